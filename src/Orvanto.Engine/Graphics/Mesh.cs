@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Orvanto.Engine;
+
+/// <summary>
+/// Triangles with positions, normals and per-vertex colours (the flat-coloured low-poly look), and optional
+/// texture coordinates and bone weights. A mesh is immutable once drawn; <see cref="Version"/> tells the renderer
+/// to upload it again after a change.
+/// </summary>
+public sealed class Mesh
+{
+    public string Name { get; set; } = "Mesh";
+    public Vector3[] Positions { get; private set; } = [];
+    public Vector3[] Normals { get; private set; } = [];
+    public Color[] Colors { get; private set; } = [];
+    public Vector2[] UVs { get; private set; } = [];
+    public int[] Indices { get; private set; } = [];
+
+    /// <summary>Up to four bone indices per vertex, and their weights, for skinned meshes.</summary>
+    public BoneWeights[] Bones { get; private set; } = [];
+
+    public int Version { get; private set; }
+
+    /// <summary>The box around every vertex, in the mesh's own space.</summary>
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => Positions.Length;
+    public int TriangleCount => Indices.Length / 3;
+
+    public Mesh() { }
+
+    public Mesh(
+        string name,
+        Vector3[] positions,
+        Vector3[] normals,
+        Color[] colors,
+        int[] indices,
+        Vector2[]? uvs = null
+    )
+    {
+        Name = name;
+        Set(positions, normals, colors, indices, uvs);
+    }
+
+    public void Set(Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices, Vector2[]? uvs = null)
+    {
+        if (normals.Length != positions.Length || colors.Length != positions.Length)
+            throw new ArgumentException($"Mesh '{Name}': every vertex needs a normal and a colour.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"Mesh '{Name}': the index count is not a multiple of three.");
+        foreach (var i in indices)
+            if ((uint)i >= (uint)positions.Length)
+                throw new ArgumentException($"Mesh '{Name}': index {i} is out of range.");
+        if (uvs is not null && uvs.Length != positions.Length)
+            throw new ArgumentException($"Mesh '{Name}': every vertex needs a texture coordinate.");
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+        UVs = uvs ?? [];
+        Bounds = Bounds.Of(positions);
+        Version++;
+    }
+
+    public void SetBones(BoneWeights[] bones)
+    {
+        if (bones.Length != Positions.Length)
+            throw new ArgumentException($"Mesh '{Name}': every vertex needs bone weights.");
+        Bones = bones;
+        Version++;
+    }
+}
+
+/// <summary>Four bone indices and weights of one vertex.</summary>
+public readonly record struct BoneWeights(int B0, int B1, int B2, int B3, float W0, float W1, float W2, float W3);
+
+/// <summary>An axis-aligned box.</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+    public Vector3 Extents => (Max - Min) * 0.5f;
+
+    public static Bounds FromCenterSize(Vector3 center, Vector3 size) =>
+        new(center - size * 0.5f, center + size * 0.5f);
+
+    public bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
+
+    public Bounds Encapsulate(Vector3 p) => new(Vector3.Min(Min, p), Vector3.Max(Max, p));
+
+    public Bounds Encapsulate(Bounds b) => new(Vector3.Min(Min, b.Min), Vector3.Max(Max, b.Max));
+
+    public static Bounds Of(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0)
+            return default;
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new Bounds(min, max);
+    }
+
+    /// <summary>The world box of this box moved by a matrix.</summary>
+    public Bounds Transformed(Matrix4x4 m)
+    {
+        var c = Vector3.Transform(Center, m);
+        var e = Extents;
+        var ex = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z
+        );
+        return new Bounds(c - ex, c + ex);
+    }
+}

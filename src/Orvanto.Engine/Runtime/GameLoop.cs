@@ -1,0 +1,165 @@
+namespace Orvanto.Engine;
+
+/// <summary>
+/// Owns the clock and runs one frame per <see cref="Step"/>: pending starts, fixed physics steps (0.02 s), frame
+/// callbacks and routines, late-frame callbacks, drawing, end of frame. The caller decides how much time a
+/// frame covers, so tests and play-throughs run on a virtual clock.
+/// </summary>
+public static class GameLoop
+{
+    private static readonly List<EngineSystem> Systems = [];
+    private static double physicsDebt;
+
+    /// <summary>Called between the late frame and the end of frame; the host draws here.</summary>
+    public static event Action? Draw;
+
+    /// <summary>Engine systems in the order they run.</summary>
+    public static IReadOnlyList<EngineSystem> EngineSystems => Systems;
+
+    /// <summary>Adds a system; one of each type.</summary>
+    public static T AddSystem<T>(T system)
+        where T : EngineSystem
+    {
+        foreach (var s in Systems)
+            if (s.GetType() == system.GetType())
+                return (T)s;
+        Systems.Add(system);
+        return system;
+    }
+
+    public static T? GetSystem<T>()
+        where T : EngineSystem
+    {
+        foreach (var s in Systems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame that covers <paramref name="unscaledDelta"/> seconds.</summary>
+    public static void Step(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
+            unscaledDelta = 0f;
+        unscaledDelta = Math.Min(unscaledDelta, Time.MaxDelta);
+        float scaled = unscaledDelta * Time.Scale;
+
+        Time.UnscaledDelta = unscaledDelta;
+        Time.UnscaledNow += unscaledDelta;
+        Time.NowPrecise += scaled;
+        Time.Now = (float)Time.NowPrecise;
+
+        Input.BeginFrame();
+        Scenes.UpdateLoads();
+        Lifecycle.RunPendingStarts();
+        foreach (var s in Systems)
+            Guard(s, static x => x.EarlyFrame());
+
+        physicsDebt += scaled;
+        while (physicsDebt >= Time.PhysicsStep - 1e-7)
+        {
+            physicsDebt -= Time.PhysicsStep;
+            Time.InPhysicsStep = true;
+            Time.Delta = Time.PhysicsStep;
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunPhysicsStep();
+            foreach (var s in Systems)
+                s.PhysicsStepGuarded(Time.PhysicsStep);
+            Routines.RunAfterPhysicsStep();
+            Time.InPhysicsStep = false;
+        }
+        PhysicsFraction = (float)(physicsDebt / Time.PhysicsStep);
+
+        Time.Delta = scaled;
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunFrame();
+        Routines.RunFrame();
+        foreach (var s in Systems)
+            s.FrameGuarded(scaled);
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunLateFrame();
+        foreach (var s in Systems)
+            s.LateFrameGuarded(scaled);
+
+        try
+        {
+            Draw?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Lifecycle.Fault(e, "drawing");
+        }
+
+        Routines.RunEndOfFrame();
+        foreach (var s in Systems)
+            Guard(s, static x => x.EndOfFrame());
+        SettingsStore.FlushIfDirty();
+        Time.FrameCount++;
+    }
+
+    /// <summary>How far the clock is between the last physics step and the next, 0 to 1, for drawn poses.</summary>
+    public static float PhysicsFraction { get; private set; }
+
+    /// <summary>Destroys every object and forgets all state: a fresh engine, for tests.</summary>
+    public static void Reset()
+    {
+        Scenes.Reset();
+        Lifecycle.Clear();
+        Routines.Reset();
+        foreach (var s in Systems)
+            s.Reset();
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        physicsDebt = 0;
+        Draw = null;
+    }
+
+    private static void Guard(EngineSystem s, Action<EngineSystem> call)
+    {
+        try
+        {
+            call(s);
+        }
+        catch (Exception e)
+        {
+            Lifecycle.Fault(e, s.GetType().Name);
+        }
+    }
+
+    private static void PhysicsStepGuarded(this EngineSystem s, float dt)
+    {
+        try
+        {
+            s.PhysicsStep(dt);
+        }
+        catch (Exception e)
+        {
+            Lifecycle.Fault(e, s.GetType().Name);
+        }
+    }
+
+    private static void FrameGuarded(this EngineSystem s, float dt)
+    {
+        try
+        {
+            s.Frame(dt);
+        }
+        catch (Exception e)
+        {
+            Lifecycle.Fault(e, s.GetType().Name);
+        }
+    }
+
+    private static void LateFrameGuarded(this EngineSystem s, float dt)
+    {
+        try
+        {
+            s.LateFrame(dt);
+        }
+        catch (Exception e)
+        {
+            Lifecycle.Fault(e, s.GetType().Name);
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Collections;
+using System.Numerics;
+using Orvanto.Engine;
+
+namespace Orvanto.Tests.Engine;
+
+public sealed class LifecycleTests : EngineTest
+{
+    private static readonly List<string> Calls = [];
+
+    private sealed class Recorder : Component
+    {
+        public string Id = "";
+
+        protected override void OnCreate() => Calls.Add(Id + ".create");
+
+        protected override void OnEnable() => Calls.Add(Id + ".enable");
+
+        protected override void OnStart() => Calls.Add(Id + ".start");
+
+        protected override void OnPhysicsStep() => Calls.Add(Id + ".physics");
+
+        protected override void OnFrame() => Calls.Add(Id + ".frame");
+
+        protected override void OnLateFrame() => Calls.Add(Id + ".late");
+
+        protected override void OnDisable() => Calls.Add(Id + ".disable");
+
+        protected override void OnDestroy() => Calls.Add(Id + ".destroy");
+    }
+
+    public LifecycleTests() => Calls.Clear();
+
+    private static Template Box(string name, string id) =>
+        new(
+            name,
+            () =>
+            {
+                var o = new SceneObject(name);
+                o.AddComponent<Recorder>().Id = id;
+                return o;
+            }
+        );
+
+    [Fact]
+    public void Callbacks_run_in_the_engine_order()
+    {
+        var obj = Box("Crate", "a").Instantiate();
+        Assert.Equal("Crate(Clone)", obj.Name);
+        Assert.Equal(["a.create", "a.enable"], Calls);
+        obj.GetComponent<Recorder>()!.Id = "b"; // callers may set fields before the start
+        Calls.Clear();
+        GameLoop.Step(0.02f);
+        Assert.Equal(["b.start", "b.physics", "b.frame", "b.late"], Calls);
+        Calls.Clear();
+        SceneObject.Destroy(obj);
+        Assert.Equal(["b.disable", "b.destroy"], Calls);
+        Assert.False(obj.IsAlive);
+    }
+
+    [Fact]
+    public void An_inactive_template_creates_its_components_at_first_activation()
+    {
+        var t = new Template(
+            "Hidden",
+            () =>
+            {
+                var o = new SceneObject("Hidden");
+                o.SetActive(false);
+                o.AddComponent<Recorder>().Id = "h";
+                var off = o.AddComponent<Recorder>();
+                off.Id = "off";
+                off.Enabled = false;
+                return o;
+            }
+        );
+        var obj = t.Instantiate();
+        Assert.Empty(Calls);
+        obj.SetActive(true);
+        Assert.Equal(["h.create", "h.enable", "off.create"], Calls);
+    }
+
+    [Fact]
+    public void Destroying_during_a_frame_walk_skips_the_destroyed_and_keeps_the_rest()
+    {
+        var killer = new SceneObject("Killer");
+        var victims = Enumerable.Range(0, 5).Select(i => Box("V" + i, "v" + i).Instantiate()).ToList();
+        killer.AddComponent<Destroyer>().Targets = victims;
+        Frames();
+        Calls.Clear();
+        Frames();
+        // The killer destroyed v2 in its first frame; the others kept running.
+        Assert.DoesNotContain("v2.frame", Calls);
+        Assert.Contains("v4.frame", Calls);
+        Assert.False(victims[2].IsAlive);
+    }
+
+    private sealed class Destroyer : Component
+    {
+        public List<SceneObject> Targets = [];
+
+        protected override void OnFrame()
+        {
+            if (Targets[2].IsAlive)
+                SceneObject.Destroy(Targets[2]);
+        }
+    }
+
+    [Fact]
+    public void Children_die_with_their_parent_and_leave_searches_at_once()
+    {
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform);
+        object asInterface = child.AddComponent<Recorder>();
+        ((Recorder)asInterface).Id = "c";
+        SceneObject.Destroy(parent);
+        Assert.False(child.IsAlive);
+        Assert.Null(SceneObject.Find("Child"));
+        Assert.Contains("c.destroy", Calls);
+        Assert.False(asInterface.IsAlive());
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Steps;
+
+        public IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Deactivation_ends_routines_but_delayed_calls_still_run()
+    {
+        var obj = new SceneObject("Runner");
+        var c = obj.AddComponent<Counter>();
+        bool delayed = false;
+        c.StartRoutine(c.Count());
+        c.Invoke(() => delayed = true, 0.05f);
+        Frames(3);
+        int before = c.Steps;
+        obj.SetActive(false);
+        Frames(10);
+        Assert.Equal(before, c.Steps);
+        Assert.True(delayed);
+        var r = c.StartRoutine(c.Count());
+        Assert.False(r.IsRunning); // starting on an inactive object does nothing
+        Assert.Equal(before, c.Steps);
+    }
+
+    [Fact]
+    public void Shared_waits_serve_concurrent_routines()
+    {
+        var obj = new SceneObject("Waiter");
+        var c = obj.AddComponent<Counter>();
+        var log = new List<string>();
+        IEnumerator Wait(string id, float s)
+        {
+            yield return Orvanto.Engine.Wait.Seconds(0.5f);
+            log.Add(id);
+            yield return Orvanto.Engine.Wait.Seconds(s);
+            log.Add(id + "2");
+        }
+        c.StartRoutine(Wait("a", 0.5f));
+        Frames(15, 0.02f);
+        c.StartRoutine(Wait("b", 0.1f));
+        Frames(60, 0.02f);
+        Assert.Equal(["a", "b", "b2", "a2"], log);
+    }
+
+    [Fact]
+    public void Parenting_keeps_the_world_pose()
+    {
+        var parent = new SceneObject("P");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Angles.Euler(0, 90, 0);
+        var child = new SceneObject("C");
+        child.Transform.Position = new Vector3(1, 2, 3);
+        child.Transform.SetParent(parent.Transform);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), child.Transform.Position) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 45, 0)]
+    [InlineData(0, 0, 80)]
+    [InlineData(10, 200, 300)]
+    [InlineData(350, 10, 5)]
+    public void Euler_angles_read_back_in_range(float x, float y, float z)
+    {
+        var q = Angles.Euler(x, y, z);
+        var e = q.ToEuler();
+        var back = Angles.Euler(e);
+        Assert.True(Angles.Angle(q, back) < 0.05f, $"{e}");
+        Assert.InRange(e.X, 0f, 360f);
+    }
+
+    [Fact]
+    public void Positive_x_pitches_down_and_y_turns_forward_to_the_right()
+    {
+        var down = Vector3.Transform(Vector3.UnitZ, Angles.Euler(90, 0, 0));
+        Assert.True(Vector3.Distance(down, -Vector3.UnitY) < 1e-5f);
+        var right = Vector3.Transform(Vector3.UnitZ, Angles.Euler(0, 90, 0));
+        Assert.True(Vector3.Distance(right, Vector3.UnitX) < 1e-5f);
+    }
+}

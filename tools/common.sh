@@ -1,0 +1,69 @@
+# Shared set-up for the project's commands: finds the .NET SDK and installs the Debian packages a command needs.
+# Sourced by ./play, ./test, ./serve and ./bench.
+
+ORVANTO_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1
+export DOTNET_NOLOGO=1
+export DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+# ensure_packages PACKAGE... : installs the Debian packages that are missing, as root or through sudo.
+ensure_packages() {
+    local missing=()
+    local p
+    for p in "$@"; do
+        dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+    done
+    [ ${#missing[@]} -eq 0 ] && return 0
+    if ! command -v apt-get >/dev/null 2>&1; then
+        echo "orvanto: these packages are missing and this system has no apt-get: ${missing[*]}" >&2
+        return 1
+    fi
+    local sudo=""
+    if [ "$(id -u)" -ne 0 ]; then
+        if command -v sudo >/dev/null 2>&1; then
+            sudo="sudo"
+        else
+            echo "orvanto: please install, as root: apt-get install ${missing[*]}" >&2
+            return 1
+        fi
+    fi
+    echo "orvanto: installing ${missing[*]}" >&2
+    if ! $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null 2>&1; then
+        $sudo apt-get update -qq >/dev/null 2>&1 || true
+        if ! $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null; then
+            echo "orvanto: could not install: ${missing[*]}" >&2
+            return 1
+        fi
+    fi
+}
+
+# The packages a window needs: an X server for headless runs, GL through Mesa, the Inter font.
+WINDOW_PACKAGES=(xvfb xauth libgl1 libegl1 libgl1-mesa-dri libglx-mesa0 fonts-inter fontconfig libfontconfig1 xdotool x11-utils)
+
+ensure_dotnet() {
+    if command -v dotnet >/dev/null 2>&1; then
+        return 0
+    fi
+    if [ -x "$HOME/.dotnet/dotnet" ]; then
+        export PATH="$HOME/.dotnet:$PATH"
+        return 0
+    fi
+    ensure_packages dotnet-sdk-10.0 2>/dev/null && command -v dotnet >/dev/null 2>&1 && return 0
+    echo "orvanto: the .NET 10 SDK is missing; install it (package dotnet-sdk-10.0) and try again" >&2
+    return 1
+}
+
+# build_project PATH : builds one project in Release, quietly, printing only errors.
+build_project() {
+    dotnet build "$ORVANTO_ROOT/$1" -c Release -nologo -v quiet -clp:NoSummary -p:CSharpier_Check=false "${@:2}"
+}
+
+# with_display COMMAND... : runs a command with a display, starting Xvfb when there is none.
+with_display() {
+    if [ -n "${DISPLAY:-}" ] && xdpyinfo >/dev/null 2>&1; then
+        "$@"
+        return
+    fi
+    ensure_packages "${WINDOW_PACKAGES[@]}" || return 1
+    xvfb-run -a -s "-screen 0 2560x1440x24 +extension GLX +render -noreset" "$@"
+}
