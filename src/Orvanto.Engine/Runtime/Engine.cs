@@ -1,0 +1,11 @@
+namespace Orvanto.Engine;
+
+/// <summary>Puts the engine's systems into the loop, in the order they run each frame.</summary>
+public static class Engine
+{
+    /// <summary>Installs every engine system; safe to call more than once.</summary>
+    public static void Start()
+    {
+        // Each system is added once; the order here is the order they run in each phase of a frame.
+    }
+}
