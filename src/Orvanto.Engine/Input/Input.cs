@@ -50,6 +50,9 @@ public static class Input
     /// <summary>True while the pointer is held by the game (hidden and locked to the window).</summary>
     public static bool PointerCaptured { get; set; }
 
+    /// <summary>True while a text field has the focus: the host then delivers typed text, and the game leaves keys alone.</summary>
+    public static bool TextInputWanted { get; set; }
+
     /// <summary>True when a key or button of any kind went down this frame.</summary>
     public static bool AnyDown { get; private set; }
 
@@ -221,6 +224,7 @@ public static class Input
         MouseDelta = Vector2.Zero;
         Wheel = 0;
         PointerCaptured = false;
+        TextInputWanted = false;
         VirtualInput.Reset();
     }
 

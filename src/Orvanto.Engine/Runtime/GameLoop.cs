@@ -111,6 +111,7 @@ public static class GameLoop
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        UIRendering.Reset();
         physicsDebt = 0;
         Draw = null;
     }
