@@ -168,14 +168,18 @@ public sealed class ModelBuilder
         return this;
     }
 
-    /// <summary>A faceted sphere of <paramref name="rings"/> bands of latitude.</summary>
+    /// <summary>
+    /// A faceted sphere of <paramref name="rings"/> bands of latitude; with <paramref name="stripes"/> every other
+    /// segment of longitude takes that colour, as on a beach ball.
+    /// </summary>
     public ModelBuilder Sphere(
         float radius,
         Color color,
         Vector3 at = default,
         Vector3 turn = default,
         int sides = DefaultSides,
-        int rings = 6
+        int rings = 6,
+        Color? stripes = null
     )
     {
         rings = Math.Max(2, rings);
@@ -187,7 +191,7 @@ public sealed class ModelBuilder
         }
         profile[0] = new(0f, -radius);
         profile[^1] = new(0f, radius);
-        Lathe(color, at, turn, sides, closed: false);
+        Lathe(color, at, turn, sides, closed: false, stripes);
         lastRevolved = null;
         return this;
     }
@@ -288,6 +292,69 @@ public sealed class ModelBuilder
         t[2] = rt;
         FaceOutward(t, centre, color);
         EndPart(at, turn);
+        lastRevolved = null;
+        return this;
+    }
+
+    /// <summary>
+    /// Ground of <paramref name="size"/> metres square centred on <paramref name="at"/>, in
+    /// <paramref name="cells"/> × <paramref name="cells"/> squares of two faceted triangles. <paramref name="height"/>
+    /// gives the ground's height at a point (x, z); <paramref name="paint"/> the colour of a triangle from its centre
+    /// and its normal.
+    /// </summary>
+    public ModelBuilder Terrain(
+        float size,
+        int cells,
+        Func<float, float, float> height,
+        Func<Vector3, Vector3, Color> paint,
+        Vector3 at = default
+    )
+    {
+        BeginPart(at);
+        cells = Math.Max(1, cells);
+        float step = size / cells,
+            origin = -size * 0.5f;
+        var row = new Vector3[(cells + 1) * (cells + 1)];
+        for (int j = 0; j <= cells; j++)
+        for (int i = 0; i <= cells; i++)
+        {
+            float x = origin + i * step,
+                z = origin + j * step;
+            row[j * (cells + 1) + i] = new Vector3(x, height(x + at.X, z + at.Z), z);
+        }
+        Reserve(cells * cells * 6, cells * cells * 6);
+        Span<Vector3> t = stackalloc Vector3[3];
+        for (int j = 0; j < cells; j++)
+        for (int i = 0; i < cells; i++)
+        {
+            var a = row[j * (cells + 1) + i];
+            var b = row[j * (cells + 1) + i + 1];
+            var c = row[(j + 1) * (cells + 1) + i];
+            var d = row[(j + 1) * (cells + 1) + i + 1];
+            // Alternate the diagonal so that the facets do not all lean one way.
+            bool flipDiagonal = ((i + j) & 1) == 0;
+            for (int half = 0; half < 2; half++)
+            {
+                if (flipDiagonal)
+                {
+                    t[0] = a;
+                    t[1] = half == 0 ? c : d;
+                    t[2] = half == 0 ? d : b;
+                }
+                else
+                {
+                    t[0] = half == 0 ? a : b;
+                    t[1] = c;
+                    t[2] = half == 0 ? b : d;
+                }
+                var normal = Vector3.Normalize(Vector3.Cross(t[1] - t[0], t[2] - t[0]));
+                if (normal.Y < 0f)
+                    normal = -normal;
+                var centre = (t[0] + t[1] + t[2]) / 3f + at;
+                FaceAlong(t, Vector3.UnitY, paint(centre, normal));
+            }
+        }
+        EndPart(at, Vector3.Zero);
         lastRevolved = null;
         return this;
     }
@@ -430,8 +497,9 @@ public sealed class ModelBuilder
     }
 
     /// <summary>Revolves <see cref="profile"/> (points of radius and height, walked with the outside on the right) about y.</summary>
-    private void Lathe(Color color, Vector3 at, Vector3 turn, int sides, bool closed)
+    private void Lathe(Color color, Vector3 at, Vector3 turn, int sides, bool closed, Color? stripes = null)
     {
+        var odd = stripes ?? color;
         BeginPart(at);
         sides = Math.Max(3, sides);
         int count = profile.Count;
@@ -457,6 +525,7 @@ public sealed class ModelBuilder
             var outward2 = new Vector2(step.Y, -step.X);
             for (int j = 0; j < sides; j++)
             {
+                var paint = (j & 1) == 0 ? color : odd;
                 float midCos = (cos[j] + cos[j + 1]) * 0.5f,
                     midSin = (sin[j] + sin[j + 1]) * 0.5f;
                 var outward = new Vector3(outward2.X * midCos, outward2.Y, outward2.X * midSin);
@@ -469,14 +538,14 @@ public sealed class ModelBuilder
                     q[0] = a0;
                     q[1] = b0;
                     q[2] = b1;
-                    FaceAlong(q[..3], outward, color);
+                    FaceAlong(q[..3], outward, paint);
                 }
                 else if (p1.X <= 0f)
                 {
                     q[0] = a0;
                     q[1] = a1;
                     q[2] = b0;
-                    FaceAlong(q[..3], outward, color);
+                    FaceAlong(q[..3], outward, paint);
                 }
                 else
                 {
@@ -484,7 +553,7 @@ public sealed class ModelBuilder
                     q[1] = a1;
                     q[2] = b1;
                     q[3] = b0;
-                    FaceAlong(q, outward, color);
+                    FaceAlong(q, outward, paint);
                 }
             }
         }
