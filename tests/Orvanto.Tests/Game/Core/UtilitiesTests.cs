@@ -79,7 +79,7 @@ public sealed class UtilitiesTests : GameTest
     [Fact]
     public void A_new_scene_starts_a_new_pool()
     {
-        Scenes.Register(new SceneDefinition("PoolTestScene", _ => { }));
+        Scenes.Register(new SceneDefinition("PoolTestScene", _ => new SceneObject("Floor")));
         var spark = Pooling.InstantiateObject(Spark);
         Pooling.DestroyObject(spark);
         Frames();
