@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Map;
 
 namespace Orvanto.Tests.Content;
 
@@ -24,6 +25,18 @@ public sealed class ContentTests : EngineTest
                 Assert.NotNull(renderer.Mesh);
                 Assert.NotNull(renderer.Material);
                 Assert.True(renderer.Mesh!.TriangleCount > 0, $"{name}: '{renderer.Name}' draws an empty mesh");
+            }
+            // A map names where avatars appear and the box they must stay in.
+            if (PerSceneData.Current is { } map && map.SceneObject.Scene == scene)
+            {
+                Assert.True(
+                    map.TryGet<SceneSpawnpoints>(out var spawns) && spawns.spawnPoints.Length > 0,
+                    $"The map '{name}' has no spawn points."
+                );
+                Assert.True(
+                    map.TryGet<SceneWorldSetup>(out var box) && box.centerTransform is not null,
+                    $"The map '{name}' has no world box centre."
+                );
             }
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
 
 namespace Orvanto.Content.Maps.Boot;
 
@@ -24,6 +25,7 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
+        new SceneObject("AppInit").AddComponent<AppInit>();
         scene.Environment = Environment();
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
