@@ -61,12 +61,25 @@ public sealed class VectorPath
 
 public enum VectorCommandKind
 {
+    /// <summary>Starts a sub-outline at A.</summary>
     MoveTo,
+
+    /// <summary>A straight line to A.</summary>
     LineTo,
+
+    /// <summary>A quadratic curve through control point A to B.</summary>
     QuadTo,
+
+    /// <summary>A cubic curve through control points A and B to C.</summary>
     CubicTo,
+
+    /// <summary>Closes the sub-outline back to its start.</summary>
     Close,
+
+    /// <summary>A whole circle about A with radius R.</summary>
     Circle,
+
+    /// <summary>A whole rectangle from corner A to corner B with corner radius R.</summary>
     RoundRect,
 }
 
