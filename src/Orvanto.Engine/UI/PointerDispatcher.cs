@@ -158,7 +158,7 @@ internal sealed class PointerDispatcher
         d.Dragging = false;
         d.PressPosition = d.Position;
         d.Button = MouseButton.Left;
-        UI.SelectOnPress(NearestSelectable(target));
+        UserInterface.SelectOnPress(NearestSelectable(target));
         p.Press = Nearest<IPointerDownHandler>(target);
         p.Click = Nearest<IPointerClickHandler>(target);
         p.Drag = Nearest<IDragHandler>(target);
