@@ -158,7 +158,7 @@ internal sealed class PointerDispatcher
         d.Dragging = false;
         d.PressPosition = d.Position;
         d.Button = MouseButton.Left;
-        UserInterface.SelectOnPress(NearestSelectable(target));
+        UI.SelectOnPress(NearestSelectable(target));
         p.Press = Nearest<IPointerDownHandler>(target);
         p.Click = Nearest<IPointerClickHandler>(target);
         p.Drag = Nearest<IDragHandler>(target);

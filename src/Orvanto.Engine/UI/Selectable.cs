@@ -64,8 +64,8 @@ public abstract class Selectable
             if (interactable == value)
                 return;
             interactable = value;
-            if (!value && UserInterface.Selected == this)
-                UserInterface.Select(null);
+            if (!value && UI.Selected == this)
+                UI.Select(null);
             UpdateState(instant: false);
         }
     }
@@ -83,7 +83,7 @@ public abstract class Selectable
     /// <summary>Interactable itself and not inside a non-interactable group.</summary>
     public bool IsInteractable => interactable && CanvasGroup.AllowsInteraction(SceneObject);
 
-    public bool IsSelected => UserInterface.Selected == this;
+    public bool IsSelected => UI.Selected == this;
 
     protected bool IsHovered { get; private set; }
 
@@ -96,12 +96,12 @@ public abstract class Selectable
     protected override void OnDisable()
     {
         IsHovered = IsPressed = false;
-        if (UserInterface.Selected == this)
-            UserInterface.Select(null);
+        if (UI.Selected == this)
+            UI.Select(null);
         UpdateState(instant: true);
     }
 
-    protected override void OnDestroy() => UserInterface.Forget(this);
+    protected override void OnDestroy() => UI.Forget(this);
 
     protected override void OnFrame() => UpdateState(instant: false);
 
@@ -145,10 +145,10 @@ public abstract class Selectable
         UpdateState(instant: false);
     }
 
-    /// <summary>The widget became <see cref="UserInterface.Selected"/>.</summary>
+    /// <summary>The widget became <see cref="UI.Selected"/>.</summary>
     protected virtual void OnSelected() { }
 
-    /// <summary>The widget stopped being <see cref="UserInterface.Selected"/>.</summary>
+    /// <summary>The widget stopped being <see cref="UI.Selected"/>.</summary>
     protected virtual void OnDeselected() { }
 
     private SelectionState Wanted()

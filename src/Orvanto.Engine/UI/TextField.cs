@@ -103,13 +103,13 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     /// <summary>Focuses the field, as a click would, with the caret at the end.</summary>
-    public void Focus() => UserInterface.Select(this);
+    public void Focus() => UI.Select(this);
 
     /// <summary>Ends editing if the field is focused.</summary>
     public void EndEdit()
     {
-        if (UserInterface.Selected == this)
-            UserInterface.Select(null);
+        if (UI.Selected == this)
+            UI.Select(null);
     }
 
     /// <summary>Selects the whole text.</summary>

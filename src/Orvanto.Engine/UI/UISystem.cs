@@ -81,7 +81,7 @@ public sealed class UISystem : EngineSystem
         registrations = 0;
         layoutDirty = true;
         pointers.Reset();
-        UserInterface.ResetSelection();
+        UI.ResetSelection();
     }
 
     /// <summary>Brings layout and hit areas up to date now, for queries between frames.</summary>

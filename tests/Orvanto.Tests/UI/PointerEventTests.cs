@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using UIQuery = Orvanto.Engine.UI;
 
 namespace Orvanto.Tests.UI;
 
@@ -104,12 +105,12 @@ public sealed class PointerEventTests : UITest
         var overlay = UIFactory.Canvas("Overlay", sortOrder: 10);
         var cover = UIFactory.Panel(overlay.Transform, "Cover");
         cover.Rect().Place(Vector2.Zero, new Vector2(250f, 250f), new Vector2(100f, 100f));
-        Assert.Same(cover, UserInterface.GraphicAt(At(300f, 300f)));
-        Assert.Same(low, UserInterface.GraphicAt(At(500f, 500f))?.GetComponent<Button>());
+        Assert.Same(cover, UIQuery.GraphicAt(At(300f, 300f)));
+        Assert.Same(low, UIQuery.GraphicAt(At(500f, 500f))?.GetComponent<Button>());
 
         // A group that lets the pointer through uncovers what is beneath.
         cover.AddComponent<CanvasGroup>().BlocksPointer = false;
-        Assert.Same(low.TargetGraphic, UserInterface.GraphicAt(At(300f, 300f)));
+        Assert.Same(low.TargetGraphic, UIQuery.GraphicAt(At(300f, 300f)));
 
         // A child outside a clipping parent cannot be hit where it is clipped away.
         var window = UIFactory.Create("Window", Root).Rect();
@@ -117,8 +118,8 @@ public sealed class PointerEventTests : UITest
         window.SceneObject.AddComponent<RectClip>();
         var row = UIFactory.Panel(window, "Row");
         row.Rect().Place(Vector2.Zero, Vector2.Zero, new Vector2(300f, 50f));
-        Assert.Same(row, UserInterface.GraphicAt(At(1050f, 120f)));
-        Assert.Null(UserInterface.GraphicAt(At(1250f, 120f)));
+        Assert.Same(row, UIQuery.GraphicAt(At(1050f, 120f)));
+        Assert.Null(UIQuery.GraphicAt(At(1250f, 120f)));
     }
 
     [Fact]
@@ -144,16 +145,16 @@ public sealed class PointerEventTests : UITest
     {
         var ok = ButtonAt("Ok", new Vector2(300f, 300f));
         Frames();
-        Assert.True(UserInterface.IsVisibleAndUnobscured(ok));
+        Assert.True(UIQuery.IsVisibleAndUnobscured(ok));
 
         var cover = UIFactory.Panel(Root, "Cover");
         cover.Rect().Place(Vector2.Zero, new Vector2(300f, 300f), new Vector2(50f, 50f));
-        Assert.False(UserInterface.IsVisibleAndUnobscured(ok));
+        Assert.False(UIQuery.IsVisibleAndUnobscured(ok));
         SceneObject.Destroy(cover.SceneObject);
-        Assert.True(UserInterface.IsVisibleAndUnobscured(ok));
+        Assert.True(UIQuery.IsVisibleAndUnobscured(ok));
 
         ok.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        Assert.False(UserInterface.IsVisibleAndUnobscured(ok));
+        Assert.False(UIQuery.IsVisibleAndUnobscured(ok));
     }
 
     [Fact]

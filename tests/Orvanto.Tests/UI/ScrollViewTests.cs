@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using UIQuery = Orvanto.Engine.UI;
 
 namespace Orvanto.Tests.UI;
 
@@ -96,16 +97,16 @@ public sealed class ScrollViewTests : UITest
         Click(first);
         Assert.Equal(1, clicks);
 
-        var centre = UserInterface.ScreenCentre(rows[2]);
+        var centre = UIQuery.ScreenCentre(rows[2]);
         Drag(centre, centre + new Vector2(0f, 60f));
         Assert.Equal(1, clicks);
 
         // Row 12 lies below the view: hidden, and not there to be clicked.
         list.VerticalNormalizedPosition = 1f;
         Frames();
-        Assert.False(UserInterface.IsVisibleAndUnobscured(rows[12]));
+        Assert.False(UIQuery.IsVisibleAndUnobscured(rows[12]));
         Click(rows[12]);
         Assert.Equal(1, clicks);
-        Assert.True(UserInterface.IsVisibleAndUnobscured(rows[1]));
+        Assert.True(UIQuery.IsVisibleAndUnobscured(rows[1]));
     }
 }

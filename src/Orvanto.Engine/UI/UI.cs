@@ -6,7 +6,7 @@ namespace Orvanto.Engine;
 /// The UI as a whole: which widget is selected (the focused text field, say), and questions about what is on
 /// the screen, for the game and for play-throughs that act only through what a player sees.
 /// </summary>
-public static class UserInterface
+public static class UI
 {
     /// <summary>The selected widget: the last interactable one pressed, or the one selected by code.</summary>
     public static Selectable? Selected { get; private set; }
