@@ -82,8 +82,8 @@ public sealed partial class Animator
         if (p.State is not { Behaviours.Count: > 0 } s)
             return;
         var info = Info(p);
-        foreach (var b in s.Behaviours)
-            pending.Add(new PendingCall(CallKind.Update, null, b, info, layer));
+        for (int i = 0; i < s.Behaviours.Count; i++)
+            pending.Add(new PendingCall(CallKind.Update, null, s.Behaviours[i], info, layer));
     }
 
     /// <summary>Takes the first transition whose conditions hold: any-state ones first, then the state's own.</summary>
@@ -91,8 +91,10 @@ public sealed partial class Animator
     {
         var l = layers[index];
         var target = l.Fading ? l.Next.State : l.Current.State;
-        foreach (var t in l.Layer.AnyStateTransitions)
+        var any = l.Layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == target && (!t.CanTransitionToSelf || l.Fading))
                 continue;
             if (!ConditionsHold(t))
@@ -103,8 +105,10 @@ public sealed partial class Animator
         if (l.Fading && !l.FadeInterruptible)
             return false;
         ref var from = ref l.Fading ? ref l.Next : ref l.Current;
-        foreach (var t in from.State!.Transitions)
+        var own = from.State!.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (t.ExitTime is { } e && !ExitReached(from, e))
                 continue;
             if (!ConditionsHold(t))
@@ -133,8 +137,9 @@ public sealed partial class Animator
         if (!(rate > 0f))
             return (float.PositiveInfinity, float.NaN);
         float next = float.PositiveInfinity;
-        foreach (var t in s.Transitions)
+        for (int i = 0; i < s.Transitions.Count; i++)
         {
+            var t = s.Transitions[i];
             if (t.ExitTime is not { } e || !ConditionsHold(t))
                 continue;
             float point = s.Loop && e < 1f ? MathF.Floor(p.Time - e) + 1f + e : e;
@@ -146,8 +151,10 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = values[c.ParameterIndex];
             bool holds = c.Mode switch
             {
@@ -168,8 +175,8 @@ public sealed partial class Animator
     private void Take(int index, AnimatorTransition t)
     {
         var parameters = controller!.Parameters;
-        foreach (var c in t.Conditions)
-            if (parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
+        for (int i = 0; i < t.Conditions.Count; i++)
+            if (t.Conditions[i] is var c && parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
                 values[c.ParameterIndex] = 0f;
         StartFade(index, t.Destination, t.Duration, t.Offset, t.Interruptible);
     }
@@ -230,8 +237,8 @@ public sealed partial class Animator
         if (p.State is not { Behaviours.Count: > 0 } s)
             return;
         var info = Info(p);
-        foreach (var b in s.Behaviours)
-            pending.Add(new PendingCall(kind, null, b, info, layer));
+        for (int i = 0; i < s.Behaviours.Count; i++)
+            pending.Add(new PendingCall(kind, null, s.Behaviours[i], info, layer));
     }
 
     /// <summary>Moves a state on by animator seconds, queueing the events it passes and adding its root motion.</summary>
@@ -362,9 +369,9 @@ public sealed partial class Animator
 
     private static BoneCurve? RootCurve(AnimationClip clip)
     {
-        foreach (var c in clip.Curves)
-            if (c.Path.Length == 0)
-                return c;
+        for (int i = 0; i < clip.Curves.Count; i++)
+            if (clip.Curves[i].Path.Length == 0)
+                return clip.Curves[i];
         return null;
     }
 }

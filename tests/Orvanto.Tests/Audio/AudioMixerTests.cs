@@ -228,4 +228,25 @@ public sealed class AudioMixerTests : EngineTest
         Assert.Throws<ArgumentException>(() => new AudioClip("Hiss", [float.NaN], 1, 48000));
         Assert.Throws<ArgumentException>(() => new AudioClip("Hum", [0f], 1, 0));
     }
+
+    [Fact]
+    public void Rendering_makes_no_garbage()
+    {
+        var ear = new SceneObject("Ear").AddComponent<AudioListener>();
+        for (int i = 0; i < 10; i++)
+        {
+            var s = Speaker(Tone(0.2f), new Vector3(i, 0, 2));
+            (s.Loop, s.SpatialBlend, s.Pitch) = (true, i / 10f, 0.5f + i * 0.2f);
+            s.Play();
+            s.PlayOneShot(Tone(0.5f));
+        }
+        AudioMixer.Render(buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            ear.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            AudioMixer.Render(buffer);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
