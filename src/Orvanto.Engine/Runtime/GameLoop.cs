@@ -50,6 +50,7 @@ public static class GameLoop
         Time.Now = (float)Time.NowPrecise;
 
         Input.BeginFrame();
+        MainThread.Drain();
         Scenes.UpdateLoads();
         Lifecycle.RunPendingStarts();
         foreach (var s in Systems)
@@ -112,6 +113,7 @@ public static class GameLoop
         Input.Reset();
         Application.Reset();
         UIRendering.Reset();
+        MainThread.Reset();
         physicsDebt = 0;
         Draw = null;
     }
