@@ -154,6 +154,29 @@ public sealed class AudioMixerTests : EngineTest
         Assert.True(right < 1e-4f && left > 0.3f, $"left {left}, right {right}");
     }
 
+    [Theory]
+    [InlineData(1f, 343f / (343f - 34.3f))] // coming closer at a tenth of the speed of sound: higher
+    [InlineData(-1f, 343f / (343f + 34.3f))] // going away: lower
+    [InlineData(0f, 1f)]
+    public void Motion_towards_the_listener_raises_the_pitch(float direction, float shift)
+    {
+        new SceneObject("Ear").AddComponent<AudioListener>();
+        var source = Speaker(Tone(5f), new Vector3(0, 0, 100));
+        source.SpatialBlend = 1f;
+        source.MaxDistance = 1000f;
+        source.Play();
+        var frame = new float[800 * AudioMixer.Channels]; // 1/60 s
+        for (int i = -2; i < 60; i++)
+        {
+            if (i == 0)
+                source.Time = 0f; // count from when the motion is known
+            AudioMixer.Render(frame);
+            source.Transform.Position -= new Vector3(0, 0, direction * 34.3f / 60f);
+            Frames(1);
+        }
+        Assert.Equal(shift, source.Time, 1e-3f);
+    }
+
     [Fact]
     public void One_shots_end_with_their_clip_also_without_a_device()
     {
