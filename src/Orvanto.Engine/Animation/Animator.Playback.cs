@@ -5,6 +5,9 @@ namespace Orvanto.Engine;
 // The state machines: stepping each layer through time, transitions, cross-fades and clip events.
 public sealed partial class Animator
 {
+    /// <summary>Passes after which a looping state's normalised time starts again from its fraction.</summary>
+    private const float LoopWrap = 4096f;
+
     private float[] blendWeights = [1f];
 
     /// <summary>A state being played and how far: the normalised time keeps growing past 1 on each pass.</summary>
@@ -251,13 +254,18 @@ public sealed partial class Animator
         p.Time = float.IsFinite(landOn) ? landOn : from + seconds * StateSpeed(s) / StateLength(s);
         bool fresh = p.Fresh;
         p.Fresh = false;
-        if (layer > 0 && layers[layer].Weight <= 0f)
-            return; // a layer that does not count plays silently
-        var clip = MainClip(s);
-        if (clip is not null && clip.Events.Count > 0)
+        bool counts = layer == 0 || layers[layer].Weight > 0f; // a layer that does not count plays silently
+        if (counts && MainClip(s) is { Events.Count: > 0 } clip)
             QueueEvents(clip, s.Loop, from, p.Time, fresh, layer);
         if (layer == 0 && weight > 0f)
             AddRootMotion(s, from, p.Time, weight);
+        if (s.Loop && p.Time > LoopWrap)
+        {
+            // Keep the fraction of a long-looping state precise: drop whole passes once they are many.
+            float whole = MathF.Floor(p.Previous);
+            p.Time -= whole;
+            p.Previous -= whole;
+        }
     }
 
     /// <summary>The clip whose events a state fires: its own, or the heaviest child of its blend tree.</summary>

@@ -100,9 +100,13 @@ public sealed class AnimatorTests : EngineTest
             .Event(0.3f, "Loudness", 0.5f)
             .Event(0.4f, "Loudness", 2) // an int where the method takes a float
             .Event(0.5f, "Whole");
-        var (_, listener, _) = Rig(Looping(clip));
+        var (animator, listener, _) = Rig(Looping(clip));
         Frames(40);
         Assert.Equal(["hello", 3, 0.5f, 2f, "Whole"], listener.Arguments);
+        foreach (var c in animator.Controller!.Clips())
+        foreach (var e in c.Events)
+            Assert.True(AnimationEventReceivers.HasReceiver(animator.SceneObject, e.Method));
+        Assert.False(AnimationEventReceivers.HasReceiver(animator.SceneObject, "Sya"));
     }
 
     private static AnimatorController Rifle(AnimationClip idle, AnimationClip fire, AnimationClip reload)

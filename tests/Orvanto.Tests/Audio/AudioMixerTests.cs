@@ -88,6 +88,13 @@ public sealed class AudioMixerTests : EngineTest
         Assert.Equal(1f / 2000f, buffer[4], 1e-7f);
         Assert.Equal(1.5f / 2000f, buffer[6], 1e-7f);
         Assert.Equal(buffer[4], buffer[5]); // mono is heard on both sides
+
+        source.Stop();
+        var stereo = Speaker(new AudioClip("Left", [0.5f, 0f, 0.5f, 0f], channels: 2, AudioMixer.SampleRate));
+        stereo.Loop = true;
+        stereo.Play();
+        AudioMixer.Render(buffer);
+        Assert.Equal((0.5f, 0f), (buffer[10], buffer[11])); // stereo keeps its sides
     }
 
     [Fact]
