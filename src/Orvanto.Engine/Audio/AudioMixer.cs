@@ -55,7 +55,7 @@ public static class AudioMixer
         renderedThisFrame = true;
         interleavedStereo.Clear();
         int frames = interleavedStereo.Length / Channels;
-        if (frames == 0)
+        if (frames == 0 || AudioListener.Paused)
             return;
         Mix(interleavedStereo[..(frames * Channels)], frames);
         Limit(interleavedStereo[..(frames * Channels)]);
@@ -122,6 +122,8 @@ public static class AudioMixer
             pendingFrames = 0;
             return;
         }
+        if (AudioListener.Paused)
+            return;
         pendingFrames += unscaledDelta * SampleRate;
         int frames = (int)pendingFrames;
         pendingFrames -= frames;

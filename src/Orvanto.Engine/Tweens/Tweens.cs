@@ -30,7 +30,7 @@ public static class Tweens
         }
     }
 
-    /// <summary>Runs a tween from the next frame on; the helpers here call it for the tweens they make.</summary>
+    /// <summary>Runs a tween from the next frame on; every maker of tweens here calls it.</summary>
     public static T Add<T>(T tween)
         where T : Tween
     {

@@ -11,6 +11,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Action<T> setter;
     private readonly TweenMath<T> math;
     private readonly T endSetting;
+    private T? from;
     private T origin;
     private T start;
     private T end;
@@ -30,9 +31,18 @@ public sealed class ValueTween<T> : Tween
 
     public T EndValue => end;
 
+    /// <summary>Starts from this value, set as the tween starts, rather than from where the value is.</summary>
+    public ValueTween<T> From(T value)
+    {
+        from = value;
+        return this;
+    }
+
     protected override void Begin()
     {
-        origin = start = getter();
+        origin = start = from ?? getter();
+        if (from is { } f)
+            setter(f);
         end = IsRelative ? math.Add(start, endSetting) : endSetting;
     }
 

@@ -218,6 +218,13 @@ public sealed class AudioMixerTests : EngineTest
         Assert.Equal(0.26f, source.Time, 1e-4f);
         source.UnPause();
 
+        AudioListener.Paused = true; // minimised: silent and held
+        AudioMixer.Render(buffer);
+        Frames(3);
+        Assert.Equal(0.26f, source.Time, 1e-4f);
+        Assert.All(buffer, x => Assert.Equal(0f, x));
+        AudioListener.Paused = false;
+
         source.Loop = true;
         for (int n = 0; n < 30; n++)
             AudioMixer.Render(buffer);

@@ -224,7 +224,11 @@ public sealed class TweenTests : EngineTest
     {
         var panel = (RectTransform)new SceneObject("Panel", ui: true).Transform;
         panel.TweenAnchoredPosition(new Vector2(40, -20), 0.2f);
-        panel.TweenSize(new Vector2(300, 80), 0.2f).SetEase(Ease.OutBack);
+        panel.TweenSize(new Vector2(300, 80), 0.2f).From(Vector2.Zero).SetEase(Ease.OutBack).SetDelay(0.2f);
+        Frames(6);
+        Assert.Equal(new Vector2(100, 100), panel.SizeDelta); // still waiting: untouched
+        Frames(7);
+        Assert.InRange(panel.SizeDelta.X, 1f, 150f); // popping in from nothing
         Frames(13);
         Assert.Equal((new Vector2(40, -20), new Vector2(300, 80)), (panel.AnchoredPosition, panel.SizeDelta));
     }
