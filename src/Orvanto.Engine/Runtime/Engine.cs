@@ -10,6 +10,7 @@ public static class Engine
         GameLoop.AddSystem(new UISystem());
         GameLoop.AddSystem(new AnimationSystem());
         PhysicsSystem.Install();
+        GameLoop.AddSystem(new TweenSystem());
         GameLoop.AddSystem(new AudioSystem());
     }
 }
