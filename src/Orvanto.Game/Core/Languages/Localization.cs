@@ -38,6 +38,9 @@ public sealed class Localization : Component
     /// <summary>Three parallel lists: keys, Russian texts, English texts.</summary>
     public readonly Dictionary<LangType, List<string>> Words = [];
 
+    /// <summary>The text widgets this component translates itself, by their objects' names.</summary>
+    public Text[] localisableTextes = [];
+
     private readonly Dictionary<string, int> firstIndex = new(StringComparer.Ordinal);
 
     public LangType language { get; private set; } = LangType.ru;
@@ -52,6 +55,8 @@ public sealed class Localization : Component
             Words[type] = [];
         LoadWords();
     }
+
+    protected override void OnStart() => Translation();
 
     protected override void OnFrame()
     {
@@ -81,6 +86,7 @@ public sealed class Localization : Component
     {
         language = type;
         SettingsStore.SetInt(LanguageKey, (int)type);
+        Translation();
         OnLanguageChanged?.Invoke();
     }
 
@@ -114,5 +120,13 @@ public sealed class Localization : Component
             Words[LangType.ru].Add(entry.Attribute(RussianAttribute)?.Value ?? MissingText);
             Words[LangType.en].Add(entry.Attribute(EnglishAttribute)?.Value ?? MissingText);
         }
+    }
+
+    /// <summary>Sets each own widget to the word of its object's name, blank when the table lacks it.</summary>
+    private void Translation()
+    {
+        foreach (var text in localisableTextes)
+            if (text.IsAlive())
+                text.Value = GetWord(text.Name);
     }
 }

@@ -112,6 +112,60 @@ public sealed class LocalizationTests : GameTest
         Assert.Equal(1, changes);
     }
 
+    private static Text Widget(string name, string text)
+    {
+        var widget = UIFactory.Create<Text>(name);
+        widget.Value = text;
+        return widget;
+    }
+
+    [Fact]
+    public void Widgets_are_translated_by_their_names()
+    {
+        Application.SystemLanguage = "English";
+        var ownPlay = Widget("Play", "design");
+        var ownBlank = Widget("Blank", "design");
+        var words = new Template(
+            "Words",
+            () =>
+            {
+                var o = new SceneObject("Localization");
+                o.AddComponent<Localization>().localisableTextes = [ownPlay, ownBlank];
+                return o;
+            }
+        ).Instantiate().GetComponent<Localization>()!;
+        var panelPlay = Widget("Play", "design");
+        var panelBlank = Widget("Blank", "design");
+        var panel = new SceneObject("Panel").AddComponent<LocalizablePanel>();
+        panel.localizableTextes = [panelPlay, panelBlank];
+        var once = new Template(
+            "Once",
+            () =>
+            {
+                var root = new SceneObject("Label", ui: true);
+                var o = new SceneObject("Play", ui: true);
+                o.Transform.SetParent(root.Transform);
+                o.AddComponent<Text>().Value = "design";
+                o.AddComponent<LocalizationText>();
+                return root;
+            }
+        ).Instantiate().GetComponentInChildren<Text>()!;
+        Frames();
+        // An empty word blanks the component's own widgets but leaves a panel's design text.
+        Assert.Equal(("Play", ""), (ownPlay.Value, ownBlank.Value));
+        Assert.Equal(("Play", "design"), (panelPlay.Value, panelBlank.Value));
+        Assert.Equal("Play", once.Value);
+
+        words.NextLanguage();
+        Assert.Equal(("Играть", "Пусто"), (ownPlay.Value, ownBlank.Value));
+        Assert.Equal(("Играть", "Пусто"), (panelPlay.Value, panelBlank.Value));
+        Assert.Equal("Play", once.Value); // translated once, when created
+
+        SceneObject.Destroy(panel.SceneObject);
+        words.NextLanguage(); // a destroyed panel no longer listens
+        Assert.Equal("Играть", panelPlay.Value);
+    }
+
     [Fact]
     public void Release_notes_by_language_keep_their_empty_lines()
     {
@@ -131,5 +185,36 @@ public sealed class LocalizationTests : GameTest
         found.Load(LangType.ru);
         Assert.Equal("Новая карта", found.Content);
         Assert.Equal(3, found.Counter);
+    }
+
+    [Fact]
+    public void The_whats_new_board_opens_in_the_current_language()
+    {
+        Application.SystemLanguage = "Russian";
+        AddResource(fileName, "<Words><What_new Ru=\"Что нового\" En=\"What's new\" /></Words>");
+        AddResource("Data/Notification/Notes_En", "New map");
+        AddResource("Data/Notification/Notes_Ru", "Новая карта");
+        new NotificationManager { whatNewPathEng = "Notes_En", whatNewPathRu = "Notes_Ru" }.Initialize();
+        var words = Create();
+        var board = UIFactory.Create("Board");
+        var close = UIFactory.Button(board.Transform, "Close", "x");
+        var open = UIFactory.Button(UIFactory.Create("Menu").Transform, "News", "!");
+        var ui = board.AddComponent<NotificationUI>();
+        ui.contentInstance = UIFactory.Create<Text>("Content", board.Transform);
+        ui.TitleText = UIFactory.Create<Text>("Title", board.Transform);
+        ui.CloseBtn = close;
+        ui.NotificationBtn = open;
+        ui.NotificationObject = board;
+        ui.Initialize();
+
+        open.Click();
+        Assert.True(board.ActiveSelf);
+        Assert.Equal(("Что нового", "Новая карта"), (ui.TitleText.Value, ui.contentInstance.Value));
+        close.Click();
+        Assert.False(board.ActiveSelf);
+        words.NextLanguage();
+        open.Click();
+        Assert.Equal(("What's new", "New map"), (ui.TitleText.Value, ui.contentInstance.Value));
+        Assert.True(ui.contentInstance.SceneObject.ActiveSelf);
     }
 }
