@@ -8,12 +8,22 @@ public sealed class BackendMessagesTests
 
     public static TheoryData<object> Messages =>
         [
-            new LoginRequest { sessionTicket = Ticket, secret = Ticket, version = "1.2.0" },
+            new LoginRequest
+            {
+                sessionTicket = Ticket,
+                secret = Ticket,
+                version = "1.2.0",
+            },
             new LoginAndroidRequest { sessionTicket = Ticket },
             new LoginResponse { token = Ticket },
             new BackendResponse<LoginResponse> { data = new LoginResponse { token = Ticket } },
             new AuthenticationRequest { AccountTicket = Ticket },
-            new BackendSettings { serverToken = Ticket, accountSessionTicket = Ticket, relaySelectedRegion = "EU" },
+            new BackendSettings
+            {
+                serverToken = Ticket,
+                accountSessionTicket = Ticket,
+                relaySelectedRegion = "EU",
+            },
         ];
 
     [Theory]
