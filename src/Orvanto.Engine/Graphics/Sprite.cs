@@ -61,25 +61,16 @@ public sealed class VectorPath
 
 public enum VectorCommandKind
 {
-    /// <summary>Starts a sub-outline at A.</summary>
     MoveTo,
-
-    /// <summary>A straight line to A.</summary>
     LineTo,
-
-    /// <summary>A quadratic curve through control point A to B.</summary>
     QuadTo,
-
-    /// <summary>A cubic curve through control points A and B to C.</summary>
     CubicTo,
-
-    /// <summary>Closes the sub-outline back to its start.</summary>
     Close,
 
-    /// <summary>A whole circle about A with radius R.</summary>
+    /// <summary>A circle around A with radius R.</summary>
     Circle,
 
-    /// <summary>A whole rectangle from corner A to corner B with corner radius R.</summary>
+    /// <summary>A rectangle from its top-left corner A with size B and corner radius R.</summary>
     RoundRect,
 }
 

@@ -36,7 +36,7 @@ internal sealed class IconDrawing
     public IconDrawing RoundRect(Vector2 min, Vector2 max, float radius, bool fill = false)
     {
         var shape = new VectorShape { StrokeWidth = fill ? 0f : Stroke };
-        shape.Commands.Add(new VectorCommand(VectorCommandKind.RoundRect, min, max, R: radius));
+        shape.Commands.Add(new VectorCommand(VectorCommandKind.RoundRect, min, max - min, R: radius));
         path.Add(shape);
         return this;
     }
