@@ -14,7 +14,7 @@ public sealed class PanelKitTests : UITest
     [Fact]
     public void A_button_takes_the_colours_of_hover_press_and_disabled()
     {
-        var button = Panels.Button(Root, "Play", "Play", ButtonRole.Primary, Icons.Play, key: "Enter");
+        var button = PanelKit.Button(Root, "Play", "Play", ButtonRole.Primary, Icons.Play, key: "Enter");
         button.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, Theme.ControlHeight));
         var body = button.SceneObject.GetComponent<Panel>()!;
         var centre = global::Orvanto.Engine.UI.ScreenCentre(button);
@@ -43,7 +43,7 @@ public sealed class PanelKitTests : UITest
     [Fact]
     public void A_switch_slides_its_knob_to_the_end_that_matches()
     {
-        var toggle = Panels.Switch(Root, "Sound");
+        var toggle = PanelKit.Switch(Root, "Sound");
         toggle.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, toggle.Rect().SizeDelta);
         var knob = toggle.Transform.Find("Knob")!.SceneObject.Rect();
         Frames(TweenFrames);
@@ -63,13 +63,13 @@ public sealed class PanelKitTests : UITest
     [Fact]
     public void An_empty_list_says_so_until_a_row_is_added()
     {
-        var list = Panels.List(Root, "Friends", "No friends yet");
+        var list = PanelKit.List(Root, "Friends", "No friends yet");
         Frames();
         var texts = new List<string>();
         global::Orvanto.Engine.UI.VisibleTexts(texts);
         Assert.Contains("No friends yet", texts);
 
-        Panels.Card(list.Content!, "Row").Sized(height: 60f);
+        PanelKit.Card(list.Content!, "Row").Sized(height: 60f);
         Frames();
         texts.Clear();
         global::Orvanto.Engine.UI.VisibleTexts(texts);
@@ -87,16 +87,16 @@ public sealed class PanelKitTests : UITest
     )
     {
         Screen.SetSize(width, height);
-        var window = Panels.Window(Root, "Dialog", 720f);
-        Panels.Heading(window.Transform, "Title", "Выход");
-        var body = Panels.Body(
+        var window = PanelKit.Window(Root, "Dialog", 720f);
+        PanelKit.Heading(window.Transform, "Title", "Выход");
+        var body = PanelKit.Body(
             window.Transform,
             "Message",
             string.Join(" ", Enumerable.Repeat("Длинное сообщение.", 30))
         );
-        var row = Panels.Row(window.Transform, "Buttons", Alignment.MiddleRight);
-        var noButton = Panels.Button(row.Transform, "ButtonNo", no, key: "Esc");
-        var yesButton = Panels.Button(row.Transform, "ButtonYes", yes, ButtonRole.Primary, Icons.Check, "Enter");
+        var row = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleRight);
+        var noButton = PanelKit.Button(row.Transform, "ButtonNo", no, key: "Esc");
+        var yesButton = PanelKit.Button(row.Transform, "ButtonYes", yes, ButtonRole.Primary, Icons.Check, "Enter");
         Frames(2);
 
         var panel = window.Rect().ScreenRect;
@@ -112,7 +112,13 @@ public sealed class PanelKitTests : UITest
                     && panel.Y <= r.Y + 0.5f
                     && r.YMax <= panel.YMax + 0.5f
             );
-        foreach (var label in new[] { noButton, yesButton })
-            Assert.False(label.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.IsTruncated);
+        foreach (var button in new[] { noButton, yesButton })
+        {
+            var label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+            Assert.True(
+                label.PreferredWidth <= label.Rect().Width + 0.5f,
+                $"'{label.Value}' is cut: {label.PreferredWidth} > {label.Rect().Width}"
+            );
+        }
     }
 }

@@ -121,6 +121,9 @@ public static class Icons
         .Line(P(32, 8), P(40, 20), P(42, 32), P(40, 44), P(32, 56))
         .Named("Language");
 
+    /// <summary>A closed ring, for round progress.</summary>
+    public static readonly Sprite Ring = IconDrawing.Begin().Circle(P(32, 32), 24f).Named("Ring");
+
     /// <summary>An open ring, for waits: the spinner turns it.</summary>
     public static readonly Sprite Spinner = IconDrawing.Begin().Arc(P(32, 32), 24f, 0f, 280f).Named("Spinner");
 

@@ -7,14 +7,14 @@ namespace Orvanto.Content.Kit.Panels;
 /// The panel kit: every screen is composed from these, dressed only from the <see cref="Theme"/>. Surfaces here;
 /// texts, buttons, inputs and lists in the other parts of the class.
 /// </summary>
-public static partial class Panels
+public static partial class PanelKit
 {
     private const float BorderWidth = 1.5f;
     private const float PanelShadow = 28f;
     private const float CardShadow = 10f;
 
     /// <summary>The rounded, dark, translucent surface that every window and menu stands on.</summary>
-    public static Panel Panel(Transform parent, string name)
+    public static Panel Panel(Transform? parent, string name)
     {
         var panel = UIFactory.Panel(parent, name, Theme.Panel, Theme.CornerRadius);
         panel.BorderWidth = BorderWidth;
@@ -24,7 +24,7 @@ public static partial class Panels
     }
 
     /// <summary>A lighter surface inside a panel that groups one thing: a row of a list, a reward, a setting.</summary>
-    public static Panel Card(Transform parent, string name)
+    public static Panel Card(Transform? parent, string name)
     {
         var card = UIFactory.Panel(parent, name, Theme.Card, Theme.SmallCornerRadius);
         card.Shadow = CardShadow;
@@ -40,14 +40,15 @@ public static partial class Panels
     }
 
     /// <summary>
-    /// A window: a panel of a fixed width centred in its parent, whose height follows what is stacked in it, top
-    /// to bottom with the theme's padding and gaps.
+    /// A window: a panel of a design width (wider when its rows need it) centred in its parent, whose height follows
+    /// what is stacked in it, top to bottom with the theme's padding and gaps.
     /// </summary>
     public static Panel Window(Transform parent, string name, float width)
     {
         var window = Panel(parent, name);
         window.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 0f));
         Stack(window.SceneObject, Padding.All(Theme.Padding * 1.5f), Theme.Gap);
+        window.AddComponent<WindowFit>().DesignWidth = width;
         window.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         return window;
     }

@@ -3,7 +3,7 @@ using Orvanto.Engine;
 
 namespace Orvanto.Content.Kit.Panels;
 
-public static partial class Panels
+public static partial class PanelKit
 {
     private const float ButtonMinWidth = 20 * Theme.Unit;
     private const float IconSize = 3.5f * Theme.Unit;

@@ -3,7 +3,7 @@ using Orvanto.Engine;
 
 namespace Orvanto.Content.Kit.Panels;
 
-public static partial class Panels
+public static partial class PanelKit
 {
     private const float BarHeight = 2 * Theme.Unit;
 

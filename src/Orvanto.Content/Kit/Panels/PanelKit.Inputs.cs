@@ -3,7 +3,7 @@ using Orvanto.Engine;
 
 namespace Orvanto.Content.Kit.Panels;
 
-public static partial class Panels
+public static partial class PanelKit
 {
     private const float TrackHeight = 1.5f * Theme.Unit;
     private const float HandleSize = 3.5f * Theme.Unit;
