@@ -124,7 +124,7 @@ public sealed partial class Animator
 
     private bool ExitReached(in StatePlayback p, float exitTime)
     {
-        if (p.State!.Loop && exitTime < 1f)
+        if (p.State!.Loop && exitTime <= 1f)
             return MathF.Floor(p.Time - exitTime) > MathF.Floor(p.Previous - exitTime);
         return p.Time >= exitTime;
     }
@@ -145,7 +145,7 @@ public sealed partial class Animator
             var t = s.Transitions[i];
             if (t.ExitTime is not { } e || !ConditionsHold(t))
                 continue;
-            float point = s.Loop && e < 1f ? MathF.Floor(p.Time - e) + 1f + e : e;
+            float point = s.Loop && e <= 1f ? MathF.Floor(p.Time - e) + 1f + e : e;
             if (point > p.Time)
                 next = Math.Min(next, point);
         }

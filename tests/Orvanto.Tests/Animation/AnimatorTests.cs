@@ -154,6 +154,23 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_looping_state_leaves_at_the_end_of_a_pass()
+    {
+        var c = new AnimatorController("Idle").Bool("Go");
+        var layer = c.AddLayer("Base");
+        var idle = layer.AddState("Idle", Hold("Breathe", 0f));
+        idle.AddTransition(layer.AddState("Walk")).AtExitTime(1f).When("Go", true).Over(0.25f);
+        var (animator, _, _) = Rig(c);
+        Frames(90); // the first pass ended before the condition held
+        animator.SetBool("Go", true);
+        Frames(20);
+        Assert.False(animator.IsInTransition(0));
+        Frames(15); // past the end of the second pass
+        Assert.Equal("Walk", animator.GetNextStateInfo(0).Name);
+        Assert.Equal(5f / 60f / 0.25f, animator.TransitionProgress(0), 0.01f); // it began at the end of the pass
+    }
+
+    [Fact]
     public void Cross_fades_move_the_weight_over_their_duration()
     {
         var c = new AnimatorController("Fade");
@@ -335,6 +352,14 @@ public sealed class AnimatorTests : EngineTest
         );
         Assert.Contains("Zombie", e.Message);
         Assert.Contains("Mvoe", e.Message);
+
+        var stuck = new AnimatorController("Stuck");
+        var any = stuck.AddLayer("Base");
+        any.AddAnyStateTransition(any.AddState("Dead")).AtExitTime(1f);
+        e = Assert.Throws<InvalidOperationException>(() =>
+            new SceneObject("S").AddComponent<Animator>().Controller = stuck
+        );
+        Assert.Contains("any state → Dead", e.Message);
     }
 
     [Fact]
