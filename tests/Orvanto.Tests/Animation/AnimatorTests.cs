@@ -171,6 +171,25 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void Keys_interpolate_rotations_slerp_and_stepped_keys_hold()
+    {
+        var clip = new AnimationClip("Swing", 1f, loop: true)
+            .RotateOver("Arm", 3, u => new Vector3(0, 90f * MathF.Sin(u * MathF.PI), 0)) // 0, 90, 0 degrees
+            .Move("Arm", 0f, Vector3.Zero)
+            .Move("Arm", 0.5f, Vector3.One, step: true)
+            .Move("Arm", 1f, Vector3.Zero);
+        var track = clip.Curve("Arm");
+        Assert.Equal(45f, track.Rotation!.Sample(0.25f).ToEuler().Y, 1e-3f);
+        Assert.Equal(Vector3.One * 0.5f, track.Position!.Sample(0.25f));
+        Assert.Equal(Vector3.One, track.Position.Sample(0.75f)); // held until the next key
+        Assert.Equal(Vector3.Zero, track.Position.Sample(2f)); // past the end: the last key
+
+        var (_, _, arm) = Rig(Looping(clip));
+        Frames(15);
+        Assert.Equal(45f, arm.LocalEulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
     public void Cross_fades_move_the_weight_over_their_duration()
     {
         var c = new AnimatorController("Fade");
