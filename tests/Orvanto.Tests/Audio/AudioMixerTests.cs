@@ -114,7 +114,7 @@ public sealed class AudioMixerTests : EngineTest
             foreach (var x in buffer)
                 peak = MathF.Max(peak, MathF.Abs(x));
         }
-        Assert.InRange(peak, 0.5f, 1f);
+        Assert.InRange(peak, 0.5f, 0.999f);
     }
 
     [Theory]
@@ -255,6 +255,17 @@ public sealed class AudioMixerTests : EngineTest
         source.PlayOneShot(Tone(1f));
         SceneObject.Destroy(source.SceneObject);
         Assert.Equal(0, AudioMixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_sound_played_at_a_point_outlives_its_object()
+    {
+        new SceneObject("Ear").AddComponent<AudioListener>();
+        var shell = Speaker(position: new Vector3(0, 0, 4));
+        AudioMixer.PlayAt(Tone(0.3f), shell.Transform.Position, volume: 1f, minDistance: 1f, maxDistance: 50f);
+        SceneObject.Destroy(shell.SceneObject);
+        Assert.Equal(0.25f * 0.5f / MathF.Sqrt(2f), Level(blocks: 10).Left, 0.01f); // a quarter of a 0.5 sine
+        Assert.Equal(0.3f, 0.1f + SecondsUntilSilent(), 0.011f);
     }
 
     [Fact]
