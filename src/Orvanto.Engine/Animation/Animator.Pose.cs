@@ -211,7 +211,7 @@ public sealed partial class Animator
         else if (s.BlendTree is { } tree)
         {
             tree.Weights(values[tree.ParameterIndex], blendWeights);
-            for (int i = 0; i < tree.Children.Count; i++)
+            for (int i = 0; i < Blended(tree); i++)
             {
                 float bw = blendWeights[i];
                 if (bw > 0f)
