@@ -14,6 +14,12 @@ public static class AudioMixer
     public const int SampleRate = 48_000; // hertz
     public const int Channels = 2;
 
+    /// <summary>
+    /// How long a host that has rendered before may go without rendering (a device that buffers ahead) before
+    /// the engine takes it for gone and moves playback on by itself.
+    /// </summary>
+    public const float HostSilenceSeconds = 0.25f;
+
     /// <summary>How many one-shots sound at once; a further one replaces the one closest to its end.</summary>
     public const int MaxOneShots = 64;
 
@@ -30,6 +36,8 @@ public static class AudioMixer
     private static int oneShotCount;
     private static float limiterGain = 1f;
     private static bool renderedThisFrame;
+    private static bool hostSeen;
+    private static double unrendered; // seconds since a host last rendered
     private static Vector3 earLastPosition;
     private static Vector3 earVelocity;
     private static AudioListener? earTracked;
@@ -55,6 +63,8 @@ public static class AudioMixer
     public static void Render(Span<float> interleavedStereo)
     {
         renderedThisFrame = true;
+        hostSeen = true;
+        unrendered = 0;
         interleavedStereo.Clear();
         int frames = interleavedStereo.Length / Channels;
         if (frames == 0 || AudioListener.Paused)
@@ -153,7 +163,10 @@ public static class AudioMixer
                 RemoveOneShot(i);
     }
 
-    /// <summary>Called once a frame: with no host rendering, playback moves on by the frame's real time.</summary>
+    /// <summary>
+    /// Called once a frame: with no host rendering, playback moves on by the frame's real time, so that sounds
+    /// end on time headless too. A host that rendered before is given <see cref="HostSilenceSeconds"/> first.
+    /// </summary>
     internal static void EndFrame(float unscaledDelta)
     {
         if (renderedThisFrame)
@@ -164,6 +177,14 @@ public static class AudioMixer
         }
         if (AudioListener.Paused)
             return;
+        if (hostSeen)
+        {
+            unrendered += unscaledDelta;
+            if (unrendered <= HostSilenceSeconds)
+                return;
+            if (unrendered - unscaledDelta <= HostSilenceSeconds)
+                unscaledDelta = (float)unrendered; // the host is gone: catch up the time it left unplayed
+        }
         pendingFrames += unscaledDelta * SampleRate;
         int frames = (int)pendingFrames;
         pendingFrames -= frames;
@@ -202,6 +223,8 @@ public static class AudioMixer
         oneShotCount = 0;
         limiterGain = 1f;
         renderedThisFrame = false;
+        hostSeen = false;
+        unrendered = 0;
         pendingFrames = 0;
         earTracked = null;
         earVelocity = Vector3.Zero;
