@@ -61,6 +61,9 @@ public sealed class Image : Graphic, ILayoutSource
     /// <summary>Keeps the sprite's proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Corner radius of a plain-colour image, canvas units: a rounded bar, also when partly filled.</summary>
+    public float Radius { get; set; }
+
     protected internal override void Populate(UIDrawContext draw)
     {
         var r = RectTransform.Rect;
@@ -90,7 +93,7 @@ public sealed class Image : Graphic, ILayoutSource
     private void Emit(UIDrawContext draw, Rect r, Rect uv, Color color, float radial)
     {
         if (sprite is null)
-            draw.Box(r, color, radialFill: radial);
+            draw.Box(r, color, MathF.Min(Radius, MathF.Min(r.Width, r.Height) * 0.5f), radialFill: radial);
         else
             draw.Image(r, sprite, uv, color, radial);
     }

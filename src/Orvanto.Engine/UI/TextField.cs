@@ -140,7 +140,9 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!editing)
             return;
         editing = false;
-        Input.TextInputWanted = false;
+        // The key that ended the edit (Enter, Esc) still belongs to the field: the game gets the keys back after
+        // this frame.
+        UISystem.ReleaseTextInputAfterFrame();
         repeatKey = Key.None;
         anchor = caret;
         Refresh();

@@ -14,6 +14,7 @@ public sealed class UISystem : EngineSystem
     private static int registrations;
     private static bool layoutDirty = true;
     private static bool subscribed;
+    private static bool releaseTextInput;
 
     private readonly UIDrawContext context = new();
     private readonly UILayout layout = new();
@@ -26,6 +27,9 @@ public sealed class UISystem : EngineSystem
     internal static IReadOnlyList<Canvas> Ordered => ordered;
 
     internal PointerDispatcher Pointers => pointers;
+
+    /// <summary>A text field stopped editing: the game gets the keys back at the end of this frame.</summary>
+    internal static void ReleaseTextInputAfterFrame() => releaseTextInput = true;
 
     /// <summary>Something that layout depends on changed: sizes, anchors, texts, activity or order.</summary>
     internal static void MarkLayoutDirty() => layoutDirty = true;
@@ -73,8 +77,18 @@ public sealed class UISystem : EngineSystem
         UIRendering.Publish(published);
     }
 
+    public override void EndOfFrame()
+    {
+        if (!releaseTextInput)
+            return;
+        releaseTextInput = false;
+        if (UI.Selected is not TextField { IsFocused: true })
+            Input.TextInputWanted = false;
+    }
+
     public override void Reset()
     {
+        releaseTextInput = false;
         canvases.Clear();
         ordered.Clear();
         published.Clear();

@@ -133,4 +133,37 @@ public sealed class CanvasTests : UITest
         Assert.Equal(0.6f, items[2].UV.X, 4);
         Assert.Equal((UIDrawKind.Box, 0.3f), (items[3].Kind, items[3].RadialFill));
     }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var list = UIFactory.ScrollList(Root, "List");
+        list.Rect().AnchoredPosition = new Vector2(600f, 600f);
+        for (int i = 0; i < 30; i++)
+            UIFactory.Button(list.Content!, "Row" + i, "Строка <b>" + i + "</b>");
+        var slider = UIFactory.Slider(Root, "Slider", 0f, 10f, 3f);
+        slider.Rect().AnchoredPosition = new Vector2(300f, 200f);
+        var field = UIFactory.TextField(Root, "Field", "Name");
+        field.Rect().AnchoredPosition = new Vector2(300f, 100f);
+        field.Text = "Hello";
+        field.Focus();
+        var dimmed = UIFactory.Create("Dimmed", Root);
+        dimmed.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        UIFactory.Toggle(dimmed.Transform, "Toggle", "Shadows", isOn: true);
+
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                // The pointer wanders over the list, hovering its rows in turn.
+                Input.FeedMouseMove(new Vector2(600f, 450f + i % 300), Vector2.Zero);
+                Frames();
+            }
+        }
+
+        Run(400);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

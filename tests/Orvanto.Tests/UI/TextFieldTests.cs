@@ -15,6 +15,30 @@ public sealed class TextFieldTests : UITest
         field.ValueChanged += changes.Add;
     }
 
+    /// <summary>A game control that acts on Esc unless a text field has the keys.</summary>
+    private sealed class PauseKey : Component
+    {
+        public int Pauses;
+
+        protected override void OnFrame()
+        {
+            if (Input.GetKeyDown(Key.Escape) && !Input.TextInputWanted)
+                Pauses++;
+        }
+    }
+
+    [Fact]
+    public void The_key_that_ends_editing_does_not_reach_the_game()
+    {
+        var pause = UIFactory.Create("Game").AddComponent<PauseKey>();
+        Click(field);
+        Tap(Key.Escape);
+        Assert.False(field.IsFocused);
+        Assert.Equal(0, pause.Pauses);
+        Tap(Key.Escape);
+        Assert.Equal(1, pause.Pauses);
+    }
+
     [Fact]
     public void A_click_focuses_the_field_which_takes_typing_and_keeps_keys_from_the_game_until_esc()
     {
