@@ -48,6 +48,9 @@ public static class UI
     /// <summary>True when any raycast-target graphic lies under a screen point: the UI takes that pointer.</summary>
     public static bool IsOverUI(Vector2 screen) => GraphicAt(screen) is not null;
 
+    /// <summary>True while the mouse is over a graphic that takes the pointer, so a click there is the UI's.</summary>
+    public static bool IsPointerOverUI => UISystem.Instance.Pointers.HoveredBy(PointerEventData.MouseId).Count > 0;
+
     /// <summary>The centre of a UI object's rectangle in screen pixels.</summary>
     public static Vector2 ScreenCentre(Component widget) =>
         widget.Transform is RectTransform rt ? rt.ScreenRect.Center : Vector2.Zero;

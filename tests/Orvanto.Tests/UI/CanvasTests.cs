@@ -135,6 +135,24 @@ public sealed class CanvasTests : UITest
     }
 
     [Fact]
+    public void Turned_and_aspect_kept_images_draw_where_they_should()
+    {
+        var spinner = UIFactory.Image(Root, "Spinner", sprite: new Sprite("Ring", new Texture("ring", 64, 32)));
+        spinner.PreserveAspect = true;
+        spinner.Rect().Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 100f));
+        spinner.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        spinner.Rect().AnchoredPosition = new Vector2(150f, 150f);
+        spinner.Transform.LocalEulerAngles = new Vector3(0f, 0f, -30f);
+        Frames();
+        var item = Assert.Single(UIRendering.Canvases[0].Items);
+        Assert.Equal(-30f, item.Rotation, 2);
+        // Twice as wide as high, centred on the pivot, unrotated in the item with the turn carried apart.
+        Assert.Equal(150f, item.Rect.Center.X, 2);
+        Assert.Equal(150f, item.Rect.Center.Y, 2);
+        Assert.Equal(new Vector2(100f, 50f), item.Rect.Size);
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         var list = UIFactory.ScrollList(Root, "List");

@@ -75,8 +75,10 @@ public sealed class PointerEventTests : UITest
         icon.Rect().SizeDelta = new Vector2(50f, 50f);
 
         MoveTo(At(200f, 200f));
+        Assert.True(UIQuery.IsPointerOverUI);
         Click(At(200f, 200f));
         MoveTo(At(10f, 10f));
+        Assert.False(UIQuery.IsPointerOverUI);
 
         Assert.Equal(["enter", "down", "up", "click", "exit"], recorder.Events);
     }

@@ -189,6 +189,23 @@ public sealed class TextFieldTests : UITest
     }
 
     [Fact]
+    public void Tab_moves_between_the_fields_of_a_form()
+    {
+        var password = UIFactory.TextField(Root, "Password", "Password");
+        password.Rect().Place(Vector2.Zero, new Vector2(100f, 200f), new Vector2(600f, 56f));
+        password.ContentType = ContentType.Password;
+        Click(field);
+        Type("Room");
+        Tap(Key.Tab);
+        Assert.True(password.IsFocused);
+        Type("pw");
+        Tap(Key.Tab, Key.LeftShift);
+        Assert.True(field.IsFocused);
+        Assert.Equal(("Room", "pw"), (field.Text, password.Text));
+        Assert.True(Input.TextInputWanted);
+    }
+
+    [Fact]
     public void A_multi_line_field_takes_new_lines_and_moves_between_lines()
     {
         var notes = UIFactory.TextField(Root, "Notes", multiLine: true);
