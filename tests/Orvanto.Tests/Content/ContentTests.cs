@@ -2,6 +2,8 @@ using System.Numerics;
 using Orvanto.Content;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Map;
 
 namespace Orvanto.Tests.Content;
@@ -54,6 +56,27 @@ public sealed class ContentTests : EngineTest
                 Frames();
                 SceneObject.Destroy(copy);
             }
+        }
+    }
+
+    [Fact]
+    public void Every_word_has_both_languages_and_the_notes_exist()
+    {
+        var words = new SceneObject("Localization").AddComponent<Localization>();
+        var keys = words.Words[Localization.LangType.key];
+        Assert.NotEmpty(keys);
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
+            for (int i = 0; i < keys.Count; i++)
+            {
+                var text = words.Words[language][i];
+                Assert.False(text is "" or Localization.MissingText, $"The word '{keys[i]}' has no {language} text.");
+            }
+        var notes = Resources.LoadAll<NotificationManager>(StartupResourceFolders.AppInits).Single();
+        foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
+        {
+            notes.Load(language);
+            Assert.NotEmpty(notes.Content);
         }
     }
 

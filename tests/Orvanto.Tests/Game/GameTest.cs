@@ -1,38 +1,30 @@
 using Orvanto.Engine;
-using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Tests.Game;
 
 /// <summary>
-/// An engine test that adds resources and services of its own: they are taken out again afterwards, so that the
-/// next test sees only the game's own.
+/// An engine test that adds resources of its own: they are taken out again afterwards (a resource it replaced comes
+/// back), so that the next test sees only the game's own. The service registry empties with the engine's reset.
 /// </summary>
 public abstract class GameTest : EngineTest
 {
-    private readonly List<string> addedPaths = [];
-    private readonly List<object> services = [];
+    private readonly List<(string path, object? before)> addedPaths = [];
 
     protected void AddResource(string path, object asset)
     {
+        addedPaths.Add((path, Resources.Exists(path) ? Resources.Load<object>(path) : null));
         Resources.Add(path, asset);
-        addedPaths.Add(path);
     }
-
-    /// <summary>Registers a service for this test only.</summary>
-    protected void Register<T>(object service)
-    {
-        Managers.RegisterAs<T>(service);
-        services.Add(service);
-    }
-
-    /// <summary>Unregisters, after the test, a service that the code under test registered.</summary>
-    protected void ForgetAfterwards(object service) => services.Add(service);
 
     protected override void OnDispose()
     {
-        foreach (var path in addedPaths)
-            Resources.Remove(path);
-        foreach (var service in services)
-            Managers.Unregister(service);
+        for (int i = addedPaths.Count - 1; i >= 0; i--)
+        {
+            var (path, before) = addedPaths[i];
+            if (before is null)
+                Resources.Remove(path);
+            else
+                Resources.Add(path, before);
+        }
     }
 }

@@ -14,6 +14,14 @@ public sealed class AppInit : Component
 {
     private static readonly HashSet<IManager> initialisedManagers = new(ReferenceEqualityComparer.Instance);
 
+    // The services live on scene objects, so a fresh engine needs them initialised again.
+    static AppInit() =>
+        GameLoop.WasReset += () =>
+        {
+            initialisedManagers.Clear();
+            isManagerLoaded = false;
+        };
+
     /// <summary>True once every service asset found so far has been initialised.</summary>
     public static bool isManagerLoaded { get; private set; }
 

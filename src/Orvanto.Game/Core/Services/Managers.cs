@@ -1,3 +1,5 @@
+using Orvanto.Engine;
+
 namespace Orvanto.Game.Core.Services;
 
 /// <summary>
@@ -9,6 +11,15 @@ public static class Managers
 {
     private static readonly Dictionary<Type, object> managerLinkers = [];
     private static readonly List<object> managers = [];
+
+    // A fresh engine has destroyed every service object, so the registry starts empty again with it.
+    static Managers() => GameLoop.WasReset += Clear;
+
+    private static void Clear()
+    {
+        managerLinkers.Clear();
+        managers.Clear();
+    }
 
     /// <summary>Registers <paramref name="obj"/> under T unless something is registered under T already.</summary>
     public static void RegisterAs<T>(object obj) => RegisterAs(typeof(T), obj);

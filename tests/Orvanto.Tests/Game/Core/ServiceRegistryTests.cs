@@ -20,9 +20,9 @@ public sealed class ServiceRegistryTests : GameTest
     {
         var a = new Service();
         var b = new Service();
-        Register<IFirst>(a);
-        Register<IFirst>(b);
-        Register<ISecond>(a);
+        Managers.RegisterAs<IFirst>(a);
+        Managers.RegisterAs<IFirst>(b);
+        Managers.RegisterAs<ISecond>(a);
         Assert.True(Managers.Find<IFirst>(out var found));
         Assert.Same(a, found);
 
@@ -37,7 +37,7 @@ public sealed class ServiceRegistryTests : GameTest
         Assert.Null(none);
         Managers.Unregister(new Other()); // never registered: nothing happens
 
-        Register<IFirst>(b); // the key is free again
+        Managers.RegisterAs<IFirst>(b); // the key is free again
         Assert.True(Managers.Find<IFirst>(out found) && found == b);
     }
 
@@ -46,7 +46,6 @@ public sealed class ServiceRegistryTests : GameTest
     {
         var other = new Other();
         Managers.RegisterAs(typeof(IFirst), other);
-        ForgetAfterwards(other);
         Assert.Throws<InvalidCastException>(() => Managers.Find<IFirst>(out _));
     }
 
@@ -120,7 +119,6 @@ public sealed class ServiceRegistryTests : GameTest
 
         Boot.Instantiate();
         Assert.True(Managers.Find<IFirst>(out var service));
-        ForgetAfterwards(service);
         var faults = TakeFaults();
         Assert.Equal(2, faults.Count); // the broken service and the faulty task, each logged with its name
         Assert.Contains("Broken", faults[0].Message);
