@@ -42,16 +42,6 @@ public sealed class RectTransform : Transform
         set => SetField(ref anchorMax, value);
     }
 
-    /// <summary>Sets both anchors to one point.</summary>
-    public Vector2 Anchor
-    {
-        set
-        {
-            AnchorMin = value;
-            AnchorMax = value;
-        }
-    }
-
     /// <summary>The point of the rectangle that stays put when it is resized, in fractions of its size.</summary>
     public Vector2 Pivot
     {
