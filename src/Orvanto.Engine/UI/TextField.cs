@@ -32,6 +32,7 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
     private const float BlinkPeriod = 0.53f; // seconds the caret shows, then hides
     private const float RepeatDelay = 0.45f; // seconds a key is held before it repeats
     private const float RepeatInterval = 0.04f; // seconds between repeats
+    private const float DoubleClickTime = 0.35f; // seconds between the presses of a double click
 
     private string text = "";
     private int caret;
@@ -42,6 +43,8 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
     private float repeatAt;
     private Text? textComponent;
     private long focusedOnFrame = -1;
+    private float lastPress = float.NegativeInfinity;
+    private int lastPressIndex = -1;
 
     /// <summary>Raised after the text changed, by typing or by code.</summary>
     public event Action<string>? ValueChanged;
@@ -157,9 +160,21 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!editing || e.Button != MouseButton.Left)
             return;
         int index = IndexAt(e.Position);
-        caret = index;
-        if (!Input.Shift)
-            anchor = index;
+        bool second = Time.UnscaledNow - lastPress <= DoubleClickTime && index == lastPressIndex;
+        lastPress = second ? float.NegativeInfinity : Time.UnscaledNow;
+        lastPressIndex = index;
+        if (second && !Input.Shift)
+        {
+            // A double click selects the word under the pointer.
+            anchor = WordStart(Math.Min(index + 1, text.Length));
+            caret = WordEnd(anchor);
+        }
+        else
+        {
+            caret = index;
+            if (!Input.Shift)
+                anchor = index;
+        }
         ResetBlink();
         Refresh();
     }

@@ -117,6 +117,12 @@ public sealed class TextFieldTests : UITest
 
         Drag(At(Letter(1), y), At(Letter(4), y), steps: 3);
         Assert.Equal("bcd", field.SelectedText);
+
+        field.Text = "red green blue";
+        Frames(30);
+        Click(At(Letter(5), y));
+        Click(At(Letter(5), y));
+        Assert.Equal("green", field.SelectedText);
     }
 
     [Fact]
