@@ -706,9 +706,19 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private static void WritePose(RigidBody rb, Vector3 pos, Quaternion rot)
     {
         var t = rb.Transform;
-        t.SetPositionAndRotation(pos, rot);
-        rb.drawnPosition = t.Position;
-        rb.drawnRotation = t.Rotation;
+        if (t.Parent is null)
+        {
+            // A root's local pose is its world pose: one change, nothing to read back.
+            t.SetLocalPositionAndRotation(pos, rot);
+            rb.drawnPosition = t.LocalPosition;
+            rb.drawnRotation = t.LocalRotation;
+        }
+        else
+        {
+            t.SetPositionAndRotation(pos, rot);
+            rb.drawnPosition = t.Position;
+            rb.drawnRotation = t.Rotation;
+        }
         rb.seenVersion = t.Version;
         foreach (var c in rb.colliders)
             c.seenVersion = c.Transform.Version;
