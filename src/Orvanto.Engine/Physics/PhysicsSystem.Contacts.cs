@@ -22,6 +22,8 @@ internal sealed partial class PhysicsSystem
     private readonly Dictionary<ulong, ContactPair> triggerPairs = [];
     private readonly List<PendingEvent> events = [];
     private readonly List<ulong> endedKeys = [];
+    private readonly List<ContactPair> endedPairs = [];
+    private readonly Stack<ContactPair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<ICollisionListener> collisionListeners = [];
     private readonly List<ITriggerListener> triggerListeners = [];
@@ -51,6 +53,7 @@ internal sealed partial class PhysicsSystem
         contactPairs.Clear();
         triggerPairs.Clear();
         events.Clear();
+        endedPairs.Clear();
         dispatching = false;
     }
 
@@ -67,8 +70,8 @@ internal sealed partial class PhysicsSystem
             )
                 continue;
             var pair = PairOf(contactPairs, first, second, trigger: false);
-            var viewFirst = pair.A == first ? pair.ViewA! : pair.ViewB!;
-            var viewSecond = pair.A == first ? pair.ViewB! : pair.ViewA!;
+            var viewFirst = pair.A == first ? pair.ViewA : pair.ViewB;
+            var viewSecond = pair.A == first ? pair.ViewB : pair.ViewA;
             bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
             if (pair.Stamp != stamp)
             {
@@ -184,7 +187,8 @@ internal sealed partial class PhysicsSystem
         if (pairs.TryGetValue(key, out var pair))
             return pair;
         var (a, b) = x.id < y.id ? (x, y) : (y, x);
-        pair = new ContactPair(a, b, trigger) { Stamp = stamp - 1 };
+        pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        pair.Begin(a, b, trigger, stamp - 1);
         pairs.Add(key, pair);
         a.pairs.Add(pair);
         b.pairs.Add(pair);
@@ -220,6 +224,7 @@ internal sealed partial class PhysicsSystem
         pair.A.pairs.Remove(pair);
         pair.B.pairs.Remove(pair);
         pair.Ended = true;
+        endedPairs.Add(pair);
         if (!pair.IsNew)
             events.Add(new PendingEvent(pair, EventKind.Exit));
     }
@@ -260,14 +265,17 @@ internal sealed partial class PhysicsSystem
                 }
                 else
                 {
-                    TellCollision(e.Pair.A, e.Pair.BodyA, e.Pair.ViewA!, e.Kind);
-                    TellCollision(e.Pair.B, e.Pair.BodyB, e.Pair.ViewB!, e.Kind);
+                    TellCollision(e.Pair.A, e.Pair.BodyA, e.Pair.ViewA, e.Kind);
+                    TellCollision(e.Pair.B, e.Pair.BodyB, e.Pair.ViewB, e.Kind);
                 }
             }
         }
         finally
         {
             events.Clear();
+            foreach (var pair in endedPairs)
+                pairPool.Push(pair);
+            endedPairs.Clear();
             dispatching = false;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -141,6 +142,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             Gravity = DefaultGravity.ToJ(),
             BroadPhaseFilter = filter,
+            // Bodies slide over the inner edges of terrain and map meshes instead of catching on them.
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             AllowDeactivation = true,
         };
     }
