@@ -163,8 +163,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.centerOfMass = rb.CenterOfMassOverride ?? Vector3.Zero;
         jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
         jb.Orientation = rot.ToJ();
-        rb.previousPosition = rb.currentPosition = pos;
-        rb.previousRotation = rb.currentRotation = rot;
+        rb.previousPosition = rb.currentPosition = rb.drawnPosition = pos;
+        rb.previousRotation = rb.currentRotation = rb.drawnRotation = rot;
         rb.drawnSettled = true;
         rb.seenVersion = t.Version;
         rb.depth = Depth(t);

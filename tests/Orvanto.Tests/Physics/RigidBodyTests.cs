@@ -186,9 +186,20 @@ public sealed class RigidBodyTests : EngineTest
         child.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
         child.AddComponent<SphereCollider>();
         Steps(1);
-        Assert.Equal(body, child.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        var wheel = child.GetComponent<SphereCollider>()!;
+        Assert.Equal(body, wheel.AttachedRigidBody);
         Assert.Equal(2f, body.CenterOfMass.X, 3);
         Assert.Equal(2f, body.WorldCenterOfMass.X, 2);
+
+        // Taken off, the wheel is a static collider where it was; put back, it is the cart's again.
+        body.IsKinematic = true;
+        child.Transform.SetParent(null);
+        Steps(1);
+        Assert.Null(wheel.AttachedRigidBody);
+        Assert.True(wheel.inWorld);
+        child.Transform.SetParent(root.Transform);
+        Steps(1);
+        Assert.Equal(body, wheel.AttachedRigidBody);
     }
 
     [Fact]
