@@ -1,3 +1,4 @@
+using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
 
@@ -16,6 +17,7 @@ public static class GameContent
         if (installed)
             return;
         installed = true;
+        Texts.Install();
         Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
     }
 }

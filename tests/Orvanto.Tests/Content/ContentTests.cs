@@ -2,6 +2,9 @@ using System.Numerics;
 using Orvanto.Content;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Map;
 
 namespace Orvanto.Tests.Content;
 
@@ -25,6 +28,18 @@ public sealed class ContentTests : EngineTest
                 Assert.NotNull(renderer.Material);
                 Assert.True(renderer.Mesh!.TriangleCount > 0, $"{name}: '{renderer.Name}' draws an empty mesh");
             }
+            // A map names where avatars appear and the box they must stay in.
+            if (PerSceneData.Current is { } map && map.SceneObject.Scene == scene)
+            {
+                Assert.True(
+                    map.TryGet<SceneSpawnpoints>(out var spawns) && spawns.spawnPoints.Length > 0,
+                    $"The map '{name}' has no spawn points."
+                );
+                Assert.True(
+                    map.TryGet<SceneWorldSetup>(out var box) && box.centerTransform is not null,
+                    $"The map '{name}' has no world box centre."
+                );
+            }
         }
     }
 
@@ -41,6 +56,27 @@ public sealed class ContentTests : EngineTest
                 Frames();
                 SceneObject.Destroy(copy);
             }
+        }
+    }
+
+    [Fact]
+    public void Every_word_has_both_languages_and_the_notes_exist()
+    {
+        var words = new SceneObject("Localization").AddComponent<Localization>();
+        var keys = words.Words[Localization.LangType.key];
+        Assert.NotEmpty(keys);
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
+            for (int i = 0; i < keys.Count; i++)
+            {
+                var text = words.Words[language][i];
+                Assert.False(text is "" or Localization.MissingText, $"The word '{keys[i]}' has no {language} text.");
+            }
+        var notes = Resources.LoadAll<NotificationManager>(StartupResourceFolders.AppInits).Single();
+        foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
+        {
+            notes.Load(language);
+            Assert.NotEmpty(notes.Content);
         }
     }
 

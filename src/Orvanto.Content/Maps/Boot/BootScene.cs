@@ -2,6 +2,8 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Languages;
 
 namespace Orvanto.Content.Maps.Boot;
 
@@ -24,6 +26,8 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
+        new SceneObject("AppInit").AddComponent<AppInit>();
+        new SceneObject("Localization").AddComponent<Localization>();
         scene.Environment = Environment();
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
