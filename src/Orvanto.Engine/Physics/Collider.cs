@@ -97,7 +97,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Casts a ray against this collider alone.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Ray ray, out CastHit hit, float maxDistance = float.PositiveInfinity)
     {
         PhysicsSystem.Current.Flush();
         hit = default;
@@ -113,7 +113,7 @@ public abstract class Collider : Component
             if (shape.RayCast(origin, jdir, out var normal, out var lambda) && lambda > 0f && lambda <= best)
             {
                 best = lambda;
-                hit = new RaycastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, this);
+                hit = new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, this);
                 found = true;
             }
         }

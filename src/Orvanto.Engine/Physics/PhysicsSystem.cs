@@ -760,7 +760,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         return d;
     }
 
-    // ---- helpers for bodies ----
+    // ---- what bodies ask of the world ----
 
     public static Vector3 ApplyInverseInertia(RigidBody rb, Vector3 torque)
     {

@@ -16,7 +16,7 @@ public sealed class QueryTests : EngineTest
         Capsule,
     }
 
-    private static bool Run(Cast cast, Vector3 origin, Vector3 direction, out RaycastHit hit) =>
+    private static bool Run(Cast cast, Vector3 origin, Vector3 direction, out CastHit hit) =>
         cast switch
         {
             Cast.Ray => PhysicsQueries.Raycast(origin, direction, out hit, 100f),
@@ -97,15 +97,15 @@ public sealed class QueryTests : EngineTest
         string Nearest(LayerMask? mask, QueryTriggers triggers) =>
             PhysicsQueries.Raycast(ray, out var hit, 100f, mask, triggers) ? hit.Collider.Name : "none";
 
-        Assert.Equal("Zone", Nearest(null, QueryTriggers.UseGlobal));
+        Assert.Equal("Zone", Nearest(null, QueryTriggers.Default));
         Assert.Equal("Wall", Nearest(null, QueryTriggers.Ignore));
         Assert.Equal("Hidden", Nearest(LayerMask.Everything, QueryTriggers.Ignore));
         Assert.Equal("none", Nearest(LayerMask.GetMask("Default"), QueryTriggers.Ignore));
-        PhysicsQueries.QueriesHitTriggers = false;
-        Assert.Equal("Wall", Nearest(null, QueryTriggers.UseGlobal));
-        Assert.Equal("Zone", Nearest(null, QueryTriggers.Collide));
+        PhysicsQueries.HitTriggersByDefault = false;
+        Assert.Equal("Wall", Nearest(null, QueryTriggers.Default));
+        Assert.Equal("Zone", Nearest(null, QueryTriggers.Hit));
         held.DetectCollisions = true;
-        Assert.Equal("Held", Nearest(null, QueryTriggers.UseGlobal));
+        Assert.Equal("Held", Nearest(null, QueryTriggers.Default));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class QueryTests : EngineTest
         Assert.Equal(["Crate", "Crate", "Near"], found.Select(c => c.Name).Order());
         Assert.Equal(2, found.Count(c => c.Name == "Crate"));
         var buffer = new Collider[1];
-        Assert.Equal(1, PhysicsQueries.OverlapSphereNonAlloc(Vector3.Zero, 0.8f, buffer));
+        Assert.Equal(1, PhysicsQueries.OverlapSphere(Vector3.Zero, 0.8f, buffer));
         Assert.Equal(
             ["Far"],
             PhysicsQueries.OverlapBox(new Vector3(5f, 1f, 0f), new Vector3(0.2f, 0.6f, 0.2f)).Select(c => c.Name)
