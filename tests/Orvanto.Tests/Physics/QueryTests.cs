@@ -148,4 +148,35 @@ public sealed class QueryTests : EngineTest
         Steps(150);
         Assert.InRange(ball.Position.Y, 0.45f, 0.6f);
     }
+
+    [Fact]
+    public void A_flat_mesh_on_a_body_is_left_out_with_a_warning_not_a_fault()
+    {
+        var warnings = new List<string>();
+        void Listen(LogEntry e)
+        {
+            if (e.Level == LogLevel.Warning)
+                warnings.Add(e.Message);
+        }
+        Log.AddSink(Listen);
+        try
+        {
+            var sheet = new SceneObject("Sheet");
+            sheet.AddComponent<MeshCollider>().Mesh = new Mesh(
+                "Flat",
+                [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f)],
+                [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                [Color.White, Color.White, Color.White],
+                [0, 1, 2]
+            );
+            sheet.AddComponent<RigidBody>();
+            Steps(2);
+            Assert.Contains(warnings, w => w.Contains("'Flat'", StringComparison.Ordinal));
+            Assert.True(sheet.GetComponent<RigidBody>()!.Position.Y < 0f, "the body still falls");
+        }
+        finally
+        {
+            Log.RemoveSink(Listen);
+        }
+    }
 }
