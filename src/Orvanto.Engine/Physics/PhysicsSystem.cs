@@ -770,7 +770,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         return JVector.Transform(t, jb.Data.InverseInertiaWorld).ToNumerics();
     }
 
-    /// <summary>The point of the body's colliders' boxes nearest <paramref name="point"/>, or its centre of mass.</summary>
+    /// <summary>The point of the body's solid colliders nearest <paramref name="point"/>, or its centre of mass.</summary>
     public Vector3 NearestPointOf(RigidBody rb, Vector3 point)
     {
         Flush();
@@ -780,16 +780,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             if (c.IsTrigger)
                 continue;
-            foreach (var shape in c.shapes)
+            var p = c.NearestPoint(point, out var d);
+            if (d < bestDistance)
             {
-                var box = shape.WorldBoundingBox;
-                var p = Vector3.Clamp(point, box.Min.ToNumerics(), box.Max.ToNumerics());
-                float d = Vector3.DistanceSquared(p, point);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = p;
-                }
+                bestDistance = d;
+                best = p;
             }
         }
         return best;

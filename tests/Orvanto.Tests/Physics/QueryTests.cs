@@ -128,6 +128,13 @@ public sealed class QueryTests : EngineTest
             PhysicsQueries.OverlapBox(new Vector3(5f, 1f, 0f), new Vector3(0.2f, 0.6f, 0.2f)).Select(c => c.Name)
         );
         Assert.False(PhysicsQueries.CheckSphere(new Vector3(3f, 0f, 0f), 0.4f));
+        var near = found.First(c => c.Name == "Near");
+        Assert.Equal(
+            new Vector3(0.5f, 0f, 0f),
+            near.ClosestPoint(new Vector3(-3f, 0f, 0f)),
+            new VectorTolerance(1e-3f)
+        );
+        Assert.Equal(new Vector3(1f, 0.2f, 0f), near.ClosestPoint(new Vector3(1f, 0.2f, 0f)));
     }
 
     [Fact]
@@ -178,5 +185,12 @@ public sealed class QueryTests : EngineTest
         {
             Log.RemoveSink(Listen);
         }
+    }
+
+    private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
     }
 }
