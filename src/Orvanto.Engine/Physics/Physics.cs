@@ -31,6 +31,12 @@ public static class Physics
     private static int queryMask;
     private static bool queryTriggers;
 
+    /// <summary>
+    /// Whether a step spreads its work over the machine's cores: much faster with many awake bodies, but the order of
+    /// solving, and so the outcome, may differ from run to run. Off by default, so that runs repeat exactly.
+    /// </summary>
+    public static bool UseThreads { get; set; }
+
     /// <summary>Whether queries hit triggers when they don't say; true unless changed.</summary>
     public static bool HitTriggersByDefault { get; set; } = true;
 
@@ -593,5 +599,9 @@ public static class Physics
         return n;
     }
 
-    internal static void ResetSettings() => HitTriggersByDefault = true;
+    internal static void ResetSettings()
+    {
+        HitTriggersByDefault = true;
+        UseThreads = false;
+    }
 }

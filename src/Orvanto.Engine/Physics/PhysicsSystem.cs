@@ -75,7 +75,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         SyncFromScene();
         Flush();
         ApplyInputs(dt);
-        World.Step(dt, multiThread: false);
+        World.Step(dt, multiThread: Physics.UseThreads);
         ReadBack();
         CheckJoints(dt);
         GatherContacts();

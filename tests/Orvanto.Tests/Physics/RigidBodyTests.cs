@@ -11,9 +11,12 @@ public sealed class RigidBodyTests : EngineTest
         protected override void OnCreate() => Orvanto.Engine.Physics.Gravity = Vector3.Zero;
     }
 
-    [Fact]
-    public void A_body_falls_and_comes_to_rest_on_static_ground()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_falls_and_comes_to_rest_on_static_ground(bool threads)
     {
+        Orvanto.Engine.Physics.UseThreads = threads;
         Ground();
         var box = Box(new Vector3(0f, 3f, 0f));
         Steps(10);
