@@ -524,6 +524,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             SortBodies();
         foreach (var rb in bodies)
         {
+            rb.movedThisStep = false;
             var t = rb.Transform;
             if (t.Version == rb.seenVersion || rb.body is null)
                 continue;
@@ -664,6 +665,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         jb.AngularVelocity = spin.ToJ();
         rb.hasMoveTarget = rb.hasTurnTarget = false;
         rb.movedThisStep = true;
+        rb.aimed = true;
     }
 
     private void ReadBack()
@@ -672,14 +674,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             if (rb.body is not { } jb)
                 continue;
-            if (rb.IsKinematic && !rb.movedThisStep)
+            if (rb.IsKinematic && !rb.aimed)
             {
+                // Placed through its transform (or not moved): the transform already shows where it is.
                 rb.previousPosition = rb.currentPosition;
                 rb.previousRotation = rb.currentRotation;
                 continue;
             }
+            rb.aimed = false;
             bool moved = rb.movedThisStep || jb.IsActive;
-            rb.movedThisStep = false;
             if (!moved && rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
                 continue;
             var rot = jb.Orientation.ToNumerics();
