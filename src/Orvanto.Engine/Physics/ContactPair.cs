@@ -24,6 +24,9 @@ internal sealed class ContactPair
         Awake = Announced = Ended = false;
     }
 
+    /// <summary>The shape pairs whose contacts make up this pair, as the world keys them.</summary>
+    public readonly List<Jitter2.Dynamics.ArbiterKey> ShapeKeys = [];
+
     /// <summary>The collider with the lower id.</summary>
     public Collider A { get; private set; } = null!;
 

@@ -20,6 +20,7 @@ internal sealed partial class PhysicsSystem
 
     private readonly Dictionary<ulong, ContactPair> contactPairs = [];
     private readonly Dictionary<ulong, ContactPair> triggerPairs = [];
+    private readonly Dictionary<ArbiterKey, (ContactPair Pair, bool FirstIsA)> contactsByShapes = [];
     private readonly List<PendingEvent> events = [];
     private readonly List<ulong> endedKeys = [];
     private readonly List<ContactPair> endedPairs = [];
@@ -52,6 +53,7 @@ internal sealed partial class PhysicsSystem
     {
         contactPairs.Clear();
         triggerPairs.Clear();
+        contactsByShapes.Clear();
         events.Clear();
         endedPairs.Clear();
         dispatching = false;
@@ -63,15 +65,12 @@ internal sealed partial class PhysicsSystem
         {
             if ((data.UsageMask & ContactData.MaskContactAll) == 0)
                 continue;
-            if (
-                !shapeOwners.TryGetValue(data.Key.Key1, out var first)
-                || !shapeOwners.TryGetValue(data.Key.Key2, out var second)
-                || first == second
-            )
+            if (!PairOfContact(data.Key, out var pair, out bool firstIsA))
                 continue;
-            var pair = PairOf(contactPairs, first, second, trigger: false);
-            var viewFirst = pair.A == first ? pair.ViewA : pair.ViewB;
-            var viewSecond = pair.A == first ? pair.ViewB : pair.ViewA;
+            var viewFirst = firstIsA ? pair.ViewA : pair.ViewB;
+            var viewSecond = firstIsA ? pair.ViewB : pair.ViewA;
+            var first = viewFirst.ThisCollider;
+            var second = viewSecond.ThisCollider;
             bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
             if (pair.Stamp != stamp)
             {
@@ -93,6 +92,29 @@ internal sealed partial class PhysicsSystem
             AddContact(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin, viewFirst, viewSecond);
         }
         Conclude(contactPairs);
+    }
+
+    /// <summary>The pair that a contact between two shapes belongs to, found by the shapes' ids once and then remembered.</summary>
+    private bool PairOfContact(ArbiterKey key, out ContactPair pair, out bool firstIsA)
+    {
+        if (contactsByShapes.TryGetValue(key, out var known))
+        {
+            (pair, firstIsA) = known;
+            return true;
+        }
+        pair = null!;
+        firstIsA = false;
+        if (
+            !shapeOwners.TryGetValue(key.Key1, out var first)
+            || !shapeOwners.TryGetValue(key.Key2, out var second)
+            || first == second
+        )
+            return false;
+        pair = PairOf(contactPairs, first, second, trigger: false);
+        firstIsA = pair.A == first;
+        contactsByShapes.Add(key, (pair, firstIsA));
+        pair.ShapeKeys.Add(key);
+        return true;
     }
 
     private static void AddContact(
@@ -221,6 +243,9 @@ internal sealed partial class PhysicsSystem
     private void End(ContactPair pair, Dictionary<ulong, ContactPair> pairs, ulong key)
     {
         pairs.Remove(key);
+        foreach (var shapes in pair.ShapeKeys)
+            contactsByShapes.Remove(shapes);
+        pair.ShapeKeys.Clear();
         pair.A.pairs.Remove(pair);
         pair.B.pairs.Remove(pair);
         pair.Ended = true;
