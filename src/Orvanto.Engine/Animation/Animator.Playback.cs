@@ -5,6 +5,9 @@ namespace Orvanto.Engine;
 // The state machines: stepping each layer through time, transitions, cross-fades and clip events.
 public sealed partial class Animator
 {
+    /// <summary>Passes after which a looping state's normalised time starts again from its fraction.</summary>
+    private const float LoopWrap = 4096f;
+
     private float[] blendWeights = [1f];
 
     /// <summary>A state being played and how far: the normalised time keeps growing past 1 on each pass.</summary>
@@ -82,8 +85,8 @@ public sealed partial class Animator
         if (p.State is not { Behaviours.Count: > 0 } s)
             return;
         var info = Info(p);
-        foreach (var b in s.Behaviours)
-            pending.Add(new PendingCall(CallKind.Update, null, b, info, layer));
+        for (int i = 0; i < s.Behaviours.Count; i++)
+            pending.Add(new PendingCall(CallKind.Update, null, s.Behaviours[i], info, layer));
     }
 
     /// <summary>Takes the first transition whose conditions hold: any-state ones first, then the state's own.</summary>
@@ -91,8 +94,10 @@ public sealed partial class Animator
     {
         var l = layers[index];
         var target = l.Fading ? l.Next.State : l.Current.State;
-        foreach (var t in l.Layer.AnyStateTransitions)
+        var any = l.Layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == target && (!t.CanTransitionToSelf || l.Fading))
                 continue;
             if (!ConditionsHold(t))
@@ -103,8 +108,10 @@ public sealed partial class Animator
         if (l.Fading && !l.FadeInterruptible)
             return false;
         ref var from = ref l.Fading ? ref l.Next : ref l.Current;
-        foreach (var t in from.State!.Transitions)
+        var own = from.State!.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (t.ExitTime is { } e && !ExitReached(from, e))
                 continue;
             if (!ConditionsHold(t))
@@ -133,8 +140,9 @@ public sealed partial class Animator
         if (!(rate > 0f))
             return (float.PositiveInfinity, float.NaN);
         float next = float.PositiveInfinity;
-        foreach (var t in s.Transitions)
+        for (int i = 0; i < s.Transitions.Count; i++)
         {
+            var t = s.Transitions[i];
             if (t.ExitTime is not { } e || !ConditionsHold(t))
                 continue;
             float point = s.Loop && e < 1f ? MathF.Floor(p.Time - e) + 1f + e : e;
@@ -146,8 +154,10 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = values[c.ParameterIndex];
             bool holds = c.Mode switch
             {
@@ -168,8 +178,8 @@ public sealed partial class Animator
     private void Take(int index, AnimatorTransition t)
     {
         var parameters = controller!.Parameters;
-        foreach (var c in t.Conditions)
-            if (parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
+        for (int i = 0; i < t.Conditions.Count; i++)
+            if (t.Conditions[i] is var c && parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
                 values[c.ParameterIndex] = 0f;
         StartFade(index, t.Destination, t.Duration, t.Offset, t.Interruptible);
     }
@@ -230,8 +240,8 @@ public sealed partial class Animator
         if (p.State is not { Behaviours.Count: > 0 } s)
             return;
         var info = Info(p);
-        foreach (var b in s.Behaviours)
-            pending.Add(new PendingCall(kind, null, b, info, layer));
+        for (int i = 0; i < s.Behaviours.Count; i++)
+            pending.Add(new PendingCall(kind, null, s.Behaviours[i], info, layer));
     }
 
     /// <summary>Moves a state on by animator seconds, queueing the events it passes and adding its root motion.</summary>
@@ -244,13 +254,18 @@ public sealed partial class Animator
         p.Time = float.IsFinite(landOn) ? landOn : from + seconds * StateSpeed(s) / StateLength(s);
         bool fresh = p.Fresh;
         p.Fresh = false;
-        if (layer > 0 && layers[layer].Weight <= 0f)
-            return; // a layer that does not count plays silently
-        var clip = MainClip(s);
-        if (clip is not null && clip.Events.Count > 0)
+        bool counts = layer == 0 || layers[layer].Weight > 0f; // a layer that does not count plays silently
+        if (counts && MainClip(s) is { Events.Count: > 0 } clip)
             QueueEvents(clip, s.Loop, from, p.Time, fresh, layer);
         if (layer == 0 && weight > 0f)
             AddRootMotion(s, from, p.Time, weight);
+        if (s.Loop && p.Time > LoopWrap)
+        {
+            // Keep the fraction of a long-looping state precise: drop whole passes once they are many.
+            float whole = MathF.Floor(p.Previous);
+            p.Time -= whole;
+            p.Previous -= whole;
+        }
     }
 
     /// <summary>The clip whose events a state fires: its own, or the heaviest child of its blend tree.</summary>
@@ -362,9 +377,9 @@ public sealed partial class Animator
 
     private static BoneCurve? RootCurve(AnimationClip clip)
     {
-        foreach (var c in clip.Curves)
-            if (c.Path.Length == 0)
-                return c;
+        for (int i = 0; i < clip.Curves.Count; i++)
+            if (clip.Curves[i].Path.Length == 0)
+                return clip.Curves[i];
         return null;
     }
 }

@@ -270,8 +270,10 @@ public sealed partial class Animator : Component
     private bool IsSeen()
     {
         var p = Transform.Position;
-        foreach (var cam in Camera.Active)
+        var cameras = Camera.Active;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             var ct = cam.Transform;
             var to = p - ct.Position;
             float distance = to.Length();

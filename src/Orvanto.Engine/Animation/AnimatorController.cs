@@ -49,6 +49,23 @@ public sealed class AnimatorController(string name)
         return layer;
     }
 
+    /// <summary>Every clip its states play, each once: for checking that their events have receivers.</summary>
+    public IReadOnlyList<AnimationClip> Clips()
+    {
+        var clips = new List<AnimationClip>();
+        foreach (var layer in layers)
+        foreach (var s in layer.States)
+        {
+            if (s.Clip is { } clip && !clips.Contains(clip))
+                clips.Add(clip);
+            if (s.BlendTree is { } tree)
+                foreach (var (_, child) in tree.Children)
+                    if (!clips.Contains(child))
+                        clips.Add(child);
+        }
+        return clips;
+    }
+
     /// <summary>The index of a parameter, or -1.</summary>
     public int ParameterIndex(string name) => parameterIndex.GetValueOrDefault(name, -1);
 

@@ -9,6 +9,9 @@ public sealed class AudioListener : Component
     private static readonly List<AudioListener> Hearing = [];
     private static float masterVolume = 1f;
 
+    /// <summary>Holds every sound where it is, silent, while the application is minimised.</summary>
+    public static bool Paused { get; set; }
+
     /// <summary>The listener that hears, or null.</summary>
     public static AudioListener? Current => Hearing.Count == 0 ? null : Hearing[^1];
 
@@ -27,5 +30,6 @@ public sealed class AudioListener : Component
     {
         Hearing.Clear();
         masterVolume = 1f;
+        Paused = false;
     }
 }

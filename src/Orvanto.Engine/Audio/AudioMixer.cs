@@ -20,12 +20,18 @@ public static class AudioMixer
     private const float LimiterCeiling = 0.95f; // peak of the output
     private const float LimiterReleaseSeconds = 0.15f; // time for the gain to recover after a loud peak
     private const float CentrePanSpread = 0.8f; // how far to one side a positional sound can be panned, 0 to 1
+    private const float SpeedOfSound = 343f; // metres a second
+    private const float MaxTrackedSpeed = 150f; // metres a second; a faster move is a teleport, not motion
+    private const float MaxDopplerShift = 2f; // the most a pitch is raised, or lowered by its inverse
 
     private static readonly List<AudioSource> Sources = [];
     private static readonly OneShot[] OneShots = new OneShot[MaxOneShots];
     private static int oneShotCount;
     private static float limiterGain = 1f;
     private static bool renderedThisFrame;
+    private static Vector3 earLastPosition;
+    private static Vector3 earVelocity;
+    private static AudioListener? earTracked;
     private static double pendingFrames;
 
     private static readonly float ReleasePerFrame = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
@@ -49,7 +55,7 @@ public static class AudioMixer
         renderedThisFrame = true;
         interleavedStereo.Clear();
         int frames = interleavedStereo.Length / Channels;
-        if (frames == 0)
+        if (frames == 0 || AudioListener.Paused)
             return;
         Mix(interleavedStereo[..(frames * Channels)], frames);
         Limit(interleavedStereo[..(frames * Channels)]);
@@ -116,11 +122,37 @@ public static class AudioMixer
             pendingFrames = 0;
             return;
         }
+        if (AudioListener.Paused)
+            return;
         pendingFrames += unscaledDelta * SampleRate;
         int frames = (int)pendingFrames;
         pendingFrames -= frames;
         if (frames > 0)
             Mix(Span<float>.Empty, frames);
+    }
+
+    /// <summary>Measures how fast each source and the listener move, for the Doppler shift; once a frame.</summary>
+    internal static void TrackMotion(float dt)
+    {
+        var ear = AudioListener.Current;
+        var earPosition = ear is null ? Vector3.Zero : ear.Transform.Position;
+        earVelocity = ear == earTracked ? Velocity(earLastPosition, earPosition, dt) : Vector3.Zero;
+        (earLastPosition, earTracked) = (earPosition, ear);
+        for (int i = 0; i < Sources.Count; i++)
+        {
+            var s = Sources[i];
+            var p = s.Transform.Position;
+            s.velocity = s.tracked ? Velocity(s.lastPosition, p, dt) : Vector3.Zero;
+            (s.lastPosition, s.tracked) = (p, true);
+        }
+    }
+
+    private static Vector3 Velocity(Vector3 from, Vector3 to, float dt)
+    {
+        if (dt <= 0f)
+            return Vector3.Zero;
+        var v = (to - from) / dt;
+        return v.LengthSquared() > MaxTrackedSpeed * MaxTrackedSpeed ? Vector3.Zero : v;
     }
 
     internal static void Reset()
@@ -131,6 +163,8 @@ public static class AudioMixer
         limiterGain = 1f;
         renderedThisFrame = false;
         pendingFrames = 0;
+        earTracked = null;
+        earVelocity = Vector3.Zero;
         AudioListener.Reset();
     }
 
@@ -153,7 +187,7 @@ public static class AudioMixer
             bool ended = MixVoice(
                 clip,
                 ref s.position,
-                Step(s, clip),
+                Step(s, clip, earPosition),
                 s.Loop,
                 output,
                 frames,
@@ -182,7 +216,7 @@ public static class AudioMixer
             bool ended = MixVoice(
                 v.Clip,
                 ref v.Position,
-                Step(s, v.Clip),
+                Step(s, v.Clip, earPosition),
                 loop: false,
                 output,
                 frames,
@@ -197,7 +231,23 @@ public static class AudioMixer
         }
     }
 
-    private static double Step(AudioSource s, AudioClip clip) => (double)s.Pitch * clip.SampleRate / SampleRate;
+    /// <summary>Clip frames per output frame: the pitch, the clip's own rate and the Doppler shift.</summary>
+    private static double Step(AudioSource s, AudioClip clip, Vector3 earPosition) =>
+        (double)s.Pitch * Doppler(s, earPosition) * clip.SampleRate / SampleRate;
+
+    private static float Doppler(AudioSource s, Vector3 earPosition)
+    {
+        float k = s.DopplerLevel * s.SpatialBlend;
+        if (k <= 0f || (s.velocity == Vector3.Zero && earVelocity == Vector3.Zero))
+            return 1f;
+        var toEar = (earPosition - s.Transform.Position).Normalized();
+        if (toEar == Vector3.Zero)
+            return 1f;
+        float sourceApproach = Vector3.Dot(s.velocity, toEar) * k;
+        float earApproach = -Vector3.Dot(earVelocity, toEar) * k;
+        float shift = (SpeedOfSound + earApproach) / MathF.Max(SpeedOfSound - sourceApproach, 1f);
+        return Math.Clamp(shift, 1f / MaxDopplerShift, MaxDopplerShift);
+    }
 
     /// <summary>The left and right gains of a source: volume, distance fade, stereo pan and direction.</summary>
     private static void Gains(

@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
 
     public AudioRolloff Rolloff = AudioRolloff.Logarithmic;
 
+    /// <summary>How much motion towards or away from the listener bends the pitch: 0 none, 1 as in air.</summary>
+    public float DopplerLevel = 1f;
+
     private float volume = 1f;
     private float pitch = 1f;
     private float spatialBlend;
@@ -33,6 +36,9 @@ public sealed class AudioSource : Component
     internal float lastLeft = -1f; // gains of the previous render, ramped from to avoid clicks; -1: none yet
     internal float lastRight = -1f;
     internal int mixerSlot = -1;
+    internal System.Numerics.Vector3 lastPosition;
+    internal System.Numerics.Vector3 velocity; // metres a second, measured once a frame
+    internal bool tracked;
 
     /// <summary>Loudness, 0 to 1.</summary>
     public float Volume

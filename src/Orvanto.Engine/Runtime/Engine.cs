@@ -9,6 +9,8 @@ public static class Engine
         // Each system is added once; the order here is the order they run in each phase of a frame.
         GameLoop.AddSystem(new UISystem());
         GameLoop.AddSystem(new AnimationSystem());
+        PhysicsSystem.Install();
+        GameLoop.AddSystem(new TweenSystem());
         GameLoop.AddSystem(new AudioSystem());
     }
 }

@@ -73,7 +73,8 @@ public sealed class RectTransform : Transform
                 return;
             var p = LocalPosition;
             LocalPosition = new Vector3(anchorReference + value, p.Z);
-            Changed();
+            // A move changes no one's size, so layout need not run again.
+            LayoutVersion++;
         }
     }
 

@@ -344,15 +344,16 @@ public sealed class Text : Graphic, ILayoutSource
         laidOut = true;
         laidOutFor = size;
         laidOutWith = metrics;
-        float width = wrap ? size.X : float.PositiveInfinity;
         float drawn = fontSize;
         if (autoSize)
             drawn = FittingSize(size, metrics);
         DrawnSize = drawn;
-        layout.Run(chars, drawn, lineSpacing, width, size.Y, wrap, overflow, metrics);
+        layout.Run(chars, drawn, lineSpacing, size.X, size.Y, wrap, overflow, metrics);
     }
 
-    /// <summary>The largest whole size between the limits at which the text fits, found by halving.</summary>
+    /// <summary>
+    /// The largest whole size between the limits at which the text fits without breaking a word, found by halving.
+    /// </summary>
     private float FittingSize(Vector2 size, IFontMetrics metrics)
     {
         float lo = MathF.Min(minSize, maxSize),
@@ -366,7 +367,7 @@ public sealed class Text : Graphic, ILayoutSource
         {
             int mid = (a + b + 1) / 2;
             Scratch.Run(chars, mid, lineSpacing, width, float.PositiveInfinity, wrap, TextOverflow.Overflow, metrics);
-            bool fits = Scratch.Height <= size.Y + 0.01f && Scratch.Width <= size.X + 0.01f;
+            bool fits = Scratch.Height <= size.Y + 0.01f && Scratch.Width <= size.X + 0.01f && !Scratch.BrokeWord;
             if (fits)
                 a = mid;
             else

@@ -41,6 +41,9 @@ internal sealed class TextLayout
     /// <summary>True when some text did not fit and was dropped.</summary>
     public bool Truncated { get; private set; }
 
+    /// <summary>True when a word longer than the width had to be broken between letters.</summary>
+    public bool BrokeWord { get; private set; }
+
     public void Run(
         List<StyledChar> chars,
         float fontSize,
@@ -56,6 +59,7 @@ internal sealed class TextLayout
         Lines.Clear();
         linesTop.Clear();
         Truncated = false;
+        BrokeWord = false;
         float x = 0f;
         int lineStart = 0;
         int breakAfter = -1; // glyph index of the last space on the line
@@ -68,6 +72,7 @@ internal sealed class TextLayout
             if (wrap && !newline && c.Codepoint != ' ' && x + advance > maxWidth && Glyphs.Count > lineStart)
             {
                 int cut = breakAfter >= lineStart ? breakAfter + 1 : Glyphs.Count;
+                BrokeWord |= breakAfter < lineStart;
                 EndLine(lineStart, cut, fontSize, lineSpacing, metrics);
                 lineStart = cut;
                 breakAfter = -1;

@@ -104,6 +104,8 @@ public static class UIFactory
     {
         var root = Create(name, parent);
         root.Rect().SizeDelta = new Vector2(240f, 40f);
+        // The whole row takes the pointer, label included.
+        root.AddComponent<Panel>().Color = Color.Clear;
         var box = Panel(root.Transform, "Box", Raised, 6f);
         box.Rect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
         var check = Panel(box.Transform, "Checkmark", Accent, 4f);

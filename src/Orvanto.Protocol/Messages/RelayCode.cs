@@ -43,4 +43,7 @@ public enum RelayCode : byte
     Kicked = 45,
     ServerFull = 46,
     ServerStopping = 47,
+
+    /// <summary>No answer came within the request's time-out (reported by the client, never sent).</summary>
+    TimedOut = 48,
 }

@@ -14,31 +14,18 @@ public sealed partial class RoomRules
         var table = TableOf(actor);
         if (table is null)
             return RelayCode.PlayerNotFound;
-        foreach (var (key, value) in values)
-            if (!policy.Allows(key, value))
-                return RelayCode.ValueNotAllowed;
-        if (expected is not null)
-            foreach (var (key, value) in expected)
-            {
-                table.TryGetValue(key, out var current);
-                if (!ValueEquality.AreEqual(current, value))
-                {
-                    // The sender may already show its own write; give it back the values that stand.
-                    var standing = new Dictionary<string, object?>(StringComparer.Ordinal);
-                    foreach (var k in values.Keys)
-                        standing[k] = table.GetValueOrDefault(k);
-                    w.Begin(RelayOp.PropertiesChanged).WriteVarInt(actor);
-                    w.WriteTable(standing);
-                    sink.Send(sender, w.Written);
-                    return RelayCode.ExpectedValueMismatch;
-                }
-            }
-        int added = 0;
-        foreach (var (key, value) in values)
-            if (value is not null && !table.ContainsKey(key))
-                added++;
-        if (table.Count + added > RelayLimits.MaxPropertiesPerTable)
-            return RelayCode.RoomLimitReached;
+        var code = CheckWrite(table, values, expected);
+        if (code != RelayCode.Ok)
+        {
+            // The sender already shows its own write; give it back the values that stand.
+            var standing = new Dictionary<string, object?>(StringComparer.Ordinal);
+            foreach (var k in values.Keys)
+                standing[k] = table.GetValueOrDefault(k);
+            w.Begin(RelayOp.PropertiesChanged).WriteVarInt(actor);
+            w.WriteTable(standing);
+            sink.Send(sender, w.Written);
+            return code;
+        }
         foreach (var (key, value) in values)
         {
             if (value is null)
@@ -48,6 +35,26 @@ public sealed partial class RoomRules
         }
         Announce(actor, values);
         return RelayCode.Ok;
+    }
+
+    private RelayCode CheckWrite(
+        Dictionary<string, object?> table,
+        Dictionary<string, object?> values,
+        Dictionary<string, object?>? expected
+    )
+    {
+        foreach (var (key, value) in values)
+            if (!policy.Allows(key, value))
+                return RelayCode.ValueNotAllowed;
+        if (expected is not null)
+            foreach (var (key, value) in expected)
+                if (!ValueEquality.AreEqual(table.GetValueOrDefault(key), value))
+                    return RelayCode.ExpectedValueMismatch;
+        int added = 0;
+        foreach (var (key, value) in values)
+            if (value is not null && !table.ContainsKey(key))
+                added++;
+        return table.Count + added > RelayLimits.MaxPropertiesPerTable ? RelayCode.RoomLimitReached : RelayCode.Ok;
     }
 
     private RelayCode AddToProperty(RoomMember sender, ref ValueReader r)
@@ -67,7 +74,7 @@ public sealed partial class RoomRules
             return RelayCode.RoomLimitReached;
         long sum = unchecked(start + delta);
         // A counter keeps the type it had while the sum fits; it widens rather than wraps.
-        object result = current is long || sum is < int.MinValue or > int.MaxValue ? sum : (int)sum;
+        object result = current is long || sum is < int.MinValue or > int.MaxValue ? sum : (object)(int)sum;
         table[key] = result;
         Announce(actor, new Dictionary<string, object?>(StringComparer.Ordinal) { [key] = result });
         return RelayCode.Ok;

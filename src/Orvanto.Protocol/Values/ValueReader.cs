@@ -219,6 +219,45 @@ public ref struct ValueReader(ReadOnlySpan<byte> data)
         }
     }
 
+    /// <summary>A tagged float, as a stream writes it without boxing.</summary>
+    public float ReadFloatValue()
+    {
+        Expect(ValueTag.Float);
+        return ReadFloat();
+    }
+
+    public int ReadIntValue()
+    {
+        Expect(ValueTag.Int);
+        return ReadInt();
+    }
+
+    public bool ReadBoolValue() =>
+        (ValueTag)ReadByte() switch
+        {
+            ValueTag.True => true,
+            ValueTag.False => false,
+            _ => throw Malformed("expected a bool"),
+        };
+
+    public Vector3 ReadVector3Value()
+    {
+        Expect(ValueTag.Vector3);
+        return ReadVector3();
+    }
+
+    public Quaternion ReadQuaternionValue()
+    {
+        Expect(ValueTag.Quaternion);
+        return ReadQuaternion();
+    }
+
+    private void Expect(ValueTag tag)
+    {
+        if ((ValueTag)ReadByte() != tag)
+            throw Malformed("expected a " + tag.ToString().ToLowerInvariant());
+    }
+
     /// <summary>Checks one value without keeping it; returns its encoded bytes, to pass on unchanged.</summary>
     public ReadOnlySpan<byte> SkipValue()
     {

@@ -135,6 +135,33 @@ public sealed class ValueWriter
         }
     }
 
+    /// <summary>Tagged forms of the values streams send most, without boxing.</summary>
+    public void WriteFloatValue(float value)
+    {
+        WriteByte((byte)ValueTag.Float);
+        WriteFloat(value);
+    }
+
+    public void WriteIntValue(int value)
+    {
+        WriteByte((byte)ValueTag.Int);
+        WriteVarInt(value);
+    }
+
+    public void WriteBoolValue(bool value) => WriteByte((byte)(value ? ValueTag.True : ValueTag.False));
+
+    public void WriteVector3Value(Vector3 value)
+    {
+        WriteByte((byte)ValueTag.Vector3);
+        WriteVector3(value);
+    }
+
+    public void WriteQuaternionValue(Quaternion value)
+    {
+        WriteByte((byte)ValueTag.Quaternion);
+        WriteQuaternion(value);
+    }
+
     /// <summary>Writes a tagged value. Types the relay does not carry are a programming error and throw.</summary>
     public void WriteValue(object? value)
     {

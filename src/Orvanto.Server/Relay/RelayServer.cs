@@ -343,6 +343,7 @@ public sealed class RelayServer : IDisposable
     private void Enter(RelayConnection c, RoomRules room, uint request, bool created)
     {
         c.Lobby.Watchers.Remove(c);
+        c.InLobby = false;
         c.Room = room;
         c.Member = room.Admit(c.UserId, c.Nickname, c, request, created);
     }
@@ -359,8 +360,6 @@ public sealed class RelayServer : IDisposable
             c.Lobby.Rooms.Remove(room.Name);
             c.Lobby.LobbyChanged(room);
         }
-        if (c.InLobby)
-            c.Lobby.Watchers.Add(c);
     }
 
     private void SendError(RelayConnection c, RelayOp op, uint request, RelayCode code)

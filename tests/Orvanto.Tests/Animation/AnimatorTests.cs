@@ -100,9 +100,13 @@ public sealed class AnimatorTests : EngineTest
             .Event(0.3f, "Loudness", 0.5f)
             .Event(0.4f, "Loudness", 2) // an int where the method takes a float
             .Event(0.5f, "Whole");
-        var (_, listener, _) = Rig(Looping(clip));
+        var (animator, listener, _) = Rig(Looping(clip));
         Frames(40);
         Assert.Equal(["hello", 3, 0.5f, 2f, "Whole"], listener.Arguments);
+        foreach (var c in animator.Controller!.Clips())
+        foreach (var e in c.Events)
+            Assert.True(AnimationEventReceivers.HasReceiver(animator.SceneObject, e.Method));
+        Assert.False(AnimationEventReceivers.HasReceiver(animator.SceneObject, "Sya"));
     }
 
     private static AnimatorController Rifle(AnimationClip idle, AnimationClip fire, AnimationClip reload)
@@ -331,5 +335,27 @@ public sealed class AnimatorTests : EngineTest
         );
         Assert.Contains("Zombie", e.Message);
         Assert.Contains("Mvoe", e.Message);
+    }
+
+    [Fact]
+    public void Playing_and_posing_make_no_garbage()
+    {
+        var c = new AnimatorController("Busy").Float("Speed", 1f).Bool("Run");
+        var layer = c.AddLayer("Base");
+        var walk = layer.AddBlendState("Walk", new BlendTree1D("Speed").Add(0f, Hold("A", 0f)).Add(2f, Hold("B", 1f)));
+        var run = layer.AddState("Run", Hold("C", 2f, loop: false, length: 0.3f));
+        walk.AddTransition(run).When("Run", true).Over(0.2f);
+        run.AddTransition(walk).AtExitTime(1f).Over(0.2f);
+        c.AddLayer("Upper", 0.5f).MaskTo("Arm").AddState("Wave", Hold("D", 3f));
+        var (animator, _, _) = Rig(c);
+        animator.Advance(0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            animator.SetBool("Run", i % 40 == 0);
+            animator.SetFloat("Speed", i % 3);
+            animator.Advance(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

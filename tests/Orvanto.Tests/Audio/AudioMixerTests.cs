@@ -88,6 +88,13 @@ public sealed class AudioMixerTests : EngineTest
         Assert.Equal(1f / 2000f, buffer[4], 1e-7f);
         Assert.Equal(1.5f / 2000f, buffer[6], 1e-7f);
         Assert.Equal(buffer[4], buffer[5]); // mono is heard on both sides
+
+        source.Stop();
+        var stereo = Speaker(new AudioClip("Left", [0.5f, 0f, 0.5f, 0f], channels: 2, AudioMixer.SampleRate));
+        stereo.Loop = true;
+        stereo.Play();
+        AudioMixer.Render(buffer);
+        Assert.Equal((0.5f, 0f), (buffer[10], buffer[11])); // stereo keeps its sides
     }
 
     [Fact]
@@ -154,6 +161,29 @@ public sealed class AudioMixerTests : EngineTest
         Assert.True(right < 1e-4f && left > 0.3f, $"left {left}, right {right}");
     }
 
+    [Theory]
+    [InlineData(1f, 343f / (343f - 34.3f))] // coming closer at a tenth of the speed of sound: higher
+    [InlineData(-1f, 343f / (343f + 34.3f))] // going away: lower
+    [InlineData(0f, 1f)]
+    public void Motion_towards_the_listener_raises_the_pitch(float direction, float shift)
+    {
+        new SceneObject("Ear").AddComponent<AudioListener>();
+        var source = Speaker(Tone(5f), new Vector3(0, 0, 100));
+        source.SpatialBlend = 1f;
+        source.MaxDistance = 1000f;
+        source.Play();
+        var frame = new float[800 * AudioMixer.Channels]; // 1/60 s
+        for (int i = -2; i < 60; i++)
+        {
+            if (i == 0)
+                source.Time = 0f; // count from when the motion is known
+            AudioMixer.Render(frame);
+            source.Transform.Position -= new Vector3(0, 0, direction * 34.3f / 60f);
+            Frames(1);
+        }
+        Assert.Equal(shift, source.Time, 1e-3f);
+    }
+
     [Fact]
     public void One_shots_end_with_their_clip_also_without_a_device()
     {
@@ -187,6 +217,13 @@ public sealed class AudioMixerTests : EngineTest
         AudioMixer.Render(buffer);
         Assert.Equal(0.26f, source.Time, 1e-4f);
         source.UnPause();
+
+        AudioListener.Paused = true; // minimised: silent and held
+        AudioMixer.Render(buffer);
+        Frames(3);
+        Assert.Equal(0.26f, source.Time, 1e-4f);
+        Assert.All(buffer, x => Assert.Equal(0f, x));
+        AudioListener.Paused = false;
 
         source.Loop = true;
         for (int n = 0; n < 30; n++)
@@ -227,5 +264,26 @@ public sealed class AudioMixerTests : EngineTest
         Assert.Contains("Boom", e.Message);
         Assert.Throws<ArgumentException>(() => new AudioClip("Hiss", [float.NaN], 1, 48000));
         Assert.Throws<ArgumentException>(() => new AudioClip("Hum", [0f], 1, 0));
+    }
+
+    [Fact]
+    public void Rendering_makes_no_garbage()
+    {
+        var ear = new SceneObject("Ear").AddComponent<AudioListener>();
+        for (int i = 0; i < 10; i++)
+        {
+            var s = Speaker(Tone(0.2f), new Vector3(i, 0, 2));
+            (s.Loop, s.SpatialBlend, s.Pitch) = (true, i / 10f, 0.5f + i * 0.2f);
+            s.Play();
+            s.PlayOneShot(Tone(0.5f));
+        }
+        AudioMixer.Render(buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            ear.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            AudioMixer.Render(buffer);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

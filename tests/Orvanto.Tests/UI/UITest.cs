@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using UIQuery = Orvanto.Engine.UI;
 
 namespace Orvanto.Tests.UI;
 
@@ -49,7 +50,7 @@ public abstract class UITest : EngineTest
         Release(p);
     }
 
-    protected static void Click(Component widget) => Click(global::Orvanto.Engine.UI.ScreenCentre(widget));
+    protected static void Click(Component widget) => Click(UIQuery.ScreenCentre(widget));
 
     /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, and releases there.</summary>
     protected static void Drag(Vector2 from, Vector2 to, int steps = 5)
