@@ -51,7 +51,7 @@ public static class BootScene
         view.FieldOfView = 52f;
         view.Far = 700f;
         var orbit = camera.AddComponent<OrbitingCamera>();
-        orbit.Centre = new Vector3(0f, 2.5f, 4f);
+        orbit.Centre = new Vector3(0f, 3.5f, 6f);
     }
 
     /// <summary>A late-morning sky: warm sun fairly low for long shadows, blue above, hazy at the horizon.</summary>
@@ -83,7 +83,8 @@ public static class BootScene
         float h = rolling * Mathx.SmoothStep(0f, 1f, (r - TownRadius) / 40f);
         // Hills that close the valley, higher at the back than the front.
         float rim = MathF.Max(0f, r - 110f) / 90f;
-        float ridge = 1f + 0.35f * MathF.Sin(MathF.Atan2(z, x) * 5f) + 0.2f * MathF.Sin(MathF.Atan2(z, x) * 11f + 2f);
+        float bearing = MathF.Atan2(z, x);
+        float ridge = 1f + 0.35f * MathF.Sin(bearing * 5f) + 0.12f * MathF.Sin(bearing * 9f + 2f);
         h += rim * rim * 30f * ridge;
         // The knoll of the windmill.
         float knoll = Vector2.Distance(new Vector2(x, z), new Vector2(KnollCentre.X, KnollCentre.Z));
@@ -115,10 +116,10 @@ public static class BootScene
         int fx = (int)MathF.Floor(centre.X / 16f),
             fz = (int)MathF.Floor(centre.Z / 16f);
         int hash = (fx * 73856093) ^ (fz * 19349663);
-        return (hash & 7) switch
+        return (hash & 15) switch
         {
             0 => Palette.Lime,
-            1 or 2 or 3 => Palette.Meadow,
+            1 or 2 or 3 or 4 or 5 => Palette.Meadow,
             _ => Palette.Grass,
         };
     }
