@@ -50,7 +50,7 @@ public static class PanelKit
     {
         var card = UIFactory.Panel(parent, name, Theme.Card, Theme.SmallCornerRadius);
         card.Shadow = CardShadow;
-        card.Rect().SizeDelta = size;
+        Sized(card, size);
         return card;
     }
 
@@ -64,9 +64,19 @@ public static class PanelKit
         return column;
     }
 
-    /// <summary>Lines a container's children up left to right with the theme's gaps.</summary>
-    public static HorizontalLayoutGroup Row(SceneObject container, float gap = Theme.Gap)
+    /// <summary>
+    /// Lines a container's children up left to right with the theme's gaps; in a column the row is
+    /// <paramref name="height"/> tall.
+    /// </summary>
+    public static HorizontalLayoutGroup Row(
+        SceneObject container,
+        float gap = Theme.Gap,
+        float height = Theme.ControlHeight
+    )
     {
+        var element = container.GetComponent<LayoutElement>() ?? container.AddComponent<LayoutElement>();
+        element.PreferredHeight = height;
+        element.MinHeight = height;
         var row = container.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = gap;
         row.ExpandWidth = false;
@@ -107,7 +117,7 @@ public static class PanelKit
         var body = (Panel)button.TargetGraphic!;
         body.Color = Color.White; // the state colours tint a white body
         body.Radius = Theme.SmallCornerRadius;
-        body.Rect().SizeDelta = new Vector2(ButtonWidth, Theme.ControlHeight);
+        Sized(body, new Vector2(ButtonWidth, Theme.ControlHeight));
         button.Colors = style switch
         {
             ButtonStyle.Primary => States(Theme.Accent, Theme.AccentHover, Theme.AccentPressed),
@@ -127,7 +137,7 @@ public static class PanelKit
     public static Toggle Tab(Transform parent, string name, string label, ToggleGroup group, bool isOn = false)
     {
         var body = UIFactory.Panel(parent, name, Color.White, Theme.SmallCornerRadius);
-        body.Rect().SizeDelta = new Vector2(ButtonWidth * 0.75f, Theme.ControlHeight);
+        Sized(body, new Vector2(ButtonWidth * 0.75f, Theme.ControlHeight));
         var text = UIFactory.Text(body.Transform, "Label", label, Theme.BodySize, Alignment.MiddleCenter);
         text.Style = FontStyle.Bold;
         text.Color = Theme.Text;
@@ -156,7 +166,7 @@ public static class PanelKit
         var track = slider.GetComponent<Panel>()!;
         track.Color = Theme.Field;
         track.Radius = TrackHeight * 0.5f;
-        track.Rect().SizeDelta = new Vector2(SliderWidth, TrackHeight);
+        Sized(track, new Vector2(SliderWidth, TrackHeight));
         var fill = slider.FillRect!.SceneObject.GetComponent<Panel>()!;
         fill.Color = Theme.Accent;
         fill.Radius = TrackHeight * 0.5f;
@@ -173,7 +183,7 @@ public static class PanelKit
     public static Toggle Toggle(Transform parent, string name, string label, bool isOn = false)
     {
         var toggle = UIFactory.Toggle(parent, name, label, isOn);
-        toggle.Rect().SizeDelta = new Vector2(FieldWidth, BoxSize + Theme.Unit);
+        Sized(toggle, new Vector2(FieldWidth, BoxSize + Theme.Unit));
         // An invisible body, so that a click on the label toggles too.
         toggle.AddComponent<Panel>().Color = Color.Clear;
         var box = (Panel)toggle.TargetGraphic!;
@@ -200,7 +210,7 @@ public static class PanelKit
         body.Radius = Theme.SmallCornerRadius;
         body.BorderWidth = 1.5f;
         body.BorderColor = Theme.PanelBorder;
-        body.Rect().SizeDelta = new Vector2(FieldWidth, Theme.ControlHeight);
+        Sized(body, new Vector2(FieldWidth, Theme.ControlHeight));
         field.Colors = States(Theme.Field, Theme.Card, Theme.Card) with { Selected = Theme.Card };
         field.CaretColor = Theme.Accent;
         field.SelectionColor = Theme.Accent.WithAlpha(0.35f);
@@ -225,7 +235,7 @@ public static class PanelKit
         var body = list.GetComponent<Panel>()!;
         body.Color = Theme.Field;
         body.Radius = Theme.CornerRadius;
-        body.Rect().SizeDelta = size;
+        Sized(body, size);
         var hint = UIFactory.Text(body.Transform, "Empty", emptyText, Theme.BodySize, Alignment.MiddleCenter);
         hint.Color = Theme.TextMuted;
         hint.Rect().Stretch();
@@ -235,12 +245,22 @@ public static class PanelKit
         return list;
     }
 
-    /// <summary>A row for a list: a card as wide as the list, of the control height.</summary>
+    /// <summary>A row for a list: a card as wide as the list, of the control height, laying its children out in a padded line.</summary>
     public static Panel ListRow(ScrollView list, string name)
     {
         var row = Card(list.Content!, name, new Vector2(0f, Theme.ControlHeight));
-        row.AddComponent<LayoutElement>().PreferredHeight = Theme.ControlHeight;
+        Row(row.SceneObject).Padding = new Padding(Theme.Gap, Theme.Gap, 0f, 0f);
         return row;
+    }
+
+    /// <summary>Gives a piece its size, also as the size that layout groups lay it out at.</summary>
+    public static void Sized(Component piece, Vector2 size)
+    {
+        piece.Rect().SizeDelta = size;
+        var element = piece.GetComponent<LayoutElement>() ?? piece.AddComponent<LayoutElement>();
+        element.PreferredWidth = size.X;
+        element.PreferredHeight = size.Y;
+        element.MinHeight = size.Y;
     }
 
     // ---- states ----

@@ -23,6 +23,7 @@ public sealed class PanelKitTests : UITest
         Frames();
         var label = play.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
         Assert.Equal(Theme.OnAccent, label.Color);
+        Assert.Equal(Theme.Accent, play.TargetGraphic!.Tint); // the theme's colours show from the first frame
 
         var centre = Orvanto.Engine.UI.ScreenCentre(play);
         MoveTo(centre);
