@@ -60,6 +60,22 @@ public sealed class ContentTests : EngineTest
     }
 
     [Fact]
+    public void Every_prop_builds_with_a_body_and_a_box_round_its_model()
+    {
+        foreach (var template in Orvanto.Content.Props.Props.All)
+        {
+            var prop = template.Instantiate();
+            Frames();
+            var renderer = prop.GetComponent<MeshRenderer>()!;
+            var box = prop.GetComponent<BoxCollider>()!;
+            Assert.True(prop.GetComponent<RigidBody>()!.Mass > 0f);
+            Assert.Equal(renderer.Mesh!.Bounds.Size, box.Size);
+            Assert.True(renderer.Mesh.Bounds.Min.Y > -0.01f, $"'{template.Name}' does not stand on its base");
+            SceneObject.Destroy(prop);
+        }
+    }
+
+    [Fact]
     public void Every_word_has_both_languages_and_the_notes_exist()
     {
         var words = new SceneObject("Localization").AddComponent<Localization>();

@@ -167,6 +167,26 @@ public static class BootScene
             // Front is −z: turning by the angle makes it face the centre.
             Placing.Model(mesh, OnGround(at), yaw: angle, parent: town.Transform);
         }
+        // Crates, barrels and cones outside the houses, a ball by the pond: standing still, as set dressing.
+        (Template prop, Vector3 at, float yaw)[] dressing =
+        [
+            (Props.Props.Crate, new(6.5f, 0f, -9.5f), 15f),
+            (Props.Props.Crate, new(7.4f, 0f, -8.4f), 40f),
+            (Props.Props.Crate, new(6.9f, 1f, -9f), 25f),
+            (Props.Props.Barrel, new(-6.8f, 0f, -9.6f), 0f),
+            (Props.Props.Barrel, new(-7.7f, 0f, -8.9f), 60f),
+            (Props.Props.TrafficCone, new(2.6f, 0f, -12.5f), 0f),
+            (Props.Props.TrafficCone, new(-2.6f, 0f, -12.5f), 0f),
+            (Props.Props.BeachBall, PondCentre + new Vector3(6f, 0f, -6.5f), 0f),
+        ];
+        foreach (var (prop, at, yaw) in dressing)
+        {
+            var placed = prop.Build();
+            placed.GetComponent<RigidBody>()!.IsKinematic = true;
+            placed.Transform.SetParent(town.Transform, keepWorldPose: false);
+            placed.Transform.LocalPosition = at with { Y = GroundHeight(at.X, at.Z) + at.Y };
+            placed.Transform.LocalRotation = Angles.Euler(0f, yaw, 0f);
+        }
         // Round trees and bushes between the houses.
         for (int i = 0; i < 8; i++)
         {
