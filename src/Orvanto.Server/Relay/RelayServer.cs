@@ -182,6 +182,13 @@ public sealed class RelayServer : IDisposable
             {
                 Refuse(connection, op, e.Code);
             }
+            catch (Exception e)
+            {
+                // A fault in handling one message must not take the relay down for everyone: the sender goes.
+                Log($"relay: fault handling {op} from {connection}, closing it: {e}");
+                LeaveRoom(connection);
+                net.DisconnectPeer(connection.Peer, [(byte)RelayCode.Malformed]);
+            }
         }
     }
 

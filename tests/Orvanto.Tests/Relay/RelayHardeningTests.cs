@@ -46,7 +46,8 @@ public sealed class RelayHardeningTests : EngineTest
                         Assert.Equal(RelayCode.Malformed, e.Code);
                     }
                 },
-                iter: 20_000
+                iter: 20_000,
+                threads: 1
             );
         Assert.Equal(2, room.PlayerCount);
     }
@@ -157,7 +158,10 @@ public sealed class RelayHardeningTests : EngineTest
 
         Gen.Byte.Array[0, 64].Sample(bytes => raw.Send(bytes), iter: 300);
         raw.Send([(byte)RelayOp.TimeRequest, 0, 0, 0, 0, 0, 0, 0, 0]);
-        bed.WaitUntil(() => raw.Received.Any(m => m[0] == (byte)RelayOp.TimeReply), "the relay still answers");
+        bed.WaitUntil(
+            () => raw.Received.Any(m => m[0] == (byte)RelayOp.TimeReply),
+            $"the relay still answers ({raw.DisconnectReason}, {string.Join(",", raw.Errors().TakeLast(5))}, {string.Join(";", bed.ServerLog.TakeLast(3))})"
+        );
 
         var guest = bed.Connect("Guest");
         bed.Join(guest, "target");
