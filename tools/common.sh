@@ -55,7 +55,15 @@ ensure_dotnet() {
 
 # build_project PATH : builds one project in Release, quietly, printing only errors.
 build_project() {
-    dotnet build "$ORVANTO_ROOT/$1" -c Release -nologo -v quiet -clp:NoSummary -p:CSharpier_Check=false "${@:2}"
+    local log
+    log="$(mktemp)"
+    if ! dotnet build "$ORVANTO_ROOT/$1" -c Release -nologo -v quiet -clp:NoSummary "${@:2}" >"$log" 2>&1; then
+        grep -E "error|warning" "$log" | sort -u >&2 || cat "$log" >&2
+        rm -f "$log"
+        echo "orvanto: the build failed" >&2
+        return 1
+    fi
+    rm -f "$log"
 }
 
 # with_display COMMAND... : runs a command with a display, starting Xvfb when there is none.
@@ -66,4 +74,47 @@ with_display() {
     fi
     ensure_packages "${WINDOW_PACKAGES[@]}" || return 1
     xvfb-run -a -s "-screen 0 2560x1440x24 +extension GLX +render -noreset" "$@"
+}
+
+# start_test_postgres : starts a throw-away PostgreSQL cluster in a temporary folder, on loopback, and exports its
+# connection string as ORVANTO_TEST_POSTGRES; stop_test_postgres removes it. Says what is missing when it cannot.
+start_test_postgres() {
+    ensure_packages postgresql >/dev/null 2>&1 || true
+    local bin
+    bin="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)"
+    if [ -z "$bin" ] || [ ! -x "$bin/initdb" ]; then
+        echo "orvanto: PostgreSQL is not installed (package postgresql); its store tests are skipped" >&2
+        return 1
+    fi
+    local run=()
+    if [ "$(id -u)" -eq 0 ]; then
+        # The database server refuses to run as root: run it as the system's postgres user.
+        if ! id postgres >/dev/null 2>&1; then
+            echo "orvanto: there is no postgres user to run PostgreSQL as; its store tests are skipped" >&2
+            return 1
+        fi
+        run=(runuser -u postgres --)
+    fi
+    ORVANTO_PG_DIR="$(mktemp -d)"
+    chmod 755 "$ORVANTO_PG_DIR"
+    [ ${#run[@]} -gt 0 ] && chown postgres "$ORVANTO_PG_DIR"
+    local port
+    port="$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"
+    if ! "${run[@]}" "$bin/initdb" -D "$ORVANTO_PG_DIR/data" -U orvanto --auth=trust -E UTF8 >"$ORVANTO_PG_DIR/init.log" 2>&1 ||
+        ! "${run[@]}" "$bin/pg_ctl" -D "$ORVANTO_PG_DIR/data" -l "$ORVANTO_PG_DIR/server.log" -w -t 30 \
+            -o "-c listen_addresses=127.0.0.1 -p $port -k $ORVANTO_PG_DIR -c fsync=off" start >/dev/null 2>&1; then
+        echo "orvanto: PostgreSQL did not start (see $ORVANTO_PG_DIR); its store tests are skipped" >&2
+        return 1
+    fi
+    ORVANTO_PG_RUN=("${run[@]}")
+    ORVANTO_PG_BIN="$bin"
+    export ORVANTO_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=orvanto;Database=postgres"
+}
+
+stop_test_postgres() {
+    [ -n "${ORVANTO_PG_DIR:-}" ] || return 0
+    if [ -n "${ORVANTO_PG_BIN:-}" ]; then
+        "${ORVANTO_PG_RUN[@]}" "$ORVANTO_PG_BIN/pg_ctl" -D "$ORVANTO_PG_DIR/data" -m immediate stop >/dev/null 2>&1 || true
+    fi
+    rm -rf "$ORVANTO_PG_DIR"
 }

@@ -1,0 +1,32 @@
+using System.Text.Json.Serialization;
+
+namespace Orvanto.Online.Http;
+
+/// <summary>The envelope of every backend reply: <c>resultCode</c> 0 is success; <c>message</c> is the server's.</summary>
+public class BackendResponse
+{
+    public const string UnknownError = "Unknown error";
+
+    public int resultCode;
+    public string message = "";
+
+    [JsonIgnore]
+    public bool Success => resultCode == BackendResponseCode.SUCCESS;
+
+    public static BackendResponse SUCCESS => new();
+
+    public static BackendResponse FAIL =>
+        new() { resultCode = BackendResponseCode.ER_FAIL_PARSING, message = UnknownError };
+}
+
+/// <summary>A reply with its record in <c>data</c>; test <see cref="BackendResponse.Success"/> before reading it.</summary>
+public sealed class BackendResponse<T> : BackendResponse
+{
+    public T? data;
+
+    public static new BackendResponse<T> FAIL =>
+        new() { resultCode = BackendResponseCode.ER_FAIL_PARSING, message = UnknownError };
+
+    /// <summary>A reply that the client makes itself: a code only.</summary>
+    public static BackendResponse<T> WithCode(int code) => new() { resultCode = code };
+}

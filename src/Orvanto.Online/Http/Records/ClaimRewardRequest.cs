@@ -1,0 +1,8 @@
+namespace Orvanto.Online.Http;
+
+/// <summary>Claims the rewards of one task or quest entry, of one column or "ALL".</summary>
+public sealed class ClaimRewardRequest
+{
+    public int id;
+    public string type = "";
+}

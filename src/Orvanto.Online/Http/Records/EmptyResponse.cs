@@ -1,0 +1,4 @@
+namespace Orvanto.Online.Http;
+
+/// <summary>A reply without fields.</summary>
+public sealed class EmptyResponse { }

@@ -1,0 +1,8 @@
+namespace Orvanto.Online.Http;
+
+/// <summary>The rooms of a region.</summary>
+public sealed class GetAllRoomListResponse
+{
+    public PublicRoomInfo[] rooms = [];
+    public int total;
+}

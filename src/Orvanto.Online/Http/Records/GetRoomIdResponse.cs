@@ -1,0 +1,7 @@
+namespace Orvanto.Online.Http;
+
+/// <summary>The relay id of a room.</summary>
+public sealed class GetRoomIdResponse
+{
+    public string id = "";
+}

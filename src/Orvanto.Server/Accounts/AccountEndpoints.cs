@@ -1,0 +1,92 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Orvanto.Server.Hosting;
+using static Orvanto.Server.Accounts.AccountApi;
+
+namespace Orvanto.Server.Accounts;
+
+/// <summary>Routes of the account service. Every request is a size-limited JSON POST; all but sign-in carry the
+/// session ticket as "Authorization: Bearer TICKET".</summary>
+public static class AccountEndpoints
+{
+    public const string SignInRateLimit = "sign-in";
+
+    public static void Map(WebApplication app)
+    {
+        Public<SignInWithCustomIdRequest>(app, SignInWithCustomIdPath, (s, r, c) => s.SignInWithCustomIdAsync(r, c));
+        Public<SignInWithDeviceIdRequest>(app, SignInWithDeviceIdPath, (s, r, c) => s.SignInWithDeviceIdAsync(r, c));
+        SignedIn<AccountInfoRequest>(app, AccountInfoPath, (s, id, r, c) => s.GetAccountInfoAsync(id, r, c));
+        SignedIn<DisplayNameRequest>(app, DisplayNamePath, (s, id, r, c) => s.UpdateDisplayNameAsync(id, r, c));
+        SignedIn<TitleDataRequest>(app, TitleDataPath, (s, _, r, _) => Task.FromResult(s.GetTitleData(r)));
+        SignedIn<CatalogRequest>(app, CatalogPath, (s, _, r, _) => Task.FromResult(s.GetCatalog(r)));
+        SignedIn<EmptyRequest>(app, InventoryPath, (s, id, _, c) => s.GetInventoryAsync(id, c));
+        SignedIn<PurchaseRequest>(app, PurchasePath, (s, id, r, c) => s.PurchaseAsync(id, r, c));
+        SignedIn<AddVirtualCurrencyRequest>(
+            app,
+            AddVirtualCurrencyPath,
+            (s, id, r, c) => s.AddVirtualCurrencyAsync(id, r, c)
+        );
+        SignedIn<GetUserDataRequest>(app, GetUserDataPath, (s, id, r, c) => s.GetUserDataAsync(id, r, c));
+        SignedIn<UpdateUserDataRequest>(app, UpdateUserDataPath, (s, id, r, c) => s.UpdateUserDataAsync(id, r, c));
+    }
+
+    private static void Public<T>(
+        WebApplication app,
+        string path,
+        Func<AccountService, T, CancellationToken, Task<IResult>> handle
+    )
+        where T : class =>
+        app.MapPost(
+                path,
+                async Task<IResult> (HttpContext context) =>
+                {
+                    var (outcome, request) = await ReadAsync<T>(context);
+                    return request is null
+                        ? BodyError(outcome)
+                        : await handle(Service(context), request, context.RequestAborted);
+                }
+            )
+            .RequireRateLimiting(SignInRateLimit);
+
+    private static void SignedIn<T>(
+        WebApplication app,
+        string path,
+        Func<AccountService, string, T, CancellationToken, Task<IResult>> handle
+    )
+        where T : class =>
+        app.MapPost(
+            path,
+            async Task<IResult> (HttpContext context) =>
+            {
+                var tickets = context.RequestServices.GetRequiredService<SessionTickets>();
+                if (!tickets.TryVerify(BearerToken.From(context.Request) ?? "", out var accountId))
+                {
+                    return AccountReply.Fail(
+                        AccountErrorCode.NotAuthenticated,
+                        "Sign in first: the session ticket is missing, forged or expired."
+                    );
+                }
+                var (outcome, request) = await ReadAsync<T>(context);
+                return request is null
+                    ? BodyError(outcome)
+                    : await handle(Service(context), accountId, request, context.RequestAborted);
+            }
+        );
+
+    private static Task<(JsonBody.Outcome, T?)> ReadAsync<T>(HttpContext context)
+        where T : class =>
+        JsonBody.ReadAsync<T>(
+            context.Request,
+            context.RequestServices.GetRequiredService<ServerSettings>().MaxRequestBodyBytes,
+            Json
+        );
+
+    private static AccountService Service(HttpContext context) =>
+        context.RequestServices.GetRequiredService<AccountService>();
+
+    private static IResult BodyError(JsonBody.Outcome outcome) =>
+        outcome == JsonBody.Outcome.TooLarge
+            ? AccountReply.Fail(AccountErrorCode.RequestTooLarge, "The request is too large.")
+            : AccountReply.Fail(AccountErrorCode.InvalidRequest, "The request is not the JSON this operation reads.");
+}

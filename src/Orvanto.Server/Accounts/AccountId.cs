@@ -1,0 +1,32 @@
+using System.Security.Cryptography;
+
+namespace Orvanto.Server.Accounts;
+
+/// <summary>Account ids: upper-case hexadecimal, 1 to 16 digits, without a leading zero.</summary>
+public static class AccountId
+{
+    public const int MaxLength = 16;
+
+    public static bool IsValid(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length > MaxLength || text[0] == '0')
+            return false;
+        foreach (var c in text)
+            if (c is not (>= '0' and <= '9' or >= 'A' and <= 'F'))
+                return false;
+        return true;
+    }
+
+    /// <summary>A fresh random id; never zero, so its text never starts with "0".</summary>
+    public static string NewId()
+    {
+        Span<byte> bytes = stackalloc byte[8];
+        ulong value;
+        do
+        {
+            RandomNumberGenerator.Fill(bytes);
+            value = BitConverter.ToUInt64(bytes);
+        } while (value == 0);
+        return value.ToString("X", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

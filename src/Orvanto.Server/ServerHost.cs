@@ -1,0 +1,359 @@
+using System.Net;
+using System.Text.Json;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Timeouts;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Orvanto.Server.Accounts;
+using Orvanto.Server.Backend;
+using Orvanto.Server.Hosting;
+using Orvanto.Server.Storage;
+
+namespace Orvanto.Server;
+
+/// <summary>
+/// One server process: the account service, the game backend and the relay over one store. Start it in-process
+/// (the game embeds it, tests run it on loopback) or run it alone with <see cref="Serve"/>.
+/// </summary>
+public sealed class ServerHost : IAsyncDisposable
+{
+    public const string SettingsFileName = "settings.json";
+
+    private readonly WebApplication app;
+    private readonly IAsyncDisposable? relay;
+    private bool stopped;
+
+    private ServerHost(WebApplication app, ServerOptions options, Uri address, int relayPort, IAsyncDisposable? relay)
+    {
+        this.app = app;
+        this.relay = relay;
+        Options = options;
+        Address = address;
+        RelayPort = relayPort;
+    }
+
+    public ServerOptions Options { get; }
+
+    /// <summary>The base address of the HTTP services, e.g. http://127.0.0.1:7480/.</summary>
+    public Uri Address { get; }
+
+    public int HttpPort => Address.Port;
+
+    /// <summary>The relay's UDP port; 0 when no relay runs.</summary>
+    public int RelayPort { get; }
+
+    /// <summary>Verifies the session tickets this server issues.</summary>
+    public ISessionTicketVerifier Tickets => app.Services.GetRequiredService<SessionTickets>();
+
+    public static async Task<ServerHost> StartAsync(ServerOptions options, CancellationToken cancel = default)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        var settings = options.Settings ?? LoadSettings(options.DataFolder);
+        var builder = WebApplication.CreateEmptyBuilder(
+            new WebApplicationOptions { ContentRootPath = options.DataFolder, ApplicationName = "Orvanto.Server" }
+        );
+        builder.Configuration.AddConfiguration(Configuration(options.DataFolder));
+        builder.WebHost.UseKestrelCore().UseKestrelHttpsConfiguration();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+            ConfigureKestrel(kestrel, options, settings, builder.Configuration)
+        );
+        builder.Services.AddRoutingCore();
+        ConfigureLogging(builder.Logging, options.LogToConsole);
+
+        var key = SigningKey.LoadOrCreate(options.DataFolder, settings.SigningKey);
+        var tickets = new SessionTickets(key, settings.SessionTicketLifetime, options.Clock);
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(options.Clock);
+        builder.Services.AddSingleton(tickets);
+        builder.Services.AddSingleton<ISessionTicketVerifier>(tickets);
+        builder.Services.AddSingleton(new BackendTokens(key, settings.BackendTokenLifetime, options.Clock));
+        builder.Services.AddSingleton(sp => new SeedData(
+            options.DataFolder,
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
+        ));
+        builder.Services.AddSingleton<RelayEndpoint>();
+        builder.Services.AddDbContext<StoreContext>(db =>
+        {
+            StoreProvider.Configure(db, options.DataFolder, options.Database);
+            options.ConfigureStore?.Invoke(db);
+        });
+        builder.Services.AddScoped<AccountService>();
+        builder.Services.AddRequestTimeouts(t =>
+            t.DefaultPolicy = new RequestTimeoutPolicy
+            {
+                Timeout = settings.RequestTimeout,
+                TimeoutStatusCode = StatusCodes.Status503ServiceUnavailable,
+            }
+        );
+        builder.Services.AddRateLimiter(limits =>
+        {
+            limits.AddPolicy(
+                AccountEndpoints.SignInRateLimit,
+                context =>
+                    RateLimitPartition.GetFixedWindowLimiter(
+                        context.Connection.RemoteIpAddress?.ToString() ?? "",
+                        _ => new FixedWindowRateLimiterOptions
+                        {
+                            PermitLimit = Math.Max(1, settings.SignInsPerMinute),
+                            Window = TimeSpan.FromMinutes(1),
+                            QueueLimit = 0,
+                        }
+                    )
+            );
+            limits.OnRejected = (rejected, _) =>
+                new ValueTask(
+                    WriteErrorAsync(
+                        rejected.HttpContext,
+                        StatusCodes.Status429TooManyRequests,
+                        "too many sign-ins; wait a minute"
+                    )
+                );
+        });
+
+        var app = builder.Build();
+        app.Use(CatchFaults);
+        app.UseRouting();
+        app.UseRateLimiter();
+        app.UseRequestTimeouts();
+        AccountEndpoints.Map(app);
+        BackendEndpoints.Map(app);
+
+        await using (var scope = app.Services.CreateAsyncScope())
+            await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+        app.Services.GetRequiredService<SeedData>();
+
+        await app.StartAsync(cancel);
+        var address = BoundAddress(app, options);
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
+        var (relay, relayPort) = RelayLauncher.Start(options, tickets, logger);
+        app.Services.GetRequiredService<RelayEndpoint>().Port = relayPort;
+        logger.LogInformation(
+            "Serving on {Address} with {Store}; data in {Folder}",
+            address,
+            StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
+            options.DataFolder
+        );
+        return new ServerHost(app, options, address, relayPort, relay);
+    }
+
+    /// <summary>Runs a server until <paramref name="cancel"/> fires.</summary>
+    public static async Task RunAsync(ServerOptions options, CancellationToken cancel)
+    {
+        await using var host = await StartAsync(options, cancel);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, cancel);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            // Cancellation is how a run ends.
+        }
+    }
+
+    /// <summary>Runs a server from command-line arguments ("--data DIR --listen ADDRESS --port N --database
+    /// CONNECTION"); returns the exit code.</summary>
+    public static async Task<int> RunAsync(IReadOnlyList<string> args, CancellationToken cancel)
+    {
+        ServerOptions options;
+        try
+        {
+            options = ServerOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            await Console.Error.WriteLineAsync("serve: " + e.Message);
+            await Console.Error.WriteLineAsync(
+                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION]"
+            );
+            return 2;
+        }
+        options.LogToConsole = true;
+        try
+        {
+            await RunAsync(options, cancel);
+            return 0;
+        }
+        catch (Exception e)
+            when (e is IOException or InvalidDataException or InvalidOperationException or DbUpdateException)
+        {
+            await Console.Error.WriteLineAsync("serve: " + e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>The entry of the program's "serve" command: runs until Ctrl+C or SIGTERM and returns the exit code.</summary>
+    public static int Serve(string[] args)
+    {
+        using var stop = new CancellationTokenSource();
+        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM,
+            signal =>
+            {
+                signal.Cancel = true;
+                stop.Cancel();
+            }
+        );
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            return RunAsync(args, stop.Token).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    public async Task StopAsync()
+    {
+        if (stopped)
+            return;
+        stopped = true;
+        if (relay is not null)
+            await relay.DisposeAsync();
+        await app.StopAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        await app.DisposeAsync();
+    }
+
+    private static IConfiguration Configuration(string dataFolder) =>
+        new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(dataFolder, SettingsFileName), optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables("ORVANTO_")
+            .Build();
+
+    private static ServerSettings LoadSettings(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, SettingsFileName);
+        if (!File.Exists(path))
+        {
+            var defaults = new Dictionary<string, object> { [ServerSettings.Section] = new ServerSettings() };
+            DataFolder.WriteAtomically(
+                path,
+                JsonSerializer.Serialize(defaults, new JsonSerializerOptions { WriteIndented = true }),
+                secret: true
+            );
+        }
+        var settings = new ServerSettings();
+        Configuration(dataFolder).GetSection(ServerSettings.Section).Bind(settings);
+        return settings;
+    }
+
+    private static void ConfigureKestrel(
+        Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions kestrel,
+        ServerOptions options,
+        ServerSettings settings,
+        IConfiguration configuration
+    )
+    {
+        kestrel.AddServerHeader = false;
+        kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+        kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        kestrel.Limits.MaxRequestLineSize = 8 * 1024;
+        kestrel.Limits.MaxRequestHeaderCount = 50;
+        kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+        kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(60);
+        var kestrelSection = configuration.GetSection("Kestrel");
+        kestrel.Configure(kestrelSection);
+        // Endpoints in the settings' "Kestrel" section (with their certificates, for TLS) take the place of the
+        // plain listener that the command line names.
+        if (kestrelSection.GetSection("Endpoints").GetChildren().Any())
+            return;
+        if (options.ListenAddress.Equals("localhost", StringComparison.OrdinalIgnoreCase))
+            kestrel.Listen(IPAddress.Loopback, options.HttpPort);
+        else if (IPAddress.TryParse(options.ListenAddress, out var ip))
+            kestrel.Listen(ip, options.HttpPort);
+        else
+            throw new InvalidOperationException($"'{options.ListenAddress}' is not an IP address to listen on.");
+    }
+
+    private static void ConfigureLogging(ILoggingBuilder logging, bool console)
+    {
+        logging.ClearProviders();
+        logging.SetMinimumLevel(LogLevel.Information);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        if (console)
+            logging.AddSimpleConsole(c => c.SingleLine = true);
+    }
+
+    private static Uri BoundAddress(WebApplication app, ServerOptions options)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        var first = new Uri(addresses.First());
+        var host = first.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : first.Host;
+        _ = options;
+        return new UriBuilder(first.Scheme, host, first.Port, "/").Uri;
+    }
+
+    private static async Task CatchFaults(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+        {
+            await WriteErrorAsync(context, e.StatusCode, "the request is not one this server reads");
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away; there is nobody to answer.
+        }
+        catch (Exception e) when (!context.Response.HasStarted)
+        {
+            context
+                .RequestServices.GetRequiredService<ILoggerFactory>()
+                .CreateLogger<ServerHost>()
+                .LogError(e, "A request to {Path} failed", context.Request.Path.Value);
+            await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "the server failed; try again");
+        }
+    }
+
+    /// <summary>An error in the envelope of the service the path belongs to.</summary>
+    private static Task WriteErrorAsync(HttpContext context, int status, string message)
+    {
+        context.Response.Clear();
+        context.Response.StatusCode = status;
+        if (context.Request.Path.StartsWithSegments("/account"))
+        {
+            var code = status switch
+            {
+                StatusCodes.Status429TooManyRequests => AccountErrorCode.TooManyRequests,
+                StatusCodes.Status413PayloadTooLarge => AccountErrorCode.RequestTooLarge,
+                >= 500 => AccountErrorCode.InternalError,
+                _ => AccountErrorCode.InvalidRequest,
+            };
+            return context.Response.WriteAsJsonAsync(
+                new AccountReply((int)code, code.ToString(), message, null),
+                AccountApi.Json
+            );
+        }
+        var result = status switch
+        {
+            StatusCodes.Status429TooManyRequests => BackendResultCode.ER_TOO_MANY_REQUESTS,
+            StatusCodes.Status413PayloadTooLarge => BackendResultCode.ER_REQUEST_TOO_LARGE,
+            >= 500 => BackendResultCode.ER_SERVER_ERROR,
+            _ => BackendResultCode.ER_MALFORMED_REQUEST,
+        };
+        return context.Response.WriteAsJsonAsync(new BackendApi.Envelope(result, message, null), BackendApi.Json);
+    }
+}

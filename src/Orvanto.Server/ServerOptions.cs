@@ -1,0 +1,90 @@
+using Microsoft.EntityFrameworkCore;
+using Orvanto.Server.Hosting;
+
+namespace Orvanto.Server;
+
+/// <summary>How to start one server process: where its data lives, where it listens, which store it uses.</summary>
+public sealed class ServerOptions
+{
+    public const int DefaultHttpPort = 7480;
+    public const int DefaultRelayPort = 7481;
+
+    /// <summary>Holds the SQLite store, the seed files, the settings and the signing key.</summary>
+    public string DataFolder { get; set; } = DefaultDataFolder();
+
+    /// <summary>An IP address or "localhost"; loopback unless the operator opens it.</summary>
+    public string ListenAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>HTTP port of the account service and the backend; 0 picks a free one.</summary>
+    public int HttpPort { get; set; } = DefaultHttpPort;
+
+    /// <summary>UDP port of the relay; 0 picks a free one.</summary>
+    public int RelayPort { get; set; } = DefaultRelayPort;
+
+    /// <summary>A PostgreSQL connection string ("Host=...;Database=...;Username=...;Password=..."), a SQLite one, or
+    /// null for SQLite in the data folder.</summary>
+    public string? Database { get; set; }
+
+    /// <summary>Settings to use in place of the data folder's settings.json.</summary>
+    public ServerSettings? Settings { get; set; }
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Writes the server's log to the console (the stand-alone server does; an embedded one need not).</summary>
+    public bool LogToConsole { get; set; }
+
+    /// <summary>Further store options, such as interceptors that watch its commands.</summary>
+    public Action<DbContextOptionsBuilder>? ConfigureStore { get; set; }
+
+    public static string DefaultDataFolder() =>
+        Path.Combine(
+            Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.Create
+            ),
+            "Orvanto",
+            "server"
+        );
+
+    /// <summary>Reads "--data DIR --listen ADDRESS --port N --relay-port N --database CONNECTION".</summary>
+    public static ServerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new ServerOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--data":
+                    options.DataFolder = Path.GetFullPath(Value());
+                    break;
+                case "--listen":
+                    options.ListenAddress = Value();
+                    break;
+                case "--port":
+                    options.HttpPort = Port(Value());
+                    break;
+                case "--relay-port":
+                    options.RelayPort = Port(Value());
+                    break;
+                case "--database":
+                    options.Database = Value();
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        return options;
+    }
+
+    private static int Port(string text) =>
+        int.TryParse(
+            text,
+            System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var port
+        )
+        && port <= ushort.MaxValue
+            ? port
+            : throw new ArgumentException($"'{text}' is not a port number");
+}

@@ -1,0 +1,147 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+
+namespace Orvanto.Server.Storage;
+
+/// <summary>
+/// The operator's seed files in the data folder: title data (with the minimum "version") and the catalogs with
+/// their prices. Written from the defaults on first start; an edited file is read again on the next request, and
+/// an edit that does not read keeps the previous content and is logged.
+/// </summary>
+public sealed class SeedData
+{
+    public const string FolderName = "seed";
+    public const string TitleDataFile = "title-data.json";
+    public const string CatalogsFile = "catalogs.json";
+    public const int MaxFileBytes = 1024 * 1024;
+    public const int MaxTitleValueLength = 4096;
+
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly ILogger logger;
+    private readonly CachedFile<IReadOnlyDictionary<string, string>> titleData;
+    private readonly CachedFile<IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>>> catalogs;
+
+    public SeedData(string dataFolder, ILogger logger)
+    {
+        this.logger = logger;
+        var folder = Path.Combine(dataFolder, FolderName);
+        Directory.CreateDirectory(folder);
+        titleData = new(WriteDefault(folder, TitleDataFile), ReadTitleData);
+        catalogs = new(WriteDefault(folder, CatalogsFile), ReadCatalogs);
+        // Bad seed files stop the first start, with the file's name, rather than surfacing in a request.
+        titleData.Get(logger);
+        catalogs.Get(logger);
+    }
+
+    public IReadOnlyDictionary<string, string> TitleData => titleData.Get(logger);
+
+    public IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>> Catalogs => catalogs.Get(logger);
+
+    public CatalogItem? FindItem(string catalogVersion, string itemId) =>
+        Catalogs.TryGetValue(catalogVersion, out var items) ? items.FirstOrDefault(i => i.ItemId == itemId) : null;
+
+    private static string WriteDefault(string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        if (!File.Exists(path))
+        {
+            using var stream =
+                typeof(SeedData).Assembly.GetManifestResourceStream("Orvanto.Server.Seed." + name)
+                ?? throw new InvalidOperationException($"The default seed file {name} is missing from the build.");
+            using var reader = new StreamReader(stream);
+            Orvanto.Server.Hosting.DataFolder.WriteAtomically(path, reader.ReadToEnd());
+        }
+        return path;
+    }
+
+    private static IReadOnlyDictionary<string, string> ReadTitleData(string text)
+    {
+        var data =
+            JsonSerializer.Deserialize<Dictionary<string, string>>(text, Json)
+            ?? throw new InvalidDataException("the title data is not an object of texts");
+        foreach (var (key, value) in data)
+            if (key.Length == 0 || value.Length > MaxTitleValueLength)
+                throw new InvalidDataException($"title data key '{key}' is empty or its value is too long");
+        return data;
+    }
+
+    private static IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>> ReadCatalogs(string text)
+    {
+        var raw =
+            JsonSerializer.Deserialize<Dictionary<string, List<CatalogItem>>>(text, Json)
+            ?? throw new InvalidDataException("the catalogs are not an object of lists");
+        var result = new Dictionary<string, IReadOnlyList<CatalogItem>>(StringComparer.Ordinal);
+        foreach (var (version, items) in raw)
+        {
+            if (version.Length is 0 or > StoreContext.MaxItemIdLength)
+                throw new InvalidDataException($"catalog name '{version}' is empty or too long");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var clean = new List<CatalogItem>(items.Count);
+            foreach (var item in items)
+            {
+                if (string.IsNullOrEmpty(item.ItemId) || item.ItemId.Length > StoreContext.MaxItemIdLength)
+                    throw new InvalidDataException($"catalog '{version}' has an item with an empty or too long id");
+                if (!seen.Add(item.ItemId))
+                    throw new InvalidDataException($"catalog '{version}' lists '{item.ItemId}' twice");
+                var prices = item.Prices ?? new Dictionary<string, int>();
+                if (prices.Values.Any(p => p < 0))
+                    throw new InvalidDataException($"catalog '{version}' item '{item.ItemId}' has a negative price");
+                clean.Add(
+                    item with
+                    {
+                        DisplayName = item.DisplayName ?? item.ItemId,
+                        Tags = item.Tags ?? [],
+                        Prices = prices,
+                    }
+                );
+            }
+            result[version] = clean;
+        }
+        return result;
+    }
+
+    /// <summary>A file read once and again whenever its modification time changes.</summary>
+    private sealed class CachedFile<T>(string path, Func<string, T> parse)
+        where T : class
+    {
+        private readonly Lock gate = new();
+        private DateTime readAt;
+        private T? value;
+
+        public T Get(ILogger logger)
+        {
+            var stamp = File.GetLastWriteTimeUtc(path);
+            lock (gate)
+            {
+                if (value is not null && stamp == readAt)
+                    return value;
+                try
+                {
+                    var info = new FileInfo(path);
+                    if (info.Length > MaxFileBytes)
+                        throw new InvalidDataException($"larger than {MaxFileBytes} bytes");
+                    value = parse(File.ReadAllText(path));
+                    readAt = stamp;
+                }
+                catch (Exception e) when (e is InvalidDataException or JsonException or IOException)
+                {
+                    if (value is null)
+                        throw new InvalidDataException($"The seed file {path} does not read: {e.Message}", e);
+                    // Keep serving the last good content, so an operator's typo does not stop the shop.
+                    logger.LogError(
+                        "The seed file {Path} does not read and is ignored until fixed: {Reason}",
+                        path,
+                        e.Message
+                    );
+                    readAt = stamp;
+                }
+                return value;
+            }
+        }
+    }
+}

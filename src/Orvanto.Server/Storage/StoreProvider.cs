@@ -1,0 +1,37 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.EntityFrameworkCore;
+
+namespace Orvanto.Server.Storage;
+
+/// <summary>
+/// Chooses the database behind the store: SQLite in the data folder unless a connection string names a
+/// PostgreSQL host ("Host=...;Database=...;Username=...").
+/// </summary>
+public static class StoreProvider
+{
+    public const string SqliteFileName = "orvanto.db";
+
+    /// <summary>True when the connection string is for PostgreSQL rather than a SQLite file.</summary>
+    public static bool IsPostgres(string? connection) =>
+        connection is not null
+        && (
+            connection.Contains("Host=", StringComparison.OrdinalIgnoreCase)
+            || connection.Contains("Server=", StringComparison.OrdinalIgnoreCase)
+        );
+
+    public static string SqliteConnection(string dataFolder) =>
+        new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(dataFolder, SqliteFileName),
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+
+    public static void Configure(DbContextOptionsBuilder builder, string dataFolder, string? connection)
+    {
+        if (IsPostgres(connection))
+            builder.UseNpgsql(connection);
+        else
+            builder.UseSqlite(string.IsNullOrWhiteSpace(connection) ? SqliteConnection(dataFolder) : connection);
+    }
+}

@@ -1,0 +1,34 @@
+using Microsoft.EntityFrameworkCore;
+
+namespace Orvanto.Server.Storage;
+
+/// <summary>
+/// Creates the store on first start and keeps its schema version. An existing store is never dropped: a later
+/// version of the server adds its upgrade steps here, run in order from the version the store records.
+/// </summary>
+public static class StoreSchema
+{
+    public const int CurrentVersion = 1;
+
+    public static async Task EnsureAsync(StoreContext db, CancellationToken cancel)
+    {
+        if (db.Database.IsSqlite())
+        {
+            // Write-ahead logging lets readers go on while a purchase commits; set once, it sticks to the file.
+            await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
+        }
+        await db.Database.EnsureCreatedAsync(cancel);
+        var schema = await db.Schema.SingleOrDefaultAsync(s => s.Id == 1, cancel);
+        if (schema is null)
+        {
+            db.Schema.Add(new SchemaRecord { Id = 1, Version = CurrentVersion });
+            await db.SaveChangesAsync(cancel);
+            return;
+        }
+        if (schema.Version > CurrentVersion)
+            throw new InvalidOperationException(
+                $"The store has schema version {schema.Version}, newer than this server's {CurrentVersion}; "
+                    + "run a newer server."
+            );
+    }
+}

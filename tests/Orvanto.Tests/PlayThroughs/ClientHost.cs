@@ -1,0 +1,62 @@
+using System.Globalization;
+using Orvanto.Desktop;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>Starts the game for a play-through client from its command line, as the desktop program does.</summary>
+internal static class ClientHost
+{
+    public static IClientHost Create(string[] args)
+    {
+        string profile = Path.Combine(Path.GetTempPath(), "orvanto-client-" + Environment.ProcessId);
+        int width = LaunchArguments.DefaultWidth,
+            height = LaunchArguments.DefaultHeight;
+        bool window = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--profile" when i + 1 < args.Length:
+                    profile = args[++i];
+                    break;
+                case "--size" when i + 1 < args.Length:
+                    if (!LaunchArguments.TryParseSize(args[++i], out width, out height))
+                        throw new ArgumentException($"'{args[i]}' is not a size like 1280x720.");
+                    break;
+                case "--window":
+                    window = true;
+                    break;
+            }
+        }
+        var host = new GameHost(
+            new HostOptions
+            {
+                Width = width,
+                Height = height,
+                ProfilePath = profile,
+                Headless = !window,
+                Sound = false,
+                Title = "Orvanto " + Path.GetFileName(profile),
+            }
+        );
+        host.Boot();
+        return new Hosted(host);
+    }
+
+    private sealed class Hosted(GameHost host) : IClientHost
+    {
+        public void Step(float dt) => host.Step(dt);
+
+        public bool Capture(string path)
+        {
+            if (host.IsHeadless)
+                return false;
+            host.Capture(path);
+            return true;
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+
+    internal static string Size(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"{w}x{h}");
+}
