@@ -217,6 +217,8 @@ public static class RelayBench
         while (Stopwatch.GetTimestamp() < windowEnd)
             Thread.Sleep(20);
         Volatile.Write(ref phase, 2);
+        // A thread may be finishing a send stamped just inside the window; let it count before the sum.
+        Thread.Sleep(100);
         long expected = 0;
         foreach (var p in peers)
         {

@@ -156,12 +156,10 @@ public sealed class RelayHardeningTests : EngineTest
         Assert.True(hostView.IsAlive);
         Assert.True(host.IsMasterClient);
 
-        Gen.Byte.Array[0, 64].Sample(bytes => raw.Send(bytes), iter: 300);
+        // One thread: the transport's sends from one peer must not race each other.
+        Gen.Byte.Array[0, 64].Sample(bytes => raw.Send(bytes), iter: 300, threads: 1);
         raw.Send([(byte)RelayOp.TimeRequest, 0, 0, 0, 0, 0, 0, 0, 0]);
-        bed.WaitUntil(
-            () => raw.Received.Any(m => m[0] == (byte)RelayOp.TimeReply),
-            $"the relay still answers ({raw.DisconnectReason}, {string.Join(",", raw.Errors().TakeLast(5))}, {string.Join(";", bed.ServerLog.TakeLast(3))})"
-        );
+        bed.WaitUntil(() => raw.Received.Any(m => m[0] == (byte)RelayOp.TimeReply), "the relay still answers");
 
         var guest = bed.Connect("Guest");
         bed.Join(guest, "target");
