@@ -1,12 +1,13 @@
+using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvanto.Server.Accounts;
+using Orvanto.Server.Relay;
 
 namespace Orvanto.Server.Hosting;
 
 /// <summary>
 /// Starts the relay beside the HTTP services, on the relay port, verifying players by their session tickets. This
-/// is the one place the host knows the relay: until the relay server is part of the build, no relay runs and the
-/// multiplayer settings report port 0.
+/// is the one place the host knows the relay.
 /// </summary>
 internal static class RelayLauncher
 {
@@ -16,9 +17,18 @@ internal static class RelayLauncher
         ILogger logger
     )
     {
-        _ = options;
-        _ = tickets;
-        logger.LogWarning("This build has no relay server; rooms are not served");
-        return (null, 0);
+        var address =
+            options.ListenAddress == "localhost" ? IPAddress.Loopback : IPAddress.Parse(options.ListenAddress);
+        var relay = new RelayServer(
+            tickets,
+            new RelayServerOptions
+            {
+                ListenAddress = address,
+                Port = options.RelayPort,
+                Log = line => logger.LogInformation("{Line}", line),
+            }
+        );
+        relay.Start();
+        return (relay, relay.Port);
     }
 }
