@@ -265,7 +265,7 @@ public sealed class ServerHost : IAsyncDisposable
     )
     {
         kestrel.AddServerHeader = false;
-        kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+        kestrel.Limits.MaxRequestBodySize = (long)settings.MaxRequestBodyBytes * JsonBody.DrainFactor;
         kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         kestrel.Limits.MaxRequestLineSize = 8 * 1024;
         kestrel.Limits.MaxRequestHeaderCount = 50;

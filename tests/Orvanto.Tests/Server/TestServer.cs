@@ -69,10 +69,10 @@ public sealed class TestServer : IAsyncDisposable
     public AccountClient NewClient(TimeSpan? timeout = null) => new(Address, timeout ?? ReplyLimit);
 
     /// <summary>A client signed in to a new account of its own.</summary>
-    public async Task<AccountClient> SignedInClientAsync()
+    public async Task<AccountClient> SignedInClientAsync(string? deviceId = null)
     {
         var client = NewClient();
-        var result = await client.SignInWithDeviceIdAsync(DeviceId.NewId());
+        var result = await client.SignInWithDeviceIdAsync(deviceId ?? DeviceId.NewId());
         Assert.True(result.Success, result.Error?.ToString());
         return client;
     }
