@@ -55,7 +55,15 @@ ensure_dotnet() {
 
 # build_project PATH : builds one project in Release, quietly, printing only errors.
 build_project() {
-    dotnet build "$ORVANTO_ROOT/$1" -c Release -nologo -v quiet -clp:NoSummary -p:CSharpier_Check=false "${@:2}"
+    local log
+    log="$(mktemp)"
+    if ! dotnet build "$ORVANTO_ROOT/$1" -c Release -nologo -v quiet -clp:NoSummary "${@:2}" >"$log" 2>&1; then
+        grep -E "error|warning" "$log" | sort -u >&2 || cat "$log" >&2
+        rm -f "$log"
+        echo "orvanto: the build failed" >&2
+        return 1
+    fi
+    rm -f "$log"
 }
 
 # with_display COMMAND... : runs a command with a display, starting Xvfb when there is none.

@@ -1,3 +1,5 @@
+using Orvanto.Content.Data;
+using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
 
 namespace Orvanto.Content;
@@ -6,7 +8,7 @@ namespace Orvanto.Content;
 public static class GameContent
 {
     /// <summary>The scene the program opens with.</summary>
-    public const string FirstScene = "Boot";
+    public const string FirstScene = BootScene.Name;
 
     private static bool installed;
 
@@ -15,13 +17,7 @@ public static class GameContent
         if (installed)
             return;
         installed = true;
-        Scenes.Register(new SceneDefinition(FirstScene, BuildBoot));
-    }
-
-    private static void BuildBoot(Scene scene)
-    {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>();
-        camera.Transform.Position = new System.Numerics.Vector3(0, 3, -10);
+        Texts.Install();
+        Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
     }
 }

@@ -1,10 +1,35 @@
+using Orvanto.Engine;
+
 namespace Orvanto.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop program is not built yet.");
-        return args.Length == 0 ? 1 : 1;
+        var command = LaunchArguments.Build(Play, Serve);
+        return command.Parse(args).Invoke();
+    }
+
+    private static int Play(LaunchOptions options)
+    {
+        LaunchOptions.Current = options;
+        using var host = new GameHost(
+            new HostOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                ProfilePath = options.ProfilePath,
+            }
+        );
+        host.Boot();
+        return host.Run();
+    }
+
+    private static int Serve(string[] args)
+    {
+        Console.Error.WriteLine(
+            $"orvanto serve: this build does not include the server yet ({args.Length} arguments not used); use ./serve."
+        );
+        return 3;
     }
 }

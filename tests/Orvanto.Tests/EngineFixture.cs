@@ -39,8 +39,12 @@ public abstract class EngineTest : IDisposable
             faults.Add(e);
     }
 
+    /// <summary>Undoes what a test added beyond the engine's own state; runs before the engine is reset.</summary>
+    protected virtual void OnDispose() { }
+
     public void Dispose()
     {
+        OnDispose();
         Log.RemoveSink(Record);
         GameLoop.Reset();
         GC.SuppressFinalize(this);

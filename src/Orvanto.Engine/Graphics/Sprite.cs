@@ -66,7 +66,11 @@ public enum VectorCommandKind
     QuadTo,
     CubicTo,
     Close,
+
+    /// <summary>A circle around A with radius R.</summary>
     Circle,
+
+    /// <summary>A rectangle from its top-left corner A with size B and corner radius R.</summary>
     RoundRect,
 }
 

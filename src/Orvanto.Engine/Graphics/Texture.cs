@@ -30,4 +30,17 @@ public sealed class Texture
     public bool IsRenderTarget { get; init; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>True between <see cref="RequestReadback"/> and the renderer copying the drawn image into the pixels.</summary>
+    public bool ReadbackPending { get; private set; }
+
+    /// <summary>Asks the renderer to copy what a camera drew into <see cref="Pixels"/> after the next frame.</summary>
+    public void RequestReadback() => ReadbackPending = true;
+
+    /// <summary>Called by the renderer once the pixels hold the drawn image.</summary>
+    public void CompleteReadback()
+    {
+        ReadbackPending = false;
+        Version++;
+    }
 }

@@ -221,8 +221,9 @@ public static class Input
         activeTouches.Clear();
         touches.Clear();
         endedTouches.Clear();
-        MouseDelta = Vector2.Zero;
-        Wheel = 0;
+        MouseDelta = pendingMouseDelta = Vector2.Zero;
+        MousePosition = pendingMousePosition = Vector2.Zero;
+        Wheel = pendingWheel = 0;
         PointerCaptured = false;
         TextInputWanted = false;
         VirtualInput.Reset();

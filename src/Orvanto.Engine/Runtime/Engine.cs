@@ -7,5 +7,10 @@ public static class Engine
     public static void Start()
     {
         // Each system is added once; the order here is the order they run in each phase of a frame.
+        GameLoop.AddSystem(new UISystem());
+        GameLoop.AddSystem(new AnimationSystem());
+        PhysicsSystem.Install();
+        GameLoop.AddSystem(new TweenSystem());
+        GameLoop.AddSystem(new AudioSystem());
     }
 }

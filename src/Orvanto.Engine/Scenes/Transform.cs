@@ -257,7 +257,7 @@ public class Transform
             }
         }
         Invalidate();
-        OnParentChanged(oldParent);
+        OnParentChanged(oldParent, keepWorldPose);
         SceneObject.ParentChanged();
     }
 
@@ -310,8 +310,8 @@ public class Transform
         return false;
     }
 
-    /// <summary>Called after the parent changed; subclasses re-anchor.</summary>
-    protected virtual void OnParentChanged(Transform? oldParent) { }
+    /// <summary>Called after the parent changed; subclasses re-anchor, keeping the world pose when asked to.</summary>
+    protected virtual void OnParentChanged(Transform? oldParent, bool keptWorldPose) { }
 
     /// <summary>Called after a child moved among its siblings.</summary>
     protected virtual void OnSiblingOrderChanged() { }
@@ -323,6 +323,7 @@ public class Transform
         parent.children.Add(this);
         SceneObject.SetSceneForStaging(parent.SceneObject.Scene);
         Invalidate();
+        OnParentChanged(null, keptWorldPose: false);
     }
 
     internal void DetachFromParentForDestroy()

@@ -40,7 +40,10 @@ public struct UIDrawItem
     /// <summary>The image of an <see cref="UIDrawKind.Image"/> item.</summary>
     public Sprite? Sprite;
 
-    /// <summary>For filled images: the visible fraction of the sprite's region, in [0, 1] coordinates.</summary>
+    /// <summary>
+    /// The part of the sprite's region drawn over the rectangle, in fractions of the region, y down from its top
+    /// like <see cref="Sprite.Region"/>: (0, 0, 1, 1) is the whole region; filled and sliced images use less.
+    /// </summary>
     public Rect UV;
 
     /// <summary>The glyph's character code and face.</summary>
@@ -53,6 +56,12 @@ public struct UIDrawItem
 
     /// <summary>Rotation about the rectangle's centre, degrees counter-clockwise (spinners).</summary>
     public float Rotation;
+
+    /// <summary>
+    /// For radially filled boxes and images: between 0 and 1 exclusive, only that fraction of a full turn is
+    /// drawn, clockwise from the top of the rectangle's centre; 0 draws the whole shape.
+    /// </summary>
+    public float RadialFill;
 }
 
 /// <summary>The drawing of one canvas for one frame.</summary>

@@ -1,0 +1,37 @@
+using Orvanto.Engine;
+
+namespace Orvanto.Content.Kit;
+
+/// <summary>
+/// Meshes and the material that content shares: a mesh described once by name is built once and drawn by every
+/// renderer that uses it, so copies of a prop are drawn instanced.
+/// </summary>
+public static class Models
+{
+    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+    private static readonly ModelBuilder Builder = new();
+
+    /// <summary>The lit material that shows a mesh's vertex colours as they are.</summary>
+    public static Material VertexLit { get; } = new("VertexLit", Color.White) { Gloss = 0.12f };
+
+    /// <summary>The mesh named <paramref name="name"/>, built from <paramref name="describe"/> on first use.</summary>
+    public static Mesh Shared(string name, Action<ModelBuilder> describe)
+    {
+        if (Cache.TryGetValue(name, out var mesh))
+            return mesh;
+        describe(Builder.Clear());
+        mesh = Builder.Build(name);
+        Cache[name] = mesh;
+        return mesh;
+    }
+
+    /// <summary>Adds a renderer of <paramref name="mesh"/> with the shared material to <paramref name="obj"/>.</summary>
+    public static MeshRenderer Show(SceneObject obj, Mesh mesh, bool castsShadows = true)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = VertexLit;
+        renderer.CastsShadows = castsShadows;
+        return renderer;
+    }
+}

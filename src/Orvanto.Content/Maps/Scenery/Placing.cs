@@ -1,0 +1,38 @@
+using System.Numerics;
+using Orvanto.Content.Kit;
+using Orvanto.Engine;
+
+namespace Orvanto.Content.Maps.Scenery;
+
+/// <summary>Places shared models in a scene being built.</summary>
+public static class Placing
+{
+    /// <summary>A new object showing <paramref name="mesh"/>, under <paramref name="parent"/> when given.</summary>
+    public static SceneObject Model(
+        Mesh mesh,
+        Vector3 at,
+        float yaw = 0f,
+        float scale = 1f,
+        Transform? parent = null,
+        bool castsShadows = true
+    )
+    {
+        var obj = new SceneObject(mesh.Name);
+        if (parent is not null)
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+        obj.Transform.LocalPosition = at;
+        obj.Transform.LocalRotation = Angles.Euler(0f, yaw, 0f);
+        obj.Transform.LocalScale = new Vector3(scale);
+        Models.Show(obj, mesh, castsShadows);
+        return obj;
+    }
+
+    /// <summary>A new empty object that groups others.</summary>
+    public static SceneObject Group(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null)
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+}

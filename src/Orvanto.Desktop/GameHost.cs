@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using Orvanto.Content;
+using Orvanto.Desktop.Audio;
+using Orvanto.Desktop.Platform;
+using Orvanto.Desktop.Rendering;
+using Orvanto.Desktop.Text;
+using Orvanto.Engine;
+using static SDL.SDL3;
+
+namespace Orvanto.Desktop;
+
+/// <summary>
+/// Runs the game in this process: the profile folder, log and settings, the engine, and (unless headless) the
+/// window, renderer and sound. The program calls <see cref="Run"/>; a play-through steps it frame by frame
+/// with <see cref="Step"/> and takes pictures with <see cref="Capture"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const string QualitySetting = "graphics.quality";
+    private const int PausedFrameRate = 10; // frames per second while minimised
+
+    private readonly FileLogSink? logSink;
+    private readonly SdlWindow? window;
+    private readonly Renderer? renderer;
+    private readonly SoundOutput? sound;
+    private readonly FontFaces faces;
+    private readonly Action drawHandler;
+    private byte[] captureBuffer = [];
+    private bool disposed;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        ProfilePath = ProfileFolder.Prepare(options.ProfilePath ?? ProfileFolder.Default());
+        if (options.LogToFile)
+            logSink = new FileLogSink(ProfilePath);
+        Log.Info($"Orvanto {Application.Version} starting; profile {ProfilePath}");
+        Application.StoragePath = ProfilePath;
+        Application.IsHeadless = options.Headless;
+        SettingsStore.Open(Path.Combine(ProfilePath, ProfileFolder.SettingsFile));
+
+        faces = new FontFaces();
+        Metrics = new SkiaFontMetrics(faces);
+        Fonts.Metrics = Metrics;
+        Atlas = new GlyphAtlas(faces);
+        Engine.Engine.Start();
+
+        var (w, h) = LaunchArguments.ClampSize(options.Width, options.Height);
+        drawHandler = Draw;
+        if (options.Headless)
+        {
+            Screen.SetSize(w, h);
+            return;
+        }
+        window = new SdlWindow(options.Title, w, h, options.HiddenWindow);
+        Application.Clipboard = new SdlClipboard();
+        Application.OpenUrl = url => SDL_OpenURL(url);
+        ApplyQuality(options.Quality);
+        renderer = new Renderer(window.Gl, faces, Atlas, Metrics);
+        GameLoop.Draw += drawHandler;
+        if (options.Sound)
+            sound = new SoundOutput(new Silence());
+    }
+
+    public HostOptions Options { get; }
+    public string ProfilePath { get; }
+    public bool IsHeadless => window is null;
+
+    /// <summary>The drawable size in pixels.</summary>
+    public int Width => window?.PixelWidth ?? Screen.Width;
+    public int Height => window?.PixelHeight ?? Screen.Height;
+
+    /// <summary>The window, for tools that draw with its GL context beside the renderer.</summary>
+    internal SdlWindow? Window => window;
+
+    public SkiaFontMetrics Metrics { get; }
+    public GlyphAtlas Atlas { get; }
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public RenderStats Stats => renderer?.Stats ?? default;
+
+    /// <summary>What the sound device plays; the engine's mixer once it is wired.</summary>
+    public ISoundSource? SoundSource
+    {
+        get => sound?.Source;
+        set
+        {
+            if (sound is not null && value is not null)
+                sound.Source = value;
+        }
+    }
+
+    /// <summary>Installs the game's content and opens its first scene.</summary>
+    public void Boot()
+    {
+        GameContent.Install();
+        Scenes.Load(GameContent.FirstScene);
+    }
+
+    /// <summary>Handles waiting input, runs one frame of <paramref name="dt"/> seconds, draws and shows it.</summary>
+    public void Step(float dt)
+    {
+        window?.PumpEvents();
+        GameLoop.Step(dt);
+        sound?.Pump();
+        window?.Swap();
+    }
+
+    /// <summary>Draws the current frame again and saves it as a PNG; needs a window.</summary>
+    public void Capture(string path)
+    {
+        var pixels = CapturePixels();
+        FrameCapture.SavePng(path, Width, Height, pixels);
+    }
+
+    /// <summary>The current frame as RGBA rows from the top (a buffer reused between calls).</summary>
+    public byte[] CapturePixels()
+    {
+        if (window is null || renderer is null)
+            throw new InvalidOperationException("A headless host has no picture to capture.");
+        int size = Width * Height * 4;
+        if (captureBuffer.Length != size)
+            captureBuffer = new byte[size];
+        renderer.Render(Width, Height);
+        renderer.ReadScreen(Width, Height, captureBuffer);
+        return captureBuffer;
+    }
+
+    /// <summary>Runs in real time until the game quits; returns the exit code.</summary>
+    public int Run()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!Application.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+            Step(dt);
+            Pace(clock, now);
+        }
+        return 0;
+    }
+
+    private static void Pace(Stopwatch clock, double frameStart)
+    {
+        int rate = Application.IsPaused ? PausedFrameRate : Application.TargetFrameRate;
+        if (rate <= 0)
+            return;
+        double remaining = frameStart + 1.0 / rate - clock.Elapsed.TotalSeconds;
+        if (remaining > 0)
+            SDL_DelayPrecise((ulong)(remaining * 1e9));
+    }
+
+    private void Draw() => renderer?.Render(Width, Height);
+
+    private void ApplyQuality(QualityLevel? wanted)
+    {
+        var level = wanted;
+        if (level is null && SettingsStore.HasKey(QualitySetting))
+        {
+            int stored = SettingsStore.GetInt(QualitySetting, -1);
+            if (Enum.IsDefined((QualityLevel)stored))
+                level = (QualityLevel)stored;
+        }
+        if (level is null)
+        {
+            var name = window!.RendererName;
+            bool software =
+                name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("software", StringComparison.OrdinalIgnoreCase);
+            level = software ? QualityLevel.Medium : QualityLevel.High;
+        }
+        GraphicsQuality.Apply(level.Value);
+        Log.Info($"graphics quality {level.Value}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Application.NotifyQuitting();
+        SettingsStore.Save();
+        GameLoop.Draw -= drawHandler;
+        sound?.Dispose();
+        renderer?.Dispose();
+        window?.Dispose();
+        faces.Dispose();
+        Log.Info("Orvanto closed");
+        logSink?.Dispose();
+    }
+}

@@ -1,0 +1,696 @@
+using System.Numerics;
+using Orvanto.Desktop.Text;
+using Orvanto.Engine;
+using Silk.NET.OpenGL;
+using Color = Orvanto.Engine.Color;
+using Texture = Orvanto.Engine.Texture;
+
+namespace Orvanto.Desktop.Rendering;
+
+/// <summary>Counts of the last frame, for the bench and the log.</summary>
+public struct RenderStats
+{
+    public int Cameras;
+    public int Batches;
+    public int Instances;
+    public int ShadowInstances;
+    public long Triangles;
+    public int DrawCalls;
+}
+
+/// <summary>
+/// Draws a frame: the sun's shadow map, then every enabled camera in order of depth (into its texture or its part
+/// of the window), each with its culled, instanced meshes, sky, blended batches, effects and world-space canvases;
+/// then smooth edges and bloom; then the screen-space UI over all.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private const int MaxPointLights = 4;
+    private static readonly Color UnderwaterFog = new(0.05f, 0.3f, 0.38f);
+    private const float UnderwaterFogEnd = 28f; // metres
+    private const float BloomThreshold = 0.72f;
+    private const float BloomStrength = 0.6f;
+
+    private readonly GL gl;
+    private readonly GpuMeshes meshes;
+    private readonly GpuTextures textures;
+    private readonly GlyphTextures glyphTextures;
+    private readonly UIRenderer ui;
+    private readonly EffectsRenderer effects;
+    private readonly RenderTargets targets;
+    private readonly PostProcess post;
+    private readonly InstanceBatcher batcher = new();
+    private readonly InstanceBatcher shadowBatcher = new();
+    private readonly List<Camera> cameras = [];
+    private readonly Light?[] pointLights = new Light?[MaxPointLights];
+    private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
+
+    private readonly GlProgram meshProgram;
+    private readonly GlProgram shadowProgram;
+    private readonly GlProgram skyProgram;
+    private readonly MeshLocations loc;
+    private readonly int shadowLightViewProj;
+    private readonly SkyLocations skyLoc;
+    private readonly GlProgram skyCompositeProgram;
+    private readonly SkyLocations skyComposite;
+    private readonly SkyTarget sky;
+    private const int SkyDivisor = 4;
+    private readonly uint instanceBuffer;
+    private readonly uint emptyVao;
+    private Matrix4x4[] instanceData = new Matrix4x4[1024];
+    private int instanceCapacity;
+
+    private uint shadowFbo,
+        shadowTexture;
+    private int shadowSize;
+    private Matrix4x4 lightViewProjection;
+    private float shadowTexel;
+    private bool shadowsThisFrame;
+    private long frame;
+
+    public Renderer(GL gl, FontFaces faces, GlyphAtlas atlas, SkiaFontMetrics metrics)
+    {
+        this.gl = gl;
+        meshes = new GpuMeshes(gl);
+        targets = new RenderTargets(gl);
+        textures = new GpuTextures(gl, targets.ColorTexture);
+        glyphTextures = new GlyphTextures(gl, atlas);
+        ui = new UIRenderer(gl, textures, glyphTextures);
+        effects = new EffectsRenderer(gl, glyphTextures, metrics, textures.White);
+        post = new PostProcess(gl);
+        _ = faces;
+
+        meshProgram = new GlProgram(gl, "mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        meshProgram.BindSampler("uTexture", 0);
+        meshProgram.BindSampler("uShadowMap", 1);
+        loc = new MeshLocations(meshProgram);
+        shadowProgram = new GlProgram(gl, "shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        shadowLightViewProj = shadowProgram.Location("uLightViewProj");
+        skyProgram = new GlProgram(gl, "sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
+        skyLoc = new SkyLocations(skyProgram);
+        skyCompositeProgram = new GlProgram(
+            gl,
+            "sky composite",
+            ShaderSources.FullScreenVertex,
+            ShaderSources.SkyCompositeFragment
+        );
+        skyCompositeProgram.BindSampler("uSky", 0);
+        skyComposite = new SkyLocations(skyCompositeProgram);
+        sky = new SkyTarget(gl);
+        instanceBuffer = gl.GenBuffer();
+        emptyVao = gl.GenVertexArray();
+    }
+
+    public RenderStats Stats;
+
+    /// <summary>Draws one frame into the window's framebuffer of the given size in pixels.</summary>
+    public void Render(int width, int height)
+    {
+        frame++;
+        Stats = default;
+        // Content winds triangles so that cross(b - a, c - a) points outwards; in this left-handed view that is
+        // clockwise on screen.
+        gl.FrontFace(FrontFaceDirection.CW);
+        ui.BeginFrame();
+        var environment = Scenes.Active?.Environment ?? new SceneEnvironment();
+        var sun = SunLight.Find(environment);
+
+        SortCameras();
+        Stats.Cameras = cameras.Count;
+        var main = Camera.Main ?? FirstScreenCamera();
+        shadowsThisFrame = GraphicsQuality.Shadows && sun.CastsShadows && main is not null;
+        if (shadowsThisFrame)
+            DrawShadowMap(main!, sun, width, height);
+
+        bool bloom = false;
+        foreach (var c in cameras)
+            bloom |= c.Target is null && c.Bloom;
+        bloom &= GraphicsQuality.Bloom;
+        uint screenFbo = post.Begin(width, height, GraphicsQuality.MsaaSamples, bloom);
+
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenFbo);
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        gl.ClearColor(0f, 0f, 0f, 1f);
+        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+
+        foreach (var camera in cameras)
+        {
+            if (camera.Target is { } target)
+            {
+                uint fbo = targets.Framebuffer(target);
+                gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
+                DrawCamera(camera, environment, sun, fbo, 0, 0, target.Width, target.Height, world: false);
+                if (target.ReadbackPending)
+                    targets.Read(target);
+            }
+            else
+            {
+                gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenFbo);
+                var v = camera.Viewport;
+                int x = (int)MathF.Round(v.X * width),
+                    y = (int)MathF.Round(v.Y * height);
+                int w = Math.Max(1, (int)MathF.Round(v.Width * width)),
+                    h = Math.Max(1, (int)MathF.Round(v.Height * height));
+                DrawCamera(camera, environment, sun, screenFbo, x, y, w, h, world: true);
+            }
+        }
+
+        post.End(width, height, BloomThreshold, BloomStrength);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        ui.DrawScreen(UIRendering.Canvases, width, height);
+        Stats.DrawCalls += ui.DrawCalls;
+
+        if (frame % 300 == 0)
+            meshes.Sweep(frame);
+    }
+
+    /// <summary>Copies the window's framebuffer into RGBA rows from the top, opaque.</summary>
+    public unsafe void ReadScreen(int width, int height, byte[] into)
+    {
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
+        gl.ReadBuffer(ReadBufferMode.Back);
+        RenderTargets.ReadFlipped(gl, width, height, into);
+    }
+
+    private Camera? FirstScreenCamera()
+    {
+        foreach (var c in cameras)
+            if (c.Target is null)
+                return c;
+        return null;
+    }
+
+    private void SortCameras()
+    {
+        cameras.Clear();
+        var active = Camera.Active;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var c = active[i];
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > c.Depth)
+                at--;
+            cameras.Insert(at, c);
+        }
+    }
+
+    private static Matrix4x4 Projection(float fov, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fov * Angles.Deg2Rad * 0.5f);
+        return new Matrix4x4(
+            f / aspect,
+            0,
+            0,
+            0,
+            0,
+            f,
+            0,
+            0,
+            0,
+            0,
+            (far + near) / (far - near),
+            1,
+            0,
+            0,
+            -2f * far * near / (far - near),
+            0
+        );
+    }
+
+    private void EnsureShadowMap()
+    {
+        int size = Math.Clamp(GraphicsQuality.ShadowResolution, 256, 8192);
+        if (size == shadowSize)
+            return;
+        if (shadowFbo != 0)
+        {
+            gl.DeleteFramebuffer(shadowFbo);
+            gl.DeleteTexture(shadowTexture);
+        }
+        shadowSize = size;
+        shadowTexture = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, shadowTexture);
+        unsafe
+        {
+            gl.TexImage2D(
+                TextureTarget.Texture2D,
+                0,
+                InternalFormat.DepthComponent24,
+                (uint)size,
+                (uint)size,
+                0,
+                PixelFormat.DepthComponent,
+                PixelType.UnsignedInt,
+                null
+            );
+        }
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureCompareMode,
+            (int)TextureCompareMode.CompareRefToTexture
+        );
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareFunc, (int)DepthFunction.Lequal);
+        shadowFbo = gl.GenFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
+        gl.FramebufferTexture2D(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.DepthAttachment,
+            TextureTarget.Texture2D,
+            shadowTexture,
+            0
+        );
+        gl.DrawBuffer(DrawBufferMode.None);
+        gl.ReadBuffer(ReadBufferMode.None);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    private void DrawShadowMap(Camera camera, SunLight sun, int width, int height)
+    {
+        EnsureShadowMap();
+        var t = camera.Transform;
+        float aspect = camera.Target is { } tt
+            ? tt.Width / (float)tt.Height
+            : width * camera.Viewport.Width / MathF.Max(1f, height * camera.Viewport.Height);
+        float distance = MathF.Min(GraphicsQuality.ShadowDistance, camera.Far * GraphicsQuality.ViewDistanceScale);
+        (lightViewProjection, shadowTexel) = ShadowFit.Fit(
+            t.Position,
+            t.Forward,
+            camera.FieldOfView,
+            aspect,
+            camera.Near,
+            distance,
+            sun.Direction,
+            shadowSize
+        );
+        var frustum = new Frustum(lightViewProjection);
+        shadowBatcher.Begin();
+        shadowBatcher.Gather(MeshRenderer.Active, frustum, camera.CullingMask, t.Position, shadowCastersOnly: true);
+        shadowBatcher.End();
+        Stats.ShadowInstances = shadowBatcher.InstanceCount;
+
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
+        gl.Viewport(0, 0, (uint)shadowSize, (uint)shadowSize);
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Less);
+        gl.DepthMask(true);
+        gl.Disable(EnableCap.Blend);
+        gl.Enable(EnableCap.PolygonOffsetFill);
+        gl.PolygonOffset(1.6f, 2f);
+        UploadInstances(shadowBatcher);
+        shadowProgram.Use();
+        shadowProgram.Set(shadowLightViewProj, lightViewProjection);
+        foreach (var batch in shadowBatcher.Batches)
+        {
+            // Closed meshes need only the faces towards the sun in the map; the slope bias hides the rest.
+            if (batch.Material.DoubleSided)
+                gl.Disable(EnableCap.CullFace);
+            else
+            {
+                gl.Enable(EnableCap.CullFace);
+                gl.CullFace(TriangleFace.Back);
+            }
+            DrawBatch(batch);
+        }
+        gl.Disable(EnableCap.PolygonOffsetFill);
+    }
+
+    private void DrawCamera(
+        Camera camera,
+        SceneEnvironment env,
+        SunLight sun,
+        uint framebuffer,
+        int x,
+        int y,
+        int w,
+        int h,
+        bool world
+    )
+    {
+        gl.Viewport(x, y, (uint)w, (uint)h);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(x, y, (uint)w, (uint)h);
+        var t = camera.Transform;
+        float far = MathF.Max(camera.Near * 2f, camera.Far * GraphicsQuality.ViewDistanceScale);
+        var view = camera.ViewMatrix;
+        var projection = Projection(camera.FieldOfView, w / (float)h, camera.Near, far);
+        var viewProjection = view * projection;
+        var frustum = new Frustum(viewProjection);
+        var eye = t.Position;
+
+        var fogColor = env.EffectiveFogColor;
+        float fogStart = env.FogStart * GraphicsQuality.ViewDistanceScale,
+            fogEnd = env.FogEnd * GraphicsQuality.ViewDistanceScale;
+        bool fogOn = env.Fog;
+        if (camera.Underwater)
+        {
+            fogColor = UnderwaterFog;
+            fogStart = 0f;
+            fogEnd = UnderwaterFogEnd;
+            fogOn = true;
+        }
+        var fogLinear = Linear(fogColor);
+        var fog = new Vector3(fogStart, MathF.Min(fogEnd, far), fogOn ? 1f : 0f);
+
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+            case CameraClear.SolidColor:
+                var cc = camera.Clear == CameraClear.Sky ? fogColor : camera.ClearColor;
+                gl.ClearColor(cc.R, cc.G, cc.B, 1f);
+                gl.DepthMask(true);
+                gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+                break;
+            default:
+                gl.DepthMask(true);
+                gl.Clear(ClearBufferMask.DepthBufferBit);
+                break;
+        }
+
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, frustum, camera.CullingMask, eye, shadowCastersOnly: false);
+        batcher.End();
+        Stats.Instances += batcher.InstanceCount;
+        Stats.Batches += batcher.Batches.Count;
+        UploadInstances(batcher);
+
+        meshProgram.Use();
+        meshProgram.Set(loc.ViewProj, viewProjection);
+        meshProgram.Set(loc.LightViewProj, lightViewProjection);
+        meshProgram.Set(loc.ShadowNormalOffset, shadowTexel * 1.2f);
+        meshProgram.Set(loc.Eye, eye);
+        meshProgram.Set(loc.SunDirection, sun.Direction);
+        meshProgram.Set(loc.SunColor, Linear(sun.Color) * sun.Intensity);
+        meshProgram.Set(loc.SkyAmbient, Linear(env.SkyAmbient) * env.AmbientIntensity);
+        meshProgram.Set(loc.GroundAmbient, Linear(env.GroundAmbient) * env.AmbientIntensity);
+        meshProgram.Set(loc.FogColor, fogLinear);
+        meshProgram.Set(loc.Fog, fog);
+        bool shadows = shadowsThisFrame && camera.Target is null;
+        meshProgram.Set(loc.Shadow, ShadowParameters(shadows));
+        SetPointLights(eye);
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadowTexture);
+        gl.ActiveTexture(TextureUnit.Texture0);
+
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.Disable(EnableCap.Blend);
+        var batches = batcher.Batches;
+        int firstBlended = batches.Count;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (batches[i].Material.Blend != BlendMode.Opaque)
+            {
+                firstBlended = i;
+                break;
+            }
+            DrawLit(batches[i], shadows);
+        }
+
+        if (camera.Clear == CameraClear.Sky)
+        {
+            DrawSky(env, sun, eye, viewProjection, camera.Underwater, fogLinear, framebuffer, x, y, w, h);
+            meshProgram.Use();
+        }
+
+        if (firstBlended < batches.Count)
+        {
+            meshProgram.Use();
+            gl.Enable(EnableCap.Blend);
+            gl.DepthMask(false);
+            for (int i = firstBlended; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                gl.BlendFunc(
+                    BlendingFactor.One,
+                    b.Material.Blend == BlendMode.Additive ? BlendingFactor.One : BlendingFactor.OneMinusSrcAlpha
+                );
+                DrawLit(b, shadows);
+            }
+            gl.DepthMask(true);
+            gl.Disable(EnableCap.Blend);
+        }
+
+        effects.Draw(viewProjection, eye, t.Rotation, fogLinear, fog, frustum);
+        if (world)
+            ui.DrawWorld(UIRendering.Canvases, viewProjection);
+        gl.Disable(EnableCap.ScissorTest);
+    }
+
+    private void DrawLit(InstanceBatch batch, bool shadows)
+    {
+        var m = batch.Material;
+        meshProgram.SetLinear(loc.Tint, m.Tint);
+        meshProgram.Set(loc.Emission, Linear(m.Emission));
+        meshProgram.Set(loc.Gloss, m.Gloss);
+        meshProgram.Set(loc.Unlit, m.Shading == Orvanto.Engine.ShadingModel.Unlit ? 1f : 0f);
+        if (!shadows || !m.ReceivesShadows)
+            meshProgram.Set(loc.Shadow, ShadowParameters(false));
+        if (m.Texture is { } tex)
+        {
+            meshProgram.Set(loc.UseTexture, 1f);
+            gl.BindTexture(TextureTarget.Texture2D, textures.Get(tex));
+        }
+        else
+            meshProgram.Set(loc.UseTexture, 0f);
+        if (m.DoubleSided)
+            gl.Disable(EnableCap.CullFace);
+        else
+        {
+            gl.Enable(EnableCap.CullFace);
+            gl.CullFace(TriangleFace.Back);
+        }
+        DrawBatch(batch);
+        if (!shadows || !m.ReceivesShadows)
+            meshProgram.Set(loc.Shadow, ShadowParameters(shadows));
+    }
+
+    /// <summary>On, texel size, fade distance, and filter taps: one bilinear tap below high quality, four above.</summary>
+    private Vector4 ShadowParameters(bool on) =>
+        new(
+            on ? 1f : 0f,
+            1f / Math.Max(1, shadowSize),
+            GraphicsQuality.ShadowDistance,
+            GraphicsQuality.Level >= QualityLevel.High ? 4f : 1f
+        );
+
+    private void DrawSky(
+        SceneEnvironment env,
+        SunLight sun,
+        Vector3 eye,
+        in Matrix4x4 viewProjection,
+        bool underwater,
+        Vector3 fogLinear,
+        uint framebuffer,
+        int x,
+        int y,
+        int w,
+        int h
+    )
+    {
+        Matrix4x4.Invert(viewProjection, out var inverse);
+        float time = (float)(Time.NowPrecise % 10000.0);
+        // The sky is smooth, so it is drawn at a quarter of the size and stretched over the pixels that the scene left.
+        int sw = Math.Max(1, (w + SkyDivisor - 1) / SkyDivisor),
+            sh = Math.Max(1, (h + SkyDivisor - 1) / SkyDivisor);
+        uint skyTexture = sky.Target(sw, sh);
+        gl.Disable(EnableCap.ScissorTest);
+        gl.Viewport(0, 0, (uint)sw, (uint)sh);
+        gl.Disable(EnableCap.DepthTest);
+        gl.Disable(EnableCap.CullFace);
+        gl.Disable(EnableCap.Blend);
+        skyProgram.Use();
+        skyProgram.Set(skyLoc.InverseViewProj, inverse);
+        skyProgram.Set(skyLoc.Eye, eye);
+        skyProgram.Set(skyLoc.SkyTop, Linear(env.SkyTop));
+        skyProgram.Set(skyLoc.SkyHorizon, Linear(env.SkyHorizon));
+        skyProgram.Set(skyLoc.FogColor, fogLinear);
+        skyProgram.Set(skyLoc.SunDirection, sun.Direction);
+        skyProgram.Set(skyLoc.SunColor, Linear(sun.Color));
+        skyProgram.Set(skyLoc.Clouds, Math.Clamp(env.Clouds, 0f, 1f));
+        skyProgram.Set(skyLoc.Night, env.Night ? 1f : 0f);
+        skyProgram.Set(skyLoc.Time, time);
+        skyProgram.Set(skyLoc.Underwater, underwater ? 1f : 0f);
+        gl.BindVertexArray(emptyVao);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        gl.Viewport(x, y, (uint)w, (uint)h);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(x, y, (uint)w, (uint)h);
+        skyCompositeProgram.Use();
+        skyCompositeProgram.Set(skyComposite.InverseViewProj, inverse);
+        skyCompositeProgram.Set(skyComposite.Eye, eye);
+        skyCompositeProgram.Set(skyComposite.SunDirection, sun.Direction);
+        skyCompositeProgram.Set(skyComposite.SunColor, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B));
+        skyCompositeProgram.Set(skyComposite.Night, env.Night ? 1f : 0f);
+        skyCompositeProgram.Set(skyComposite.Time, time);
+        skyCompositeProgram.Set(skyComposite.Underwater, underwater ? 1f : 0f);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2D, skyTexture);
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.DepthMask(false);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.BindVertexArray(0);
+        gl.DepthMask(true);
+        Stats.DrawCalls += 2;
+    }
+
+    private void SetPointLights(Vector3 eye)
+    {
+        int count = 0;
+        Array.Clear(pointLights);
+        var lights = Light.Active;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind != LightKind.Point || l.Intensity <= 0f)
+                continue;
+            float d = Vector3.DistanceSquared(l.Transform.Position, eye);
+            if (count < MaxPointLights)
+            {
+                pointLights[count++] = l;
+                continue;
+            }
+            int farthest = 0;
+            for (int k = 1; k < MaxPointLights; k++)
+                if (
+                    Vector3.DistanceSquared(pointLights[k]!.Transform.Position, eye)
+                    > Vector3.DistanceSquared(pointLights[farthest]!.Transform.Position, eye)
+                )
+                    farthest = k;
+            if (d < Vector3.DistanceSquared(pointLights[farthest]!.Transform.Position, eye))
+                pointLights[farthest] = l;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var l = pointLights[i]!;
+            pointPositions[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            pointColors[i] = Linear(l.Color) * l.Intensity;
+        }
+        meshProgram.Set(loc.PointCount, count);
+        for (int i = 0; i < count; i++)
+        {
+            meshProgram.Set(loc.PointPosition[i], pointPositions[i]);
+            meshProgram.Set(loc.PointColor[i], pointColors[i]);
+        }
+    }
+
+    private unsafe void UploadInstances(InstanceBatcher source)
+    {
+        int total = source.InstanceCount;
+        if (instanceData.Length < total)
+            instanceData = new Matrix4x4[Math.Max(total, instanceData.Length * 2)];
+        int at = 0;
+        foreach (var b in source.Batches)
+        {
+            b.FirstInstance = at;
+            b.Matrices.CopyTo(instanceData.AsSpan(at));
+            at += b.Count;
+        }
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
+        int capacity = Math.Max(total, 256);
+        if (capacity > instanceCapacity)
+            instanceCapacity = Math.Max(capacity, instanceCapacity * 2);
+        // Orphan the old storage so the driver need not wait for the previous pass to finish reading it.
+        gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(instanceCapacity * 64), null, BufferUsageARB.StreamDraw);
+        fixed (Matrix4x4* p = instanceData)
+            gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(total * 64), p);
+    }
+
+    private unsafe void DrawBatch(InstanceBatch batch)
+    {
+        var gpu = meshes.Get(batch.Mesh, frame);
+        gl.BindVertexArray(gpu.Vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
+        nint offset = batch.FirstInstance * 64;
+        for (uint i = 0; i < 4; i++)
+            gl.VertexAttribPointer(4 + i, 4, VertexAttribPointerType.Float, false, 64, (void*)(offset + i * 16));
+        gl.DrawElementsInstanced(
+            PrimitiveType.Triangles,
+            gpu.IndexCount,
+            DrawElementsType.UnsignedInt,
+            null,
+            (uint)batch.Count
+        );
+        Stats.DrawCalls++;
+        Stats.Triangles += gpu.IndexCount / 3 * (long)batch.Count;
+    }
+
+    private static Vector3 Linear(Color c) =>
+        new(ColorSpace.ToLinear(c.R), ColorSpace.ToLinear(c.G), ColorSpace.ToLinear(c.B));
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        effects.Dispose();
+        post.Dispose();
+        targets.Dispose();
+        glyphTextures.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+        meshProgram.Dispose();
+        shadowProgram.Dispose();
+        skyProgram.Dispose();
+        skyCompositeProgram.Dispose();
+        sky.Dispose();
+        gl.DeleteBuffer(instanceBuffer);
+        gl.DeleteVertexArray(emptyVao);
+        if (shadowFbo != 0)
+        {
+            gl.DeleteFramebuffer(shadowFbo);
+            gl.DeleteTexture(shadowTexture);
+        }
+    }
+
+    private sealed class MeshLocations(GlProgram p)
+    {
+        public readonly int ViewProj = p.Location("uViewProj");
+        public readonly int LightViewProj = p.Location("uLightViewProj");
+        public readonly int ShadowNormalOffset = p.Location("uShadowNormalOffset");
+        public readonly int Eye = p.Location("uEye");
+        public readonly int SunDirection = p.Location("uSunDirection");
+        public readonly int SunColor = p.Location("uSunColor");
+        public readonly int SkyAmbient = p.Location("uSkyAmbient");
+        public readonly int GroundAmbient = p.Location("uGroundAmbient");
+        public readonly int FogColor = p.Location("uFogColor");
+        public readonly int Fog = p.Location("uFog");
+        public readonly int Tint = p.Location("uTint");
+        public readonly int Emission = p.Location("uEmission");
+        public readonly int Gloss = p.Location("uGloss");
+        public readonly int Unlit = p.Location("uUnlit");
+        public readonly int UseTexture = p.Location("uUseTexture");
+        public readonly int Shadow = p.Location("uShadow");
+        public readonly int PointCount = p.Location("uPointCount");
+        public readonly int[] PointPosition =
+        [
+            .. Enumerable.Range(0, MaxPointLights).Select(i => p.Location($"uPointPosition[{i}]")),
+        ];
+        public readonly int[] PointColor =
+        [
+            .. Enumerable.Range(0, MaxPointLights).Select(i => p.Location($"uPointColor[{i}]")),
+        ];
+    }
+
+    private sealed class SkyLocations(GlProgram p)
+    {
+        public readonly int InverseViewProj = p.Location("uInverseViewProj");
+        public readonly int Eye = p.Location("uEye");
+        public readonly int SkyTop = p.Location("uSkyTop");
+        public readonly int SkyHorizon = p.Location("uSkyHorizon");
+        public readonly int FogColor = p.Location("uFogColor");
+        public readonly int SunDirection = p.Location("uSunDirection");
+        public readonly int SunColor = p.Location("uSunColor");
+        public readonly int Clouds = p.Location("uClouds");
+        public readonly int Night = p.Location("uNight");
+        public readonly int Time = p.Location("uTime");
+        public readonly int Underwater = p.Location("uUnderwater");
+    }
+}

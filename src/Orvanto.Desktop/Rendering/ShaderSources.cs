@@ -1,0 +1,471 @@
+namespace Orvanto.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL of every pass. Lighting happens in linear space and each pass that writes the final image encodes
+/// to sRGB itself, so the same output works with or without an sRGB-capable framebuffer.
+/// </summary>
+internal static class ShaderSources
+{
+    private const string Header = "#version 330 core\n";
+
+    private const string ColorFunctions = """
+        vec3 toLinear(vec3 c) { return mix(c / 12.92, pow((c + 0.055) / 1.055, vec3(2.4)), step(0.04045, c)); }
+        vec3 toSrgb(vec3 c) {
+            c = clamp(c, 0.0, 1.0);
+            return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(0.0031308, c));
+        }
+        """;
+
+    public const string MeshVertex =
+        Header
+        + """
+            layout(location = 0) in vec3 aPosition;
+            layout(location = 1) in vec3 aNormal;
+            layout(location = 2) in vec4 aColor;
+            layout(location = 3) in vec2 aUV;
+            layout(location = 4) in mat4 aWorld;
+
+            uniform mat4 uViewProj;
+            uniform mat4 uLightViewProj;
+            uniform float uShadowNormalOffset;
+            uniform vec3 uEye;
+            uniform vec3 uSunDirection;
+            uniform vec3 uSunColor;
+            uniform vec3 uSkyAmbient;
+            uniform vec3 uGroundAmbient;
+            uniform vec4 uTint;
+            uniform vec3 uEmission;
+            uniform float uGloss;
+            uniform float uUnlit;
+
+            out vec3 vWorld;
+            out vec3 vNormal;
+            out vec4 vAlbedo;
+            out vec3 vBase; // ambient, rim and emission: light that shadows do not take away
+            out vec3 vSun; // the sun's diffuse and highlight, before shadowing
+            out vec2 vUV;
+            out vec4 vShadow;
+
+            """
+        + ColorFunctions
+        + """
+            // Low-poly faces are flat, so the smooth terms are lit per vertex; shadows, fog and point lights per pixel.
+            void main() {
+                vec4 world = aWorld * vec4(aPosition, 1.0);
+                vec3 n = normalize(mat3(aWorld) * aNormal);
+                vec4 albedo = vec4(toLinear(aColor.rgb), aColor.a) * uTint;
+                vWorld = world.xyz;
+                vNormal = n;
+                vAlbedo = albedo;
+                vUV = aUV;
+                if (uUnlit > 0.5) {
+                    vBase = albedo.rgb + uEmission;
+                    vSun = vec3(0.0);
+                } else {
+                    vec3 toSun = -uSunDirection;
+                    vec3 toEye = normalize(uEye - world.xyz);
+                    float ndl = max(dot(n, toSun), 0.0);
+                    vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+                    // A soft rim from the sky keeps silhouettes readable in shade.
+                    float rim = 1.0 - max(dot(n, toEye), 0.0);
+                    vBase = albedo.rgb * ambient + uSkyAmbient * (rim * rim * rim * 0.12) + uEmission;
+                    float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), mix(8.0, 96.0, uGloss));
+                    vSun = (albedo.rgb * ndl + vec3(spec * uGloss * 0.5 * step(0.0001, ndl))) * uSunColor;
+                }
+                vShadow = uLightViewProj * vec4(world.xyz + n * uShadowNormalOffset, 1.0);
+                gl_Position = uViewProj * world;
+            }
+            """;
+
+    public const string MeshFragment =
+        Header
+        + """
+            in vec3 vWorld;
+            in vec3 vNormal;
+            in vec4 vAlbedo;
+            in vec3 vBase;
+            in vec3 vSun;
+            in vec2 vUV;
+            in vec4 vShadow;
+
+            uniform vec3 uEye;
+            uniform vec3 uFogColor;
+            uniform vec3 uFog; // start, end, on
+            uniform float uUseTexture;
+            uniform sampler2D uTexture;
+            uniform sampler2DShadow uShadowMap;
+            uniform vec4 uShadow; // on, texel size, fade distance, taps
+            uniform int uPointCount;
+            uniform vec4 uPointPosition[4]; // xyz, range
+            uniform vec3 uPointColor[4];
+
+            out vec4 outColor;
+
+            """
+        + ColorFunctions
+        + """
+            float sunShadow() {
+                vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+                if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
+                float ref = p.z - 0.0006;
+                float s;
+                if (uShadow.w < 2.0) {
+                    s = texture(uShadowMap, vec3(p.xy, ref));
+                } else {
+                    float t = uShadow.y * 1.25;
+                    s = texture(uShadowMap, vec3(p.xy + vec2(-0.7, -0.3) * t, ref));
+                    s += texture(uShadowMap, vec3(p.xy + vec2(0.3, -0.7) * t, ref));
+                    s += texture(uShadowMap, vec3(p.xy + vec2(0.7, 0.3) * t, ref));
+                    s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
+                    s *= 0.25;
+                }
+                float fade = smoothstep(uShadow.z * 0.8, uShadow.z, distance(vWorld, uEye));
+                return mix(s, 1.0, fade);
+            }
+
+            void main() {
+                vec3 surface = vec3(1.0);
+                float a = vAlbedo.a;
+                if (uUseTexture > 0.5) {
+                    vec4 tex = texture(uTexture, vUV);
+                    surface = toLinear(tex.rgb);
+                    a *= tex.a;
+                }
+                float shadow = 1.0;
+                if (uShadow.x > 0.5 && vSun != vec3(0.0)) shadow = sunShadow();
+                vec3 color = (vBase + vSun * shadow) * surface;
+                if (uPointCount > 0) {
+                    vec3 n = normalize(vNormal);
+                    if (!gl_FrontFacing) n = -n;
+                    vec3 light = vec3(0.0);
+                    for (int i = 0; i < uPointCount; i++) {
+                        vec3 d = uPointPosition[i].xyz - vWorld;
+                        float k = clamp(1.0 - length(d) / uPointPosition[i].w, 0.0, 1.0);
+                        light += uPointColor[i] * (k * k) * max(dot(n, normalize(d)), 0.0);
+                    }
+                    color += vAlbedo.rgb * surface * light;
+                }
+                if (uFog.z > 0.5) {
+                    float f = clamp((distance(vWorld, uEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+                    color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
+                }
+                outColor = vec4(toSrgb(color) * a, a);
+            }
+            """;
+
+    public const string ShadowVertex =
+        Header
+        + """
+            layout(location = 0) in vec3 aPosition;
+            layout(location = 4) in mat4 aWorld;
+            uniform mat4 uLightViewProj;
+            void main() { gl_Position = uLightViewProj * (aWorld * vec4(aPosition, 1.0)); }
+            """;
+
+    public const string ShadowFragment = Header + "void main() { }\n";
+
+    public const string FullScreenVertex =
+        Header
+        + """
+            out vec2 vNdc;
+            void main() {
+                vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
+                vNdc = p;
+                gl_Position = vec4(p, 1.0, 1.0);
+            }
+            """;
+
+    public const string SkyFragment =
+        Header
+        + """
+            in vec2 vNdc;
+            uniform mat4 uInverseViewProj;
+            uniform vec3 uEye;
+            uniform vec3 uSkyTop;
+            uniform vec3 uSkyHorizon;
+            uniform vec3 uFogColor;
+            uniform vec3 uSunDirection;
+            uniform vec3 uSunColor;
+            uniform float uClouds;
+            uniform float uNight;
+            uniform float uTime;
+            uniform float uUnderwater;
+            out vec4 outColor;
+
+            """
+        + ColorFunctions
+        + """
+            float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+            float noise(vec2 p) {
+                vec2 i = floor(p), f = fract(p);
+                vec2 u = f * f * (3.0 - 2.0 * f);
+                return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+            }
+            float fbm(vec2 p) {
+                float v = 0.0, a = 0.5;
+                for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
+                return v;
+            }
+
+            void main() {
+                vec4 far = uInverseViewProj * vec4(vNdc, 1.0, 1.0);
+                vec3 dir = normalize(far.xyz / far.w - uEye);
+                if (uUnderwater > 0.5) { outColor = vec4(toSrgb(uFogColor), 1.0); return; }
+                float h = dir.y;
+                vec3 color = mix(uSkyHorizon, uSkyTop, pow(clamp(h, 0.0, 1.0), 0.55));
+                color = mix(color, uFogColor, smoothstep(0.02, -0.06, h));
+                vec3 toSun = -uSunDirection;
+                float sd = max(dot(dir, toSun), 0.0);
+                if (uNight < 0.5) {
+                    float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+                    color += uSunColor * (s16 * 0.18 + s16 * s16 * s16 * s16 * 0.35);
+                }
+                if (h > 0.0 && uClouds > 0.001) {
+                    vec2 uv = dir.xz / (h + 0.12) * 1.3 + vec2(uTime * 0.012, uTime * 0.004);
+                    float n = fbm(uv);
+                    float cover = smoothstep(1.0 - uClouds * 0.85 - 0.15, 1.0 - uClouds * 0.85 + 0.25, n);
+                    float lit = 0.8 + 0.35 * (n - 0.5);
+                    vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * (uNight > 0.5 ? 0.15 : 1.0);
+                    cloud += uSunColor * pow(sd, 8.0) * 0.25;
+                    color = mix(color, cloud, cover * smoothstep(0.0, 0.18, h) * 0.9);
+                }
+                outColor = vec4(toSrgb(color), 1.0);
+            }
+            """;
+
+    /// <summary>The sky, drawn small and stretched over the frame's empty pixels, with the sharp sun disc and stars added there.</summary>
+    public const string SkyCompositeFragment =
+        Header
+        + """
+            in vec2 vNdc;
+            uniform sampler2D uSky;
+            uniform mat4 uInverseViewProj;
+            uniform vec3 uEye;
+            uniform vec3 uSunDirection;
+            uniform vec3 uSunColor;
+            uniform float uNight;
+            uniform float uTime;
+            uniform float uUnderwater;
+            out vec4 outColor;
+
+            float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+            void main() {
+                vec3 color = texture(uSky, vNdc * 0.5 + 0.5).rgb;
+                if (uUnderwater < 0.5) {
+                    vec4 far = uInverseViewProj * vec4(vNdc, 1.0, 1.0);
+                    vec3 dir = normalize(far.xyz / far.w - uEye);
+                    float sd = dot(dir, -uSunDirection);
+                    if (uNight < 0.5) {
+                        color = mix(color, min(uSunColor * 1.2 + 0.25, vec3(1.0)), smoothstep(0.99955, 0.9997, sd));
+                    } else {
+                        color = mix(color, vec3(0.9, 0.92, 0.97), smoothstep(0.9993, 0.9995, sd));
+                        vec3 cell = floor(dir * 260.0);
+                        float star = hash(cell.xy + cell.z * 1.7);
+                        float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + star * 40.0);
+                        color += vec3(step(0.9975, star) * twinkle * smoothstep(0.0, 0.2, dir.y));
+                    }
+                }
+                outColor = vec4(color, 1.0);
+            }
+            """;
+
+    public const string EffectVertex =
+        Header
+        + """
+            layout(location = 0) in vec3 aPosition;
+            layout(location = 1) in vec2 aUV;
+            layout(location = 2) in vec4 aColor;
+            layout(location = 3) in vec2 aParams; // kind, ring inner radius
+            uniform mat4 uViewProj;
+            out vec2 vUV;
+            out vec4 vColor;
+            out vec2 vParams;
+            out vec3 vWorld;
+            void main() {
+                vUV = aUV;
+                vColor = aColor;
+                vParams = aParams;
+                vWorld = aPosition;
+                gl_Position = uViewProj * vec4(aPosition, 1.0);
+            }
+            """;
+
+    public const string EffectFragment =
+        Header
+        + """
+            in vec2 vUV;
+            in vec4 vColor;
+            in vec2 vParams;
+            in vec3 vWorld;
+            uniform sampler2D uAtlas;
+            uniform vec3 uEye;
+            uniform vec3 uFogColor;
+            uniform vec3 uFog;
+            uniform float uAdditive;
+            out vec4 outColor;
+
+            """
+        + ColorFunctions
+        + """
+            void main() {
+                float kind = vParams.x;
+                float a = vColor.a;
+                if (kind < 0.5) {
+                    float r = length(vUV * 2.0 - 1.0);
+                    a *= 1.0 - smoothstep(0.35, 1.0, r);
+                } else if (kind < 1.5) {
+                    float edge = abs(vUV.y * 2.0 - 1.0);
+                    a *= 1.0 - smoothstep(0.6, 1.0, edge);
+                } else if (kind < 2.5) {
+                    float r = length(vUV * 2.0 - 1.0);
+                    float w = fwidth(r);
+                    a *= (1.0 - smoothstep(1.0 - w, 1.0, r)) * smoothstep(vParams.y - w, vParams.y, r);
+                } else {
+                    a *= texture(uAtlas, vUV).r;
+                }
+                if (a <= 0.002) discard;
+                vec3 color = toLinear(vColor.rgb);
+                if (uFog.z > 0.5) {
+                    float f = clamp((distance(vWorld, uEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+                    f = f * f * (3.0 - 2.0 * f);
+                    color = uAdditive > 0.5 ? color * (1.0 - f) : mix(color, uFogColor, f);
+                }
+                outColor = vec4(toSrgb(color) * a, uAdditive > 0.5 ? 0.0 : a);
+            }
+            """;
+
+    public const string UIVertex =
+        Header
+        + """
+            layout(location = 0) in vec2 aPosition;
+            layout(location = 1) in vec2 aUV;
+            layout(location = 2) in vec4 aColor;
+            layout(location = 3) in vec4 aClip;
+            layout(location = 4) in vec4 aBox; // position relative to the box centre, half size
+            layout(location = 5) in vec4 aParams; // radius, border width, shadow, kind
+            layout(location = 6) in vec4 aBorderColor;
+            layout(location = 7) in float aRadial;
+            uniform mat4 uTransform;
+            out vec2 vUV;
+            out vec4 vColor;
+            out vec4 vClip;
+            out vec4 vBox;
+            out vec4 vParams;
+            out vec4 vBorderColor;
+            out vec2 vCanvas;
+            out float vRadial;
+            void main() {
+                vRadial = aRadial;
+                vUV = aUV;
+                vColor = aColor;
+                vClip = aClip;
+                vBox = aBox;
+                vParams = aParams;
+                vBorderColor = aBorderColor;
+                vCanvas = aPosition;
+                gl_Position = uTransform * vec4(aPosition, 0.0, 1.0);
+            }
+            """;
+
+    public const string UIFragment =
+        Header
+        + """
+            in vec2 vUV;
+            in vec4 vColor;
+            in vec4 vClip;
+            in vec4 vBox;
+            in vec4 vParams;
+            in vec4 vBorderColor;
+            in vec2 vCanvas;
+            in float vRadial;
+            uniform sampler2D uTexture;
+            out vec4 outColor;
+
+            float roundedBox(vec2 p, vec2 halfSize, float r) {
+                r = min(r, min(halfSize.x, halfSize.y));
+                vec2 q = abs(p) - halfSize + r;
+                return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+            }
+
+            void main() {
+                if (vCanvas.x < vClip.x || vCanvas.y < vClip.y || vCanvas.x > vClip.z || vCanvas.y > vClip.w) discard;
+                if (vRadial > 0.0 && vRadial < 1.0) {
+                    float turn = atan(vBox.x, vBox.y) / 6.2831853;
+                    if (fract(turn + 1.0) > vRadial) discard;
+                }
+                float kind = vParams.w;
+                vec4 color;
+                if (kind < 0.5) {
+                    float d = roundedBox(vBox.xy, vBox.zw, vParams.x);
+                    float aa = max(fwidth(d), 0.0001);
+                    float fill = clamp(0.5 - d / aa, 0.0, 1.0);
+                    vec4 body = vColor;
+                    if (vParams.y > 0.0) {
+                        float inner = clamp(0.5 - (d + vParams.y) / aa, 0.0, 1.0);
+                        body = mix(vBorderColor, vColor, inner);
+                    }
+                    color = vec4(body.rgb * body.a, body.a) * fill;
+                    float blur = vParams.z;
+                    if (blur > 0.0) {
+                        float ds = roundedBox(vBox.xy + vec2(0.0, blur * 0.35), vBox.zw, vParams.x);
+                        float shade = (1.0 - smoothstep(-blur * 0.6, blur, ds)) * 0.45 * vColor.a;
+                        color += vec4(0.0, 0.0, 0.0, shade) * (1.0 - color.a);
+                    }
+                } else if (kind < 1.5) {
+                    vec4 t = texture(uTexture, vUV) * vColor;
+                    color = vec4(t.rgb * t.a, t.a);
+                } else {
+                    float a = texture(uTexture, vUV).r * vColor.a;
+                    color = vec4(vColor.rgb * a, a);
+                }
+                if (color.a <= 0.001) discard;
+                outColor = color;
+            }
+            """;
+
+    public const string BrightFragment =
+        Header
+        + """
+            in vec2 vNdc;
+            uniform sampler2D uSource;
+            uniform float uThreshold;
+            out vec4 outColor;
+            void main() {
+                vec3 c = texture(uSource, vNdc * 0.5 + 0.5).rgb;
+                float l = max(c.r, max(c.g, c.b));
+                outColor = vec4(c * smoothstep(uThreshold, 1.0, l), 1.0);
+            }
+            """;
+
+    public const string BlurFragment =
+        Header
+        + """
+            in vec2 vNdc;
+            uniform sampler2D uSource;
+            uniform vec2 uStep;
+            out vec4 outColor;
+            void main() {
+                vec2 uv = vNdc * 0.5 + 0.5;
+                vec3 c = texture(uSource, uv).rgb * 0.227;
+                c += (texture(uSource, uv + uStep * 1.38).rgb + texture(uSource, uv - uStep * 1.38).rgb) * 0.316;
+                c += (texture(uSource, uv + uStep * 3.23).rgb + texture(uSource, uv - uStep * 3.23).rgb) * 0.07;
+                outColor = vec4(c, 1.0);
+            }
+            """;
+
+    public const string CompositeFragment =
+        Header
+        + """
+            in vec2 vNdc;
+            uniform sampler2D uScene;
+            uniform sampler2D uBloom;
+            uniform float uBloomStrength;
+            out vec4 outColor;
+            void main() {
+                vec2 uv = vNdc * 0.5 + 0.5;
+                vec3 c = texture(uScene, uv).rgb + texture(uBloom, uv).rgb * uBloomStrength;
+                outColor = vec4(c, 1.0);
+            }
+            """;
+}

@@ -1,0 +1,374 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orvanto.Desktop.Text;
+using Orvanto.Engine;
+using Silk.NET.OpenGL;
+using Color = Orvanto.Engine.Color;
+
+namespace Orvanto.Desktop.Rendering;
+
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct UIVertex
+{
+    public Vector2 Position;
+    public Vector2 UV;
+    public uint Color;
+    public Vector4 Clip; // min x, min y, max x, max y
+    public Vector4 Box; // position relative to the box centre, half size
+    public Vector4 Params; // radius, border width, shadow, kind
+    public uint BorderColor;
+    public float RadialFill;
+
+    public const int Size = 76;
+}
+
+/// <summary>
+/// Draws the canvases' items: boxes as rounded rectangles from a distance function (border and soft shadow in the
+/// same quad), images from textures, nine-sliced or filled, vector icons rasterised at their drawn size, and glyphs
+/// from the atlas. Every item is clipped to its rectangle in the fragment shader, which also holds under rotation
+/// and on world-space canvases. Colours are sRGB and blend premultiplied.
+/// </summary>
+internal sealed class UIRenderer : IDisposable
+{
+    private const float KindBox = 0f,
+        KindImage = 1f,
+        KindGlyph = 2f;
+
+    private readonly GL gl;
+    private readonly GlProgram program;
+    private readonly int transformLocation;
+    private readonly uint vao,
+        vbo,
+        ebo;
+    private readonly GpuTextures textures;
+    private readonly VectorIcons icons;
+    private readonly GlyphTextures glyphs;
+    private UIVertex[] vertices = new UIVertex[4096];
+    private int vertexCount;
+    private int indexCapacity;
+    private readonly List<(uint Texture, int FirstQuad, int QuadCount)> draws = [];
+    private uint currentTexture;
+
+    public UIRenderer(GL gl, GpuTextures textures, GlyphTextures glyphs)
+    {
+        this.gl = gl;
+        this.textures = textures;
+        this.glyphs = glyphs;
+        icons = new VectorIcons(gl, textures);
+        program = new GlProgram(gl, "ui", ShaderSources.UIVertex, ShaderSources.UIFragment);
+        program.BindSampler("uTexture", 0);
+        transformLocation = program.Location("uTransform");
+        vao = gl.GenVertexArray();
+        vbo = gl.GenBuffer();
+        ebo = gl.GenBuffer();
+        SetUpLayout();
+    }
+
+    public int DrawCalls { get; private set; }
+
+    private unsafe void SetUpLayout()
+    {
+        gl.BindVertexArray(vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, vbo);
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, ebo);
+        uint s = UIVertex.Size;
+        Attribute(0, 2, VertexAttribPointerType.Float, false, s, 0);
+        Attribute(1, 2, VertexAttribPointerType.Float, false, s, 8);
+        Attribute(2, 4, VertexAttribPointerType.UnsignedByte, true, s, 16);
+        Attribute(3, 4, VertexAttribPointerType.Float, false, s, 20);
+        Attribute(4, 4, VertexAttribPointerType.Float, false, s, 36);
+        Attribute(5, 4, VertexAttribPointerType.Float, false, s, 52);
+        Attribute(6, 4, VertexAttribPointerType.UnsignedByte, true, s, 68);
+        Attribute(7, 1, VertexAttribPointerType.Float, false, s, 72);
+        gl.BindVertexArray(0);
+    }
+
+    private unsafe void Attribute(
+        uint index,
+        int size,
+        VertexAttribPointerType type,
+        bool norm,
+        uint stride,
+        int offset
+    )
+    {
+        gl.EnableVertexAttribArray(index);
+        gl.VertexAttribPointer(index, size, type, norm, stride, (void*)offset);
+    }
+
+    /// <summary>Draws the screen-space canvases over the whole window.</summary>
+    public void DrawScreen(IReadOnlyList<UICanvasDraw> canvases, int width, int height)
+    {
+        var ortho = new Matrix4x4(2f / width, 0, 0, 0, 0, 2f / height, 0, 0, 0, 0, 1, 0, -1, -1, 0, 1);
+        gl.Disable(EnableCap.DepthTest);
+        gl.Disable(EnableCap.CullFace);
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].WorldMatrix is null)
+                Draw(canvases[i], ortho);
+    }
+
+    /// <summary>Draws the world-space canvases with a camera's view, depth-tested against the scene.</summary>
+    public void DrawWorld(IReadOnlyList<UICanvasDraw> canvases, in Matrix4x4 viewProjection)
+    {
+        bool any = false;
+        for (int i = 0; i < canvases.Count; i++)
+            any |= canvases[i].WorldMatrix is not null;
+        if (!any)
+            return;
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthMask(false);
+        gl.Disable(EnableCap.CullFace);
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].WorldMatrix is { } world)
+                Draw(canvases[i], world * viewProjection);
+        gl.DepthMask(true);
+    }
+
+    private void Draw(UICanvasDraw canvas, in Matrix4x4 transform)
+    {
+        vertexCount = 0;
+        draws.Clear();
+        currentTexture = textures.White;
+        var items = canvas.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Kind)
+            {
+                case UIDrawKind.Box:
+                    AddBox(item);
+                    break;
+                case UIDrawKind.Image:
+                    AddImage(item);
+                    break;
+                case UIDrawKind.Glyph:
+                    AddGlyph(item);
+                    break;
+            }
+        }
+        if (vertexCount == 0)
+            return;
+        Flush(transform);
+    }
+
+    private unsafe void Flush(in Matrix4x4 transform)
+    {
+        int quads = vertexCount / 4;
+        EnsureIndices(quads);
+        gl.BindVertexArray(vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, vbo);
+        fixed (UIVertex* p = vertices)
+            gl.BufferData(
+                BufferTargetARB.ArrayBuffer,
+                (nuint)(vertexCount * UIVertex.Size),
+                p,
+                BufferUsageARB.StreamDraw
+            );
+        program.Use();
+        program.Set(transformLocation, transform);
+        gl.Enable(EnableCap.Blend);
+        gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        foreach (var (texture, first, count) in draws)
+        {
+            gl.BindTexture(TextureTarget.Texture2D, texture);
+            gl.DrawElements(
+                PrimitiveType.Triangles,
+                (uint)(count * 6),
+                DrawElementsType.UnsignedInt,
+                (void*)(first * 6 * sizeof(uint))
+            );
+            DrawCalls++;
+        }
+        gl.BindVertexArray(0);
+    }
+
+    public void BeginFrame() => DrawCalls = 0;
+
+    private unsafe void EnsureIndices(int quads)
+    {
+        if (quads <= indexCapacity)
+            return;
+        int capacity = Math.Max(quads, indexCapacity * 2);
+        var indices = new uint[capacity * 6];
+        for (uint q = 0; q < capacity; q++)
+        {
+            uint v = q * 4;
+            int i = (int)q * 6;
+            indices[i] = v;
+            indices[i + 1] = v + 1;
+            indices[i + 2] = v + 2;
+            indices[i + 3] = v;
+            indices[i + 4] = v + 2;
+            indices[i + 5] = v + 3;
+        }
+        gl.BindVertexArray(vao);
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, ebo);
+        fixed (uint* p = indices)
+            gl.BufferData(
+                BufferTargetARB.ElementArrayBuffer,
+                (nuint)(indices.Length * 4),
+                p,
+                BufferUsageARB.StaticDraw
+            );
+        gl.BindVertexArray(0);
+        indexCapacity = capacity;
+    }
+
+    private static Vector4 ClipOf(in UIDrawItem item)
+    {
+        var c = item.Clip;
+        if (c == default)
+            return new Vector4(-1e9f, -1e9f, 1e9f, 1e9f);
+        return new Vector4(c.X, c.Y, c.XMax, c.YMax);
+    }
+
+    private void UseTexture(uint texture)
+    {
+        if (draws.Count > 0 && currentTexture == texture)
+            return;
+        currentTexture = texture;
+        draws.Add((texture, vertexCount / 4, 0));
+    }
+
+    private void AddBox(in UIDrawItem item)
+    {
+        if (draws.Count == 0)
+            UseTexture(textures.White);
+        var r = item.Rect;
+        var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+        float grow = item.Shadow * 1.5f + 1f;
+        var outer = half + new Vector2(grow);
+        var p = new Vector4(item.Radius, item.BorderWidth, item.Shadow, KindBox);
+        Quad(item, r.Center, -outer, outer, half, Vector2.Zero, Vector2.One, p);
+    }
+
+    private void AddImage(in UIDrawItem item)
+    {
+        var sprite = item.Sprite;
+        if (sprite is null)
+            return;
+        var r = item.Rect;
+        var p = new Vector4(0, 0, 0, KindImage);
+        var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+        if (sprite.Path is { } path)
+        {
+            UseTexture(icons.Get(path, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height)));
+            Quad(item, r.Center, -half, half, half, new Vector2(0, 1), new Vector2(1, 0), p);
+            return;
+        }
+        if (sprite.Texture is not { } texture)
+            return;
+        UseTexture(textures.Get(texture));
+        var region = sprite.Region;
+        var uv = item.UV.Width > 0f && item.UV.Height > 0f ? item.UV : new Rect(0, 0, 1, 1);
+        // The item's UV is the visible part of the region with y up; the region itself is y down.
+        float u0 = region.X + uv.X * region.Width,
+            u1 = region.X + uv.XMax * region.Width;
+        float vBottom = region.Y + (1f - uv.Y) * region.Height,
+            vTop = region.Y + (1f - uv.YMax) * region.Height;
+        var border = sprite.Border;
+        bool sliced = border != Vector4.Zero && uv == new Rect(0, 0, 1, 1) && item.Rotation == 0f;
+        if (!sliced)
+        {
+            Quad(item, r.Center, -half, half, half, new Vector2(u0, vBottom), new Vector2(u1, vTop), p);
+            return;
+        }
+        // Nine slices: the corners keep their pixel size (shrunk evenly when the rectangle is smaller).
+        float texW = texture.Width,
+            texH = texture.Height;
+        float left = border.X,
+            bottom = border.Y,
+            right = border.Z,
+            top = border.W;
+        float fit = MathF.Min(
+            1f,
+            MathF.Min(r.Width / MathF.Max(left + right, 1e-3f), r.Height / MathF.Max(bottom + top, 1e-3f))
+        );
+        Span<float> xs = [r.X, r.X + left * fit, r.XMax - right * fit, r.XMax];
+        Span<float> ys = [r.Y, r.Y + bottom * fit, r.YMax - top * fit, r.YMax];
+        Span<float> us = [u0, u0 + left / texW, u1 - right / texW, u1];
+        Span<float> vs = [vBottom, vBottom - bottom / texH, vTop + top / texH, vTop];
+        for (int yi = 0; yi < 3; yi++)
+        for (int xi = 0; xi < 3; xi++)
+        {
+            var min = new Vector2(xs[xi], ys[yi]);
+            var max = new Vector2(xs[xi + 1], ys[yi + 1]);
+            if (max.X - min.X <= 0f || max.Y - min.Y <= 0f)
+                continue;
+            var c = r.Center;
+            Quad(item, c, min - c, max - c, half, new Vector2(us[xi], vs[yi]), new Vector2(us[xi + 1], vs[yi + 1]), p);
+        }
+    }
+
+    private void AddGlyph(in UIDrawItem item)
+    {
+        if (!glyphs.Atlas.TryGet(item.Codepoint, item.Style, item.FontSize, out var slot))
+            return;
+        UseTexture(glyphs.Page(slot.Page));
+        float scale = item.FontSize / slot.BucketSize;
+        var pen = new Vector2(item.Rect.X, item.Rect.Y);
+        var min = new Vector2(slot.Left * scale, (slot.Top - slot.Height) * scale);
+        var max = new Vector2((slot.Left + slot.Width) * scale, slot.Top * scale);
+        var p = new Vector4(0, 0, 0, KindGlyph);
+        Quad(item, pen, min, max, (max - min) * 0.5f, new Vector2(slot.U0, slot.V1), new Vector2(slot.U1, slot.V0), p);
+    }
+
+    /// <summary>
+    /// One quad from <paramref name="min"/> to <paramref name="max"/> around <paramref name="origin"/>, rotated by the
+    /// item's rotation about the origin. UVs go from the lower-left to the upper-right corner.
+    /// </summary>
+    private void Quad(
+        in UIDrawItem item,
+        Vector2 origin,
+        Vector2 min,
+        Vector2 max,
+        Vector2 boxHalf,
+        Vector2 uvMin,
+        Vector2 uvMax,
+        Vector4 p
+    )
+    {
+        if (vertexCount + 4 > vertices.Length)
+            Array.Resize(ref vertices, vertices.Length * 2);
+        var (draw, first, count) = draws[^1];
+        draws[^1] = (draw, first, count + 1);
+        float cos = 1f,
+            sin = 0f;
+        if (item.Rotation != 0f)
+        {
+            float a = item.Rotation * Angles.Deg2Rad;
+            cos = MathF.Cos(a);
+            sin = MathF.Sin(a);
+        }
+        var clip = ClipOf(item);
+        uint color = GpuMeshes.Pack(item.Color);
+        uint border = GpuMeshes.Pack(item.BorderColor);
+        for (int k = 0; k < 4; k++)
+        {
+            var local = new Vector2(k is 1 or 2 ? max.X : min.X, k >= 2 ? max.Y : min.Y);
+            var uv = new Vector2(k is 1 or 2 ? uvMax.X : uvMin.X, k >= 2 ? uvMax.Y : uvMin.Y);
+            var rotated = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+            vertices[vertexCount++] = new UIVertex
+            {
+                Position = origin + rotated,
+                UV = uv,
+                Color = color,
+                Clip = clip,
+                Box = new Vector4(local.X, local.Y, boxHalf.X, boxHalf.Y),
+                Params = p,
+                BorderColor = border,
+                RadialFill = 0f,
+            };
+        }
+    }
+
+    public void Dispose()
+    {
+        icons.Dispose();
+        program.Dispose();
+        gl.DeleteVertexArray(vao);
+        gl.DeleteBuffer(vbo);
+        gl.DeleteBuffer(ebo);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Orvanto.Engine;
+
+/// <summary>What an animator skips while no camera sees it. State, events and root motion always go on.</summary>
+public enum AnimatorCulling
+{
+    /// <summary>Poses are written every frame.</summary>
+    AlwaysAnimate,
+
+    /// <summary>Bones keep their last pose while the object is outside every camera's view.</summary>
+    PosesWhenVisible,
+}

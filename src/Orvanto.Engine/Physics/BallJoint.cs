@@ -1,0 +1,121 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Orvanto.Engine;
+
+/// <summary>
+/// A ball joint with limits, for ragdoll bones: the body may swing its <see cref="TwistAxis"/> away from where it
+/// started by up to <see cref="Swing1Limit"/> degrees towards <see cref="SwingAxis"/> and <see cref="Swing2Limit"/>
+/// across it, and twist about the axis between <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/>.
+/// </summary>
+public sealed class BallJoint : Joint
+{
+    private const float SmallestSwing = 1f; // degrees; the library needs an open cone
+    private const float LargestSwing = 179f;
+
+    private float swing2Limit = 40f;
+    private float swing1Limit = 40f;
+    private float highTwistLimit = 70f;
+    private float lowTwistLimit = -20f;
+    private Vector3 swingAxis = Vector3.UnitY;
+    private Vector3 twistAxis = Vector3.UnitX;
+
+    /// <summary>The bone's own axis, in this object's space.</summary>
+    public Vector3 TwistAxis
+    {
+        get => twistAxis;
+        set
+        {
+            twistAxis = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The direction of the first swing limit, in this object's space, across the twist axis.</summary>
+    public Vector3 SwingAxis
+    {
+        get => swingAxis;
+        set
+        {
+            swingAxis = value;
+            Changed();
+        }
+    }
+
+    public float LowTwistLimit
+    {
+        get => lowTwistLimit;
+        set
+        {
+            lowTwistLimit = value;
+            Changed();
+        }
+    }
+
+    public float HighTwistLimit
+    {
+        get => highTwistLimit;
+        set
+        {
+            highTwistLimit = value;
+            Changed();
+        }
+    }
+
+    public float Swing1Limit
+    {
+        get => swing1Limit;
+        set
+        {
+            swing1Limit = value;
+            Changed();
+        }
+    }
+
+    public float Swing2Limit
+    {
+        get => swing2Limit;
+        set
+        {
+            swing2Limit = value;
+            Changed();
+        }
+    }
+
+    private protected override void Create(
+        Jitter2.World world,
+        JBody a,
+        JBody b,
+        Vector3 anchor,
+        Quaternion frame,
+        List<Constraint> into
+    )
+    {
+        var twist = Vector3.Transform(TwistAxis.Normalized() is { } t && t != Vector3.Zero ? t : Vector3.UnitX, frame);
+        var swing = Vector3.Transform(SwingAxis, frame).ProjectOnPlane(twist).Normalized();
+        if (swing == Vector3.Zero)
+            swing = Vector3.Cross(twist, MathF.Abs(twist.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX).Normalized();
+
+        var socket = world.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(anchor.ToJ());
+        into.Add(socket);
+
+        var cone = world.CreateConstraint<EllipticalConeLimit>(a, b);
+        cone.Initialize(
+            twist.ToJ(),
+            swing.ToJ(),
+            AngularLimit.FromDegree(0f, Math.Clamp(Swing1Limit, SmallestSwing, LargestSwing)),
+            AngularLimit.FromDegree(0f, Math.Clamp(Swing2Limit, SmallestSwing, LargestSwing))
+        );
+        into.Add(cone);
+
+        var spin = world.CreateConstraint<TwistAngle>(a, b);
+        spin.Initialize(
+            twist.ToJ(),
+            twist.ToJ(),
+            AngularLimit.FromDegree(MathF.Min(LowTwistLimit, HighTwistLimit), MathF.Max(LowTwistLimit, HighTwistLimit))
+        );
+        into.Add(spin);
+    }
+}

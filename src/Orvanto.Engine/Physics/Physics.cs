@@ -1,0 +1,597 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Orvanto.Engine;
+
+/// <summary>
+/// The world's physics settings (gravity, which layers collide, colliders that ignore each other) and its queries:
+/// ray, line, sphere, box and capsule casts and overlap tests. A cast ignores a collider it starts inside (except
+/// <see cref="SphereCastAll(Ray, float, float, LayerMask?, QueryTriggers)"/>, which reports it at distance 0) and
+/// hits triggers unless told not to. Colliders of a body whose collision detection is off are invisible to queries.
+/// </summary>
+public static class Physics
+{
+    /// <summary>Every layer but "Ignore Raycast": what casts test when given no mask.</summary>
+    public static readonly LayerMask DefaultRaycastLayers = new(~(1 << LayerMask.IgnoreRaycastLayer));
+
+    /// <summary>How far an unbounded cast reaches, in metres, so that its search box stays finite.</summary>
+    private const float Reach = 100_000f;
+
+    private static readonly List<IDynamicTreeProxy> Candidates = [];
+    private static readonly List<RaycastHit> Hits = [];
+    private static readonly List<Collider> Found = [];
+    private static readonly DynamicTree.RayCastFilterPre RayPre = AcceptProxy;
+    private static readonly DynamicTree.RayCastFilterPost RayPost = r => r.Lambda > 0f;
+    private static readonly DynamicTree.SweepCastFilterPre SweepPre = AcceptProxy;
+    private static readonly DynamicTree.SweepCastFilterPost SweepPost = r => r.Lambda > 0f;
+
+    // The filter of the query now running, read by the cached filter delegates.
+    private static int queryMask;
+    private static bool queryTriggers;
+
+    /// <summary>Whether queries hit triggers when they don't say; true unless changed.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The world's gravity in m/s²; (0, −9.81, 0) at the start of each scene.</summary>
+    public static Vector3 Gravity
+    {
+        get => World.Gravity.ToNumerics();
+        set
+        {
+            if (value.IsFinite())
+                World.Gravity = value.ToJ();
+        }
+    }
+
+    private static PhysicsSystem System => PhysicsSystem.Current;
+
+    private static Jitter2.World World => PhysicsSystem.Current.World;
+
+    // ---- who meets whom ----
+
+    /// <summary>Stops (or restarts) contacts and trigger reports between two layers.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= LayerMask.LayerCount || (uint)layerB >= LayerMask.LayerCount)
+            throw new ArgumentOutOfRangeException(nameof(layerA), "Layers run from 0 to 31.");
+        var m = System.LayerCollisions;
+        if (ignore)
+        {
+            m[layerA] &= ~(1u << layerB);
+            m[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            m[layerA] |= 1u << layerB;
+            m[layerB] |= 1u << layerA;
+        }
+        foreach (var rb in World.RigidBodies)
+            if (rb.Contacts.Count > 0)
+                System.DropContacts(rb);
+    }
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < LayerMask.LayerCount
+        && (uint)layerB < LayerMask.LayerCount
+        && (System.LayerCollisions[layerA] & (1u << layerB)) == 0;
+
+    /// <summary>Stops (or restarts) contacts and trigger reports between two colliders.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        var key = ContactPair.Key(a, b);
+        if (ignore ? !System.IgnoredPairs.Add(key) : !System.IgnoredPairs.Remove(key))
+            return;
+        System.Flush();
+        if ((a.staticBody ?? a.body?.body) is { } ja)
+            System.DropContacts(ja);
+        if ((b.staticBody ?? b.body?.body) is { } jb)
+            System.DropContacts(jb);
+    }
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) =>
+        System.IgnoredPairs.Contains(ContactPair.Key(a, b));
+
+    // ---- rays ----
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(
+        Ray ray,
+        out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        hit = default;
+        if (!Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
+            return false;
+        if (
+            !World.DynamicTree.RayCast(
+                ray.Origin.ToJ(),
+                dir.ToJ(),
+                reach,
+                RayPre,
+                RayPost,
+                out var proxy,
+                out var normal,
+                out var lambda
+            ) || proxy is not IColliderShape owned
+        )
+            return false;
+        hit = new RaycastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, owned.Owner);
+        return true;
+    }
+
+    public static bool Raycast(
+        Vector3 origin,
+        Vector3 direction,
+        out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    ) => Raycast(new Ray(origin, direction), out hit, maxDistance, layers, triggers);
+
+    /// <summary>Whether anything lies on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public static bool Linecast(
+        Vector3 start,
+        Vector3 end,
+        out RaycastHit hit,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        var d = end - start;
+        float length = d.Length();
+        if (length < 1e-6f)
+        {
+            hit = default;
+            return false;
+        }
+        return Raycast(new Ray(start, d / length), out hit, length, layers, triggers);
+    }
+
+    /// <summary>Every collider along a ray, nearest first; allocates the result.</summary>
+    public static RaycastHit[] RaycastAll(
+        Ray ray,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectRay(ray, maxDistance, layers, triggers);
+        return [.. Hits];
+    }
+
+    /// <summary>Every collider along a ray, nearest first, into <paramref name="results"/>; returns how many.</summary>
+    public static int RaycastNonAlloc(
+        Ray ray,
+        RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectRay(ray, maxDistance, layers, triggers);
+        return CopyHits(results);
+    }
+
+    private static void CollectRay(Ray ray, float maxDistance, LayerMask? layers, QueryTriggers triggers)
+    {
+        Hits.Clear();
+        if (!Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
+            return;
+        var origin = ray.Origin.ToJ();
+        var jdir = dir.ToJ();
+        Candidates.Clear();
+        World.DynamicTree.Query(Candidates, origin, jdir);
+        foreach (var proxy in Candidates)
+        {
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
+                continue;
+            if (!shape.RayCast(origin, jdir, out var normal, out var lambda) || lambda <= 0f || lambda > reach)
+                continue;
+            AddNearest(
+                new RaycastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, ((IColliderShape)proxy).Owner)
+            );
+        }
+        SortHits();
+    }
+
+    // ---- sweeps ----
+
+    /// <summary>The nearest collider that a ball of <paramref name="radius"/> meets moving along a ray.</summary>
+    public static bool SphereCast(
+        Ray ray,
+        float radius,
+        out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        hit = default;
+        if (!(radius > 0f) || !Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
+            return false;
+        var pos = ray.Origin.ToJ();
+        var jdir = dir.ToJ();
+        if (
+            !World.DynamicTree.SweepCastSphere(
+                radius,
+                pos,
+                jdir,
+                reach,
+                SweepPre,
+                SweepPost,
+                out var proxy,
+                out _,
+                out var pointB,
+                out var normal,
+                out var lambda
+            ) || proxy is not IColliderShape owned
+        )
+            return false;
+        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider that a moving ball meets, nearest first; a collider the ball starts in is reported at distance
+    /// 0, at the ball's centre, with the normal against the direction. Allocates the result.
+    /// </summary>
+    public static RaycastHit[] SphereCastAll(
+        Ray ray,
+        float radius,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectSphere(ray, radius, maxDistance, layers, triggers);
+        return [.. Hits];
+    }
+
+    public static int SphereCastNonAlloc(
+        Ray ray,
+        float radius,
+        RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectSphere(ray, radius, maxDistance, layers, triggers);
+        return CopyHits(results);
+    }
+
+    private static void CollectSphere(
+        Ray ray,
+        float radius,
+        float maxDistance,
+        LayerMask? layers,
+        QueryTriggers triggers
+    )
+    {
+        Hits.Clear();
+        if (!(radius > 0f) || !Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
+            return;
+        var end = ray.Origin + dir * reach;
+        var box = new JBoundingBox(
+            (Vector3.Min(ray.Origin, end) - new Vector3(radius)).ToJ(),
+            (Vector3.Max(ray.Origin, end) + new Vector3(radius)).ToJ()
+        );
+        Candidates.Clear();
+        World.DynamicTree.Query(Candidates, box);
+        var ball = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        var pos = ray.Origin.ToJ();
+        var jdir = dir.ToJ();
+        foreach (var proxy in Candidates)
+        {
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
+                continue;
+            if (
+                !shape.Sweep(ball, identity, pos, jdir, out _, out var pointB, out var normal, out var lambda)
+                || lambda > reach
+            )
+                continue;
+            var owner = ((IColliderShape)proxy).Owner;
+            AddNearest(
+                lambda <= 0f
+                    ? new RaycastHit(ray.Origin, -dir, 0f, owner)
+                    : new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owner)
+            );
+        }
+        SortHits();
+    }
+
+    /// <summary>The nearest collider that a box (half extents, turned by <paramref name="orientation"/>) meets moving along a direction.</summary>
+    public static bool BoxCast(
+        Vector3 center,
+        Vector3 halfExtents,
+        Vector3 direction,
+        out RaycastHit hit,
+        Quaternion? orientation = null,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        hit = default;
+        if (!Begin(direction, maxDistance, layers, triggers, out var dir, out var reach))
+            return false;
+        var half = Collider.SafeSize(Vector3.Abs(halfExtents));
+        var rot = (orientation ?? Quaternion.Identity).Safe().ToJ();
+        var pos = center.ToJ();
+        var jdir = dir.ToJ();
+        if (
+            !World.DynamicTree.SweepCastBox(
+                half,
+                rot,
+                pos,
+                jdir,
+                reach,
+                SweepPre,
+                SweepPost,
+                out var proxy,
+                out _,
+                out var pointB,
+                out var normal,
+                out var lambda
+            ) || proxy is not IColliderShape owned
+        )
+            return false;
+        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
+        return true;
+    }
+
+    /// <summary>The nearest collider that a capsule between two points meets moving along a direction.</summary>
+    public static bool CapsuleCast(
+        Vector3 point1,
+        Vector3 point2,
+        float radius,
+        Vector3 direction,
+        out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        hit = default;
+        if (!(radius > 0f) || !Begin(direction, maxDistance, layers, triggers, out var dir, out var reach))
+            return false;
+        var axis = point2 - point1;
+        float half = axis.Length() * 0.5f;
+        var rot = half > 1e-6f ? Angles.FromToRotation(Vector3.UnitY, axis / (2f * half)) : Quaternion.Identity;
+        var jrot = rot.ToJ();
+        var pos = ((point1 + point2) * 0.5f).ToJ();
+        var jdir = dir.ToJ();
+        if (
+            !World.DynamicTree.SweepCastCapsule(
+                radius,
+                half,
+                jrot,
+                pos,
+                jdir,
+                reach,
+                SweepPre,
+                SweepPost,
+                out var proxy,
+                out _,
+                out var pointB,
+                out var normal,
+                out var lambda
+            ) || proxy is not IColliderShape owned
+        )
+            return false;
+        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
+        return true;
+    }
+
+    // ---- overlaps ----
+
+    /// <summary>Every collider touching a ball; allocates the result.</summary>
+    public static Collider[] OverlapSphere(
+        Vector3 center,
+        float radius,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectSphereOverlap(center, radius, layers, triggers);
+        return [.. Found];
+    }
+
+    /// <summary>Every collider touching a ball, into <paramref name="results"/> (as many as fit); returns how many.</summary>
+    public static int OverlapSphereNonAlloc(
+        Vector3 center,
+        float radius,
+        Collider[] results,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectSphereOverlap(center, radius, layers, triggers);
+        return CopyFound(results);
+    }
+
+    /// <summary>Whether any collider touches a ball.</summary>
+    public static bool CheckSphere(
+        Vector3 center,
+        float radius,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectSphereOverlap(center, radius, layers, triggers);
+        return Found.Count > 0;
+    }
+
+    /// <summary>Every collider touching a box (half extents, turned by <paramref name="orientation"/>); allocates the result.</summary>
+    public static Collider[] OverlapBox(
+        Vector3 center,
+        Vector3 halfExtents,
+        Quaternion? orientation = null,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectBoxOverlap(center, halfExtents, orientation ?? Quaternion.Identity, layers, triggers);
+        return [.. Found];
+    }
+
+    public static int OverlapBoxNonAlloc(
+        Vector3 center,
+        Vector3 halfExtents,
+        Collider[] results,
+        Quaternion? orientation = null,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.UseGlobal
+    )
+    {
+        CollectBoxOverlap(center, halfExtents, orientation ?? Quaternion.Identity, layers, triggers);
+        return CopyFound(results);
+    }
+
+    private static void CollectSphereOverlap(Vector3 center, float radius, LayerMask? layers, QueryTriggers triggers)
+    {
+        Found.Clear();
+        if (!(radius > 0f) || !center.IsFinite())
+            return;
+        BeginFilter(layers, triggers);
+        var ball = SupportPrimitives.CreateSphere(radius);
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        CollectOverlap(ball, JQuaternion.Identity, center.ToJ(), box);
+    }
+
+    private static void CollectBoxOverlap(
+        Vector3 center,
+        Vector3 halfExtents,
+        Quaternion orientation,
+        LayerMask? layers,
+        QueryTriggers triggers
+    )
+    {
+        Found.Clear();
+        if (!center.IsFinite() || !halfExtents.IsFinite())
+            return;
+        BeginFilter(layers, triggers);
+        var half = Collider.SafeSize(Vector3.Abs(halfExtents));
+        var shape = SupportPrimitives.CreateBox(half);
+        var rot = orientation.Safe();
+        var world = new Bounds(-half.ToNumerics(), half.ToNumerics()).Transformed(
+            Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center)
+        );
+        var box = new JBoundingBox(world.Min.ToJ(), world.Max.ToJ());
+        CollectOverlap(shape, rot.ToJ(), center.ToJ(), box);
+    }
+
+    private static void CollectOverlap<T>(T query, JQuaternion rotation, JVector position, JBoundingBox box)
+        where T : struct, ISupportMappable
+    {
+        Candidates.Clear();
+        World.DynamicTree.Query(Candidates, box);
+        foreach (var proxy in Candidates)
+        {
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
+                continue;
+            var owner = ((IColliderShape)proxy).Owner;
+            if (Found.Contains(owner))
+                continue;
+            var body = shape.RigidBody;
+            if (NarrowPhase.Overlap(query, shape, rotation, body.Orientation, position, body.Position))
+                Found.Add(owner);
+        }
+    }
+
+    // ---- shared ----
+
+    private static bool Begin(
+        Vector3 direction,
+        float maxDistance,
+        LayerMask? layers,
+        QueryTriggers triggers,
+        out Vector3 dir,
+        out float reach
+    )
+    {
+        dir = direction.Normalized();
+        reach = float.IsNaN(maxDistance) ? 0f : Math.Min(maxDistance, Reach);
+        if (dir == Vector3.Zero || !(reach > 0f))
+            return false;
+        BeginFilter(layers, triggers);
+        return true;
+    }
+
+    private static void BeginFilter(LayerMask? layers, QueryTriggers triggers)
+    {
+        System.Flush();
+        queryMask = (layers ?? DefaultRaycastLayers).Value;
+        queryTriggers = triggers switch
+        {
+            QueryTriggers.Ignore => false,
+            QueryTriggers.Collide => true,
+            _ => QueriesHitTriggers,
+        };
+    }
+
+    private static bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Owner: var c } || !c.inWorld)
+            return false;
+        if ((queryMask & (1 << c.SceneObject.Layer)) == 0)
+            return false;
+        if (c.IsTrigger && !queryTriggers)
+            return false;
+        return c.body is not { DetectCollisions: false };
+    }
+
+    /// <summary>Keeps one hit per collider, the nearest.</summary>
+    private static void AddNearest(RaycastHit hit)
+    {
+        for (int i = 0; i < Hits.Count; i++)
+        {
+            if (Hits[i].Collider != hit.Collider)
+                continue;
+            if (hit.Distance < Hits[i].Distance)
+                Hits[i] = hit;
+            return;
+        }
+        Hits.Add(hit);
+    }
+
+    private static void SortHits()
+    {
+        // Insertion sort: few hits, and no comparison delegate to allocate.
+        for (int i = 1; i < Hits.Count; i++)
+        {
+            var h = Hits[i];
+            int j = i - 1;
+            while (j >= 0 && Hits[j].Distance > h.Distance)
+            {
+                Hits[j + 1] = Hits[j];
+                j--;
+            }
+            Hits[j + 1] = h;
+        }
+    }
+
+    private static int CopyHits(RaycastHit[] results)
+    {
+        int n = Math.Min(results.Length, Hits.Count);
+        for (int i = 0; i < n; i++)
+            results[i] = Hits[i];
+        return n;
+    }
+
+    private static int CopyFound(Collider[] results)
+    {
+        int n = Math.Min(results.Length, Found.Count);
+        for (int i = 0; i < n; i++)
+            results[i] = Found[i];
+        return n;
+    }
+
+    internal static void ResetSettings() => QueriesHitTriggers = true;
+}

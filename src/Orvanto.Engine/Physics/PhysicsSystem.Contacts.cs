@@ -1,0 +1,347 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Orvanto.Engine;
+
+// Contacts and triggers: which colliders touch, and telling the components on both sides.
+internal sealed partial class PhysicsSystem
+{
+    private enum EventKind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly record struct PendingEvent(ContactPair Pair, EventKind Kind);
+
+    private readonly Dictionary<ulong, ContactPair> contactPairs = [];
+    private readonly Dictionary<ulong, ContactPair> triggerPairs = [];
+    private readonly List<PendingEvent> events = [];
+    private readonly List<ulong> endedKeys = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<ICollisionListener> collisionListeners = [];
+    private readonly List<ITriggerListener> triggerListeners = [];
+    private bool dispatching;
+
+    /// <summary>Whether two solid colliders may touch at all: layers, ignored pairs, joints and detection switches.</summary>
+    public bool MayTouch(Collider a, Collider b)
+    {
+        if (a.body is { DetectCollisions: false } || b.body is { DetectCollisions: false })
+            return false;
+        if (a.body is not null && a.body == b.body)
+            return false;
+        if (!LayersMeet(a, b))
+            return false;
+        if (IgnoredPairs.Count > 0 && IgnoredPairs.Contains(ContactPair.Key(a, b)))
+            return false;
+        if (a.body is { } ba && b.body is { } bb && Joint.KeepsApart(ba, bb))
+            return false;
+        return true;
+    }
+
+    private bool LayersMeet(Collider a, Collider b) =>
+        (LayerCollisions[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0;
+
+    private void ResetEvents()
+    {
+        contactPairs.Clear();
+        triggerPairs.Clear();
+        events.Clear();
+        dispatching = false;
+    }
+
+    private void GatherContacts()
+    {
+        foreach (ref var data in World.RawData.Contacts)
+        {
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+                continue;
+            if (
+                !shapeOwners.TryGetValue(data.Key.Key1, out var first)
+                || !shapeOwners.TryGetValue(data.Key.Key2, out var second)
+                || first == second
+            )
+                continue;
+            var pair = PairOf(contactPairs, first, second, trigger: false);
+            var viewFirst = pair.A == first ? pair.ViewA! : pair.ViewB!;
+            var viewSecond = pair.A == first ? pair.ViewB! : pair.ViewA!;
+            bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
+            if (pair.Stamp != stamp)
+            {
+                pair.Stamp = stamp;
+                pair.Awake = awake;
+                viewFirst.ClearContacts();
+                viewSecond.ClearContacts();
+                viewFirst.Impulse = viewSecond.Impulse = Vector3.Zero;
+                var relative = VelocityOf(second) - VelocityOf(first);
+                viewFirst.RelativeVelocity = relative;
+                viewSecond.RelativeVelocity = -relative;
+            }
+            else
+                pair.Awake |= awake;
+            var origin = data.Body1.Data.Position.ToNumerics();
+            AddContact(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, origin, viewFirst, viewSecond);
+            AddContact(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, origin, viewFirst, viewSecond);
+            AddContact(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, origin, viewFirst, viewSecond);
+            AddContact(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin, viewFirst, viewSecond);
+        }
+        Conclude(contactPairs);
+    }
+
+    private static void AddContact(
+        ref ContactData.Contact contact,
+        uint used,
+        Vector3 origin,
+        Collision viewFirst,
+        Collision viewSecond
+    )
+    {
+        if (used == 0)
+            return;
+        // The library's normal points from the first body to the second.
+        var n = contact.Normal.ToNumerics();
+        var point = origin + contact.RelativePosition1.ToNumerics();
+        viewFirst.AddContact(point, -n);
+        viewSecond.AddContact(point, n);
+        viewFirst.Impulse -= n * contact.Impulse;
+        viewSecond.Impulse += n * contact.Impulse;
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.body is { } rb ? rb.velocityBeforeStep : Vector3.Zero;
+
+    private void GatherTriggers()
+    {
+        foreach (var trigger in triggers)
+        {
+            bool triggerAwake = IsAwake(trigger);
+            foreach (var shape in trigger.shapes)
+            {
+                candidates.Clear();
+                var box = shape.WorldBoundingBox;
+                World.DynamicTree.Query(candidates, box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape other || proxy is not IColliderShape owned)
+                        continue;
+                    var o = owned.Owner;
+                    if (o == trigger || (o.IsTrigger && o.id < trigger.id))
+                        continue;
+                    if (!MayOverlap(trigger, o))
+                        continue;
+                    var key = ContactPair.Key(trigger, o);
+                    triggerPairs.TryGetValue(key, out var known);
+                    if (known is not null && known.Stamp == stamp)
+                        continue;
+                    if (known is not null && !triggerAwake && !IsAwake(o))
+                    {
+                        // Neither side moved: the overlap stands as it was.
+                        known.Stamp = stamp;
+                        known.Awake = false;
+                        continue;
+                    }
+                    if (!Overlaps(shape, other))
+                        continue;
+                    var pair = known ?? PairOf(triggerPairs, trigger, o, trigger: true);
+                    pair.Stamp = stamp;
+                    pair.Awake = true;
+                }
+            }
+        }
+        Conclude(triggerPairs);
+    }
+
+    /// <summary>Triggers meet everything their layers allow, except their own body and static against static.</summary>
+    private bool MayOverlap(Collider trigger, Collider other)
+    {
+        if (trigger.body is null && other.body is null)
+            return false;
+        if (trigger.body is not null && trigger.body == other.body)
+            return false;
+        if (!LayersMeet(trigger, other))
+            return false;
+        return IgnoredPairs.Count == 0 || !IgnoredPairs.Contains(ContactPair.Key(trigger, other));
+    }
+
+    private bool IsAwake(Collider c) =>
+        c.staticBody is not null
+            ? c.movedStamp >= stamp
+            : c.body?.body is { } jb && (jb.IsActive || c.body.movedThisStep);
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    private ContactPair PairOf(Dictionary<ulong, ContactPair> pairs, Collider x, Collider y, bool trigger)
+    {
+        var key = ContactPair.Key(x, y);
+        if (pairs.TryGetValue(key, out var pair))
+            return pair;
+        var (a, b) = x.id < y.id ? (x, y) : (y, x);
+        pair = new ContactPair(a, b, trigger) { Stamp = stamp - 1 };
+        pairs.Add(key, pair);
+        a.pairs.Add(pair);
+        b.pairs.Add(pair);
+        return pair;
+    }
+
+    /// <summary>Turns this step's findings into enter, stay and exit events.</summary>
+    private void Conclude(Dictionary<ulong, ContactPair> pairs)
+    {
+        endedKeys.Clear();
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.Stamp == stamp)
+            {
+                if (pair.IsNew)
+                {
+                    pair.IsNew = false;
+                    events.Add(new PendingEvent(pair, EventKind.Enter));
+                }
+                else if (pair.Awake || pair.IsTrigger)
+                    events.Add(new PendingEvent(pair, EventKind.Stay));
+                continue;
+            }
+            endedKeys.Add(key);
+        }
+        foreach (var key in endedKeys)
+            End(pairs[key], pairs, key);
+    }
+
+    private void End(ContactPair pair, Dictionary<ulong, ContactPair> pairs, ulong key)
+    {
+        pairs.Remove(key);
+        pair.A.pairs.Remove(pair);
+        pair.B.pairs.Remove(pair);
+        pair.Ended = true;
+        if (!pair.IsNew)
+            events.Add(new PendingEvent(pair, EventKind.Exit));
+    }
+
+    /// <summary>
+    /// Ends every contact and overlap of a collider that leaves the world; the other side hears an exit in the next
+    /// step's reports (or in this one's, when a report's listener destroyed it).
+    /// </summary>
+    private void EndPairsOf(Collider c)
+    {
+        while (c.pairs.Count > 0)
+        {
+            var pair = c.pairs[^1];
+            var pairs = pair.IsTrigger ? triggerPairs : contactPairs;
+            End(pair, pairs, ContactPair.Key(pair.A, pair.B));
+        }
+    }
+
+    private void Dispatch()
+    {
+        if (dispatching)
+            return;
+        dispatching = true;
+        try
+        {
+            // Callbacks may destroy colliders; their exits join the end of this list and go out in this pass.
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (e.Kind == EventKind.Exit ? !e.Pair.Announced : e.Pair.Ended)
+                    continue;
+                if (e.Kind == EventKind.Enter)
+                    e.Pair.Announced = true;
+                if (e.Pair.IsTrigger)
+                {
+                    TellTrigger(e.Pair.A, e.Pair.BodyA, e.Pair.B, e.Kind);
+                    TellTrigger(e.Pair.B, e.Pair.BodyB, e.Pair.A, e.Kind);
+                }
+                else
+                {
+                    TellCollision(e.Pair.A, e.Pair.BodyA, e.Pair.ViewA!, e.Kind);
+                    TellCollision(e.Pair.B, e.Pair.BodyB, e.Pair.ViewB!, e.Kind);
+                }
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    private void TellCollision(Collider self, RigidBody? body, Collision view, EventKind kind)
+    {
+        collisionListeners.Clear();
+        Listeners(self, body, collisionListeners);
+        for (int i = 0; i < collisionListeners.Count; i++)
+        {
+            var listener = collisionListeners[i];
+            if (listener is not Component { IsAlive: true, IsActiveAndEnabled: true } component)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter:
+                        listener.OnCollisionEnter(view);
+                        break;
+                    case EventKind.Stay:
+                        listener.OnCollisionStay(view);
+                        break;
+                    default:
+                        listener.OnCollisionExit(view);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Lifecycle.Fault(ex, $"collision {kind} of {component}");
+            }
+        }
+    }
+
+    private void TellTrigger(Collider self, RigidBody? body, Collider other, EventKind kind)
+    {
+        triggerListeners.Clear();
+        Listeners(self, body, triggerListeners);
+        for (int i = 0; i < triggerListeners.Count; i++)
+        {
+            var listener = triggerListeners[i];
+            if (listener is not Component { IsAlive: true, IsActiveAndEnabled: true } component)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter:
+                        listener.OnTriggerEnter(other);
+                        break;
+                    case EventKind.Stay:
+                        listener.OnTriggerStay(other);
+                        break;
+                    default:
+                        listener.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Lifecycle.Fault(ex, $"trigger {kind} of {component}");
+            }
+        }
+    }
+
+    /// <summary>The listeners on a collider's object, then on its body's object when that is another one.</summary>
+    private static void Listeners<T>(Collider self, RigidBody? body, List<T> into)
+        where T : class
+    {
+        var obj = self.SceneObject;
+        if (obj.IsAlive)
+            obj.GetComponents(into);
+        if (body is not null && body.SceneObject != obj && body.SceneObject.IsAlive)
+            body.SceneObject.GetComponents(into);
+    }
+}

@@ -1,0 +1,847 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Orvanto.Engine;
+
+/// <summary>
+/// Runs the physics world in the loop: keeps it in step with the scene (bodies, colliders, joints and moved
+/// transforms), steps it, writes the simulated poses back, reports contacts and triggers, and draws interpolated
+/// poses each frame. One per engine; <see cref="Physics"/> is its public face.
+/// </summary>
+internal sealed partial class PhysicsSystem : EngineSystem
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Relative pose changes below this (metres, or quaternion units) leave a child collider's shapes alone.</summary>
+    private const float PoseTolerance = 1e-5f;
+
+    /// <summary>A body moving more than this share of its smallest size in one step is swept for contacts.</summary>
+    private const float SweepShare = 0.5f;
+
+    private static PhysicsSystem? current;
+
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> pendingColliders = [];
+    private readonly List<RigidBody> dirtyBodies = [];
+    private readonly List<Joint> joints = [];
+    private readonly List<Joint> dirtyJoints = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly List<RigidBodyShape> shapeBuffer = [];
+    private readonly List<Collider> colliderBuffer = [];
+    private readonly List<Arbiter> arbiterBuffer = [];
+    private readonly List<(Joint, float)> brokenJoints = [];
+    private readonly Action<Arbiter> beginCollide;
+    private readonly CollisionFilter filter;
+    private int stamp;
+    private bool bodiesUnsorted;
+
+    private PhysicsSystem()
+    {
+        beginCollide = OnBeginCollide;
+        filter = new CollisionFilter(this);
+        World = NewWorld();
+        SceneObject.LayerChanged += OnLayerChanged;
+        Scenes.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    /// <summary>The engine's physics, installed into the loop on first use.</summary>
+    public static PhysicsSystem Current => current ??= GameLoop.AddSystem(new PhysicsSystem());
+
+    /// <summary>Puts physics into the loop now, so that it runs in the engine's order of systems.</summary>
+    public static void Install() => _ = Current;
+
+    public World World { get; private set; }
+
+    /// <summary>Which layers meet which: bit b of entry a is set when layers a and b collide.</summary>
+    public readonly uint[] LayerCollisions = new uint[LayerMask.LayerCount];
+
+    /// <summary>Collider pairs that never touch.</summary>
+    public readonly HashSet<ulong> IgnoredPairs = [];
+
+    /// <summary>The step now running; bumped at the start of each.</summary>
+    public int Stamp => stamp;
+
+    public override void PhysicsStep(float dt)
+    {
+        stamp++;
+        Flush();
+        SyncFromScene();
+        Flush();
+        ApplyInputs(dt);
+        World.Step(dt, multiThread: false);
+        ReadBack();
+        CheckJoints(dt);
+        GatherContacts();
+        GatherTriggers();
+        Dispatch();
+    }
+
+    public override void Frame(float dt)
+    {
+        float f = Math.Clamp(GameLoop.PhysicsFraction, 0f, 1f);
+        foreach (var rb in bodies)
+        {
+            if (rb.body is null || rb.drawnSettled)
+                continue;
+            if (
+                !rb.Interpolate
+                || (rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
+            )
+            {
+                WritePose(rb, rb.currentPosition, rb.currentRotation);
+                rb.drawnSettled = true;
+                continue;
+            }
+            var pos = Vector3.Lerp(rb.previousPosition, rb.currentPosition, f);
+            var rot = Quaternion.Slerp(rb.previousRotation, rb.currentRotation, f);
+            WritePose(rb, pos, rot);
+        }
+    }
+
+    public override void Reset()
+    {
+        foreach (var c in colliders)
+            ForgetCollider(c);
+        foreach (var c in pendingColliders)
+            c.pending = false;
+        foreach (var rb in bodies)
+            rb.Release(keepMotion: false);
+        foreach (var j in joints)
+            j.Forget();
+        bodies.Clear();
+        colliders.Clear();
+        triggers.Clear();
+        pendingColliders.Clear();
+        dirtyBodies.Clear();
+        joints.Clear();
+        dirtyJoints.Clear();
+        shapeOwners.Clear();
+        ResetEvents();
+        World.Dispose();
+        World = NewWorld();
+        IgnoredPairs.Clear();
+        Array.Fill(LayerCollisions, uint.MaxValue);
+        LayerMask.ResetNames();
+        Physics.ResetSettings();
+        stamp = 0;
+        Scenes.SceneUnloaded -= OnSceneUnloaded;
+        Scenes.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    private World NewWorld()
+    {
+        Array.Fill(LayerCollisions, uint.MaxValue);
+        return new World
+        {
+            Gravity = DefaultGravity.ToJ(),
+            BroadPhaseFilter = filter,
+            AllowDeactivation = true,
+        };
+    }
+
+    // ---- registration ----
+
+    public void AddBody(RigidBody rb)
+    {
+        if (rb.body is not null)
+            return;
+        var jb = World.CreateRigidBody();
+        rb.Configure(jb);
+        jb.BeginCollide += beginCollide;
+        var t = rb.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        rb.centerOfMass = rb.CenterOfMassOverride ?? Vector3.Zero;
+        jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
+        jb.Orientation = rot.ToJ();
+        rb.previousPosition = rb.currentPosition = pos;
+        rb.previousRotation = rb.currentRotation = rot;
+        rb.drawnSettled = true;
+        rb.seenVersion = t.Version;
+        rb.depth = Depth(t);
+        InsertByDepth(rb);
+        MarkMassDirty(rb);
+        // Colliders below now belong to this body, down to the next body.
+        colliderBuffer.Clear();
+        rb.SceneObject.GetComponentsInChildren(colliderBuffer);
+        foreach (var c in colliderBuffer)
+            if (c.inWorld || c.pending)
+                MarkPending(c);
+        foreach (var j in joints)
+            if (j.ConnectedBody == rb || j.SceneObject == rb.SceneObject)
+                JointChanged(j);
+    }
+
+    public void RemoveBody(RigidBody rb)
+    {
+        if (rb.body is null)
+            return;
+        colliderBuffer.Clear();
+        colliderBuffer.AddRange(rb.colliders);
+        foreach (var c in colliderBuffer)
+        {
+            Detach(c);
+            MarkPending(c);
+        }
+        foreach (var j in joints)
+            if (j.ConnectedBody == rb || j.Body == rb)
+                j.DropConstraints();
+        var jb = rb.body;
+        rb.Release();
+        World.Remove(jb);
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+    }
+
+    public void AddCollider(Collider c) => MarkPending(c);
+
+    public void RemoveCollider(Collider c)
+    {
+        c.pending = false;
+        Detach(c);
+    }
+
+    public void Rebuild(Collider c)
+    {
+        c.needsRebuild = true;
+        MarkPending(c);
+    }
+
+    /// <summary>Rebuilds every collider of a body, as when it turns kinematic or dynamic.</summary>
+    public void RebuildAll(RigidBody rb)
+    {
+        foreach (var c in rb.colliders)
+            Rebuild(c);
+        MarkMassDirty(rb);
+    }
+
+    public void MassChanged(RigidBody rb)
+    {
+        if (rb.body is not null)
+            MarkMassDirty(rb);
+    }
+
+    public void AddJoint(Joint j)
+    {
+        if (!joints.Contains(j))
+            joints.Add(j);
+    }
+
+    public void RemoveJoint(Joint j)
+    {
+        joints.Remove(j);
+        dirtyJoints.Remove(j);
+        j.dirty = false;
+    }
+
+    public void JointChanged(Joint j)
+    {
+        if (j.dirty || !j.IsActiveAndEnabled)
+            return;
+        j.dirty = true;
+        dirtyJoints.Add(j);
+    }
+
+    /// <summary>Brings pending colliders and mass changes into the world; queries call it so they see new objects.</summary>
+    public void Flush()
+    {
+        if (pendingColliders.Count > 0)
+        {
+            for (int i = 0; i < pendingColliders.Count; i++)
+            {
+                var c = pendingColliders[i];
+                if (!c.pending)
+                    continue;
+                c.pending = false;
+                if (!c.IsActiveAndEnabled)
+                {
+                    Detach(c);
+                    continue;
+                }
+                var target = ResolveBody(c);
+                if (c.inWorld && c.body == target && !c.needsRebuild)
+                    continue;
+                Detach(c);
+                Attach(c, target);
+            }
+            pendingColliders.Clear();
+        }
+        if (dirtyBodies.Count > 0)
+        {
+            for (int i = 0; i < dirtyBodies.Count; i++)
+                UpdateMass(dirtyBodies[i]);
+            dirtyBodies.Clear();
+        }
+        if (dirtyJoints.Count > 0)
+        {
+            for (int i = 0; i < dirtyJoints.Count; i++)
+                if (dirtyJoints[i].dirty)
+                    dirtyJoints[i].Rebuild();
+            dirtyJoints.Clear();
+        }
+    }
+
+    private void MarkPending(Collider c)
+    {
+        if (c.pending)
+            return;
+        c.pending = true;
+        pendingColliders.Add(c);
+    }
+
+    private void MarkMassDirty(RigidBody rb)
+    {
+        if (rb.massDirty && dirtyBodies.Contains(rb))
+            return;
+        rb.massDirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    private static RigidBody? ResolveBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb is { body: not null })
+                return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, RigidBody? rb)
+    {
+        c.inWorld = true;
+        c.body = rb;
+        c.needsRebuild = false;
+        var t = c.Transform;
+        c.builtScale = t.LossyScale;
+        if (rb?.body is { } jb)
+        {
+            RelativePose(c, rb, out c.bodyLocalPosition, out c.bodyLocalRotation);
+            BuildInto(c, jb, c.bodyLocalPosition - rb.centerOfMass, c.bodyLocalRotation, dynamic: !rb.IsKinematic);
+            rb.colliders.Add(c);
+            MarkMassDirty(rb);
+        }
+        else
+        {
+            var sb = World.CreateRigidBody();
+            sb.Tag = c;
+            sb.MotionType = MotionType.Static;
+            sb.Position = t.Position.ToJ();
+            sb.Orientation = t.Rotation.ToJ();
+            sb.Friction = c.Friction;
+            sb.Restitution = c.Bounciness;
+            c.staticBody = sb;
+            BuildInto(c, sb, Vector3.Zero, Quaternion.Identity, dynamic: false);
+        }
+        colliders.Add(c);
+        if (c.IsTrigger)
+            triggers.Add(c);
+        c.seenVersion = t.Version;
+    }
+
+    private void BuildInto(Collider c, JBody jb, Vector3 offset, Quaternion rotation, bool dynamic)
+    {
+        shapeBuffer.Clear();
+        try
+        {
+            c.BuildShapes(c.builtScale, offset, rotation, dynamic, shapeBuffer);
+        }
+        catch (ArgumentException e)
+        {
+            // Bad content (an empty or flat volume): the collider stays out of the world, and says so.
+            Log.Warning($"Collider '{c.Name}' ({c.GetType().Name}) has no usable shape: {e.Message}");
+            shapeBuffer.Clear();
+        }
+        foreach (var shape in shapeBuffer)
+        {
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            shapeOwners[shape.ShapeId] = c;
+            c.shapes.Add(shape);
+        }
+    }
+
+    private void RemoveShapes(Collider c)
+    {
+        var jb = c.staticBody ?? c.body?.body;
+        foreach (var shape in c.shapes)
+        {
+            if (jb is not null && shape.RigidBody == jb)
+                jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            shapeOwners.Remove(shape.ShapeId);
+        }
+        c.shapes.Clear();
+    }
+
+    private void Detach(Collider c)
+    {
+        if (!c.inWorld)
+            return;
+        EndPairsOf(c);
+        if (c.staticBody is not null)
+        {
+            foreach (var shape in c.shapes)
+                shapeOwners.Remove(shape.ShapeId);
+            c.shapes.Clear();
+            World.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        else
+        {
+            RemoveShapes(c);
+            if (c.body is { } rb)
+            {
+                rb.colliders.Remove(c);
+                if (rb.body is not null)
+                    MarkMassDirty(rb);
+            }
+        }
+        colliders.Remove(c);
+        triggers.Remove(c);
+        c.inWorld = false;
+        c.body = null;
+    }
+
+    private static void ForgetCollider(Collider c)
+    {
+        c.inWorld = false;
+        c.pending = false;
+        c.body = null;
+        c.staticBody = null;
+        c.shapes.Clear();
+        c.pairs.Clear();
+    }
+
+    private static void RelativePose(Collider c, RigidBody rb, out Vector3 position, out Quaternion rotation)
+    {
+        var bt = rb.Transform;
+        var ct = c.Transform;
+        if (bt == ct)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        position = Vector3.Transform(ct.Position - bt.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * ct.Rotation);
+    }
+
+    /// <summary>Mass, inertia and centre of mass from the body's solid shapes, shifting the shapes when the centre moves.</summary>
+    private void UpdateMass(RigidBody rb)
+    {
+        rb.massDirty = false;
+        if (rb.body is not { } jb)
+            return;
+        var centre = rb.CenterOfMassOverride ?? SolidCentroid(rb);
+        if (Vector3.DistanceSquared(centre, rb.centerOfMass) > PoseTolerance * PoseTolerance)
+        {
+            rb.centerOfMass = centre;
+            foreach (var c in rb.colliders)
+            {
+                RemoveShapes(c);
+                BuildInto(c, jb, c.bodyLocalPosition - centre, c.bodyLocalRotation, dynamic: !rb.IsKinematic);
+            }
+            jb.Position = (rb.currentPosition + Vector3.Transform(centre, rb.currentRotation)).ToJ();
+        }
+        rb.smallestSize = SmallestSize(rb);
+        bool solid = false;
+        foreach (var c in rb.colliders)
+            solid |= !c.IsTrigger && c.shapes.Count > 0;
+        if (solid)
+        {
+            try
+            {
+                jb.SetMassInertia(rb.Mass);
+                return;
+            }
+            catch (ArgumentException)
+            {
+                // Flat or triangle-only shapes have no inertia of their own; the unit tensor below stands in.
+            }
+        }
+        var unit = JSymmetricMatrix.Identity;
+        var inertia = JSymmetricMatrix.Multiply(unit, rb.Mass);
+        jb.SetMassInertia(inertia, rb.Mass);
+    }
+
+    private static Vector3 SolidCentroid(RigidBody rb)
+    {
+        float total = 0f;
+        var sum = Vector3.Zero;
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger)
+                continue;
+            foreach (var shape in c.shapes)
+            {
+                if (shape is TriangleShape)
+                    continue;
+                shape.CalculateMassInertia(out _, out var com, out var m);
+                if (!(m > 0f) || !float.IsFinite(m))
+                    continue;
+                // Shapes sit in the physics body's frame, which is the object's frame shifted by the current centre.
+                sum += (com.ToNumerics() + rb.centerOfMass) * m;
+                total += m;
+            }
+        }
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    private static float SmallestSize(RigidBody rb)
+    {
+        float smallest = float.PositiveInfinity;
+        var identity = JQuaternion.Identity;
+        var zero = JVector.Zero;
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger)
+                continue;
+            foreach (var shape in c.shapes)
+            {
+                shape.CalculateBoundingBox(identity, zero, out var box);
+                var size = box.Max - box.Min;
+                smallest = MathF.Min(smallest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+            }
+        }
+        return smallest;
+    }
+
+    // ---- keeping the world in step with the scene ----
+
+    private void SyncFromScene()
+    {
+        if (bodiesUnsorted)
+            SortBodies();
+        foreach (var rb in bodies)
+        {
+            var t = rb.Transform;
+            if (t.Version == rb.seenVersion || rb.body is null)
+                continue;
+            int depth = Depth(t);
+            if (depth != rb.depth)
+            {
+                rb.depth = depth;
+                bodiesUnsorted = true;
+            }
+            var pos = t.Position;
+            var rot = t.Rotation;
+            rb.seenVersion = t.Version;
+            if (pos == rb.drawnPosition && rot == rb.drawnRotation)
+                continue;
+            MoveBody(rb, pos, rot);
+        }
+        foreach (var c in colliders)
+        {
+            var t = c.Transform;
+            if (t.Version == c.seenVersion)
+                continue;
+            c.seenVersion = t.Version;
+            if (ResolveBody(c) != c.body)
+            {
+                MarkPending(c);
+                continue;
+            }
+            if (t.LossyScale != c.builtScale || c is MeshCollider { MeshEdited: true })
+            {
+                Rebuild(c);
+                continue;
+            }
+            if (c.staticBody is { } sb)
+            {
+                var pos = t.Position.ToJ();
+                var rot = t.Rotation.ToJ();
+                if (pos != sb.Position || rot != sb.Orientation)
+                {
+                    sb.Position = pos;
+                    sb.Orientation = rot;
+                    c.movedStamp = stamp;
+                }
+            }
+            else if (c.body is { } rb && rb.Transform != t)
+            {
+                RelativePose(c, rb, out var p, out var r);
+                if (
+                    Vector3.DistanceSquared(p, c.bodyLocalPosition) > PoseTolerance * PoseTolerance
+                    || MathF.Abs(Quaternion.Dot(r, c.bodyLocalRotation)) < 1f - PoseTolerance
+                )
+                {
+                    c.bodyLocalPosition = p;
+                    c.bodyLocalRotation = r;
+                    RemoveShapes(c);
+                    BuildInto(c, rb.body!, p - rb.centerOfMass, r, dynamic: !rb.IsKinematic);
+                    MarkMassDirty(rb);
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts a body where its transform was put: a teleport that keeps a dynamic body's velocity.</summary>
+    private static void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot)
+    {
+        var jb = rb.body!;
+        jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
+        jb.Orientation = rot.ToJ();
+        rb.previousPosition = rb.currentPosition = rb.drawnPosition = pos;
+        rb.previousRotation = rb.currentRotation = rb.drawnRotation = rot;
+        rb.movedThisStep = true;
+    }
+
+    public void Teleport(RigidBody rb, Vector3 pos, Quaternion rot)
+    {
+        if (rb.body is null)
+        {
+            rb.Transform.SetPositionAndRotation(pos, rot);
+            return;
+        }
+        MoveBody(rb, pos, rot);
+        WritePose(rb, pos, rot);
+        rb.drawnSettled = true;
+    }
+
+    private void ApplyInputs(float dt)
+    {
+        var gravity = World.Gravity.ToNumerics();
+        foreach (var rb in bodies)
+        {
+            if (rb.body is not { } jb)
+                continue;
+            if (rb.IsKinematic)
+            {
+                if (rb.hasMoveTarget || rb.hasTurnTarget)
+                    AimKinematic(rb, jb, dt);
+                rb.velocityBeforeStep = jb.Velocity.ToNumerics();
+                continue;
+            }
+            var v = jb.Velocity.ToNumerics();
+            var dv = (rb.pendingForce / rb.Mass + rb.pendingAcceleration) * dt;
+            if (rb.UseGravity && rb.CustomGravity is { } g && jb.IsActive)
+                dv += g * dt;
+            if (dv != Vector3.Zero)
+            {
+                v += dv;
+                jb.Velocity = v.ToJ();
+            }
+            if (rb.pendingTorque != Vector3.Zero || rb.pendingAngularAcceleration != Vector3.Zero)
+            {
+                var dw = (ApplyInverseInertia(rb, rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
+                jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJ();
+            }
+            rb.pendingForce = rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
+            bool sweep = rb.ContinuousCollision || v.Length() * dt > SweepShare * rb.smallestSize;
+            if (jb.EnableCcd != sweep)
+                jb.EnableCcd = sweep;
+            rb.velocityBeforeStep = v;
+        }
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that it reaches its move target in one step.</summary>
+    private static void AimKinematic(RigidBody rb, JBody jb, float dt)
+    {
+        var rot = rb.hasTurnTarget ? rb.turnTarget : rb.currentRotation;
+        var pos = rb.hasMoveTarget ? rb.moveTarget : rb.currentPosition;
+        var target = pos + Vector3.Transform(rb.centerOfMass, rot);
+        jb.Velocity = ((target - jb.Position.ToNumerics()) / dt).ToJ();
+        var delta = Quaternion.Normalize(rot * Quaternion.Inverse(jb.Orientation.ToNumerics()));
+        if (delta.W < 0f)
+            delta = -delta;
+        float sin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        var spin = Vector3.Zero;
+        if (sin > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sin, delta.W);
+            spin = new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+        }
+        jb.AngularVelocity = spin.ToJ();
+        rb.hasMoveTarget = rb.hasTurnTarget = false;
+        rb.movedThisStep = true;
+    }
+
+    private void ReadBack()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.body is not { } jb)
+                continue;
+            if (rb.IsKinematic && !rb.movedThisStep)
+            {
+                rb.previousPosition = rb.currentPosition;
+                rb.previousRotation = rb.currentRotation;
+                continue;
+            }
+            bool moved = rb.movedThisStep || jb.IsActive;
+            rb.movedThisStep = false;
+            if (!moved && rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
+                continue;
+            var rot = jb.Orientation.ToNumerics();
+            var pos = jb.Position.ToNumerics() - Vector3.Transform(rb.centerOfMass, rot);
+            rb.previousPosition = rb.currentPosition;
+            rb.previousRotation = rb.currentRotation;
+            rb.currentPosition = pos;
+            rb.currentRotation = rot;
+            if (rb.IsKinematic)
+            {
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                var w = jb.AngularVelocity.ToNumerics();
+                float max = rb.MaxAngularVelocity;
+                if (max > 0f && w.LengthSquared() > max * max)
+                    jb.AngularVelocity = (w * (max / w.Length())).ToJ();
+            }
+            WritePose(rb, pos, rot);
+            rb.drawnSettled = false;
+        }
+    }
+
+    /// <summary>Shows a pose on a body's transform without taking it for a move by the game.</summary>
+    private static void WritePose(RigidBody rb, Vector3 pos, Quaternion rot)
+    {
+        var t = rb.Transform;
+        t.SetPositionAndRotation(pos, rot);
+        rb.drawnPosition = t.Position;
+        rb.drawnRotation = t.Rotation;
+        rb.seenVersion = t.Version;
+        foreach (var c in rb.colliders)
+            c.seenVersion = c.Transform.Version;
+    }
+
+    private void InsertByDepth(RigidBody rb)
+    {
+        int i = bodies.Count;
+        while (i > 0 && bodies[i - 1].depth > rb.depth)
+            i--;
+        bodies.Insert(i, rb);
+    }
+
+    private void SortBodies()
+    {
+        bodiesUnsorted = false;
+        // Insertion sort: stable, and the list is nearly sorted when a few bodies were reparented.
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].depth > rb.depth)
+            {
+                bodies[j + 1] = bodies[j];
+                j--;
+            }
+            bodies[j + 1] = rb;
+        }
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            d++;
+        return d;
+    }
+
+    // ---- helpers for bodies ----
+
+    public static Vector3 ApplyInverseInertia(RigidBody rb, Vector3 torque)
+    {
+        if (rb.body is not { } jb)
+            return torque / rb.Mass;
+        var t = torque.ToJ();
+        return JVector.Transform(t, jb.Data.InverseInertiaWorld).ToNumerics();
+    }
+
+    /// <summary>The point of the body's colliders' boxes nearest <paramref name="point"/>, or its centre of mass.</summary>
+    public Vector3 NearestPointOf(RigidBody rb, Vector3 point)
+    {
+        Flush();
+        var best = rb.WorldCenterOfMass;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger)
+                continue;
+            foreach (var shape in c.shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                var p = Vector3.Clamp(point, box.Min.ToNumerics(), box.Max.ToNumerics());
+                float d = Vector3.DistanceSquared(p, point);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = p;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Forgets a body's contacts, so that changed filters take effect on the next step.</summary>
+    public void DropContacts(JBody jb)
+    {
+        arbiterBuffer.Clear();
+        foreach (var a in jb.Contacts)
+            arbiterBuffer.Add(a);
+        foreach (var a in arbiterBuffer)
+            World.Remove(a);
+        arbiterBuffer.Clear();
+        if (jb.MotionType != MotionType.Static)
+            jb.SetActivationState(true);
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (shapeOwners.TryGetValue(data.Key.Key1, out var a) && shapeOwners.TryGetValue(data.Key.Key2, out var b))
+        {
+            data.Friction = 0.5f * (a.Friction + b.Friction);
+            data.Restitution = 0.5f * (a.Bounciness + b.Bounciness);
+        }
+    }
+
+    private void OnLayerChanged(SceneObject obj)
+    {
+        colliderBuffer.Clear();
+        obj.GetComponents(colliderBuffer);
+        foreach (var c in colliderBuffer)
+        {
+            if (!c.inWorld)
+                continue;
+            if ((c.staticBody ?? c.body?.body) is { } jb)
+                DropContacts(jb);
+            c.movedStamp = stamp + 1;
+        }
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        // A new level starts with the usual gravity; its objects may change it as they are created (not in the
+        // scene's build function, which runs before the old level goes).
+        if (scene == Scenes.Active)
+            World.Gravity = DefaultGravity.ToJ();
+    }
+
+    public Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    private void CheckJoints(float dt)
+    {
+        brokenJoints.Clear();
+        foreach (var j in joints)
+        {
+            if (!j.IsHolding || (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque)))
+                continue;
+            j.Load(dt, out var force, out var torque);
+            if (force > j.BreakForce || torque > j.BreakTorque)
+                brokenJoints.Add((j, force));
+        }
+        foreach (var (j, force) in brokenJoints)
+            j.Break(force);
+        brokenJoints.Clear();
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Orvanto.Engine;
+
+/// <summary>
+/// Runs the UI each frame: before the frame's callbacks it hit-tests the pointers and sends their events; after
+/// the late frame it lays out what changed, builds each canvas's draw list and publishes them.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    private static readonly List<Canvas> canvases = [];
+    private static readonly List<Canvas> ordered = [];
+    private static readonly List<UICanvasDraw> published = [];
+    private static int registrations;
+    private static bool layoutDirty = true;
+    private static bool subscribed;
+
+    private readonly UIDrawContext context = new();
+    private readonly UILayout layout = new();
+    private readonly PointerDispatcher pointers = new();
+
+    /// <summary>The installed system; installed on first use when the host has not done so.</summary>
+    public static UISystem Instance => GameLoop.GetSystem<UISystem>() ?? GameLoop.AddSystem(new UISystem());
+
+    /// <summary>The root canvases, bottom first, as of the last build.</summary>
+    internal static IReadOnlyList<Canvas> Ordered => ordered;
+
+    internal PointerDispatcher Pointers => pointers;
+
+    /// <summary>Something that layout depends on changed: sizes, anchors, texts, activity or order.</summary>
+    internal static void MarkLayoutDirty() => layoutDirty = true;
+
+    internal static void Register(Canvas canvas)
+    {
+        _ = Instance;
+        if (!subscribed)
+        {
+            // Destroyed objects leave their layouts at once.
+            SceneObject.Destroyed += static o =>
+            {
+                if (o.Transform is RectTransform)
+                    layoutDirty = true;
+            };
+            Screen.Resized += MarkLayoutDirty;
+            subscribed = true;
+        }
+        if (canvases.Contains(canvas))
+            return;
+        canvas.RegistrationOrder = registrations++;
+        canvases.Add(canvas);
+        layoutDirty = true;
+    }
+
+    internal static void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        ordered.Remove(canvas);
+        layoutDirty = true;
+    }
+
+    public override void EarlyFrame()
+    {
+        Refresh(draw: false);
+        pointers.Process(this);
+    }
+
+    public override void LateFrame(float dt)
+    {
+        Refresh(draw: true);
+        published.Clear();
+        foreach (var c in ordered)
+            published.Add(c.Draw);
+        UIRendering.Publish(published);
+    }
+
+    public override void Reset()
+    {
+        canvases.Clear();
+        ordered.Clear();
+        published.Clear();
+        registrations = 0;
+        layoutDirty = true;
+        pointers.Reset();
+        UI.ResetSelection();
+    }
+
+    /// <summary>Brings layout and hit areas up to date now, for queries between frames.</summary>
+    internal void RefreshHits() => Refresh(draw: false);
+
+    private void Refresh(bool draw)
+    {
+        OrderCanvases();
+        foreach (var c in ordered)
+            c.FitToScreen();
+        if (layoutDirty)
+        {
+            foreach (var c in ordered)
+                layout.Run(c.RectTransform);
+            layoutDirty = false;
+        }
+        foreach (var c in ordered)
+            Build(c, draw);
+    }
+
+    private static void OrderCanvases()
+    {
+        ordered.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.IsRoot)
+                ordered.Add(c);
+        // Insertion sort: stable, allocation-free, and the list is short and nearly always in order.
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, ordered[j]))
+            {
+                ordered[j + 1] = ordered[j];
+                j--;
+            }
+            ordered[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || a.SortOrder == b.SortOrder && a.RegistrationOrder < b.RegistrationOrder;
+
+    private void Build(Canvas canvas, bool draw)
+    {
+        bool screen = canvas.Mode == CanvasMode.Screen;
+        var toCanvas = screen ? Matrix4x4.Identity : canvas.Transform.WorldToLocal;
+        if (draw)
+        {
+            canvas.Draw.Clear();
+            canvas.Draw.SortOrder = canvas.SortOrder;
+            canvas.Draw.WorldMatrix = screen ? null : canvas.Transform.LocalToWorld;
+            context.Begin(canvas.Draw);
+        }
+        canvas.Hits.Clear();
+        Walk(canvas, canvas.RectTransform, toCanvas, UIGeometry.Unbounded, 1f, blocks: screen, draw);
+    }
+
+    private void Walk(
+        Canvas canvas,
+        RectTransform rt,
+        Matrix4x4 toCanvas,
+        Rect clip,
+        float alpha,
+        bool blocks,
+        bool draw
+    )
+    {
+        var obj = rt.SceneObject;
+        if (!obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } g)
+            {
+                alpha *= g.Alpha;
+                blocks &= g.BlocksPointer;
+            }
+        var m = rt.LocalToWorld * toCanvas;
+        if (draw)
+            context.SetNode(m, clip, alpha);
+        Rect? bounds = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic)
+                continue;
+            if (draw && alpha > 0f)
+                graphic.Populate(context);
+            if (blocks && graphic.RaycastTarget)
+            {
+                bounds ??= UIGeometry.Bounds(rt.Rect, m);
+                canvas.Hits.Add(new UIHit(graphic, bounds.Value, clip));
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RectClip { IsActiveAndEnabled: true })
+                clip = clip.Intersect(bounds ??= UIGeometry.Bounds(rt.Rect, m));
+        var children = rt.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform child)
+                Walk(canvas, child, toCanvas, clip, alpha, blocks, draw);
+    }
+
+    /// <summary>The topmost raycast-target graphic under a screen point, from the last build.</summary>
+    internal static Graphic? Raycast(Vector2 screen)
+    {
+        for (int c = ordered.Count - 1; c >= 0; c--)
+        {
+            var hits = ordered[c].Hits;
+            for (int i = hits.Count - 1; i >= 0; i--)
+            {
+                var h = hits[i];
+                if (h.Bounds.Contains(screen) && h.Clip.Contains(screen) && h.Graphic.IsAlive)
+                    return h.Graphic;
+            }
+        }
+        return null;
+    }
+}
+
+/// <summary>A graphic that takes the pointer, with its screen bounds and clip, in drawing order.</summary>
+internal readonly record struct UIHit(Graphic Graphic, Rect Bounds, Rect Clip);

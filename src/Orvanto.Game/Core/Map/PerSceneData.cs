@@ -1,0 +1,52 @@
+using System.Diagnostics.CodeAnalysis;
+using Orvanto.Engine;
+
+namespace Orvanto.Game.Core.Map;
+
+/// <summary>
+/// The records of one map scene (spawn points, world box, gravity), keyed by their type. The most recently
+/// created instance is <see cref="Current"/>; once its scene is gone it reads as none.
+/// </summary>
+public sealed class PerSceneData : Component
+{
+    private static PerSceneData? current;
+
+    /// <summary>The scene's records, set at design time; empty entries are skipped, a later one of a type wins.</summary>
+    public IData?[] datas = [];
+
+    private readonly Dictionary<Type, IData> mapping = [];
+
+    /// <summary>The data of the latest map scene; null before the first and after it is destroyed.</summary>
+    public static PerSceneData? Current
+    {
+        get => current.IsAlive() ? current : null;
+        private set => current = value;
+    }
+
+    /// <summary>A record of a scene: the marker of what <see cref="PerSceneData"/> holds.</summary>
+    public interface IData;
+
+    protected override void OnCreate()
+    {
+        Current = this;
+        foreach (var data in datas)
+            if (data is not null)
+                mapping[data.GetType()] = data;
+    }
+
+    /// <summary>The record of type T, or the empty value (null, or all zero for a value record).</summary>
+    public T? Get<T>()
+        where T : IData => mapping.TryGetValue(typeof(T), out var d) ? (T)d : default;
+
+    public bool TryGet<T>([NotNullWhen(true)] out T? value)
+        where T : IData
+    {
+        if (mapping.TryGetValue(typeof(T), out var d))
+        {
+            value = (T)d;
+            return true;
+        }
+        value = default;
+        return false;
+    }
+}

@@ -1,0 +1,435 @@
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Protocol;
+
+namespace Orvanto.Online.Relay;
+
+// Views: network instantiation, destruction, ownership, remote calls and streams.
+public sealed partial class RelayClient
+{
+    private readonly Dictionary<int, RelayView> views = [];
+    private readonly List<RelayView> sceneViews = [];
+    private readonly List<IRelayObserved> observed = [];
+    private readonly RelayStream stream = new();
+    private readonly ValueWriter streamWriter = new(256);
+    private int nextViewIndex = 1;
+
+    /// <summary>A view was requested by another player; runs on its controller before any answer.</summary>
+    public event Action<RelayView, RelayPlayer>? OwnershipRequested;
+
+    /// <summary>A view changed owner (also to the same player); runs on every client.</summary>
+    public event Action<RelayView, RelayPlayer?>? OwnershipChanged;
+
+    /// <summary>A view from another player was instantiated here.</summary>
+    public event Action<RelayView>? ViewInstantiated;
+
+    public RelayView? GetView(int viewId) => views.GetValueOrDefault(viewId);
+
+    public IReadOnlyCollection<RelayView> Views => views.Values;
+
+    // ---- instantiation ----
+
+    /// <summary>
+    /// Instantiates the template registered in <see cref="Resources"/> under <paramref name="resource"/> for everyone in
+    /// the room, with its nested views, owned by the local player (or, from the master client, by the room).
+    /// </summary>
+    public SceneObject Instantiate(
+        string resource,
+        Vector3 position,
+        Quaternion rotation,
+        object?[]? data = null,
+        bool roomObject = false,
+        RelayView? parent = null
+    )
+    {
+        if (CurrentRoom is null)
+            throw new InvalidOperationException("Network instantiation needs a room.");
+        var template =
+            Resources.Load<Template>(resource)
+            ?? throw new ArgumentException($"No template is registered as '{resource}'.", nameof(resource));
+        var root = template.Instantiate(position, rotation, parent?.Transform);
+        var found = ViewsIn(root);
+        var ids = new int[found.Count];
+        for (int i = 0; i < ids.Length; i++)
+            ids[i] = NextViewId();
+        var encoded = EncodeData(data ?? []);
+        int owner = roomObject ? 0 : LocalPlayer.ActorNumber;
+        Bind(found, ids, root, owner, LocalPlayer.ActorNumber, roomObject, data ?? []);
+        var spawn = new ViewSpawn
+        {
+            ViewIds = ids,
+            Template = resource,
+            Position = position,
+            Rotation = rotation,
+            ParentView = parent?.ViewId ?? 0,
+            RoomObject = roomObject,
+            Ownership = found[0].Ownership,
+            EncodedData = encoded,
+        };
+        w.Begin(RelayOp.Instantiate);
+        spawn.Write(w);
+        Send(w);
+        return root;
+    }
+
+    /// <summary>Destroys a networked object for everyone (its controller or the master client).</summary>
+    public void Destroy(RelayView view)
+    {
+        var root = view.SpawnRoot ?? view.SceneObject;
+        if (view.ViewId != 0 && CurrentRoom is not null)
+        {
+            w.Begin(RelayOp.Destroy).WriteVarInt(view.ViewId);
+            Send(w);
+        }
+        SceneObject.Destroy(root);
+    }
+
+    private static List<RelayView> ViewsIn(SceneObject root)
+    {
+        var found = root.GetComponentsInChildren<RelayView>(includeInactive: true);
+        if (found.Count == 0)
+            found.Add(root.AddComponent<RelayView>());
+        return found;
+    }
+
+    private int NextViewId()
+    {
+        for (int attempt = 0; attempt < RelayLimits.ViewIdsPerActor; attempt++)
+        {
+            int index = nextViewIndex;
+            nextViewIndex = nextViewIndex % (RelayLimits.ViewIdsPerActor - 1) + 1;
+            int id = LocalPlayer.ActorNumber * RelayLimits.ViewIdsPerActor + index;
+            if (!views.ContainsKey(id))
+                return id;
+        }
+        throw new InvalidOperationException("This player has used every view id.");
+    }
+
+    private byte[] EncodeData(object?[] data)
+    {
+        streamWriter.Reset();
+        streamWriter.WriteValue(data);
+        return streamWriter.ToArray();
+    }
+
+    private void Bind(
+        List<RelayView> found,
+        int[] ids,
+        SceneObject root,
+        int owner,
+        int creator,
+        bool roomObject,
+        object?[] data
+    )
+    {
+        for (int i = 0; i < found.Count && i < ids.Length; i++)
+        {
+            var view = found[i];
+            view.ViewId = ids[i];
+            view.OwnerActorNumber = owner;
+            view.CreatorActorNumber = creator;
+            view.IsRoomObject = roomObject;
+            view.InstantiationData = data;
+            view.SpawnRoot = root;
+            view.BoundClient = this;
+            views[ids[i]] = view;
+        }
+    }
+
+    private void OnInstantiated(ref ValueReader r)
+    {
+        int creator = r.ReadInt();
+        int owner = r.ReadInt();
+        var spawn = ViewSpawn.Read(ref r);
+        var template = Resources.Load<Template>(spawn.Template);
+        if (template is null)
+        {
+            Log.Warning($"relay: no template '{spawn.Template}' to instantiate");
+            return;
+        }
+        var dataReader = new ValueReader(spawn.EncodedData);
+        var data = dataReader.ReadValue() as object?[] ?? [];
+        var parent = spawn.ParentView != 0 ? GetView(spawn.ParentView) : null;
+        var root = template.Instantiate(spawn.Position, spawn.Rotation, parent?.Transform);
+        var found = ViewsIn(root);
+        if (found.Count != spawn.ViewIds.Length)
+            Log.Warning(
+                $"relay: '{spawn.Template}' has {found.Count} views here and {spawn.ViewIds.Length} at its sender"
+            );
+        Bind(found, spawn.ViewIds, root, owner, creator, spawn.RoomObject, data);
+        Raise(ViewInstantiated, found[0]);
+    }
+
+    private void OnDestroyed(int viewId)
+    {
+        if (!views.TryGetValue(viewId, out var view))
+        {
+            // A scene view destroyed before this client arrived.
+            foreach (var v in sceneViews)
+                if (v.SceneViewId == viewId && v.IsAlive)
+                    SceneObject.Destroy(v.SceneObject);
+            return;
+        }
+        SceneObject.Destroy(view.SpawnRoot ?? view.SceneObject);
+    }
+
+    // ---- views placed in scenes ----
+
+    internal void RegisterSceneView(RelayView view)
+    {
+        if (!sceneViews.Contains(view))
+            sceneViews.Add(view);
+        if (CurrentRoom is not null)
+            BindSceneView(view);
+    }
+
+    private void RegisterSceneViews()
+    {
+        sceneViews.RemoveAll(v => !v.IsAlive);
+        foreach (var view in sceneViews)
+            BindSceneView(view);
+    }
+
+    private void BindSceneView(RelayView view)
+    {
+        if (view.SceneViewId is <= 0 or >= RelayLimits.ViewIdsPerActor || views.ContainsKey(view.SceneViewId))
+            return;
+        view.ViewId = view.SceneViewId;
+        view.OwnerActorNumber = 0;
+        view.IsRoomObject = true;
+        view.BoundClient = this;
+        views[view.ViewId] = view;
+    }
+
+    internal void Forget(RelayView view)
+    {
+        if (view.ViewId != 0 && views.TryGetValue(view.ViewId, out var known) && known == view)
+            views.Remove(view.ViewId);
+        sceneViews.Remove(view);
+    }
+
+    /// <summary>Leaving a room takes its network-instantiated objects with it; scene views wait for the next room.</summary>
+    private void ForgetViews()
+    {
+        foreach (var view in views.Values.ToArray())
+        {
+            if (view.SceneViewId > 0)
+            {
+                view.ViewId = 0;
+                continue;
+            }
+            view.BoundClient = null;
+            if (view.SpawnRoot is { } root && root.IsAlive)
+                SceneObject.Destroy(root);
+        }
+        views.Clear();
+    }
+
+    // ---- ownership ----
+
+    internal void RequestOwnership(RelayView view)
+    {
+        if (CurrentRoom is null || view.ViewId == 0)
+            return;
+        w.Begin(RelayOp.RequestOwnership).WriteVarInt(view.ViewId);
+        w.WriteByte((byte)view.Ownership);
+        Send(w);
+    }
+
+    internal void TransferOwnership(RelayView view, int actor)
+    {
+        if (CurrentRoom is null || view.ViewId == 0)
+            return;
+        w.Begin(RelayOp.TransferOwnership).WriteVarInt(view.ViewId);
+        w.WriteVarInt(actor);
+        Send(w);
+    }
+
+    private void OnOwnershipRequested(int viewId, int requester)
+    {
+        if (!views.TryGetValue(viewId, out var view) || CurrentRoom?.GetPlayer(requester) is not { } player)
+            return;
+        Raise(OwnershipRequested, view, player);
+        foreach (var c in view.SceneObject.Components)
+            if (c is IRelayOwnershipCallbacks callbacks && !callbacks.OnOwnershipRequest(view, player))
+                return;
+        TransferOwnership(view, requester);
+    }
+
+    private void OnOwnershipChanged(int viewId, int owner, int previous)
+    {
+        if (!views.TryGetValue(viewId, out var view))
+            return;
+        view.OwnerActorNumber = owner;
+        var before = previous == 0 ? null : CurrentRoom?.GetPlayer(previous);
+        Raise(OwnershipChanged, view, before);
+        foreach (var c in view.SceneObject.Components.ToArray())
+            if (c is IRelayOwnershipCallbacks callbacks)
+            {
+                try
+                {
+                    callbacks.OnOwnershipTransferred(view, before);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "an ownership callback");
+                }
+            }
+    }
+
+    // ---- remote calls ----
+
+    internal void SendRpc(RelayView view, string method, RpcTarget target, int actor, object?[] args)
+    {
+        var room = CurrentRoom;
+        if (room is null || view.ViewId == 0)
+        {
+            // Outside a room a call can only mean this client.
+            if (target is not (RpcTarget.Others or RpcTarget.OthersBuffered))
+                RpcDispatcher.Invoke(view, method, args, LocalInfo(view, target), room);
+            return;
+        }
+        bool runHere = target switch
+        {
+            RpcTarget.All or RpcTarget.AllBuffered => true,
+            RpcTarget.MasterClient => IsMasterClient,
+            RpcTarget.Player => actor == LocalPlayer.ActorNumber,
+            _ => false,
+        };
+        if (runHere)
+            RpcDispatcher.Invoke(view, method, args, LocalInfo(view, target), room);
+        bool sendAlone = runHere && target is RpcTarget.MasterClient or RpcTarget.Player;
+        if (sendAlone)
+            return;
+        w.Begin(RelayOp.Rpc).WriteVarInt(view.ViewId);
+        w.WriteString(method);
+        w.WriteByte((byte)target);
+        w.WriteVarInt(actor);
+        w.WriteValue(args);
+        Send(w);
+    }
+
+    private RpcInfo LocalInfo(RelayView view, RpcTarget target) =>
+        new(
+            LocalPlayer,
+            view,
+            ServerTime,
+            IsMasterClient || CurrentRoom is null,
+            view.IsMine,
+            target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer
+        );
+
+    private void OnRpcCall(ref ValueReader r)
+    {
+        int sender = r.ReadInt();
+        int viewId = r.ReadInt();
+        var method = r.ReadName();
+        var flags = (RpcFlags)r.ReadByte();
+        double sentAt = r.ReadDouble();
+        var args = r.ReadValue() as object?[] ?? [];
+        if (!views.TryGetValue(viewId, out var view))
+        {
+            Log.Warning($"relay: call {method} for view {viewId}, which is not here");
+            return;
+        }
+        var info = new RpcInfo(
+            CurrentRoom?.GetPlayer(sender),
+            view,
+            sentAt,
+            flags.HasFlag(RpcFlags.SenderWasMaster),
+            flags.HasFlag(RpcFlags.SenderWasOwner),
+            flags.HasFlag(RpcFlags.Buffered)
+        );
+        RpcDispatcher.Invoke(view, method, args, info, CurrentRoom);
+    }
+
+    // ---- streams ----
+
+    /// <summary>Writes the stream of every view the local player controls; unchanged streams are not sent again.</summary>
+    private void WriteStreams()
+    {
+        foreach (var view in views.Values)
+        {
+            if (!view.IsAlive || !view.IsMine)
+                continue;
+            view.CollectObserved(observed);
+            if (observed.Count == 0)
+                continue;
+            streamWriter.Reset();
+            foreach (var component in observed)
+            {
+                stream.BeginWrite(LocalPlayer);
+                try
+                {
+                    component.OnRelayStream(stream);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"the stream of {view.SceneObject.Name}");
+                }
+                streamWriter.WriteBytes(stream.Written);
+            }
+            var state = streamWriter.Written;
+            if (view.LastSentLength == state.Length && state.SequenceEqual(view.LastSent.AsSpan(0, state.Length)))
+                continue;
+            if (view.LastSent.Length < state.Length)
+                view.LastSent = new byte[Math.Max(state.Length, 64)];
+            state.CopyTo(view.LastSent);
+            view.LastSentLength = state.Length;
+            w.Begin(RelayOp.Stream).WriteVarInt(view.ViewId);
+            w.WriteBytes(state);
+            Send(w);
+        }
+    }
+
+    private void OnStreamData(ref ValueReader r)
+    {
+        int sender = r.ReadInt();
+        int viewId = r.ReadInt();
+        var state = r.ReadBytes();
+        if (!views.TryGetValue(viewId, out var view) || !view.IsAlive)
+            return;
+        view.CollectObserved(observed);
+        var frames = new ValueReader(state);
+        var player = CurrentRoom?.GetPlayer(sender);
+        foreach (var component in observed)
+        {
+            if (frames.AtEnd)
+                break;
+            stream.BeginRead(frames.ReadBytes(), player);
+            try
+            {
+                component.OnRelayStream(stream);
+            }
+            catch (RelayProtocolException e)
+            {
+                Log.Warning($"relay: a stream of {view.SceneObject.Name} did not fit its reader: {e.Message}");
+            }
+        }
+    }
+
+    private void HandleViewMessage(RelayOp op, ref ValueReader r)
+    {
+        switch (op)
+        {
+            case RelayOp.Instantiated:
+                OnInstantiated(ref r);
+                break;
+            case RelayOp.Destroyed:
+                OnDestroyed(r.ReadInt());
+                break;
+            case RelayOp.RpcCall:
+                OnRpcCall(ref r);
+                break;
+            case RelayOp.StreamData:
+                OnStreamData(ref r);
+                break;
+            case RelayOp.OwnershipRequested:
+                OnOwnershipRequested(r.ReadInt(), r.ReadInt());
+                break;
+            case RelayOp.OwnershipChanged:
+                OnOwnershipChanged(r.ReadInt(), r.ReadInt(), r.ReadInt());
+                break;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+namespace Orvanto.Online.Relay;
+
+/// <summary>The room this client is in: its settings, players, master client and custom properties.</summary>
+public sealed class RelayRoom
+{
+    private readonly RelayClient client;
+
+    internal RelayRoom(RelayClient client, string name) => (this.client, Name) = (client, name);
+
+    /// <summary>The room's relay name, unique in its region and version.</summary>
+    public string Name { get; }
+
+    public int MaxPlayers { get; internal set; }
+
+    public bool IsOpen { get; internal set; }
+
+    public bool IsVisible { get; internal set; }
+
+    public int MasterClientId { get; internal set; }
+
+    public IReadOnlyList<string> PropertiesListedInLobby { get; internal set; } = [];
+
+    internal SortedDictionary<int, RelayPlayer> PlayersByActor { get; } = [];
+
+    /// <summary>The players in actor-number order.</summary>
+    public IReadOnlyCollection<RelayPlayer> Players => PlayersByActor.Values;
+
+    public int PlayerCount => PlayersByActor.Count;
+
+    public RelayPlayer? MasterClient => GetPlayer(MasterClientId);
+
+    public RelayPlayer? GetPlayer(int actorNumber) => PlayersByActor.GetValueOrDefault(actorNumber);
+
+    public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
+
+    internal Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Writes room properties; one's own write is readable at once. With expected values, only if they hold.</summary>
+    public void SetCustomProperties(
+        IReadOnlyDictionary<string, object?> values,
+        IReadOnlyDictionary<string, object?>? expected = null
+    ) => client.SetProperties(null, values, expected);
+
+    /// <summary>Adds to a whole-number room property on the relay; concurrent additions are never lost.</summary>
+    public void AddToProperty(string key, long delta) => client.AddToProperty(0, key, delta);
+
+    /// <summary>Appends to a list room property on the relay; concurrent appends are never lost.</summary>
+    public void AppendToProperty(string key, object? item, bool unique = false) =>
+        client.AppendToProperty(0, key, item, unique);
+
+    /// <summary>Opens or closes the room to joins (master client only).</summary>
+    public void SetOpen(bool open) => client.SetRoomFlag(1, open);
+
+    /// <summary>Shows or hides the room in the lobby's list (master client only).</summary>
+    public void SetVisible(bool visible) => client.SetRoomFlag(2, visible);
+
+    public override string ToString() => Name;
+}

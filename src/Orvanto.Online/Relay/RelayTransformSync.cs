@@ -1,0 +1,71 @@
+using System.Numerics;
+using Orvanto.Engine;
+
+namespace Orvanto.Online.Relay;
+
+/// <summary>
+/// Streams the object's world pose from its owner and, elsewhere, eases the copy toward the last pose received.
+/// The position part can be switched off (for a passenger attached to a seat, say) while the rotation goes on.
+/// </summary>
+public sealed class RelayTransformSync : Component, IRelayObserved
+{
+    public bool SyncPosition = true;
+    public bool SyncRotation = true;
+    public float Smoothing = 15f; // 1/s: how quickly a copy closes the gap to the received pose
+    public float TeleportDistance = 5f; // metres: a larger jump is taken at once
+
+    private RelayView? view;
+    private Vector3 targetPosition;
+    private Quaternion targetRotation = Quaternion.Identity;
+    private bool hasTarget;
+
+    protected override void OnStart() => view = GetComponentInParent<RelayView>();
+
+    public void OnRelayStream(RelayStream stream)
+    {
+        if (stream.IsWriting)
+        {
+            bool position = SyncPosition;
+            stream.Serialize(ref position);
+            if (position)
+            {
+                var p = Transform.Position;
+                stream.Serialize(ref p);
+            }
+            bool rotation = SyncRotation;
+            stream.Serialize(ref rotation);
+            if (rotation)
+            {
+                var q = Transform.Rotation;
+                stream.Serialize(ref q);
+            }
+            return;
+        }
+        bool hasPosition = false;
+        stream.Serialize(ref hasPosition);
+        if (hasPosition)
+            stream.Serialize(ref targetPosition);
+        else
+            targetPosition = Transform.Position;
+        bool hasRotation = false;
+        stream.Serialize(ref hasRotation);
+        if (hasRotation)
+            stream.Serialize(ref targetRotation);
+        else
+            targetRotation = Transform.Rotation;
+        if (!hasTarget || Vector3.Distance(Transform.Position, targetPosition) > TeleportDistance)
+            Transform.SetPositionAndRotation(targetPosition, targetRotation);
+        hasTarget = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!hasTarget || view is null || view.IsMine)
+            return;
+        float t = 1f - MathF.Exp(-Smoothing * Time.Delta);
+        if (SyncPosition)
+            Transform.Position = Vector3.Lerp(Transform.Position, targetPosition, t);
+        if (SyncRotation)
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, t);
+    }
+}

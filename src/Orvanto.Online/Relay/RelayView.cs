@@ -1,0 +1,100 @@
+using Orvanto.Engine;
+using Orvanto.Protocol;
+
+namespace Orvanto.Online.Relay;
+
+/// <summary>
+/// Makes an object networked: a view id, an owner, remote calls to its components' <see cref="RpcAttribute"/>
+/// methods, and a stream of its observed components. Views placed in a scene carry a design-time
+/// <see cref="SceneViewId"/>; views of network-instantiated objects get theirs from the instantiation.
+/// </summary>
+public sealed class RelayView : Component
+{
+    /// <summary>Design-time id of a view placed in a scene, 1 to 65535; 0 on templates that are instantiated.</summary>
+    public int SceneViewId;
+
+    /// <summary>How ownership may change hands.</summary>
+    public OwnershipMode Ownership = OwnershipMode.Fixed;
+
+    /// <summary>The components whose state is streamed; when empty, every <see cref="IRelayObserved"/> on the object.</summary>
+    public List<Component> Observed = [];
+
+    /// <summary>The client this view talks through; the default client when not set.</summary>
+    public RelayClient? Client { get; set; }
+
+    public int ViewId { get; internal set; }
+
+    /// <summary>The owning actor; 0 when the room owns the view and the master client controls it.</summary>
+    public int OwnerActorNumber { get; internal set; }
+
+    public int CreatorActorNumber { get; internal set; }
+
+    public bool IsRoomObject { get; internal set; }
+
+    /// <summary>The data the object was instantiated with; empty for scene views.</summary>
+    public object?[] InstantiationData { get; internal set; } = [];
+
+    /// <summary>The root object of the instantiation this view belongs to.</summary>
+    internal SceneObject? SpawnRoot { get; set; }
+
+    internal RelayClient? BoundClient { get; set; }
+
+    internal byte[] LastSent = [];
+    internal int LastSentLength = -1;
+
+    public RelayClient? ActiveClient => BoundClient ?? Client ?? RelayClient.Default;
+
+    public RelayPlayer? Owner => OwnerActorNumber == 0 ? null : ActiveClient?.CurrentRoom?.GetPlayer(OwnerActorNumber);
+
+    /// <summary>The actor who streams and hands over this view: its owner, or the master client for the room's.</summary>
+    public int ControllerActorNumber =>
+        OwnerActorNumber != 0 ? OwnerActorNumber : ActiveClient?.CurrentRoom?.MasterClientId ?? 0;
+
+    /// <summary>True when the local player controls this view (always, offline and outside a room).</summary>
+    public bool IsMine
+    {
+        get
+        {
+            var client = ActiveClient;
+            if (client is null || client.CurrentRoom is null)
+                return true;
+            return ControllerActorNumber == client.LocalPlayer.ActorNumber;
+        }
+    }
+
+    /// <summary>Calls an <see cref="RpcAttribute"/> method by name on this object's components.</summary>
+    public void Rpc(string method, RpcTarget target, params object?[] args) =>
+        ActiveClient?.SendRpc(this, method, target, 0, args);
+
+    /// <summary>Calls an <see cref="RpcAttribute"/> method on one player's copy of this object.</summary>
+    public void Rpc(string method, RelayPlayer target, params object?[] args) =>
+        ActiveClient?.SendRpc(this, method, RpcTarget.Player, target.ActorNumber, args);
+
+    /// <summary>Asks for this view; granted at once, or by its controller, as its ownership mode says.</summary>
+    public void RequestOwnership() => ActiveClient?.RequestOwnership(this);
+
+    /// <summary>Hands this view to a player, or with null back to the room (controller only).</summary>
+    public void TransferOwnership(RelayPlayer? player) =>
+        ActiveClient?.TransferOwnership(this, player?.ActorNumber ?? 0);
+
+    protected override void OnCreate()
+    {
+        if (SceneViewId > 0 && ViewId == 0)
+            ActiveClient?.RegisterSceneView(this);
+    }
+
+    protected override void OnDestroy() => BoundClient?.Forget(this);
+
+    internal void CollectObserved(List<IRelayObserved> into)
+    {
+        into.Clear();
+        if (Observed.Count > 0)
+        {
+            foreach (var c in Observed)
+                if (c is IRelayObserved o && c.IsAlive)
+                    into.Add(o);
+            return;
+        }
+        SceneObject.GetComponents(into);
+    }
+}

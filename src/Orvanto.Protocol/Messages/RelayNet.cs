@@ -1,0 +1,25 @@
+using LiteNetLib;
+
+namespace Orvanto.Protocol;
+
+/// <summary>The transport settings that both ends of a relay connection share.</summary>
+public static class RelayNet
+{
+    /// <summary>Every relay message travels reliably and in order, so one sender's messages keep their order.</summary>
+    public const DeliveryMethod Delivery = DeliveryMethod.ReliableOrdered;
+
+    /// <summary>How often the transport checks that the other end is there, in milliseconds.</summary>
+    public const int PingIntervalMs = 2000;
+
+    /// <summary>Silence after which a connection counts as lost, in milliseconds.</summary>
+    public const int DisconnectTimeoutMs = 10_000;
+
+    /// <summary>Applies the shared settings to a transport before it starts.</summary>
+    public static void Configure(NetManager manager)
+    {
+        manager.PingInterval = PingIntervalMs;
+        manager.DisconnectTimeout = DisconnectTimeoutMs;
+        manager.AutoRecycle = true;
+        manager.EnableStatistics = true;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Orvanto.Protocol;
+
+/// <summary>Answers whether two accounts are friends, for friends-only rooms.</summary>
+public interface IFriendsLookup
+{
+    bool AreFriends(string ownerUserId, string userId);
+}
+
+/// <summary>
+/// What the host of rooms allows beyond the rules themselves: the friends lookup, and for properties whose values
+/// name scenes or resources, the only values accepted.
+/// </summary>
+public sealed class RoomPolicy
+{
+    public static readonly RoomPolicy Open = new();
+
+    public IFriendsLookup? Friends { get; init; }
+
+    /// <summary>Property key → the string values it may take (for example "Map" → the configured map ids).</summary>
+    public IReadOnlyDictionary<string, IReadOnlySet<string>> AllowedValues { get; init; } =
+        new Dictionary<string, IReadOnlySet<string>>();
+
+    public bool Allows(string key, object? value) =>
+        !AllowedValues.TryGetValue(key, out var allowed) || value is null || (value is string s && allowed.Contains(s));
+}

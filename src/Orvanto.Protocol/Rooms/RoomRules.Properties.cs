@@ -1,0 +1,144 @@
+namespace Orvanto.Protocol;
+
+// Room and player properties: plain writes with optional expected values, atomic counters and list appends.
+public sealed partial class RoomRules
+{
+    private Dictionary<string, object?>? TableOf(int actor) => actor == 0 ? Properties : Find(actor)?.Properties;
+
+    private RelayCode SetProperties(RoomMember sender, ref ValueReader r)
+    {
+        int actor = r.ReadInt();
+        var values = r.ReadTable();
+        var expected = r.ReadBool() ? r.ReadTable() : null;
+        r.ExpectEnd();
+        var table = TableOf(actor);
+        if (table is null)
+            return RelayCode.PlayerNotFound;
+        var code = CheckWrite(table, values, expected);
+        if (code != RelayCode.Ok)
+        {
+            // The sender already shows its own write; give it back the values that stand.
+            var standing = new Dictionary<string, object?>(StringComparer.Ordinal);
+            foreach (var k in values.Keys)
+                standing[k] = table.GetValueOrDefault(k);
+            w.Begin(RelayOp.PropertiesChanged).WriteVarInt(actor);
+            w.WriteTable(standing);
+            sink.Send(sender, w.Written);
+            return code;
+        }
+        foreach (var (key, value) in values)
+        {
+            if (value is null)
+                table.Remove(key);
+            else
+                table[key] = value;
+        }
+        Announce(actor, values);
+        return RelayCode.Ok;
+    }
+
+    private RelayCode CheckWrite(
+        Dictionary<string, object?> table,
+        Dictionary<string, object?> values,
+        Dictionary<string, object?>? expected
+    )
+    {
+        foreach (var (key, value) in values)
+            if (!policy.Allows(key, value))
+                return RelayCode.ValueNotAllowed;
+        if (expected is not null)
+            foreach (var (key, value) in expected)
+                if (!ValueEquality.AreEqual(table.GetValueOrDefault(key), value))
+                    return RelayCode.ExpectedValueMismatch;
+        int added = 0;
+        foreach (var (key, value) in values)
+            if (value is not null && !table.ContainsKey(key))
+                added++;
+        return table.Count + added > RelayLimits.MaxPropertiesPerTable ? RelayCode.RoomLimitReached : RelayCode.Ok;
+    }
+
+    private RelayCode AddToProperty(RoomMember sender, ref ValueReader r)
+    {
+        int actor = r.ReadInt();
+        var key = r.ReadName();
+        long delta = r.ReadVarInt();
+        r.ExpectEnd();
+        var table = TableOf(actor);
+        if (table is null)
+            return RelayCode.PlayerNotFound;
+        table.TryGetValue(key, out var current);
+        long start = 0;
+        if (current is not null && !ValueEquality.TryGetWhole(current, out start))
+            return RelayCode.NotANumber;
+        if (current is null && table.Count >= RelayLimits.MaxPropertiesPerTable)
+            return RelayCode.RoomLimitReached;
+        long sum = unchecked(start + delta);
+        // A counter keeps the type it had while the sum fits; it widens rather than wraps.
+        object result = current is long || sum is < int.MinValue or > int.MaxValue ? sum : (object)(int)sum;
+        table[key] = result;
+        Announce(actor, new Dictionary<string, object?>(StringComparer.Ordinal) { [key] = result });
+        return RelayCode.Ok;
+    }
+
+    private RelayCode AppendToProperty(RoomMember sender, ref ValueReader r)
+    {
+        int actor = r.ReadInt();
+        var key = r.ReadName();
+        var item = r.ReadValue();
+        bool unique = r.ReadBool();
+        r.ExpectEnd();
+        var table = TableOf(actor);
+        if (table is null)
+            return RelayCode.PlayerNotFound;
+        if (!policy.Allows(key, item))
+            return RelayCode.ValueNotAllowed;
+        table.TryGetValue(key, out var current);
+        if (current is null && table.Count >= RelayLimits.MaxPropertiesPerTable)
+            return RelayCode.RoomLimitReached;
+        object? list;
+        switch (current)
+        {
+            case null when item is string s:
+                list = new[] { s };
+                break;
+            case null:
+                list = new[] { item };
+                break;
+            case string[] strings when item is string s:
+                if (unique && Array.IndexOf(strings, s) >= 0)
+                    return RelayCode.Ok;
+                list = (string[])[.. strings, s];
+                break;
+            case int[] ints when item is int i:
+                if (unique && Array.IndexOf(ints, i) >= 0)
+                    return RelayCode.Ok;
+                list = (int[])[.. ints, i];
+                break;
+            case object?[] items when current is not string[]:
+                if (unique && items.Any(x => ValueEquality.AreEqual(x, item)))
+                    return RelayCode.Ok;
+                list = (object?[])[.. items, item];
+                break;
+            default:
+                return RelayCode.NotAList;
+        }
+        table[key] = list;
+        Announce(actor, new Dictionary<string, object?>(StringComparer.Ordinal) { [key] = list });
+        return RelayCode.Ok;
+    }
+
+    private void Announce(int actor, Dictionary<string, object?> changed)
+    {
+        w.Begin(RelayOp.PropertiesChanged).WriteVarInt(actor);
+        w.WriteTable(changed);
+        SendToAll();
+        if (actor != 0)
+            return;
+        foreach (var key in changed.Keys)
+            if (LobbyKeys.Contains(key))
+            {
+                sink.LobbyChanged(this);
+                return;
+            }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Orvanto.Content;
+using Orvanto.Content.Maps.Boot;
+using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Map;
+
+namespace Orvanto.Tests.Content;
+
+/// <summary>Every scene and resource the game registers loads, builds and starts without a fault.</summary>
+public sealed class ContentTests : EngineTest
+{
+    public ContentTests() => GameContent.Install();
+
+    [Fact]
+    public void Every_scene_loads_and_runs()
+    {
+        Assert.Contains(GameContent.FirstScene, Scenes.Names);
+        foreach (var name in Scenes.Names.ToArray())
+        {
+            var scene = Scenes.Load(name);
+            Frames(3);
+            Assert.NotEmpty(scene.RootObjects);
+            foreach (var renderer in MeshRenderer.Active)
+            {
+                Assert.NotNull(renderer.Mesh);
+                Assert.NotNull(renderer.Material);
+                Assert.True(renderer.Mesh!.TriangleCount > 0, $"{name}: '{renderer.Name}' draws an empty mesh");
+            }
+            // A map names where avatars appear and the box they must stay in.
+            if (PerSceneData.Current is { } map && map.SceneObject.Scene == scene)
+            {
+                Assert.True(
+                    map.TryGet<SceneSpawnpoints>(out var spawns) && spawns.spawnPoints.Length > 0,
+                    $"The map '{name}' has no spawn points."
+                );
+                Assert.True(
+                    map.TryGet<SceneWorldSetup>(out var box) && box.centerTransform is not null,
+                    $"The map '{name}' has no world box centre."
+                );
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_resource_path_resolves_and_every_template_builds()
+    {
+        foreach (var path in Resources.Paths.ToArray())
+        {
+            var asset = Resources.Load<object>(path);
+            Assert.True(asset is not null, $"The resource '{path}' does not load.");
+            if (asset is Template template)
+            {
+                var copy = template.Instantiate();
+                Frames();
+                SceneObject.Destroy(copy);
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_word_has_both_languages_and_the_notes_exist()
+    {
+        var words = new SceneObject("Localization").AddComponent<Localization>();
+        var keys = words.Words[Localization.LangType.key];
+        Assert.NotEmpty(keys);
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
+            for (int i = 0; i < keys.Count; i++)
+            {
+                var text = words.Words[language][i];
+                Assert.False(text is "" or Localization.MissingText, $"The word '{keys[i]}' has no {language} text.");
+            }
+        var notes = Resources.LoadAll<NotificationManager>(StartupResourceFolders.AppInits).Single();
+        foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
+        {
+            notes.Load(language);
+            Assert.NotEmpty(notes.Content);
+        }
+    }
+
+    [Fact]
+    public void The_boot_backdrop_is_lit_framed_and_standing_on_its_ground()
+    {
+        Scenes.Load(BootScene.Name);
+        Frames(2);
+        var camera = Camera.Main;
+        Assert.NotNull(camera);
+        var sun = Light.Active.Single(l => l.Kind == LightKind.Directional);
+        Assert.True(sun.CastsShadows);
+        Assert.True(Vector3.Dot(sun.Transform.Forward, Scenes.Active.Environment.SunDirection) > 0.999f);
+        Assert.True(Scenes.Active.Environment.Fog);
+        Assert.True(MeshRenderer.Active.Count > 100, "The backdrop looks empty.");
+
+        // The camera keeps the town in view and stays above the ground as it circles.
+        var town = new Vector3(0f, 2.5f, 4f);
+        for (int i = 0; i < 12; i++)
+        {
+            Frames(300, 0.1f); // half a minute a step
+            var eye = camera!.Transform.Position;
+            Assert.True(eye.Y > BootScene.GroundHeight(eye.X, eye.Z) + 4f);
+            Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(town - eye)) > 0.99f);
+        }
+
+        // Houses and trees stand on the ground: neither floating nor buried.
+        foreach (var r in MeshRenderer.Active)
+        {
+            if (
+                !r.Name.StartsWith("House_", StringComparison.Ordinal)
+                && !r.Name.StartsWith("Tree_", StringComparison.Ordinal)
+            )
+                continue;
+            var p = r.Transform.Position;
+            Assert.InRange(p.Y - BootScene.GroundHeight(p.X, p.Z), -0.3f, 0.3f);
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Orvanto.Content.Kit;
+using Orvanto.Engine;
+
+namespace Orvanto.Tests.Content;
+
+public sealed class ModelBuilderTests
+{
+    public static TheoryData<string> Shapes => ["box", "cylinder", "cone", "sphere", "capsule", "wedge", "torus"];
+
+    private static Mesh Shape(string kind, ModelBuilder? builder = null)
+    {
+        var m = builder ?? new ModelBuilder();
+        _ = kind switch
+        {
+            "box" => m.Box(new Vector3(2f, 1f, 0.5f), Palette.Cherry, bevel: 0.1f),
+            "cylinder" => m.Cylinder(0.4f, 1.1f, Palette.Rust),
+            "cone" => m.Cone(0.5f, 1f, Palette.Pine),
+            "sphere" => m.Sphere(0.6f, Palette.Sunflower),
+            "capsule" => m.Capsule(0.3f, 1.8f, Palette.Azure),
+            "wedge" => m.Wedge(new Vector3(1f, 0.5f, 2f), Palette.Stone),
+            "torus" => m.Torus(1f, 0.2f, Palette.Berry),
+            _ => throw new ArgumentException(kind),
+        };
+        return m.Build(kind);
+    }
+
+    /// <summary>Every triangle's winding agrees with its stored normal, and the normal is of unit length.</summary>
+    private static void AssertFlatAndWound(Mesh mesh)
+    {
+        Assert.True(mesh.TriangleCount > 0);
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var cross = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            if (cross.LengthSquared() < 1e-14f)
+                continue;
+            var face = Vector3.Normalize(cross);
+            for (int k = 0; k < 3; k++)
+            {
+                var n = mesh.Normals[idx[t + k]];
+                Assert.InRange(n.Length(), 0.999f, 1.001f);
+                Assert.True(
+                    Vector3.Dot(face, n) > 0.999f,
+                    $"{mesh.Name}: triangle {t / 3} is not flat or wound inwards"
+                );
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_shape_is_flat_shaded_and_faces_outwards(string kind)
+    {
+        var mesh = Shape(kind);
+        AssertFlatAndWound(mesh);
+        if (kind == "torus")
+            return; // not convex: its inner faces point at the axis
+        // Convex shapes built about their centre: each face points away from the inside.
+        var p = mesh.Positions;
+        // The wedge's slope runs through its bounds' centre, so take a point inside the prism instead.
+        var inside = kind == "wedge" ? new Vector3(0f, -0.1f, 0.3f) : mesh.Bounds.Center;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var centroid = (p[mesh.Indices[t]] + p[mesh.Indices[t + 1]] + p[mesh.Indices[t + 2]]) / 3f;
+            Assert.True(
+                Vector3.Dot(mesh.Normals[mesh.Indices[t]], centroid - inside) > 0f,
+                $"{kind}: face {t / 3} points in"
+            );
+        }
+    }
+
+    [Fact]
+    public void A_torus_faces_away_from_its_tube()
+    {
+        var mesh = Shape("torus");
+        var p = mesh.Positions;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var centroid = (p[mesh.Indices[t]] + p[mesh.Indices[t + 1]] + p[mesh.Indices[t + 2]]) / 3f;
+            var core = Vector3.Normalize(centroid with { Y = 0f }); // the tube's centre line, radius 1
+            Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[t]], centroid - core) > 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData("box", 2f, 1f, 0.5f)]
+    [InlineData("wedge", 1f, 0.5f, 2f)]
+    [InlineData("capsule", 0.6f, 1.8f, 0.6f)]
+    public void Parts_have_the_size_asked_for(string kind, float x, float y, float z)
+    {
+        var size = Shape(kind).Bounds.Size;
+        Assert.Equal(x, size.X, 3);
+        Assert.Equal(y, size.Y, 3);
+        Assert.Equal(z, size.Z, 3);
+    }
+
+    [Fact]
+    public void A_bevel_cuts_the_corners_of_a_box()
+    {
+        var mesh = new ModelBuilder().Box(Vector3.One, Palette.Wood, bevel: 0.1f).Build();
+        foreach (var v in mesh.Positions)
+            Assert.True(MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z) <= 1.5f - 0.1f + 1e-4f);
+        Assert.Equal(44, mesh.TriangleCount); // 6 faces, 12 edge strips, 8 corners
+        Assert.Equal(12, new ModelBuilder().Box(Vector3.One, Palette.Wood, bevel: 0f).Build().TriangleCount);
+    }
+
+    [Fact]
+    public void Parts_keep_their_own_colours_and_transforms_move_only_the_last_part()
+    {
+        var mesh = new ModelBuilder()
+            .Box(Vector3.One, Palette.Cherry)
+            .Sphere(0.5f, Palette.Sunflower, at: new Vector3(0f, 2f, 0f))
+            .Translate(new Vector3(3f, 0f, 0f))
+            .Build();
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var v = mesh.Positions[i];
+            if (mesh.Colors[i] == Palette.Cherry)
+                Assert.InRange(v.X, -0.5f, 0.5f);
+            else
+            {
+                Assert.Equal(Palette.Sunflower, mesh.Colors[i]);
+                Assert.InRange(v.X, 2.5f - 1e-4f, 3.5f + 1e-4f);
+                Assert.InRange(v.Y, 1.5f - 1e-4f, 2.5f + 1e-4f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Turns_and_mirroring_scales_keep_faces_outward()
+    {
+        var b = new ModelBuilder();
+        b.Part(p =>
+                p.Box(new Vector3(1f, 2f, 1f), Palette.Azure)
+                    .Wedge(Vector3.One, Palette.Lime, at: new Vector3(0f, 1.5f, 0f))
+            )
+            .Rotate(new Vector3(30f, 45f, 10f))
+            .Scale(new Vector3(-1f, 2f, 0.5f));
+        b.Cylinder(0.3f, 1f, Palette.Rust, at: new Vector3(4f, 0f, 0f), turn: new Vector3(0f, 0f, 90f));
+        AssertFlatAndWound(b.Build());
+    }
+
+    [Fact]
+    public void Bands_wrap_the_cylinder_where_it_stands()
+    {
+        var mesh = new ModelBuilder()
+            .Cylinder(0.4f, 1.2f, Palette.Rust, at: new Vector3(0f, 0f, 5f), turn: new Vector3(90f, 0f, 0f))
+            .Bands(2, Palette.Iron)
+            .Build();
+        AssertFlatAndWound(mesh);
+        // Turned by 90° about x the barrel lies along z, centred at z = 5; its bands sit at a third and two thirds.
+        var bandZ = new SortedSet<float>();
+        for (int i = 0; i < mesh.VertexCount; i++)
+            if (mesh.Colors[i] == Palette.Iron)
+                bandZ.Add(MathF.Round(mesh.Positions[i].Z, 1));
+        Assert.Contains(4.8f, bandZ);
+        Assert.Contains(5.2f, bandZ);
+        Assert.All(bandZ, z => Assert.InRange(z, 4.7f, 5.3f));
+    }
+
+    [Fact]
+    public void Shared_models_are_built_once()
+    {
+        int calls = 0;
+        var a = Models.Shared(
+            "Test_Crate",
+            m =>
+            {
+                calls++;
+                m.Box(Vector3.One, Palette.Wood);
+            }
+        );
+        var b = Models.Shared(
+            "Test_Crate",
+            m =>
+            {
+                calls++;
+                m.Box(Vector3.One, Palette.Wood);
+            }
+        );
+        Assert.Same(a, b);
+        Assert.Equal(1, calls);
+    }
+}

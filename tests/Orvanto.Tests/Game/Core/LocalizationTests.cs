@@ -1,0 +1,220 @@
+using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Services;
+using static Orvanto.Game.Core.Languages.Localization;
+
+namespace Orvanto.Tests.Game.Core;
+
+public sealed class LocalizationTests : GameTest
+{
+    private const string Table = """
+        <Words>
+          <Play Ru="Играть" En="Play" />
+          <OnlyRussian Ru="Только" />
+          <Blank Ru="Пусто" En="" />
+          <Play Ru="Второй" En="Second" />
+        </Words>
+        """;
+
+    private readonly string systemLanguage = Application.SystemLanguage;
+
+    public LocalizationTests()
+    {
+        SettingsStore.Open(null);
+        AddResource(fileName, Table);
+    }
+
+    protected override void OnDispose()
+    {
+        Application.SystemLanguage = systemLanguage;
+        SettingsStore.Open(null);
+        base.OnDispose();
+    }
+
+    private static Localization Create() => new SceneObject("Localization").AddComponent<Localization>();
+
+    [Theory]
+    [InlineData("Russian", LangType.ru, "Играть")]
+    [InlineData("English", LangType.en, "Play")]
+    [InlineData("German", LangType.en, "Play")]
+    public void The_device_language_decides_until_the_player_chooses(string device, LangType expected, string word)
+    {
+        Application.SystemLanguage = device;
+        var words = Create();
+        Assert.Same(words, Localization.Instance);
+        Assert.Equal(expected, words.language);
+        Assert.Equal(word, words.GetWord("Play")); // the first of a repeated key
+        Assert.False(SettingsStore.HasKey(LanguageKey));
+
+        words.NextLanguage();
+        Assert.NotEqual(expected, words.language);
+        Assert.Equal((int)words.language, SettingsStore.GetInt(LanguageKey));
+        words.NextLanguage();
+        Assert.Equal(expected, words.language); // two switches come back; the key column is never chosen
+    }
+
+    [Theory]
+    [InlineData(2, "Russian", LangType.en)]
+    [InlineData(1, "English", LangType.ru)]
+    [InlineData(7, "Russian", LangType.ru)] // not a language: the device's
+    [InlineData(0, "English", LangType.en)]
+    public void A_stored_choice_wins_over_the_device(int stored, string device, LangType expected)
+    {
+        SettingsStore.SetInt(LanguageKey, stored);
+        Application.SystemLanguage = device;
+        Assert.Equal(expected, Create().language);
+    }
+
+    [Fact]
+    public void Missing_keys_and_attributes_give_clear_texts()
+    {
+        Application.SystemLanguage = "English";
+        var words = Create();
+        Assert.Equal("", words.GetWord("Nowhere"));
+        Assert.Equal("", words.GetWord("play")); // keys are case-sensitive
+        Assert.Equal("None", words.GetWord("OnlyRussian"));
+        Assert.Equal("", words.GetWord("Blank"));
+        words.NextLanguage();
+        Assert.Equal("Только", words.GetWord("OnlyRussian"));
+    }
+
+    [Theory]
+    [InlineData(null, "missing")]
+    [InlineData("<Words><Play Ru=\"x\"", "cannot be read")]
+    public void A_missing_or_broken_table_is_reported_and_reads_as_empty(string? table, string report)
+    {
+        if (table is null)
+            Resources.Remove(fileName);
+        else
+            AddResource(fileName, table);
+        var words = Create();
+        Assert.Contains(report, Assert.Single(TakeFaults()).Message);
+        Assert.Equal("", words.GetWord("Play"));
+    }
+
+    [Fact]
+    public void The_key_T_switches_the_language_unless_a_field_is_typing()
+    {
+        Application.SystemLanguage = "English";
+        var words = Create();
+        int changes = 0;
+        words.OnLanguageChanged += () => changes++;
+        Frames();
+        Input.FeedKey(Key.T, true);
+        Frames();
+        Assert.Equal(LangType.ru, words.language);
+        Input.FeedKey(Key.T, false);
+        Frames();
+        Input.TextInputWanted = true;
+        Input.FeedKey(Key.T, true);
+        Frames();
+        Assert.Equal(LangType.ru, words.language);
+        Assert.Equal(1, changes);
+    }
+
+    private static Text Widget(string name, string text)
+    {
+        var widget = UIFactory.Create<Text>(name);
+        widget.Value = text;
+        return widget;
+    }
+
+    [Fact]
+    public void Widgets_are_translated_by_their_names()
+    {
+        Application.SystemLanguage = "English";
+        var ownPlay = Widget("Play", "design");
+        var ownBlank = Widget("Blank", "design");
+        var words = new Template(
+            "Words",
+            () =>
+            {
+                var o = new SceneObject("Localization");
+                o.AddComponent<Localization>().localisableTextes = [ownPlay, ownBlank];
+                return o;
+            }
+        ).Instantiate().GetComponent<Localization>()!;
+        var panelPlay = Widget("Play", "design");
+        var panelBlank = Widget("Blank", "design");
+        var panel = new SceneObject("Panel").AddComponent<LocalizablePanel>();
+        panel.localizableTextes = [panelPlay, panelBlank];
+        var once = new Template(
+            "Once",
+            () =>
+            {
+                var root = new SceneObject("Label", ui: true);
+                var o = new SceneObject("Play", ui: true);
+                o.Transform.SetParent(root.Transform);
+                o.AddComponent<Text>().Value = "design";
+                o.AddComponent<LocalizationText>();
+                return root;
+            }
+        ).Instantiate().GetComponentInChildren<Text>()!;
+        Frames();
+        // An empty word blanks the component's own widgets but leaves a panel's design text.
+        Assert.Equal(("Play", ""), (ownPlay.Value, ownBlank.Value));
+        Assert.Equal(("Play", "design"), (panelPlay.Value, panelBlank.Value));
+        Assert.Equal("Play", once.Value);
+
+        words.NextLanguage();
+        Assert.Equal(("Играть", "Пусто"), (ownPlay.Value, ownBlank.Value));
+        Assert.Equal(("Играть", "Пусто"), (panelPlay.Value, panelBlank.Value));
+        Assert.Equal("Play", once.Value); // translated once, when created
+
+        SceneObject.Destroy(panel.SceneObject);
+        words.NextLanguage(); // a destroyed panel no longer listens
+        Assert.Equal("Играть", panelPlay.Value);
+    }
+
+    [Fact]
+    public void Release_notes_by_language_keep_their_empty_lines()
+    {
+        AddResource("Data/Notification/Notes_En", "New map\n\nNew car\n");
+        AddResource("Data/Notification/Notes_Ru", "Новая карта");
+        var notes = new NotificationManager
+        {
+            whatNewPathEng = "Notes_En",
+            whatNewPathRu = "Notes_Ru",
+            counter = 3,
+        };
+        notes.Initialize();
+        Assert.True(Managers.Find<INotificationManager>(out var found));
+        Assert.Same(notes, found);
+        found.Load(LangType.en);
+        Assert.Equal(["New map", "", "New car", ""], found.Contents);
+        found.Load(LangType.ru);
+        Assert.Equal("Новая карта", found.Content);
+        Assert.Equal(3, found.Counter);
+    }
+
+    [Fact]
+    public void The_whats_new_board_opens_in_the_current_language()
+    {
+        Application.SystemLanguage = "Russian";
+        AddResource(fileName, "<Words><What_new Ru=\"Что нового\" En=\"What's new\" /></Words>");
+        AddResource("Data/Notification/Notes_En", "New map");
+        AddResource("Data/Notification/Notes_Ru", "Новая карта");
+        new NotificationManager { whatNewPathEng = "Notes_En", whatNewPathRu = "Notes_Ru" }.Initialize();
+        var words = Create();
+        var board = UIFactory.Create("Board");
+        var close = UIFactory.Button(board.Transform, "Close", "x");
+        var open = UIFactory.Button(UIFactory.Create("Menu").Transform, "News", "!");
+        var ui = board.AddComponent<NotificationUI>();
+        ui.contentInstance = UIFactory.Create<Text>("Content", board.Transform);
+        ui.TitleText = UIFactory.Create<Text>("Title", board.Transform);
+        ui.CloseBtn = close;
+        ui.NotificationBtn = open;
+        ui.NotificationObject = board;
+        ui.Initialize();
+
+        open.Click();
+        Assert.True(board.ActiveSelf);
+        Assert.Equal(("Что нового", "Новая карта"), (ui.TitleText.Value, ui.contentInstance.Value));
+        close.Click();
+        Assert.False(board.ActiveSelf);
+        words.NextLanguage();
+        open.Click();
+        Assert.Equal(("What's new", "New map"), (ui.TitleText.Value, ui.contentInstance.Value));
+        Assert.True(ui.contentInstance.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Orvanto.Engine;
+using static Orvanto.Tests.Physics.PhysicsScene;
+using PhysicsQueries = Orvanto.Engine.Physics;
+
+namespace Orvanto.Tests.Physics;
+
+public sealed class ContactEventTests : EngineTest
+{
+    [Fact]
+    public void A_landing_is_reported_to_both_sides_with_impulse_velocity_and_normals()
+    {
+        var ground = Ground();
+        var groundEars = ground.AddComponent<Recorder>();
+        var ball = Ball(new Vector3(0f, 2f, 0f));
+        var ballEars = ball.AddComponent<Recorder>();
+        Steps(40);
+
+        Assert.Equal(1, ballEars.Count("enter:Ground"));
+        Assert.Equal(1, groundEars.Count("enter:Ball"));
+        Assert.Contains("stay:Ground", ballEars.Heard);
+        Assert.True(ballEars.EnterNormal.Y > 0.99f, "the ball's normal points from the ground to the ball");
+        Assert.True(groundEars.EnterNormal.Y < -0.99f);
+        Assert.True(ballEars.EnterImpulse.Y > 0f && groundEars.EnterImpulse.Y < 0f);
+        // Dropped 1.5 m: about 5.4 m/s when it lands.
+        Assert.InRange(ballEars.EnterRelativeVelocity.Y, 4.5f, 6f);
+        Assert.InRange(groundEars.EnterRelativeVelocity.Y, -6f, -4.5f);
+        Assert.Same(ball.Transform, groundEars.LastEnter!.Transform);
+
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        Steps(2);
+        Assert.Equal(1, ballEars.Count("exit:Ground"));
+        Assert.Equal(1, groundEars.Count("exit:Ball"));
+    }
+
+    [Fact]
+    public void Triggers_notify_both_sides_against_static_and_kinematic_colliders()
+    {
+        var zone = StaticBox(Vector3.Zero, new Vector3(2f), "Zone");
+        zone.IsTrigger = true;
+        var zoneEars = zone.AddComponent<Recorder>();
+        var rock = StaticBox(new Vector3(10f, 0f, 0f), Vector3.One, "Rock");
+        var rockEars = rock.AddComponent<Recorder>();
+
+        // A kinematic trigger carried into a static rock, and a kinematic body with detection off into the static zone.
+        var probe = new SceneObject("Probe");
+        probe.Transform.Position = new Vector3(10f, 5f, 0f);
+        probe.AddComponent<SphereCollider>().IsTrigger = true;
+        probe.AddComponent<RigidBody>().IsKinematic = true;
+        var probeEars = probe.AddComponent<Recorder>();
+        var held = Box(new Vector3(0f, 5f, 0f), name: "Held");
+        held.IsKinematic = true;
+        held.DetectCollisions = false;
+        var heldEars = held.AddComponent<Recorder>();
+        Steps(2);
+        Assert.Empty(zoneEars.Heard);
+
+        probe.Transform.Position = new Vector3(10f, 0.5f, 0f);
+        held.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        Steps(2);
+        Assert.Equal(["trigger-enter:Rock", "trigger-stay:Rock"], probeEars.Heard);
+        Assert.Equal(["trigger-enter:Probe", "trigger-stay:Probe"], rockEars.Heard);
+        Assert.Equal(["trigger-enter:Zone", "trigger-stay:Zone"], heldEars.Heard);
+        Assert.Equal(["trigger-enter:Held", "trigger-stay:Held"], zoneEars.Heard);
+
+        held.Transform.Position = new Vector3(0f, 9f, 0f);
+        Steps(1);
+        Assert.Equal("trigger-exit:Zone", heldEars.Heard[^1]);
+        Assert.Equal("trigger-exit:Held", zoneEars.Heard[^1]);
+    }
+
+    [Fact]
+    public void The_layer_matrix_and_ignored_pairs_let_bodies_through()
+    {
+        var ground = Ground();
+        var ghost = Box(new Vector3(-3f, 1f, 0f), name: "Ghost");
+        ghost.SceneObject.Layer = 8;
+        var pass = Box(new Vector3(0f, 1f, 0f), name: "Pass");
+        var solid = Box(new Vector3(3f, 1f, 0f), name: "Solid");
+        var zone = StaticBox(new Vector3(-3f, -3f, 0f), new Vector3(3f, 1f, 3f), "Zone");
+        zone.IsTrigger = true;
+        var ghostEars = ghost.AddComponent<Recorder>();
+        PhysicsQueries.IgnoreLayerCollision(0, 8);
+        PhysicsQueries.IgnoreCollision(pass.GetComponent<BoxCollider>()!, ground.GetComponent<BoxCollider>()!);
+        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(8, 0));
+        Steps(60);
+
+        Assert.True(ghost.Position.Y < -2f, "layer 8 falls through the default layer");
+        Assert.True(pass.Position.Y < -2f, "an ignored pair falls through");
+        Assert.InRange(solid.Position.Y, 0.4f, 0.6f);
+        Assert.Empty(ghostEars.Heard);
+
+        // Back on speaking terms: the solid box stays, a new ghost lands.
+        PhysicsQueries.IgnoreLayerCollision(0, 8, ignore: false);
+        var second = Box(new Vector3(-3f, 1f, 0f), name: "Second");
+        second.SceneObject.Layer = 8;
+        Steps(60);
+        Assert.InRange(second.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Destroying_a_collider_in_contact_tells_the_living_side_and_never_the_dead()
+    {
+        var ground = Ground();
+        var groundEars = ground.AddComponent<Recorder>();
+        var a = Box(new Vector3(-2f, 0.5f, 0f), name: "A");
+        var aEars = a.AddComponent<Recorder>();
+        var b = Box(new Vector3(2f, 0.5f, 0f), name: "B");
+        var bEars = b.AddComponent<Recorder>();
+        // B's own report of the landing destroys B.
+        bEars.OnEnter = _ => SceneObject.Destroy(b.SceneObject);
+        Steps(3);
+        Assert.Equal(1, groundEars.Count("enter:A"));
+        Assert.Equal(1, groundEars.Count("exit:B"));
+        Assert.Equal(["enter:Ground"], bEars.Heard);
+
+        SceneObject.Destroy(a.SceneObject);
+        int heardByA = aEars.Heard.Count;
+        Steps(3);
+        Assert.Equal(heardByA, aEars.Heard.Count);
+        Assert.Equal(1, groundEars.Count("exit:A"));
+        Assert.DoesNotContain(
+            groundEars.Heard,
+            h => h.EndsWith(":B", StringComparison.Ordinal) && h.StartsWith("stay", StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
+    public void A_collider_switched_off_leaves_and_comes_back()
+    {
+        var zone = StaticBox(Vector3.Zero, new Vector3(2f), "Zone");
+        zone.IsTrigger = true;
+        var zoneEars = zone.AddComponent<Recorder>();
+        var visitor = Box(Vector3.Zero, name: "Visitor");
+        visitor.IsKinematic = true;
+        Steps(1);
+        var collider = visitor.GetComponent<BoxCollider>()!;
+        collider.Enabled = false;
+        Steps(1);
+        collider.Enabled = true;
+        Steps(1);
+        Assert.Equal(["trigger-enter:Visitor", "trigger-exit:Visitor", "trigger-enter:Visitor"], zoneEars.Heard);
+    }
+}

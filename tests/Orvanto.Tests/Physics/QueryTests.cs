@@ -1,0 +1,151 @@
+using System.Numerics;
+using Orvanto.Engine;
+using static Orvanto.Tests.Physics.PhysicsScene;
+using PhysicsQueries = Orvanto.Engine.Physics;
+
+namespace Orvanto.Tests.Physics;
+
+public sealed class QueryTests : EngineTest
+{
+    public enum Cast
+    {
+        Ray,
+        Line,
+        Sphere,
+        Box,
+        Capsule,
+    }
+
+    private static bool Run(Cast cast, Vector3 origin, Vector3 direction, out RaycastHit hit) =>
+        cast switch
+        {
+            Cast.Ray => PhysicsQueries.Raycast(origin, direction, out hit, 100f),
+            Cast.Line => PhysicsQueries.Linecast(origin, origin + direction * 100f, out hit),
+            Cast.Sphere => PhysicsQueries.SphereCast(new Ray(origin, direction), 0.2f, out hit, 100f),
+            Cast.Box => PhysicsQueries.BoxCast(origin, new Vector3(0.2f), direction, out hit, maxDistance: 100f),
+            _ => PhysicsQueries.CapsuleCast(origin, origin + Vector3.UnitY * 0.3f, 0.2f, direction, out hit, 100f),
+        };
+
+    [Theory]
+    [InlineData(Cast.Ray)]
+    [InlineData(Cast.Line)]
+    [InlineData(Cast.Sphere)]
+    [InlineData(Cast.Box)]
+    [InlineData(Cast.Capsule)]
+    public void A_cast_ignores_the_collider_it_starts_inside(Cast cast)
+    {
+        StaticBox(Vector3.Zero, new Vector3(2f), "Inside");
+        StaticBox(new Vector3(0f, 0f, 10f), new Vector3(2f), "Beyond");
+        Assert.True(Run(cast, Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Beyond", hit.Collider.Name);
+        Assert.Equal(9f, hit.Point.Z, 1);
+        Assert.Equal(-1f, hit.Normal.Z, 2);
+        Assert.False(Run(cast, Vector3.Zero, -Vector3.UnitZ, out _), "nothing lies behind the start");
+    }
+
+    [Fact]
+    public void The_all_sphere_cast_reports_the_collider_it_starts_inside()
+    {
+        StaticBox(Vector3.Zero, new Vector3(2f), "Inside");
+        StaticBox(new Vector3(0f, 0f, 10f), new Vector3(2f), "Beyond");
+        var hits = PhysicsQueries.SphereCastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 0.2f, 100f);
+        Assert.Equal(["Inside", "Beyond"], hits.Select(h => h.Collider.Name));
+        Assert.Equal(0f, hits[0].Distance);
+        Assert.Equal(8.8f, hits[1].Distance, 1);
+        var rays = PhysicsQueries.RaycastAll(new Ray(new Vector3(0f, 0f, -5f), Vector3.UnitZ), 100f);
+        Assert.Equal(["Inside", "Beyond"], rays.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void A_hit_reports_the_bodys_transform_else_the_colliders()
+    {
+        var cart = new SceneObject("Cart");
+        cart.AddComponent<RigidBody>().IsKinematic = true;
+        var side = new SceneObject("Side");
+        side.Transform.SetParent(cart.Transform);
+        side.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        side.AddComponent<BoxCollider>();
+        StaticBox(new Vector3(5f, 0f, 5f), Vector3.One, "Rock");
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 5f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Side", hit.Collider.Name);
+        Assert.Same(cart.Transform, hit.Transform);
+        Assert.Same(cart.GetComponent<RigidBody>(), hit.RigidBody);
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(1f, hit.Normal.Y, 3);
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(5f, 5f, 5f), -Vector3.UnitY, out hit));
+        Assert.Same(hit.Collider.Transform, hit.Transform);
+        Assert.Null(hit.RigidBody);
+    }
+
+    [Fact]
+    public void Masks_triggers_and_switched_off_bodies_filter_queries()
+    {
+        var hidden = StaticBox(new Vector3(0f, 0f, 2f), Vector3.One, "Hidden");
+        hidden.SceneObject.Layer = LayerMask.IgnoreRaycastLayer;
+        var zone = StaticBox(new Vector3(0f, 0f, 4f), Vector3.One, "Zone");
+        zone.IsTrigger = true;
+        var held = Box(new Vector3(0f, 0f, 6f), name: "Held");
+        held.IsKinematic = true;
+        held.DetectCollisions = false;
+        var wall = StaticBox(new Vector3(0f, 0f, 8f), Vector3.One, "Wall");
+        wall.SceneObject.Layer = 9;
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+
+        string Nearest(LayerMask? mask, QueryTriggers triggers) =>
+            PhysicsQueries.Raycast(ray, out var hit, 100f, mask, triggers) ? hit.Collider.Name : "none";
+
+        Assert.Equal("Zone", Nearest(null, QueryTriggers.UseGlobal));
+        Assert.Equal("Wall", Nearest(null, QueryTriggers.Ignore));
+        Assert.Equal("Hidden", Nearest(LayerMask.Everything, QueryTriggers.Ignore));
+        Assert.Equal("none", Nearest(LayerMask.GetMask("Default"), QueryTriggers.Ignore));
+        PhysicsQueries.QueriesHitTriggers = false;
+        Assert.Equal("Wall", Nearest(null, QueryTriggers.UseGlobal));
+        Assert.Equal("Zone", Nearest(null, QueryTriggers.Collide));
+        held.DetectCollisions = true;
+        Assert.Equal("Held", Nearest(null, QueryTriggers.UseGlobal));
+    }
+
+    [Fact]
+    public void Overlaps_find_touching_colliders_once_each()
+    {
+        StaticBox(new Vector3(1f, 0f, 0f), Vector3.One, "Near");
+        StaticBox(new Vector3(5f, 0f, 0f), Vector3.One, "Far");
+        var crate = new SceneObject("Crate");
+        crate.AddComponent<RigidBody>().IsKinematic = true;
+        crate.AddComponent<BoxCollider>().Center = new Vector3(-1f, 0f, 0f);
+        crate.AddComponent<SphereCollider>().Center = new Vector3(-1.2f, 0f, 0f);
+
+        var found = PhysicsQueries.OverlapSphere(Vector3.Zero, 0.8f);
+        Assert.Equal(["Crate", "Crate", "Near"], found.Select(c => c.Name).Order());
+        Assert.Equal(2, found.Count(c => c.Name == "Crate"));
+        var buffer = new Collider[1];
+        Assert.Equal(1, PhysicsQueries.OverlapSphereNonAlloc(Vector3.Zero, 0.8f, buffer));
+        Assert.Equal(
+            ["Far"],
+            PhysicsQueries.OverlapBox(new Vector3(5f, 1f, 0f), new Vector3(0.2f, 0.6f, 0.2f)).Select(c => c.Name)
+        );
+        Assert.False(PhysicsQueries.CheckSphere(new Vector3(3f, 0f, 0f), 0.4f));
+    }
+
+    [Fact]
+    public void Triangle_meshes_stop_rays_and_bodies()
+    {
+        var floor = new SceneObject("Terrain");
+        var mesh = new Mesh(
+            "Quad",
+            [new(-10f, 0f, -10f), new(-10f, 0f, 10f), new(10f, 0f, 10f), new(10f, 0f, -10f)],
+            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            [Color.White, Color.White, Color.White, Color.White],
+            [0, 1, 2, 0, 2, 3]
+        );
+        floor.AddComponent<MeshCollider>().Mesh = mesh;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(3f, 5f, -4f), -Vector3.UnitY, out var hit));
+        Assert.Equal(5f, hit.Distance, 3);
+        var ball = Ball(new Vector3(0f, 2f, 0f));
+        Steps(150);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.6f);
+    }
+}

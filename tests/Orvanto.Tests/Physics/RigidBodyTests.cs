@@ -1,0 +1,230 @@
+using System.Numerics;
+using Orvanto.Engine;
+using static Orvanto.Tests.Physics.PhysicsScene;
+
+namespace Orvanto.Tests.Physics;
+
+public sealed class RigidBodyTests : EngineTest
+{
+    private sealed class Weightless : Component
+    {
+        protected override void OnCreate() => Orvanto.Engine.Physics.Gravity = Vector3.Zero;
+    }
+
+    [Fact]
+    public void A_body_falls_and_comes_to_rest_on_static_ground()
+    {
+        Ground();
+        var box = Box(new Vector3(0f, 3f, 0f));
+        Steps(10);
+        Assert.True(box.Transform.Position.Y < 3f, "gravity pulls the box down");
+        Assert.True(box.Velocity.Y < -1f);
+        Steps(240);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+        Assert.True(box.IsSleeping, "a resting box goes to sleep");
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 100f, 1f)] // 100 N on 2 kg for 0.02 s
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]
+    [InlineData(ForceMode.Impulse, 10f, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 10f)]
+    public void Force_modes_change_velocity_by_their_rule(ForceMode mode, float amount, float expectedSpeed)
+    {
+        var box = Box(Vector3.Zero);
+        box.UseGravity = false;
+        box.Mass = 2f;
+        box.AngularDrag = 0f;
+        Steps(1);
+        box.AddForce(new Vector3(amount, 0f, 0f), mode);
+        Steps(1);
+        Assert.Equal(expectedSpeed, box.Velocity.X, 2);
+    }
+
+    [Fact]
+    public void Drag_slows_a_body_and_custom_gravity_replaces_the_worlds()
+    {
+        var slow = Box(new Vector3(0f, 10f, 0f), name: "Slow");
+        slow.UseGravity = false;
+        slow.Drag = 5f;
+        slow.Velocity = new Vector3(10f, 0f, 0f);
+        var up = Box(new Vector3(5f, 10f, 0f), name: "Up");
+        up.CustomGravity = new Vector3(0f, 2f, 0f);
+        Steps(50);
+        Assert.InRange(slow.Velocity.X, 0.01f, 0.2f);
+        Assert.Equal(2f, up.Velocity.Y, 1);
+        Assert.True(up.Transform.Position.Y > 10.5f);
+    }
+
+    [Fact]
+    public void Moving_a_dynamic_body_by_its_transform_keeps_its_velocity()
+    {
+        var box = Box(Vector3.Zero);
+        box.UseGravity = false;
+        box.Velocity = new Vector3(3f, 0f, 0f);
+        Steps(2);
+        box.Transform.Position = new Vector3(0f, 50f, 0f);
+        Steps(1);
+        Assert.Equal(3f, box.Velocity.X, 3);
+        Assert.Equal(50f, box.Position.Y, 3);
+        Assert.Equal(3f * Step, box.Position.X, 3);
+    }
+
+    [Fact]
+    public void Writes_to_a_kinematic_body_are_harmless_and_its_transform_places_it()
+    {
+        var box = Box(new Vector3(0f, 5f, 0f));
+        box.IsKinematic = true;
+        box.Velocity = new Vector3(10f, 0f, 0f);
+        box.AngularVelocity = Vector3.One;
+        box.AddForce(new Vector3(0f, 1000f, 0f));
+        box.AddTorque(Vector3.One, ForceMode.Impulse);
+        box.AddExplosionForce(1000f, new Vector3(0f, 4f, 0f), 5f);
+        Steps(10);
+        Assert.Equal(new Vector3(0f, 5f, 0f), box.Position);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        box.Transform.Position = new Vector3(2f, 2f, 2f);
+        Steps(1);
+        Assert.Equal(new Vector3(2f, 2f, 2f), box.Position);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_over_a_step_pushes_a_dynamic_one()
+    {
+        Ground();
+        var pusher = Box(new Vector3(-2f, 0.5f, 0f), name: "Pusher");
+        pusher.IsKinematic = true;
+        var crate = Box(new Vector3(0f, 0.5f, 0f), name: "Crate");
+        Steps(5);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.MovePosition(pusher.Position + new Vector3(0.04f, 0f, 0f));
+            Steps(1);
+        }
+        Assert.Equal(0f, pusher.Position.X, 2);
+        Assert.True(crate.Position.X > 0.9f, $"the crate was pushed to {crate.Position.X}");
+    }
+
+    [Fact]
+    public void Frozen_axes_hold_against_forces()
+    {
+        var box = Box(Vector3.Zero);
+        box.UseGravity = false;
+        box.Constraints = RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezeRotation;
+        box.AddForce(new Vector3(5f, 5f, 0f), ForceMode.VelocityChange);
+        box.AddTorque(new Vector3(3f, 3f, 3f), ForceMode.VelocityChange);
+        Steps(10);
+        Assert.Equal(0f, box.Position.X, 4);
+        Assert.True(box.Position.Y > 0.5f);
+        Assert.True(Quaternion.Dot(box.Rotation, Quaternion.Identity) > 0.9999f);
+    }
+
+    [Fact]
+    public void The_transform_shows_the_pose_interpolated_between_steps()
+    {
+        var box = Box(Vector3.Zero);
+        box.UseGravity = false;
+        box.Velocity = new Vector3(1f, 0f, 0f);
+        Steps(3);
+        float simulated = box.Position.X;
+        GameLoop.Step(Step * 0.5f); // half-way to the next step: no step runs
+        GameLoop.Step(Step); // one step runs and a half is left over
+        float after = box.Position.X;
+        Assert.Equal(simulated + Step, after, 4);
+        float shown = box.Transform.Position.X;
+        Assert.InRange(shown, simulated + Step * 0.4f, simulated + Step * 0.6f);
+        box.Interpolate = false;
+        GameLoop.Step(0f);
+        Assert.Equal(after, box.Transform.Position.X, 5);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_bodies_away_within_its_radius()
+    {
+        var left = Box(new Vector3(-2f, 0f, 0f), name: "Left");
+        var right = Box(new Vector3(2f, 0f, 0f), name: "Right");
+        var far = Box(new Vector3(30f, 0f, 0f), name: "Far");
+        foreach (var b in new[] { left, right, far })
+            b.UseGravity = false;
+        Steps(1);
+        foreach (var b in new[] { left, right, far })
+            b.AddExplosionForce(500f, Vector3.Zero, 10f, upwardsModifier: 1f);
+        Steps(1);
+        Assert.True(left.Velocity.X < -1f && right.Velocity.X > 1f);
+        Assert.True(left.Velocity.Y > 0f && right.Velocity.Y > 0f, "the upwards modifier lifts");
+        Assert.Equal(Vector3.Zero, far.Velocity);
+        var nearer = Box(new Vector3(0f, 0f, 5f), name: "Nearer");
+        var further = Box(new Vector3(0f, 0f, -8f), name: "Further");
+        nearer.UseGravity = further.UseGravity = false;
+        Steps(1);
+        nearer.AddExplosionForce(500f, Vector3.Zero, 10f);
+        further.AddExplosionForce(500f, Vector3.Zero, 10f);
+        Steps(1);
+        Assert.True(nearer.Velocity.Length() > further.Velocity.Length(), "the push fades with distance");
+    }
+
+    [Fact]
+    public void A_small_fast_body_does_not_pass_through_a_thin_wall()
+    {
+        StaticBox(new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.1f));
+        var bullet = Ball(Vector3.Zero, radius: 0.05f, name: "Bullet");
+        bullet.UseGravity = false;
+        bullet.Mass = 0.01f;
+        bullet.Velocity = new Vector3(0f, 0f, 400f); // 8 m a step
+        Steps(10);
+        Assert.True(bullet.Position.Z < 5f, $"the bullet got through to z = {bullet.Position.Z}");
+    }
+
+    [Fact]
+    public void Child_colliders_join_their_bodys_shape_and_centre_of_mass()
+    {
+        var root = new SceneObject("Cart");
+        var body = root.AddComponent<RigidBody>();
+        var child = new SceneObject("Wheel");
+        child.Transform.SetParent(root.Transform);
+        child.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        child.AddComponent<SphereCollider>();
+        Steps(1);
+        Assert.Equal(body, child.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        Assert.Equal(2f, body.CenterOfMass.X, 3);
+        Assert.Equal(2f, body.WorldCenterOfMass.X, 2);
+    }
+
+    [Fact]
+    public void Gravity_resets_when_a_scene_loads()
+    {
+        // A level may set its own gravity as its objects are created; the next level starts afresh.
+        Scenes.Register(new SceneDefinition("Space", _ => new SceneObject("Station").AddComponent<Weightless>()));
+        Scenes.Register(new SceneDefinition("Field", _ => new SceneObject("Grass").AddComponent<BoxCollider>()));
+        try
+        {
+            Scenes.Load("Space");
+            Assert.Equal(Vector3.Zero, Orvanto.Engine.Physics.Gravity);
+            Scenes.Load("Field");
+            Assert.Equal(new Vector3(0f, -9.81f, 0f), Orvanto.Engine.Physics.Gravity);
+        }
+        finally
+        {
+            // The catalogue outlives a test; content tests register their own.
+            Scenes.ClearCatalogue();
+        }
+    }
+
+    [Fact]
+    public void Stepping_many_awake_bodies_makes_no_garbage()
+    {
+        Ground();
+        for (int i = 0; i < 100; i++)
+            Box(new Vector3(i % 10 * 1.5f - 7f, 1f + i / 10 * 1.2f, 0f), name: "Box" + i);
+        Steps(5);
+        var physics = PhysicsSystem.Current;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            physics.PhysicsStep(Step);
+            physics.Frame(Step);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

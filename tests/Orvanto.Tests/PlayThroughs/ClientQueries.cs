@@ -1,0 +1,41 @@
+using System.Text.Json.Nodes;
+using Orvanto.Engine;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// Named reads of a client's state, for a play-through to assert on. They never act: acting goes through input.
+/// </summary>
+internal static class ClientQueries
+{
+    private static readonly Dictionary<string, Func<string[], string>> Queries = new(StringComparer.Ordinal)
+    {
+        ["scene"] = _ => Scenes.Active.Name,
+        ["setting"] = args => SettingsStore.Describe(args[0]) ?? "",
+        ["exists"] = args => (SceneObject.Find(args[0]) is not null).ToString(),
+    };
+
+    /// <summary>Adds a query; play-throughs register their own in a static constructor of a query class.</summary>
+    public static void Add(string name, Func<string[], string> query) => Queries[name] = query;
+
+    public static bool TryRun(string name, string[] args, out JsonNode? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (!Queries.TryGetValue(name, out var q))
+        {
+            error = $"unknown query '{name}'";
+            return false;
+        }
+        try
+        {
+            value = q(args);
+            return true;
+        }
+        catch (IndexOutOfRangeException)
+        {
+            error = $"query '{name}' needs more arguments";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json.Nodes;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>What a client is started with.</summary>
+public sealed record ClientOptions
+{
+    public bool Offline { get; init; } = true;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? Server { get; init; }
+}
+
+/// <summary>
+/// The clients of one play-through, stepped together on one virtual clock. Each act of one player steps the
+/// others to the same frame, so nobody runs ahead.
+/// </summary>
+public sealed class PlaySession : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly List<Player> players = [];
+    private readonly string root;
+    private int shotNumber;
+
+    public PlaySession(string name, string? shotsDirectory)
+    {
+        Name = name;
+        ShotsDirectory = shotsDirectory is null ? null : Path.GetFullPath(shotsDirectory);
+        root = Path.Combine(Path.GetTempPath(), "orvanto-play-" + name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(root);
+        if (ShotsDirectory is not null)
+            Directory.CreateDirectory(ShotsDirectory);
+    }
+
+    public string Name { get; }
+
+    /// <summary>Where pictures go; null when the run is headless.</summary>
+    public string? ShotsDirectory { get; }
+
+    public bool Windowed => ShotsDirectory is not null;
+
+    public IReadOnlyList<Player> Players => players;
+
+    /// <summary>Starts a client with a profile folder of its own.</summary>
+    public Player Start(string name, ClientOptions? options = null)
+    {
+        options ??= new ClientOptions();
+        var profile = Path.Combine(root, name);
+        Directory.CreateDirectory(profile);
+        var args = new List<string> { "--profile", profile, "--size", $"{options.Width}x{options.Height}" };
+        if (options.Offline)
+            args.Add("--offline");
+        if (options.Server is not null)
+            args.AddRange(["--server", options.Server]);
+        if (Windowed)
+            args.Add("--window");
+        var player = new Player(this, name, new ClientProcess(name, args));
+        players.Add(player);
+        player.Sync();
+        return player;
+    }
+
+    /// <summary>Lets virtual time pass for everyone.</summary>
+    public void Advance(float seconds)
+    {
+        int frames = Math.Max(1, (int)MathF.Round(seconds / FrameTime));
+        long target = MaxFrame() + frames;
+        foreach (var p in players)
+            p.StepTo(target);
+    }
+
+    internal long MaxFrame()
+    {
+        long max = 0;
+        foreach (var p in players)
+            max = Math.Max(max, p.Frame);
+        return max;
+    }
+
+    /// <summary>Brings every player but <paramref name="actor"/> up to its frame.</summary>
+    internal void CatchUp(Player actor)
+    {
+        foreach (var p in players)
+            if (p != actor)
+                p.StepTo(actor.Frame);
+    }
+
+    internal string? NextShotPath(Player player, string label)
+    {
+        if (ShotsDirectory is null)
+            return null;
+        shotNumber++;
+        var safe = new string(label.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
+        if (safe.Length > 48)
+            safe = safe[..48];
+        return Path.Combine(ShotsDirectory, $"{shotNumber:D3}-{player.Name}-{safe}.png");
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in players)
+            p.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A client may still hold its log open for a moment; the folder is in the temp area.
+        }
+    }
+
+    internal static JsonObject Args(params (string Key, JsonNode? Value)[] pairs)
+    {
+        var o = new JsonObject();
+        foreach (var (k, v) in pairs)
+            o[k] = v;
+        return o;
+    }
+}

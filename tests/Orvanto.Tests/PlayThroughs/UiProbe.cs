@@ -1,0 +1,61 @@
+using System.Numerics;
+using Orvanto.Engine;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>What a player can see and reach on the screen: visible texts and the widget under a label.</summary>
+internal static class UiProbe
+{
+    public static List<string> VisibleTexts()
+    {
+        var list = new List<string>();
+        global::Orvanto.Engine.UI.VisibleTexts(list);
+        return list.Select(TextMarkup.Strip).ToList();
+    }
+
+    /// <summary>
+    /// Finds an interactable widget whose own text or object name is <paramref name="label"/> and that is visible and
+    /// unobscured at its centre; gives the point a player would click.
+    /// </summary>
+    public static bool TryFindClickable(string label, out Vector2 point, out string why)
+    {
+        point = default;
+        var widgets = new List<Selectable>();
+        SceneObject.FindComponents(widgets);
+        Selectable? hidden = null;
+        foreach (var w in widgets)
+        {
+            if (!Matches(w, label))
+                continue;
+            if (!w.IsInteractable)
+            {
+                hidden ??= w;
+                continue;
+            }
+            if (!global::Orvanto.Engine.UI.IsVisibleAndUnobscured(w))
+            {
+                hidden ??= w;
+                continue;
+            }
+            point = global::Orvanto.Engine.UI.ScreenCentre(w);
+            why = "";
+            return true;
+        }
+        why = hidden is null
+            ? $"no widget labelled '{label}' is on the screen"
+            : $"the widget labelled '{label}' is hidden, covered or disabled";
+        return false;
+    }
+
+    private static bool Matches(Selectable w, string label)
+    {
+        if (w.SceneObject.Name == label)
+            return true;
+        var texts = new List<Text>();
+        w.SceneObject.GetComponentsInChildren(texts);
+        foreach (var t in texts)
+            if (TextMarkup.Strip(t.Value).Trim() == label)
+                return true;
+        return false;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+
+namespace Orvanto.Tests.Relay;
+
+public sealed class RelayViewTests : EngineTest
+{
+    public RelayViewTests() => RelayCrate.Register();
+
+    private static CallLog Log(RelayClient client, RelayView view) =>
+        RelayCrate.On(client, view).GetComponent<CallLog>()!;
+
+    [Fact]
+    public void Views_and_buffered_calls_reach_a_late_joiner_before_any_call_about_them_and_die_with_their_view()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var helper = bed.Connect("Helper");
+        bed.Create(host, "hub");
+        bed.Join(helper, "hub");
+
+        var crate = host.Instantiate(RelayCrate.Path, new Vector3(1, 0, 2), Quaternion.Identity, ["crate-id", 5])
+            .GetComponent<RelayView>()!;
+        var doomed = host.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        var cart = host.Instantiate(RelayCrate.NestedPath, Vector3.Zero, Quaternion.Identity)
+            .GetComponent<RelayView>()!;
+        var wheel = cart.SceneObject.FindChild("Wheel")!.GetComponent<RelayView>()!;
+        crate.Rpc("Paint", RpcTarget.AllBuffered, "red");
+        doomed.Rpc("Paint", RpcTarget.AllBuffered, "never seen");
+        wheel.Rpc("Paint", RpcTarget.AllBuffered, "black");
+        bed.WaitUntil(() => helper.Views.Count == 4, "the helper has every view");
+        // A buffered call outlives its sender.
+        RelayCrate.On(helper, crate).Rpc("Paint", RpcTarget.OthersBuffered, "blue");
+        bed.WaitUntil(() => Log(host, crate).Calls.Count == 2, "the host hears the helper");
+        helper.LeaveRoom();
+        host.Destroy(doomed);
+        bed.WaitUntil(() => !helper.InRoom && host.CurrentRoom!.PlayerCount == 1, "the helper has left");
+
+        CallLog.Journal.Clear();
+        var late = bed.Add("Late");
+        var order = new List<string>();
+        late.ViewInstantiated += v => order.Add($"view {v.ViewId}");
+        late.Connect(bed.Tickets.Issue("LATE"));
+        bed.WaitUntil(() => late.IsConnected, "late connects");
+        bed.Join(late, "hub");
+        bed.WaitUntil(() => late.GetView(crate.ViewId) is not null && Log(late, crate).Calls.Count == 2, "the replay");
+
+        Assert.Null(late.GetView(doomed.ViewId));
+        Assert.Equal(["crate-id", 5], RelayCrate.On(late, crate).InstantiationData);
+        Assert.Equal(new Vector3(1, 0, 2), RelayCrate.On(late, crate).Transform.Position);
+        Assert.Equal(["Paint(red)", "Paint(blue)"], Log(late, crate).Calls.Select(c => c.Call));
+        var (_, red) = Log(late, crate).Calls[0];
+        Assert.True(red!.Value.Buffered && red.Value.SenderWasMaster && red.Value.SenderWasOwner);
+        var (_, blue) = Log(late, crate).Calls[1];
+        Assert.False(blue!.Value.SenderWasMaster || blue.Value.SenderWasOwner);
+        Assert.Null(blue.Value.Sender);
+        Assert.Equal("Paint(black)", Assert.Single(Log(late, wheel).Calls).Call);
+        Assert.DoesNotContain(CallLog.Journal, line => line.Contains("never seen"));
+        Assert.Equal(2, order.Count);
+        Assert.All([crate.ViewId, cart.ViewId], id => Assert.Contains($"view {id}", order));
+    }
+
+    [Fact]
+    public void Calls_choose_overloads_by_exact_type_carry_their_sender_and_reach_inactive_objects_and_late_components()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "calls");
+        bed.Join(guest, "calls");
+        var crate = guest.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(() => host.GetView(crate.ViewId) is not null, "the host has the crate");
+        var copy = RelayCrate.On(host, crate);
+        copy.GetComponent<CallLog>()!.Enabled = false;
+        copy.SceneObject.SetActive(false);
+        var late = copy.SceneObject.AddComponent<LateListener>();
+
+        crate.Rpc("Hit", RpcTarget.All, 3);
+        crate.Rpc("Hit", RpcTarget.All, 2.5f);
+        crate.Rpc("Hit", RpcTarget.All, "head");
+        crate.Rpc("Place", RpcTarget.Others, new Vector3(1, 2, 3), guest.LocalPlayer, new object?[] { null, "x" });
+        crate.Rpc("Ping", RpcTarget.AllViaServer);
+        crate.Rpc("NotCallable", RpcTarget.Others, 1);
+        bed.WaitUntil(() => late.Pings == 1, "the late component is pinged");
+
+        var calls = copy.GetComponent<CallLog>()!.Calls;
+        Assert.Equal(
+            ["Hit(int 3)", "Hit(float 2.5)", "Hit(string head)", "Place(<1, 2, 3>, Guest, 2)"],
+            calls.Select(c => c.Call)
+        );
+        Assert.Equal(guest.LocalPlayer.ActorNumber, calls[2].Info!.Value.Sender!.ActorNumber);
+        Assert.Equal(
+            3,
+            crate.GetComponent<CallLog>()!.Calls.Count(c => c.Call.StartsWith("Hit", StringComparison.Ordinal))
+        );
+        Assert.DoesNotContain(calls, c => c.Call.StartsWith("NotCallable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_leavers_objects_go_and_room_objects_he_held_pass_to_the_master_before_he_is_reported_gone()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "leave");
+        bed.Join(guest, "leave");
+        var shared = host.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity, roomObject: true)
+            .GetComponent<RelayView>()!;
+        var own = guest.Instantiate(RelayCrate.Path, Vector3.One, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(() => guest.GetView(shared.ViewId) is not null && host.GetView(own.ViewId) is not null, "views");
+        Assert.True(shared.IsMine);
+
+        var transfers = new List<(int View, int Owner)>();
+        host.OwnershipChanged += (v, _) => transfers.Add((v.ViewId, v.OwnerActorNumber));
+        RelayCrate.On(guest, shared).RequestOwnership();
+        bed.WaitUntil(() => RelayCrate.On(guest, shared).IsMine && !shared.IsMine, "the guest takes the room object");
+        var ownCopy = RelayCrate.On(host, own);
+
+        int guestActor = guest.LocalPlayer.ActorNumber;
+        var events = new List<string>();
+        host.OwnershipChanged += (v, _) => events.Add($"owner of {v.ViewId} is {v.OwnerActorNumber}");
+        host.PlayerLeft += p => events.Add($"left {p.NickName}, own object alive: {ownCopy.IsAlive}");
+        guest.Disconnect();
+        bed.WaitUntil(() => events.Count == 2, "the host hears of the leave");
+
+        Assert.Equal([$"owner of {shared.ViewId} is 0", "left Guest, own object alive: False"], events);
+        Assert.True(shared.IsMine);
+        Assert.Null(host.GetView(own.ViewId));
+        Assert.Equal((shared.ViewId, guestActor), transfers[0]);
+    }
+
+    [Fact]
+    public void Only_the_owner_streams_a_view_and_a_late_joiner_gets_the_last_pose()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "streams");
+        bed.Join(guest, "streams");
+        var crate = host.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        crate.Ownership = OwnershipMode.Fixed;
+        bed.WaitUntil(() => guest.GetView(crate.ViewId) is not null, "the guest has the crate");
+
+        var copy = RelayCrate.On(guest, crate);
+        crate.Transform.Position = new Vector3(3, 0, 4);
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return Vector3.Distance(copy.Transform.Position, crate.Transform.Position) < 0.01f;
+            },
+            "the copy follows"
+        );
+
+        // The host stops moving: nothing more is sent, yet a newcomer still gets the whole last state.
+        var late = bed.Connect("Late");
+        bed.Join(late, "streams");
+        bed.WaitUntil(
+            () => late.GetView(crate.ViewId) is { } v && v.Transform.Position == new Vector3(3, 0, 4),
+            "the late joiner has the last pose"
+        );
+    }
+}
