@@ -16,6 +16,7 @@ using Microsoft.Extensions.Logging;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
 using Orvanto.Server.Hosting;
+using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
 
 namespace Orvanto.Server;
@@ -29,16 +30,15 @@ public sealed class ServerHost : IAsyncDisposable
     public const string SettingsFileName = "settings.json";
 
     private readonly WebApplication app;
-    private readonly IAsyncDisposable? relay;
+    private readonly RelayServer relay;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri address, int relayPort, IAsyncDisposable? relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri address, RelayServer relay)
     {
         this.app = app;
         this.relay = relay;
         Options = options;
         Address = address;
-        RelayPort = relayPort;
     }
 
     public ServerOptions Options { get; }
@@ -48,8 +48,11 @@ public sealed class ServerHost : IAsyncDisposable
 
     public int HttpPort => Address.Port;
 
-    /// <summary>The relay's UDP port; 0 when no relay runs.</summary>
-    public int RelayPort { get; }
+    /// <summary>The relay's UDP port.</summary>
+    public int RelayPort => relay.Port;
+
+    /// <summary>The relay this process runs.</summary>
+    public RelayServer Relay => relay;
 
     /// <summary>Verifies the session tickets this server issues.</summary>
     public ISessionTicketVerifier Tickets => app.Services.GetRequiredService<SessionTickets>();
@@ -134,15 +137,26 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StartAsync(cancel);
         var address = BoundAddress(app, options);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
-        var (relay, relayPort) = RelayLauncher.Start(options, tickets, logger);
-        app.Services.GetRequiredService<RelayEndpoint>().Port = relayPort;
+        RelayServer relay;
+        try
+        {
+            relay = RelayLauncher.Start(options, settings, tickets, logger);
+        }
+        catch
+        {
+            await app.StopAsync(cancel);
+            await app.DisposeAsync();
+            throw;
+        }
+        app.Services.GetRequiredService<RelayEndpoint>().Port = relay.Port;
         logger.LogInformation(
-            "Serving on {Address} with {Store}; data in {Folder}",
+            "Serving on {Address}, relay on UDP port {RelayPort}, with {Store}; data in {Folder}",
             address,
+            relay.Port,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
-        return new ServerHost(app, options, address, relayPort, relay);
+        return new ServerHost(app, options, address, relay);
     }
 
     /// <summary>Runs a server until <paramref name="cancel"/> fires.</summary>
@@ -223,8 +237,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
-        if (relay is not null)
-            await relay.DisposeAsync();
+        relay.Stop();
         await app.StopAsync();
     }
 
@@ -277,12 +290,7 @@ public sealed class ServerHost : IAsyncDisposable
         // plain listener that the command line names.
         if (kestrelSection.GetSection("Endpoints").GetChildren().Any())
             return;
-        if (options.ListenAddress.Equals("localhost", StringComparison.OrdinalIgnoreCase))
-            kestrel.Listen(IPAddress.Loopback, options.HttpPort);
-        else if (IPAddress.TryParse(options.ListenAddress, out var ip))
-            kestrel.Listen(ip, options.HttpPort);
-        else
-            throw new InvalidOperationException($"'{options.ListenAddress}' is not an IP address to listen on.");
+        kestrel.Listen(RelayLauncher.ListenAddress(options.ListenAddress), options.HttpPort);
     }
 
     private static void ConfigureLogging(ILoggingBuilder logging, bool console)
