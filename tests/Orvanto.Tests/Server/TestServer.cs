@@ -108,7 +108,14 @@ public sealed class TestServer : IAsyncDisposable
         if (postgresDatabase is not null)
             await DropDatabaseAsync(postgresDatabase);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(DataFolder, recursive: true);
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The store's own files (its log beside the database) can vanish while the folder is emptied.
+        }
     }
 
     private static async Task DropDatabaseAsync(string name)
