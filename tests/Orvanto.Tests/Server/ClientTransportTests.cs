@@ -82,9 +82,9 @@ public sealed class ClientTransportTests : EngineTest
             new ResourceCollectionRequest { page = 2, per_page = 10 },
             BackendJson.Options
         );
-        Assert.Equal("page=2&per_page=10", BackendQuery.FromJson(json));
-        Assert.Equal("", BackendQuery.FromJson("{}"));
-        Assert.Equal("code=a+b%26c%C3%A9*", BackendQuery.FromJson("{\"code\":\"a b&cé*\"}"));
+        Assert.Equal("page=2&per_page=10", BackendQuery.GetQueryString(json));
+        Assert.Equal("", BackendQuery.GetQueryString("{}"));
+        Assert.Equal("code=a+b%26c%C3%A9*", BackendQuery.GetQueryString("{\"code\":\"a b&cé*\"}"));
 
         (string Base, string Path, string Expected)[] cases =
         [
@@ -138,9 +138,12 @@ public sealed class ClientTransportTests : EngineTest
     {
         public int Calls { get; private set; }
 
+        public string? ContentType { get; private set; }
+
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
         {
             Calls++;
+            ContentType = request.Content?.Headers.ContentType?.ToString();
             return Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent(body) });
         }
     }
