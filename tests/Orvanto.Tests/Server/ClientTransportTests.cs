@@ -101,6 +101,19 @@ public sealed class ClientTransportTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData("1.0.5", "1.0.5", true)]
+    [InlineData("1.0.5", "1.0.6", false)]
+    [InlineData("1.3.1", "1.2.10", true)]
+    [InlineData("1.10", "1.9.1", true)]
+    [InlineData("1.9.1", "1.10", false)]
+    [InlineData("2", "1.99.99", true)]
+    [InlineData("1.0.5", "", true)]
+    [InlineData("1.0.5", "1.x", true)]
+    [InlineData("dev", "1.0.0", null)]
+    public void Versions_compare_part_by_part(string installed, string minimum, bool? acceptable) =>
+        Assert.Equal(acceptable, GameVersion.IsAcceptable(installed, minimum));
+
     [Fact]
     public void The_bearer_header_follows_the_current_token()
     {
