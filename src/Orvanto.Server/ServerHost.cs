@@ -130,21 +130,21 @@ public sealed class ServerHost : IAsyncDisposable
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
 
-        await using (var scope = app.Services.CreateAsyncScope())
-            await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
-        app.Services.GetRequiredService<SeedData>();
-
-        await app.StartAsync(cancel);
-        var address = BoundAddress(app, options);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
+        Uri address;
         RelayServer relay;
         try
         {
+            await using (var scope = app.Services.CreateAsyncScope())
+                await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+            app.Services.GetRequiredService<SeedData>();
+            await app.StartAsync(cancel);
+            address = BoundAddress(app);
             relay = RelayLauncher.Start(options, settings, tickets, logger);
         }
         catch
         {
-            await app.StopAsync(cancel);
+            // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
             await app.DisposeAsync();
             throw;
         }
@@ -303,12 +303,11 @@ public sealed class ServerHost : IAsyncDisposable
             logging.AddSimpleConsole(c => c.SingleLine = true);
     }
 
-    private static Uri BoundAddress(WebApplication app, ServerOptions options)
+    private static Uri BoundAddress(WebApplication app)
     {
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var first = new Uri(addresses.First());
         var host = first.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : first.Host;
-        _ = options;
         return new UriBuilder(first.Scheme, host, first.Port, "/").Uri;
     }
 

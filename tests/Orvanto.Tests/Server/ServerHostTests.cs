@@ -102,4 +102,55 @@ public sealed class ServerHostTests
         Assert.True(second.Host.Tickets.TryVerify(ticket, out _));
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public async Task A_start_that_cannot_serve_fails_with_the_reason_and_holds_nothing()
+    {
+        await using var running = await TestServer.StartAsync(StoreKind.Sqlite);
+        var taken = Directory.CreateTempSubdirectory("orvanto-taken-").FullName;
+        var options = new ServerOptions
+        {
+            DataFolder = taken,
+            HttpPort = running.Host.HttpPort,
+            RelayPort = 0,
+            Settings = TestServer.TestSettings(),
+        };
+        await Assert.ThrowsAnyAsync<IOException>(() => ServerHost.StartAsync(options));
+
+        var badSeed = Directory.CreateTempSubdirectory("orvanto-seed-").FullName;
+        Directory.CreateDirectory(Path.Combine(badSeed, "seed"));
+        File.WriteAllText(
+            Path.Combine(badSeed, "seed", "catalogs.json"),
+            "{ \"Characters\": [ { \"itemId\": \"A\", \"prices\": { \"GO\": -5 } } ] }"
+        );
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            ServerHost.StartAsync(
+                new ServerOptions
+                {
+                    DataFolder = badSeed,
+                    HttpPort = 0,
+                    RelayPort = 0,
+                    Settings = TestServer.TestSettings(),
+                }
+            )
+        );
+        Assert.Contains("catalogs.json", error.Message);
+        Assert.Contains("negative price", error.Message);
+
+        // The failed starts let go of their stores: their folders can be removed at once.
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(taken, recursive: true);
+        Directory.Delete(badSeed, recursive: true);
+    }
+
+    [Fact]
+    public void The_default_seed_reads_and_prices_every_catalog_in_GO()
+    {
+        var catalogs = Orvanto.Server.Storage.SeedData.DefaultCatalogs();
+        Assert.Equal(["Characters", "Map", "Packs", "WeaponSkins"], catalogs.Keys.Order());
+        Assert.All(catalogs.Values.SelectMany(c => c), item => Assert.True(item.Prices.ContainsKey("GO"), item.ItemId));
+        Assert.NotNull(
+            Orvanto.Server.Backend.GameVersion.Parse(Orvanto.Server.Storage.SeedData.DefaultTitleData()["version"])
+        );
+    }
 }
