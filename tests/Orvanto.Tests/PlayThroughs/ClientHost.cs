@@ -1,17 +1,17 @@
 using System.Globalization;
-using Orvanto.Content;
-using Orvanto.Engine;
+using Orvanto.Desktop;
 
 namespace Orvanto.Tests.PlayThroughs;
 
-/// <summary>Starts the game for a play-through client from its command line.</summary>
+/// <summary>Starts the game for a play-through client from its command line, as the desktop program does.</summary>
 internal static class ClientHost
 {
     public static IClientHost Create(string[] args)
     {
         string profile = Path.Combine(Path.GetTempPath(), "orvanto-client-" + Environment.ProcessId);
-        int width = 1280,
-            height = 720;
+        int width = LaunchArguments.DefaultWidth,
+            height = LaunchArguments.DefaultHeight;
+        bool window = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -20,38 +20,43 @@ internal static class ClientHost
                     profile = args[++i];
                     break;
                 case "--size" when i + 1 < args.Length:
-                    var parts = args[++i].Split('x');
-                    width = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                    height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                    if (!LaunchArguments.TryParseSize(args[++i], out width, out height))
+                        throw new ArgumentException($"'{args[i]}' is not a size like 1280x720.");
+                    break;
+                case "--window":
+                    window = true;
                     break;
             }
         }
-        return new HeadlessHost(profile, width, height);
+        var host = new GameHost(
+            new HostOptions
+            {
+                Width = width,
+                Height = height,
+                ProfilePath = profile,
+                Headless = !window,
+                Sound = false,
+                Title = "Orvanto " + Path.GetFileName(profile),
+            }
+        );
+        host.Boot();
+        return new Hosted(host);
     }
 
-    /// <summary>The engine and the real content with no window.</summary>
-    private sealed class HeadlessHost : IClientHost
+    private sealed class Hosted(GameHost host) : IClientHost
     {
-        public HeadlessHost(string profile, int width, int height)
+        public void Step(float dt) => host.Step(dt);
+
+        public bool Capture(string path)
         {
-            Directory.CreateDirectory(profile);
-            Application.IsHeadless = true;
-            Application.StoragePath = profile;
-            SettingsStore.Open(Path.Combine(profile, "settings.json"));
-            Screen.SetSize(width, height);
-            global::Orvanto.Engine.Engine.Start();
-            GameContent.Install();
-            Scenes.Load(GameContent.FirstScene);
+            if (host.IsHeadless)
+                return false;
+            host.Capture(path);
+            return true;
         }
 
-        public void Step(float dt) => GameLoop.Step(dt);
-
-        public bool Capture(string path) => false;
-
-        public void Dispose()
-        {
-            Application.NotifyQuitting();
-            SettingsStore.Save();
-        }
+        public void Dispose() => host.Dispose();
     }
+
+    internal static string Size(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"{w}x{h}");
 }

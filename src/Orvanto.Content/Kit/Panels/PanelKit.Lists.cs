@@ -28,6 +28,13 @@ public static partial class PanelKit
         return list;
     }
 
+    /// <summary>A row of a list: a card at the list's width and the height of a control.</summary>
+    public static Panel ListRow(ScrollView list, string name)
+    {
+        var row = Card(list.Content ?? list.Transform, name);
+        return row.Sized(height: Theme.ControlHeight + Theme.Unit);
+    }
+
     /// <summary>A progress bar: a sunken track with a rounded accent fill; set the fill's amount, 0 to 1.</summary>
     public static Image ProgressBar(Transform parent, string name, Color? fill = null)
     {

@@ -12,7 +12,7 @@ public class ObjectFocus : Component
 
     /// <summary>Who looked and where the ray met the object; no hit for a lost focus.</summary>
     /// <param name="playerManager">The focusing avatar's own component.</param>
-    public sealed record ObjectFocusEventArgs(Component? playerManager, RaycastHit? focusHit);
+    public sealed record ObjectFocusEventArgs(Component? playerManager, CastHit? focusHit);
 
     public event Action<ObjectFocusEventArgs>? OnFocusStart;
     public event Action<ObjectFocusEventArgs>? OnFocusLost;
@@ -21,7 +21,7 @@ public class ObjectFocus : Component
 
     public virtual float GetFocusDistance() => DefaultFocusDistance;
 
-    public virtual void FocusStart(Component? playerManager, RaycastHit focusHit)
+    public virtual void FocusStart(Component? playerManager, CastHit focusHit)
     {
         _lastPlayerFocused = playerManager;
         OnFocusStart?.Invoke(new ObjectFocusEventArgs(playerManager, focusHit));
