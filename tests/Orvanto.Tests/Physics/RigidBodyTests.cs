@@ -61,6 +61,41 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
+    public void Each_colliders_friction_and_bounciness_shape_its_contacts()
+    {
+        var ground = Ground();
+        var floor = ground.GetComponent<BoxCollider>()!;
+        floor.Friction = 0.5f;
+        var ice = Box(new Vector3(-5f, 0.5f, 0f), name: "Ice");
+        ice.GetComponent<BoxCollider>()!.Friction = 0f;
+        var rubber = Box(new Vector3(5f, 0.5f, 0f), name: "Rubber");
+        rubber.GetComponent<BoxCollider>()!.Friction = 2f;
+        var ball = Ball(new Vector3(0f, 3f, 5f));
+        ball.GetComponent<SphereCollider>()!.Bounciness = 1f;
+        var dull = Ball(new Vector3(0f, 3f, -5f), name: "Dull");
+        Steps(5);
+        ice.Velocity = rubber.Velocity = new Vector3(0f, 0f, 4f);
+        float highest = 0f,
+            dullHighest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            Steps(1);
+            if (i > 45) // after both have landed
+            {
+                highest = MathF.Max(highest, ball.Position.Y);
+                dullHighest = MathF.Max(dullHighest, dull.Position.Y);
+            }
+        }
+        Assert.True(
+            ice.Position.Z > 2f * rubber.Position.Z + 1f,
+            $"ice slid to {ice.Position.Z}, rubber to {rubber.Position.Z}"
+        );
+        // Two colliders bounce by the larger bounciness: the bouncy ball on the dull floor comes back up.
+        Assert.True(highest > 2f, $"the bouncy ball came back up to {highest}");
+        Assert.True(dullHighest < 0.7f, $"the dull ball came back up to {dullHighest}");
+    }
+
+    [Fact]
     public void Moving_a_dynamic_body_by_its_transform_keeps_its_velocity()
     {
         var box = Box(Vector3.Zero);
