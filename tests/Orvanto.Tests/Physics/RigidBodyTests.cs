@@ -142,6 +142,36 @@ public sealed class RigidBodyTests : EngineTest
         }
         Assert.Equal(0f, pusher.Position.X, 2);
         Assert.True(crate.Position.X > 0.9f, $"the crate was pushed to {crate.Position.X}");
+
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        pusher.MoveRotation(quarter);
+        Steps(1);
+        Assert.True(MathF.Abs(Quaternion.Dot(pusher.Rotation, quarter)) > 0.9999f);
+        Steps(1); // the drawn pose catches up once it stops
+        Assert.True(MathF.Abs(Quaternion.Dot(pusher.Transform.Rotation, quarter)) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_body_switched_off_leaves_its_colliders_standing_as_static_ones()
+    {
+        var crate = Box(new Vector3(0f, 2f, 0f), name: "Crate");
+        var collider = crate.GetComponent<BoxCollider>()!;
+        Steps(2);
+        Assert.Same(crate, collider.AttachedRigidBody);
+        crate.Enabled = false;
+        float y = crate.Transform.Position.Y;
+        Steps(10);
+        Assert.Null(collider.AttachedRigidBody);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.True(Orvanto.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+        crate.SceneObject.SetActive(false);
+        Assert.False(Orvanto.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
+        crate.SceneObject.SetActive(true);
+        crate.Enabled = true;
+        Steps(10);
+        Assert.Same(crate, collider.AttachedRigidBody);
+        Assert.True(crate.Transform.Position.Y < y, "it falls again");
     }
 
     [Fact]
