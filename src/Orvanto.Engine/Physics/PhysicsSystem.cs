@@ -216,11 +216,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
         MarkPending(c);
     }
 
-    /// <summary>Rebuilds every collider of a body, as when it turns kinematic or dynamic.</summary>
+    /// <summary>
+    /// A body turned kinematic or dynamic: triangle meshes change between triangles and hulls; other shapes stay,
+    /// and so do their contacts.
+    /// </summary>
     public void RebuildAll(RigidBody rb)
     {
         foreach (var c in rb.colliders)
-            Rebuild(c);
+            if (c is MeshCollider { Convex: false })
+                Rebuild(c);
         MarkMassDirty(rb);
     }
 
