@@ -225,6 +225,8 @@ public sealed class ServerHost : IAsyncDisposable
             options.ConfigureStore?.Invoke(db);
         });
         services.AddScoped<AccountService>();
+        services.AddScoped<ShopService>();
+        services.AddScoped<UserDataService>();
         services.AddRequestTimeouts(t =>
             t.DefaultPolicy = new RequestTimeoutPolicy
             {
