@@ -71,6 +71,7 @@ public sealed class ServerHost : IAsyncDisposable
         );
         builder.Services.AddRoutingCore();
         ConfigureLogging(builder.Logging, options.LogToConsole);
+        options.ConfigureLogging?.Invoke(builder.Logging);
 
         var key = SigningKey.LoadOrCreate(options.DataFolder, settings.SigningKey);
         var tickets = new SessionTickets(key, settings.SessionTicketLifetime, options.Clock);

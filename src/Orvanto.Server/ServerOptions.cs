@@ -33,6 +33,9 @@ public sealed class ServerOptions
     /// <summary>Writes the server's log to the console (the stand-alone server does; an embedded one need not).</summary>
     public bool LogToConsole { get; set; }
 
+    /// <summary>Further log outputs, such as the embedding program's own log.</summary>
+    public Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }
+
     /// <summary>Further store options, such as interceptors that watch its commands.</summary>
     public Action<DbContextOptionsBuilder>? ConfigureStore { get; set; }
 
