@@ -29,6 +29,9 @@ public sealed class ServerHost : IAsyncDisposable
 {
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>Answers GET with success while the server runs: how a program tells whether one is there.</summary>
+    public const string HealthPath = "/health";
+
     private readonly WebApplication app;
     private readonly RelayServer relay;
     private bool stopped;
@@ -84,6 +87,7 @@ public sealed class ServerHost : IAsyncDisposable
         app.UseRequestTimeouts();
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
+        app.MapGet(HealthPath, () => BackendEndpoints.Ok(new { status = "ok" }));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
         Uri address;
