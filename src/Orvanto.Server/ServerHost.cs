@@ -33,10 +33,10 @@ public sealed class ServerHost : IAsyncDisposable
     public const string HealthPath = "/health";
 
     private readonly WebApplication app;
-    private readonly RelayServer relay;
+    private readonly RelayServer? relay;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri address, RelayServer relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay)
     {
         this.app = app;
         this.relay = relay;
@@ -46,16 +46,16 @@ public sealed class ServerHost : IAsyncDisposable
 
     public ServerOptions Options { get; }
 
-    /// <summary>The base address of the HTTP services, e.g. http://127.0.0.1:7480/.</summary>
-    public Uri Address { get; }
+    /// <summary>The base address of the HTTP services, e.g. http://127.0.0.1:7480/; null in a relay-only process.</summary>
+    public Uri? Address { get; }
 
-    public int HttpPort => Address.Port;
+    public int HttpPort => Address?.Port ?? 0;
 
-    /// <summary>The relay's UDP port.</summary>
-    public int RelayPort => relay.Port;
+    /// <summary>The relay's UDP port; 0 in an HTTP-only process.</summary>
+    public int RelayPort => relay?.Port ?? 0;
 
-    /// <summary>The relay this process runs.</summary>
-    public RelayServer Relay => relay;
+    /// <summary>The relay this process runs, if it runs one.</summary>
+    public RelayServer? Relay => relay;
 
     /// <summary>Verifies the session tickets this server issues.</summary>
     public ISessionTicketVerifier Tickets => app.Services.GetRequiredService<SessionTickets>();
@@ -90,28 +90,33 @@ public sealed class ServerHost : IAsyncDisposable
         app.MapGet(HealthPath, () => BackendEndpoints.Ok(new { status = "ok" }));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
-        Uri address;
-        RelayServer relay;
+        Uri? address = null;
+        RelayServer? relay = null;
         try
         {
-            await using (var scope = app.Services.CreateAsyncScope())
-                await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
-            app.Services.GetRequiredService<SeedData>();
-            await app.StartAsync(cancel);
-            address = BoundAddress(app);
-            relay = RelayLauncher.Start(options, settings, tickets, logger);
+            if (options.Roles.HasFlag(ServerRoles.Http))
+            {
+                await using (var scope = app.Services.CreateAsyncScope())
+                    await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+                app.Services.GetRequiredService<SeedData>();
+                await app.StartAsync(cancel);
+                address = BoundAddress(app);
+            }
+            if (options.Roles.HasFlag(ServerRoles.Relay))
+                relay = RelayLauncher.Start(options, settings, tickets, logger);
         }
         catch
         {
             // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
+            relay?.Stop();
             await app.DisposeAsync();
             throw;
         }
-        app.Services.GetRequiredService<RelayEndpoint>().Port = relay.Port;
+        app.Services.GetRequiredService<RelayEndpoint>().Port = relay?.Port ?? 0;
         logger.LogInformation(
-            "Serving on {Address}, relay on UDP port {RelayPort}, with {Store}; data in {Folder}",
-            address,
-            relay.Port,
+            "Serving HTTP on {Address} and the relay on UDP port {RelayPort} with {Store}; data in {Folder}",
+            address?.ToString() ?? "(none)",
+            relay?.Port ?? 0,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
@@ -145,7 +150,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             await Console.Error.WriteLineAsync("serve: " + e.Message);
             await Console.Error.WriteLineAsync(
-                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION]"
+                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION] [--http-only | --relay-only]"
             );
             return 2;
         }
@@ -196,8 +201,9 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
-        relay.Stop();
-        await app.StopAsync();
+        relay?.Stop();
+        if (Address is not null)
+            await app.StopAsync();
     }
 
     public async ValueTask DisposeAsync()

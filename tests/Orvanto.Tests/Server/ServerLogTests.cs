@@ -30,7 +30,7 @@ public sealed class ServerLogTests
             )
         )
         {
-            using var client = new AccountClient(host.Address, TestServer.ReplyLimit);
+            using var client = new AccountClient(host.Address!, TestServer.ReplyLimit);
             var deviceId = DeviceId.NewId();
             var signIn = await client.SignInWithDeviceIdAsync(deviceId);
             await client.PurchaseItemAsync("Rifle", "GO", 300, "WeaponSkins");
