@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Orvanto.Content;
 using Orvanto.Desktop.Audio;
@@ -18,6 +19,7 @@ namespace Orvanto.Desktop;
 public sealed class GameHost : IDisposable
 {
     public const string QualitySetting = "graphics.quality";
+    public const Key ScreenshotKey = Key.F12;
     private const int PausedFrameRate = 10; // frames per second while minimised
 
     private readonly FileLogSink? logSink;
@@ -60,7 +62,7 @@ public sealed class GameHost : IDisposable
         renderer = new Renderer(window.Gl, faces, Atlas, Metrics);
         GameLoop.Draw += drawHandler;
         if (options.Sound)
-            sound = new SoundOutput(new Silence());
+            sound = new SoundOutput(new MixerSource());
     }
 
     public HostOptions Options { get; }
@@ -104,7 +106,19 @@ public sealed class GameHost : IDisposable
         window?.PumpEvents();
         GameLoop.Step(dt);
         sound?.Pump();
+        if (window is not null && Input.GetKeyDown(ScreenshotKey))
+            TakeScreenshot();
         window?.Swap();
+    }
+
+    /// <summary>Saves the current frame into the profile's screenshots folder and returns its path.</summary>
+    public string TakeScreenshot()
+    {
+        var name = "orvanto-" + WallClock.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        var path = Path.Combine(ProfilePath, ProfileFolder.ScreenshotsFolder, name);
+        Capture(path);
+        Log.Info("screenshot " + path);
+        return path;
     }
 
     /// <summary>Draws the current frame again and saves it as a PNG; needs a window.</summary>
