@@ -28,6 +28,9 @@ public sealed class GameHost : IDisposable
     private readonly SoundOutput? sound;
     private readonly FontFaces faces;
     private readonly Action drawHandler;
+    private readonly IFontMetrics previousMetrics;
+    private readonly IClipboard previousClipboard;
+    private readonly Action<string> previousOpenUrl;
     private byte[] captureBuffer = [];
     private bool disposed;
 
@@ -42,6 +45,9 @@ public sealed class GameHost : IDisposable
         Application.IsHeadless = options.Headless;
         SettingsStore.Open(Path.Combine(ProfilePath, ProfileFolder.SettingsFile));
 
+        previousMetrics = Fonts.Metrics;
+        previousClipboard = Application.Clipboard;
+        previousOpenUrl = Application.OpenUrl;
         faces = new FontFaces();
         Metrics = new SkiaFontMetrics(faces);
         Fonts.Metrics = Metrics;
@@ -211,6 +217,10 @@ public sealed class GameHost : IDisposable
         sound?.Dispose();
         renderer?.Dispose();
         window?.Dispose();
+        // The process may go on (tests, tools): hand back the hooks that pointed into the window and fonts.
+        Application.Clipboard = previousClipboard;
+        Application.OpenUrl = previousOpenUrl;
+        Fonts.Metrics = previousMetrics;
         faces.Dispose();
         Log.Info("Orvanto closed");
         logSink?.Dispose();

@@ -31,8 +31,8 @@ public sealed class Renderer : IDisposable
     private const int MaxPointLights = 4;
     private static readonly Color UnderwaterFog = new(0.05f, 0.3f, 0.38f);
     private const float UnderwaterFogEnd = 28f; // metres
-    private const float BloomThreshold = 0.72f;
-    private const float BloomStrength = 0.6f;
+    private const float BloomThreshold = 0.9f; // luminance of the drawn image, 0 to 1
+    private const float BloomStrength = 0.45f;
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;

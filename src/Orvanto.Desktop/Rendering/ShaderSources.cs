@@ -402,7 +402,7 @@ internal static class ShaderSources
             out vec4 outColor;
             void main() {
                 vec3 c = texture(uSource, vNdc * 0.5 + 0.5).rgb;
-                float l = max(c.r, max(c.g, c.b));
+                float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
                 outColor = vec4(c * smoothstep(uThreshold, 1.0, l), 1.0);
             }
             """;

@@ -57,6 +57,7 @@ public sealed class WindowedRenderTests : EngineTest
         if (!HasDisplay)
             return; // ./test always runs with a display; a bare "dotnet test" without one has nothing to draw on
         var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
+        var clipboard = Application.Clipboard;
         var metrics = Fonts.Metrics;
         try
         {
@@ -82,10 +83,11 @@ public sealed class WindowedRenderTests : EngineTest
                 Assert.True(new FileInfo(shot).Length > 1000);
             }
             Assert.True(File.Exists(Path.Combine(profile, "settings.json")), "settings are saved on the way out");
+            Assert.Same(clipboard, Application.Clipboard);
+            Assert.Same(metrics, Fonts.Metrics);
         }
         finally
         {
-            Fonts.Metrics = metrics;
             Directory.Delete(profile, recursive: true);
         }
     }
@@ -96,7 +98,6 @@ public sealed class WindowedRenderTests : EngineTest
         if (!HasDisplay)
             return; // as above
         var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
-        var metrics = Fonts.Metrics;
         try
         {
             using var host = OpenHost(profile);
@@ -125,7 +126,6 @@ public sealed class WindowedRenderTests : EngineTest
         }
         finally
         {
-            Fonts.Metrics = metrics;
             Directory.Delete(profile, recursive: true);
         }
     }
