@@ -82,6 +82,31 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>
+    /// Keys a bone's local position from a function of the normalised time (0 to 1), at <paramref name="keys"/>
+    /// even steps including both ends: procedural motion such as a bob or a swing.
+    /// </summary>
+    public AnimationClip MoveOver(string path, int keys, Func<float, Vector3> positionAt)
+    {
+        for (int i = 0; i < Math.Max(2, keys); i++)
+        {
+            float u = i / (float)(Math.Max(2, keys) - 1);
+            Move(path, u * Length, positionAt(u));
+        }
+        return this;
+    }
+
+    /// <summary>Keys a bone's local rotation, as Euler angles in degrees, from a function of the normalised time.</summary>
+    public AnimationClip RotateOver(string path, int keys, Func<float, Vector3> eulerDegreesAt)
+    {
+        for (int i = 0; i < Math.Max(2, keys); i++)
+        {
+            float u = i / (float)(Math.Max(2, keys) - 1);
+            Rotate(path, u * Length, eulerDegreesAt(u));
+        }
+        return this;
+    }
+
     /// <summary>Calls <paramref name="method"/> on the animator's components each time a pass reaches the time.</summary>
     public AnimationClip Event(float time, string method) => AddEvent(new AnimationEvent(CheckTime(time), method));
 

@@ -124,7 +124,7 @@ public sealed partial class Animator
 
     private bool ExitReached(in StatePlayback p, float exitTime)
     {
-        if (p.State!.Loop && exitTime < 1f)
+        if (p.State!.Loop && exitTime <= 1f)
             return MathF.Floor(p.Time - exitTime) > MathF.Floor(p.Previous - exitTime);
         return p.Time >= exitTime;
     }
@@ -145,7 +145,7 @@ public sealed partial class Animator
             var t = s.Transitions[i];
             if (t.ExitTime is not { } e || !ConditionsHold(t))
                 continue;
-            float point = s.Loop && e < 1f ? MathF.Floor(p.Time - e) + 1f + e : e;
+            float point = s.Loop && e <= 1f ? MathF.Floor(p.Time - e) + 1f + e : e;
             if (point > p.Time)
                 next = Math.Min(next, point);
         }
@@ -268,6 +268,9 @@ public sealed partial class Animator
         }
     }
 
+    /// <summary>How many of a tree's children have a weight: all, unless some were added after binding.</summary>
+    private int Blended(BlendTree1D tree) => Math.Min(tree.Children.Count, blendWeights.Length);
+
     /// <summary>The clip whose events a state fires: its own, or the heaviest child of its blend tree.</summary>
     private AnimationClip? MainClip(AnimatorState s)
     {
@@ -275,7 +278,7 @@ public sealed partial class Animator
             return s.Clip;
         tree.Weights(values[tree.ParameterIndex], blendWeights);
         int best = 0;
-        for (int i = 1; i < tree.Children.Count; i++)
+        for (int i = 1; i < Blended(tree); i++)
             if (blendWeights[i] > blendWeights[best])
                 best = i;
         return tree.Children[best].Clip;
@@ -314,7 +317,7 @@ public sealed partial class Animator
             return AnimatorState.EmptyLength;
         tree.Weights(values[tree.ParameterIndex], blendWeights);
         float length = 0f;
-        for (int i = 0; i < tree.Children.Count; i++)
+        for (int i = 0; i < Blended(tree); i++)
             length += blendWeights[i] * tree.Children[i].Clip.Length;
         return Math.Max(length, AnimationClip.MinLength);
     }
@@ -332,7 +335,7 @@ public sealed partial class Animator
         else if (s.BlendTree is { } tree)
         {
             tree.Weights(values[tree.ParameterIndex], blendWeights);
-            for (int i = 0; i < tree.Children.Count; i++)
+            for (int i = 0; i < Blended(tree); i++)
                 if (blendWeights[i] > 0f)
                     AddRootMotion(tree.Children[i].Clip, from, to, weight * blendWeights[i]);
         }

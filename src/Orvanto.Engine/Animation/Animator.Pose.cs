@@ -51,12 +51,16 @@ public sealed partial class Animator
     {
         if (controller is null || boundVersion == controller.Version)
             return;
+        // A controller changed after binding keeps the playback unless its layers changed.
         if (layers.Length != controller.Layers.Count)
-        {
             Bind();
-        }
         else
+        {
             controller.Check();
+            int children = MaxBlendChildren(controller);
+            if (blendWeights.Length < children)
+                blendWeights = new float[children];
+        }
         FindBones();
         boundVersion = controller.Version;
     }
@@ -207,7 +211,7 @@ public sealed partial class Animator
         else if (s.BlendTree is { } tree)
         {
             tree.Weights(values[tree.ParameterIndex], blendWeights);
-            for (int i = 0; i < tree.Children.Count; i++)
+            for (int i = 0; i < Blended(tree); i++)
             {
                 float bw = blendWeights[i];
                 if (bw > 0f)

@@ -82,7 +82,13 @@ public sealed class AnimatorController(string name)
         foreach (var layer in layers)
         {
             foreach (var t in layer.AnyStateTransitions)
+            {
+                if (t.Conditions.Count == 0)
+                    throw new InvalidOperationException(
+                        $"Animator controller '{Name}': the transition {t} has no conditions, so it would never let go."
+                    );
                 CheckTransition(t);
+            }
             foreach (var s in layer.States)
             {
                 if (s.SpeedParameter is { } sp)

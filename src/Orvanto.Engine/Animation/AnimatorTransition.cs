@@ -22,7 +22,10 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
-    /// <summary>The normalised time of the source at which it may be taken, or null to take it at any time.</summary>
+    /// <summary>
+    /// The normalised time of the source at which it may be taken, or null to take it at any time. On a looping
+    /// state an exit time up to 1 comes round each pass; a later one is reached once.
+    /// </summary>
     public float? ExitTime { get; private set; }
 
     /// <summary>Seconds of the cross-fade.</summary>

@@ -30,7 +30,7 @@ public sealed class BlendTree1D
     internal void Weights(float value, Span<float> weights)
     {
         weights.Clear();
-        int n = children.Count;
+        int n = Math.Min(children.Count, weights.Length); // children added after an animator bound it wait for a rebind
         if (n == 0)
             return;
         if (value <= children[0].Threshold)

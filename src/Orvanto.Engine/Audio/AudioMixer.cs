@@ -14,11 +14,18 @@ public static class AudioMixer
     public const int SampleRate = 48_000; // hertz
     public const int Channels = 2;
 
+    /// <summary>
+    /// How long a host that has rendered before may go without rendering (a device that buffers ahead) before
+    /// the engine takes it for gone and moves playback on by itself.
+    /// </summary>
+    public const float HostSilenceSeconds = 0.25f;
+
     /// <summary>How many one-shots sound at once; a further one replaces the one closest to its end.</summary>
     public const int MaxOneShots = 64;
 
-    private const float LimiterCeiling = 0.95f; // peak of the output
-    private const float LimiterReleaseSeconds = 0.15f; // time for the gain to recover after a loud peak
+    private const float LimiterCeiling = 0.9f; // peaks are held to this; above it the output bends softly towards 1
+    private const float LimiterAttackSeconds = 0.001f; // time for the gain to drop on a loud peak
+    private const float LimiterReleaseSeconds = 0.15f; // time for the gain to recover after it
     private const float CentrePanSpread = 0.8f; // how far to one side a positional sound can be panned, 0 to 1
     private const float SpeedOfSound = 343f; // metres a second
     private const float MaxTrackedSpeed = 150f; // metres a second; a faster move is a teleport, not motion
@@ -29,11 +36,14 @@ public static class AudioMixer
     private static int oneShotCount;
     private static float limiterGain = 1f;
     private static bool renderedThisFrame;
+    private static bool hostSeen;
+    private static double unrendered; // seconds since a host last rendered
     private static Vector3 earLastPosition;
     private static Vector3 earVelocity;
     private static AudioListener? earTracked;
     private static double pendingFrames;
 
+    private static readonly float AttackPerFrame = 1f - MathF.Exp(-1f / (LimiterAttackSeconds * SampleRate));
     private static readonly float ReleasePerFrame = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
 
     /// <summary>Playing voices: main clips and one-shots.</summary>
@@ -53,12 +63,47 @@ public static class AudioMixer
     public static void Render(Span<float> interleavedStereo)
     {
         renderedThisFrame = true;
+        hostSeen = true;
+        unrendered = 0;
         interleavedStereo.Clear();
         int frames = interleavedStereo.Length / Channels;
         if (frames == 0 || AudioListener.Paused)
             return;
         Mix(interleavedStereo[..(frames * Channels)], frames);
         Limit(interleavedStereo[..(frames * Channels)]);
+    }
+
+    /// <summary>
+    /// Plays a clip once at a point of the world, fully positional, with no source: for impacts and explosions
+    /// whose object is gone before their sound is.
+    /// </summary>
+    public static void PlayAt(
+        AudioClip clip,
+        Vector3 position,
+        float volume = 1f,
+        float pitch = 1f,
+        float minDistance = 1f,
+        float maxDistance = 500f
+    )
+    {
+        if (!position.IsFinite() || !float.IsFinite(volume) || !float.IsFinite(pitch))
+            return;
+        minDistance = float.IsFinite(minDistance) ? Math.Max(minDistance, 0.01f) : 1f;
+        maxDistance = float.IsFinite(maxDistance) ? Math.Max(maxDistance, minDistance) : minDistance;
+        var shape = new Shape(
+            Math.Clamp(volume, 0f, 1f),
+            Math.Clamp(pitch, 0f, AudioSource.MaxPitch),
+            Blend: 1f,
+            Pan: 0f,
+            minDistance,
+            maxDistance,
+            AudioRolloff.Logarithmic,
+            Doppler: 0f,
+            position,
+            Vector3.Zero,
+            Mute: false
+        );
+        StartOneShot(null, clip, 1f, shape);
     }
 
     internal static void Add(AudioSource s)
@@ -81,7 +126,10 @@ public static class AudioMixer
         s.mixerSlot = -1;
     }
 
-    internal static void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    internal static void StartOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
+        StartOneShot(source, clip, volumeScale, default);
+
+    private static void StartOneShot(AudioSource? source, AudioClip clip, float volumeScale, Shape free)
     {
         int slot = oneShotCount;
         if (slot == MaxOneShots)
@@ -98,12 +146,14 @@ public static class AudioMixer
                     slot = i;
                 }
             }
-            OneShots[slot].Source.oneShots--;
+            if (OneShots[slot].Source is { } replaced)
+                replaced.oneShots--;
         }
         else
             oneShotCount++;
-        OneShots[slot] = new OneShot(source, clip, volumeScale);
-        source.oneShots++;
+        OneShots[slot] = new OneShot(source, clip, volumeScale, free);
+        if (source is not null)
+            source.oneShots++;
     }
 
     internal static void StopOneShots(AudioSource source)
@@ -113,7 +163,10 @@ public static class AudioMixer
                 RemoveOneShot(i);
     }
 
-    /// <summary>Called once a frame: with no host rendering, playback moves on by the frame's real time.</summary>
+    /// <summary>
+    /// Called once a frame: with no host rendering, playback moves on by the frame's real time, so that sounds
+    /// end on time headless too. A host that rendered before is given <see cref="HostSilenceSeconds"/> first.
+    /// </summary>
     internal static void EndFrame(float unscaledDelta)
     {
         if (renderedThisFrame)
@@ -124,6 +177,14 @@ public static class AudioMixer
         }
         if (AudioListener.Paused)
             return;
+        if (hostSeen)
+        {
+            unrendered += unscaledDelta;
+            if (unrendered <= HostSilenceSeconds)
+                return;
+            if (unrendered - unscaledDelta <= HostSilenceSeconds)
+                unscaledDelta = (float)unrendered; // the host is gone: catch up the time it left unplayed
+        }
         pendingFrames += unscaledDelta * SampleRate;
         int frames = (int)pendingFrames;
         pendingFrames -= frames;
@@ -162,6 +223,8 @@ public static class AudioMixer
         oneShotCount = 0;
         limiterGain = 1f;
         renderedThisFrame = false;
+        hostSeen = false;
+        unrendered = 0;
         pendingFrames = 0;
         earTracked = null;
         earVelocity = Vector3.Zero;
@@ -181,13 +244,14 @@ public static class AudioMixer
             var s = Sources[i];
             if (!s.playing || s.paused || s.Clip is not { } clip)
                 continue;
-            Gains(s, earPosition, earRotation, master * s.Volume, out float left, out float right);
+            var shape = Of(s);
+            Gains(shape, earPosition, earRotation, master * shape.Volume, out float left, out float right);
             if (s.lastLeft < 0f)
                 (s.lastLeft, s.lastRight) = (left, right);
             bool ended = MixVoice(
                 clip,
                 ref s.position,
-                Step(s, clip, earPosition),
+                Step(shape, clip, earPosition),
                 s.Loop,
                 output,
                 frames,
@@ -204,19 +268,26 @@ public static class AudioMixer
         for (int i = oneShotCount - 1; i >= 0; i--)
         {
             ref var v = ref OneShots[i];
-            var s = v.Source;
-            if (!s.IsAlive)
+            if (v.Source is { IsAlive: false })
             {
                 RemoveOneShot(i);
                 continue;
             }
-            Gains(s, earPosition, earRotation, master * s.Volume * v.VolumeScale, out float left, out float right);
+            var shape = v.Source is { } s ? Of(s) : v.Free;
+            Gains(
+                shape,
+                earPosition,
+                earRotation,
+                master * shape.Volume * v.VolumeScale,
+                out float left,
+                out float right
+            );
             if (v.LastLeft < 0f)
                 (v.LastLeft, v.LastRight) = (left, right);
             bool ended = MixVoice(
                 v.Clip,
                 ref v.Position,
-                Step(s, v.Clip, earPosition),
+                Step(shape, v.Clip, earPosition),
                 loop: false,
                 output,
                 frames,
@@ -232,18 +303,18 @@ public static class AudioMixer
     }
 
     /// <summary>Clip frames per output frame: the pitch, the clip's own rate and the Doppler shift.</summary>
-    private static double Step(AudioSource s, AudioClip clip, Vector3 earPosition) =>
+    private static double Step(in Shape s, AudioClip clip, Vector3 earPosition) =>
         (double)s.Pitch * Doppler(s, earPosition) * clip.SampleRate / SampleRate;
 
-    private static float Doppler(AudioSource s, Vector3 earPosition)
+    private static float Doppler(in Shape s, Vector3 earPosition)
     {
-        float k = s.DopplerLevel * s.SpatialBlend;
-        if (k <= 0f || (s.velocity == Vector3.Zero && earVelocity == Vector3.Zero))
+        float k = s.Doppler * s.Blend;
+        if (k <= 0f || (s.Velocity == Vector3.Zero && earVelocity == Vector3.Zero))
             return 1f;
-        var toEar = (earPosition - s.Transform.Position).Normalized();
+        var toEar = (earPosition - s.Position).Normalized();
         if (toEar == Vector3.Zero)
             return 1f;
-        float sourceApproach = Vector3.Dot(s.velocity, toEar) * k;
+        float sourceApproach = Vector3.Dot(s.Velocity, toEar) * k;
         float earApproach = -Vector3.Dot(earVelocity, toEar) * k;
         float shift = (SpeedOfSound + earApproach) / MathF.Max(SpeedOfSound - sourceApproach, 1f);
         return Math.Clamp(shift, 1f / MaxDopplerShift, MaxDopplerShift);
@@ -251,7 +322,7 @@ public static class AudioMixer
 
     /// <summary>The left and right gains of a source: volume, distance fade, stereo pan and direction.</summary>
     private static void Gains(
-        AudioSource s,
+        in Shape s,
         Vector3 earPosition,
         Quaternion earRotation,
         float volume,
@@ -264,25 +335,25 @@ public static class AudioMixer
             left = right = 0f;
             return;
         }
-        float blend = s.SpatialBlend;
+        float blend = s.Blend;
         float fade = 1f;
         float side = 0f;
         if (blend > 0f)
         {
-            var toSource = s.Transform.Position - earPosition;
+            var toSource = s.Position - earPosition;
             float distance = toSource.Length();
             fade = Fade(s, distance);
             if (distance > 1e-4f)
                 side = Vector3.Transform(toSource, earRotation).X / distance * CentrePanSpread;
         }
         float gain = volume * (1f - blend + blend * fade);
-        float pan = Math.Clamp(s.StereoPan * (1f - blend) + side * blend, -1f, 1f);
+        float pan = Math.Clamp(s.Pan * (1f - blend) + side * blend, -1f, 1f);
         // Balance: the centre keeps both sides at full, a side fades the other one out.
         left = gain * Math.Min(1f, 1f - pan);
         right = gain * Math.Min(1f, 1f + pan);
     }
 
-    private static float Fade(AudioSource s, float distance)
+    private static float Fade(in Shape s, float distance)
     {
         float min = s.MinDistance;
         float max = s.MaxDistance;
@@ -377,40 +448,81 @@ public static class AudioMixer
         return false;
     }
 
-    /// <summary>Keeps peaks under the ceiling: the gain drops at once on a loud peak and recovers smoothly.</summary>
+    /// <summary>
+    /// Keeps peaks at the ceiling: the gain falls within a millisecond of a loud peak and recovers smoothly, and
+    /// what gets past it in that millisecond is bent softly under full scale instead of clipping.
+    /// </summary>
     private static void Limit(Span<float> buffer)
     {
         float gain = limiterGain;
         for (int i = 0; i + 1 < buffer.Length; i += 2)
         {
-            float l = buffer[i];
-            float r = buffer[i + 1];
-            if (!float.IsFinite(l))
-                l = 0f;
-            if (!float.IsFinite(r))
-                r = 0f;
+            float l = float.IsFinite(buffer[i]) ? buffer[i] : 0f;
+            float r = float.IsFinite(buffer[i + 1]) ? buffer[i + 1] : 0f;
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
-            float wanted = peak * gain > LimiterCeiling ? LimiterCeiling / peak : 1f;
-            gain = wanted < gain ? wanted : gain + (wanted - gain) * ReleasePerFrame;
-            buffer[i] = Math.Clamp(l * gain, -LimiterCeiling, LimiterCeiling);
-            buffer[i + 1] = Math.Clamp(r * gain, -LimiterCeiling, LimiterCeiling);
+            float wanted = peak > LimiterCeiling ? LimiterCeiling / peak : 1f;
+            gain += (wanted - gain) * (wanted < gain ? AttackPerFrame : ReleasePerFrame);
+            buffer[i] = SoftClip(l * gain);
+            buffer[i + 1] = SoftClip(r * gain);
         }
         limiterGain = gain;
     }
 
+    private static float SoftClip(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= LimiterCeiling)
+            return x;
+        const float room = (1f - LimiterCeiling) * 0.98f; // the bend stays just short of full scale
+        return MathF.CopySign(LimiterCeiling + room * MathF.Tanh((a - LimiterCeiling) / room), x);
+    }
+
     private static void RemoveOneShot(int i)
     {
-        OneShots[i].Source.oneShots--;
+        if (OneShots[i].Source is { } source)
+            source.oneShots--;
         oneShotCount--;
         OneShots[i] = OneShots[oneShotCount];
         OneShots[oneShotCount] = default;
     }
 
-    private struct OneShot(AudioSource source, AudioClip clip, float volumeScale)
+    private static Shape Of(AudioSource s) =>
+        new(
+            s.Volume,
+            s.Pitch,
+            s.SpatialBlend,
+            s.StereoPan,
+            s.MinDistance,
+            s.MaxDistance,
+            s.Rolloff,
+            s.DopplerLevel,
+            s.Transform.Position,
+            s.velocity,
+            s.Mute
+        );
+
+    /// <summary>What the mix needs of a voice's settings, read once a render.</summary>
+    private readonly record struct Shape(
+        float Volume,
+        float Pitch,
+        float Blend,
+        float Pan,
+        float MinDistance,
+        float MaxDistance,
+        AudioRolloff Rolloff,
+        float Doppler,
+        Vector3 Position,
+        Vector3 Velocity,
+        bool Mute
+    );
+
+    /// <summary>A clip played once, over a source's own clip or, with no source, at a fixed point.</summary>
+    private struct OneShot(AudioSource? source, AudioClip clip, float volumeScale, Shape free)
     {
-        public readonly AudioSource Source = source;
+        public readonly AudioSource? Source = source;
         public readonly AudioClip Clip = clip;
         public readonly float VolumeScale = volumeScale;
+        public readonly Shape Free = free;
         public double Position;
         public float LastLeft = -1f;
         public float LastRight = -1f;

@@ -5,30 +5,33 @@ using Orvanto.Server.Relay;
 
 namespace Orvanto.Server.Hosting;
 
-/// <summary>
-/// Starts the relay beside the HTTP services, on the relay port, verifying players by their session tickets. This
-/// is the one place the host knows the relay.
-/// </summary>
+/// <summary>Starts the relay beside the HTTP services, on the relay port, verifying players by their session
+/// tickets; it serves the regions of the settings.</summary>
 internal static class RelayLauncher
 {
-    public static (IAsyncDisposable? Relay, int Port) Start(
+    public static RelayServer Start(
         ServerOptions options,
+        ServerSettings settings,
         ISessionTicketVerifier tickets,
         ILogger logger
     )
     {
-        var address =
-            options.ListenAddress == "localhost" ? IPAddress.Loopback : IPAddress.Parse(options.ListenAddress);
         var relay = new RelayServer(
             tickets,
             new RelayServerOptions
             {
-                ListenAddress = address,
+                ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
+                Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
                 Log = line => logger.LogInformation("{Line}", line),
             }
         );
         relay.Start();
-        return (relay, relay.Port);
+        return relay;
     }
+
+    public static IPAddress ListenAddress(string text) =>
+        text.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
+        : IPAddress.TryParse(text, out var ip) ? ip
+        : throw new InvalidOperationException($"'{text}' is not an IP address to listen on.");
 }

@@ -154,6 +154,42 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_looping_state_leaves_at_the_end_of_a_pass()
+    {
+        var c = new AnimatorController("Idle").Bool("Go");
+        var layer = c.AddLayer("Base");
+        var idle = layer.AddState("Idle", Hold("Breathe", 0f));
+        idle.AddTransition(layer.AddState("Walk")).AtExitTime(1f).When("Go", true).Over(0.25f);
+        var (animator, _, _) = Rig(c);
+        Frames(90); // the first pass ended before the condition held
+        animator.SetBool("Go", true);
+        Frames(20);
+        Assert.False(animator.IsInTransition(0));
+        Frames(15); // past the end of the second pass
+        Assert.Equal("Walk", animator.GetNextStateInfo(0).Name);
+        Assert.Equal(5f / 60f / 0.25f, animator.TransitionProgress(0), 0.01f); // it began at the end of the pass
+    }
+
+    [Fact]
+    public void Keys_interpolate_rotations_slerp_and_stepped_keys_hold()
+    {
+        var clip = new AnimationClip("Swing", 1f, loop: true)
+            .RotateOver("Arm", 3, u => new Vector3(0, 90f * MathF.Sin(u * MathF.PI), 0)) // 0, 90, 0 degrees
+            .Move("Arm", 0f, Vector3.Zero)
+            .Move("Arm", 0.5f, Vector3.One, step: true)
+            .Move("Arm", 1f, Vector3.Zero);
+        var track = clip.Curve("Arm");
+        Assert.Equal(45f, track.Rotation!.Sample(0.25f).ToEuler().Y, 1e-3f);
+        Assert.Equal(Vector3.One * 0.5f, track.Position!.Sample(0.25f));
+        Assert.Equal(Vector3.One, track.Position.Sample(0.75f)); // held until the next key
+        Assert.Equal(Vector3.Zero, track.Position.Sample(2f)); // past the end: the last key
+
+        var (_, _, arm) = Rig(Looping(clip));
+        Frames(15);
+        Assert.Equal(45f, arm.LocalEulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
     public void Cross_fades_move_the_weight_over_their_duration()
     {
         var c = new AnimatorController("Fade");
@@ -335,6 +371,14 @@ public sealed class AnimatorTests : EngineTest
         );
         Assert.Contains("Zombie", e.Message);
         Assert.Contains("Mvoe", e.Message);
+
+        var stuck = new AnimatorController("Stuck");
+        var any = stuck.AddLayer("Base");
+        any.AddAnyStateTransition(any.AddState("Dead")).AtExitTime(1f);
+        e = Assert.Throws<InvalidOperationException>(() =>
+            new SceneObject("S").AddComponent<Animator>().Controller = stuck
+        );
+        Assert.Contains("any state → Dead", e.Message);
     }
 
     [Fact]

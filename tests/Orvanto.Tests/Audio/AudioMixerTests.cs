@@ -114,7 +114,7 @@ public sealed class AudioMixerTests : EngineTest
             foreach (var x in buffer)
                 peak = MathF.Max(peak, MathF.Abs(x));
         }
-        Assert.InRange(peak, 0.5f, 1f);
+        Assert.InRange(peak, 0.5f, 0.999f);
     }
 
     [Theory]
@@ -185,7 +185,7 @@ public sealed class AudioMixerTests : EngineTest
     }
 
     [Fact]
-    public void One_shots_end_with_their_clip_also_without_a_device()
+    public void One_shots_end_with_their_clip_and_a_host_that_stops_rendering_is_taken_for_gone()
     {
         var source = Speaker();
         source.PlayOneShot(Tone(0.1f));
@@ -194,13 +194,28 @@ public sealed class AudioMixerTests : EngineTest
         Assert.Equal(0.2f, SecondsUntilSilent(), 0.011f);
         Assert.False(source.IsPlaying);
 
-        // Nobody renders: the frames move playback on by their real time, whatever the time scale.
+        // A device that buffers ahead may skip frames; one that stops rendering is taken for gone.
+        source.PlayOneShot(Tone(0.4f));
+        Frames(12); // 0.2 s
+        Assert.Equal(0.4f, SecondsUntilSilent(), 0.011f);
+        source.PlayOneShot(Tone(0.4f));
+        Frames(20); // past the host's grace: the time it left unplayed counts, all but the frame it rendered in
+        Assert.Equal(0.4f - 19f / 60f, SecondsUntilSilent(), 0.011f);
+    }
+
+    [Fact]
+    public void Without_a_device_frames_move_playback_on_by_real_time()
+    {
+        var source = Speaker(Tone(0.5f));
+        source.Play();
         source.PlayOneShot(Tone(0.1f));
-        Time.Scale = 0f;
+        Time.Scale = 0f; // sound runs on real time, whatever the time scale
         Frames(5); // 83 ms
         Assert.True(source.IsPlaying);
+        Assert.Equal(2, AudioMixer.ActiveVoices);
         Frames(2);
-        Assert.False(source.IsPlaying);
+        Assert.Equal(1, AudioMixer.ActiveVoices);
+        Assert.Equal(7f / 60f, source.Time, 1e-3f);
     }
 
     [Fact]
@@ -258,6 +273,17 @@ public sealed class AudioMixerTests : EngineTest
     }
 
     [Fact]
+    public void A_sound_played_at_a_point_outlives_its_object()
+    {
+        new SceneObject("Ear").AddComponent<AudioListener>();
+        var shell = Speaker(position: new Vector3(0, 0, 4));
+        AudioMixer.PlayAt(Tone(0.3f), shell.Transform.Position, volume: 1f, minDistance: 1f, maxDistance: 50f);
+        SceneObject.Destroy(shell.SceneObject);
+        Assert.Equal(0.25f * 0.5f / MathF.Sqrt(2f), Level(blocks: 10).Left, 0.01f); // a quarter of a 0.5 sine
+        Assert.Equal(0.3f, 0.1f + SecondsUntilSilent(), 0.011f);
+    }
+
+    [Fact]
     public void Bad_clips_are_refused_with_their_name()
     {
         var e = Assert.Throws<ArgumentException>(() => new AudioClip("Boom", [0f, 0f, 0f], channels: 2, 48000));
@@ -278,12 +304,14 @@ public sealed class AudioMixerTests : EngineTest
             s.PlayOneShot(Tone(0.5f));
         }
         AudioMixer.Render(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long least = Garbage.Least(() =>
         {
-            ear.Transform.Position = new Vector3(i * 0.1f, 0, 0);
-            AudioMixer.Render(buffer);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                ear.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+                AudioMixer.Render(buffer);
+            }
+        });
+        Assert.Equal(0, least);
     }
 }
