@@ -17,6 +17,7 @@ public static class DrawBench
         Height = 720;
     private const int WarmUpFrames = 30;
     private const float FrameTime = 1f / 60f; // seconds of game time per frame
+    private const double RoundSeconds = 0.5; // each loop's turn
 
     public static int Run(string[] args)
     {
@@ -77,11 +78,6 @@ public static class DrawBench
         if (shot is not null)
             host.Capture(shot);
 
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var (frames, elapsed) = Measure(seconds, () => host.Step(FrameTime));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var stats = host.Stats;
-
         var window = host.Window!;
         using var bare = new BareInstancedLoop(window.Gl);
         void BareFrame()
@@ -90,9 +86,30 @@ public static class DrawBench
             bare.Draw(host.Width, host.Height);
             window.Swap();
         }
+        void OurFrame() => host.Step(FrameTime);
         for (int i = 0; i < WarmUpFrames; i++)
             BareFrame();
-        var (bareFrames, bareElapsed) = Measure(seconds, BareFrame);
+
+        // The two loops take turns in short rounds, so a machine busy with other work slows both alike.
+        long allocated = 0;
+        int frames = 0,
+            bareFrames = 0;
+        double elapsed = 0,
+            bareElapsed = 0;
+        int rounds = Math.Max(1, (int)Math.Round(seconds / RoundSeconds));
+        for (int round = 0; round < rounds; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var (f, t) = Measure(RoundSeconds, OurFrame);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += f;
+            elapsed += t;
+            var (bf, bt) = Measure(RoundSeconds, BareFrame);
+            bareFrames += bf;
+            bareElapsed += bt;
+        }
+        host.Step(FrameTime);
+        var stats = host.Stats;
 
         double fps = frames / elapsed;
         double bareFps = bareFrames / bareElapsed;

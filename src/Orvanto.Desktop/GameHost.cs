@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Orvanto.Content;
 using Orvanto.Desktop.Audio;
 using Orvanto.Desktop.Platform;
@@ -129,6 +130,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs in real time until the game quits; returns the exit code.</summary>
     public int Run()
     {
+        // An interrupt or termination from the terminal ends the game the same way as closing its window.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         var clock = Stopwatch.StartNew();
         double last = 0;
         while (!Application.QuitRequested)
@@ -140,6 +144,12 @@ public sealed class GameHost : IDisposable
             Pace(clock, now);
         }
         return 0;
+    }
+
+    private static void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private static void Pace(Stopwatch clock, double frameStart)

@@ -16,6 +16,7 @@ using Microsoft.Extensions.Logging;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
 using Orvanto.Server.Hosting;
+using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
 
 namespace Orvanto.Server;
@@ -29,16 +30,15 @@ public sealed class ServerHost : IAsyncDisposable
     public const string SettingsFileName = "settings.json";
 
     private readonly WebApplication app;
-    private readonly IAsyncDisposable? relay;
+    private readonly RelayServer relay;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri address, int relayPort, IAsyncDisposable? relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri address, RelayServer relay)
     {
         this.app = app;
         this.relay = relay;
         Options = options;
         Address = address;
-        RelayPort = relayPort;
     }
 
     public ServerOptions Options { get; }
@@ -48,8 +48,11 @@ public sealed class ServerHost : IAsyncDisposable
 
     public int HttpPort => Address.Port;
 
-    /// <summary>The relay's UDP port; 0 when no relay runs.</summary>
-    public int RelayPort { get; }
+    /// <summary>The relay's UDP port.</summary>
+    public int RelayPort => relay.Port;
+
+    /// <summary>The relay this process runs.</summary>
+    public RelayServer Relay => relay;
 
     /// <summary>Verifies the session tickets this server issues.</summary>
     public ISessionTicketVerifier Tickets => app.Services.GetRequiredService<SessionTickets>();
@@ -127,22 +130,33 @@ public sealed class ServerHost : IAsyncDisposable
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
 
-        await using (var scope = app.Services.CreateAsyncScope())
-            await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
-        app.Services.GetRequiredService<SeedData>();
-
-        await app.StartAsync(cancel);
-        var address = BoundAddress(app, options);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
-        var (relay, relayPort) = RelayLauncher.Start(options, tickets, logger);
-        app.Services.GetRequiredService<RelayEndpoint>().Port = relayPort;
+        Uri address;
+        RelayServer relay;
+        try
+        {
+            await using (var scope = app.Services.CreateAsyncScope())
+                await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+            app.Services.GetRequiredService<SeedData>();
+            await app.StartAsync(cancel);
+            address = BoundAddress(app);
+            relay = RelayLauncher.Start(options, settings, tickets, logger);
+        }
+        catch
+        {
+            // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
+            await app.DisposeAsync();
+            throw;
+        }
+        app.Services.GetRequiredService<RelayEndpoint>().Port = relay.Port;
         logger.LogInformation(
-            "Serving on {Address} with {Store}; data in {Folder}",
+            "Serving on {Address}, relay on UDP port {RelayPort}, with {Store}; data in {Folder}",
             address,
+            relay.Port,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
-        return new ServerHost(app, options, address, relayPort, relay);
+        return new ServerHost(app, options, address, relay);
     }
 
     /// <summary>Runs a server until <paramref name="cancel"/> fires.</summary>
@@ -223,8 +237,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
-        if (relay is not null)
-            await relay.DisposeAsync();
+        relay.Stop();
         await app.StopAsync();
     }
 
@@ -265,7 +278,7 @@ public sealed class ServerHost : IAsyncDisposable
     )
     {
         kestrel.AddServerHeader = false;
-        kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+        kestrel.Limits.MaxRequestBodySize = (long)settings.MaxRequestBodyBytes * JsonBody.DrainFactor;
         kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         kestrel.Limits.MaxRequestLineSize = 8 * 1024;
         kestrel.Limits.MaxRequestHeaderCount = 50;
@@ -277,12 +290,7 @@ public sealed class ServerHost : IAsyncDisposable
         // plain listener that the command line names.
         if (kestrelSection.GetSection("Endpoints").GetChildren().Any())
             return;
-        if (options.ListenAddress.Equals("localhost", StringComparison.OrdinalIgnoreCase))
-            kestrel.Listen(IPAddress.Loopback, options.HttpPort);
-        else if (IPAddress.TryParse(options.ListenAddress, out var ip))
-            kestrel.Listen(ip, options.HttpPort);
-        else
-            throw new InvalidOperationException($"'{options.ListenAddress}' is not an IP address to listen on.");
+        kestrel.Listen(RelayLauncher.ListenAddress(options.ListenAddress), options.HttpPort);
     }
 
     private static void ConfigureLogging(ILoggingBuilder logging, bool console)
@@ -295,12 +303,11 @@ public sealed class ServerHost : IAsyncDisposable
             logging.AddSimpleConsole(c => c.SingleLine = true);
     }
 
-    private static Uri BoundAddress(WebApplication app, ServerOptions options)
+    private static Uri BoundAddress(WebApplication app)
     {
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var first = new Uri(addresses.First());
         var host = first.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : first.Host;
-        _ = options;
         return new UriBuilder(first.Scheme, host, first.Port, "/").Uri;
     }
 

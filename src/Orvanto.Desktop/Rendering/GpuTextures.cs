@@ -49,7 +49,7 @@ internal sealed class GpuTextures : IDisposable
         return handle;
     }
 
-    public unsafe uint CreateRgba(int width, int height, ReadOnlySpan<byte> pixels, bool linear)
+    public unsafe uint CreateRgba(int width, int height, ReadOnlySpan<byte> pixels, bool linear, bool repeat = false)
     {
         uint handle = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, handle);
@@ -67,6 +67,11 @@ internal sealed class GpuTextures : IDisposable
                 p
             );
         SetSampling(linear, mipmaps: false);
+        if (repeat)
+        {
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.Repeat);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.Repeat);
+        }
         return handle;
     }
 

@@ -14,6 +14,9 @@ public struct RenderStats
     public int Batches;
     public int Instances;
     public int ShadowInstances;
+
+    /// <summary>1 when the shadow map was drawn this frame, 0 when the last one still held.</summary>
+    public int ShadowMapsDrawn;
     public long Triangles;
     public int DrawCalls;
 }
@@ -46,16 +49,16 @@ public sealed class Renderer : IDisposable
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
-    private readonly GlProgram meshProgram;
+    private readonly MeshShaders meshShaders;
+    private MeshShader? current;
+    private ViewUniforms viewUniforms;
+    private int pointCount;
+    private long pass;
     private readonly GlProgram shadowProgram;
     private readonly GlProgram skyProgram;
-    private readonly MeshLocations loc;
     private readonly int shadowLightViewProj;
     private readonly SkyLocations skyLoc;
-    private readonly GlProgram skyCompositeProgram;
-    private readonly SkyLocations skyComposite;
-    private readonly SkyTarget sky;
-    private const int SkyDivisor = 4;
+    private readonly uint cloudNoise;
     private readonly uint instanceBuffer;
     private readonly uint emptyVao;
     private Matrix4x4[] instanceData = new Matrix4x4[1024];
@@ -67,6 +70,9 @@ public sealed class Renderer : IDisposable
     private Matrix4x4 lightViewProjection;
     private float shadowTexel;
     private bool shadowsThisFrame;
+    private bool shadowMapDirty = true;
+    private long shadowContent;
+    private Matrix4x4 shadowMapViewProjection;
     private long frame;
 
     public Renderer(GL gl, FontFaces faces, GlyphAtlas atlas, SkiaFontMetrics metrics)
@@ -81,23 +87,21 @@ public sealed class Renderer : IDisposable
         post = new PostProcess(gl);
         _ = faces;
 
-        meshProgram = new GlProgram(gl, "mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
-        meshProgram.BindSampler("uTexture", 0);
-        meshProgram.BindSampler("uShadowMap", 1);
-        loc = new MeshLocations(meshProgram);
+        meshShaders = new MeshShaders(gl);
+        meshShaders.Get(textured: false, shadowed: true, unlit: false);
+        meshShaders.Get(textured: false, shadowed: false, unlit: false);
         shadowProgram = new GlProgram(gl, "shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowLightViewProj = shadowProgram.Location("uLightViewProj");
         skyProgram = new GlProgram(gl, "sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
         skyLoc = new SkyLocations(skyProgram);
-        skyCompositeProgram = new GlProgram(
-            gl,
-            "sky composite",
-            ShaderSources.FullScreenVertex,
-            ShaderSources.SkyCompositeFragment
+        skyProgram.BindSampler("uCloudNoise", 0);
+        cloudNoise = textures.CreateRgba(
+            CloudNoise.Size,
+            CloudNoise.Size,
+            CloudNoise.Rgba(),
+            linear: true,
+            repeat: true
         );
-        skyCompositeProgram.BindSampler("uSky", 0);
-        skyComposite = new SkyLocations(skyCompositeProgram);
-        sky = new SkyTarget(gl);
         instanceBuffer = gl.GenBuffer();
         emptyVao = gl.GenVertexArray();
     }
@@ -230,6 +234,7 @@ public sealed class Renderer : IDisposable
             gl.DeleteTexture(shadowTexture);
         }
         shadowSize = size;
+        shadowMapDirty = true;
         shadowTexture = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, shadowTexture);
         unsafe
@@ -288,11 +293,25 @@ public sealed class Renderer : IDisposable
             sun.Direction,
             shadowSize
         );
-        var frustum = new Frustum(lightViewProjection);
+        var lightVolume = new Frustum(lightViewProjection);
+        var slice = new Frustum(
+            camera.ViewMatrix
+                * Projection(camera.FieldOfView, aspect, camera.Near, MathF.Max(distance, camera.Near * 2f))
+        );
+        var sweep = sun.Direction * (2f * distance);
         shadowBatcher.Begin();
-        shadowBatcher.Gather(MeshRenderer.Active, frustum, camera.CullingMask, t.Position, shadowCastersOnly: true);
+        shadowBatcher.GatherCasters(MeshRenderer.Active, lightVolume, slice, sweep, camera.CullingMask, t.Position);
         shadowBatcher.End();
         Stats.ShadowInstances = shadowBatcher.InstanceCount;
+
+        // A still view of a still scene keeps its shadow map: the fit is snapped, so it only moves in whole texels.
+        long content = shadowBatcher.ContentHash();
+        if (!shadowMapDirty && content == shadowContent && lightViewProjection == shadowMapViewProjection)
+            return;
+        shadowMapDirty = false;
+        shadowContent = content;
+        shadowMapViewProjection = lightViewProjection;
+        Stats.ShadowMapsDrawn++;
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
         gl.Viewport(0, 0, (uint)shadowSize, (uint)shadowSize);
@@ -380,20 +399,23 @@ public sealed class Renderer : IDisposable
         Stats.Batches += batcher.Batches.Count;
         UploadInstances(batcher);
 
-        meshProgram.Use();
-        meshProgram.Set(loc.ViewProj, viewProjection);
-        meshProgram.Set(loc.LightViewProj, lightViewProjection);
-        meshProgram.Set(loc.ShadowNormalOffset, shadowTexel * 1.2f);
-        meshProgram.Set(loc.Eye, eye);
-        meshProgram.Set(loc.SunDirection, sun.Direction);
-        meshProgram.Set(loc.SunColor, Linear(sun.Color) * sun.Intensity);
-        meshProgram.Set(loc.SkyAmbient, Linear(env.SkyAmbient) * env.AmbientIntensity);
-        meshProgram.Set(loc.GroundAmbient, Linear(env.GroundAmbient) * env.AmbientIntensity);
-        meshProgram.Set(loc.FogColor, fogLinear);
-        meshProgram.Set(loc.Fog, fog);
         bool shadows = shadowsThisFrame && camera.Target is null;
-        meshProgram.Set(loc.Shadow, ShadowParameters(shadows));
-        SetPointLights(eye);
+        pass++;
+        viewUniforms = new ViewUniforms
+        {
+            ViewProjection = viewProjection,
+            LightViewProjection = lightViewProjection,
+            ShadowNormalOffset = shadowTexel * 1.2f,
+            Eye = eye,
+            SunDirection = sun.Direction,
+            SunColor = Linear(sun.Color) * sun.Intensity,
+            SkyAmbient = Linear(env.SkyAmbient) * env.AmbientIntensity,
+            GroundAmbient = Linear(env.GroundAmbient) * env.AmbientIntensity,
+            FogColor = fogLinear,
+            Fog = fog,
+            Shadow = ShadowParameters(shadows),
+        };
+        pointCount = GatherPointLights(eye);
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadowTexture);
         gl.ActiveTexture(TextureUnit.Texture0);
@@ -401,6 +423,7 @@ public sealed class Renderer : IDisposable
         gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(DepthFunction.Lequal);
         gl.Disable(EnableCap.Blend);
+        current = null;
         var batches = batcher.Batches;
         int firstBlended = batches.Count;
         for (int i = 0; i < batches.Count; i++)
@@ -415,13 +438,12 @@ public sealed class Renderer : IDisposable
 
         if (camera.Clear == CameraClear.Sky)
         {
-            DrawSky(env, sun, eye, viewProjection, camera.Underwater, fogLinear, framebuffer, x, y, w, h);
-            meshProgram.Use();
+            DrawSky(env, sun, eye, viewProjection, camera.Underwater, fogLinear);
+            current = null;
         }
 
         if (firstBlended < batches.Count)
         {
-            meshProgram.Use();
             gl.Enable(EnableCap.Blend);
             gl.DepthMask(false);
             for (int i = firstBlended; i < batches.Count; i++)
@@ -446,19 +468,27 @@ public sealed class Renderer : IDisposable
     private void DrawLit(InstanceBatch batch, bool shadows)
     {
         var m = batch.Material;
-        meshProgram.SetLinear(loc.Tint, m.Tint);
-        meshProgram.Set(loc.Emission, Linear(m.Emission));
-        meshProgram.Set(loc.Gloss, m.Gloss);
-        meshProgram.Set(loc.Unlit, m.Shading == Orvanto.Engine.ShadingModel.Unlit ? 1f : 0f);
-        if (!shadows || !m.ReceivesShadows)
-            meshProgram.Set(loc.Shadow, ShadowParameters(false));
-        if (m.Texture is { } tex)
+        var shader = meshShaders.Get(
+            m.Texture is not null,
+            shadows && m.ReceivesShadows,
+            m.Shading == Orvanto.Engine.ShadingModel.Unlit
+        );
+        var p = shader.Program;
+        if (current != shader)
         {
-            meshProgram.Set(loc.UseTexture, 1f);
-            gl.BindTexture(TextureTarget.Texture2D, textures.Get(tex));
+            p.Use();
+            current = shader;
         }
-        else
-            meshProgram.Set(loc.UseTexture, 0f);
+        if (shader.Pass != pass)
+        {
+            shader.SetView(viewUniforms, pointCount, pointPositions, pointColors);
+            shader.Pass = pass;
+        }
+        p.SetLinear(shader.Tint, m.Tint);
+        p.Set(shader.Emission, Linear(m.Emission));
+        p.Set(shader.Gloss, m.Gloss);
+        if (m.Texture is { } tex)
+            gl.BindTexture(TextureTarget.Texture2D, textures.Get(tex));
         if (m.DoubleSided)
             gl.Disable(EnableCap.CullFace);
         else
@@ -467,8 +497,6 @@ public sealed class Renderer : IDisposable
             gl.CullFace(TriangleFace.Back);
         }
         DrawBatch(batch);
-        if (!shadows || !m.ReceivesShadows)
-            meshProgram.Set(loc.Shadow, ShadowParameters(shadows));
     }
 
     /// <summary>On, texel size, fade distance, and filter taps: one bilinear tap below high quality, four above.</summary>
@@ -486,25 +514,10 @@ public sealed class Renderer : IDisposable
         Vector3 eye,
         in Matrix4x4 viewProjection,
         bool underwater,
-        Vector3 fogLinear,
-        uint framebuffer,
-        int x,
-        int y,
-        int w,
-        int h
+        Vector3 fogLinear
     )
     {
         Matrix4x4.Invert(viewProjection, out var inverse);
-        float time = (float)(Time.NowPrecise % 10000.0);
-        // The sky is smooth, so it is drawn at a quarter of the size and stretched over the pixels that the scene left.
-        int sw = Math.Max(1, (w + SkyDivisor - 1) / SkyDivisor),
-            sh = Math.Max(1, (h + SkyDivisor - 1) / SkyDivisor);
-        uint skyTexture = sky.Target(sw, sh);
-        gl.Disable(EnableCap.ScissorTest);
-        gl.Viewport(0, 0, (uint)sw, (uint)sh);
-        gl.Disable(EnableCap.DepthTest);
-        gl.Disable(EnableCap.CullFace);
-        gl.Disable(EnableCap.Blend);
         skyProgram.Use();
         skyProgram.Set(skyLoc.InverseViewProj, inverse);
         skyProgram.Set(skyLoc.Eye, eye);
@@ -515,35 +528,22 @@ public sealed class Renderer : IDisposable
         skyProgram.Set(skyLoc.SunColor, Linear(sun.Color));
         skyProgram.Set(skyLoc.Clouds, Math.Clamp(env.Clouds, 0f, 1f));
         skyProgram.Set(skyLoc.Night, env.Night ? 1f : 0f);
-        skyProgram.Set(skyLoc.Time, time);
+        skyProgram.Set(skyLoc.Time, (float)(Time.NowPrecise % 10000.0));
         skyProgram.Set(skyLoc.Underwater, underwater ? 1f : 0f);
-        gl.BindVertexArray(emptyVao);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        gl.Viewport(x, y, (uint)w, (uint)h);
-        gl.Enable(EnableCap.ScissorTest);
-        gl.Scissor(x, y, (uint)w, (uint)h);
-        skyCompositeProgram.Use();
-        skyCompositeProgram.Set(skyComposite.InverseViewProj, inverse);
-        skyCompositeProgram.Set(skyComposite.Eye, eye);
-        skyCompositeProgram.Set(skyComposite.SunDirection, sun.Direction);
-        skyCompositeProgram.Set(skyComposite.SunColor, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B));
-        skyCompositeProgram.Set(skyComposite.Night, env.Night ? 1f : 0f);
-        skyCompositeProgram.Set(skyComposite.Time, time);
-        skyCompositeProgram.Set(skyComposite.Underwater, underwater ? 1f : 0f);
         gl.ActiveTexture(TextureUnit.Texture0);
-        gl.BindTexture(TextureTarget.Texture2D, skyTexture);
+        gl.BindTexture(TextureTarget.Texture2D, cloudNoise);
         gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(DepthFunction.Lequal);
         gl.DepthMask(false);
+        gl.Disable(EnableCap.CullFace);
+        gl.BindVertexArray(emptyVao);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
         gl.BindVertexArray(0);
         gl.DepthMask(true);
-        Stats.DrawCalls += 2;
+        Stats.DrawCalls++;
     }
 
-    private void SetPointLights(Vector3 eye)
+    private int GatherPointLights(Vector3 eye)
     {
         int count = 0;
         Array.Clear(pointLights);
@@ -575,16 +575,14 @@ public sealed class Renderer : IDisposable
             pointPositions[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
             pointColors[i] = Linear(l.Color) * l.Intensity;
         }
-        meshProgram.Set(loc.PointCount, count);
-        for (int i = 0; i < count; i++)
-        {
-            meshProgram.Set(loc.PointPosition[i], pointPositions[i]);
-            meshProgram.Set(loc.PointColor[i], pointColors[i]);
-        }
+        return count;
     }
 
     private unsafe void UploadInstances(InstanceBatcher source)
     {
+        // Meshes go up first: a mesh uploaded between the instance data and its draw drew nothing on some drivers.
+        foreach (var b in source.Batches)
+            meshes.Get(b.Mesh, frame);
         int total = source.InstanceCount;
         if (instanceData.Length < total)
             instanceData = new Matrix4x4[Math.Max(total, instanceData.Length * 2)];
@@ -636,11 +634,10 @@ public sealed class Renderer : IDisposable
         glyphTextures.Dispose();
         textures.Dispose();
         meshes.Dispose();
-        meshProgram.Dispose();
+        meshShaders.Dispose();
         shadowProgram.Dispose();
         skyProgram.Dispose();
-        skyCompositeProgram.Dispose();
-        sky.Dispose();
+        gl.DeleteTexture(cloudNoise);
         gl.DeleteBuffer(instanceBuffer);
         gl.DeleteVertexArray(emptyVao);
         if (shadowFbo != 0)
@@ -648,35 +645,6 @@ public sealed class Renderer : IDisposable
             gl.DeleteFramebuffer(shadowFbo);
             gl.DeleteTexture(shadowTexture);
         }
-    }
-
-    private sealed class MeshLocations(GlProgram p)
-    {
-        public readonly int ViewProj = p.Location("uViewProj");
-        public readonly int LightViewProj = p.Location("uLightViewProj");
-        public readonly int ShadowNormalOffset = p.Location("uShadowNormalOffset");
-        public readonly int Eye = p.Location("uEye");
-        public readonly int SunDirection = p.Location("uSunDirection");
-        public readonly int SunColor = p.Location("uSunColor");
-        public readonly int SkyAmbient = p.Location("uSkyAmbient");
-        public readonly int GroundAmbient = p.Location("uGroundAmbient");
-        public readonly int FogColor = p.Location("uFogColor");
-        public readonly int Fog = p.Location("uFog");
-        public readonly int Tint = p.Location("uTint");
-        public readonly int Emission = p.Location("uEmission");
-        public readonly int Gloss = p.Location("uGloss");
-        public readonly int Unlit = p.Location("uUnlit");
-        public readonly int UseTexture = p.Location("uUseTexture");
-        public readonly int Shadow = p.Location("uShadow");
-        public readonly int PointCount = p.Location("uPointCount");
-        public readonly int[] PointPosition =
-        [
-            .. Enumerable.Range(0, MaxPointLights).Select(i => p.Location($"uPointPosition[{i}]")),
-        ];
-        public readonly int[] PointColor =
-        [
-            .. Enumerable.Range(0, MaxPointLights).Select(i => p.Location($"uPointColor[{i}]")),
-        ];
     }
 
     private sealed class SkyLocations(GlProgram p)

@@ -2,156 +2,161 @@ namespace Orvanto.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL of every pass. Lighting happens in linear space and each pass that writes the final image encodes
-/// to sRGB itself, so the same output works with or without an sRGB-capable framebuffer.
+/// for display itself, so the same output works with or without an sRGB-capable framebuffer. The transfer is
+/// gamma 2 (square in, square root out), within a few percent of sRGB and far cheaper on a software rasteriser.
 /// </summary>
 internal static class ShaderSources
 {
     private const string Header = "#version 330 core\n";
 
     private const string ColorFunctions = """
-        vec3 toLinear(vec3 c) { return mix(c / 12.92, pow((c + 0.055) / 1.055, vec3(2.4)), step(0.04045, c)); }
-        vec3 toSrgb(vec3 c) {
-            c = clamp(c, 0.0, 1.0);
-            return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(0.0031308, c));
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
+        """;
+
+    /// <summary>The mesh shaders take these switches, one compiled variant per combination in use.</summary>
+    public static string MeshVariant(string source, bool textured, bool shadowed, bool unlit) =>
+        Header
+        + (textured ? "#define TEXTURED\n" : "")
+        + (shadowed ? "#define SHADOWED\n" : "")
+        + (unlit ? "#define UNLIT\n" : "")
+        + source;
+
+    public const string MeshVertex = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 aColor;
+        layout(location = 3) in vec2 aUV;
+        layout(location = 4) in mat4 aWorld;
+
+        uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
+        uniform float uShadowNormalOffset;
+        uniform vec4 uTint;
+
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vAlbedo;
+        #ifdef TEXTURED
+        out vec2 vUV;
+        #endif
+        #ifdef SHADOWED
+        out vec4 vShadow;
+        #endif
+
+        // Kept light: a software rasteriser shades vertices on one thread and pixels on all of them.
+        void main() {
+            vec4 world = aWorld * vec4(aPosition, 1.0);
+            vec3 n = mat3(aWorld) * aNormal;
+            vWorld = world.xyz;
+            vNormal = n;
+            vAlbedo = vec4(aColor.rgb * aColor.rgb, aColor.a) * uTint;
+        #ifdef TEXTURED
+            vUV = aUV;
+        #endif
+        #ifdef SHADOWED
+            vShadow = uLightViewProj * vec4(world.xyz + normalize(n) * uShadowNormalOffset, 1.0);
+        #endif
+            gl_Position = uViewProj * world;
         }
         """;
 
-    public const string MeshVertex =
-        Header
-        + """
-            layout(location = 0) in vec3 aPosition;
-            layout(location = 1) in vec3 aNormal;
-            layout(location = 2) in vec4 aColor;
-            layout(location = 3) in vec2 aUV;
-            layout(location = 4) in mat4 aWorld;
+    public const string MeshFragment = """
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vAlbedo;
+        #ifdef TEXTURED
+        in vec2 vUV;
+        uniform sampler2D uTexture;
+        #endif
+        #ifdef SHADOWED
+        in vec4 vShadow;
+        uniform sampler2DShadow uShadowMap;
+        uniform vec4 uShadow; // on, texel size, fade distance, taps
+        #endif
 
-            uniform mat4 uViewProj;
-            uniform mat4 uLightViewProj;
-            uniform float uShadowNormalOffset;
-            uniform vec3 uEye;
-            uniform vec3 uSunDirection;
-            uniform vec3 uSunColor;
-            uniform vec3 uSkyAmbient;
-            uniform vec3 uGroundAmbient;
-            uniform vec4 uTint;
-            uniform vec3 uEmission;
-            uniform float uGloss;
-            uniform float uUnlit;
+        uniform vec3 uEye;
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec3 uEmission;
+        uniform float uGloss;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog; // start, end, on
+        uniform int uPointCount;
+        uniform vec4 uPointPosition[4]; // xyz, range
+        uniform vec3 uPointColor[4];
 
-            out vec3 vWorld;
-            out vec3 vNormal;
-            out vec4 vAlbedo;
-            out vec3 vBase; // ambient, rim and emission: light that shadows do not take away
-            out vec3 vSun; // the sun's diffuse and highlight, before shadowing
-            out vec2 vUV;
-            out vec4 vShadow;
+        out vec4 outColor;
 
-            """
-        + ColorFunctions
-        + """
-            // Low-poly faces are flat, so the smooth terms are lit per vertex; shadows, fog and point lights per pixel.
-            void main() {
-                vec4 world = aWorld * vec4(aPosition, 1.0);
-                vec3 n = normalize(mat3(aWorld) * aNormal);
-                vec4 albedo = vec4(toLinear(aColor.rgb), aColor.a) * uTint;
-                vWorld = world.xyz;
-                vNormal = n;
-                vAlbedo = albedo;
-                vUV = aUV;
-                if (uUnlit > 0.5) {
-                    vBase = albedo.rgb + uEmission;
-                    vSun = vec3(0.0);
-                } else {
-                    vec3 toSun = -uSunDirection;
-                    vec3 toEye = normalize(uEye - world.xyz);
-                    float ndl = max(dot(n, toSun), 0.0);
-                    vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
-                    // A soft rim from the sky keeps silhouettes readable in shade.
-                    float rim = 1.0 - max(dot(n, toEye), 0.0);
-                    vBase = albedo.rgb * ambient + uSkyAmbient * (rim * rim * rim * 0.12) + uEmission;
-                    float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), mix(8.0, 96.0, uGloss));
-                    vSun = (albedo.rgb * ndl + vec3(spec * uGloss * 0.5 * step(0.0001, ndl))) * uSunColor;
-                }
-                vShadow = uLightViewProj * vec4(world.xyz + n * uShadowNormalOffset, 1.0);
-                gl_Position = uViewProj * world;
+        #ifdef SHADOWED
+        float sunShadow(float distanceToEye) {
+            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
+            float ref = p.z - 0.0006;
+            float s;
+            if (uShadow.w < 2.0) {
+                s = texture(uShadowMap, vec3(p.xy, ref));
+            } else {
+                float t = uShadow.y * 1.25;
+                s = texture(uShadowMap, vec3(p.xy + vec2(-0.7, -0.3) * t, ref));
+                s += texture(uShadowMap, vec3(p.xy + vec2(0.3, -0.7) * t, ref));
+                s += texture(uShadowMap, vec3(p.xy + vec2(0.7, 0.3) * t, ref));
+                s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
+                s *= 0.25;
             }
-            """;
+            return mix(s, 1.0, smoothstep(uShadow.z * 0.8, uShadow.z, distanceToEye));
+        }
+        #endif
 
-    public const string MeshFragment =
-        Header
-        + """
-            in vec3 vWorld;
-            in vec3 vNormal;
-            in vec4 vAlbedo;
-            in vec3 vBase;
-            in vec3 vSun;
-            in vec2 vUV;
-            in vec4 vShadow;
-
-            uniform vec3 uEye;
-            uniform vec3 uFogColor;
-            uniform vec3 uFog; // start, end, on
-            uniform float uUseTexture;
-            uniform sampler2D uTexture;
-            uniform sampler2DShadow uShadowMap;
-            uniform vec4 uShadow; // on, texel size, fade distance, taps
-            uniform int uPointCount;
-            uniform vec4 uPointPosition[4]; // xyz, range
-            uniform vec3 uPointColor[4];
-
-            out vec4 outColor;
-
-            """
-        + ColorFunctions
-        + """
-            float sunShadow() {
-                vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
-                if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
-                float ref = p.z - 0.0006;
-                float s;
-                if (uShadow.w < 2.0) {
-                    s = texture(uShadowMap, vec3(p.xy, ref));
-                } else {
-                    float t = uShadow.y * 1.25;
-                    s = texture(uShadowMap, vec3(p.xy + vec2(-0.7, -0.3) * t, ref));
-                    s += texture(uShadowMap, vec3(p.xy + vec2(0.3, -0.7) * t, ref));
-                    s += texture(uShadowMap, vec3(p.xy + vec2(0.7, 0.3) * t, ref));
-                    s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
-                    s *= 0.25;
-                }
-                float fade = smoothstep(uShadow.z * 0.8, uShadow.z, distance(vWorld, uEye));
-                return mix(s, 1.0, fade);
+        void main() {
+            vec4 albedo = vAlbedo;
+        #ifdef TEXTURED
+            vec4 tex = texture(uTexture, vUV);
+            albedo *= vec4(tex.rgb * tex.rgb, tex.a);
+        #endif
+            vec3 toEyeFull = uEye - vWorld;
+            float distanceToEye = length(toEyeFull);
+        #ifdef UNLIT
+            vec3 color = albedo.rgb;
+        #else
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toSun = -uSunDirection;
+            vec3 toEye = toEyeFull / max(distanceToEye, 0.0001);
+            float ndl = max(dot(n, toSun), 0.0);
+            float shadow = 1.0;
+        #ifdef SHADOWED
+            if (ndl > 0.0) shadow = sunShadow(distanceToEye);
+        #endif
+            vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+            // A soft rim from the sky keeps silhouettes readable in shade.
+            float rim = 1.0 - max(dot(n, toEye), 0.0);
+            light += uSkyAmbient * (rim * rim * rim * 0.12);
+            light += uSunColor * (ndl * shadow);
+            for (int i = 0; i < uPointCount; i++) {
+                vec3 d = uPointPosition[i].xyz - vWorld;
+                float k = clamp(1.0 - length(d) / uPointPosition[i].w, 0.0, 1.0);
+                light += uPointColor[i] * (k * k) * max(dot(n, normalize(d)), 0.0);
             }
-
-            void main() {
-                vec3 surface = vec3(1.0);
-                float a = vAlbedo.a;
-                if (uUseTexture > 0.5) {
-                    vec4 tex = texture(uTexture, vUV);
-                    surface = toLinear(tex.rgb);
-                    a *= tex.a;
-                }
-                float shadow = 1.0;
-                if (uShadow.x > 0.5 && vSun != vec3(0.0)) shadow = sunShadow();
-                vec3 color = (vBase + vSun * shadow) * surface;
-                if (uPointCount > 0) {
-                    vec3 n = normalize(vNormal);
-                    if (!gl_FrontFacing) n = -n;
-                    vec3 light = vec3(0.0);
-                    for (int i = 0; i < uPointCount; i++) {
-                        vec3 d = uPointPosition[i].xyz - vWorld;
-                        float k = clamp(1.0 - length(d) / uPointPosition[i].w, 0.0, 1.0);
-                        light += uPointColor[i] * (k * k) * max(dot(n, normalize(d)), 0.0);
-                    }
-                    color += vAlbedo.rgb * surface * light;
-                }
-                if (uFog.z > 0.5) {
-                    float f = clamp((distance(vWorld, uEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-                    color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
-                }
-                outColor = vec4(toSrgb(color) * a, a);
+            vec3 color = albedo.rgb * light;
+            if (uGloss > 0.0 && ndl > 0.0) {
+                float h = max(dot(n, normalize(toSun + toEye)), 0.0);
+                float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+                color += uSunColor * (mix(h8, h16 * h16, uGloss) * uGloss * 0.5 * shadow);
             }
-            """;
+        #endif
+            color += uEmission;
+            if (uFog.z > 0.5) {
+                float f = clamp((distanceToEye - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+                color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
+            }
+            // Gamma 2 on the way in (vertex colours squared) and out (square root): close to sRGB, and cheap.
+            float a = albedo.a;
+            outColor = vec4(sqrt(max(color, 0.0)) * a, a);
+        }
+        """;
 
     public const string ShadowVertex =
         Header
@@ -190,83 +195,47 @@ internal static class ShaderSources
             uniform float uNight;
             uniform float uTime;
             uniform float uUnderwater;
+            uniform sampler2D uCloudNoise;
             out vec4 outColor;
 
             """
         + ColorFunctions
         + """
             float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-            float noise(vec2 p) {
-                vec2 i = floor(p), f = fract(p);
-                vec2 u = f * f * (3.0 - 2.0 * f);
-                return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
-            }
-            float fbm(vec2 p) {
-                float v = 0.0, a = 0.5;
-                for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
-                return v;
-            }
 
             void main() {
                 vec4 far = uInverseViewProj * vec4(vNdc, 1.0, 1.0);
                 vec3 dir = normalize(far.xyz / far.w - uEye);
                 if (uUnderwater > 0.5) { outColor = vec4(toSrgb(uFogColor), 1.0); return; }
                 float h = dir.y;
-                vec3 color = mix(uSkyHorizon, uSkyTop, pow(clamp(h, 0.0, 1.0), 0.55));
+                vec3 color = mix(uSkyHorizon, uSkyTop, sqrt(clamp(h, 0.0, 1.0)));
                 color = mix(color, uFogColor, smoothstep(0.02, -0.06, h));
                 vec3 toSun = -uSunDirection;
                 float sd = max(dot(dir, toSun), 0.0);
                 if (uNight < 0.5) {
-                    float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
-                    color += uSunColor * (s16 * 0.18 + s16 * s16 * s16 * s16 * 0.35);
+                    float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s64 = s16 * s16 * s16 * s16;
+                    color += uSunColor * (s16 * 0.18 + s64 * 0.35);
+                    color = mix(color, uSunColor * 1.5 + 0.3, smoothstep(0.99955, 0.9997, sd));
+                } else {
+                    vec3 cell = floor(dir * 260.0);
+                    float star = hash(cell.xy + cell.z * 1.7);
+                    float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + star * 40.0);
+                    color += vec3(step(0.9975, star) * twinkle * smoothstep(0.0, 0.2, h));
+                    color = mix(color, vec3(0.85, 0.88, 0.95), smoothstep(0.9993, 0.9995, sd));
                 }
                 if (h > 0.0 && uClouds > 0.001) {
-                    vec2 uv = dir.xz / (h + 0.12) * 1.3 + vec2(uTime * 0.012, uTime * 0.004);
-                    float n = fbm(uv);
-                    float cover = smoothstep(1.0 - uClouds * 0.85 - 0.15, 1.0 - uClouds * 0.85 + 0.25, n);
+                    // Two drifting layers of one tiling noise make clouds that never repeat visibly.
+                    vec2 uv = dir.xz / (h + 0.12) * 0.22;
+                    float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r * 0.65
+                        + texture(uCloudNoise, uv * 2.7 + vec2(uTime * 0.0043, -uTime * 0.0011)).r * 0.35;
+                    float edge = 1.0 - uClouds * 0.85;
+                    float cover = smoothstep(edge - 0.15, edge + 0.25, n);
                     float lit = 0.8 + 0.35 * (n - 0.5);
                     vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * (uNight > 0.5 ? 0.15 : 1.0);
-                    cloud += uSunColor * pow(sd, 8.0) * 0.25;
+                    cloud += uSunColor * (sd * sd * sd * sd * sd * sd * sd * sd * 0.25);
                     color = mix(color, cloud, cover * smoothstep(0.0, 0.18, h) * 0.9);
                 }
                 outColor = vec4(toSrgb(color), 1.0);
-            }
-            """;
-
-    /// <summary>The sky, drawn small and stretched over the frame's empty pixels, with the sharp sun disc and stars added there.</summary>
-    public const string SkyCompositeFragment =
-        Header
-        + """
-            in vec2 vNdc;
-            uniform sampler2D uSky;
-            uniform mat4 uInverseViewProj;
-            uniform vec3 uEye;
-            uniform vec3 uSunDirection;
-            uniform vec3 uSunColor;
-            uniform float uNight;
-            uniform float uTime;
-            uniform float uUnderwater;
-            out vec4 outColor;
-
-            float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-            void main() {
-                vec3 color = texture(uSky, vNdc * 0.5 + 0.5).rgb;
-                if (uUnderwater < 0.5) {
-                    vec4 far = uInverseViewProj * vec4(vNdc, 1.0, 1.0);
-                    vec3 dir = normalize(far.xyz / far.w - uEye);
-                    float sd = dot(dir, -uSunDirection);
-                    if (uNight < 0.5) {
-                        color = mix(color, min(uSunColor * 1.2 + 0.25, vec3(1.0)), smoothstep(0.99955, 0.9997, sd));
-                    } else {
-                        color = mix(color, vec3(0.9, 0.92, 0.97), smoothstep(0.9993, 0.9995, sd));
-                        vec3 cell = floor(dir * 260.0);
-                        float star = hash(cell.xy + cell.z * 1.7);
-                        float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + star * 40.0);
-                        color += vec3(step(0.9975, star) * twinkle * smoothstep(0.0, 0.2, dir.y));
-                    }
-                }
-                outColor = vec4(color, 1.0);
             }
             """;
 

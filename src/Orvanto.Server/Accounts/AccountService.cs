@@ -343,9 +343,27 @@ public sealed class AccountService(
                 );
             }
         }
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                await WriteUserDataAsync(self, request.Data, cancel);
+                break;
+            }
+            catch (DbUpdateException) when (attempt == 0)
+            {
+                // Two writes made the same new key at once; the second goes again as an update.
+                db.ChangeTracker.Clear();
+            }
+        }
+        return AccountReply.Ok(new UpdateUserDataReply(request.Data.Count));
+    }
+
+    private async Task WriteUserDataAsync(string self, Dictionary<string, string?> data, CancellationToken cancel)
+    {
         var now = clock.GetUtcNow().UtcDateTime;
         await using var transaction = await db.Database.BeginTransactionAsync(cancel);
-        foreach (var (key, value) in request.Data)
+        foreach (var (key, value) in data)
         {
             var row = await db.UserData.SingleOrDefaultAsync(u => u.AccountId == self && u.Key == key, cancel);
             if (value is null)
@@ -371,7 +389,6 @@ public sealed class AccountService(
         }
         await db.SaveChangesAsync(cancel);
         await transaction.CommitAsync(cancel);
-        return AccountReply.Ok(new UpdateUserDataReply(request.Data.Count));
     }
 
     private static string Clip(string text) => text.Length <= 32 ? text : text[..32] + "…";

@@ -11,9 +11,12 @@ public sealed class RigidBodyTests : EngineTest
         protected override void OnCreate() => Orvanto.Engine.Physics.Gravity = Vector3.Zero;
     }
 
-    [Fact]
-    public void A_body_falls_and_comes_to_rest_on_static_ground()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_falls_and_comes_to_rest_on_static_ground(bool threads)
     {
+        Orvanto.Engine.Physics.UseThreads = threads;
         Ground();
         var box = Box(new Vector3(0f, 3f, 0f));
         Steps(10);
@@ -186,9 +189,20 @@ public sealed class RigidBodyTests : EngineTest
         child.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
         child.AddComponent<SphereCollider>();
         Steps(1);
-        Assert.Equal(body, child.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        var wheel = child.GetComponent<SphereCollider>()!;
+        Assert.Equal(body, wheel.AttachedRigidBody);
         Assert.Equal(2f, body.CenterOfMass.X, 3);
         Assert.Equal(2f, body.WorldCenterOfMass.X, 2);
+
+        // Taken off, the wheel is a static collider where it was; put back, it is the cart's again.
+        body.IsKinematic = true;
+        child.Transform.SetParent(null);
+        Steps(1);
+        Assert.Null(wheel.AttachedRigidBody);
+        Assert.True(wheel.inWorld);
+        child.Transform.SetParent(root.Transform);
+        Steps(1);
+        Assert.Equal(body, wheel.AttachedRigidBody);
     }
 
     [Fact]

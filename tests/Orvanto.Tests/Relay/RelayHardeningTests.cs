@@ -46,7 +46,8 @@ public sealed class RelayHardeningTests : EngineTest
                         Assert.Equal(RelayCode.Malformed, e.Code);
                     }
                 },
-                iter: 20_000
+                iter: 20_000,
+                threads: 1
             );
         Assert.Equal(2, room.PlayerCount);
     }
@@ -155,7 +156,8 @@ public sealed class RelayHardeningTests : EngineTest
         Assert.True(hostView.IsAlive);
         Assert.True(host.IsMasterClient);
 
-        Gen.Byte.Array[0, 64].Sample(bytes => raw.Send(bytes), iter: 300);
+        // One thread: the transport's sends from one peer must not race each other.
+        Gen.Byte.Array[0, 64].Sample(bytes => raw.Send(bytes), iter: 300, threads: 1);
         raw.Send([(byte)RelayOp.TimeRequest, 0, 0, 0, 0, 0, 0, 0, 0]);
         bed.WaitUntil(() => raw.Received.Any(m => m[0] == (byte)RelayOp.TimeReply), "the relay still answers");
 
