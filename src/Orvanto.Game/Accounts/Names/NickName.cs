@@ -32,12 +32,6 @@ public sealed class NickName : Component
 
     public string PlayerName => playerName;
 
-    protected override void OnCreate()
-    {
-        if (nick_name is not null)
-            nick_name.EditEnded += OnEndEdit;
-    }
-
     protected override void OnDestroy()
     {
         if (nick_name is not null)
@@ -46,6 +40,8 @@ public sealed class NickName : Component
 
     protected override void OnStart()
     {
+        if (nick_name is not null)
+            nick_name.EditEnded += OnEndEdit;
         if (SettingsStore.HasKey(PlayerNameKey))
             playerName = GlobalCommand.RemoveTag(SettingsStore.GetString(PlayerNameKey));
         if (IsUsable(playerName))
