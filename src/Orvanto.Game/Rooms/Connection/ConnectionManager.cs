@@ -195,7 +195,7 @@ public sealed class ConnectionManager : Component, IConnectionManager
         });
 
     private static string ServerError(int code) =>
-        (Localization.Instance?.GetWord(ServerErrorWord) ?? ServerErrorWord) + BackendResponseText.Of(code);
+        (Localization.Instance?.GetWord(ServerErrorWord) ?? ServerErrorWord) + BackendResponseToText(code);
 
     private void Finish(Run run, ConnectingMode mode)
     {
@@ -208,6 +208,21 @@ public sealed class ConnectionManager : Component, IConnectionManager
         if (run.OnFinished is null && mode == ConnectingMode.ONLINE)
             ConnectRegion(ConnectRegionFinished);
     }
+
+    /// <summary>The name of a backend result code as the player is shown it; empty for a code of the server's own.</summary>
+    public static string BackendResponseToText(int code) =>
+        code switch
+        {
+            BackendResponseCode.SUCCESS => "SUCCESS",
+            BackendResponseCode.ER_FAIL_PARSING => "ER_FAIL_PARSING",
+            BackendResponseCode.ER_CONNECTION_ERROR => "ER_CONNECTION_ERROR",
+            BackendResponseCode.ER_BAD_REQUEST => "ER_BAD_REQUEST",
+            BackendResponseCode.ER_UNAUTHORIZED => "ER_UNAUTHORIZED",
+            BackendResponseCode.ER_GAME_VERSION_NOT_ALLOWED => "ER_GAME_VERSION_NOT_ALLOWED",
+            BackendResponseCode.ER_MULTIPLAYER_IN_MAINTAIN => "ER_MULTIPLAYER_IN_MAINTAIN",
+            BackendResponseCode.ER_ROOM_NOT_FOUND => "ER_ROOM_NOT_FOUND",
+            _ => "",
+        };
 
     public void ConnectRegion(Action<string[], string>? onFinished)
     {

@@ -60,4 +60,11 @@ public sealed class ConnectionFlowTests : GameTest
 
         Assert.Equal(["second ONLINE"], reports);
     }
+
+    [Theory]
+    [InlineData(17, "ER_MULTIPLAYER_IN_MAINTAIN")]
+    [InlineData(2, "ER_CONNECTION_ERROR")]
+    [InlineData(5, "")]
+    public void Backend_codes_are_shown_by_name_and_unknown_ones_by_nothing(int code, string text) =>
+        Assert.Equal(text, ConnectionManager.BackendResponseToText(code));
 }
