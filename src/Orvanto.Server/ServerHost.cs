@@ -74,56 +74,10 @@ public sealed class ServerHost : IAsyncDisposable
 
         var key = SigningKey.LoadOrCreate(options.DataFolder, settings.SigningKey);
         var tickets = new SessionTickets(key, settings.SessionTicketLifetime, options.Clock);
-        builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(options.Clock);
-        builder.Services.AddSingleton(tickets);
-        builder.Services.AddSingleton<ISessionTicketVerifier>(tickets);
-        builder.Services.AddSingleton(new BackendTokens(key, settings.BackendTokenLifetime, options.Clock));
-        builder.Services.AddSingleton(sp => new SeedData(
-            options.DataFolder,
-            sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
-        ));
-        builder.Services.AddSingleton<RelayEndpoint>();
-        builder.Services.AddDbContext<StoreContext>(db =>
-        {
-            StoreProvider.Configure(db, options.DataFolder, options.Database);
-            options.ConfigureStore?.Invoke(db);
-        });
-        builder.Services.AddScoped<AccountService>();
-        builder.Services.AddRequestTimeouts(t =>
-            t.DefaultPolicy = new RequestTimeoutPolicy
-            {
-                Timeout = settings.RequestTimeout,
-                TimeoutStatusCode = StatusCodes.Status503ServiceUnavailable,
-            }
-        );
-        builder.Services.AddRateLimiter(limits =>
-        {
-            limits.AddPolicy(
-                AccountEndpoints.SignInRateLimit,
-                context =>
-                    RateLimitPartition.GetFixedWindowLimiter(
-                        context.Connection.RemoteIpAddress?.ToString() ?? "",
-                        _ => new FixedWindowRateLimiterOptions
-                        {
-                            PermitLimit = Math.Max(1, settings.SignInsPerMinute),
-                            Window = TimeSpan.FromMinutes(1),
-                            QueueLimit = 0,
-                        }
-                    )
-            );
-            limits.OnRejected = (rejected, _) =>
-                new ValueTask(
-                    WriteErrorAsync(
-                        rejected.HttpContext,
-                        StatusCodes.Status429TooManyRequests,
-                        "too many sign-ins; wait a minute"
-                    )
-                );
-        });
+        AddServices(builder.Services, options, settings, key, tickets);
 
         var app = builder.Build();
-        app.Use(CatchFaults);
+        app.Use(ErrorReplies.CatchFaults);
         app.UseRouting();
         app.UseRateLimiter();
         app.UseRequestTimeouts();
@@ -247,6 +201,65 @@ public sealed class ServerHost : IAsyncDisposable
         await app.DisposeAsync();
     }
 
+    private static void AddServices(
+        IServiceCollection services,
+        ServerOptions options,
+        ServerSettings settings,
+        byte[] key,
+        SessionTickets tickets
+    )
+    {
+        services.AddSingleton(settings);
+        services.AddSingleton(options.Clock);
+        services.AddSingleton(tickets);
+        services.AddSingleton<ISessionTicketVerifier>(tickets);
+        services.AddSingleton(new BackendTokens(key, settings.BackendTokenLifetime, options.Clock));
+        services.AddSingleton(sp => new SeedData(
+            options.DataFolder,
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
+        ));
+        services.AddSingleton<RelayEndpoint>();
+        services.AddDbContext<StoreContext>(db =>
+        {
+            StoreProvider.Configure(db, options.DataFolder, options.Database);
+            options.ConfigureStore?.Invoke(db);
+        });
+        services.AddScoped<AccountService>();
+        services.AddScoped<ShopService>();
+        services.AddScoped<UserDataService>();
+        services.AddRequestTimeouts(t =>
+            t.DefaultPolicy = new RequestTimeoutPolicy
+            {
+                Timeout = settings.RequestTimeout,
+                TimeoutStatusCode = StatusCodes.Status503ServiceUnavailable,
+            }
+        );
+        services.AddRateLimiter(limits =>
+        {
+            limits.AddPolicy(
+                AccountEndpoints.SignInRateLimit,
+                context =>
+                    RateLimitPartition.GetFixedWindowLimiter(
+                        context.Connection.RemoteIpAddress?.ToString() ?? "",
+                        _ => new FixedWindowRateLimiterOptions
+                        {
+                            PermitLimit = Math.Max(1, settings.SignInsPerMinute),
+                            Window = TimeSpan.FromMinutes(1),
+                            QueueLimit = 0,
+                        }
+                    )
+            );
+            limits.OnRejected = (rejected, _) =>
+                new ValueTask(
+                    ErrorReplies.WriteAsync(
+                        rejected.HttpContext,
+                        StatusCodes.Status429TooManyRequests,
+                        "too many sign-ins; wait a minute"
+                    )
+                );
+        });
+    }
+
     private static IConfiguration Configuration(string dataFolder) =>
         new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(dataFolder, SettingsFileName), optional: true, reloadOnChange: false)
@@ -309,58 +322,5 @@ public sealed class ServerHost : IAsyncDisposable
         var first = new Uri(addresses.First());
         var host = first.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : first.Host;
         return new UriBuilder(first.Scheme, host, first.Port, "/").Uri;
-    }
-
-    private static async Task CatchFaults(HttpContext context, RequestDelegate next)
-    {
-        try
-        {
-            await next(context);
-        }
-        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
-        {
-            await WriteErrorAsync(context, e.StatusCode, "the request is not one this server reads");
-        }
-        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
-        {
-            // The client went away; there is nobody to answer.
-        }
-        catch (Exception e) when (!context.Response.HasStarted)
-        {
-            context
-                .RequestServices.GetRequiredService<ILoggerFactory>()
-                .CreateLogger<ServerHost>()
-                .LogError(e, "A request to {Path} failed", context.Request.Path.Value);
-            await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "the server failed; try again");
-        }
-    }
-
-    /// <summary>An error in the envelope of the service the path belongs to.</summary>
-    private static Task WriteErrorAsync(HttpContext context, int status, string message)
-    {
-        context.Response.Clear();
-        context.Response.StatusCode = status;
-        if (context.Request.Path.StartsWithSegments("/account"))
-        {
-            var code = status switch
-            {
-                StatusCodes.Status429TooManyRequests => AccountErrorCode.TooManyRequests,
-                StatusCodes.Status413PayloadTooLarge => AccountErrorCode.RequestTooLarge,
-                >= 500 => AccountErrorCode.InternalError,
-                _ => AccountErrorCode.InvalidRequest,
-            };
-            return context.Response.WriteAsJsonAsync(
-                new AccountReply((int)code, code.ToString(), message, null),
-                AccountApi.Json
-            );
-        }
-        var result = status switch
-        {
-            StatusCodes.Status429TooManyRequests => BackendResultCode.ER_TOO_MANY_REQUESTS,
-            StatusCodes.Status413PayloadTooLarge => BackendResultCode.ER_REQUEST_TOO_LARGE,
-            >= 500 => BackendResultCode.ER_SERVER_ERROR,
-            _ => BackendResultCode.ER_MALFORMED_REQUEST,
-        };
-        return context.Response.WriteAsJsonAsync(new BackendApi.Envelope(result, message, null), BackendApi.Json);
     }
 }

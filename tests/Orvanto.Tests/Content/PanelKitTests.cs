@@ -1,97 +1,124 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
+using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
 using Orvanto.Tests.UI;
 
 namespace Orvanto.Tests.Content;
 
+/// <summary>The panel kit's widgets show their states and lay out without cutting or overlapping their words.</summary>
 public sealed class PanelKitTests : UITest
 {
-    private Panel Window()
-    {
-        var panel = PanelKit.Panel(Root, "Window", new Vector2(900f, 700f));
-        PanelKit.Column(panel.SceneObject);
-        return panel;
-    }
+    private const int TweenFrames = 12; // more than the theme's tween at 60 frames a second
 
     [Fact]
-    public void A_button_answers_hover_press_and_disabled()
+    public void A_button_takes_the_colours_of_hover_press_and_disabled()
     {
-        var play = PanelKit.Button(Window().Transform, "Play", "Play", ButtonStyle.Primary);
-        int clicks = 0;
-        play.Clicked += () => clicks++;
-        Frames();
-        var label = play.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
-        Assert.Equal(Theme.OnAccent, label.Color);
-        Assert.Equal(Theme.Accent, play.TargetGraphic!.Tint); // the theme's colours show from the first frame
+        var button = PanelKit.Button(Root, "Play", "Play", ButtonRole.Primary, Icons.Play, key: "Enter");
+        button.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, Theme.ControlHeight));
+        var body = button.SceneObject.GetComponent<Panel>()!;
+        var centre = global::Orvanto.Engine.UI.ScreenCentre(button);
+        Frames(TweenFrames);
+        Assert.Equal(Theme.Accent, body.Color);
 
-        var centre = Orvanto.Engine.UI.ScreenCentre(play);
         MoveTo(centre);
-        Assert.Equal(SelectionState.Highlighted, play.State);
-        Press(centre);
-        Assert.Equal(SelectionState.Pressed, play.State);
+        Frames(TweenFrames);
+        Assert.Equal(Theme.AccentHover, body.Color);
+
+        Input.FeedMouseButton(MouseButton.Left, true);
+        Frames(TweenFrames);
+        Assert.Equal(Theme.AccentPressed, body.Color);
+        Assert.True(button.Transform.LocalScale.X < 1f, "a pressed button sinks");
         Release(centre);
-        Assert.Equal(1, clicks);
 
-        play.Interactable = false;
-        Frames();
-        Assert.Equal(SelectionState.Disabled, play.State);
-        Assert.Equal(Theme.TextDisabled, label.Color);
-        Click(play);
-        Assert.Equal(1, clicks);
-        play.Interactable = true;
-        Frames();
-        Assert.Equal(Theme.OnAccent, label.Color);
+        button.Interactable = false;
+        Frames(TweenFrames);
+        Assert.Equal(Theme.Disabled, body.Color);
+        Assert.Equal(
+            Theme.TextDisabled,
+            button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Color
+        );
     }
 
     [Fact]
-    public void Tabs_keep_one_of_their_group_on()
+    public void A_switch_slides_its_knob_to_the_end_that_matches()
     {
-        var strip = UIFactory.Create("Tabs", Root);
-        PanelKit.Row(strip);
-        var group = strip.AddComponent<ToggleGroup>();
-        var tabs = new[] { "Props", "Vehicles", "NPC" }
-            .Select((n, i) => PanelKit.Tab(strip.Transform, n, n, group, isOn: i == 0))
-            .ToArray();
-        Frames();
-        Click(tabs[1]);
-        Assert.Equal([false, true, false], tabs.Select(t => t.IsOn));
+        var toggle = PanelKit.Switch(Root, "Sound");
+        toggle.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, toggle.Rect().SizeDelta);
+        var knob = toggle.Transform.Find("Knob")!.SceneObject.Rect();
+        Frames(TweenFrames);
+        float offX = knob.ScreenRect.Center.X;
+
+        Click(toggle);
+        Frames(TweenFrames);
+        Assert.True(toggle.IsOn);
+        Assert.True(knob.ScreenRect.Center.X > offX + 20f, "the knob moved right");
+        Assert.True(toggle.Rect().ScreenRect.Contains(knob.ScreenRect.Center), "and stays on the track");
+
+        toggle.SetIsOnWithoutNotify(false);
+        Frames(TweenFrames);
+        Assert.Equal(offX, knob.ScreenRect.Center.X, 0.5f);
     }
 
     [Fact]
-    public void A_list_says_when_it_is_empty()
+    public void An_empty_list_says_so_until_a_row_is_added()
     {
-        var list = PanelKit.List(Window().Transform, "Saves", new Vector2(600f, 400f), "Nothing here yet");
-        var hint = list.SceneObject.FindChild("Empty")!;
+        var list = PanelKit.List(Root, "Friends", "No friends yet");
         Frames();
-        Assert.True(hint.ActiveSelf);
-        var row = PanelKit.ListRow(list, "Save 1");
+        var texts = new List<string>();
+        global::Orvanto.Engine.UI.VisibleTexts(texts);
+        Assert.Contains("No friends yet", texts);
+
+        PanelKit.Card(list.Content!, "Row").Sized(height: 60f);
         Frames();
-        Assert.False(hint.ActiveSelf);
-        SceneObject.Destroy(row.SceneObject);
-        Frames();
-        Assert.True(hint.ActiveSelf);
+        texts.Clear();
+        global::Orvanto.Engine.UI.VisibleTexts(texts);
+        Assert.DoesNotContain("No friends yet", texts);
     }
 
-    [Fact]
-    public void Toggles_sliders_and_fields_raise_only_on_a_real_change()
+    [Theory]
+    [InlineData(960, 540, "Yes", "No")]
+    [InlineData(2560, 1440, "Да, сохранить и выйти", "Нет, остаться в игре")]
+    public void A_window_grows_with_its_words_and_its_buttons_never_overlap(
+        int width,
+        int height,
+        string yes,
+        string no
+    )
     {
-        var window = Window().Transform;
-        var shadows = PanelKit.Toggle(window, "Shadows", "Shadows");
-        var volume = PanelKit.Slider(window, "Volume", 0f, 10f, 5f);
-        var name = PanelKit.Field(window, "Name", "Your name", characterLimit: 12);
-        var changes = new List<string>();
-        shadows.Changed += on => changes.Add($"shadows {on}");
-        volume.Changed += v => changes.Add($"volume {v}");
-        name.ValueChanged += t => changes.Add($"name {t}");
-        Frames();
+        Screen.SetSize(width, height);
+        var window = PanelKit.Window(Root, "Dialog", 720f);
+        PanelKit.Heading(window.Transform, "Title", "Выход");
+        var body = PanelKit.Body(
+            window.Transform,
+            "Message",
+            string.Join(" ", Enumerable.Repeat("Длинное сообщение.", 30))
+        );
+        var row = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleRight);
+        var noButton = PanelKit.Button(row.Transform, "ButtonNo", no, key: "Esc");
+        var yesButton = PanelKit.Button(row.Transform, "ButtonYes", yes, ButtonRole.Primary, Icons.Check, "Enter");
+        Frames(2);
 
-        Click(shadows);
-        volume.Value = 5f; // the same value: no event
-        volume.Value = 7f;
-        name.Text = "Ann";
-        name.Text = "Ann";
-        Assert.Equal(["shadows True", "volume 7", "name Ann"], changes);
-        Assert.Equal(12, name.CharacterLimit);
+        var panel = window.Rect().ScreenRect;
+        Assert.True(body.Rect().Height > Theme.BodySize * 4, "the long message wraps over several lines");
+        Assert.False(body.IsTruncated);
+        var a = noButton.Rect().ScreenRect;
+        var b = yesButton.Rect().ScreenRect;
+        Assert.True(a.XMax <= b.X, "the buttons stand side by side");
+        foreach (var r in new[] { a, b, body.Rect().ScreenRect })
+            Assert.True(
+                panel.X <= r.X + 0.5f
+                    && r.XMax <= panel.XMax + 0.5f
+                    && panel.Y <= r.Y + 0.5f
+                    && r.YMax <= panel.YMax + 0.5f
+            );
+        foreach (var button in new[] { noButton, yesButton })
+        {
+            var label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+            Assert.True(
+                label.PreferredWidth <= label.Rect().Width + 0.5f,
+                $"'{label.Value}' is cut: {label.PreferredWidth} > {label.Rect().Width}"
+            );
+        }
     }
 }
