@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
 using Orvanto.Online.Accounts;
 using AccountClientError = Orvanto.Online.Accounts.AccountError;
 using AccountError = Orvanto.Game.Accounts.Services.AccountError;
@@ -255,7 +257,8 @@ public sealed class AccountLogin : Component, IAccountLogin
     {
         if (!Client.IsSignedIn)
         {
-            Log.Warning(ConnectionErrorText);
+            if (Managers.Find<IPopUpManager>(out var popups))
+                popups.ShowMessage(ConnectionErrorText);
             return;
         }
         OnBuyStateChange?.Invoke(true);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Relay;
@@ -26,9 +27,6 @@ public sealed class NickName : Component
 
     private string playerName = "";
     private string oldName = "";
-
-    /// <summary>Shows a message to the player; the log until the game's pop-ups take it.</summary>
-    public Action<string> ShowMessage { get; set; } = text => Log.Info("message: " + text);
 
     public string PlayerName => playerName;
 
@@ -120,6 +118,12 @@ public sealed class NickName : Component
         }
         Publish();
         ShowMessage(error.Name);
+    }
+
+    private static void ShowMessage(string text)
+    {
+        if (Managers.Find<IPopUpManager>(out var popups))
+            popups.ShowMessage(text);
     }
 
     private void Publish()

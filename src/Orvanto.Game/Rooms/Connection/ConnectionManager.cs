@@ -4,6 +4,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Http;
@@ -38,9 +39,6 @@ public sealed class ConnectionManager : Component, IConnectionManager
 
     /// <summary>True once the current run has its answer.</summary>
     public bool LoadingPass => loadingPass;
-
-    /// <summary>Shows a message to the player; the log until the game's pop-ups take it.</summary>
-    public Action<string> ShowMessage { get; set; } = text => Log.Info("message: " + text);
 
     /// <summary>One run of the flow and what it has learnt; replies check that their run is still the current one.</summary>
     private sealed class Run(Action<bool, ConnectingMode>? onFinished)
@@ -115,6 +113,13 @@ public sealed class ConnectionManager : Component, IConnectionManager
             }
         }
         AuthenticateBackend(run);
+    }
+
+    private static void ShowMessage(string text)
+    {
+        Log.Info(text);
+        if (Managers.Find<IPopUpManager>(out var popups))
+            popups.ShowMessage(text);
     }
 
     private void TimedOut(Run run)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Properties;
@@ -152,6 +153,22 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
         {
             request.AskingPassword = true;
             OnPasswordRequired?.Invoke(PasswordPrompt + request.RoomName);
+            if (Managers.Find<IPopUpManager>(out var popups))
+                popups.ShowInput(
+                    PasswordPrompt + request.RoomName,
+                    (yes, typed) =>
+                    {
+                        if (pending != request)
+                            return;
+                        if (!yes)
+                        {
+                            CancelPassword();
+                            return;
+                        }
+                        popups.HideAll();
+                        SubmitPassword(typed);
+                    }
+                );
             return;
         }
         if (!entry.IsOpen)
@@ -251,11 +268,25 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
             return;
         var text = RelayRefusals.Text(code);
         Log.Info(">>OnJoinRoomFailed: " + text);
+        if (text == RoomConnectionsErrorMessages.WRONG_PASSWORD && Managers.Find<IPopUpManager>(out var popups))
+        {
+            popups.HideAll();
+            popups.ShowDialog(text);
+            End(text);
+            return;
+        }
         HandleFail(text);
     }
 
     /// <summary>Ends the pending request with a refusal the player is shown.</summary>
     private void HandleFail(string message)
+    {
+        if (Managers.Find<IPopUpManager>(out var popups))
+            popups.ShowMessage(message);
+        End(message);
+    }
+
+    private void End(string message)
     {
         var request = pending;
         pending = null;

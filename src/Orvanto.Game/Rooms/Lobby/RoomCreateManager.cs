@@ -1,5 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
@@ -109,6 +111,8 @@ public sealed class RoomCreateManager : Component, IRoomCreator
         iRoomOptions = null;
         onCreatedRoomCallback = null;
         Log.Info(">> Create room failed: " + message);
+        if (Managers.Find<IPopUpManager>(out var popups))
+            popups.ShowMessage(message);
         OnCreateFailed?.Invoke(message);
         callback?.Invoke(false, message);
     }

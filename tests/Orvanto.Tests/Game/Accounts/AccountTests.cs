@@ -60,8 +60,7 @@ public sealed class AccountTests : GameTest
         var field = new SceneObject("Name", ui: true).AddComponent<TextField>();
         var nick = new SceneObject("Nick").AddComponent<NickName>();
         nick.nick_name = field;
-        var shown = new List<string>();
-        nick.ShowMessage = shown.Add;
+        var shown = game.Messages;
         Frames();
 
         // A stored name of three letters inside a tag is too short: a random one replaces it everywhere.

@@ -3,6 +3,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Accounts.Backend;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Connection;
@@ -28,6 +29,7 @@ internal sealed class OnlineGame : IAsyncDisposable
     private OnlineGame(TestServer? server, Uri address, float timeout)
     {
         Server = server;
+        Managers.RegisterAs<IPopUpManager>(PopUps);
         Scenes.Register(new SceneDefinition(BaseScene, _ => { }));
         Config = new RoomConfiguration
         {
@@ -63,7 +65,6 @@ internal sealed class OnlineGame : IAsyncDisposable
         flowObject.KeepAcrossScenes();
         ConnectionManager = flowObject.AddComponent<ConnectionManager>();
         ConnectionManager.stepTimeout = timeout * 2;
-        ConnectionManager.ShowMessage = Messages.Add;
     }
 
     public TestServer? Server { get; }
@@ -73,7 +74,8 @@ internal sealed class OnlineGame : IAsyncDisposable
     public RoomCreateManager Creator { get; }
     public RoomConnectionManager Joiner { get; }
     public ConnectionManager ConnectionManager { get; }
-    public List<string> Messages { get; } = [];
+    public RecordingPopUps PopUps { get; } = new();
+    public List<string> Messages => PopUps.Messages;
 
     public static async Task<OnlineGame> StartAsync()
     {

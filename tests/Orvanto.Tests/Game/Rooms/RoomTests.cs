@@ -96,16 +96,14 @@ public sealed class RoomTests : GameTest
         );
         OnlineGame.WaitUntil(() => GameRelay.Client.RoomList.Count == 2, "the lobby lists both rooms");
         var told = new List<string?>();
-        var prompts = new List<string>();
-        game.Joiner.OnPasswordRequired += prompts.Add;
 
         game.Joiner.JoinRoom("elsewhere", (ok, text) => told.Add(ok ? "joined" : text));
         game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
-        Assert.Equal(["Password locked"], prompts);
-        game.Joiner.SubmitPassword("wrong");
+        Assert.Equal([RoomConnectionsErrorMessages.UNKNOWN_MAP, "Password locked"], game.Messages);
+        game.PopUps.PendingInput!(true, "wrong");
         OnlineGame.WaitUntil(() => told.Count == 2, "the wrong password is refused");
         game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
-        game.Joiner.SubmitPassword("open sesame");
+        game.PopUps.PendingInput!(true, "open sesame");
         OnlineGame.WaitUntil(() => told.Count == 3, "the right password is let in");
 
         Assert.Equal(
