@@ -29,11 +29,14 @@ public sealed class ServerHost : IAsyncDisposable
 {
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>Answers GET with success while the server runs: how a program tells whether one is there.</summary>
+    public const string HealthPath = "/health";
+
     private readonly WebApplication app;
-    private readonly RelayServer relay;
+    private readonly RelayServer? relay;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri address, RelayServer relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay)
     {
         this.app = app;
         this.relay = relay;
@@ -43,16 +46,16 @@ public sealed class ServerHost : IAsyncDisposable
 
     public ServerOptions Options { get; }
 
-    /// <summary>The base address of the HTTP services, e.g. http://127.0.0.1:7480/.</summary>
-    public Uri Address { get; }
+    /// <summary>The base address of the HTTP services, e.g. http://127.0.0.1:7480/; null in a relay-only process.</summary>
+    public Uri? Address { get; }
 
-    public int HttpPort => Address.Port;
+    public int HttpPort => Address?.Port ?? 0;
 
-    /// <summary>The relay's UDP port.</summary>
-    public int RelayPort => relay.Port;
+    /// <summary>The relay's UDP port; 0 in an HTTP-only process.</summary>
+    public int RelayPort => relay?.Port ?? 0;
 
-    /// <summary>The relay this process runs.</summary>
-    public RelayServer Relay => relay;
+    /// <summary>The relay this process runs, if it runs one.</summary>
+    public RelayServer? Relay => relay;
 
     /// <summary>Verifies the session tickets this server issues.</summary>
     public ISessionTicketVerifier Tickets => app.Services.GetRequiredService<SessionTickets>();
@@ -71,88 +74,49 @@ public sealed class ServerHost : IAsyncDisposable
         );
         builder.Services.AddRoutingCore();
         ConfigureLogging(builder.Logging, options.LogToConsole);
+        options.ConfigureLogging?.Invoke(builder.Logging);
 
         var key = SigningKey.LoadOrCreate(options.DataFolder, settings.SigningKey);
         var tickets = new SessionTickets(key, settings.SessionTicketLifetime, options.Clock);
-        builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(options.Clock);
-        builder.Services.AddSingleton(tickets);
-        builder.Services.AddSingleton<ISessionTicketVerifier>(tickets);
-        builder.Services.AddSingleton(new BackendTokens(key, settings.BackendTokenLifetime, options.Clock));
-        builder.Services.AddSingleton(sp => new SeedData(
-            options.DataFolder,
-            sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
-        ));
-        builder.Services.AddSingleton<RelayEndpoint>();
-        builder.Services.AddDbContext<StoreContext>(db =>
-        {
-            StoreProvider.Configure(db, options.DataFolder, options.Database);
-            options.ConfigureStore?.Invoke(db);
-        });
-        builder.Services.AddScoped<AccountService>();
-        builder.Services.AddRequestTimeouts(t =>
-            t.DefaultPolicy = new RequestTimeoutPolicy
-            {
-                Timeout = settings.RequestTimeout,
-                TimeoutStatusCode = StatusCodes.Status503ServiceUnavailable,
-            }
-        );
-        builder.Services.AddRateLimiter(limits =>
-        {
-            limits.AddPolicy(
-                AccountEndpoints.SignInRateLimit,
-                context =>
-                    RateLimitPartition.GetFixedWindowLimiter(
-                        context.Connection.RemoteIpAddress?.ToString() ?? "",
-                        _ => new FixedWindowRateLimiterOptions
-                        {
-                            PermitLimit = Math.Max(1, settings.SignInsPerMinute),
-                            Window = TimeSpan.FromMinutes(1),
-                            QueueLimit = 0,
-                        }
-                    )
-            );
-            limits.OnRejected = (rejected, _) =>
-                new ValueTask(
-                    WriteErrorAsync(
-                        rejected.HttpContext,
-                        StatusCodes.Status429TooManyRequests,
-                        "too many sign-ins; wait a minute"
-                    )
-                );
-        });
+        AddServices(builder.Services, options, settings, key, tickets);
 
         var app = builder.Build();
-        app.Use(CatchFaults);
+        app.Use(ErrorReplies.CatchFaults);
         app.UseRouting();
         app.UseRateLimiter();
         app.UseRequestTimeouts();
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
+        app.MapGet(HealthPath, () => BackendEndpoints.Ok(new { status = "ok" }));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
-        Uri address;
-        RelayServer relay;
+        Uri? address = null;
+        RelayServer? relay = null;
         try
         {
-            await using (var scope = app.Services.CreateAsyncScope())
-                await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
-            app.Services.GetRequiredService<SeedData>();
-            await app.StartAsync(cancel);
-            address = BoundAddress(app);
-            relay = RelayLauncher.Start(options, settings, tickets, logger);
+            if (options.Roles.HasFlag(ServerRoles.Http))
+            {
+                await using (var scope = app.Services.CreateAsyncScope())
+                    await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+                app.Services.GetRequiredService<SeedData>();
+                await app.StartAsync(cancel);
+                address = BoundAddress(app);
+            }
+            if (options.Roles.HasFlag(ServerRoles.Relay))
+                relay = RelayLauncher.Start(options, settings, tickets, logger);
         }
         catch
         {
             // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
+            relay?.Stop();
             await app.DisposeAsync();
             throw;
         }
-        app.Services.GetRequiredService<RelayEndpoint>().Port = relay.Port;
+        app.Services.GetRequiredService<RelayEndpoint>().Port = relay?.Port ?? 0;
         logger.LogInformation(
-            "Serving on {Address}, relay on UDP port {RelayPort}, with {Store}; data in {Folder}",
-            address,
-            relay.Port,
+            "Serving HTTP on {Address} and the relay on UDP port {RelayPort} with {Store}; data in {Folder}",
+            address?.ToString() ?? "(none)",
+            relay?.Port ?? 0,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
@@ -186,7 +150,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             await Console.Error.WriteLineAsync("serve: " + e.Message);
             await Console.Error.WriteLineAsync(
-                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION]"
+                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION] [--http-only | --relay-only]"
             );
             return 2;
         }
@@ -237,14 +201,74 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
-        relay.Stop();
-        await app.StopAsync();
+        relay?.Stop();
+        if (Address is not null)
+            await app.StopAsync();
     }
 
     public async ValueTask DisposeAsync()
     {
         await StopAsync();
         await app.DisposeAsync();
+    }
+
+    private static void AddServices(
+        IServiceCollection services,
+        ServerOptions options,
+        ServerSettings settings,
+        byte[] key,
+        SessionTickets tickets
+    )
+    {
+        services.AddSingleton(settings);
+        services.AddSingleton(options.Clock);
+        services.AddSingleton(tickets);
+        services.AddSingleton<ISessionTicketVerifier>(tickets);
+        services.AddSingleton(new BackendTokens(key, settings.BackendTokenLifetime, options.Clock));
+        services.AddSingleton(sp => new SeedData(
+            options.DataFolder,
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
+        ));
+        services.AddSingleton<RelayEndpoint>();
+        services.AddDbContext<StoreContext>(db =>
+        {
+            StoreProvider.Configure(db, options.DataFolder, options.Database);
+            options.ConfigureStore?.Invoke(db);
+        });
+        services.AddScoped<AccountService>();
+        services.AddScoped<ShopService>();
+        services.AddScoped<UserDataService>();
+        services.AddRequestTimeouts(t =>
+            t.DefaultPolicy = new RequestTimeoutPolicy
+            {
+                Timeout = settings.RequestTimeout,
+                TimeoutStatusCode = StatusCodes.Status503ServiceUnavailable,
+            }
+        );
+        services.AddRateLimiter(limits =>
+        {
+            limits.AddPolicy(
+                AccountEndpoints.SignInRateLimit,
+                context =>
+                    RateLimitPartition.GetFixedWindowLimiter(
+                        context.Connection.RemoteIpAddress?.ToString() ?? "",
+                        _ => new FixedWindowRateLimiterOptions
+                        {
+                            PermitLimit = Math.Max(1, settings.SignInsPerMinute),
+                            Window = TimeSpan.FromMinutes(1),
+                            QueueLimit = 0,
+                        }
+                    )
+            );
+            limits.OnRejected = (rejected, _) =>
+                new ValueTask(
+                    ErrorReplies.WriteAsync(
+                        rejected.HttpContext,
+                        StatusCodes.Status429TooManyRequests,
+                        "too many sign-ins; wait a minute"
+                    )
+                );
+        });
     }
 
     private static IConfiguration Configuration(string dataFolder) =>
@@ -309,58 +333,5 @@ public sealed class ServerHost : IAsyncDisposable
         var first = new Uri(addresses.First());
         var host = first.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : first.Host;
         return new UriBuilder(first.Scheme, host, first.Port, "/").Uri;
-    }
-
-    private static async Task CatchFaults(HttpContext context, RequestDelegate next)
-    {
-        try
-        {
-            await next(context);
-        }
-        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
-        {
-            await WriteErrorAsync(context, e.StatusCode, "the request is not one this server reads");
-        }
-        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
-        {
-            // The client went away; there is nobody to answer.
-        }
-        catch (Exception e) when (!context.Response.HasStarted)
-        {
-            context
-                .RequestServices.GetRequiredService<ILoggerFactory>()
-                .CreateLogger<ServerHost>()
-                .LogError(e, "A request to {Path} failed", context.Request.Path.Value);
-            await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "the server failed; try again");
-        }
-    }
-
-    /// <summary>An error in the envelope of the service the path belongs to.</summary>
-    private static Task WriteErrorAsync(HttpContext context, int status, string message)
-    {
-        context.Response.Clear();
-        context.Response.StatusCode = status;
-        if (context.Request.Path.StartsWithSegments("/account"))
-        {
-            var code = status switch
-            {
-                StatusCodes.Status429TooManyRequests => AccountErrorCode.TooManyRequests,
-                StatusCodes.Status413PayloadTooLarge => AccountErrorCode.RequestTooLarge,
-                >= 500 => AccountErrorCode.InternalError,
-                _ => AccountErrorCode.InvalidRequest,
-            };
-            return context.Response.WriteAsJsonAsync(
-                new AccountReply((int)code, code.ToString(), message, null),
-                AccountApi.Json
-            );
-        }
-        var result = status switch
-        {
-            StatusCodes.Status429TooManyRequests => BackendResultCode.ER_TOO_MANY_REQUESTS,
-            StatusCodes.Status413PayloadTooLarge => BackendResultCode.ER_REQUEST_TOO_LARGE,
-            >= 500 => BackendResultCode.ER_SERVER_ERROR,
-            _ => BackendResultCode.ER_MALFORMED_REQUEST,
-        };
-        return context.Response.WriteAsJsonAsync(new BackendApi.Envelope(result, message, null), BackendApi.Json);
     }
 }

@@ -65,14 +65,24 @@ public abstract class Collider : Component
     public float Friction
     {
         get => friction;
-        set => friction = float.IsFinite(value) ? Math.Max(0f, value) : friction;
+        set
+        {
+            friction = float.IsFinite(value) ? Math.Max(0f, value) : friction;
+            if (inWorld)
+                PhysicsSystem.Current.MaterialChanged(this);
+        }
     }
 
-    /// <summary>How much of the speed into a contact comes back out, 0 to 1; two colliders use the mean.</summary>
+    /// <summary>How much of the speed into a contact comes back out, 0 to 1; two colliders use the larger of theirs.</summary>
     public float Bounciness
     {
         get => bounciness;
-        set => bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : bounciness;
+        set
+        {
+            bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : bounciness;
+            if (inWorld)
+                PhysicsSystem.Current.MaterialChanged(this);
+        }
     }
 
     /// <summary>The body this collider is part of, or null when it is static or not in the world.</summary>

@@ -216,12 +216,50 @@ internal sealed partial class PhysicsSystem : EngineSystem
         MarkPending(c);
     }
 
-    /// <summary>Rebuilds every collider of a body, as when it turns kinematic or dynamic.</summary>
+    /// <summary>
+    /// A body turned kinematic or dynamic: triangle meshes change between triangles and hulls; other shapes stay,
+    /// and so do their contacts.
+    /// </summary>
     public void RebuildAll(RigidBody rb)
     {
         foreach (var c in rb.colliders)
-            Rebuild(c);
+            if (c is MeshCollider { Convex: false })
+                Rebuild(c);
         MarkMassDirty(rb);
+    }
+
+    /// <summary>A collider's friction or bounciness changed: its physics body carries the values for new contacts.</summary>
+    public void MaterialChanged(Collider c)
+    {
+        if (c.staticBody is { } sb)
+        {
+            sb.Friction = c.Friction;
+            sb.Restitution = c.Bounciness;
+        }
+        else if (c.body is { } rb)
+            ApplyMaterial(rb);
+    }
+
+    /// <summary>A body's values for new contacts: the mean friction and the largest bounciness of its solid colliders.</summary>
+    private static void ApplyMaterial(RigidBody rb)
+    {
+        if (rb.body is not { } jb)
+            return;
+        float friction = 0f,
+            bounce = 0f;
+        int count = 0;
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger)
+                continue;
+            friction += c.Friction;
+            bounce = MathF.Max(bounce, c.Bounciness);
+            count++;
+        }
+        if (count == 0)
+            return;
+        jb.Friction = friction / count;
+        jb.Restitution = bounce;
     }
 
     public void MassChanged(RigidBody rb)
@@ -454,6 +492,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             jb.Position = (rb.currentPosition + Vector3.Transform(centre, rb.currentRotation)).ToJ();
         }
         rb.smallestSize = SmallestSize(rb);
+        ApplyMaterial(rb);
         bool solid = false;
         foreach (var c in rb.colliders)
             solid |= !c.IsTrigger && c.shapes.Count > 0;
@@ -811,8 +850,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
         ref var data = ref arbiter.Handle.Data;
         if (shapeOwners.TryGetValue(data.Key.Key1, out var a) && shapeOwners.TryGetValue(data.Key.Key2, out var b))
         {
+            // The first bounce was already worked out from the bodies' values (the larger of the two), so the
+            // bounciness rule here is the same; friction is read on every step and can follow the colliders.
             data.Friction = 0.5f * (a.Friction + b.Friction);
-            data.Restitution = 0.5f * (a.Bounciness + b.Bounciness);
+            data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
         }
     }
 

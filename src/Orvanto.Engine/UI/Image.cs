@@ -40,7 +40,7 @@ public sealed class Image : Graphic, ILayoutSource
             if (sprite == value)
                 return;
             sprite = value;
-            UISystem.MarkLayoutDirty();
+            UISystem.MarkLayoutDirty(Transform);
         }
     }
 

@@ -232,9 +232,12 @@ public sealed class RectTransform : Transform
     {
         Recompute(shift: !keptWorldPose);
         Changed();
+        // The layout it left closes up.
+        if (oldParent is not null)
+            UISystem.MarkLayoutDirty(oldParent);
     }
 
-    protected override void OnSiblingOrderChanged() => UISystem.MarkLayoutDirty();
+    protected override void OnSiblingOrderChanged() => UISystem.MarkLayoutDirty(this);
 
     private Rect ParentRect() => Parent is RectTransform p ? p.rect : default;
 
@@ -250,7 +253,7 @@ public sealed class RectTransform : Transform
     private void Changed()
     {
         LayoutVersion++;
-        UISystem.MarkLayoutDirty();
+        UISystem.MarkLayoutDirty(this);
     }
 
     /// <summary>

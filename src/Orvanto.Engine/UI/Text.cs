@@ -408,7 +408,7 @@ public sealed class Text : Graphic, ILayoutSource
             parsed = false;
         laidOut = false;
         preferredWidth = preferredHeight = -1f;
-        UISystem.MarkLayoutDirty();
+        UISystem.MarkLayoutDirty(Transform);
     }
 
     private static float Sane(float v) => float.IsFinite(v) ? Math.Clamp(v, 1f, 400f) : 24f;

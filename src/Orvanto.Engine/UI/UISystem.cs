@@ -31,8 +31,22 @@ public sealed class UISystem : EngineSystem
     /// <summary>A text field stopped editing: the game gets the keys back at the end of this frame.</summary>
     internal static void ReleaseTextInputAfterFrame() => releaseTextInput = true;
 
-    /// <summary>Something that layout depends on changed: sizes, anchors, texts, activity or order.</summary>
+    /// <summary>Something that layout depends on changed somewhere: every canvas lays out again.</summary>
     internal static void MarkLayoutDirty() => layoutDirty = true;
+
+    /// <summary>
+    /// Something that layout depends on changed at an object (a size, an anchor, a text, activity or order): its
+    /// canvas lays out again. An object on no canvas yet is laid out when it joins one.
+    /// </summary>
+    internal static void MarkLayoutDirty(Transform at)
+    {
+        Canvas? root = null;
+        for (Transform? t = at; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c)
+                root = c;
+        if (root is not null)
+            root.LayoutDirty = true;
+    }
 
     internal static void Register(Canvas canvas)
     {
@@ -106,12 +120,13 @@ public sealed class UISystem : EngineSystem
         OrderCanvases();
         foreach (var c in ordered)
             c.FitToScreen();
-        if (layoutDirty)
-        {
-            foreach (var c in ordered)
+        foreach (var c in ordered)
+            if (layoutDirty || c.LayoutDirty)
+            {
                 layout.Run(c.RectTransform);
-            layoutDirty = false;
-        }
+                c.LayoutDirty = false;
+            }
+        layoutDirty = false;
         foreach (var c in ordered)
             Build(c, draw);
     }

@@ -39,6 +39,11 @@ public sealed class CanvasTests : UITest
         Assert.Equal(Canvas.ScaleFactor * 960f, after.Center.X, 2);
         var drawn = UIRendering.Canvases[0].Items[0];
         Assert.Equal(after.Width, drawn.Rect.Width, 2);
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        Click(after.Center + new Vector2(after.Width * 0.45f, 0f));
+        Click(after.Center + new Vector2(after.Width * 0.55f, 0f));
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

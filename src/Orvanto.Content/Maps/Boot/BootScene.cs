@@ -22,7 +22,7 @@ public static class BootScene
     private const float TownRadius = 26f; // metres of flat ground around the square
     private static readonly Vector3 PondCentre = new(-22f, 0f, 16f);
     private const float PondRadius = 7f; // metres
-    private static readonly Vector3 KnollCentre = new(24f, 0f, 20f);
+    private static readonly Vector3 KnollCentre = new(36f, 0f, 44f); // beyond the camera's circle, so the sails never sweep it
 
     public static void Build(Scene scene)
     {

@@ -11,9 +11,6 @@ namespace Orvanto.Game.Core.Map;
 /// </summary>
 public sealed class MapSetup : Component
 {
-    public Vector3 gravity = new(0f, -9.81f, 0f); // m/s², unused: the map's record decides
-    public float mapRadius = 2200f; // metres, unused
-
     /// <summary>The box within which flying supports keep a character.</summary>
     public readonly record struct WorldLimited(float MinX, float MaxX, float MinY, float MaxY, float MinZ, float MaxZ);
 
