@@ -71,7 +71,15 @@ public sealed class PopUpsPlayThrough : PlayThrough
 
     public override void Run(PlaySession session)
     {
-        var dev = session.Start("Dev", new ClientOptions { Scene = PopUpGalleryScene.Name });
+        var dev = session.Start(
+            "Dev",
+            new ClientOptions
+            {
+                Scene = PopUpGalleryScene.Name,
+                Width = 960,
+                Height = 540,
+            }
+        );
         dev.Sees(PopUpGalleryScene.Title);
         AnswerEveryWindow(dev, English, typed: "Desert fort");
 
