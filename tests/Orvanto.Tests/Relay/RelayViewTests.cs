@@ -206,6 +206,36 @@ public sealed class RelayViewTests : EngineTest
     }
 
     [Fact]
+    public void A_view_placed_in_a_scene_takes_buffered_calls_while_its_object_is_inactive()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        // Each client has its own copy of the scene; in one test process they sit side by side.
+        RelayView Place(RelayClient client, bool active)
+        {
+            var obj = new SceneObject("Door of " + client.NickName);
+            obj.SetActive(active);
+            var view = obj.AddComponent<RelayView>();
+            view.SceneViewId = 7;
+            view.Client = client;
+            obj.AddComponent<CallLog>();
+            return view;
+        }
+        var hostDoor = Place(host, active: true);
+        var guestDoor = Place(guest, active: false);
+        bed.Create(host, "scene");
+        Assert.Same(hostDoor, host.GetView(7));
+        hostDoor.Rpc("Hit", RpcTarget.AllBuffered, 5);
+
+        bed.Join(guest, "scene");
+        bed.WaitUntil(() => guestDoor.GetComponent<CallLog>()!.Calls.Count == 1, "the inactive door hears the call");
+        Assert.Equal("Hit(int 5)", guestDoor.GetComponent<CallLog>()!.Calls[0].Call);
+        Assert.False(guestDoor.SceneObject.ActiveInHierarchy);
+        Assert.True(hostDoor.IsMine && !guestDoor.IsMine);
+    }
+
+    [Fact]
     public void Messages_wait_while_the_queue_is_held_and_then_run_in_order()
     {
         using var bed = new RelayTestBed();
