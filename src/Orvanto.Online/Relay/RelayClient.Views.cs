@@ -420,6 +420,10 @@ public sealed partial class RelayClient
             {
                 Log.Warning($"relay: a stream of {view.SceneObject.Name} did not fit its reader: {e.Message}");
             }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"the stream of {view.SceneObject.Name}");
+            }
         }
     }
 
