@@ -17,9 +17,9 @@ public sealed class RelayViewTests : EngineTest
     {
         using var bed = new RelayTestBed();
         var host = bed.Connect("Host");
-        var helper = bed.Connect("Helper");
+        var visitor = bed.Connect("Visitor");
         bed.Create(host, "hub");
-        bed.Join(helper, "hub");
+        bed.Join(visitor, "hub");
 
         var crate = host.Instantiate(RelayCrate.Path, new Vector3(1, 0, 2), Quaternion.Identity, ["crate-id", 5])
             .GetComponent<RelayView>()!;
@@ -30,13 +30,13 @@ public sealed class RelayViewTests : EngineTest
         crate.Rpc("Paint", RpcTarget.AllBuffered, "red");
         doomed.Rpc("Paint", RpcTarget.AllBuffered, "never seen");
         wheel.Rpc("Paint", RpcTarget.AllBuffered, "black");
-        bed.WaitUntil(() => helper.Views.Count == 4, "the helper has every view");
+        bed.WaitUntil(() => visitor.Views.Count == 4, "the visitor has every view");
         // A buffered call outlives its sender.
-        RelayCrate.On(helper, crate).Rpc("Paint", RpcTarget.OthersBuffered, "blue");
-        bed.WaitUntil(() => Log(host, crate).Calls.Count == 2, "the host hears the helper");
-        helper.LeaveRoom();
+        RelayCrate.On(visitor, crate).Rpc("Paint", RpcTarget.OthersBuffered, "blue");
+        bed.WaitUntil(() => Log(host, crate).Calls.Count == 2, "the host hears the visitor");
+        visitor.LeaveRoom();
         host.Destroy(doomed);
-        bed.WaitUntil(() => !helper.InRoom && host.CurrentRoom!.PlayerCount == 1, "the helper has left");
+        bed.WaitUntil(() => !visitor.InRoom && host.CurrentRoom!.PlayerCount == 1, "the visitor has left");
 
         CallLog.Journal.Clear();
         var late = bed.Add("Late");
