@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.Ordinal)
     {
         ["draw"] = DrawBench.Run,
+        ["relay"] = RelayBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,5 +1,7 @@
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Panels.Gallery;
+using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
 
 namespace Orvanto.Content;
@@ -18,6 +20,8 @@ public static class GameContent
             return;
         installed = true;
         Texts.Install();
+        PopUpTemplates.Install();
         Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
+        Scenes.Register(new SceneDefinition(PopUpGalleryScene.Name, PopUpGalleryScene.Build));
     }
 }

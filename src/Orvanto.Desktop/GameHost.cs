@@ -100,10 +100,10 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Installs the game's content and opens its first scene.</summary>
-    public void Boot()
+    public void Boot(string? scene = null)
     {
         GameContent.Install();
-        Scenes.Load(GameContent.FirstScene);
+        Scenes.Load(scene ?? GameContent.FirstScene);
     }
 
     /// <summary>Handles waiting input, runs one frame of <paramref name="dt"/> seconds, draws and shows it.</summary>

@@ -25,11 +25,5 @@ public static class Program
         return host.Run();
     }
 
-    private static int Serve(string[] args)
-    {
-        Console.Error.WriteLine(
-            $"orvanto serve: this build does not include the server yet ({args.Length} arguments not used); use ./serve."
-        );
-        return 3;
-    }
+    private static int Serve(string[] args) => Orvanto.Server.ServerHost.Serve(args);
 }

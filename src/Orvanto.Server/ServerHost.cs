@@ -16,6 +16,7 @@ using Microsoft.Extensions.Logging;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
 using Orvanto.Server.Hosting;
+using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
 
 namespace Orvanto.Server;
@@ -29,16 +30,15 @@ public sealed class ServerHost : IAsyncDisposable
     public const string SettingsFileName = "settings.json";
 
     private readonly WebApplication app;
-    private readonly IAsyncDisposable? relay;
+    private readonly RelayServer relay;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri address, int relayPort, IAsyncDisposable? relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri address, RelayServer relay)
     {
         this.app = app;
         this.relay = relay;
         Options = options;
         Address = address;
-        RelayPort = relayPort;
     }
 
     public ServerOptions Options { get; }
@@ -48,8 +48,11 @@ public sealed class ServerHost : IAsyncDisposable
 
     public int HttpPort => Address.Port;
 
-    /// <summary>The relay's UDP port; 0 when no relay runs.</summary>
-    public int RelayPort { get; }
+    /// <summary>The relay's UDP port.</summary>
+    public int RelayPort => relay.Port;
+
+    /// <summary>The relay this process runs.</summary>
+    public RelayServer Relay => relay;
 
     /// <summary>Verifies the session tickets this server issues.</summary>
     public ISessionTicketVerifier Tickets => app.Services.GetRequiredService<SessionTickets>();
@@ -71,78 +74,43 @@ public sealed class ServerHost : IAsyncDisposable
 
         var key = SigningKey.LoadOrCreate(options.DataFolder, settings.SigningKey);
         var tickets = new SessionTickets(key, settings.SessionTicketLifetime, options.Clock);
-        builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(options.Clock);
-        builder.Services.AddSingleton(tickets);
-        builder.Services.AddSingleton<ISessionTicketVerifier>(tickets);
-        builder.Services.AddSingleton(new BackendTokens(key, settings.BackendTokenLifetime, options.Clock));
-        builder.Services.AddSingleton(sp => new SeedData(
-            options.DataFolder,
-            sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
-        ));
-        builder.Services.AddSingleton<RelayEndpoint>();
-        builder.Services.AddDbContext<StoreContext>(db =>
-        {
-            StoreProvider.Configure(db, options.DataFolder, options.Database);
-            options.ConfigureStore?.Invoke(db);
-        });
-        builder.Services.AddScoped<AccountService>();
-        builder.Services.AddRequestTimeouts(t =>
-            t.DefaultPolicy = new RequestTimeoutPolicy
-            {
-                Timeout = settings.RequestTimeout,
-                TimeoutStatusCode = StatusCodes.Status503ServiceUnavailable,
-            }
-        );
-        builder.Services.AddRateLimiter(limits =>
-        {
-            limits.AddPolicy(
-                AccountEndpoints.SignInRateLimit,
-                context =>
-                    RateLimitPartition.GetFixedWindowLimiter(
-                        context.Connection.RemoteIpAddress?.ToString() ?? "",
-                        _ => new FixedWindowRateLimiterOptions
-                        {
-                            PermitLimit = Math.Max(1, settings.SignInsPerMinute),
-                            Window = TimeSpan.FromMinutes(1),
-                            QueueLimit = 0,
-                        }
-                    )
-            );
-            limits.OnRejected = (rejected, _) =>
-                new ValueTask(
-                    WriteErrorAsync(
-                        rejected.HttpContext,
-                        StatusCodes.Status429TooManyRequests,
-                        "too many sign-ins; wait a minute"
-                    )
-                );
-        });
+        AddServices(builder.Services, options, settings, key, tickets);
 
         var app = builder.Build();
-        app.Use(CatchFaults);
+        app.Use(ErrorReplies.CatchFaults);
         app.UseRouting();
         app.UseRateLimiter();
         app.UseRequestTimeouts();
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
 
-        await using (var scope = app.Services.CreateAsyncScope())
-            await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
-        app.Services.GetRequiredService<SeedData>();
-
-        await app.StartAsync(cancel);
-        var address = BoundAddress(app, options);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
-        var (relay, relayPort) = RelayLauncher.Start(options, tickets, logger);
-        app.Services.GetRequiredService<RelayEndpoint>().Port = relayPort;
+        Uri address;
+        RelayServer relay;
+        try
+        {
+            await using (var scope = app.Services.CreateAsyncScope())
+                await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+            app.Services.GetRequiredService<SeedData>();
+            await app.StartAsync(cancel);
+            address = BoundAddress(app);
+            relay = RelayLauncher.Start(options, settings, tickets, logger);
+        }
+        catch
+        {
+            // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
+            await app.DisposeAsync();
+            throw;
+        }
+        app.Services.GetRequiredService<RelayEndpoint>().Port = relay.Port;
         logger.LogInformation(
-            "Serving on {Address} with {Store}; data in {Folder}",
+            "Serving on {Address}, relay on UDP port {RelayPort}, with {Store}; data in {Folder}",
             address,
+            relay.Port,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
-        return new ServerHost(app, options, address, relayPort, relay);
+        return new ServerHost(app, options, address, relay);
     }
 
     /// <summary>Runs a server until <paramref name="cancel"/> fires.</summary>
@@ -223,8 +191,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
-        if (relay is not null)
-            await relay.DisposeAsync();
+        relay.Stop();
         await app.StopAsync();
     }
 
@@ -232,6 +199,65 @@ public sealed class ServerHost : IAsyncDisposable
     {
         await StopAsync();
         await app.DisposeAsync();
+    }
+
+    private static void AddServices(
+        IServiceCollection services,
+        ServerOptions options,
+        ServerSettings settings,
+        byte[] key,
+        SessionTickets tickets
+    )
+    {
+        services.AddSingleton(settings);
+        services.AddSingleton(options.Clock);
+        services.AddSingleton(tickets);
+        services.AddSingleton<ISessionTicketVerifier>(tickets);
+        services.AddSingleton(new BackendTokens(key, settings.BackendTokenLifetime, options.Clock));
+        services.AddSingleton(sp => new SeedData(
+            options.DataFolder,
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
+        ));
+        services.AddSingleton<RelayEndpoint>();
+        services.AddDbContext<StoreContext>(db =>
+        {
+            StoreProvider.Configure(db, options.DataFolder, options.Database);
+            options.ConfigureStore?.Invoke(db);
+        });
+        services.AddScoped<AccountService>();
+        services.AddScoped<ShopService>();
+        services.AddScoped<UserDataService>();
+        services.AddRequestTimeouts(t =>
+            t.DefaultPolicy = new RequestTimeoutPolicy
+            {
+                Timeout = settings.RequestTimeout,
+                TimeoutStatusCode = StatusCodes.Status503ServiceUnavailable,
+            }
+        );
+        services.AddRateLimiter(limits =>
+        {
+            limits.AddPolicy(
+                AccountEndpoints.SignInRateLimit,
+                context =>
+                    RateLimitPartition.GetFixedWindowLimiter(
+                        context.Connection.RemoteIpAddress?.ToString() ?? "",
+                        _ => new FixedWindowRateLimiterOptions
+                        {
+                            PermitLimit = Math.Max(1, settings.SignInsPerMinute),
+                            Window = TimeSpan.FromMinutes(1),
+                            QueueLimit = 0,
+                        }
+                    )
+            );
+            limits.OnRejected = (rejected, _) =>
+                new ValueTask(
+                    ErrorReplies.WriteAsync(
+                        rejected.HttpContext,
+                        StatusCodes.Status429TooManyRequests,
+                        "too many sign-ins; wait a minute"
+                    )
+                );
+        });
     }
 
     private static IConfiguration Configuration(string dataFolder) =>
@@ -265,7 +291,7 @@ public sealed class ServerHost : IAsyncDisposable
     )
     {
         kestrel.AddServerHeader = false;
-        kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+        kestrel.Limits.MaxRequestBodySize = (long)settings.MaxRequestBodyBytes * JsonBody.DrainFactor;
         kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         kestrel.Limits.MaxRequestLineSize = 8 * 1024;
         kestrel.Limits.MaxRequestHeaderCount = 50;
@@ -277,12 +303,7 @@ public sealed class ServerHost : IAsyncDisposable
         // plain listener that the command line names.
         if (kestrelSection.GetSection("Endpoints").GetChildren().Any())
             return;
-        if (options.ListenAddress.Equals("localhost", StringComparison.OrdinalIgnoreCase))
-            kestrel.Listen(IPAddress.Loopback, options.HttpPort);
-        else if (IPAddress.TryParse(options.ListenAddress, out var ip))
-            kestrel.Listen(ip, options.HttpPort);
-        else
-            throw new InvalidOperationException($"'{options.ListenAddress}' is not an IP address to listen on.");
+        kestrel.Listen(RelayLauncher.ListenAddress(options.ListenAddress), options.HttpPort);
     }
 
     private static void ConfigureLogging(ILoggingBuilder logging, bool console)
@@ -295,65 +316,11 @@ public sealed class ServerHost : IAsyncDisposable
             logging.AddSimpleConsole(c => c.SingleLine = true);
     }
 
-    private static Uri BoundAddress(WebApplication app, ServerOptions options)
+    private static Uri BoundAddress(WebApplication app)
     {
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var first = new Uri(addresses.First());
         var host = first.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : first.Host;
-        _ = options;
         return new UriBuilder(first.Scheme, host, first.Port, "/").Uri;
-    }
-
-    private static async Task CatchFaults(HttpContext context, RequestDelegate next)
-    {
-        try
-        {
-            await next(context);
-        }
-        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
-        {
-            await WriteErrorAsync(context, e.StatusCode, "the request is not one this server reads");
-        }
-        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
-        {
-            // The client went away; there is nobody to answer.
-        }
-        catch (Exception e) when (!context.Response.HasStarted)
-        {
-            context
-                .RequestServices.GetRequiredService<ILoggerFactory>()
-                .CreateLogger<ServerHost>()
-                .LogError(e, "A request to {Path} failed", context.Request.Path.Value);
-            await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "the server failed; try again");
-        }
-    }
-
-    /// <summary>An error in the envelope of the service the path belongs to.</summary>
-    private static Task WriteErrorAsync(HttpContext context, int status, string message)
-    {
-        context.Response.Clear();
-        context.Response.StatusCode = status;
-        if (context.Request.Path.StartsWithSegments("/account"))
-        {
-            var code = status switch
-            {
-                StatusCodes.Status429TooManyRequests => AccountErrorCode.TooManyRequests,
-                StatusCodes.Status413PayloadTooLarge => AccountErrorCode.RequestTooLarge,
-                >= 500 => AccountErrorCode.InternalError,
-                _ => AccountErrorCode.InvalidRequest,
-            };
-            return context.Response.WriteAsJsonAsync(
-                new AccountReply((int)code, code.ToString(), message, null),
-                AccountApi.Json
-            );
-        }
-        var result = status switch
-        {
-            StatusCodes.Status429TooManyRequests => BackendResultCode.ER_TOO_MANY_REQUESTS,
-            StatusCodes.Status413PayloadTooLarge => BackendResultCode.ER_REQUEST_TOO_LARGE,
-            >= 500 => BackendResultCode.ER_SERVER_ERROR,
-            _ => BackendResultCode.ER_MALFORMED_REQUEST,
-        };
-        return context.Response.WriteAsJsonAsync(new BackendApi.Envelope(result, message, null), BackendApi.Json);
     }
 }

@@ -6,18 +6,18 @@ namespace Orvanto.Engine;
 
 /// <summary>
 /// A ball joint with limits, for ragdoll bones: the body may swing its <see cref="TwistAxis"/> away from where it
-/// started by up to <see cref="Swing1Limit"/> degrees towards <see cref="SwingAxis"/> and <see cref="Swing2Limit"/>
-/// across it, and twist about the axis between <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/>.
+/// started by up to <see cref="SwingLimit"/> degrees towards <see cref="SwingAxis"/> and <see cref="CrossSwingLimit"/>
+/// across it, and twist about the axis between <see cref="TwistMin"/> and <see cref="TwistMax"/>.
 /// </summary>
 public sealed class BallJoint : Joint
 {
     private const float SmallestSwing = 1f; // degrees; the library needs an open cone
     private const float LargestSwing = 179f;
 
-    private float swing2Limit = 40f;
-    private float swing1Limit = 40f;
-    private float highTwistLimit = 70f;
-    private float lowTwistLimit = -20f;
+    private float crossSwingLimit = 40f;
+    private float swingLimit = 40f;
+    private float twistMax = 70f;
+    private float twistMin = -20f;
     private Vector3 swingAxis = Vector3.UnitY;
     private Vector3 twistAxis = Vector3.UnitX;
 
@@ -43,42 +43,42 @@ public sealed class BallJoint : Joint
         }
     }
 
-    public float LowTwistLimit
+    public float TwistMin
     {
-        get => lowTwistLimit;
+        get => twistMin;
         set
         {
-            lowTwistLimit = value;
+            twistMin = value;
             Changed();
         }
     }
 
-    public float HighTwistLimit
+    public float TwistMax
     {
-        get => highTwistLimit;
+        get => twistMax;
         set
         {
-            highTwistLimit = value;
+            twistMax = value;
             Changed();
         }
     }
 
-    public float Swing1Limit
+    public float SwingLimit
     {
-        get => swing1Limit;
+        get => swingLimit;
         set
         {
-            swing1Limit = value;
+            swingLimit = value;
             Changed();
         }
     }
 
-    public float Swing2Limit
+    public float CrossSwingLimit
     {
-        get => swing2Limit;
+        get => crossSwingLimit;
         set
         {
-            swing2Limit = value;
+            crossSwingLimit = value;
             Changed();
         }
     }
@@ -105,8 +105,8 @@ public sealed class BallJoint : Joint
         cone.Initialize(
             twist.ToJ(),
             swing.ToJ(),
-            AngularLimit.FromDegree(0f, Math.Clamp(Swing1Limit, SmallestSwing, LargestSwing)),
-            AngularLimit.FromDegree(0f, Math.Clamp(Swing2Limit, SmallestSwing, LargestSwing))
+            AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, SmallestSwing, LargestSwing)),
+            AngularLimit.FromDegree(0f, Math.Clamp(CrossSwingLimit, SmallestSwing, LargestSwing))
         );
         into.Add(cone);
 
@@ -114,7 +114,7 @@ public sealed class BallJoint : Joint
         spin.Initialize(
             twist.ToJ(),
             twist.ToJ(),
-            AngularLimit.FromDegree(MathF.Min(LowTwistLimit, HighTwistLimit), MathF.Max(LowTwistLimit, HighTwistLimit))
+            AngularLimit.FromDegree(MathF.Min(TwistMin, TwistMax), MathF.Max(TwistMin, TwistMax))
         );
         into.Add(spin);
     }

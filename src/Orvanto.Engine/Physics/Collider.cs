@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -64,14 +65,24 @@ public abstract class Collider : Component
     public float Friction
     {
         get => friction;
-        set => friction = float.IsFinite(value) ? Math.Max(0f, value) : friction;
+        set
+        {
+            friction = float.IsFinite(value) ? Math.Max(0f, value) : friction;
+            if (inWorld)
+                PhysicsSystem.Current.MaterialChanged(this);
+        }
     }
 
-    /// <summary>How much of the speed into a contact comes back out, 0 to 1; two colliders use the mean.</summary>
+    /// <summary>How much of the speed into a contact comes back out, 0 to 1; two colliders use the larger of theirs.</summary>
     public float Bounciness
     {
         get => bounciness;
-        set => bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : bounciness;
+        set
+        {
+            bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : bounciness;
+            if (inWorld)
+                PhysicsSystem.Current.MaterialChanged(this);
+        }
     }
 
     /// <summary>The body this collider is part of, or null when it is static or not in the world.</summary>
@@ -96,8 +107,38 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The point of the collider nearest <paramref name="point"/>: the point itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        PhysicsSystem.Current.Flush();
+        return NearestPoint(point, out _);
+    }
+
+    internal Vector3 NearestPoint(Vector3 point, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        var best = point;
+        var probe = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+        var at = point.ToJ();
+        foreach (var shape in shapes)
+        {
+            if (!shape.Distance(probe, identity, at, out _, out var onShape, out _, out var d))
+            {
+                distance = 0f;
+                return point;
+            }
+            if (d < distance)
+            {
+                distance = d;
+                best = onShape.ToNumerics();
+            }
+        }
+        return best;
+    }
+
     /// <summary>Casts a ray against this collider alone.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Ray ray, out CastHit hit, float maxDistance = float.PositiveInfinity)
     {
         PhysicsSystem.Current.Flush();
         hit = default;
@@ -113,7 +154,7 @@ public abstract class Collider : Component
             if (shape.RayCast(origin, jdir, out var normal, out var lambda) && lambda > 0f && lambda <= best)
             {
                 best = lambda;
-                hit = new RaycastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, this);
+                hit = new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, this);
                 found = true;
             }
         }

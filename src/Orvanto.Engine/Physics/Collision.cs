@@ -13,17 +13,13 @@ public sealed class Collision
 
     private readonly ContactPoint[] contacts = new ContactPoint[MaxContacts];
 
-    internal Collision(Collider self, Collider other)
-    {
-        ThisCollider = self;
-        Collider = other;
-    }
+    internal Collision() { }
 
     /// <summary>The collider on this side.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; } = null!;
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
 
     /// <summary>The other side's body, if any.</summary>
     public RigidBody? RigidBody { get; internal set; }
@@ -49,6 +45,15 @@ public sealed class Collision
 
     /// <summary>The contact points; the span is valid during the call only.</summary>
     public ReadOnlySpan<ContactPoint> Contacts => contacts.AsSpan(0, ContactCount);
+
+    internal void Set(Collider self, Collider other)
+    {
+        ThisCollider = self;
+        Collider = other;
+        RigidBody = other.body;
+        Impulse = RelativeVelocity = Vector3.Zero;
+        ContactCount = 0;
+    }
 
     internal void ClearContacts() => ContactCount = 0;
 

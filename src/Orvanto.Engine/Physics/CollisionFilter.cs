@@ -4,7 +4,8 @@ namespace Orvanto.Engine;
 
 /// <summary>
 /// Decides which shape pairs the world tests for contact: never triggers, never a body whose collision detection is
-/// off, and never layers or pairs that were told to ignore each other.
+/// off, and never layers or pairs that were told to ignore each other. It only reads, so threaded steps may call it
+/// from several threads at once.
 /// </summary>
 internal sealed class CollisionFilter(PhysicsSystem physics) : IBroadPhaseFilter
 {

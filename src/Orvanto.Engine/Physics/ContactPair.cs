@@ -1,44 +1,54 @@
 namespace Orvanto.Engine;
 
-/// <summary>Two colliders that touch (or, for triggers, overlap), as the world tracks them from step to step.</summary>
+/// <summary>
+/// Two colliders that touch (or, for triggers, overlap), as the world tracks them from step to step. Pairs are
+/// reused once their exit has gone out, so that contacts coming and going make no garbage.
+/// </summary>
 internal sealed class ContactPair
 {
-    public ContactPair(Collider a, Collider b, bool trigger)
+    private readonly Collision viewA = new();
+    private readonly Collision viewB = new();
+
+    /// <summary>Makes this the pair of <paramref name="a"/> (the lower id) and <paramref name="b"/>.</summary>
+    public void Begin(Collider a, Collider b, bool trigger, int stamp)
     {
         A = a;
         B = b;
         IsTrigger = trigger;
         BodyA = a.body;
         BodyB = b.body;
-        if (!trigger)
-        {
-            ViewA = new Collision(a, b) { RigidBody = b.body };
-            ViewB = new Collision(b, a) { RigidBody = a.body };
-        }
+        viewA.Set(a, b);
+        viewB.Set(b, a);
+        Stamp = stamp;
+        IsNew = true;
+        Awake = Announced = Ended = false;
     }
 
-    /// <summary>The collider with the lower id.</summary>
-    public Collider A { get; }
+    /// <summary>The shape pairs whose contacts make up this pair, as the world keys them.</summary>
+    public readonly List<Jitter2.Dynamics.ArbiterKey> ShapeKeys = [];
 
-    public Collider B { get; }
+    /// <summary>The collider with the lower id.</summary>
+    public Collider A { get; private set; } = null!;
+
+    public Collider B { get; private set; } = null!;
 
     /// <summary>The bodies at the time the pair began; the listeners on their objects hear of it.</summary>
-    public RigidBody? BodyA { get; }
+    public RigidBody? BodyA { get; private set; }
 
-    public RigidBody? BodyB { get; }
+    public RigidBody? BodyB { get; private set; }
 
-    public bool IsTrigger { get; }
+    public bool IsTrigger { get; private set; }
 
-    /// <summary>The contact as A sees it, and as B sees it; null for triggers.</summary>
-    public Collision? ViewA { get; }
+    /// <summary>The contact as A sees it, and as B sees it; unused for triggers.</summary>
+    public Collision ViewA => viewA;
 
-    public Collision? ViewB { get; }
+    public Collision ViewB => viewB;
 
     /// <summary>The step in which the pair was last seen touching.</summary>
     public int Stamp;
 
     /// <summary>Seen for the first time and not yet announced.</summary>
-    public bool IsNew = true;
+    public bool IsNew;
 
     /// <summary>Either side moved in the last step, so "stay" is worth saying.</summary>
     public bool Awake;

@@ -115,7 +115,17 @@ public abstract class Joint : Component
         connectedOwner = connectedBody;
         own.joints.Add(this);
         connectedOwner?.joints.Add(this);
-        Create(world, a, b, Transform.TransformPoint(anchor), Transform.Rotation, constraints);
+        try
+        {
+            Create(world, a, b, Transform.TransformPoint(anchor), Transform.Rotation, constraints);
+        }
+        catch (ArgumentException e)
+        {
+            // Settings the library can't hold (such as an empty range of angles): the joint stays loose and says so.
+            Log.Warning($"Joint '{Name}' ({GetType().Name}) can't be made: {e.Message}");
+            DropConstraints();
+            return;
+        }
         if (!enableCollision && connectedOwner?.body is { } jb)
             PhysicsSystem.Current.DropContacts(jb);
     }

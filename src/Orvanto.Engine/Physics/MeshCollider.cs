@@ -64,7 +64,7 @@ public sealed class MeshCollider : Collider
             {
                 into.Add(new HullPart(this, hull));
             }
-            catch (ArgumentException e)
+            catch (InvalidOperationException e)
             {
                 Log.Warning($"Mesh collider '{Name}': mesh '{mesh.Name}' has no volume for a hull ({e.Message}).");
             }

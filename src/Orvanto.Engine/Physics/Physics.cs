@@ -14,13 +14,13 @@ namespace Orvanto.Engine;
 public static class Physics
 {
     /// <summary>Every layer but "Ignore Raycast": what casts test when given no mask.</summary>
-    public static readonly LayerMask DefaultRaycastLayers = new(~(1 << LayerMask.IgnoreRaycastLayer));
+    public static readonly LayerMask DefaultCastLayers = new(~(1 << LayerMask.IgnoreRaycastLayer));
 
     /// <summary>How far an unbounded cast reaches, in metres, so that its search box stays finite.</summary>
     private const float Reach = 100_000f;
 
     private static readonly List<IDynamicTreeProxy> Candidates = [];
-    private static readonly List<RaycastHit> Hits = [];
+    private static readonly List<CastHit> Hits = [];
     private static readonly List<Collider> Found = [];
     private static readonly DynamicTree.RayCastFilterPre RayPre = AcceptProxy;
     private static readonly DynamicTree.RayCastFilterPost RayPost = r => r.Lambda > 0f;
@@ -31,8 +31,14 @@ public static class Physics
     private static int queryMask;
     private static bool queryTriggers;
 
+    /// <summary>
+    /// Whether a step spreads its work over the machine's cores: much faster with many awake bodies, but the order of
+    /// solving, and so the outcome, may differ from run to run. Off by default, so that runs repeat exactly.
+    /// </summary>
+    public static bool UseThreads { get; set; }
+
     /// <summary>Whether queries hit triggers when they don't say; true unless changed.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool HitTriggersByDefault { get; set; } = true;
 
     /// <summary>The world's gravity in m/s²; (0, −9.81, 0) at the start of each scene.</summary>
     public static Vector3 Gravity
@@ -98,10 +104,10 @@ public static class Physics
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(
         Ray ray,
-        out RaycastHit hit,
+        out CastHit hit,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         hit = default;
@@ -120,26 +126,26 @@ public static class Physics
             ) || proxy is not IColliderShape owned
         )
             return false;
-        hit = new RaycastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, owned.Owner);
+        hit = new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, owned.Owner);
         return true;
     }
 
     public static bool Raycast(
         Vector3 origin,
         Vector3 direction,
-        out RaycastHit hit,
+        out CastHit hit,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     ) => Raycast(new Ray(origin, direction), out hit, maxDistance, layers, triggers);
 
     /// <summary>Whether anything lies on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(
         Vector3 start,
         Vector3 end,
-        out RaycastHit hit,
+        out CastHit hit,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         var d = end - start;
@@ -153,11 +159,11 @@ public static class Physics
     }
 
     /// <summary>Every collider along a ray, nearest first; allocates the result.</summary>
-    public static RaycastHit[] RaycastAll(
+    public static CastHit[] RaycastAll(
         Ray ray,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectRay(ray, maxDistance, layers, triggers);
@@ -165,12 +171,12 @@ public static class Physics
     }
 
     /// <summary>Every collider along a ray, nearest first, into <paramref name="results"/>; returns how many.</summary>
-    public static int RaycastNonAlloc(
+    public static int RaycastAll(
         Ray ray,
-        RaycastHit[] results,
+        CastHit[] results,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectRay(ray, maxDistance, layers, triggers);
@@ -193,7 +199,7 @@ public static class Physics
             if (!shape.RayCast(origin, jdir, out var normal, out var lambda) || lambda <= 0f || lambda > reach)
                 continue;
             AddNearest(
-                new RaycastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, ((IColliderShape)proxy).Owner)
+                new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, ((IColliderShape)proxy).Owner)
             );
         }
         SortHits();
@@ -205,10 +211,10 @@ public static class Physics
     public static bool SphereCast(
         Ray ray,
         float radius,
-        out RaycastHit hit,
+        out CastHit hit,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         hit = default;
@@ -232,7 +238,7 @@ public static class Physics
             ) || proxy is not IColliderShape owned
         )
             return false;
-        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
+        hit = new CastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
         return true;
     }
 
@@ -240,25 +246,25 @@ public static class Physics
     /// Every collider that a moving ball meets, nearest first; a collider the ball starts in is reported at distance
     /// 0, at the ball's centre, with the normal against the direction. Allocates the result.
     /// </summary>
-    public static RaycastHit[] SphereCastAll(
+    public static CastHit[] SphereCastAll(
         Ray ray,
         float radius,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectSphere(ray, radius, maxDistance, layers, triggers);
         return [.. Hits];
     }
 
-    public static int SphereCastNonAlloc(
+    public static int SphereCastAll(
         Ray ray,
         float radius,
-        RaycastHit[] results,
+        CastHit[] results,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectSphere(ray, radius, maxDistance, layers, triggers);
@@ -299,8 +305,8 @@ public static class Physics
             var owner = ((IColliderShape)proxy).Owner;
             AddNearest(
                 lambda <= 0f
-                    ? new RaycastHit(ray.Origin, -dir, 0f, owner)
-                    : new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owner)
+                    ? new CastHit(ray.Origin, -dir, 0f, owner)
+                    : new CastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owner)
             );
         }
         SortHits();
@@ -311,11 +317,11 @@ public static class Physics
         Vector3 center,
         Vector3 halfExtents,
         Vector3 direction,
-        out RaycastHit hit,
+        out CastHit hit,
         Quaternion? orientation = null,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         hit = default;
@@ -342,7 +348,7 @@ public static class Physics
             ) || proxy is not IColliderShape owned
         )
             return false;
-        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
+        hit = new CastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
         return true;
     }
 
@@ -352,10 +358,10 @@ public static class Physics
         Vector3 point2,
         float radius,
         Vector3 direction,
-        out RaycastHit hit,
+        out CastHit hit,
         float maxDistance = float.PositiveInfinity,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         hit = default;
@@ -385,7 +391,7 @@ public static class Physics
             ) || proxy is not IColliderShape owned
         )
             return false;
-        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
+        hit = new CastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
         return true;
     }
 
@@ -396,7 +402,7 @@ public static class Physics
         Vector3 center,
         float radius,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectSphereOverlap(center, radius, layers, triggers);
@@ -404,12 +410,12 @@ public static class Physics
     }
 
     /// <summary>Every collider touching a ball, into <paramref name="results"/> (as many as fit); returns how many.</summary>
-    public static int OverlapSphereNonAlloc(
+    public static int OverlapSphere(
         Vector3 center,
         float radius,
         Collider[] results,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectSphereOverlap(center, radius, layers, triggers);
@@ -421,7 +427,7 @@ public static class Physics
         Vector3 center,
         float radius,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectSphereOverlap(center, radius, layers, triggers);
@@ -434,20 +440,20 @@ public static class Physics
         Vector3 halfExtents,
         Quaternion? orientation = null,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectBoxOverlap(center, halfExtents, orientation ?? Quaternion.Identity, layers, triggers);
         return [.. Found];
     }
 
-    public static int OverlapBoxNonAlloc(
+    public static int OverlapBox(
         Vector3 center,
         Vector3 halfExtents,
         Collider[] results,
         Quaternion? orientation = null,
         LayerMask? layers = null,
-        QueryTriggers triggers = QueryTriggers.UseGlobal
+        QueryTriggers triggers = QueryTriggers.Default
     )
     {
         CollectBoxOverlap(center, halfExtents, orientation ?? Quaternion.Identity, layers, triggers);
@@ -527,12 +533,12 @@ public static class Physics
     private static void BeginFilter(LayerMask? layers, QueryTriggers triggers)
     {
         System.Flush();
-        queryMask = (layers ?? DefaultRaycastLayers).Value;
+        queryMask = (layers ?? DefaultCastLayers).Value;
         queryTriggers = triggers switch
         {
             QueryTriggers.Ignore => false,
-            QueryTriggers.Collide => true,
-            _ => QueriesHitTriggers,
+            QueryTriggers.Hit => true,
+            _ => HitTriggersByDefault,
         };
     }
 
@@ -548,7 +554,7 @@ public static class Physics
     }
 
     /// <summary>Keeps one hit per collider, the nearest.</summary>
-    private static void AddNearest(RaycastHit hit)
+    private static void AddNearest(CastHit hit)
     {
         for (int i = 0; i < Hits.Count; i++)
         {
@@ -577,7 +583,7 @@ public static class Physics
         }
     }
 
-    private static int CopyHits(RaycastHit[] results)
+    private static int CopyHits(CastHit[] results)
     {
         int n = Math.Min(results.Length, Hits.Count);
         for (int i = 0; i < n; i++)
@@ -593,5 +599,9 @@ public static class Physics
         return n;
     }
 
-    internal static void ResetSettings() => QueriesHitTriggers = true;
+    internal static void ResetSettings()
+    {
+        HitTriggersByDefault = true;
+        UseThreads = false;
+    }
 }

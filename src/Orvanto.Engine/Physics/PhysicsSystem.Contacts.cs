@@ -20,8 +20,11 @@ internal sealed partial class PhysicsSystem
 
     private readonly Dictionary<ulong, ContactPair> contactPairs = [];
     private readonly Dictionary<ulong, ContactPair> triggerPairs = [];
+    private readonly Dictionary<ArbiterKey, (ContactPair Pair, bool FirstIsA)> contactsByShapes = [];
     private readonly List<PendingEvent> events = [];
     private readonly List<ulong> endedKeys = [];
+    private readonly List<ContactPair> endedPairs = [];
+    private readonly Stack<ContactPair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<ICollisionListener> collisionListeners = [];
     private readonly List<ITriggerListener> triggerListeners = [];
@@ -50,7 +53,9 @@ internal sealed partial class PhysicsSystem
     {
         contactPairs.Clear();
         triggerPairs.Clear();
+        contactsByShapes.Clear();
         events.Clear();
+        endedPairs.Clear();
         dispatching = false;
     }
 
@@ -60,15 +65,12 @@ internal sealed partial class PhysicsSystem
         {
             if ((data.UsageMask & ContactData.MaskContactAll) == 0)
                 continue;
-            if (
-                !shapeOwners.TryGetValue(data.Key.Key1, out var first)
-                || !shapeOwners.TryGetValue(data.Key.Key2, out var second)
-                || first == second
-            )
+            if (!PairOfContact(data.Key, out var pair, out bool firstIsA))
                 continue;
-            var pair = PairOf(contactPairs, first, second, trigger: false);
-            var viewFirst = pair.A == first ? pair.ViewA! : pair.ViewB!;
-            var viewSecond = pair.A == first ? pair.ViewB! : pair.ViewA!;
+            var viewFirst = firstIsA ? pair.ViewA : pair.ViewB;
+            var viewSecond = firstIsA ? pair.ViewB : pair.ViewA;
+            var first = viewFirst.ThisCollider;
+            var second = viewSecond.ThisCollider;
             bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
             if (pair.Stamp != stamp)
             {
@@ -90,6 +92,29 @@ internal sealed partial class PhysicsSystem
             AddContact(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin, viewFirst, viewSecond);
         }
         Conclude(contactPairs);
+    }
+
+    /// <summary>The pair that a contact between two shapes belongs to, found by the shapes' ids once and then remembered.</summary>
+    private bool PairOfContact(ArbiterKey key, out ContactPair pair, out bool firstIsA)
+    {
+        if (contactsByShapes.TryGetValue(key, out var known))
+        {
+            (pair, firstIsA) = known;
+            return true;
+        }
+        pair = null!;
+        firstIsA = false;
+        if (
+            !shapeOwners.TryGetValue(key.Key1, out var first)
+            || !shapeOwners.TryGetValue(key.Key2, out var second)
+            || first == second
+        )
+            return false;
+        pair = PairOf(contactPairs, first, second, trigger: false);
+        firstIsA = pair.A == first;
+        contactsByShapes.Add(key, (pair, firstIsA));
+        pair.ShapeKeys.Add(key);
+        return true;
     }
 
     private static void AddContact(
@@ -184,7 +209,8 @@ internal sealed partial class PhysicsSystem
         if (pairs.TryGetValue(key, out var pair))
             return pair;
         var (a, b) = x.id < y.id ? (x, y) : (y, x);
-        pair = new ContactPair(a, b, trigger) { Stamp = stamp - 1 };
+        pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        pair.Begin(a, b, trigger, stamp - 1);
         pairs.Add(key, pair);
         a.pairs.Add(pair);
         b.pairs.Add(pair);
@@ -217,9 +243,13 @@ internal sealed partial class PhysicsSystem
     private void End(ContactPair pair, Dictionary<ulong, ContactPair> pairs, ulong key)
     {
         pairs.Remove(key);
+        foreach (var shapes in pair.ShapeKeys)
+            contactsByShapes.Remove(shapes);
+        pair.ShapeKeys.Clear();
         pair.A.pairs.Remove(pair);
         pair.B.pairs.Remove(pair);
         pair.Ended = true;
+        endedPairs.Add(pair);
         if (!pair.IsNew)
             events.Add(new PendingEvent(pair, EventKind.Exit));
     }
@@ -260,14 +290,17 @@ internal sealed partial class PhysicsSystem
                 }
                 else
                 {
-                    TellCollision(e.Pair.A, e.Pair.BodyA, e.Pair.ViewA!, e.Kind);
-                    TellCollision(e.Pair.B, e.Pair.BodyB, e.Pair.ViewB!, e.Kind);
+                    TellCollision(e.Pair.A, e.Pair.BodyA, e.Pair.ViewA, e.Kind);
+                    TellCollision(e.Pair.B, e.Pair.BodyB, e.Pair.ViewB, e.Kind);
                 }
             }
         }
         finally
         {
             events.Clear();
+            foreach (var pair in endedPairs)
+                pairPool.Push(pair);
+            endedPairs.Clear();
             dispatching = false;
         }
     }

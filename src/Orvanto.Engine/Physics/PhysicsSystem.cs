@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -74,7 +75,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         SyncFromScene();
         Flush();
         ApplyInputs(dt);
-        World.Step(dt, multiThread: false);
+        World.Step(dt, multiThread: Physics.UseThreads);
         ReadBack();
         CheckJoints(dt);
         GatherContacts();
@@ -141,6 +142,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             Gravity = DefaultGravity.ToJ(),
             BroadPhaseFilter = filter,
+            // Bodies slide over the inner edges of terrain and map meshes instead of catching on them.
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             AllowDeactivation = true,
         };
     }
@@ -160,8 +163,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.centerOfMass = rb.CenterOfMassOverride ?? Vector3.Zero;
         jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
         jb.Orientation = rot.ToJ();
-        rb.previousPosition = rb.currentPosition = pos;
-        rb.previousRotation = rb.currentRotation = rot;
+        rb.previousPosition = rb.currentPosition = rb.drawnPosition = pos;
+        rb.previousRotation = rb.currentRotation = rb.drawnRotation = rot;
         rb.drawnSettled = true;
         rb.seenVersion = t.Version;
         rb.depth = Depth(t);
@@ -213,12 +216,50 @@ internal sealed partial class PhysicsSystem : EngineSystem
         MarkPending(c);
     }
 
-    /// <summary>Rebuilds every collider of a body, as when it turns kinematic or dynamic.</summary>
+    /// <summary>
+    /// A body turned kinematic or dynamic: triangle meshes change between triangles and hulls; other shapes stay,
+    /// and so do their contacts.
+    /// </summary>
     public void RebuildAll(RigidBody rb)
     {
         foreach (var c in rb.colliders)
-            Rebuild(c);
+            if (c is MeshCollider { Convex: false })
+                Rebuild(c);
         MarkMassDirty(rb);
+    }
+
+    /// <summary>A collider's friction or bounciness changed: its physics body carries the values for new contacts.</summary>
+    public void MaterialChanged(Collider c)
+    {
+        if (c.staticBody is { } sb)
+        {
+            sb.Friction = c.Friction;
+            sb.Restitution = c.Bounciness;
+        }
+        else if (c.body is { } rb)
+            ApplyMaterial(rb);
+    }
+
+    /// <summary>A body's values for new contacts: the mean friction and the largest bounciness of its solid colliders.</summary>
+    private static void ApplyMaterial(RigidBody rb)
+    {
+        if (rb.body is not { } jb)
+            return;
+        float friction = 0f,
+            bounce = 0f;
+        int count = 0;
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger)
+                continue;
+            friction += c.Friction;
+            bounce = MathF.Max(bounce, c.Bounciness);
+            count++;
+        }
+        if (count == 0)
+            return;
+        jb.Friction = friction / count;
+        jb.Restitution = bounce;
     }
 
     public void MassChanged(RigidBody rb)
@@ -451,6 +492,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             jb.Position = (rb.currentPosition + Vector3.Transform(centre, rb.currentRotation)).ToJ();
         }
         rb.smallestSize = SmallestSize(rb);
+        ApplyMaterial(rb);
         bool solid = false;
         foreach (var c in rb.colliders)
             solid |= !c.IsTrigger && c.shapes.Count > 0;
@@ -521,6 +563,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             SortBodies();
         foreach (var rb in bodies)
         {
+            rb.movedThisStep = false;
             var t = rb.Transform;
             if (t.Version == rb.seenVersion || rb.body is null)
                 continue;
@@ -661,6 +704,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         jb.AngularVelocity = spin.ToJ();
         rb.hasMoveTarget = rb.hasTurnTarget = false;
         rb.movedThisStep = true;
+        rb.aimed = true;
     }
 
     private void ReadBack()
@@ -669,14 +713,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             if (rb.body is not { } jb)
                 continue;
-            if (rb.IsKinematic && !rb.movedThisStep)
+            if (rb.IsKinematic && !rb.aimed)
             {
+                // Placed through its transform (or not moved): the transform already shows where it is.
                 rb.previousPosition = rb.currentPosition;
                 rb.previousRotation = rb.currentRotation;
                 continue;
             }
+            rb.aimed = false;
             bool moved = rb.movedThisStep || jb.IsActive;
-            rb.movedThisStep = false;
             if (!moved && rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
                 continue;
             var rot = jb.Orientation.ToNumerics();
@@ -706,9 +751,19 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private static void WritePose(RigidBody rb, Vector3 pos, Quaternion rot)
     {
         var t = rb.Transform;
-        t.SetPositionAndRotation(pos, rot);
-        rb.drawnPosition = t.Position;
-        rb.drawnRotation = t.Rotation;
+        if (t.Parent is null)
+        {
+            // A root's local pose is its world pose: one change, nothing to read back.
+            t.SetLocalPositionAndRotation(pos, rot);
+            rb.drawnPosition = t.LocalPosition;
+            rb.drawnRotation = t.LocalRotation;
+        }
+        else
+        {
+            t.SetPositionAndRotation(pos, rot);
+            rb.drawnPosition = t.Position;
+            rb.drawnRotation = t.Rotation;
+        }
         rb.seenVersion = t.Version;
         foreach (var c in rb.colliders)
             c.seenVersion = c.Transform.Version;
@@ -747,7 +802,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         return d;
     }
 
-    // ---- helpers for bodies ----
+    // ---- what bodies ask of the world ----
 
     public static Vector3 ApplyInverseInertia(RigidBody rb, Vector3 torque)
     {
@@ -757,7 +812,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         return JVector.Transform(t, jb.Data.InverseInertiaWorld).ToNumerics();
     }
 
-    /// <summary>The point of the body's colliders' boxes nearest <paramref name="point"/>, or its centre of mass.</summary>
+    /// <summary>The point of the body's solid colliders nearest <paramref name="point"/>, or its centre of mass.</summary>
     public Vector3 NearestPointOf(RigidBody rb, Vector3 point)
     {
         Flush();
@@ -767,16 +822,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             if (c.IsTrigger)
                 continue;
-            foreach (var shape in c.shapes)
+            var p = c.NearestPoint(point, out var d);
+            if (d < bestDistance)
             {
-                var box = shape.WorldBoundingBox;
-                var p = Vector3.Clamp(point, box.Min.ToNumerics(), box.Max.ToNumerics());
-                float d = Vector3.DistanceSquared(p, point);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = p;
-                }
+                bestDistance = d;
+                best = p;
             }
         }
         return best;
@@ -800,8 +850,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
         ref var data = ref arbiter.Handle.Data;
         if (shapeOwners.TryGetValue(data.Key.Key1, out var a) && shapeOwners.TryGetValue(data.Key.Key2, out var b))
         {
+            // The first bounce was already worked out from the bodies' values (the larger of the two), so the
+            // bounciness rule here is the same; friction is read on every step and can follow the colliders.
             data.Friction = 0.5f * (a.Friction + b.Friction);
-            data.Restitution = 0.5f * (a.Bounciness + b.Bounciness);
+            data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
         }
     }
 

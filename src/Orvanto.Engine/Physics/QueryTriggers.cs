@@ -3,8 +3,8 @@ namespace Orvanto.Engine;
 /// <summary>Whether a query hits trigger colliders.</summary>
 public enum QueryTriggers
 {
-    /// <summary>As <see cref="Physics.QueriesHitTriggers"/> says (true unless changed).</summary>
-    UseGlobal,
+    /// <summary>As <see cref="Physics.HitTriggersByDefault"/> says (true unless changed).</summary>
+    Default,
     Ignore,
-    Collide,
+    Hit,
 }

@@ -54,6 +54,7 @@ public sealed class RigidBody : Component
     internal Vector3 moveTarget;
     internal Quaternion turnTarget = Quaternion.Identity;
     internal bool movedThisStep;
+    internal bool aimed;
     internal Vector3 velocityBeforeStep;
 
     /// <summary>Kilograms; the inertia follows the colliders' shapes.</summary>

@@ -12,14 +12,17 @@ public enum CanvasMode
 }
 
 /// <summary>
-/// The root of a UI tree: everything below it is laid out and drawn into one draw list per frame. A canvas
-/// nested inside another canvas is drawn as part of the outer one.
+/// The root of a UI tree: the UI objects below it (those with a <see cref="RectTransform"/>) are laid out and drawn
+/// into one draw list per frame. A canvas nested inside another canvas is drawn as part of the outer one.
 /// </summary>
 public sealed class Canvas : Component
 {
     internal readonly UICanvasDraw Draw = new();
     internal readonly List<UIHit> Hits = [];
     internal int RegistrationOrder;
+
+    /// <summary>Set when something on this canvas changed that layout depends on.</summary>
+    internal bool LayoutDirty = true;
 
     public CanvasMode Mode { get; set; } = CanvasMode.Screen;
 

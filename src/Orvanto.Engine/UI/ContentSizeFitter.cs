@@ -19,7 +19,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         set
         {
             horizontal = value;
-            UISystem.MarkLayoutDirty();
+            UISystem.MarkLayoutDirty(Transform);
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         set
         {
             vertical = value;
-            UISystem.MarkLayoutDirty();
+            UISystem.MarkLayoutDirty(Transform);
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         rt.SetSizeWithCurrentAnchors(axis, size);
     }
 
-    protected override void OnEnable() => UISystem.MarkLayoutDirty();
+    protected override void OnEnable() => UISystem.MarkLayoutDirty(Transform);
 
-    protected override void OnDisable() => UISystem.MarkLayoutDirty();
+    protected override void OnDisable() => UISystem.MarkLayoutDirty(Transform);
 }

@@ -21,9 +21,9 @@ public abstract class Graphic : Component
     /// <summary>Adds this graphic's items; the context maps the object's own space to the canvas.</summary>
     protected internal abstract void Populate(UIDrawContext draw);
 
-    protected override void OnEnable() => UISystem.MarkLayoutDirty();
+    protected override void OnEnable() => UISystem.MarkLayoutDirty(Transform);
 
-    protected override void OnDisable() => UISystem.MarkLayoutDirty();
+    protected override void OnDisable() => UISystem.MarkLayoutDirty(Transform);
 
     /// <summary>The colour drawn: own colour times the state tint.</summary>
     protected Color TintedColor => Color * Tint;

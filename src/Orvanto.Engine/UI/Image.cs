@@ -7,7 +7,10 @@ public enum ImageType
     /// <summary>The sprite stretched over the rectangle.</summary>
     Simple,
 
-    /// <summary>Nine-sliced by the sprite's border: corners keep their size, edges and centre stretch.</summary>
+    /// <summary>
+    /// Nine-sliced by the sprite's border: corners keep their size, edges and centre stretch. The host slices
+    /// every whole sprite that has a border, so this is the look of such sprites; layout gives it no natural size.
+    /// </summary>
     Sliced,
 
     /// <summary>Only <see cref="Image.FillAmount"/> of the image is drawn, by <see cref="Image.FillMethod"/>.</summary>
@@ -23,7 +26,7 @@ public enum FillMethod
     Radial,
 }
 
-/// <summary>A sprite, or a plain colour when there is none: simple, nine-sliced or filled.</summary>
+/// <summary>A sprite, or a plain colour when there is none: whole, nine-sliced or filled.</summary>
 public sealed class Image : Graphic, ILayoutSource
 {
     private Sprite? sprite;
@@ -37,7 +40,7 @@ public sealed class Image : Graphic, ILayoutSource
             if (sprite == value)
                 return;
             sprite = value;
-            UISystem.MarkLayoutDirty();
+            UISystem.MarkLayoutDirty(Transform);
         }
     }
 
@@ -58,6 +61,9 @@ public sealed class Image : Graphic, ILayoutSource
     /// <summary>Keeps the sprite's proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Corner radius of a plain-colour image, canvas units: a rounded bar, also when partly filled.</summary>
+    public float Radius { get; set; }
+
     protected internal override void Populate(UIDrawContext draw)
     {
         var r = RectTransform.Rect;
@@ -68,9 +74,6 @@ public sealed class Image : Graphic, ILayoutSource
         {
             case ImageType.Filled:
                 PopulateFilled(draw, r, color);
-                break;
-            case ImageType.Sliced when sprite is { Texture: not null } s && s.Border != Vector4.Zero:
-                PopulateSliced(draw, r, s, color);
                 break;
             default:
                 Emit(draw, r, new Rect(0, 0, 1, 1), color, 0f);
@@ -90,7 +93,7 @@ public sealed class Image : Graphic, ILayoutSource
     private void Emit(UIDrawContext draw, Rect r, Rect uv, Color color, float radial)
     {
         if (sprite is null)
-            draw.Box(r, color, radialFill: radial);
+            draw.Box(r, color, MathF.Min(Radius, MathF.Min(r.Width, r.Height) * 0.5f), radialFill: radial);
         else
             draw.Image(r, sprite, uv, color, radial);
     }
@@ -113,8 +116,7 @@ public sealed class Image : Graphic, ILayoutSource
             {
                 float h = r.Height * f;
                 var part = FillFromEnd ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
-                // UV runs down from the top: the bottom part of the image is its last fraction.
-                Emit(draw, part, new Rect(0f, FillFromEnd ? 0f : 1f - f, 1f, f), color, 0f);
+                Emit(draw, part, new Rect(0f, FillFromEnd ? 1f - f : 0f, 1f, f), color, 0f);
                 break;
             }
             default:
@@ -122,31 +124,6 @@ public sealed class Image : Graphic, ILayoutSource
                 break;
         }
     }
-
-    private static void PopulateSliced(UIDrawContext draw, Rect r, Sprite s, Color color)
-    {
-        var size = s.Size;
-        var b = s.Border; // left, bottom, right, top, in pixels of the texture
-        float shrink = MathF.Min(1f, MathF.Min(Fit(r.Width, b.X + b.Z), Fit(r.Height, b.Y + b.W)));
-        float l = b.X * shrink,
-            bo = b.Y * shrink,
-            ri = b.Z * shrink,
-            t = b.W * shrink;
-        Span<float> xs = [r.X, r.X + l, r.XMax - ri, r.XMax];
-        Span<float> ys = [r.Y, r.Y + bo, r.YMax - t, r.YMax];
-        Span<float> us = [0f, b.X / size.X, 1f - b.Z / size.X, 1f];
-        // Rows from the bottom up; UV from the top down.
-        Span<float> vs = [1f, 1f - b.Y / size.Y, b.W / size.Y, 0f];
-        for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            var piece = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
-            var uv = new Rect(us[col], vs[row + 1], us[col + 1] - us[col], vs[row] - vs[row + 1]);
-            draw.Image(piece, s, uv, color);
-        }
-    }
-
-    private static float Fit(float available, float border) => border <= 0f ? 1f : available / border;
 
     private static Rect FitAspect(Rect r, Vector2 natural)
     {

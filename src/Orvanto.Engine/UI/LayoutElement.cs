@@ -64,15 +64,15 @@ public sealed class LayoutElement : Component, ILayoutSource
 
     public float FlexibleSize(RectAxis axis) => axis == RectAxis.Horizontal ? flexibleWidth : flexibleHeight;
 
-    protected override void OnEnable() => UISystem.MarkLayoutDirty();
+    protected override void OnEnable() => UISystem.MarkLayoutDirty(Transform);
 
-    protected override void OnDisable() => UISystem.MarkLayoutDirty();
+    protected override void OnDisable() => UISystem.MarkLayoutDirty(Transform);
 
-    private static void Set<T>(ref T field, T value)
+    private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        UISystem.MarkLayoutDirty();
+        UISystem.MarkLayoutDirty(Transform);
     }
 }

@@ -106,16 +106,16 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutController
                 };
     }
 
-    protected override void OnEnable() => UISystem.MarkLayoutDirty();
+    protected override void OnEnable() => UISystem.MarkLayoutDirty(Transform);
 
-    protected override void OnDisable() => UISystem.MarkLayoutDirty();
+    protected override void OnDisable() => UISystem.MarkLayoutDirty(Transform);
 
     protected void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        UISystem.MarkLayoutDirty();
+        UISystem.MarkLayoutDirty(Transform);
     }
 
     private void Gather()

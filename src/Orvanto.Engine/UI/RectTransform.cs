@@ -42,16 +42,6 @@ public sealed class RectTransform : Transform
         set => SetField(ref anchorMax, value);
     }
 
-    /// <summary>Sets both anchors to one point.</summary>
-    public Vector2 Anchor
-    {
-        set
-        {
-            AnchorMin = value;
-            AnchorMax = value;
-        }
-    }
-
     /// <summary>The point of the rectangle that stays put when it is resized, in fractions of its size.</summary>
     public Vector2 Pivot
     {
@@ -166,27 +156,65 @@ public sealed class RectTransform : Transform
         corners[3] = Vector3.Transform(new Vector3(rect.XMax, rect.Y, 0f), m);
     }
 
-    /// <summary>The bounding rectangle in screen pixels, for objects on a screen-space canvas.</summary>
-    public Rect ScreenRect => UIGeometry.Bounds(rect, LocalToWorld);
+    /// <summary>
+    /// The bounding rectangle in screen pixels; on a world-space canvas, as the main camera sees it (empty when
+    /// there is no camera or the rectangle is behind it).
+    /// </summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            if (WorldCanvas() is null)
+                return UIGeometry.Bounds(rect, LocalToWorld);
+            if (Camera.Main is not { } camera)
+                return default;
+            Span<Vector3> corners = stackalloc Vector3[4];
+            GetWorldCorners(corners);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in corners)
+            {
+                var p = camera.WorldToScreenPoint(corner);
+                if (p.Z <= 0f)
+                    return default;
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+            return Rect.FromMinMax(min, max);
+        }
+    }
 
     /// <summary>
-    /// A screen point (pixels, y up) in this object's own space, for objects on a screen-space canvas; false when
-    /// the object is flattened to nothing.
+    /// A screen point (pixels, y up) in this object's own space: on a world-space canvas, where the main camera's
+    /// ray through it meets the rectangle's plane. False when there is no such point.
     /// </summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {
+        local = default;
         if (!Matrix4x4.Invert(LocalToWorld, out var inv))
-        {
-            local = default;
             return false;
+        if (WorldCanvas() is null)
+        {
+            var p = Vector3.Transform(new Vector3(screen, 0f), inv);
+            local = new Vector2(p.X, p.Y);
+            return true;
         }
-        var p = Vector3.Transform(new Vector3(screen, 0f), inv);
-        local = new Vector2(p.X, p.Y);
-        return true;
+        return Camera.Main is { } camera
+            && UIGeometry.RayToPlane(camera.ScreenPointToRay(screen), inv, out local, out _);
     }
 
     /// <summary>True when a screen point lies inside the rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocal(screen, out var local) && rect.Contains(local);
+
+    /// <summary>The outermost canvas above this object when it is a world-space one.</summary>
+    private Canvas? WorldCanvas()
+    {
+        Canvas? outermost = null;
+        for (Transform? t = this; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c)
+                outermost = c;
+        return outermost is { Mode: CanvasMode.World } ? outermost : null;
+    }
 
     /// <summary>Used by the canvas: a root rectangle of a given size with its pivot at the lower left.</summary>
     internal void SetCanvasSize(Vector2 size)
@@ -204,9 +232,12 @@ public sealed class RectTransform : Transform
     {
         Recompute(shift: !keptWorldPose);
         Changed();
+        // The layout it left closes up.
+        if (oldParent is not null)
+            UISystem.MarkLayoutDirty(oldParent);
     }
 
-    protected override void OnSiblingOrderChanged() => UISystem.MarkLayoutDirty();
+    protected override void OnSiblingOrderChanged() => UISystem.MarkLayoutDirty(this);
 
     private Rect ParentRect() => Parent is RectTransform p ? p.rect : default;
 
@@ -222,7 +253,7 @@ public sealed class RectTransform : Transform
     private void Changed()
     {
         LayoutVersion++;
-        UISystem.MarkLayoutDirty();
+        UISystem.MarkLayoutDirty(this);
     }
 
     /// <summary>

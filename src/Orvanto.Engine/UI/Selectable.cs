@@ -73,7 +73,19 @@ public abstract class Selectable
     /// <summary>The graphic tinted by the state; the object's own graphic unless set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    /// <summary>The tints by state; a change shows at once, also on a widget already on screen.</summary>
+    public ColorBlock Colors
+    {
+        get => colors;
+        set
+        {
+            colors = value;
+            if (IsAlive)
+                UpdateState(instant: true);
+        }
+    }
+
+    private ColorBlock colors = ColorBlock.Default;
 
     public SelectionState State { get; private set; }
 

@@ -41,6 +41,10 @@ public sealed class Text : Graphic, ILayoutSource
     private IFontMetrics? laidOutWith;
     private float scrollX;
     private float scrollY;
+    private float preferredWidth = -1f;
+    private float preferredHeight = -1f;
+    private float preferredHeightFor;
+    private IFontMetrics? preferredWith;
 
     public Text() => RaycastTarget = false;
 
@@ -130,18 +134,10 @@ public sealed class Text : Graphic, ILayoutSource
     {
         get
         {
-            EnsureParsed();
-            Scratch.Run(
-                chars,
-                fontSize,
-                lineSpacing,
-                float.PositiveInfinity,
-                float.PositiveInfinity,
-                false,
-                TextOverflow.Overflow,
-                Fonts.Metrics
-            );
-            return MathF.Ceiling(Scratch.Width);
+            ForgetPreferredIfMetricsChanged();
+            if (preferredWidth < 0f)
+                preferredWidth = Measure(float.PositiveInfinity, wrapping: false).X;
+            return preferredWidth;
         }
     }
 
@@ -150,20 +146,40 @@ public sealed class Text : Graphic, ILayoutSource
     {
         get
         {
-            EnsureParsed();
-            float width = wrap ? RectTransform.Width : float.PositiveInfinity;
-            Scratch.Run(
-                chars,
-                fontSize,
-                lineSpacing,
-                width,
-                float.PositiveInfinity,
-                wrap,
-                TextOverflow.Overflow,
-                Fonts.Metrics
-            );
-            return MathF.Ceiling(Scratch.Height);
+            ForgetPreferredIfMetricsChanged();
+            float width = RectTransform.Width;
+            if (preferredHeight < 0f || preferredHeightFor != width)
+            {
+                preferredHeight = Measure(wrap ? width : float.PositiveInfinity, wrap).Y;
+                preferredHeightFor = width;
+            }
+            return preferredHeight;
         }
+    }
+
+    private Vector2 Measure(float width, bool wrapping)
+    {
+        EnsureParsed();
+        var metrics = Fonts.Metrics;
+        Scratch.Run(
+            chars,
+            fontSize,
+            lineSpacing,
+            width,
+            float.PositiveInfinity,
+            wrapping,
+            TextOverflow.Overflow,
+            metrics
+        );
+        return new Vector2(MathF.Ceiling(Scratch.Width), MathF.Ceiling(Scratch.Height));
+    }
+
+    private void ForgetPreferredIfMetricsChanged()
+    {
+        if (preferredWith == Fonts.Metrics)
+            return;
+        preferredWith = Fonts.Metrics;
+        preferredWidth = preferredHeight = -1f;
     }
 
     /// <summary>Used by text fields to keep the caret in view: the text's offset, canvas units.</summary>
@@ -190,14 +206,21 @@ public sealed class Text : Graphic, ILayoutSource
         EnsureLayout();
         var color = TintedColor;
         var glyphs = layout.Glyphs;
+        int line = -1;
+        var origin = Vector2.Zero;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             if (g.Codepoint is ' ' or '\n')
                 continue;
+            if (g.Line != line)
+            {
+                line = g.Line;
+                origin = LineOrigin(line);
+            }
             // A marked-up colour replaces the text's own, but the state tint and the opacity still apply.
             var c = g.HasColor ? g.Color * Tint * new Color(1f, 1f, 1f, Color.A) : color;
-            draw.Glyph(PenOf(i), g.Codepoint, g.Style, g.Size, c);
+            draw.Glyph(origin + new Vector2(g.X, 0f), g.Codepoint, g.Style, g.Size, c);
         }
     }
 
@@ -384,7 +407,8 @@ public sealed class Text : Graphic, ILayoutSource
         if (reparse)
             parsed = false;
         laidOut = false;
-        UISystem.MarkLayoutDirty();
+        preferredWidth = preferredHeight = -1f;
+        UISystem.MarkLayoutDirty(Transform);
     }
 
     private static float Sane(float v) => float.IsFinite(v) ? Math.Clamp(v, 1f, 400f) : 24f;

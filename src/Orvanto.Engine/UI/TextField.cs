@@ -22,8 +22,8 @@ public enum ContentType
 /// <summary>
 /// An editable text. A click focuses it (shift+click and dragging select); while focused it takes typed text,
 /// the arrows, Home and End (shift selects), Backspace, Delete and Ctrl+A, C, X, V, and it keeps the game's keys
-/// off through <see cref="Input.TextInputWanted"/>. Enter submits a single-line field, Esc or a click elsewhere
-/// ends editing.
+/// off through <see cref="Input.TextInputWanted"/>. Enter submits a single-line field, Tab goes on to the next
+/// field, and Esc or a click elsewhere ends editing.
 /// </summary>
 public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -32,6 +32,7 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
     private const float BlinkPeriod = 0.53f; // seconds the caret shows, then hides
     private const float RepeatDelay = 0.45f; // seconds a key is held before it repeats
     private const float RepeatInterval = 0.04f; // seconds between repeats
+    private const float DoubleClickTime = 0.35f; // seconds between the presses of a double click
 
     private string text = "";
     private int caret;
@@ -41,6 +42,9 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
     private Key repeatKey;
     private float repeatAt;
     private Text? textComponent;
+    private long focusedOnFrame = -1;
+    private float lastPress = float.NegativeInfinity;
+    private int lastPressIndex = -1;
 
     /// <summary>Raised after the text changed, by typing or by code.</summary>
     public event Action<string>? ValueChanged;
@@ -129,6 +133,7 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!IsInteractable)
             return;
         editing = true;
+        focusedOnFrame = Time.FrameCount;
         Input.TextInputWanted = true;
         caret = anchor = text.Length;
         ResetBlink();
@@ -140,7 +145,9 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!editing)
             return;
         editing = false;
-        Input.TextInputWanted = false;
+        // The key that ended the edit (Enter, Esc) still belongs to the field: the game gets the keys back after
+        // this frame.
+        UISystem.ReleaseTextInputAfterFrame();
         repeatKey = Key.None;
         anchor = caret;
         Refresh();
@@ -153,9 +160,21 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!editing || e.Button != MouseButton.Left)
             return;
         int index = IndexAt(e.Position);
-        caret = index;
-        if (!Input.Shift)
-            anchor = index;
+        bool second = Time.UnscaledNow - lastPress <= DoubleClickTime && index == lastPressIndex;
+        lastPress = second ? float.NegativeInfinity : Time.UnscaledNow;
+        lastPressIndex = index;
+        if (second && !Input.Shift)
+        {
+            // A double click selects the word under the pointer.
+            anchor = WordStart(Math.Min(index + 1, text.Length));
+            caret = WordEnd(anchor);
+        }
+        else
+        {
+            caret = index;
+            if (!Input.Shift)
+                anchor = index;
+        }
         ResetBlink();
         Refresh();
     }
@@ -186,7 +205,9 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         Input.TextInputWanted = true;
         if (Input.TextTyped.Length > 0)
             Insert(Input.TextTyped);
-        HandleKeys();
+        // The key that moved the focus here (Tab) was meant for the field before.
+        if (focusedOnFrame != Time.FrameCount)
+            HandleKeys();
     }
 
     protected override void OnDisable()
@@ -225,6 +246,11 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         if (Input.GetKeyDown(Key.Escape))
         {
             EndEdit();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            FocusNeighbour(Input.Shift ? -1 : 1);
             return;
         }
         if (Repeats(Key.Backspace))
@@ -398,6 +424,25 @@ public class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHa
         Refresh();
         if (notify)
             ValueChanged?.Invoke(text);
+    }
+
+    /// <summary>Tab moves to the next field of the same canvas in tree order (shift: the previous), wrapping round.</summary>
+    private void FocusNeighbour(int direction)
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas is null)
+            return;
+        var fields = canvas.SceneObject.GetComponentsInChildren<TextField>();
+        int at = fields.IndexOf(this);
+        for (int step = 1; step < fields.Count; step++)
+        {
+            var next = fields[((at + direction * step) % fields.Count + fields.Count) % fields.Count];
+            if (next.IsActiveAndEnabled && next.IsInteractable)
+            {
+                next.Focus();
+                return;
+            }
+        }
     }
 
     private int Prev(int i) =>

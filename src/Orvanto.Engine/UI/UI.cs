@@ -48,6 +48,9 @@ public static class UI
     /// <summary>True when any raycast-target graphic lies under a screen point: the UI takes that pointer.</summary>
     public static bool IsOverUI(Vector2 screen) => GraphicAt(screen) is not null;
 
+    /// <summary>True while the mouse is over a graphic that takes the pointer, so a click there is the UI's.</summary>
+    public static bool IsPointerOverUI => UISystem.Instance.Pointers.HoveredBy(PointerEventData.MouseId).Count > 0;
+
     /// <summary>The centre of a UI object's rectangle in screen pixels.</summary>
     public static Vector2 ScreenCentre(Component widget) =>
         widget.Transform is RectTransform rt ? rt.ScreenRect.Center : Vector2.Zero;
@@ -69,24 +72,31 @@ public static class UI
         return top is not null && top.Transform.IsChildOf(widget.Transform);
     }
 
-    /// <summary>Appends the strings of every visible text on the screen-space canvases, bottom canvas first.</summary>
+    /// <summary>
+    /// Appends the strings of every text a player can see on the screen-space canvases, bottom canvas first:
+    /// active, not faded out, and not clipped away or off the screen.
+    /// </summary>
     public static void VisibleTexts(List<string> into)
     {
         UISystem.Instance.RefreshHits();
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         foreach (var canvas in UISystem.Ordered)
             if (canvas.Mode == CanvasMode.Screen)
-                CollectTexts(canvas.Transform, into);
+                CollectTexts(canvas.Transform, screen, into);
     }
 
-    private static void CollectTexts(Transform t, List<string> into)
+    private static void CollectTexts(Transform t, Rect clip, List<string> into)
     {
         var obj = t.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || t is not RectTransform rt)
             return;
+        var bounds = rt.ScreenRect;
         if (obj.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0)
-            if (CanvasGroup.AlphaOf(obj) > 0.01f && text.Color.A > 0.01f)
+            if (bounds.Overlaps(clip) && CanvasGroup.AlphaOf(obj) > 0.01f && text.Color.A > 0.01f)
                 into.Add(text.Value);
+        if (obj.GetComponent<RectClip>() is { IsActiveAndEnabled: true })
+            clip = clip.Intersect(bounds);
         foreach (var child in t.Children)
-            CollectTexts(child, into);
+            CollectTexts(child, clip, into);
     }
 }

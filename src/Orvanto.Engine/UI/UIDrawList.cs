@@ -41,8 +41,8 @@ public struct UIDrawItem
     public Sprite? Sprite;
 
     /// <summary>
-    /// The part of the sprite's region drawn over the rectangle, in fractions of the region, y down from its top
-    /// like <see cref="Sprite.Region"/>: (0, 0, 1, 1) is the whole region; filled and sliced images use less.
+    /// The part of the sprite's region drawn over the rectangle, in fractions of the region with y up: (0, 0, 1, 1)
+    /// is the whole region (nine-sliced by the host when the sprite has a border); filled images use less.
     /// </summary>
     public Rect UV;
 

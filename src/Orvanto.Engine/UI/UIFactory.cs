@@ -55,7 +55,7 @@ public static class UIFactory
         return canvas;
     }
 
-    public static Panel Panel(Transform parent, string name, Color? color = null, float radius = 12f)
+    public static Panel Panel(Transform? parent, string name, Color? color = null, float radius = 12f)
     {
         var panel = Create<Panel>(name, parent);
         panel.Color = color ?? Surface;
@@ -63,7 +63,7 @@ public static class UIFactory
         return panel;
     }
 
-    public static Image Image(Transform parent, string name, Color? color = null, Sprite? sprite = null)
+    public static Image Image(Transform? parent, string name, Color? color = null, Sprite? sprite = null)
     {
         var image = Create<Image>(name, parent);
         image.Color = color ?? Color.White;
@@ -72,7 +72,7 @@ public static class UIFactory
     }
 
     public static Text Text(
-        Transform parent,
+        Transform? parent,
         string name,
         string value,
         float size = 24f,

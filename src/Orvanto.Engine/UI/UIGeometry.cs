@@ -25,4 +25,26 @@ internal static class UIGeometry
 
     /// <summary>Rotation of a 2D transform about z, degrees counter-clockwise.</summary>
     public static float RotationDegrees(Matrix4x4 m) => MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+
+    /// <summary>
+    /// Where a world ray meets the z = 0 plane of a space whose world-to-local matrix is <paramref name="toLocal"/>:
+    /// the point in that space, and its distance along the ray. False when the ray runs along the plane or away.
+    /// </summary>
+    public static bool RayToPlane(Ray ray, Matrix4x4 toLocal, out Vector2 local, out float distance)
+    {
+        local = default;
+        distance = 0f;
+        var origin = Vector3.Transform(ray.Origin, toLocal);
+        var direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        if (MathF.Abs(direction.Z) < 1e-9f)
+            return false;
+        float t = -origin.Z / direction.Z;
+        if (t < 0f)
+            return false;
+        var p = origin + direction * t;
+        local = new Vector2(p.X, p.Y);
+        // An affine map keeps the parameter: the world point is at the same t along the world ray.
+        distance = t * ray.Direction.Length();
+        return true;
+    }
 }

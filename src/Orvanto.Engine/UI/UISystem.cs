@@ -14,6 +14,7 @@ public sealed class UISystem : EngineSystem
     private static int registrations;
     private static bool layoutDirty = true;
     private static bool subscribed;
+    private static bool releaseTextInput;
 
     private readonly UIDrawContext context = new();
     private readonly UILayout layout = new();
@@ -27,8 +28,25 @@ public sealed class UISystem : EngineSystem
 
     internal PointerDispatcher Pointers => pointers;
 
-    /// <summary>Something that layout depends on changed: sizes, anchors, texts, activity or order.</summary>
+    /// <summary>A text field stopped editing: the game gets the keys back at the end of this frame.</summary>
+    internal static void ReleaseTextInputAfterFrame() => releaseTextInput = true;
+
+    /// <summary>Something that layout depends on changed somewhere: every canvas lays out again.</summary>
     internal static void MarkLayoutDirty() => layoutDirty = true;
+
+    /// <summary>
+    /// Something that layout depends on changed at an object (a size, an anchor, a text, activity or order): its
+    /// canvas lays out again. An object on no canvas yet is laid out when it joins one.
+    /// </summary>
+    internal static void MarkLayoutDirty(Transform at)
+    {
+        Canvas? root = null;
+        for (Transform? t = at; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c)
+                root = c;
+        if (root is not null)
+            root.LayoutDirty = true;
+    }
 
     internal static void Register(Canvas canvas)
     {
@@ -73,8 +91,18 @@ public sealed class UISystem : EngineSystem
         UIRendering.Publish(published);
     }
 
+    public override void EndOfFrame()
+    {
+        if (!releaseTextInput)
+            return;
+        releaseTextInput = false;
+        if (UI.Selected is not TextField { IsFocused: true })
+            Input.TextInputWanted = false;
+    }
+
     public override void Reset()
     {
+        releaseTextInput = false;
         canvases.Clear();
         ordered.Clear();
         published.Clear();
@@ -92,12 +120,13 @@ public sealed class UISystem : EngineSystem
         OrderCanvases();
         foreach (var c in ordered)
             c.FitToScreen();
-        if (layoutDirty)
-        {
-            foreach (var c in ordered)
+        foreach (var c in ordered)
+            if (layoutDirty || c.LayoutDirty)
+            {
                 layout.Run(c.RectTransform);
-            layoutDirty = false;
-        }
+                c.LayoutDirty = false;
+            }
+        layoutDirty = false;
         foreach (var c in ordered)
             Build(c, draw);
     }
@@ -137,7 +166,7 @@ public sealed class UISystem : EngineSystem
             context.Begin(canvas.Draw);
         }
         canvas.Hits.Clear();
-        Walk(canvas, canvas.RectTransform, toCanvas, UIGeometry.Unbounded, 1f, blocks: screen, draw);
+        Walk(canvas, canvas.RectTransform, toCanvas, UIGeometry.Unbounded, 1f, blocks: true, draw);
     }
 
     private void Walk(
@@ -185,22 +214,47 @@ public sealed class UISystem : EngineSystem
                 Walk(canvas, child, toCanvas, clip, alpha, blocks, draw);
     }
 
-    /// <summary>The topmost raycast-target graphic under a screen point, from the last build.</summary>
+    /// <summary>
+    /// The topmost raycast-target graphic under a screen point, from the last build: screen-space canvases first,
+    /// from the top one down, then the nearest world-space canvas that the main camera sees there.
+    /// </summary>
     internal static Graphic? Raycast(Vector2 screen)
     {
         for (int c = ordered.Count - 1; c >= 0; c--)
+            if (ordered[c].Mode == CanvasMode.Screen && Topmost(ordered[c].Hits, screen) is { } hit)
+                return hit;
+        if (Camera.Main is not { } camera)
+            return null;
+        var ray = camera.ScreenPointToRay(screen);
+        Graphic? nearest = null;
+        float nearestDistance = float.PositiveInfinity;
+        for (int c = ordered.Count - 1; c >= 0; c--)
         {
-            var hits = ordered[c].Hits;
-            for (int i = hits.Count - 1; i >= 0; i--)
+            var canvas = ordered[c];
+            if (canvas.Mode != CanvasMode.World || canvas.Hits.Count == 0)
+                continue;
+            if (!UIGeometry.RayToPlane(ray, canvas.Transform.WorldToLocal, out var local, out float distance))
+                continue;
+            if (distance < nearestDistance && Topmost(canvas.Hits, local) is { } hit)
             {
-                var h = hits[i];
-                if (h.Bounds.Contains(screen) && h.Clip.Contains(screen) && h.Graphic.IsAlive)
-                    return h.Graphic;
+                nearest = hit;
+                nearestDistance = distance;
             }
+        }
+        return nearest;
+    }
+
+    private static Graphic? Topmost(List<UIHit> hits, Vector2 p)
+    {
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            var h = hits[i];
+            if (h.Bounds.Contains(p) && h.Clip.Contains(p) && h.Graphic.IsAlive)
+                return h.Graphic;
         }
         return null;
     }
 }
 
-/// <summary>A graphic that takes the pointer, with its screen bounds and clip, in drawing order.</summary>
+/// <summary>A graphic that takes the pointer, with its bounds and clip in canvas space, in drawing order.</summary>
 internal readonly record struct UIHit(Graphic Graphic, Rect Bounds, Rect Clip);

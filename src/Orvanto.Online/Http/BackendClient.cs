@@ -195,21 +195,17 @@ public sealed class BackendClient : IDisposable
             headers = [];
             SetAuthorizationHeader(headers);
         }
-        var call = InternalRequest<TReq, TRes>(address, request, headers);
-        if (rewrite is not null)
-        {
-            var inner = call;
-            call = inner.ContinueWith(
-                t =>
-                {
-                    var reply = t.Result;
-                    rewrite(reply);
-                    return reply;
-                },
-                TaskScheduler.Default
-            );
-        }
-        return Deliver(call, callback);
+        return Deliver(Rewritten(InternalRequest<TReq, TRes>(address, request, headers), rewrite), callback);
+    }
+
+    private static async Task<BackendResponse<TRes>> Rewritten<TRes>(
+        Task<BackendResponse<TRes>> call,
+        Action<BackendResponse<TRes>>? rewrite
+    )
+    {
+        var reply = await call.ConfigureAwait(false);
+        rewrite?.Invoke(reply);
+        return reply;
     }
 
     /// <summary>Stores the token of a successful login on the main thread, before the caller sees the reply.</summary>

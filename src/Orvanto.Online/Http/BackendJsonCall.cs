@@ -12,7 +12,8 @@ namespace Orvanto.Online.Http;
 /// </summary>
 public static class BackendJsonCall
 {
-    public const string JsonContentType = "application/json";
+    public const string ContentTypeHeader = "Content-Type";
+    public const string JsonContentType = "application/json; charset=utf-8";
     public const string GetMethod = "GET";
     public const string PostMethod = "POST";
     public const string DeleteMethod = "DELETE";
@@ -31,12 +32,13 @@ public static class BackendJsonCall
         if (method == GetMethod)
         {
             // The query carries the fields: a body on a GET is not something every server reads.
-            var query = BackendQuery.FromJson(json);
+            var query = BackendQuery.GetQueryString(json);
             message.RequestUri = new UriBuilder(address) { Query = query }.Uri;
         }
         else
         {
-            message.Content = new StringContent(json, Encoding.UTF8, JsonContentType);
+            message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(json));
+            message.Content.Headers.TryAddWithoutValidation(ContentTypeHeader, JsonContentType);
         }
         if (headers is not null)
             foreach (var (name, value) in headers)

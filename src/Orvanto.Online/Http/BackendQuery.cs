@@ -7,7 +7,7 @@ namespace Orvanto.Online.Http;
 /// <summary>Turns a record's JSON into a URL query: top-level fields as name=value, form-encoded, joined by "&amp;".</summary>
 public static class BackendQuery
 {
-    public static string FromJson(string json)
+    public static string GetQueryString(string json)
     {
         using var document = JsonDocument.Parse(json);
         var query = new StringBuilder();

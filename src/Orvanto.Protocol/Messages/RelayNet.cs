@@ -11,12 +11,16 @@ public static class RelayNet
     /// <summary>How often the transport checks that the other end is there, in milliseconds.</summary>
     public const int PingIntervalMs = 2000;
 
+    /// <summary>How often a transport with its own thread sends what is queued, in milliseconds.</summary>
+    public const int UpdateIntervalMs = 5;
+
     /// <summary>Silence after which a connection counts as lost, in milliseconds.</summary>
     public const int DisconnectTimeoutMs = 10_000;
 
     /// <summary>Applies the shared settings to a transport before it starts.</summary>
     public static void Configure(NetManager manager)
     {
+        manager.UpdateTime = UpdateIntervalMs;
         manager.PingInterval = PingIntervalMs;
         manager.DisconnectTimeout = DisconnectTimeoutMs;
         manager.AutoRecycle = true;

@@ -22,11 +22,21 @@ public static class AccountApi
 
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
-    public sealed record SignInWithCustomIdRequest(string CustomId, bool CreateAccount = true);
+    public sealed record SignInWithCustomIdRequest(string CustomId, bool CreateAccount = true)
+    {
+        public override string ToString() => "SignInWithCustomIdRequest { CustomId = *** }";
+    }
 
-    public sealed record SignInWithDeviceIdRequest(string DeviceId, bool CreateAccount = true);
+    public sealed record SignInWithDeviceIdRequest(string DeviceId, bool CreateAccount = true)
+    {
+        public override string ToString() => "SignInWithDeviceIdRequest { DeviceId = *** }";
+    }
 
-    public sealed record SignInReply(string AccountId, string SessionTicket, bool NewlyCreated, string DisplayName);
+    public sealed record SignInReply(string AccountId, string SessionTicket, bool NewlyCreated, string DisplayName)
+    {
+        public override string ToString() =>
+            $"SignInReply {{ AccountId = {AccountId}, NewlyCreated = {NewlyCreated} }}";
+    }
 
     public sealed record AccountInfoRequest(string? AccountId = null);
 

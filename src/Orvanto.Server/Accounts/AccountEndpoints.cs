@@ -14,28 +14,53 @@ public static class AccountEndpoints
 
     public static void Map(WebApplication app)
     {
-        Public<SignInWithCustomIdRequest>(app, SignInWithCustomIdPath, (s, r, c) => s.SignInWithCustomIdAsync(r, c));
-        Public<SignInWithDeviceIdRequest>(app, SignInWithDeviceIdPath, (s, r, c) => s.SignInWithDeviceIdAsync(r, c));
-        SignedIn<AccountInfoRequest>(app, AccountInfoPath, (s, id, r, c) => s.GetAccountInfoAsync(id, r, c));
-        SignedIn<DisplayNameRequest>(app, DisplayNamePath, (s, id, r, c) => s.UpdateDisplayNameAsync(id, r, c));
-        SignedIn<TitleDataRequest>(app, TitleDataPath, (s, _, r, _) => Task.FromResult(s.GetTitleData(r)));
-        SignedIn<CatalogRequest>(app, CatalogPath, (s, _, r, _) => Task.FromResult(s.GetCatalog(r)));
-        SignedIn<EmptyRequest>(app, InventoryPath, (s, id, _, c) => s.GetInventoryAsync(id, c));
-        SignedIn<PurchaseRequest>(app, PurchasePath, (s, id, r, c) => s.PurchaseAsync(id, r, c));
-        SignedIn<AddVirtualCurrencyRequest>(
+        Public<AccountService, SignInWithCustomIdRequest>(
+            app,
+            SignInWithCustomIdPath,
+            (s, r, c) => s.SignInWithCustomIdAsync(r, c)
+        );
+        Public<AccountService, SignInWithDeviceIdRequest>(
+            app,
+            SignInWithDeviceIdPath,
+            (s, r, c) => s.SignInWithDeviceIdAsync(r, c)
+        );
+        SignedIn<AccountService, AccountInfoRequest>(
+            app,
+            AccountInfoPath,
+            (s, id, r, c) => s.GetAccountInfoAsync(id, r, c)
+        );
+        SignedIn<AccountService, DisplayNameRequest>(
+            app,
+            DisplayNamePath,
+            (s, id, r, c) => s.UpdateDisplayNameAsync(id, r, c)
+        );
+        SignedIn<ShopService, TitleDataRequest>(app, TitleDataPath, (s, _, r, _) => Task.FromResult(s.GetTitleData(r)));
+        SignedIn<ShopService, CatalogRequest>(app, CatalogPath, (s, _, r, _) => Task.FromResult(s.GetCatalog(r)));
+        SignedIn<ShopService, EmptyRequest>(app, InventoryPath, (s, id, _, c) => s.GetInventoryAsync(id, c));
+        SignedIn<ShopService, PurchaseRequest>(app, PurchasePath, (s, id, r, c) => s.PurchaseAsync(id, r, c));
+        SignedIn<ShopService, AddVirtualCurrencyRequest>(
             app,
             AddVirtualCurrencyPath,
             (s, id, r, c) => s.AddVirtualCurrencyAsync(id, r, c)
         );
-        SignedIn<GetUserDataRequest>(app, GetUserDataPath, (s, id, r, c) => s.GetUserDataAsync(id, r, c));
-        SignedIn<UpdateUserDataRequest>(app, UpdateUserDataPath, (s, id, r, c) => s.UpdateUserDataAsync(id, r, c));
+        SignedIn<UserDataService, GetUserDataRequest>(
+            app,
+            GetUserDataPath,
+            (s, id, r, c) => s.GetUserDataAsync(id, r, c)
+        );
+        SignedIn<UserDataService, UpdateUserDataRequest>(
+            app,
+            UpdateUserDataPath,
+            (s, id, r, c) => s.UpdateUserDataAsync(id, r, c)
+        );
     }
 
-    private static void Public<T>(
+    private static void Public<TService, T>(
         WebApplication app,
         string path,
-        Func<AccountService, T, CancellationToken, Task<IResult>> handle
+        Func<TService, T, CancellationToken, Task<IResult>> handle
     )
+        where TService : notnull
         where T : class =>
         app.MapPost(
                 path,
@@ -44,16 +69,17 @@ public static class AccountEndpoints
                     var (outcome, request) = await ReadAsync<T>(context);
                     return request is null
                         ? BodyError(outcome)
-                        : await handle(Service(context), request, context.RequestAborted);
+                        : await handle(Service<TService>(context), request, context.RequestAborted);
                 }
             )
             .RequireRateLimiting(SignInRateLimit);
 
-    private static void SignedIn<T>(
+    private static void SignedIn<TService, T>(
         WebApplication app,
         string path,
-        Func<AccountService, string, T, CancellationToken, Task<IResult>> handle
+        Func<TService, string, T, CancellationToken, Task<IResult>> handle
     )
+        where TService : notnull
         where T : class =>
         app.MapPost(
             path,
@@ -70,7 +96,7 @@ public static class AccountEndpoints
                 var (outcome, request) = await ReadAsync<T>(context);
                 return request is null
                     ? BodyError(outcome)
-                    : await handle(Service(context), accountId, request, context.RequestAborted);
+                    : await handle(Service<TService>(context), accountId, request, context.RequestAborted);
             }
         );
 
@@ -82,8 +108,8 @@ public static class AccountEndpoints
             Json
         );
 
-    private static AccountService Service(HttpContext context) =>
-        context.RequestServices.GetRequiredService<AccountService>();
+    private static TService Service<TService>(HttpContext context)
+        where TService : notnull => context.RequestServices.GetRequiredService<TService>();
 
     private static IResult BodyError(JsonBody.Outcome outcome) =>
         outcome == JsonBody.Outcome.TooLarge

@@ -56,18 +56,30 @@ public static class BackendApi
         string? gamePackage,
         string? secret,
         string? version
-    );
+    )
+    {
+        public override string ToString() => $"LoginRequest {{ accountId = {accountId}, version = {version} }}";
+    }
 
     public sealed record LoginAndroidRequest(
         string? sessionTicket,
         string? gamePackage,
         string? secret,
         string? version
-    );
+    )
+    {
+        public override string ToString() => $"LoginAndroidRequest {{ version = {version} }}";
+    }
 
-    public sealed record VerifyGameVersionRequest(string? gamePackage, string? secret, string? version);
+    public sealed record VerifyGameVersionRequest(string? gamePackage, string? secret, string? version)
+    {
+        public override string ToString() => $"VerifyGameVersionRequest {{ version = {version} }}";
+    }
 
-    public sealed record LoginResponse(string token);
+    public sealed record LoginResponse(string token)
+    {
+        public override string ToString() => "LoginResponse { token = *** }";
+    }
 
     /// <summary>The relay's application id, regions and state; <c>relayHost</c> and <c>relayPort</c> say where the
     /// relay listens (an empty host: the one this server was reached on).</summary>

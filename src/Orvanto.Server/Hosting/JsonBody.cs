@@ -13,8 +13,25 @@ public static class JsonBody
         Malformed,
     }
 
+    /// <summary>A body up to this many times the limit is read to its end before the refusal, so that the
+    /// client hears the answer instead of a reset connection; a longer one is cut off.</summary>
+    public const int DrainFactor = 4;
+
     private const int MaxDepth = 16;
     private static readonly byte[] EmptyObject = "{}"u8.ToArray();
+
+    /// <summary>Reads and drops the rest of a body; the server's own limit stops one that goes on too long.</summary>
+    private static async Task DrainAsync(HttpRequest request, byte[] chunk)
+    {
+        try
+        {
+            while (await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted) > 0) { }
+        }
+        catch (BadHttpRequestException)
+        {
+            // Past the drain limit: the connection is cut, which is all such a client gets.
+        }
+    }
 
     public static async Task<(Outcome Outcome, T? Value)> ReadAsync<T>(
         HttpRequest request,
@@ -23,17 +40,24 @@ public static class JsonBody
     )
         where T : class
     {
-        if (request.ContentLength > maxBytes)
-            return (Outcome.TooLarge, null);
-        var buffer = new MemoryStream();
         var chunk = new byte[8192];
+        if (request.ContentLength > maxBytes)
+        {
+            if (request.ContentLength <= (long)maxBytes * DrainFactor)
+                await DrainAsync(request, chunk);
+            return (Outcome.TooLarge, null);
+        }
+        var buffer = new MemoryStream();
         int read;
         try
         {
             while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
             {
                 if (buffer.Length + read > maxBytes)
+                {
+                    await DrainAsync(request, chunk);
                     return (Outcome.TooLarge, null);
+                }
                 buffer.Write(chunk, 0, read);
             }
         }

@@ -1,24 +1,37 @@
+using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvanto.Server.Accounts;
+using Orvanto.Server.Relay;
 
 namespace Orvanto.Server.Hosting;
 
-/// <summary>
-/// Starts the relay beside the HTTP services, on the relay port, verifying players by their session tickets. This
-/// is the one place the host knows the relay: until the relay server is part of the build, no relay runs and the
-/// multiplayer settings report port 0.
-/// </summary>
+/// <summary>Starts the relay beside the HTTP services, on the relay port, verifying players by their session
+/// tickets; it serves the regions of the settings.</summary>
 internal static class RelayLauncher
 {
-    public static (IAsyncDisposable? Relay, int Port) Start(
+    public static RelayServer Start(
         ServerOptions options,
+        ServerSettings settings,
         ISessionTicketVerifier tickets,
         ILogger logger
     )
     {
-        _ = options;
-        _ = tickets;
-        logger.LogWarning("This build has no relay server; rooms are not served");
-        return (null, 0);
+        var relay = new RelayServer(
+            tickets,
+            new RelayServerOptions
+            {
+                ListenAddress = ListenAddress(options.ListenAddress),
+                Port = options.RelayPort,
+                Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
+                Log = line => logger.LogInformation("{Line}", line),
+            }
+        );
+        relay.Start();
+        return relay;
     }
+
+    public static IPAddress ListenAddress(string text) =>
+        text.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
+        : IPAddress.TryParse(text, out var ip) ? ip
+        : throw new InvalidOperationException($"'{text}' is not an IP address to listen on.");
 }

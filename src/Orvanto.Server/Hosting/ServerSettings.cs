@@ -9,7 +9,7 @@ public sealed class ServerSettings
     public const string Section = "Orvanto";
 
     /// <summary>The game's package name and shared secret, which its logins send. Not proof of anything: any copy of
-    /// the game carries them, so they are only compared for the log, never used to grant access.</summary>
+    /// the game carries them, so access never depends on them; another package name is only noted in the log.</summary>
     public string ServerGamePackage { get; set; } = "com.orvanto.game";
 
     public string ServerGameSecret { get; set; } = "orvanto-shared-game-secret";

@@ -12,7 +12,7 @@ namespace Orvanto.Server.Relay;
 /// account with a session ticket; every message after that is size-checked, rate-limited, read defensively and
 /// stamped with its verified sender. Network events run on the transport's threads, one at a time.
 /// </summary>
-public sealed class RelayServer : IDisposable
+public sealed class RelayServer : IDisposable, IAsyncDisposable
 {
     private readonly RelayServerOptions options;
     private readonly ISessionTicketVerifier verifier;
@@ -86,6 +86,12 @@ public sealed class RelayServer : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    public ValueTask DisposeAsync()
+    {
+        Stop();
+        return ValueTask.CompletedTask;
+    }
 
     private void Log(string line) => options.Log?.Invoke(line);
 
@@ -181,6 +187,13 @@ public sealed class RelayServer : IDisposable
             catch (RelayProtocolException e)
             {
                 Refuse(connection, op, e.Code);
+            }
+            catch (Exception e)
+            {
+                // A fault in handling one message must not take the relay down for everyone: the sender goes.
+                Log($"relay: fault handling {op} from {connection}, closing it: {e}");
+                LeaveRoom(connection);
+                net.DisconnectPeer(connection.Peer, [(byte)RelayCode.Malformed]);
             }
         }
     }

@@ -45,17 +45,27 @@ public sealed class SeedData
     public CatalogItem? FindItem(string catalogVersion, string itemId) =>
         Catalogs.TryGetValue(catalogVersion, out var items) ? items.FirstOrDefault(i => i.ItemId == itemId) : null;
 
+    /// <summary>The catalogs a first start writes, for checks of the game's content against the server's seed.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>> DefaultCatalogs() =>
+        ReadCatalogs(DefaultText(CatalogsFile));
+
+    /// <summary>The title data a first start writes.</summary>
+    public static IReadOnlyDictionary<string, string> DefaultTitleData() => ReadTitleData(DefaultText(TitleDataFile));
+
+    private static string DefaultText(string name)
+    {
+        using var stream =
+            typeof(SeedData).Assembly.GetManifestResourceStream("Orvanto.Server.Seed." + name)
+            ?? throw new InvalidOperationException($"The default seed file {name} is missing from the build.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     private static string WriteDefault(string folder, string name)
     {
         var path = Path.Combine(folder, name);
         if (!File.Exists(path))
-        {
-            using var stream =
-                typeof(SeedData).Assembly.GetManifestResourceStream("Orvanto.Server.Seed." + name)
-                ?? throw new InvalidOperationException($"The default seed file {name} is missing from the build.");
-            using var reader = new StreamReader(stream);
-            Orvanto.Server.Hosting.DataFolder.WriteAtomically(path, reader.ReadToEnd());
-        }
+            Orvanto.Server.Hosting.DataFolder.WriteAtomically(path, DefaultText(name));
         return path;
     }
 

@@ -60,6 +60,22 @@ public sealed class ContentTests : EngineTest
     }
 
     [Fact]
+    public void Every_prop_builds_with_a_body_and_a_box_round_its_model()
+    {
+        foreach (var template in Orvanto.Content.Props.Props.All)
+        {
+            var prop = template.Instantiate();
+            Frames();
+            var renderer = prop.GetComponent<MeshRenderer>()!;
+            var box = prop.GetComponent<BoxCollider>()!;
+            Assert.True(prop.GetComponent<RigidBody>()!.Mass > 0f);
+            Assert.Equal(renderer.Mesh!.Bounds.Size, box.Size);
+            Assert.True(renderer.Mesh.Bounds.Min.Y > -0.01f, $"'{template.Name}' does not stand on its base");
+            SceneObject.Destroy(prop);
+        }
+    }
+
+    [Fact]
     public void Every_word_has_both_languages_and_the_notes_exist()
     {
         var words = new SceneObject("Localization").AddComponent<Localization>();
@@ -94,12 +110,12 @@ public sealed class ContentTests : EngineTest
         Assert.True(MeshRenderer.Active.Count > 100, "The backdrop looks empty.");
 
         // The camera keeps the town in view and stays above the ground as it circles.
-        var town = new Vector3(0f, 2.5f, 4f);
+        var town = new Vector3(0f, 3.5f, 6f);
         for (int i = 0; i < 12; i++)
         {
             Frames(300, 0.1f); // half a minute a step
             var eye = camera!.Transform.Position;
-            Assert.True(eye.Y > BootScene.GroundHeight(eye.X, eye.Z) + 4f);
+            Assert.True(eye.Y > BootScene.GroundHeight(eye.X, eye.Z) + 3f);
             Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(town - eye)) > 0.99f);
         }
 

@@ -34,6 +34,25 @@ public sealed class ContactEventTests : EngineTest
     }
 
     [Fact]
+    public void A_child_colliders_contact_is_heard_on_its_object_and_its_bodys()
+    {
+        Ground();
+        var cart = new SceneObject("Cart");
+        cart.Transform.Position = new Vector3(0f, 1f, 0f);
+        cart.AddComponent<RigidBody>();
+        var cartEars = cart.AddComponent<Recorder>();
+        var wheel = new SceneObject("Wheel");
+        wheel.Transform.SetParent(cart.Transform, keepWorldPose: false);
+        wheel.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        wheel.AddComponent<SphereCollider>().Radius = 0.3f;
+        var wheelEars = wheel.AddComponent<Recorder>();
+        Steps(30);
+        Assert.Equal(1, cartEars.Count("enter:Ground"));
+        Assert.Equal(1, wheelEars.Count("enter:Ground"));
+        Assert.Equal("Wheel", cartEars.LastEnter!.ThisCollider.Name);
+    }
+
+    [Fact]
     public void Triggers_notify_both_sides_against_static_and_kinematic_colliders()
     {
         var zone = StaticBox(Vector3.Zero, new Vector3(2f), "Zone");

@@ -36,7 +36,7 @@ public sealed class JointTests : EngineTest
         joint.ConnectedBody = upper;
         joint.Anchor = new Vector3(-0.6f, 0f, 0f);
         joint.TwistAxis = Vector3.UnitX;
-        joint.Swing1Limit = joint.Swing2Limit = 30f;
+        joint.SwingLimit = joint.CrossSwingLimit = 30f;
         Steps(100);
         var bone = Vector3.Normalize(lower.Position - new Vector3(0.6f, 0f, 0f));
         float swing = MathF.Acos(Math.Clamp(bone.X, -1f, 1f)) * 180f / MathF.PI;

@@ -16,7 +16,7 @@ public sealed class QueryTests : EngineTest
         Capsule,
     }
 
-    private static bool Run(Cast cast, Vector3 origin, Vector3 direction, out RaycastHit hit) =>
+    private static bool Run(Cast cast, Vector3 origin, Vector3 direction, out CastHit hit) =>
         cast switch
         {
             Cast.Ray => PhysicsQueries.Raycast(origin, direction, out hit, 100f),
@@ -97,15 +97,15 @@ public sealed class QueryTests : EngineTest
         string Nearest(LayerMask? mask, QueryTriggers triggers) =>
             PhysicsQueries.Raycast(ray, out var hit, 100f, mask, triggers) ? hit.Collider.Name : "none";
 
-        Assert.Equal("Zone", Nearest(null, QueryTriggers.UseGlobal));
+        Assert.Equal("Zone", Nearest(null, QueryTriggers.Default));
         Assert.Equal("Wall", Nearest(null, QueryTriggers.Ignore));
         Assert.Equal("Hidden", Nearest(LayerMask.Everything, QueryTriggers.Ignore));
         Assert.Equal("none", Nearest(LayerMask.GetMask("Default"), QueryTriggers.Ignore));
-        PhysicsQueries.QueriesHitTriggers = false;
-        Assert.Equal("Wall", Nearest(null, QueryTriggers.UseGlobal));
-        Assert.Equal("Zone", Nearest(null, QueryTriggers.Collide));
+        PhysicsQueries.HitTriggersByDefault = false;
+        Assert.Equal("Wall", Nearest(null, QueryTriggers.Default));
+        Assert.Equal("Zone", Nearest(null, QueryTriggers.Hit));
         held.DetectCollisions = true;
-        Assert.Equal("Held", Nearest(null, QueryTriggers.UseGlobal));
+        Assert.Equal("Held", Nearest(null, QueryTriggers.Default));
     }
 
     [Fact]
@@ -122,12 +122,19 @@ public sealed class QueryTests : EngineTest
         Assert.Equal(["Crate", "Crate", "Near"], found.Select(c => c.Name).Order());
         Assert.Equal(2, found.Count(c => c.Name == "Crate"));
         var buffer = new Collider[1];
-        Assert.Equal(1, PhysicsQueries.OverlapSphereNonAlloc(Vector3.Zero, 0.8f, buffer));
+        Assert.Equal(1, PhysicsQueries.OverlapSphere(Vector3.Zero, 0.8f, buffer));
         Assert.Equal(
             ["Far"],
             PhysicsQueries.OverlapBox(new Vector3(5f, 1f, 0f), new Vector3(0.2f, 0.6f, 0.2f)).Select(c => c.Name)
         );
         Assert.False(PhysicsQueries.CheckSphere(new Vector3(3f, 0f, 0f), 0.4f));
+        var near = found.First(c => c.Name == "Near");
+        Assert.Equal(
+            new Vector3(0.5f, 0f, 0f),
+            near.ClosestPoint(new Vector3(-3f, 0f, 0f)),
+            new VectorTolerance(1e-3f)
+        );
+        Assert.Equal(new Vector3(1f, 0.2f, 0f), near.ClosestPoint(new Vector3(1f, 0.2f, 0f)));
     }
 
     [Fact]
@@ -147,5 +154,43 @@ public sealed class QueryTests : EngineTest
         var ball = Ball(new Vector3(0f, 2f, 0f));
         Steps(150);
         Assert.InRange(ball.Position.Y, 0.45f, 0.6f);
+    }
+
+    [Fact]
+    public void A_flat_mesh_on_a_body_is_left_out_with_a_warning_not_a_fault()
+    {
+        var warnings = new List<string>();
+        void Listen(LogEntry e)
+        {
+            if (e.Level == LogLevel.Warning)
+                warnings.Add(e.Message);
+        }
+        Log.AddSink(Listen);
+        try
+        {
+            var sheet = new SceneObject("Sheet");
+            sheet.AddComponent<MeshCollider>().Mesh = new Mesh(
+                "Flat",
+                [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f)],
+                [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                [Color.White, Color.White, Color.White],
+                [0, 1, 2]
+            );
+            sheet.AddComponent<RigidBody>();
+            Steps(2);
+            Assert.Contains(warnings, w => w.Contains("'Flat'", StringComparison.Ordinal));
+            Assert.True(sheet.GetComponent<RigidBody>()!.Position.Y < 0f, "the body still falls");
+        }
+        finally
+        {
+            Log.RemoveSink(Listen);
+        }
+    }
+
+    private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
     }
 }

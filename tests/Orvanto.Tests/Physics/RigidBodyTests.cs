@@ -11,9 +11,12 @@ public sealed class RigidBodyTests : EngineTest
         protected override void OnCreate() => Orvanto.Engine.Physics.Gravity = Vector3.Zero;
     }
 
-    [Fact]
-    public void A_body_falls_and_comes_to_rest_on_static_ground()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_falls_and_comes_to_rest_on_static_ground(bool threads)
     {
+        Orvanto.Engine.Physics.UseThreads = threads;
         Ground();
         var box = Box(new Vector3(0f, 3f, 0f));
         Steps(10);
@@ -55,6 +58,41 @@ public sealed class RigidBodyTests : EngineTest
         Assert.InRange(slow.Velocity.X, 0.01f, 0.2f);
         Assert.Equal(2f, up.Velocity.Y, 1);
         Assert.True(up.Transform.Position.Y > 10.5f);
+    }
+
+    [Fact]
+    public void Each_colliders_friction_and_bounciness_shape_its_contacts()
+    {
+        var ground = Ground();
+        var floor = ground.GetComponent<BoxCollider>()!;
+        floor.Friction = 0.5f;
+        var ice = Box(new Vector3(-5f, 0.5f, 0f), name: "Ice");
+        ice.GetComponent<BoxCollider>()!.Friction = 0f;
+        var rubber = Box(new Vector3(5f, 0.5f, 0f), name: "Rubber");
+        rubber.GetComponent<BoxCollider>()!.Friction = 2f;
+        var ball = Ball(new Vector3(0f, 3f, 5f));
+        ball.GetComponent<SphereCollider>()!.Bounciness = 1f;
+        var dull = Ball(new Vector3(0f, 3f, -5f), name: "Dull");
+        Steps(5);
+        ice.Velocity = rubber.Velocity = new Vector3(0f, 0f, 4f);
+        float highest = 0f,
+            dullHighest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            Steps(1);
+            if (i > 45) // after both have landed
+            {
+                highest = MathF.Max(highest, ball.Position.Y);
+                dullHighest = MathF.Max(dullHighest, dull.Position.Y);
+            }
+        }
+        Assert.True(
+            ice.Position.Z > 2f * rubber.Position.Z + 1f,
+            $"ice slid to {ice.Position.Z}, rubber to {rubber.Position.Z}"
+        );
+        // Two colliders bounce by the larger bounciness: the bouncy ball on the dull floor comes back up.
+        Assert.True(highest > 2f, $"the bouncy ball came back up to {highest}");
+        Assert.True(dullHighest < 0.7f, $"the dull ball came back up to {dullHighest}");
     }
 
     [Fact]
@@ -104,6 +142,36 @@ public sealed class RigidBodyTests : EngineTest
         }
         Assert.Equal(0f, pusher.Position.X, 2);
         Assert.True(crate.Position.X > 0.9f, $"the crate was pushed to {crate.Position.X}");
+
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        pusher.MoveRotation(quarter);
+        Steps(1);
+        Assert.True(MathF.Abs(Quaternion.Dot(pusher.Rotation, quarter)) > 0.9999f);
+        Steps(1); // the drawn pose catches up once it stops
+        Assert.True(MathF.Abs(Quaternion.Dot(pusher.Transform.Rotation, quarter)) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_body_switched_off_leaves_its_colliders_standing_as_static_ones()
+    {
+        var crate = Box(new Vector3(0f, 2f, 0f), name: "Crate");
+        var collider = crate.GetComponent<BoxCollider>()!;
+        Steps(2);
+        Assert.Same(crate, collider.AttachedRigidBody);
+        crate.Enabled = false;
+        float y = crate.Transform.Position.Y;
+        Steps(10);
+        Assert.Null(collider.AttachedRigidBody);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.True(Orvanto.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+        crate.SceneObject.SetActive(false);
+        Assert.False(Orvanto.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
+        crate.SceneObject.SetActive(true);
+        crate.Enabled = true;
+        Steps(10);
+        Assert.Same(crate, collider.AttachedRigidBody);
+        Assert.True(crate.Transform.Position.Y < y, "it falls again");
     }
 
     [Fact]
@@ -186,9 +254,20 @@ public sealed class RigidBodyTests : EngineTest
         child.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
         child.AddComponent<SphereCollider>();
         Steps(1);
-        Assert.Equal(body, child.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        var wheel = child.GetComponent<SphereCollider>()!;
+        Assert.Equal(body, wheel.AttachedRigidBody);
         Assert.Equal(2f, body.CenterOfMass.X, 3);
         Assert.Equal(2f, body.WorldCenterOfMass.X, 2);
+
+        // Taken off, the wheel is a static collider where it was; put back, it is the cart's again.
+        body.IsKinematic = true;
+        child.Transform.SetParent(null);
+        Steps(1);
+        Assert.Null(wheel.AttachedRigidBody);
+        Assert.True(wheel.inWorld);
+        child.Transform.SetParent(root.Transform);
+        Steps(1);
+        Assert.Equal(body, wheel.AttachedRigidBody);
     }
 
     [Fact]

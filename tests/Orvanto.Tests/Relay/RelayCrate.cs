@@ -47,10 +47,29 @@ internal sealed class LateListener : Component
     private void Ping() => Pings++;
 }
 
+/// <summary>Decides ownership requests for its view and notes every hand-over.</summary>
+internal sealed class Gatekeeper : Component, IRelayOwnershipCallbacks
+{
+    public bool Allow;
+    public int Requests;
+
+    public List<string> Transfers { get; } = [];
+
+    public bool OnOwnershipRequest(RelayView view, RelayPlayer requester)
+    {
+        Requests++;
+        return Allow;
+    }
+
+    public void OnOwnershipTransferred(RelayView view, RelayPlayer? previousOwner) =>
+        Transfers.Add($"{previousOwner?.NickName} -> {view.Owner?.NickName}");
+}
+
 internal static class RelayCrate
 {
     public const string Path = "Test/RelayCrate";
     public const string NestedPath = "Test/RelayCart";
+    public const string AskingPath = "Test/RelayBarrel";
 
     public static void Register()
     {
@@ -65,6 +84,19 @@ internal static class RelayCrate
                     root.AddComponent<RelayView>().Ownership = OwnershipMode.Takeover;
                     root.AddComponent<RelayTransformSync>();
                     root.AddComponent<CallLog>();
+                    return root;
+                }
+            )
+        );
+        Resources.Add(
+            AskingPath,
+            new Template(
+                "RelayBarrel",
+                () =>
+                {
+                    var root = new SceneObject("RelayBarrel");
+                    root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+                    root.AddComponent<Gatekeeper>();
                     return root;
                 }
             )

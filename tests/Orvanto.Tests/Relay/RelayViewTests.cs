@@ -162,4 +162,69 @@ public sealed class RelayViewTests : EngineTest
             "the late joiner has the last pose"
         );
     }
+
+    [Fact]
+    public void Ownership_is_asked_of_the_controller_refused_when_fixed_and_every_transfer_is_reported_everywhere()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "own");
+        bed.Join(guest, "own");
+        var cart = host.Instantiate(RelayCrate.NestedPath, Vector3.Zero, Quaternion.Identity)
+            .GetComponent<RelayView>()!;
+        var barrel = host.Instantiate(RelayCrate.AskingPath, Vector3.Zero, Quaternion.Identity)
+            .GetComponent<RelayView>()!;
+        var crate = host.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(() => guest.Views.Count == 4, "the guest has every view");
+
+        var failures = new List<RelayCode>();
+        guest.OperationFailed += (_, c) => failures.Add(c);
+        RelayCrate.On(guest, cart).RequestOwnership();
+        bed.WaitUntil(() => failures.Count == 1, "the fixed cart is refused");
+        Assert.Equal(RelayCode.OwnershipFixed, failures[0]);
+
+        var hostGate = barrel.GetComponent<Gatekeeper>()!;
+        var guestGate = RelayCrate.On(guest, barrel).GetComponent<Gatekeeper>()!;
+        RelayCrate.On(guest, barrel).RequestOwnership();
+        bed.WaitUntil(() => hostGate.Requests == 1, "the owner is asked");
+        Assert.True(barrel.IsMine);
+        hostGate.Allow = true;
+        RelayCrate.On(guest, barrel).RequestOwnership();
+        bed.WaitUntil(() => guestGate.Transfers.Count == 1 && hostGate.Transfers.Count == 1, "the owner agrees");
+        Assert.Equal(["Host -> Guest"], guestGate.Transfers);
+        Assert.True(RelayCrate.On(guest, barrel).IsMine && !barrel.IsMine);
+
+        var seen = new List<string>();
+        guest.OwnershipChanged += (v, before) => seen.Add($"{before?.NickName} -> {v.Owner?.NickName}");
+        crate.TransferOwnership(host.LocalPlayer);
+        bed.WaitUntil(() => seen.Count == 1, "a transfer to oneself is reported too");
+        RelayCrate.On(guest, crate).RequestOwnership();
+        bed.WaitUntil(() => seen.Count == 2, "take-over is granted at once");
+        Assert.Equal(["Host -> Host", "Host -> Guest"], seen);
+        bed.WaitUntil(() => !crate.IsMine, "the host hears he gave the crate up");
+    }
+
+    [Fact]
+    public void Messages_wait_while_the_queue_is_held_and_then_run_in_order()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "hold");
+        bed.Join(guest, "hold");
+        guest.IsMessageQueueRunning = false;
+        var crate = host.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        crate.Rpc("Hit", RpcTarget.Others, 1);
+        crate.Rpc("Hit", RpcTarget.Others, 2);
+        host.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { ["Done"] = true });
+        bed.WaitUntil(() => bed.Server.RoomCount == 1 && host.CurrentRoom.CustomProperties.ContainsKey("Done"), "sent");
+        for (int i = 0; i < 20; i++)
+            bed.PollAll();
+        Assert.Null(guest.GetView(crate.ViewId));
+
+        guest.IsMessageQueueRunning = true;
+        bed.WaitUntil(() => guest.CurrentRoom!.CustomProperties.ContainsKey("Done"), "the held messages run");
+        Assert.Equal(["Hit(int 1)", "Hit(int 2)"], Log(guest, crate).Calls.Select(c => c.Call));
+    }
 }

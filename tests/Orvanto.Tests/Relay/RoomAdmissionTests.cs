@@ -92,6 +92,8 @@ public sealed class RoomAdmissionTests : EngineTest
         watcher.JoinLobby();
         bed.WaitUntil(() => watcher.InLobby, "the watcher is in the lobby");
         Assert.Empty(Assert.Single(lists));
+        bed.WaitUntil(() => watcher.PlayersOnline == 1, "the lobby counts the players online");
+        Assert.InRange(watcher.ServerTime - bed.Server.Time, -0.25, 0.25);
 
         var host = bed.Connect("Host");
         var options = new RoomOptions

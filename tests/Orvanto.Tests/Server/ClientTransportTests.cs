@@ -82,9 +82,9 @@ public sealed class ClientTransportTests : EngineTest
             new ResourceCollectionRequest { page = 2, per_page = 10 },
             BackendJson.Options
         );
-        Assert.Equal("page=2&per_page=10", BackendQuery.FromJson(json));
-        Assert.Equal("", BackendQuery.FromJson("{}"));
-        Assert.Equal("code=a+b%26c%C3%A9*", BackendQuery.FromJson("{\"code\":\"a b&cé*\"}"));
+        Assert.Equal("page=2&per_page=10", BackendQuery.GetQueryString(json));
+        Assert.Equal("", BackendQuery.GetQueryString("{}"));
+        Assert.Equal("code=a+b%26c%C3%A9*", BackendQuery.GetQueryString("{\"code\":\"a b&cé*\"}"));
 
         (string Base, string Path, string Expected)[] cases =
         [
@@ -100,6 +100,19 @@ public sealed class ClientTransportTests : EngineTest
             Assert.Equal(expected, uri.URL_AUTH_LOGIN.ToString());
         }
     }
+
+    [Theory]
+    [InlineData("1.0.5", "1.0.5", true)]
+    [InlineData("1.0.5", "1.0.6", false)]
+    [InlineData("1.3.1", "1.2.10", true)]
+    [InlineData("1.10", "1.9.1", true)]
+    [InlineData("1.9.1", "1.10", false)]
+    [InlineData("2", "1.99.99", true)]
+    [InlineData("1.0.5", "", true)]
+    [InlineData("1.0.5", "1.x", true)]
+    [InlineData("dev", "1.0.0", null)]
+    public void Versions_compare_part_by_part(string installed, string minimum, bool? acceptable) =>
+        Assert.Equal(acceptable, GameVersion.IsAcceptable(installed, minimum));
 
     [Fact]
     public void The_bearer_header_follows_the_current_token()
@@ -138,9 +151,12 @@ public sealed class ClientTransportTests : EngineTest
     {
         public int Calls { get; private set; }
 
+        public string? ContentType { get; private set; }
+
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
         {
             Calls++;
+            ContentType = request.Content?.Headers.ContentType?.ToString();
             return Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent(body) });
         }
     }

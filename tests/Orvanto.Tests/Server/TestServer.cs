@@ -69,10 +69,10 @@ public sealed class TestServer : IAsyncDisposable
     public AccountClient NewClient(TimeSpan? timeout = null) => new(Address, timeout ?? ReplyLimit);
 
     /// <summary>A client signed in to a new account of its own.</summary>
-    public async Task<AccountClient> SignedInClientAsync()
+    public async Task<AccountClient> SignedInClientAsync(string? deviceId = null)
     {
         var client = NewClient();
-        var result = await client.SignInWithDeviceIdAsync(DeviceId.NewId());
+        var result = await client.SignInWithDeviceIdAsync(deviceId ?? DeviceId.NewId());
         Assert.True(result.Success, result.Error?.ToString());
         return client;
     }
@@ -108,7 +108,14 @@ public sealed class TestServer : IAsyncDisposable
         if (postgresDatabase is not null)
             await DropDatabaseAsync(postgresDatabase);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(DataFolder, recursive: true);
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The store's own files (its log beside the database) can vanish while the folder is emptied.
+        }
     }
 
     private static async Task DropDatabaseAsync(string name)

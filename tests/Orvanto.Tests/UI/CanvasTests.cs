@@ -39,6 +39,11 @@ public sealed class CanvasTests : UITest
         Assert.Equal(Canvas.ScaleFactor * 960f, after.Center.X, 2);
         var drawn = UIRendering.Canvases[0].Items[0];
         Assert.Equal(after.Width, drawn.Rect.Width, 2);
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        Click(after.Center + new Vector2(after.Width * 0.45f, 0f));
+        Click(after.Center + new Vector2(after.Width * 0.55f, 0f));
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
@@ -98,7 +103,7 @@ public sealed class CanvasTests : UITest
     }
 
     [Fact]
-    public void Filled_and_sliced_images_draw_the_right_part_of_their_sprite()
+    public void Filled_images_draw_their_filled_part_and_sliced_ones_leave_slicing_to_the_host()
     {
         var sprite = new Sprite("Frame", new Texture("frame", 32, 32)) { Border = new Vector4(8f) };
         var sliced = UIFactory.Image(Root, "Sliced", sprite: sprite);
@@ -109,23 +114,79 @@ public sealed class CanvasTests : UITest
         bar.FillMethod = FillMethod.Vertical;
         bar.FillAmount = 0.25f;
         bar.Rect().Place(Vector2.Zero, new Vector2(200f, 0f), new Vector2(20f, 100f));
+        var meter = UIFactory.Image(Root, "Meter", sprite: sprite);
+        meter.Type = ImageType.Filled;
+        meter.FillFromEnd = true;
+        meter.FillAmount = 0.4f;
+        meter.Rect().Place(Vector2.Zero, new Vector2(300f, 0f), new Vector2(100f, 10f));
         var circle = UIFactory.Image(Root, "Circle");
         circle.Type = ImageType.Filled;
         circle.FillMethod = FillMethod.Radial;
         circle.FillAmount = 0.3f;
+        var empty = UIFactory.Image(Root, "Empty", sprite: sprite);
+        empty.Type = ImageType.Filled;
+        empty.FillAmount = 0f;
 
         Frames();
 
         var items = UIRendering.Canvases[0].Items;
-        Assert.Equal(11, items.Count);
-        // Corners keep their 8 pixels; the middle stretches.
-        Assert.Equal(new Rect(0f, 0f, 8f, 8f), items[0].Rect);
-        Assert.Equal(new Rect(8f, 8f, 84f, 44f), items[4].Rect);
-        Assert.Equal(new Rect(0.25f, 0.25f, 0.5f, 0.5f), items[4].UV);
-        // A quarter from the bottom: the image's last quarter, as UV runs down from the top.
-        Assert.Equal(new Rect(200f, 0f, 20f, 25f), items[9].Rect);
-        Assert.Equal(new Rect(0f, 0.75f, 1f, 0.25f), items[9].UV);
-        Assert.Equal(UIDrawKind.Box, items[10].Kind);
-        Assert.Equal(0.3f, items[10].RadialFill);
+        Assert.Equal(4, items.Count);
+        Assert.Equal((new Rect(0f, 0f, 100f, 60f), new Rect(0f, 0f, 1f, 1f)), (items[0].Rect, items[0].UV));
+        // The bottom quarter of the rectangle shows the bottom quarter of the image (UV has y up).
+        Assert.Equal((new Rect(200f, 0f, 20f, 25f), new Rect(0f, 0f, 1f, 0.25f)), (items[1].Rect, items[1].UV));
+        Assert.Equal(new Rect(360f, 0f, 40f, 10f), items[2].Rect);
+        Assert.Equal(0.6f, items[2].UV.X, 4);
+        Assert.Equal((UIDrawKind.Box, 0.3f), (items[3].Kind, items[3].RadialFill));
+    }
+
+    [Fact]
+    public void Turned_and_aspect_kept_images_draw_where_they_should()
+    {
+        var spinner = UIFactory.Image(Root, "Spinner", sprite: new Sprite("Ring", new Texture("ring", 64, 32)));
+        spinner.PreserveAspect = true;
+        spinner.Rect().Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 100f));
+        spinner.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        spinner.Rect().AnchoredPosition = new Vector2(150f, 150f);
+        spinner.Transform.LocalEulerAngles = new Vector3(0f, 0f, -30f);
+        Frames();
+        var item = Assert.Single(UIRendering.Canvases[0].Items);
+        Assert.Equal(-30f, item.Rotation, 2);
+        // Twice as wide as high, centred on the pivot, unrotated in the item with the turn carried apart.
+        Assert.Equal(150f, item.Rect.Center.X, 2);
+        Assert.Equal(150f, item.Rect.Center.Y, 2);
+        Assert.Equal(new Vector2(100f, 50f), item.Rect.Size);
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var list = UIFactory.ScrollList(Root, "List");
+        list.Rect().AnchoredPosition = new Vector2(600f, 600f);
+        for (int i = 0; i < 30; i++)
+            UIFactory.Button(list.Content!, "Row" + i, "Строка <b>" + i + "</b>");
+        var slider = UIFactory.Slider(Root, "Slider", 0f, 10f, 3f);
+        slider.Rect().AnchoredPosition = new Vector2(300f, 200f);
+        var field = UIFactory.TextField(Root, "Field", "Name");
+        field.Rect().AnchoredPosition = new Vector2(300f, 100f);
+        field.Text = "Hello";
+        field.Focus();
+        var dimmed = UIFactory.Create("Dimmed", Root);
+        dimmed.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        UIFactory.Toggle(dimmed.Transform, "Toggle", "Shadows", isOn: true);
+
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                // The pointer wanders over the list, hovering its rows in turn.
+                Input.FeedMouseMove(new Vector2(600f, 450f + i % 300), Vector2.Zero);
+                Frames();
+            }
+        }
+
+        Run(400);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -132,6 +132,15 @@ public sealed class LayoutTests : UITest
         rows[2].SceneObject.SetActive(false);
         Frames();
         Assert.Equal(8f * 2 + rows[0].Rect().Height, content.Height, 2);
+
+        // A row moved to another canvas leaves this list too.
+        rows[2].SceneObject.SetActive(true);
+        Frames();
+        var elsewhere = UIFactory.Canvas("Elsewhere", sortOrder: 1);
+        Frames();
+        rows[2].Transform.SetParent(elsewhere.Transform, keepWorldPose: false);
+        Frames();
+        Assert.Equal(8f * 2 + rows[0].Rect().Height, content.Height, 2);
         Assert.Equal(8f, FromTopLeft(content, rows[0].Rect()).Y);
     }
 
@@ -140,12 +149,18 @@ public sealed class LayoutTests : UITest
     {
         var (group, layout) = Group<VerticalLayoutGroup>(new Vector2(200f, 300f));
         var a = Box("A", group);
+        var hud = UIFactory.Canvas("Hud", sortOrder: 1);
+        var clock = UIFactory.Text(hud.Transform, "Clock", "00:10");
         Frames();
         int settled = a.LayoutVersion;
         // A child moved by hand stays moved until something changes.
         a.AnchoredPosition += new Vector2(0f, -500f);
         var moved = a.AnchoredPosition;
         Frames(3);
+        Assert.Equal(moved, a.AnchoredPosition);
+        // Nor does a change on another canvas lay this one out.
+        clock.Value = "00:09";
+        Frames();
         Assert.Equal(moved, a.AnchoredPosition);
         layout.Spacing = 4f;
         Frames();

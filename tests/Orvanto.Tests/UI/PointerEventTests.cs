@@ -75,8 +75,10 @@ public sealed class PointerEventTests : UITest
         icon.Rect().SizeDelta = new Vector2(50f, 50f);
 
         MoveTo(At(200f, 200f));
+        Assert.True(UIQuery.IsPointerOverUI);
         Click(At(200f, 200f));
         MoveTo(At(10f, 10f));
+        Assert.False(UIQuery.IsPointerOverUI);
 
         Assert.Equal(["enter", "down", "up", "click", "exit"], recorder.Events);
     }
@@ -195,5 +197,39 @@ public sealed class PointerEventTests : UITest
 
         Assert.Single(TakeFaults());
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void World_space_canvases_take_the_pointer_through_the_main_camera()
+    {
+        var eye = new SceneObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        var terminal = UIFactory.WorldCanvas("Terminal", new Vector2(200f, 100f));
+        terminal.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        int clicks = 0;
+        var start = UIFactory.Button(terminal.Transform, "Start", "Start");
+        start.Rect().SizeDelta = new Vector2(80f, 40f);
+        start.Clicked += () => clicks++;
+        var volume = UIFactory.Slider(terminal.Transform, "Volume", 0f, 10f);
+        volume.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(160f, 10f));
+        Frames();
+
+        var centre = UIQuery.ScreenCentre(start);
+        Assert.Equal(960f, centre.X, 1);
+        Assert.Equal(540f, centre.Y, 1);
+        Assert.True(UIQuery.IsVisibleAndUnobscured(start));
+        Click(centre);
+        Assert.Equal(1, clicks);
+
+        // The slider's track follows the pointer on the canvas's plane too.
+        var track = volume.Rect().ScreenRect;
+        Click(new Vector2(track.X + track.Width * 0.75f, track.Center.Y));
+        Assert.Equal(7.5f, volume.Value, 1);
+
+        // A screen-space panel over it wins.
+        var cover = UIFactory.Panel(Root, "Cover");
+        cover.Rect().Place(Vector2.Zero, new Vector2(960f, 540f), new Vector2(50f, 50f));
+        Assert.False(UIQuery.IsVisibleAndUnobscured(start));
     }
 }

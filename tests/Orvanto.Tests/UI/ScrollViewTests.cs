@@ -108,5 +108,9 @@ public sealed class ScrollViewTests : UITest
         Click(rows[12]);
         Assert.Equal(1, clicks);
         Assert.True(UIQuery.IsVisibleAndUnobscured(rows[1]));
+        var texts = new List<string>();
+        UIQuery.VisibleTexts(texts);
+        Assert.Contains("Room 1", texts);
+        Assert.DoesNotContain("Room 12", texts);
     }
 }

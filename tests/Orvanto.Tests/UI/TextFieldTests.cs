@@ -15,6 +15,30 @@ public sealed class TextFieldTests : UITest
         field.ValueChanged += changes.Add;
     }
 
+    /// <summary>A game control that acts on Esc unless a text field has the keys.</summary>
+    private sealed class PauseKey : Component
+    {
+        public int Pauses;
+
+        protected override void OnFrame()
+        {
+            if (Input.GetKeyDown(Key.Escape) && !Input.TextInputWanted)
+                Pauses++;
+        }
+    }
+
+    [Fact]
+    public void The_key_that_ends_editing_does_not_reach_the_game()
+    {
+        var pause = UIFactory.Create("Game").AddComponent<PauseKey>();
+        Click(field);
+        Tap(Key.Escape);
+        Assert.False(field.IsFocused);
+        Assert.Equal(0, pause.Pauses);
+        Tap(Key.Escape);
+        Assert.Equal(1, pause.Pauses);
+    }
+
     [Fact]
     public void A_click_focuses_the_field_which_takes_typing_and_keeps_keys_from_the_game_until_esc()
     {
@@ -93,6 +117,12 @@ public sealed class TextFieldTests : UITest
 
         Drag(At(Letter(1), y), At(Letter(4), y), steps: 3);
         Assert.Equal("bcd", field.SelectedText);
+
+        field.Text = "red green blue";
+        Frames(30);
+        Click(At(Letter(5), y));
+        Click(At(Letter(5), y));
+        Assert.Equal("green", field.SelectedText);
     }
 
     [Fact]
@@ -162,6 +192,23 @@ public sealed class TextFieldTests : UITest
         Assert.Equal(["ok", "ok"], ended);
         Assert.Equal(["ok"], submitted);
         Assert.False(Input.TextInputWanted);
+    }
+
+    [Fact]
+    public void Tab_moves_between_the_fields_of_a_form()
+    {
+        var password = UIFactory.TextField(Root, "Password", "Password");
+        password.Rect().Place(Vector2.Zero, new Vector2(100f, 200f), new Vector2(600f, 56f));
+        password.ContentType = ContentType.Password;
+        Click(field);
+        Type("Room");
+        Tap(Key.Tab);
+        Assert.True(password.IsFocused);
+        Type("pw");
+        Tap(Key.Tab, Key.LeftShift);
+        Assert.True(field.IsFocused);
+        Assert.Equal(("Room", "pw"), (field.Text, password.Text));
+        Assert.True(Input.TextInputWanted);
     }
 
     [Fact]

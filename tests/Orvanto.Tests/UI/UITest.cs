@@ -6,10 +6,12 @@ namespace Orvanto.Tests.UI;
 
 /// <summary>
 /// Base of UI tests: a 1920×1080 window with a canvas of the same reference size (one canvas unit per pixel),
-/// and a player's hands on the mouse and keys.
+/// and a player's hands on the mouse and keys. The window's size is put back afterwards for the tests that follow.
 /// </summary>
-public abstract class UITest : EngineTest
+public abstract class UITest : EngineTest, IDisposable
 {
+    private readonly Vector2 windowBefore = Screen.Size;
+
     protected UITest()
     {
         Screen.SetSize(1920, 1080);
@@ -18,6 +20,12 @@ public abstract class UITest : EngineTest
     }
 
     protected Canvas Canvas { get; }
+
+    public new void Dispose()
+    {
+        Screen.SetSize((int)windowBefore.X, (int)windowBefore.Y);
+        base.Dispose();
+    }
 
     protected Transform Root { get; }
 

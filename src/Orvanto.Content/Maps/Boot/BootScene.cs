@@ -22,7 +22,7 @@ public static class BootScene
     private const float TownRadius = 26f; // metres of flat ground around the square
     private static readonly Vector3 PondCentre = new(-22f, 0f, 16f);
     private const float PondRadius = 7f; // metres
-    private static readonly Vector3 KnollCentre = new(24f, 0f, 20f);
+    private static readonly Vector3 KnollCentre = new(36f, 0f, 44f); // beyond the camera's circle, so the sails never sweep it
 
     public static void Build(Scene scene)
     {
@@ -51,7 +51,7 @@ public static class BootScene
         view.FieldOfView = 52f;
         view.Far = 700f;
         var orbit = camera.AddComponent<OrbitingCamera>();
-        orbit.Centre = new Vector3(0f, 2.5f, 4f);
+        orbit.Centre = new Vector3(0f, 3.5f, 6f);
     }
 
     /// <summary>A late-morning sky: warm sun fairly low for long shadows, blue above, hazy at the horizon.</summary>
@@ -83,7 +83,8 @@ public static class BootScene
         float h = rolling * Mathx.SmoothStep(0f, 1f, (r - TownRadius) / 40f);
         // Hills that close the valley, higher at the back than the front.
         float rim = MathF.Max(0f, r - 110f) / 90f;
-        float ridge = 1f + 0.35f * MathF.Sin(MathF.Atan2(z, x) * 5f) + 0.2f * MathF.Sin(MathF.Atan2(z, x) * 11f + 2f);
+        float bearing = MathF.Atan2(z, x);
+        float ridge = 1f + 0.35f * MathF.Sin(bearing * 5f) + 0.12f * MathF.Sin(bearing * 9f + 2f);
         h += rim * rim * 30f * ridge;
         // The knoll of the windmill.
         float knoll = Vector2.Distance(new Vector2(x, z), new Vector2(KnollCentre.X, KnollCentre.Z));
@@ -115,10 +116,10 @@ public static class BootScene
         int fx = (int)MathF.Floor(centre.X / 16f),
             fz = (int)MathF.Floor(centre.Z / 16f);
         int hash = (fx * 73856093) ^ (fz * 19349663);
-        return (hash & 7) switch
+        return (hash & 15) switch
         {
             0 => Palette.Lime,
-            1 or 2 or 3 => Palette.Meadow,
+            1 or 2 or 3 or 4 or 5 => Palette.Meadow,
             _ => Palette.Grass,
         };
     }
@@ -165,6 +166,26 @@ public static class BootScene
             var at = new Vector3(MathF.Sin(a) * distance, 0f, MathF.Cos(a) * distance);
             // Front is −z: turning by the angle makes it face the centre.
             Placing.Model(mesh, OnGround(at), yaw: angle, parent: town.Transform);
+        }
+        // Crates, barrels and cones outside the houses, a ball by the pond: standing still, as set dressing.
+        (Template prop, Vector3 at, float yaw)[] dressing =
+        [
+            (Props.Props.Crate, new(6.5f, 0f, -9.5f), 15f),
+            (Props.Props.Crate, new(7.4f, 0f, -8.4f), 40f),
+            (Props.Props.Crate, new(6.9f, 1f, -9f), 25f),
+            (Props.Props.Barrel, new(-6.8f, 0f, -9.6f), 0f),
+            (Props.Props.Barrel, new(-7.7f, 0f, -8.9f), 60f),
+            (Props.Props.TrafficCone, new(2.6f, 0f, -12.5f), 0f),
+            (Props.Props.TrafficCone, new(-2.6f, 0f, -12.5f), 0f),
+            (Props.Props.BeachBall, PondCentre + new Vector3(6f, 0f, -6.5f), 0f),
+        ];
+        foreach (var (prop, at, yaw) in dressing)
+        {
+            var placed = prop.Build();
+            placed.GetComponent<RigidBody>()!.IsKinematic = true;
+            placed.Transform.SetParent(town.Transform, keepWorldPose: false);
+            placed.Transform.LocalPosition = at with { Y = GroundHeight(at.X, at.Z) + at.Y };
+            placed.Transform.LocalRotation = Angles.Euler(0f, yaw, 0f);
         }
         // Round trees and bushes between the houses.
         for (int i = 0; i < 8; i++)

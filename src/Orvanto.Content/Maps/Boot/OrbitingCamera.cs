@@ -7,12 +7,12 @@ namespace Orvanto.Content.Maps.Boot;
 public sealed class OrbitingCamera : Component
 {
     public Vector3 Centre; // world, what the camera looks at
-    public float Radius = 34f; // metres
-    public float Height = 10f; // metres above the centre
-    public float HeightSway = 2f; // metres
+    public float Radius = 38f; // metres
+    public float Height = 6f; // metres above the centre
+    public float HeightSway = 1.5f; // metres
     public float Speed = 3.5f; // degrees per second
     public float SwayPeriod = 23f; // seconds
-    public float StartAngle = 200f; // degrees about y, 0 looking along +z
+    public float StartAngle = 15f; // degrees about y, 0 looking along +z
 
     protected override void OnStart() => Place(0f);
 

@@ -75,7 +75,11 @@ public static class Houses
             if (floor > 0)
                 Window(m, new Vector3(0f, y, front));
         }
-        // Windows on the sides.
+        // Windows at the back and on the sides.
+        float back = body.Z * 0.5f + 0.04f;
+        for (int floor = 0; floor < floors; floor++)
+        for (int side = -1; side <= 1; side += 2)
+            Window(m, new Vector3(side * body.X * 0.25f, 0.4f + 1.55f + floor * 2f, back));
         Window(m, new Vector3(body.X * 0.5f + 0.04f, 0.4f + 1.55f, 0f), turn: 90f);
         Window(m, new Vector3(-body.X * 0.5f - 0.04f, 0.4f + 1.55f, 0f), turn: 90f);
     }

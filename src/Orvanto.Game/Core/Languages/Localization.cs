@@ -5,7 +5,7 @@ using Orvanto.Engine;
 namespace Orvanto.Game.Core.Languages;
 
 /// <summary>
-/// Turns a word key into the text of the chosen language, from the word table "Localization": an XML document whose
+/// Turns a word key into the text of the chosen language, from the word table "Localization" (WordTableXml): an XML document whose
 /// root holds one element per key, with the Russian text in "Ru" and the English in "En". The choice is kept in
 /// the settings store under "language" and defaults to the device's language; the key T switches it.
 /// An absent key gives the empty text, an absent attribute the text "None".

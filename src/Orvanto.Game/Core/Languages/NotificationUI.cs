@@ -14,7 +14,6 @@ public sealed class NotificationUI : Component
     public Button? NotificationBtn;
     public Text? TitleText;
     public SceneObject? NotificationObject;
-    public SceneObject? ContentBoard;
 
     private INotificationManager? notificationManager;
     private readonly List<Text> contentSlot = [];

@@ -52,8 +52,6 @@ public sealed class Timer : Component, ITimer
     /// <summary>The start value given last, in seconds.</summary>
     public float StartTime => startTime;
 
-    public bool IsActive => isActive;
-
     public void Initialize(float startTime = 0f, int finishTime = 0, bool isCountDown = false)
     {
         this.finishTime = finishTime;

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Orvanto.Game.Rooms.Utilities;
 
 /// <summary>
-/// Packs values for state streams into 32 bits: a rotation's three Euler angles (16, 8 and 8 bits, sent as the
-/// float of that integer) and a pair of floats in steps of 0.02 from −500.
+/// Packs values for state streams into 32 bits: a rotation's three Euler angles in the PackedEuler32 layout (16, 8
+/// and 8 bits, sent as the float of that integer) and a pair of floats in the PackedFloatPair32 layout (steps of 0.02
+/// from −500).
 /// </summary>
 public static class Compression
 {

@@ -3,6 +3,9 @@ namespace Orvanto.Online.Http;
 /// <summary>Claims the rewards of one task or quest entry, of one column or "ALL".</summary>
 public sealed class ClaimRewardRequest
 {
+    public const string ALL = "ALL";
+    public const string NORMAL = "NORMAL";
+
     public int id;
     public string type = "";
 }

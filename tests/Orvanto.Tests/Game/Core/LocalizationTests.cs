@@ -66,6 +66,14 @@ public sealed class LocalizationTests : GameTest
     }
 
     [Fact]
+    public void A_stored_choice_of_the_wrong_type_counts_as_none()
+    {
+        SettingsStore.SetString(LanguageKey, "ru");
+        Application.SystemLanguage = "English";
+        Assert.Equal(LangType.en, Create().language);
+    }
+
+    [Fact]
     public void Missing_keys_and_attributes_give_clear_texts()
     {
         Application.SystemLanguage = "English";

@@ -112,4 +112,18 @@ public sealed class PerSceneDataTests : GameTest
         Scenes.CreateEmpty(scene);
         Assert.Equal(enabled, SceneTool.IsSceneEnable((int)mask));
     }
+
+    [Fact]
+    public void The_map_set_up_applies_the_maps_gravity_once_its_data_exists()
+    {
+        new SceneObject("Setup").AddComponent<MapSetup>();
+        Frames(30, 0.05f);
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), Orvanto.Engine.Physics.Gravity); // no map data yet: unchanged
+        var moon = new SceneWorldSetup { gravity = new Vector3(0f, -1.62f, 0f), centerTransform = Point(Vector3.Zero) };
+        Data(moon);
+        Frames(30, 0.05f);
+        Assert.Equal(new Vector3(0f, -1.62f, 0f), Orvanto.Engine.Physics.Gravity);
+        Assert.Equal(default, MapSetup.GetLimited());
+        Assert.Null(MapSetup.GetCenter());
+    }
 }

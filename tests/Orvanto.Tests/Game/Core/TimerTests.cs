@@ -73,4 +73,24 @@ public sealed class TimerTests : GameTest
         Frames(1, 0f);
         Assert.Equal(text, timer.FormatedTime);
     }
+
+    [Fact]
+    public void A_display_shows_its_timer_after_each_frame()
+    {
+        var shown = new Template(
+            "Clock",
+            () =>
+            {
+                var o = new SceneObject("Clock", ui: true);
+                o.AddComponent<TimeUtility.Timer>();
+                o.AddComponent<Text>();
+                o.AddComponent<TimeUtility.UITimer.PopUpTimer>();
+                return o;
+            }
+        ).Instantiate();
+        var display = shown.GetComponent<TimeUtility.UITimer.PopUpTimer>()!;
+        display.Timer!.Initialize(65f, 0, isCountDown: true);
+        Frames(1, Step);
+        Assert.Equal("01:04", shown.GetComponent<Text>()!.Value);
+    }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Orvanto.Engine;
 
 /// <summary>Where a cast met a collider.</summary>
-public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+public readonly record struct CastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
 {
     /// <summary>The body the collider belongs to, if any.</summary>
     public RigidBody? RigidBody => Collider.AttachedRigidBody;

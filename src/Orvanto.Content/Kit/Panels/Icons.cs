@@ -1,0 +1,150 @@
+using System.Numerics;
+using Orvanto.Engine;
+
+namespace Orvanto.Content.Kit.Panels;
+
+/// <summary>
+/// The vector icons of every panel, drawn once on a 64-unit square with round-ended 6-unit strokes so they share
+/// one weight; the image that shows an icon colours it.
+/// </summary>
+public static class Icons
+{
+    private static Vector2 P(float x, float y) => new(x, y);
+
+    public static readonly Sprite Close = IconDrawing
+        .Begin()
+        .Line(P(18, 18), P(46, 46))
+        .Line(P(46, 18), P(18, 46))
+        .Named("Close");
+
+    public static readonly Sprite Check = IconDrawing.Begin().Line(P(14, 33), P(27, 46), P(50, 20)).Named("Check");
+
+    public static readonly Sprite Back = IconDrawing.Begin().Line(P(38, 14), P(20, 32), P(38, 50)).Named("Back");
+
+    public static readonly Sprite Next = IconDrawing.Begin().Line(P(26, 14), P(44, 32), P(26, 50)).Named("Next");
+
+    public static readonly Sprite Play = IconDrawing.Begin().Fill(P(22, 14), P(50, 32), P(22, 50)).Named("Play");
+
+    public static readonly Sprite Plus = IconDrawing
+        .Begin()
+        .Line(P(32, 14), P(32, 50))
+        .Line(P(14, 32), P(50, 32))
+        .Named("Plus");
+
+    public static readonly Sprite Settings = Gear();
+
+    public static readonly Sprite Search = IconDrawing
+        .Begin()
+        .Circle(P(28, 28), 14f)
+        .Line(P(38, 38), P(50, 50))
+        .Named("Search");
+
+    public static readonly Sprite Info = IconDrawing
+        .Begin()
+        .Circle(P(32, 32), 24f)
+        .Line(P(32, 29), P(32, 44))
+        .Circle(P(32, 20), 3.5f, fill: true)
+        .Named("Info");
+
+    public static readonly Sprite Warning = IconDrawing
+        .Begin()
+        .Outline(P(32, 10), P(56, 52), P(8, 52))
+        .Line(P(32, 25), P(32, 38))
+        .Circle(P(32, 45), 3.5f, fill: true)
+        .Named("Warning");
+
+    public static readonly Sprite Question = IconDrawing
+        .Begin()
+        .Circle(P(32, 32), 24f)
+        .Arc(P(32, 26), 8f, -80f, 150f)
+        .Line(P(36, 33), P(32, 37), P(32, 39))
+        .Circle(P(32, 46), 3.5f, fill: true)
+        .Named("Question");
+
+    public static readonly Sprite Edit = IconDrawing
+        .Begin()
+        .Outline(P(40, 12), P(52, 24), P(26, 50), P(12, 52), P(14, 38))
+        .Line(P(34, 18), P(46, 30))
+        .Named("Edit");
+
+    public static readonly Sprite Lock = IconDrawing
+        .Begin()
+        .RoundRect(P(14, 28), P(50, 54), 6f)
+        .Arc(P(32, 28), 11f, -90f, 90f)
+        .Line(P(21, 28), P(21, 26))
+        .Line(P(43, 28), P(43, 26))
+        .Named("Lock");
+
+    public static readonly Sprite Clock = IconDrawing
+        .Begin()
+        .Circle(P(32, 32), 24f)
+        .Line(P(32, 18), P(32, 32), P(42, 38))
+        .Named("Clock");
+
+    public static readonly Sprite Coin = IconDrawing
+        .Begin()
+        .Circle(P(32, 32), 24f)
+        .Circle(P(32, 32), 14f, stroke: 4f)
+        .Named("Coin");
+
+    public static readonly Sprite Gift = IconDrawing
+        .Begin()
+        .RoundRect(P(12, 26), P(52, 54), 4f)
+        .Line(P(8, 26), P(56, 26))
+        .Line(P(32, 26), P(32, 54))
+        .Arc(P(24, 20), 6f, 90f, 360f)
+        .Arc(P(40, 20), 6f, 0f, 270f)
+        .Named("Gift");
+
+    public static readonly Sprite Heart = IconDrawing
+        .Begin()
+        .Fill(
+            P(32, 54),
+            P(10, 32),
+            P(8, 22),
+            P(14, 13),
+            P(24, 11),
+            P(32, 19),
+            P(40, 11),
+            P(50, 13),
+            P(56, 22),
+            P(54, 32)
+        )
+        .Named("Heart");
+
+    public static readonly Sprite Language = IconDrawing
+        .Begin()
+        .Circle(P(32, 32), 24f)
+        .Line(P(8, 32), P(56, 32))
+        .Arc(P(32, 32), 24f, -20f, 20f)
+        .Line(P(32, 8), P(24, 20), P(22, 32), P(24, 44), P(32, 56))
+        .Line(P(32, 8), P(40, 20), P(42, 32), P(40, 44), P(32, 56))
+        .Named("Language");
+
+    /// <summary>A closed ring, for round progress.</summary>
+    public static readonly Sprite Ring = IconDrawing.Begin().Circle(P(32, 32), 24f).Named("Ring");
+
+    /// <summary>An open ring, for waits: the spinner turns it.</summary>
+    public static readonly Sprite Spinner = IconDrawing.Begin().Arc(P(32, 32), 24f, 0f, 280f).Named("Spinner");
+
+    private static Sprite Gear()
+    {
+        const int Teeth = 8;
+        const float Outer = 27f,
+            Inner = 20f;
+        var points = new Vector2[Teeth * 4];
+        for (int i = 0; i < Teeth; i++)
+        {
+            float a = MathF.Tau * i / Teeth;
+            float half = MathF.Tau / Teeth / 4f;
+            points[i * 4] = Polar(a - half * 1.4f, Inner);
+            points[i * 4 + 1] = Polar(a - half * 0.7f, Outer);
+            points[i * 4 + 2] = Polar(a + half * 0.7f, Outer);
+            points[i * 4 + 3] = Polar(a + half * 1.4f, Inner);
+        }
+        return IconDrawing.Begin().Outline(points).Circle(P(32, 32), 8f).Named("Settings");
+
+        static Vector2 Polar(float angle, float radius) =>
+            new Vector2(32f, 32f) + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Orvanto.Engine;
+
+namespace Orvanto.Content.Kit.Panels;
+
+public static partial class PanelKit
+{
+    private const float ButtonMinWidth = 20 * Theme.Unit;
+    private const float IconSize = 3.5f * Theme.Unit;
+    private const float KeyCapHeight = 3.5f * Theme.Unit;
+    private static readonly Color KeyCapOnAccent = Color.Hex("#2A160426");
+    private static readonly Color KeyCap = Color.Hex("#FFFFFF1C");
+
+    /// <summary>
+    /// A button: a rounded body in the colours of its role, an optional icon before the label, and an optional
+    /// key cap after it naming the key that does the same.
+    /// </summary>
+    public static Button Button(
+        Transform parent,
+        string name,
+        string label,
+        ButtonRole role = ButtonRole.Secondary,
+        Sprite? icon = null,
+        string? key = null
+    )
+    {
+        var body = UIFactory.Panel(parent, name, StateColors.Body(role).Normal, Theme.SmallCornerRadius);
+        body.Rect().SizeDelta = new Vector2(ButtonMinWidth, Theme.ControlHeight);
+        var button = body.AddComponent<Button>();
+        button.TargetGraphic = body;
+
+        var content = body.AddComponent<HorizontalLayoutGroup>();
+        content.Padding = new Padding(Theme.Padding, Theme.Padding, 0f, 0f);
+        content.Spacing = Theme.Unit * 1.25f;
+        content.ChildAlignment = Alignment.MiddleCenter;
+        content.ControlChildWidth = true;
+        content.ExpandWidth = false;
+        content.ControlChildHeight = true;
+        content.ExpandHeight = false;
+        var element = body.AddComponent<LayoutElement>();
+        element.MinWidth = ButtonMinWidth;
+        element.MinHeight = element.PreferredHeight = Theme.ControlHeight;
+
+        var labelColors = StateColors.Label(role);
+        var graphics = new List<Graphic>();
+        if (icon is not null)
+            graphics.Add(Icon(body.Transform, "Icon", icon, IconSize, labelColors.Normal));
+        var text = Label(body.Transform, "Label", label, Alignment.MiddleCenter);
+        text.Style = role == ButtonRole.Primary ? FontStyle.Bold : FontStyle.Regular;
+        text.Color = labelColors.Normal;
+        graphics.Add(text);
+        if (key is not null)
+            graphics.Add(KeyHint(body.Transform, key, role == ButtonRole.Primary ? KeyCapOnAccent : KeyCap));
+
+        Dress(button, StateColors.Body(role), labelColors, [.. graphics]);
+        return button;
+    }
+
+    /// <summary>A square button that shows only an icon: close crosses, back arrows, the settings gear.</summary>
+    public static Button IconButton(
+        Transform parent,
+        string name,
+        Sprite icon,
+        ButtonRole role = ButtonRole.Quiet,
+        float size = Theme.ControlHeight
+    )
+    {
+        var body = UIFactory.Panel(parent, name, StateColors.Body(role).Normal, Theme.SmallCornerRadius);
+        body.Rect().SizeDelta = new Vector2(size, size);
+        body.Sized(size, size);
+        var button = body.AddComponent<Button>();
+        button.TargetGraphic = body;
+        var image = Icon(body.Transform, "Icon", icon, size * 0.5f, StateColors.Label(role).Normal);
+        image.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.5f));
+        var labelColors =
+            role == ButtonRole.Quiet
+                ? new StateColors(Theme.TextMuted, Theme.Text, Theme.Text, Theme.TextDisabled)
+                : StateColors.Label(role);
+        Dress(button, StateColors.Body(role), labelColors, [image]);
+        return button;
+    }
+
+    /// <summary>A row of tabs of which exactly one is chosen; add them with <see cref="Tab"/>.</summary>
+    public static ToggleGroup TabRow(Transform parent, string name)
+    {
+        var strip = UIFactory.Panel(parent, name, Theme.Field, Theme.SmallCornerRadius + 4f);
+        var row = strip.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = Padding.All(Theme.Unit * 0.75f);
+        row.Spacing = Theme.Unit * 0.75f;
+        row.ControlChildWidth = true;
+        row.ExpandWidth = true;
+        row.ControlChildHeight = true;
+        row.ExpandHeight = true;
+        strip.Sized(height: Theme.ControlHeight);
+        return strip.AddComponent<ToggleGroup>();
+    }
+
+    /// <summary>One tab of a tab row: the chosen one stands out in the selection colour.</summary>
+    public static Toggle Tab(ToggleGroup row, string name, string label, Sprite? icon = null, bool isOn = false)
+    {
+        var body = UIFactory.Panel(row.Transform, name, Color.Clear, Theme.SmallCornerRadius);
+        var content = body.AddComponent<HorizontalLayoutGroup>();
+        content.Padding = new Padding(Theme.Padding, Theme.Padding, 0f, 0f);
+        content.Spacing = Theme.Unit;
+        content.ChildAlignment = Alignment.MiddleCenter;
+        content.ControlChildWidth = true;
+        content.ExpandWidth = false;
+        content.ControlChildHeight = true;
+        content.ExpandHeight = false;
+        var graphics = new List<Graphic>();
+        if (icon is not null)
+            graphics.Add(Icon(body.Transform, "Icon", icon, IconSize * 0.85f));
+        graphics.Add(Label(body.Transform, "Label", label, Alignment.MiddleCenter));
+        var tab = body.AddComponent<Toggle>();
+        tab.TargetGraphic = body;
+        tab.Group = row;
+        tab.SetIsOnWithoutNotify(isOn);
+        var look = body.AddComponent<ToggleLook>();
+        look.Off = new StateColors(Color.Clear, Theme.ButtonHover, Theme.ButtonPressed, Color.Clear);
+        look.On = new StateColors(Theme.Selected, Theme.Selected, Theme.Selected, Theme.Disabled);
+        look.LabelOff = new StateColors(Theme.TextMuted, Theme.Text, Theme.Text, Theme.TextDisabled);
+        look.LabelOn = new StateColors(Theme.Text, Theme.Text, Theme.Text, Theme.TextDisabled);
+        look.Label = [.. graphics];
+        return tab;
+    }
+
+    private static Text KeyHint(Transform parent, string key, Color cap)
+    {
+        var hint = UIFactory.Panel(parent, "Key", cap, 6f);
+        var fit = hint.AddComponent<HorizontalLayoutGroup>();
+        fit.Padding = new Padding(Theme.Unit, Theme.Unit, 0f, 0f);
+        fit.ChildAlignment = Alignment.MiddleCenter;
+        fit.ControlChildWidth = true;
+        fit.ControlChildHeight = true;
+        hint.Sized(height: KeyCapHeight);
+        var text = Caption(hint.Transform, "KeyText", key, Alignment.MiddleCenter);
+        text.Wrap = false;
+        hint.RaycastTarget = false;
+        return text;
+    }
+
+    private static void Dress(Selectable widget, StateColors body, StateColors label, Graphic[] graphics)
+    {
+        var look = widget.AddComponent<WidgetLook>();
+        look.BodyColors = body;
+        look.LabelColors = label;
+        look.Label = graphics;
+    }
+}

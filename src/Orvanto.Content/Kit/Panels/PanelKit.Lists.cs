@@ -1,0 +1,62 @@
+using System.Numerics;
+using Orvanto.Engine;
+
+namespace Orvanto.Content.Kit.Panels;
+
+public static partial class PanelKit
+{
+    private const float BarHeight = 2 * Theme.Unit;
+
+    /// <summary>
+    /// A vertical scroll list on a sunken surface that shows <paramref name="emptyText"/> while it has no rows; put
+    /// rows (cards, say) under its <see cref="ScrollView.Content"/>.
+    /// </summary>
+    public static ScrollView List(Transform parent, string name, string emptyText)
+    {
+        var list = UIFactory.ScrollList(parent, name, Theme.Unit);
+        var surface = list.SceneObject.GetComponent<Panel>()!;
+        surface.Color = Theme.Field;
+        surface.Radius = Theme.SmallCornerRadius;
+        surface.BorderWidth = BorderWidth;
+        surface.BorderColor = Theme.PanelBorder;
+        var note = Caption(list.Transform, "Empty", emptyText, Alignment.MiddleCenter);
+        note.Rect().Stretch();
+        note.FontSize = Theme.BodySize;
+        var watch = list.AddComponent<EmptyListNote>();
+        watch.Rows = list.Content;
+        watch.Note = note.SceneObject;
+        return list;
+    }
+
+    /// <summary>A row of a list: a card at the list's width and the height of a control.</summary>
+    public static Panel ListRow(ScrollView list, string name)
+    {
+        var row = Card(list.Content ?? list.Transform, name);
+        return row.Sized(height: Theme.ControlHeight + Theme.Unit);
+    }
+
+    /// <summary>A progress bar: a sunken track with a rounded accent fill; set the fill's amount, 0 to 1.</summary>
+    public static Image ProgressBar(Transform parent, string name, Color? fill = null)
+    {
+        var track = UIFactory.Panel(parent, name, Theme.Field, BarHeight * 0.5f);
+        track.BorderWidth = BorderWidth;
+        track.BorderColor = Theme.PanelBorder;
+        track.RaycastTarget = false;
+        track.Rect().SizeDelta = new Vector2(40 * Theme.Unit, BarHeight);
+        track.Sized(height: BarHeight, fillWidth: true);
+        var bar = UIFactory.Image(track.Transform, "Fill", fill ?? Theme.Accent);
+        bar.RaycastTarget = false;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.Radius = BarHeight * 0.5f;
+        bar.Rect().Stretch();
+        return bar;
+    }
+
+    /// <summary>An open ring in the accent that a spinner component turns while something loads.</summary>
+    public static Image Spinner(Transform parent, string name, float size)
+    {
+        var ring = Icon(parent, name, Icons.Spinner, size, Theme.Accent);
+        return ring;
+    }
+}

@@ -1,0 +1,25 @@
+using Orvanto.Engine;
+using Orvanto.Game.Core.Utilities;
+
+namespace Orvanto.Content.Kit;
+
+/// <summary>Makes a physics prop from a model description: the shared mesh, a rigid body and a box around the model.</summary>
+public static class PropKit
+{
+    /// <summary>A template of a prop named <paramref name="name"/> weighing <paramref name="mass"/> kilograms.</summary>
+    public static Template Prop(string name, float mass, Action<ModelBuilder> model) =>
+        new(
+            name,
+            () =>
+            {
+                var mesh = Models.Shared(name, model);
+                var obj = new SceneObject(name) { Tag = Tags.Prop };
+                Models.Show(obj, mesh);
+                var box = obj.AddComponent<BoxCollider>();
+                box.Size = mesh.Bounds.Size;
+                box.Center = mesh.Bounds.Center;
+                obj.AddComponent<RigidBody>().Mass = mass;
+                return obj;
+            }
+        );
+}

@@ -1,0 +1,156 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Orvanto.Online.Accounts;
+using Orvanto.Server;
+
+namespace Orvanto.Tests.Server;
+
+/// <summary>Starting the server: its command line, TLS from the usual settings section, and what the first start writes.</summary>
+public sealed class ServerHostTests
+{
+    [Fact]
+    public void The_command_line_names_the_data_address_ports_and_database()
+    {
+        var options = ServerOptions.Parse([
+            "--data",
+            "d",
+            "--listen",
+            "0.0.0.0",
+            "--port",
+            "81",
+            "--relay-port",
+            "82",
+            "--database",
+            "Host=h",
+        ]);
+        Assert.Equal(
+            (Path.GetFullPath("d"), "0.0.0.0", 81, 82, "Host=h"),
+            (options.DataFolder, options.ListenAddress, options.HttpPort, options.RelayPort, options.Database)
+        );
+        foreach (var bad in new[] { new[] { "--port", "http" }, ["--port", "70000"], ["--port"], ["--colour", "red"] })
+            Assert.Throws<ArgumentException>(() => ServerOptions.Parse(bad));
+    }
+
+    [Fact]
+    public async Task Tls_comes_from_the_kestrel_section_of_the_settings_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanto-tls-").FullName;
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var san = new SubjectAlternativeNameBuilder();
+        san.AddIpAddress(System.Net.IPAddress.Loopback);
+        request.CertificateExtensions.Add(san.Build());
+        using var certificate = request.CreateSelfSigned(
+            DateTimeOffset.UtcNow.AddDays(-1),
+            DateTimeOffset.UtcNow.AddDays(1)
+        );
+        File.WriteAllBytes(Path.Combine(folder, "tls.pfx"), certificate.Export(X509ContentType.Pfx, "pw"));
+        File.WriteAllText(
+            Path.Combine(folder, "settings.json"),
+            """
+            { "Kestrel": { "Endpoints": { "Https": { "Url": "https://127.0.0.1:0",
+              "Certificate": { "Path": "tls.pfx", "Password": "pw" } } } } }
+            """
+        );
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, dataFolder: folder);
+        Assert.Equal("https", server.Address.Scheme);
+
+        var thumbprint = certificate.Thumbprint;
+        using var handler = new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, c, _, _) => c?.Thumbprint == thumbprint,
+        };
+        using var client = new AccountClient(server.Address, TestServer.ReplyLimit, handler);
+        Assert.True((await client.SignInWithDeviceIdAsync(DeviceId.NewId())).Success);
+
+        // A client that checks certificates the ordinary way refuses this unknown one, as a connection error.
+        using var strict = new AccountClient(server.Address, TestServer.ReplyLimit);
+        Assert.Equal(
+            AccountError.ConnectionError,
+            (await strict.SignInWithDeviceIdAsync(DeviceId.NewId())).Error?.Code
+        );
+    }
+
+    [Fact]
+    public async Task The_first_start_writes_the_seed_files_and_a_private_signing_key_that_later_starts_keep()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanto-first-").FullName;
+        string ticket;
+        await using (
+            var first = await TestServer.StartAsync(StoreKind.Sqlite, dataFolder: Path.Combine(folder, "data"))
+        )
+        {
+            using var client = await first.SignedInClientAsync();
+            ticket = client.SessionTicket;
+            var keyFile = Path.Combine(first.DataFolder, "keys", "signing.key");
+            Assert.True(File.Exists(Path.Combine(first.DataFolder, "seed", "catalogs.json")));
+            Assert.True(File.Exists(Path.Combine(first.DataFolder, "seed", "title-data.json")));
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+            Directory.CreateDirectory(Path.Combine(folder, "copy"));
+            foreach (var file in Directory.EnumerateFiles(first.DataFolder, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(folder, "copy", Path.GetRelativePath(first.DataFolder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+        await using var second = await TestServer.StartAsync(
+            StoreKind.Sqlite,
+            dataFolder: Path.Combine(folder, "copy")
+        );
+        Assert.True(second.Host.Tickets.TryVerify(ticket, out _));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_start_that_cannot_serve_fails_with_the_reason_and_holds_nothing()
+    {
+        await using var running = await TestServer.StartAsync(StoreKind.Sqlite);
+        var taken = Directory.CreateTempSubdirectory("orvanto-taken-").FullName;
+        var options = new ServerOptions
+        {
+            DataFolder = taken,
+            HttpPort = running.Host.HttpPort,
+            RelayPort = 0,
+            Settings = TestServer.TestSettings(),
+        };
+        await Assert.ThrowsAnyAsync<IOException>(() => ServerHost.StartAsync(options));
+
+        var badSeed = Directory.CreateTempSubdirectory("orvanto-seed-").FullName;
+        Directory.CreateDirectory(Path.Combine(badSeed, "seed"));
+        File.WriteAllText(
+            Path.Combine(badSeed, "seed", "catalogs.json"),
+            "{ \"Characters\": [ { \"itemId\": \"A\", \"prices\": { \"GO\": -5 } } ] }"
+        );
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            ServerHost.StartAsync(
+                new ServerOptions
+                {
+                    DataFolder = badSeed,
+                    HttpPort = 0,
+                    RelayPort = 0,
+                    Settings = TestServer.TestSettings(),
+                }
+            )
+        );
+        Assert.Contains("catalogs.json", error.Message);
+        Assert.Contains("negative price", error.Message);
+
+        // The failed starts let go of their stores: their folders can be removed at once.
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(taken, recursive: true);
+        Directory.Delete(badSeed, recursive: true);
+    }
+
+    [Fact]
+    public void The_default_seed_reads_and_prices_every_catalog_in_GO()
+    {
+        var catalogs = Orvanto.Server.Storage.SeedData.DefaultCatalogs();
+        Assert.Equal(["Characters", "Map", "Packs", "WeaponSkins"], catalogs.Keys.Order());
+        Assert.All(catalogs.Values.SelectMany(c => c), item => Assert.True(item.Prices.ContainsKey("GO"), item.ItemId));
+        Assert.NotNull(
+            Orvanto.Server.Backend.GameVersion.Parse(Orvanto.Server.Storage.SeedData.DefaultTitleData()["version"])
+        );
+    }
+}
