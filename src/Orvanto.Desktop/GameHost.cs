@@ -65,7 +65,7 @@ public sealed class GameHost : IDisposable
         Application.Clipboard = new SdlClipboard();
         Application.OpenUrl = url => SDL_OpenURL(url);
         ApplyQuality(options.Quality);
-        renderer = new Renderer(window.Gl, faces, Atlas, Metrics);
+        renderer = new Renderer(window.Gl, Atlas, Metrics);
         GameLoop.Draw += drawHandler;
         if (options.Sound)
             sound = new SoundOutput(new MixerSource());
