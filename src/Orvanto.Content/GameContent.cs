@@ -12,7 +12,11 @@ public static class GameContent
     /// <summary>The scene the program opens with.</summary>
     public const string FirstScene = BootScene.Name;
 
+    private static readonly List<string> sceneNames = [];
     private static bool installed;
+
+    /// <summary>The names of the scenes the game itself registers, in order.</summary>
+    public static IReadOnlyList<string> SceneNames => sceneNames;
 
     public static void Install()
     {
@@ -21,7 +25,13 @@ public static class GameContent
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
-        Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
-        Scenes.Register(new SceneDefinition(PopUpGalleryScene.Name, PopUpGalleryScene.Build));
+        AddScene(BootScene.Name, BootScene.Build);
+        AddScene(PopUpGalleryScene.Name, PopUpGalleryScene.Build);
+    }
+
+    private static void AddScene(string name, Action<Scene> build)
+    {
+        Scenes.Register(new SceneDefinition(name, build));
+        sceneNames.Add(name);
     }
 }
