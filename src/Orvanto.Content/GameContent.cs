@@ -1,5 +1,7 @@
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Content.Online;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
 
@@ -20,6 +22,8 @@ public static class GameContent
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
+        OnlineServices.Install();
         Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
+        Scenes.Register(new SceneDefinition(MainMenuScene.Name, MainMenuScene.Build));
     }
 }

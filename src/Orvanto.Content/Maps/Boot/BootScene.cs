@@ -3,6 +3,7 @@ using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Boot;
 using Orvanto.Game.Core.Languages;
 
 namespace Orvanto.Content.Maps.Boot;
@@ -27,6 +28,13 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         new SceneObject("AppInit").AddComponent<AppInit>();
+        new SceneObject("StartScene").AddComponent<StartScene>();
+        Backdrop(scene);
+    }
+
+    /// <summary>The valley under its circling camera, with the word table; the main menu stands in it too.</summary>
+    public static void Backdrop(Scene scene)
+    {
         new SceneObject("Localization").AddComponent<Localization>();
         scene.Environment = Environment();
         var sun = new SceneObject("Sun");
