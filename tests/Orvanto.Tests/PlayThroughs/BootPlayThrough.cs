@@ -1,14 +1,17 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text.Json.Nodes;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Game.Core.Boot;
+using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
 
 namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
-/// The boot against a real server: connecting, loading, preparing, then the menu signed in. With the server
-/// gone: the server error, going offline, and the menu offline.
+/// The boot against a real server: connecting, loading, preparing, then the menu signed in; with a minimum version
+/// above the build, the forced-update window. With the server gone: the server error, going offline, and the menu
+/// offline.
 /// </summary>
 public sealed class BootPlayThrough : PlayThrough
 {
@@ -29,6 +32,16 @@ public sealed class BootPlayThrough : PlayThrough
                 .Sees(StartScene.OnlineText, within: NetworkPatience)
                 .Sees(MainMenuScene.ComingNext, within: StartScene.PrepareTime + 2f)
                 .Sees("Signed in as", within: NetworkPatience);
+
+            // The operators raise the minimum version above this build: the next start asks for an update.
+            var titleData = Path.Combine(server.DataFolder, SeedData.FolderName, SeedData.TitleDataFile);
+            var values = JsonNode.Parse(File.ReadAllText(titleData))!.AsObject();
+            values["version"] = "99.0";
+            File.WriteAllText(titleData, values.ToJsonString());
+            session
+                .Start("Outdated", new ClientOptions { Offline = false, Server = server.Address.ToString() })
+                .Sees(MainMenuScene.ComingNext, within: NetworkPatience)
+                .Sees("Update available", within: NetworkPatience);
         }
         finally
         {
