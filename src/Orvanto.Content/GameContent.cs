@@ -1,7 +1,11 @@
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
+<<<<<<< HEAD
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Online;
+=======
+using Orvanto.Content.Panels.Gallery;
+>>>>>>> main
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
 
@@ -13,7 +17,11 @@ public static class GameContent
     /// <summary>The scene the program opens with.</summary>
     public const string FirstScene = BootScene.Name;
 
+    private static readonly List<string> sceneNames = [];
     private static bool installed;
+
+    /// <summary>The names of the scenes the game itself registers, in order.</summary>
+    public static IReadOnlyList<string> SceneNames => sceneNames;
 
     public static void Install()
     {
@@ -22,8 +30,19 @@ public static class GameContent
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
+<<<<<<< HEAD
         OnlineServices.Install();
         Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
         Scenes.Register(new SceneDefinition(MainMenuScene.Name, MainMenuScene.Build));
+=======
+        AddScene(BootScene.Name, BootScene.Build);
+        AddScene(PopUpGalleryScene.Name, PopUpGalleryScene.Build);
+    }
+
+    private static void AddScene(string name, Action<Scene> build)
+    {
+        Scenes.Register(new SceneDefinition(name, build));
+        sceneNames.Add(name);
+>>>>>>> main
     }
 }

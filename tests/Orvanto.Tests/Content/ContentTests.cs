@@ -16,12 +16,15 @@ public sealed class ContentTests : EngineTest
     [Fact]
     public void Every_scene_loads_and_runs()
     {
-        Assert.Contains(GameContent.FirstScene, Scenes.Names);
-        foreach (var name in Scenes.Names.ToArray())
+        Assert.Contains(GameContent.FirstScene, GameContent.SceneNames);
+        foreach (var name in GameContent.SceneNames)
         {
             var scene = Scenes.Load(name);
             Frames(3);
-            Assert.NotEmpty(scene.RootObjects);
+            Assert.True(
+                scene.RootObjects.Count > 0,
+                $"The scene '{name}' has no objects after three frames (active: '{Scenes.Active.Name}')."
+            );
             foreach (var renderer in MeshRenderer.Active)
             {
                 Assert.NotNull(renderer.Mesh);

@@ -12,6 +12,7 @@ internal static class ClientHost
         int width = LaunchArguments.DefaultWidth,
             height = LaunchArguments.DefaultHeight;
         bool window = false;
+        string? scene = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,6 +36,9 @@ internal static class ClientHost
                 case "--offline":
                     Orvanto.Engine.LaunchOptions.Current = Orvanto.Engine.LaunchOptions.Current with { Offline = true };
                     break;
+                case "--scene" when i + 1 < args.Length:
+                    scene = args[++i];
+                    break;
             }
         }
         var host = new GameHost(
@@ -48,7 +52,7 @@ internal static class ClientHost
                 Title = "Orvanto " + Path.GetFileName(profile),
             }
         );
-        host.Boot();
+        host.Boot(scene);
         return new Hosted(host);
     }
 
