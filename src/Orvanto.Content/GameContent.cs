@@ -1,11 +1,8 @@
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
-<<<<<<< HEAD
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Online;
-=======
 using Orvanto.Content.Panels.Gallery;
->>>>>>> main
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
 
@@ -30,12 +27,9 @@ public static class GameContent
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
-<<<<<<< HEAD
         OnlineServices.Install();
-        Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
-        Scenes.Register(new SceneDefinition(MainMenuScene.Name, MainMenuScene.Build));
-=======
         AddScene(BootScene.Name, BootScene.Build);
+        AddScene(MainMenuScene.Name, MainMenuScene.Build);
         AddScene(PopUpGalleryScene.Name, PopUpGalleryScene.Build);
     }
 
@@ -43,6 +37,5 @@ public static class GameContent
     {
         Scenes.Register(new SceneDefinition(name, build));
         sceneNames.Add(name);
->>>>>>> main
     }
 }

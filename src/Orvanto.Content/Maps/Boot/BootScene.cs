@@ -27,10 +27,13 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
-        new SceneObject("AppInit").AddComponent<AppInit>();
+        Startup();
         new SceneObject("StartScene").AddComponent<StartScene>();
         Backdrop(scene);
     }
+
+    /// <summary>The start-up object alone, for scenes opened directly that need the services but not the boot.</summary>
+    public static void Startup() => new SceneObject("AppInit").AddComponent<AppInit>();
 
     /// <summary>The valley under its circling camera, with the word table; the main menu stands in it too.</summary>
     public static void Backdrop(Scene scene)

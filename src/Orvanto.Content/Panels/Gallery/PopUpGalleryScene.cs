@@ -43,7 +43,8 @@ public static class PopUpGalleryScene
 
     public static void Build(Scene scene)
     {
-        BootScene.Build(scene);
+        BootScene.Startup();
+        BootScene.Backdrop(scene);
         var canvas = UIFactory.Canvas("GalleryCanvas", sortOrder: 10);
         var panel = PanelKit.Panel(canvas.Transform, "Gallery");
         panel.Rect().Place(new Vector2(0f, 0.5f), new Vector2(EdgeGap, 0f), new Vector2(PanelWidth, 0f));
