@@ -89,4 +89,26 @@ public sealed class ConnectionFlowTests : GameTest
         Assert.Equal(["disconnected"], events);
         Assert.False(game.Connection.IsConnected);
     }
+
+    [Fact]
+    public async Task A_reconnect_shows_its_own_bar_and_then_hands_over_the_regions()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        game.ConnectOnline();
+        string[]? regions = null;
+        game.ConnectionManager.ConnectRegionFinished = (list, _) => regions = list;
+
+        game.ConnectionManager.Reconnect();
+        OnlineGame.WaitUntil(() => regions is not null, "the reconnect completes");
+
+        Assert.Equal(ConnectionManager.Regions, regions);
+        Assert.Equal(ConnectingMode.ONLINE, game.ConnectionManager.ConnectionMode);
+        Assert.Equal(
+            [
+                (ConnectionManager.ReconnectingText, ConnectionManager.ReconnectingTarget),
+                (ConnectionManager.ReconnectedText, 1f),
+            ],
+            game.PopUps.Loading
+        );
+    }
 }
