@@ -57,6 +57,28 @@ public sealed class RoomTests : GameTest
         );
     }
 
+    [Fact]
+    public void Offline_a_room_is_created_on_this_device_through_the_same_path()
+    {
+        var game = OnlineGame.Silent(new Uri("http://127.0.0.1:9/"), timeout: 1f);
+        var modes = new List<NetworkManagement.GameMode>();
+        game.Connection.Connection_OnGameModeChanged += modes.Add;
+
+        game.Connection.SetGameMode(NetworkManagement.GameMode.OFFLINE);
+        OnlineGame.WaitUntil(() => game.Connection.IsInsideLobby, "the offline lobby is joined");
+        bool? created = null;
+        game.Creator.CreateRoom(Options(), (ok, _) => created = ok);
+        OnlineGame.WaitUntil(() => created is not null, "the offline room answers");
+
+        Assert.True(created);
+        Assert.False(game.Connection.IsOnlineMode);
+        Assert.Equal([NetworkManagement.GameMode.OFFLINE], modes);
+        Assert.Equal(OnlineGame.BaseScene, Scenes.Active.Name);
+        Assert.Equal(OnlineGame.Map, GameRelay.Client.CurrentRoom!.CustomProperties[PropertiesKeys.MapKey]);
+        RoomProperties.AddPropsCount(3);
+        OnlineGame.WaitUntil(() => RoomProperties.GetPropsCount() == 3, "the offline room counts");
+    }
+
     [Theory]
     [InlineData("Nowhere", RoomConnectionsErrorMessages.UNKNOWN_MAP)]
     [InlineData("", RoomConnectionsErrorMessages.UNKNOWN_MAP)]
