@@ -1,5 +1,7 @@
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
@@ -25,7 +27,9 @@ public static class GameContent
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
+        OnlineServices.Install();
         AddScene(BootScene.Name, BootScene.Build);
+        AddScene(MainMenuScene.Name, MainMenuScene.Build);
         AddScene(PopUpGalleryScene.Name, PopUpGalleryScene.Build);
     }
 

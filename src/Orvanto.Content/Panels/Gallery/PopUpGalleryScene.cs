@@ -44,7 +44,8 @@ public static class PopUpGalleryScene
 
     public static void Build(Scene scene)
     {
-        BootScene.Build(scene);
+        BootScene.Startup();
+        BootScene.Backdrop(scene);
         var canvas = UIFactory.Canvas("GalleryCanvas", sortOrder: 10);
         var panel = PanelKit.Panel(canvas.Transform, "Gallery");
         // Low on the left, so the windows that appear at the top of the screen stay clear of it.
