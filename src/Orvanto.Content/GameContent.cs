@@ -1,5 +1,6 @@
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
 
@@ -21,5 +22,6 @@ public static class GameContent
         Texts.Install();
         PopUpTemplates.Install();
         Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
+        Scenes.Register(new SceneDefinition(PlaygroundScene.Name, PlaygroundScene.Build));
     }
 }
