@@ -9,7 +9,7 @@ namespace Orvanto.Benchmarks;
 /// Our renderer drawing the yard of 800 bevelled crates with shadows, sky, fog and a HUD at 1280×720, against the
 /// bare instanced loop drawing the same triangles in the same window.
 /// Options: --seconds N (per side, default 6), --quality Low|Medium|High|Ultra (default Medium), --shot FILE,
-/// and --no-sky, --no-hud to see what those passes cost.
+/// --no-sky and --no-hud to see what those passes cost, --showcase to add particles, lines, text and bloom.
 /// </summary>
 public static class DrawBench
 {
@@ -25,7 +25,8 @@ public static class DrawBench
         var quality = QualityLevel.Medium;
         string? shot = null;
         bool sky = true,
-            hud = true;
+            hud = true,
+            showcase = false;
         for (int i = 0; i < args.Length; i += 2)
         {
             switch (args[i])
@@ -36,6 +37,10 @@ public static class DrawBench
                     break;
                 case "--no-hud":
                     hud = false;
+                    i--;
+                    break;
+                case "--showcase":
+                    showcase = true;
                     i--;
                     break;
                 case "--seconds":
@@ -71,7 +76,9 @@ public static class DrawBench
         if (!sky)
             Camera.Main!.Clear = CameraClear.SolidColor;
         if (hud)
-            UIRendering.Publish([BenchHud.Build(host.Width, host.Height)]);
+            BenchHud.Build();
+        if (showcase)
+            BenchShowcase.Add();
 
         for (int i = 0; i < WarmUpFrames; i++)
             host.Step(FrameTime);

@@ -1,6 +1,7 @@
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
 
@@ -23,5 +24,6 @@ public static class GameContent
         PopUpTemplates.Install();
         Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
         Scenes.Register(new SceneDefinition(PlaygroundScene.Name, PlaygroundScene.Build));
+        Scenes.Register(new SceneDefinition(PopUpGalleryScene.Name, PopUpGalleryScene.Build));
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Orvanto.Content;
 using Orvanto.Desktop.Audio;
@@ -18,6 +19,7 @@ namespace Orvanto.Desktop;
 public sealed class GameHost : IDisposable
 {
     public const string QualitySetting = "graphics.quality";
+    public const Key ScreenshotKey = Key.F12;
     private const int PausedFrameRate = 10; // frames per second while minimised
 
     private readonly FileLogSink? logSink;
@@ -26,6 +28,9 @@ public sealed class GameHost : IDisposable
     private readonly SoundOutput? sound;
     private readonly FontFaces faces;
     private readonly Action drawHandler;
+    private readonly IFontMetrics previousMetrics;
+    private readonly IClipboard previousClipboard;
+    private readonly Action<string> previousOpenUrl;
     private byte[] captureBuffer = [];
     private bool disposed;
 
@@ -40,6 +45,9 @@ public sealed class GameHost : IDisposable
         Application.IsHeadless = options.Headless;
         SettingsStore.Open(Path.Combine(ProfilePath, ProfileFolder.SettingsFile));
 
+        previousMetrics = Fonts.Metrics;
+        previousClipboard = Application.Clipboard;
+        previousOpenUrl = Application.OpenUrl;
         faces = new FontFaces();
         Metrics = new SkiaFontMetrics(faces);
         Fonts.Metrics = Metrics;
@@ -60,7 +68,7 @@ public sealed class GameHost : IDisposable
         renderer = new Renderer(window.Gl, faces, Atlas, Metrics);
         GameLoop.Draw += drawHandler;
         if (options.Sound)
-            sound = new SoundOutput(new Silence());
+            sound = new SoundOutput(new MixerSource());
     }
 
     public HostOptions Options { get; }
@@ -92,10 +100,10 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Installs the game's content and opens its first scene.</summary>
-    public void Boot()
+    public void Boot(string? scene = null)
     {
         GameContent.Install();
-        Scenes.Load(GameContent.FirstScene);
+        Scenes.Load(scene ?? GameContent.FirstScene);
     }
 
     /// <summary>Handles waiting input, runs one frame of <paramref name="dt"/> seconds, draws and shows it.</summary>
@@ -104,7 +112,19 @@ public sealed class GameHost : IDisposable
         window?.PumpEvents();
         GameLoop.Step(dt);
         sound?.Pump();
+        if (window is not null && Input.GetKeyDown(ScreenshotKey))
+            TakeScreenshot();
         window?.Swap();
+    }
+
+    /// <summary>Saves the current frame into the profile's screenshots folder and returns its path.</summary>
+    public string TakeScreenshot()
+    {
+        var name = "orvanto-" + WallClock.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        var path = Path.Combine(ProfilePath, ProfileFolder.ScreenshotsFolder, name);
+        Capture(path);
+        Log.Info("screenshot " + path);
+        return path;
     }
 
     /// <summary>Draws the current frame again and saves it as a PNG; needs a window.</summary>
@@ -197,6 +217,10 @@ public sealed class GameHost : IDisposable
         sound?.Dispose();
         renderer?.Dispose();
         window?.Dispose();
+        // The process may go on (tests, tools): hand back the hooks that pointed into the window and fonts.
+        Application.Clipboard = previousClipboard;
+        Application.OpenUrl = previousOpenUrl;
+        Fonts.Metrics = previousMetrics;
         faces.Dispose();
         Log.Info("Orvanto closed");
         logSink?.Dispose();

@@ -10,7 +10,7 @@ namespace Orvanto.Desktop.Audio;
 /// </summary>
 public sealed unsafe class SoundOutput : IDisposable
 {
-    public const int SampleRate = 48000; // frames per second
+    public const int SampleRate = AudioMixer.SampleRate; // frames per second
     public const int Channels = 2;
     private const float QueueSeconds = 0.065f; // what is kept queued: enough for a slow frame, little latency
     private const float MaxChunkSeconds = 0.1f;

@@ -10,6 +10,7 @@ internal struct ViewUniforms
     public Matrix4x4 LightViewProjection;
     public float ShadowNormalOffset;
     public Vector3 Eye;
+    public Vector3 ViewForward;
     public Vector3 SunDirection;
     public Vector3 SunColor;
     public Vector3 SkyAmbient;
@@ -32,6 +33,7 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
         ShadowNormalOffset,
         Tint,
         Eye,
+        ViewForward,
         SunDirection,
         SunColor,
         SkyAmbient,
@@ -68,6 +70,7 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
         ShadowNormalOffset = p.Location("uShadowNormalOffset");
         Tint = p.Location("uTint");
         Eye = p.Location("uEye");
+        ViewForward = p.Location("uViewForward");
         SunDirection = p.Location("uSunDirection");
         SunColor = p.Location("uSunColor");
         SkyAmbient = p.Location("uSkyAmbient");
@@ -93,6 +96,7 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
         p.Set(LightViewProj, v.LightViewProjection);
         p.Set(ShadowNormalOffset, v.ShadowNormalOffset);
         p.Set(Eye, v.Eye);
+        p.Set(ViewForward, v.ViewForward);
         p.Set(SunDirection, v.SunDirection);
         p.Set(SunColor, v.SunColor);
         p.Set(SkyAmbient, v.SkyAmbient);

@@ -31,8 +31,8 @@ public sealed class Renderer : IDisposable
     private const int MaxPointLights = 4;
     private static readonly Color UnderwaterFog = new(0.05f, 0.3f, 0.38f);
     private const float UnderwaterFogEnd = 28f; // metres
-    private const float BloomThreshold = 0.72f;
-    private const float BloomStrength = 0.6f;
+    private const float BloomThreshold = 0.9f; // luminance of the drawn image, 0 to 1
+    private const float BloomStrength = 0.45f;
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;
@@ -92,7 +92,7 @@ public sealed class Renderer : IDisposable
         meshShaders.Get(textured: false, shadowed: false, unlit: false);
         shadowProgram = new GlProgram(gl, "shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowLightViewProj = shadowProgram.Location("uLightViewProj");
-        skyProgram = new GlProgram(gl, "sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
+        skyProgram = new GlProgram(gl, "sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyLoc = new SkyLocations(skyProgram);
         skyProgram.BindSampler("uCloudNoise", 0);
         cloudNoise = textures.CreateRgba(
@@ -407,6 +407,7 @@ public sealed class Renderer : IDisposable
             LightViewProjection = lightViewProjection,
             ShadowNormalOffset = shadowTexel * 1.2f,
             Eye = eye,
+            ViewForward = t.Forward,
             SunDirection = sun.Direction,
             SunColor = Linear(sun.Color) * sun.Intensity,
             SkyAmbient = Linear(env.SkyAmbient) * env.AmbientIntensity,
@@ -438,7 +439,7 @@ public sealed class Renderer : IDisposable
 
         if (camera.Clear == CameraClear.Sky)
         {
-            DrawSky(env, sun, eye, viewProjection, camera.Underwater, fogLinear);
+            DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, camera.Underwater, fogLinear);
             current = null;
         }
 
@@ -511,16 +512,18 @@ public sealed class Renderer : IDisposable
     private void DrawSky(
         SceneEnvironment env,
         SunLight sun,
-        Vector3 eye,
-        in Matrix4x4 viewProjection,
+        Transform rotation,
+        float fieldOfView,
+        float aspect,
         bool underwater,
         Vector3 fogLinear
     )
     {
-        Matrix4x4.Invert(viewProjection, out var inverse);
+        float tanHalfFov = MathF.Tan(fieldOfView * Angles.Deg2Rad * 0.5f);
         skyProgram.Use();
-        skyProgram.Set(skyLoc.InverseViewProj, inverse);
-        skyProgram.Set(skyLoc.Eye, eye);
+        skyProgram.Set(skyLoc.RayForward, rotation.Forward);
+        skyProgram.Set(skyLoc.RayRight, rotation.Right * (tanHalfFov * aspect));
+        skyProgram.Set(skyLoc.RayUp, rotation.Up * tanHalfFov);
         skyProgram.Set(skyLoc.SkyTop, Linear(env.SkyTop));
         skyProgram.Set(skyLoc.SkyHorizon, Linear(env.SkyHorizon));
         skyProgram.Set(skyLoc.FogColor, fogLinear);
@@ -649,8 +652,9 @@ public sealed class Renderer : IDisposable
 
     private sealed class SkyLocations(GlProgram p)
     {
-        public readonly int InverseViewProj = p.Location("uInverseViewProj");
-        public readonly int Eye = p.Location("uEye");
+        public readonly int RayForward = p.Location("uRayForward");
+        public readonly int RayRight = p.Location("uRayRight");
+        public readonly int RayUp = p.Location("uRayUp");
         public readonly int SkyTop = p.Location("uSkyTop");
         public readonly int SkyHorizon = p.Location("uSkyHorizon");
         public readonly int FogColor = p.Location("uFogColor");

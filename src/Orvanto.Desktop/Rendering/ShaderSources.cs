@@ -33,10 +33,20 @@ internal static class ShaderSources
         uniform mat4 uLightViewProj;
         uniform float uShadowNormalOffset;
         uniform vec4 uTint;
+        uniform vec3 uEye;
+        uniform vec3 uViewForward;
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec3 uEmission;
+        uniform float uGloss;
+        uniform int uPointCount;
+        uniform vec4 uPointPosition[4]; // xyz, range
+        uniform vec3 uPointColor[4];
 
-        out vec3 vWorld;
-        out vec3 vNormal;
-        out vec4 vAlbedo;
+        out vec4 vBase; // light that shadows leave alone (ambient, rim, point lights, emission), and alpha
+        out vec4 vSun; // the sun's diffuse and highlight before shadowing, and the depth in the view
         #ifdef TEXTURED
         out vec2 vUV;
         #endif
@@ -44,27 +54,47 @@ internal static class ShaderSources
         out vec4 vShadow;
         #endif
 
-        // Kept light: a software rasteriser shades vertices on one thread and pixels on all of them.
+        // Low-poly faces are flat, so the smooth terms are lit per vertex; the shadow and fog per pixel.
         void main() {
             vec4 world = aWorld * vec4(aPosition, 1.0);
-            vec3 n = mat3(aWorld) * aNormal;
-            vWorld = world.xyz;
-            vNormal = n;
-            vAlbedo = vec4(aColor.rgb * aColor.rgb, aColor.a) * uTint;
+            vec3 n = normalize(mat3(aWorld) * aNormal);
+            vec4 albedo = vec4(aColor.rgb * aColor.rgb, aColor.a) * uTint;
+            vec3 toEye = normalize(uEye - world.xyz);
+            float depth = dot(world.xyz - uEye, uViewForward);
+        #ifdef UNLIT
+            vBase = vec4(albedo.rgb + uEmission, albedo.a);
+            vSun = vec4(0.0, 0.0, 0.0, depth);
+        #else
+            vec3 toSun = -uSunDirection;
+            float ndl = max(dot(n, toSun), 0.0);
+            vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+            // A soft rim from the sky keeps silhouettes readable in shade.
+            float rim = 1.0 - max(dot(n, toEye), 0.0);
+            light += uSkyAmbient * (rim * rim * rim * 0.12);
+            for (int i = 0; i < uPointCount; i++) {
+                vec3 d = uPointPosition[i].xyz - world.xyz;
+                float k = clamp(1.0 - length(d) / uPointPosition[i].w, 0.0, 1.0);
+                light += uPointColor[i] * (k * k) * max(dot(n, normalize(d)), 0.0);
+            }
+            vBase = vec4(albedo.rgb * light + uEmission, albedo.a);
+            float h = max(dot(n, normalize(toSun + toEye)), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+            float spec = ndl > 0.0 ? mix(h8, h16 * h16, uGloss) * uGloss * 0.5 : 0.0;
+            vSun = vec4((albedo.rgb * ndl + spec) * uSunColor, depth);
+        #endif
         #ifdef TEXTURED
             vUV = aUV;
         #endif
         #ifdef SHADOWED
-            vShadow = uLightViewProj * vec4(world.xyz + normalize(n) * uShadowNormalOffset, 1.0);
+            vShadow = uLightViewProj * vec4(world.xyz + n * uShadowNormalOffset, 1.0);
         #endif
             gl_Position = uViewProj * world;
         }
         """;
 
     public const string MeshFragment = """
-        in vec3 vWorld;
-        in vec3 vNormal;
-        in vec4 vAlbedo;
+        in vec4 vBase;
+        in vec4 vSun;
         #ifdef TEXTURED
         in vec2 vUV;
         uniform sampler2D uTexture;
@@ -74,24 +104,13 @@ internal static class ShaderSources
         uniform sampler2DShadow uShadowMap;
         uniform vec4 uShadow; // on, texel size, fade distance, taps
         #endif
-
-        uniform vec3 uEye;
-        uniform vec3 uSunDirection;
-        uniform vec3 uSunColor;
-        uniform vec3 uSkyAmbient;
-        uniform vec3 uGroundAmbient;
-        uniform vec3 uEmission;
-        uniform float uGloss;
         uniform vec3 uFogColor;
         uniform vec3 uFog; // start, end, on
-        uniform int uPointCount;
-        uniform vec4 uPointPosition[4]; // xyz, range
-        uniform vec3 uPointColor[4];
 
         out vec4 outColor;
 
         #ifdef SHADOWED
-        float sunShadow(float distanceToEye) {
+        float sunShadow(float depth) {
             vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
             float ref = p.z - 0.0006;
@@ -106,54 +125,28 @@ internal static class ShaderSources
                 s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
                 s *= 0.25;
             }
-            return mix(s, 1.0, smoothstep(uShadow.z * 0.8, uShadow.z, distanceToEye));
+            return mix(s, 1.0, smoothstep(uShadow.z * 0.8, uShadow.z, depth));
         }
         #endif
 
         void main() {
-            vec4 albedo = vAlbedo;
-        #ifdef TEXTURED
-            vec4 tex = texture(uTexture, vUV);
-            albedo *= vec4(tex.rgb * tex.rgb, tex.a);
-        #endif
-            vec3 toEyeFull = uEye - vWorld;
-            float distanceToEye = length(toEyeFull);
-        #ifdef UNLIT
-            vec3 color = albedo.rgb;
-        #else
-            vec3 n = normalize(vNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toSun = -uSunDirection;
-            vec3 toEye = toEyeFull / max(distanceToEye, 0.0001);
-            float ndl = max(dot(n, toSun), 0.0);
+            vec3 sun = vSun.rgb;
             float shadow = 1.0;
         #ifdef SHADOWED
-            if (ndl > 0.0) shadow = sunShadow(distanceToEye);
+            if (sun != vec3(0.0)) shadow = sunShadow(vSun.w);
         #endif
-            vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
-            // A soft rim from the sky keeps silhouettes readable in shade.
-            float rim = 1.0 - max(dot(n, toEye), 0.0);
-            light += uSkyAmbient * (rim * rim * rim * 0.12);
-            light += uSunColor * (ndl * shadow);
-            for (int i = 0; i < uPointCount; i++) {
-                vec3 d = uPointPosition[i].xyz - vWorld;
-                float k = clamp(1.0 - length(d) / uPointPosition[i].w, 0.0, 1.0);
-                light += uPointColor[i] * (k * k) * max(dot(n, normalize(d)), 0.0);
-            }
-            vec3 color = albedo.rgb * light;
-            if (uGloss > 0.0 && ndl > 0.0) {
-                float h = max(dot(n, normalize(toSun + toEye)), 0.0);
-                float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
-                color += uSunColor * (mix(h8, h16 * h16, uGloss) * uGloss * 0.5 * shadow);
-            }
+            vec3 color = vBase.rgb + sun * shadow;
+            float a = vBase.a;
+        #ifdef TEXTURED
+            vec4 tex = texture(uTexture, vUV);
+            color *= tex.rgb * tex.rgb;
+            a *= tex.a;
         #endif
-            color += uEmission;
             if (uFog.z > 0.5) {
-                float f = clamp((distanceToEye - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+                float f = clamp((vSun.w - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
                 color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
             }
             // Gamma 2 on the way in (vertex colours squared) and out (square root): close to sRGB, and cheap.
-            float a = albedo.a;
             outColor = vec4(sqrt(max(color, 0.0)) * a, a);
         }
         """;
@@ -180,12 +173,25 @@ internal static class ShaderSources
             }
             """;
 
+    /// <summary>The full-screen triangle with the view ray under each corner; rays are linear across the screen.</summary>
+    public const string SkyVertex =
+        Header
+        + """
+            uniform vec3 uRayForward;
+            uniform vec3 uRayRight; // scaled by the half-width of the view at unit distance
+            uniform vec3 uRayUp; // scaled by the half-height
+            out vec3 vRay;
+            void main() {
+                vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
+                vRay = uRayForward + uRayRight * p.x + uRayUp * p.y;
+                gl_Position = vec4(p, 1.0, 1.0);
+            }
+            """;
+
     public const string SkyFragment =
         Header
         + """
-            in vec2 vNdc;
-            uniform mat4 uInverseViewProj;
-            uniform vec3 uEye;
+            in vec3 vRay;
             uniform vec3 uSkyTop;
             uniform vec3 uSkyHorizon;
             uniform vec3 uFogColor;
@@ -204,8 +210,7 @@ internal static class ShaderSources
             float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
             void main() {
-                vec4 far = uInverseViewProj * vec4(vNdc, 1.0, 1.0);
-                vec3 dir = normalize(far.xyz / far.w - uEye);
+                vec3 dir = normalize(vRay);
                 if (uUnderwater > 0.5) { outColor = vec4(toSrgb(uFogColor), 1.0); return; }
                 float h = dir.y;
                 vec3 color = mix(uSkyHorizon, uSkyTop, sqrt(clamp(h, 0.0, 1.0)));
@@ -226,8 +231,7 @@ internal static class ShaderSources
                 if (h > 0.0 && uClouds > 0.001) {
                     // Two drifting layers of one tiling noise make clouds that never repeat visibly.
                     vec2 uv = dir.xz / (h + 0.12) * 0.22;
-                    float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r * 0.65
-                        + texture(uCloudNoise, uv * 2.7 + vec2(uTime * 0.0043, -uTime * 0.0011)).r * 0.35;
+                    float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r;
                     float edge = 1.0 - uClouds * 0.85;
                     float cover = smoothstep(edge - 0.15, edge + 0.25, n);
                     float lit = 0.8 + 0.35 * (n - 0.5);
@@ -402,7 +406,7 @@ internal static class ShaderSources
             out vec4 outColor;
             void main() {
                 vec3 c = texture(uSource, vNdc * 0.5 + 0.5).rgb;
-                float l = max(c.r, max(c.g, c.b));
+                float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
                 outColor = vec4(c * smoothstep(uThreshold, 1.0, l), 1.0);
             }
             """;

@@ -358,7 +358,7 @@ internal sealed class UIRenderer : IDisposable
                 Box = new Vector4(local.X, local.Y, boxHalf.X, boxHalf.Y),
                 Params = p,
                 BorderColor = border,
-                RadialFill = 0f,
+                RadialFill = item.RadialFill,
             };
         }
     }

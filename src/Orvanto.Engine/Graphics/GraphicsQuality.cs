@@ -66,7 +66,7 @@ public static class GraphicsQuality
         (Shadows, ShadowDistance, ShadowResolution, ViewDistanceScale, MsaaSamples, Bloom) = level switch
         {
             QualityLevel.Low => (false, 40f, 1024, 0.6f, 0, false),
-            QualityLevel.Medium => (true, 60f, 1024, 0.8f, 0, false),
+            QualityLevel.Medium => (true, 60f, 2048, 0.8f, 0, false),
             QualityLevel.High => (true, 80f, 2048, 1f, 4, true),
             _ => (true, 120f, 4096, 1.3f, 8, true),
         };

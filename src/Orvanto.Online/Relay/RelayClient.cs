@@ -150,8 +150,18 @@ public sealed partial class RelayClient : IDisposable
         State = RelayClientState.Connecting;
         connectDeadline = Now + Settings.ConnectTimeout;
         new ConnectRequest(Settings.Region, Settings.AppVersion, NickName, ticket).Write(w);
-        var address = Dns.GetHostAddresses(Settings.Host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
-        peer = net.Connect(new IPEndPoint(address, Settings.Port), w.Written);
+        IPAddress? address;
+        try
+        {
+            address = Dns.GetHostAddresses(Settings.Host)
+                .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+        }
+        catch (SocketException)
+        {
+            // An unknown host is one more way of not reaching the relay; the caller hears it as such.
+            address = null;
+        }
+        peer = address is null ? null : net.Connect(new IPEndPoint(address, Settings.Port), w.Written);
         if (peer is null)
             EndConnection(RelayDisconnectCause.ServerUnreachable);
     }

@@ -7,6 +7,8 @@ public sealed partial class RoomRules
     private readonly List<RoomView> viewOrder = [];
     private readonly List<BufferedCall> buffered = [];
     private readonly HashSet<int> destroyedSceneViews = [];
+    private int sceneRecords;
+    private int bufferedBytes;
 
     public IReadOnlyCollection<RoomView> Views => viewOrder;
 
@@ -22,8 +24,13 @@ public sealed partial class RoomRules
     {
         if (views.TryGetValue(id, out var view))
             return view;
-        if (!IsSceneView(id) || destroyedSceneViews.Contains(id) || views.Count >= RelayLimits.MaxViewsPerRoom)
+        if (
+            !IsSceneView(id)
+            || destroyedSceneViews.Contains(id)
+            || sceneRecords + destroyedSceneViews.Count >= RelayLimits.MaxSceneViewRecords
+        )
             return null;
+        sceneRecords++;
         view = new RoomView(id) { RoomObject = true, Ownership = sceneMode };
         views[id] = view;
         viewOrder.Add(view);
@@ -41,20 +48,27 @@ public sealed partial class RoomRules
         if (rawTarget > (byte)RpcTarget.AllBufferedViaServer)
             throw new RelayProtocolException(RelayCode.Malformed, "Malformed message: unknown call target");
         var target = (RpcTarget)rawTarget;
-        var view = Resolve(viewId);
-        if (view is null)
+        // A call about a scene view makes no record of it: only owning, streaming or destroying one does.
+        var view = views.GetValueOrDefault(viewId);
+        if (view is null && (!IsSceneView(viewId) || destroyedSceneViews.Contains(viewId)))
             return RelayCode.ViewNotFound;
         RoomMember? one = null;
         if (target == RpcTarget.Player && (one = Find(player)) is null)
             return RelayCode.PlayerNotFound;
         bool buffer = target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer;
-        if (buffer && buffered.Count >= RelayLimits.MaxBufferedCalls)
+        if (
+            buffer
+            && (
+                buffered.Count >= RelayLimits.MaxBufferedCalls
+                || bufferedBytes + args.Length + method.Length > RelayLimits.MaxBufferedBytes
+            )
+        )
             return RelayCode.RoomLimitReached;
 
         var flags = RpcFlags.None;
         if (sender.ActorNumber == MasterActor)
             flags |= RpcFlags.SenderWasMaster;
-        if (ControllerOf(view) == sender.ActorNumber)
+        if ((view is null ? MasterActor : ControllerOf(view)) == sender.ActorNumber)
             flags |= RpcFlags.SenderWasOwner;
         w.Begin(RelayOp.RpcCall).WriteVarInt(sender.ActorNumber);
         w.WriteVarInt(viewId);
@@ -86,6 +100,7 @@ public sealed partial class RoomRules
             var stored = w.ToArray();
             stored[flagsAt] |= (byte)RpcFlags.Buffered;
             buffered.Add(new BufferedCall(viewId, sender.ActorNumber, stored));
+            bufferedBytes += stored.Length;
         }
         return RelayCode.Ok;
     }
@@ -94,7 +109,7 @@ public sealed partial class RoomRules
     {
         var spawn = ViewSpawn.Read(ref r);
         r.ExpectEnd();
-        if (views.Count + spawn.ViewIds.Length > RelayLimits.MaxViewsPerRoom)
+        if (views.Count - sceneRecords + spawn.ViewIds.Length > RelayLimits.MaxViewsPerRoom)
             return RelayCode.RoomLimitReached;
         foreach (var id in spawn.ViewIds)
         {
@@ -158,9 +173,15 @@ public sealed partial class RoomRules
         {
             views.Remove(id);
             if (IsSceneView(id))
+            {
+                sceneRecords--;
                 destroyedSceneViews.Add(id);
+            }
         }
         viewOrder.RemoveAll(v => gone.Contains(v.Id));
+        foreach (var call in buffered)
+            if (gone.Contains(call.ViewId))
+                bufferedBytes -= call.Message.Length;
         buffered.RemoveAll(c => gone.Contains(c.ViewId));
         w.Begin(RelayOp.Destroyed).WriteVarInt(root.Id);
         if (except is null)

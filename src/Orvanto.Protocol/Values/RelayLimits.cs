@@ -21,8 +21,13 @@ public static class RelayLimits
     /// <summary>The most views one room may hold at once.</summary>
     public const int MaxViewsPerRoom = 8192;
 
-    /// <summary>The most buffered calls one room keeps.</summary>
+    /// <summary>The most buffered calls one room keeps, and the most bytes they may take in all.</summary>
     public const int MaxBufferedCalls = 8192;
+
+    public const int MaxBufferedBytes = 1024 * 1024;
+
+    /// <summary>The most views placed in a scene that one room keeps a record of (owned, streamed or destroyed).</summary>
+    public const int MaxSceneViewRecords = 4096;
 
     /// <summary>The most properties one table (the room's or a player's) may hold.</summary>
     public const int MaxPropertiesPerTable = 256;

@@ -12,6 +12,7 @@ internal static class ClientHost
         int width = LaunchArguments.DefaultWidth,
             height = LaunchArguments.DefaultHeight;
         bool window = false;
+        string? scene = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -26,6 +27,9 @@ internal static class ClientHost
                 case "--window":
                     window = true;
                     break;
+                case "--scene" when i + 1 < args.Length:
+                    scene = args[++i];
+                    break;
             }
         }
         var host = new GameHost(
@@ -39,7 +43,7 @@ internal static class ClientHost
                 Title = "Orvanto " + Path.GetFileName(profile),
             }
         );
-        host.Boot();
+        host.Boot(scene);
         return new Hosted(host);
     }
 

@@ -9,6 +9,9 @@ public sealed record ClientOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? Server { get; init; }
+
+    /// <summary>The scene the client opens in place of the first one: a developer's gallery, say.</summary>
+    public string? Scene { get; init; }
 }
 
 /// <summary>
@@ -53,6 +56,8 @@ public sealed class PlaySession : IDisposable
             args.Add("--offline");
         if (options.Server is not null)
             args.AddRange(["--server", options.Server]);
+        if (options.Scene is not null)
+            args.AddRange(["--scene", options.Scene]);
         if (Windowed)
             args.Add("--window");
         var player = new Player(this, name, new ClientProcess(name, args));

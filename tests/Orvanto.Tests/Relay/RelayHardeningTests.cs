@@ -156,10 +156,26 @@ public sealed class RelayHardeningTests : EngineTest
         Assert.True(hostView.IsAlive);
         Assert.True(host.IsMasterClient);
 
-        // One thread: the transport's sends from one peer must not race each other.
-        Gen.Byte.Array[0, 64].Sample(bytes => raw.Send(bytes), iter: 300, threads: 1);
-        raw.Send([(byte)RelayOp.TimeRequest, 0, 0, 0, 0, 0, 0, 0, 0]);
-        bed.WaitUntil(() => raw.Received.Any(m => m[0] == (byte)RelayOp.TimeReply), "the relay still answers");
+        // Random packets in batches; after each, the relay must still answer the clock request that follows.
+        int replies = 0;
+        Gen.Byte.Array[1, 64]
+            .Array[25]
+            .Sample(
+                batch =>
+                {
+                    foreach (var bytes in batch)
+                        raw.Send(bytes);
+                    raw.Send([(byte)RelayOp.TimeRequest, 0, 0, 0, 0, 0, 0, 0, 0]);
+                    replies++;
+                    bed.WaitUntil(
+                        // A random packet may itself be a clock request, so more replies are fine.
+                        () => raw.Received.Count(m => m[0] == (byte)RelayOp.TimeReply) >= replies,
+                        "the relay still answers"
+                    );
+                },
+                iter: 12,
+                threads: 1
+            );
 
         var guest = bed.Connect("Guest");
         bed.Join(guest, "target");

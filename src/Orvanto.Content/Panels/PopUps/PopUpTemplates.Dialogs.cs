@@ -36,6 +36,13 @@ public static partial class PopUpTemplates
         text.Sized(fillWidth: true);
         var close = PanelKit.Icon(root.Transform, "Close", Icons.Close, Theme.Gap + 4f, Theme.TextMuted);
         close.RaycastTarget = false;
+        // The whole notice is one button: it answers the pointer like any other, and a click dismisses it.
+        var body = root.GetComponent<Panel>()!;
+        root.AddComponent<Button>().TargetGraphic = body;
+        var look = root.AddComponent<WidgetLook>();
+        look.BodyColors = new StateColors(Theme.Panel, Theme.CardHover, Theme.Card, Theme.Panel);
+        look.LabelColors = new StateColors(Theme.Text, Theme.Text, Theme.Text, Theme.Text);
+        look.Label = [text];
         var window = root.AddComponent<PopUpMessage>();
         window.windowsType = WindowsType.BASE_MESSAGE;
         window.messageText = text;

@@ -13,4 +13,12 @@ public interface IBackend
 
     /// <summary>The Android device login; the callback gets the reply in every case.</summary>
     void AuthenticateAndroid(LoginAndroidRequest request, Action<LoginResponse> callback);
+
+    /// <summary>The relay's application id, regions and address; maintenance arrives as code 17.</summary>
+    void RequestMultiplayerSettings(
+        Action<Online.Http.BackendResponse<Online.Http.MultiplayerSettingsResponse>> callback
+    );
+
+    /// <summary>The backend client with every other operation, carrying the token of the last login.</summary>
+    Online.Http.BackendClient Client { get; }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Orvanto.Content.Kit;
+using Orvanto.Content.Kit.Panels;
+using Orvanto.Content.Maps.Boot;
+using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
+
+namespace Orvanto.Content.Panels.Gallery;
+
+/// <summary>
+/// A developer's scene: the boot valley behind a panel with a button for every kind of pop-up window, a
+/// language switch and the last answer, for trying the windows by mouse and keys in both languages.
+/// </summary>
+public static class PopUpGalleryScene
+{
+    public const string Name = "PopUpGallery";
+    public const string Title = "Pop-up gallery";
+    public const string HideAllLabel = "Hide all";
+    public const string FloatingTextLabel = "Floating text";
+    public const string EnglishLabel = "English";
+    public const string RussianLabel = "Русский";
+    private const float PanelWidth = 600f;
+    private const float EdgeGap = 48f;
+
+    /// <summary>The gallery's button label of each kind.</summary>
+    public static string Label(WindowsType kind) =>
+        kind switch
+        {
+            WindowsType.BASE_MESSAGE => "Message",
+            WindowsType.BASE_DIALOG => "Dialog",
+            WindowsType.BASE_INPUT => "Input",
+            WindowsType.FORCE_UPDATE => "Force update",
+            WindowsType.PRIVACY_POLICY => "Privacy",
+            WindowsType.LOADING_BAR => "Loading bar",
+            WindowsType.SIMPLE_LOADING => "Spinner",
+            WindowsType.HP_BAR => "Health bar",
+            WindowsType.WHITE_FADE_SCREEN => "Fade screen",
+            WindowsType.REWARDS_LAYOUT => "Reward list",
+            WindowsType.TIMER => "Countdown",
+            WindowsType.FIRE_GOLEM_HP_BAR => "Boss health",
+            _ => kind.ToString(),
+        };
+
+    public static void Build(Scene scene)
+    {
+        BootScene.Build(scene);
+        var canvas = UIFactory.Canvas("GalleryCanvas", sortOrder: 10);
+        var panel = PanelKit.Panel(canvas.Transform, "Gallery");
+        panel.Rect().Place(new Vector2(0f, 0.5f), new Vector2(EdgeGap, 0f), new Vector2(PanelWidth, 0f));
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Padding = Padding.All(Theme.Padding * 1.5f);
+        column.Spacing = Theme.Gap;
+        column.ControlChildWidth = column.ControlChildHeight = true;
+        column.ExpandWidth = true;
+        column.ExpandHeight = false;
+        panel.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+
+        var header = PanelKit.Row(panel.Transform, "Header", Alignment.MiddleLeft);
+        PanelKit.Icon(header.Transform, "Icon", Icons.Play, 40f, Theme.Accent);
+        PanelKit.Title(header.Transform, "Title", Title).Sized(fillWidth: true);
+        PanelKit.Caption(panel.Transform, "Hint", "Every window of the game. Answer with the mouse, or Enter and Esc.");
+
+        var languages = PanelKit.TabRow(panel.Transform, "Language");
+        var english = PanelKit.Tab(languages, "English", EnglishLabel, Icons.Language, isOn: true);
+        var russian = PanelKit.Tab(languages, "Russian", RussianLabel, Icons.Language);
+
+        var gallery = panel.AddComponent<PopUpGallery>();
+        gallery.english = english;
+        gallery.russian = russian;
+        var grid = PanelKit.Column(panel.Transform, "Kinds", Theme.Unit * 1.5f);
+        HorizontalLayoutGroup? row = null;
+        var kinds = PopUpGallery.Kinds;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            if (i % 2 == 0)
+                row = Pair(grid.Transform, "Row" + i / 2);
+            var kind = kinds[i];
+            var button = PanelKit.Button(row!.Transform, "Show_" + kind, Label(kind));
+            button.Sized(fillWidth: true);
+            button.Clicked += () => gallery.Show(kind);
+        }
+        var last = Pair(grid.Transform, "Extras");
+        var floating = PanelKit
+            .Button(last.Transform, "ShowText", FloatingTextLabel, icon: Icons.Coin)
+            .Sized(fillWidth: true);
+        floating.Clicked += gallery.ShowFloatingText;
+        var hide = PanelKit
+            .Button(last.Transform, "HideAll", HideAllLabel, ButtonRole.Danger, Icons.Close)
+            .Sized(fillWidth: true);
+        hide.Clicked += gallery.HideAll;
+
+        var answer = PanelKit.Card(panel.Transform, "Answer");
+        var line = answer.AddComponent<HorizontalLayoutGroup>();
+        line.Padding = new Padding(Theme.Gap, Theme.Gap, Theme.Unit, Theme.Unit);
+        line.Spacing = Theme.Unit;
+        line.ChildAlignment = Alignment.MiddleLeft;
+        line.ControlChildWidth = line.ControlChildHeight = true;
+        line.ExpandWidth = line.ExpandHeight = false;
+        PanelKit.Caption(answer.Transform, "AnswerLabel", "Last:");
+        gallery.answerText = PanelKit.Label(answer.Transform, "AnswerText", "—").Sized(fillWidth: true);
+    }
+
+    private static HorizontalLayoutGroup Pair(Transform parent, string name)
+    {
+        var row = PanelKit.Row(parent, name, Alignment.MiddleLeft, Theme.Unit * 1.5f);
+        row.ExpandWidth = true;
+        return row;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Orvanto.Engine;
+using Orvanto.Online.Accounts;
+
+namespace Orvanto.Game.Accounts.Version;
+
+/// <summary>
+/// Tells whether the installed build is at least the minimum version the operators publish under the title data's
+/// "version". Versions compare part by part as numbers, so 1.10 is newer than 1.9.1. Answers at most once; not at
+/// all when it cannot decide.
+/// </summary>
+public sealed class VersionController(AccountClient client)
+{
+    public const string VERSION = "version";
+
+    public void CheckUpdateNeed(Action<bool> OnCheckVersionResult) =>
+        _ = client.GetTitleData(
+            data =>
+            {
+                if (!data.TryGetValue(VERSION, out var minimum))
+                {
+                    Log.Info("No version data");
+                    return;
+                }
+                if (IsAcceptable(minimum, Application.Version) is { } answer)
+                    OnCheckVersionResult(answer);
+            },
+            error => Log.Info("Got error getting titleData: " + error)
+        );
+
+    /// <summary>
+    /// True when the application is at least the minimum. A minimum that is not a version counts as met; an
+    /// application version that is not one gives no answer.
+    /// </summary>
+    public static bool? IsAcceptable(string minimum, string application)
+    {
+        if (!TryParse(minimum, out var min))
+        {
+            Log.Warning("The title data's version must contain only digits and '.': '" + minimum + "'");
+            return true;
+        }
+        if (!TryParse(application, out var app))
+            return null;
+        for (int i = 0; i < Math.Max(min.Length, app.Length); i++)
+        {
+            long a = i < app.Length ? app[i] : 0;
+            long m = i < min.Length ? min[i] : 0;
+            if (a != m)
+                return a > m;
+        }
+        return true;
+    }
+
+    private static bool TryParse(string text, out long[] parts)
+    {
+        var pieces = text.Split('.');
+        parts = new long[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+            if (
+                pieces[i].Length == 0
+                || !pieces[i].All(char.IsAsciiDigit)
+                || !long.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out parts[i])
+            )
+                return false;
+        return true;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Orvanto.Game.Rooms.Connection;
+
+/// <summary>The start-up connection flow: account sign-in, session ticket, game backend, and the mode it ends in.</summary>
+public interface IConnectionManager
+{
+    /// <summary>Starts the flow, abandoning any earlier one; reports (true, mode) once, always within its time limit.</summary>
+    void Connect(Action<bool, ConnectingMode>? onFinished);
+
+    /// <summary>Runs the flow again with no one to report to; the outcome shows in <see cref="ConnectionMode"/>.</summary>
+    void Reconnect();
+
+    ConnectingMode ConnectionMode { get; }
+
+    /// <summary>Reports the regions and the default one.</summary>
+    void ConnectRegion(Action<string[], string>? onFinished);
+
+    Action<string[], string>? ConnectRegionFinished { get; set; }
+
+    Action<ConnectingMode>? OnConnectingChanged { get; set; }
+
+    /// <summary>Sets the mode from whether the device has a network.</summary>
+    void CheckConnection();
+}

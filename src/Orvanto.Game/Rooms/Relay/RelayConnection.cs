@@ -1,0 +1,125 @@
+using Orvanto.Engine;
+using Orvanto.Game.Accounts.Login;
+using Orvanto.Online.Relay;
+
+namespace Orvanto.Game.Rooms.Relay;
+
+/// <summary>
+/// The single owner of the relay connection. It connects with the account's session ticket (the relay verifies it
+/// and takes the player's id from it, never from anything the client states), joins the lobby once the relay has
+/// welcomed it, switches between online and offline play, and turns disconnects into events. Lives for the process.
+/// </summary>
+public sealed class RelayConnection : Component, IConnection
+{
+    public const string MainMenuScene = "MainMenu";
+
+    public RelayConnectionConfiguration config = new();
+
+    private RelayClient client = null!;
+    private IPlayerInfo playerInfo = null!;
+    private bool isOnlineMode;
+    private bool switchingMode;
+
+    public event Action? Connection_OnConnected;
+    public event Action<string>? Connection_OnConnectFailed;
+    public event Action? Connection_OnDisconnected;
+    public event Action? Connection_OnJoinedToLobby;
+    public event Action<NetworkManagement.GameMode>? Connection_OnGameModeChanged;
+
+    public bool IsConnected => client.IsConnectedAndReady;
+
+    public bool IsOnlineMode => !client.OfflineMode;
+
+    public bool IsInsideLobby => client.InLobby;
+
+    public IPlayerInfo PlayerInfo => playerInfo;
+
+    protected override void OnCreate()
+    {
+        client = GameRelay.Client;
+        SetupNetwork();
+        playerInfo = new RelayPlayerInfo(client.LocalPlayer);
+    }
+
+    protected override void OnEnable()
+    {
+        client.Connected += OnConnectedToMaster;
+        client.JoinedLobby += OnJoinedLobby;
+        client.Disconnected += OnDisconnected;
+    }
+
+    protected override void OnDisable()
+    {
+        client.Connected -= OnConnectedToMaster;
+        client.JoinedLobby -= OnJoinedLobby;
+        client.Disconnected -= OnDisconnected;
+    }
+
+    public void Connect()
+    {
+        // The ticket is the only proof of the account; without one the relay refuses and the refusal is reported.
+        client.Connect(AccountLogin.SessionTicket);
+    }
+
+    public void Disconnect()
+    {
+        if (client.IsConnected)
+            client.Disconnect();
+    }
+
+    public void SetGameMode(NetworkManagement.GameMode mode)
+    {
+        isOnlineMode = mode == NetworkManagement.GameMode.ONLINE;
+        // Going offline while connected disconnects first; that disconnect is this switch, not a loss to answer.
+        switchingMode = true;
+        try
+        {
+            client.OfflineMode = !isOnlineMode;
+        }
+        finally
+        {
+            switchingMode = false;
+        }
+        if (isOnlineMode)
+            Connect();
+        Connection_OnGameModeChanged?.Invoke(mode);
+    }
+
+    private void SetupNetwork()
+    {
+        client.Settings.SendRate = config.sendRate;
+        client.Settings.SerializationRate = config.serializationRate;
+    }
+
+    private void OnConnectedToMaster()
+    {
+        Connection_OnConnected?.Invoke();
+        if (client.InLobby)
+            return;
+        Log.Info(">> Connection to master.");
+        client.JoinLobby();
+    }
+
+    private void OnJoinedLobby()
+    {
+        Log.Info(">> Joined lobby");
+        Connection_OnJoinedToLobby?.Invoke();
+    }
+
+    private void OnDisconnected(RelayDisconnectCause cause)
+    {
+        Log.Info(">> Disconnected: " + cause);
+        if (isOnlineMode)
+        {
+            if (Scenes.Exists(MainMenuScene))
+                Scenes.Load(MainMenuScene);
+        }
+        else if (!switchingMode)
+        {
+            client.OfflineMode = true;
+        }
+        Connection_OnDisconnected?.Invoke();
+        if (cause != RelayDisconnectCause.None)
+            Connection_OnConnectFailed?.Invoke(cause.ToString());
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Orvanto.Desktop.Rendering;
+using Orvanto.Engine;
+
+namespace Orvanto.Tests.Desktop;
+
+public sealed class InstanceBatcherTests : EngineTest
+{
+    // Sees the cube from -500 to 500 m on every axis.
+    private static readonly Frustum Everything = new(Matrix4x4.CreateScale(1f / 500f));
+
+    private static readonly Mesh Cube = new(
+        "Cube",
+        [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, 0.5f)],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        [Color.White, Color.White, Color.White],
+        [0, 1, 2]
+    );
+
+    private static MeshRenderer Place(Mesh mesh, Material material, Vector3 at, int layer = 0)
+    {
+        var o = new SceneObject("Prop") { Layer = layer };
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        o.Transform.Position = at;
+        return r;
+    }
+
+    [Fact]
+    public void RenderersSharingMeshAndMaterialBecomeOneBatch()
+    {
+        var red = new Material("Red", Color.Red);
+        var blue = new Material("Blue", Color.Blue);
+        for (int i = 0; i < 5; i++)
+            Place(Cube, red, new Vector3(i, 0, 0));
+        Place(Cube, blue, new Vector3(0, 0, 5));
+        var batcher = new InstanceBatcher();
+
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
+        batcher.End();
+
+        Assert.Equal(2, batcher.Batches.Count);
+        Assert.Equal(6, batcher.InstanceCount);
+        var redBatch = Assert.Single(batcher.Batches, b => b.Material == red);
+        Assert.Equal(5, redBatch.Count);
+        Assert.Equal(
+            new Vector3(4, 0, 0),
+            redBatch.Matrices.ToArray().Select(m => m.Translation).OrderBy(t => t.X).Last()
+        );
+    }
+
+    [Fact]
+    public void HiddenMaskedOffscreenAndNonCastingRenderersAreLeftOut()
+    {
+        var m = new Material("M", Color.White);
+        Place(Cube, m, Vector3.Zero);
+        Place(Cube, m, Vector3.Zero).Visible = false;
+        Place(Cube, m, Vector3.Zero, layer: 5);
+        Place(Cube, m, new Vector3(0, 0, 900));
+        Place(Cube, m, Vector3.Zero).CastsShadows = false;
+        Place(Cube, new Material("Glass", Color.White) { Blend = BlendMode.Transparent }, Vector3.Zero);
+        var batcher = new InstanceBatcher();
+
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, ~(1 << 5), Vector3.Zero, shadowCastersOnly: false);
+        batcher.End();
+        Assert.Equal(3, batcher.InstanceCount); // the plain one, the non-caster and the glass
+
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, ~(1 << 5), Vector3.Zero, shadowCastersOnly: true);
+        batcher.End();
+        Assert.Equal(1, batcher.InstanceCount);
+    }
+
+    [Fact]
+    public void OpaqueBatchesDrawNearToFarAndBlendedOnesFarToNearAfterThem()
+    {
+        var near = new Material("Near", Color.White);
+        var far = new Material("Far", Color.White);
+        var glassNear = new Material("GlassNear", Color.White) { Blend = BlendMode.Transparent };
+        var glassFar = new Material("GlassFar", Color.White) { Blend = BlendMode.Additive };
+        Place(Cube, glassNear, new Vector3(0, 0, 2));
+        Place(Cube, far, new Vector3(0, 0, 50));
+        Place(Cube, glassFar, new Vector3(0, 0, 40));
+        Place(Cube, near, new Vector3(0, 0, 3));
+        var batcher = new InstanceBatcher();
+
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
+        batcher.End();
+
+        Assert.Equal(["Near", "Far", "GlassFar", "GlassNear"], batcher.Batches.Select(b => b.Material.Name).ToArray());
+    }
+
+    [Fact]
+    public void ASteadySceneGathersWithoutAllocating()
+    {
+        var m = new Material("M", Color.White);
+        for (int i = 0; i < 300; i++)
+            Place(Cube, m, new Vector3(i % 20, 0, i / 20));
+        var batcher = new InstanceBatcher();
+        void Frame()
+        {
+            batcher.Begin();
+            batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
+            batcher.End();
+            _ = batcher.ContentHash();
+        }
+        Frame();
+        Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void TheFingerprintChangesWhenAnInstanceMoves()
+    {
+        var m = new Material("M", Color.White);
+        var r = Place(Cube, m, Vector3.Zero);
+        Place(Cube, m, Vector3.One);
+        var batcher = new InstanceBatcher();
+        long Hash()
+        {
+            batcher.Begin();
+            batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: true);
+            batcher.End();
+            return batcher.ContentHash();
+        }
+        long still = Hash();
+        Assert.Equal(still, Hash());
+        r.Transform.Position = new Vector3(0, 0.01f, 0);
+        Assert.NotEqual(still, Hash());
+    }
+}

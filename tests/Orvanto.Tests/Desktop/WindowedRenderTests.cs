@@ -1,0 +1,132 @@
+using System.Numerics;
+using Orvanto.Desktop;
+using Orvanto.Engine;
+
+namespace Orvanto.Tests.Desktop;
+
+/// <summary>Draws a small lit scene in a real (hidden) window and checks the picture. Needs a display.</summary>
+public sealed class WindowedRenderTests : EngineTest
+{
+    private static readonly Color Grass = Color.Hex("#4CAF50");
+
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static GameHost OpenHost(string profile) =>
+        new(
+            new HostOptions
+            {
+                ProfilePath = profile,
+                HiddenWindow = true,
+                LogToFile = false,
+                Sound = false,
+                Quality = QualityLevel.Medium,
+            }
+        );
+
+    private static Mesh Slab(Color color)
+    {
+        // A 40 m square facing up, wound so that cross(b - a, c - a) points out of the front.
+        Vector3[] p = [new(-20, 0, -20), new(-20, 0, 20), new(20, 0, 20), new(20, 0, -20)];
+        return new Mesh("Slab", p, [.. p.Select(_ => Vector3.UnitY)], [.. p.Select(_ => color)], [0, 1, 2, 0, 2, 3]);
+    }
+
+    private static void BuildYard()
+    {
+        Scenes.CreateEmpty("Yard");
+        var ground = new SceneObject("Ground");
+        var r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = Slab(Grass);
+        r.Material = new Material("Ground", Color.White) { Gloss = 0f };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 4, -12);
+        camera.Transform.LookAt(new Vector3(0, 3, 0));
+    }
+
+    private static (byte R, byte G, byte B) Pixel(byte[] rgba, int width, int x, int yFromTop)
+    {
+        int i = (yFromTop * width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+
+    [Fact]
+    public void TheFrameShowsSkyAboveAndLitGroundBelow()
+    {
+        if (!HasDisplay)
+            return; // ./test always runs with a display; a bare "dotnet test" without one has nothing to draw on
+        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
+        var clipboard = Application.Clipboard;
+        var metrics = Fonts.Metrics;
+        try
+        {
+            using (var host = OpenHost(profile))
+            {
+                BuildYard();
+                host.Step(1f / 60f);
+                var pixels = host.CapturePixels();
+                int w = host.Width,
+                    h = host.Height;
+
+                var sky = Pixel(pixels, w, w / 2, 10);
+                Assert.True(sky.B > sky.R && sky.B > 150, $"the top of the frame is sky blue, not {sky}");
+                var ground = Pixel(pixels, w, w / 2, h - 10);
+                Assert.True(
+                    ground.G > ground.R && ground.G > ground.B,
+                    $"the bottom of the frame is grass, not {ground}"
+                );
+                Assert.True(host.Stats.Instances >= 1);
+
+                var shot = Path.Combine(profile, "frame.png");
+                host.Capture(shot);
+                Assert.True(new FileInfo(shot).Length > 1000);
+            }
+            Assert.True(File.Exists(Path.Combine(profile, "settings.json")), "settings are saved on the way out");
+            Assert.Same(clipboard, Application.Clipboard);
+            Assert.Same(metrics, Fonts.Metrics);
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ACameraDrawsIntoATextureThatCanBeReadBack()
+    {
+        if (!HasDisplay)
+            return; // as above
+        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = OpenHost(profile);
+            BuildYard();
+            var target = new Texture("Icon", 64, 32) { IsRenderTarget = true };
+            var iconCamera = new SceneObject("Icon Camera").AddComponent<Camera>();
+            iconCamera.Target = target;
+            iconCamera.Clear = CameraClear.SolidColor;
+            iconCamera.ClearColor = new Color(1f, 0f, 1f);
+            iconCamera.Transform.Position = new Vector3(0, 30, 0);
+            iconCamera.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            target.RequestReadback();
+            int version = target.Version;
+
+            host.Step(1f / 60f);
+
+            Assert.False(target.ReadbackPending);
+            Assert.NotEqual(version, target.Version);
+            var centre = Pixel(target.Pixels, 64, 32, 16);
+            Assert.True(centre.G > centre.R && centre.G > centre.B, $"the camera looks down on grass, not {centre}");
+            var corner = Pixel(target.Pixels, 64, 0, 0);
+            Assert.True(
+                corner.R > 200 && corner.B > 200 && corner.G < 60,
+                $"outside the slab is the clear colour, not {corner}"
+            );
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+}

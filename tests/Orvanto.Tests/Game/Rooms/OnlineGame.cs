@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Orvanto.Engine;
+using Orvanto.Game.Accounts.Backend;
+using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Configuration;
+using Orvanto.Game.Rooms.Connection;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Online.Relay;
+using Orvanto.Tests.Server;
+
+namespace Orvanto.Tests.Game.Rooms;
+
+/// <summary>
+/// The game's online services wired as start-up wires them, against a real server on loopback (or an address that
+/// never answers). Waits step the engine loop until a condition holds, for a bounded time; nothing sleeps.
+/// </summary>
+internal sealed class OnlineGame : IAsyncDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    public const string Map = "Desert";
+    public const string BaseScene = "SandboxBase";
+
+    private readonly List<RelayClient> peers = [];
+
+    private OnlineGame(TestServer? server, Uri address, float timeout)
+    {
+        Server = server;
+        Managers.RegisterAs<IPopUpManager>(PopUps);
+        Scenes.Register(new SceneDefinition(BaseScene, _ => { }));
+        Config = new RoomConfiguration
+        {
+            modeMappings =
+            [
+                new RoomConfiguration.ModeSceneMapping { baseScene = BaseScene, subScenes = [Map, "Forest"] },
+            ],
+        };
+        var accountObject = new SceneObject("Account");
+        accountObject.KeepAcrossScenes();
+        Account = accountObject.AddComponent<AccountLogin>();
+        Account.serviceUrl = address.ToString();
+        Account.requestTimeout = timeout;
+        Managers.RegisterAs<IAccountLogin>(Account);
+
+        var backend = new BackendManagerProxy { requestTimeout = timeout };
+        backend.backendSettings.urlBase = address.ToString();
+        backend.Initialize();
+
+        var connectionObject = new SceneObject("Relay");
+        connectionObject.KeepAcrossScenes();
+        Connection = connectionObject.AddComponent<RelayConnection>();
+        Managers.RegisterAs<IConnection>(Connection);
+        new RelayNetworkManagerProxy().Initialize();
+        Managers.Find<IRoomCreator>(out var creator);
+        Creator = (RoomCreateManager)creator;
+        Creator.globalConfig = Config;
+        Managers.Find<IRoomConnection>(out var joiner);
+        Joiner = (RoomConnectionManager)joiner;
+        Joiner.config = Config;
+
+        var flowObject = new SceneObject("Connection");
+        flowObject.KeepAcrossScenes();
+        ConnectionManager = flowObject.AddComponent<ConnectionManager>();
+        ConnectionManager.stepTimeout = timeout * 2;
+    }
+
+    public TestServer? Server { get; }
+    public RoomConfiguration Config { get; }
+    public AccountLogin Account { get; }
+    public RelayConnection Connection { get; }
+    public RoomCreateManager Creator { get; }
+    public RoomConnectionManager Joiner { get; }
+    public ConnectionManager ConnectionManager { get; }
+    public RecordingPopUps PopUps { get; } = new();
+    public List<string> Messages => PopUps.Messages;
+
+    public static async Task<OnlineGame> StartAsync()
+    {
+        var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        return new OnlineGame(server, server.Address, timeout: 10f);
+    }
+
+    /// <summary>The game pointed at an address that accepts connections and never answers.</summary>
+    public static OnlineGame Silent(Uri address, float timeout) => new(null, address, timeout);
+
+    /// <summary>Runs the start-up flow and, when it ends online, connects to the relay and waits for the lobby.</summary>
+    public ConnectingMode ConnectOnline()
+    {
+        ConnectingMode? mode = null;
+        ConnectionManager.Connect((_, m) => mode = m);
+        WaitUntil(() => mode is not null, "the connection flow reports");
+        if (mode == ConnectingMode.ONLINE)
+        {
+            Connection.SetGameMode(NetworkManagement.GameMode.ONLINE);
+            WaitUntil(() => Connection.IsInsideLobby, "the relay's lobby is joined");
+        }
+        return mode!.Value;
+    }
+
+    /// <summary>Another player: a bare relay client signed in to an account of his own.</summary>
+    public async Task<RelayClient> PeerAsync(string nickname)
+    {
+        var account = Server!.NewClient();
+        var signIn = await account.SignInWithDeviceIdAsync(Online.Accounts.DeviceId.NewId());
+        Assert.True(signIn.Success, signIn.Error?.ToString());
+        var peer = new RelayClient(
+            new RelayClientSettings
+            {
+                Port = Server.Host.RelayPort,
+                Region = GameRelay.Client.Settings.Region,
+                AppVersion = GameRelay.Client.Settings.AppVersion,
+            }
+        )
+        {
+            NickName = nickname,
+        };
+        peers.Add(peer);
+        peer.Connect(signIn.Value!.SessionTicket);
+        WaitUntil(() => peer.IsConnectedAndReady, nickname + " connects");
+        return peer;
+    }
+
+    public static void WaitUntil(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > Patience)
+                throw new TimeoutException($"Timed out waiting until {what}.");
+            GameLoop.Step(1f / 60f);
+            Thread.Yield();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var peer in peers)
+            peer.Dispose();
+        RelayClient.Default?.Dispose();
+        if (Managers.Find<IBackend>(out var backend))
+            backend.Client.Dispose();
+        if (Server is not null)
+            await Server.DisposeAsync();
+    }
+}

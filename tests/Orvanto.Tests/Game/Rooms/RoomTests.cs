@@ -1,0 +1,225 @@
+using Orvanto.Engine;
+using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Configuration;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Rooms.Properties;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Online.Relay;
+
+namespace Orvanto.Tests.Game.Rooms;
+
+public sealed class RoomTests : GameTest
+{
+    private static SandboxRoomOptions Options(string map = OnlineGame.Map, string password = "") =>
+        new()
+        {
+            RoomName = "",
+            MapName = map,
+            MaxPlayers = 40,
+            MaxProps = 5000,
+            MaxNPC = -3,
+            PvPKey = true,
+            Password = password,
+        };
+
+    [Fact]
+    public async Task A_created_room_is_joined_on_its_base_scene_with_clamped_limits_and_no_password_in_the_lobby()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        game.ConnectOnline();
+        var peer = await game.PeerAsync("Guest");
+        peer.JoinLobby();
+        var outcome = new List<(bool, string?)>();
+
+        game.Creator.CreateRoom(Options(password: "hunter22"), (ok, message) => outcome.Add((ok, message)));
+        OnlineGame.WaitUntil(() => GameRelay.Client.InRoom, "the room is created");
+
+        Assert.Equal([(true, (string?)null)], outcome);
+        Assert.Equal(OnlineGame.BaseScene, Scenes.Active.Name);
+        var room = GameRelay.Client.CurrentRoom!;
+        Assert.StartsWith(AccountLogin.AccountId + "_", room.Name, StringComparison.Ordinal);
+        Assert.Equal(game.Config.MaxPlayers, room.MaxPlayers);
+        Assert.Equal(game.Config.MaxProps, RoomProperties.GetMaxProps());
+        Assert.Equal(0, RoomProperties.GetMaxNPC());
+        var name = (string)room.CustomProperties[PropertiesKeys.RoomNameKey]!;
+        Assert.Matches("^Room[1-9][0-9]{0,3}$", name);
+        Assert.Equal(name, room.CustomProperties[RoomCustomProperties.IndexRoomName]);
+
+        OnlineGame.WaitUntil(() => peer.RoomList.Any(r => r.Name == room.Name), "the guest's lobby lists the room");
+        var listed = new RelayRoomWrapper(peer.RoomList.Single(r => r.Name == room.Name));
+        Assert.True(listed.HasPassword && listed.IsPVPRoom);
+        Assert.Equal("", listed.Password);
+        Assert.DoesNotContain(
+            listed.Room.CustomProperties.Values,
+            v => v is string s && s.Contains("hunter22", StringComparison.Ordinal)
+        );
+    }
+
+    [Theory]
+    [InlineData("Nowhere", RoomConnectionsErrorMessages.UNKNOWN_MAP)]
+    [InlineData("", RoomConnectionsErrorMessages.UNKNOWN_MAP)]
+    [InlineData(OnlineGame.Map, RoomConnectionsErrorMessages.NOT_CONNECTED)]
+    public async Task A_refused_creation_tells_the_player_why(string map, string message)
+    {
+        await using var game = await OnlineGame.StartAsync();
+        if (map.Length == 0 || map != OnlineGame.Map)
+            game.ConnectOnline();
+        var failures = new List<string>();
+        game.Creator.OnCreateFailed += failures.Add;
+        string? told = null;
+
+        game.Creator.CreateRoom(Options(map), (ok, text) => told = ok ? "joined" : text);
+
+        Assert.Equal(message, told);
+        Assert.Equal([message], failures);
+        Assert.False(GameRelay.Client.InRoom);
+    }
+
+    [Fact]
+    public async Task Joining_refuses_unknown_maps_first_and_a_protected_room_takes_its_password()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        game.ConnectOnline();
+        var host = await game.PeerAsync("Host");
+        var other = await game.PeerAsync("Other");
+        Create(other, "elsewhere", new Dictionary<string, object?> { [PropertiesKeys.MapKey] = "Nowhere" }, "");
+        Create(
+            host,
+            "locked",
+            new Dictionary<string, object?>
+            {
+                [PropertiesKeys.MapKey] = OnlineGame.Map,
+                [PropertiesKeys.FlagKey] = RoomCustomProperties.FlagPassword,
+            },
+            "open sesame"
+        );
+        OnlineGame.WaitUntil(() => GameRelay.Client.RoomList.Count == 2, "the lobby lists both rooms");
+        var told = new List<string?>();
+
+        game.Joiner.JoinRoom("elsewhere", (ok, text) => told.Add(ok ? "joined" : text));
+        game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
+        Assert.Equal([RoomConnectionsErrorMessages.UNKNOWN_MAP, "Password locked"], game.Messages);
+        game.PopUps.PendingInput!(true, "wrong");
+        OnlineGame.WaitUntil(() => told.Count == 2, "the wrong password is refused");
+        game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
+        game.PopUps.PendingInput!(true, "open sesame");
+        OnlineGame.WaitUntil(() => told.Count == 3, "the right password is let in");
+
+        Assert.Equal(
+            [RoomConnectionsErrorMessages.UNKNOWN_MAP, RoomConnectionsErrorMessages.WRONG_PASSWORD, "joined"],
+            told
+        );
+        Assert.Equal("locked", GameRelay.Client.CurrentRoom?.Name);
+        Assert.Equal(OnlineGame.BaseScene, Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Each_join_outside_the_lobby_has_its_own_wait_window()
+    {
+        var game = OnlineGame.Silent(new Uri("http://127.0.0.1:9/"), timeout: 1f);
+        Managers.Unregister(game.Connection);
+        Managers.RegisterAs<IConnection>(new NeverInLobby());
+        var told = new List<string>();
+
+        game.Joiner.JoinRoom("first", (_, text) => told.Add("first: " + text));
+        Frames(180); // 3 s
+        game.Joiner.JoinRoom("second", (_, text) => told.Add("second: " + text));
+        Frames(150); // the first window has ended: it must not end the second request
+        Assert.Empty(told);
+        Frames(180);
+
+        Assert.Equal(["second: " + RoomConnectionsErrorMessages.NOT_CONNECTED], told);
+    }
+
+    [Fact]
+    public async Task Counters_and_the_player_list_lose_no_update_from_players_writing_at_once()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        game.ConnectOnline();
+        var guest = await game.PeerAsync("Guest");
+        game.Creator.CreateRoom(Options(), null);
+        OnlineGame.WaitUntil(() => GameRelay.Client.InRoom, "the room is created");
+        var roomName = GameRelay.Client.CurrentRoom!.Name;
+        Assert.True(guest.JoinRoom(roomName));
+        OnlineGame.WaitUntil(() => guest.InRoom, "the guest joins");
+
+        RoomProperties.SaveLocaIdInRoomProperties();
+        guest.CurrentRoom!.AppendToProperty(PropertiesKeys.PlayersList, guest.UserId, unique: true);
+        for (int i = 0; i < 10; i++)
+        {
+            RoomProperties.AddPropsCount(1);
+            guest.CurrentRoom.AddToProperty(PropertiesKeys.PropsCountKey, 1);
+        }
+        RoomProperties.AddNPCCount(2);
+        OnlineGame.WaitUntil(
+            () => RoomProperties.GetPropsCount() == 20 && RoomProperties.GetPlayers()?.Length == 2,
+            "every update has come back"
+        );
+        OnlineGame.WaitUntil(() => RoomProperties.GetNPCCount() == 2, "the NPC count is 2");
+        RoomProperties.AddNPCCount(-5);
+        RoomProperties.AddPropsCount(-25);
+        OnlineGame.WaitUntil(
+            () => RoomProperties.GetNPCCount() == 0 && RoomProperties.GetPropsCount() == -5,
+            "the NPC count stops at 0 and the prop count does not"
+        );
+
+        Assert.Equal(new[] { AccountLogin.AccountId, guest.UserId }.Order(), RoomProperties.GetPlayers()!.Order());
+    }
+
+    private static void Create(RelayClient peer, string name, Dictionary<string, object?> properties, string password)
+    {
+        Assert.True(
+            peer.CreateRoom(
+                name,
+                new RoomOptions
+                {
+                    MaxPlayers = 4,
+                    Password = password,
+                    CustomRoomProperties = properties,
+                    CustomRoomPropertiesForLobby = [.. properties.Keys],
+                }
+            )
+        );
+        OnlineGame.WaitUntil(() => peer.InRoom, peer.NickName + " creates " + name);
+    }
+
+    private sealed class NeverInLobby : IConnection
+    {
+        public event Action? Connection_OnConnected
+        {
+            add { }
+            remove { }
+        }
+        public event Action<string>? Connection_OnConnectFailed
+        {
+            add { }
+            remove { }
+        }
+        public event Action? Connection_OnDisconnected
+        {
+            add { }
+            remove { }
+        }
+        public event Action? Connection_OnJoinedToLobby
+        {
+            add { }
+            remove { }
+        }
+        public event Action<NetworkManagement.GameMode>? Connection_OnGameModeChanged
+        {
+            add { }
+            remove { }
+        }
+        public bool IsConnected => false;
+        public bool IsOnlineMode => true;
+        public bool IsInsideLobby => false;
+        public IPlayerInfo PlayerInfo => throw new NotSupportedException();
+
+        public void Connect() { }
+
+        public void Disconnect() { }
+
+        public void SetGameMode(NetworkManagement.GameMode mode) { }
+    }
+}
