@@ -1,3 +1,4 @@
+using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.Playground;
@@ -22,6 +23,7 @@ public static class GameContent
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
+        Characters.Characters.Install();
         Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
         Scenes.Register(new SceneDefinition(PlaygroundScene.Name, PlaygroundScene.Build));
         Scenes.Register(new SceneDefinition(PopUpGalleryScene.Name, PopUpGalleryScene.Build));
