@@ -16,16 +16,24 @@ public static class GameContent
 
     private static bool installed;
 
+    /// <summary>The game's own scenes, in the order they are registered.</summary>
+    public static IReadOnlyList<SceneDefinition> SceneDefinitions { get; } =
+    [
+        new(BootScene.Name, BootScene.Build),
+        new(PlaygroundScene.Name, PlaygroundScene.Build),
+        new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
+    ];
+
     public static void Install()
     {
+        // The scene catalogue can be emptied while the program runs on, so the scenes go back in on every call.
+        foreach (var scene in SceneDefinitions)
+            Scenes.Register(scene);
         if (installed)
             return;
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
         Characters.Characters.Install();
-        Scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
-        Scenes.Register(new SceneDefinition(PlaygroundScene.Name, PlaygroundScene.Build));
-        Scenes.Register(new SceneDefinition(PopUpGalleryScene.Name, PopUpGalleryScene.Build));
     }
 }

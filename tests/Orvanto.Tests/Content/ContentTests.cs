@@ -17,11 +17,11 @@ public sealed class ContentTests : EngineTest
     public void Every_scene_loads_and_runs()
     {
         Assert.Contains(GameContent.FirstScene, Scenes.Names);
-        foreach (var name in Scenes.Names.ToArray())
+        foreach (var name in GameContent.SceneDefinitions.Select(s => s.Name))
         {
             var scene = Scenes.Load(name);
             Frames(3);
-            Assert.NotEmpty(scene.RootObjects);
+            Assert.True(scene.RootObjects.Count > 0, $"The scene '{name}' is empty.");
             foreach (var renderer in MeshRenderer.Active)
             {
                 Assert.NotNull(renderer.Mesh);

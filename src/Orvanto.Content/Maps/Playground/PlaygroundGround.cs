@@ -16,6 +16,12 @@ public static class PlaygroundGround
     public const float Size = 440f; // metres, the ground mesh's side
     public const int Cells = 88;
 
+    /// <summary>
+    /// The ground's grid is shifted off the origin so that no vertex, edge or diagonal of its triangles lies under the
+    /// respawn point or on the axes, where a ray straight down could slip between two triangles.
+    /// </summary>
+    public static readonly Vector3 GridOffset = new(1.7f, 0f, 0.9f);
+
     private const float CoastRadius = 138f; // metres, on average
     private const float BeachWidth = 14f; // metres
     private const float LawnStripe = 10f; // metres, the width of one mown stripe
@@ -85,7 +91,7 @@ public static class PlaygroundGround
         if (NearPath(flat))
             return Palette.Pebble;
         if (r < BuildingRadius - 2f)
-            return ((int)MathF.Floor(centre.X / LawnStripe) & 1) == 0 ? Palette.Grass : Palette.Meadow;
+            return ((int)MathF.Floor((centre.X - GridOffset.X) / LawnStripe) & 1) == 0 ? Palette.Grass : Palette.Meadow;
         if (r < BuildingRadius)
             return Palette.Pebble;
         if (normal.Y < 0.78f)

@@ -74,7 +74,8 @@ public static class PlaygroundScene
         sun.Transform.Rotation = Angles.LookRotation(environment.SunDirection);
     }
 
-    private static Mesh GroundMesh => Models.Shared("Playground_Ground", m => m.Terrain(Size, Cells, Height, Paint));
+    private static Mesh GroundMesh =>
+        Models.Shared("Playground_Ground", m => m.Terrain(Size, Cells, Height, Paint, GridOffset));
 
     private static Mesh Sea =>
         Models.Shared("Playground_Sea", m => m.Cylinder(1200f, 0.2f, Palette.Water, sides: 24, bevel: 0f));
