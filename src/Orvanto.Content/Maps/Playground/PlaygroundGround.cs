@@ -27,6 +27,8 @@ public static class PlaygroundGround
     private const float LawnStripe = 10f; // metres, the width of one mown stripe
     private const float PathHalfWidth = 2.3f; // metres
     private const float CreekHalfWidth = 5f; // metres of water
+    private const float HeadlandHeight = 6f; // metres
+    private const float HeadlandTop = 12f; // metres, the radius of its level top
     private const float CreekSource = 92f; // z where the creek springs from the hills
 
     // Where the paths lead from the lawn's edge.
@@ -62,8 +64,9 @@ public static class PlaygroundGround
         float north = MathF.Max(0f, MathF.Sin(bearing));
         float ridge = MathF.Exp(-Square((r - 108f) / 26f)) * north * north;
         h += ridge * (24f + 6f * MathF.Sin(bearing * 7f + 1f));
-        // The headland the lighthouse stands on.
-        h += 5f * MathF.Exp(-Square(Vector2.Distance(new(x, z), new(Headland.X, Headland.Z)) / 16f));
+        // The headland the lighthouse stands on: a knoll with a level top for the tower and the keeper's cottage.
+        float headland = Vector2.Distance(new(x, z), new(Headland.X, Headland.Z));
+        h = Mathx.Lerp(h, HeadlandHeight, Mathx.SmoothStep(1f, 0f, (headland - HeadlandTop) / 12f));
         // The creek's bed, from the hills to the sea.
         if (z < CreekSource + 20f)
         {
@@ -86,7 +89,7 @@ public static class PlaygroundGround
         var flat = new Vector2(centre.X, centre.Z);
         float r = flat.Length();
         bool shore = r > CoastDistance(MathF.Atan2(centre.Z, centre.X)) - BeachWidth - 2f && centre.Y < 1.2f;
-        if (shore || (centre.Y < SeaLevel + 0.9f && r > BuildingRadius))
+        if (shore || (centre.Y < SeaLevel + 0.5f && r > BuildingRadius))
             return Palette.Sand;
         if (NearPath(flat))
             return Palette.Pebble;

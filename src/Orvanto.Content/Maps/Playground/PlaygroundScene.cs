@@ -150,7 +150,7 @@ public static class PlaygroundScene
         var group = Placing.Group("Headland", parent);
         var at = OnGround(Headland.X, Headland.Z);
         Coast.PlaceLighthouse(at - new Vector3(0f, 0.3f, 0f), yaw: 220f, group.Transform);
-        var cottage = new Vector3(Headland.X - 9f, 0f, Headland.Z - 7f);
+        var cottage = new Vector3(Headland.X - 7f, 0f, Headland.Z - 5f);
         Placing.Solid(
             Houses.Cottage,
             OnGround(cottage.X, cottage.Z) - new Vector3(0f, 0.2f, 0f),
@@ -194,13 +194,13 @@ public static class PlaygroundScene
         var fieldA = new Vector3(FarmCentre.X + 4f, 0f, FarmCentre.Z - 18f);
         var fieldB = new Vector3(FarmCentre.X - 18f, 0f, FarmCentre.Z - 30f);
         Placing.Model(
-            Farm.CropField("Field_Corn", 14f, 6, Palette.Sunflower),
+            Farm.CropField("Field_Corn", 14f, 6, Palette.Sunflower, leafy: false),
             Flattened(fieldA) - new Vector3(0f, 0.1f, 0f),
             yaw: 5f,
             parent: farm
         );
         Placing.Model(
-            Farm.CropField("Field_Greens", 14f, 7, Palette.Leaf),
+            Farm.CropField("Field_Greens", 14f, 7, Palette.Leaf, leafy: true),
             Flattened(fieldB) - new Vector3(0f, 0.1f, 0f),
             yaw: -8f,
             parent: farm

@@ -133,8 +133,11 @@ public static class Farm
             }
         );
 
-    /// <summary>A field of <paramref name="rows"/> crop rows along z on tilled soil, <paramref name="size"/> metres square.</summary>
-    public static Mesh CropField(string name, float size, int rows, Color crop) =>
+    /// <summary>
+    /// A field of <paramref name="rows"/> crop rows along z on tilled soil, <paramref name="size"/> metres square:
+    /// tall stalks with ears of <paramref name="crop"/>, or round <paramref name="leafy"/> heads like cabbages.
+    /// </summary>
+    public static Mesh CropField(string name, float size, int rows, Color crop, bool leafy) =>
         Models.Shared(
             name,
             m =>
@@ -150,8 +153,23 @@ public static class Farm
                         at: new Vector3(x, 0.2f, 0f),
                         bevel: 0.1f
                     );
-                    for (float z = -size * 0.5f + 1f; z < size * 0.5f - 0.6f; z += 1.4f)
-                        m.Cone(gap * 0.3f, 0.8f, crop, at: new Vector3(x, 0.7f, z), sides: 5);
+                    for (float z = -size * 0.5f + 1f; z < size * 0.5f - 0.6f; z += 1.2f)
+                    {
+                        if (leafy)
+                        {
+                            m.Sphere(0.32f, crop, at: new Vector3(x, 0.5f, z), sides: 6, rings: 3);
+                            continue;
+                        }
+                        m.Cylinder(0.05f, 1.3f, Palette.Leaf, at: new Vector3(x, 0.95f, z), sides: 4, bevel: 0f);
+                        m.Cone(0.14f, 0.5f, crop, at: new Vector3(x, 1.45f, z), sides: 5, topRadius: 0.03f);
+                        m.Box(
+                            new Vector3(0.6f, 0.04f, 0.12f),
+                            Palette.Leaf,
+                            at: new Vector3(x, 0.9f, z),
+                            turn: new Vector3(0f, z * 40f, 20f),
+                            bevel: 0f
+                        );
+                    }
                 }
             }
         );
