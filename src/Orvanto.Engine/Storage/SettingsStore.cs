@@ -14,54 +14,84 @@ public static class SettingsStore
     private const int MaxKeyLength = 256;
     private const int MaxStringLength = 1 << 20;
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
     private static string? filePath;
     private static bool dirty;
 
+    // A save that failed is tried again after a pause, and reported once until one succeeds.
+    private const float SaveRetryInterval = 5f; // seconds
+    private static bool saveFailing;
+    private static float retryAt;
+
     /// <summary>The file the store reads and writes; null keeps it in memory only.</summary>
     public static string? FilePath => filePath;
 
-    /// <summary>Opens the store kept in <paramref name="path"/>; a missing or damaged file gives an empty store.</summary>
+    /// <summary>
+    /// Opens the store kept in <paramref name="path"/>; a missing or unreadable file gives an empty store, and a
+    /// damaged entry is dropped while the others are kept.
+    /// </summary>
     public static void Open(string? path)
     {
         Values.Clear();
         dirty = false;
+        saveFailing = false;
         filePath = path;
         if (path is null || !File.Exists(path))
             return;
+        JsonObject? root;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            if (root is null)
-                return;
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject o || key.Length > MaxKeyLength)
-                    continue;
-                var type = (string?)o["t"];
-                var v = o["v"];
-                if (v is null)
-                    continue;
-                switch (type)
-                {
-                    case "i":
-                        Values[key] = new Value(Kind.Int, v.GetValue<int>(), 0f, null);
-                        break;
-                    case "f":
-                        Values[key] = new Value(Kind.Float, 0, v.GetValue<float>(), null);
-                        break;
-                    case "s":
-                        Values[key] = new Value(Kind.String, 0, 0f, v.GetValue<string>());
-                        break;
-                }
-            }
+            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning(
                 $"The settings file '{Path.GetFileName(path)}' could not be read ({e.Message}); starting empty."
             );
-            Values.Clear();
+            return;
+        }
+        if (root is null)
+        {
+            Log.Warning($"The settings file '{Path.GetFileName(path)}' holds no settings; starting empty.");
+            return;
+        }
+        int dropped = 0;
+        foreach (var (key, node) in root)
+            if (!TryRead(key, node))
+                dropped++;
+        if (dropped > 0)
+            Log.Warning(
+                $"The settings file '{Path.GetFileName(path)}' had {dropped} damaged entries; they were dropped."
+            );
+    }
+
+    private static bool TryRead(string key, JsonNode? node)
+    {
+        if (node is not JsonObject o || key.Length == 0 || key.Length > MaxKeyLength)
+            return false;
+        try
+        {
+            var v = o["v"];
+            switch (o["t"] is JsonValue t && t.TryGetValue(out string? type) ? type : null)
+            {
+                case "i" when v is JsonValue i && i.TryGetValue(out int number):
+                    Values[key] = new Value(Kind.Int, number, 0f, null);
+                    return true;
+                case "f" when v is JsonValue f && f.TryGetValue(out float real) && float.IsFinite(real):
+                    Values[key] = new Value(Kind.Float, 0, real, null);
+                    return true;
+                case "s" when v is JsonValue s && s.TryGetValue(out string? text) && text.Length <= MaxStringLength:
+                    Values[key] = new Value(Kind.String, 0, 0f, text);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // A value of another JSON kind than its tag says: the entry is damaged.
+            return false;
         }
     }
 
@@ -122,22 +152,22 @@ public static class SettingsStore
         }
         try
         {
-            AtomicFile.WriteAllText(filePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllText(filePath, root.ToJsonString(Indented));
+            saveFailing = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("The settings could not be saved: " + e.Message);
+            if (!saveFailing)
+                Log.Warning($"The settings could not be saved ({e.Message}); trying again every few seconds.");
+            saveFailing = true;
+            retryAt = Time.UnscaledNow + SaveRetryInterval;
             dirty = true;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning("The settings could not be saved: " + e.Message);
         }
     }
 
     internal static void FlushIfDirty()
     {
-        if (dirty)
+        if (dirty && (!saveFailing || Time.UnscaledNow >= retryAt))
             Save();
     }
 
