@@ -12,7 +12,13 @@ public sealed class LifecycleTests : EngineTest
     {
         public string Id = "";
 
-        protected override void OnCreate() => Calls.Add(Id + ".create");
+        public string NameAtCreate = "";
+
+        protected override void OnCreate()
+        {
+            NameAtCreate = Name;
+            Calls.Add(Id + ".create");
+        }
 
         protected override void OnEnable() => Calls.Add(Id + ".enable");
 
@@ -46,7 +52,7 @@ public sealed class LifecycleTests : EngineTest
     public void Callbacks_run_in_the_engine_order()
     {
         var obj = Box("Crate", "a").Instantiate();
-        Assert.Equal("Crate(Clone)", obj.Name);
+        Assert.Equal("Crate(Clone)", obj.GetComponent<Recorder>()!.NameAtCreate); // named before its creation
         Assert.Equal(["a.create", "a.enable"], Calls);
         obj.GetComponent<Recorder>()!.Id = "b"; // callers may set fields before the start
         Calls.Clear();
