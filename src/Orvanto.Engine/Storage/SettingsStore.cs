@@ -7,7 +7,8 @@ namespace Orvanto.Engine;
 /// <summary>
 /// The local key-value store of player settings and small state: typed ints, floats and strings, kept in one
 /// JSON file in the profile folder and written atomically at the end of a frame in which something changed.
-/// Reading a key as the wrong type gives the caller's default, as does a missing key.
+/// Reading a key as the wrong type gives the caller's default, as does a missing key. Secrets (device ids, tokens)
+/// go through <see cref="SetSecret"/> and are sealed in the file, never kept in the clear.
 /// </summary>
 public static class SettingsStore
 {
@@ -17,6 +18,7 @@ public static class SettingsStore
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
     private static string? filePath;
+    private static SecretSeal? seal;
     private static bool dirty;
 
     // A save that failed is tried again after a pause, and reported once until one succeeds.
@@ -37,6 +39,7 @@ public static class SettingsStore
         dirty = false;
         saveFailing = false;
         filePath = path;
+        seal = null;
         if (path is null || !File.Exists(path))
             return;
         JsonObject? root;
@@ -84,6 +87,12 @@ public static class SettingsStore
                 case "s" when v is JsonValue s && s.TryGetValue(out string? text) && text.Length <= MaxStringLength:
                     Values[key] = new Value(Kind.String, 0, 0f, text);
                     return true;
+                case "x" when v is JsonValue x && x.TryGetValue(out string? sealedText):
+                    var secret = Sealer.Unseal(key, sealedText);
+                    if (secret is null)
+                        return false;
+                    Values[key] = new Value(Kind.Secret, 0, 0f, secret);
+                    return true;
                 default:
                     return false;
             }
@@ -105,6 +114,19 @@ public static class SettingsStore
 
     public static string GetString(string key, string defaultValue = "") =>
         Values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.String! : defaultValue;
+
+    /// <summary>A secret kept with <see cref="SetSecret"/>; the default when there is none or the key holds another type.</summary>
+    public static string GetSecret(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v.Kind == Kind.Secret ? v.String! : defaultValue;
+
+    /// <summary>Keeps a secret (a device id, a token): sealed in the file, masked in <see cref="Describe"/>.</summary>
+    public static void SetSecret(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxStringLength)
+            throw new ArgumentException($"The value of '{key}' is longer than the store allows.", nameof(value));
+        Set(key, new Value(Kind.Secret, 0, 0f, value));
+    }
 
     public static void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
 
@@ -147,6 +169,7 @@ public static class SettingsStore
             {
                 Kind.Int => new JsonObject { ["t"] = "i", ["v"] = v.Int },
                 Kind.Float => new JsonObject { ["t"] = "f", ["v"] = v.Float },
+                Kind.Secret => new JsonObject { ["t"] = "x", ["v"] = Sealer.Seal(key, v.String!) },
                 _ => new JsonObject { ["t"] = "s", ["v"] = v.String },
             };
         }
@@ -187,7 +210,10 @@ public static class SettingsStore
         Int,
         Float,
         String,
+        Secret,
     }
+
+    private static SecretSeal Sealer => seal ??= SecretSeal.For(filePath);
 
     private readonly record struct Value(Kind Kind, int Int, float Float, string? String);
 
@@ -198,6 +224,7 @@ public static class SettingsStore
             {
                 Kind.Int => v.Int.ToString(CultureInfo.InvariantCulture),
                 Kind.Float => v.Float.ToString(CultureInfo.InvariantCulture),
+                Kind.Secret => "***",
                 _ => v.String,
             }
             : null;

@@ -82,4 +82,35 @@ public sealed class SettingsStoreTests : EngineTest
         SettingsStore.Open(Path.Combine(blocked, "settings.json"));
         Assert.Equal(2, SettingsStore.GetInt("language"));
     }
+
+    [Fact]
+    public void Secrets_are_sealed_in_the_file_and_masked_in_descriptions()
+    {
+        const string deviceId = "7f3a9c0e5b1d4e2f8a6c3b9d0e1f2a4b";
+        SettingsStore.Open(File);
+        SettingsStore.SetSecret("DeviceId", deviceId);
+        SettingsStore.Save();
+        Assert.DoesNotContain(deviceId, System.IO.File.ReadAllText(File));
+        Assert.Equal("***", SettingsStore.Describe("DeviceId"));
+        Assert.Equal("", SettingsStore.GetString("DeviceId")); // a secret is not read as a plain text
+        var keyFile = Path.ChangeExtension(File, ".key");
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, System.IO.File.GetUnixFileMode(keyFile));
+
+        SettingsStore.Open(File);
+        Assert.Equal(deviceId, SettingsStore.GetSecret("DeviceId"));
+
+        // A sealed value copied to another key, or read with another key file, is damaged, not a fault.
+        var text = System.IO.File.ReadAllText(File).Replace("\"DeviceId\"", "\"Token\"");
+        System.IO.File.WriteAllText(File, text);
+        SettingsStore.Open(File);
+        Assert.False(SettingsStore.HasKey("Token"));
+        System.IO.File.Delete(keyFile);
+        SettingsStore.SetSecret("DeviceId", deviceId);
+        SettingsStore.Save();
+        System.IO.File.WriteAllBytes(keyFile, new byte[32]);
+        SettingsStore.Open(File);
+        Assert.Equal("", SettingsStore.GetSecret("DeviceId"));
+        Assert.Equal(2, warnings.Count);
+    }
 }
