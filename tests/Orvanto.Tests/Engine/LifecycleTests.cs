@@ -161,6 +161,27 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_routine_that_deactivates_its_object_finishes_the_running_step_only()
+    {
+        var obj = new SceneObject("Runner");
+        var c = obj.AddComponent<Counter>();
+        var steps = new List<string>();
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            obj.SetActive(false);
+            steps.Add("rest of the step");
+            yield return null;
+            steps.Add("next step");
+        }
+        c.StartRoutine(HideSelf());
+        Frames(5);
+        obj.SetActive(true);
+        Frames(5);
+        Assert.Equal(["rest of the step"], steps);
+    }
+
+    [Fact]
     public void Shared_waits_serve_concurrent_routines()
     {
         var obj = new SceneObject("Waiter");
