@@ -1,7 +1,9 @@
 using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Engine;
@@ -20,20 +22,26 @@ public static class GameContent
     public static IReadOnlyList<SceneDefinition> SceneDefinitions { get; } =
     [
         new(BootScene.Name, BootScene.Build),
+        new(MainMenuScene.Name, MainMenuScene.Build),
         new(PlaygroundScene.Name, PlaygroundScene.Build),
         new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
     ];
 
+    /// <summary>The names of the game's own scenes, in order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. SceneDefinitions.Select(d => d.Name)];
+
     public static void Install()
     {
-        // The scene catalogue can be emptied while the program runs on, so the scenes go back in on every call.
+        // The scenes go in first and on every call, so a resource that fails to install cannot leave the
+        // catalogue without them.
         foreach (var scene in SceneDefinitions)
             Scenes.Register(scene);
         if (installed)
             return;
-        installed = true;
         Texts.Install();
         PopUpTemplates.Install();
+        OnlineServices.Install();
         Characters.Characters.Install();
+        installed = true;
     }
 }

@@ -29,11 +29,14 @@ public sealed class ServerHost : IAsyncDisposable
 {
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>Answers GET with success while the server runs: how a program tells whether one is there.</summary>
+    public const string HealthPath = "/health";
+
     private readonly WebApplication app;
-    private readonly RelayServer relay;
+    private readonly RelayServer? relay;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri address, RelayServer relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay)
     {
         this.app = app;
         this.relay = relay;
@@ -43,16 +46,16 @@ public sealed class ServerHost : IAsyncDisposable
 
     public ServerOptions Options { get; }
 
-    /// <summary>The base address of the HTTP services, e.g. http://127.0.0.1:7480/.</summary>
-    public Uri Address { get; }
+    /// <summary>The base address of the HTTP services, e.g. http://127.0.0.1:7480/; null in a relay-only process.</summary>
+    public Uri? Address { get; }
 
-    public int HttpPort => Address.Port;
+    public int HttpPort => Address?.Port ?? 0;
 
-    /// <summary>The relay's UDP port.</summary>
-    public int RelayPort => relay.Port;
+    /// <summary>The relay's UDP port; 0 in an HTTP-only process.</summary>
+    public int RelayPort => relay?.Port ?? 0;
 
-    /// <summary>The relay this process runs.</summary>
-    public RelayServer Relay => relay;
+    /// <summary>The relay this process runs, if it runs one.</summary>
+    public RelayServer? Relay => relay;
 
     /// <summary>Verifies the session tickets this server issues.</summary>
     public ISessionTicketVerifier Tickets => app.Services.GetRequiredService<SessionTickets>();
@@ -71,6 +74,7 @@ public sealed class ServerHost : IAsyncDisposable
         );
         builder.Services.AddRoutingCore();
         ConfigureLogging(builder.Logging, options.LogToConsole);
+        options.ConfigureLogging?.Invoke(builder.Logging);
 
         var key = SigningKey.LoadOrCreate(options.DataFolder, settings.SigningKey);
         var tickets = new SessionTickets(key, settings.SessionTicketLifetime, options.Clock);
@@ -83,30 +87,36 @@ public sealed class ServerHost : IAsyncDisposable
         app.UseRequestTimeouts();
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
+        app.MapGet(HealthPath, () => BackendEndpoints.Ok(new { status = "ok" }));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
-        Uri address;
-        RelayServer relay;
+        Uri? address = null;
+        RelayServer? relay = null;
         try
         {
-            await using (var scope = app.Services.CreateAsyncScope())
-                await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
-            app.Services.GetRequiredService<SeedData>();
-            await app.StartAsync(cancel);
-            address = BoundAddress(app);
-            relay = RelayLauncher.Start(options, settings, tickets, logger);
+            if (options.Roles.HasFlag(ServerRoles.Http))
+            {
+                await using (var scope = app.Services.CreateAsyncScope())
+                    await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+                app.Services.GetRequiredService<SeedData>();
+                await app.StartAsync(cancel);
+                address = BoundAddress(app);
+            }
+            if (options.Roles.HasFlag(ServerRoles.Relay))
+                relay = RelayLauncher.Start(options, settings, tickets, logger);
         }
         catch
         {
             // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
+            relay?.Stop();
             await app.DisposeAsync();
             throw;
         }
-        app.Services.GetRequiredService<RelayEndpoint>().Port = relay.Port;
+        app.Services.GetRequiredService<RelayEndpoint>().Port = relay?.Port ?? 0;
         logger.LogInformation(
-            "Serving on {Address}, relay on UDP port {RelayPort}, with {Store}; data in {Folder}",
-            address,
-            relay.Port,
+            "Serving HTTP on {Address} and the relay on UDP port {RelayPort} with {Store}; data in {Folder}",
+            address?.ToString() ?? "(none)",
+            relay?.Port ?? 0,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
@@ -140,7 +150,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             await Console.Error.WriteLineAsync("serve: " + e.Message);
             await Console.Error.WriteLineAsync(
-                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION]"
+                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION] [--http-only | --relay-only]"
             );
             return 2;
         }
@@ -191,8 +201,9 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
-        relay.Stop();
-        await app.StopAsync();
+        relay?.Stop();
+        if (Address is not null)
+            await app.StopAsync();
     }
 
     public async ValueTask DisposeAsync()

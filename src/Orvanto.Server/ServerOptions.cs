@@ -25,6 +25,9 @@ public sealed class ServerOptions
     /// null for SQLite in the data folder.</summary>
     public string? Database { get; set; }
 
+    /// <summary>The HTTP services, the relay, or both: a region's relay can run in a process of its own.</summary>
+    public ServerRoles Roles { get; set; } = ServerRoles.All;
+
     /// <summary>Settings to use in place of the data folder's settings.json.</summary>
     public ServerSettings? Settings { get; set; }
 
@@ -32,6 +35,9 @@ public sealed class ServerOptions
 
     /// <summary>Writes the server's log to the console (the stand-alone server does; an embedded one need not).</summary>
     public bool LogToConsole { get; set; }
+
+    /// <summary>Further log outputs, such as the embedding program's own log.</summary>
+    public Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }
 
     /// <summary>Further store options, such as interceptors that watch its commands.</summary>
     public Action<DbContextOptionsBuilder>? ConfigureStore { get; set; }
@@ -46,7 +52,8 @@ public sealed class ServerOptions
             "server"
         );
 
-    /// <summary>Reads "--data DIR --listen ADDRESS --port N --relay-port N --database CONNECTION".</summary>
+    /// <summary>Reads "--data DIR --listen ADDRESS --port N --relay-port N --database CONNECTION", and
+    /// "--http-only" or "--relay-only".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -69,6 +76,12 @@ public sealed class ServerOptions
                     break;
                 case "--database":
                     options.Database = Value();
+                    break;
+                case "--http-only":
+                    options.Roles = ServerRoles.Http;
+                    break;
+                case "--relay-only":
+                    options.Roles = ServerRoles.Relay;
                     break;
                 default:
                     throw new ArgumentException($"unknown option {args[i]}");

@@ -197,7 +197,7 @@ public static class BackendEndpoints
                     settings.DefaultRegion,
                     settings.Regions,
                     settings.RelayHost,
-                    relay.Port
+                    settings.RelayPort > 0 ? settings.RelayPort : relay.Port
                 )
             )
         );

@@ -55,4 +55,7 @@ public sealed class ServerSettings
 
     /// <summary>The relay's host name as clients should use it; empty: the host they reached this server on.</summary>
     public string RelayHost { get; set; } = "";
+
+    /// <summary>The relay's port as clients should use it; 0: the relay of this process.</summary>
+    public int RelayPort { get; set; }
 }

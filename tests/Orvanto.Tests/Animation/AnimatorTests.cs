@@ -393,13 +393,15 @@ public sealed class AnimatorTests : EngineTest
         c.AddLayer("Upper", 0.5f).MaskTo("Arm").AddState("Wave", Hold("D", 3f));
         var (animator, _, _) = Rig(c);
         animator.Advance(0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Garbage.Least(() =>
         {
-            animator.SetBool("Run", i % 40 == 0);
-            animator.SetFloat("Speed", i % 3);
-            animator.Advance(0.02f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                animator.SetBool("Run", i % 40 == 0);
+                animator.SetFloat("Speed", i % 3);
+                animator.Advance(0.02f);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

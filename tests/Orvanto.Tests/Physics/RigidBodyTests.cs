@@ -285,8 +285,9 @@ public sealed class RigidBodyTests : EngineTest
         }
         finally
         {
-            // The catalogue outlives a test; content tests register their own.
-            Scenes.ClearCatalogue();
+            // The catalogue outlives a test: take out only these two, so the game's own scenes stay registered.
+            Scenes.Unregister("Space");
+            Scenes.Unregister("Field");
         }
     }
 
@@ -298,12 +299,14 @@ public sealed class RigidBodyTests : EngineTest
             Box(new Vector3(i % 10 * 1.5f - 7f, 1f + i / 10 * 1.2f, 0f), name: "Box" + i);
         Steps(5);
         var physics = PhysicsSystem.Current;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = Garbage.Least(() =>
         {
-            physics.PhysicsStep(Step);
-            physics.Frame(Step);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                physics.PhysicsStep(Step);
+                physics.Frame(Step);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

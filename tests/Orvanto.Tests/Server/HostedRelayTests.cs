@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using Orvanto.Online.Relay;
+using Orvanto.Server;
 
 namespace Orvanto.Tests.Server;
 
@@ -29,5 +31,58 @@ public sealed class HostedRelayTests
         }
         Assert.Equal(account.AccountId, player.UserId);
         Assert.False(forger.IsConnected);
+    }
+
+    [Fact]
+    public async Task A_relay_of_its_own_accepts_the_tickets_of_the_http_processes_that_share_its_key()
+    {
+        var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        var relaySettings = TestServer.TestSettings();
+        relaySettings.SigningKey = key;
+        var relayFolder = Directory.CreateTempSubdirectory("orvanto-relay-").FullName;
+        using var cleanUp = new FolderRemoval(relayFolder);
+        await using var relayOnly = await ServerHost.StartAsync(
+            new ServerOptions
+            {
+                DataFolder = relayFolder,
+                RelayPort = 0,
+                Roles = ServerRoles.Relay,
+                Settings = relaySettings,
+            }
+        );
+        Assert.Null(relayOnly.Address);
+        Assert.False(File.Exists(Path.Combine(relayFolder, "orvanto.db")));
+
+        var httpSettings = TestServer.TestSettings();
+        httpSettings.SigningKey = key;
+        httpSettings.RelayPort = relayOnly.RelayPort;
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, httpSettings, roles: ServerRoles.Http);
+        Assert.Equal(0, server.Host.RelayPort);
+        using var account = await server.SignedInClientAsync();
+
+        using var player = new RelayClient(new RelayClientSettings { Port = relayOnly.RelayPort, Region = "eu" })
+        {
+            NickName = "Player",
+        };
+        player.Connect(account.SessionTicket);
+        var watch = Stopwatch.StartNew();
+        while (!player.IsConnected)
+        {
+            Assert.True(watch.Elapsed < TestServer.ReplyLimit, "the relay did not take the ticket");
+            player.Poll();
+            Thread.Yield();
+        }
+        Assert.Equal(account.AccountId, player.UserId);
+
+        var (_, login) = await server.PostAsync("/api/auth/login", new { sessionTicket = account.SessionTicket });
+        var token = login!.Value.GetProperty("data").GetProperty("token").GetString();
+        var (_, settings) = await server.PostAsync("/api/multiplayer/settings", "{}", token);
+        Assert.Equal(relayOnly.RelayPort, settings!.Value.GetProperty("data").GetProperty("relayPort").GetInt32());
+    }
+
+    /// <summary>Removes a test's folder when the test ends, after the servers that use it have stopped.</summary>
+    private sealed class FolderRemoval(string path) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(path, recursive: true);
     }
 }

@@ -82,6 +82,7 @@ public sealed class ServerHostTests
         {
             using var client = await first.SignedInClientAsync();
             ticket = client.SessionTicket;
+            Assert.True((await first.Http.GetAsync(ServerHost.HealthPath)).IsSuccessStatusCode);
             var keyFile = Path.Combine(first.DataFolder, "keys", "signing.key");
             Assert.True(File.Exists(Path.Combine(first.DataFolder, "seed", "catalogs.json")));
             Assert.True(File.Exists(Path.Combine(first.DataFolder, "seed", "title-data.json")));

@@ -26,7 +26,7 @@ public sealed class TestServer : IAsyncDisposable
     public ServerHost Host { get; }
     public string DataFolder { get; }
     public HttpClient Http { get; }
-    public Uri Address => Host.Address;
+    public Uri Address => Host.Address!;
 
     public static ServerSettings TestSettings() => new() { SignInsPerMinute = 10_000 };
 
@@ -36,7 +36,8 @@ public sealed class TestServer : IAsyncDisposable
         TimeProvider? clock = null,
         Action<DbContextOptionsBuilder>? configureStore = null,
         string? dataFolder = null,
-        string? database = null
+        string? database = null,
+        ServerRoles roles = ServerRoles.All
     )
     {
         dataFolder ??= Directory.CreateTempSubdirectory("orvanto-server-").FullName;
@@ -61,6 +62,7 @@ public sealed class TestServer : IAsyncDisposable
                 Settings = settings ?? TestSettings(),
                 Clock = clock ?? TimeProvider.System,
                 ConfigureStore = configureStore,
+                Roles = roles,
             }
         );
         return new TestServer(host, dataFolder, postgresDatabase);

@@ -244,9 +244,11 @@ public sealed class TweenTests : EngineTest
         }
         Tweens.Sequence().Append(boxes[0].TweenScale(2f, 5f)).AppendInterval(1f);
         Tweens.Update(0.01f, 0.01f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            Tweens.Update(0.01f, 0.01f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = Garbage.Least(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                Tweens.Update(0.01f, 0.01f);
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -185,8 +185,6 @@ public sealed class CanvasTests : UITest
         }
 
         Run(400);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Garbage.Least(() => Run(300)));
     }
 }

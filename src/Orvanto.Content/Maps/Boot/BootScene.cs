@@ -3,6 +3,7 @@ using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Boot;
 using Orvanto.Game.Core.Languages;
 
 namespace Orvanto.Content.Maps.Boot;
@@ -26,7 +27,17 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
-        new SceneObject("AppInit").AddComponent<AppInit>();
+        Startup();
+        new SceneObject("StartScene").AddComponent<StartScene>();
+        Backdrop(scene);
+    }
+
+    /// <summary>The start-up object alone, for scenes opened directly that need the services but not the boot.</summary>
+    public static void Startup() => new SceneObject("AppInit").AddComponent<AppInit>();
+
+    /// <summary>The valley under its circling camera, with the word table; the main menu stands in it too.</summary>
+    public static void Backdrop(Scene scene)
+    {
         new SceneObject("Localization").AddComponent<Localization>();
         scene.Environment = Environment();
         var sun = new SceneObject("Sun");

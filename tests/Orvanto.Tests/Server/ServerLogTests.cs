@@ -1,0 +1,92 @@
+using Microsoft.Extensions.Logging;
+using Orvanto.Online.Accounts;
+using Orvanto.Server;
+
+namespace Orvanto.Tests.Server;
+
+/// <summary>What the server writes to its log, at every level, holds no credential a player sent or was given.</summary>
+public sealed class ServerLogTests
+{
+    [Fact]
+    public async Task Ids_tickets_and_tokens_never_reach_the_server_log()
+    {
+        var lines = new List<string>();
+        var folder = Directory.CreateTempSubdirectory("orvanto-log-").FullName;
+        await using (
+            var host = await ServerHost.StartAsync(
+                new ServerOptions
+                {
+                    DataFolder = folder,
+                    HttpPort = 0,
+                    RelayPort = 0,
+                    Settings = TestServer.TestSettings(),
+                    ConfigureLogging = logging =>
+                    {
+                        logging.SetMinimumLevel(LogLevel.Trace);
+                        logging.AddFilter("Microsoft", LogLevel.Trace);
+                        logging.AddProvider(new ListLogger(lines));
+                    },
+                }
+            )
+        )
+        {
+            using var client = new AccountClient(host.Address!, TestServer.ReplyLimit);
+            var deviceId = DeviceId.NewId();
+            var signIn = await client.SignInWithDeviceIdAsync(deviceId);
+            await client.PurchaseItemAsync("Rifle", "GO", 300, "WeaponSkins");
+            await client.UpdateUserDataAsync(new Dictionary<string, string?> { ["RentData"] = "{\"data\":[]}" });
+            using var http = new HttpClient { BaseAddress = host.Address };
+            var login = await http.PostAsync(
+                "api/auth/login",
+                new StringContent($"{{\"sessionTicket\":\"{signIn.Value!.SessionTicket}\"}}")
+            );
+            var token = System
+                .Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync())
+                .RootElement.GetProperty("data")
+                .GetProperty("token")
+                .GetString()!;
+            await http.PostAsync("api/auth/login", new StringContent("{\"sessionTicket\":\"forged.ticket\"}"));
+
+            string[] secrets =
+            [
+                deviceId,
+                signIn.Value.SessionTicket,
+                token,
+                "forged.ticket",
+                new Orvanto.Server.Hosting.ServerSettings().ServerGameSecret,
+            ];
+            lock (lines)
+            {
+                Assert.NotEmpty(lines);
+                foreach (var secret in secrets)
+                    Assert.DoesNotContain(lines, line => line.Contains(secret, StringComparison.Ordinal));
+            }
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class ListLogger(List<string> lines) : ILoggerProvider, ILogger
+    {
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(
+            LogLevel logLevel,
+            EventId eventId,
+            TState state,
+            Exception? exception,
+            Func<TState, Exception?, string> formatter
+        )
+        {
+            lock (lines)
+                lines.Add(formatter(state, exception) + " " + exception);
+        }
+
+        public void Dispose() { }
+    }
+}
