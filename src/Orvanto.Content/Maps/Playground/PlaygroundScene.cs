@@ -118,7 +118,7 @@ public static class PlaygroundScene
                     .Cylinder(1f, 0.1f, Palette.Sunflower, at: new Vector3(0f, 0.05f, 0f), sides: 12, bevel: 0.02f)
         );
 
-    /// <summary>The building lawn: flag poles at its four corners and a few starter props at its edge.</summary>
+    /// <summary>The building lawn: flag poles at its four corners mark its edge.</summary>
     private static void Lawn(Transform parent)
     {
         var lawn = Placing.Group("Lawn", parent);
@@ -248,6 +248,26 @@ public static class PlaygroundScene
             2.1f,
             harbour
         );
+        // Parasols along the beach west of the pier.
+        (float bearing, Color stripes)[] parasols =
+        [
+            (-100f, Palette.Cherry),
+            (-106f, Palette.Azure),
+            (-113f, Palette.Sunflower),
+        ];
+        foreach (var (bearing, stripes) in parasols)
+        {
+            float a = bearing * Angles.Deg2Rad;
+            float r = CoastDistance(a) - 7f;
+            var at = OnGround(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            var mesh = Coast.Parasol(
+                stripes == Palette.Cherry ? "Parasol_Red"
+                    : stripes == Palette.Azure ? "Parasol_Blue"
+                    : "Parasol_Yellow",
+                stripes
+            );
+            Placing.Model(mesh, at - new Vector3(0f, 0.05f, 0f), yaw: bearing * 3f, parent: harbour);
+        }
         var shed = new Vector3(HarbourCentre.X - 12f, 0f, HarbourCentre.Z + 14f);
         Placing.Solid(Houses.Longhouse, Flattened(shed), yaw: 20f, parent: harbour);
         (Template prop, Vector3 at, float yaw)[] dressing =
