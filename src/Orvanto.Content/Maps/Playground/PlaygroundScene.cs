@@ -185,11 +185,12 @@ public static class PlaygroundScene
         var farm = Placing.Group("Farm", parent).Transform;
         var barnAt = new Vector3(FarmCentre.X - 6f, 0f, FarmCentre.Z + 14f);
         Placing.Solid(Farm.Barn, Flattened(barnAt), yaw: 120f, parent: farm);
-        Landmarks.Windmill(
+        var windmill = Landmarks.Windmill(
             Flattened(new Vector3(FarmCentre.X - 22f, 0f, FarmCentre.Z - 6f)) - new Vector3(0f, 0.2f, 0f),
             yaw: 90f,
             parent: farm
         );
+        windmill.AddComponent<MeshCollider>().Mesh = windmill.GetComponent<MeshRenderer>()!.Mesh;
         // Two fields of crops, fenced round.
         var fieldA = new Vector3(FarmCentre.X + 4f, 0f, FarmCentre.Z - 18f);
         var fieldB = new Vector3(FarmCentre.X - 18f, 0f, FarmCentre.Z - 30f);
