@@ -46,7 +46,7 @@ public sealed class PlaygroundContentTests : EngineTest
             Assert.InRange(hit.Point.Y, -0.1f, 0.1f);
             Assert.True(hit.Normal.Y > 0.99f);
         }
-        // The landmarks stand clear of the lawn and are solid.
+        // The footbridge is solid: a ray down on its middle stops on the deck, above the creek.
         Assert.True(
             Orvanto.Engine.Physics.Raycast(
                 new Vector3(PlaygroundGround.BridgeCentre.X, 10f, 0f),

@@ -25,6 +25,9 @@ public static class PlaygroundScene
     private const float BridgeSpan = 22f; // metres
     private const float PierLength = 26f; // metres
 
+    /// <summary>Where a camera sees the whole island with its landmarks, for the map's thumbnail.</summary>
+    public static readonly (Vector3 Eye, Vector3 Target) Overview = (new(-120f, 120f, -200f), Vector3.Zero);
+
     public static void Build(Scene scene)
     {
         scene.Environment = Environment();
