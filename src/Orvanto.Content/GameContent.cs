@@ -2,6 +2,7 @@ using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.PopUps;
+using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 
 namespace Orvanto.Content;
@@ -25,6 +26,7 @@ public static class GameContent
         installed = true;
         Texts.Install();
         PopUpTemplates.Install();
+        SettingsPage.Install();
         AddScene(BootScene.Name, BootScene.Build);
         AddScene(PopUpGalleryScene.Name, PopUpGalleryScene.Build);
     }

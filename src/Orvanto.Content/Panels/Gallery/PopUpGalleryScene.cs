@@ -2,8 +2,10 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Settings;
 
 namespace Orvanto.Content.Panels.Gallery;
 
@@ -19,6 +21,7 @@ public static class PopUpGalleryScene
     public const string FloatingTextLabel = "Floating text";
     public const string EnglishLabel = "English";
     public const string RussianLabel = "Русский";
+    public const string SettingsLabel = "Settings";
     private const float PanelWidth = 600f;
     private const float EdgeGap = 48f;
 
@@ -44,6 +47,9 @@ public static class PopUpGalleryScene
     public static void Build(Scene scene)
     {
         BootScene.Build(scene);
+        Camera.Main?.AddComponent<FarHelper>();
+        SceneObject.FindComponent<Light>()?.AddComponent<ShadowHelper>();
+        var settings = SettingsPage.Create();
         var canvas = UIFactory.Canvas("GalleryCanvas", sortOrder: 10);
         var panel = PanelKit.Panel(canvas.Transform, "Gallery");
         panel.Rect().Place(new Vector2(0f, 0.5f), new Vector2(EdgeGap, 0f), new Vector2(PanelWidth, 0f));
@@ -88,6 +94,10 @@ public static class PopUpGalleryScene
             .Button(last.Transform, "HideAll", HideAllLabel, ButtonRole.Danger, Icons.Close)
             .Sized(fillWidth: true);
         hide.Clicked += gallery.HideAll;
+        var open = PanelKit
+            .Button(grid.Transform, "OpenSettings", SettingsLabel, icon: Icons.Settings)
+            .Sized(fillWidth: true);
+        open.Clicked += settings.Open;
 
         var answer = PanelKit.Card(panel.Transform, "Answer");
         var line = answer.AddComponent<HorizontalLayoutGroup>();
