@@ -76,7 +76,10 @@ public sealed class Settings : Component
 
     public bool IsOpen => page?.ActiveSelf ?? false;
 
-    protected override void OnCreate()
+    protected override void OnEnable() => Load();
+
+    /// <summary>Binds the widgets, which a template sets after adding the component, and shows the stored values.</summary>
+    protected override void OnStart()
     {
         sensitivity_slider?.Changed += OnSensitivityValueChanged;
         GraphicSlider?.Changed += OnGraphicValueChanged;
@@ -85,12 +88,7 @@ public sealed class Settings : Component
         fps_meter_toogle?.Changed += OnFPSMeterToggled;
         shadow_toogle?.Changed += OnShadowToggled;
         screen_shot_toogle?.Changed += OnScreenshotToggle;
-    }
-
-    protected override void OnEnable() => Load();
-
-    protected override void OnStart()
-    {
+        Load();
         Application.TargetFrameRate = ConvertMaxFPS(settings.maxFPS);
         fps_meter?.SetActive(settings.showFPSMeter);
         if (Localization.Instance is { } words)
@@ -198,6 +196,11 @@ public sealed class Settings : Component
     /// <summary>Stores the edited values and applies those that changed; nothing when nothing changed.</summary>
     public void OnApply()
     {
+        settings = settings with
+        {
+            sensitivity = GlobalSettings.ValidSensitivity(settings.sensitivity),
+            farDistance = GlobalSettings.ValidFar(settings.farDistance),
+        };
         if (settings == loadedSettings)
             return;
         var before = loadedSettings;
@@ -222,6 +225,7 @@ public sealed class Settings : Component
         if (settings.showScreenshot != before.showScreenshot)
             ActiveSceenShot(settings.showScreenshot);
         Application.TargetFrameRate = ConvertMaxFPS(settings.maxFPS);
+        Show(settings);
     }
 
     /// <summary>Shows the defaults without storing or applying them.</summary>
