@@ -49,7 +49,7 @@ public static class PopUpGalleryScene
         BootScene.Build(scene);
         Camera.Main?.AddComponent<FarHelper>();
         SceneObject.FindComponent<Light>()?.AddComponent<ShadowHelper>();
-        var settings = SettingsPage.Create();
+        var settings = SettingsPage.Build();
         var canvas = UIFactory.Canvas("GalleryCanvas", sortOrder: 10);
         var panel = PanelKit.Panel(canvas.Transform, "Gallery");
         panel.Rect().Place(new Vector2(0f, 0.5f), new Vector2(EdgeGap, 0f), new Vector2(PanelWidth, 0f));

@@ -25,8 +25,8 @@ public static class SettingsPage
 
     public const float MinSensitivity = 0.1f;
     public const float MaxSensitivity = 3f;
-    public const float MinFarDistance = 150f; // metres
-    public const float MaxFarDistance = 1500f; // metres
+    public const float MinFarDistance = 100f; // metres
+    public const float MaxFarDistance = 2000f; // metres
 
     private const float WindowWidth = 880f;
     private const float NameWidth = 300f; // the label column of every row
@@ -59,7 +59,7 @@ public static class SettingsPage
         "Settings_quality_ultra",
     ];
 
-    public static readonly Template Template = new(Name, Build);
+    public static readonly Template Template = new(Name, Compose);
 
     public static void Install()
     {
@@ -70,7 +70,10 @@ public static class SettingsPage
     /// <summary>Makes the page, closed, and the FPS meter as the stored settings want it.</summary>
     public static SettingsPanel Create() => Template.Instantiate().GetComponent<SettingsPanel>()!;
 
-    private static SceneObject Build()
+    /// <summary>The same, for a scene while it is being built.</summary>
+    public static SettingsPanel Build() => Template.Build().GetComponent<SettingsPanel>()!;
+
+    private static SceneObject Compose()
     {
         var canvas = UIFactory.Canvas("SettingsCanvas", CanvasSortOrder);
         var meter = FpsMeter(canvas.Transform);
@@ -126,7 +129,6 @@ public static class SettingsPage
         Languages(window.Transform, words);
 
         var footer = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleLeft);
-        footer.ExpandWidth = true;
         var defaults = Labelled(
             footer.Transform,
             "DefaultsButton",
@@ -179,7 +181,6 @@ public static class SettingsPage
     )
     {
         var row = PanelKit.Row(window, key + "_row", Alignment.MiddleLeft);
-        row.ExpandWidth = true;
         row.Sized(height: Theme.ControlHeight);
         words.Add(PanelKit.Label(row.Transform, key, english).Sized(NameWidth));
         var slider = PanelKit.Slider(row.Transform, key + "_slider", min, max, min);
@@ -192,6 +193,9 @@ public static class SettingsPage
     private static Toggle Switch(Transform window, string key, string english, List<Text> words)
     {
         var toggle = PanelKit.Setting(window, key + "_row", english);
+        toggle.SceneObject.Name = key + "_switch";
+        // Only the label takes the row's spare width, so the switch keeps its size at the right end.
+        toggle.Transform.Parent!.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ExpandWidth = false;
         var label = toggle.Transform.Parent!.Find("Label")!.SceneObject;
         label.Name = key;
         words.Add(label.GetComponent<Text>()!);
@@ -202,7 +206,6 @@ public static class SettingsPage
     private static void Languages(Transform window, List<Text> words)
     {
         var row = PanelKit.Row(window, "Language_row", Alignment.MiddleLeft);
-        row.ExpandWidth = true;
         words.Add(PanelKit.Label(row.Transform, "Language", "Language").Sized(NameWidth));
         var tabs = PanelKit.TabRow(row.Transform, "LanguageTabs");
         tabs.Sized(fillWidth: true);
