@@ -20,8 +20,14 @@ public static class LocalSettingsPrefs
     /// <summary>The renderer's quality level, which the desktop host reads before the first frame.</summary>
     public const string GraphicsQuality = "graphics.quality";
 
+    /// <summary>The stored boolean; the default when the key is absent or holds anything but 0 or 1.</summary>
     public static bool GetBool(string key, bool defaultValue = false) =>
-        SettingsStore.HasKey(key) ? SettingsStore.GetInt(key, defaultValue ? 1 : 0) == 1 : defaultValue;
+        SettingsStore.GetInt(key, -1) switch
+        {
+            1 => true,
+            0 => false,
+            _ => defaultValue,
+        };
 
     public static void SetBool(string key, bool value) => SettingsStore.SetInt(key, value ? 1 : 0);
 }

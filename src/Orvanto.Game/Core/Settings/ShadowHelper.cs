@@ -3,8 +3,8 @@ using Orvanto.Engine;
 namespace Orvanto.Game.Core.Settings;
 
 /// <summary>
-/// Switches its object's light's shadows by the player's choice. Until the player turns shadows on, the light
-/// keeps the mode it was designed with.
+/// Switches its object's light's shadows by the player's choice. Until the player has chosen, the light keeps the
+/// mode it was designed with; once he has, his choice holds in every scene and after a restart.
 /// </summary>
 public sealed class ShadowHelper : Component
 {
@@ -15,8 +15,8 @@ public sealed class ShadowHelper : Component
     {
         m_light = GetComponent<Light>();
         light_shadow = m_light?.CastsShadows ?? false;
-        if (SettingsStore.GetInt(LocalSettingsPrefs.Shadow) == 1)
-            ActiveShadow(true);
+        if (SettingsStore.HasKey(LocalSettingsPrefs.Shadow))
+            ActiveShadow(LocalSettingsPrefs.GetBool(LocalSettingsPrefs.Shadow, light_shadow));
     }
 
     /// <summary>Soft shadows on or none; the renderer's own shadow switch follows so that the choice shows.</summary>

@@ -228,7 +228,7 @@ public sealed class SettingsTests : GameTest
 
         (camera, sun, page) = World();
         Assert.Equal(400f, camera.Far);
-        Assert.True(sun.CastsShadows); // "Shadow" is 0: the light keeps its designed mode
+        Assert.False(sun.CastsShadows); // the player's choice holds over the light's designed shadows
         Assert.Equal(
             (-1, 1.7f, 400f, 2, false, true),
             (
@@ -246,8 +246,9 @@ public sealed class SettingsTests : GameTest
 
     [Theory]
     [InlineData(null, true)]
-    [InlineData(0, true)]
+    [InlineData(0, false)]
     [InlineData(1, true)]
+    [InlineData(5, true)] // not a choice the page makes: the designed mode
     public void A_designed_shadow_survives_unless_the_player_turned_shadows_off(int? stored, bool expected)
     {
         if (stored is { } v)
