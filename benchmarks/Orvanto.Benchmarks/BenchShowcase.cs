@@ -66,5 +66,72 @@ public static class BenchShowcase
 
         for (int i = 0; i < 20; i++)
             smoke.Simulate(0.1f);
+
+        AddWidgets();
+    }
+
+    private static VectorPath Star()
+    {
+        var shape = new VectorShape { Color = Color.White };
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 30f : 13f;
+            var p = new Vector2(32f + r * MathF.Cos(a), 34f + r * MathF.Sin(a));
+            shape.Commands.Add(new VectorCommand(i == 0 ? VectorCommandKind.MoveTo : VectorCommandKind.LineTo, p));
+        }
+        shape.Commands.Add(new VectorCommand(VectorCommandKind.Close, default));
+        var ring = new VectorShape { Color = new Color(1f, 1f, 1f, 0.6f), StrokeWidth = 3f };
+        ring.Commands.Add(new VectorCommand(VectorCommandKind.Circle, new Vector2(32f, 32f), R: 30f));
+        return new VectorPath().Add(shape).Add(ring);
+    }
+
+    private static Texture Frame()
+    {
+        const int size = 32;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            bool edge = x < 6 || y < 6 || x >= size - 6 || y >= size - 6;
+            int i = (y * size + x) * 4;
+            pixels[i] = edge ? (byte)255 : (byte)40;
+            pixels[i + 1] = edge ? (byte)200 : (byte)60;
+            pixels[i + 2] = edge ? (byte)60 : (byte)90;
+            pixels[i + 3] = 230;
+        }
+        return new Texture("Frame", size, size, pixels);
+    }
+
+    private static void AddWidgets()
+    {
+        var canvas = UIFactory.Canvas("Showcase", sortOrder: 1);
+        var star = new Sprite("Star", Star());
+        var icon = UIFactory.Image(canvas.Transform, "Star", new Color(1f, 0.85f, 0.3f), star);
+        icon.Rect().Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(96f, 96f));
+        var timer = UIFactory.Image(canvas.Transform, "Timer", new Color(0.3f, 0.9f, 1f, 0.9f), star);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial;
+        timer.FillAmount = 0.65f;
+        timer.Rect().Place(new Vector2(1f, 1f), new Vector2(-160f, -40f), new Vector2(96f, 96f));
+        var framed = UIFactory.Image(
+            canvas.Transform,
+            "Framed",
+            Color.White,
+            new Sprite("Frame", Frame()) { Border = new Vector4(8f) }
+        );
+        framed.Type = ImageType.Sliced;
+        framed.Rect().Place(new Vector2(1f, 1f), new Vector2(-40f, -160f), new Vector2(300f, 90f));
+        var label = UIFactory.Text(framed.Transform, "Label", "Sliced frame", 30f, Alignment.MiddleCenter);
+        label.Rect().Stretch();
+
+        var sign = UIFactory.WorldCanvas("Sign", new Vector2(400f, 120f));
+        sign.Transform.Position = new Vector3(-13f, 2.5f, -12f);
+        sign.Transform.LocalScale = new Vector3(0.01f);
+        sign.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        var board = UIFactory.Panel(sign.Transform, "Board", new Color(0.1f, 0.12f, 0.18f, 0.9f), radius: 20f);
+        board.Rect().Stretch();
+        var text = UIFactory.Text(board.Transform, "Text", "World canvas", 44f, Alignment.MiddleCenter);
+        text.Rect().Stretch();
     }
 }

@@ -142,6 +142,12 @@ public static class DrawBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
+                $"engine frame without drawing: {EngineOnlyMilliseconds(host):0.00} ms"
+            )
+        );
+        Console.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
                 $"ratio {fps / bareFps:0.00} (goal 0.60), rss {rss:0} MB (goal 400), allocated {allocated / Math.Max(1, frames)} bytes a frame"
             )
         );
@@ -153,6 +159,19 @@ public static class DrawBench
         );
         Directory.Delete(profile, recursive: true);
         return 0;
+    }
+
+    /// <summary>What the engine's own frame costs here (components, UI layout, physics, sound), without drawing.</summary>
+    private static double EngineOnlyMilliseconds(GameHost host)
+    {
+        const int frames = 100;
+        host.Drawing = false;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+            host.Step(FrameTime);
+        double ms = clock.Elapsed.TotalMilliseconds / frames;
+        host.Drawing = true;
+        return ms;
     }
 
     private static (int Frames, double Seconds) Measure(double seconds, Action frame)

@@ -37,6 +37,15 @@ public static class RelayBench
                 : Latencies[Math.Min(Latencies.Length - 1, (int)(p * Latencies.Length))] * 1000.0 / Stopwatch.Frequency;
 
         public long Lost => Expected - Received;
+
+        public Result With(Result other)
+        {
+            var all = new long[Latencies.Length + other.Latencies.Length];
+            Latencies.CopyTo(all, 0);
+            other.Latencies.CopyTo(all, Latencies.Length);
+            Array.Sort(all);
+            return new Result(Name, Clients, Expected + other.Expected, Received + other.Received, all);
+        }
     }
 
     public static int Run(string[] args)
@@ -45,12 +54,19 @@ public static class RelayBench
         double seconds = Option(args, "--seconds", 5);
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
 
-        var relay = MeasureRelay(clients, seconds, workers);
+        // Each path runs twice, in the order bare, relay, relay, bare, so that neither gains from going first.
         var bare = MeasureBare(clients, seconds, workers);
+        Settle();
+        var relay = MeasureRelay(clients, seconds, workers);
+        Settle();
+        relay = relay.With(MeasureRelay(clients, seconds, workers));
+        Settle();
+        bare = bare.With(MeasureBare(clients, seconds, workers));
+        Settle();
         double rest = MeasureIdleRoom();
 
         Console.WriteLine(
-            $"relay benchmark: {clients} clients, rooms of {RoomSize}, {StreamsPerSecond} streams/s each, {seconds} s measured, {workers} client threads"
+            $"relay benchmark: {clients} clients, rooms of {RoomSize}, {StreamsPerSecond} streams/s each, 2 x {seconds} s measured per path, {workers} client threads"
         );
         Console.WriteLine();
         Console.WriteLine("| path | deliveries | p50 ms | p99 ms | max ms | lost reliable |");
@@ -73,6 +89,15 @@ public static class RelayBench
             )
         );
         return 0;
+    }
+
+    /// <summary>Lets the previous run's garbage and sockets go before the next one is timed.</summary>
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Thread.Sleep(500);
     }
 
     private static Result MeasureRelay(int count, double seconds, int workers)

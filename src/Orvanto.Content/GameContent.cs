@@ -1,5 +1,9 @@
+using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Content.Panels.Settings;
@@ -13,27 +17,33 @@ public static class GameContent
     /// <summary>The scene the program opens with.</summary>
     public const string FirstScene = BootScene.Name;
 
-    private static readonly List<string> sceneNames = [];
     private static bool installed;
 
-    /// <summary>The names of the scenes the game itself registers, in order.</summary>
-    public static IReadOnlyList<string> SceneNames => sceneNames;
+    /// <summary>The game's own scenes, in the order they are registered.</summary>
+    public static IReadOnlyList<SceneDefinition> SceneDefinitions { get; } =
+    [
+        new(BootScene.Name, BootScene.Build),
+        new(MainMenuScene.Name, MainMenuScene.Build),
+        new(PlaygroundScene.Name, PlaygroundScene.Build),
+        new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
+    ];
+
+    /// <summary>The names of the game's own scenes, in order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. SceneDefinitions.Select(d => d.Name)];
 
     public static void Install()
     {
+        // The scenes go in first and on every call, so a resource that fails to install cannot leave the
+        // catalogue without them.
+        foreach (var scene in SceneDefinitions)
+            Scenes.Register(scene);
         if (installed)
             return;
-        installed = true;
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
-        AddScene(BootScene.Name, BootScene.Build);
-        AddScene(PopUpGalleryScene.Name, PopUpGalleryScene.Build);
-    }
-
-    private static void AddScene(string name, Action<Scene> build)
-    {
-        Scenes.Register(new SceneDefinition(name, build));
-        sceneNames.Add(name);
+        OnlineServices.Install();
+        Characters.Characters.Install();
+        installed = true;
     }
 }

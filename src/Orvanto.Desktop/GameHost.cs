@@ -65,7 +65,7 @@ public sealed class GameHost : IDisposable
         Application.Clipboard = new SdlClipboard();
         Application.OpenUrl = url => SDL_OpenURL(url);
         ApplyQuality(options.Quality);
-        renderer = new Renderer(window.Gl, faces, Atlas, Metrics);
+        renderer = new Renderer(window.Gl, Atlas, Metrics);
         GameLoop.Draw += drawHandler;
         if (options.Sound)
             sound = new SoundOutput(new MixerSource());
@@ -78,6 +78,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The drawable size in pixels.</summary>
     public int Width => window?.PixelWidth ?? Screen.Width;
     public int Height => window?.PixelHeight ?? Screen.Height;
+
+    /// <summary>False skips drawing while frames run on, to fast-forward a windowed host; captures still draw.</summary>
+    public bool Drawing { get; set; } = true;
 
     /// <summary>The window, for tools that draw with its GL context beside the renderer.</summary>
     internal SdlWindow? Window => window;
@@ -182,7 +185,11 @@ public sealed class GameHost : IDisposable
             SDL_DelayPrecise((ulong)(remaining * 1e9));
     }
 
-    private void Draw() => renderer?.Render(Width, Height);
+    private void Draw()
+    {
+        if (Drawing)
+            renderer?.Render(Width, Height);
+    }
 
     private void ApplyQuality(QualityLevel? wanted)
     {

@@ -12,7 +12,9 @@ public static class Program
 
     private static int Play(LaunchOptions options)
     {
-        LaunchOptions.Current = options;
+        var (resolved, server) = LocalServer.Resolve(options);
+        using var hosted = new HostedServer(server);
+        LaunchOptions.Current = resolved;
         using var host = new GameHost(
             new HostOptions
             {
@@ -26,4 +28,10 @@ public static class Program
     }
 
     private static int Serve(string[] args) => Orvanto.Server.ServerHost.Serve(args);
+
+    /// <summary>Stops the server this process hosts when the game ends.</summary>
+    private sealed class HostedServer(Orvanto.Server.ServerHost? host) : IDisposable
+    {
+        public void Dispose() => host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 }

@@ -49,6 +49,11 @@ public static class Palette
     public static readonly Color Berry = Color.Hex("#D34A8A");
     public static readonly Color Blush = Color.Hex("#F4A3A8");
 
+    // Skin
+    public static readonly Color Peach = Color.Hex("#F5C9A0");
+    public static readonly Color Tan = Color.Hex("#D9A273");
+    public static readonly Color Cocoa = Color.Hex("#9A6240");
+
     // Light and sky
     public static readonly Color Cream = Color.Hex("#FFF3DC");
     public static readonly Color Snow = Color.Hex("#F6F8FB");

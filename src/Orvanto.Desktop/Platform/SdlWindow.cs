@@ -181,6 +181,13 @@ public sealed unsafe class SdlWindow : IDisposable
             pw,
             ph;
         SDL_GetWindowSize(window, &w, &h);
+        // Without a window manager nothing holds the size limits, so the window keeps to them itself.
+        var (cw, ch) = LaunchArguments.ClampSize(w, h);
+        if ((cw, ch) != (w, h))
+        {
+            SDL_SetWindowSize(window, cw, ch);
+            (w, h) = (cw, ch);
+        }
         SDL_GetWindowSizeInPixels(window, &pw, &ph);
         PixelWidth = Math.Max(1, pw);
         PixelHeight = Math.Max(1, ph);

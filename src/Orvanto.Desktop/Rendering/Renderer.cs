@@ -75,7 +75,7 @@ public sealed class Renderer : IDisposable
     private Matrix4x4 shadowMapViewProjection;
     private long frame;
 
-    public Renderer(GL gl, FontFaces faces, GlyphAtlas atlas, SkiaFontMetrics metrics)
+    public Renderer(GL gl, GlyphAtlas atlas, SkiaFontMetrics metrics)
     {
         this.gl = gl;
         meshes = new GpuMeshes(gl);
@@ -85,7 +85,6 @@ public sealed class Renderer : IDisposable
         ui = new UIRenderer(gl, textures, glyphTextures);
         effects = new EffectsRenderer(gl, glyphTextures, metrics, textures.White);
         post = new PostProcess(gl);
-        _ = faces;
 
         meshShaders = new MeshShaders(gl);
         meshShaders.Get(textured: false, shadowed: true, unlit: false);
@@ -144,7 +143,7 @@ public sealed class Renderer : IDisposable
             {
                 uint fbo = targets.Framebuffer(target);
                 gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
-                DrawCamera(camera, environment, sun, fbo, 0, 0, target.Width, target.Height, world: false);
+                DrawCamera(camera, environment, sun, 0, 0, target.Width, target.Height, world: false);
                 if (target.ReadbackPending)
                     targets.Read(target);
             }
@@ -156,7 +155,7 @@ public sealed class Renderer : IDisposable
                     y = (int)MathF.Round(v.Y * height);
                 int w = Math.Max(1, (int)MathF.Round(v.Width * width)),
                     h = Math.Max(1, (int)MathF.Round(v.Height * height));
-                DrawCamera(camera, environment, sun, screenFbo, x, y, w, h, world: true);
+                DrawCamera(camera, environment, sun, x, y, w, h, world: true);
             }
         }
 
@@ -253,8 +252,10 @@ public sealed class Renderer : IDisposable
         }
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToBorder);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToBorder);
+        Span<float> far = [1f, 1f, 1f, 1f];
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureBorderColor, far);
         gl.TexParameter(
             TextureTarget.Texture2D,
             TextureParameterName.TextureCompareMode,
@@ -340,17 +341,7 @@ public sealed class Renderer : IDisposable
         gl.Disable(EnableCap.PolygonOffsetFill);
     }
 
-    private void DrawCamera(
-        Camera camera,
-        SceneEnvironment env,
-        SunLight sun,
-        uint framebuffer,
-        int x,
-        int y,
-        int w,
-        int h,
-        bool world
-    )
+    private void DrawCamera(Camera camera, SceneEnvironment env, SunLight sun, int x, int y, int w, int h, bool world)
     {
         gl.Viewport(x, y, (uint)w, (uint)h);
         gl.Enable(EnableCap.ScissorTest);

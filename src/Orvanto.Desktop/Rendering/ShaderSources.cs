@@ -51,7 +51,7 @@ internal static class ShaderSources
         out vec2 vUV;
         #endif
         #ifdef SHADOWED
-        out vec4 vShadow;
+        out vec3 vShadow; // the point in the shadow map, 0 to 1 (the sun's view is orthographic)
         #endif
 
         // Low-poly faces are flat, so the smooth terms are lit per vertex; the shadow and fog per pixel.
@@ -86,7 +86,7 @@ internal static class ShaderSources
             vUV = aUV;
         #endif
         #ifdef SHADOWED
-            vShadow = uLightViewProj * vec4(world.xyz + n * uShadowNormalOffset, 1.0);
+            vShadow = (uLightViewProj * vec4(world.xyz + n * uShadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
         #endif
             gl_Position = uViewProj * world;
         }
@@ -100,7 +100,7 @@ internal static class ShaderSources
         uniform sampler2D uTexture;
         #endif
         #ifdef SHADOWED
-        in vec4 vShadow;
+        in vec3 vShadow;
         uniform sampler2DShadow uShadowMap;
         uniform vec4 uShadow; // on, texel size, fade distance, taps
         #endif
@@ -111,9 +111,10 @@ internal static class ShaderSources
 
         #ifdef SHADOWED
         float sunShadow(float depth) {
-            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
-            if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
-            float ref = p.z - 0.0006;
+            // Outside the map the border reads as far away, and beyond its depth the reference is held at
+            // the far end, so both count as lit without a test.
+            vec3 p = vShadow;
+            float ref = min(p.z - 0.0006, 1.0);
             float s;
             if (uShadow.w < 2.0) {
                 s = texture(uShadowMap, vec3(p.xy, ref));

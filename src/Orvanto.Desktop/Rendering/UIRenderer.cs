@@ -24,8 +24,8 @@ internal struct UIVertex
 
 /// <summary>
 /// Draws the canvases' items: boxes as rounded rectangles from a distance function (border and soft shadow in the
-/// same quad), images from textures, nine-sliced or filled, vector icons rasterised at their drawn size, and glyphs
-/// from the atlas. Every item is clipped to its rectangle in the fragment shader, which also holds under rotation
+/// same quad), images from texture regions (the UI has already sliced and filled them), vector icons rasterised at
+/// their drawn size, radial fills, and glyphs from the atlas. Every item is clipped to its rectangle in the fragment shader, which also holds under rotation
 /// and on world-space canvases. Colours are sRGB and blend premultiplied.
 /// </summary>
 internal sealed class UIRenderer : IDisposable
@@ -251,54 +251,29 @@ internal sealed class UIRenderer : IDisposable
         var r = item.Rect;
         var p = new Vector4(0, 0, 0, KindImage);
         var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+        // The item's UV is the part of the sprite to show, in [0, 1] of its region with y down from the top (the UI
+        // slices and fills); an icon is drawn at the size of the whole image that part belongs to.
+        var uv = item.UV.Width > 0f && item.UV.Height > 0f ? item.UV : new Rect(0, 0, 1, 1);
+        Rect region;
         if (sprite.Path is { } path)
         {
-            UseTexture(icons.Get(path, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height)));
-            Quad(item, r.Center, -half, half, half, new Vector2(0, 1), new Vector2(1, 0), p);
-            return;
+            int fullW = (int)MathF.Ceiling(r.Width / uv.Width),
+                fullH = (int)MathF.Ceiling(r.Height / uv.Height);
+            UseTexture(icons.Get(path, fullW, fullH));
+            region = new Rect(0, 0, 1, 1);
         }
-        if (sprite.Texture is not { } texture)
+        else if (sprite.Texture is { } texture)
+        {
+            UseTexture(textures.Get(texture));
+            region = sprite.Region;
+        }
+        else
             return;
-        UseTexture(textures.Get(texture));
-        var region = sprite.Region;
-        var uv = item.UV.Width > 0f && item.UV.Height > 0f ? item.UV : new Rect(0, 0, 1, 1);
-        // The item's UV is the visible part of the region with y up; the region itself is y down.
         float u0 = region.X + uv.X * region.Width,
             u1 = region.X + uv.XMax * region.Width;
-        float vBottom = region.Y + (1f - uv.Y) * region.Height,
-            vTop = region.Y + (1f - uv.YMax) * region.Height;
-        var border = sprite.Border;
-        bool sliced = border != Vector4.Zero && uv == new Rect(0, 0, 1, 1) && item.Rotation == 0f;
-        if (!sliced)
-        {
-            Quad(item, r.Center, -half, half, half, new Vector2(u0, vBottom), new Vector2(u1, vTop), p);
-            return;
-        }
-        // Nine slices: the corners keep their pixel size (shrunk evenly when the rectangle is smaller).
-        float texW = texture.Width,
-            texH = texture.Height;
-        float left = border.X,
-            bottom = border.Y,
-            right = border.Z,
-            top = border.W;
-        float fit = MathF.Min(
-            1f,
-            MathF.Min(r.Width / MathF.Max(left + right, 1e-3f), r.Height / MathF.Max(bottom + top, 1e-3f))
-        );
-        Span<float> xs = [r.X, r.X + left * fit, r.XMax - right * fit, r.XMax];
-        Span<float> ys = [r.Y, r.Y + bottom * fit, r.YMax - top * fit, r.YMax];
-        Span<float> us = [u0, u0 + left / texW, u1 - right / texW, u1];
-        Span<float> vs = [vBottom, vBottom - bottom / texH, vTop + top / texH, vTop];
-        for (int yi = 0; yi < 3; yi++)
-        for (int xi = 0; xi < 3; xi++)
-        {
-            var min = new Vector2(xs[xi], ys[yi]);
-            var max = new Vector2(xs[xi + 1], ys[yi + 1]);
-            if (max.X - min.X <= 0f || max.Y - min.Y <= 0f)
-                continue;
-            var c = r.Center;
-            Quad(item, c, min - c, max - c, half, new Vector2(us[xi], vs[yi]), new Vector2(us[xi + 1], vs[yi + 1]), p);
-        }
+        float vTop = region.Y + uv.Y * region.Height,
+            vBottom = region.Y + uv.YMax * region.Height;
+        Quad(item, r.Center, -half, half, half, new Vector2(u0, vBottom), new Vector2(u1, vTop), p);
     }
 
     private void AddGlyph(in UIDrawItem item)

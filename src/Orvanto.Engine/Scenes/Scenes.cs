@@ -196,6 +196,13 @@ public static class Scenes
         ActiveChanged = null;
     }
 
+    /// <summary>Takes one scene out of the catalogue (tests that register scenes of their own).</summary>
+    internal static void Unregister(string name)
+    {
+        if (Catalogue.Remove(name))
+            CatalogueOrder.Remove(name);
+    }
+
     /// <summary>Empties the catalogue (tests).</summary>
     internal static void ClearCatalogue()
     {

@@ -183,11 +183,26 @@ public sealed partial class RelayClient
             BindSceneView(view);
     }
 
+    /// <summary>
+    /// Binds every scene view of this client in the loaded scenes, inactive ones too (they have not been created yet,
+    /// but calls must reach them).
+    /// </summary>
     private void RegisterSceneViews()
     {
+        var found = new List<RelayView>();
+        SceneObject.FindComponents(found, includeInactive: true);
+        foreach (var view in found)
+            if (view.SceneViewId > 0 && view.ActiveClient == this && !sceneViews.Contains(view))
+                sceneViews.Add(view);
         sceneViews.RemoveAll(v => !v.IsAlive);
         foreach (var view in sceneViews)
             BindSceneView(view);
+    }
+
+    private void OnSceneLoaded(Scene scene, SceneLoadMode mode)
+    {
+        if (CurrentRoom is not null)
+            RegisterSceneViews();
     }
 
     private void BindSceneView(RelayView view)
@@ -404,6 +419,10 @@ public sealed partial class RelayClient
             catch (RelayProtocolException e)
             {
                 Log.Warning($"relay: a stream of {view.SceneObject.Name} did not fit its reader: {e.Message}");
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"the stream of {view.SceneObject.Name}");
             }
         }
     }

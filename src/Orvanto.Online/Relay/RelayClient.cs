@@ -37,6 +37,7 @@ public sealed partial class RelayClient : IDisposable
         LocalPlayer = new RelayPlayer(this, 0, "", "", isLocal: true);
         offline = new OfflineRelay(EnqueueOffline, () => Now);
         RelaySystem.Track(this);
+        Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>The client the game's views use unless one is named; set once at start-up.</summary>
@@ -245,6 +246,7 @@ public sealed partial class RelayClient : IDisposable
         net?.Stop();
         net = null;
         RelaySystem.Forget(this);
+        Scenes.SceneLoaded -= OnSceneLoaded;
         if (Default == this)
             Default = null;
     }

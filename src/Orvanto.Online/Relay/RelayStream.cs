@@ -54,6 +54,12 @@ public sealed class RelayStream
         return value;
     }
 
+    /// <summary>The next value as a T; a value of another type is a stream that does not fit its reader.</summary>
+    public T ReceiveNext<T>() =>
+        ReceiveNext() is T value
+            ? value
+            : throw new RelayProtocolException(RelayCode.Malformed, $"Malformed message: expected a {typeof(T).Name}");
+
     public void Serialize(ref float value)
     {
         if (IsWriting)

@@ -102,8 +102,17 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         var data = request.Data.GetRemainingBytesSpan();
         var code = ConnectRequest.TryRead(data, out var hello);
         string userId = "";
-        if (code == RelayCode.Ok && !verifier.TryVerify(hello!.Ticket, out userId))
+        try
+        {
+            if (code == RelayCode.Ok && !verifier.TryVerify(hello!.Ticket, out userId))
+                code = RelayCode.InvalidTicket;
+        }
+        catch (Exception e)
+            when (e is FormatException or ArgumentException or System.Security.Cryptography.CryptographicException)
+        {
+            // A ticket the verifier cannot even read is as good as a forged one.
             code = RelayCode.InvalidTicket;
+        }
         lock (gate)
         {
             if (code == RelayCode.Ok && connections.Count >= options.MaxConnections)
@@ -386,6 +395,19 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
     // ---- the lobby's heartbeat ----
 
     private void Tick()
+    {
+        try
+        {
+            Flush();
+        }
+        catch (Exception e)
+        {
+            // A timer callback that throws would end the whole process; the next tick tries again.
+            Log($"relay: fault in the lobby update: {e}");
+        }
+    }
+
+    private void Flush()
     {
         lock (gate)
         {

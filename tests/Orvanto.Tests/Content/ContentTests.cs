@@ -112,11 +112,13 @@ public sealed class ContentTests : EngineTest
         Assert.True(Scenes.Active.Environment.Fog);
         Assert.True(MeshRenderer.Active.Count > 100, "The backdrop looks empty.");
 
-        // The camera keeps the town in view and stays above the ground as it circles.
+        // The camera keeps the town in view and stays above the ground as it circles, also once the boot has
+        // handed over to the main menu in the same valley.
         var town = new Vector3(0f, 3.5f, 6f);
         for (int i = 0; i < 12; i++)
         {
             Frames(300, 0.1f); // half a minute a step
+            camera = Camera.Main;
             var eye = camera!.Transform.Position;
             Assert.True(eye.Y > BootScene.GroundHeight(eye.X, eye.Z) + 3f);
             Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(town - eye)) > 0.99f);

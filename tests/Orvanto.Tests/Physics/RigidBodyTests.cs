@@ -285,8 +285,9 @@ public sealed class RigidBodyTests : EngineTest
         }
         finally
         {
-            // The catalogue outlives a test; content tests register their own.
-            Scenes.ClearCatalogue();
+            // The catalogue outlives a test: take out only these two, so the game's own scenes stay registered.
+            Scenes.Unregister("Space");
+            Scenes.Unregister("Field");
         }
     }
 

@@ -27,6 +27,15 @@ internal static class ClientHost
                 case "--window":
                     window = true;
                     break;
+                case "--server" when i + 1 < args.Length:
+                    Orvanto.Engine.LaunchOptions.Current = Orvanto.Engine.LaunchOptions.Current with
+                    {
+                        Server = new Uri(args[++i]),
+                    };
+                    break;
+                case "--offline":
+                    Orvanto.Engine.LaunchOptions.Current = Orvanto.Engine.LaunchOptions.Current with { Offline = true };
+                    break;
                 case "--scene" when i + 1 < args.Length:
                     scene = args[++i];
                     break;

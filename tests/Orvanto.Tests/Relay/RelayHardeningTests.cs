@@ -179,7 +179,23 @@ public sealed class RelayHardeningTests : EngineTest
 
         var guest = bed.Connect("Guest");
         bed.Join(guest, "target");
-        Assert.Equal(3, guest.CurrentRoom!.PlayerCount);
+        // The random packets may have taken the raw peer out of the room; the host is there all the same.
+        Assert.NotNull(guest.CurrentRoom!.GetPlayer(host.LocalPlayer.ActorNumber));
+    }
+
+    [Fact]
+    public void A_flood_is_cut_to_the_rate_limit_and_answered_once_not_echoed()
+    {
+        using var bed = new RelayTestBed();
+        var raw = bed.ConnectRaw("FLOOD");
+        byte[] clock = [(byte)RelayOp.TimeRequest, 0, 0, 0, 0, 0, 0, 0, 0];
+        int flood = 3 * new Orvanto.Server.Relay.RelayServerOptions().MessageBurst;
+        for (int i = 0; i < flood; i++)
+            raw.Send(clock);
+        bed.WaitUntil(() => raw.Errors().Contains(RelayCode.RateLimited), "the relay reports the flood");
+        int answered = raw.Received.Count(m => m[0] == (byte)RelayOp.TimeReply);
+        Assert.InRange(answered, 1, flood - 1);
+        Assert.True(raw.Errors().Count(c => c == RelayCode.RateLimited) <= 2);
     }
 
     [Fact]

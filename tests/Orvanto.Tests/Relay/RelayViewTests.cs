@@ -17,9 +17,9 @@ public sealed class RelayViewTests : EngineTest
     {
         using var bed = new RelayTestBed();
         var host = bed.Connect("Host");
-        var helper = bed.Connect("Helper");
+        var visitor = bed.Connect("Visitor");
         bed.Create(host, "hub");
-        bed.Join(helper, "hub");
+        bed.Join(visitor, "hub");
 
         var crate = host.Instantiate(RelayCrate.Path, new Vector3(1, 0, 2), Quaternion.Identity, ["crate-id", 5])
             .GetComponent<RelayView>()!;
@@ -30,13 +30,13 @@ public sealed class RelayViewTests : EngineTest
         crate.Rpc("Paint", RpcTarget.AllBuffered, "red");
         doomed.Rpc("Paint", RpcTarget.AllBuffered, "never seen");
         wheel.Rpc("Paint", RpcTarget.AllBuffered, "black");
-        bed.WaitUntil(() => helper.Views.Count == 4, "the helper has every view");
+        bed.WaitUntil(() => visitor.Views.Count == 4, "the visitor has every view");
         // A buffered call outlives its sender.
-        RelayCrate.On(helper, crate).Rpc("Paint", RpcTarget.OthersBuffered, "blue");
-        bed.WaitUntil(() => Log(host, crate).Calls.Count == 2, "the host hears the helper");
-        helper.LeaveRoom();
+        RelayCrate.On(visitor, crate).Rpc("Paint", RpcTarget.OthersBuffered, "blue");
+        bed.WaitUntil(() => Log(host, crate).Calls.Count == 2, "the host hears the visitor");
+        visitor.LeaveRoom();
         host.Destroy(doomed);
-        bed.WaitUntil(() => !helper.InRoom && host.CurrentRoom!.PlayerCount == 1, "the helper has left");
+        bed.WaitUntil(() => !visitor.InRoom && host.CurrentRoom!.PlayerCount == 1, "the visitor has left");
 
         CallLog.Journal.Clear();
         var late = bed.Add("Late");
@@ -203,6 +203,36 @@ public sealed class RelayViewTests : EngineTest
         bed.WaitUntil(() => seen.Count == 2, "take-over is granted at once");
         Assert.Equal(["Host -> Host", "Host -> Guest"], seen);
         bed.WaitUntil(() => !crate.IsMine, "the host hears he gave the crate up");
+    }
+
+    [Fact]
+    public void A_view_placed_in_a_scene_takes_buffered_calls_while_its_object_is_inactive()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        // Each client has its own copy of the scene; in one test process they sit side by side.
+        RelayView Place(RelayClient client, bool active)
+        {
+            var obj = new SceneObject("Door of " + client.NickName);
+            obj.SetActive(active);
+            var view = obj.AddComponent<RelayView>();
+            view.SceneViewId = 7;
+            view.Client = client;
+            obj.AddComponent<CallLog>();
+            return view;
+        }
+        var hostDoor = Place(host, active: true);
+        var guestDoor = Place(guest, active: false);
+        bed.Create(host, "scene");
+        Assert.Same(hostDoor, host.GetView(7));
+        hostDoor.Rpc("Hit", RpcTarget.AllBuffered, 5);
+
+        bed.Join(guest, "scene");
+        bed.WaitUntil(() => guestDoor.GetComponent<CallLog>()!.Calls.Count == 1, "the inactive door hears the call");
+        Assert.Equal("Hit(int 5)", guestDoor.GetComponent<CallLog>()!.Calls[0].Call);
+        Assert.False(guestDoor.SceneObject.ActiveInHierarchy);
+        Assert.True(hostDoor.IsMine && !guestDoor.IsMine);
     }
 
     [Fact]

@@ -121,6 +121,22 @@ public sealed class RoomAdmissionTests : EngineTest
         Assert.DoesNotContain(bed.ServerLog.Concat(logged), line => line.Contains(password));
     }
 
+    private sealed class FriendsOf(string owner, string friend) : IFriendsLookup
+    {
+        public bool AreFriends(string ownerUserId, string userId) => ownerUserId == owner && userId == friend;
+    }
+
+    [Fact]
+    public void A_friends_only_room_can_ask_the_relays_friends_lookup()
+    {
+        var policy = new RoomPolicy { Friends = new FriendsOf("OWNER", "BUDDY") };
+        using var bed = new RelayTestBed(new Orvanto.Server.Relay.RelayServerOptions { Policy = policy });
+        var owner = bed.Connect("Owner", userId: "OWNER");
+        bed.Create(owner, "club", new RoomOptions { FriendsOnly = true });
+        Assert.Equal(RelayCode.FriendsOnly, bed.Refusal(bed.Connect("Stranger"), "club"));
+        bed.Join(bed.Connect("Buddy", userId: "BUDDY"), "club");
+    }
+
     [Fact]
     public void Regions_and_versions_do_not_see_each_others_rooms()
     {
@@ -154,5 +170,9 @@ public sealed class RoomAdmissionTests : EngineTest
         honest.Disconnected += c => cause = c;
         honest.Disconnect();
         Assert.Equal(RelayDisconnectCause.None, cause);
+
+        // The same client connects again, as a player does who leaves a room for the menu and comes back.
+        honest.Connect(bed.Tickets.Issue("ABC123"));
+        bed.WaitUntil(() => honest.IsConnected, "the client reconnects");
     }
 }

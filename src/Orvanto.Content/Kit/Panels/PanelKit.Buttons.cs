@@ -132,6 +132,9 @@ public static partial class PanelKit
         fit.ChildAlignment = Alignment.MiddleCenter;
         fit.ControlChildWidth = true;
         fit.ControlChildHeight = true;
+        // A key cap keeps the size of its key, however wide the button it sits in.
+        fit.ExpandWidth = false;
+        fit.ExpandHeight = false;
         hint.Sized(height: KeyCapHeight);
         var text = Caption(hint.Transform, "KeyText", key, Alignment.MiddleCenter);
         text.Wrap = false;

@@ -3,7 +3,9 @@ using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Boot;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Settings;
 
 namespace Orvanto.Content.Maps.Boot;
 
@@ -26,7 +28,17 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
-        new SceneObject("AppInit").AddComponent<AppInit>();
+        Startup();
+        new SceneObject("StartScene").AddComponent<StartScene>();
+        Backdrop(scene);
+    }
+
+    /// <summary>The start-up object alone, for scenes opened directly that need the services but not the boot.</summary>
+    public static void Startup() => new SceneObject("AppInit").AddComponent<AppInit>();
+
+    /// <summary>The valley under its circling camera, with the word table; the main menu stands in it too.</summary>
+    public static void Backdrop(Scene scene)
+    {
         new SceneObject("Localization").AddComponent<Localization>();
         scene.Environment = Environment();
         var sun = new SceneObject("Sun");
@@ -35,6 +47,7 @@ public static class BootScene
         light.Color = scene.Environment.SunColor;
         light.Intensity = scene.Environment.SunIntensity;
         light.CastsShadows = true;
+        sun.AddComponent<ShadowHelper>();
         sun.Transform.Rotation = Angles.LookRotation(scene.Environment.SunDirection);
 
         var world = Placing.Group("World");
@@ -50,6 +63,7 @@ public static class BootScene
         var view = camera.AddComponent<Camera>();
         view.FieldOfView = 52f;
         view.Far = 700f;
+        camera.AddComponent<FarHelper>();
         var orbit = camera.AddComponent<OrbitingCamera>();
         orbit.Centre = new Vector3(0f, 3.5f, 6f);
     }

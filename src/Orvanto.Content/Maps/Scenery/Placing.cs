@@ -35,4 +35,12 @@ public static class Placing
             obj.Transform.SetParent(parent, keepWorldPose: false);
         return obj;
     }
+
+    /// <summary>A model that avatars and props collide with: its own triangles, never moving.</summary>
+    public static SceneObject Solid(Mesh mesh, Vector3 at, float yaw = 0f, Transform? parent = null, float scale = 1f)
+    {
+        var obj = Model(mesh, at, yaw, scale, parent);
+        obj.AddComponent<MeshCollider>().Mesh = mesh;
+        return obj;
+    }
 }

@@ -5,7 +5,6 @@ using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 using Orvanto.Game.Core.PopUp;
-using Orvanto.Game.Core.Settings;
 
 namespace Orvanto.Content.Panels.Gallery;
 
@@ -24,6 +23,7 @@ public static class PopUpGalleryScene
     public const string SettingsLabel = "Settings";
     private const float PanelWidth = 600f;
     private const float EdgeGap = 48f;
+    private const float HalfWidth = 200f; // each of a pair of buttons starts here and takes half of what is left
 
     /// <summary>The gallery's button label of each kind.</summary>
     public static string Label(WindowsType kind) =>
@@ -46,13 +46,13 @@ public static class PopUpGalleryScene
 
     public static void Build(Scene scene)
     {
-        BootScene.Build(scene);
-        Camera.Main?.AddComponent<FarHelper>();
-        SceneObject.FindComponent<Light>()?.AddComponent<ShadowHelper>();
+        BootScene.Startup();
+        BootScene.Backdrop(scene);
         var settings = SettingsPage.Build();
         var canvas = UIFactory.Canvas("GalleryCanvas", sortOrder: 10);
         var panel = PanelKit.Panel(canvas.Transform, "Gallery");
-        panel.Rect().Place(new Vector2(0f, 0.5f), new Vector2(EdgeGap, 0f), new Vector2(PanelWidth, 0f));
+        // Low on the left, so the windows that appear at the top of the screen stay clear of it.
+        panel.Rect().Place(Vector2.Zero, new Vector2(EdgeGap, EdgeGap), new Vector2(PanelWidth, 0f));
         var column = panel.AddComponent<VerticalLayoutGroup>();
         column.Padding = Padding.All(Theme.Padding * 1.5f);
         column.Spacing = Theme.Gap;
@@ -64,7 +64,7 @@ public static class PopUpGalleryScene
         var header = PanelKit.Row(panel.Transform, "Header", Alignment.MiddleLeft);
         PanelKit.Icon(header.Transform, "Icon", Icons.Play, 40f, Theme.Accent);
         PanelKit.Title(header.Transform, "Title", Title).Sized(fillWidth: true);
-        PanelKit.Caption(panel.Transform, "Hint", "Every window of the game. Answer with the mouse, or Enter and Esc.");
+        PanelKit.Caption(panel.Transform, "Hint", "Answer each window by mouse, or with Enter and Esc.");
 
         var languages = PanelKit.TabRow(panel.Transform, "Language");
         var english = PanelKit.Tab(languages, "English", EnglishLabel, Icons.Language, isOn: true);
@@ -82,17 +82,17 @@ public static class PopUpGalleryScene
                 row = Pair(grid.Transform, "Row" + i / 2);
             var kind = kinds[i];
             var button = PanelKit.Button(row!.Transform, "Show_" + kind, Label(kind));
-            button.Sized(fillWidth: true);
+            button.Sized(width: HalfWidth, fillWidth: true);
             button.Clicked += () => gallery.Show(kind);
         }
         var last = Pair(grid.Transform, "Extras");
         var floating = PanelKit
             .Button(last.Transform, "ShowText", FloatingTextLabel, icon: Icons.Coin)
-            .Sized(fillWidth: true);
+            .Sized(width: HalfWidth, fillWidth: true);
         floating.Clicked += gallery.ShowFloatingText;
         var hide = PanelKit
             .Button(last.Transform, "HideAll", HideAllLabel, ButtonRole.Danger, Icons.Close)
-            .Sized(fillWidth: true);
+            .Sized(width: HalfWidth, fillWidth: true);
         hide.Clicked += gallery.HideAll;
         var open = PanelKit
             .Button(grid.Transform, "OpenSettings", SettingsLabel, icon: Icons.Settings)

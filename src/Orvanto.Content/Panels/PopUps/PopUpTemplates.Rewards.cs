@@ -12,7 +12,6 @@ public static partial class PopUpTemplates
     private const float RewardListHeight = 300f;
     private const float RewardRowHeight = 72f;
     private const float RewardIconSize = 40f;
-    private const float FloatingTextWidth = 320f;
 
     /// <summary>The rewards just received: a list of rows, each with its icon and name, and one button to take them.</summary>
     private static SceneObject Rewards()
@@ -64,17 +63,26 @@ public static partial class PopUpTemplates
         }
     );
 
-    /// <summary>A short bold text that floats on the pop-up canvas for a moment: a gain, a loss, a hit.</summary>
+    /// <summary>A short bold text on a small dark pill that rises and fades on the pop-up canvas: a gain, a loss, a hit.</summary>
     private static readonly Template FloatingText = new(
         "PopUpText",
         () =>
         {
-            var text = PanelKit.Heading(null, "PopUpText", "", Alignment.MiddleCenter);
-            text.Rect().SizeDelta = new Vector2(FloatingTextWidth, Theme.HeadingSize * 1.5f);
+            var pill = UIFactory.Panel(null, "PopUpText", Theme.Panel, Theme.HeadingSize);
+            pill.RaycastTarget = false;
+            var fit = pill.AddComponent<HorizontalLayoutGroup>();
+            fit.Padding = new Padding(Theme.Gap, Theme.Gap, Theme.Unit, Theme.Unit);
+            fit.ControlChildWidth = fit.ControlChildHeight = true;
+            fit.ExpandWidth = fit.ExpandHeight = false;
+            var size = pill.AddComponent<ContentSizeFitter>();
+            size.HorizontalFit = size.VerticalFit = FitMode.PreferredSize;
+            var text = PanelKit.Heading(pill.Transform, "Value", "", Alignment.MiddleCenter);
             text.Wrap = false;
-            var floating = text.AddComponent<PopUpText>();
+            var floating = pill.AddComponent<PopUpText>();
             floating.popUpText = text;
-            return text.SceneObject;
+            var motion = pill.AddComponent<FloatAway>();
+            motion.Lifetime = floating.timeToDestroy;
+            return pill.SceneObject;
         }
     );
 }

@@ -23,6 +23,10 @@ public sealed class ConnectionManager : Component, IConnectionManager
     public const string SelectedRegionKey = "selectedRegion";
     public static readonly string[] Regions = ["eu", "us", "asia"];
     public const string DefaultRegion = "eu";
+    public const string ReconnectingText = "CONNECTING TO SERVER";
+    public const string ReconnectedText = "PREPARE INTO THE GAME";
+    public const string OfflineText = "GOING OFFLINE";
+    public const float ReconnectingTarget = 0.6f;
 
     /// <summary>How long the sign-in and the ticket may take before the run goes offline.</summary>
     public float stepTimeout = 15f; // seconds
@@ -48,6 +52,7 @@ public sealed class ConnectionManager : Component, IConnectionManager
         public bool hasError;
         public AccountError? error;
         public bool reported;
+        public bool isComplete;
     }
 
     public void Connect(Action<bool, ConnectingMode>? onFinished)
@@ -56,10 +61,39 @@ public sealed class ConnectionManager : Component, IConnectionManager
         Start(new Run(onFinished));
     }
 
+    /// <summary>Runs the flow behind its own loading bar; online, the region list follows once the bar is full.</summary>
     public void Reconnect()
     {
         Log.Info("Connect with loading!");
-        Start(new Run(null));
+        var run = new Run(null);
+        Start(run);
+        if (Managers.Find<IPopUpManager>(out var popupManager))
+            StartRoutine(ReconnectBar(run, popupManager));
+    }
+
+    private IEnumerator ReconnectBar(Run run, IPopUpManager popupManager)
+    {
+        while (!run.reported)
+        {
+            popupManager.ShowLoading(WindowsType.LOADING_BAR, ReconnectingText, ReconnectingTarget);
+            yield return null;
+        }
+        bool online = connectingMode == ConnectingMode.ONLINE;
+        while (!run.isComplete)
+        {
+            popupManager.ShowLoading(
+                WindowsType.LOADING_BAR,
+                online ? ReconnectedText : OfflineText,
+                1f,
+                () =>
+                {
+                    if (online && !run.isComplete)
+                        ConnectRegion(ConnectRegionFinished);
+                    run.isComplete = true;
+                }
+            );
+            yield return null;
+        }
     }
 
     private void Start(Run run)
@@ -210,8 +244,6 @@ public sealed class ConnectionManager : Component, IConnectionManager
         connectingMode = mode;
         loadingPass = true;
         run.OnFinished?.Invoke(true, mode);
-        if (run.OnFinished is null && mode == ConnectingMode.ONLINE)
-            ConnectRegion(ConnectRegionFinished);
     }
 
     /// <summary>The name of a backend result code as the player is shown it; empty for a code of the server's own.</summary>

@@ -1,5 +1,4 @@
 using Orvanto.Engine;
-using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Core.Analytics;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Lobby;
@@ -65,8 +64,8 @@ public sealed class PlayerTracker : Component, IPlayerTracker, IManager
         if (!client.InRoom)
             return;
         int actor = client.LocalPlayer.ActorNumber;
-        view?.Rpc(BroadcastPlayerInfoRpc, RpcTarget.Others, actor, AccountLogin.AccountId);
-        AddPlayer(actor, new TrackablePlayer { ActorID = actor, AccountID = AccountLogin.AccountId });
+        view?.Rpc(BroadcastPlayerInfoRpc, RpcTarget.Others, actor, RoomProperties.LocalAccountId);
+        AddPlayer(actor, new TrackablePlayer { ActorID = actor, AccountID = RoomProperties.LocalAccountId });
         RoomProperties.SaveLocaIdInRoomProperties();
         if (Managers.Find<IGameTracking>(out var tracking))
         {
@@ -78,7 +77,12 @@ public sealed class PlayerTracker : Component, IPlayerTracker, IManager
     private void OtherPlayerJoined(IPlayerInfo player)
     {
         var client = GameRelay.Client;
-        view?.Rpc(BroadcastPlayerInfoRpc, RpcTarget.Others, client.LocalPlayer.ActorNumber, AccountLogin.AccountId);
+        view?.Rpc(
+            BroadcastPlayerInfoRpc,
+            RpcTarget.Others,
+            client.LocalPlayer.ActorNumber,
+            RoomProperties.LocalAccountId
+        );
     }
 
     private void OtherPlayerLeft(IPlayerInfo player)

@@ -86,7 +86,13 @@ public static class RoomProperties
 
     /// <summary>Appends the local account id to "Players" on the relay, once.</summary>
     public static void SaveLocaIdInRoomProperties() =>
-        Room.AppendToProperty(PropertiesKeys.PlayersList, AccountLogin.AccountId, unique: true);
+        Room.AppendToProperty(PropertiesKeys.PlayersList, LocalAccountId, unique: true);
+
+    /// <summary>The local player's account id as the relay verified it; the signed-in one when playing offline.</summary>
+    public static string LocalAccountId =>
+        GameRelay.Client.OfflineMode || GameRelay.Client.UserId.Length == 0
+            ? AccountLogin.AccountId
+            : GameRelay.Client.UserId;
 
     private static int GetInt(string key) =>
         Room.CustomProperties[key] switch

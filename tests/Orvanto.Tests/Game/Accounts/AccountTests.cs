@@ -84,6 +84,45 @@ public sealed class AccountTests : GameTest
         Assert.Equal("Brand new", SettingsStore.GetString(NickName.PlayerNameKey));
     }
 
+    [Fact]
+    public async Task Purchases_charge_the_server_refuse_too_little_GO_and_never_buy_twice()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        var account = game.Account;
+        bool signedIn = false;
+        account.Login(() => signedIn = true, e => Assert.Fail(e.ToString()));
+        var money = new List<int>();
+        var buying = new List<bool>();
+        var bought = new List<string>();
+        account.OnMoneyChanged += money.Add;
+        account.OnBuyStateChange += buying.Add;
+        void Bought(string id) => bought.Add(id);
+        AccountLogin.OnPurchaseComplete += Bought;
+        try
+        {
+            OnlineGame.WaitUntil(() => signedIn && money.Count > 0, "the account signs in and reads its balance");
+            int start = money[^1];
+
+            account.TryPurchase(AccountLogin.GoldCurrency, start + 1, "Diver", ShopCatalog.Characters);
+            OnlineGame.WaitUntil(() => buying.Count == 2, "the purchase beyond the balance ends");
+            account.TryPurchase(AccountLogin.GoldCurrency, 300, "Rifle", ShopCatalog.WeaponSkins);
+            OnlineGame.WaitUntil(() => account.ContainPurchase("Rifle"), "the rifle is owned");
+            OnlineGame.WaitUntil(() => money[^1] == start - 300, "the balance is charged");
+            account.TryPurchase(AccountLogin.GoldCurrency, 300, "Rifle", ShopCatalog.WeaponSkins);
+            OnlineGame.WaitUntil(() => buying.Count == 6, "buying it again ends");
+
+            Assert.Equal([true, false, true, false, true, false], buying);
+            Assert.Equal(["Rifle"], bought);
+            Assert.False(account.ContainPurchase("Diver"));
+            Assert.Equal(start - 300, money[^1]);
+            Assert.Contains("Rifle", SettingsStore.GetString(AccountLogin.InventoryKey), StringComparison.Ordinal);
+        }
+        finally
+        {
+            AccountLogin.OnPurchaseComplete -= Bought;
+        }
+    }
+
     private static void Type(TextField field, string text)
     {
         field.Focus();

@@ -6,6 +6,7 @@ using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Accounts;
+using Orvanto.Online.Relay;
 
 namespace Orvanto.Tests.Game.Rooms;
 
@@ -67,4 +68,47 @@ public sealed class ConnectionFlowTests : GameTest
     [InlineData(5, "")]
     public void Backend_codes_are_shown_by_name_and_unknown_ones_by_nothing(int code, string text) =>
         Assert.Equal(text, ConnectionManager.BackendResponseToText(code));
+
+    [Fact]
+    public async Task The_relay_refuses_a_missing_ticket_and_a_requested_disconnect_reports_no_cause()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        var events = new List<string>();
+        game.Connection.Connection_OnDisconnected += () => events.Add("disconnected");
+        game.Connection.Connection_OnConnectFailed += cause => events.Add("failed " + cause);
+        GameRelay.Client.Settings.Port = game.Server!.Host.RelayPort;
+
+        // Not signed in: there is no ticket, so nothing proves who the player is.
+        game.Connection.SetGameMode(NetworkManagement.GameMode.ONLINE);
+        OnlineGame.WaitUntil(() => events.Count == 2, "the relay refuses");
+        Assert.Equal(["disconnected", "failed " + RelayDisconnectCause.InvalidTicket], events);
+
+        events.Clear();
+        game.ConnectOnline();
+        game.Connection.Disconnect();
+        Assert.Equal(["disconnected"], events);
+        Assert.False(game.Connection.IsConnected);
+    }
+
+    [Fact]
+    public async Task A_reconnect_shows_its_own_bar_and_then_hands_over_the_regions()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        game.ConnectOnline();
+        string[]? regions = null;
+        game.ConnectionManager.ConnectRegionFinished = (list, _) => regions = list;
+
+        game.ConnectionManager.Reconnect();
+        OnlineGame.WaitUntil(() => regions is not null, "the reconnect completes");
+
+        Assert.Equal(ConnectionManager.Regions, regions);
+        Assert.Equal(ConnectingMode.ONLINE, game.ConnectionManager.ConnectionMode);
+        Assert.Equal(
+            [
+                (ConnectionManager.ReconnectingText, ConnectionManager.ReconnectingTarget),
+                (ConnectionManager.ReconnectedText, 1f),
+            ],
+            game.PopUps.Loading
+        );
+    }
 }

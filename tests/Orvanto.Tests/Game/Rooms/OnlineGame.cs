@@ -30,7 +30,7 @@ internal sealed class OnlineGame : IAsyncDisposable
     {
         Server = server;
         Managers.RegisterAs<IPopUpManager>(PopUps);
-        Scenes.Register(new SceneDefinition(BaseScene, _ => { }));
+        Scenes.Register(new SceneDefinition(BaseScene, _ => new SceneObject("Ground")));
         Config = new RoomConfiguration
         {
             modeMappings =

@@ -6,6 +6,7 @@ using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Tests.Game.Rooms;
 
@@ -54,6 +55,28 @@ public sealed class RoomTests : GameTest
             listed.Room.CustomProperties.Values,
             v => v is string s && s.Contains("hunter22", StringComparison.Ordinal)
         );
+    }
+
+    [Fact]
+    public void Offline_a_room_is_created_on_this_device_through_the_same_path()
+    {
+        var game = OnlineGame.Silent(new Uri("http://127.0.0.1:9/"), timeout: 1f);
+        var modes = new List<NetworkManagement.GameMode>();
+        game.Connection.Connection_OnGameModeChanged += modes.Add;
+
+        game.Connection.SetGameMode(NetworkManagement.GameMode.OFFLINE);
+        OnlineGame.WaitUntil(() => game.Connection.IsInsideLobby, "the offline lobby is joined");
+        bool? created = null;
+        game.Creator.CreateRoom(Options(), (ok, _) => created = ok);
+        OnlineGame.WaitUntil(() => created is not null, "the offline room answers");
+
+        Assert.True(created);
+        Assert.False(game.Connection.IsOnlineMode);
+        Assert.Equal([NetworkManagement.GameMode.OFFLINE], modes);
+        Assert.Equal(OnlineGame.BaseScene, Scenes.Active.Name);
+        Assert.Equal(OnlineGame.Map, GameRelay.Client.CurrentRoom!.CustomProperties[PropertiesKeys.MapKey]);
+        RoomProperties.AddPropsCount(3);
+        OnlineGame.WaitUntil(() => RoomProperties.GetPropsCount() == 3, "the offline room counts");
     }
 
     [Theory]
@@ -165,6 +188,51 @@ public sealed class RoomTests : GameTest
         );
 
         Assert.Equal(new[] { AccountLogin.AccountId, guest.UserId }.Order(), RoomProperties.GetPlayers()!.Order());
+    }
+
+    [Fact]
+    public async Task The_player_tracker_keeps_the_relays_verified_account_ids_and_drops_leavers()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        game.ConnectOnline();
+        var guest = await game.PeerAsync("Guest");
+        game.Creator.CreateRoom(Options(), null);
+        OnlineGame.WaitUntil(() => GameRelay.Client.InRoom, "the room is created");
+        Assert.True(guest.JoinRoom(GameRelay.Client.CurrentRoom!.Name));
+        OnlineGame.WaitUntil(() => guest.InRoom, "the guest joins");
+        var tracker = Networked(GameRelay.Client).AddComponent<PlayerTracker>();
+        var guestView = Networked(guest).GetComponent<RelayView>()!;
+        Frames();
+        int host = GameRelay.Client.LocalPlayer.ActorNumber;
+        int visitor = guest.LocalPlayer.ActorNumber;
+        Assert.Equal(AccountLogin.AccountId, tracker.GetAccountID(host));
+
+        guestView.Rpc(PlayerTracker.BroadcastPlayerInfoRpc, RpcTarget.Others, host, "FORGED");
+        guestView.Rpc(PlayerTracker.BroadcastPlayerInfoRpc, RpcTarget.Others, visitor, "FORGED");
+        OnlineGame.WaitUntil(() => tracker.GetAccountID(visitor).Length > 0, "the guest's announcement arrives");
+        Assert.Equal(guest.UserId, tracker.GetAccountID(visitor));
+        Assert.Equal(AccountLogin.AccountId, tracker.GetAccountID(host));
+        Managers.Find<IPlayerTracker>(out var registered);
+        Assert.Same(tracker, registered);
+
+        guest.LeaveRoom();
+        OnlineGame.WaitUntil(() => tracker.GetAccountID(visitor).Length == 0, "the leaver is dropped");
+        OnlineGame.WaitUntil(
+            () => RoomProperties.GetPlayers() is [var only] && only == AccountLogin.AccountId,
+            "the master rewrites the player list"
+        );
+    }
+
+    /// <summary>An object with a scene view of id 50 that talks through <paramref name="client"/>.</summary>
+    private static SceneObject Networked(RelayClient client)
+    {
+        var obj = new SceneObject("Tracker " + client.NickName);
+        obj.SetActive(false);
+        var view = obj.AddComponent<RelayView>();
+        view.SceneViewId = 50;
+        view.Client = client;
+        obj.SetActive(true);
+        return obj;
     }
 
     private static void Create(RelayClient peer, string name, Dictionary<string, object?> properties, string password)

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Orvanto.Engine;
+using static Orvanto.Content.Characters.HumanoidRig;
+
+namespace Orvanto.Content.Characters;
+
+/// <summary>
+/// The motions of the humanoid rig, built by code and shared by every character. Angles are degrees about x unless
+/// said otherwise: negative swings a limb forward, positive bends a knee or leans the body forward. The walk and the
+/// run call <see cref="FootstepEvent"/> with the foot (0 left, 1 right) as each heel comes down.
+/// </summary>
+public static class CharacterClips
+{
+    public const string FootstepEvent = "Animation_OnFootstep";
+    public const int LeftStep = 0; // the footstep event's argument for the left foot
+    public const int RightStep = 1;
+
+    private const float WalkLength = 1f; // seconds per stride, two steps
+    private const float RunLength = 0.64f; // seconds per stride
+    private const int CycleKeys = 17; // keys along one stride of a procedural cycle
+
+    public static AnimationClip Idle { get; } = BuildIdle();
+    public static AnimationClip Walk { get; } =
+        Gait("Walk", WalkLength, legSwing: 28f, knee: 38f, armSwing: 22f, elbow: 16f, lean: 3f, bob: 0.025f);
+    public static AnimationClip Run { get; } =
+        Gait("Run", RunLength, legSwing: 48f, knee: 85f, armSwing: 50f, elbow: 75f, lean: 12f, bob: 0.05f);
+    public static AnimationClip Jump { get; } = BuildJump();
+    public static AnimationClip Fall { get; } = BuildFall();
+    public static AnimationClip Death { get; } = BuildDeath();
+    public static AnimationClip Sit { get; } = BuildSit();
+
+    public static IReadOnlyList<AnimationClip> All { get; } = [Idle, Walk, Run, Jump, Fall, Death, Sit];
+
+    /// <summary>Standing at ease: slow breathing, arms a little out, the head looking round now and then.</summary>
+    private static AnimationClip BuildIdle()
+    {
+        const float Length = 3f;
+        return new AnimationClip("Idle", Length, loop: true)
+            .MoveOver(Hips, 9, u => HipsRest + new Vector3(0f, -0.008f * Wave(u), 0f))
+            .RotateOver(Spine, 9, u => new Vector3(1f + 1.5f * Wave(u), 0f, 0f))
+            .RotateOver(Chest, 9, u => new Vector3(-1.5f * Wave(u), 0f, 0f))
+            .RotateOver(Head, 9, u => new Vector3(2f * Wave(u), 12f * MathF.Sin(u * MathF.Tau), 0f))
+            .RotateOver(LeftUpperArm, 9, u => new Vector3(2f * Wave(u), 0f, -7f - 2f * Wave(u)))
+            .RotateOver(RightUpperArm, 9, u => new Vector3(2f * Wave(u), 0f, 7f + 2f * Wave(u)))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-12f, 0f, 0f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-12f, 0f, 0f))
+            .Rotate(LeftUpperLeg, 0f, new Vector3(0f, 0f, -2f))
+            .Rotate(RightUpperLeg, 0f, new Vector3(0f, 0f, 2f));
+    }
+
+    /// <summary>A walk or run cycle: the left heel comes down a quarter of the way through, the right at three quarters.</summary>
+    private static AnimationClip Gait(
+        string name,
+        float length,
+        float legSwing,
+        float knee,
+        float armSwing,
+        float elbow,
+        float lean,
+        float bob
+    )
+    {
+        static float Swing(float u) => MathF.Sin(u * MathF.Tau); // 1 with the left leg furthest forward
+        // The knee folds while its leg swings through, from behind to in front.
+        static float Fold(float u) => MathF.Max(0f, MathF.Cos(u * MathF.Tau));
+        return new AnimationClip(name, length, loop: true)
+            .MoveOver(Hips, CycleKeys, u => HipsRest + new Vector3(0f, bob * MathF.Cos(u * 2f * MathF.Tau) - bob, 0f))
+            .RotateOver(Hips, CycleKeys, u => new Vector3(0f, 6f * Swing(u), 0f))
+            .RotateOver(Spine, CycleKeys, u => new Vector3(lean, -8f * Swing(u), 0f))
+            .RotateOver(Head, CycleKeys, u => new Vector3(-lean * 0.6f, 2f * Swing(u), 0f))
+            .RotateOver(LeftUpperLeg, CycleKeys, u => new Vector3(-legSwing * Swing(u) - lean, 0f, 0f))
+            .RotateOver(RightUpperLeg, CycleKeys, u => new Vector3(legSwing * Swing(u) - lean, 0f, 0f))
+            .RotateOver(LeftLowerLeg, CycleKeys, u => new Vector3(6f + knee * Fold(u), 0f, 0f))
+            .RotateOver(RightLowerLeg, CycleKeys, u => new Vector3(6f + knee * Fold(u + 0.5f), 0f, 0f))
+            .RotateOver(
+                LeftFoot,
+                CycleKeys,
+                u => new Vector3(legSwing * 0.4f * Swing(u) - knee * 0.3f * Fold(u), 0f, 0f)
+            )
+            .RotateOver(
+                RightFoot,
+                CycleKeys,
+                u => new Vector3(-legSwing * 0.4f * Swing(u) - knee * 0.3f * Fold(u + 0.5f), 0f, 0f)
+            )
+            .RotateOver(LeftUpperArm, CycleKeys, u => new Vector3(armSwing * Swing(u), 0f, -6f))
+            .RotateOver(RightUpperArm, CycleKeys, u => new Vector3(-armSwing * Swing(u), 0f, 6f))
+            .RotateOver(LeftLowerArm, CycleKeys, u => new Vector3(-elbow - 8f * Fold(u + 0.5f), 0f, 0f))
+            .RotateOver(RightLowerArm, CycleKeys, u => new Vector3(-elbow - 8f * Fold(u), 0f, 0f))
+            .Event(length * 0.25f, FootstepEvent, LeftStep)
+            .Event(length * 0.75f, FootstepEvent, RightStep);
+    }
+
+    /// <summary>A quick crouch and spring into the air, ending tucked with the arms up.</summary>
+    private static AnimationClip BuildJump()
+    {
+        var clip = new AnimationClip("Jump", 0.45f);
+        Pose(clip, 0f, hipsDrop: 0f, lean: 0f, thigh: 0f, knee: 0f, arm: 0f, elbow: -12f, spread: 7f);
+        Pose(clip, 0.12f, hipsDrop: 0.14f, lean: 18f, thigh: -35f, knee: 55f, arm: 35f, elbow: -20f, spread: 10f);
+        Pose(clip, 0.28f, hipsDrop: -0.04f, lean: -4f, thigh: 8f, knee: 4f, arm: -150f, elbow: -10f, spread: 18f);
+        return clip.Rotate(LeftUpperLeg, 0.45f, new Vector3(-55f, 0f, -3f))
+            .Rotate(LeftLowerLeg, 0.45f, new Vector3(75f, 0f, 0f))
+            .Rotate(RightUpperLeg, 0.45f, new Vector3(-15f, 0f, 3f))
+            .Rotate(RightLowerLeg, 0.45f, new Vector3(30f, 0f, 0f))
+            .Rotate(LeftUpperArm, 0.45f, new Vector3(-140f, 0f, -25f))
+            .Rotate(RightUpperArm, 0.45f, new Vector3(-140f, 0f, 25f))
+            .Move(Hips, 0.45f, HipsRest)
+            .Rotate(Spine, 0.45f, new Vector3(2f, 0f, 0f));
+    }
+
+    /// <summary>Falling: arms out and paddling, legs bent and kicking slowly.</summary>
+    private static AnimationClip BuildFall()
+    {
+        const float Length = 0.8f;
+        return new AnimationClip("Fall", Length, loop: true)
+            .Move(Hips, 0f, HipsRest)
+            .RotateOver(Spine, 9, u => new Vector3(-6f + 3f * MathF.Sin(u * MathF.Tau), 0f, 0f))
+            .RotateOver(Head, 9, u => new Vector3(-10f, 0f, 4f * MathF.Sin(u * MathF.Tau)))
+            .RotateOver(
+                LeftUpperArm,
+                9,
+                u => new Vector3(-30f + 15f * MathF.Sin(u * MathF.Tau), 0f, -70f - 12f * MathF.Cos(u * MathF.Tau))
+            )
+            .RotateOver(
+                RightUpperArm,
+                9,
+                u => new Vector3(-30f - 15f * MathF.Sin(u * MathF.Tau), 0f, 70f + 12f * MathF.Cos(u * MathF.Tau))
+            )
+            .Rotate(LeftLowerArm, 0f, new Vector3(-35f, 0f, 0f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-35f, 0f, 0f))
+            .RotateOver(LeftUpperLeg, 9, u => new Vector3(-30f - 12f * MathF.Sin(u * MathF.Tau), 0f, -4f))
+            .RotateOver(RightUpperLeg, 9, u => new Vector3(-10f + 12f * MathF.Sin(u * MathF.Tau), 0f, 4f))
+            .RotateOver(LeftLowerLeg, 9, u => new Vector3(50f + 10f * MathF.Sin(u * MathF.Tau), 0f, 0f))
+            .RotateOver(RightLowerLeg, 9, u => new Vector3(35f - 10f * MathF.Sin(u * MathF.Tau), 0f, 0f));
+    }
+
+    /// <summary>The knees give, the body topples backwards and lies on its back, arms flung out; it holds the last pose.</summary>
+    private static AnimationClip BuildDeath()
+    {
+        var clip = new AnimationClip("Death", 1.3f);
+        Pose(clip, 0f, hipsDrop: 0f, lean: 0f, thigh: 0f, knee: 0f, arm: 0f, elbow: -12f, spread: 7f);
+        Pose(clip, 0.3f, hipsDrop: 0.3f, lean: 25f, thigh: -40f, knee: 70f, arm: -30f, elbow: -40f, spread: 25f);
+        return clip.Rotate(Hips, 0f, Vector3.Zero)
+            .Rotate(Hips, 0.3f, new Vector3(-10f, 0f, 0f))
+            .Move(Hips, 0.75f, new Vector3(0f, 0.22f, -0.45f))
+            .Rotate(Hips, 0.75f, new Vector3(-88f, 0f, 0f))
+            .Move(Hips, 0.9f, new Vector3(0f, 0.27f, -0.5f))
+            .Move(Hips, 1.05f, new Vector3(0f, 0.17f, -0.5f))
+            .Rotate(Hips, 1.05f, new Vector3(-90f, 0f, 0f))
+            .Rotate(Spine, 0.75f, new Vector3(-4f, 0f, 0f))
+            .Rotate(Chest, 0.3f, Vector3.Zero)
+            .Rotate(Chest, 0.75f, new Vector3(-4f, 0f, 0f))
+            .Rotate(Head, 0f, Vector3.Zero)
+            .Rotate(Head, 0.75f, new Vector3(-10f, 35f, 0f))
+            .Rotate(LeftUpperLeg, 0.75f, new Vector3(-10f, 0f, -12f))
+            .Rotate(RightUpperLeg, 0.75f, new Vector3(-25f, 0f, 8f))
+            .Rotate(LeftLowerLeg, 0.75f, new Vector3(8f, 0f, 0f))
+            .Rotate(RightLowerLeg, 0.75f, new Vector3(35f, 0f, 0f))
+            .Rotate(LeftUpperArm, 0.75f, new Vector3(-10f, 0f, -85f))
+            .Rotate(RightUpperArm, 0.75f, new Vector3(-30f, 0f, 80f))
+            .Rotate(LeftLowerArm, 0.75f, new Vector3(-20f, 0f, 0f))
+            .Rotate(RightLowerArm, 0.75f, new Vector3(-50f, 0f, 0f));
+    }
+
+    /// <summary>Seated: thighs level, shins down, hands on the knees; the hips sit at the seat's height.</summary>
+    private static AnimationClip BuildSit()
+    {
+        var clip = new AnimationClip("Sit", 2f, loop: true)
+            .Move(Hips, 0f, new Vector3(0f, 0.5f, 0f))
+            .Rotate(LeftUpperLeg, 0f, new Vector3(-88f, 0f, -4f))
+            .Rotate(RightUpperLeg, 0f, new Vector3(-88f, 0f, 4f))
+            .Rotate(LeftLowerLeg, 0f, new Vector3(88f, 0f, 0f))
+            .Rotate(RightLowerLeg, 0f, new Vector3(88f, 0f, 0f))
+            .Rotate(LeftUpperArm, 0f, new Vector3(-35f, 0f, -8f))
+            .Rotate(RightUpperArm, 0f, new Vector3(-35f, 0f, 8f))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-40f, 0f, 0f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-40f, 0f, 0f));
+        return clip.RotateOver(Spine, 5, u => new Vector3(-3f + 1.5f * Wave(u), 0f, 0f))
+            .RotateOver(Head, 5, u => new Vector3(0f, 10f * MathF.Sin(u * MathF.Tau), 0f));
+    }
+
+    /// <summary>A symmetrical whole-body pose at a time: hips dropped, body leant, both legs and both arms alike.</summary>
+    private static void Pose(
+        AnimationClip clip,
+        float time,
+        float hipsDrop,
+        float lean,
+        float thigh,
+        float knee,
+        float arm,
+        float elbow,
+        float spread
+    )
+    {
+        clip.Move(Hips, time, HipsRest - new Vector3(0f, hipsDrop, 0f))
+            .Rotate(Spine, time, new Vector3(lean, 0f, 0f))
+            .Rotate(LeftUpperLeg, time, new Vector3(thigh, 0f, -3f))
+            .Rotate(RightUpperLeg, time, new Vector3(thigh, 0f, 3f))
+            .Rotate(LeftLowerLeg, time, new Vector3(knee, 0f, 0f))
+            .Rotate(RightLowerLeg, time, new Vector3(knee, 0f, 0f))
+            .Rotate(LeftFoot, time, new Vector3(-thigh - knee, 0f, 0f))
+            .Rotate(RightFoot, time, new Vector3(-thigh - knee, 0f, 0f))
+            .Rotate(LeftUpperArm, time, new Vector3(arm, 0f, -spread))
+            .Rotate(RightUpperArm, time, new Vector3(arm, 0f, spread))
+            .Rotate(LeftLowerArm, time, new Vector3(elbow, 0f, 0f))
+            .Rotate(RightLowerArm, time, new Vector3(elbow, 0f, 0f));
+    }
+
+    /// <summary>A smooth rise and fall over one loop, 0 at both ends.</summary>
+    private static float Wave(float u) => 0.5f - 0.5f * MathF.Cos(u * MathF.Tau);
+}

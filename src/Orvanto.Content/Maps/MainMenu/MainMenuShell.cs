@@ -1,0 +1,66 @@
+using Orvanto.Engine;
+using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Accounts.Names;
+using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Accounts.Version;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Connection;
+using Orvanto.Game.Rooms.Relay;
+
+namespace Orvanto.Content.Maps.MainMenu;
+
+/// <summary>
+/// What the main menu does before it has pages: keeps the display name in step with the account, shows whether
+/// the player is online and as whom, and opens the forced-update window when the build is older than allowed.
+/// </summary>
+public sealed class MainMenuShell : Component
+{
+    /// <summary>Where the update button takes the player.</summary>
+    public string storePage = "https://orvanto.game/download";
+
+    public Text? status;
+
+    private bool online;
+    private string shownName = "";
+
+    protected override void OnStart()
+    {
+        var nickName = SceneObject.AddComponent<NickName>();
+        online =
+            Managers.Find<IConnectionManager>(out var connection)
+            && connection.ConnectionMode == ConnectingMode.ONLINE
+            && AccountLogin.AccountId.Length > 0;
+        if (online)
+        {
+            nickName.UpdateNameByAccount(AccountLogin.AccountId);
+            if (Managers.Find<IAccountLogin>(out var account))
+                new VersionController(account.Client).CheckUpdateNeed(OnVersionChecked);
+        }
+    }
+
+    // The name can change when the account answers; the text is rebuilt only then.
+    protected override void OnFrame()
+    {
+        var name = GameRelay.Client.NickName;
+        if (status is null || name == shownName)
+            return;
+        shownName = name;
+        status.Value = online ? "Signed in as " + name + ", online" : "Playing offline as " + name;
+    }
+
+    private void OnVersionChecked(bool upToDate)
+    {
+        if (upToDate || !Managers.Find<IPopUpManager>(out var popups))
+            return;
+        popups.ShowAsDialog(
+            WindowsType.FORCE_UPDATE,
+            "",
+            update =>
+            {
+                if (update)
+                    Application.OpenUrl(storePage);
+            }
+        );
+    }
+}

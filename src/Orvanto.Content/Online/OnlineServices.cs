@@ -1,0 +1,47 @@
+using Orvanto.Engine;
+using Orvanto.Game.Accounts.Backend;
+using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Core.Analytics;
+using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Rooms.Connection;
+using Orvanto.Game.Rooms.Relay;
+
+namespace Orvanto.Content.Online;
+
+/// <summary>
+/// The service assets of going online: the game backend, the account, the connection flow and the relay
+/// connection with the room services, and the analytics start-up task. Addresses come from the server the game
+/// was started with.
+/// </summary>
+public static class OnlineServices
+{
+    public static void Install()
+    {
+        Resources.Add(StartupResourceFolders.Managers + nameof(BackendManagerProxy), () => new BackendManagerProxy());
+        Resources.Add(
+            StartupResourceFolders.Managers + nameof(AccountLoginProxy),
+            () => new AccountLoginProxy { managerTemplate = Service<AccountLogin>("AccountLogin") }
+        );
+        Resources.Add(
+            StartupResourceFolders.Managers + nameof(ConnectionManagerProxy),
+            () => new ConnectionManagerProxy { managerTemplate = Service<ConnectionManager>("ConnectionManager") }
+        );
+        Resources.Add(
+            StartupResourceFolders.Managers + nameof(RelayNetworkManagerProxy),
+            () => new RelayNetworkManagerProxy { relayConnectionTemplate = Service<RelayConnection>("RelayConnection") }
+        );
+        Resources.Add(StartupResourceFolders.AppInits + nameof(AnalyticsImpl), () => new AnalyticsImpl());
+    }
+
+    private static Template Service<T>(string name)
+        where T : Component, new() =>
+        new(
+            name,
+            () =>
+            {
+                var obj = new SceneObject(name);
+                obj.AddComponent<T>();
+                return obj;
+            }
+        );
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Orvanto.Content;
+using Orvanto.Content.Characters;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Map;
+using PropCatalogue = Orvanto.Content.Props.Props;
+
+namespace Orvanto.Tests.Content;
+
+/// <summary>The playground map, the characters on the humanoid rig and the prop catalogue build and behave.</summary>
+public sealed class PlaygroundContentTests : EngineTest
+{
+    private static readonly Vector3 RespawnPoint = new(0f, 5f, 0f);
+
+    public PlaygroundContentTests()
+    {
+        Orvanto.Engine.Engine.Start();
+        GameContent.Install();
+    }
+
+    [Fact]
+    public void The_playground_is_lit_boxed_and_spawns_avatars_on_solid_lawn()
+    {
+        Scenes.Load(PlaygroundScene.Name);
+        Frames(2);
+        var sun = Light.Active.Single(l => l.Kind == LightKind.Directional);
+        Assert.True(sun.CastsShadows);
+        Assert.True(Scenes.Active.Environment.Fog);
+
+        var map = PerSceneData.Current;
+        Assert.NotNull(map);
+        var box = map!.Get<SceneWorldSetup>();
+        Assert.True(box.IsEntityInsideBoundary(RespawnPoint), "The respawn point lies outside the world box.");
+        Assert.True(box.gravity.Y < 0f);
+        var spawns = map.Get<SceneSpawnpoints>()!.spawnPoints;
+        Assert.True(spawns.Length >= 4, "The map has too few spawn points.");
+        foreach (var point in spawns.Select(p => p.Position).Append(RespawnPoint))
+        {
+            Assert.True(box.IsEntityInsideBoundary(point));
+            // Straight below each one is the ground's collider, flat lawn within a short drop.
+            Assert.True(
+                Orvanto.Engine.Physics.Raycast(point, -Vector3.UnitY, out var hit, 10f),
+                $"Nothing solid under {point}."
+            );
+            Assert.InRange(hit.Point.Y, -0.1f, 0.1f);
+            Assert.True(hit.Normal.Y > 0.99f);
+        }
+        // The landmarks stand clear of the lawn and are solid.
+        Assert.True(
+            Orvanto.Engine.Physics.Raycast(
+                new Vector3(PlaygroundGround.BridgeCentre.X, 10f, 0f),
+                -Vector3.UnitY,
+                out var deck,
+                20f
+            )
+        );
+        Assert.True(deck.Point.Y > 1f, "The footbridge has no deck to walk on.");
+        Assert.True(MeshRenderer.Active.Count > 300, "The map looks empty.");
+    }
+
+    [Fact]
+    public void Every_character_is_a_whole_rig_with_its_own_look()
+    {
+        var templates = Resources.LoadAll<Template>(Characters.Folder);
+        Assert.True(templates.Count >= 4);
+        var parts = new HashSet<Mesh>();
+        foreach (var template in templates)
+        {
+            var character = template.Instantiate();
+            Frames();
+            var animator = character.GetComponent<Animator>()!;
+            Assert.Same(CharacterAnimator.Controller, animator.Controller);
+            for (var bone = HumanBone.Hips; bone <= HumanBone.RightFoot; bone++)
+                Assert.True(animator.GetBoneTransform(bone) is not null, $"{template.Name} has no {bone}.");
+            var head = animator.GetBoneTransform(HumanBone.Head)!.SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.True(parts.Add(head.Mesh!), $"{template.Name} shares its head with another character.");
+            // Standing in the rest pose, the shoes are on the ground.
+            float lowest = float.MaxValue;
+            foreach (var renderer in character.GetComponentsInChildren<MeshRenderer>())
+            foreach (var corner in renderer.Mesh!.Positions)
+                lowest = MathF.Min(lowest, renderer.Transform.TransformPoint(corner).Y);
+            Assert.InRange(lowest, -0.03f, 0.03f);
+            SceneObject.Destroy(character);
+        }
+    }
+
+    [Fact]
+    public void The_controller_walks_with_footsteps_jumps_falls_lands_and_dies()
+    {
+        var character = Characters.All[0].Instantiate();
+        var animator = character.GetComponent<Animator>()!;
+        var steps = new List<int>();
+        character.GetComponent<Footsteps>()!.Stepped += steps.Add;
+        Frames(30);
+        Assert.Empty(steps);
+
+        animator.SetFloat(CharacterAnimator.Speed, CharacterAnimator.WalkSpeed);
+        Frames(120); // two seconds, two strides
+        Assert.InRange(steps.Count, 3, 5);
+        for (int i = 1; i < steps.Count; i++)
+            Assert.NotEqual(steps[i - 1], steps[i]);
+
+        animator.SetTrigger(CharacterAnimator.Jump);
+        animator.SetBool(CharacterAnimator.Grounded, false);
+        Frames(10);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.JumpState));
+        Frames(60);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.FallState));
+        animator.SetBool(CharacterAnimator.Grounded, true);
+        Frames(30);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.LocomotionState));
+
+        animator.SetBool(CharacterAnimator.Dead, true);
+        Frames(120);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.DeathState));
+        Assert.True(animator.GetBoneTransform(HumanBone.Head)!.Position.Y < 0.5f, "The body is not lying down.");
+    }
+
+    [Fact]
+    public void The_prop_catalogue_has_unique_names_in_every_category()
+    {
+        Assert.All(PropCatalogue.Categories, c => Assert.NotEmpty(c.Props));
+        var names = PropCatalogue.All.Select(p => p.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(names, n => Assert.StartsWith("Prop_", n));
+        Assert.True(names.Count >= 25);
+    }
+}

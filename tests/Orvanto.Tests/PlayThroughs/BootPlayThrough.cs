@@ -1,0 +1,62 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Game.Core.Boot;
+using Orvanto.Server.Storage;
+using Orvanto.Tests.Server;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// The boot against a real server: connecting, loading, preparing, then the menu signed in; with a minimum version
+/// above the build, the forced-update window. With the server gone: the server error, going offline, and the menu
+/// offline.
+/// </summary>
+public sealed class BootPlayThrough : PlayThrough
+{
+    private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
+
+    public override string Name => "boot";
+
+    public override void Run(PlaySession session)
+    {
+        var server = TestServer.StartAsync(StoreKind.Sqlite).GetAwaiter().GetResult();
+        try
+        {
+            // A first sign-in warms the server, so the client's wait is for the network and not a cold start.
+            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
+            session
+                .Start("Online", new ClientOptions { Offline = false, Server = server.Address.ToString() })
+                .Sees(StartScene.ConnectingText)
+                .Sees(StartScene.OnlineText, within: NetworkPatience)
+                .Sees(MainMenuScene.ComingNext, within: StartScene.PrepareTime + 2f)
+                .Sees("Signed in as", within: NetworkPatience);
+
+            // The operators raise the minimum version above this build: the next start asks for an update.
+            var titleData = Path.Combine(server.DataFolder, SeedData.FolderName, SeedData.TitleDataFile);
+            var values = JsonNode.Parse(File.ReadAllText(titleData))!.AsObject();
+            values["version"] = "99.0";
+            File.WriteAllText(titleData, values.ToJsonString());
+            session
+                .Start("Outdated", new ClientOptions { Offline = false, Server = server.Address.ToString() })
+                .Sees(MainMenuScene.ComingNext, within: NetworkPatience)
+                .Sees("Update available", within: NetworkPatience);
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        using var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var gone = $"http://127.0.0.1:{((IPEndPoint)closed.LocalEndpoint).Port}/";
+        closed.Stop();
+        session
+            .Start("Stranded", new ClientOptions { Offline = false, Server = gone })
+            .Sees("ER_CONNECTION_ERROR", within: NetworkPatience)
+            .Sees(StartScene.OfflineText, within: NetworkPatience)
+            .Sees(MainMenuScene.ComingNext, within: StartScene.PrepareTime + 2f)
+            .Sees("Playing offline");
+    }
+}
