@@ -4,8 +4,8 @@ using Orvanto.Game.Core.Settings;
 namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
-/// A player opens the settings page, drops an edit with Esc, changes the view distance, the frame rate, shadows and
-/// the language, applies with Enter, quits, starts again in a larger window and finds everything as he left it.
+/// A player opens the settings page, drops an edit with Esc, changes the view distance, the frame rate, shadows, the
+/// FPS meter and the language, applies with Enter, quits, starts again in a larger window and finds everything as he left it.
 /// </summary>
 public sealed class SettingsPlayThrough : PlayThrough
 {
@@ -34,14 +34,17 @@ public sealed class SettingsPlayThrough : PlayThrough
 
         player.Click(PopUpGalleryScene.SettingsLabel).Sees("900 m");
         player.Click("Settings_far_slider").Click("Settings_max_fps_slider").Click("Settings_shadows_switch");
+        player.Click("Settings_fps_meter_switch").DoesNotSee(" fps)");
         player.Click("Русский").Sees("Дальность обзора").Press("Enter");
         Expect(player, LocalSettingsPrefs.Far, "1050");
         Expect(player, LocalSettingsPrefs.Shadow, "0");
         Expect(player, LocalSettingsPrefs.Language, "1");
+        player.Sees(" fps)");
         player.Click("Закрыть").DoesNotSee("Дальность обзора");
 
         player = session.Restart(player, Large);
         Expect(player, LocalSettingsPrefs.Far, "1050");
+        player.Sees(" fps)");
         player.Click(PopUpGalleryScene.SettingsLabel).Sees("Дальность обзора").Sees("1050 м").Sees("30");
         if (
             !player
