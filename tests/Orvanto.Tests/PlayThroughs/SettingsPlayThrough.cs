@@ -23,7 +23,7 @@ public sealed class SettingsPlayThrough : PlayThrough
     public override void Run(PlaySession session)
     {
         var player = session.Start("Player", Small);
-        player.Sees(PopUpGalleryScene.Title).Click(PopUpGalleryScene.SettingsLabel).Sees("View distance");
+        player.Sees(PopUpGalleryScene.Title).Click(PopUpGalleryScene.SettingsButton).Sees("View distance");
         player
             .Sees("900 m")
             .Click("Settings_far_slider")
@@ -32,7 +32,7 @@ public sealed class SettingsPlayThrough : PlayThrough
             .DoesNotSee("View distance");
         Expect(player, LocalSettingsPrefs.Far, "900");
 
-        player.Click(PopUpGalleryScene.SettingsLabel).Sees("900 m");
+        player.Click(PopUpGalleryScene.SettingsButton).Sees("900 m");
         player.Click("Settings_far_slider").Click("Settings_max_fps_slider").Click("Settings_shadows_switch");
         player.Click("Settings_fps_meter_switch").DoesNotSee(" fps)");
         player.Click("Русский").Sees("Дальность обзора").Press("Enter");
@@ -45,7 +45,7 @@ public sealed class SettingsPlayThrough : PlayThrough
         player = session.Restart(player, Large);
         Expect(player, LocalSettingsPrefs.Far, "1050");
         player.Sees(" fps)");
-        player.Click(PopUpGalleryScene.SettingsLabel).Sees("Дальность обзора").Sees("1050 м").Sees("30");
+        player.Click(PopUpGalleryScene.SettingsButton).Sees("Дальность обзора").Sees("1050 м").Sees("30");
         if (
             !player
                 .Query("setting", LocalSettingsPrefs.Settings)
