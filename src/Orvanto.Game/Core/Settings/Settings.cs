@@ -212,14 +212,11 @@ public sealed class Settings : Component
         Log.Info("Set far distance! " + GlobalSettings.far.ToString(CultureInfo.InvariantCulture));
         SceneObject.FindComponent<FarHelper>()?.SetFar();
         // Only what changed is applied, so that a change of one setting leaves the others as they are drawn.
-        if (settings.showShadow != before.showShadow)
-            ActiveShadow(settings.showShadow);
         if (settings.graphicQuality != before.graphicQuality)
-        {
             SetGraphic(settings.graphicQuality);
-            if (SceneObject.FindComponent<ShadowHelper>() is { } shadows)
-                shadows.ActiveShadow(settings.showShadow);
-        }
+        // A quality level brings its own shadow setting; the switch on the page overrules it, now and at the next start.
+        if (settings.showShadow != before.showShadow || settings.graphicQuality != before.graphicQuality)
+            ActiveShadow(settings.showShadow);
         if (settings.showFPSMeter != before.showFPSMeter)
             ActiveFpsMeter(settings.showFPSMeter);
         if (settings.showScreenshot != before.showScreenshot)

@@ -244,6 +244,21 @@ public sealed class SettingsTests : GameTest
         Assert.True(page.fps_meter!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_shadow_switch_overrules_the_quality_level_also_after_a_restart()
+    {
+        var (_, sun, page) = World();
+        page.GraphicSlider!.Value = -1f; // the lowest level draws no shadows of its own
+        page.OnApply();
+        Assert.True(GraphicsQuality.Shadows && sun.CastsShadows);
+
+        Restart();
+        GraphicsQuality.Apply((QualityLevel)SettingsStore.GetInt(LocalSettingsPrefs.GraphicsQuality)); // as the host does
+        (_, sun, _) = World();
+        Assert.Equal(QualityLevel.Low, GraphicsQuality.Level);
+        Assert.True(GraphicsQuality.Shadows && sun.CastsShadows);
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData(0, false)]
