@@ -6,6 +6,7 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.PopUps;
+using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 
 namespace Orvanto.Content;
@@ -40,6 +41,7 @@ public static class GameContent
             return;
         Texts.Install();
         PopUpTemplates.Install();
+        SettingsPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         installed = true;
