@@ -42,6 +42,7 @@ public static class GameContent
         PopUpTemplates.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
+        ContentLibrary.Install();
         installed = true;
     }
 }
