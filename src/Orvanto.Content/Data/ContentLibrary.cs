@@ -49,14 +49,26 @@ public static class ContentLibrary
             () =>
             {
                 var obj = new SceneObject(nameof(ItemManagement));
-                obj.AddComponent<ItemManagement>().Config = Path;
+                var catalogue = obj.AddComponent<ItemManagement>();
+                catalogue.Config = Path;
+                // An unknown skin or character id spawns the builder, whom every player owns.
+                var builder = CharacterRecords().First(c => c.Id == CharacterLooks.Builder.Name);
+                catalogue.defaultCharacter = new GameCharacter(
+                    builder.Id,
+                    builder.TemplateName,
+                    builder.DisplayName,
+                    builder.SkinNumber,
+                    IsNew: false,
+                    IsMainSkin: true,
+                    builder.IsUnlisted
+                );
                 return obj;
             }
         );
 
     private static GamePackLibrary Library()
     {
-        var characters = CharacterLooks.Looks.Select(Character).ToArray();
+        var characters = CharacterRecords();
         bool forSale(GameCharacterData c) => CharactersForSale.Contains(c.Id);
         var buildingsPack = new GameCategoryData
         {
@@ -148,6 +160,9 @@ public static class ContentLibrary
             Name = name,
             ImgName = "Category_" + id,
         };
+
+    /// <summary>One record per character; the skin number is the character's place in the list of looks.</summary>
+    private static GameCharacterData[] CharacterRecords() => [.. CharacterLooks.Looks.Select(Character)];
 
     private static GameCharacterData Character(Characters.CharacterLook look, int skinNumber) =>
         new()

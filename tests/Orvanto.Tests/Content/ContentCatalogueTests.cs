@@ -81,7 +81,7 @@ public sealed class ContentCatalogueTests : EngineTest
     }
 
     [Fact]
-    public void The_catalogue_service_starts_from_the_managers_folder_and_spawns_the_props()
+    public void The_catalogue_service_starts_from_the_managers_folder_with_spawnable_props_and_a_default_character()
     {
         foreach (var manager in Resources.LoadAll<ItemManagementProxy>(StartupResourceFolders.Managers))
             manager.Initialize();
@@ -91,5 +91,9 @@ public sealed class ContentCatalogueTests : EngineTest
         Assert.NotNull(items.GetItemTemplate(crateId));
         Assert.Equal("Playground", items.GetGameSceneData("Playground")?.mapName);
         Assert.Equal("Builder", items.GetCharacterIdFromSkin(0));
+        // An unknown character falls back to one that every player owns and that can be spawned.
+        var fallback = items.GetCharacter("Nobody");
+        Assert.Equal(items.GetCharacter("Builder"), fallback);
+        Assert.NotNull(Resources.Load<Template>(fallback.TemplateName));
     }
 }
