@@ -95,5 +95,6 @@ public sealed class ContentCatalogueTests : EngineTest
         var fallback = items.GetCharacter("Nobody");
         Assert.Equal(items.GetCharacter("Builder"), fallback);
         Assert.NotNull(Resources.Load<Template>(fallback.TemplateName));
+        Assert.True(items.IsDefaultCharacter(fallback.Id));
     }
 }

@@ -62,4 +62,10 @@ public interface IItemManagement
     bool IsTheCategoryNew(string id);
 
     GameSceneData? GetGameSceneData(string mapId);
+
+    /// <summary>
+    /// True for a character that every player owns (a pack's default character); the others are owned when the
+    /// account holds the item of their <see cref="GameCharacter.DisplayName"/>.
+    /// </summary>
+    bool IsDefaultCharacter(string id);
 }

@@ -26,6 +26,7 @@ public sealed class ItemManagement : Component, IItemManagement
     private GamePropPacks[] packs = [];
     private CharacterSkin[] characterSkins = [];
     private string[] newCategoryIDs = [];
+    private string[] defaultCharacterIDs = [];
     private GameScenesLibrary? mapLibrary;
     private readonly List<string> targetIDs = [];
     private readonly List<GameCharacter> targetCharacters = [];
@@ -81,22 +82,29 @@ public sealed class ItemManagement : Component, IItemManagement
             gamePacks[i] = new GamePack(pack.Id, pack.Name, pack.Desc, pack.ImgName, pack.GetItemIDs());
         }
 
+        // An item or character that several packs list is entered once, at its first listing, so that a menu
+        // page shows it once; the packs that list it are still found by GetItemInfo.
         var skinLibrary = library.gameSkinLibrary;
         items = [];
         targetCharacters.Clear();
+        var defaults = new List<string>();
         foreach (var pack in library.data)
         {
             foreach (var item in pack.items)
-                items.Add(new GameItem(item, isNew: false));
+                AddItem(item, isNew: false);
             foreach (var item in pack.newItems)
-                items.Add(new GameItem(item, isNew: true));
+                AddItem(item, isNew: true);
             foreach (var character in pack.defaultCharacter)
-                targetCharacters.Add(ToCharacter(character, isNew: false, isMainSkin: true));
+            {
+                AddCharacter(character, isNew: false, isMainSkin: true);
+                defaults.Add(character.Id);
+            }
             foreach (var character in pack.newCharacters)
-                targetCharacters.Add(ToCharacter(character, isNew: true, isMainSkin: true));
+                AddCharacter(character, isNew: true, isMainSkin: true);
             foreach (var character in pack.characters)
-                targetCharacters.Add(ToCharacter(character, false, skinLibrary.IsMainCharacter(character)));
+                AddCharacter(character, false, skinLibrary.IsMainCharacter(character));
         }
+        defaultCharacterIDs = [.. defaults];
 
         characterSkins = new CharacterSkin[skinLibrary.customCharacterSkins.Count];
         for (int i = 0; i < characterSkins.Length; i++)
@@ -243,10 +251,25 @@ public sealed class ItemManagement : Component, IItemManagement
 
     public bool IsTheCategoryNew(string id) => Array.IndexOf(newCategoryIDs, id) >= 0;
 
+    public bool IsDefaultCharacter(string id) => Array.IndexOf(defaultCharacterIDs, id) >= 0;
+
     public GameSceneData? GetGameSceneData(string mapId) => mapLibrary?.GetByName(mapId);
 
-    private static GameCharacter ToCharacter(GameCharacterData data, bool isNew, bool isMainSkin) =>
-        new(data.Id, data.TemplateName, data.DisplayName, data.SkinNumber, isNew, isMainSkin, data.IsUnlisted);
+    private void AddItem(GameItemData data, bool isNew)
+    {
+        if (GetItem(data.ID) is null)
+            items.Add(new GameItem(data, isNew));
+    }
+
+    private void AddCharacter(GameCharacterData data, bool isNew, bool isMainSkin)
+    {
+        foreach (var character in targetCharacters)
+            if (Same(character.Id, data.Id))
+                return;
+        targetCharacters.Add(
+            new(data.Id, data.TemplateName, data.DisplayName, data.SkinNumber, isNew, isMainSkin, data.IsUnlisted)
+        );
+    }
 
     private static bool Same(string a, string b) => string.Equals(a, b, StringComparison.Ordinal);
 }

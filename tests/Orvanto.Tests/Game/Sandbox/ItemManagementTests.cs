@@ -47,7 +47,7 @@ public sealed class ItemManagementTests : GameTest
                     Id = "Castle",
                     items = [Item("Crate", "Boxes"), Item("Tower", "Walls")],
                     newItems = [Item("Gate", "Walls", "Boxes")],
-                    characters = [Knight, Character("KnightGold", 2)],
+                    characters = [Knight, Character("KnightGold", 2), Knight],
                     newCharacters = [Character("Jester", 3)],
                 },
             ],
@@ -93,8 +93,9 @@ public sealed class ItemManagementTests : GameTest
     {
         var catalogue = Catalogue();
 
-        Assert.Equal(["Crate", "Barrel", "Crate", "Tower", "Gate"], catalogue.Items.Select(i => i.ID));
-        Assert.Equal([false, false, false, false, true], catalogue.Items.Select(i => i.IsNew));
+        // The crate that both packs list is entered once, so a menu page shows it once.
+        Assert.Equal(["Crate", "Barrel", "Tower", "Gate"], catalogue.Items.Select(i => i.ID));
+        Assert.Equal([false, false, false, true], catalogue.Items.Select(i => i.IsNew));
         Assert.Equal(["Props", "Boxes", "Round", "Build", "Walls"], catalogue.Categories.Select(c => c.Id));
         Assert.Equal(["Boxes", "Round"], catalogue.GetSubcategoryIds("Props")!);
         Assert.Null(catalogue.GetSubcategoryIds("Boxes"));
@@ -105,6 +106,8 @@ public sealed class ItemManagementTests : GameTest
             catalogue.Characters.Select(c => (c.Id, c.IsNew, c.IsMainSkin))
         );
         Assert.Equal(("Castle", true), (catalogue.PropPacks.Single().PackId, catalogue.PropPacks.Single().IsNew));
+        Assert.True(catalogue.IsDefaultCharacter("Worker"));
+        Assert.False(catalogue.IsDefaultCharacter("Knight"));
         Assert.True(catalogue.IsTheCategoryNew("Walls"));
         Assert.False(catalogue.IsTheCategoryNew("Boxes"));
     }
@@ -160,7 +163,7 @@ public sealed class ItemManagementTests : GameTest
         var catalogue = Catalogue();
 
         var boxes = catalogue.GetAllItemBasedOnCategory("Boxes");
-        Assert.Equal(["Crate", "Crate", "Gate"], boxes);
+        Assert.Equal(["Crate", "Gate"], boxes);
         var walls = catalogue.GetAllItemBasedOnCategory("Walls");
         Assert.Same(boxes, walls);
         Assert.Equal(["Tower", "Gate"], walls);
