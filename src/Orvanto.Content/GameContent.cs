@@ -44,6 +44,7 @@ public static class GameContent
         SettingsPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
+        ContentLibrary.Install();
         installed = true;
     }
 }
