@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
 using CharacterLooks = Orvanto.Content.Characters.Characters;
@@ -37,6 +38,7 @@ public static class ContentLibrary
             Resources.AddTemplate(PropFolder, template);
         Resources.Add(Path, Library);
         Resources.Add(GameScenesLibrary.Path, MapList.Library);
+        Resources.Add(StartupResourceFolders.Data + nameof(RoomConfiguration), MapList.Rooms);
         Resources.Add(
             StartupResourceFolders.Managers + nameof(ItemManagementProxy),
             () => new ItemManagementProxy { managerTemplate = CatalogueService() }

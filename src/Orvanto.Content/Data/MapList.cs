@@ -1,11 +1,29 @@
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Sandbox.Database;
 
 namespace Orvanto.Content.Data;
 
-/// <summary>The maps that rooms are played on.</summary>
+/// <summary>The maps that rooms are played on. The server's seed lists the same map ids as the only values a room's
+/// "Map" may take.</summary>
 public static class MapList
 {
+    /// <summary>The room configuration: each map is its own base scene, loaded whole.</summary>
+    public static RoomConfiguration Rooms() =>
+        new()
+        {
+            modeMappings =
+            [
+                .. Library()
+                    .sceneData.Select(map => new RoomConfiguration.ModeSceneMapping
+                    {
+                        modeName = map.mapMode.ToString(),
+                        baseScene = map.sceneName,
+                        subScenes = [map.sceneName],
+                    }),
+            ],
+        };
+
     public static GameScenesLibrary Library() =>
         new()
         {

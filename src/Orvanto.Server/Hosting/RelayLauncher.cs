@@ -1,12 +1,14 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Relay;
+using Orvanto.Server.Storage;
 
 namespace Orvanto.Server.Hosting;
 
 /// <summary>Starts the relay beside the HTTP services, on the relay port, verifying players by their session
-/// tickets; it serves the regions of the settings.</summary>
+/// tickets; it serves the regions of the settings and lets rooms name only the maps and resources of the seed.</summary>
 internal static class RelayLauncher
 {
     public static RelayServer Start(
@@ -23,6 +25,7 @@ internal static class RelayLauncher
                 ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
+                Policy = new RoomPolicy { AllowedValues = SeedData.LoadRoomValues(options.DataFolder) },
                 Log = line => logger.LogInformation("{Line}", line),
             }
         );

@@ -4,15 +4,18 @@ using Microsoft.Extensions.Logging;
 namespace Orvanto.Server.Storage;
 
 /// <summary>
-/// The operator's seed files in the data folder: title data (with the minimum "version") and the catalogs with
-/// their prices. Written from the defaults on first start; an edited file is read again on the next request, and
-/// an edit that does not read keeps the previous content and is logged.
+/// The operator's seed files in the data folder: title data (with the minimum "version"), the catalogs with
+/// their prices, and the values rooms may give properties that name scenes or resources (the maps a room may be
+/// played on). Written from the defaults on first start; an edited title data or catalogs file is read again on
+/// the next request, and an edit that does not read keeps the previous content and is logged. The room values are
+/// read when the relay starts.
 /// </summary>
 public sealed class SeedData
 {
     public const string FolderName = "seed";
     public const string TitleDataFile = "title-data.json";
     public const string CatalogsFile = "catalogs.json";
+    public const string RoomValuesFile = "room-values.json";
     public const int MaxFileBytes = 1024 * 1024;
     public const int MaxTitleValueLength = 4096;
 
@@ -52,6 +55,31 @@ public sealed class SeedData
     /// <summary>The title data a first start writes.</summary>
     public static IReadOnlyDictionary<string, string> DefaultTitleData() => ReadTitleData(DefaultText(TitleDataFile));
 
+    /// <summary>The room values a first start writes.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlySet<string>> DefaultRoomValues() =>
+        ReadRoomValues(DefaultText(RoomValuesFile));
+
+    /// <summary>
+    /// Property key → the only string values a room or player may give it, from the data folder's seed (written
+    /// from the defaults when missing). A file that does not read stops the start, with its name.
+    /// </summary>
+    public static IReadOnlyDictionary<string, IReadOnlySet<string>> LoadRoomValues(string dataFolder)
+    {
+        var folder = Path.Combine(dataFolder, FolderName);
+        Directory.CreateDirectory(folder);
+        var path = WriteDefault(folder, RoomValuesFile);
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+                throw new InvalidDataException($"larger than {MaxFileBytes} bytes");
+            return ReadRoomValues(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            throw new InvalidDataException($"The seed file {path} does not read: {e.Message}", e);
+        }
+    }
+
     private static string DefaultText(string name)
     {
         using var stream =
@@ -78,6 +106,21 @@ public sealed class SeedData
             if (key.Length == 0 || value.Length > MaxTitleValueLength)
                 throw new InvalidDataException($"title data key '{key}' is empty or its value is too long");
         return data;
+    }
+
+    private static IReadOnlyDictionary<string, IReadOnlySet<string>> ReadRoomValues(string text)
+    {
+        var raw =
+            JsonSerializer.Deserialize<Dictionary<string, List<string>>>(text, Json)
+            ?? throw new InvalidDataException("the room values are not an object of lists");
+        var result = new Dictionary<string, IReadOnlySet<string>>(StringComparer.Ordinal);
+        foreach (var (key, values) in raw)
+        {
+            if (key.Length == 0 || values.Count == 0 || values.Any(string.IsNullOrEmpty))
+                throw new InvalidDataException($"room property '{key}' is empty or lists no values or an empty one");
+            result[key] = values.ToHashSet(StringComparer.Ordinal);
+        }
+        return result;
     }
 
     private static IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>> ReadCatalogs(string text)

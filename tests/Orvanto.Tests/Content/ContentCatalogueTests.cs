@@ -3,6 +3,8 @@ using Orvanto.Content.Data;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Configuration;
+using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Server.Storage;
@@ -78,6 +80,18 @@ public sealed class ContentCatalogueTests : EngineTest
         }
         Assert.Contains(maps, m => m.mapSetting.HasFlag(MapSetting.MULTIPLAYER));
         Assert.Contains(maps, m => m.mapSetting.HasFlag(MapSetting.SINGLEPLAYER));
+    }
+
+    [Fact]
+    public void The_room_configuration_knows_every_map_and_the_server_lets_rooms_name_exactly_those()
+    {
+        var rooms = Resources.Load<RoomConfiguration>(StartupResourceFolders.Data + nameof(RoomConfiguration))!;
+        var maps = Resources.Load<GameScenesLibrary>(GameScenesLibrary.Path)!.GetAllScenes();
+        Assert.All(
+            maps,
+            map => Assert.True(rooms.IsKnownMap(map.sceneName), $"No room can be played on '{map.sceneName}'.")
+        );
+        Assert.Equal(rooms.MapIds.Order(), SeedData.DefaultRoomValues()[PropertiesKeys.MapKey].Order());
     }
 
     [Fact]

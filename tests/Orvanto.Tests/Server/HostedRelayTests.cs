@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 using Orvanto.Server;
+using Orvanto.Server.Storage;
 
 namespace Orvanto.Tests.Server;
 
@@ -78,6 +80,48 @@ public sealed class HostedRelayTests
         var token = login!.Value.GetProperty("data").GetProperty("token").GetString();
         var (_, settings) = await server.PostAsync("/api/multiplayer/settings", "{}", token);
         Assert.Equal(relayOnly.RelayPort, settings!.Value.GetProperty("data").GetProperty("relayPort").GetInt32());
+    }
+
+    [Fact]
+    public async Task The_relay_lets_rooms_name_only_the_maps_of_the_seed_which_the_operator_may_edit()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanto-server-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, SeedData.FolderName));
+        await File.WriteAllTextAsync(
+            Path.Combine(folder, SeedData.FolderName, SeedData.RoomValuesFile),
+            """{ "Map": ["Playground", "Harbour"] }"""
+        );
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, dataFolder: folder);
+        using var account = await server.SignedInClientAsync();
+        using var player = new RelayClient(new RelayClientSettings { Port = server.Host.RelayPort, Region = "eu" })
+        {
+            NickName = "Player",
+        };
+        var refusals = new List<RelayCode>();
+        player.CreateRoomFailed += refusals.Add;
+        player.OperationFailed += (_, code) => refusals.Add(code);
+        void Pump(Func<bool> done, string what)
+        {
+            var watch = Stopwatch.StartNew();
+            while (!done())
+            {
+                Assert.True(watch.Elapsed < TestServer.ReplyLimit, what);
+                player.Poll();
+                Thread.Yield();
+            }
+        }
+        player.Connect(account.SessionTicket);
+        Pump(() => player.IsConnected, "the player connects");
+
+        player.CreateRoom("bad", new RoomOptions { CustomRoomProperties = { ["Map"] = "../Boot" } });
+        Pump(() => refusals.Count == 1, "the creation is refused");
+        player.CreateRoom("good", new RoomOptions { CustomRoomProperties = { ["Map"] = "Harbour" } });
+        Pump(() => player.InRoom, "a room on a listed map is created");
+        player.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { ["Map"] = "Nowhere" });
+        Pump(() => refusals.Count == 2, "the update is refused");
+
+        Assert.Equal([RelayCode.ValueNotAllowed, RelayCode.ValueNotAllowed], refusals);
+        Assert.Equal("Harbour", player.CurrentRoom.CustomProperties["Map"]);
     }
 
     /// <summary>Removes a test's folder when the test ends, after the servers that use it have stopped.</summary>

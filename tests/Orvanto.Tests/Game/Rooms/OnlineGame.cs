@@ -10,6 +10,7 @@ using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
+using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
 
 namespace Orvanto.Tests.Game.Rooms;
@@ -22,6 +23,9 @@ internal sealed class OnlineGame : IAsyncDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     public const string Map = "Desert";
+
+    /// <summary>A map the server lets rooms name that this build has no scenes for.</summary>
+    public const string NewerServersMap = "Nowhere";
     public const string BaseScene = "SandboxBase";
 
     private readonly List<RelayClient> peers = [];
@@ -79,7 +83,14 @@ internal sealed class OnlineGame : IAsyncDisposable
 
     public static async Task<OnlineGame> StartAsync()
     {
-        var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        // The server lists a map this build lacks, as a newer server would: the game must refuse it by itself.
+        var folder = Directory.CreateTempSubdirectory("orvanto-server-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, SeedData.FolderName));
+        File.WriteAllText(
+            Path.Combine(folder, SeedData.FolderName, SeedData.RoomValuesFile),
+            $$"""{ "Map": ["{{Map}}", "Forest", "{{NewerServersMap}}"] }"""
+        );
+        var server = await TestServer.StartAsync(StoreKind.Sqlite, dataFolder: folder);
         return new OnlineGame(server, server.Address, timeout: 10f);
     }
 

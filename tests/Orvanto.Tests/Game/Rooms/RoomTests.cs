@@ -106,7 +106,12 @@ public sealed class RoomTests : GameTest
         game.ConnectOnline();
         var host = await game.PeerAsync("Host");
         var other = await game.PeerAsync("Other");
-        Create(other, "elsewhere", new Dictionary<string, object?> { [PropertiesKeys.MapKey] = "Nowhere" }, "");
+        Create(
+            other,
+            "elsewhere",
+            new Dictionary<string, object?> { [PropertiesKeys.MapKey] = OnlineGame.NewerServersMap },
+            ""
+        );
         Create(
             host,
             "locked",
