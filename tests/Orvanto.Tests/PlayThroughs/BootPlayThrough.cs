@@ -41,7 +41,8 @@ public sealed class BootPlayThrough : PlayThrough
             session
                 .Start("Outdated", new ClientOptions { Offline = false, Server = server.Address.ToString() })
                 .Sees(MainMenuScene.ComingNext, within: NetworkPatience)
-                .Sees("Update available", within: NetworkPatience);
+                .Sees("Update available", within: NetworkPatience)
+                .Sees("older than the server accepts");
         }
         finally
         {

@@ -3,6 +3,7 @@ using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Accounts.Names;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Accounts.Version;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Connection;
@@ -20,6 +21,9 @@ public sealed class MainMenuShell : Component
     public string storePage = "https://orvanto.game/download";
 
     public Text? status;
+
+    /// <summary>The word of the forced-update window's explanation.</summary>
+    public const string UpdateNeededWord = "Update_needed";
 
     private bool online;
     private string shownName = "";
@@ -55,7 +59,7 @@ public sealed class MainMenuShell : Component
             return;
         popups.ShowAsDialog(
             WindowsType.FORCE_UPDATE,
-            "",
+            Localization.Instance?.GetWord(UpdateNeededWord) ?? UpdateNeededWord,
             update =>
             {
                 if (update)
