@@ -30,6 +30,9 @@ public static class GameVersion
         return true;
     }
 
+    /// <summary>True when the text is a version: digits and "." only, no part empty.</summary>
+    public static bool IsVersion(string? text) => Parse(text) is not null;
+
     private static int[]? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text) || text.Length > MaxLength)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvanto.Engine;
 using Orvanto.Online.Accounts;
 
@@ -34,34 +33,8 @@ public sealed class VersionController(AccountClient client)
     /// </summary>
     public static bool? IsAcceptable(string minimum, string application)
     {
-        if (!TryParse(minimum, out var min))
-        {
+        if (!GameVersion.IsVersion(minimum))
             Log.Warning("The title data's version must contain only digits and '.': '" + minimum + "'");
-            return true;
-        }
-        if (!TryParse(application, out var app))
-            return null;
-        for (int i = 0; i < Math.Max(min.Length, app.Length); i++)
-        {
-            long a = i < app.Length ? app[i] : 0;
-            long m = i < min.Length ? min[i] : 0;
-            if (a != m)
-                return a > m;
-        }
-        return true;
-    }
-
-    private static bool TryParse(string text, out long[] parts)
-    {
-        var pieces = text.Split('.');
-        parts = new long[pieces.Length];
-        for (int i = 0; i < pieces.Length; i++)
-            if (
-                pieces[i].Length == 0
-                || !pieces[i].All(char.IsAsciiDigit)
-                || !long.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out parts[i])
-            )
-                return false;
-        return true;
+        return GameVersion.IsAcceptable(application, minimum);
     }
 }
