@@ -86,6 +86,7 @@ public sealed class ServerHostTests
             var keyFile = Path.Combine(first.DataFolder, "keys", "signing.key");
             Assert.True(File.Exists(Path.Combine(first.DataFolder, "seed", "catalogs.json")));
             Assert.True(File.Exists(Path.Combine(first.DataFolder, "seed", "title-data.json")));
+            Assert.True(File.Exists(Path.Combine(first.DataFolder, "seed", "room-values.json")));
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
             Directory.CreateDirectory(Path.Combine(folder, "copy"));
@@ -137,6 +138,21 @@ public sealed class ServerHostTests
         );
         Assert.Contains("catalogs.json", error.Message);
         Assert.Contains("negative price", error.Message);
+
+        File.Delete(Path.Combine(badSeed, "seed", "catalogs.json"));
+        File.WriteAllText(Path.Combine(badSeed, "seed", "room-values.json"), "{ \"Map\": [] }");
+        error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            ServerHost.StartAsync(
+                new ServerOptions
+                {
+                    DataFolder = badSeed,
+                    HttpPort = 0,
+                    RelayPort = 0,
+                    Settings = TestServer.TestSettings(),
+                }
+            )
+        );
+        Assert.Contains("room-values.json", error.Message);
 
         // The failed starts let go of their stores: their folders can be removed at once.
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
