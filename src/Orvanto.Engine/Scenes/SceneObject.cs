@@ -459,27 +459,43 @@ public class SceneObject
             return;
         if (now == activeInHierarchy)
             return;
-        activeInHierarchy = now;
         if (now)
         {
-            foreach (var c in components.ToArray())
+            // The whole subtree is active before any callback runs, so a parent's OnCreate sees its children
+            // as active; then each object's components wake, parents first.
+            var woken = new List<SceneObject>();
+            MarkActive(woken);
+            foreach (var o in woken)
             {
-                if (!activeInHierarchy)
-                    break;
-                Lifecycle.Activate(c);
+                foreach (var c in o.components.ToArray())
+                {
+                    if (!o.activeInHierarchy || o.destroyed)
+                        break;
+                    Lifecycle.Activate(c);
+                }
             }
-            foreach (var child in Transform.children.ToArray())
-                if (child.SceneObject.activeSelf && activeInHierarchy)
-                    child.SceneObject.ApplyActivity(true);
         }
         else
         {
+            activeInHierarchy = false;
             foreach (var c in components.ToArray())
                 if (c.enableCalled)
                     Lifecycle.Disable(c);
             Routines.StopAllOf(this);
             foreach (var child in Transform.children.ToArray())
                 child.SceneObject.ApplyActivity(false);
+        }
+    }
+
+    private void MarkActive(List<SceneObject> woken)
+    {
+        activeInHierarchy = true;
+        woken.Add(this);
+        foreach (var child in Transform.children)
+        {
+            var o = child.SceneObject;
+            if (o.activeSelf && !o.activeInHierarchy && !o.destroyed && !o.Unborn)
+                o.MarkActive(woken);
         }
     }
 

@@ -209,4 +209,32 @@ public sealed class LifecycleTests : EngineTest
         var right = Vector3.Transform(Vector3.UnitZ, Angles.Euler(0, 90, 0));
         Assert.True(Vector3.Distance(right, Vector3.UnitX) < 1e-5f);
     }
+
+    private sealed class ChildFinder : Component
+    {
+        public Recorder? Found;
+
+        protected override void OnCreate() => Found = GetComponentInChildren<Recorder>();
+    }
+
+    [Fact]
+    public void A_parent_waking_sees_its_active_children_as_active()
+    {
+        var t = new Template(
+            "Rack",
+            () =>
+            {
+                var root = new SceneObject("Rack");
+                root.AddComponent<ChildFinder>();
+                var shelf = new SceneObject("Shelf");
+                shelf.Transform.SetParent(root.Transform);
+                shelf.AddComponent<Recorder>().Id = "shelf";
+                return root;
+            }
+        );
+        var rack = t.Instantiate();
+        Assert.NotNull(rack.GetComponent<ChildFinder>()!.Found);
+        Assert.True(rack.FindChild("Shelf")!.ActiveInHierarchy);
+        Assert.Equal(["shelf.create", "shelf.enable"], Calls);
+    }
 }

@@ -71,7 +71,15 @@ public sealed class PopUpsPlayThrough : PlayThrough
 
     public override void Run(PlaySession session)
     {
-        var dev = session.Start("Dev", new ClientOptions { Scene = PopUpGalleryScene.Name });
+        var dev = session.Start(
+            "Dev",
+            new ClientOptions
+            {
+                Scene = PopUpGalleryScene.Name,
+                Width = 960,
+                Height = 540,
+            }
+        );
         dev.Sees(PopUpGalleryScene.Title);
         AnswerEveryWindow(dev, English, typed: "Desert fort");
 
@@ -140,13 +148,13 @@ public sealed class PopUpsPlayThrough : PlayThrough
         // A countdown in minutes and seconds, hidden with the rest.
         dev.Click(Button(WindowsType.TIMER)).Sees("01:29");
         dev.Wait(10f).Sees("01:19");
-        dev.Click(PopUpGalleryScene.HideAllLabel);
+        dev.Click(PopUpGalleryScene.HideAllButton);
         Expect(dev, WindowsType.TIMER, "closed");
 
-        dev.Click(PopUpGalleryScene.FloatingTextLabel).Sees("+ 12$").DoesNotSee("+ 12$", within: 3f);
+        dev.Click(PopUpGalleryScene.FloatingTextButton).Sees("+ 12$").DoesNotSee("+ 12$", within: 3f);
     }
 
-    private static string Button(WindowsType kind) => PopUpGalleryScene.Label(kind);
+    private static string Button(WindowsType kind) => PopUpGalleryScene.ButtonName(kind);
 
     private static void Expect(Player dev, WindowsType kind, string answer, float within = 3f) =>
         dev.Sees(kind + ": " + answer, within);

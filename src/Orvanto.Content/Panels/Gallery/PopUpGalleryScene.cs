@@ -3,6 +3,7 @@ using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 
 namespace Orvanto.Content.Panels.Gallery;
@@ -17,6 +18,8 @@ public static class PopUpGalleryScene
     public const string Title = "Pop-up gallery";
     public const string HideAllLabel = "Hide all";
     public const string FloatingTextLabel = "Floating text";
+    public const string HideAllButton = "HideAll";
+    public const string FloatingTextButton = "ShowText";
     public const string EnglishLabel = "English";
     public const string RussianLabel = "Русский";
     private const float PanelWidth = 600f;
@@ -58,10 +61,13 @@ public static class PopUpGalleryScene
         column.ExpandHeight = false;
         panel.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
+        var words = new List<Text>();
         var header = PanelKit.Row(panel.Transform, "Header", Alignment.MiddleLeft);
         PanelKit.Icon(header.Transform, "Icon", Icons.Play, 40f, Theme.Accent);
-        PanelKit.Title(header.Transform, "Title", Title).Sized(fillWidth: true);
-        PanelKit.Caption(panel.Transform, "Hint", "Answer each window by mouse, or with Enter and Esc.");
+        words.Add(PanelKit.Title(header.Transform, "Gallery_title", Title).Sized(fillWidth: true));
+        words.Add(
+            PanelKit.Caption(panel.Transform, "Gallery_hint", "Answer each window by mouse, or with Enter and Esc.")
+        );
 
         var languages = PanelKit.TabRow(panel.Transform, "Language");
         var english = PanelKit.Tab(languages, "English", EnglishLabel, Icons.Language, isOn: true);
@@ -78,19 +84,22 @@ public static class PopUpGalleryScene
             if (i % 2 == 0)
                 row = Pair(grid.Transform, "Row" + i / 2);
             var kind = kinds[i];
-            var button = PanelKit.Button(row!.Transform, "Show_" + kind, Label(kind));
+            var button = PanelKit.Button(row!.Transform, ButtonName(kind), Label(kind));
             button.Sized(width: HalfWidth, fillWidth: true);
+            words.Add(Word(button, "Gallery_" + kind));
             button.Clicked += () => gallery.Show(kind);
         }
         var last = Pair(grid.Transform, "Extras");
         var floating = PanelKit
-            .Button(last.Transform, "ShowText", FloatingTextLabel, icon: Icons.Coin)
+            .Button(last.Transform, FloatingTextButton, FloatingTextLabel, icon: Icons.Coin)
             .Sized(width: HalfWidth, fillWidth: true);
         floating.Clicked += gallery.ShowFloatingText;
+        words.Add(Word(floating, "Gallery_floating"));
         var hide = PanelKit
-            .Button(last.Transform, "HideAll", HideAllLabel, ButtonRole.Danger, Icons.Close)
+            .Button(last.Transform, HideAllButton, HideAllLabel, ButtonRole.Danger, Icons.Close)
             .Sized(width: HalfWidth, fillWidth: true);
         hide.Clicked += gallery.HideAll;
+        words.Add(Word(hide, "Gallery_hide_all"));
 
         var answer = PanelKit.Card(panel.Transform, "Answer");
         var line = answer.AddComponent<HorizontalLayoutGroup>();
@@ -99,8 +108,20 @@ public static class PopUpGalleryScene
         line.ChildAlignment = Alignment.MiddleLeft;
         line.ControlChildWidth = line.ControlChildHeight = true;
         line.ExpandWidth = line.ExpandHeight = false;
-        PanelKit.Caption(answer.Transform, "AnswerLabel", "Last:");
+        words.Add(PanelKit.Caption(answer.Transform, "Gallery_last", "Last:"));
         gallery.answerText = PanelKit.Label(answer.Transform, "AnswerText", "—").Sized(fillWidth: true);
+        panel.AddComponent<LocalizablePanel>().localizableTextes = [.. words];
+    }
+
+    /// <summary>The object name of the button that shows a kind, the same in every language.</summary>
+    public static string ButtonName(WindowsType kind) => "Show_" + kind;
+
+    /// <summary>Names a button's label after its word, so the panel's translator finds it.</summary>
+    private static Text Word(Button button, string key)
+    {
+        var label = button.Transform.Find("Label")!.SceneObject;
+        label.Name = key;
+        return label.GetComponent<Text>()!;
     }
 
     private static HorizontalLayoutGroup Pair(Transform parent, string name)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Orvanto.Engine;
 
@@ -42,7 +43,7 @@ public sealed class PopUpManager : Component, IPopUpManager
         return canvas;
     }
 
-    public bool GetWindow(WindowsType windowType, out BasePopUpWindow? window)
+    public bool GetWindow(WindowsType windowType, [NotNullWhen(true)] out BasePopUpWindow? window)
     {
         if (cachedWindows.TryGetValue(windowType, out var w) && w.IsAlive())
         {
@@ -53,7 +54,7 @@ public sealed class PopUpManager : Component, IPopUpManager
         return false;
     }
 
-    public bool GetWindow<T>(WindowsType windowType, out T? window)
+    public bool GetWindow<T>(WindowsType windowType, [NotNullWhen(true)] out T? window)
         where T : BasePopUpWindow
     {
         window = GetWindow(windowType, out var w) ? w as T : null;
@@ -138,7 +139,7 @@ public sealed class PopUpManager : Component, IPopUpManager
     public void Hide(WindowsType windowsType)
     {
         if (GetWindow(windowsType, out var window))
-            window!.Hide();
+            window.Hide();
     }
 
     public void HideAll()
@@ -163,15 +164,11 @@ public sealed class PopUpManager : Component, IPopUpManager
     }
 
     /// <summary>The live window of a kind, made from its template on first use; false when the kind has none.</summary>
-    private bool Ensure(WindowsType kind, out BasePopUpWindow window)
+    private bool Ensure(WindowsType kind, [NotNullWhen(true)] out BasePopUpWindow? window)
     {
-        if (GetWindow(kind, out var live) || CreateNewWindow(kind))
-        {
-            window = cachedWindows[kind];
+        if (GetWindow(kind, out window) || CreateNewWindow(kind) && GetWindow(kind, out window))
             return true;
-        }
         Log.Warning($"There is no pop-up window of the kind {kind}.");
-        window = null!;
         return false;
     }
 
