@@ -69,7 +69,7 @@ public sealed class DamageOverRelayTests : GameTest
     }
 
     [Fact]
-    public void Death_and_state_are_taken_only_from_the_owner()
+    public void Death_state_and_healing_belong_to_the_owner()
     {
         var (mine, theirs) = Spawn<HitTarget>(DamageTemplates.TargetPath, DamageTemplates.Target());
         var view = theirs.GetComponent<RelayView>()!;
@@ -82,6 +82,10 @@ public sealed class DamageOverRelayTests : GameTest
 
         Assert.False(mine.IsDead);
         Assert.Equal(["attacked by -1 mine=True"], ownerEar.Heard);
+        // Nor does a copy heal: health is the owner's.
+        theirs.HP = 50f;
+        theirs.Heal(10f);
+        Assert.Equal(50f, theirs.HP);
     }
 
     [Fact]
