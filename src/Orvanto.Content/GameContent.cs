@@ -1,5 +1,6 @@
 using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
+using Orvanto.Content.Effects;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
@@ -42,6 +43,7 @@ public static class GameContent
         PopUpTemplates.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
+        HitEffects.Install();
         installed = true;
     }
 }

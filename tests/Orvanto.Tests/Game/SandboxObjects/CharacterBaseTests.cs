@@ -1,5 +1,6 @@
 using System.Numerics;
 using Module.SandboxObjects;
+using Orvanto.Content.Effects;
 using Orvanto.Engine;
 using Orvanto.Online.Relay;
 
@@ -99,5 +100,20 @@ public sealed class CharacterBaseTests : GameTest
         Assert.True(character.IsRegenerating);
         Seconds(21f);
         Assert.Equal(100f, character.HP);
+    }
+
+    [Fact]
+    public void A_hit_sprays_the_games_blood_outward_from_the_body_at_the_height_of_the_hit_and_takes_it_back()
+    {
+        AddResource(HitEffects.Blood, HitEffects.BloodTemplate());
+        var character = Spawn();
+        character.DealDamage(-1, 5f, 0f, new Vector3(0.5f, 1.4f, 0f));
+
+        var blood = SceneObject.Find(HitEffects.Blood)!;
+        Assert.Equal(new Vector3(0.5f, 1.4f, 0f), blood.Transform.Position);
+        Assert.True(Vector3.Distance(Vector3.UnitX, blood.Transform.Forward) < 1e-4f);
+        Assert.True(blood.GetComponent<ParticleEmitter>()!.Count > 0);
+        Seconds(1.2f);
+        Assert.False(blood.ActiveInHierarchy);
     }
 }
