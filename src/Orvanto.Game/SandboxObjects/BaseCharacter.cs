@@ -14,6 +14,9 @@ public abstract class BaseCharacter : BaseSandboxObject
     /// <summary>Where the hit effect comes from when the template names none.</summary>
     public const string BloodPath = "Blood";
 
+    private const float DefaultRegenerationTime = 10f; // seconds
+    private const float DefaultRespawnTime = 8f; // seconds
+
     /// <summary>Seconds from a hit to the first regeneration step's wait.</summary>
     private const float FirstRegenerationDelay = 10f;
 
@@ -30,17 +33,17 @@ public abstract class BaseCharacter : BaseSandboxObject
     public float regenerationAmount = 20f;
 
     /// <summary>Seconds between regeneration steps.</summary>
-    public float regenerationTime = 10f;
+    public float regenerationTime = DefaultRegenerationTime;
 
     /// <summary>Seconds from death to respawn.</summary>
-    public float baseRespawnTime = 8f;
+    public float baseRespawnTime = DefaultRespawnTime;
 
     /// <summary>Whether the character comes back after the respawn delay.</summary>
     public bool isRespawnAfterDead;
 
     protected Vector3 pointOfHit;
-    protected Wait respawnWaitForSecond = Wait.Seconds(8f);
-    protected Wait regenerationWaitForSecond = Wait.Seconds(10f);
+    protected Wait respawnWaitForSecond = Wait.Seconds(DefaultRespawnTime);
+    protected Wait regenerationWaitForSecond = Wait.Seconds(DefaultRegenerationTime);
     protected Routine? regenerationCoroutine;
     protected int lastAttackerID;
 
@@ -53,7 +56,6 @@ public abstract class BaseCharacter : BaseSandboxObject
     protected override void OnCreate()
     {
         base.OnCreate();
-        m_rigidbody = GetComponent<RigidBody>();
         respawnWaitForSecond = Wait.Seconds(baseRespawnTime);
         regenerationWaitForSecond = Wait.Seconds(regenerationTime);
         if (View is not null && IsMine && hp < maxHp)
