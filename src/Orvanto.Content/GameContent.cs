@@ -7,6 +7,7 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.PopUps;
+using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 
 namespace Orvanto.Content;
@@ -41,8 +42,10 @@ public static class GameContent
             return;
         Texts.Install();
         PopUpTemplates.Install();
+        SettingsPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
+        ContentLibrary.Install();
         HitEffects.Install();
         installed = true;
     }

@@ -5,29 +5,43 @@ namespace Orvanto.Content.Characters;
 /// <summary>
 /// The state machine every character plays. Game code drives it through these parameters:
 /// <list type="bullet">
-/// <item><see cref="Speed"/> (float, metres per second over the ground): blends idle, walk and run.</item>
+/// <item><see cref="Move"/> (bool): walking; with <see cref="Speed"/> (float, metres per second over the ground)
+/// the walk blends into the run. A speed above a crawl walks too, so either alone will do.</item>
 /// <item><see cref="Grounded"/> (bool): false starts the fall; true lands from a jump or a fall.</item>
-/// <item><see cref="Jump"/> (trigger): the jump from standing or moving.</item>
-/// <item><see cref="Dead"/> (bool): true plays the death from any state and holds it; false stands up again.</item>
-/// <item><see cref="Sitting"/> (bool): sits on a seat and gets up again.</item>
+/// <item><see cref="Jump"/> (trigger): the spring of a jump from standing or moving.</item>
+/// <item><see cref="Fly"/> (bool): carried through the air, in the falling pose until it clears.</item>
+/// <item><see cref="Death"/> (bool): plays the death from any state and holds it; false stands up again.</item>
+/// <item><see cref="Sit"/>, <see cref="WeaponDualPlayer"/>, <see cref="HeliWeaponDualPlayer"/> (bools): seated.</item>
+/// <item><see cref="Surf"/> (bool): crouched on a board, arms out for balance.</item>
+/// <item><see cref="Dance"/> (bool): dancing on the spot.</item>
 /// </list>
 /// </summary>
 public static class CharacterAnimator
 {
     public const string Speed = "Speed";
+    public const string Move = "Move";
     public const string Grounded = "Grounded";
     public const string Jump = "Jump";
-    public const string Dead = "Dead";
-    public const string Sitting = "Sitting";
+    public const string Fly = "Fly";
+    public const string Death = "Death";
+    public const string Sit = "Sit";
+    public const string WeaponDualPlayer = "WeaponDualPlayer";
+    public const string HeliWeaponDualPlayer = "HeliWeaponDualPlayer";
+    public const string Surf = "Surf";
+    public const string Dance = "dance";
 
     public const float WalkSpeed = 1.6f; // metres per second at which the walk plays alone
     public const float RunSpeed = 5f; // metres per second at which the run plays alone
+    private const float StillSpeed = 0.1f; // metres per second below which a character stands
 
-    public const string LocomotionState = "Locomotion";
+    public const string IdleState = "Idle";
+    public const string MoveState = "Move";
     public const string JumpState = "Jump";
     public const string FallState = "Fall";
     public const string DeathState = "Death";
     public const string SitState = "Sit";
+    public const string SurfState = "Surf";
+    public const string DanceState = "Dance";
 
     private const float Blend = 0.15f; // seconds of cross-fade between states
 
@@ -38,15 +52,22 @@ public static class CharacterAnimator
     {
         var controller = new AnimatorController("Character")
             .Float(Speed)
+            .Bool(Move)
             .Bool(Grounded, true)
             .Trigger(Jump)
-            .Bool(Dead)
-            .Bool(Sitting);
+            .Bool(Fly)
+            .Bool(Death)
+            .Bool(Sit)
+            .Bool(WeaponDualPlayer)
+            .Bool(HeliWeaponDualPlayer)
+            .Bool(Surf)
+            .Bool(Dance);
         var layer = controller.AddLayer("Base");
-        var locomotion = layer.AddBlendState(
-            LocomotionState,
+        var idle = layer.AddState(IdleState, CharacterClips.Idle);
+        var move = layer.AddBlendState(
+            MoveState,
             new BlendTree1D(Speed)
-                .Add(0f, CharacterClips.Idle)
+                .Add(0f, CharacterClips.Walk)
                 .Add(WalkSpeed, CharacterClips.Walk)
                 .Add(RunSpeed, CharacterClips.Run)
         );
@@ -54,18 +75,38 @@ public static class CharacterAnimator
         var fall = layer.AddState(FallState, CharacterClips.Fall);
         var death = layer.AddState(DeathState, CharacterClips.Death);
         var sit = layer.AddState(SitState, CharacterClips.Sit);
-        layer.StartIn(locomotion);
+        var surf = layer.AddState(SurfState, CharacterClips.Surf);
+        var dance = layer.AddState(DanceState, CharacterClips.Dance);
+        layer.StartIn(idle);
 
-        layer.AddAnyStateTransition(death).When(Dead, true).Over(Blend);
-        death.AddTransition(locomotion).When(Dead, false).Over(0.3f);
-        locomotion.AddTransition(jump).When(Jump).Over(0.08f);
-        locomotion.AddTransition(fall).When(Grounded, false).Over(0.25f);
-        locomotion.AddTransition(sit).When(Sitting, true).Over(0.25f);
-        sit.AddTransition(locomotion).When(Sitting, false).Over(0.25f);
+        // Death first: it wins over every other change; then the seats, which hold wherever the avatar was.
+        layer.AddAnyStateTransition(death).When(Death, true).Over(Blend);
+        foreach (var seat in new[] { Sit, WeaponDualPlayer, HeliWeaponDualPlayer })
+            layer.AddAnyStateTransition(sit).When(seat, true).When(Death, false).Over(0.25f);
+        layer.AddAnyStateTransition(surf).When(Surf, true).When(Death, false).Over(0.25f);
+        death.AddTransition(idle).When(Death, false).Over(0.3f);
+        sit.AddTransition(idle)
+            .When(Sit, false)
+            .When(WeaponDualPlayer, false)
+            .When(HeliWeaponDualPlayer, false)
+            .Over(0.25f);
+        surf.AddTransition(idle).When(Surf, false).Over(0.25f);
+
+        foreach (var ground in new[] { idle, move, dance })
+        {
+            ground.AddTransition(jump).When(Jump).Over(0.08f);
+            ground.AddTransition(fall).When(Grounded, false).Over(0.25f);
+            ground.AddTransition(fall).When(Fly, true).Over(0.25f);
+        }
+        idle.AddTransition(move).When(Move, true).Over(Blend);
+        idle.AddTransition(move).WhenGreater(Speed, StillSpeed).Over(Blend);
+        idle.AddTransition(dance).When(Dance, true).Over(0.25f);
+        move.AddTransition(idle).When(Move, false).WhenLess(Speed, StillSpeed).Over(Blend);
+        dance.AddTransition(idle).When(Dance, false).Over(0.25f);
+        dance.AddTransition(move).When(Move, true).Over(Blend);
         jump.AddTransition(fall).AtExitTime(1f).Over(0.2f);
-        jump.AddTransition(locomotion).AtExitTime(0.6f).When(Grounded, true).Over(Blend);
-        fall.AddTransition(locomotion).When(Grounded, true).Over(0.12f);
-        fall.AddTransition(jump).When(Jump).Over(0.08f);
+        jump.AddTransition(idle).AtExitTime(0.6f).When(Grounded, true).When(Fly, false).Over(Blend);
+        fall.AddTransition(idle).When(Grounded, true).When(Fly, false).Over(0.12f);
         return controller;
     }
 }

@@ -28,8 +28,10 @@ public static class CharacterClips
     public static AnimationClip Fall { get; } = BuildFall();
     public static AnimationClip Death { get; } = BuildDeath();
     public static AnimationClip Sit { get; } = BuildSit();
+    public static AnimationClip Surf { get; } = BuildSurf();
+    public static AnimationClip Dance { get; } = BuildDance();
 
-    public static IReadOnlyList<AnimationClip> All { get; } = [Idle, Walk, Run, Jump, Fall, Death, Sit];
+    public static IReadOnlyList<AnimationClip> All { get; } = [Idle, Walk, Run, Jump, Fall, Death, Sit, Surf, Dance];
 
     /// <summary>Standing at ease: slow breathing, arms a little out, the head looking round now and then.</summary>
     private static AnimationClip BuildIdle()
@@ -176,6 +178,50 @@ public static class CharacterClips
             .Rotate(RightLowerArm, 0f, new Vector3(-40f, 0f, 0f));
         return clip.RotateOver(Spine, 5, u => new Vector3(-3f + 1.5f * Wave(u), 0f, 0f))
             .RotateOver(Head, 5, u => new Vector3(0f, 10f * MathF.Sin(u * MathF.Tau), 0f));
+    }
+
+    /// <summary>Crouched sideways on a board, knees bent, arms out for balance and swaying.</summary>
+    private static AnimationClip BuildSurf()
+    {
+        const float Length = 2.4f;
+        return new AnimationClip("Surf", Length, loop: true)
+            .MoveOver(Hips, 9, u => HipsRest + new Vector3(0f, -0.16f - 0.02f * Wave(u), 0f))
+            .RotateOver(Hips, 9, u => new Vector3(0f, 60f, 4f * MathF.Sin(u * MathF.Tau)))
+            .Rotate(Spine, 0f, new Vector3(14f, -20f, 0f))
+            .Rotate(Head, 0f, new Vector3(-8f, -40f, 0f))
+            .Rotate(LeftUpperLeg, 0f, new Vector3(-40f, 0f, -14f))
+            .Rotate(RightUpperLeg, 0f, new Vector3(-40f, 0f, 14f))
+            .Rotate(LeftLowerLeg, 0f, new Vector3(60f, 0f, 0f))
+            .Rotate(RightLowerLeg, 0f, new Vector3(60f, 0f, 0f))
+            .Rotate(LeftFoot, 0f, new Vector3(-20f, 0f, 0f))
+            .Rotate(RightFoot, 0f, new Vector3(-20f, 0f, 0f))
+            .RotateOver(LeftUpperArm, 9, u => new Vector3(0f, 0f, -65f - 10f * MathF.Sin(u * MathF.Tau)))
+            .RotateOver(RightUpperArm, 9, u => new Vector3(0f, 0f, 65f - 10f * MathF.Sin(u * MathF.Tau)))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-15f, 0f, 0f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-15f, 0f, 0f));
+    }
+
+    /// <summary>A bouncy dance: hips swaying, arms pumping overhead in turn.</summary>
+    private static AnimationClip BuildDance()
+    {
+        const float Length = 1.2f;
+        return new AnimationClip("Dance", Length, loop: true)
+            .MoveOver(
+                Hips,
+                17,
+                u => HipsRest + new Vector3(0.04f * MathF.Sin(u * MathF.Tau), -0.05f * Wave(2f * u), 0f)
+            )
+            .RotateOver(Hips, 17, u => new Vector3(0f, 15f * MathF.Sin(u * MathF.Tau), 6f * MathF.Sin(u * MathF.Tau)))
+            .RotateOver(Spine, 17, u => new Vector3(4f, 0f, -8f * MathF.Sin(u * MathF.Tau)))
+            .RotateOver(Head, 17, u => new Vector3(8f * Wave(2f * u), 0f, 8f * MathF.Sin(u * MathF.Tau)))
+            .RotateOver(LeftUpperLeg, 17, u => new Vector3(-20f * Wave(2f * u), 0f, -4f))
+            .RotateOver(RightUpperLeg, 17, u => new Vector3(-20f * Wave(2f * u), 0f, 4f))
+            .RotateOver(LeftLowerLeg, 17, u => new Vector3(35f * Wave(2f * u), 0f, 0f))
+            .RotateOver(RightLowerLeg, 17, u => new Vector3(35f * Wave(2f * u), 0f, 0f))
+            .RotateOver(LeftUpperArm, 17, u => new Vector3(-90f - 70f * Wave(u), 0f, -30f))
+            .RotateOver(RightUpperArm, 17, u => new Vector3(-160f + 70f * Wave(u), 0f, 30f))
+            .RotateOver(LeftLowerArm, 17, u => new Vector3(-30f - 30f * Wave(u), 0f, 0f))
+            .RotateOver(RightLowerArm, 17, u => new Vector3(-60f + 30f * Wave(u), 0f, 0f));
     }
 
     /// <summary>A symmetrical whole-body pose at a time: hips dropped, body leant, both legs and both arms alike.</summary>

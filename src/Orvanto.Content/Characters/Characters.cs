@@ -116,7 +116,16 @@ public static class Characters
         },
         Outfit = m =>
         {
-            // A scarf round the collar with its tail over the shoulder, and a fleece collar.
+            // A parachute pack with its straps, a scarf round the collar with its tail over the shoulder, a fleece collar.
+            m.Box(new Vector3(0.36f, 0.38f, 0.14f), Palette.Moss, at: new Vector3(0f, 0.12f, -0.19f), bevel: 0.05f);
+            m.Box(new Vector3(0.2f, 0.06f, 0.04f), Palette.Bark, at: new Vector3(0f, 0.02f, -0.27f), bevel: 0.01f);
+            for (int side = -1; side <= 1; side += 2)
+                m.Box(
+                    new Vector3(0.05f, 0.34f, 0.27f),
+                    Palette.Bark,
+                    at: new Vector3(side * 0.13f, 0.15f, -0.01f),
+                    bevel: 0.01f
+                );
             m.Torus(0.13f, 0.045f, Palette.Snow, at: new Vector3(0f, 0.32f, 0f), sides: 10, tubeSides: 5);
             m.Box(
                 new Vector3(0.09f, 0.28f, 0.04f),

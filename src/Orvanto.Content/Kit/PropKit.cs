@@ -22,4 +22,22 @@ public static class PropKit
                 return obj;
             }
         );
+
+    /// <summary>A prop that rolls: like <see cref="Prop"/>, with a ball round its model in place of the box.</summary>
+    public static Template Ball(string name, float mass, Action<ModelBuilder> model) =>
+        new(
+            name,
+            () =>
+            {
+                var mesh = Models.Shared(name, model);
+                var obj = new SceneObject(name) { Tag = Tags.Prop };
+                Models.Show(obj, mesh);
+                var ball = obj.AddComponent<SphereCollider>();
+                var size = mesh.Bounds.Size;
+                ball.Radius = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f;
+                ball.Center = mesh.Bounds.Center;
+                obj.AddComponent<RigidBody>().Mass = mass;
+                return obj;
+            }
+        );
 }

@@ -297,7 +297,7 @@ public static partial class Props
 
     // ---- balls and toys ----
 
-    public static readonly Template BeachBall = Prop(
+    public static readonly Template BeachBall = Ball(
         "Prop_BeachBall",
         mass: 1,
         model =>
@@ -311,7 +311,7 @@ public static partial class Props
             )
     );
 
-    public static readonly Template Football = Prop(
+    public static readonly Template Football = Ball(
         "Prop_Football",
         mass: 0.45f,
         model =>

@@ -135,11 +135,16 @@ public static class Angles
         return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
 
-    /// <summary>The angle between two rotations, in degrees.</summary>
+    /// <summary>The angle between two rotations, in degrees; exact to a small fraction of a degree near zero.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float d = MathF.Min(MathF.Abs(Quaternion.Dot(a.Safe(), b.Safe())), 1f);
-        return 2f * MathF.Acos(d) * Rad2Deg;
+        a = a.Safe();
+        b = b.Safe();
+        if (Quaternion.Dot(a, b) < 0f)
+            b = Quaternion.Negate(b);
+        // The arc-cosine of the dot product loses all precision for small angles in single precision; the
+        // chord lengths keep it: |a - b| = 2 sin(angle / 4) and |a + b| = 2 cos(angle / 4).
+        return 4f * MathF.Atan2((a - b).Length(), (a + b).Length()) * Rad2Deg;
     }
 
     /// <summary>Turns from one rotation towards another by at most <paramref name="maxDegrees"/>.</summary>

@@ -114,6 +114,7 @@ public static class GameLoop
         Application.Reset();
         UIRendering.Reset();
         MainThread.Reset();
+        SettingsStore.Open(null);
         physicsDebt = 0;
         Draw = null;
         WasReset?.Invoke();

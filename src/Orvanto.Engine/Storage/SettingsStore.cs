@@ -7,61 +7,100 @@ namespace Orvanto.Engine;
 /// <summary>
 /// The local key-value store of player settings and small state: typed ints, floats and strings, kept in one
 /// JSON file in the profile folder and written atomically at the end of a frame in which something changed.
-/// Reading a key as the wrong type gives the caller's default, as does a missing key.
+/// Reading a key as the wrong type gives the caller's default, as does a missing key. Secrets (device ids, tokens)
+/// go through <see cref="SetSecret"/> and are sealed in the file, never kept in the clear.
 /// </summary>
 public static class SettingsStore
 {
     private const int MaxKeyLength = 256;
     private const int MaxStringLength = 1 << 20;
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
     private static string? filePath;
+    private static SecretSeal? seal;
     private static bool dirty;
+
+    // A save that failed is tried again after a pause, and reported once until one succeeds.
+    private const float SaveRetryInterval = 5f; // seconds
+    private static bool saveFailing;
+    private static float retryAt;
 
     /// <summary>The file the store reads and writes; null keeps it in memory only.</summary>
     public static string? FilePath => filePath;
 
-    /// <summary>Opens the store kept in <paramref name="path"/>; a missing or damaged file gives an empty store.</summary>
+    /// <summary>
+    /// Opens the store kept in <paramref name="path"/>; a missing or unreadable file gives an empty store, and a
+    /// damaged entry is dropped while the others are kept.
+    /// </summary>
     public static void Open(string? path)
     {
         Values.Clear();
         dirty = false;
+        saveFailing = false;
         filePath = path;
+        seal = null;
         if (path is null || !File.Exists(path))
             return;
+        JsonObject? root;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            if (root is null)
-                return;
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject o || key.Length > MaxKeyLength)
-                    continue;
-                var type = (string?)o["t"];
-                var v = o["v"];
-                if (v is null)
-                    continue;
-                switch (type)
-                {
-                    case "i":
-                        Values[key] = new Value(Kind.Int, v.GetValue<int>(), 0f, null);
-                        break;
-                    case "f":
-                        Values[key] = new Value(Kind.Float, 0, v.GetValue<float>(), null);
-                        break;
-                    case "s":
-                        Values[key] = new Value(Kind.String, 0, 0f, v.GetValue<string>());
-                        break;
-                }
-            }
+            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning(
                 $"The settings file '{Path.GetFileName(path)}' could not be read ({e.Message}); starting empty."
             );
-            Values.Clear();
+            return;
+        }
+        if (root is null)
+        {
+            Log.Warning($"The settings file '{Path.GetFileName(path)}' holds no settings; starting empty.");
+            return;
+        }
+        int dropped = 0;
+        foreach (var (key, node) in root)
+            if (!TryRead(key, node))
+                dropped++;
+        if (dropped > 0)
+            Log.Warning(
+                $"The settings file '{Path.GetFileName(path)}' had {dropped} damaged entries; they were dropped."
+            );
+    }
+
+    private static bool TryRead(string key, JsonNode? node)
+    {
+        if (node is not JsonObject o || key.Length == 0 || key.Length > MaxKeyLength)
+            return false;
+        try
+        {
+            var v = o["v"];
+            switch (o["t"] is JsonValue t && t.TryGetValue(out string? type) ? type : null)
+            {
+                case "i" when v is JsonValue i && i.TryGetValue(out int number):
+                    Values[key] = new Value(Kind.Int, number, 0f, null);
+                    return true;
+                case "f" when v is JsonValue f && f.TryGetValue(out float real) && float.IsFinite(real):
+                    Values[key] = new Value(Kind.Float, 0, real, null);
+                    return true;
+                case "s" when v is JsonValue s && s.TryGetValue(out string? text) && text.Length <= MaxStringLength:
+                    Values[key] = new Value(Kind.String, 0, 0f, text);
+                    return true;
+                case "x" when v is JsonValue x && x.TryGetValue(out string? sealedText):
+                    var secret = Sealer.Unseal(key, sealedText);
+                    if (secret is null)
+                        return false;
+                    Values[key] = new Value(Kind.Secret, 0, 0f, secret);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // A value of another JSON kind than its tag says: the entry is damaged.
+            return false;
         }
     }
 
@@ -75,6 +114,19 @@ public static class SettingsStore
 
     public static string GetString(string key, string defaultValue = "") =>
         Values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.String! : defaultValue;
+
+    /// <summary>A secret kept with <see cref="SetSecret"/>; the default when there is none or the key holds another type.</summary>
+    public static string GetSecret(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v.Kind == Kind.Secret ? v.String! : defaultValue;
+
+    /// <summary>Keeps a secret (a device id, a token): sealed in the file, masked in <see cref="Describe"/>.</summary>
+    public static void SetSecret(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxStringLength)
+            throw new ArgumentException($"The value of '{key}' is longer than the store allows.", nameof(value));
+        Set(key, new Value(Kind.Secret, 0, 0f, value));
+    }
 
     public static void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
 
@@ -117,27 +169,28 @@ public static class SettingsStore
             {
                 Kind.Int => new JsonObject { ["t"] = "i", ["v"] = v.Int },
                 Kind.Float => new JsonObject { ["t"] = "f", ["v"] = v.Float },
+                Kind.Secret => new JsonObject { ["t"] = "x", ["v"] = Sealer.Seal(key, v.String!) },
                 _ => new JsonObject { ["t"] = "s", ["v"] = v.String },
             };
         }
         try
         {
-            AtomicFile.WriteAllText(filePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllText(filePath, root.ToJsonString(Indented));
+            saveFailing = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("The settings could not be saved: " + e.Message);
+            if (!saveFailing)
+                Log.Warning($"The settings could not be saved ({e.Message}); trying again every few seconds.");
+            saveFailing = true;
+            retryAt = Time.UnscaledNow + SaveRetryInterval;
             dirty = true;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning("The settings could not be saved: " + e.Message);
         }
     }
 
     internal static void FlushIfDirty()
     {
-        if (dirty)
+        if (dirty && (!saveFailing || Time.UnscaledNow >= retryAt))
             Save();
     }
 
@@ -157,7 +210,10 @@ public static class SettingsStore
         Int,
         Float,
         String,
+        Secret,
     }
+
+    private static SecretSeal Sealer => seal ??= SecretSeal.For(filePath);
 
     private readonly record struct Value(Kind Kind, int Int, float Float, string? String);
 
@@ -168,6 +224,7 @@ public static class SettingsStore
             {
                 Kind.Int => v.Int.ToString(CultureInfo.InvariantCulture),
                 Kind.Float => v.Float.ToString(CultureInfo.InvariantCulture),
+                Kind.Secret => "***",
                 _ => v.String,
             }
             : null;

@@ -63,16 +63,19 @@ public sealed class ContentTests : EngineTest
     }
 
     [Fact]
-    public void Every_prop_builds_with_a_body_and_a_box_round_its_model()
+    public void Every_prop_builds_with_a_body_and_a_collider_round_its_model()
     {
         foreach (var template in Orvanto.Content.Props.Props.All)
         {
             var prop = template.Instantiate();
             Frames();
             var renderer = prop.GetComponent<MeshRenderer>()!;
-            var box = prop.GetComponent<BoxCollider>()!;
+            var size = renderer.Mesh!.Bounds.Size;
             Assert.True(prop.GetComponent<RigidBody>()!.Mass > 0f);
-            Assert.Equal(renderer.Mesh!.Bounds.Size, box.Size);
+            if (prop.GetComponent<SphereCollider>() is { } ball)
+                Assert.Equal(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f, ball.Radius);
+            else
+                Assert.Equal(size, prop.GetComponent<BoxCollider>()!.Size);
             Assert.True(renderer.Mesh.Bounds.Min.Y > -0.01f, $"'{template.Name}' does not stand on its base");
             SceneObject.Destroy(prop);
         }

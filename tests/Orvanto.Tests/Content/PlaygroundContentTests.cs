@@ -46,7 +46,7 @@ public sealed class PlaygroundContentTests : EngineTest
             Assert.InRange(hit.Point.Y, -0.1f, 0.1f);
             Assert.True(hit.Normal.Y > 0.99f);
         }
-        // The landmarks stand clear of the lawn and are solid.
+        // The footbridge is solid: a ray down on its middle stops on the deck, above the creek.
         Assert.True(
             Orvanto.Engine.Physics.Raycast(
                 new Vector3(PlaygroundGround.BridgeCentre.X, 10f, 0f),
@@ -95,7 +95,7 @@ public sealed class PlaygroundContentTests : EngineTest
         Frames(30);
         Assert.Empty(steps);
 
-        animator.SetFloat(CharacterAnimator.Speed, CharacterAnimator.WalkSpeed);
+        animator.SetBool(CharacterAnimator.Move, true);
         Frames(120); // two seconds, two strides
         Assert.InRange(steps.Count, 3, 5);
         for (int i = 1; i < steps.Count; i++)
@@ -109,9 +109,13 @@ public sealed class PlaygroundContentTests : EngineTest
         Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.FallState));
         animator.SetBool(CharacterAnimator.Grounded, true);
         Frames(30);
-        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.LocomotionState));
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.MoveState));
 
-        animator.SetBool(CharacterAnimator.Dead, true);
+        animator.SetBool(CharacterAnimator.Sit, true);
+        Frames(30);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.SitState));
+        animator.SetBool(CharacterAnimator.Sit, false);
+        animator.SetBool(CharacterAnimator.Death, true);
         Frames(120);
         Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterAnimator.DeathState));
         Assert.True(animator.GetBoneTransform(HumanBone.Head)!.Position.Y < 0.5f, "The body is not lying down.");

@@ -12,7 +12,13 @@ public sealed class LifecycleTests : EngineTest
     {
         public string Id = "";
 
-        protected override void OnCreate() => Calls.Add(Id + ".create");
+        public string NameAtCreate = "";
+
+        protected override void OnCreate()
+        {
+            NameAtCreate = Name;
+            Calls.Add(Id + ".create");
+        }
 
         protected override void OnEnable() => Calls.Add(Id + ".enable");
 
@@ -46,7 +52,7 @@ public sealed class LifecycleTests : EngineTest
     public void Callbacks_run_in_the_engine_order()
     {
         var obj = Box("Crate", "a").Instantiate();
-        Assert.Equal("Crate(Clone)", obj.Name);
+        Assert.Equal("Crate(Clone)", obj.GetComponent<Recorder>()!.NameAtCreate); // named before its creation
         Assert.Equal(["a.create", "a.enable"], Calls);
         obj.GetComponent<Recorder>()!.Id = "b"; // callers may set fields before the start
         Calls.Clear();
@@ -152,6 +158,27 @@ public sealed class LifecycleTests : EngineTest
         var r = c.StartRoutine(c.Count());
         Assert.False(r.IsRunning); // starting on an inactive object does nothing
         Assert.Equal(before, c.Steps);
+    }
+
+    [Fact]
+    public void A_routine_that_deactivates_its_object_finishes_the_running_step_only()
+    {
+        var obj = new SceneObject("Runner");
+        var c = obj.AddComponent<Counter>();
+        var steps = new List<string>();
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            obj.SetActive(false);
+            steps.Add("rest of the step");
+            yield return null;
+            steps.Add("next step");
+        }
+        c.StartRoutine(HideSelf());
+        Frames(5);
+        obj.SetActive(true);
+        Frames(5);
+        Assert.Equal(["rest of the step"], steps);
     }
 
     [Fact]

@@ -66,6 +66,14 @@ public sealed class PlaySession : IDisposable
         return player;
     }
 
+    /// <summary>Quits a player's client and starts it again on the same profile, as a player restarting the game.</summary>
+    public Player Restart(Player player, ClientOptions? options = null)
+    {
+        players.Remove(player);
+        player.Dispose();
+        return Start(player.Name, options);
+    }
+
     /// <summary>Lets virtual time pass for everyone.</summary>
     public void Advance(float seconds)
     {

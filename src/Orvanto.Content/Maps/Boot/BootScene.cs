@@ -5,6 +5,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Boot;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Settings;
 
 namespace Orvanto.Content.Maps.Boot;
 
@@ -46,6 +47,7 @@ public static class BootScene
         light.Color = scene.Environment.SunColor;
         light.Intensity = scene.Environment.SunIntensity;
         light.CastsShadows = true;
+        sun.AddComponent<ShadowHelper>();
         sun.Transform.Rotation = Angles.LookRotation(scene.Environment.SunDirection);
 
         var world = Placing.Group("World");
@@ -61,6 +63,7 @@ public static class BootScene
         var view = camera.AddComponent<Camera>();
         view.FieldOfView = 52f;
         view.Far = 700f;
+        camera.AddComponent<FarHelper>();
         var orbit = camera.AddComponent<OrbitingCamera>();
         orbit.Centre = new Vector3(0f, 3.5f, 6f);
     }

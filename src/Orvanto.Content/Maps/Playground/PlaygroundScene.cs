@@ -25,6 +25,9 @@ public static class PlaygroundScene
     private const float BridgeSpan = 22f; // metres
     private const float PierLength = 26f; // metres
 
+    /// <summary>Where a camera sees the whole island with its landmarks, for the map's thumbnail.</summary>
+    public static readonly (Vector3 Eye, Vector3 Target) Overview = (new(-120f, 120f, -200f), Vector3.Zero);
+
     public static void Build(Scene scene)
     {
         scene.Environment = Environment();
@@ -118,7 +121,7 @@ public static class PlaygroundScene
                     .Cylinder(1f, 0.1f, Palette.Sunflower, at: new Vector3(0f, 0.05f, 0f), sides: 12, bevel: 0.02f)
         );
 
-    /// <summary>The building lawn: flag poles at its four corners and a few starter props at its edge.</summary>
+    /// <summary>The building lawn: flag poles at its four corners mark its edge.</summary>
     private static void Lawn(Transform parent)
     {
         var lawn = Placing.Group("Lawn", parent);
@@ -185,11 +188,12 @@ public static class PlaygroundScene
         var farm = Placing.Group("Farm", parent).Transform;
         var barnAt = new Vector3(FarmCentre.X - 6f, 0f, FarmCentre.Z + 14f);
         Placing.Solid(Farm.Barn, Flattened(barnAt), yaw: 120f, parent: farm);
-        Landmarks.Windmill(
+        var windmill = Landmarks.Windmill(
             Flattened(new Vector3(FarmCentre.X - 22f, 0f, FarmCentre.Z - 6f)) - new Vector3(0f, 0.2f, 0f),
             yaw: 90f,
             parent: farm
         );
+        windmill.AddComponent<MeshCollider>().Mesh = windmill.GetComponent<MeshRenderer>()!.Mesh;
         // Two fields of crops, fenced round.
         var fieldA = new Vector3(FarmCentre.X + 4f, 0f, FarmCentre.Z - 18f);
         var fieldB = new Vector3(FarmCentre.X - 18f, 0f, FarmCentre.Z - 30f);
@@ -248,6 +252,26 @@ public static class PlaygroundScene
             2.1f,
             harbour
         );
+        // Parasols along the beach west of the pier.
+        (float bearing, Color stripes)[] parasols =
+        [
+            (-100f, Palette.Cherry),
+            (-106f, Palette.Azure),
+            (-113f, Palette.Sunflower),
+        ];
+        foreach (var (bearing, stripes) in parasols)
+        {
+            float a = bearing * Angles.Deg2Rad;
+            float r = CoastDistance(a) - 7f;
+            var at = OnGround(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            var mesh = Coast.Parasol(
+                stripes == Palette.Cherry ? "Parasol_Red"
+                    : stripes == Palette.Azure ? "Parasol_Blue"
+                    : "Parasol_Yellow",
+                stripes
+            );
+            Placing.Model(mesh, at - new Vector3(0f, 0.05f, 0f), yaw: bearing * 3f, parent: harbour);
+        }
         var shed = new Vector3(HarbourCentre.X - 12f, 0f, HarbourCentre.Z + 14f);
         Placing.Solid(Houses.Longhouse, Flattened(shed), yaw: 20f, parent: harbour);
         (Template prop, Vector3 at, float yaw)[] dressing =

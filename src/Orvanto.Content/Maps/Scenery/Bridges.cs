@@ -9,9 +9,10 @@ public static class Bridges
 {
     private const int Segments = 12;
 
+    /// <summary>The bridge of the given span, rise of its hump and width, in metres; one mesh per span.</summary>
     public static Mesh Footbridge(float span, float rise, float width) =>
         Models.Shared(
-            "Footbridge",
+            "Footbridge_" + (int)MathF.Round(span),
             m =>
             {
                 float step = span / Segments;

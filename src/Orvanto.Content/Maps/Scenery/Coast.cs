@@ -110,7 +110,7 @@ public static class Coast
     /// <summary>A pier of planks on posts, <paramref name="length"/> metres out along +z from its landward end at the origin.</summary>
     public static Mesh Pier(float length) =>
         Models.Shared(
-            "Pier",
+            "Pier_" + (int)MathF.Round(length),
             m =>
             {
                 const float Width = 3.2f,
@@ -184,6 +184,34 @@ public static class Coast
         bob.Phase = phase;
         return obj;
     }
+
+    /// <summary>A striped beach parasol on its pole, with a towel beneath.</summary>
+    public static Mesh Parasol(string name, Color stripes) =>
+        Models.Shared(
+            name,
+            m =>
+            {
+                m.Cylinder(
+                    0.05f,
+                    2.3f,
+                    Palette.Snow,
+                    at: new Vector3(0f, 1.05f, 0f),
+                    turn: new Vector3(0f, 0f, 6f),
+                    sides: 6,
+                    bevel: 0f
+                );
+                m.Cone(1.5f, 0.55f, Palette.Snow, at: new Vector3(-0.12f, 2.3f, 0f), sides: 10, topRadius: 0.06f);
+                m.Cone(1.52f, 0.5f, stripes, at: new Vector3(-0.12f, 2.31f, 0f), sides: 10, topRadius: 0.05f);
+                m.Sphere(0.08f, stripes, at: new Vector3(-0.12f, 2.6f, 0f), sides: 6, rings: 3);
+                m.Box(
+                    new Vector3(0.8f, 0.03f, 1.7f),
+                    stripes,
+                    at: new Vector3(0.6f, 0.015f, 0.3f),
+                    turn: new Vector3(0f, 15f, 0f),
+                    bevel: 0f
+                );
+            }
+        );
 
     /// <summary>A far island for the skyline: a green hump under a rocky, snow-capped peak, on a sandy rim.</summary>
     public static Mesh FarIsland =>

@@ -201,7 +201,7 @@ public static class Farm
         for (int i = 0; i < sections; i++)
         {
             var at = from + along * ((i + 0.5f) / sections);
-            Placing.Model(Fence, at with { Y = ground(at.X, at.Z) }, yaw, parent: parent);
+            Placing.Solid(Fence, at with { Y = ground(at.X, at.Z) }, yaw, parent);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
@@ -22,6 +23,8 @@ public static class PopUpGalleryScene
     public const string FloatingTextButton = "ShowText";
     public const string EnglishLabel = "English";
     public const string RussianLabel = "Русский";
+    public const string SettingsLabel = "Settings";
+    public const string SettingsButton = "OpenSettings";
     private const float PanelWidth = 600f;
     private const float EdgeGap = 48f;
     private const float HalfWidth = 200f; // each of a pair of buttons starts here and takes half of what is left
@@ -49,6 +52,7 @@ public static class PopUpGalleryScene
     {
         BootScene.Startup();
         BootScene.Backdrop(scene);
+        var settings = SettingsPage.Build();
         var canvas = UIFactory.Canvas("GalleryCanvas", sortOrder: 10);
         var panel = PanelKit.Panel(canvas.Transform, "Gallery");
         // Low on the left, so the windows that appear at the top of the screen stay clear of it.
@@ -100,6 +104,11 @@ public static class PopUpGalleryScene
             .Sized(width: HalfWidth, fillWidth: true);
         hide.Clicked += gallery.HideAll;
         words.Add(Word(hide, "Gallery_hide_all"));
+        var open = PanelKit
+            .Button(grid.Transform, SettingsButton, SettingsLabel, icon: Icons.Settings)
+            .Sized(fillWidth: true);
+        open.Clicked += settings.Open;
+        words.Add(Word(open, "Settings"));
 
         var answer = PanelKit.Card(panel.Transform, "Answer");
         var line = answer.AddComponent<HorizontalLayoutGroup>();

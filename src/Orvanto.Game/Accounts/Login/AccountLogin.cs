@@ -115,14 +115,18 @@ public sealed class AccountLogin : Component, IAccountLogin
     private void SignIn(string deviceId, Action onSuccess, Action<AccountError> onFailure) =>
         _ = Client.SignInWithDeviceId(deviceId, r => SignedIn(r, onSuccess), e => SignInFailed(e, onFailure));
 
-    /// <summary>The profile's device id, made on first use; whoever holds it can sign in, so it is never logged.</summary>
-    private static string ProfileDeviceId()
+    /// <summary>
+    /// The profile's device id, made on first use. Whoever holds it can sign in, so it is kept sealed in the settings
+    /// and never logged; an id an older build stored in the clear is sealed the first time it is read.
+    /// </summary>
+    internal static string ProfileDeviceId()
     {
-        var id = SettingsStore.GetString(DeviceIdKey);
+        var id = SettingsStore.GetSecret(DeviceIdKey);
         if (DeviceId.IsValid(id))
             return id;
-        id = DeviceId.NewId();
-        SettingsStore.SetString(DeviceIdKey, id);
+        var plain = SettingsStore.GetString(DeviceIdKey);
+        id = DeviceId.IsValid(plain) ? plain : DeviceId.NewId();
+        SettingsStore.SetSecret(DeviceIdKey, id);
         SettingsStore.Save();
         return id;
     }

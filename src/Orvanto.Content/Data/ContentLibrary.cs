@@ -1,0 +1,175 @@
+using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Sandbox.Database;
+using Orvanto.Game.Sandbox.Items;
+using CharacterLooks = Orvanto.Content.Characters.Characters;
+using PropTemplates = Orvanto.Content.Props.Props;
+
+namespace Orvanto.Content.Data;
+
+/// <summary>
+/// The content library: the basic pack of everyday props and the characters every player owns, the buildings pack
+/// of walls and ramps with the pilot for sale, the spawn menu's category tree, the pack shop and the map list.
+/// Everything sold here carries the item id of the account service's catalogue.
+/// </summary>
+public static class ContentLibrary
+{
+    /// <summary>The resource path of the <see cref="GamePackLibrary"/>.</summary>
+    public const string Path = "Data/GamePackLibrary";
+
+    public const string PropFolder = "Props";
+    public const string BasicPackId = "Basic";
+    public const string BuildingsPackId = "Buildings";
+
+    // The spawn menu: main categories, each with its subcategories (the props' own groups).
+    private static readonly (string Id, string Name, string[] Groups)[] MainCategories =
+    [
+        ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants"]),
+        ("Build", "Build", ["Walls", "Ramps", "Furniture"]),
+    ];
+
+    private static readonly string[] BuildingGroups = ["Walls", "Ramps"];
+    private static readonly string[] CharactersForSale = ["Pilot"];
+
+    public static void Install()
+    {
+        foreach (var template in PropTemplates.All)
+            Resources.AddTemplate(PropFolder, template);
+        Resources.Add(Path, Library);
+        Resources.Add(GameScenesLibrary.Path, MapList.Library);
+        Resources.Add(
+            StartupResourceFolders.Managers + nameof(ItemManagementProxy),
+            () => new ItemManagementProxy { managerTemplate = CatalogueService() }
+        );
+    }
+
+    private static Template CatalogueService() =>
+        new(
+            nameof(ItemManagement),
+            () =>
+            {
+                var obj = new SceneObject(nameof(ItemManagement));
+                var catalogue = obj.AddComponent<ItemManagement>();
+                catalogue.Config = Path;
+                // An unknown skin or character id spawns the builder, whom every player owns.
+                var builder = CharacterRecords().First(c => c.Id == CharacterLooks.Builder.Name);
+                catalogue.defaultCharacter = new GameCharacter(
+                    builder.Id,
+                    builder.TemplateName,
+                    builder.DisplayName,
+                    builder.SkinNumber,
+                    IsNew: false,
+                    IsMainSkin: true,
+                    builder.IsUnlisted
+                );
+                return obj;
+            }
+        );
+
+    private static GamePackLibrary Library()
+    {
+        var characters = CharacterRecords();
+        bool forSale(GameCharacterData c) => CharactersForSale.Contains(c.Id);
+        var buildingsPack = new GameCategoryData
+        {
+            Type = CategoryType.PACK,
+            scene = -1,
+            Id = BuildingsPackId,
+            Name = BuildingsPackId,
+            ImgName = "Pack_" + BuildingsPackId,
+        };
+        return new GamePackLibrary
+        {
+            data =
+            [
+                new GamePackData
+                {
+                    Id = BasicPackId,
+                    Name = "Basic",
+                    Desc = "Crates, barrels, furniture, toys and plants for every room.",
+                    ImgName = "Pack_" + BasicPackId,
+                    items = [.. Items(g => !BuildingGroups.Contains(g))],
+                    defaultCharacter = [.. characters.Where(c => !forSale(c))],
+                },
+                new GamePackData
+                {
+                    Id = BuildingsPackId,
+                    Name = "Buildings",
+                    Desc = "Walls, fences, ramps, planks and beams to build with.",
+                    ImgName = "Pack_" + BuildingsPackId,
+                    items = [.. Items(BuildingGroups.Contains, BuildingsPackId)],
+                    characters = [.. characters.Where(forSale)],
+                },
+            ],
+            CategoryList =
+            [
+                .. MainCategories.Select(main => new CategoryLevelData
+                {
+                    Alias = main.Name,
+                    MainCategory = Category(main.Id, main.Name),
+                    SubCategories = [.. main.Groups.Select(g => Category(g, g))],
+                }),
+                new CategoryLevelData
+                {
+                    Alias = "Packs",
+                    MainCategory = Category("Packs", "Packs"),
+                    SubCategories = [buildingsPack],
+                },
+            ],
+            gameSkinLibrary = new GameSkinLibrary
+            {
+                customCharacterSkins =
+                [
+                    .. characters
+                        .Where(forSale)
+                        .Select(c => new CustomCharacterSkin { characterName = c.DisplayName, characterData = c }),
+                ],
+            },
+            PacksShopData =
+            [
+                new GamePacksShopData
+                {
+                    packId = BuildingsPackId,
+                    packName = "Buildings",
+                    thumbnailPath = BuildingsPackId,
+                },
+            ],
+        };
+    }
+
+    /// <summary>The items of the prop groups that pass the test, each tagged with its group and the extra tags.</summary>
+    private static IEnumerable<GameItemData> Items(Func<string, bool> group, params string[] extraTags) =>
+        PropTemplates
+            .Categories.Where(c => group(c.Category))
+            .SelectMany(c =>
+                c.Props.Select(p => new GameItemData
+                {
+                    ID = p.Name,
+                    Name = PropFolder + "/" + p.Name,
+                    ImgName = p.Name,
+                    Categories = [c.Category, .. extraTags],
+                })
+            );
+
+    private static GameCategoryData Category(string id, string name) =>
+        new()
+        {
+            Type = CategoryType.PROP,
+            scene = -1,
+            Id = id,
+            Name = name,
+            ImgName = "Category_" + id,
+        };
+
+    /// <summary>One record per character; the skin number is the character's place in the list of looks.</summary>
+    private static GameCharacterData[] CharacterRecords() => [.. CharacterLooks.Looks.Select(Character)];
+
+    private static GameCharacterData Character(Characters.CharacterLook look, int skinNumber) =>
+        new()
+        {
+            Id = look.Name,
+            TemplateName = CharacterLooks.Folder + "/Character_" + look.Name,
+            DisplayName = look.Name,
+            SkinNumber = skinNumber,
+        };
+}

@@ -1,0 +1,32 @@
+using Orvanto.Game.Sandbox.Database;
+
+namespace Orvanto.Game.Sandbox.Items;
+
+/// <summary>One spawnable item of the catalogue.</summary>
+public sealed class GameItem
+{
+    public string ID;
+
+    /// <summary>The resource path of the template that is spawned.</summary>
+    public string ItemName;
+
+    /// <summary>The icon's name under "Icon/".</summary>
+    public string ItemImg;
+
+    /// <summary>The category ids; the item data's own array.</summary>
+    public string[] CategoryTag;
+    public bool IsNew;
+
+    /// <summary>The scenes the item may be spawned in (a scene flag mask).</summary>
+    public int availableSceneFlag;
+
+    public GameItem(GameItemData data, bool isNew)
+    {
+        ID = data.ID;
+        ItemName = data.Name;
+        ItemImg = data.ImgName;
+        CategoryTag = data.Categories;
+        IsNew = isNew;
+        availableSceneFlag = data.availableSceneFlag;
+    }
+}

@@ -1,0 +1,64 @@
+using Orvanto.Content.Panels.Gallery;
+using Orvanto.Game.Core.Settings;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// A player opens the settings page, drops an edit with Esc, changes the view distance, the frame rate, shadows, the
+/// FPS meter and the language, applies with Enter, quits, starts again in a larger window and finds everything as he left it.
+/// </summary>
+public sealed class SettingsPlayThrough : PlayThrough
+{
+    public override string Name => "settings";
+
+    // The smallest window first, the largest after the restart: the page must hold at both.
+    private static readonly ClientOptions Small = new()
+    {
+        Scene = PopUpGalleryScene.Name,
+        Width = 960,
+        Height = 540,
+    };
+    private static readonly ClientOptions Large = Small with { Width = 2560, Height = 1440 };
+
+    public override void Run(PlaySession session)
+    {
+        var player = session.Start("Player", Small);
+        player.Sees(PopUpGalleryScene.Title).Click(PopUpGalleryScene.SettingsButton).Sees("View distance");
+        player
+            .Sees("900 m")
+            .Click("Settings_far_slider")
+            .DoesNotSee("900 m")
+            .Press("Escape")
+            .DoesNotSee("View distance");
+        Expect(player, LocalSettingsPrefs.Far, "900");
+
+        player.Click(PopUpGalleryScene.SettingsButton).Sees("900 m");
+        player.Click("Settings_far_slider").Click("Settings_max_fps_slider").Click("Settings_shadows_switch");
+        player.Click("Settings_fps_meter_switch").DoesNotSee(" fps)");
+        player.Click("Русский").Sees("Дальность обзора").Press("Enter");
+        Expect(player, LocalSettingsPrefs.Far, "1050");
+        Expect(player, LocalSettingsPrefs.Shadow, "0");
+        Expect(player, LocalSettingsPrefs.Language, "1");
+        player.Sees(" fps)");
+        player.Click("Закрыть").DoesNotSee("Дальность обзора");
+
+        player = session.Restart(player, Large);
+        Expect(player, LocalSettingsPrefs.Far, "1050");
+        player.Sees(" fps)");
+        player.Click(PopUpGalleryScene.SettingsButton).Sees("Дальность обзора").Sees("1050 м").Sees("30");
+        if (
+            !player
+                .Query("setting", LocalSettingsPrefs.Settings)
+                .Contains("\"showShadow\":false", StringComparison.Ordinal)
+        )
+            throw new PlayThroughException("settings: the shadows switch was not kept");
+        player.Press("Escape").DoesNotSee("Дальность обзора");
+    }
+
+    private static void Expect(Player player, string key, string value)
+    {
+        var stored = player.Query("setting", key);
+        if (stored != value)
+            throw new PlayThroughException($"settings: '{key}' is '{stored}', not '{value}'");
+    }
+}
