@@ -57,11 +57,12 @@ public sealed class SettingsTests : GameTest
     /// <summary>Ends the process and starts a new one on the same profile file.</summary>
     private static void Restart()
     {
+        var file = SettingsStore.FilePath;
         SettingsStore.Save();
-        GameLoop.Reset();
+        GameLoop.Reset(); // a fresh engine starts with an empty store, as a new process does
         ResetProcess();
         GraphicsQuality.Apply(QualityLevel.High);
-        SettingsStore.Open(SettingsStore.FilePath);
+        SettingsStore.Open(file);
     }
 
     [Theory]
