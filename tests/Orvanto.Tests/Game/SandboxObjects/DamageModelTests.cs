@@ -134,4 +134,27 @@ public sealed class DamageModelTests : GameTest
         view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, 3, 25f, 0f, Side);
         Assert.Equal(75f, target.HP);
     }
+
+    [Theory]
+    [InlineData(1f, 2f, 0f, -1f, 0f)] // from the side: pushed away, level
+    [InlineData(3f, -1f, 4f, -0.6f, -0.8f)]
+    [InlineData(0f, 2f, 0f, 0f, 0f)] // straight above: no direction
+    public void A_hit_with_a_push_drives_the_object_level_away_from_the_point_of_hit(
+        float x,
+        float y,
+        float z,
+        float awayX,
+        float awayZ
+    )
+    {
+        var target = Spawn();
+        var pushes = new List<(float Force, Vector3 Direction)>();
+        target.OnForceApplied += (force, direction) => pushes.Add((force, direction));
+
+        target.DealDamage(3, 10f, 5f, new Vector3(x, y, z));
+
+        var (force, direction) = Assert.Single(pushes);
+        Assert.Equal(5f, force);
+        Assert.True(Vector3.Distance(new Vector3(awayX, 0f, awayZ), direction) < 1e-5f, $"pushed along {direction}");
+    }
 }
