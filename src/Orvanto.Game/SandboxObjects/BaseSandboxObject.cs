@@ -5,6 +5,7 @@ using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
 
@@ -216,7 +217,8 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         cachedWeaponIndex = weaponIndex;
     }
 
-    private bool IsWeaponChanged(short weaponIndex) => cachedWeapon.IsEmpty || cachedWeaponIndex != weaponIndex;
+    private bool IsWeaponChanged(short weaponIndex) =>
+        string.IsNullOrEmpty(cachedWeapon.WeaponID) || cachedWeaponIndex != weaponIndex;
 
     public virtual void AddExplosionForce(float force, Vector3 positon, float radius)
     {

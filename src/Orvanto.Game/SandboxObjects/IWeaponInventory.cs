@@ -1,3 +1,5 @@
+using Orvanto.Game.Sandbox.Items;
+
 namespace Module.SandboxObjects;
 
 /// <summary>The weapon catalogue by global index: player weapons first, non-player weapons after them.</summary>

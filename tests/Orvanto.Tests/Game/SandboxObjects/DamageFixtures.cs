@@ -1,6 +1,7 @@
 using System.Numerics;
 using Module.SandboxObjects;
 using Orvanto.Engine;
+using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Tests.Game.SandboxObjects;
@@ -26,8 +27,8 @@ internal sealed class CountingWeapons : IWeaponInventory
         Lookups++;
         return weaponIndex switch
         {
-            0 => new GameWeapon("pistol", 15f, 0f),
-            1 => new GameWeapon("shotgun", 40f, 2f),
+            0 => default(GameWeapon) with { WeaponID = "pistol", Damage = 15f },
+            1 => default(GameWeapon) with { WeaponID = "shotgun", Damage = 40f, RepulsionForce = 2f },
             _ => default,
         };
     }
