@@ -1,5 +1,6 @@
 using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
+using Orvanto.Content.Effects;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
@@ -45,6 +46,7 @@ public static class GameContent
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();
+        HitEffects.Install();
         installed = true;
     }
 }

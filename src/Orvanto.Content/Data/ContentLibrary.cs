@@ -32,6 +32,10 @@ public static class ContentLibrary
     private static readonly string[] BuildingGroups = ["Walls", "Ramps"];
     private static readonly string[] CharactersForSale = ["Pilot"];
 
+    // What this release brings, listed on the what's-new board.
+    private static readonly string[] NewCharacterIds = ["Pilot"];
+    private static readonly string[] NewPackIds = [BuildingsPackId];
+
     public static void Install()
     {
         foreach (var template in PropTemplates.All)
@@ -138,6 +142,19 @@ public static class ContentLibrary
             ],
         };
     }
+
+    /// <summary>The library's characters that this release flags as new, each once.</summary>
+    public static GameCharacterData[] NewCharacters(GamePackLibrary library) =>
+        [
+            .. library
+                .data.SelectMany(p => p.characters.Concat(p.defaultCharacter))
+                .Where(c => NewCharacterIds.Contains(c.Id))
+                .DistinctBy(c => c.Id),
+        ];
+
+    /// <summary>The library's packs that this release flags as new.</summary>
+    public static GamePackData[] NewPacks(GamePackLibrary library) =>
+        [.. library.data.Where(p => NewPackIds.Contains(p.Id))];
 
     /// <summary>The items of the prop groups that pass the test, each tagged with its group and the extra tags.</summary>
     private static IEnumerable<GameItemData> Items(Func<string, bool> group, params string[] extraTags) =>

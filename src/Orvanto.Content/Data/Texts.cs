@@ -1,10 +1,11 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Sandbox.Database;
 
 namespace Orvanto.Content.Data;
 
-/// <summary>The word table and the release notes.</summary>
+/// <summary>The word table and the release notes with the content they announce.</summary>
 public static class Texts
 {
     public const string WhatsNewEnglish = "WhatsNew_En";
@@ -23,11 +24,19 @@ public static class Texts
         );
         Resources.Add(
             StartupResourceFolders.AppInits + nameof(NotificationManager),
-            new NotificationManager
+            () =>
             {
-                whatNewPathEng = WhatsNewEnglish,
-                whatNewPathRu = WhatsNewRussian,
-                counter = 1,
+                var library =
+                    Resources.Load<GamePackLibrary>(ContentLibrary.Path)
+                    ?? throw new InvalidOperationException("The content library is not installed.");
+                return new NotificationManager
+                {
+                    whatNewPathEng = WhatsNewEnglish,
+                    whatNewPathRu = WhatsNewRussian,
+                    counter = 1,
+                    NewCharacters = ContentLibrary.NewCharacters(library),
+                    NewPacks = ContentLibrary.NewPacks(library),
+                };
             }
         );
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 using Orvanto.Engine;
@@ -26,6 +27,9 @@ public sealed class Localization : Component
     private const string RussianAttribute = "Ru";
     private const string EnglishAttribute = "En";
     private const string RussianSystemLanguage = "Russian";
+    private const string TableRoot = "Words";
+    private const string TableExtension = ".xml";
+    public const string TableExistsMessage = "File already exist.";
 
     private static Localization? instance;
 
@@ -119,6 +123,56 @@ public sealed class Localization : Component
             Words[LangType.key].Add(key);
             Words[LangType.ru].Add(entry.Attribute(RussianAttribute)?.Value ?? MissingText);
             Words[LangType.en].Add(entry.Attribute(EnglishAttribute)?.Value ?? MissingText);
+        }
+    }
+
+    /// <summary>
+    /// Developer tool: writes a skeleton word table, "Localization.xml" directly inside <paramref name="folder"/>,
+    /// with one entry of empty texts for each of the component's own widgets, keyed by the widget's object name.
+    /// An existing table is never overwritten; a name that cannot be a key, or a repeated one, is skipped.
+    /// </summary>
+    /// <returns>The file written, or null when nothing was written.</returns>
+    public string? CreateFileTranslation(string folder)
+    {
+        var file = Path.Combine(Path.GetFullPath(folder), fileName + TableExtension);
+        if (File.Exists(file))
+        {
+            Log.Error(TableExistsMessage);
+            return null;
+        }
+        var root = new XElement(TableRoot);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var text in localisableTextes)
+        {
+            if (!text.IsAlive() || !keys.Add(text.Name))
+                continue;
+            if (!IsKey(text.Name))
+            {
+                Log.Warning($"The widget name '{text.Name}' cannot be a word key; it is left out of the table.");
+                continue;
+            }
+            root.Add(
+                new XElement(text.Name, new XAttribute(RussianAttribute, ""), new XAttribute(EnglishAttribute, ""))
+            );
+        }
+        var settings = new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false) };
+        using (var stream = new FileStream(file, FileMode.CreateNew, FileAccess.Write))
+        using (var writer = XmlWriter.Create(stream, settings))
+            new XDocument(root).Save(writer);
+        Log.Info($"Wrote the word table skeleton '{file}' with {root.Elements().Count()} keys.");
+        return file;
+    }
+
+    private static bool IsKey(string name)
+    {
+        try
+        {
+            XmlConvert.VerifyNCName(name);
+            return true;
+        }
+        catch (XmlException)
+        {
+            return false; // the reason is not needed: the caller reports the name
         }
     }
 

@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Sandbox.Database;
 
 namespace Orvanto.Game.Core.Languages;
 
@@ -14,6 +15,11 @@ public sealed class NotificationManager : DataAsset, IAppInit, INotificationMana
     public required string whatNewPathEng;
     public int counter;
 
+    /// <summary>The content records this release flags as new.</summary>
+    public GameCharacterData[] NewCharacters = [];
+    public GameWeaponData[] NewWeapons = [];
+    public GamePackData[] NewPacks = [];
+
     private string content = "";
     private string[] contents = [];
 
@@ -24,6 +30,12 @@ public sealed class NotificationManager : DataAsset, IAppInit, INotificationMana
     public string Content => content;
 
     public string[] Contents => contents;
+
+    public GameCharacterData[] newCharacterData => NewCharacters;
+
+    public GameWeaponData[] newWeaponData => NewWeapons;
+
+    public GamePackData[] newPackData => NewPacks;
 
     public void Load(Localization.LangType type)
     {

@@ -27,10 +27,18 @@ public static class Compression
         new((v.X + 3600f) % 360f, (v.Y + 3600f) % 360f, (v.Z + 3600f) % 360f);
 
     /// <summary>A rotation for the stream: its angles packed into one float.</summary>
-    public static float ToFloat(Vector3 euler) => PackVector3(ToPositiveDegree(euler));
+    public static float ToFloat(Vector3 euler) => PackAngles(euler);
 
     /// <summary>A rotation from the stream, each angle in [0, 360).</summary>
-    public static Vector3 ToVector3(float f) => ToPositiveDegree(UnpackVector3(f));
+    public static Vector3 ToVector3(float f) => UnpackAngles((int)f);
+
+    /// <summary>A rotation's angles, each brought into [0, 360), as the packed integer itself.</summary>
+    public static int PackAngles(Vector3 euler) =>
+        Pack3Floats(Normalize(ToPositiveDegree(euler), m_minAngle, m_maxAngle));
+
+    /// <summary>The angles of a packed integer, each in [0, 360).</summary>
+    public static Vector3 UnpackAngles(int p) =>
+        ToPositiveDegree(m_minAngle + (m_maxAngle - m_minAngle) * UnpackFractions(p));
 
     /// <summary>The three values as fractions of [lo, hi] (by default 0 to 360), packed, as the float of the integer.</summary>
     public static float PackVector3(Vector3 v, Vector3? lo = null, Vector3? hi = null) =>
@@ -53,11 +61,11 @@ public static class Compression
     }
 
     /// <summary>The fractions of a packed float: truncated to the integer, then split.</summary>
-    public static Vector3 Unpack3Floats(float f)
-    {
-        int p = (int)f;
-        return new Vector3((p & 0xFFFF) / XSteps, ((p >> 16) & 0xFF) / YSteps, (((uint)p >> 24) - 1f) / ZSteps);
-    }
+    public static Vector3 Unpack3Floats(float f) => UnpackFractions((int)f);
+
+    /// <summary>The three fractions of an integer in the 16-8-8 layout.</summary>
+    public static Vector3 UnpackFractions(int p) =>
+        new((p & 0xFFFF) / XSteps, ((p >> 16) & 0xFF) / YSteps, (((uint)p >> 24) - 1f) / ZSteps);
 
     public static Vector3 Normalize(Vector3 v, Vector3 lo, Vector3 hi) => (v - lo) / (hi - lo);
 

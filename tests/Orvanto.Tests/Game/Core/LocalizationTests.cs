@@ -1,6 +1,10 @@
+using Orvanto.Content;
+using Orvanto.Content.Data;
 using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Sandbox.Database;
 using static Orvanto.Game.Core.Languages.Localization;
 
 namespace Orvanto.Tests.Game.Core;
@@ -224,5 +228,60 @@ public sealed class LocalizationTests : GameTest
         open.Click();
         Assert.Equal(("What's new", "New map"), (ui.TitleText.Value, ui.contentInstance.Value));
         Assert.True(ui.contentInstance.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_translation_tool_writes_a_skeleton_table_once_inside_its_folder()
+    {
+        Application.SystemLanguage = "English";
+        var folder = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            var words = Create();
+            words.localisableTextes =
+            [
+                Widget("Play", "design"),
+                Widget("Play", "again"),
+                Widget("Bad name", "design"),
+                Widget("Quit", "design"),
+            ];
+            var file = Path.Combine(folder, fileName + ".xml");
+            Assert.Equal(file, words.CreateFileTranslation(folder));
+            var root = System.Xml.Linq.XDocument.Load(file).Root!;
+            Assert.Equal("Words", root.Name.LocalName);
+            Assert.Equal(["Play", "Quit"], root.Elements().Select(e => e.Name.LocalName));
+            Assert.All(
+                root.Elements(),
+                e => Assert.Equal(("", ""), ((string?)e.Attribute("Ru"), (string?)e.Attribute("En")))
+            );
+
+            // The skeleton reads back as a word table whose entries are all blank.
+            AddResource(fileName, File.ReadAllText(file));
+            Assert.Equal(("", ""), (Create().GetWord("Play"), Create().GetWord("Quit")));
+
+            File.WriteAllText(file, "<Words><Play Ru=\"x\" En=\"y\" /></Words>");
+            Assert.Null(words.CreateFileTranslation(folder));
+            Assert.Equal("File already exist.", Assert.Single(TakeFaults()).Message);
+            Assert.Contains("Ru=\"x\"", File.ReadAllText(file)); // never overwritten
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_release_notes_list_the_librarys_own_new_records()
+    {
+        GameContent.Install();
+        var library = Resources.Load<GamePackLibrary>(ContentLibrary.Path)!;
+        var notes = Resources.LoadAll<object>(StartupResourceFolders.AppInits).OfType<INotificationManager>().Single();
+        var characters = library.data.SelectMany(p => p.characters.Concat(p.defaultCharacter)).ToList();
+        Assert.NotEmpty(notes.newCharacterData);
+        Assert.NotEmpty(notes.newPackData);
+        Assert.All(notes.newCharacterData, c => Assert.Contains(c, characters));
+        Assert.All(notes.newPackData, p => Assert.Contains(p, library.data));
+        Assert.All(notes.newWeaponData, w => Assert.Contains(w, library.Weapons));
+        Assert.Equal(notes.newCharacterData.Length, notes.newCharacterData.DistinctBy(c => c.Id).Count());
     }
 }

@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Sandbox.Items;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+
+namespace Module.SandboxObjects;
+
+/// <summary>
+/// Health, hits, healing and death of one object in a room. Every way of dealing damage ends in one core step; only
+/// the client that owns the object's network view changes its health, and it tells the others of its death and, for
+/// a player who joins late, of its dead flag. A peer's hit is taken only within what a weapon could deal, and death
+/// and state are taken only from the owner.
+/// </summary>
+public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeableObject, IObservedHealth
+{
+    private const float NoPointSquared = 1e-10f;
+
+    /// <summary>Current health; its value on the template is the object's most.</summary>
+    public float hp = 100f;
+
+    /// <summary>Side or faction, read by weapons and by non-player targeting.</summary>
+    public int group;
+
+    /// <summary>Whether deaths, hits and the dead flag are shared with the other clients.</summary>
+    public bool isSyncState = true;
+
+    protected bool isDead;
+    protected float maxHp;
+    protected IWeaponInventory? weaponInventory;
+    protected GameWeapon cachedWeapon;
+    protected short cachedWeaponIndex = -1;
+    protected RigidBody? m_rigidbody;
+
+    private RelayView? view;
+    private IRoomCallbacks? roomCallbacks;
+    private Action<SceneObject>? onDead;
+    private IDamageableObject.OnAttackedDelegate? onAtacked;
+    private Action<float, Vector3>? onForceApplied;
+
+    public virtual event Action<SceneObject>? OnDead
+    {
+        add => onDead += value;
+        remove => onDead -= value;
+    }
+
+    public virtual event IDamageableObject.OnAttackedDelegate? OnAtacked
+    {
+        add => onAtacked += value;
+        remove => onAtacked -= value;
+    }
+
+    public virtual event Action<float, Vector3>? OnForceApplied
+    {
+        add => onForceApplied += value;
+        remove => onForceApplied -= value;
+    }
+
+    public int Group => group;
+
+    public float HP
+    {
+        get => hp;
+        set => hp = value;
+    }
+
+    public float MaxHP
+    {
+        get => maxHp;
+        set => maxHp = value;
+    }
+
+    /// <summary>The dead flag; setting it raises nothing.</summary>
+    public bool IsDead
+    {
+        get => isDead;
+        set => isDead = value;
+    }
+
+    public bool IsMine => View is { } v && v.IsMine;
+
+    /// <summary>The object's network view, if it has one.</summary>
+    protected RelayView? View => view ??= GetComponent<RelayView>();
+
+    protected override void OnCreate()
+    {
+        maxHp = hp;
+        if (Managers.Find<IRoomCallbacks>(out var callbacks))
+        {
+            roomCallbacks = callbacks;
+            callbacks.OnOtherPlayerJoined += RoomCallbacks_OnOtherPlayerJoined;
+        }
+        if (Managers.Find<IWeaponInventory>(out var inventory))
+            weaponInventory = inventory;
+        m_rigidbody = GetComponent<RigidBody>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (roomCallbacks is not null)
+            roomCallbacks.OnOtherPlayerJoined -= RoomCallbacks_OnOtherPlayerJoined;
+        roomCallbacks = null;
+    }
+
+    // Each network entry runs the step here, then sends it to the others, so that every client runs it once.
+
+    public virtual void DealDamageNetwork(float damage)
+    {
+        DealDamage(damage);
+        Send(DamageableObjectRpcs.DealDamage, damage);
+    }
+
+    public virtual void DealDamageNetwork(short weaponIndex)
+    {
+        DealDamage(weaponIndex);
+        Send(DamageableObjectRpcs.DealDamage, weaponIndex);
+    }
+
+    public virtual void DealDamageNetwork(short weaponIndex, Vector3 pointOfHit)
+    {
+        DealDamage(weaponIndex, pointOfHit);
+        Send(DamageableObjectRpcs.DealDamage, weaponIndex, pointOfHit);
+    }
+
+    public virtual void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit)
+    {
+        DealDamage(weaponIndex, attackerId, pointOfHit);
+        Send(DamageableObjectRpcs.DealDamage, weaponIndex, attackerId, pointOfHit);
+    }
+
+    public virtual void DealDamageNetwork(float damage, float repulsionForce, Vector3 pointOfHit)
+    {
+        DealDamage(damage, repulsionForce, pointOfHit);
+        Send(DamageableObjectRpcs.DealDamage, damage, repulsionForce, pointOfHit);
+    }
+
+    public virtual void DealDamageNetwork(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit)
+    {
+        DealDamage(attackerId, damage, repulsionForce, pointOfHit);
+        Send(DamageableObjectRpcs.DealDamage, attackerId, damage, repulsionForce, pointOfHit);
+    }
+
+    public void DealDamage(float damage) => DealDamage(-1, damage, 0f, Vector3.Zero);
+
+    /// <summary>A weapon hit from no known attacker, taken as landing behind the object.</summary>
+    public void DealDamage(short weaponIndex) => DealDamage(weaponIndex, -1, -Transform.Forward);
+
+    public void DealDamage(short weaponIndex, Vector3 pointOfHit) => DealDamage(weaponIndex, -1, pointOfHit);
+
+    public virtual void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit)
+    {
+        if (IsMine && IsWeaponChanged(weaponIndex))
+            UpdateCachedWeapon(weaponIndex);
+        DealDamage(attackerId, cachedWeapon.Damage, cachedWeapon.RepulsionForce, pointOfHit);
+    }
+
+    public virtual void DealDamage(float damage, float repulsionForce, Vector3 pointOfHit) =>
+        DealDamage(-1, damage, repulsionForce, pointOfHit);
+
+    public virtual void DealDamage(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit)
+    {
+        var repulsionVector = HasPoint(pointOfHit)
+            ? Combat.GetHorizontalRepulsionVector(Transform.Position, pointOfHit)
+            : Vector3.Zero;
+        DealDamage(attackerId, damage, repulsionForce, repulsionVector, pointOfHit);
+    }
+
+    /// <summary>The core step: the hit effect, the attack notice, then, on the owner of a live object, the damage.</summary>
+    public virtual void DealDamage(
+        int attackerId,
+        float damage,
+        float repulsionForce,
+        Vector3 repulsionVector,
+        Vector3 pointOfHit
+    )
+    {
+        if (HasPoint(pointOfHit) && !isDead)
+            ShowHitFX(pointOfHit);
+        bool mine = IsMine;
+        if (IsLiving() && (isSyncState || mine))
+            onAtacked?.Invoke(attackerId, mine);
+        if (!IsDamageCanBeDealt())
+            return;
+        ApplyDamageEffects(repulsionForce, repulsionVector);
+        ApplyDamage(damage);
+    }
+
+    public virtual bool IsDamageCanBeDealt() => IsMine && IsLiving();
+
+    protected bool IsLiving() => hp > 0f && !isDead;
+
+    protected abstract void ShowHitFX(Vector3 pointOfHit);
+
+    protected virtual void ApplyDamageEffects(float force, Vector3 direction) =>
+        onForceApplied?.Invoke(force, direction);
+
+    /// <summary>Takes the damage off; at or below nothing the object dies. An amount that is not finite is dropped.</summary>
+    protected virtual void ApplyDamage(float damage)
+    {
+        if (!float.IsFinite(damage))
+            return;
+        hp -= damage;
+        if (hp > 0f)
+            return;
+        Dead();
+        hp = 0f;
+    }
+
+    protected virtual void UpdateCachedWeapon(short weaponIndex)
+    {
+        cachedWeapon = weaponInventory?.GetWeapon(weaponIndex) ?? default;
+        cachedWeaponIndex = weaponIndex;
+    }
+
+    private bool IsWeaponChanged(short weaponIndex) =>
+        string.IsNullOrEmpty(cachedWeapon.WeaponID) || cachedWeaponIndex != weaponIndex;
+
+    public virtual void AddExplosionForce(float force, Vector3 positon, float radius)
+    {
+        if (IsMine)
+            m_rigidbody?.AddExplosionForce(force, positon, radius);
+    }
+
+    /// <summary>Runs a damage window on the owner; the others leave it to him.</summary>
+    public void DealDamageOverTime(float dps, float duration)
+    {
+        if (IsMine)
+            StartRoutine(DamageOverTime(dps, duration));
+    }
+
+    private IEnumerator DamageOverTime(float dps, float duration)
+    {
+        float end = Time.UnscaledNow + duration;
+        while (Time.UnscaledNow < end && IsDamageCanBeDealt())
+        {
+            ApplyDamage(dps * Time.Delta);
+            yield return null;
+        }
+    }
+
+    /// <summary>Restores health on the owner, never above the most.</summary>
+    public void Heal(float hpAmount)
+    {
+        if (!IsMine || !float.IsFinite(hpAmount))
+            return;
+        hp = hp + hpAmount < maxHp ? hp + hpAmount : maxHp;
+    }
+
+    protected virtual void Dead()
+    {
+        hp = 0f;
+        isDead = true;
+        onDead?.Invoke(SceneObject);
+        if (isSyncState)
+            Send(DamageableObjectRpcs.NetworkDead);
+    }
+
+    /// <summary>The owner's word of a death: the flag and the event; this client's health stays as it was.</summary>
+    protected virtual void BaseDamageableObject_NetworkDead()
+    {
+        isDead = true;
+        onDead?.Invoke(SceneObject);
+    }
+
+    protected virtual void RoomCallbacks_OnOtherPlayerJoined(IPlayerInfo playerInfo)
+    {
+        if (isSyncState && IsMine && View is { } v)
+            v.Rpc(DamageableObjectRpcs.SyncState, playerInfo.Player, isDead);
+    }
+
+    private void Send(string rpc, params object?[] args) => View?.Rpc(rpc, RpcTarget.Others, args);
+
+    private static bool HasPoint(Vector3 pointOfHit) => pointOfHit.LengthSquared() >= NoPointSquared;
+
+    // What the others send (protected, so that the relay finds them on every subclass). A hit is taken only within
+    // what a weapon could deal; death and state only from the owner.
+
+    [Rpc]
+    protected void DealDamage(float damage, RpcInfo info)
+    {
+        if (DamageableObjectRpcs.IsPlausibleDamage(damage))
+            DealDamage(damage);
+    }
+
+    [Rpc]
+    protected void DealDamage(short weaponIndex, RpcInfo info) => DealDamage(weaponIndex);
+
+    [Rpc]
+    protected void DealDamage(short weaponIndex, Vector3 pointOfHit, RpcInfo info)
+    {
+        if (pointOfHit.IsFinite())
+            DealDamage(weaponIndex, pointOfHit);
+    }
+
+    [Rpc]
+    protected void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, RpcInfo info)
+    {
+        if (pointOfHit.IsFinite())
+            DealDamage(weaponIndex, attackerId, pointOfHit);
+    }
+
+    [Rpc]
+    protected void DealDamage(float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
+    {
+        if (IsPlausibleHit(damage, repulsionForce, pointOfHit))
+            DealDamage(damage, repulsionForce, pointOfHit);
+    }
+
+    [Rpc]
+    protected void DealDamage(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
+    {
+        if (IsPlausibleHit(damage, repulsionForce, pointOfHit))
+            DealDamage(attackerId, damage, repulsionForce, pointOfHit);
+    }
+
+    [Rpc]
+    protected void DealDamageOverTime(float dps, float duration, RpcInfo info)
+    {
+        if (
+            float.IsFinite(dps)
+            && float.IsFinite(duration)
+            && dps is >= 0f and <= DamageableObjectRpcs.MaxDamagePerSecond
+            && duration is >= 0f and <= DamageableObjectRpcs.MaxDamageOverTimeSeconds
+        )
+            DealDamageOverTime(dps, duration);
+    }
+
+    [Rpc]
+    protected void BaseDamageableObject_NetworkDead(RpcInfo info)
+    {
+        if (info.SenderWasOwner)
+            BaseDamageableObject_NetworkDead();
+    }
+
+    [Rpc]
+    protected void BaseSandboxObject_SyncState(bool isDead, RpcInfo info)
+    {
+        if (info.SenderWasOwner)
+            this.isDead = isDead;
+    }
+
+    private static bool IsPlausibleHit(float damage, float repulsionForce, Vector3 pointOfHit) =>
+        DamageableObjectRpcs.IsPlausibleDamage(damage)
+        && DamageableObjectRpcs.IsPlausibleForce(repulsionForce)
+        && pointOfHit.IsFinite();
+}

@@ -1,0 +1,10 @@
+using Orvanto.Game.Sandbox.Items;
+
+namespace Module.SandboxObjects;
+
+/// <summary>The weapon catalogue by global index: player weapons first, non-player weapons after them.</summary>
+public interface IWeaponInventory
+{
+    /// <summary>The weapon at that global index, or the all-zero record when there is none.</summary>
+    GameWeapon GetWeapon(short weaponIndex);
+}

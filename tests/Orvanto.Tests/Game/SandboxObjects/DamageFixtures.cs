@@ -1,0 +1,82 @@
+using System.Numerics;
+using Module.SandboxObjects;
+using Orvanto.Engine;
+using Orvanto.Game.Sandbox.Items;
+using Orvanto.Online.Relay;
+
+namespace Orvanto.Tests.Game.SandboxObjects;
+
+/// <summary>A damageable prop that notes where its hit effects were shown.</summary>
+internal sealed class HitTarget : BaseSandboxObject
+{
+    public List<Vector3> HitEffects { get; } = [];
+
+    protected override void ShowHitFX(Vector3 pointOfHit) => HitEffects.Add(pointOfHit);
+}
+
+/// <summary>The character base as it stands, with no avatar or non-player behaviour on top.</summary>
+internal sealed class PlainCharacter : BaseCharacter;
+
+/// <summary>A weapon catalogue that counts its look-ups.</summary>
+internal sealed class CountingWeapons : IWeaponInventory
+{
+    public int Lookups;
+
+    public GameWeapon GetWeapon(short weaponIndex)
+    {
+        Lookups++;
+        return weaponIndex switch
+        {
+            0 => default(GameWeapon) with { WeaponID = "pistol", Damage = 15f },
+            1 => default(GameWeapon) with { WeaponID = "shotgun", Damage = 40f, RepulsionForce = 2f },
+            _ => default,
+        };
+    }
+}
+
+/// <summary>Every death, attack notice and kill heard on one object, in order.</summary>
+internal sealed class Ear
+{
+    public List<string> Heard { get; } = [];
+
+    public Ear(BaseSandboxObject target)
+    {
+        target.OnDead += o => Heard.Add(o == target.SceneObject ? "dead" : "dead, naming another object");
+        target.OnAtacked += (attacker, mine) => Heard.Add($"attacked by {attacker} mine={mine}");
+    }
+}
+
+internal static class DamageTemplates
+{
+    public const string TargetPath = "Test/DamageTarget";
+    public const string CharacterPath = "Test/DamageCharacter";
+
+    public static Template Target(float hp = 100f, bool syncState = true) =>
+        new(
+            "DamageTarget",
+            () =>
+            {
+                var root = new SceneObject("DamageTarget");
+                root.AddComponent<RelayView>();
+                var target = root.AddComponent<HitTarget>();
+                target.hp = hp;
+                target.isSyncState = syncState;
+                return root;
+            }
+        );
+
+    public static Template Character(float hp = 100f, bool respawn = true) =>
+        new(
+            "DamageCharacter",
+            () =>
+            {
+                var root = new SceneObject("DamageCharacter");
+                root.AddComponent<RelayView>();
+                root.AddComponent<RigidBody>();
+                var character = root.AddComponent<PlainCharacter>();
+                character.hp = hp;
+                character.isRespawnAfterDead = respawn;
+                return root;
+            }
+        );
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Module.SandboxObjects;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+using Orvanto.Tests.Relay;
+
+namespace Orvanto.Tests.Game.SandboxObjects;
+
+/// <summary>Hits, deaths and the dead flag between real clients through the relay server.</summary>
+public sealed class DamageOverRelayTests : GameTest
+{
+    private static readonly Vector3 Side = new(1f, 1f, 0f);
+
+    private readonly RelayTestBed bed = new();
+    private readonly RelayClient owner;
+    private readonly RelayClient peer;
+    private readonly JoinNotices joins = new();
+    private readonly List<(int Killer, int Victim)> kills = [];
+
+    public DamageOverRelayTests()
+    {
+        Managers.RegisterAs<IRoomCallbacks>(joins);
+        owner = bed.Connect("Owner");
+        peer = bed.Connect("Peer");
+        bed.Create(owner, "arena");
+        bed.Join(peer, "arena");
+        GameRoomEvent.Killed += NoteKill;
+    }
+
+    protected override void OnDispose()
+    {
+        GameRoomEvent.Killed -= NoteKill;
+        bed.Dispose();
+    }
+
+    private void NoteKill(int killer, int victim) => kills.Add((killer, victim));
+
+    private (T Mine, T Theirs) Spawn<T>(string path, Template template)
+        where T : BaseSandboxObject
+    {
+        AddResource(path, template);
+        var view = owner.Instantiate(path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(() => peer.GetView(view.ViewId) is not null, "the peer has the object");
+        return (view.GetComponent<T>()!, RelayCrate.On(peer, view).GetComponent<T>()!);
+    }
+
+    [Fact]
+    public void A_peers_hit_changes_health_only_on_the_owner_who_tells_everyone_of_the_death()
+    {
+        var (mine, theirs) = Spawn<HitTarget>(DamageTemplates.TargetPath, DamageTemplates.Target(hp: 10f));
+        var ownerEar = new Ear(mine);
+        var peerEar = new Ear(theirs);
+
+        theirs.DealDamageNetwork(3, 4f, 0f, Side);
+        bed.WaitUntil(() => mine.HP < 10f, "the owner takes the hit");
+        Assert.Equal((6f, 10f), (mine.HP, theirs.HP));
+        Assert.Equal([Side], mine.HitEffects);
+        Assert.Equal([Side], theirs.HitEffects);
+
+        theirs.DealDamageNetwork(3, 15f, 0f, Side);
+        bed.WaitUntil(() => theirs.IsDead, "the peer hears of the death");
+        Assert.Equal((0f, 10f), (mine.HP, theirs.HP));
+        Assert.Equal(["attacked by 3 mine=True", "attacked by 3 mine=True", "dead"], ownerEar.Heard);
+        Assert.Equal(["attacked by 3 mine=False", "attacked by 3 mine=False", "dead"], peerEar.Heard);
+    }
+
+    [Fact]
+    public void Death_state_and_healing_belong_to_the_owner()
+    {
+        var (mine, theirs) = Spawn<HitTarget>(DamageTemplates.TargetPath, DamageTemplates.Target());
+        var view = theirs.GetComponent<RelayView>()!;
+        var ownerEar = new Ear(mine);
+
+        view.Rpc(DamageableObjectRpcs.NetworkDead, RpcTarget.Others);
+        view.Rpc(DamageableObjectRpcs.SyncState, RpcTarget.Others, true);
+        theirs.DealDamageNetwork(1f);
+        bed.WaitUntil(() => mine.HP < 100f, "the owner takes the honest hit sent after the forged ones");
+
+        Assert.False(mine.IsDead);
+        Assert.Equal(["attacked by -1 mine=True"], ownerEar.Heard);
+        // Nor does a copy heal: health is the owner's.
+        theirs.HP = 50f;
+        theirs.Heal(10f);
+        Assert.Equal(50f, theirs.HP);
+    }
+
+    [Fact]
+    public void A_character_killed_by_a_known_attacker_raises_the_kill_once_on_every_client()
+    {
+        var (mine, theirs) = Spawn<PlainCharacter>(DamageTemplates.CharacterPath, DamageTemplates.Character());
+        theirs.DealDamageNetwork(57, 150f, 0f, Side);
+        bed.WaitUntil(() => theirs.IsDead && mine.IsDead, "both clients know of the death");
+        int id = mine.GetComponent<RelayView>()!.ViewId;
+        Assert.Equal([(57, id), (57, id)], kills);
+    }
+
+    [Fact]
+    public void A_late_joiner_gets_the_dead_flag_without_a_death_and_an_unshared_object_tells_nobody()
+    {
+        var (shared, sharedCopy) = Spawn<HitTarget>(DamageTemplates.TargetPath, DamageTemplates.Target());
+        var (secret, secretCopy) = Spawn<HitTarget>("Test/SecretTarget", DamageTemplates.Target(syncState: false));
+        var secretEar = new Ear(secretCopy);
+        secretCopy.DealDamageNetwork(-1, 200f, 0f, Side);
+        shared.DealDamageNetwork(200f);
+        bed.WaitUntil(() => sharedCopy.IsDead && secret.IsDead, "both die");
+
+        // The owner hears of the joiner as the room callbacks would tell him.
+        owner.PlayerEntered += joins.Join;
+        var late = bed.Add("Late");
+        var lateEars = new List<Ear>();
+        late.ViewInstantiated += v => lateEars.Add(new Ear(v.GetComponent<HitTarget>()!));
+        late.Connect(bed.Tickets.Issue("LATE"));
+        bed.WaitUntil(() => late.IsConnected, "the late joiner connects");
+        bed.Join(late, "arena");
+        var lateShared = RelayCrate.On(late, shared.GetComponent<RelayView>()!).GetComponent<HitTarget>()!;
+        bed.WaitUntil(() => lateShared.IsDead, "the late joiner has the dead flag");
+        var lateSecret = RelayCrate.On(late, secret.GetComponent<RelayView>()!).GetComponent<HitTarget>()!;
+
+        Assert.Equal(2, lateEars.Count);
+        Assert.All(lateEars, ear => Assert.Empty(ear.Heard));
+        Assert.False(lateSecret.IsDead);
+        Assert.False(secretCopy.IsDead);
+        Assert.Empty(secretEar.Heard);
+    }
+
+    /// <summary>Room callbacks that pass on only the owner client's player-joined notices.</summary>
+    private sealed class JoinNotices : IRoomCallbacks
+    {
+        public event Action? OnJoined
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action? OnLeft
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<IPlayerInfo>? OnOtherPlayerLeft
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<IPlayerInfo>? OnOtherPlayerJoined;
+
+        public event Action<IReadOnlyDictionary<string, object?>>? OnCustomPropertiesChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<IPlayerInfo>? OnMasterSwiched
+        {
+            add { }
+            remove { }
+        }
+
+        public void Join(RelayPlayer player) => OnOtherPlayerJoined?.Invoke(new RelayPlayerInfo(player));
+    }
+}
