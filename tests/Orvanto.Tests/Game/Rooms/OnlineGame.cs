@@ -26,6 +26,9 @@ internal sealed class OnlineGame : IAsyncDisposable
 
     /// <summary>A map the server lets rooms name that this build has no scenes for.</summary>
     public const string NewerServersMap = "Nowhere";
+
+    /// <summary>A map this build has scenes for that the server does not let rooms name.</summary>
+    public const string RetiredMap = "Forest";
     public const string BaseScene = "SandboxBase";
 
     private readonly List<RelayClient> peers = [];
@@ -39,7 +42,7 @@ internal sealed class OnlineGame : IAsyncDisposable
         {
             modeMappings =
             [
-                new RoomConfiguration.ModeSceneMapping { baseScene = BaseScene, subScenes = [Map, "Forest"] },
+                new RoomConfiguration.ModeSceneMapping { baseScene = BaseScene, subScenes = [Map, RetiredMap] },
             ],
         };
         var accountObject = new SceneObject("Account");
@@ -83,12 +86,13 @@ internal sealed class OnlineGame : IAsyncDisposable
 
     public static async Task<OnlineGame> StartAsync()
     {
-        // The server lists a map this build lacks, as a newer server would: the game must refuse it by itself.
+        // The server lists a map this build lacks, as a newer server would, and no longer lists one the build has:
+        // the game refuses the first by itself, the relay the second.
         var folder = Directory.CreateTempSubdirectory("orvanto-server-").FullName;
         Directory.CreateDirectory(Path.Combine(folder, SeedData.FolderName));
         File.WriteAllText(
             Path.Combine(folder, SeedData.FolderName, SeedData.RoomValuesFile),
-            $$"""{ "Map": ["{{Map}}", "Forest", "{{NewerServersMap}}"] }"""
+            $$"""{ "Map": ["{{Map}}", "{{NewerServersMap}}"] }"""
         );
         var server = await TestServer.StartAsync(StoreKind.Sqlite, dataFolder: folder);
         return new OnlineGame(server, server.Address, timeout: 10f);

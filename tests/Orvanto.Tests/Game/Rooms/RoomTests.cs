@@ -82,6 +82,7 @@ public sealed class RoomTests : GameTest
     [Theory]
     [InlineData("Nowhere", RoomConnectionsErrorMessages.UNKNOWN_MAP)]
     [InlineData("", RoomConnectionsErrorMessages.UNKNOWN_MAP)]
+    [InlineData(OnlineGame.RetiredMap, RoomConnectionsErrorMessages.UNKNOWN_MAP)]
     [InlineData(OnlineGame.Map, RoomConnectionsErrorMessages.NOT_CONNECTED)]
     public async Task A_refused_creation_tells_the_player_why(string map, string message)
     {
@@ -93,6 +94,7 @@ public sealed class RoomTests : GameTest
         string? told = null;
 
         game.Creator.CreateRoom(Options(map), (ok, text) => told = ok ? "joined" : text);
+        OnlineGame.WaitUntil(() => told is not null, "the creation is answered");
 
         Assert.Equal(message, told);
         Assert.Equal([message], failures);
