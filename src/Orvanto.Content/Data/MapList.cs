@@ -15,7 +15,8 @@ public static class MapList
             modeMappings =
             [
                 .. Library()
-                    .sceneData.Select(map => new RoomConfiguration.ModeSceneMapping
+                    .GetAllScenes()
+                    .Select(map => new RoomConfiguration.ModeSceneMapping
                     {
                         modeName = map.mapMode.ToString(),
                         baseScene = map.sceneName,
