@@ -21,9 +21,9 @@ internal struct ViewUniforms
 }
 
 /// <summary>One compiled combination of the mesh shaders' switches, with its uniform locations.</summary>
-internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit) : IDisposable
+internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softShadows, bool unlit) : IDisposable
 {
-    public readonly GlProgram Program = Compile(gl, textured, shadowed, unlit);
+    public readonly GlProgram Program = Compile(gl, textured, shadowed, softShadows, unlit);
 
     /// <summary>The pass whose view uniforms this program holds.</summary>
     public long Pass = -1;
@@ -47,14 +47,18 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
     public readonly int[] PointPosition = new int[4];
     public readonly int[] PointColor = new int[4];
 
-    private static GlProgram Compile(GL gl, bool textured, bool shadowed, bool unlit)
+    private static GlProgram Compile(GL gl, bool textured, bool shadowed, bool softShadows, bool unlit)
     {
-        var name = "mesh" + (textured ? " textured" : "") + (shadowed ? " shadowed" : "") + (unlit ? " unlit" : "");
+        var name =
+            "mesh"
+            + (textured ? " textured" : "")
+            + (shadowed ? (softShadows ? " soft-shadowed" : " shadowed") : "")
+            + (unlit ? " unlit" : "");
         return new GlProgram(
             gl,
             name,
-            ShaderSources.MeshVariant(ShaderSources.MeshVertex, textured, shadowed, unlit),
-            ShaderSources.MeshVariant(ShaderSources.MeshFragment, textured, shadowed, unlit)
+            ShaderSources.MeshVariant(ShaderSources.MeshVertex, textured, shadowed, softShadows, unlit),
+            ShaderSources.MeshVariant(ShaderSources.MeshFragment, textured, shadowed, softShadows, unlit)
         );
     }
 
@@ -119,14 +123,17 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
 /// <summary>The mesh shader variants, compiled on first use.</summary>
 internal sealed class MeshShaders(GL gl) : IDisposable
 {
-    private readonly MeshShader?[] variants = new MeshShader?[8];
+    private readonly MeshShader?[] variants = new MeshShader?[16];
 
-    public MeshShader Get(bool textured, bool shadowed, bool unlit)
+    /// <param name="softShadows">Four filtered taps instead of one; a switch of its own, since a software
+    /// rasteriser runs both sides of a branch.</param>
+    public MeshShader Get(bool textured, bool shadowed, bool softShadows, bool unlit)
     {
         if (unlit)
             shadowed = false;
-        int index = (textured ? 1 : 0) | (shadowed ? 2 : 0) | (unlit ? 4 : 0);
-        return variants[index] ??= new MeshShader(gl, textured, shadowed, unlit).Locate();
+        softShadows &= shadowed;
+        int index = (textured ? 1 : 0) | (shadowed ? 2 : 0) | (unlit ? 4 : 0) | (softShadows ? 8 : 0);
+        return variants[index] ??= new MeshShader(gl, textured, shadowed, softShadows, unlit).Locate();
     }
 
     public void Dispose()

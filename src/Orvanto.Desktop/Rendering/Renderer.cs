@@ -33,6 +33,7 @@ public sealed class Renderer : IDisposable
     private const float UnderwaterFogEnd = 28f; // metres
     private const float BloomThreshold = 0.9f; // luminance of the drawn image, 0 to 1
     private const float BloomStrength = 0.45f;
+    private const float MinClouds = 0.001f; // cover below which the sky skips its cloud layer
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;
@@ -55,9 +56,8 @@ public sealed class Renderer : IDisposable
     private int pointCount;
     private long pass;
     private readonly GlProgram shadowProgram;
-    private readonly GlProgram skyProgram;
+    private readonly SkyShader?[] skyShaders = new SkyShader?[4];
     private readonly int shadowLightViewProj;
-    private readonly SkyLocations skyLoc;
     private readonly uint cloudNoise;
     private readonly uint instanceBuffer;
     private readonly uint emptyVao;
@@ -87,13 +87,11 @@ public sealed class Renderer : IDisposable
         post = new PostProcess(gl);
 
         meshShaders = new MeshShaders(gl);
-        meshShaders.Get(textured: false, shadowed: true, unlit: false);
-        meshShaders.Get(textured: false, shadowed: false, unlit: false);
+        meshShaders.Get(textured: false, shadowed: true, softShadows: false, unlit: false);
+        meshShaders.Get(textured: false, shadowed: false, softShadows: false, unlit: false);
         shadowProgram = new GlProgram(gl, "shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowLightViewProj = shadowProgram.Location("uLightViewProj");
-        skyProgram = new GlProgram(gl, "sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        skyLoc = new SkyLocations(skyProgram);
-        skyProgram.BindSampler("uCloudNoise", 0);
+        Sky(night: false, clouds: true);
         cloudNoise = textures.CreateRgba(
             CloudNoise.Size,
             CloudNoise.Size,
@@ -428,9 +426,10 @@ public sealed class Renderer : IDisposable
             DrawLit(batches[i], shadows);
         }
 
-        if (camera.Clear == CameraClear.Sky)
+        // Under water the clear colour is already the fog the sky would show.
+        if (camera.Clear == CameraClear.Sky && !camera.Underwater)
         {
-            DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, camera.Underwater, fogLinear);
+            DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, fogLinear);
             current = null;
         }
 
@@ -463,6 +462,7 @@ public sealed class Renderer : IDisposable
         var shader = meshShaders.Get(
             m.Texture is not null,
             shadows && m.ReceivesShadows,
+            GraphicsQuality.Level >= QualityLevel.High,
             m.Shading == Orvanto.Engine.ShadingModel.Unlit
         );
         var p = shader.Program;
@@ -491,14 +491,9 @@ public sealed class Renderer : IDisposable
         DrawBatch(batch);
     }
 
-    /// <summary>On, texel size, fade distance, and filter taps: one bilinear tap below high quality, four above.</summary>
+    /// <summary>On, texel size and fade distance.</summary>
     private Vector4 ShadowParameters(bool on) =>
-        new(
-            on ? 1f : 0f,
-            1f / Math.Max(1, shadowSize),
-            GraphicsQuality.ShadowDistance,
-            GraphicsQuality.Level >= QualityLevel.High ? 4f : 1f
-        );
+        new(on ? 1f : 0f, 1f / Math.Max(1, shadowSize), GraphicsQuality.ShadowDistance, 0f);
 
     private void DrawSky(
         SceneEnvironment env,
@@ -506,11 +501,13 @@ public sealed class Renderer : IDisposable
         Transform rotation,
         float fieldOfView,
         float aspect,
-        bool underwater,
         Vector3 fogLinear
     )
     {
         float tanHalfFov = MathF.Tan(fieldOfView * Angles.Deg2Rad * 0.5f);
+        float clouds = Math.Clamp(env.Clouds, 0f, 1f);
+        var skyLoc = Sky(env.Night, clouds > MinClouds);
+        var skyProgram = skyLoc.Program;
         skyProgram.Use();
         skyProgram.Set(skyLoc.RayForward, rotation.Forward);
         skyProgram.Set(skyLoc.RayRight, rotation.Right * (tanHalfFov * aspect));
@@ -520,10 +517,8 @@ public sealed class Renderer : IDisposable
         skyProgram.Set(skyLoc.FogColor, fogLinear);
         skyProgram.Set(skyLoc.SunDirection, sun.Direction);
         skyProgram.Set(skyLoc.SunColor, Linear(sun.Color));
-        skyProgram.Set(skyLoc.Clouds, Math.Clamp(env.Clouds, 0f, 1f));
-        skyProgram.Set(skyLoc.Night, env.Night ? 1f : 0f);
+        skyProgram.Set(skyLoc.Clouds, clouds);
         skyProgram.Set(skyLoc.Time, (float)(Time.NowPrecise % 10000.0));
-        skyProgram.Set(skyLoc.Underwater, underwater ? 1f : 0f);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, cloudNoise);
         gl.Enable(EnableCap.DepthTest);
@@ -535,6 +530,18 @@ public sealed class Renderer : IDisposable
         gl.BindVertexArray(0);
         gl.DepthMask(true);
         Stats.DrawCalls++;
+    }
+
+    /// <summary>The sky variant for day or night, with or without clouds, compiled on first use.</summary>
+    private SkyShader Sky(bool night, bool clouds)
+    {
+        int index = (night ? 1 : 0) | (clouds ? 2 : 0);
+        if (skyShaders[index] is { } ready)
+            return ready;
+        var name = "sky" + (night ? " night" : "") + (clouds ? " clouds" : "");
+        var program = new GlProgram(gl, name, ShaderSources.SkyVertex, ShaderSources.SkyVariant(night, clouds));
+        program.BindSampler("uCloudNoise", 0);
+        return skyShaders[index] = new SkyShader(program);
     }
 
     private int GatherPointLights(Vector3 eye)
@@ -630,7 +637,8 @@ public sealed class Renderer : IDisposable
         meshes.Dispose();
         meshShaders.Dispose();
         shadowProgram.Dispose();
-        skyProgram.Dispose();
+        foreach (var sky in skyShaders)
+            sky?.Program.Dispose();
         gl.DeleteTexture(cloudNoise);
         gl.DeleteBuffer(instanceBuffer);
         gl.DeleteVertexArray(emptyVao);
@@ -641,8 +649,9 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    private sealed class SkyLocations(GlProgram p)
+    private sealed class SkyShader(GlProgram p)
     {
+        public readonly GlProgram Program = p;
         public readonly int RayForward = p.Location("uRayForward");
         public readonly int RayRight = p.Location("uRayRight");
         public readonly int RayUp = p.Location("uRayUp");
@@ -652,8 +661,6 @@ public sealed class Renderer : IDisposable
         public readonly int SunDirection = p.Location("uSunDirection");
         public readonly int SunColor = p.Location("uSunColor");
         public readonly int Clouds = p.Location("uClouds");
-        public readonly int Night = p.Location("uNight");
         public readonly int Time = p.Location("uTime");
-        public readonly int Underwater = p.Location("uUnderwater");
     }
 }

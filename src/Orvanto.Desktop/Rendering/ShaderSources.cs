@@ -15,10 +15,11 @@ internal static class ShaderSources
         """;
 
     /// <summary>The mesh shaders take these switches, one compiled variant per combination in use.</summary>
-    public static string MeshVariant(string source, bool textured, bool shadowed, bool unlit) =>
+    public static string MeshVariant(string source, bool textured, bool shadowed, bool softShadows, bool unlit) =>
         Header
         + (textured ? "#define TEXTURED\n" : "")
         + (shadowed ? "#define SHADOWED\n" : "")
+        + (softShadows ? "#define SOFT_SHADOWS\n" : "")
         + (unlit ? "#define UNLIT\n" : "")
         + source;
 
@@ -102,7 +103,7 @@ internal static class ShaderSources
         #ifdef SHADOWED
         in vec3 vShadow;
         uniform sampler2DShadow uShadowMap;
-        uniform vec4 uShadow; // on, texel size, fade distance, taps
+        uniform vec4 uShadow; // on, texel size, fade distance
         #endif
         uniform vec3 uFogColor;
         uniform vec3 uFog; // start, end, on
@@ -115,17 +116,17 @@ internal static class ShaderSources
             // the far end, so both count as lit without a test.
             vec3 p = vShadow;
             float ref = min(p.z - 0.0006, 1.0);
-            float s;
-            if (uShadow.w < 2.0) {
-                s = texture(uShadowMap, vec3(p.xy, ref));
-            } else {
-                float t = uShadow.y * 1.25;
-                s = texture(uShadowMap, vec3(p.xy + vec2(-0.7, -0.3) * t, ref));
-                s += texture(uShadowMap, vec3(p.xy + vec2(0.3, -0.7) * t, ref));
-                s += texture(uShadowMap, vec3(p.xy + vec2(0.7, 0.3) * t, ref));
-                s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
-                s *= 0.25;
-            }
+        #ifdef SOFT_SHADOWS
+            float t = uShadow.y * 1.25;
+            float s = texture(uShadowMap, vec3(p.xy + vec2(-0.7, -0.3) * t, ref));
+            s += texture(uShadowMap, vec3(p.xy + vec2(0.3, -0.7) * t, ref));
+            s += texture(uShadowMap, vec3(p.xy + vec2(0.7, 0.3) * t, ref));
+            s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
+            s *= 0.25;
+        #else
+            // One tap: the hardware's filtered compare blends the four nearest texels.
+            float s = texture(uShadowMap, vec3(p.xy, ref));
+        #endif
             return mix(s, 1.0, smoothstep(uShadow.z * 0.8, uShadow.z, depth));
         }
         #endif
@@ -189,9 +190,12 @@ internal static class ShaderSources
             }
             """;
 
-    public const string SkyFragment =
-        Header
-        + """
+    /// <summary>The sky's fragment shader; night (stars) and clouds are compile-time switches.</summary>
+    public static string SkyVariant(bool night, bool clouds) =>
+        Header + (night ? "#define NIGHT\n" : "") + (clouds ? "#define CLOUDS\n" : "") + SkyFragment;
+
+    private const string SkyFragment =
+        """
             in vec3 vRay;
             uniform vec3 uSkyTop;
             uniform vec3 uSkyHorizon;
@@ -199,9 +203,7 @@ internal static class ShaderSources
             uniform vec3 uSunDirection;
             uniform vec3 uSunColor;
             uniform float uClouds;
-            uniform float uNight;
             uniform float uTime;
-            uniform float uUnderwater;
             uniform sampler2D uCloudNoise;
             out vec4 outColor;
 
@@ -212,34 +214,37 @@ internal static class ShaderSources
 
             void main() {
                 vec3 dir = normalize(vRay);
-                if (uUnderwater > 0.5) { outColor = vec4(toSrgb(uFogColor), 1.0); return; }
                 float h = dir.y;
                 vec3 color = mix(uSkyHorizon, uSkyTop, sqrt(clamp(h, 0.0, 1.0)));
                 color = mix(color, uFogColor, smoothstep(0.02, -0.06, h));
                 vec3 toSun = -uSunDirection;
                 float sd = max(dot(dir, toSun), 0.0);
-                if (uNight < 0.5) {
-                    float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s64 = s16 * s16 * s16 * s16;
-                    color += uSunColor * (s16 * 0.18 + s64 * 0.35);
-                    color = mix(color, uSunColor * 1.5 + 0.3, smoothstep(0.99955, 0.9997, sd));
-                } else {
-                    vec3 cell = floor(dir * 260.0);
-                    float star = hash(cell.xy + cell.z * 1.7);
-                    float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + star * 40.0);
-                    color += vec3(step(0.9975, star) * twinkle * smoothstep(0.0, 0.2, h));
-                    color = mix(color, vec3(0.85, 0.88, 0.95), smoothstep(0.9993, 0.9995, sd));
-                }
-                if (h > 0.0 && uClouds > 0.001) {
+            #ifdef NIGHT
+                vec3 cell = floor(dir * 260.0);
+                float star = hash(cell.xy + cell.z * 1.7);
+                float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + star * 40.0);
+                color += vec3(step(0.9975, star) * twinkle * smoothstep(0.0, 0.2, h));
+                color = mix(color, vec3(0.85, 0.88, 0.95), smoothstep(0.9993, 0.9995, sd));
+                const float cloudLight = 0.15;
+            #else
+                float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s64 = s16 * s16 * s16 * s16;
+                color += uSunColor * (s16 * 0.18 + s64 * 0.35);
+                color = mix(color, uSunColor * 1.5 + 0.3, smoothstep(0.99955, 0.9997, sd));
+                const float cloudLight = 1.0;
+            #endif
+            #ifdef CLOUDS
+                if (h > 0.0) {
                     // Two drifting layers of one tiling noise make clouds that never repeat visibly.
                     vec2 uv = dir.xz / (h + 0.12) * 0.22;
                     float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r;
                     float edge = 1.0 - uClouds * 0.85;
                     float cover = smoothstep(edge - 0.15, edge + 0.25, n);
                     float lit = 0.8 + 0.35 * (n - 0.5);
-                    vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * (uNight > 0.5 ? 0.15 : 1.0);
+                    vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * cloudLight;
                     cloud += uSunColor * (sd * sd * sd * sd * sd * sd * sd * sd * 0.25);
                     color = mix(color, cloud, cover * smoothstep(0.0, 0.18, h) * 0.9);
                 }
+            #endif
                 outColor = vec4(toSrgb(color), 1.0);
             }
             """;
