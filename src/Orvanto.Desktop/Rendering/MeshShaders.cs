@@ -16,8 +16,8 @@ internal struct ViewUniforms
     public Vector3 SkyAmbient;
     public Vector3 GroundAmbient;
     public Vector3 FogColor;
-    public Vector3 Fog;
-    public Vector4 Shadow;
+    public Vector3 Fog; // start, end, on
+    public Vector4 Shadow; // on, texel size, fade depth scale and offset
 }
 
 /// <summary>One compiled combination of the mesh shaders' switches, with its uniform locations.</summary>
@@ -106,7 +106,7 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softS
         p.Set(SkyAmbient, v.SkyAmbient);
         p.Set(GroundAmbient, v.GroundAmbient);
         p.Set(FogColor, v.FogColor);
-        p.Set(Fog, v.Fog);
+        p.Set(Fog, FogRamp(v.Fog));
         if (Shadow >= 0)
             p.Set(Shadow, v.Shadow);
         p.Set(PointCount, pointCount);
@@ -115,6 +115,13 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softS
             p.Set(PointPosition[i], pointPositions[i]);
             p.Set(PointColor[i], pointColors[i]);
         }
+    }
+
+    /// <summary>(start, end, on) as the shader's ramp: depth scale, offset, and on.</summary>
+    private static Vector3 FogRamp(Vector3 fog)
+    {
+        float scale = 1f / MathF.Max(fog.Y - fog.X, 0.001f);
+        return new Vector3(scale, -fog.X * scale, fog.Z > 0.5f ? 1f : 0f);
     }
 
     public void Dispose() => Program.Dispose();

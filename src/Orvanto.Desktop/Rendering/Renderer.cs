@@ -33,6 +33,7 @@ public sealed class Renderer : IDisposable
     private const float UnderwaterFogEnd = 28f; // metres
     private const float BloomThreshold = 0.9f; // luminance of the drawn image, 0 to 1
     private const float BloomStrength = 0.45f;
+    private const float ShadowFadeStart = 0.8f; // of the shadow distance, where shadows begin to fade out
     private const float MinClouds = 0.001f; // cover below which the sky skips its cloud layer
 
     private readonly GL gl;
@@ -250,10 +251,8 @@ public sealed class Renderer : IDisposable
         }
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToBorder);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToBorder);
-        Span<float> far = [1f, 1f, 1f, 1f];
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureBorderColor, far);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
         gl.TexParameter(
             TextureTarget.Texture2D,
             TextureParameterName.TextureCompareMode,
@@ -491,9 +490,13 @@ public sealed class Renderer : IDisposable
         DrawBatch(batch);
     }
 
-    /// <summary>On, texel size and fade distance.</summary>
-    private Vector4 ShadowParameters(bool on) =>
-        new(on ? 1f : 0f, 1f / Math.Max(1, shadowSize), GraphicsQuality.ShadowDistance, 0f);
+    /// <summary>On, texel size, and the fade to lit over the last fifth of the shadow distance as depth scale and offset.</summary>
+    private Vector4 ShadowParameters(bool on)
+    {
+        float distance = MathF.Max(GraphicsQuality.ShadowDistance, 0.01f);
+        float scale = 1f / (distance * (1f - ShadowFadeStart));
+        return new(on ? 1f : 0f, 1f / Math.Max(1, shadowSize), scale, -ShadowFadeStart * distance * scale);
+    }
 
     private void DrawSky(
         SceneEnvironment env,

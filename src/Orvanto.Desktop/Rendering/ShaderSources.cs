@@ -103,10 +103,10 @@ internal static class ShaderSources
         #ifdef SHADOWED
         in vec3 vShadow;
         uniform sampler2DShadow uShadowMap;
-        uniform vec4 uShadow; // on, texel size, fade distance
+        uniform vec4 uShadow; // on, texel size, and the fade to lit as depth scale and offset
         #endif
         uniform vec3 uFogColor;
-        uniform vec3 uFog; // start, end, on
+        uniform vec3 uFog; // the ramp as depth scale and offset, and 1 when on
 
         out vec4 outColor;
 
@@ -127,27 +127,26 @@ internal static class ShaderSources
             // One tap: the hardware's filtered compare blends the four nearest texels.
             float s = texture(uShadowMap, vec3(p.xy, ref));
         #endif
-            return mix(s, 1.0, smoothstep(uShadow.z * 0.8, uShadow.z, depth));
+            float fade = clamp(depth * uShadow.z + uShadow.w, 0.0, 1.0);
+            return mix(s, 1.0, fade * fade * (3.0 - 2.0 * fade));
         }
         #endif
 
         void main() {
-            vec3 sun = vSun.rgb;
-            float shadow = 1.0;
+            // Straight-line code throughout: a software rasteriser pays for both sides of a branch.
         #ifdef SHADOWED
-            if (sun != vec3(0.0)) shadow = sunShadow(vSun.w);
+            vec3 color = vBase.rgb + vSun.rgb * sunShadow(vSun.w);
+        #else
+            vec3 color = vBase.rgb + vSun.rgb;
         #endif
-            vec3 color = vBase.rgb + sun * shadow;
             float a = vBase.a;
         #ifdef TEXTURED
             vec4 tex = texture(uTexture, vUV);
             color *= tex.rgb * tex.rgb;
             a *= tex.a;
         #endif
-            if (uFog.z > 0.5) {
-                float f = clamp((vSun.w - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-                color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
-            }
+            float f = clamp(vSun.w * uFog.x + uFog.y, 0.0, 1.0) * uFog.z;
+            color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
             // Gamma 2 on the way in (vertex colours squared) and out (square root): close to sRGB, and cheap.
             outColor = vec4(sqrt(max(color, 0.0)) * a, a);
         }
