@@ -20,10 +20,29 @@ internal struct ViewUniforms
     public Vector4 Shadow; // on, texel size, fade depth scale and offset
 }
 
-/// <summary>One compiled combination of the mesh shaders' switches, with its uniform locations.</summary>
-internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softShadows, bool unlit) : IDisposable
+/// <summary>
+/// The mesh shaders' switches. Each is compiled in or out rather than tested at run time: a software rasteriser
+/// pays for both sides of a branch and for the body of a loop that runs no times.
+/// </summary>
+[Flags]
+internal enum MeshFeatures
 {
-    public readonly GlProgram Program = Compile(gl, textured, shadowed, softShadows, unlit);
+    None = 0,
+    Textured = 1,
+    Shadowed = 2,
+    Unlit = 4,
+
+    /// <summary>Four filtered shadow taps instead of one.</summary>
+    SoftShadows = 8,
+
+    /// <summary>Up to four point lights, lit per vertex.</summary>
+    PointLights = 16,
+}
+
+/// <summary>One compiled combination of the mesh shaders' switches, with its uniform locations.</summary>
+internal sealed class MeshShader(GL gl, MeshFeatures features) : IDisposable
+{
+    public readonly GlProgram Program = Compile(gl, features);
 
     /// <summary>The pass whose view uniforms this program holds.</summary>
     public long Pass = -1;
@@ -42,32 +61,24 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softS
         Gloss,
         FogColor,
         Fog,
-        Shadow,
-        PointCount;
+        Shadow;
     public readonly int[] PointPosition = new int[4];
     public readonly int[] PointColor = new int[4];
 
-    private static GlProgram Compile(GL gl, bool textured, bool shadowed, bool softShadows, bool unlit)
-    {
-        var name =
-            "mesh"
-            + (textured ? " textured" : "")
-            + (shadowed ? (softShadows ? " soft-shadowed" : " shadowed") : "")
-            + (unlit ? " unlit" : "");
-        return new GlProgram(
+    private static GlProgram Compile(GL gl, MeshFeatures features) =>
+        new(
             gl,
-            name,
-            ShaderSources.MeshVariant(ShaderSources.MeshVertex, textured, shadowed, softShadows, unlit),
-            ShaderSources.MeshVariant(ShaderSources.MeshFragment, textured, shadowed, softShadows, unlit)
+            "mesh " + features,
+            ShaderSources.MeshVariant(ShaderSources.MeshVertex, features),
+            ShaderSources.MeshVariant(ShaderSources.MeshFragment, features)
         );
-    }
 
     public MeshShader Locate()
     {
         var p = Program;
-        if (textured)
+        if (features.HasFlag(MeshFeatures.Textured))
             p.BindSampler("uTexture", 0);
-        if (shadowed)
+        if (features.HasFlag(MeshFeatures.Shadowed))
             p.BindSampler("uShadowMap", 1);
         ViewProj = p.Location("uViewProj");
         LightViewProj = p.Location("uLightViewProj");
@@ -84,7 +95,6 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softS
         FogColor = p.Location("uFogColor");
         Fog = p.Location("uFog");
         Shadow = p.Location("uShadow");
-        PointCount = p.Location("uPointCount");
         for (int i = 0; i < 4; i++)
         {
             PointPosition[i] = p.Location("uPointPosition[" + i + "]");
@@ -93,7 +103,8 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softS
         return this;
     }
 
-    public void SetView(in ViewUniforms v, int pointCount, Vector4[] pointPositions, Vector3[] pointColors)
+    /// <summary>Sets the view's values; the point lights' slots beyond those in use must hold black lights.</summary>
+    public void SetView(in ViewUniforms v, Vector4[] pointPositions, Vector3[] pointColors)
     {
         var p = Program;
         p.Set(ViewProj, v.ViewProjection);
@@ -109,8 +120,9 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softS
         p.Set(Fog, FogRamp(v.Fog));
         if (Shadow >= 0)
             p.Set(Shadow, v.Shadow);
-        p.Set(PointCount, pointCount);
-        for (int i = 0; i < pointCount; i++)
+        if (!features.HasFlag(MeshFeatures.PointLights))
+            return;
+        for (int i = 0; i < pointPositions.Length; i++)
         {
             p.Set(PointPosition[i], pointPositions[i]);
             p.Set(PointColor[i], pointColors[i]);
@@ -130,17 +142,16 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool softS
 /// <summary>The mesh shader variants, compiled on first use.</summary>
 internal sealed class MeshShaders(GL gl) : IDisposable
 {
-    private readonly MeshShader?[] variants = new MeshShader?[16];
+    private readonly MeshShader?[] variants = new MeshShader?[32];
 
-    /// <param name="softShadows">Four filtered taps instead of one; a switch of its own, since a software
-    /// rasteriser runs both sides of a branch.</param>
-    public MeshShader Get(bool textured, bool shadowed, bool softShadows, bool unlit)
+    public MeshShader Get(MeshFeatures features)
     {
-        if (unlit)
-            shadowed = false;
-        softShadows &= shadowed;
-        int index = (textured ? 1 : 0) | (shadowed ? 2 : 0) | (unlit ? 4 : 0) | (softShadows ? 8 : 0);
-        return variants[index] ??= new MeshShader(gl, textured, shadowed, softShadows, unlit).Locate();
+        // Unlit meshes take neither shadows nor lights, and soft shadows need shadows.
+        if (features.HasFlag(MeshFeatures.Unlit))
+            features &= ~(MeshFeatures.Shadowed | MeshFeatures.PointLights);
+        if (!features.HasFlag(MeshFeatures.Shadowed))
+            features &= ~MeshFeatures.SoftShadows;
+        return variants[(int)features] ??= new MeshShader(gl, features).Locate();
     }
 
     public void Dispose()

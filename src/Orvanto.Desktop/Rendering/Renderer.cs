@@ -88,8 +88,8 @@ public sealed class Renderer : IDisposable
         post = new PostProcess(gl);
 
         meshShaders = new MeshShaders(gl);
-        meshShaders.Get(textured: false, shadowed: true, softShadows: false, unlit: false);
-        meshShaders.Get(textured: false, shadowed: false, softShadows: false, unlit: false);
+        meshShaders.Get(MeshFeatures.Shadowed);
+        meshShaders.Get(MeshFeatures.None);
         shadowProgram = new GlProgram(gl, "shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowLightViewProj = shadowProgram.Location("uLightViewProj");
         Sky(night: false, clouds: true);
@@ -240,7 +240,7 @@ public sealed class Renderer : IDisposable
             gl.TexImage2D(
                 TextureTarget.Texture2D,
                 0,
-                InternalFormat.DepthComponent24,
+                InternalFormat.DepthComponent16,
                 (uint)size,
                 (uint)size,
                 0,
@@ -458,12 +458,18 @@ public sealed class Renderer : IDisposable
     private void DrawLit(InstanceBatch batch, bool shadows)
     {
         var m = batch.Material;
-        var shader = meshShaders.Get(
-            m.Texture is not null,
-            shadows && m.ReceivesShadows,
-            GraphicsQuality.Level >= QualityLevel.High,
-            m.Shading == Orvanto.Engine.ShadingModel.Unlit
-        );
+        var features = MeshFeatures.None;
+        if (m.Texture is not null)
+            features |= MeshFeatures.Textured;
+        if (shadows && m.ReceivesShadows)
+            features |= MeshFeatures.Shadowed;
+        if (GraphicsQuality.Level >= QualityLevel.High)
+            features |= MeshFeatures.SoftShadows;
+        if (m.Shading == Orvanto.Engine.ShadingModel.Unlit)
+            features |= MeshFeatures.Unlit;
+        if (pointCount > 0)
+            features |= MeshFeatures.PointLights;
+        var shader = meshShaders.Get(features);
         var p = shader.Program;
         if (current != shader)
         {
@@ -472,7 +478,7 @@ public sealed class Renderer : IDisposable
         }
         if (shader.Pass != pass)
         {
-            shader.SetView(viewUniforms, pointCount, pointPositions, pointColors);
+            shader.SetView(viewUniforms, pointPositions, pointColors);
             shader.Pass = pass;
         }
         p.SetLinear(shader.Tint, m.Tint);
@@ -578,6 +584,11 @@ public sealed class Renderer : IDisposable
             var l = pointLights[i]!;
             pointPositions[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
             pointColors[i] = Linear(l.Color) * l.Intensity;
+        }
+        for (int i = count; i < MaxPointLights; i++)
+        {
+            pointPositions[i] = new Vector4(0f, 0f, 0f, 1f);
+            pointColors[i] = Vector3.Zero;
         }
         return count;
     }

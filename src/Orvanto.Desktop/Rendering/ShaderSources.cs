@@ -15,12 +15,13 @@ internal static class ShaderSources
         """;
 
     /// <summary>The mesh shaders take these switches, one compiled variant per combination in use.</summary>
-    public static string MeshVariant(string source, bool textured, bool shadowed, bool softShadows, bool unlit) =>
+    public static string MeshVariant(string source, MeshFeatures features) =>
         Header
-        + (textured ? "#define TEXTURED\n" : "")
-        + (shadowed ? "#define SHADOWED\n" : "")
-        + (softShadows ? "#define SOFT_SHADOWS\n" : "")
-        + (unlit ? "#define UNLIT\n" : "")
+        + (features.HasFlag(MeshFeatures.Textured) ? "#define TEXTURED\n" : "")
+        + (features.HasFlag(MeshFeatures.Shadowed) ? "#define SHADOWED\n" : "")
+        + (features.HasFlag(MeshFeatures.SoftShadows) ? "#define SOFT_SHADOWS\n" : "")
+        + (features.HasFlag(MeshFeatures.Unlit) ? "#define UNLIT\n" : "")
+        + (features.HasFlag(MeshFeatures.PointLights) ? "#define POINT_LIGHTS\n" : "")
         + source;
 
     public const string MeshVertex = """
@@ -42,9 +43,10 @@ internal static class ShaderSources
         uniform vec3 uGroundAmbient;
         uniform vec3 uEmission;
         uniform float uGloss;
-        uniform int uPointCount;
-        uniform vec4 uPointPosition[4]; // xyz, range
+        #ifdef POINT_LIGHTS
+        uniform vec4 uPointPosition[4]; // xyz, range; slots without a light are black
         uniform vec3 uPointColor[4];
+        #endif
 
         out vec4 vBase; // light that shadows leave alone (ambient, rim, point lights, emission), and alpha
         out vec4 vSun; // the sun's diffuse and highlight before shadowing, and the depth in the view
@@ -72,11 +74,13 @@ internal static class ShaderSources
             // A soft rim from the sky keeps silhouettes readable in shade.
             float rim = 1.0 - max(dot(n, toEye), 0.0);
             light += uSkyAmbient * (rim * rim * rim * 0.12);
-            for (int i = 0; i < uPointCount; i++) {
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < 4; i++) {
                 vec3 d = uPointPosition[i].xyz - world.xyz;
                 float k = clamp(1.0 - length(d) / uPointPosition[i].w, 0.0, 1.0);
                 light += uPointColor[i] * (k * k) * max(dot(n, normalize(d)), 0.0);
             }
+        #endif
             vBase = vec4(albedo.rgb * light + uEmission, albedo.a);
             float h = max(dot(n, normalize(toSun + toEye)), 0.0);
             float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
