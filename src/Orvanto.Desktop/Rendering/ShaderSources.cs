@@ -236,17 +236,20 @@ internal static class ShaderSources
                 const float cloudLight = 1.0;
             #endif
             #ifdef CLOUDS
-                if (h > 0.0) {
-                    // Two drifting layers of one tiling noise make clouds that never repeat visibly.
-                    vec2 uv = dir.xz / (h + 0.12) * 0.22;
-                    float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r;
-                    float edge = 1.0 - uClouds * 0.85;
-                    float cover = smoothstep(edge - 0.15, edge + 0.25, n);
-                    float lit = 0.8 + 0.35 * (n - 0.5);
-                    vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * cloudLight;
-                    cloud += uSunColor * (sd * sd * sd * sd * sd * sd * sd * sd * 0.25);
-                    color = mix(color, cloud, cover * smoothstep(0.0, 0.18, h) * 0.9);
-                }
+                // Two drifting layers of one tiling noise make clouds that never repeat visibly. Straight-line
+                // code: below the horizon the layer fades to nothing, and the projection is held finite there.
+                vec2 uv = dir.xz / max(h + 0.12, 0.12) * 0.22;
+                float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r;
+                float edge = 1.0 - uClouds * 0.85;
+                float c = clamp((n - edge + 0.15) * 2.5, 0.0, 1.0);
+                float cover = c * c * (3.0 - 2.0 * c);
+                float lit = 0.8 + 0.35 * (n - 0.5);
+                vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * cloudLight;
+                float halo = sd * sd;
+                halo *= halo;
+                halo *= halo;
+                cloud += uSunColor * (halo * 0.25);
+                color = mix(color, cloud, cover * smoothstep(0.0, 0.18, h) * 0.9);
             #endif
                 outColor = vec4(toSrgb(color), 1.0);
             }
