@@ -16,14 +16,33 @@ internal struct ViewUniforms
     public Vector3 SkyAmbient;
     public Vector3 GroundAmbient;
     public Vector3 FogColor;
-    public Vector3 Fog;
-    public Vector4 Shadow;
+    public Vector3 Fog; // start, end, on
+    public Vector4 Shadow; // on, texel size, fade depth scale and offset
+}
+
+/// <summary>
+/// The mesh shaders' switches. Each is compiled in or out rather than tested at run time: a software rasteriser
+/// pays for both sides of a branch and for the body of a loop that runs no times.
+/// </summary>
+[Flags]
+internal enum MeshFeatures
+{
+    None = 0,
+    Textured = 1,
+    Shadowed = 2,
+    Unlit = 4,
+
+    /// <summary>Four filtered shadow taps instead of one.</summary>
+    SoftShadows = 8,
+
+    /// <summary>Up to four point lights, lit per vertex.</summary>
+    PointLights = 16,
 }
 
 /// <summary>One compiled combination of the mesh shaders' switches, with its uniform locations.</summary>
-internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit) : IDisposable
+internal sealed class MeshShader(GL gl, MeshFeatures features) : IDisposable
 {
-    public readonly GlProgram Program = Compile(gl, textured, shadowed, unlit);
+    public readonly GlProgram Program = Compile(gl, features);
 
     /// <summary>The pass whose view uniforms this program holds.</summary>
     public long Pass = -1;
@@ -42,28 +61,24 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
         Gloss,
         FogColor,
         Fog,
-        Shadow,
-        PointCount;
+        Shadow;
     public readonly int[] PointPosition = new int[4];
     public readonly int[] PointColor = new int[4];
 
-    private static GlProgram Compile(GL gl, bool textured, bool shadowed, bool unlit)
-    {
-        var name = "mesh" + (textured ? " textured" : "") + (shadowed ? " shadowed" : "") + (unlit ? " unlit" : "");
-        return new GlProgram(
+    private static GlProgram Compile(GL gl, MeshFeatures features) =>
+        new(
             gl,
-            name,
-            ShaderSources.MeshVariant(ShaderSources.MeshVertex, textured, shadowed, unlit),
-            ShaderSources.MeshVariant(ShaderSources.MeshFragment, textured, shadowed, unlit)
+            "mesh " + features,
+            ShaderSources.MeshVariant(ShaderSources.MeshVertex, features),
+            ShaderSources.MeshVariant(ShaderSources.MeshFragment, features)
         );
-    }
 
     public MeshShader Locate()
     {
         var p = Program;
-        if (textured)
+        if (features.HasFlag(MeshFeatures.Textured))
             p.BindSampler("uTexture", 0);
-        if (shadowed)
+        if (features.HasFlag(MeshFeatures.Shadowed))
             p.BindSampler("uShadowMap", 1);
         ViewProj = p.Location("uViewProj");
         LightViewProj = p.Location("uLightViewProj");
@@ -80,7 +95,6 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
         FogColor = p.Location("uFogColor");
         Fog = p.Location("uFog");
         Shadow = p.Location("uShadow");
-        PointCount = p.Location("uPointCount");
         for (int i = 0; i < 4; i++)
         {
             PointPosition[i] = p.Location("uPointPosition[" + i + "]");
@@ -89,7 +103,8 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
         return this;
     }
 
-    public void SetView(in ViewUniforms v, int pointCount, Vector4[] pointPositions, Vector3[] pointColors)
+    /// <summary>Sets the view's values; the point lights' slots beyond those in use must hold black lights.</summary>
+    public void SetView(in ViewUniforms v, Vector4[] pointPositions, Vector3[] pointColors)
     {
         var p = Program;
         p.Set(ViewProj, v.ViewProjection);
@@ -102,15 +117,23 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
         p.Set(SkyAmbient, v.SkyAmbient);
         p.Set(GroundAmbient, v.GroundAmbient);
         p.Set(FogColor, v.FogColor);
-        p.Set(Fog, v.Fog);
+        p.Set(Fog, FogRamp(v.Fog));
         if (Shadow >= 0)
             p.Set(Shadow, v.Shadow);
-        p.Set(PointCount, pointCount);
-        for (int i = 0; i < pointCount; i++)
+        if (!features.HasFlag(MeshFeatures.PointLights))
+            return;
+        for (int i = 0; i < pointPositions.Length; i++)
         {
             p.Set(PointPosition[i], pointPositions[i]);
             p.Set(PointColor[i], pointColors[i]);
         }
+    }
+
+    /// <summary>(start, end, on) as the shader's ramp: depth scale, offset, and on.</summary>
+    private static Vector3 FogRamp(Vector3 fog)
+    {
+        float scale = 1f / MathF.Max(fog.Y - fog.X, 0.001f);
+        return new Vector3(scale, -fog.X * scale, fog.Z > 0.5f ? 1f : 0f);
     }
 
     public void Dispose() => Program.Dispose();
@@ -119,14 +142,16 @@ internal sealed class MeshShader(GL gl, bool textured, bool shadowed, bool unlit
 /// <summary>The mesh shader variants, compiled on first use.</summary>
 internal sealed class MeshShaders(GL gl) : IDisposable
 {
-    private readonly MeshShader?[] variants = new MeshShader?[8];
+    private readonly MeshShader?[] variants = new MeshShader?[32];
 
-    public MeshShader Get(bool textured, bool shadowed, bool unlit)
+    public MeshShader Get(MeshFeatures features)
     {
-        if (unlit)
-            shadowed = false;
-        int index = (textured ? 1 : 0) | (shadowed ? 2 : 0) | (unlit ? 4 : 0);
-        return variants[index] ??= new MeshShader(gl, textured, shadowed, unlit).Locate();
+        // Unlit meshes take neither shadows nor lights, and soft shadows need shadows.
+        if (features.HasFlag(MeshFeatures.Unlit))
+            features &= ~(MeshFeatures.Shadowed | MeshFeatures.PointLights);
+        if (!features.HasFlag(MeshFeatures.Shadowed))
+            features &= ~MeshFeatures.SoftShadows;
+        return variants[(int)features] ??= new MeshShader(gl, features).Locate();
     }
 
     public void Dispose()

@@ -33,6 +33,8 @@ public sealed class Renderer : IDisposable
     private const float UnderwaterFogEnd = 28f; // metres
     private const float BloomThreshold = 0.9f; // luminance of the drawn image, 0 to 1
     private const float BloomStrength = 0.45f;
+    private const float ShadowFadeStart = 0.8f; // of the shadow distance, where shadows begin to fade out
+    private const float MinClouds = 0.001f; // cover below which the sky skips its cloud layer
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;
@@ -55,9 +57,8 @@ public sealed class Renderer : IDisposable
     private int pointCount;
     private long pass;
     private readonly GlProgram shadowProgram;
-    private readonly GlProgram skyProgram;
+    private readonly SkyShader?[] skyShaders = new SkyShader?[4];
     private readonly int shadowLightViewProj;
-    private readonly SkyLocations skyLoc;
     private readonly uint cloudNoise;
     private readonly uint instanceBuffer;
     private readonly uint emptyVao;
@@ -87,13 +88,11 @@ public sealed class Renderer : IDisposable
         post = new PostProcess(gl);
 
         meshShaders = new MeshShaders(gl);
-        meshShaders.Get(textured: false, shadowed: true, unlit: false);
-        meshShaders.Get(textured: false, shadowed: false, unlit: false);
+        meshShaders.Get(MeshFeatures.Shadowed);
+        meshShaders.Get(MeshFeatures.None);
         shadowProgram = new GlProgram(gl, "shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowLightViewProj = shadowProgram.Location("uLightViewProj");
-        skyProgram = new GlProgram(gl, "sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        skyLoc = new SkyLocations(skyProgram);
-        skyProgram.BindSampler("uCloudNoise", 0);
+        Sky(night: false, clouds: true);
         cloudNoise = textures.CreateRgba(
             CloudNoise.Size,
             CloudNoise.Size,
@@ -241,7 +240,7 @@ public sealed class Renderer : IDisposable
             gl.TexImage2D(
                 TextureTarget.Texture2D,
                 0,
-                InternalFormat.DepthComponent24,
+                InternalFormat.DepthComponent16,
                 (uint)size,
                 (uint)size,
                 0,
@@ -252,10 +251,8 @@ public sealed class Renderer : IDisposable
         }
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToBorder);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToBorder);
-        Span<float> far = [1f, 1f, 1f, 1f];
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureBorderColor, far);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
         gl.TexParameter(
             TextureTarget.Texture2D,
             TextureParameterName.TextureCompareMode,
@@ -428,9 +425,10 @@ public sealed class Renderer : IDisposable
             DrawLit(batches[i], shadows);
         }
 
-        if (camera.Clear == CameraClear.Sky)
+        // Under water the clear colour is already the fog the sky would show.
+        if (camera.Clear == CameraClear.Sky && !camera.Underwater)
         {
-            DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, camera.Underwater, fogLinear);
+            DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, fogLinear);
             current = null;
         }
 
@@ -460,11 +458,18 @@ public sealed class Renderer : IDisposable
     private void DrawLit(InstanceBatch batch, bool shadows)
     {
         var m = batch.Material;
-        var shader = meshShaders.Get(
-            m.Texture is not null,
-            shadows && m.ReceivesShadows,
-            m.Shading == Orvanto.Engine.ShadingModel.Unlit
-        );
+        var features = MeshFeatures.None;
+        if (m.Texture is not null)
+            features |= MeshFeatures.Textured;
+        if (shadows && m.ReceivesShadows)
+            features |= MeshFeatures.Shadowed;
+        if (GraphicsQuality.Level >= QualityLevel.High)
+            features |= MeshFeatures.SoftShadows;
+        if (m.Shading == Orvanto.Engine.ShadingModel.Unlit)
+            features |= MeshFeatures.Unlit;
+        if (pointCount > 0)
+            features |= MeshFeatures.PointLights;
+        var shader = meshShaders.Get(features);
         var p = shader.Program;
         if (current != shader)
         {
@@ -473,7 +478,7 @@ public sealed class Renderer : IDisposable
         }
         if (shader.Pass != pass)
         {
-            shader.SetView(viewUniforms, pointCount, pointPositions, pointColors);
+            shader.SetView(viewUniforms, pointPositions, pointColors);
             shader.Pass = pass;
         }
         p.SetLinear(shader.Tint, m.Tint);
@@ -491,14 +496,13 @@ public sealed class Renderer : IDisposable
         DrawBatch(batch);
     }
 
-    /// <summary>On, texel size, fade distance, and filter taps: one bilinear tap below high quality, four above.</summary>
-    private Vector4 ShadowParameters(bool on) =>
-        new(
-            on ? 1f : 0f,
-            1f / Math.Max(1, shadowSize),
-            GraphicsQuality.ShadowDistance,
-            GraphicsQuality.Level >= QualityLevel.High ? 4f : 1f
-        );
+    /// <summary>On, texel size, and the fade to lit over the last fifth of the shadow distance as depth scale and offset.</summary>
+    private Vector4 ShadowParameters(bool on)
+    {
+        float distance = MathF.Max(GraphicsQuality.ShadowDistance, 0.01f);
+        float scale = 1f / (distance * (1f - ShadowFadeStart));
+        return new(on ? 1f : 0f, 1f / Math.Max(1, shadowSize), scale, -ShadowFadeStart * distance * scale);
+    }
 
     private void DrawSky(
         SceneEnvironment env,
@@ -506,11 +510,13 @@ public sealed class Renderer : IDisposable
         Transform rotation,
         float fieldOfView,
         float aspect,
-        bool underwater,
         Vector3 fogLinear
     )
     {
         float tanHalfFov = MathF.Tan(fieldOfView * Angles.Deg2Rad * 0.5f);
+        float clouds = Math.Clamp(env.Clouds, 0f, 1f);
+        var skyLoc = Sky(env.Night, clouds > MinClouds);
+        var skyProgram = skyLoc.Program;
         skyProgram.Use();
         skyProgram.Set(skyLoc.RayForward, rotation.Forward);
         skyProgram.Set(skyLoc.RayRight, rotation.Right * (tanHalfFov * aspect));
@@ -520,10 +526,8 @@ public sealed class Renderer : IDisposable
         skyProgram.Set(skyLoc.FogColor, fogLinear);
         skyProgram.Set(skyLoc.SunDirection, sun.Direction);
         skyProgram.Set(skyLoc.SunColor, Linear(sun.Color));
-        skyProgram.Set(skyLoc.Clouds, Math.Clamp(env.Clouds, 0f, 1f));
-        skyProgram.Set(skyLoc.Night, env.Night ? 1f : 0f);
+        skyProgram.Set(skyLoc.Clouds, clouds);
         skyProgram.Set(skyLoc.Time, (float)(Time.NowPrecise % 10000.0));
-        skyProgram.Set(skyLoc.Underwater, underwater ? 1f : 0f);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, cloudNoise);
         gl.Enable(EnableCap.DepthTest);
@@ -535,6 +539,18 @@ public sealed class Renderer : IDisposable
         gl.BindVertexArray(0);
         gl.DepthMask(true);
         Stats.DrawCalls++;
+    }
+
+    /// <summary>The sky variant for day or night, with or without clouds, compiled on first use.</summary>
+    private SkyShader Sky(bool night, bool clouds)
+    {
+        int index = (night ? 1 : 0) | (clouds ? 2 : 0);
+        if (skyShaders[index] is { } ready)
+            return ready;
+        var name = "sky" + (night ? " night" : "") + (clouds ? " clouds" : "");
+        var program = new GlProgram(gl, name, ShaderSources.SkyVertex, ShaderSources.SkyVariant(night, clouds));
+        program.BindSampler("uCloudNoise", 0);
+        return skyShaders[index] = new SkyShader(program);
     }
 
     private int GatherPointLights(Vector3 eye)
@@ -568,6 +584,11 @@ public sealed class Renderer : IDisposable
             var l = pointLights[i]!;
             pointPositions[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
             pointColors[i] = Linear(l.Color) * l.Intensity;
+        }
+        for (int i = count; i < MaxPointLights; i++)
+        {
+            pointPositions[i] = new Vector4(0f, 0f, 0f, 1f);
+            pointColors[i] = Vector3.Zero;
         }
         return count;
     }
@@ -630,7 +651,8 @@ public sealed class Renderer : IDisposable
         meshes.Dispose();
         meshShaders.Dispose();
         shadowProgram.Dispose();
-        skyProgram.Dispose();
+        foreach (var sky in skyShaders)
+            sky?.Program.Dispose();
         gl.DeleteTexture(cloudNoise);
         gl.DeleteBuffer(instanceBuffer);
         gl.DeleteVertexArray(emptyVao);
@@ -641,8 +663,9 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    private sealed class SkyLocations(GlProgram p)
+    private sealed class SkyShader(GlProgram p)
     {
+        public readonly GlProgram Program = p;
         public readonly int RayForward = p.Location("uRayForward");
         public readonly int RayRight = p.Location("uRayRight");
         public readonly int RayUp = p.Location("uRayUp");
@@ -652,8 +675,6 @@ public sealed class Renderer : IDisposable
         public readonly int SunDirection = p.Location("uSunDirection");
         public readonly int SunColor = p.Location("uSunColor");
         public readonly int Clouds = p.Location("uClouds");
-        public readonly int Night = p.Location("uNight");
         public readonly int Time = p.Location("uTime");
-        public readonly int Underwater = p.Location("uUnderwater");
     }
 }

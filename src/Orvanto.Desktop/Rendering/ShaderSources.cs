@@ -15,11 +15,13 @@ internal static class ShaderSources
         """;
 
     /// <summary>The mesh shaders take these switches, one compiled variant per combination in use.</summary>
-    public static string MeshVariant(string source, bool textured, bool shadowed, bool unlit) =>
+    public static string MeshVariant(string source, MeshFeatures features) =>
         Header
-        + (textured ? "#define TEXTURED\n" : "")
-        + (shadowed ? "#define SHADOWED\n" : "")
-        + (unlit ? "#define UNLIT\n" : "")
+        + (features.HasFlag(MeshFeatures.Textured) ? "#define TEXTURED\n" : "")
+        + (features.HasFlag(MeshFeatures.Shadowed) ? "#define SHADOWED\n" : "")
+        + (features.HasFlag(MeshFeatures.SoftShadows) ? "#define SOFT_SHADOWS\n" : "")
+        + (features.HasFlag(MeshFeatures.Unlit) ? "#define UNLIT\n" : "")
+        + (features.HasFlag(MeshFeatures.PointLights) ? "#define POINT_LIGHTS\n" : "")
         + source;
 
     public const string MeshVertex = """
@@ -41,9 +43,10 @@ internal static class ShaderSources
         uniform vec3 uGroundAmbient;
         uniform vec3 uEmission;
         uniform float uGloss;
-        uniform int uPointCount;
-        uniform vec4 uPointPosition[4]; // xyz, range
+        #ifdef POINT_LIGHTS
+        uniform vec4 uPointPosition[4]; // xyz, range; slots without a light are black
         uniform vec3 uPointColor[4];
+        #endif
 
         out vec4 vBase; // light that shadows leave alone (ambient, rim, point lights, emission), and alpha
         out vec4 vSun; // the sun's diffuse and highlight before shadowing, and the depth in the view
@@ -71,11 +74,13 @@ internal static class ShaderSources
             // A soft rim from the sky keeps silhouettes readable in shade.
             float rim = 1.0 - max(dot(n, toEye), 0.0);
             light += uSkyAmbient * (rim * rim * rim * 0.12);
-            for (int i = 0; i < uPointCount; i++) {
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < 4; i++) {
                 vec3 d = uPointPosition[i].xyz - world.xyz;
                 float k = clamp(1.0 - length(d) / uPointPosition[i].w, 0.0, 1.0);
                 light += uPointColor[i] * (k * k) * max(dot(n, normalize(d)), 0.0);
             }
+        #endif
             vBase = vec4(albedo.rgb * light + uEmission, albedo.a);
             float h = max(dot(n, normalize(toSun + toEye)), 0.0);
             float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
@@ -102,10 +107,10 @@ internal static class ShaderSources
         #ifdef SHADOWED
         in vec3 vShadow;
         uniform sampler2DShadow uShadowMap;
-        uniform vec4 uShadow; // on, texel size, fade distance, taps
+        uniform vec4 uShadow; // on, texel size, and the fade to lit as depth scale and offset
         #endif
         uniform vec3 uFogColor;
-        uniform vec3 uFog; // start, end, on
+        uniform vec3 uFog; // the ramp as depth scale and offset, and 1 when on
 
         out vec4 outColor;
 
@@ -115,38 +120,37 @@ internal static class ShaderSources
             // the far end, so both count as lit without a test.
             vec3 p = vShadow;
             float ref = min(p.z - 0.0006, 1.0);
-            float s;
-            if (uShadow.w < 2.0) {
-                s = texture(uShadowMap, vec3(p.xy, ref));
-            } else {
-                float t = uShadow.y * 1.25;
-                s = texture(uShadowMap, vec3(p.xy + vec2(-0.7, -0.3) * t, ref));
-                s += texture(uShadowMap, vec3(p.xy + vec2(0.3, -0.7) * t, ref));
-                s += texture(uShadowMap, vec3(p.xy + vec2(0.7, 0.3) * t, ref));
-                s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
-                s *= 0.25;
-            }
-            return mix(s, 1.0, smoothstep(uShadow.z * 0.8, uShadow.z, depth));
+        #ifdef SOFT_SHADOWS
+            float t = uShadow.y * 1.25;
+            float s = texture(uShadowMap, vec3(p.xy + vec2(-0.7, -0.3) * t, ref));
+            s += texture(uShadowMap, vec3(p.xy + vec2(0.3, -0.7) * t, ref));
+            s += texture(uShadowMap, vec3(p.xy + vec2(0.7, 0.3) * t, ref));
+            s += texture(uShadowMap, vec3(p.xy + vec2(-0.3, 0.7) * t, ref));
+            s *= 0.25;
+        #else
+            // One tap: the hardware's filtered compare blends the four nearest texels.
+            float s = texture(uShadowMap, vec3(p.xy, ref));
+        #endif
+            float fade = clamp(depth * uShadow.z + uShadow.w, 0.0, 1.0);
+            return mix(s, 1.0, fade * fade * (3.0 - 2.0 * fade));
         }
         #endif
 
         void main() {
-            vec3 sun = vSun.rgb;
-            float shadow = 1.0;
+            // Straight-line code throughout: a software rasteriser pays for both sides of a branch.
         #ifdef SHADOWED
-            if (sun != vec3(0.0)) shadow = sunShadow(vSun.w);
+            vec3 color = vBase.rgb + vSun.rgb * sunShadow(vSun.w);
+        #else
+            vec3 color = vBase.rgb + vSun.rgb;
         #endif
-            vec3 color = vBase.rgb + sun * shadow;
             float a = vBase.a;
         #ifdef TEXTURED
             vec4 tex = texture(uTexture, vUV);
             color *= tex.rgb * tex.rgb;
             a *= tex.a;
         #endif
-            if (uFog.z > 0.5) {
-                float f = clamp((vSun.w - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-                color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
-            }
+            float f = clamp(vSun.w * uFog.x + uFog.y, 0.0, 1.0) * uFog.z;
+            color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
             // Gamma 2 on the way in (vertex colours squared) and out (square root): close to sRGB, and cheap.
             outColor = vec4(sqrt(max(color, 0.0)) * a, a);
         }
@@ -189,9 +193,12 @@ internal static class ShaderSources
             }
             """;
 
-    public const string SkyFragment =
-        Header
-        + """
+    /// <summary>The sky's fragment shader; night (stars) and clouds are compile-time switches.</summary>
+    public static string SkyVariant(bool night, bool clouds) =>
+        Header + (night ? "#define NIGHT\n" : "") + (clouds ? "#define CLOUDS\n" : "") + SkyFragment;
+
+    private const string SkyFragment =
+        """
             in vec3 vRay;
             uniform vec3 uSkyTop;
             uniform vec3 uSkyHorizon;
@@ -199,9 +206,7 @@ internal static class ShaderSources
             uniform vec3 uSunDirection;
             uniform vec3 uSunColor;
             uniform float uClouds;
-            uniform float uNight;
             uniform float uTime;
-            uniform float uUnderwater;
             uniform sampler2D uCloudNoise;
             out vec4 outColor;
 
@@ -212,34 +217,40 @@ internal static class ShaderSources
 
             void main() {
                 vec3 dir = normalize(vRay);
-                if (uUnderwater > 0.5) { outColor = vec4(toSrgb(uFogColor), 1.0); return; }
                 float h = dir.y;
                 vec3 color = mix(uSkyHorizon, uSkyTop, sqrt(clamp(h, 0.0, 1.0)));
                 color = mix(color, uFogColor, smoothstep(0.02, -0.06, h));
                 vec3 toSun = -uSunDirection;
                 float sd = max(dot(dir, toSun), 0.0);
-                if (uNight < 0.5) {
-                    float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s64 = s16 * s16 * s16 * s16;
-                    color += uSunColor * (s16 * 0.18 + s64 * 0.35);
-                    color = mix(color, uSunColor * 1.5 + 0.3, smoothstep(0.99955, 0.9997, sd));
-                } else {
-                    vec3 cell = floor(dir * 260.0);
-                    float star = hash(cell.xy + cell.z * 1.7);
-                    float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + star * 40.0);
-                    color += vec3(step(0.9975, star) * twinkle * smoothstep(0.0, 0.2, h));
-                    color = mix(color, vec3(0.85, 0.88, 0.95), smoothstep(0.9993, 0.9995, sd));
-                }
-                if (h > 0.0 && uClouds > 0.001) {
-                    // Two drifting layers of one tiling noise make clouds that never repeat visibly.
-                    vec2 uv = dir.xz / (h + 0.12) * 0.22;
-                    float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r;
-                    float edge = 1.0 - uClouds * 0.85;
-                    float cover = smoothstep(edge - 0.15, edge + 0.25, n);
-                    float lit = 0.8 + 0.35 * (n - 0.5);
-                    vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * (uNight > 0.5 ? 0.15 : 1.0);
-                    cloud += uSunColor * (sd * sd * sd * sd * sd * sd * sd * sd * 0.25);
-                    color = mix(color, cloud, cover * smoothstep(0.0, 0.18, h) * 0.9);
-                }
+            #ifdef NIGHT
+                vec3 cell = floor(dir * 260.0);
+                float star = hash(cell.xy + cell.z * 1.7);
+                float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + star * 40.0);
+                color += vec3(step(0.9975, star) * twinkle * smoothstep(0.0, 0.2, h));
+                color = mix(color, vec3(0.85, 0.88, 0.95), smoothstep(0.9993, 0.9995, sd));
+                const float cloudLight = 0.15;
+            #else
+                float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s64 = s16 * s16 * s16 * s16;
+                color += uSunColor * (s16 * 0.18 + s64 * 0.35);
+                color = mix(color, uSunColor * 1.5 + 0.3, smoothstep(0.99955, 0.9997, sd));
+                const float cloudLight = 1.0;
+            #endif
+            #ifdef CLOUDS
+                // Two drifting layers of one tiling noise make clouds that never repeat visibly. Straight-line
+                // code: below the horizon the layer fades to nothing, and the projection is held finite there.
+                vec2 uv = dir.xz / max(h + 0.12, 0.12) * 0.22;
+                float n = texture(uCloudNoise, uv + vec2(uTime * 0.0021, uTime * 0.0007)).r;
+                float edge = 1.0 - uClouds * 0.85;
+                float c = clamp((n - edge + 0.15) * 2.5, 0.0, 1.0);
+                float cover = c * c * (3.0 - 2.0 * c);
+                float lit = 0.8 + 0.35 * (n - 0.5);
+                vec3 cloud = mix(uSkyHorizon, vec3(1.0), 0.65) * lit * cloudLight;
+                float halo = sd * sd;
+                halo *= halo;
+                halo *= halo;
+                cloud += uSunColor * (halo * 0.25);
+                color = mix(color, cloud, cover * smoothstep(0.0, 0.18, h) * 0.9);
+            #endif
                 outColor = vec4(toSrgb(color), 1.0);
             }
             """;

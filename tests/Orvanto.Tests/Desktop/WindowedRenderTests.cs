@@ -93,6 +93,60 @@ public sealed class WindowedRenderTests : EngineTest
     }
 
     [Fact]
+    public void EveryShaderSwitchCompilesAndDraws()
+    {
+        if (!HasDisplay)
+            return; // as above
+        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = OpenHost(profile);
+            BuildYard();
+            var env = Scenes.Active!.Environment;
+            var camera = Camera.Main!;
+            var lamp = new SceneObject("Lamp").AddComponent<Light>();
+            lamp.Transform.Position = new Vector3(0, 1, -4);
+            lamp.Range = 8f;
+            int w = host.Width;
+            (int R, int G, int B) Sky()
+            {
+                host.Step(1f / 60f);
+                return Pixel(host.CapturePixels(), w, w / 2, 10);
+            }
+
+            // Each variant is compiled on first use, so each is drawn once here: night and day, with and without
+            // clouds, point lights on and off, one and four shadow taps, and under water.
+            (bool Night, float Clouds, bool Lamp, QualityLevel Quality)[] cases =
+            [
+                (true, 0.6f, true, QualityLevel.High),
+                (true, 0f, false, QualityLevel.Medium),
+                (false, 0f, true, QualityLevel.Low),
+                (false, 0.6f, false, QualityLevel.High),
+            ];
+            foreach (var (night, clouds, withLamp, quality) in cases)
+            {
+                env.Night = night;
+                env.Clouds = clouds;
+                lamp.Enabled = withLamp;
+                GraphicsQuality.Apply(quality);
+                var sky = Sky();
+                Assert.True(
+                    sky.B > sky.R,
+                    $"the top of the frame is sky, not {sky}, in case {(night, clouds, withLamp, quality)}"
+                );
+            }
+            camera.Underwater = true;
+            var water = Sky();
+            Assert.True(water.G > water.R, $"under water the view is sea green, not {water}");
+        }
+        finally
+        {
+            GraphicsQuality.Apply(QualityLevel.Medium);
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ACameraDrawsIntoATextureThatCanBeReadBack()
     {
         if (!HasDisplay)
