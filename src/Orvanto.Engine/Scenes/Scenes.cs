@@ -166,7 +166,10 @@ public static class Scenes
         }
     }
 
-    /// <summary>The loaded scenes, then the persistent one, for searches. Reuses one list.</summary>
+    /// <summary>
+    /// The loaded scenes, then the persistent one, for the engine's own searches. It reuses one list, so a search
+    /// allocates nothing; the searches run no game code while they walk it.
+    /// </summary>
     internal static List<Scene> LoadedWithPersistent()
     {
         Walk.Clear();
@@ -174,11 +177,11 @@ public static class Scenes
         if (!Loaded.Contains(active))
             Walk.Add(active);
         Walk.Add(persistent);
-        return [.. Walk];
+        return Walk;
     }
 
-    /// <summary>Every loaded scene including the persistent one, in draw order; the caller must not keep it.</summary>
-    public static IEnumerable<Scene> All() => LoadedWithPersistent();
+    /// <summary>Every loaded scene including the persistent one, in draw order, as a copy the caller may keep.</summary>
+    public static IReadOnlyList<Scene> All() => [.. LoadedWithPersistent()];
 
     internal static void Reset()
     {
