@@ -22,6 +22,11 @@ public sealed class MainMenuShell : Component
 
     public Text? status;
 
+    /// <summary>The settings page and the buttons that open it and the gallery; S and G press them.</summary>
+    public Orvanto.Game.Core.Settings.Settings? settings;
+    public Button? openSettings;
+    public Button? openGallery;
+
     /// <summary>The word of the forced-update window's explanation.</summary>
     public const string UpdateNeededWord = "Update_needed";
 
@@ -46,11 +51,22 @@ public sealed class MainMenuShell : Component
     // The name can change when the account answers; the text is rebuilt only then.
     protected override void OnFrame()
     {
+        PressByKey();
         var name = GameRelay.Client.NickName;
         if (status is null || name == shownName)
             return;
         shownName = name;
         status.Value = online ? "Signed in as " + name + ", online" : "Playing offline as " + name;
+    }
+
+    private void PressByKey()
+    {
+        if (Input.TextInputWanted || settings is { IsOpen: true })
+            return;
+        if (Input.GetKeyDown(Key.S))
+            openSettings?.Click();
+        else if (Input.GetKeyDown(Key.G))
+            openGallery?.Click();
     }
 
     private void OnVersionChecked(bool upToDate)
