@@ -26,13 +26,13 @@ public sealed unsafe class SoundOutput : IDisposable
             Log.Info("sound: no audio system (" + SDL_GetError() + "); playing silently");
             return;
         }
-        var spec = new SDL_AudioSpec
+        var wanted = new SDL_AudioSpec
         {
             format = SDL_AudioFormat.SDL_AUDIO_F32LE,
             channels = Channels,
             freq = SampleRate,
         };
-        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null, IntPtr.Zero);
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, null, IntPtr.Zero);
         if (stream == null)
         {
             Log.Info("sound: no output device (" + SDL_GetError() + "); playing silently");

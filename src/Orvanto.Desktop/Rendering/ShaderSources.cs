@@ -84,8 +84,8 @@ internal static class ShaderSources
             vBase = vec4(albedo.rgb * light + uEmission, albedo.a);
             float h = max(dot(n, normalize(toSun + toEye)), 0.0);
             float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
-            float spec = ndl > 0.0 ? mix(h8, h16 * h16, uGloss) * uGloss * 0.5 : 0.0;
-            vSun = vec4((albedo.rgb * ndl + spec) * uSunColor, depth);
+            float highlight = ndl > 0.0 ? mix(h8, h16 * h16, uGloss) * uGloss * 0.5 : 0.0;
+            vSun = vec4((albedo.rgb * ndl + highlight) * uSunColor, depth);
         #endif
         #ifdef TEXTURED
             vUV = aUV;

@@ -6,6 +6,7 @@ public sealed class PostgresFactAttribute : FactAttribute
     public PostgresFactAttribute()
     {
         if (string.IsNullOrEmpty(StoreDataAttribute.PostgresConnection) && !StoreDataAttribute.PostgresRequired)
-            Skip = "PostgreSQL is not available here: install the package postgresql and run ./test, which starts one";
+            Skip =
+                "No PostgreSQL server is running for the tests; ./test starts one wherever the Debian package postgresql can be installed";
     }
 }
