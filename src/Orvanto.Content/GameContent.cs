@@ -46,6 +46,7 @@ public static class GameContent
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();
+        CensoredWords.Install();
         HitEffects.Install();
         installed = true;
     }
