@@ -1,5 +1,8 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Sandbox.Props;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Content.Kit;
 
@@ -19,9 +22,18 @@ public static class PropKit
                 box.Size = mesh.Bounds.Size;
                 box.Center = mesh.Bounds.Center;
                 obj.AddComponent<RigidBody>().Mass = mass;
-                return obj;
+                return Networked(obj);
             }
         );
+
+    // Every prop is shared in a room: a view that its owner can hand over, its streamed pose, its place in the room's registry.
+    private static SceneObject Networked(SceneObject obj)
+    {
+        obj.AddComponent<RelayView>().Ownership = OwnershipMode.Takeover;
+        obj.AddComponent<RelayTransformSync>();
+        obj.AddComponent<Prop>();
+        return obj;
+    }
 
     /// <summary>A prop that rolls: like <see cref="Prop"/>, with a ball round its model in place of the box.</summary>
     public static Template Ball(string name, float mass, Action<ModelBuilder> model) =>
@@ -37,7 +49,7 @@ public static class PropKit
                 ball.Radius = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f;
                 ball.Center = mesh.Bounds.Center;
                 obj.AddComponent<RigidBody>().Mass = mass;
-                return obj;
+                return Networked(obj);
             }
         );
 }

@@ -1,0 +1,160 @@
+using System.Globalization;
+using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Rooms.Properties;
+using Orvanto.Game.Rooms.Relay;
+
+namespace Orvanto.Game.Core.Hud;
+
+// The controls that the avatar, the weapons and the vehicles show, hide and fill, and leaving the room.
+public sealed partial class GUIManager
+{
+    public void SetSliderHpValue(float value, float maxValue)
+    {
+        if (hp_slider is null)
+            return;
+        hp_slider.Max = maxValue;
+        hp_slider.Value = value;
+        if (hp_count_text is not null)
+            hp_count_text.Value = hp_slider.Value.ToString("0.##", CultureInfo.InvariantCulture);
+    }
+
+    public void ShowButtonWeapon()
+    {
+        SetActive(button_next_weapon_main, true);
+        SetActive(button_fire_main, true);
+    }
+
+    public void HideButtonWeapon()
+    {
+        SetActive(button_next_weapon_main, false);
+        SetActive(button_fire_main, false);
+        SetActive(sniper_zoom, false);
+        SetActive(gui_setup.sniper_button, false);
+    }
+
+    public void ShowButtonNextWeapon() => SetActive(button_next_weapon_main, true);
+
+    public void HideButtonNextWeapon() => SetActive(button_next_weapon_main, false);
+
+    public void ShowButtonFire() => SetActive(button_fire_main, true);
+
+    public void HideButtonFire() => SetActive(button_fire_main, false);
+
+    public void ActiveSniperButton(bool active) => SetActive(gui_setup.sniper_button, active);
+
+    public void ActiveAim(bool active) => SetActive(main_aim, active);
+
+    public void SetWeaponIcon(int num)
+    {
+        var images = weapon_select.weapon_images;
+        if (num >= 0 && num < images.Length)
+            SetWeaponIcon(images[num].Sprite);
+    }
+
+    public void SetWeaponIcon(Sprite? sprite)
+    {
+        if (weapon_select.weapon_main_image is { } main)
+            main.Sprite = sprite;
+    }
+
+    public void ShowButtonSwitch()
+    {
+        Log.Info("Show button switch");
+        SetActive(Button_Switch_InMain, true);
+        SetActive(Button_Switch_InJet, true);
+    }
+
+    public void HideButtonSwitch()
+    {
+        Log.Info("Hide button switch");
+        SetActive(Button_Switch_InMain, false);
+        SetActive(Button_Switch_InJet, false);
+    }
+
+    public void DisableSwitchButton() => SetActive(button_switch_panel, false);
+
+    public void PanelSafeAreaMain()
+    {
+        SetActive(Safe_Area_Main, true);
+        SetActive(Safe_Area_Jet, false);
+        SetActive(gui_setup.dance_panel, true);
+    }
+
+    public void DisablePanelJet() => PanelSafeAreaMain();
+
+    public void PanelSafeAreaJet()
+    {
+        SetActive(Safe_Area_Main, false);
+        SetActive(Safe_Area_Jet, true);
+        SetActive(gui_setup.dance_panel, false);
+    }
+
+    public void ActiveWaterMove()
+    {
+        SetActive(move_ocean, true);
+        SetActive(button_jump, false);
+    }
+
+    public void UnactiveWaterMove()
+    {
+        SetActive(move_ocean, false);
+        SetActive(button_jump, true);
+    }
+
+    public void FillTime(string text)
+    {
+        if (time_fill_cd is not null)
+            time_fill_cd.Value = text;
+    }
+
+    public void FillAmountNitro(float fill)
+    {
+        if (fill_fuel is not null)
+            fill_fuel.FillAmount = fill;
+    }
+
+    public void SetActivePlayerControls(bool active)
+    {
+        foreach (var control in controlElements)
+            SetActive(control, active);
+    }
+
+    public void SetUnderwaterLayer(bool active) => SetActive(UnderwaterFX, active);
+
+    // ---- leaving ----
+
+    /// <summary>The pause panel's leave button.</summary>
+    public void Quit()
+    {
+        StaticVariable.GameState = GameState.Quit;
+        if (UISettings.Instance?.LoadScreenTemplate is { } template)
+        {
+            loadScreen = template.Instantiate().GetComponent<LoadScreen>();
+            loadScreen?.TryToShowAd(LeaveRoom);
+            loadScreen?.SceneObject.SetActive(false);
+        }
+        else
+            LeaveRoom();
+    }
+
+    private void LeaveRoom()
+    {
+        var room = GameRelay.Client.CurrentRoom;
+        if (room is not null && room.CustomProperties.TryGetValue(PropertiesKeys.MapKey, out var map))
+            Log.Info(">> Leaving the room on " + map);
+        if (Managers.Find<IConnection>(out var connection) && connection.IsOnlineMode && room is not null)
+            GameRelay.Client.LeaveRoom();
+        else
+            Scenes.LoadAsync(RelayConnection.MainMenuScene);
+    }
+
+    /// <summary>The relay has taken the player out of the room: the connection returns him to the menu.</summary>
+    private void OnLeftRoom()
+    {
+        if (Managers.Find<IConnection>(out var connection))
+            connection.Disconnect();
+    }
+}

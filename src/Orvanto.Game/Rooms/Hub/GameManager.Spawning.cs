@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Rooms.Configuration;
+using Orvanto.Game.Rooms.Properties;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Sandbox.Database;
+using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Sandbox.Props;
+using Orvanto.Game.Social.Chat;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+
+namespace Orvanto.Game.Rooms.Hub;
+
+// Putting catalogue objects into the shared world and taking them out: the spawn entry, the room's limits, the
+// throttle, the two building modes and removal under the camera ray. A peer's request is checked by the master
+// against the catalogue, the map and the world box before anything is made; the counters move on the relay by
+// an atomic addition, and only for a spawn that happened.
+public sealed partial class GameManager
+{
+    public const string SpawnObjectMasterRpc = "SpawnObjectMaster";
+    public const float SpawnCooldown = 0.4f; // seconds between two spawn requests of one player
+    public const float SpawnDistance = 4f; // metres ahead of the avatar
+    private const string MaxPropsMessage = "MaxPropsMessage";
+    private const string MaxVehiclesMessage = "MaxVehiclesMessage";
+    private const string NpcPrefix = "NPC_";
+    private const float ZeroLength = 1e-5f;
+
+    private RelayClient Relay => GetComponent<RelayView>()?.ActiveClient ?? GameRelay.Client;
+
+    /// <summary>The spawn menu's entry: an object 4 units ahead of the avatar.</summary>
+    public void SpawnOjectGui(string name, string id = "")
+    {
+        if (name.StartsWith(NpcPrefix, StringComparison.Ordinal) || player is null || !player.IsAlive)
+            return; // no non-player characters in this build's rooms
+        var t = player.Transform;
+        SpawnObject(name, t.Position + t.Forward * SpawnDistance, id, t.Rotation);
+    }
+
+    public void SpawnObject(
+        string name,
+        Vector3 position,
+        string id = "",
+        Quaternion? rotation = null,
+        object?[]? spawnData = null
+    )
+    {
+        if (spawn_process)
+            return;
+        StartRoutine(SpawnObjectTimer());
+        MessageMaxObjects(name);
+        var room = Relay.CurrentRoom;
+        if (room is null)
+            return;
+        if (GameModeOf(room) == RoomProperties.GameMode.Building_Private)
+        {
+            if (!IsAllowed(name, id, position, Relay.LocalPlayer) || IsMaxCount(name))
+                return;
+            var obj = Relay.Instantiate(name, position, rotation ?? Quaternion.Identity, JoinSpawnData(id, spawnData));
+            room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
+            props_manager?.AddProp(obj);
+        }
+        else if (Relay.LocalPlayer.IsMasterClient)
+            SpawnObjectMaster(name, position, id, rotation, spawnData, Relay.LocalPlayer);
+        else
+            GetComponent<RelayView>()
+                ?.Rpc(
+                    SpawnObjectMasterRpc,
+                    RpcTarget.MasterClient,
+                    name,
+                    position,
+                    id,
+                    rotation ?? Quaternion.Identity,
+                    spawnData
+                );
+    }
+
+    [Rpc]
+    private void SpawnObjectMaster(
+        string name,
+        Vector3 position,
+        string id,
+        Quaternion rotation,
+        object?[]? spawnData,
+        RpcInfo info
+    )
+    {
+        if (Relay.LocalPlayer.IsMasterClient && info.Sender is { } sender)
+            SpawnObjectMaster(name, position, id, rotation, spawnData, sender);
+    }
+
+    private void SpawnObjectMaster(
+        string name,
+        Vector3 position,
+        string id,
+        Quaternion? rotation,
+        object?[]? spawnData,
+        RelayPlayer requester
+    )
+    {
+        var room = Relay.CurrentRoom;
+        if (room is null || !IsAllowed(name, id, position, requester) || IsMaxCount(name))
+            return;
+        var pose =
+            rotation is { } r && float.IsFinite(r.X + r.Y + r.Z + r.W) && r.LengthSquared() > ZeroLength
+                ? Quaternion.Normalize(r)
+                : Quaternion.Identity;
+        var obj = Relay.Instantiate(name, position, pose, JoinSpawnData(id, spawnData), roomObject: true);
+        room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
+        props_manager?.AddProp(obj);
+    }
+
+    /// <summary>
+    /// Whether a request may be spawned: the catalogue item of that id with that template, allowed on this map,
+    /// in a pack that the requester owns, at a finite point inside the map's world box.
+    /// </summary>
+    private bool IsAllowed(string name, string id, Vector3 position, RelayPlayer requester)
+    {
+        if (
+            !position.IsFinite()
+            || !Managers.Find<IItemManagement>(out var items)
+            || items.GetItem(id) is not { } item
+            || item.ItemName != name
+        )
+            return false;
+        if ((SceneTool.GetSceneFlag(Scenes.Active.Name) & ~item.availableSceneFlag) != 0)
+            return false;
+        if (
+            PerSceneData.Current?.TryGet<SceneWorldSetup>(out var world) == true
+            && !world.IsEntityInsideBoundary(position)
+        )
+            return false;
+        return IsOwned(items, id, requester);
+    }
+
+    // An item of a pack that nobody buys is everyone's; a sold pack's item only its buyer's. The master cannot
+    // see another player's purchases, so it spawns sold items for itself alone.
+    private static bool IsOwned(IItemManagement items, string id, RelayPlayer requester)
+    {
+        foreach (var packId in items.GetItemInfo(id).packID)
+        {
+            bool sold = false;
+            foreach (var category in items.Categories)
+                sold |= category.Type == CategoryType.PACK && category.Id == packId;
+            if (!sold)
+                return true;
+            if (
+                requester.IsLocal
+                && Managers.Find<IAccountLogin>(out var account)
+                && account.ContainPurchase(items.GetGamePack(packId).Name)
+            )
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsProp(string name) => name.Length > 3 && name.StartsWith("Prop", StringComparison.Ordinal);
+
+    private bool IsMaxPropCount() => IsMax(PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps);
+
+    private bool IsMaxVehicleCount() =>
+        IsMax(PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey, Config.MaxVehicles);
+
+    private bool IsMaxCount(string name) => IsProp(name) ? IsMaxPropCount() : IsMaxVehicleCount();
+
+    private RoomConfiguration Config => config ?? RoomConfiguration.Current;
+
+    private bool IsMax(string countKey, string maxKey, int ceiling)
+    {
+        if (Relay.CurrentRoom is not { } room)
+            return true;
+        int count = PropsManager.Int(room, countKey);
+        return count >= PropsManager.Int(room, maxKey) || count >= ceiling;
+    }
+
+    private void MessageMaxObjects(string name)
+    {
+        if (IsProp(name) ? IsMaxPropCount() : IsMaxVehicleCount())
+            GlobalCommand.ShowMessageToast(
+                Localization.Instance?.GetWord(IsProp(name) ? MaxPropsMessage : MaxVehiclesMessage) ?? ""
+            );
+    }
+
+    private static object?[] JoinSpawnData(string id, object?[]? spawnData)
+    {
+        if (spawnData is null)
+            return [id];
+        var data = new object?[spawnData.Length + 1];
+        data[0] = id;
+        spawnData.CopyTo(data, 1);
+        return data;
+    }
+
+    private IEnumerator SpawnObjectTimer()
+    {
+        spawn_process = true;
+        yield return Wait.Seconds(SpawnCooldown);
+        spawn_process = false;
+    }
+
+    private static RoomProperties.GameMode GameModeOf(RelayRoom room) =>
+        (RoomProperties.GameMode)PropsManager.Int(room, PropertiesKeys.GameMode);
+
+    // ---- the camera ray ----
+
+    private SceneObject? GetSceneObjectByRaycast()
+    {
+        if (player is null || !player.IsAlive)
+            return null;
+        var eye = player_manager?.camera ?? player.Transform;
+        var forward = eye.Forward;
+        forward = forward.Length() <= ZeroLength ? Vector3.Zero : Vector3.Normalize(forward);
+        return Physics.Raycast(new Ray(eye.Position, forward), out var hit, raycastDistance) ? hit.SceneObject : null;
+    }
+
+    private bool GetComponentByRaycast<T>(out T? component)
+        where T : class
+    {
+        component = GetSceneObjectByRaycast()?.GetComponent<T>();
+        return component is not null;
+    }
+
+    /// <summary>Removes the object under the camera ray.</summary>
+    public void RemoveObject()
+    {
+        if (GetSceneObjectByRaycast() is { } obj)
+            RemoveObject(obj);
+    }
+
+    /// <summary>Removes an object by the room's rules: one's own always, another's only in a free-building room.</summary>
+    public void RemoveObject(SceneObject obj)
+    {
+        if (
+            player is null
+            || !player.IsAlive
+            || obj.GetComponent<Prop>() is not { } prop
+            || Relay.CurrentRoom is not { } room
+        )
+            return;
+        if (obj.Tag is not (Tags.Prop or Tags.Vehicle or "Mechanism"))
+            return;
+        var mode = GameModeOf(room);
+        if (prop.IsMine)
+        {
+            if (prop.props_manager is null)
+                props_manager?.RemoveProp(obj);
+            prop.Destroy();
+            return;
+        }
+        if (mode == RoomProperties.GameMode.Building_Private || !prop.IsCanBeRemoved())
+        {
+            ChatManager.Instance?.PostMassagePrivatProp(prop.OwnerNickName);
+            return;
+        }
+        props_manager?.RemoveProp(obj);
+        prop.StartRPC(Prop.RemoveRpc, RpcTarget.Others);
+    }
+
+    /// <summary>The action button: this build's rooms have no mechanisms, so it names what is under the ray.</summary>
+    public void DoAction()
+    {
+        if (GetComponentByRaycast<Prop>(out var prop) && prop is not null)
+            Log.Info(">> Action on " + prop.SceneObject.Name);
+    }
+}

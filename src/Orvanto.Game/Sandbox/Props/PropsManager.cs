@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Rooms.Properties;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+
+namespace Orvanto.Game.Sandbox.Props;
+
+/// <summary>
+/// The room's registry of spawned props and vehicles by view id, the same on every client: entries change only
+/// through its calls, a late joiner gets the list from the master, and the master removes what leaves the world.
+/// </summary>
+public sealed class PropsManager : Component
+{
+    public const string AddPropRpc = "AddPropRPC";
+    public const string RemovePropRpc = "RemovePropRPC";
+    public const string AddListRpc = "AddListRPC";
+    public const float SweepInterval = 5f; // seconds between out-of-bounds sweeps
+
+    private readonly Dictionary<int, SceneObject> _props = [];
+    private readonly List<SceneObject> propsToRemove = [];
+    public GameManager? game_manager;
+
+    private RelayView? view;
+    private IRoomCallbacks? roomCallbacks;
+
+    public IReadOnlyDictionary<int, SceneObject> Registry => _props;
+
+    protected override void OnCreate()
+    {
+        view = GetComponent<RelayView>();
+        if (Managers.Find<IRoomCallbacks>(out var callbacks))
+        {
+            roomCallbacks = callbacks;
+            roomCallbacks.OnOtherPlayerJoined += OnOtherPlayerJoined;
+        }
+    }
+
+    protected override void OnStart() => StartRoutine(Sweep());
+
+    protected override void OnDestroy()
+    {
+        if (roomCallbacks is not null)
+            roomCallbacks.OnOtherPlayerJoined -= OnOtherPlayerJoined;
+    }
+
+    private RelayClient Client => view?.ActiveClient ?? GameRelay.Client;
+
+    public void AddProp(SceneObject obj)
+    {
+        if (obj.GetComponent<RelayView>() is { } v)
+            view?.Rpc(AddPropRpc, RpcTarget.All, v.ViewId);
+    }
+
+    public void RemoveProp(SceneObject obj)
+    {
+        if (obj.GetComponent<RelayView>() is { } v)
+            view?.Rpc(RemovePropRpc, RpcTarget.All, v.ViewId);
+    }
+
+    /// <summary>Appends every registered object that still exists, in registry order.</summary>
+    public void GetAllProps(List<SceneObject> into)
+    {
+        foreach (var obj in _props.Values)
+            if (obj.IsAlive)
+                into.Add(obj);
+    }
+
+    /// <summary>A room-owned object for a map loader, within the room's limits; the caller places and registers it.</summary>
+    public bool TrySpawnObjectMaster(string id, out SceneObject? obj)
+    {
+        obj = null;
+        var room = Client.CurrentRoom;
+        if (room is null || !Client.LocalPlayer.IsMasterClient || Resources.Load<Template>(id) is null)
+            return false;
+        var (count, max) =
+            id.StartsWith("Prop", StringComparison.Ordinal) ? (PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey)
+            : id.StartsWith("NPC", StringComparison.Ordinal) ? (PropertiesKeys.NPCCountKey, PropertiesKeys.MaxNPCKey)
+            : (PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey);
+        if (Int(room, count) >= Int(room, max))
+            return false;
+        obj = Client.Instantiate(id, Vector3.Zero, Quaternion.Identity, roomObject: true);
+        room.AddToProperty(count, 1);
+        return true;
+    }
+
+    internal static int Int(RelayRoom room, string key) =>
+        room.CustomProperties.TryGetValue(key, out var v) && v is not null
+            ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)
+            : 0;
+
+    [Rpc]
+    private void AddPropRPC(int viewID)
+    {
+        if (Register(viewID) is not { } obj)
+            return;
+        if (obj.GetComponent<Prop>() is { } prop)
+            prop.props_manager = this;
+    }
+
+    [Rpc]
+    private void RemovePropRPC(int viewID) => _props.Remove(viewID);
+
+    [Rpc]
+    private void AddListRPC(string nickName, int[] viewIds, RpcInfo info)
+    {
+        if (!info.SenderWasMaster || nickName != Client.NickName)
+            return;
+        // The same back-references as a single registration: a late joiner's own prop then leaves the registry
+        // when it is destroyed.
+        foreach (int id in viewIds)
+            AddPropRPC(id);
+    }
+
+    private SceneObject? Register(int viewID)
+    {
+        var found = Client.GetView(viewID);
+        if (found is null)
+            return null;
+        var obj = found.SceneObject;
+        _props[viewID] = obj;
+        return obj;
+    }
+
+    private void OnOtherPlayerJoined(IPlayerInfo player)
+    {
+        if (!Client.LocalPlayer.IsMasterClient || view is null)
+            return;
+        var ids = new int[_props.Count];
+        _props.Keys.CopyTo(ids, 0);
+        view.Rpc(AddListRpc, player.Player, player.NickName, ids);
+    }
+
+    private IEnumerator Sweep()
+    {
+        while (PerSceneData.Current is null)
+            yield return WaitForSecondCache.WAIT_TIME_QUARTER;
+        yield return null;
+        if (!PerSceneData.Current.TryGet<SceneWorldSetup>(out var setup))
+            yield break; // a map without a world box has nothing to sweep against
+        var bounds = setup.GetWorldBounds();
+        var wait = Wait.Seconds(SweepInterval);
+        while (true)
+        {
+            if (Client.LocalPlayer.IsMasterClient)
+                SweepOnce(bounds);
+            yield return wait;
+        }
+    }
+
+    private void SweepOnce(Bounds bounds)
+    {
+        propsToRemove.Clear();
+        foreach (var obj in _props.Values)
+            if (obj.IsAlive && !bounds.Contains(obj.Transform.Position))
+                propsToRemove.Add(obj);
+        foreach (var obj in propsToRemove)
+            game_manager?.RemoveObject(obj);
+    }
+}
