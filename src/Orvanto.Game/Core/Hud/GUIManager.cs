@@ -4,11 +4,13 @@ using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Input;
+using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.PlayerListing;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Chat;
+using Orvanto.Game.Vehicles;
 
 namespace Orvanto.Game.Core.Hud;
 
@@ -106,6 +108,8 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public Button? NextWeaponBtn;
     public SceneObject? kick_text_panel;
     public GameManager? game_manager;
+    public VehicleManager? vehicle_manager;
+    public WeaponManager? weapon_manager;
     public PlayerList? player_list;
     public LoadScreen? loadScreen;
     public SceneObject[] button_fire_car = [];
@@ -151,6 +155,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
 
     protected override void OnDestroy()
     {
+        SetMainControls(false);
         if (roomCallbacks is not null)
             roomCallbacks.OnLeft -= OnLeftRoom;
         Managers.Unregister(this);
@@ -178,6 +183,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         if (state != GuiState.Pause && current_gui_state == GuiState.Pause)
             last_gui_state = state;
         current_gui_state = state;
+        SetMainControls(state is GuiState.Main or GuiState.Dance);
         DisabledAllPanel();
         SetActive(Button_Ballon_Quit_Passenger, false);
         var g = gui_setup;
@@ -378,6 +384,29 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
             SetActive(gui_setup.main_panel_buttons, true);
             SetActive(gui_setup.general_panel, true);
         }
+        SetMainControls(false); // a dead avatar is not steered; the next spawn brings the main state back
+    }
+
+    // Walking, looking and jumping are live exactly while the main controls show, so keys drive them only then.
+    private static readonly string[] MainAxes =
+    [
+        VirtualInputNames.WalkHorizontal,
+        VirtualInputNames.WalkVertical,
+        VirtualInputNames.LookX,
+        VirtualInputNames.LookY,
+    ];
+
+    private static void SetMainControls(bool live)
+    {
+        foreach (var axis in MainAxes)
+            if (live)
+                VirtualInput.RegisterAxis(axis);
+            else
+                VirtualInput.UnregisterAxis(axis);
+        if (live)
+            VirtualInput.RegisterButton(VirtualInputNames.Jump);
+        else
+            VirtualInput.UnregisterButton(VirtualInputNames.Jump);
     }
 
     private static void SetActive(SceneObject? obj, bool active)
