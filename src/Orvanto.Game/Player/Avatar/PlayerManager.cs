@@ -123,7 +123,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             TakeOwnersName();
         }
         if (!exitVehicle)
-            GameRoomEvent.OnPlayerSpawn(SceneObject);
+            GameRoomEvent.RaisePlayerSpawn(SceneObject);
         if (anim_sync is null)
             Log.Error(SceneObject.Name + " anim_sync == null ");
         GameEvent.OnPlayerSpawned(SceneObject);
