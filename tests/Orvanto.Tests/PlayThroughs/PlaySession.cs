@@ -12,6 +12,9 @@ public sealed record ClientOptions
 
     /// <summary>The scene the client opens in place of the first one: a developer's gallery, say.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>What the profile's settings hold before the first start (texts and whole numbers), as a player left them.</summary>
+    public IReadOnlyDictionary<string, object>? Settings { get; init; }
 }
 
 /// <summary>
@@ -51,6 +54,8 @@ public sealed class PlaySession : IDisposable
         options ??= new ClientOptions();
         var profile = Path.Combine(root, name);
         Directory.CreateDirectory(profile);
+        if (options.Settings is { } settings)
+            WriteSettings(profile, settings);
         var args = new List<string> { "--profile", profile, "--size", $"{options.Width}x{options.Height}" };
         if (options.Offline)
             args.Add("--offline");
@@ -81,6 +86,19 @@ public sealed class PlaySession : IDisposable
         long target = MaxFrame() + frames;
         foreach (var p in players)
             p.StepTo(target);
+    }
+
+    private static void WriteSettings(string profile, IReadOnlyDictionary<string, object> settings)
+    {
+        var path = Path.Combine(profile, Orvanto.Desktop.ProfileFolder.SettingsFile);
+        var store = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : new JsonObject();
+        foreach (var (key, value) in settings)
+            store[key] = value switch
+            {
+                int i => new JsonObject { ["t"] = "i", ["v"] = i },
+                _ => new JsonObject { ["t"] = "s", ["v"] = value.ToString() },
+            };
+        File.WriteAllText(path, store.ToJsonString());
     }
 
     internal long MaxFrame()

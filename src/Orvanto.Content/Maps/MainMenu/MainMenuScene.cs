@@ -8,7 +8,8 @@ namespace Orvanto.Content.Maps.MainMenu;
 
 /// <summary>
 /// The scene the boot hands over to, in the same valley. For now it says who is playing and whether online, checks the
-/// version, tells plainly that the menu comes next, and opens the settings and the developers' pop-up gallery.
+/// version, tells plainly that the menu comes next, plays on the island, and opens the settings and the developers' pop-up
+/// gallery.
 /// </summary>
 public static class MainMenuScene
 {
@@ -16,6 +17,7 @@ public static class MainMenuScene
     public const string ComingNext = "The main menu comes next.";
     public const string SettingsButton = "OpenSettings";
     public const string GalleryButton = "OpenGallery";
+    public const string PlayButton = "QuickPlay";
 
     public static void Build(Scene scene)
     {
@@ -26,12 +28,14 @@ public static class MainMenuScene
         var status = PanelKit.Body(window.Transform, "Status", "", Alignment.MiddleCenter);
         PanelKit.Body(window.Transform, "ComingNext", ComingNext, Alignment.MiddleCenter);
         var actions = PanelKit.Row(window.Transform, "Actions", Alignment.MiddleCenter);
+        var play = PanelKit.Button(actions.Transform, PlayButton, "Play on the island", ButtonRole.Primary, key: "P");
+        window.AddComponent<QuickPlay>().button = play;
         var gallery = PanelKit.Button(actions.Transform, GalleryButton, "Pop-up gallery", ButtonRole.Quiet, key: "G");
         var open = PanelKit.Button(
             actions.Transform,
             SettingsButton,
             "Settings",
-            ButtonRole.Primary,
+            ButtonRole.Secondary,
             Icons.Settings,
             "S"
         );

@@ -91,6 +91,11 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         m_weapon = GetComponent<WeaponManager>();
         kvsLayerIndex = animator?.GetLayerIndex(KVS_GAMEMODE_LAYER_NAME) ?? -1;
         view = GetComponent<RelayView>();
+    }
+
+    // Whose copy this is is known once the instantiation has bound the view, after creation.
+    protected override void OnStart()
+    {
         lastPosition = Transform.Position;
         if (!IsMine && m_player is not null)
             m_player.OnPlayerDeathNetwork += OnDeadNetwork;

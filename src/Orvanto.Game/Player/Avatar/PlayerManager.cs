@@ -86,27 +86,19 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         {
             camera?.SceneObject.SetActive(false);
             third_camera?.SceneObject.SetActive(false);
-            return;
-        }
-        if (IsMine)
-        {
-            camera?.SceneObject.SetActive(true);
-            if (camera is not null)
-                fPSPlayerCamera = camera.SceneObject.AddComponent<FPSPlayerCamera>();
-        }
-        else
-        {
-            camera?.SceneObject.SetActive(false);
-            third_camera?.SceneObject.SetActive(false);
         }
     }
 
+    // The view's owner is known once the instantiation has bound it, which is after creation.
     protected override void OnStart()
     {
         if (IsPreview)
             return;
         if (IsMine)
         {
+            camera?.SceneObject.SetActive(true);
+            if (camera is not null)
+                fPSPlayerCamera = camera.SceneObject.AddComponent<FPSPlayerCamera>();
             gui_manager?.SetSliderHpValue(hp, FullHealth);
             animator = characterGraphic?.GetComponent<Animator>();
             if (animator is not null)
@@ -120,6 +112,8 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         }
         else
         {
+            camera?.SceneObject.SetActive(false);
+            third_camera?.SceneObject.SetActive(false);
             TakeOwnersName();
         }
         if (!exitVehicle)

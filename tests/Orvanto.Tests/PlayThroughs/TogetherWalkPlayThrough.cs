@@ -1,0 +1,226 @@
+using System.Globalization;
+using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Game.Rooms.Hub;
+using Orvanto.Server.Storage;
+using Orvanto.Tests.Server;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// Offline, a player creates a room from the menu and lands on the island as the character he chose; he walks,
+/// runs, jumps and looks round by keys and mouse. Online, A and B meet in one room and each sees the other walk,
+/// with his nickname over his head and his own character.
+/// </summary>
+public sealed class TogetherWalkPlayThrough : PlayThrough
+{
+    private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
+    private const int ChefSkin = 2;
+    private const int RobotKidSkin = 3;
+
+    public override string Name => "together-walk";
+
+    public override void Run(PlaySession session)
+    {
+        Offline(session);
+        Online(session);
+    }
+
+    private static void Offline(PlaySession session)
+    {
+        var solo = session.Start("Solo", new ClientOptions { Settings = Chosen("Solo", ChefSkin) });
+        solo.Sees(MainMenuScene.ComingNext, within: 20f).Sees("Playing offline as", within: 5f);
+        solo.Press("P");
+        var start = Arrive(solo, "Avatar_Chef", ChefSkin);
+
+        solo.Hold("W", 1.5f).Wait(0.3f);
+        var walked = Avatar(solo);
+        Expect(solo, Distance(start, walked) > 3f, $"walking for 1.5 s moved {Distance(start, walked):0.0} m");
+
+        solo.Hold("LeftShift+W", 1.5f).Wait(0.3f);
+        var ran = Avatar(solo);
+        Expect(
+            solo,
+            Distance(walked, ran) > Distance(start, walked) + 1.5f,
+            $"running went {Distance(walked, ran):0.0} m against {Distance(start, walked):0.0} m walking"
+        );
+
+        solo.Press("Space").Wait(0.25f);
+        var jumping = Avatar(solo);
+        Expect(solo, jumping.Y > ran.Y + 0.4f && !jumping.Grounded, $"the jump rose {jumping.Y - ran.Y:0.00} m");
+        solo.Wait(1.5f);
+        var landed = Avatar(solo);
+        Expect(solo, landed.Grounded && MathF.Abs(landed.Y - ran.Y) < 0.3f, "the avatar did not land again");
+
+        solo.Turn(300f, 0f).Turn(300f, 0f).Wait(0.1f);
+        var turned = Avatar(solo);
+        Expect(
+            solo,
+            AngleBetween(turned.Yaw, landed.Yaw) > 30f,
+            $"the mouse turned the body {turned.Yaw - landed.Yaw:0} degrees"
+        );
+        solo.Turn(0f, 200f).Wait(0.1f);
+        var up = Avatar(solo);
+        Expect(solo, up.Pitch > 270f, $"looking up left the pitch at {up.Pitch:0}");
+        // Esc frees the pointer: the mouse no longer turns the view.
+        solo.Press("Escape").Turn(300f, 0f).Wait(0.1f);
+        Expect(solo, AngleBetween(Avatar(solo).Yaw, up.Yaw) < 1f, "the mouse turned the view with the pointer freed");
+        solo.Dispose();
+    }
+
+    private static void Online(PlaySession session)
+    {
+        var server = TestServer.StartAsync(StoreKind.Sqlite).GetAwaiter().GetResult();
+        try
+        {
+            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
+            var address = server.Address.ToString();
+            var a = session.Start(
+                "A",
+                new ClientOptions
+                {
+                    Offline = false,
+                    Server = address,
+                    Settings = Chosen("Ada Lane", ChefSkin),
+                }
+            );
+            var b = session.Start(
+                "B",
+                new ClientOptions
+                {
+                    Offline = false,
+                    Server = address,
+                    Settings = Chosen("Bo Reyes", RobotKidSkin),
+                }
+            );
+            a.Sees("Signed in as", within: NetworkPatience);
+            b.Sees("Signed in as", within: NetworkPatience);
+            a.Press("P");
+            Arrive(a, "Avatar_Chef", ChefSkin);
+            // B's lobby lists A's room before B asks to play.
+            b.Wait(1f).Press("P");
+            Arrive(b, "Avatar_RobotKid", RobotKidSkin);
+            var aName = a.Query("nickname");
+            var bName = b.Query("nickname");
+
+            var seenByB = Other(b, aName, "Avatar_Chef", ChefSkin);
+            Other(a, bName, "Avatar_RobotKid", RobotKidSkin);
+
+            a.Hold("W", 0.6f);
+            var walking = Other(b, aName, "Avatar_Chef", ChefSkin);
+            Expect(b, walking.State == "Move", $"B sees A in the state '{walking.State}' while A walks");
+            a.Hold("W", 1f).Wait(0.5f);
+            var after = Other(b, aName, "Avatar_Chef", ChefSkin);
+            var aHere = Avatar(a);
+            Expect(b, Distance(seenByB.Position, after.Position) > 3f, "B did not see A walk");
+            Expect(b, Distance(after.Position, aHere.Position) < 0.5f, "B sees A away from where A is");
+            b.Hold("S", 1f).Wait(0.5f);
+            Expect(
+                a,
+                Distance(Other(a, bName, "Avatar_RobotKid", RobotKidSkin).Position, Avatar(b).Position) < 0.5f,
+                "A does not see B where B is"
+            );
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static Dictionary<string, object> Chosen(string name, int skin) =>
+        new() { ["PlayerName"] = name, [GameManager.CharacterNumberKey] = skin };
+
+    /// <summary>Waits for the island and the player's own avatar on it.</summary>
+    private static LocalAvatar Arrive(Player player, string template, int skin)
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            if (player.Query("scene") == PlaygroundScene.Name && player.Query("avatar").Length > 0)
+                break;
+            player.Wait(0.2f);
+        }
+        var avatar = Avatar(player);
+        Expect(
+            player,
+            avatar.Template == template && avatar.Skin == skin,
+            $"landed as {avatar.Template} skin {avatar.Skin}"
+        );
+        player.Wait(1f);
+        return Avatar(player);
+    }
+
+    private sealed record LocalAvatar(
+        System.Numerics.Vector3 Position,
+        float Yaw,
+        string Template,
+        int Skin,
+        float Pitch,
+        bool Grounded
+    )
+    {
+        public float Y => Position.Y;
+    }
+
+    private sealed record OtherAvatar(System.Numerics.Vector3 Position, string State);
+
+    private static LocalAvatar Avatar(Player player)
+    {
+        var f = player.Query("avatar").Split(' ');
+        if (f.Length < 8)
+            throw new PlayThroughException($"{player.Name} has no avatar");
+        return new LocalAvatar(
+            new(F(f[0]), F(f[1]), F(f[2])),
+            F(f[3]),
+            f[4],
+            int.Parse(f[5], CultureInfo.InvariantCulture),
+            F(f[6]),
+            f[7] == "True"
+        );
+    }
+
+    private static OtherAvatar Other(Player player, string name, string template, int skin)
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            foreach (var line in player.Query("others").Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var f = line.Split('|');
+                if (f.Length < 10 || f[0] != name)
+                    continue;
+                Expect(
+                    player,
+                    f[5] == template && f[6] == skin.ToString(CultureInfo.InvariantCulture),
+                    $"sees {name} as {f[5]} skin {f[6]}"
+                );
+                Expect(
+                    player,
+                    f[8] == "True" && f[9] == name,
+                    $"sees {name}'s body {(f[8] == "True" ? "shown" : "hidden")} under the label '{f[9]}'"
+                );
+                var other = new OtherAvatar(new(F(f[1]), F(f[2]), F(f[3])), f[7]);
+                return other;
+            }
+            player.Wait(0.2f);
+        }
+        throw new PlayThroughException($"{player.Name} never saw {name}'s avatar:\n{player.Query("others")}");
+    }
+
+    private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+
+    private static float Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
+        System.Numerics.Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
+
+    private static float Distance(LocalAvatar a, LocalAvatar b) => Distance(a.Position, b.Position);
+
+    private static float AngleBetween(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % 360f;
+        return d > 180f ? 360f - d : d;
+    }
+
+    private static void Expect(Player player, bool condition, string what)
+    {
+        if (!condition)
+            throw new PlayThroughException($"together-walk, {player.Name}: {what}");
+    }
+}
