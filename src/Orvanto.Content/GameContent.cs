@@ -8,6 +8,7 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
+using Orvanto.Content.Panels.Hud;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
@@ -53,6 +54,7 @@ public static class GameContent
         ContentLibrary.Install();
         CensoredWords.Install();
         HitEffects.Install();
+        LoadScreenTemplate.Install();
         installed = true;
     }
 }

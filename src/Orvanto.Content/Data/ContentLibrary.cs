@@ -1,8 +1,10 @@
+using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Sandbox.ToolMenu;
 using CharacterLooks = Orvanto.Content.Characters.Characters;
 using PropTemplates = Orvanto.Content.Props.Props;
 
@@ -40,6 +42,7 @@ public static class ContentLibrary
     {
         foreach (var template in PropTemplates.All)
             Resources.AddTemplate(PropFolder, template);
+        InstallIcons();
         Resources.Add(Path, Library);
         Resources.Add(GameScenesLibrary.Path, MapList.Library);
         Resources.Add(StartupResourceFolders.Data + nameof(RoomConfiguration), MapList.Rooms);
@@ -48,6 +51,31 @@ public static class ContentLibrary
             () => new ItemManagementProxy { managerTemplate = CatalogueService() }
         );
     }
+
+    // Every item's icon is a picture of its own model; a category shows its first prop, a pack its first item.
+    private static void InstallIcons()
+    {
+        foreach (var template in PropTemplates.All)
+            Icon(template.Name, template.Name);
+        var groups = PropTemplates.Categories.ToDictionary(c => c.Category, c => c.Props[0].Name);
+        foreach (var (group, first) in groups)
+            Icon("Category_" + group, first);
+        foreach (var main in MainCategories)
+            Icon("Category_" + main.Id, groups[main.Groups[0]]);
+        Icon("Category_Packs", groups[BuildingGroups[0]]);
+        Icon("Pack_" + BuildingsPackId, groups[BuildingGroups[0]]);
+        Icon("Pack_" + BasicPackId, groups[MainCategories[0].Groups[0]]);
+    }
+
+    private static void Icon(string name, string prop) =>
+        Resources.Add(
+            ToolMenuUI.IconFolder + name,
+            () =>
+                IconStudio.Picture(
+                    name,
+                    PropKit.Model(prop) ?? throw new InvalidOperationException($"No model of the prop '{prop}'.")
+                )
+        );
 
     private static Template CatalogueService() =>
         new(

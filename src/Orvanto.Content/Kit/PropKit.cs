@@ -9,9 +9,17 @@ namespace Orvanto.Content.Kit;
 /// <summary>Makes a physics prop from a model description: the shared mesh, a rigid body and a box around the model.</summary>
 public static class PropKit
 {
+    private static readonly Dictionary<string, Action<ModelBuilder>> Descriptions = new(StringComparer.Ordinal);
+
+    /// <summary>The shared mesh of the prop named <paramref name="name"/>, for pictures of it; null for no such prop.</summary>
+    public static Mesh? Model(string name) =>
+        Descriptions.TryGetValue(name, out var describe) ? Models.Shared(name, describe) : null;
+
     /// <summary>A template of a prop named <paramref name="name"/> weighing <paramref name="mass"/> kilograms.</summary>
-    public static Template Prop(string name, float mass, Action<ModelBuilder> model) =>
-        new(
+    public static Template Prop(string name, float mass, Action<ModelBuilder> model)
+    {
+        Descriptions[name] = model;
+        return new(
             name,
             () =>
             {
@@ -25,6 +33,7 @@ public static class PropKit
                 return Networked(obj);
             }
         );
+    }
 
     // Every prop is shared in a room: a view that its owner can hand over, its streamed pose, its place in the room's registry.
     private static SceneObject Networked(SceneObject obj)
@@ -36,8 +45,10 @@ public static class PropKit
     }
 
     /// <summary>A prop that rolls: like <see cref="Prop"/>, with a ball round its model in place of the box.</summary>
-    public static Template Ball(string name, float mass, Action<ModelBuilder> model) =>
-        new(
+    public static Template Ball(string name, float mass, Action<ModelBuilder> model)
+    {
+        Descriptions[name] = model;
+        return new(
             name,
             () =>
             {
@@ -52,4 +63,5 @@ public static class PropKit
                 return Networked(obj);
             }
         );
+    }
 }

@@ -370,7 +370,10 @@ public sealed class Renderer : IDisposable
             case CameraClear.Sky:
             case CameraClear.SolidColor:
                 var cc = camera.Clear == CameraClear.Sky ? fogColor : camera.ClearColor;
-                gl.ClearColor(cc.R, cc.G, cc.B, 1f);
+                // A picture drawn into a texture may keep a see-through background; the screen stays opaque.
+                bool seeThrough = camera.Clear == CameraClear.SolidColor && camera.Target is not null;
+                float a = seeThrough ? cc.A : 1f;
+                gl.ClearColor(cc.R * a, cc.G * a, cc.B * a, a);
                 gl.DepthMask(true);
                 gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
                 break;

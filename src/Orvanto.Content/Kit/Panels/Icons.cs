@@ -121,6 +121,76 @@ public static class Icons
         .Line(P(32, 8), P(40, 20), P(42, 32), P(40, 44), P(32, 56))
         .Named("Language");
 
+    public static readonly Sprite Players = IconDrawing
+        .Begin()
+        .Circle(P(24, 22), 9f)
+        .Arc(P(24, 52), 16f, -90f, 90f)
+        .Circle(P(44, 24), 7f)
+        .Arc(P(46, 50), 12f, -60f, 90f)
+        .Named("Players");
+
+    public static readonly Sprite Chat = IconDrawing
+        .Begin()
+        .Outline(P(10, 14), P(54, 14), P(54, 42), P(28, 42), P(16, 52), P(18, 42), P(10, 42))
+        .Named("Chat");
+
+    public static readonly Sprite Pause = IconDrawing
+        .Begin()
+        .RoundRect(P(18, 14), P(28, 50), 3f, fill: true)
+        .RoundRect(P(36, 14), P(46, 50), 3f, fill: true)
+        .Named("Pause");
+
+    /// <summary>A box in three faces: the spawn menu.</summary>
+    public static readonly Sprite Cube = IconDrawing
+        .Begin()
+        .Outline(P(32, 8), P(54, 20), P(54, 44), P(32, 56), P(10, 44), P(10, 20))
+        .Line(P(10, 20), P(32, 32), P(54, 20))
+        .Line(P(32, 32), P(32, 56))
+        .Named("Cube");
+
+    public static readonly Sprite Trash = IconDrawing
+        .Begin()
+        .Line(P(10, 16), P(54, 16))
+        .Line(P(24, 16), P(26, 9), P(38, 9), P(40, 16))
+        .Outline(P(16, 16), P(48, 16), P(45, 55), P(19, 55))
+        .Line(P(27, 25), P(28, 46))
+        .Line(P(37, 25), P(36, 46))
+        .Named("Trash");
+
+    /// <summary>A pointing hand's spark: use what is under the crosshair.</summary>
+    public static readonly Sprite Action = IconDrawing
+        .Begin()
+        .Fill(P(36, 6), P(14, 36), P(30, 36), P(26, 58), P(50, 26), P(34, 26))
+        .Named("Action");
+
+    public static readonly Sprite Seat = IconDrawing
+        .Begin()
+        .Line(P(18, 8), P(18, 36), P(46, 36), P(46, 56))
+        .Line(P(18, 36), P(18, 56))
+        .Line(P(18, 24), P(40, 24))
+        .Named("Seat");
+
+    public static readonly Sprite Up = IconDrawing.Begin().Line(P(14, 38), P(32, 20), P(50, 38)).Named("Up");
+
+    public static readonly Sprite Crown = IconDrawing
+        .Begin()
+        .Fill(P(10, 48), P(8, 18), P(22, 32), P(32, 12), P(42, 32), P(56, 18), P(54, 48))
+        .Named("Crown");
+
+    /// <summary>An arrow out of a door: leave, or send someone out.</summary>
+    public static readonly Sprite Leave = IconDrawing
+        .Begin()
+        .Line(P(30, 10), P(12, 10), P(12, 54), P(30, 54))
+        .Line(P(24, 32), P(54, 32))
+        .Line(P(44, 22), P(54, 32), P(44, 42))
+        .Named("Leave");
+
+    public static readonly Sprite Ban = IconDrawing
+        .Begin()
+        .Circle(P(32, 32), 22f)
+        .Line(P(17, 47), P(47, 17))
+        .Named("Ban");
+
     /// <summary>A closed ring, for round progress.</summary>
     public static readonly Sprite Ring = IconDrawing.Begin().Circle(P(32, 32), 24f).Named("Ring");
 

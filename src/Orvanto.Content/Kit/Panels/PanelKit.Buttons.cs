@@ -80,6 +80,72 @@ public static partial class PanelKit
         return button;
     }
 
+    /// <summary>
+    /// A tile: a square-ish card button with a picture above a caption, for catalogues of things. The picture
+    /// (child "Picture") is drawn as it is, untinted; only the card and the caption show hover and press. Badges
+    /// added with <see cref="Badge"/> sit in its corners.
+    /// </summary>
+    public static Button Tile(Transform parent, string name, string caption, Vector2 size)
+    {
+        var body = UIFactory.Panel(parent, name, Theme.Card, Theme.SmallCornerRadius);
+        body.Rect().SizeDelta = size;
+        body.Sized(size.X, size.Y);
+        var button = body.AddComponent<Button>();
+        button.TargetGraphic = body;
+        var stack = body.AddComponent<VerticalLayoutGroup>();
+        stack.Padding = Padding.All(Theme.Unit);
+        stack.Spacing = Theme.Unit * 0.5f;
+        stack.ChildAlignment = Alignment.MiddleCenter;
+        stack.ControlChildWidth = true;
+        stack.ExpandWidth = true;
+        stack.ControlChildHeight = true;
+        stack.ExpandHeight = false;
+        var picture = UIFactory.Image(body.Transform, "Picture", Color.White);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        picture.Sized(height: size.Y - Theme.BodySize * 2.2f - Theme.Unit * 2.5f);
+        var text = Caption(body.Transform, "Label", caption, Alignment.MiddleCenter);
+        text.Color = Theme.Text;
+        text.Sized(height: Theme.BodySize * 2.2f);
+        var look = new StateColors(Theme.Card, Theme.CardHover, Theme.ButtonPressed, Theme.Disabled);
+        Dress(button, look, new StateColors(Theme.Text, Theme.Text, Theme.Text, Theme.TextDisabled), [text]);
+        return button;
+    }
+
+    /// <summary>A small badge in a corner of a tile or button, outside its layout: "new", a lock, a count.</summary>
+    public static Panel Badge(
+        Transform parent,
+        string name,
+        Vector2 corner,
+        Color color,
+        Sprite? icon = null,
+        string? text = null
+    )
+    {
+        var badge = UIFactory.Panel(parent, name, color, Theme.SmallCornerRadius);
+        badge.RaycastTarget = false;
+        var element = badge.AddComponent<LayoutElement>();
+        element.IgnoreLayout = true;
+        var size = new Vector2(text is null ? IconSize + Theme.Unit : IconSize * 2.4f, IconSize + Theme.Unit * 0.5f);
+        var inset =
+            new Vector2(corner.X < 0.5f ? 1f : -1f, corner.Y < 0.5f ? 1f : -1f)
+            * (size * 0.5f + new Vector2(Theme.Unit * 0.75f));
+        badge.Rect().Place(corner, inset, size);
+        if (icon is not null)
+        {
+            var image = Icon(badge.Transform, "Icon", icon, IconSize * 0.8f, Theme.Text);
+            image.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconSize * 0.8f));
+        }
+        if (text is not null)
+        {
+            var words = Caption(badge.Transform, "BadgeText", text, Alignment.MiddleCenter);
+            words.Color = Theme.OnAccent;
+            words.Style = FontStyle.Bold;
+            words.Rect().Stretch();
+        }
+        return badge;
+    }
+
     /// <summary>A row of tabs of which exactly one is chosen; add them with <see cref="Tab"/>.</summary>
     public static ToggleGroup TabRow(Transform parent, string name)
     {

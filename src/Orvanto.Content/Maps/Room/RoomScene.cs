@@ -49,8 +49,8 @@ public static class RoomScene
         var hub = new SceneObject("GameManager") { Tag = GameManager.HubTag };
         hub.AddComponent<RelayView>().SceneViewId = HubViewId;
         hub.AddComponent<VehicleManager>();
-        hub.AddComponent<ChatManager>();
-        hub.AddComponent<PlayerList>();
+        hub.AddComponent<ChatManager>().message_template = HudTemplate.ChatLine;
+        hub.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
         hub.AddComponent<PropsManager>();
         hub.AddComponent<SaveAndLoadV1>();
         hub.AddComponent<OldSaveAndLoad>();
@@ -61,6 +61,7 @@ public static class RoomScene
         manager.photographer = photographer;
         manager.OtherCamera = other;
         var controls = hub.AddComponent<KeyboardControls>();
-        controls.isPlaying = () => manager.player.IsAlive() && !manager.player_death;
+        controls.isPlaying = () =>
+            manager.player.IsAlive() && !manager.player_death && manager.gui_manager?.IsPanelOpen != true;
     }
 }

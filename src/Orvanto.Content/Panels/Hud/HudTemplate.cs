@@ -1,44 +1,68 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
+using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.UI;
+using Orvanto.Game.Player.Input;
 
 namespace Orvanto.Content.Panels.Hud;
 
 /// <summary>
-/// The in-room HUD in its first form: a crosshair in the middle of the screen with the name of the player under it.
-/// The room hub builds it from <see cref="Template"/>.
+/// The in-room HUD: the crosshair with the name of what it points at, the health bar, the room buttons (players,
+/// chat, pause) in the top right, the play buttons in the bottom right, the chat in the bottom left, and the
+/// panels that open over play: the spawn menu, the player list, the pause window and the notice of a kick. Every
+/// button names its key, and the key presses it while it shows. The room hub builds it from <see cref="Template"/>.
 /// </summary>
-public static class HudTemplate
+public static partial class HudTemplate
 {
     public const string Name = "player_gui";
+    public const int CanvasSortOrder = 20; // over the world, under settings and pop-up windows
 
+    private const float Edge = 24f; // canvas units from the screen's edges
     private const float ArmLength = 14f; // canvas units
     private const float ArmWidth = 3f; // canvas units
     private const float Gap = 6f; // canvas units from the centre to each arm
     private const float Shadow = 2f; // canvas units of dark edge round each bar
+    private const float HealthWidth = 380f;
+    private const float ChatWidth = 760f;
+    private const float ChatHeight = 300f;
+    private const float PauseWidth = 600f;
     private static readonly Color ShadowColor = Color.Hex("#10131C99");
 
     public static readonly Template Template = new(Name, Build);
 
     private static SceneObject Build()
     {
-        var canvas = UIFactory.Canvas("HUD");
+        var canvas = UIFactory.Canvas("HUD", CanvasSortOrder);
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
+        var words = new List<Text>();
+        hud.main_aim = Crosshair(canvas.Transform);
+        hud.ray_info_text = RayInfo(canvas.Transform);
+        Health(canvas.Transform, hud);
+        RoomButtons(canvas.Transform, hud, words);
+        PlayButtons(canvas.Transform, hud, words);
+        Chat(canvas.Transform, hud, words);
+        hud.gui_setup.tool_menu = ToolMenu(canvas.Transform, hud, words);
+        PlayerListPanel(canvas.Transform, hud, words);
+        hud.gui_setup.pause_panel = PausePanel(canvas.Transform, hud, words);
+        hud.kick_text_panel = KickNotice(canvas.Transform, words);
+        canvas.AddComponent<LocalizablePanel>().localizableTextes = [.. words];
+        return canvas.SceneObject;
+    }
+
+    private static SceneObject Crosshair(Transform canvas)
+    {
         var crosshair = new SceneObject("Crosshair", ui: true);
-        crosshair.Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        crosshair.Transform.SetParent(canvas, keepWorldPose: false);
         crosshair.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
         Bar(crosshair.Transform, new Vector2(0f, 0f), new Vector2(ArmWidth, ArmWidth));
         Bar(crosshair.Transform, new Vector2(0f, Gap + ArmLength * 0.5f), new Vector2(ArmWidth, ArmLength));
         Bar(crosshair.Transform, new Vector2(0f, -Gap - ArmLength * 0.5f), new Vector2(ArmWidth, ArmLength));
         Bar(crosshair.Transform, new Vector2(Gap + ArmLength * 0.5f, 0f), new Vector2(ArmLength, ArmWidth));
         Bar(crosshair.Transform, new Vector2(-Gap - ArmLength * 0.5f, 0f), new Vector2(ArmLength, ArmWidth));
-        var name = UIFactory.Text(canvas.Transform, "RayInfo", "", Theme.BodySize, Alignment.MiddleCenter);
-        name.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(480f, 36f));
-        name.Color = Theme.Text;
-        name.RaycastTarget = false;
-        hud.ray_info_text = name;
-        return canvas.SceneObject;
+        return crosshair;
     }
 
     private static void Bar(Transform parent, Vector2 at, Vector2 size)
@@ -49,5 +73,256 @@ public static class HudTemplate
         var bar = UIFactory.Image(parent, "Bar", Theme.Text);
         bar.RaycastTarget = false;
         bar.Rect().Place(new Vector2(0.5f, 0.5f), at, size);
+    }
+
+    private static Text RayInfo(Transform canvas)
+    {
+        var name = UIFactory.Text(canvas, "RayInfo", "", Theme.BodySize, Alignment.MiddleCenter);
+        name.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(480f, 36f));
+        name.Color = Theme.Text;
+        name.Style = FontStyle.Bold;
+        name.RaycastTarget = false;
+        return name;
+    }
+
+    // A card in the top left: a heart, the bar and the number.
+    private static void Health(Transform canvas, GUIManager hud)
+    {
+        var card = PanelKit.Card(canvas, "Health");
+        card.Color = Theme.Panel;
+        card.RaycastTarget = false;
+        Corner(card, new Vector2(0f, 1f), new Vector2(HealthWidth, Theme.ControlHeight));
+        var row = card.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new Padding(Theme.Gap, Theme.Gap, 0f, 0f);
+        row.Spacing = Theme.Unit * 1.5f;
+        row.ChildAlignment = Alignment.MiddleLeft;
+        row.ControlChildWidth = true;
+        row.ExpandWidth = false;
+        row.ControlChildHeight = true;
+        PanelKit.Icon(card.Transform, "Heart", Icons.Heart, 28f, Theme.Negative);
+        var slider = PanelKit.Slider(card.Transform, "HpSlider", 0f, 100f, 100f);
+        slider.Interactable = false;
+        slider.Sized(width: HealthWidth - 170f, height: 20f);
+        if (slider.HandleRect is { } handle)
+            handle.SceneObject.SetActive(false);
+        hud.hp_slider = slider;
+        var count = PanelKit.Label(card.Transform, "HpCount", "100", Alignment.MiddleRight).Sized(56f);
+        count.Style = FontStyle.Bold;
+        hud.hp_count_text = count;
+        hud.safeAreaFitter = card.SceneObject;
+    }
+
+    // Top right: who is here, the chat and the pause. Hidden while a panel that has its own keys is open.
+    private static void RoomButtons(Transform canvas, GUIManager hud, List<Text> words)
+    {
+        var row = PanelKit.Row(canvas, "GeneralPanel", Alignment.MiddleRight, Theme.Unit);
+        Corner(row, new Vector2(1f, 1f), new Vector2(900f, Theme.ControlHeight));
+        row.ExpandHeight = true;
+        var players = HudButton(
+            row.Transform,
+            "PlayersButton",
+            "Hud_players",
+            "Players",
+            Icons.Players,
+            "Tab",
+            words,
+            Key.Tab
+        );
+        players.Clicked += hud.ActivePlayerListPanel;
+        var chat = HudButton(row.Transform, "ChatButton", "Hud_chat", "Chat", Icons.Chat, "Enter", words, Key.Enter);
+        chat.Clicked += hud.OpenChat;
+        var pause = HudButton(
+            row.Transform,
+            "PauseButton",
+            "Hud_pause",
+            "Pause",
+            Icons.Pause,
+            "Esc",
+            words,
+            Key.Escape
+        );
+        pause.Clicked += () => hud.Pause(true);
+        hud.gui_setup.general_panel = row.SceneObject;
+        hud.player_list_button = players.SceneObject;
+        hud.chat_button = chat.SceneObject;
+    }
+
+    // Bottom right: the spawn menu and removal (closed with the menu), above them what play itself needs.
+    private static void PlayButtons(Transform canvas, GUIManager hud, List<Text> words)
+    {
+        var tools = PanelKit.Row(canvas, "MainPanelButtons", Alignment.MiddleRight, Theme.Unit);
+        Corner(tools, new Vector2(1f, 0f), new Vector2(700f, Theme.ControlHeight));
+        var remove = HudButton(tools.Transform, "DeleteButton", "Hud_delete", "Delete", Icons.Trash, "X", words, Key.X);
+        remove.Clicked += hud.DeleteObject;
+        var spawn = HudButton(
+            tools.Transform,
+            "SpawnMenuButton",
+            "Hud_spawn",
+            "Spawn menu",
+            Icons.Cube,
+            "Q",
+            words,
+            Key.Q,
+            ButtonRole.Primary
+        );
+        spawn.Clicked += hud.ActiveToolMenu;
+        hud.gui_setup.main_panel_buttons = tools.SceneObject;
+
+        var main = PanelKit.Column(canvas, "MainPanel", Theme.Unit);
+        main.ChildAlignment = Alignment.LowerRight;
+        main.ControlChildWidth = false;
+        main.Rect()
+            .Place(
+                new Vector2(1f, 0f),
+                new Vector2(-Edge - 150f, Edge + Theme.ControlHeight + Theme.Gap + 150f),
+                new Vector2(300f, 300f)
+            );
+        var sit = HudButton(main.Transform, "SitDownButton", "Hud_sit", "Sit down", Icons.Seat, "E", words, Key.E);
+        sit.Clicked += hud.SitDown;
+        sit.SceneObject.SetActive(false);
+        var action = HudButton(main.Transform, "ActionButton", "Hud_action", "Use", Icons.Action, "F", words, Key.F);
+        action.Clicked += hud.DoAction;
+        action.SceneObject.SetActive(false);
+        // Space already jumps through the walking controls; the button is the same jump for the pointer.
+        var jump = HudButton(main.Transform, "JumpButton", "Hud_jump", "Jump", Icons.Up, "Space", words);
+        jump.Clicked += () =>
+        {
+            if (VirtualInput.ButtonExists(VirtualInputNames.Jump))
+                VirtualInput.SetButtonDown(VirtualInputNames.Jump);
+        };
+        hud.gui_setup.main_panel = main.SceneObject;
+        hud.Safe_Area_Main = main.SceneObject;
+        hud.sit_down_button = sit.SceneObject;
+        hud.action_button = action.SceneObject;
+        hud.button_jump = jump.SceneObject;
+        hud.controlElements = [main.SceneObject, tools.SceneObject];
+    }
+
+    // Bottom left: the lines, newest at the bottom, and the field that Enter opens.
+    private static void Chat(Transform canvas, GUIManager hud, List<Text> words)
+    {
+        var lines = PanelKit.Column(canvas, "Chat", Theme.Unit * 0.5f);
+        lines.ChildAlignment = Alignment.LowerLeft;
+        lines
+            .Rect()
+            .Place(
+                new Vector2(0f, 0f),
+                new Vector2(Edge + ChatWidth * 0.5f, Edge + Theme.ControlHeight + Theme.Gap + ChatHeight * 0.5f),
+                new Vector2(ChatWidth, ChatHeight)
+            );
+        hud.chat = lines.Transform;
+
+        var field = PanelKit.Field(canvas, "ChatField", "Say something; Enter sends, Esc closes");
+        Corner(field, new Vector2(0f, 0f), new Vector2(ChatWidth, Theme.ControlHeight));
+        field.CharacterLimit = Game.Social.Chat.ChatManager.MaxMessageLength;
+        if (field.Placeholder is Text hint)
+        {
+            hint.SceneObject.Name = "Hud_chat_hint";
+            words.Add(hint);
+        }
+        field.SceneObject.SetActive(false);
+        hud.chat_field = field;
+    }
+
+    /// <summary>One chat line: rich text, bold enough to read over bright and dark ground.</summary>
+    public static readonly Template ChatLine = new(
+        "ChatLine",
+        () =>
+        {
+            var text = UIFactory.Text(null, "ChatLine", "", Theme.BodySize, Alignment.MiddleLeft);
+            text.RichText = true;
+            text.Wrap = true;
+            text.Style = FontStyle.Bold;
+            text.Color = Theme.Text;
+            text.RaycastTarget = false;
+            text.Rect().SizeDelta = new Vector2(ChatWidth, Theme.BodySize * 1.4f);
+            text.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            return text.SceneObject;
+        }
+    );
+
+    private static SceneObject PausePanel(Transform canvas, GUIManager hud, List<Text> words)
+    {
+        var root = UIFactory.Create("PausePanel", canvas);
+        root.Rect().Stretch();
+        PanelKit.Backdrop(root.Transform);
+        var window = PanelKit.Window(root.Transform, "Window", PauseWidth);
+        var header = PanelKit.Row(window.Transform, "Header", Alignment.MiddleLeft);
+        PanelKit.Icon(header.Transform, "HeaderIcon", Icons.Pause, 36f, Theme.Accent);
+        words.Add(PanelKit.Heading(header.Transform, "Hud_paused", "Paused").Sized(fillWidth: true));
+        words.Add(PanelKit.Body(window.Transform, "Hud_paused_hint", "The room goes on while you are away."));
+        var buttons = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleRight);
+        var leave = HudButton(
+            buttons.Transform,
+            "LeaveButton",
+            "Hud_leave",
+            "Leave room",
+            Icons.Leave,
+            "L",
+            words,
+            Key.L,
+            ButtonRole.Danger
+        );
+        leave.Clicked += hud.Quit;
+        var resume = HudButton(
+            buttons.Transform,
+            "ResumeButton",
+            "Hud_resume",
+            "Resume",
+            Icons.Play,
+            "Esc",
+            words,
+            Key.Escape,
+            ButtonRole.Primary
+        );
+        resume.Clicked += () => hud.Pause(false);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject KickNotice(Transform canvas, List<Text> words)
+    {
+        var root = UIFactory.Create("KickNotice", canvas);
+        root.Rect().Stretch();
+        PanelKit.Backdrop(root.Transform);
+        var window = PanelKit.Window(root.Transform, "Window", PauseWidth);
+        var header = PanelKit.Row(window.Transform, "Header", Alignment.MiddleLeft);
+        PanelKit.Icon(header.Transform, "HeaderIcon", Icons.Leave, 36f, Theme.Negative);
+        words.Add(
+            PanelKit.Heading(header.Transform, "Hud_kicked", "You were removed from the room").Sized(fillWidth: true)
+        );
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A HUD button with its key on a cap; the key presses it while it shows.</summary>
+    private static Button HudButton(
+        Transform parent,
+        string name,
+        string word,
+        string english,
+        Sprite icon,
+        string keyCap,
+        List<Text> words,
+        Key? key = null,
+        ButtonRole role = ButtonRole.Secondary
+    )
+    {
+        var button = PanelKit.Button(parent, name, english, role, icon, keyCap);
+        var label = button.Transform.Find("Label")!.SceneObject;
+        label.Name = word;
+        words.Add(label.GetComponent<Text>()!);
+        if (key is { } k)
+            button.AddComponent<KeyButton>().keys = [k];
+        return button;
+    }
+
+    // Places a widget in a corner of the screen, the theme's edge away from both sides.
+    private static void Corner(Component widget, Vector2 corner, Vector2 size)
+    {
+        var rect = widget.Rect();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = corner;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(corner.X < 0.5f ? Edge : -Edge, corner.Y < 0.5f ? Edge : -Edge);
     }
 }

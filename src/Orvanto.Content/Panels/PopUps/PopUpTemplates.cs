@@ -22,7 +22,13 @@ public static partial class PopUpTemplates
     {
         Resources.Add(
             StartupResourceFolders.Data + nameof(UISettings),
-            () => new UISettings { canvasTemplate = Canvas, popUpTextTemplate = FloatingText }
+            () =>
+                new UISettings
+                {
+                    canvasTemplate = Canvas,
+                    popUpTextTemplate = FloatingText,
+                    loadScreenTemplate = Hud.LoadScreenTemplate.Template,
+                }
         );
         Resources.Add(
             StartupResourceFolders.Managers + nameof(PopUpUIManagerProxy),

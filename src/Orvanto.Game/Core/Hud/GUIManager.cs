@@ -141,7 +141,15 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     private IRoomCallbacks? roomCallbacks;
     private bool saveButtonHidden;
 
-    protected override void OnCreate() => Managers.RegisterAs<IGUIManager>(this);
+    protected override void OnCreate()
+    {
+        Managers.RegisterAs<IGUIManager>(this);
+        if (chat_field is not null)
+        {
+            chat_field.Submitted += OnChatSubmitted;
+            chat_field.EditEnded += _ => CloseChat();
+        }
+    }
 
     protected override void OnStart()
     {
@@ -168,6 +176,11 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public void DeleteObject() => game_manager?.RemoveObject();
 
     public void DoAction() => game_manager?.DoAction();
+
+    /// <summary>The sit-down buttons: the vehicle under the camera ray, or one of its seats.</summary>
+    public void SitDown() => game_manager?.SitDownVehicle();
+
+    public void SitDown(int index) => game_manager?.SitDownVehicle(index);
 
     public void LockWeaponSelection(bool isLock)
     {
@@ -335,9 +348,50 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public void ActivePlayerListPanel()
     {
         player_list?.UpdatePlayerList();
-        if (players_list_setup.player_list_panel is { } panel)
-            panel.SceneObject.SetActive(true);
+        if (players_list_setup.player_list_panel is not { } panel)
+            return;
+        panel.SceneObject.SetActive(true);
+        SetActive(gui_setup.general_panel, false); // the list's own close button takes its key meanwhile
     }
+
+    /// <summary>The player list's close button.</summary>
+    public void ClosePlayerListPanel()
+    {
+        if (players_list_setup.player_list_panel is not { } panel || !panel.SceneObject.ActiveSelf)
+            return;
+        panel.SceneObject.SetActive(false);
+        SetActive(gui_setup.general_panel, true);
+    }
+
+    /// <summary>The chat button: the chat field comes up with the keys; Enter sends, Esc drops the line.</summary>
+    public void OpenChat()
+    {
+        if (chat_field is null || chat_field.SceneObject.ActiveSelf)
+            return;
+        chat_field.SetTextWithoutNotify("");
+        chat_field.SceneObject.SetActive(true);
+        chat_field.Focus();
+    }
+
+    private void OnChatSubmitted(string text)
+    {
+        SendMessage(text.Trim());
+        CloseChat();
+    }
+
+    private void CloseChat()
+    {
+        if (chat_field is not null && chat_field.SceneObject.ActiveSelf)
+            chat_field.SceneObject.SetActive(false);
+    }
+
+    /// <summary>True while a panel or the chat field is open over play: the pointer is free then.</summary>
+    public bool IsPanelOpen =>
+        gui_setup.tool_menu?.ActiveSelf == true
+        || gui_setup.pause_panel?.ActiveSelf == true
+        || players_list_setup.player_list_panel?.SceneObject.ActiveSelf == true
+        || chat_field?.SceneObject.ActiveSelf == true
+        || kick_text_panel?.ActiveSelf == true;
 
     /// <summary>The chat field's send: censored, then handed to the room's chat.</summary>
     public void SendMessage(string text)

@@ -5,16 +5,15 @@ namespace Orvanto.Game.Player.Input;
 /// <summary>
 /// Keys and mouse on the same virtual axes and buttons as the on-screen controls, each only while that control is
 /// live (registered): W A S D walk, Shift runs, Space jumps, the mouse looks while the pointer is captured. The
-/// pointer is captured while the avatar plays; Esc or a held Alt frees it, and a click on the world takes it back.
+/// pointer is captured while the avatar plays and no panel is open; a held Alt frees it.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     public float mouseScale = 0.15f; // look-axis units per pixel of mouse movement
 
-    /// <summary>Whether there is an avatar to control; the pointer is only captured while there is.</summary>
+    /// <summary>Whether there is an avatar to control and no panel open; the pointer is only captured then.</summary>
     public Func<bool> isPlaying = () => true;
 
-    private bool freedByPlayer;
     private bool walking;
 
     protected override void OnFrame()
@@ -28,15 +27,8 @@ public sealed class KeyboardControls : Component
 
     protected override void OnDisable() => Engine.Input.PointerCaptured = false;
 
-    private void CapturePointer()
-    {
-        if (Engine.Input.GetKeyDown(Key.Escape))
-            freedByPlayer = true;
-        else if (Engine.Input.GetMouseButtonDown(MouseButton.Left) && !UI.IsPointerOverUI)
-            freedByPlayer = false;
-        Engine.Input.PointerCaptured =
-            !freedByPlayer && !Engine.Input.Alt && !Engine.Input.TextInputWanted && isPlaying();
-    }
+    private void CapturePointer() =>
+        Engine.Input.PointerCaptured = !Engine.Input.Alt && !Engine.Input.TextInputWanted && isPlaying();
 
     private void Walk()
     {

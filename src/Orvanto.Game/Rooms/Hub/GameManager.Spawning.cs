@@ -268,4 +268,13 @@ public sealed partial class GameManager
         if (GetComponentByRaycast<Prop>(out var prop) && prop is not null)
             Log.Info(">> Action on " + prop.SceneObject.Name);
     }
+
+    /// <summary>The sit-down button: a seat in the vehicle under the camera ray, when the room has vehicles.</summary>
+    public void SitDownVehicle() => SitDownVehicle(0);
+
+    public void SitDownVehicle(int index)
+    {
+        if (GetComponentByRaycast<Prop>(out var prop) && prop?.type == Prop.PropType.Vehicle)
+            Log.Info(">> No free seat " + index + " in " + prop.SceneObject.Name);
+    }
 }

@@ -1,23 +1,46 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Properties;
+using Orvanto.Online.Http;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Rooms.PlayerListing;
 
-/// <summary>One row of the player list: the name with its marks, the host icon and, on the master, its tools.</summary>
+/// <summary>
+/// One row of the player list: the name with its marks, the host icon, the friend buttons and, on the master,
+/// its tools. Without a friend system the friend buttons say that it is not there.
+/// </summary>
 public sealed class PlayerListButton : Component
 {
     public const string HostMark = "[Host]";
+    public const string FriendMark = "[Friend]";
+    public const string RequestSentMark = "[Request sent]";
+    public const string AddFriendQuestion = "Add <NickName> to friend?";
+    public const string NoFriendSystemWord = "Players_no_friends";
+    private const string NoFriendSystemText = "The friend system is not there yet.";
 
     public Text? player_name;
     public Button? kickButton;
     public Button? banButton;
     public Button? hostButton;
+    public Button? addFriendButton;
+    public Button? acceptFriendButton;
+    public Button? rejectFriendButton;
+    public Color masterClientColor = Color.White;
+    public Color guestColor = Color.White;
     public SceneObject? hostIcon;
     public PlayerList? player_list;
     public RelayPlayer? player;
     public string accountID = "";
+    public bool isAddFriendRequestSended;
+    public bool isFriend;
+    public bool isWaitForAccept;
+    public bool isRequested;
+
+    private IFriendSystem? friends;
 
     protected override void OnCreate()
     {
@@ -27,28 +50,79 @@ public sealed class PlayerListButton : Component
             banButton.Clicked += OnBanButtonClick;
         if (hostButton is not null)
             hostButton.Clicked += OnSetHostButtonClick;
+        if (addFriendButton is not null)
+            addFriendButton.Clicked += OnAddFriendButtonClick;
+        if (acceptFriendButton is not null)
+            acceptFriendButton.Clicked += OnAcceptButtonClick;
+        if (rejectFriendButton is not null)
+            rejectFriendButton.Clicked += OnRejectButtonClick;
     }
+
+    protected override void OnDestroy() => Unsubscribe();
 
     public void Initialize(RelayPlayer player, PlayerList list)
     {
+        Unsubscribe(); // a pooled row may come back for another player
         this.player = player;
+        isAddFriendRequestSended = false;
         accountID = Managers.Find<IPlayerTracker>(out var tracker) ? tracker.GetAccountID(player.ActorNumber) : "";
         player_list = list;
+        if (Managers.Find<IFriendSystem>(out var system))
+        {
+            friends = system;
+            system.OnFriendListUpdate += OnFriendListUpdate;
+        }
         Refresh();
     }
+
+    private void Unsubscribe()
+    {
+        if (friends is not null)
+            friends.OnFriendListUpdate -= OnFriendListUpdate;
+        friends = null;
+    }
+
+    private void OnFriendListUpdate(IReadOnlyList<IFriendInfo> list) => Refresh();
 
     private void Refresh()
     {
         if (player is null)
             return;
+        RefreshFriendState();
         bool isHost = player.IsMasterClient;
         if (player_name is not null)
-            player_name.Value = (isHost ? HostMark : "") + player.NickName;
-        if (hostIcon is not null)
-            hostIcon.SetActive(isHost);
+        {
+            player_name.Value =
+                (isHost ? HostMark : "")
+                + (isFriend ? FriendMark : "")
+                + player.NickName
+                + (isWaitForAccept ? RequestSentMark : "");
+            player_name.Color = isHost ? masterClientColor : guestColor;
+        }
+        hostIcon?.SetActive(isHost);
         bool tools = LocalIsMaster() && !player.IsLocal;
         foreach (var button in (Button?[])[kickButton, banButton, hostButton])
             button?.SceneObject.SetActive(tools);
+    }
+
+    private void RefreshFriendState()
+    {
+        isFriend = isWaitForAccept = isRequested = false;
+        if (
+            friends is not null
+            && accountID.Length > 0
+            && friends.FindFriend(accountID, out var entry)
+            && entry is not null
+        )
+        {
+            isFriend = entry.RelationshipStatus == FriendRelationStatus.FRIEND;
+            isWaitForAccept = entry.RelationshipStatus == FriendRelationStatus.WAIT_FOR_ACCEPT;
+            isRequested = entry.RelationshipStatus == FriendRelationStatus.REQUESTED;
+        }
+        acceptFriendButton?.SceneObject.SetActive(isRequested);
+        rejectFriendButton?.SceneObject.SetActive(isRequested);
+        bool canAsk = player is { IsLocal: false } && !isFriend && !isWaitForAccept && !isRequested;
+        addFriendButton?.SceneObject.SetActive(canAsk);
     }
 
     private bool LocalIsMaster() =>
@@ -75,5 +149,55 @@ public sealed class PlayerListButton : Component
     {
         if (player is not null)
             player_list?.HostChange(player);
+    }
+
+    public void OnAddFriendButtonClick()
+    {
+        Log.Info(">> Add friend " + accountID);
+        if (friends is null)
+        {
+            TellNoFriendSystem();
+            return;
+        }
+        if (isAddFriendRequestSended || player is null || !Managers.Find<IPopUpManager>(out var popUps))
+            return;
+        var system = friends;
+        popUps.ShowDialog(
+            AddFriendQuestion.Replace("<NickName>", player.NickName, StringComparison.Ordinal),
+            yes =>
+            {
+                if (!yes || isAddFriendRequestSended)
+                    return;
+                isAddFriendRequestSended = true;
+                system.AddFriend(accountID, OnFriendResult);
+            }
+        );
+    }
+
+    public void OnAcceptButtonClick()
+    {
+        if (friends is null)
+            TellNoFriendSystem();
+        else
+            friends.AcceptFriend(accountID, OnFriendResult);
+    }
+
+    public void OnRejectButtonClick()
+    {
+        if (friends is null)
+            TellNoFriendSystem();
+        else
+            friends.DenyFriend(accountID, OnFriendResult);
+    }
+
+    // The outcome itself shows in the next friend-list update; only the buttons follow at once.
+    private void OnFriendResult(bool success, string error) => RefreshFriendState();
+
+    private static void TellNoFriendSystem()
+    {
+        if (!Managers.Find<IPopUpManager>(out var popUps))
+            return;
+        var word = Localization.Instance?.GetWord(NoFriendSystemWord) ?? "";
+        popUps.ShowMessage(word.Length > 0 ? word : NoFriendSystemText);
     }
 }

@@ -1,0 +1,32 @@
+using Orvanto.Engine;
+
+namespace Orvanto.Game.Core.UI;
+
+/// <summary>
+/// Presses its button when one of its keys goes down, while the button shows and takes clicks and no text field
+/// has the keys: the key that a HUD button names on its key cap.
+/// </summary>
+public sealed class KeyButton : Component
+{
+    public Key[] keys = [];
+
+    private Button? button;
+    private long shownOnFrame = -1;
+
+    protected override void OnCreate() => button = GetComponent<Button>();
+
+    // The key that brought this button up was meant for the one before it.
+    protected override void OnEnable() => shownOnFrame = Time.FrameCount;
+
+    protected override void OnFrame()
+    {
+        if (button is null || !button.IsInteractable || Input.TextInputWanted || shownOnFrame == Time.FrameCount)
+            return;
+        foreach (var key in keys)
+            if (Input.GetKeyDown(key))
+            {
+                button.Click();
+                return;
+            }
+    }
+}
