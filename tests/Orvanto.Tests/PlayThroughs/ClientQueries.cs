@@ -15,7 +15,8 @@ internal static class ClientQueries
         ["exists"] = args => (SceneObject.Find(args[0]) is not null).ToString(),
         ["avatar"] = _ => AvatarQueries.Local(),
         ["others"] = _ => AvatarQueries.Others(),
-        ["nickname"] = _ => Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName,
+        ["props"] = _ => RoomQueries.Props(),
+        ["room"] = _ => RoomQueries.Room(),
     };
 
     /// <summary>Adds a query; play-throughs register their own in a static constructor of a query class.</summary>

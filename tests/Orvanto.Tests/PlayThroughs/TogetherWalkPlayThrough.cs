@@ -127,11 +127,11 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
         }
     }
 
-    private static Dictionary<string, object> Chosen(string name, int skin) =>
+    internal static Dictionary<string, object> Chosen(string name, int skin) =>
         new() { ["PlayerName"] = name, [GameManager.CharacterNumberKey] = skin };
 
     /// <summary>Waits for the island and the player's own avatar on it.</summary>
-    private static LocalAvatar Arrive(Player player, string template, int skin)
+    internal static LocalAvatar Arrive(Player player, string template, int skin)
     {
         for (int i = 0; i < 100; i++)
         {
@@ -149,7 +149,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
         return Avatar(player);
     }
 
-    private sealed record LocalAvatar(
+    internal sealed record LocalAvatar(
         System.Numerics.Vector3 Position,
         float Yaw,
         string Template,
@@ -161,9 +161,9 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
         public float Y => Position.Y;
     }
 
-    private sealed record OtherAvatar(System.Numerics.Vector3 Position, string State);
+    internal sealed record OtherAvatar(System.Numerics.Vector3 Position, string State);
 
-    private static LocalAvatar Avatar(Player player)
+    internal static LocalAvatar Avatar(Player player)
     {
         var f = player.Query("avatar").Split(' ');
         if (f.Length < 8)
@@ -178,7 +178,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
         );
     }
 
-    private static OtherAvatar Other(Player player, string name, string template, int skin)
+    internal static OtherAvatar Other(Player player, string name, string template, int skin)
     {
         for (int i = 0; i < 50; i++)
         {
@@ -207,7 +207,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
 
     private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 
-    private static float Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
+    internal static float Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
         System.Numerics.Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
 
     private static float Distance(LocalAvatar a, LocalAvatar b) => Distance(a.Position, b.Position);

@@ -450,6 +450,8 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.LookY,
     ];
 
+    private static readonly string[] MainButtons = [VirtualInputNames.Jump, VirtualInputNames.Run];
+
     private static void SetMainControls(bool live)
     {
         foreach (var axis in MainAxes)
@@ -457,10 +459,11 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
                 VirtualInput.RegisterAxis(axis);
             else
                 VirtualInput.UnregisterAxis(axis);
-        if (live)
-            VirtualInput.RegisterButton(VirtualInputNames.Jump);
-        else
-            VirtualInput.UnregisterButton(VirtualInputNames.Jump);
+        foreach (var button in MainButtons)
+            if (live)
+                VirtualInput.RegisterButton(button);
+            else
+                VirtualInput.UnregisterButton(button);
     }
 
     private static void SetActive(SceneObject? obj, bool active)

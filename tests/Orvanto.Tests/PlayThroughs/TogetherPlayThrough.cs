@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Server.Storage;
+using Orvanto.Tests.Server;
+using static Orvanto.Tests.PlayThroughs.TogetherWalkPlayThrough;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// The first playable game. Offline, a player lands on the island as his character, walks, jumps and looks round,
+/// opens the spawn menu and puts a crate 4 units ahead, leaves, and plays a second room. Online, A and B meet; B
+/// spawns a crate that both see, a second click at once adds none, and C, who comes late, sees it too. The player
+/// list names A the host and shows only him the tools; A and B chat through the censor and the tag rules; A bans
+/// B, who lands in the menu and cannot come back.
+/// </summary>
+public sealed class TogetherPlayThrough : PlayThrough
+{
+    private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
+    private const int ChefSkin = 2;
+    private const int RobotKidSkin = 3;
+    private const string Crate = "Props/Prop_Crate";
+    private const float SpawnDistance = 4f; // metres ahead of the avatar
+
+    public override string Name => "together";
+
+    public override void Run(PlaySession session)
+    {
+        Offline(session);
+        Online(session);
+    }
+
+    private static void Offline(PlaySession session)
+    {
+        var solo = session.Start("Solo", new ClientOptions { Settings = Chosen("Solo", ChefSkin) });
+        solo.Sees(MainMenuScene.ComingNext, within: 20f).Sees("Playing offline as", within: 5f);
+        solo.Press("P");
+        var start = Arrive(solo, "Avatar_Chef", ChefSkin);
+        solo.Hold("W", 1f).Press("Space").Wait(1.5f).Turn(300f, 0f).Turn(300f, 0f).Wait(0.3f);
+        var here = Avatar(solo);
+        Expect(solo, Distance(start.Position, here.Position) > 2f, "walking moved the avatar too little");
+        float turned = MathF.Abs(here.Yaw - start.Yaw) % 360f;
+        Expect(solo, MathF.Min(turned, 360f - turned) > 20f, $"the mouse turned the avatar {turned:0} degrees");
+
+        solo.Press("Q").Sees("Spawn menu").Click("Crate").Wait(0.5f);
+        var crate = Single(solo, Crate);
+        var ahead = here.Position + Forward(here.Yaw) * SpawnDistance;
+        Expect(solo, Distance(crate, ahead) < 1f, $"the crate stands at {crate}, not 4 units ahead at {ahead}");
+        solo.Press("Q").DoesNotSee("Spawn menu");
+
+        solo.Press("Escape").Sees("Paused").Click("Leave room");
+        solo.Sees("Playing offline as", within: 20f);
+        solo.Press("P");
+        Arrive(solo, "Avatar_Chef", ChefSkin);
+        Expect(solo, Props(solo, Crate) == 0, "the second room still holds the first room's crate");
+        solo.Dispose();
+    }
+
+    private static void Online(PlaySession session)
+    {
+        var server = TestServer.StartAsync(StoreKind.Sqlite).GetAwaiter().GetResult();
+        try
+        {
+            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
+            var address = server.Address.ToString();
+            var a = Online(session, "A", address, "Ada Lane", ChefSkin);
+            var b = Online(session, "B", address, "Bo Reyes", RobotKidSkin);
+            a.Sees("Signed in as", within: NetworkPatience);
+            b.Sees("Signed in as", within: NetworkPatience);
+            a.Press("P");
+            Arrive(a, "Avatar_Chef", ChefSkin);
+            b.Wait(1f).Press("P");
+            Arrive(b, "Avatar_RobotKid", RobotKidSkin);
+            var aName = a.Query("nickname");
+            var bName = b.Query("nickname");
+            Other(b, aName, "Avatar_Chef", ChefSkin);
+            Other(a, bName, "Avatar_RobotKid", RobotKidSkin);
+            a.Hold("W", 1f);
+            Other(b, aName, "Avatar_Chef", ChefSkin);
+
+            // Two clicks within the 0.4 s cool-down make one crate, seen by both.
+            b.Press("Q").Sees("Spawn menu").Click("Crate").Click("Crate").Wait(1f);
+            Expect(b, Props(b, Crate) == 1, "two quick clicks made " + Props(b, Crate) + " crates");
+            a.Wait(0.5f);
+            Expect(a, Props(a, Crate) == 1, "A does not see B's crate");
+            b.Press("Q");
+
+            var c = Online(session, "C", address, "Cy Moor", ChefSkin);
+            c.Sees("Signed in as", within: NetworkPatience).Wait(1f).Press("P");
+            Arrive(c, "Avatar_Chef", ChefSkin);
+            c.Wait(1f);
+            Expect(c, Props(c, Crate) == 1, "the late joiner does not see the crate");
+
+            a.Press("Tab").Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
+            b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").Press("Tab");
+
+            // Chat: the censor, and only bold, italic and colour survive.
+            a.Press("Escape").Press("Enter").Type("hello <size=80>big</size> <b>bold</b> shit").Press("Enter");
+            b.Sees(aName + ": hello big bold ***", within: 2f);
+            b.Press("Enter").Type("hi A").Press("Enter");
+            a.Sees(bName + ": hi A", within: 2f);
+
+            a.Press("Tab").Click("Ban");
+            b.Sees("Playing online as", within: 20f);
+            Expect(b, b.Query("room") == "", "B is still in a room after the ban");
+            var room = a.Query("room");
+            b.Wait(1f).Press("P").Wait(5f);
+            Expect(b, b.Query("room") != room, "B came back into the room that banned him");
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static Player Online(PlaySession session, string who, string address, string name, int skin) =>
+        session.Start(
+            who,
+            new ClientOptions
+            {
+                Offline = false,
+                Server = address,
+                Settings = Chosen(name, skin),
+            }
+        );
+
+    private static List<Vector3> Positions(Player player, string template)
+    {
+        var found = new List<Vector3>();
+        foreach (var line in player.Query("props").Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = line.Split('|');
+            if (f[0] == template || f[0] == template[(template.LastIndexOf('/') + 1)..])
+                found.Add(new Vector3(F(f[1]), F(f[2]), F(f[3])));
+        }
+        return found;
+    }
+
+    private static int Props(Player player, string template) => Positions(player, template).Count;
+
+    private static Vector3 Single(Player player, string template)
+    {
+        var all = Positions(player, template);
+        Expect(player, all.Count == 1, $"{all.Count} props '{template}' in place of one");
+        return all[0];
+    }
+
+    private static Vector3 Forward(float yawDegrees)
+    {
+        float yaw = yawDegrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+    }
+
+    private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+
+    private static void Expect(Player player, bool condition, string what)
+    {
+        if (!condition)
+            throw new PlayThroughException($"together, {player.Name}: {what}");
+    }
+}
