@@ -59,7 +59,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
             AngleBetween(turned.Yaw, landed.Yaw) > 30f,
             $"the mouse turned the body {turned.Yaw - landed.Yaw:0} degrees"
         );
-        solo.Turn(0f, 200f).Wait(0.1f);
+        solo.Turn(0f, -200f).Wait(0.1f);
         var up = Avatar(solo);
         Expect(solo, up.Pitch > 270f, $"looking up left the pitch at {up.Pitch:0}");
         // Esc frees the pointer: the mouse no longer turns the view.
@@ -166,7 +166,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
     private static LocalAvatar Avatar(Player player)
     {
         var f = player.Query("avatar").Split(' ');
-        if (f.Length < 8)
+        if (f.Length < 10)
             throw new PlayThroughException($"{player.Name} has no avatar");
         return new LocalAvatar(
             new(F(f[0]), F(f[1]), F(f[2])),

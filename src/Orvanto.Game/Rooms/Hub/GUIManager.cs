@@ -49,10 +49,11 @@ public sealed class GUIManager : Component
                 VirtualInput.RegisterAxis(axis);
             else
                 VirtualInput.UnregisterAxis(axis);
-        if (controls)
-            VirtualInput.RegisterButton(VirtualInputNames.Jump);
-        else
-            VirtualInput.UnregisterButton(VirtualInputNames.Jump);
+        foreach (var button in MainButtons)
+            if (controls)
+                VirtualInput.RegisterButton(button);
+            else
+                VirtualInput.UnregisterButton(button);
     }
 
     /// <summary>The avatar died: its controls go quiet until the next one appears.</summary>
@@ -67,6 +68,8 @@ public sealed class GUIManager : Component
     }
 
     protected override void OnDestroy() => SetGuiState(GuiState.None, 0);
+
+    private static readonly string[] MainButtons = [VirtualInputNames.Jump, VirtualInputNames.Run];
 
     private static readonly string[] MainAxes =
     [
