@@ -22,6 +22,8 @@ public static class RoomScene
     /// <summary>The hub's view id among the scene's views.</summary>
     public const int HubViewId = 1;
 
+    private const float SpawnSpread = 1.5f; // metres, so that two players arriving together stand apart
+
     private static readonly Vector3 WaitingView = new(0f, 30f, -60f); // metres: where the scene camera looks from
 
     public static void Build(Scene scene)
@@ -54,6 +56,7 @@ public static class RoomScene
         var manager = hub.AddComponent<GameManager>();
         manager.player_gui = HudTemplate.Template;
         manager.spawn_point = respawn.Transform;
+        manager.spreadRadius = SpawnSpread;
         manager.scene_camera = waiting.Transform;
         manager.photographer = photographer;
         manager.OtherCamera = other;
