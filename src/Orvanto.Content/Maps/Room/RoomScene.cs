@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Kit;
 using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
@@ -28,6 +29,14 @@ public static class RoomScene
 
     public static void Build(Scene scene)
     {
+        // The sky that shows for the moment before the map comes in.
+        scene.Environment = new SceneEnvironment
+        {
+            SkyTop = Palette.SkyDeep,
+            SkyHorizon = Palette.Haze,
+            SkyAmbient = Palette.Haze,
+            GroundAmbient = Palette.Haze,
+        };
         var waiting = new SceneObject("SceneCamera") { Tag = Camera.MainCameraTag };
         waiting.AddComponent<Camera>().FieldOfView = 55f;
         waiting.Transform.Position = WaitingView;

@@ -13,11 +13,11 @@ public static class HudTemplate
 {
     public const string Name = "player_gui";
 
-    private const float ArmLength = 14f; // canvas units
-    private const float ArmWidth = 3f; // canvas units
+    private const float ArmLength = 16f; // canvas units
+    private const float ArmWidth = 4f; // canvas units
     private const float Gap = 6f; // canvas units from the centre to each arm
     private const float Shadow = 2f; // canvas units of dark edge round each bar
-    private static readonly Color ShadowColor = Color.Hex("#10131C99");
+    private static readonly Color ShadowColor = Color.Hex("#10131CCC");
 
     public static readonly Template Template = new(Name, Build);
 
