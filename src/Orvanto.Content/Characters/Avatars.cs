@@ -29,7 +29,7 @@ public static class Avatars
     private const float WalkSpeed = 4f; // metres per second
     private const float RunSpeed = 7f; // metres per second
     private const float RespawnTime = 4f; // seconds
-    private const float LabelHeight = 1.2f; // metres above the capsule's centre
+    private const float LabelHeight = 1.55f; // metres above the capsule's centre
     private static readonly Vector3 ShoulderCamera = new(0.55f, EyeHeight + 0.35f, -3.4f); // metres from the centre
     private const float ShoulderPitch = 8f; // degrees down
 

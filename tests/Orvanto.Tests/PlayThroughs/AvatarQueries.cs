@@ -10,7 +10,7 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>Reads of the avatars in a room, for asserts: where they are, how they face and what they show.</summary>
 internal static class AvatarQueries
 {
-    /// <summary>The local avatar: "x y z yaw pitch grounded template skin", or "" when there is none.</summary>
+    /// <summary>The local avatar: "x y z yaw template skin pitch grounded dead controlled", or "" when there is none.</summary>
     public static string Local()
     {
         var avatar = SceneObject.Find(PlayerManager.LocalName);
@@ -18,7 +18,16 @@ internal static class AvatarQueries
             return "";
         var controller = avatar.GetComponent<PlayerControllerRigidbody>();
         var pitch = controller?.camera?.LocalEulerAngles.X ?? 0f;
-        return Describe(avatar) + " " + Number(pitch) + " " + (controller?.grounded ?? false);
+        var player = avatar.GetComponent<PlayerManager>();
+        return Describe(avatar)
+            + " "
+            + Number(pitch)
+            + " "
+            + (controller?.grounded ?? false)
+            + " "
+            + (player?.IsDead ?? false)
+            + " "
+            + (controller?.Enabled ?? false);
     }
 
     /// <summary>The other players' avatars here, one a line: "name|x|y|z|yaw|template|skin|state|visible|label".</summary>

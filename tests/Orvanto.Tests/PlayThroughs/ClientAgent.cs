@@ -104,6 +104,11 @@ internal sealed class ClientAgent
                 Step(1);
                 return (true, null, null);
             }
+            case "down":
+            case "up":
+                Input.FeedKey(ParseKey((string?)r["key"]), op == "down");
+                Step(1);
+                return (true, null, null);
             case "type":
                 Input.FeedText((string?)r["text"] ?? "");
                 Step(2);

@@ -79,6 +79,13 @@ public sealed class PlaySession : IDisposable
         return Start(player.Name, options);
     }
 
+    /// <summary>Quits a player's client for good, as a player closing the game.</summary>
+    public void Quit(Player player)
+    {
+        players.Remove(player);
+        player.Dispose();
+    }
+
     /// <summary>Lets virtual time pass for everyone.</summary>
     public void Advance(float seconds)
     {

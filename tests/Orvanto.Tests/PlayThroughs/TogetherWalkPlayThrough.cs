@@ -59,13 +59,13 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
             AngleBetween(turned.Yaw, landed.Yaw) > 30f,
             $"the mouse turned the body {turned.Yaw - landed.Yaw:0} degrees"
         );
-        solo.Turn(0f, 200f).Wait(0.1f);
+        solo.Turn(0f, -200f).Wait(0.1f);
         var up = Avatar(solo);
         Expect(solo, up.Pitch > 270f, $"looking up left the pitch at {up.Pitch:0}");
         // Esc frees the pointer: the mouse no longer turns the view.
         solo.Press("Escape").Turn(300f, 0f).Wait(0.1f);
         Expect(solo, AngleBetween(Avatar(solo).Yaw, up.Yaw) < 1f, "the mouse turned the view with the pointer freed");
-        solo.Dispose();
+        session.Quit(solo);
     }
 
     private static void Online(PlaySession session)
@@ -97,8 +97,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
             b.Sees("Signed in as", within: NetworkPatience);
             a.Press("P");
             Arrive(a, "Avatar_Chef", ChefSkin);
-            // B's lobby lists A's room before B asks to play.
-            b.Wait(1f).Press("P");
+            b.Press("P");
             Arrive(b, "Avatar_RobotKid", RobotKidSkin);
             var aName = a.Query("nickname");
             var bName = b.Query("nickname");
@@ -106,19 +105,32 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
             var seenByB = Other(b, aName, "Avatar_Chef", ChefSkin);
             Other(a, bName, "Avatar_RobotKid", RobotKidSkin);
 
-            a.Hold("W", 0.6f);
-            var walking = Other(b, aName, "Avatar_Chef", ChefSkin);
-            Expect(b, walking.State == "Move", $"B sees A in the state '{walking.State}' while A walks");
-            a.Hold("W", 1f).Wait(0.5f);
-            var after = Other(b, aName, "Avatar_Chef", ChefSkin);
-            var aHere = Avatar(a);
-            Expect(b, Distance(seenByB.Position, after.Position) > 3f, "B did not see A walk");
-            Expect(b, Distance(after.Position, aHere.Position) < 0.5f, "B sees A away from where A is");
-            b.Hold("S", 1f).Wait(0.5f);
+            // What B sees of A comes over the network, in real time: B watches until it shows.
+            a.KeyDown("W").Wait(0.5f);
+            var walking = Watch(
+                b,
+                aName,
+                "Avatar_Chef",
+                ChefSkin,
+                o => o.State == "Move" && Distance(seenByB.Position, o.Position) > 3f
+            );
+            Expect(b, walking is not null, "B does not see A walk");
+            a.KeyUp("W");
+            var stopped = Watch(
+                b,
+                aName,
+                "Avatar_Chef",
+                ChefSkin,
+                o => o.State == "Idle" && Distance(o.Position, Avatar(a).Position) < 0.3f
+            );
+            Expect(b, stopped is not null, "B does not see A stop where A stands");
+            b.Hold("S", 1f);
+            var bHere = Avatar(b);
             Expect(
                 a,
-                Distance(Other(a, bName, "Avatar_RobotKid", RobotKidSkin).Position, Avatar(b).Position) < 0.5f,
-                "A does not see B where B is"
+                Watch(a, bName, "Avatar_RobotKid", RobotKidSkin, o => Distance(o.Position, bHere.Position) < 0.3f)
+                    is not null,
+                "A does not see B where B went"
             );
         }
         finally
@@ -166,7 +178,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
     internal static LocalAvatar Avatar(Player player)
     {
         var f = player.Query("avatar").Split(' ');
-        if (f.Length < 8)
+        if (f.Length < 10)
             throw new PlayThroughException($"{player.Name} has no avatar");
         return new LocalAvatar(
             new(F(f[0]), F(f[1]), F(f[2])),
@@ -203,6 +215,25 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
             player.Wait(0.2f);
         }
         throw new PlayThroughException($"{player.Name} never saw {name}'s avatar:\n{player.Query("others")}");
+    }
+
+    /// <summary>Lets time pass until the other avatar shows what is wanted; null when it never does.</summary>
+    private static OtherAvatar? Watch(
+        Player player,
+        string name,
+        string template,
+        int skin,
+        Func<OtherAvatar, bool> wanted
+    )
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            var other = Other(player, name, template, skin);
+            if (wanted(other))
+                return other;
+            player.Wait(0.05f);
+        }
+        return null;
     }
 
     private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);

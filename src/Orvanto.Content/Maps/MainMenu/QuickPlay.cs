@@ -2,8 +2,10 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Configuration;
+using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Online.Relay;
 
 namespace Orvanto.Content.Maps.MainMenu;
 
@@ -34,12 +36,55 @@ public sealed class QuickPlay : Component
 
     public void Play()
     {
-        if (requested)
+        if (requested || !Managers.Find<IConnection>(out var connection))
             return;
         requested = true;
-        // Away from the relay the room is made on this device.
-        if (Managers.Find<IConnection>(out var connection) && !connection.IsInsideLobby)
+        bool online =
+            Managers.Find<IConnectionManager>(out var manager) && manager.ConnectionMode == ConnectingMode.ONLINE;
+        if (!online)
+        {
+            // Away from the relay the room is made on this device.
             connection.SetGameMode(NetworkManagement.GameMode.OFFLINE);
+            Enter();
+            return;
+        }
+        if (connection.IsInsideLobby)
+        {
+            Enter();
+            return;
+        }
+        connection.Connection_OnJoinedToLobby += InLobby;
+        connection.Connection_OnConnectFailed += Refused;
+        connection.Connect();
+
+        // The lobby's first list, even an empty one, follows its welcome.
+        void InLobby()
+        {
+            Stop();
+            GameRelay.Client.RoomListUpdated += Listed;
+        }
+
+        void Listed(IReadOnlyList<RelayRoomInfo> changes)
+        {
+            GameRelay.Client.RoomListUpdated -= Listed;
+            Enter();
+        }
+
+        void Refused(string cause)
+        {
+            Stop();
+            requested = false;
+        }
+
+        void Stop()
+        {
+            connection.Connection_OnJoinedToLobby -= InLobby;
+            connection.Connection_OnConnectFailed -= Refused;
+        }
+    }
+
+    private void Enter()
+    {
         rooms.Clear();
         if (Managers.Find<IRoomConnection>(out var joiner) && joiner.GetRoomList(rooms) > 0)
             foreach (var room in rooms)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Kit;
 using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
@@ -25,10 +26,20 @@ public static class RoomScene
     /// <summary>The hub's view id among the scene's views.</summary>
     public const int HubViewId = 1;
 
+    private const float SpawnSpread = 1.5f; // metres, so that two players arriving together stand apart
+
     private static readonly Vector3 WaitingView = new(0f, 30f, -60f); // metres: where the scene camera looks from
 
     public static void Build(Scene scene)
     {
+        // The sky that shows for the moment before the map comes in.
+        scene.Environment = new SceneEnvironment
+        {
+            SkyTop = Palette.SkyDeep,
+            SkyHorizon = Palette.Haze,
+            SkyAmbient = Palette.Haze,
+            GroundAmbient = Palette.Haze,
+        };
         var waiting = new SceneObject("SceneCamera") { Tag = Camera.MainCameraTag };
         waiting.AddComponent<Camera>().FieldOfView = 55f;
         waiting.Transform.Position = WaitingView;
@@ -57,6 +68,7 @@ public static class RoomScene
         var manager = hub.AddComponent<GameManager>();
         manager.player_gui = HudTemplate.Template;
         manager.spawn_point = respawn.Transform;
+        manager.spreadRadius = SpawnSpread;
         manager.scene_camera = waiting.Transform;
         manager.photographer = photographer;
         manager.OtherCamera = other;

@@ -15,6 +15,7 @@ public sealed class KeyboardControls : Component
     public Func<bool> isPlaying = () => true;
 
     private bool walking;
+    private bool looking;
 
     protected override void OnFrame()
     {
@@ -48,6 +49,11 @@ public sealed class KeyboardControls : Component
     private void Look()
     {
         var delta = Engine.Input.PointerCaptured ? Engine.Input.MouseDelta * mouseScale : default;
+        bool moved = delta != default;
+        // As with the keys: a still mouse leaves a finger on the touch pad alone.
+        if (!moved && !looking)
+            return;
+        looking = moved;
         Write(VirtualInputNames.LookX, delta.X);
         Write(VirtualInputNames.LookY, delta.Y);
     }

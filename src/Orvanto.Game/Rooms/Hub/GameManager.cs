@@ -133,11 +133,14 @@ public sealed partial class GameManager : Component
         scene_camera?.SceneObject.SetActive(false);
         Managers.Find(out itemManager);
         var room = GameRelay.Client.CurrentRoom;
-        if (
-            room is not null
-            && room.CustomProperties.TryGetValue(PropertiesKeys.MapKey, out var value)
-            && value is string map
-        )
+        if (room is null)
+        {
+            // Only a room's players have avatars: the scene opened on its own shows its camera.
+            Log.Warning("The room's scene is open outside a room; nobody is spawned.");
+            scene_camera?.SceneObject.SetActive(true);
+            yield break;
+        }
+        if (room.CustomProperties.TryGetValue(PropertiesKeys.MapKey, out var value) && value is string map)
         {
             Log.Info("Found custom properties? " + map);
             if (config!.GetSceneAdditiveOf(map, out var additive) && additive is not null && Scenes.Exists(additive))
