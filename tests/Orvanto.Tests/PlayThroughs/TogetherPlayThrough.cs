@@ -42,8 +42,10 @@ public sealed class TogetherPlayThrough : PlayThrough
         float turned = MathF.Abs(here.Yaw - start.Yaw) % 360f;
         Expect(solo, MathF.Min(turned, 360f - turned) > 20f, $"the mouse turned the avatar {turned:0} degrees");
 
+        var before = Props(solo, Crate);
         solo.Press("Q").Sees("Spawn menu").Click("Crate").Wait(0.5f);
-        var crate = Single(solo, Crate);
+        Expect(solo, Props(solo, Crate) == before + 1, $"{Props(solo, Crate) - before} crates came in place of one");
+        var crate = Nearest(solo, Crate, here.Position);
         var ahead = here.Position + Forward(here.Yaw) * SpawnDistance;
         Expect(solo, Distance(crate, ahead) < 1f, $"the crate stands at {crate}, not 4 units ahead at {ahead}");
         solo.Press("Q").DoesNotSee("Spawn menu");
@@ -52,7 +54,7 @@ public sealed class TogetherPlayThrough : PlayThrough
         solo.Sees("Playing offline as", within: 20f);
         solo.Press("P");
         Arrive(solo, "Avatar_Chef", ChefSkin);
-        Expect(solo, Props(solo, Crate) == 0, "the second room still holds the first room's crate");
+        Expect(solo, Props(solo, Crate) == before, "the second room still holds the first room's crate");
         solo.Dispose();
     }
 
@@ -79,17 +81,18 @@ public sealed class TogetherPlayThrough : PlayThrough
             Other(b, aName, "Avatar_Chef", ChefSkin);
 
             // Two clicks within the 0.4 s cool-down make one crate, seen by both.
+            int scenery = Props(b, Crate);
             b.Press("Q").Sees("Spawn menu").Click("Crate").Click("Crate").Wait(1f);
-            Expect(b, Props(b, Crate) == 1, "two quick clicks made " + Props(b, Crate) + " crates");
+            Expect(b, Props(b, Crate) == scenery + 1, $"two quick clicks made {Props(b, Crate) - scenery} crates");
             a.Wait(0.5f);
-            Expect(a, Props(a, Crate) == 1, "A does not see B's crate");
+            Expect(a, Props(a, Crate) == scenery + 1, "A does not see B's crate");
             b.Press("Q");
 
             var c = Online(session, "C", address, "Cy Moor", ChefSkin);
             c.Sees("Signed in as", within: NetworkPatience).Wait(1f).Press("P");
             Arrive(c, "Avatar_Chef", ChefSkin);
             c.Wait(1f);
-            Expect(c, Props(c, Crate) == 1, "the late joiner does not see the crate");
+            Expect(c, Props(c, Crate) == scenery + 1, "the late joiner does not see the crate");
 
             a.Press("Tab").Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
             b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").Press("Tab");
@@ -138,10 +141,10 @@ public sealed class TogetherPlayThrough : PlayThrough
 
     private static int Props(Player player, string template) => Positions(player, template).Count;
 
-    private static Vector3 Single(Player player, string template)
+    private static Vector3 Nearest(Player player, string template, Vector3 to)
     {
         var all = Positions(player, template);
-        Expect(player, all.Count == 1, $"{all.Count} props '{template}' in place of one");
+        all.Sort((x, y) => Distance(x, to).CompareTo(Distance(y, to)));
         return all[0];
     }
 

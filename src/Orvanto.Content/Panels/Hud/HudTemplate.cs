@@ -158,7 +158,7 @@ public static partial class HudTemplate
             tools.Transform,
             "SpawnMenuButton",
             "Hud_spawn",
-            "Spawn menu",
+            "Spawn",
             Icons.Cube,
             "Q",
             words,

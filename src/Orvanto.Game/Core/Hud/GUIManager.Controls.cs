@@ -146,9 +146,16 @@ public sealed partial class GUIManager
         if (room is not null && room.CustomProperties.TryGetValue(PropertiesKeys.MapKey, out var map))
             Log.Info(">> Leaving the room on " + map);
         if (Managers.Find<IConnection>(out var connection) && connection.IsOnlineMode && room is not null)
+        {
             GameRelay.Client.LeaveRoom();
-        else
-            Scenes.LoadAsync(RelayConnection.MainMenuScene);
+            return;
+        }
+        // The offline room is this device's own: it closes here, so that the next one can open.
+        if (roomCallbacks is not null)
+            roomCallbacks.OnLeft -= OnLeftRoom;
+        if (room is not null)
+            GameRelay.Client.LeaveRoom();
+        Scenes.LoadAsync(RelayConnection.MainMenuScene);
     }
 
     /// <summary>The relay has taken the player out of the room: the connection returns him to the menu.</summary>

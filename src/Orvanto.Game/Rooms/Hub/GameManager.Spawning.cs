@@ -53,6 +53,7 @@ public sealed partial class GameManager
     {
         if (spawn_process)
             return;
+        spawn_process = true; // at once: a second click in the same frame is the same request
         StartRoutine(SpawnObjectTimer());
         MessageMaxObjects(name);
         var room = Relay.CurrentRoom;
