@@ -17,6 +17,7 @@ internal static class ClientQueries
         ["others"] = _ => AvatarQueries.Others(),
         ["props"] = _ => RoomQueries.Props(),
         ["room"] = _ => RoomQueries.Room(),
+        ["nickname"] = _ => Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName,
     };
 
     /// <summary>Adds a query; play-throughs register their own in a static constructor of a query class.</summary>
