@@ -198,11 +198,7 @@ public sealed partial class RelayClient : IDisposable
         if (net is not null)
         {
             net.PollEvents();
-            long ticks = Stopwatch.GetTimestamp();
-            float elapsed =
-                lastUpdateTicks == 0 ? 0 : (float)Stopwatch.GetElapsedTime(lastUpdateTicks, ticks).TotalMilliseconds;
-            lastUpdateTicks = ticks;
-            net.ManualUpdate(elapsed);
+            UpdateLink();
         }
         RunHeld();
         if (State == RelayClientState.Connecting && now > connectDeadline)
@@ -231,6 +227,25 @@ public sealed partial class RelayClient : IDisposable
             FlushOutbox();
             net?.ManualUpdate(0);
         }
+    }
+
+    /// <summary>
+    /// Keeps the link to the relay alive while the frames stand still (a host that is busy elsewhere for seconds):
+    /// pings and acknowledgements go out, and what arrives waits, unhandled, for the next <see cref="Poll"/>.
+    /// </summary>
+    public void KeepLinkAlive()
+    {
+        if (net is not null)
+            UpdateLink();
+    }
+
+    private void UpdateLink()
+    {
+        long ticks = Stopwatch.GetTimestamp();
+        float elapsed =
+            lastUpdateTicks == 0 ? 0 : (float)Stopwatch.GetElapsedTime(lastUpdateTicks, ticks).TotalMilliseconds;
+        lastUpdateTicks = ticks;
+        net!.ManualUpdate(elapsed);
     }
 
     /// <summary>Sends what is queued now, without waiting for the next send tick.</summary>

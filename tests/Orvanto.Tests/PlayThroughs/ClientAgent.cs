@@ -36,13 +36,25 @@ internal sealed class ClientAgent
         using var host = ClientHost.Create(args);
         var agent = new ClientAgent(host, replies);
         string? line;
-        while ((line = Console.In.ReadLine()) is not null)
+        while ((line = NextRequest()) is not null)
         {
             if (!agent.Handle(line))
                 break;
         }
         return 0;
     }
+
+    // While the play-through drives another client, this one's frames stand still, often for longer than the
+    // relay waits for a silent peer: the link is kept alive meanwhile, and nothing of the game runs.
+    private static string? NextRequest()
+    {
+        var read = Task.Run(Console.In.ReadLine);
+        while (!read.Wait(KeepAliveInterval))
+            Orvanto.Game.Rooms.Relay.GameRelay.Client.KeepLinkAlive();
+        return read.Result;
+    }
+
+    private static readonly TimeSpan KeepAliveInterval = TimeSpan.FromMilliseconds(100);
 
     private bool Handle(string line)
     {

@@ -13,6 +13,7 @@ internal sealed class ClientProcess : IDisposable
 
     private readonly Process process;
     private readonly List<string> errorLines = [];
+    private bool closed;
 
     public ClientProcess(string name, IReadOnlyList<string> args)
     {
@@ -45,6 +46,8 @@ internal sealed class ClientProcess : IDisposable
     /// <summary>Sends one request and waits for its reply.</summary>
     public JsonObject Send(string request)
     {
+        if (closed)
+            throw new PlayThroughException($"client {Name} was closed and cannot take '{request}'");
         if (process.HasExited)
             throw new PlayThroughException($"client {Name} has exited ({process.ExitCode}): {LastErrors()}");
         process.StandardInput.WriteLine(request);
@@ -63,6 +66,9 @@ internal sealed class ClientProcess : IDisposable
 
     public void Dispose()
     {
+        if (closed)
+            return;
+        closed = true;
         try
         {
             if (!process.HasExited)

@@ -74,16 +74,15 @@ public sealed class PlaySession : IDisposable
     /// <summary>Quits a player's client and starts it again on the same profile, as a player restarting the game.</summary>
     public Player Restart(Player player, ClientOptions? options = null)
     {
-        players.Remove(player);
-        player.Dispose();
+        Quit(player);
         return Start(player.Name, options);
     }
 
     /// <summary>Quits a player's client for good, as a player closing the game.</summary>
     public void Quit(Player player)
     {
-        players.Remove(player);
-        player.Dispose();
+        if (players.Remove(player))
+            player.Close();
     }
 
     /// <summary>Lets virtual time pass for everyone.</summary>
@@ -138,10 +137,12 @@ public sealed class PlaySession : IDisposable
     public void Dispose()
     {
         foreach (var p in players)
-            p.Dispose();
+            p.Close();
+        players.Clear();
         try
         {
-            Directory.Delete(root, recursive: true);
+            if (Environment.GetEnvironmentVariable("ORVANTO_KEEP_PLAY") is null)
+                Directory.Delete(root, recursive: true);
         }
         catch (IOException)
         {

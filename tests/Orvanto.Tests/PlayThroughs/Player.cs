@@ -131,5 +131,8 @@ public sealed class Player : IDisposable
         );
     }
 
-    public void Dispose() => client.Dispose();
+    /// <summary>Quits this player's client and takes him out of the session, so nobody steps a closed client.</summary>
+    public void Dispose() => session.Quit(this);
+
+    internal void Close() => client.Dispose();
 }

@@ -55,7 +55,7 @@ public sealed class TogetherPlayThrough : PlayThrough
         solo.Press("P");
         Arrive(solo, "Avatar_Chef", ChefSkin);
         Expect(solo, Props(solo, Crate) == before, "the second room still holds the first room's crate");
-        solo.Dispose();
+        session.Quit(solo);
     }
 
     private static void Online(PlaySession session)
@@ -82,29 +82,30 @@ public sealed class TogetherPlayThrough : PlayThrough
 
             // Two clicks within the 0.4 s cool-down make one crate, seen by both.
             int scenery = Props(b, Crate);
-            b.Press("Q").Sees("Spawn menu").Click("Crate").Click("Crate").Wait(1f);
-            Expect(b, Props(b, Crate) == scenery + 1, $"two quick clicks made {Props(b, Crate) - scenery} crates");
-            a.Wait(0.5f);
-            Expect(a, Props(a, Crate) == scenery + 1, "A does not see B's crate");
+            b.Press("Q").Sees("Spawn menu").Click("Crate").Click("Crate");
+            Until(b, () => Props(b, Crate) > scenery, "B's crate never came");
+            Until(a, () => Props(a, Crate) > scenery, "A does not see B's crate");
+            Steady(b, () => Props(b, Crate) == scenery + 1, $"two quick clicks made more than one crate");
+            Expect(a, Props(a, Crate) == scenery + 1, $"A sees {Props(a, Crate) - scenery} crates of B's");
             b.Press("Q");
 
             var c = Online(session, "C", address, "Cy Moor", ChefSkin);
             c.Sees("Signed in as", within: NetworkPatience).Wait(1f).Press("P");
             Arrive(c, "Avatar_Chef", ChefSkin);
-            c.Wait(1f);
-            Expect(c, Props(c, Crate) == scenery + 1, "the late joiner does not see the crate");
+            Until(c, () => Props(c, Crate) == scenery + 1, "the late joiner does not see the crate");
+            session.Quit(c); // so that B's is the one row with the host's tools
 
             a.Press("Tab").Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
             b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").Press("Tab");
 
             // Chat: the censor, and only bold, italic and colour survive.
             a.Press("Escape").Press("Enter").Type("hello <size=80>big</size> <b>bold</b> shit").Press("Enter");
-            b.Sees(aName + ": hello big bold ***", within: 2f);
+            Hears(b, aName + ": hello big bold ***");
             b.Press("Enter").Type("hi A").Press("Enter");
-            a.Sees(bName + ": hi A", within: 2f);
+            Hears(a, bName + ": hi A");
 
-            a.Press("Tab").Click("Ban");
-            b.Sees("Playing online as", within: 20f);
+            a.Press("Tab").Sees("Ban").Click("Ban");
+            Hears(b, "Signed in as");
             Expect(b, b.Query("room") == "", "B is still in a room after the ban");
             var room = a.Query("room");
             b.Wait(1f).Press("P").Wait(5f);
@@ -152,6 +153,47 @@ public sealed class TogetherPlayThrough : PlayThrough
     {
         float yaw = yawDegrees * MathF.PI / 180f;
         return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+    }
+
+    // What one client sees of another comes over the network in real time, so these watch the wall clock.
+    private static readonly TimeSpan NetworkWait = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Lets time pass until the condition holds; fails when it never does.</summary>
+    private static void Until(Player player, Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Expect(
+                player,
+                clock.Elapsed < NetworkWait,
+                what + "\n  on the screen: " + string.Join(" | ", player.VisibleTexts())
+            );
+            player.Wait(0.1f);
+        }
+    }
+
+    /// <summary>
+    /// Waits for a text that another client's act brings: everyone's time passes, so the other client sends what
+    /// it has queued.
+    /// </summary>
+    private static void Hears(Player player, string text) =>
+        Until(
+            player,
+            () => player.VisibleTexts().Any(t => t.Contains(text, StringComparison.Ordinal)),
+            $"never saw '{text}'"
+        );
+
+    /// <summary>Lets time pass for a while and fails as soon as the condition stops holding.</summary>
+    private static void Steady(Player player, Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < SettleTime)
+        {
+            Expect(player, condition(), what);
+            player.Wait(0.1f);
+        }
     }
 
     private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);

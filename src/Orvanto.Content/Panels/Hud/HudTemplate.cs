@@ -170,7 +170,7 @@ public static partial class HudTemplate
 
         var main = PanelKit.Column(canvas, "MainPanel", Theme.Unit);
         main.ChildAlignment = Alignment.LowerRight;
-        main.ControlChildWidth = false;
+        main.ExpandWidth = false; // each button as wide as its icon, label and key cap
         main.Rect()
             .Place(
                 new Vector2(1f, 0f),

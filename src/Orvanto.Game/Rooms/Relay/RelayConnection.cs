@@ -19,6 +19,7 @@ public sealed class RelayConnection : Component, IConnection
     private IPlayerInfo playerInfo = null!;
     private bool isOnlineMode;
     private bool switchingMode;
+    private bool welcomed; // the relay took this client in since it last connected
 
     public event Action? Connection_OnConnected;
     public event Action<string>? Connection_OnConnectFailed;
@@ -93,6 +94,7 @@ public sealed class RelayConnection : Component, IConnection
 
     private void OnConnectedToMaster()
     {
+        welcomed = true;
         Connection_OnConnected?.Invoke();
         if (client.InLobby)
             return;
@@ -109,7 +111,11 @@ public sealed class RelayConnection : Component, IConnection
     private void OnDisconnected(RelayDisconnectCause cause)
     {
         Log.Info(">> Disconnected: " + cause);
-        if (isOnlineMode)
+        // Online play that the start-up flow connected is online too: a player sent away from a room goes back to
+        // the menu, whichever way the connection was made.
+        bool wasPlaying = welcomed && Scenes.Active.Name != MainMenuScene;
+        welcomed = false;
+        if (isOnlineMode || wasPlaying)
         {
             if (Scenes.Exists(MainMenuScene))
                 Scenes.Load(MainMenuScene);
