@@ -30,6 +30,8 @@ public sealed partial class RelayClient : IDisposable
     private double clockOffset;
     private bool disconnectRequested;
     private long lastUpdateTicks;
+    private bool holdArrivals;
+    private DisconnectInfo? heldDisconnect;
 
     public RelayClient(RelayClientSettings? settings = null)
     {
@@ -201,6 +203,11 @@ public sealed partial class RelayClient : IDisposable
             UpdateLink();
         }
         RunHeld();
+        if (heldDisconnect is { } lost)
+        {
+            heldDisconnect = null;
+            OnDisconnected(lost);
+        }
         if (State == RelayClientState.Connecting && now > connectDeadline)
         {
             if (peer is not null)
@@ -231,12 +238,23 @@ public sealed partial class RelayClient : IDisposable
 
     /// <summary>
     /// Keeps the link to the relay alive while the frames stand still (a host that is busy elsewhere for seconds):
-    /// pings and acknowledgements go out, and what arrives waits, unhandled, for the next <see cref="Poll"/>.
+    /// packets are taken in and acknowledged and pings go out, but every message waits, unhandled, for the next
+    /// <see cref="Poll"/>, so nothing of the game runs between its frames.
     /// </summary>
     public void KeepLinkAlive()
     {
-        if (net is not null)
+        if (net is null)
+            return;
+        holdArrivals = true;
+        try
+        {
+            net.PollEvents();
             UpdateLink();
+        }
+        finally
+        {
+            holdArrivals = false;
+        }
     }
 
     private void UpdateLink()
@@ -299,7 +317,7 @@ public sealed partial class RelayClient : IDisposable
 
     private void Receive(ReadOnlySpan<byte> message)
     {
-        if (IsMessageQueueRunning && held.Count == 0)
+        if (IsMessageQueueRunning && held.Count == 0 && !holdArrivals)
             HandleSafely(message);
         else
             held.Enqueue(message.ToArray());
@@ -390,6 +408,11 @@ public sealed partial class RelayClient : IDisposable
 
     private void OnDisconnected(DisconnectInfo info)
     {
+        if (holdArrivals)
+        {
+            heldDisconnect = info; // answered in the next frame, after the messages that came before it
+            return;
+        }
         if (disconnectRequested || State == RelayClientState.Disconnected)
             return;
         var code = info.AdditionalData.AvailableBytes > 0 ? (RelayCode)info.AdditionalData.GetByte() : RelayCode.Ok;

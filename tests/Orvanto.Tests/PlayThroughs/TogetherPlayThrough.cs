@@ -28,6 +28,36 @@ public sealed class TogetherPlayThrough : PlayThrough
     {
         Offline(session);
         Online(session);
+        if (session.Windowed)
+            foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
+            foreach (var language in new[] { English, Russian })
+                LookAtTheRoom(session, width, height, language);
+    }
+
+    private const int Russian = 1; // the word table's language numbers, as the settings keep them
+    private const int English = 2;
+
+    /// <summary>The pictures of the room's HUD and its panels, at one size in one language, offline.</summary>
+    private static void LookAtTheRoom(PlaySession session, int width, int height, int language)
+    {
+        var settings = Chosen("Look", RobotKidSkin);
+        settings["language"] = language;
+        var look = session.Start(
+            $"Look{width}{(language == Russian ? "ru" : "en")}",
+            new ClientOptions
+            {
+                Width = width,
+                Height = height,
+                Settings = settings,
+            }
+        );
+        look.Sees(MainMenuScene.ComingNext, within: 20f).Wait(1f).Press("P");
+        Arrive(look, "Avatar_RobotKid", RobotKidSkin);
+        look.Press("Q").Wait(0.5f).Press("Q").Wait(0.2f);
+        look.Press("Tab").Wait(0.5f).Press("Tab").Wait(0.2f);
+        look.Press("Enter").Type(language == Russian ? "привет всем" : "hello all").Wait(0.2f).Press("Enter");
+        look.Wait(0.3f).Press("Escape").Wait(0.5f).Press("Escape");
+        session.Quit(look);
     }
 
     private static void Offline(PlaySession session)

@@ -6,6 +6,7 @@ using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Npc;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
@@ -25,6 +26,7 @@ namespace Orvanto.Game.Rooms.Hub;
 public sealed partial class GameManager
 {
     public const string SpawnObjectMasterRpc = "SpawnObjectMaster";
+    public const string SpawnNPCNetworkRpc = "SpawnNPCNetwork";
     public const float SpawnCooldown = 0.4f; // seconds between two spawn requests of one player
     public const float SpawnDistance = 4f; // metres ahead of the avatar
     private const string MaxPropsMessage = "MaxPropsMessage";
@@ -37,8 +39,13 @@ public sealed partial class GameManager
     /// <summary>The spawn menu's entry: an object 4 units ahead of the avatar.</summary>
     public void SpawnOjectGui(string name, string id = "")
     {
-        if (name.StartsWith(NpcPrefix, StringComparison.Ordinal) || player is null || !player.IsAlive)
-            return; // no non-player characters in this build's rooms
+        if (name.StartsWith(NpcPrefix, StringComparison.Ordinal))
+        {
+            SpawnNPC(name);
+            return;
+        }
+        if (player is null || !player.IsAlive)
+            return;
         var t = player.Transform;
         SpawnObject(name, t.Position + t.Forward * SpawnDistance, id, t.Rotation);
     }
@@ -161,12 +168,37 @@ public sealed partial class GameManager
         return false;
     }
 
+    /// <summary>Asks everyone to spawn a non-player character ahead of the avatar; the master places it.</summary>
+    public void SpawnNPC(string name)
+    {
+        if (spawn_process || IsMaxNPCCount() || player is null || !player.IsAlive)
+            return;
+        StartRoutine(SpawnObjectTimer());
+        var t = player.Transform;
+        GetComponent<RelayView>()?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position, t.Forward, 0);
+    }
+
+    [Rpc]
+    private void SpawnNPCNetwork(string name, Vector3 position, Vector3 direction, int quantityLimitType)
+    {
+        if (!Managers.Find<ISpawnManager>(out var npcs) || npcs.IsMaxNPCCount(name))
+            return; // without the service nobody spawns characters
+        if (!position.IsFinite() || !direction.IsFinite())
+            return;
+        if (Relay.LocalPlayer.IsMasterClient)
+            npcs.SpawnForward(name, position, direction);
+        else
+            npcs.AddNPCCount(1, name);
+    }
+
     private static bool IsProp(string name) => name.Length > 3 && name.StartsWith("Prop", StringComparison.Ordinal);
 
     private bool IsMaxPropCount() => IsMax(PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps);
 
     private bool IsMaxVehicleCount() =>
         IsMax(PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey, Config.MaxVehicles);
+
+    private bool IsMaxNPCCount() => IsMax(PropertiesKeys.NPCCountKey, PropertiesKeys.MaxNPCKey, Config.MaxNPC);
 
     private bool IsMaxCount(string name) => IsProp(name) ? IsMaxPropCount() : IsMaxVehicleCount();
 

@@ -52,23 +52,9 @@ public sealed class ItemUI : Component, IToolMenuSlot
             ItemImg.Sprite = icon;
         itemName = item.ItemName;
         if (ItemLabel is not null)
-            ItemLabel.Value = ItemTitle(item.ID);
+            ItemLabel.Value = ToolMenuUI.ItemTitle(item.ID);
         NewTag?.SetActive(item.IsNew);
         IsLock = (SceneTool.GetSceneFlag(Scenes.Active.Name) & ~item.availableSceneFlag) != 0;
-    }
-
-    // "Prop_CrateSmall" reads "Crate Small" under its icon.
-    private static string ItemTitle(string id)
-    {
-        var name = id.StartsWith("Prop_", StringComparison.Ordinal) ? id[5..] : id;
-        var title = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1]))
-                title.Append(' ');
-            title.Append(name[i] == '_' ? ' ' : name[i]);
-        }
-        return title.ToString();
     }
 
     public void OnButtonClick()

@@ -29,7 +29,7 @@ public sealed class MainCategoryUI : Component, IToolMenuSlot
             return;
         var category = itemManager.GetCategory(id);
         if (NameTxt is not null)
-            NameTxt.Value = category.Name;
+            NameTxt.Value = ToolMenuUI.CategoryTitle(category);
         if (CateImg is not null && Resources.Load<Sprite>(ToolMenuUI.IconFolder + category.Img) is { } icon)
             CateImg.Sprite = icon;
     }

@@ -70,7 +70,7 @@ public sealed class SubCategoryUI : Component, IToolMenuSlot
         category = itemManagement.GetCategory(id);
         Lock = !SceneTool.IsSceneEnable(category.Flag);
         if (mainText is not null)
-            mainText.Value = category.Name;
+            mainText.Value = ToolMenuUI.CategoryTitle(category);
         LogoNew?.SetActive(itemManagement.IsTheCategoryNew(id));
     }
 

@@ -14,6 +14,34 @@ namespace Orvanto.Game.Sandbox.ToolMenu;
 public sealed class ToolMenuUI : Component
 {
     public const string IconFolder = "Icon/";
+    public const string CategoryWordPrefix = "Category_";
+
+    /// <summary>A category's name in the player's language; its own name when the word table has none.</summary>
+    public static string CategoryTitle(GameCategory category) =>
+        WordOr(CategoryWordPrefix + category.Name, category.Name);
+
+    /// <summary>
+    /// An item's name in the player's language, under the item's id in the word table; without a word there,
+    /// the id spelt out ("Prop_CrateSmall" reads "Crate Small").
+    /// </summary>
+    public static string ItemTitle(string id) => WordOr(id, SpeltOut(id));
+
+    private static string WordOr(string key, string fallback) =>
+        Core.Languages.Localization.Instance?.GetWord(key) is { Length: > 0 } word ? word : fallback;
+
+    private static string SpeltOut(string id)
+    {
+        var name = id.StartsWith("Prop_", StringComparison.Ordinal) ? id[5..] : id;
+        var title = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1]))
+                title.Append(' ');
+            title.Append(name[i] == '_' ? ' ' : name[i]);
+        }
+        return title.ToString();
+    }
+
     private const int SubcategorySlots = 6;
 
     public MainCategoryUI? mainCategorySlot;
