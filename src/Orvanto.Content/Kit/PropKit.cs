@@ -35,12 +35,14 @@ public static class PropKit
         );
     }
 
-    // Every prop is shared in a room: a view that its owner can hand over, its streamed pose, its place in the room's registry.
+    // Every prop is shared in a room: a view that its owner can hand over, its streamed pose, its place in the room's
+    // registry, and its note of the ocean's surface.
     private static SceneObject Networked(SceneObject obj)
     {
         obj.AddComponent<RelayView>().Ownership = OwnershipMode.Takeover;
         obj.AddComponent<RelayTransformSync>();
         obj.AddComponent<Prop>();
+        obj.AddComponent<PropsUnderWaterSupported>();
         return obj;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Rooms.Hub;
@@ -40,6 +41,8 @@ public static class RoomScene
             SkyAmbient = Palette.Haze,
             GroundAmbient = Palette.Haze,
         };
+        // The room's word table, before the HUD that its texts are translated from.
+        new SceneObject("Localization").AddComponent<Localization>();
         var waiting = new SceneObject("SceneCamera") { Tag = Camera.MainCameraTag };
         waiting.AddComponent<Camera>().FieldOfView = 55f;
         waiting.Transform.Position = WaitingView;

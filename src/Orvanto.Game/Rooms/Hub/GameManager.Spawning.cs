@@ -31,6 +31,8 @@ public sealed partial class GameManager
     public const float SpawnDistance = 4f; // metres ahead of the avatar
     private const string MaxPropsMessage = "MaxPropsMessage";
     private const string MaxVehiclesMessage = "MaxVehiclesMessage";
+    private const string SpawnPackNotOwnedWord = "SpawnPackNotOwned";
+    public const string SpawnPackNotOwnedRpc = "SpawnPackNotOwnedRPC";
     private const string NpcPrefix = "NPC_";
     private const float ZeroLength = 1e-5f;
 
@@ -68,7 +70,7 @@ public sealed partial class GameManager
             return;
         if (GameModeOf(room) == RoomProperties.GameMode.Building_Private)
         {
-            if (!IsAllowed(name, id, position, Relay.LocalPlayer) || IsMaxCount(name))
+            if (!IsAllowed(name, id, position, Relay.LocalPlayer, out _) || IsMaxCount(name))
                 return;
             var obj = Relay.Instantiate(name, position, rotation ?? Quaternion.Identity, JoinSpawnData(id, spawnData));
             room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
@@ -113,8 +115,15 @@ public sealed partial class GameManager
     )
     {
         var room = Relay.CurrentRoom;
-        if (room is null || !IsAllowed(name, id, position, requester) || IsMaxCount(name))
+        if (room is null || IsMaxCount(name))
             return;
+        if (!IsAllowed(name, id, position, requester, out bool notOwned))
+        {
+            // Only the requester's own client knows his purchases; he hears why nothing came.
+            if (notOwned && !requester.IsLocal)
+                GetComponent<RelayView>()?.Rpc(SpawnPackNotOwnedRpc, requester);
+            return;
+        }
         var pose =
             rotation is { } r && float.IsFinite(r.X + r.Y + r.Z + r.W) && r.LengthSquared() > ZeroLength
                 ? Quaternion.Normalize(r)
@@ -128,8 +137,9 @@ public sealed partial class GameManager
     /// Whether a request may be spawned: the catalogue item of that id with that template, allowed on this map,
     /// in a pack that the requester owns, at a finite point inside the map's world box.
     /// </summary>
-    private bool IsAllowed(string name, string id, Vector3 position, RelayPlayer requester)
+    private bool IsAllowed(string name, string id, Vector3 position, RelayPlayer requester, out bool notOwned)
     {
+        notOwned = false;
         if (
             !position.IsFinite()
             || !Managers.Find<IItemManagement>(out var items)
@@ -144,7 +154,16 @@ public sealed partial class GameManager
             && !world.IsEntityInsideBoundary(position)
         )
             return false;
-        return IsOwned(items, id, requester);
+        notOwned = !IsOwned(items, id, requester);
+        return !notOwned;
+    }
+
+    /// <summary>The master's word that a sold pack's item was not spawned for this player.</summary>
+    [Rpc]
+    private void SpawnPackNotOwnedRPC(RpcInfo info)
+    {
+        if (info.SenderWasMaster)
+            ChatManager.Instance?.PostWarning(Localization.Instance?.GetWord(SpawnPackNotOwnedWord) ?? "");
     }
 
     // An item of a pack that nobody buys is everyone's; a sold pack's item only its buyer's. The master cannot

@@ -54,18 +54,17 @@ public sealed class PlayerList : Component
             count.Value = room.PlayerCount + "/" + room.MaxPlayers;
         if (texts.props_and_vehicles_count is { } counters)
             counters.Value =
-                "Props: "
-                + Count(room, PropertiesKeys.PropsCountKey)
-                + " /"
-                + Count(room, PropertiesKeys.MaxPropsKey)
-                + "\nVehicles: "
-                + Count(room, PropertiesKeys.VehiclesCountKey)
-                + "/"
-                + Count(room, PropertiesKeys.MaxVehiclesKey)
-                + " NPC: "
-                + Count(room, PropertiesKeys.NPCCountKey)
-                + "/"
-                + Count(room, PropertiesKeys.MaxNPCKey);
+                Counter(room, "Players_props", "Props", PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey)
+                + "\n"
+                + Counter(
+                    room,
+                    "Players_vehicles",
+                    "Vehicles",
+                    PropertiesKeys.VehiclesCountKey,
+                    PropertiesKeys.MaxVehiclesKey
+                )
+                + "  "
+                + Counter(room, "Players_npc", "NPC", PropertiesKeys.NPCCountKey, PropertiesKeys.MaxNPCKey);
         foreach (var row in player_list_buttons)
         {
             if (!row.IsAlive)
@@ -94,6 +93,14 @@ public sealed class PlayerList : Component
         players.Sort((a, b) => a.ActorNumber.CompareTo(b.ActorNumber));
         return players;
     }
+
+    // "Props: 3/800", its name in the player's language.
+    private static string Counter(RelayRoom room, string word, string english, string countKey, string maxKey) =>
+        (Core.Languages.Localization.Instance?.GetWord(word) is { Length: > 0 } name ? name : english)
+        + ": "
+        + Count(room, countKey)
+        + "/"
+        + Count(room, maxKey);
 
     private static int Count(RelayRoom room, string key) =>
         room.CustomProperties.TryGetValue(key, out var value)

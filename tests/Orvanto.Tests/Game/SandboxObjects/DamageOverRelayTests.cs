@@ -6,6 +6,7 @@ using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
+using Orvanto.Tests.Game.Rooms;
 using Orvanto.Tests.Relay;
 
 namespace Orvanto.Tests.Game.SandboxObjects;
@@ -125,43 +126,5 @@ public sealed class DamageOverRelayTests : GameTest
         Assert.False(lateSecret.IsDead);
         Assert.False(secretCopy.IsDead);
         Assert.Empty(secretEar.Heard);
-    }
-
-    /// <summary>Room callbacks that pass on only the owner client's player-joined notices.</summary>
-    private sealed class JoinNotices : IRoomCallbacks
-    {
-        public event Action? OnJoined
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? OnLeft
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<IPlayerInfo>? OnOtherPlayerLeft
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<IPlayerInfo>? OnOtherPlayerJoined;
-
-        public event Action<IReadOnlyDictionary<string, object?>>? OnCustomPropertiesChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<IPlayerInfo>? OnMasterSwiched
-        {
-            add { }
-            remove { }
-        }
-
-        public void Join(RelayPlayer player) => OnOtherPlayerJoined?.Invoke(new RelayPlayerInfo(player));
     }
 }

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Rooms.PlayerListing;
+using Orvanto.Game.Rooms.Properties;
+using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Sandbox.Props;
+using Orvanto.Game.Social.Chat;
+using Orvanto.Online.Relay;
+using Orvanto.Tests.Game.Player;
+using Orvanto.Tests.Game.Rooms;
+using Orvanto.Tests.Relay;
+
+namespace Orvanto.Tests.Game.Sandbox;
+
+/// <summary>
+/// Spawning catalogue props and the room's prop registry between real clients through the relay server: the
+/// room's hub on every client, the game's own catalogue and prop templates.
+/// </summary>
+public sealed class SpawningOverRelayTests : GameTest
+{
+    private const string HubPath = "Test/SpawnHub";
+    private const string Crate = "Prop_Crate";
+    private const string SoldWall = "Prop_WallBrick"; // of the buildings pack, which is sold
+    private const float WorldHalfSize = 50f; // metres
+
+    private static readonly Template Hud = new(
+        "Hud",
+        () =>
+        {
+            var obj = new SceneObject("Hud");
+            obj.AddComponent<GUIManager>().chat = new SceneObject("Lines").Transform;
+            return obj;
+        }
+    );
+
+    private static readonly Template ChatLine = new(
+        "ChatLine",
+        () =>
+        {
+            var obj = new SceneObject("ChatLine");
+            obj.AddComponent<Text>();
+            return obj;
+        }
+    );
+
+    private readonly RelayTestBed bed = new();
+    private readonly JoinNotices joins = new();
+    private readonly RelayClient host;
+    private readonly RelayClient guest;
+
+    public SpawningOverRelayTests()
+    {
+        AvatarRoom.Install();
+        new SceneObject("Localization").AddComponent<Localization>();
+        Managers.RegisterAs<IRoomCallbacks>(joins);
+        Managers.RegisterAs<Orvanto.Game.Accounts.Services.IAccountLogin>(new OwningAccount());
+        host = bed.Connect("Host");
+        guest = bed.Connect("Guest");
+        host.PlayerEntered += joins.Join;
+        AddResource(
+            HubPath,
+            new Template(
+                "SpawnHub",
+                () =>
+                {
+                    var obj = new SceneObject("SpawnHub");
+                    obj.AddComponent<RelayView>();
+                    obj.AddComponent<ChatManager>().message_template = ChatLine;
+                    obj.AddComponent<PlayerList>();
+                    obj.AddComponent<PropsManager>();
+                    obj.AddComponent<GameManager>().player_gui = Hud;
+                    return obj;
+                }
+            )
+        );
+        // The world box: 100 metres on every side of the origin.
+        var centre = new SceneObject("Centre").Transform;
+        new Template(
+            "Map",
+            () =>
+            {
+                var o = new SceneObject("MapData");
+                o.AddComponent<PerSceneData>().datas =
+                [
+                    new SceneWorldSetup { centerTransform = centre, mapSize = new Vector3(2f * WorldHalfSize) },
+                ];
+                return o;
+            }
+        ).Instantiate();
+    }
+
+    protected override void OnDispose()
+    {
+        bed.Dispose();
+        AvatarRoom.Leave();
+        base.OnDispose();
+    }
+
+    private void Room(RoomProperties.GameMode mode, int maxProps = 100)
+    {
+        var options = new RoomOptions();
+        options.CustomRoomProperties[PropertiesKeys.GameMode] = (int)mode;
+        options.CustomRoomProperties[PropertiesKeys.MaxPropsKey] = maxProps;
+        options.CustomRoomProperties[PropertiesKeys.PropsCountKey] = 0;
+        bed.Create(host, "yard", options);
+        bed.Join(guest, "yard");
+    }
+
+    private (GameManager Host, GameManager Guest) Hubs()
+    {
+        var view = host.Instantiate(HubPath, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(() => guest.GetView(view.ViewId) is not null, "the guest has the hub");
+        return (view.GetComponent<GameManager>()!, RelayCrate.On(guest, view).GetComponent<GameManager>()!);
+    }
+
+    private static string Template(string id)
+    {
+        Managers.Find<IItemManagement>(out var items);
+        return items!.GetItem(id)!.ItemName;
+    }
+
+    private static int PropsCount(RelayClient client) =>
+        PropsManager.Int(client.CurrentRoom!, PropertiesKeys.PropsCountKey);
+
+    private static int Registered(GameManager hub) => hub.props_manager!.Registry.Count;
+
+    // Frames run while the relay's messages come, until the condition holds.
+    private void Until(Func<bool> condition, string what) =>
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return condition();
+            },
+            what
+        );
+
+    // Past the spawn cool-down of every client.
+    private void Cool()
+    {
+        var until = Time.UnscaledNow + GameManager.SpawnCooldown + 0.05f;
+        Until(() => Time.UnscaledNow > until, "the cool-down passes");
+    }
+
+    [Fact]
+    public void Two_clients_spawning_at_once_are_each_counted_and_a_second_click_within_the_cool_down_makes_none()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        const int Rounds = 4;
+        for (int i = 0; i < Rounds; i++)
+        {
+            mine.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
+            theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 3f), Crate);
+            theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 6f), Crate); // within the cool-down
+            Cool();
+        }
+        Until(() => PropsCount(host) == 2 * Rounds && PropsCount(guest) == 2 * Rounds, "both see every spawn counted");
+        Until(() => Registered(mine) == 2 * Rounds && Registered(theirs) == 2 * Rounds, "both registries fill");
+        Assert.Equal(mine.props_manager!.Registry.Keys.Order(), theirs.props_manager!.Registry.Keys.Order());
+    }
+
+    [Fact]
+    public void The_room_limit_holds_and_a_refused_spawn_is_not_counted()
+    {
+        Room(RoomProperties.GameMode.Building_Free, maxProps: 2);
+        var (mine, theirs) = Hubs();
+        for (int i = 0; i < 4; i++)
+        {
+            theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
+            Cool();
+        }
+        Until(() => PropsCount(guest) == 2 && Registered(theirs) == 2, "the guest sees two crates");
+        Cool();
+        bed.PollAll();
+        Assert.Equal((2, 2), (PropsCount(host), Registered(mine)));
+        Assert.All(
+            mine.props_manager!.Registry.Values,
+            o => Assert.Equal(0, o.GetComponent<RelayView>()!.OwnerActorNumber)
+        );
+    }
+
+    public static TheoryData<string, string, float> Refused =>
+        new()
+        {
+            { "Props/Prop_Nothing", "Prop_Nothing", 0f }, // not in the catalogue
+            { "Props/Prop_Barrel", Crate, 0f }, // a catalogue id under another item's template
+            { "", Crate, float.NaN }, // not a finite point
+            { "", Crate, WorldHalfSize + 5f }, // outside the world box
+        };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void The_master_refuses_what_the_catalogue_or_the_world_does_not_allow(string name, string id, float x)
+    {
+        Room(RoomProperties.GameMode.Building_Free);
+        var (mine, theirs) = Hubs();
+        theirs.SpawnObject(name.Length > 0 ? name : Template(id), new Vector3(x, 1f, 0f), id);
+        Cool();
+        theirs.SpawnObject(Template(Crate), new Vector3(1f, 1f, 1f), Crate); // a sound request after it goes through
+        Until(() => Registered(theirs) == 1, "the sound request is spawned");
+        Assert.Equal((1, 1), (PropsCount(host), Registered(mine)));
+    }
+
+    [Fact]
+    public void In_free_building_a_sold_packs_item_asked_by_another_player_is_refused_with_a_notice()
+    {
+        Room(RoomProperties.GameMode.Building_Free);
+        var (mine, theirs) = Hubs();
+        theirs.SpawnObject(Template(SoldWall), new Vector3(2f, 1f, 0f), SoldWall);
+        var lines = theirs.chat_manager!.gui_manager!.chat!;
+        Until(() => lines.ChildCount > 0, "the guest hears why");
+        var notice = Localization.Instance!.GetWord("SpawnPackNotOwned");
+        Assert.NotEmpty(notice);
+        Assert.Contains(notice, lines.Children.First().SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal((0, 0), (PropsCount(host), Registered(mine)));
+    }
+
+    [Fact]
+    public void A_late_joiner_gets_the_registry_with_the_same_back_references_and_stays_in_step_when_a_prop_goes()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Cool();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        Until(() => Registered(mine) == 3 && Registered(theirs) == 3, "three crates registered");
+
+        var late = bed.Connect("Late");
+        bed.Join(late, "yard");
+        var hubView = RelayCrate.On(late, mine.GetComponent<RelayView>()!);
+        var lateHub = hubView.GetComponent<PropsManager>()!;
+        Until(() => lateHub.Registry.Count == 3, "the late joiner has the registry");
+        Assert.Equal(mine.props_manager!.Registry.Keys.Order(), lateHub.Registry.Keys.Order());
+        Assert.All(lateHub.Registry.Values, o => Assert.Same(lateHub, o.GetComponent<Prop>()!.props_manager));
+
+        // The guest's own crate goes: every registry, the late joiner's too, lets it go.
+        var guestsCrate = theirs.props_manager!.Registry.Values.First(o => o.GetComponent<Prop>()!.IsMine);
+        int id = guestsCrate.GetComponent<RelayView>()!.ViewId;
+        guestsCrate.GetComponent<Prop>()!.Destroy();
+        Until(
+            () => !lateHub.Registry.ContainsKey(id) && !mine.props_manager.Registry.ContainsKey(id),
+            "the crate leaves every registry"
+        );
+        Assert.Equal(2, lateHub.Registry.Count);
+    }
+}
