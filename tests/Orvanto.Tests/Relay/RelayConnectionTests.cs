@@ -27,6 +27,41 @@ public sealed class RelayConnectionTests : EngineTest
     }
 
     [Fact]
+    public void A_link_kept_alive_takes_messages_in_but_handles_them_only_at_the_next_poll()
+    {
+        using var bed = new RelayTestBed();
+        RelayCrate.Register();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "den");
+        bed.Join(guest, "den");
+        int joined = 0;
+        guest.PlayerEntered += _ => joined++;
+
+        var view = host.Instantiate(RelayCrate.Path, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        int id = view.GetComponent<RelayView>()!.ViewId;
+        var late = bed.Add("Late");
+        late.Connect(bed.Tickets.Issue("LATE"));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 500)
+        {
+            host.Poll();
+            late.Poll();
+            if (late.IsConnectedAndReady && !late.InRoom && late.State != RelayClientState.Joining)
+                late.JoinRoom("den");
+            guest.KeepLinkAlive();
+            Thread.Sleep(5);
+        }
+        Assert.True(late.InRoom);
+        Assert.Null(guest.GetView(id));
+        Assert.Equal(0, joined);
+
+        guest.Poll();
+        Assert.NotNull(guest.GetView(id));
+        Assert.Equal(1, joined);
+    }
+
+    [Fact]
     public void Going_offline_while_connected_disconnects_first_without_a_cause_and_keeps_the_local_player()
     {
         using var bed = new RelayTestBed();

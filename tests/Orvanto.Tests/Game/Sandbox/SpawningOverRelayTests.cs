@@ -175,6 +175,8 @@ public sealed class SpawningOverRelayTests : GameTest
         {
             theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
             Cool();
+            // The master decides on the count it has heard back from the relay: the next request waits for it.
+            Until(() => PropsCount(host) == Math.Min(i + 1, 2), "the master's count is back");
         }
         Until(() => PropsCount(guest) == 2 && Registered(theirs) == 2, "the guest sees two crates");
         Cool();
@@ -204,8 +206,14 @@ public sealed class SpawningOverRelayTests : GameTest
         theirs.SpawnObject(name.Length > 0 ? name : Template(id), new Vector3(x, 1f, 0f), id);
         Cool();
         theirs.SpawnObject(Template(Crate), new Vector3(1f, 1f, 1f), Crate); // a sound request after it goes through
-        Until(() => Registered(theirs) == 1, "the sound request is spawned");
-        Assert.Equal((1, 1), (PropsCount(host), Registered(mine)));
+        Until(
+            () => PropsCount(host) == 1 && PropsCount(guest) == 1 && Registered(theirs) == 1,
+            "the sound request is spawned and counted"
+        );
+        Cool();
+        Assert.Equal((1, 1, 1), (PropsCount(host), Registered(mine), Registered(theirs)));
+        var spawned = mine.props_manager!.Registry.Values.Single().Transform.Position;
+        Assert.Equal((1f, 1f), (spawned.X, spawned.Z)); // the sound one; it falls, there is no ground here
     }
 
     [Fact]
