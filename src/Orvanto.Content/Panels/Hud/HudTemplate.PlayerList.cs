@@ -14,7 +14,6 @@ public static partial class HudTemplate
 {
     private const float ListWidth = 1000f;
     private const float ListHeight = 430f;
-    private const float RowButtonWidth = 150f;
 
     private static void PlayerListPanel(Transform canvas, GUIManager hud, List<Text> words)
     {
@@ -151,7 +150,7 @@ public static partial class HudTemplate
     )
     {
         var button = PanelKit.Button(row, name, english, role, icon);
-        button.Sized(width: RowButtonWidth, height: Theme.ControlHeight - Theme.Unit);
+        button.Sized(height: Theme.ControlHeight - Theme.Unit); // as wide as its label in either language
         var label = button.Transform.Find("Label")!.SceneObject;
         label.Name = word;
         words.Add(label.GetComponent<Text>()!);
