@@ -39,16 +39,6 @@ public sealed class SpawningOverRelayTests : GameTest
         }
     );
 
-    private static readonly Template ChatLine = new(
-        "ChatLine",
-        () =>
-        {
-            var obj = new SceneObject("ChatLine");
-            obj.AddComponent<Text>();
-            return obj;
-        }
-    );
-
     private readonly RelayTestBed bed = new();
     private readonly JoinNotices joins = new();
     private readonly RelayClient host;
@@ -71,7 +61,7 @@ public sealed class SpawningOverRelayTests : GameTest
                 {
                     var obj = new SceneObject("SpawnHub");
                     obj.AddComponent<RelayView>();
-                    obj.AddComponent<ChatManager>().message_template = ChatLine;
+                    obj.AddComponent<ChatManager>().message_template = Social.RoomChatAndPlayerListTests.Line;
                     obj.AddComponent<PlayerList>();
                     obj.AddComponent<PropsManager>();
                     obj.AddComponent<GameManager>().player_gui = Hud;

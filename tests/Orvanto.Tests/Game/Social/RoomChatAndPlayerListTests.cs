@@ -15,7 +15,8 @@ public sealed class RoomChatAndPlayerListTests : GameTest
 {
     private const string HubPath = "Test/RoomHub";
 
-    private static readonly Template Line = new(
+    /// <summary>A chat line: one text widget.</summary>
+    internal static readonly Template Line = new(
         "ChatLine",
         () =>
         {
