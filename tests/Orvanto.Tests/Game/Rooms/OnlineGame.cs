@@ -101,15 +101,24 @@ internal sealed class OnlineGame : IAsyncDisposable
     /// <summary>The game pointed at an address that accepts connections and never answers.</summary>
     public static OnlineGame Silent(Uri address, float timeout) => new(null, address, timeout);
 
-    /// <summary>Runs the start-up flow and, when it ends online, connects to the relay and waits for the lobby.</summary>
-    public ConnectingMode ConnectOnline()
+    /// <summary>
+    /// Runs the start-up flow and, when it ends online, connects to the relay and waits for the lobby: through the
+    /// game-mode switch, or, <paramref name="directly"/>, with a bare connect as the main menu makes it.
+    /// </summary>
+    public ConnectingMode ConnectOnline(bool directly = false)
     {
         ConnectingMode? mode = null;
         ConnectionManager.Connect((_, m) => mode = m);
         WaitUntil(() => mode is not null, "the connection flow reports");
         if (mode == ConnectingMode.ONLINE)
         {
-            Connection.SetGameMode(NetworkManagement.GameMode.ONLINE);
+            if (directly)
+            {
+                GameRelay.Client.OfflineMode = false; // as the start-up left it: online, and never switched
+                Connection.Connect();
+            }
+            else
+                Connection.SetGameMode(NetworkManagement.GameMode.ONLINE);
             WaitUntil(() => Connection.IsInsideLobby, "the relay's lobby is joined");
         }
         return mode!.Value;

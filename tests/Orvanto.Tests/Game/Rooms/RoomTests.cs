@@ -102,6 +102,25 @@ public sealed class RoomTests : GameTest
     }
 
     [Fact]
+    public async Task A_player_banned_from_a_room_goes_back_to_the_menu_however_he_connected()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        Scenes.Register(new SceneDefinition(RelayConnection.MainMenuScene, _ => new SceneObject("Menu")));
+        game.ConnectOnline(directly: true);
+        var host = await game.PeerAsync("Host");
+        Create(host, "den", new Dictionary<string, object?> { [PropertiesKeys.MapKey] = OnlineGame.Map }, "");
+        OnlineGame.WaitUntil(() => GameRelay.Client.RoomList.Count == 1, "the lobby lists the room");
+        game.Joiner.JoinRoom("den", null);
+        OnlineGame.WaitUntil(() => GameRelay.Client.InRoom, "the player is in");
+        Assert.Equal(OnlineGame.BaseScene, Scenes.Active.Name);
+
+        host.CloseConnection(host.CurrentRoom!.GetPlayer(GameRelay.Client.LocalPlayer.ActorNumber)!, ban: true);
+        OnlineGame.WaitUntil(() => Scenes.Active.Name == RelayConnection.MainMenuScene, "the menu opens");
+        Assert.False(GameRelay.Client.InRoom);
+        Assert.True(game.Connection.IsOnlineMode, "a ban is no reason to play offline");
+    }
+
+    [Fact]
     public async Task Joining_refuses_unknown_maps_first_and_a_protected_room_takes_its_password()
     {
         await using var game = await OnlineGame.StartAsync();
