@@ -212,10 +212,16 @@ public sealed partial class GameManager
 
     private static bool IsProp(string name) => name.Length > 3 && name.StartsWith("Prop", StringComparison.Ordinal);
 
-    private bool IsMaxPropCount() => IsMax(PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps);
+    private bool IsMaxPropCount() =>
+        IsMax(PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps, Prop.PropType.Default);
 
     private bool IsMaxVehicleCount() =>
-        IsMax(PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey, Config.MaxVehicles);
+        IsMax(
+            PropertiesKeys.VehiclesCountKey,
+            PropertiesKeys.MaxVehiclesKey,
+            Config.MaxVehicles,
+            Prop.PropType.Vehicle
+        );
 
     private bool IsMaxNPCCount() => IsMax(PropertiesKeys.NPCCountKey, PropertiesKeys.MaxNPCKey, Config.MaxNPC);
 
@@ -223,11 +229,16 @@ public sealed partial class GameManager
 
     private RoomConfiguration Config => config ?? RoomConfiguration.Current;
 
-    private bool IsMax(string countKey, string maxKey, int ceiling)
+    // The room's counter comes back from the relay a round trip after each spawn; the registry has this client's
+    // own spawns at once. The larger of the two decides, so requests that follow each other faster than the relay
+    // answers cannot pass the limit together.
+    private bool IsMax(string countKey, string maxKey, int ceiling, Prop.PropType? kind = null)
     {
         if (Relay.CurrentRoom is not { } room)
             return true;
         int count = PropsManager.Int(room, countKey);
+        if (kind is { } k && props_manager is not null)
+            count = Math.Max(count, props_manager.CountAlive(k));
         return count >= PropsManager.Int(room, maxKey) || count >= ceiling;
     }
 

@@ -73,6 +73,16 @@ public sealed class PropsManager : Component
                 into.Add(obj);
     }
 
+    /// <summary>How many live objects of that kind the registry holds.</summary>
+    public int CountAlive(Prop.PropType type)
+    {
+        int n = 0;
+        foreach (var obj in _props.Values)
+            if (obj.IsAlive && obj.GetComponent<Prop>() is { } prop && prop.type == type)
+                n++;
+        return n;
+    }
+
     /// <summary>A room-owned object for a map loader, within the room's limits; the caller places and registers it.</summary>
     public bool TrySpawnObjectMaster(string id, out SceneObject? obj)
     {

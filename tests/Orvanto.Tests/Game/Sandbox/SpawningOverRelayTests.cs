@@ -164,18 +164,32 @@ public sealed class SpawningOverRelayTests : GameTest
         for (int i = 0; i < 4; i++)
         {
             theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
-            Cool();
-            // The master decides on the count it has heard back from the relay: the next request waits for it.
-            Until(() => PropsCount(host) == Math.Min(i + 1, 2), "the master's count is back");
+            mine.SpawnObject(Template(Crate), new Vector3(i, 1f, 3f), Crate); // the master's own, at the same time
+            Cool(); // the next requests may come before the relay's count of these: the limit holds all the same
         }
         Until(() => PropsCount(guest) == 2 && Registered(theirs) == 2, "the guest sees two crates");
         Cool();
-        bed.PollAll();
-        Assert.Equal((2, 2), (PropsCount(host), Registered(mine)));
+        Cool();
+        Assert.Equal((2, 2, 2, 2), (PropsCount(host), Registered(mine), PropsCount(guest), Registered(theirs)));
         Assert.All(
             mine.props_manager!.Registry.Values,
             o => Assert.Equal(0, o.GetComponent<RelayView>()!.OwnerActorNumber)
         );
+    }
+
+    [Fact]
+    public void Requests_that_reach_the_master_in_one_frame_do_not_pass_the_limit_together()
+    {
+        Room(RoomProperties.GameMode.Building_Free, maxProps: 2);
+        var (mine, _) = Hubs();
+        for (int i = 0; i < 3; i++)
+        {
+            mine.spawn_process = false; // as if each came from another player: each has his own cool-down
+            mine.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
+        }
+        Until(() => PropsCount(host) >= 2, "the relay counts the crates");
+        Cool();
+        Assert.Equal((2, 2), (PropsCount(host), Registered(mine)));
     }
 
     public static TheoryData<string, string, float> Refused =>
