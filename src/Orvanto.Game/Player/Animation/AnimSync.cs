@@ -271,6 +271,8 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         {
             if (kvsLayerIndex >= 0)
                 animator?.SetLayerWeight(kvsLayerIndex, 0f);
+            // A dead avatar streams its pose alone.
+            InvokeDeathActionNetwork(animNetwork == DeathPose);
             return;
         }
         bool wasGrounded = grounded;
@@ -310,13 +312,13 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             m_collider.Enabled = true;
         }
         m_player?.ActiveGraphicNetwork();
-        InvokeDeathActionNetwork();
+        InvokeDeathActionNetwork(death);
     }
 
     /// <summary>On another player's copy: the first tick of the death flag marks the avatar dead and announces it.</summary>
-    private void InvokeDeathActionNetwork()
+    private void InvokeDeathActionNetwork(bool dead)
     {
-        if (!death)
+        if (!dead)
         {
             checkinginvokedeathnetwork = false;
             return;
