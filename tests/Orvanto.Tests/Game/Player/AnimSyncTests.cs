@@ -67,6 +67,16 @@ public sealed class AnimSyncTests : GameTest
     }
 
     [Fact]
+    public void The_pose_goes_packed_and_comes_out_within_its_steps()
+    {
+        var (mine, theirs) = Spawn(skin: 1);
+        var at = new Vector3(120.37f, 2.5f, -213.55f);
+        mine.Transform.SetPositionAndRotation(at, Angles.Euler(0f, 123f, 0f));
+        bed.WaitUntil(() => Vector3.Distance(theirs.Transform.Position, at) < 0.02f, "the peer has the pose");
+        Assert.Equal(123f, theirs.Transform.EulerAngles.Y, 0.8f);
+    }
+
+    [Fact]
     public void A_death_streams_only_its_pose_and_marks_the_copy_dead_once()
     {
         var (mine, theirs) = Spawn(skin: 0);
