@@ -3,13 +3,13 @@ using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
-using Orvanto.Game.Secrets.Minigames;
 using Orvanto.Game.Vehicles;
 using Orvanto.Online.Relay;
 
@@ -116,7 +116,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             TakeOwnersName();
         }
         if (!exitVehicle)
-            GameRoomEvent.OnPlayerSpawn(SceneObject);
+            GameRoomEvent.RaisePlayerSpawn(SceneObject);
         if (anim_sync is null)
             Log.Error(SceneObject.Name + " anim_sync == null ");
         GameEvent.OnPlayerSpawned(SceneObject);

@@ -5,7 +5,7 @@ using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
-using Orvanto.Game.GameModes;
+using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Properties;

@@ -4,7 +4,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
-using Orvanto.Game.GameModes;
+using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Rooms.Hub;
