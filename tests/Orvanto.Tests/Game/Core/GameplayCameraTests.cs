@@ -56,6 +56,21 @@ public sealed class GameplayCameraTests : GameTest
         Assert.Empty(registry.Cameras);
     }
 
+    [Fact]
+    public void Away_from_the_ocean_the_underwater_filter_is_hidden_for_good()
+    {
+        var filter = new SceneObject("Underwater");
+        var rig = new SceneObject("Chase");
+        rig.SetActive(false);
+        var auto = rig.AddComponent<AutoActiveFilterUnderWater>();
+        auto.object_active = filter;
+        auto.height_change = 100f;
+        rig.SetActive(true);
+        Frames(3);
+        Assert.False(filter.ActiveSelf);
+        Assert.Null(rig.GetComponent<AutoActiveFilterUnderWater>());
+    }
+
     [Theory]
     [InlineData(5f, 5f)]
     [InlineData(5000f, 1000f)]

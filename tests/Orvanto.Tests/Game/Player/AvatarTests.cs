@@ -1,10 +1,13 @@
 using System.Numerics;
+using Module.SandboxObjects;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Tests.Game.Player;
@@ -36,6 +39,42 @@ public sealed class AvatarTests : GameTest
         var (_, avatar) = Arrive(pvp);
         avatar.DealDamage(30f);
         Assert.Equal(left, avatar.HP);
+    }
+
+    private sealed class ShakingWeapons : IWeaponInventory
+    {
+        public GameWeapon GetWeapon(short weaponIndex) =>
+            default(GameWeapon) with
+            {
+                WeaponID = "rocket" + weaponIndex,
+                Damage = 1f,
+                IsCameraFX = true,
+            };
+    }
+
+    [Fact]
+    public void The_first_hit_of_a_shaking_weapon_shakes_the_camera_and_the_next_of_the_same_does_not()
+    {
+        Managers.RegisterAs<IWeaponInventory>(new ShakingWeapons());
+        var (_, avatar) = Arrive();
+        var camera = avatar.fPSPlayerCamera!.Transform;
+        var rest = camera.LocalPosition;
+        bool Shakes()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Frames();
+                if (camera.LocalPosition != rest)
+                    return true;
+            }
+            return false;
+        }
+        avatar.DealDamage((short)3, avatar.Transform.Position + Vector3.UnitX);
+        Assert.True(Shakes());
+        Seconds(2f);
+        camera.LocalPosition = rest;
+        avatar.DealDamage((short)3, avatar.Transform.Position + Vector3.UnitX);
+        Assert.False(Shakes());
     }
 
     [Fact]
