@@ -358,8 +358,11 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         && IsPvPOn()
         && vehicle_manager is not { player_in_car: true };
 
-    private static bool IsPvPOn() =>
-        GameRelay.Client.CurrentRoom?.CustomProperties.TryGetValue(PropertiesKeys.PvPKey, out var pvp) == true
+    private bool IsPvPOn() =>
+        (View?.ActiveClient ?? GameRelay.Client).CurrentRoom?.CustomProperties.TryGetValue(
+            PropertiesKeys.PvPKey,
+            out var pvp
+        ) == true
         && pvp is true;
 
     protected override void ApplyDamage(float damage)
@@ -418,7 +421,8 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     {
         base.Respawn();
         anim_sync?.SetGrounded(false, -1);
-        GameRelay.Client.Destroy(View!);
+        if (View is { } view)
+            (view.ActiveClient ?? GameRelay.Client).Destroy(view);
         if (isCreateNewPlayerAfterRespawn && game_manager is not null)
             game_manager.SpawnPlayer(game_manager.PlayerID, RespawnPoint, Quaternion.Identity, false, false);
         isCreateNewPlayerAfterRespawn = true;
