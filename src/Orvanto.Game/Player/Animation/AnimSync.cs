@@ -250,8 +250,13 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             animLocal = NonePose;
         stream.Serialize(ref isVehicleLocal);
         stream.SendNext(animLocal);
-        if (isVehicleLocal)
-            return;
+        if (!isVehicleLocal)
+            Flags(stream);
+    }
+
+    /// <summary>Values 3 to 10 of the stream, written or read in the same order.</summary>
+    private void Flags(RelayStream stream)
+    {
         stream.Serialize(ref move);
         stream.Serialize(ref weapon_state);
         stream.Serialize(ref fire);
@@ -276,14 +281,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             return;
         }
         bool wasGrounded = grounded;
-        stream.Serialize(ref move);
-        stream.Serialize(ref weapon_state);
-        stream.Serialize(ref fire);
-        stream.Serialize(ref reload);
-        stream.Serialize(ref death);
-        stream.Serialize(ref grounded);
-        stream.Serialize(ref fly);
-        stream.Serialize(ref dance);
+        Flags(stream);
         if (fly)
             grounded = false;
         if (animator is { } a)

@@ -98,13 +98,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             camera?.SceneObject.SetActive(true);
             if (camera is not null)
                 fPSPlayerCamera = camera.SceneObject.AddComponent<FPSPlayerCamera>();
-            gui_manager?.SetHpSlider(hp, FullHealth);
-            animator = characterGraphic?.GetComponent<Animator>();
-            if (animator is not null)
-                animator.Enabled = false;
-            weapon_manager = GetComponent<WeaponManager>();
-            player_controller = GetComponent<PlayerControllerRigidbody>();
-            SceneObject.Name = LocalName;
+            TakeLocalParts();
             name_label?.SceneObject.SetActive(false);
             FirstPersionCamera();
             gui_manager?.SetGuiState(GUIManager.GuiState.Main, 0);
@@ -141,18 +135,24 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             ActiveGraphicNetwork();
             return;
         }
+        TakeLocalParts();
+        m_rigidbody = GetComponent<RigidBody>();
+        view_camera = ViewCamera.First_Person;
+        if (hp != FullHealth)
+            RunRegeneration();
+        HideGraphicLocal();
+    }
+
+    /// <summary>The owner's own avatar: its health on the HUD, its parts, its name; its body's animator off.</summary>
+    private void TakeLocalParts()
+    {
         gui_manager?.SetHpSlider(hp, FullHealth);
         animator = characterGraphic?.GetComponent<Animator>();
         if (animator is not null)
             animator.Enabled = false;
         weapon_manager = GetComponent<WeaponManager>();
         player_controller = GetComponent<PlayerControllerRigidbody>();
-        m_rigidbody = GetComponent<RigidBody>();
         SceneObject.Name = LocalName;
-        view_camera = ViewCamera.First_Person;
-        if (hp != FullHealth)
-            RunRegeneration();
-        HideGraphicLocal();
     }
 
     protected override void OnFrame()
