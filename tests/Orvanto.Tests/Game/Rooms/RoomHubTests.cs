@@ -80,6 +80,17 @@ public sealed class RoomHubTests : GameTest
     }
 
     [Fact]
+    public void A_hub_whose_game_mode_places_the_avatar_loads_the_map_and_its_spawn_points_but_spawns_nobody()
+    {
+        var hub = AvatarRoom.Enter();
+        hub.CustomSpawn = true;
+        Frames(60);
+        Assert.Equal(PlaygroundScene.Name, Scenes.Active.Name);
+        Assert.NotEmpty(hub.sceneSpawnpoints!.spawnPoints);
+        Assert.Null(hub.player);
+    }
+
+    [Fact]
     public void Spawns_spread_only_horizontally_within_the_radius_and_a_game_mode_keeps_its_HUD_state()
     {
         var hub = AvatarRoom.Enter();
