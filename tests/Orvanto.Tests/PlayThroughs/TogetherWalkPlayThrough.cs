@@ -18,6 +18,9 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
     private const int ChefSkin = 2;
     private const int RobotKidSkin = 3;
 
+    // The mouse's look-axis units per pixel times the default look sensitivity.
+    private const float LookDegreesPerPixel = 0.15f * 0.9f;
+
     public override string Name => "together-walk";
 
     public override void Run(PlaySession session)
@@ -124,6 +127,13 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
                 o => o.State == "Idle" && Distance(o.Position, Avatar(a).Position) < 0.3f
             );
             Expect(b, stopped is not null, "B does not see A stop where A stands");
+            // A turns to face B, who walks off: the mouse turns the view by its sensitivity.
+            var aNow = Avatar(a);
+            var bStart = Avatar(b);
+            var toB = bStart.Position - aNow.Position;
+            float bearing = MathF.Atan2(toB.X, toB.Z) * 180f / MathF.PI;
+            float turn = ((bearing - aNow.Yaw) % 360f + 540f) % 360f - 180f;
+            a.Turn(turn / LookDegreesPerPixel, 0f).Wait(0.3f);
             b.Hold("S", 1f);
             var bHere = Avatar(b);
             Expect(
