@@ -118,7 +118,7 @@ public sealed partial class GameManager : Component
         if (save_load is not null)
             save_load.props_manager = props_manager;
         if (gui_manager?.player_list is null)
-            Log.Error("The HUD has no player list: " + (gui_manager?.player_list is null ? "True" : "False"));
+            Log.Error("The room's HUD has no player list.");
     }
 
     protected override void OnStart() => StartRoutine(Arrive());
