@@ -6,7 +6,8 @@ namespace Orvanto.Game.Rooms.Utilities;
 
 /// <summary>
 /// A pose packed for the stream: the level position as one float pair (x, z) and the height as a float, the
-/// rotation's angles as one packed float. Positions from −500 to 810 metres keep steps of 0.02.
+/// rotation's angles as one packed integer with the heading in its fine field. Positions from −500 to 810 metres
+/// keep steps of 0.02; the heading keeps steps of 0.006 degrees, pitch and roll of 1.4.
 /// </summary>
 public sealed class PackedPose : IPoseCodec
 {
@@ -32,14 +33,17 @@ public sealed class PackedPose : IPoseCodec
 
     public void WriteRotation(RelayStream stream, Quaternion rotation)
     {
-        float packed = PackedEuler32.FromAngles(rotation.ToEuler()).ToWire();
+        // The heading is what a walker turns by: it takes the layout's fine 16-bit field, exact as an integer.
+        var euler = rotation.ToEuler();
+        int packed = PackedEuler32.FromAngles(new Vector3(euler.Y, euler.X, euler.Z)).Value;
         stream.Serialize(ref packed);
     }
 
     public Quaternion ReadRotation(RelayStream stream)
     {
-        float packed = 0f;
+        int packed = 0;
         stream.Serialize(ref packed);
-        return Angles.Euler(PackedEuler32.FromWire(packed).Angles);
+        var angles = new PackedEuler32(packed).Angles;
+        return Angles.Euler(angles.Y, angles.X, angles.Z);
     }
 }

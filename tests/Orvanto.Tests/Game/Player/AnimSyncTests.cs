@@ -71,9 +71,9 @@ public sealed class AnimSyncTests : GameTest
     {
         var (mine, theirs) = Spawn(skin: 1);
         var at = new Vector3(120.37f, 2.5f, -213.55f);
-        mine.Transform.SetPositionAndRotation(at, Angles.Euler(0f, 123f, 0f));
+        mine.Transform.SetPositionAndRotation(at, Angles.Euler(0f, 123.4f, 0f));
         bed.WaitUntil(() => Vector3.Distance(theirs.Transform.Position, at) < 0.02f, "the peer has the pose");
-        Assert.Equal(123f, theirs.Transform.EulerAngles.Y, 0.8f);
+        Assert.Equal(123.4f, theirs.Transform.EulerAngles.Y, 0.05f);
     }
 
     [Fact]
