@@ -104,6 +104,48 @@ public sealed class AvatarTests : GameTest
     }
 
     [Fact]
+    public void Seated_in_a_vehicle_the_avatar_takes_no_damage_and_may_leave_the_world_box()
+    {
+        var (_, avatar) = Arrive();
+        avatar.GetComponent<AnimSync>()!.isVehicleLocal = true;
+        avatar.GetComponent<RigidBody>()!.IsKinematic = true;
+        avatar.Transform.Position = new Vector3(0f, -500f, 0f);
+        avatar.DealDamage(30f);
+        Seconds(6f);
+        Assert.Equal((100f, false), (avatar.HP, avatar.IsDead));
+    }
+
+    [Fact]
+    public void Without_gravity_the_avatar_goes_where_it_looks_and_jumps_in_the_air_and_a_cannon_flight_only_falls()
+    {
+        var (_, avatar) = Arrive();
+        var controller = avatar.GetComponent<PlayerControllerRigidbody>()!;
+        var body = avatar.GetComponent<RigidBody>()!;
+        Orvanto.Engine.Physics.Gravity = Vector3.Zero;
+        controller.camera!.LocalRotation = Angles.Euler(-45f, 0f, 0f);
+        controller.mouseLook.Init(avatar.Transform, controller.camera);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 1f);
+        Frames(30, Time.PhysicsDelta);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
+        Assert.True(controller.space);
+        Assert.True(body.Velocity.Y > 1f, $"looking up and walking rose at {body.Velocity.Y} m/s");
+        controller.jump_delay = false;
+        controller.Jump();
+        Frames(2, Time.PhysicsDelta);
+        Assert.Equal(controller.JumpVelocity, body.Velocity.Y, 0);
+
+        Orvanto.Engine.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        controller.space = false;
+        body.Velocity = Vector3.Zero;
+        controller.SetCanonFly(true, 0f);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 1f);
+        Frames(10, Time.PhysicsDelta);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
+        Assert.True(AvatarRoom.Level(body.Velocity).Length() < 0.01f, "the cannon flight was steered");
+        Assert.True(body.Velocity.Y < -1f, "the cannon flight did not fall");
+    }
+
+    [Fact]
     public void Death_without_spawn_leaves_no_avatar_after_1_9_seconds()
     {
         var (hub, avatar) = Arrive();
