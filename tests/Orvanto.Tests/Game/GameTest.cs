@@ -16,6 +16,13 @@ public abstract class GameTest : EngineTest
         Resources.Add(path, asset);
     }
 
+    /// <summary>Takes a resource away for this test; it comes back afterwards.</summary>
+    protected void RemoveResource(string path)
+    {
+        addedPaths.Add((path, Resources.Exists(path) ? Resources.Load<object>(path) : null));
+        Resources.Remove(path);
+    }
+
     protected override void OnDispose()
     {
         for (int i = addedPaths.Count - 1; i >= 0; i--)

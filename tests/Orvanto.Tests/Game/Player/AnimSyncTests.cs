@@ -24,7 +24,11 @@ public sealed class AnimSyncTests : GameTest
         bed.Join(peer, "island");
     }
 
-    protected override void OnDispose() => bed.Dispose();
+    protected override void OnDispose()
+    {
+        bed.Dispose();
+        base.OnDispose();
+    }
 
     private (AnimSync Mine, AnimSync Theirs) Spawn(int skin)
     {

@@ -19,7 +19,11 @@ public sealed class AvatarTests : GameTest
 
     public AvatarTests() => AvatarRoom.Install();
 
-    protected override void OnDispose() => AvatarRoom.Leave();
+    protected override void OnDispose()
+    {
+        AvatarRoom.Leave();
+        base.OnDispose();
+    }
 
     private static void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Step));
 

@@ -30,7 +30,11 @@ public sealed class LookRayTests : GameTest
         Frames(30);
     }
 
-    protected override void OnDispose() => AvatarRoom.Leave();
+    protected override void OnDispose()
+    {
+        AvatarRoom.Leave();
+        base.OnDispose();
+    }
 
     private SceneObject Put(string name, string tag, float distance, int layer = 0)
     {
