@@ -43,6 +43,7 @@ public static class GameContent
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
+        MainMenuScene.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();

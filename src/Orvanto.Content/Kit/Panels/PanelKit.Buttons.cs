@@ -16,7 +16,7 @@ public static partial class PanelKit
     /// key cap after it naming the key that does the same.
     /// </summary>
     public static Button Button(
-        Transform parent,
+        Transform? parent,
         string name,
         string label,
         ButtonRole role = ButtonRole.Secondary,
@@ -53,6 +53,13 @@ public static partial class PanelKit
             graphics.Add(KeyHint(body.Transform, key, role == ButtonRole.Primary ? KeyCapOnAccent : KeyCap));
 
         Dress(button, StateColors.Body(role), labelColors, [.. graphics]);
+        return button;
+    }
+
+    /// <summary>Lets a key press the button whenever the player could click it; pair it with the key cap.</summary>
+    public static Button PressedBy(this Button button, Key key)
+    {
+        button.AddComponent<KeyPress>().Key = key;
         return button;
     }
 

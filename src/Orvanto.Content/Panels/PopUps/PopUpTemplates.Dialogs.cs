@@ -10,7 +10,7 @@ public static partial class PopUpTemplates
 {
     private const float ToastWidth = 720f;
     private const float ToastTop = 48f; // below the top edge of the screen
-    private const float MessageSeconds = 5f;
+    public const float MessageSeconds = 5f; // how long a notice stays
     private const string EnterKey = "Enter";
     private const string EscKey = "Esc";
 

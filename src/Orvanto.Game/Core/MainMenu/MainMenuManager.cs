@@ -43,7 +43,8 @@ public sealed class MainMenuManager : Component
     /// <summary>The word of the forced-update window's explanation.</summary>
     public const string UpdateNeededWord = "Update_needed";
 
-    public required Transform canvas;
+    /// <summary>Where the pages go; the controller's own object when not set.</summary>
+    public Transform? canvas;
     public MainPanel? mainPanel;
     public SceneObject? playPanel;
     public SceneObject? shopPanel;
@@ -143,7 +144,7 @@ public sealed class MainMenuManager : Component
     }
 
     private SceneObject? Create(Template? template) =>
-        template is null ? null : SceneObject.Instantiate(template, canvas);
+        template is null ? null : SceneObject.Instantiate(template, canvas ?? Transform);
 
     private static AccountLogin? FindAccount() =>
         Managers.Find<IAccountLogin>(out var account) ? account as AccountLogin : null;

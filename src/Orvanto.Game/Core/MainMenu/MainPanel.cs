@@ -9,6 +9,7 @@ using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Regions;
 using Orvanto.Game.Shops.Services;
 using Orvanto.Game.Social.Friends;
@@ -34,8 +35,9 @@ public sealed class MainPanel : Component
     public const string MainMenuScene = "MainMenu";
     public const float BoardDelay = 2f; // seconds before new notes open by themselves
 
-    /// <summary>The word of the message shown while the rewarded advert is not in the game.</summary>
+    /// <summary>Words of the messages shown while the rewarded advert and the quests are not in the game.</summary>
     public const string RewardComingWord = "Soon_rewards";
+    public const string QuestsComingWord = "Soon_quests";
 
     public AccountLogin? accountLogin;
     public NickName? nickName;
@@ -55,6 +57,8 @@ public sealed class MainPanel : Component
     public Button? addMoneyButton;
     public Button? notificationButton;
     public Button? offlineModeButton;
+    public Button? questButton;
+    public Button? quitButton;
 
     /// <summary>The settings page the settings button opens.</summary>
     public SettingsPage? settingsAndPrivacyPanel;
@@ -111,7 +115,10 @@ public sealed class MainPanel : Component
             notificationManager = notes;
 
         Enable(shopButton, false);
+        UpdateMoney(SettingsStore.GetInt(AccountLogin.MoneyKey));
         SetCountryImage();
+        if (localization is not null)
+            localization.OnLanguageChanged += UpdateLocalizationUI;
         Bind(playButton, () => mainMenuManager.OpenPlayPage(true));
         Bind(offlineModeButton, () => mainMenuManager.OpenPlayPage(false));
         Bind(shopButton, mainMenuManager.OpenShopPage);
@@ -124,17 +131,20 @@ public sealed class MainPanel : Component
         Bind(facebookBtn, mainMenuManager.OpenFacebook);
         Bind(discordBtn, mainMenuManager.OpenDiscord);
         Bind(youtubeBtn, mainMenuManager.OpenYoutube);
+        Bind(questButton, () => mainMenuManager.ShowComing(QuestsComingWord));
+        Bind(quitButton, mainMenuManager.QuitGame);
         if (rewardAdCoolDownManager is not null)
             rewardAdCoolDownManager.OnReadyToShow += RefreshMoneyButton;
         RefreshMoneyButton();
 
-        StartRoutine(WaitForAccount());
+        Enable(playButton, false);
         nickName?.UpdateNameByAccount(AccountLogin.AccountId);
         regionMenu?.Init();
     }
 
     protected override void OnStart()
     {
+        StartRoutine(WaitForAccount());
         if (Scenes.Active?.Name == MainMenuScene)
         {
             SettingsStore.SetString(SaveFileKey, "");
@@ -151,6 +161,8 @@ public sealed class MainPanel : Component
             accountLogin.OnMoneyChanged -= UpdateMoney;
         if (rewardAdCoolDownManager is not null)
             rewardAdCoolDownManager.OnReadyToShow -= RefreshMoneyButton;
+        if (localization.IsAlive())
+            localization.OnLanguageChanged -= UpdateLocalizationUI;
     }
 
     public void SetActive(bool active) => SceneObject.SetActive(active);
@@ -171,9 +183,9 @@ public sealed class MainPanel : Component
             languageImage.Sprite = languageImages[index];
     }
 
+    /// <summary>Runs at every change of language, however it was changed, so the flag never shows the old one.</summary>
     public void UpdateLocalizationUI() => SetCountryImage();
 
-    /// <summary>Switches the language and leaves the flag as it is.</summary>
     public void NextLanguage() => localization?.NextLanguage();
 
     public bool IsRussianLanguage() => localization?.language == Localization.LangType.ru;
@@ -246,13 +258,20 @@ public sealed class MainPanel : Component
         RefreshMoneyButton();
     }
 
-    /// <summary>The play and shop buttons wait until the account has either signed in or given up.</summary>
+    /// <summary>
+    /// The play and shop buttons wait until the account has either signed in or given up; a session that went
+    /// offline never signs in, so they wait no longer then either.
+    /// </summary>
     private IEnumerator WaitForAccount()
     {
         Enable(playButton, false);
         Enable(shopButton, false);
+        Managers.Find<IConnectionManager>(out var connection);
         if (Managers.Find<IAccountLogin>(out var account))
-            while (account.AccountState == AccountLoginState.CONNECTING)
+            while (
+                account.AccountState == AccountLoginState.CONNECTING
+                && connection?.ConnectionMode != ConnectingMode.OFFLINE
+            )
                 yield return null;
         Enable(playButton, true);
         Enable(shopButton, true);

@@ -14,10 +14,10 @@ public sealed class RegionMenu : Component
 
     public Button? confirmButton;
     public Text? currentRegionText;
-    public required RegionSlot regionTemplate;
+    public RegionSlot? regionTemplate;
 
     /// <summary>Builds each slot after the first, in the first one's likeness.</summary>
-    public required Template slotTemplate;
+    public Template? slotTemplate;
     public List<RegionSlot> slots = [];
     public Transform? regionList;
     public Button? closeBtn;
@@ -49,6 +49,8 @@ public sealed class RegionMenu : Component
     {
         if (isInit || regions.Length == 0)
             return;
+        if (regionTemplate is null || (regions.Length > 1 && slotTemplate is null))
+            throw new InvalidOperationException($"The region chooser '{Name}' has no slot to show the regions with.");
         slots = [];
         for (int i = 0; i < regions.Length; i++)
         {
@@ -106,8 +108,10 @@ public sealed class RegionMenu : Component
     }
 
     private RegionSlot NewSlot() =>
-        SceneObject.Instantiate(slotTemplate, regionList ?? regionTemplate.Transform.Parent).GetComponent<RegionSlot>()
-        ?? throw new InvalidOperationException($"The region slot template '{slotTemplate.Name}' has no slot.");
+        SceneObject
+            .Instantiate(slotTemplate!, regionList ?? regionTemplate!.Transform.Parent)
+            .GetComponent<RegionSlot>()
+        ?? throw new InvalidOperationException($"The region slot template '{slotTemplate!.Name}' has no slot.");
 
     private void ShowCurrent(string code)
     {
