@@ -82,7 +82,11 @@ public sealed class MenuPlayThrough : PlayThrough
         Message(player.Click("QuestsButton"), words.Quests);
         Message(player.Press("O"), words.Rooms);
         // Online play without the server's token asks to reconnect first; the player declines.
-        player.Press("Enter").Sees("Would you like to reconnect").Press("Escape").DoesNotSee("Would you like to reconnect");
+        player
+            .Press("Enter")
+            .Sees("Would you like to reconnect")
+            .Press("Escape")
+            .DoesNotSee("Would you like to reconnect");
         Message(player.Click("AddMoneyButton"), words.Rewards);
         player.Press("S").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Click("OpenSettings").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);

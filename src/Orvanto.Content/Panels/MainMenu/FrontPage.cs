@@ -12,8 +12,8 @@ namespace Orvanto.Content.Panels.MainMenu;
 
 /// <summary>
 /// The main menu's front page over the live scene: the game's name and the player's on the top left, the menu's
-/// column of buttons down the left, money, region, language and settings along the top right, the studio's links
-/// and quitting at the bottom left, what's new, the gallery and the version at the bottom right. Every button has a
+/// column of buttons down the left (privacy and quitting at its foot), money, region, language and settings along
+/// the top right, the studio's links at the bottom left, the gallery, what's new and the version at the bottom right. Every button has a
 /// key, shown on it.
 /// </summary>
 public static class FrontPage
@@ -25,9 +25,12 @@ public static class FrontPage
     public const string SettingsButton = "OpenSettings";
 
     private const float Margin = 48f; // from the screen's edges, reference pixels
+    private const float CornerWidth = 860f; // each bottom row keeps to its half of the screen
     private const float ColumnWidth = 420f;
     private const float NameFieldWidth = 320f;
     private const float FlagWidth = 33f;
+    private const float MoneyWidth = 110f; // room for a seven-digit balance
+    private const float VersionWidth = 130f;
     private const float FlagHeight = 22f;
     private static readonly Color CoinColor = Color.Hex("#FFC857");
 
@@ -45,7 +48,7 @@ public static class FrontPage
         Heading(root.Transform, name);
         MenuColumn(root.Transform, panel, words);
         var bar = TopBar(root.Transform, panel, words);
-        BottomLeft(root.Transform, panel, words);
+        BottomLeft(root.Transform, panel);
         BottomRight(root.Transform, panel, words);
 
         // The region sits in the top bar after the money; its chooser opens over the whole page.
@@ -77,79 +80,71 @@ public static class FrontPage
     private const int NickNameLimit = 24;
     private const int RegionBarIndex = 1; // after the wallet
 
-    /// <summary>The column of the menu's pages, the main action first in the accent colour.</summary>
+    private static readonly MenuButton Play = new(
+        PlayButton,
+        "Play",
+        "Play",
+        Key.Enter,
+        "Enter",
+        Icons.Play,
+        ButtonRole.Primary
+    );
+    private static readonly MenuButton Offline = new("OfflineButton", "Offline", "Offline", Key.O, "O", Icons.Next);
+    private static readonly MenuButton Shop = new("ShopButton", "Shop", "Shop", Key.B, "B", Icons.Coin);
+    private static readonly MenuButton Saves = new("SaveButton", "Menu_saves", "Saved maps", Key.L, "L", Icons.Edit);
+    private static readonly MenuButton Friends = new("FriendsButton", "Friends", "Friends", Key.F, "F", Icons.Heart);
+    private static readonly MenuButton Quests = new("QuestsButton", "Menu_quests", "Quests", Key.Q, "Q", Icons.Gift);
+    private static readonly MenuButton Privacy = new(
+        "InfoButton",
+        "Menu_privacy",
+        "Privacy",
+        Key.I,
+        "I",
+        Icons.Info,
+        ButtonRole.Quiet
+    );
+    private static readonly MenuButton Quit = new(
+        "QuitButton",
+        "Menu_quit",
+        "Quit",
+        Key.X,
+        "X",
+        Icons.Close,
+        ButtonRole.Quiet
+    );
+    private static readonly MenuButton Settings = new(
+        SettingsButton,
+        "Settings",
+        "Settings",
+        Key.S,
+        "S",
+        Icons.Settings
+    );
+    private static readonly MenuButton WhatsNew = new(
+        "WhatsNewButton",
+        "What_new",
+        "What's new",
+        Key.N,
+        "N",
+        Icons.Gift
+    );
+    private static readonly MenuButton Gallery = new(GalleryButton, "Gallery_title", "Pop-up gallery", Key.G, "G");
+
+    /// <summary>The column of the menu's pages, the main action first in the accent colour; privacy and quitting last.</summary>
     private static void MenuColumn(Transform root, MainPanel panel, List<Text> words)
     {
         var card = Surface(root, "Menu");
         card.Rect().Place(new Vector2(0f, 0.5f), new Vector2(Margin, -20f), new Vector2(ColumnWidth, 0f));
         var column = card.Transform;
-        panel.playButton = Labelled(
-            column,
-            PlayButton,
-            "Play",
-            "Play",
-            ButtonRole.Primary,
-            Icons.Play,
-            Key.Enter,
-            "Enter",
-            words
-        );
-        panel.playButton.Sized(height: Theme.ControlHeight * 1.25f);
-        panel.offlineModeButton = Labelled(
-            column,
-            "OfflineButton",
-            "Offline",
-            "Offline",
-            ButtonRole.Secondary,
-            Icons.Next,
-            Key.O,
-            "O",
-            words
-        );
-        panel.shopButton = Labelled(
-            column,
-            "ShopButton",
-            "Shop",
-            "Shop",
-            ButtonRole.Secondary,
-            Icons.Coin,
-            Key.B,
-            "B",
-            words
-        );
-        panel.saveButton = Labelled(
-            column,
-            "SaveButton",
-            "Menu_saves",
-            "Saved maps",
-            ButtonRole.Secondary,
-            Icons.Edit,
-            Key.L,
-            "L",
-            words
-        );
-        panel.friendsButton = Labelled(
-            column,
-            "FriendsButton",
-            "Friends",
-            "Friends",
-            ButtonRole.Secondary,
-            Icons.Heart,
-            Key.F,
-            "F",
-            words
-        );
-        panel.questButton = Labelled(
-            column,
-            "QuestsButton",
-            "Menu_quests",
-            "Quests",
-            ButtonRole.Secondary,
-            Icons.Gift,
-            Key.Q,
-            "Q",
-            words
-        );
+        panel.playButton = Play.Build(column, words).Sized(height: Theme.ControlHeight * 1.25f);
+        panel.offlineModeButton = Offline.Build(column, words);
+        panel.shopButton = Shop.Build(column, words);
+        panel.saveButton = Saves.Build(column, words);
+        panel.friendsButton = Friends.Build(column, words);
+        panel.questButton = Quests.Build(column, words);
+        PanelKit.Spacer(column).Sized(height: Theme.Unit);
+        panel.openInfoButton = Privacy.Build(column, words);
+        panel.quitButton = Quit.Build(column, words);
     }
 
     /// <summary>Money with the advert that earns more, the region, the language and the settings.</summary>
@@ -167,7 +162,7 @@ public static class FrontPage
         walletRow.ControlChildHeight = true;
         wallet.Sized(height: Theme.ControlHeight);
         PanelKit.Icon(wallet.Transform, "CoinIcon", Icons.Coin, 30f, CoinColor);
-        panel.money = PanelKit.Label(wallet.Transform, "Money", "0");
+        panel.money = PanelKit.Label(wallet.Transform, "Money", "0").Sized(MoneyWidth);
         panel.money.Style = FontStyle.Bold;
         var add = PanelKit
             .Button(wallet.Transform, "AddMoneyButton", "+ 500", ButtonRole.Quiet, Icons.Gift, "M")
@@ -193,76 +188,37 @@ public static class FrontPage
         panel.languageImage = flag;
         panel.languageImages = LanguageFlags.All;
 
-        panel.settingsButton = Labelled(
-            bar.Transform,
-            SettingsButton,
-            "Settings",
-            "Settings",
-            ButtonRole.Secondary,
-            Icons.Settings,
-            Key.S,
-            "S",
-            words
-        );
+        panel.settingsButton = Settings.Build(bar.Transform, words);
         return bar.Transform;
     }
 
-    /// <summary>The studio's pages, the privacy policy and quitting.</summary>
-    private static void BottomLeft(Transform root, MainPanel panel, List<Text> words)
+    /// <summary>The studio's pages.</summary>
+    private static void BottomLeft(Transform root, MainPanel panel)
     {
         var row = PanelKit.Row(root, "Links", Alignment.MiddleLeft);
-        row.Rect().Place(new Vector2(0f, 0f), new Vector2(Margin, Margin), new Vector2(900f, Theme.ControlHeight));
+        row.Rect().Place(Vector2.Zero, new Vector2(Margin, Margin), new Vector2(CornerWidth, Theme.ControlHeight));
         panel.facebookBtn = Link(row.Transform, "FacebookButton", "Facebook", Key.Digit1, "1");
         panel.discordBtn = Link(row.Transform, "DiscordButton", "Discord", Key.Digit2, "2");
         panel.youtubeBtn = Link(row.Transform, "YoutubeButton", "YouTube", Key.Digit3, "3");
-        panel.openInfoButton = Labelled(
-            row.Transform,
-            "InfoButton",
-            "Menu_privacy",
-            "Privacy",
-            ButtonRole.Quiet,
-            Icons.Info,
-            Key.I,
-            "I",
-            words
-        );
-        panel.quitButton = Labelled(
-            row.Transform,
-            "QuitButton",
-            "Menu_quit",
-            "Quit",
-            ButtonRole.Quiet,
-            Icons.Close,
-            Key.X,
-            "X",
-            words
-        );
     }
 
-    /// <summary>What's new with its badge, the developers' gallery and the version.</summary>
+    /// <summary>The developers' gallery, what's new with its badge, and the version.</summary>
     private static void BottomRight(Transform root, MainPanel panel, List<Text> words)
     {
         var row = PanelKit.Row(root, "Corner", Alignment.MiddleRight);
-        row.Rect().Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(900f, Theme.ControlHeight));
-        var gallery = PanelKit
-            .Button(row.Transform, GalleryButton, "Pop-up gallery", ButtonRole.Quiet, null, "G")
-            .PressedBy(Key.G);
-        var galleryLabel = gallery.Transform.Find("Label")!.SceneObject;
-        galleryLabel.Name = "Gallery_title";
-        words.Add(galleryLabel.GetComponent<Text>()!);
-        gallery.Clicked += () => Scenes.Load(PopUpGalleryScene.Name);
-        panel.notificationButton = Labelled(
-            row.Transform,
-            "WhatsNewButton",
-            "What_new",
-            "What's new",
-            ButtonRole.Secondary,
-            Icons.Info,
-            Key.N,
-            "N",
-            words
-        );
-        var version = PanelKit.Caption(row.Transform, "Version", "", Alignment.MiddleRight);
+        row.Rect()
+            .Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(CornerWidth, Theme.ControlHeight));
+        Gallery.Build(row.Transform, words).Clicked += () => Scenes.Load(PopUpGalleryScene.Name);
+        panel.notificationButton = WhatsNew.Build(row.Transform, words);
+        // The version on a card of its own, so it reads over sky and grass alike.
+        var card = PanelKit.Card(row.Transform, "VersionCard");
+        var fit = card.AddComponent<HorizontalLayoutGroup>();
+        fit.Padding = new Padding(Theme.Gap, Theme.Gap, 0f, 0f);
+        fit.ControlChildWidth = fit.ControlChildHeight = true;
+        fit.ChildAlignment = Alignment.MiddleCenter;
+        card.Sized(VersionWidth, Theme.ControlHeight);
+        var version = PanelKit.Caption(card.Transform, "Version", "", Alignment.MiddleCenter);
+        version.Color = Theme.Text;
         version.AddComponent<VersionText>();
     }
 
@@ -281,25 +237,5 @@ public static class FrontPage
     }
 
     private static Button Link(Transform row, string name, string label, Key key, string cap) =>
-        PanelKit.Button(row, name, label, ButtonRole.Quiet, Icons.Next, cap).PressedBy(key);
-
-    /// <summary>A button whose label is a word of the word table, pressed by a key as well as by the pointer.</summary>
-    internal static Button Labelled(
-        Transform parent,
-        string name,
-        string word,
-        string english,
-        ButtonRole role,
-        Sprite? icon,
-        Key key,
-        string cap,
-        List<Text> words
-    )
-    {
-        var button = PanelKit.Button(parent, name, english, role, icon, cap).PressedBy(key);
-        var label = button.Transform.Find("Label")!.SceneObject;
-        label.Name = word;
-        words.Add(label.GetComponent<Text>()!);
-        return button;
-    }
+        PanelKit.Button(row, name, label, ButtonRole.Secondary, null, cap).PressedBy(key);
 }

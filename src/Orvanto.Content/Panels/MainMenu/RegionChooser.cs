@@ -15,6 +15,15 @@ public static class RegionChooser
     public const string OpenButton = "RegionButton";
     private const float WindowWidth = 640f;
     private const float MarkSize = 28f;
+    private static readonly MenuButton Confirm = new(
+        "ConfirmRegion",
+        "Confirm",
+        "Confirm",
+        Key.Enter,
+        "Enter",
+        Icons.Check,
+        ButtonRole.Primary
+    );
 
     /// <summary>Builds a slot after the first, in the first one's likeness.</summary>
     public static readonly Template Slot = new("RegionSlot", () => NewSlot(null).SceneObject);
@@ -41,17 +50,7 @@ public static class RegionChooser
         var first = NewSlot(list.Transform);
 
         var footer = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleRight);
-        var confirm = FrontPage.Labelled(
-            footer.Transform,
-            "ConfirmRegion",
-            "Confirm",
-            "Confirm",
-            ButtonRole.Primary,
-            Icons.Check,
-            Key.Enter,
-            "Enter",
-            words
-        );
+        var confirm = Confirm.Build(footer.Transform, words);
         chooser.SetActive(false);
 
         var menu = page.SceneObject.AddComponent<RegionMenu>();
