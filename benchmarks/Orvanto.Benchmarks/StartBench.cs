@@ -145,11 +145,6 @@ public static class StartBench
             while (menu is null && SinceLaunch() < MenuLimitSeconds)
             {
                 Frame();
-                if (Scenes.Active?.Name != seen)
-                {
-                    seen = Scenes.Active?.Name;
-                    Console.Error.WriteLine($"phase scene {seen} {SinceLaunch():0.000}");
-                }
                 if (MenuIsInteractive())
                     menu = SinceLaunch();
             }
