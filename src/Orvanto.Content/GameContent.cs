@@ -6,6 +6,7 @@ using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
+using Orvanto.Content.Panels.Play;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
@@ -43,6 +44,7 @@ public static class GameContent
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
+        PlayPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();

@@ -8,7 +8,8 @@ namespace Orvanto.Content.Maps.MainMenu;
 
 /// <summary>
 /// The scene the boot hands over to, in the same valley. For now it says who is playing and whether online, checks the
-/// version, tells plainly that the menu comes next, and opens the settings and the developers' pop-up gallery.
+/// version, tells plainly that the menu comes next, opens the play page online or offline, the settings and the
+/// developers' pop-up gallery.
 /// </summary>
 public static class MainMenuScene
 {
@@ -16,6 +17,8 @@ public static class MainMenuScene
     public const string ComingNext = "The main menu comes next.";
     public const string SettingsButton = "OpenSettings";
     public const string GalleryButton = "OpenGallery";
+    public const string PlayOnlineButton = "PlayOnline";
+    public const string PlayOfflineButton = "PlayOffline";
 
     public static void Build(Scene scene)
     {
@@ -35,6 +38,21 @@ public static class MainMenuScene
             Icons.Settings,
             "S"
         );
+        var offline = PanelKit.Button(
+            actions.Transform,
+            PlayOfflineButton,
+            "Play offline",
+            ButtonRole.Secondary,
+            key: "O"
+        );
+        var online = PanelKit.Button(
+            actions.Transform,
+            PlayOnlineButton,
+            "Play online",
+            ButtonRole.Primary,
+            Icons.Play,
+            "P"
+        );
         var settings = SettingsPage.Build();
         open.Clicked += settings.Open;
         gallery.Clicked += () => Scenes.Load(PopUpGalleryScene.Name);
@@ -43,5 +61,7 @@ public static class MainMenuScene
         shell.settings = settings;
         shell.openSettings = open;
         shell.openGallery = gallery;
+        shell.playOnline = online.Keyed(Key.P);
+        shell.playOffline = offline.Keyed(Key.O);
     }
 }

@@ -1,12 +1,15 @@
+using Orvanto.Content.Panels.Play;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Accounts.Names;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Accounts.Version;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Menu;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Connection;
+using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Rooms.Relay;
 
 namespace Orvanto.Content.Maps.MainMenu;
@@ -27,6 +30,10 @@ public sealed class MainMenuShell : Component
     public Button? openSettings;
     public Button? openGallery;
 
+    /// <summary>The buttons that open the play page, with the lobby online or alone offline.</summary>
+    public Button? playOnline;
+    public Button? playOffline;
+
     /// <summary>The word of the forced-update window's explanation.</summary>
     public const string UpdateNeededWord = "Update_needed";
 
@@ -35,6 +42,7 @@ public sealed class MainMenuShell : Component
 
     protected override void OnStart()
     {
+        OpenPlayPageFromHere();
         var nickName = SceneObject.AddComponent<NickName>();
         online =
             Managers.Find<IConnectionManager>(out var connection)
@@ -57,6 +65,20 @@ public sealed class MainMenuShell : Component
             return;
         shownName = name;
         status.Value = online ? "Signed in as " + name + ", online" : "Playing offline as " + name;
+    }
+
+    private void OpenPlayPageFromHere()
+    {
+        var menu = SceneObject.AddComponent<MainMenuManager>();
+        var page = PlayPage.Template.Instantiate(Transform.Parent).GetComponent<PlayPanel>()!;
+        page.Init(menu);
+        page.SetActive(false);
+        menu.mainPage = SceneObject;
+        menu.playPanel = page;
+        if (playOnline is not null)
+            playOnline.Clicked += () => menu.OpenPlayPage(isOnlineMode: true);
+        if (playOffline is not null)
+            playOffline.Clicked += () => menu.OpenPlayPage(isOnlineMode: false);
     }
 
     private void PressByKey()
