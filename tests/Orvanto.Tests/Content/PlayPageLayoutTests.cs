@@ -59,17 +59,14 @@ public sealed class PlayPageLayoutTests : GameTest
         {
             open();
             Frames(2);
+            var drawn = new List<(string What, Rect Where)>();
             foreach (var text in page.SceneObject.GetComponentsInChildren<Text>())
             {
                 if (text.Value.Length == 0 || !text.SceneObject.ActiveInHierarchy)
                     continue;
                 var r = text.Rect().ScreenRect;
                 string where = $"'{text.Value}' ({text.Name}) at {width}x{height}";
-                Assert.False(
-                    text.IsTruncated,
-                    where
-                        + $" is cut: {text.Rect().Width} < {text.PreferredWidth}; parent {text.Transform.Parent!.SceneObject.Rect().Width} row {text.Transform.Parent!.Parent!.SceneObject.Rect().Width}"
-                );
+                Assert.False(text.IsTruncated, where + " is cut");
                 Assert.True(
                     text.Wrap || text.PreferredWidth <= text.Rect().Width + 0.5f,
                     where + " does not fit its line"
@@ -78,11 +75,17 @@ public sealed class PlayPageLayoutTests : GameTest
                     window.Contains(r.Min) && window.Contains(r.Max - Vector2.One),
                     where + $" is outside the window {window}: {r}"
                 );
+                foreach (var (what, other) in drawn)
+                    Assert.False(Overlap(r, other), where + " overlaps " + what);
+                drawn.Add((where, r));
                 checkedTexts++;
             }
         }
         Assert.True(checkedTexts > 60, $"only {checkedTexts} texts were seen");
     }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
 
     private static void ShowOffline(PlayPanel page)
     {

@@ -42,6 +42,8 @@ public sealed class KeyShortcut : Component
 
     private void Press()
     {
+        if (!IsAlive)
+            return;
         switch (GetComponent<Selectable>())
         {
             case Button button:

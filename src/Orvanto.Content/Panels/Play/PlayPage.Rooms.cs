@@ -24,7 +24,8 @@ public static partial class PlayPage
         var list = column.Transform.Parent!.SceneObject.AddComponent<RoomsListPanel>();
 
         var toolbar = PanelKit.Row(column.Transform, "Toolbar", Alignment.MiddleLeft);
-        toolbar.Sized(height: Theme.ControlHeight);
+        // The spacer's spare height must not make the bar tall: only the list takes the page's spare height.
+        toolbar.Sized(height: Theme.ControlHeight).SceneObject.GetComponent<LayoutElement>()!.FlexibleHeight = 0f;
         PanelKit.Icon(toolbar.Transform, "PlayersIcon", Icons.Person, MarkSize, Theme.TextMuted);
         list.player_count_text = PanelKit.Label(toolbar.Transform, "PlayersCount", "");
         PanelKit.Icon(toolbar.Transform, "RoomsIcon", Icons.Map, MarkSize, Theme.TextMuted);

@@ -134,11 +134,8 @@ public sealed class RoomsListPanel : Component
         if (scroll_rect is not null)
             scroll_rect.VerticalNormalizedPosition = 1f;
         currentPage = Math.Clamp(page, 1, Math.Max(pages, 1));
-        foreach (var button in roomButtons)
-            SceneObject.Destroy(button.SceneObject);
         foreach (var obj in switchButtons)
             SceneObject.Destroy(obj);
-        roomButtons.Clear();
         switchButtons.Clear();
         indexFirstRoomOnPage = (currentPage - 1) * roomCountPerPage;
         bool paged = pages > 0;
@@ -181,24 +178,33 @@ public sealed class RoomsListPanel : Component
         UpdatePage(1);
     }
 
+    // The page's entries, filled in list order. Rows already shown are filled again rather than made anew, so a
+    // refresh does not flicker and a row keeps its place and key while the player reaches for it.
     private void CreateEntries()
     {
-        if (server_button is null)
-            return;
+        int shown = 0;
         int end = Math.Min(indexFirstRoomOnPage + roomCountPerPage, roomInfos.Count);
-        for (int i = indexFirstRoomOnPage; i < end; i++)
+        for (int i = indexFirstRoomOnPage; i < end && server_button is not null; i++)
         {
             var room = roomInfos[i];
             if (string.IsNullOrEmpty(room.MapName))
                 continue;
-            var obj = server_button.Instantiate(button_parent);
-            obj.Transform.LocalScale = System.Numerics.Vector3.One;
-            obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            var entry = obj.GetComponent<ServerButton>()!;
+            if (shown == roomButtons.Count)
+            {
+                var obj = server_button.Instantiate(button_parent);
+                obj.Transform.LocalScale = System.Numerics.Vector3.One;
+                obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                roomButtons.Add(obj.GetComponent<ServerButton>()!);
+                Log.Info("create room");
+            }
+            var entry = roomButtons[shown++];
             entry.roomInfo = room;
             entry.Fill();
-            roomButtons.Add(entry);
-            Log.Info("create room");
+        }
+        for (int i = roomButtons.Count - 1; i >= shown; i--)
+        {
+            SceneObject.Destroy(roomButtons[i].SceneObject);
+            roomButtons.RemoveAt(i);
         }
     }
 
