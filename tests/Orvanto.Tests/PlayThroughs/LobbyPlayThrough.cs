@@ -55,6 +55,24 @@ public sealed class LobbyPlayThrough : PlayThrough
             var far = online with { Settings = new Dictionary<string, object> { ["selectedRegion"] = "us" } };
             var d = SignedIn(session, "D", far);
             OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
+
+            if (session.Windowed)
+            {
+                // The pictures of every page: one client at a time, so that none waits long for its turn.
+                foreach (var player in session.Players.ToArray())
+                    session.Quit(player);
+                foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
+                foreach (var language in new[] { English, Russian })
+                    LookAtEveryPage(
+                        session,
+                        online with
+                        {
+                            Width = width,
+                            Height = height,
+                            Settings = Language(language),
+                        }
+                    );
+            }
         }
         finally
         {
@@ -64,6 +82,23 @@ public sealed class LobbyPlayThrough : PlayThrough
         var solo = session.Start("Solo").Sees("Playing offline as", within: 20f);
         solo.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
         InRoom(solo);
+    }
+
+    private const int Russian = 1; // the word table's language numbers, as the settings keep them
+    private const int English = 2;
+
+    private static Dictionary<string, object> Language(int language) => new() { ["language"] = language };
+
+    /// <summary>Opens every page of the play page, for the pictures of a windowed run.</summary>
+    private static void LookAtEveryPage(PlaySession session, ClientOptions options)
+    {
+        var name = $"Look{options.Width}{(options.Settings["language"] is Russian ? "ru" : "en")}";
+        var look = SignedIn(session, name, options);
+        look.Click("Play online").Sees("Esc", within: NetworkPatience).Wait(2f);
+        look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
+        look.Press("F").Wait(0.5f).Press("L").Wait(0.5f).Press("Escape").Wait(2f);
+        look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");
+        session.Quit(look);
     }
 
     private static Player SignedIn(PlaySession session, string name, ClientOptions options) =>

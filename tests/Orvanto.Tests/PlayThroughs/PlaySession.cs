@@ -80,6 +80,13 @@ public sealed class PlaySession : IDisposable
         return Start(player.Name, options);
     }
 
+    /// <summary>Quits a player's client for good: the rest of the story goes on without him.</summary>
+    public void Quit(Player player)
+    {
+        players.Remove(player);
+        player.Dispose();
+    }
+
     /// <summary>Lets virtual time pass for everyone.</summary>
     public void Advance(float seconds)
     {
