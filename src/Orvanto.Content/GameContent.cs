@@ -7,6 +7,7 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Splash;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
+using Orvanto.Content.Panels.Play;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
@@ -49,6 +50,7 @@ public static class GameContent
         PopUpTemplates.Install();
         SettingsPage.Install();
         MainMenuScene.Install();
+        PlayPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();

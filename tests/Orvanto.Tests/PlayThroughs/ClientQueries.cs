@@ -13,7 +13,16 @@ internal static class ClientQueries
         ["scene"] = _ => Scenes.Active.Name,
         ["setting"] = args => SettingsStore.Describe(args[0]) ?? "",
         ["exists"] = args => (SceneObject.Find(args[0]) is not null).ToString(),
+        ["shown"] = args => Shown(args[0]).ToString(),
     };
+
+    /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>
+    private static bool Shown(string name)
+    {
+        var graphics = new List<Graphic>();
+        SceneObject.FindComponents(graphics);
+        return graphics.Any(g => g.SceneObject.Name == name && g.SceneObject.ActiveInHierarchy);
+    }
 
     /// <summary>Adds a query; play-throughs register their own in a static constructor of a query class.</summary>
     public static void Add(string name, Func<string[], string> query) => Queries[name] = query;

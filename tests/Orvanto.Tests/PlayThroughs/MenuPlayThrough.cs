@@ -42,7 +42,7 @@ public sealed class MenuPlayThrough : PlayThrough
         string Friends,
         string Saves,
         string Quests,
-        string Rooms,
+        string OfflinePlay,
         string Rewards,
         string Settings,
         string Privacy,
@@ -54,7 +54,7 @@ public sealed class MenuPlayThrough : PlayThrough
         "Friends arrive",
         "Saved maps arrive",
         "Quests arrive",
-        "Rooms to play in",
+        "Play offline",
         "Rewards for watching",
         "Look sensitivity",
         "Privacy policy",
@@ -66,7 +66,7 @@ public sealed class MenuPlayThrough : PlayThrough
         "Друзья появятся",
         "Сохранённые карты появятся",
         "Задания появятся",
-        "Комнаты для игры",
+        "Игра без сети",
         "Награды за просмотр",
         "Чувствительность",
         "Политика конфиденциальности",
@@ -80,7 +80,8 @@ public sealed class MenuPlayThrough : PlayThrough
         Message(player.Click("FriendsButton"), words.Friends);
         Message(player.Press("L"), words.Saves);
         Message(player.Click("QuestsButton"), words.Quests);
-        Message(player.Press("O"), words.Rooms);
+        // Offline play opens the play page alone; its back button returns to the front page.
+        player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);
         // Online play without the server's token asks to reconnect first; the player declines.
         player
             .Press("Enter")

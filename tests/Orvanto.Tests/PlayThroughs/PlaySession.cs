@@ -12,6 +12,10 @@ public sealed record ClientOptions
 
     /// <summary>The scene the client opens in place of the first one: a developer's gallery, say.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Text and whole-number values the profile's settings hold before the first start, as an earlier
+    /// session left them.</summary>
+    public IReadOnlyDictionary<string, object> Settings { get; init; } = new Dictionary<string, object>();
 }
 
 /// <summary>
@@ -51,6 +55,8 @@ public sealed class PlaySession : IDisposable
         options ??= new ClientOptions();
         var profile = Path.Combine(root, name);
         Directory.CreateDirectory(profile);
+        if (options.Settings.Count > 0)
+            File.WriteAllText(Path.Combine(profile, "settings.json"), SettingsFile(options.Settings));
         var args = new List<string> { "--profile", profile, "--size", $"{options.Width}x{options.Height}" };
         if (options.Offline)
             args.Add("--offline");
@@ -72,6 +78,13 @@ public sealed class PlaySession : IDisposable
         players.Remove(player);
         player.Dispose();
         return Start(player.Name, options);
+    }
+
+    /// <summary>Quits a player's client for good: the rest of the story goes on without him.</summary>
+    public void Quit(Player player)
+    {
+        players.Remove(player);
+        player.Dispose();
     }
 
     /// <summary>Lets virtual time pass for everyone.</summary>
@@ -122,6 +135,16 @@ public sealed class PlaySession : IDisposable
         {
             // A client may still hold its log open for a moment; the folder is in the temp area.
         }
+    }
+
+    private static string SettingsFile(IReadOnlyDictionary<string, object> values)
+    {
+        var root = new JsonObject();
+        foreach (var (key, value) in values)
+            root[key] = value is int number
+                ? new JsonObject { ["t"] = "i", ["v"] = number }
+                : new JsonObject { ["t"] = "s", ["v"] = value.ToString() };
+        return root.ToJsonString();
     }
 
     internal static JsonObject Args(params (string Key, JsonNode? Value)[] pairs)

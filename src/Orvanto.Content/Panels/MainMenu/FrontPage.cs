@@ -7,6 +7,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Accounts.Names;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
+using Orvanto.Game.Core.UI;
 
 namespace Orvanto.Content.Panels.MainMenu;
 
@@ -75,6 +76,14 @@ public static class FrontPage
         field.Sized(NameFieldWidth);
         field.CharacterLimit = NickNameLimit;
         name.nick_name = field;
+        var status = PanelKit.Row(column.Transform, "StatusRow", Alignment.MiddleLeft, Theme.Unit);
+        var spinner = PanelKit.Spinner(status.Transform, "StatusSpinner", 22f);
+        spinner.AddComponent<RotateIcon>();
+        var words = PanelKit.Caption(status.Transform, "Status", "");
+        words.Color = Theme.Text;
+        var watch = status.AddComponent<ConnectionStatus>();
+        watch.label = words;
+        watch.spinner = spinner.SceneObject;
     }
 
     private const int NickNameLimit = 24;
@@ -166,7 +175,7 @@ public static class FrontPage
         panel.money.Style = FontStyle.Bold;
         var add = PanelKit
             .Button(wallet.Transform, "AddMoneyButton", "+ 500", ButtonRole.Quiet, Icons.Gift, "M")
-            .PressedBy(Key.M);
+            .Keyed(Key.M);
         panel.addMoneyButton = add;
         panel.addMoneyText = add.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         panel.addMoneyImg = add.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
@@ -237,5 +246,5 @@ public static class FrontPage
     }
 
     private static Button Link(Transform row, string name, string label, Key key, string cap) =>
-        PanelKit.Button(row, name, label, ButtonRole.Secondary, null, cap).PressedBy(key);
+        PanelKit.Button(row, name, label, ButtonRole.Secondary, null, cap).Keyed(key);
 }

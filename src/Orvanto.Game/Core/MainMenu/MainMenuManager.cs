@@ -9,6 +9,7 @@ using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Rooms.Connection;
+using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
 
@@ -38,7 +39,6 @@ public sealed class MainMenuManager : Component
     public const string ShopComingWord = "Soon_shop";
     public const string FriendsComingWord = "Soon_friends";
     public const string SavesComingWord = "Soon_saves";
-    public const string PlayComingWord = "Soon_rooms";
 
     /// <summary>The word of the forced-update window's explanation.</summary>
     public const string UpdateNeededWord = "Update_needed";
@@ -46,7 +46,7 @@ public sealed class MainMenuManager : Component
     /// <summary>Where the pages go; the controller's own object when not set.</summary>
     public Transform? canvas;
     public MainPanel? mainPanel;
-    public SceneObject? playPanel;
+    public PlayPanel? playPanel;
     public SceneObject? shopPanel;
     public SceneObject? friendsPanel;
     public SceneObject? loadScreen;
@@ -99,7 +99,11 @@ public sealed class MainMenuManager : Component
             panel.Init(this);
         }
         shopPanel = Create(settings?.MainMenuShopPanel);
-        playPanel = Create(settings?.MainMenuPlayPanel);
+        if (Create(settings?.MainMenuPlayPanel) is { } play && play.TryGetComponent(out PlayPanel? page))
+        {
+            playPanel = page;
+            page.Init(this);
+        }
         friendsPanel = Create(settings?.FriendsPanelTemplate);
         mainSavePanel = Create(settings?.MainMenuSavePanel);
         mainSavePanel?.SetActive(false);
@@ -228,9 +232,9 @@ public sealed class MainMenuManager : Component
     /// <summary>Online play: connects the relay through the play panel and shows it once inside the lobby.</summary>
     private void OpenLobby()
     {
-        if (!PlayPanelReady())
+        if (playPanel is null)
             return;
-        connection?.SetGameMode(NetworkManagement.GameMode.ONLINE);
+        playPanel.SetOnlineMode();
         if (connection is { IsInsideLobby: true })
         {
             SwitchPage(Page.PLAY_PANEL);
@@ -250,19 +254,10 @@ public sealed class MainMenuManager : Component
     /// <summary>Offline play: the load screen shows until the relay connection has gone, then the play panel.</summary>
     private void OpenOfflineModePage()
     {
-        if (!PlayPanelReady())
+        if (playPanel is null)
             return;
-        connection?.SetGameMode(NetworkManagement.GameMode.OFFLINE);
+        playPanel.SetOfflineMode();
         SwitchPage(connection is { IsOnlineMode: true } ? Page.LOAD_SCREEN : Page.PLAY_PANEL);
-    }
-
-    /// <summary>The play panel comes with the room list; until it is in the game the play buttons say so.</summary>
-    private bool PlayPanelReady()
-    {
-        if (playPanel is not null)
-            return true;
-        ShowComing(PlayComingWord);
-        return false;
     }
 
     /// <summary>Tells the player, in his language, that a page is on its way.</summary>

@@ -143,7 +143,6 @@ public sealed class MainMenuTests : GameTest
         menu.OpenShopPage();
         menu.OpenFriendPage();
         menu.OpenSavePage();
-        menu.OpenPlayPage(isOnlineMode: false);
 
         var words = Localization.Instance!;
         Assert.Equal(
@@ -151,13 +150,28 @@ public sealed class MainMenuTests : GameTest
                 words.GetWord(MainMenuManager.ShopComingWord),
                 words.GetWord(MainMenuManager.FriendsComingWord),
                 words.GetWord(MainMenuManager.SavesComingWord),
-                words.GetWord(MainMenuManager.PlayComingWord),
             ],
             popUps.Messages
         );
         Assert.All(popUps.Messages, m => Assert.NotEmpty(m));
         Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
         Assert.True(menu.mainPanel!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Offline_play_while_the_relay_is_still_online_waits_on_the_load_screen_for_the_disconnect()
+    {
+        var menu = OpenMenu();
+        connection.IsConnected = connection.IsOnlineMode = true;
+        menu.OpenPlayPage(isOnlineMode: false);
+
+        Assert.Equal([NetworkManagement.GameMode.OFFLINE], connection.Modes);
+        Assert.Equal(Page.LOAD_SCREEN, menu.CurrentPage);
+        Assert.True(menu.loadScreen!.ActiveSelf);
+        connection.Disconnect();
+        Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+        Assert.True(menu.playPanel!.SceneObject.ActiveSelf);
+        Assert.False(menu.loadScreen.ActiveSelf);
     }
 
     [Fact]

@@ -130,6 +130,7 @@ public sealed class RoomTests : GameTest
         game.Joiner.JoinRoom("elsewhere", (ok, text) => told.Add(ok ? "joined" : text));
         game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
         Assert.Equal([RoomConnectionsErrorMessages.UNKNOWN_MAP, "Password locked"], game.Messages);
+        Assert.True(game.PopUps.MaskedInput);
         game.PopUps.PendingInput!(true, "wrong");
         OnlineGame.WaitUntil(() => told.Count == 2, "the wrong password is refused");
         game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
