@@ -115,9 +115,9 @@ public static partial class PlayPage
     private static SceneObject FreeModeOptions(Transform options, RoomCreatePanel page, bool offline, List<Text> words)
     {
         var tab = OptionsColumn(options, "FreeModeInfoTab");
-        page.roomNameInputField = NameField(tab, "RoomNameField", words);
         if (!offline)
         {
+            page.roomNameInputField = NameField(tab, "RoomNameField", words);
             page.passwordInputField = PasswordField(tab, "PasswordField", words);
             page.maxPlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
         }
@@ -153,16 +153,16 @@ public static partial class PlayPage
                 isOn: false,
                 words
             );
+            page.privateObjectToggle = SwitchRow(
+                tab,
+                "Create_private",
+                "Each player owns his objects",
+                Key.B,
+                "B",
+                isOn: false,
+                words
+            );
         }
-        page.privateObjectToggle = SwitchRow(
-            tab,
-            "Create_private",
-            "Each player owns his objects",
-            Key.B,
-            "B",
-            isOn: false,
-            words
-        );
         page.loadSaveButton = SaveRow(tab, words);
         PanelKit.Spacer(tab);
         page.createRoomButton = CreateButton(tab, "CreateRoomButton", offline, words);
@@ -172,9 +172,9 @@ public static partial class PlayPage
     private static SceneObject GameModeOptions(Transform options, RoomCreatePanel page, bool offline, List<Text> words)
     {
         var tab = OptionsColumn(options, "GameModeInfoTab");
-        page.roomNameGameModeInputField = NameField(tab, "GameModeRoomNameField", words);
         if (!offline)
         {
+            page.roomNameGameModeInputField = NameField(tab, "GameModeRoomNameField", words);
             page.passwordGameModeInputField = PasswordField(tab, "GameModePasswordField", words);
             page.gameModePlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
             page.gameModeOnlyFriendToggle = SwitchRow(
@@ -266,7 +266,6 @@ public static partial class PlayPage
     private static Button SaveRow(Transform tab, List<Text> words)
     {
         var row = FormRow(tab, "FromSaveRow");
-        row.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ExpandWidth = false;
         var button = Labelled(
             row,
             "LoadSaveButton",
@@ -307,7 +306,6 @@ public static partial class PlayPage
     {
         var row = PanelKit.Row(tab, name, Alignment.MiddleLeft);
         row.Sized(height: Theme.ControlHeight);
-        row.ExpandWidth = true;
         return row.Transform;
     }
 
@@ -315,6 +313,7 @@ public static partial class PlayPage
     private static MapInfoBoard InfoBoard(Transform pageRoot, bool offline, List<Text> words)
     {
         var board = PanelKit.Card(pageRoot, "MapInfoBoard");
+        board.Color = Theme.Card with { A = 1f }; // what it covers must not show through its words
         var rect = board.Rect();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(0f, 1f);

@@ -138,7 +138,6 @@ public static partial class PlayPage
         words.Add(PanelKit.Heading(column.Transform, "Find_title", "Find a room by its name"));
         words.Add(PanelKit.Body(column.Transform, "Find_note", "Type the room's name as the room list shows it."));
         var row = PanelKit.Row(column.Transform, "FindRow", Alignment.MiddleLeft);
-        row.ExpandWidth = true;
         var field = PanelKit.Field(row.Transform, "FindField", "Room name");
         words.Add(Placeholder(field, "Find_hint"));
         var join = Labelled(
