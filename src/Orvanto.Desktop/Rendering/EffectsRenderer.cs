@@ -46,7 +46,7 @@ internal sealed class EffectsRenderer : IDisposable
     private readonly uint white;
     private EffectVertex[] vertices = new EffectVertex[4096];
     private int vertexCount;
-    private int indexCapacity;
+    private readonly QuadIndices quadIndices;
     private readonly List<(uint Texture, int FirstQuad, int QuadCount, bool Additive)> ranges = [];
     private Vector3 right,
         up,
@@ -69,6 +69,7 @@ internal sealed class EffectsRenderer : IDisposable
         vbo = gl.GenBuffer();
         ebo = gl.GenBuffer();
         SetUpLayout();
+        quadIndices = new QuadIndices(gl, vao, ebo, 1024);
     }
 
     public int QuadCount { get; private set; }
@@ -116,7 +117,7 @@ internal sealed class EffectsRenderer : IDisposable
         if (vertexCount == 0)
             return;
 
-        EnsureIndices(vertexCount / 4);
+        quadIndices.Ensure(vertexCount / 4);
         gl.BindVertexArray(vao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vbo);
         fixed (EffectVertex* p = vertices)
@@ -395,36 +396,6 @@ internal sealed class EffectsRenderer : IDisposable
             Color = alongFirst ? cf : ct,
             Params = p,
         };
-    }
-
-    private unsafe void EnsureIndices(int quads)
-    {
-        if (quads <= indexCapacity)
-            return;
-        int capacity = Math.Max(quads, Math.Max(1024, indexCapacity * 2));
-        var indices = new uint[capacity * 6];
-        for (uint q = 0; q < capacity; q++)
-        {
-            uint v = q * 4;
-            int i = (int)q * 6;
-            indices[i] = v;
-            indices[i + 1] = v + 1;
-            indices[i + 2] = v + 2;
-            indices[i + 3] = v;
-            indices[i + 4] = v + 2;
-            indices[i + 5] = v + 3;
-        }
-        gl.BindVertexArray(vao);
-        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, ebo);
-        fixed (uint* p = indices)
-            gl.BufferData(
-                BufferTargetARB.ElementArrayBuffer,
-                (nuint)(indices.Length * 4),
-                p,
-                BufferUsageARB.StaticDraw
-            );
-        gl.BindVertexArray(0);
-        indexCapacity = capacity;
     }
 
     public void Dispose()

@@ -45,7 +45,7 @@ internal sealed class UIRenderer : IDisposable
     private readonly GlyphTextures glyphs;
     private UIVertex[] vertices = new UIVertex[4096];
     private int vertexCount;
-    private int indexCapacity;
+    private readonly QuadIndices quadIndices;
     private readonly List<(uint Texture, int FirstQuad, int QuadCount)> draws = [];
     private uint currentTexture;
 
@@ -62,6 +62,7 @@ internal sealed class UIRenderer : IDisposable
         vbo = gl.GenBuffer();
         ebo = gl.GenBuffer();
         SetUpLayout();
+        quadIndices = new QuadIndices(gl, vao, ebo, 256);
     }
 
     public int DrawCalls { get; private set; }
@@ -154,7 +155,7 @@ internal sealed class UIRenderer : IDisposable
     private unsafe void Flush(in Matrix4x4 transform)
     {
         int quads = vertexCount / 4;
-        EnsureIndices(quads);
+        quadIndices.Ensure(quads);
         gl.BindVertexArray(vao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vbo);
         fixed (UIVertex* p = vertices)
@@ -184,36 +185,6 @@ internal sealed class UIRenderer : IDisposable
     }
 
     public void BeginFrame() => DrawCalls = 0;
-
-    private unsafe void EnsureIndices(int quads)
-    {
-        if (quads <= indexCapacity)
-            return;
-        int capacity = Math.Max(quads, indexCapacity * 2);
-        var indices = new uint[capacity * 6];
-        for (uint q = 0; q < capacity; q++)
-        {
-            uint v = q * 4;
-            int i = (int)q * 6;
-            indices[i] = v;
-            indices[i + 1] = v + 1;
-            indices[i + 2] = v + 2;
-            indices[i + 3] = v;
-            indices[i + 4] = v + 2;
-            indices[i + 5] = v + 3;
-        }
-        gl.BindVertexArray(vao);
-        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, ebo);
-        fixed (uint* p = indices)
-            gl.BufferData(
-                BufferTargetARB.ElementArrayBuffer,
-                (nuint)(indices.Length * 4),
-                p,
-                BufferUsageARB.StaticDraw
-            );
-        gl.BindVertexArray(0);
-        indexCapacity = capacity;
-    }
 
     private static Vector4 ClipOf(in UIDrawItem item)
     {

@@ -220,26 +220,7 @@ public static class Physics
         hit = default;
         if (!(radius > 0f) || !Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
             return false;
-        var pos = ray.Origin.ToJ();
-        var jdir = dir.ToJ();
-        if (
-            !World.DynamicTree.SweepCastSphere(
-                radius,
-                pos,
-                jdir,
-                reach,
-                SweepPre,
-                SweepPost,
-                out var proxy,
-                out _,
-                out var pointB,
-                out var normal,
-                out var lambda
-            ) || proxy is not IColliderShape owned
-        )
-            return false;
-        hit = new CastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
-        return true;
+        return Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, ray.Origin, dir, reach, out hit);
     }
 
     /// <summary>
@@ -329,27 +310,7 @@ public static class Physics
             return false;
         var half = Collider.SafeSize(Vector3.Abs(halfExtents));
         var rot = (orientation ?? Quaternion.Identity).Safe().ToJ();
-        var pos = center.ToJ();
-        var jdir = dir.ToJ();
-        if (
-            !World.DynamicTree.SweepCastBox(
-                half,
-                rot,
-                pos,
-                jdir,
-                reach,
-                SweepPre,
-                SweepPost,
-                out var proxy,
-                out _,
-                out var pointB,
-                out var normal,
-                out var lambda
-            ) || proxy is not IColliderShape owned
-        )
-            return false;
-        hit = new CastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, owned.Owner);
-        return true;
+        return Sweep(SupportPrimitives.CreateBox(half), rot, center, dir, reach, out hit);
     }
 
     /// <summary>The nearest collider that a capsule between two points meets moving along a direction.</summary>
@@ -371,15 +332,34 @@ public static class Physics
         float half = axis.Length() * 0.5f;
         var rot = half > 1e-6f ? Angles.FromToRotation(Vector3.UnitY, axis / (2f * half)) : Quaternion.Identity;
         var jrot = rot.ToJ();
-        var pos = ((point1 + point2) * 0.5f).ToJ();
-        var jdir = dir.ToJ();
+        return Sweep(
+            SupportPrimitives.CreateCapsule(radius, half),
+            jrot,
+            (point1 + point2) * 0.5f,
+            dir,
+            reach,
+            out hit
+        );
+    }
+
+    /// <summary>The nearest collider that a convex shape meets moving from <paramref name="position"/> along a unit direction.</summary>
+    private static bool Sweep<T>(
+        in T shape,
+        in JQuaternion orientation,
+        Vector3 position,
+        Vector3 direction,
+        float reach,
+        out CastHit hit
+    )
+        where T : struct, ISupportMappable
+    {
+        hit = default;
         if (
-            !World.DynamicTree.SweepCastCapsule(
-                radius,
-                half,
-                jrot,
-                pos,
-                jdir,
+            !World.DynamicTree.SweepCast(
+                shape,
+                orientation,
+                position.ToJ(),
+                direction.ToJ(),
                 reach,
                 SweepPre,
                 SweepPost,

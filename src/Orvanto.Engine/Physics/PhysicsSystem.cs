@@ -48,7 +48,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         filter = new CollisionFilter(this);
         World = NewWorld();
         SceneObject.LayerChanged += OnLayerChanged;
-        Scenes.SceneUnloaded += OnSceneUnloaded;
+        Subscribe();
     }
 
     /// <summary>The engine's physics, installed into the loop on first use.</summary>
@@ -131,8 +131,20 @@ internal sealed partial class PhysicsSystem : EngineSystem
         LayerMask.ResetNames();
         Physics.ResetSettings();
         stamp = 0;
+        buildGravity.Clear();
+        Subscribe();
+    }
+
+    private void Subscribe()
+    {
         Scenes.SceneUnloaded -= OnSceneUnloaded;
         Scenes.SceneUnloaded += OnSceneUnloaded;
+        Scenes.BuildStarting -= OnBuildStarting;
+        Scenes.BuildStarting += OnBuildStarting;
+        Scenes.BuildEnded -= OnBuildEnded;
+        Scenes.BuildEnded += OnBuildEnded;
+        Scenes.ActiveChanged -= OnActiveChanged;
+        Scenes.ActiveChanged += OnActiveChanged;
     }
 
     private World NewWorld()
@@ -873,10 +885,34 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void OnSceneUnloaded(Scene scene)
     {
-        // A new level starts with the usual gravity; its objects may change it as they are created (not in the
-        // scene's build function, which runs before the old level goes).
+        // A new level starts with the usual gravity, or with what its build function set; its objects may change
+        // it as they are created.
         if (scene == Scenes.Active)
             World.Gravity = DefaultGravity.ToJ();
+    }
+
+    // A level's build function runs while the old level still plays: the gravity it sets waits for its activation.
+    private readonly Dictionary<Scene, JVector> buildGravity = [];
+    private JVector gravityBeforeBuild;
+
+    private void OnBuildStarting(Scene scene, SceneLoadMode mode)
+    {
+        if (mode == SceneLoadMode.Single)
+            gravityBeforeBuild = World.Gravity;
+    }
+
+    private void OnBuildEnded(Scene scene, SceneLoadMode mode)
+    {
+        if (mode != SceneLoadMode.Single || World.Gravity == gravityBeforeBuild)
+            return;
+        buildGravity[scene] = World.Gravity;
+        World.Gravity = gravityBeforeBuild;
+    }
+
+    private void OnActiveChanged(Scene old, Scene scene)
+    {
+        if (buildGravity.Remove(scene, out var g))
+            World.Gravity = g;
     }
 
     public Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);

@@ -58,7 +58,7 @@ public static class Scenes
     {
         var def = Lookup(name);
         var scene = new Scene(def.Name, CatalogueOrder.IndexOf(def.Name));
-        var created = BuildContext.RunScene(scene, def.Build);
+        var created = Build(scene, def, mode);
         Activate(scene, created, mode);
         return scene;
     }
@@ -116,6 +116,27 @@ public static class Scenes
         Catalogue.TryGetValue(name, out var def)
             ? def
             : throw new ArgumentException($"No scene named '{name}' is in the catalogue.", nameof(name));
+
+    /// <summary>
+    /// Raised around a scene's build function: engine systems keep what the build sets of their world-wide state
+    /// (gravity, say) for when the scene becomes active, rather than changing the scene that is still running.
+    /// </summary>
+    internal static event Action<Scene, SceneLoadMode>? BuildStarting;
+
+    internal static event Action<Scene, SceneLoadMode>? BuildEnded;
+
+    internal static List<SceneObject> Build(Scene scene, SceneDefinition definition, SceneLoadMode mode)
+    {
+        BuildStarting?.Invoke(scene, mode);
+        try
+        {
+            return BuildContext.RunScene(scene, definition.Build);
+        }
+        finally
+        {
+            BuildEnded?.Invoke(scene, mode);
+        }
+    }
 
     internal static void Activate(Scene scene, List<SceneObject> created, SceneLoadMode mode)
     {
@@ -270,7 +291,7 @@ public sealed class SceneLoad : IWait
             if (frames < 3)
                 return;
             scene = new Scene(definition.Name, Index);
-            created = BuildContext.RunScene(scene, definition.Build);
+            created = Scenes.Build(scene, definition, mode);
             Progress = 0.9f;
             return;
         }

@@ -171,6 +171,6 @@ public abstract class BaseCharacter : BaseSandboxObject
     private void RaiseKilled()
     {
         if (lastAttackerID > 0)
-            GameRoomEvent.OnKilled(lastAttackerID, View?.ViewId ?? 0);
+            GameRoomEvent.RaiseKilled(lastAttackerID, View?.ViewId ?? 0);
     }
 }

@@ -1,10 +1,18 @@
+using Orvanto.Engine;
+
 namespace Module.SandboxObjects;
 
-/// <summary>Room-wide events of play that game modes and the HUD listen to.</summary>
+/// <summary>Room-wide events of play that game modes and their panels listen to; raising one with no listener does nothing.</summary>
 public static class GameRoomEvent
 {
-    /// <summary>Raised on every client when a character dies: the killer's view id, then the victim's.</summary>
-    public static event Action<int, int>? Killed;
+    /// <summary>Raised on every client when a character dies with a known attacker: the killer's view id, then the victim's.</summary>
+    public static event Action<int, int>? OnKilled;
 
-    public static void OnKilled(int killerId, int victimId) => Killed?.Invoke(killerId, victimId);
+    /// <summary>Raised by every copy of an avatar when it starts up, unless it was re-created on leaving a vehicle.</summary>
+    public static event Action<SceneObject>? OnPlayerSpawn;
+
+    internal static void RaiseKilled(int killerViewId, int victimViewId) =>
+        OnKilled?.Invoke(killerViewId, victimViewId);
+
+    public static void RaisePlayerSpawn(SceneObject avatar) => OnPlayerSpawn?.Invoke(avatar);
 }

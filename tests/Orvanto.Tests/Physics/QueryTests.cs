@@ -151,6 +151,12 @@ public sealed class QueryTests : EngineTest
         floor.AddComponent<MeshCollider>().Mesh = mesh;
         Assert.True(PhysicsQueries.Raycast(new Vector3(3f, 5f, -4f), -Vector3.UnitY, out var hit));
         Assert.Equal(5f, hit.Distance, 3);
+        // Straight down onto the corners and the diagonal that the two triangles share: no gap between them.
+        foreach (var (x, z) in new[] { (0f, 0f), (5f, 5f), (-3f, -3f), (10f, 10f), (-10f, -10f) })
+            Assert.True(
+                PhysicsQueries.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out _),
+                $"a ray down at ({x}, {z}) hits the floor"
+            );
         var ball = Ball(new Vector3(0f, 2f, 0f));
         Steps(150);
         Assert.InRange(ball.Position.Y, 0.45f, 0.6f);

@@ -271,23 +271,49 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void Gravity_resets_when_a_scene_loads()
+    public void Gravity_resets_when_a_scene_loads_and_keeps_what_the_build_function_set()
     {
-        // A level may set its own gravity as its objects are created; the next level starts afresh.
+        // A level may set its own gravity as its objects are created or in its build function; the next level
+        // starts afresh, and a level built in the background changes nothing until it becomes active.
+        var moon = new Vector3(0f, -1.62f, 0f);
         Scenes.Register(new SceneDefinition("Space", _ => new SceneObject("Station").AddComponent<Weightless>()));
         Scenes.Register(new SceneDefinition("Field", _ => new SceneObject("Grass").AddComponent<BoxCollider>()));
+        Scenes.Register(
+            new SceneDefinition(
+                "Moon",
+                _ =>
+                {
+                    Orvanto.Engine.Physics.Gravity = moon;
+                    new SceneObject("Regolith").AddComponent<BoxCollider>();
+                }
+            )
+        );
         try
         {
             Scenes.Load("Space");
             Assert.Equal(Vector3.Zero, Orvanto.Engine.Physics.Gravity);
             Scenes.Load("Field");
             Assert.Equal(new Vector3(0f, -9.81f, 0f), Orvanto.Engine.Physics.Gravity);
+            Scenes.Load("Moon");
+            Assert.Equal(moon, Orvanto.Engine.Physics.Gravity);
+
+            Scenes.Load("Field");
+            var load = Scenes.LoadAsync("Moon");
+            load.AllowActivation = false;
+            Steps(10);
+            Assert.Equal(0.9f, load.Progress);
+            Assert.Equal(new Vector3(0f, -9.81f, 0f), Orvanto.Engine.Physics.Gravity);
+            load.AllowActivation = true;
+            Steps(2);
+            Assert.True(load.IsDone);
+            Assert.Equal(moon, Orvanto.Engine.Physics.Gravity);
         }
         finally
         {
-            // The catalogue outlives a test: take out only these two, so the game's own scenes stay registered.
+            // The catalogue outlives a test: take out only these, so the game's own scenes stay registered.
             Scenes.Unregister("Space");
             Scenes.Unregister("Field");
+            Scenes.Unregister("Moon");
         }
     }
 

@@ -19,12 +19,12 @@ public sealed class CharacterBaseTests : GameTest
         client.OfflineMode = true;
         Assert.True(client.CreateRoom("", new RoomOptions()));
         client.Poll();
-        GameRoomEvent.Killed += NoteKill;
+        GameRoomEvent.OnKilled += NoteKill;
     }
 
     protected override void OnDispose()
     {
-        GameRoomEvent.Killed -= NoteKill;
+        GameRoomEvent.OnKilled -= NoteKill;
         client.Dispose();
     }
 

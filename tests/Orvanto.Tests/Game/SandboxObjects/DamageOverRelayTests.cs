@@ -28,12 +28,12 @@ public sealed class DamageOverRelayTests : GameTest
         peer = bed.Connect("Peer");
         bed.Create(owner, "arena");
         bed.Join(peer, "arena");
-        GameRoomEvent.Killed += NoteKill;
+        GameRoomEvent.OnKilled += NoteKill;
     }
 
     protected override void OnDispose()
     {
-        GameRoomEvent.Killed -= NoteKill;
+        GameRoomEvent.OnKilled -= NoteKill;
         bed.Dispose();
     }
 
