@@ -4,6 +4,7 @@ using Orvanto.Content.Effects;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Maps.Splash;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.Play;
@@ -19,6 +20,9 @@ public static class GameContent
     /// <summary>The scene the program opens with.</summary>
     public const string FirstScene = BootScene.Name;
 
+    /// <summary>The scene the window shows while the program is still finding its server.</summary>
+    public const string WaitingScene = SplashScene.Name;
+
     private static bool installed;
 
     /// <summary>The game's own scenes, in the order they are registered.</summary>
@@ -28,6 +32,7 @@ public static class GameContent
         new(MainMenuScene.Name, MainMenuScene.Build),
         new(PlaygroundScene.Name, PlaygroundScene.Build),
         new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
+        new(SplashScene.Name, SplashScene.Build),
     ];
 
     /// <summary>The names of the game's own scenes, in order.</summary>
@@ -45,6 +50,7 @@ public static class GameContent
         PopUpTemplates.Install();
         SettingsPage.Install();
         PlayPage.Install();
+        MainMenuScene.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();

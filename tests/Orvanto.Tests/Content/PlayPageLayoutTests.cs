@@ -3,7 +3,7 @@ using Orvanto.Content;
 using Orvanto.Content.Panels.Play;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
-using Orvanto.Game.Core.Menu;
+using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Tests.Game;
 

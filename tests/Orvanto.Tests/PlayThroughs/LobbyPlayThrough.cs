@@ -1,4 +1,5 @@
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
@@ -52,8 +53,8 @@ public sealed class LobbyPlayThrough : PlayThrough
             OpenLobby(c).Sees("2 / 2", within: NetworkPatience).Press("Digit1");
             c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
 
-            var far = online with { Settings = new Dictionary<string, object> { ["selectedRegion"] = "us" } };
-            var d = SignedIn(session, "D", far);
+            var d = SignedIn(session, "D", online);
+            d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
             OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
 
             if (session.Windowed)
@@ -79,7 +80,7 @@ public sealed class LobbyPlayThrough : PlayThrough
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
-        var solo = session.Start("Solo").Sees("Playing offline as", within: 20f);
+        var solo = AtMenu(session.Start("Solo"));
         solo.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
         InRoom(solo);
     }
@@ -94,7 +95,8 @@ public sealed class LobbyPlayThrough : PlayThrough
     {
         var name = $"Look{options.Width}{(options.Settings["language"] is Russian ? "ru" : "en")}";
         var look = SignedIn(session, name, options);
-        look.Click("Play online").Sees("Esc", within: NetworkPatience).Wait(2f);
+        var title = options.Settings["language"] is Russian ? "Комнаты в сети" : "Online rooms";
+        look.Click(FrontPage.PlayButton).Sees(title, within: NetworkPatience).Wait(2f);
         look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
         look.Press("F").Wait(0.5f).Press("L").Wait(0.5f).Press("Escape").Wait(2f);
         look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");
@@ -102,10 +104,14 @@ public sealed class LobbyPlayThrough : PlayThrough
     }
 
     private static Player SignedIn(PlaySession session, string name, ClientOptions options) =>
-        session.Start(name, options).Sees("Signed in as", within: NetworkPatience);
+        AtMenu(session.Start(name, options));
+
+    /// <summary>The front page, once the boot has decided whether to play online, with the new notes read.</summary>
+    private static Player AtMenu(Player player) =>
+        player.Sees(FrontPage.GameTitle, within: NetworkPatience).Wait(3f).Click(WhatsNewBoard.CloseButton);
 
     private static Player OpenLobby(Player player) =>
-        player.Click("Play online").Sees("Online rooms", within: NetworkPatience);
+        player.Press("Enter").Sees("Online rooms", within: NetworkPatience);
 
     private static Player InRoom(Player player)
     {

@@ -1,5 +1,5 @@
 using Orvanto.Engine;
-using Orvanto.Game.Core.Menu;
+using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Rooms.States;
