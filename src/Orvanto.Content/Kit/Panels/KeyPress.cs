@@ -38,7 +38,11 @@ public sealed class KeyPress : Component
             var pressed = Pressed.ToArray();
             Pressed.Clear();
             foreach (var candidate in pressed)
-                if (!pressed.Any(other => other != candidate && other.Key == candidate.Key && DrawnAbove(other, candidate)))
+                if (
+                    !pressed.Any(other =>
+                        other != candidate && other.Key == candidate.Key && DrawnAbove(other, candidate)
+                    )
+                )
                     candidate.Press();
         }
         reachable = widget is not null && widget.IsInteractable && UI.IsVisibleAndUnobscured(widget);

@@ -143,7 +143,6 @@ public sealed class MainMenuTests : GameTest
         menu.OpenShopPage();
         menu.OpenFriendPage();
         menu.OpenSavePage();
-        menu.OpenPlayPage(isOnlineMode: false);
 
         var words = Localization.Instance!;
         Assert.Equal(
@@ -151,13 +150,25 @@ public sealed class MainMenuTests : GameTest
                 words.GetWord(MainMenuManager.ShopComingWord),
                 words.GetWord(MainMenuManager.FriendsComingWord),
                 words.GetWord(MainMenuManager.SavesComingWord),
-                words.GetWord(MainMenuManager.PlayComingWord),
             ],
             popUps.Messages
         );
         Assert.All(popUps.Messages, m => Assert.NotEmpty(m));
         Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
         Assert.True(menu.mainPanel!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Offline_play_opens_the_play_page_on_its_offline_creation_page()
+    {
+        var menu = OpenMenu();
+        menu.OpenPlayPage(isOnlineMode: false);
+        Frames(2);
+
+        Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+        Assert.IsType<Orvanto.Game.Rooms.States.OfflineState>(menu.playPanel!.StateController!.CurrentState);
+        Assert.Equal(Orvanto.Game.Rooms.Play.PlayPanel.Page.OFFLINE_ROOM_CREATE, menu.playPanel.CurrentPage);
+        Assert.Empty(popUps.Messages);
     }
 
     [Fact]
