@@ -28,8 +28,12 @@ public sealed class LobbyPlayThrough : PlayThrough
         {
             server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
             var online = new ClientOptions { Offline = false, Server = server.Address.ToString() };
+            // Everyone boots first: a boot waits on the network in real time, and meanwhile the others are not
+            // stepped, which a relay connection would not survive.
             var a = SignedIn(session, "A", online);
             var b = SignedIn(session, "B", online);
+            var c = SignedIn(session, "C", online);
+            var d = SignedIn(session, "D", online);
             OpenLobby(b).Sees("No rooms in this region yet", within: NetworkPatience);
 
             OpenLobby(a).Press("C").Sees("Free mode").Sees("Playground");
@@ -49,11 +53,9 @@ public sealed class LobbyPlayThrough : PlayThrough
             b.Press("Digit1").Sees("Password Test", within: 5f).Type(Password).Press("Enter");
             InRoom(b).DoesNotSee("Loading");
 
-            var c = SignedIn(session, "C", online);
             OpenLobby(c).Sees("2 / 2", within: NetworkPatience).Press("Digit1");
             c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
 
-            var d = SignedIn(session, "D", online);
             d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
             OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
 

@@ -85,6 +85,7 @@ public sealed class RoomsListPanel : Component
         relay = GameRelay.Client;
         relay.RoomListUpdated += OnLobbyChanged;
         currentPage = 1;
+        UpdateTitle();
         UpdateRoomList();
         StopRoutine(refreshRoomCoroutine);
         refreshRoomCoroutine = StartRoutine(RefreshRoom());
