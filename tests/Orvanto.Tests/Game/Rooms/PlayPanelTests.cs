@@ -123,7 +123,7 @@ public sealed class PlayPanelTests : GameTest
     [Fact]
     public void The_room_list_pages_by_thirty_and_keeps_its_page_when_a_refresh_shrinks_it()
     {
-        var lobby = new FakeLobby(61);
+        var lobby = new FakeLobby(61) { IsInsideLobby = true };
         Managers.RegisterAs<IConnection>(lobby);
         Managers.RegisterAs<IRoomConnection>(lobby);
         var list = RoomList(out var previous, out var next, out var navigation);
@@ -159,7 +159,7 @@ public sealed class PlayPanelTests : GameTest
     [Fact]
     public void The_search_matches_case_and_the_friends_filter_leaves_only_friends_rooms()
     {
-        var lobby = new FakeLobby(0) { Names = ["big Castle", "castle town", "CASTLE", "Farm"] };
+        var lobby = new FakeLobby(0) { IsInsideLobby = true, Names = ["big Castle", "castle town", "CASTLE", "Farm"] };
         Managers.RegisterAs<IConnection>(lobby);
         Managers.RegisterAs<IRoomConnection>(lobby);
         var list = RoomList(out _, out _, out var navigation);
@@ -231,7 +231,7 @@ public sealed class PlayPanelTests : GameTest
     }
 
     /// <summary>A lobby in online mode that lists a number of rooms on the map Playground.</summary>
-    private sealed class FakeLobby(int count) : IConnection, IRoomConnection
+    private sealed class FakeLobby(int count) : QuietConnection, IRoomConnection
     {
         public int Count { get; set; } = count;
         public string[]? Names { get; init; }
@@ -260,36 +260,6 @@ public sealed class PlayPanelTests : GameTest
             public bool HasPassword => false;
         }
 
-        public bool IsConnected => true;
-        public bool IsOnlineMode => true;
-        public bool IsInsideLobby => true;
-        public IPlayerInfo PlayerInfo => throw new NotSupportedException();
-
-        public event Action? Connection_OnConnected
-        {
-            add { }
-            remove { }
-        }
-        public event Action<string>? Connection_OnConnectFailed
-        {
-            add { }
-            remove { }
-        }
-        public event Action? Connection_OnDisconnected
-        {
-            add { }
-            remove { }
-        }
-        public event Action? Connection_OnJoinedToLobby
-        {
-            add { }
-            remove { }
-        }
-        public event Action<NetworkManagement.GameMode>? Connection_OnGameModeChanged
-        {
-            add { }
-            remove { }
-        }
         public event Action? OnJoined
         {
             add { }
@@ -305,12 +275,6 @@ public sealed class PlayPanelTests : GameTest
             add { }
             remove { }
         }
-
-        public void Connect() { }
-
-        public void Disconnect() { }
-
-        public void SetGameMode(NetworkManagement.GameMode mode) { }
 
         public void JoinRoom(string roomName, DelRelayManagementCallback? callback) { }
 
