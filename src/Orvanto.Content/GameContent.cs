@@ -49,8 +49,8 @@ public static class GameContent
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
-        MainMenuScene.Install();
         PlayPage.Install();
+        MainMenuScene.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();

@@ -5,29 +5,13 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Rooms.Play;
-using Orvanto.Tests.Game;
+using Orvanto.Tests.Game.UI;
 
 namespace Orvanto.Tests.Content;
 
 /// <summary>Every page of the play page fits its window with none of its words cut, at the smallest and largest window sizes, in both languages.</summary>
-public sealed class PlayPageLayoutTests : GameTest
+public sealed class PlayPageLayoutTests : WordsLayoutTest
 {
-    public PlayPageLayoutTests()
-    {
-        GameContent.Install();
-        using var table = typeof(GameContent).Assembly.GetManifestResourceStream(
-            "Orvanto.Content.Data.Localization.xml"
-        )!;
-        AddResource(Localization.fileName, new StreamReader(table).ReadToEnd());
-        SettingsStore.Open(null);
-    }
-
-    protected override void OnDispose()
-    {
-        SettingsStore.Open(null);
-        base.OnDispose();
-    }
-
     [Theory]
     [InlineData(960, 540, false)]
     [InlineData(960, 540, true)]
@@ -36,9 +20,7 @@ public sealed class PlayPageLayoutTests : GameTest
     public void Every_page_fits_its_window_with_its_words_whole(int width, int height, bool russian)
     {
         Screen.SetSize(width, height);
-        var words = new SceneObject("Localization").AddComponent<Localization>();
-        if ((words.language == Localization.LangType.ru) != russian)
-            words.NextLanguage();
+        Words(russian);
         var canvas = UIFactory.Canvas("Menu");
         var page = PlayPage.Template.Instantiate(canvas.Transform).GetComponent<PlayPanel>()!;
         page.Init(canvas.AddComponent<MainMenuManager>());
@@ -66,15 +48,7 @@ public sealed class PlayPageLayoutTests : GameTest
                     continue;
                 var r = text.Rect().ScreenRect;
                 string where = $"'{text.Value}' ({text.Name}) at {width}x{height}";
-                Assert.False(text.IsTruncated, where + " is cut");
-                Assert.True(
-                    text.Wrap || text.PreferredWidth <= text.Rect().Width + 0.5f,
-                    where + " does not fit its line"
-                );
-                Assert.True(
-                    window.Contains(r.Min) && window.Contains(r.Max - Vector2.One),
-                    where + $" is outside the window {window}: {r}"
-                );
+                AssertWhole(text, window, where);
                 foreach (var (what, other) in drawn)
                     Assert.False(Overlap(r, other), where + " overlaps " + what);
                 drawn.Add((where, r));

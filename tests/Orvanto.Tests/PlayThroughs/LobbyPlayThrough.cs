@@ -1,4 +1,5 @@
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
@@ -27,8 +28,12 @@ public sealed class LobbyPlayThrough : PlayThrough
         {
             server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
             var online = new ClientOptions { Offline = false, Server = server.Address.ToString() };
+            // Everyone boots first: a boot waits on the network in real time, and meanwhile the others are not
+            // stepped, which a relay connection would not survive.
             var a = SignedIn(session, "A", online);
             var b = SignedIn(session, "B", online);
+            var c = SignedIn(session, "C", online);
+            var d = SignedIn(session, "D", online);
             OpenLobby(b).Sees("No rooms in this region yet", within: NetworkPatience);
 
             OpenLobby(a).Press("C").Sees("Free mode").Sees("Playground");
@@ -48,12 +53,10 @@ public sealed class LobbyPlayThrough : PlayThrough
             b.Press("Digit1").Sees("Password Test", within: 5f).Type(Password).Press("Enter");
             InRoom(b).DoesNotSee("Loading");
 
-            var c = SignedIn(session, "C", online);
             OpenLobby(c).Sees("2 / 2", within: NetworkPatience).Press("Digit1");
             c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
 
-            var far = online with { Settings = new Dictionary<string, object> { ["selectedRegion"] = "us" } };
-            var d = SignedIn(session, "D", far);
+            d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
             OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
 
             if (session.Windowed)
@@ -79,7 +82,7 @@ public sealed class LobbyPlayThrough : PlayThrough
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
-        var solo = session.Start("Solo").Sees("Offline", within: 20f);
+        var solo = AtMenu(session.Start("Solo"));
         solo.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
         InRoom(solo);
     }
@@ -94,7 +97,8 @@ public sealed class LobbyPlayThrough : PlayThrough
     {
         var name = $"Look{options.Width}{(options.Settings["language"] is Russian ? "ru" : "en")}";
         var look = SignedIn(session, name, options);
-        look.Click("PlayButton").Sees("Esc", within: NetworkPatience).Wait(2f);
+        var title = options.Settings["language"] is Russian ? "Комнаты в сети" : "Online rooms";
+        look.Click(FrontPage.PlayButton).Sees(title, within: NetworkPatience).Wait(2f);
         look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
         look.Press("F").Wait(0.5f).Press("L").Wait(0.5f).Press("Escape").Wait(2f);
         look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");
@@ -102,10 +106,14 @@ public sealed class LobbyPlayThrough : PlayThrough
     }
 
     private static Player SignedIn(PlaySession session, string name, ClientOptions options) =>
-        session.Start(name, options).Sees("Online", within: NetworkPatience);
+        AtMenu(session.Start(name, options));
+
+    /// <summary>The front page, once the boot has decided whether to play online, with the new notes read.</summary>
+    private static Player AtMenu(Player player) =>
+        player.Sees(FrontPage.GameTitle, within: NetworkPatience).Wait(3f).Click(WhatsNewBoard.CloseButton);
 
     private static Player OpenLobby(Player player) =>
-        player.Click("PlayButton").Sees("Online rooms", within: NetworkPatience);
+        player.Sees("Online", within: NetworkPatience).Press("Enter").Sees("Online rooms", within: NetworkPatience);
 
     private static Player InRoom(Player player)
     {

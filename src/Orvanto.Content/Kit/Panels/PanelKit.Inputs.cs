@@ -98,6 +98,8 @@ public static partial class PanelKit
         {
             hint.FontSize = Theme.BodySize;
             hint.Color = Theme.TextMuted;
+            hint.Wrap = false;
+            hint.Overflow = TextOverflow.Ellipsis;
         }
         var look = field.AddComponent<FieldLook>();
         look.Border = Theme.PanelBorder;

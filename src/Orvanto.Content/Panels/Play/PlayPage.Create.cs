@@ -50,7 +50,7 @@ public static partial class PlayPage
                     "Esc",
                     words
                 )
-                .Keyed(Key.Escape);
+                .PressedBy(Key.Escape);
             words.Add(PanelKit.Title(header.Transform, "Play_offline_title", "Play offline").Sized(fillWidth: true));
         }
         var body = PanelKit.Row(column.Transform, "Body", Alignment.UpperLeft, Theme.Padding * 1.5f);
@@ -104,7 +104,7 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).Keyed(key);
+        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).PressedBy(key);
         var label = tab.Transform.Find("Label")!.SceneObject;
         label.Name = word;
         words.Add(label.GetComponent<Text>()!);
@@ -115,9 +115,9 @@ public static partial class PlayPage
     private static SceneObject FreeModeOptions(Transform options, RoomCreatePanel page, bool offline, List<Text> words)
     {
         var tab = OptionsColumn(options, "FreeModeInfoTab");
-        page.roomNameInputField = NameField(tab, "RoomNameField", words);
         if (!offline)
         {
+            page.roomNameInputField = NameField(tab, "RoomNameField", words);
             page.passwordInputField = PasswordField(tab, "PasswordField", words);
             page.maxPlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
         }
@@ -153,16 +153,16 @@ public static partial class PlayPage
                 isOn: false,
                 words
             );
+            page.privateObjectToggle = SwitchRow(
+                tab,
+                "Create_private",
+                "Each player owns his objects",
+                Key.B,
+                "B",
+                isOn: false,
+                words
+            );
         }
-        page.privateObjectToggle = SwitchRow(
-            tab,
-            "Create_private",
-            "Each player owns his objects",
-            Key.B,
-            "B",
-            isOn: false,
-            words
-        );
         page.loadSaveButton = SaveRow(tab, words);
         PanelKit.Spacer(tab);
         page.createRoomButton = CreateButton(tab, "CreateRoomButton", offline, words);
@@ -172,9 +172,9 @@ public static partial class PlayPage
     private static SceneObject GameModeOptions(Transform options, RoomCreatePanel page, bool offline, List<Text> words)
     {
         var tab = OptionsColumn(options, "GameModeInfoTab");
-        page.roomNameGameModeInputField = NameField(tab, "GameModeRoomNameField", words);
         if (!offline)
         {
+            page.roomNameGameModeInputField = NameField(tab, "GameModeRoomNameField", words);
             page.passwordGameModeInputField = PasswordField(tab, "GameModePasswordField", words);
             page.gameModePlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
             page.gameModeOnlyFriendToggle = SwitchRow(
@@ -259,14 +259,13 @@ public static partial class PlayPage
         var label = PanelKit.Label(row, word, english).Sized(fillWidth: true);
         words.Add(label);
         PanelKit.KeyCap(row, cap);
-        return PanelKit.Switch(row, word + "_switch", isOn).Keyed(key);
+        return PanelKit.Switch(row, word + "_switch", isOn).PressedBy(key);
     }
 
     /// <summary>Starting from a saved map waits for the saves: the button says so and cannot be pressed yet.</summary>
     private static Button SaveRow(Transform tab, List<Text> words)
     {
         var row = FormRow(tab, "FromSaveRow");
-        row.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ExpandWidth = false;
         var button = Labelled(
             row,
             "LoadSaveButton",
@@ -300,14 +299,13 @@ public static partial class PlayPage
                 "Enter",
                 words
             )
-            .Keyed(Key.Enter);
+            .PressedBy(Key.Enter);
     }
 
     private static Transform FormRow(Transform tab, string name)
     {
         var row = PanelKit.Row(tab, name, Alignment.MiddleLeft);
         row.Sized(height: Theme.ControlHeight);
-        row.ExpandWidth = true;
         return row.Transform;
     }
 
@@ -315,6 +313,7 @@ public static partial class PlayPage
     private static MapInfoBoard InfoBoard(Transform pageRoot, bool offline, List<Text> words)
     {
         var board = PanelKit.Card(pageRoot, "MapInfoBoard");
+        board.Color = Theme.Card with { A = 1f }; // what it covers must not show through its words
         var rect = board.Rect();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(0f, 1f);
@@ -329,7 +328,7 @@ public static partial class PlayPage
         header.Sized(height: Theme.ControlHeight);
         words.Add(PanelKit.Heading(header.Transform, "Map_about", "About this map").Sized(fillWidth: true));
         PanelKit.KeyCap(header.Transform, "Esc");
-        var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).Keyed(Key.Escape);
+        var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).PressedBy(Key.Escape);
         var picture = PanelKit.Card(column.Transform, "Picture").Sized(height: 300f);
         picture.Color = Theme.Field;
         var image = PanelKit.Icon(picture.Transform, "MapImage", Icons.Map, 120f, Theme.Accent);
@@ -345,7 +344,7 @@ public static partial class PlayPage
 
     private static SceneObject ComposeMapButton()
     {
-        var button = PanelKit.ListButton(null, "MapButton", MapRowHeight).Keyed(Key.None);
+        var button = PanelKit.ListButton(null, "MapButton", MapRowHeight).PressedBy(Key.None);
         var row = button.Transform;
         var mapButton = button.AddComponent<MapButton>();
         var thumb = PanelKit.Card(row, "Thumbnail").Sized(ThumbnailWidth, MapRowHeight - 20f);

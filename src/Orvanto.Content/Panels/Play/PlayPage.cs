@@ -56,7 +56,7 @@ public static partial class PlayPage
                 "Esc",
                 words
             )
-            .Keyed(Key.Escape);
+            .PressedBy(Key.Escape);
         words.Add(PanelKit.Title(header.Transform, "Play_online_title", "Online rooms").Sized(fillWidth: true));
         panel.roomsListButton = PageButton(
             header.Transform,
@@ -138,7 +138,6 @@ public static partial class PlayPage
         words.Add(PanelKit.Heading(column.Transform, "Find_title", "Find a room by its name"));
         words.Add(PanelKit.Body(column.Transform, "Find_note", "Type the room's name as the room list shows it."));
         var row = PanelKit.Row(column.Transform, "FindRow", Alignment.MiddleLeft);
-        row.ExpandWidth = true;
         var field = PanelKit.Field(row.Transform, "FindField", "Room name");
         words.Add(Placeholder(field, "Find_hint"));
         var join = Labelled(
@@ -170,7 +169,7 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        return Labelled(row, name, word, english, ButtonRole.Secondary, icon, cap, words).Keyed(key);
+        return Labelled(row, name, word, english, ButtonRole.Secondary, icon, cap, words).PressedBy(key);
     }
 
     /// <summary>A kit button whose label is a word of the word table.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Panels.MainMenu;
-using Orvanto.Content.Panels.Play;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
@@ -30,7 +29,7 @@ public static partial class PopUpTemplates
                     canvasTemplate = Canvas,
                     popUpTextTemplate = FloatingText,
                     mainPanel = FrontPage.Template,
-                    playPanel = PlayPage.Template,
+                    playPanel = Play.PlayPage.Template,
                     loadScreenTemplate = MenuLoadScreen.Template,
                 }
         );

@@ -86,15 +86,21 @@ public sealed class MapGroup : Component
         }
     }
 
-    /// <summary>Clicks the first map button shown, as a tab does when it opens; nothing when none is shown.</summary>
-    public void SelectFirstShown()
+    /// <summary>
+    /// Clicks the first map button shown, as a tab does when it opens. False when none is shown: the description
+    /// is cleared, so that it tells of no map the page could not create.
+    /// </summary>
+    public bool SelectFirstShown()
     {
         foreach (var button in buttons)
             if (button.SceneObject.ActiveSelf)
             {
                 button.Click();
-                return;
+                return true;
             }
+        if (roomInfo is not null)
+            roomInfo.Value = "";
+        return false;
     }
 
     /// <summary>A map's description in the player's language; <paramref name="fallback"/> for other languages.</summary>

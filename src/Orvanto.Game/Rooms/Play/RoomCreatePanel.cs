@@ -175,7 +175,12 @@ public sealed class RoomCreatePanel : Component
         loadSaveButton?.SceneObject.SetActive(freeMode);
         isFreeMode = freeMode;
         mapGroup?.ShowMap(freeMode ? MapMode.FREE_MODE : MapMode.GAME_MODE);
-        mapGroup?.SelectFirstShown();
+        // Without a map of this mode there is nothing to create.
+        bool hasMap = mapGroup?.SelectFirstShown() ?? true;
+        if (createRoomButton is not null)
+            createRoomButton.Interactable = hasMap;
+        if (gameModeCreateRoomBtn is not null)
+            gameModeCreateRoomBtn.Interactable = hasMap;
     }
 
     private void SetTabColor(Toggle? tab, bool selected)

@@ -85,6 +85,7 @@ public sealed class RoomsListPanel : Component
         relay = GameRelay.Client;
         relay.RoomListUpdated += OnLobbyChanged;
         currentPage = 1;
+        UpdateTitle();
         UpdateRoomList();
         StopRoutine(refreshRoomCoroutine);
         refreshRoomCoroutine = StartRoutine(RefreshRoom());
@@ -210,11 +211,10 @@ public sealed class RoomsListPanel : Component
 
     private IEnumerator Fetch(Action? then)
     {
-        updateRoomBool = false;
-        ShowWaiting(true);
+        SetRead(false);
         if (!Managers.Find<IConnection>(out var connection))
         {
-            ShowWaiting(false);
+            SetRead(true);
             yield break;
         }
         while (!connection.IsOnlineMode || !connection.IsInsideLobby)
@@ -224,7 +224,7 @@ public sealed class RoomsListPanel : Component
             roomInfos.Clear();
             currentRoomCount = rooms.GetRoomList(roomInfos);
         }
-        updateRoomBool = true;
+        SetRead(true);
         yield return null;
         if (roomWithFriendsToggle is { IsOn: true })
             roomInfos.RemoveAll(room => !IsFriendInRoom(room));
@@ -235,7 +235,6 @@ public sealed class RoomsListPanel : Component
             );
         pages = (roomInfos.Count + roomCountPerPage - 1) / roomCountPerPage;
         UpdateTitle();
-        ShowWaiting(false);
         then?.Invoke();
     }
 
@@ -250,12 +249,10 @@ public sealed class RoomsListPanel : Component
                 yield return null;
                 waited += Time.Delta;
             }
+            // The page is shown again once the new list is filtered and counted, so it is kept within the pages
+            // there are now.
             StopRoutine(updateRoomListCoroutine);
-            updateRoomListCoroutine = StartRoutine(Fetch(null));
-            while (!updateRoomBool)
-                yield return null;
-            yield return null;
-            UpdatePage(currentPage);
+            updateRoomListCoroutine = StartRoutine(Fetch(() => UpdatePage(currentPage)));
         }
     }
 
@@ -284,9 +281,10 @@ public sealed class RoomsListPanel : Component
             );
     }
 
-    private void ShowWaiting(bool waiting)
+    // The wait stands among the list's rows, so the list does not call itself empty while it waits.
+    private void SetRead(bool read)
     {
-        // The wait stands among the list's rows, so the list does not call itself empty while it waits.
-        loading?.SetActive(waiting);
+        updateRoomBool = read;
+        loading?.SetActive(!updateRoomBool);
     }
 }

@@ -90,7 +90,8 @@ public sealed class ServerButton : Component
         friendInRoomIcon?.SetActive(false);
     }
 
-    // The chat's censor takes over here once it is part of the game; until then the name is shown as cleaned.
+    // The chat's censor (CensorManager) joins here, when it is part of the game, as
+    // CensorManager.Instance?.CensorContent(name) ?? name; until then the name is shown as cleaned.
     private static string Censored(string name) => name;
 
     private static string Word(string key, string english)

@@ -175,6 +175,19 @@ public sealed class MainMenuTests : GameTest
     }
 
     [Fact]
+    public void Offline_play_opens_the_play_page_on_its_offline_creation_page()
+    {
+        var menu = OpenMenu();
+        menu.OpenPlayPage(isOnlineMode: false);
+        Frames(2);
+
+        Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+        Assert.IsType<Orvanto.Game.Rooms.States.OfflineState>(menu.playPanel!.StateController!.CurrentState);
+        Assert.Equal(Orvanto.Game.Rooms.Play.PlayPanel.Page.OFFLINE_ROOM_CREATE, menu.playPanel.CurrentPage);
+        Assert.Empty(popUps.Messages);
+    }
+
+    [Fact]
     public void A_failed_connection_or_an_online_disconnect_brings_back_the_front_page()
     {
         var menu = OpenMenu();
