@@ -140,6 +140,11 @@ public sealed class MainPanel : Component
         Enable(playButton, false);
         nickName?.UpdateNameByAccount(AccountLogin.AccountId);
         regionMenu?.Init();
+
+        // The chain runs for every later sign-in, and now for one that the boot already made.
+        AccountLogin.OnLogin += OnAccountLogin;
+        if (accountLogin is { IsClientLoggedIn: true } && AccountLogin.AccountId.Length > 0)
+            OnAccountLogin(AccountLogin.AccountId);
     }
 
     protected override void OnStart()
@@ -157,6 +162,7 @@ public sealed class MainPanel : Component
 
     protected override void OnDestroy()
     {
+        AccountLogin.OnLogin -= OnAccountLogin;
         if (accountLogin.IsAlive())
             accountLogin.OnMoneyChanged -= UpdateMoney;
         if (rewardAdCoolDownManager is not null)
