@@ -51,7 +51,6 @@ public sealed class MainPanel : Component
     public Button? saveButton;
     public Button? friendsButton;
     public Button? languageButton;
-    public Button? vkButton;
     public Button? openInfoButton;
     public Button? settingsButton;
     public Button? addMoneyButton;
@@ -79,7 +78,6 @@ public sealed class MainPanel : Component
     public Sprite? Reward_off;
     public Color onTextColor = Color.White;
     public Color offTextColor = Color.Gray;
-    public SceneObject? questMainPanel;
     public RegionMenu? regionMenu;
     public INotificationManager? notificationManager;
 

@@ -1,6 +1,4 @@
 using Orvanto.Engine;
-using Orvanto.Game.Core.Services;
-using Orvanto.Game.Rooms.Connection;
 
 namespace Orvanto.Game.Rooms.Regions;
 
@@ -11,7 +9,6 @@ public sealed class RegionSelection : Component
     public Button? selectionBtn;
     public SceneObject? selectionPanel;
     public RegionMenu? regionMenu;
-    public IConnectionManager? connectionManager;
 
     protected override void OnCreate()
     {
@@ -21,8 +18,6 @@ public sealed class RegionSelection : Component
 
     protected override void OnStart()
     {
-        if (Managers.Find<IConnectionManager>(out var manager))
-            connectionManager = manager;
         if (regionMenu is not null)
             regionMenu.OnRegionSelected += OnRegionSelect;
     }
