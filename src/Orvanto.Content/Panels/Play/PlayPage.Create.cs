@@ -116,11 +116,7 @@ public static partial class PlayPage
     {
         var tab = OptionsColumn(options, "FreeModeInfoTab");
         if (!offline)
-        {
-            page.roomNameInputField = NameField(tab, "RoomNameField", words);
-            page.passwordInputField = PasswordField(tab, "PasswordField", words);
-            page.maxPlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
-        }
+            (page.roomNameInputField, page.passwordInputField, page.maxPlayerSlider) = Invitation(tab, "", words);
         page.maxPropsSlider = SliderRow(
             tab,
             "Create_props",
@@ -144,15 +140,7 @@ public static partial class PlayPage
         if (!offline)
         {
             page.newPVPToggle = SwitchRow(tab, "Create_pvp", "Players can fight", Key.P, "P", isOn: true, words);
-            page.newOnlyFriendToggle = SwitchRow(
-                tab,
-                "Create_only_friends",
-                "Friends only",
-                Key.O,
-                "O",
-                isOn: false,
-                words
-            );
+            page.newOnlyFriendToggle = FriendsOnly(tab, words);
             page.privateObjectToggle = SwitchRow(
                 tab,
                 "Create_private",
@@ -174,25 +162,33 @@ public static partial class PlayPage
         var tab = OptionsColumn(options, "GameModeInfoTab");
         if (!offline)
         {
-            page.roomNameGameModeInputField = NameField(tab, "GameModeRoomNameField", words);
-            page.passwordGameModeInputField = PasswordField(tab, "GameModePasswordField", words);
-            page.gameModePlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
-            page.gameModeOnlyFriendToggle = SwitchRow(
+            (page.roomNameGameModeInputField, page.passwordGameModeInputField, page.gameModePlayerSlider) = Invitation(
                 tab,
-                "Create_only_friends",
-                "Friends only",
-                Key.O,
-                "O",
-                isOn: false,
+                "GameMode",
                 words
             );
-            page.onlyFriendGameModeToggle = page.gameModeOnlyFriendToggle;
+            page.gameModeOnlyFriendToggle = page.onlyFriendGameModeToggle = FriendsOnly(tab, words);
         }
         PanelKit.Spacer(tab);
         page.gameModeCreateRoomBtn = CreateButton(tab, "GameModeCreateButton", offline, words);
         tab.SceneObject.SetActive(false);
         return tab.SceneObject;
     }
+
+    /// <summary>Who may come: the room's name, its password and how many players (an online page's first rows).</summary>
+    private static (TextField Name, TextField Password, Slider Players) Invitation(
+        Transform tab,
+        string prefix,
+        List<Text> words
+    ) =>
+        (
+            NameField(tab, prefix + "RoomNameField", words),
+            PasswordField(tab, prefix + "PasswordField", words),
+            SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words)
+        );
+
+    private static Toggle FriendsOnly(Transform tab, List<Text> words) =>
+        SwitchRow(tab, "Create_only_friends", "Friends only", Key.O, "O", isOn: false, words);
 
     private static Transform OptionsColumn(Transform options, string name)
     {
