@@ -7,14 +7,15 @@ using Orvanto.Engine;
 using Orvanto.Game.Accounts.Names;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
+using Orvanto.Game.Core.UI;
 
 namespace Orvanto.Content.Panels.MainMenu;
 
 /// <summary>
 /// The main menu's front page over the live scene: the game's name and the player's on the top left, the menu's
 /// column of buttons down the left (privacy and quitting at its foot), money, region, language and settings along
-/// the top right, the studio's links at the bottom left, the gallery, what's new and the version at the bottom right. Every button has a
-/// key, shown on it.
+/// the top right, the studio's links at the bottom left, the gallery and what's new at the bottom right; the version
+/// at the foot of the column. Every button has a key, shown on it.
 /// </summary>
 public static class FrontPage
 {
@@ -26,11 +27,12 @@ public static class FrontPage
 
     private const float Margin = 48f; // from the screen's edges, reference pixels
     private const float CornerWidth = 860f; // each bottom row keeps to its half of the screen
+    private const float HeadingWidth = 760f;
+    private const float StatusWidth = 190f; // "Connecting..." in either language
     private const float ColumnWidth = 420f;
     private const float NameFieldWidth = 320f;
     private const float FlagWidth = 33f;
     private const float MoneyWidth = 110f; // room for a seven-digit balance
-    private const float VersionWidth = 130f;
     private const float FlagHeight = 22f;
     private static readonly Color CoinColor = Color.Hex("#FFC857");
 
@@ -61,20 +63,38 @@ public static class FrontPage
         return root;
     }
 
-    /// <summary>The game's name, and the player's name in a field he can change.</summary>
+    /// <summary>
+    /// The game's name, and on a card under it the player's name in a field he can change, with whether he plays
+    /// online.
+    /// </summary>
     private static void Heading(Transform root, NickName name)
     {
         var column = PanelKit.Column(root, "Heading", Theme.Unit);
-        column.Rect().Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(NameFieldWidth + 80f, 0f));
+        column.ExpandWidth = false;
+        column.ChildAlignment = Alignment.UpperLeft;
+        column.Rect().Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(HeadingWidth, 0f));
         column.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var title = PanelKit.Title(column.Transform, "GameTitle", GameTitle);
         title.FontSize = Theme.TitleSize * 1.6f;
-        var row = PanelKit.Row(column.Transform, "NameRow", Alignment.MiddleLeft);
-        PanelKit.Icon(row.Transform, "NameIcon", Icons.Edit, 28f, Theme.TextMuted);
-        var field = PanelKit.Field(row.Transform, "PlayerName", "Player");
+
+        var card = PanelKit.Card(column.Transform, "PlayerCard");
+        var row = card.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new Padding(Theme.Gap, Theme.Gap, Theme.Unit, Theme.Unit);
+        row.Spacing = Theme.Unit * 1.5f;
+        row.ChildAlignment = Alignment.MiddleLeft;
+        row.ControlChildWidth = row.ControlChildHeight = true;
+        row.ExpandWidth = row.ExpandHeight = false;
+        PanelKit.Icon(card.Transform, "NameIcon", Icons.Edit, 24f, Theme.TextMuted);
+        var field = PanelKit.Field(card.Transform, "PlayerName", "Player");
         field.Sized(NameFieldWidth);
         field.CharacterLimit = NickNameLimit;
         name.nick_name = field;
+        var spinner = PanelKit.Spinner(card.Transform, "StatusSpinner", 24f);
+        spinner.AddComponent<RotateIcon>();
+        var status = PanelKit.Label(card.Transform, "Status", "").Sized(StatusWidth);
+        var watch = card.AddComponent<ConnectionStatus>();
+        watch.label = status;
+        watch.spinner = spinner.SceneObject;
     }
 
     private const int NickNameLimit = 24;
@@ -134,7 +154,7 @@ public static class FrontPage
     private static void MenuColumn(Transform root, MainPanel panel, List<Text> words)
     {
         var card = Surface(root, "Menu");
-        card.Rect().Place(new Vector2(0f, 0.5f), new Vector2(Margin, -20f), new Vector2(ColumnWidth, 0f));
+        card.Rect().Place(new Vector2(0f, 0.5f), new Vector2(Margin, -40f), new Vector2(ColumnWidth, 0f));
         var column = card.Transform;
         panel.playButton = Play.Build(column, words).Sized(height: Theme.ControlHeight * 1.25f);
         panel.offlineModeButton = Offline.Build(column, words);
@@ -145,6 +165,7 @@ public static class FrontPage
         PanelKit.Spacer(column).Sized(height: Theme.Unit);
         panel.openInfoButton = Privacy.Build(column, words);
         panel.quitButton = Quit.Build(column, words);
+        PanelKit.Caption(column, "Version", "", Alignment.MiddleCenter).AddComponent<VersionText>();
     }
 
     /// <summary>Money with the advert that earns more, the region, the language and the settings.</summary>
@@ -160,13 +181,14 @@ public static class FrontPage
         walletRow.ChildAlignment = Alignment.MiddleLeft;
         walletRow.ControlChildWidth = true;
         walletRow.ControlChildHeight = true;
+        walletRow.ExpandWidth = false;
         wallet.Sized(height: Theme.ControlHeight);
         PanelKit.Icon(wallet.Transform, "CoinIcon", Icons.Coin, 30f, CoinColor);
         panel.money = PanelKit.Label(wallet.Transform, "Money", "0").Sized(MoneyWidth);
         panel.money.Style = FontStyle.Bold;
         var add = PanelKit
             .Button(wallet.Transform, "AddMoneyButton", "+ 500", ButtonRole.Quiet, Icons.Gift, "M")
-            .PressedBy(Key.M);
+            .Keyed(Key.M);
         panel.addMoneyButton = add;
         panel.addMoneyText = add.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         panel.addMoneyImg = add.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
@@ -202,7 +224,7 @@ public static class FrontPage
         panel.youtubeBtn = Link(row.Transform, "YoutubeButton", "YouTube", Key.Digit3, "3");
     }
 
-    /// <summary>The developers' gallery, what's new with its badge, and the version.</summary>
+    /// <summary>The developers' gallery, and what's new with its badge.</summary>
     private static void BottomRight(Transform root, MainPanel panel, List<Text> words)
     {
         var row = PanelKit.Row(root, "Corner", Alignment.MiddleRight);
@@ -210,16 +232,6 @@ public static class FrontPage
             .Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(CornerWidth, Theme.ControlHeight));
         Gallery.Build(row.Transform, words).Clicked += () => Scenes.Load(PopUpGalleryScene.Name);
         panel.notificationButton = WhatsNew.Build(row.Transform, words);
-        // The version on a card of its own, so it reads over sky and grass alike.
-        var card = PanelKit.Card(row.Transform, "VersionCard");
-        var fit = card.AddComponent<HorizontalLayoutGroup>();
-        fit.Padding = new Padding(Theme.Gap, Theme.Gap, 0f, 0f);
-        fit.ControlChildWidth = fit.ControlChildHeight = true;
-        fit.ChildAlignment = Alignment.MiddleCenter;
-        card.Sized(VersionWidth, Theme.ControlHeight);
-        var version = PanelKit.Caption(card.Transform, "Version", "", Alignment.MiddleCenter);
-        version.Color = Theme.Text;
-        version.AddComponent<VersionText>();
     }
 
     /// <summary>A panel whose height follows the column of what is stacked in it.</summary>
@@ -237,5 +249,5 @@ public static class FrontPage
     }
 
     private static Button Link(Transform row, string name, string label, Key key, string cap) =>
-        PanelKit.Button(row, name, label, ButtonRole.Secondary, null, cap).PressedBy(key);
+        PanelKit.Button(row, name, label, ButtonRole.Secondary, null, cap).Keyed(key);
 }

@@ -50,7 +50,7 @@ public static partial class PlayPage
                     "Esc",
                     words
                 )
-                .PressedBy(Key.Escape);
+                .Keyed(Key.Escape);
             words.Add(PanelKit.Title(header.Transform, "Play_offline_title", "Play offline").Sized(fillWidth: true));
         }
         var body = PanelKit.Row(column.Transform, "Body", Alignment.UpperLeft, Theme.Padding * 1.5f);
@@ -104,7 +104,7 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).PressedBy(key);
+        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).Keyed(key);
         var label = tab.Transform.Find("Label")!.SceneObject;
         label.Name = word;
         words.Add(label.GetComponent<Text>()!);
@@ -255,7 +255,7 @@ public static partial class PlayPage
         var label = PanelKit.Label(row, word, english).Sized(fillWidth: true);
         words.Add(label);
         PanelKit.KeyCap(row, cap);
-        return PanelKit.Switch(row, word + "_switch", isOn).PressedBy(key);
+        return PanelKit.Switch(row, word + "_switch", isOn).Keyed(key);
     }
 
     /// <summary>Starting from a saved map waits for the saves: the button says so and cannot be pressed yet.</summary>
@@ -295,7 +295,7 @@ public static partial class PlayPage
                 "Enter",
                 words
             )
-            .PressedBy(Key.Enter);
+            .Keyed(Key.Enter);
     }
 
     private static Transform FormRow(Transform tab, string name)
@@ -324,7 +324,7 @@ public static partial class PlayPage
         header.Sized(height: Theme.ControlHeight);
         words.Add(PanelKit.Heading(header.Transform, "Map_about", "About this map").Sized(fillWidth: true));
         PanelKit.KeyCap(header.Transform, "Esc");
-        var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).PressedBy(Key.Escape);
+        var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).Keyed(Key.Escape);
         var picture = PanelKit.Card(column.Transform, "Picture").Sized(height: 300f);
         picture.Color = Theme.Field;
         var image = PanelKit.Icon(picture.Transform, "MapImage", Icons.Map, 120f, Theme.Accent);
@@ -340,7 +340,7 @@ public static partial class PlayPage
 
     private static SceneObject ComposeMapButton()
     {
-        var button = PanelKit.ListButton(null, "MapButton", MapRowHeight).PressedBy(Key.None);
+        var button = PanelKit.ListButton(null, "MapButton", MapRowHeight).Keyed(Key.None);
         var row = button.Transform;
         var mapButton = button.AddComponent<MapButton>();
         var thumb = PanelKit.Card(row, "Thumbnail").Sized(ThumbnailWidth, MapRowHeight - 20f);

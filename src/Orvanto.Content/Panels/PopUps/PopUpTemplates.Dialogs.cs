@@ -10,7 +10,7 @@ public static partial class PopUpTemplates
 {
     private const float ToastWidth = 720f;
     private const float ToastTop = 48f; // below the top edge of the screen
-    private const float NoticeTop = 136f; // below the top bars of the menu and the HUD, so a notice covers none of them
+    private const float NoticeTop = 240f; // below the top bars and name cards of the menu and the HUD, covering none
     public const float MessageSeconds = 5f; // how long a notice stays
     private const string EnterKey = "Enter";
     private const string EscKey = "Esc";

@@ -39,7 +39,6 @@ public sealed class MainMenuManager : Component
     public const string ShopComingWord = "Soon_shop";
     public const string FriendsComingWord = "Soon_friends";
     public const string SavesComingWord = "Soon_saves";
-    public const string PlayComingWord = "Soon_rooms";
 
     /// <summary>The word of the forced-update window's explanation.</summary>
     public const string UpdateNeededWord = "Update_needed";
@@ -100,8 +99,11 @@ public sealed class MainMenuManager : Component
             panel.Init(this);
         }
         shopPanel = Create(settings?.MainMenuShopPanel);
-        playPanel = Create(settings?.MainMenuPlayPanel)?.GetComponent<PlayPanel>();
-        playPanel?.Init(this);
+        if (Create(settings?.MainMenuPlayPanel) is { } play && play.TryGetComponent(out PlayPanel? page))
+        {
+            playPanel = page;
+            page.Init(this);
+        }
         friendsPanel = Create(settings?.FriendsPanelTemplate);
         mainSavePanel = Create(settings?.MainMenuSavePanel);
         mainSavePanel?.SetActive(false);
@@ -230,9 +232,9 @@ public sealed class MainMenuManager : Component
     /// <summary>Online play: connects the relay through the play panel and shows it once inside the lobby.</summary>
     private void OpenLobby()
     {
-        if (!PlayPanelReady())
+        if (playPanel is null)
             return;
-        playPanel!.SetOnlineMode();
+        playPanel.SetOnlineMode();
         if (connection is { IsInsideLobby: true })
         {
             SwitchPage(Page.PLAY_PANEL);
@@ -252,19 +254,10 @@ public sealed class MainMenuManager : Component
     /// <summary>Offline play: the load screen shows until the relay connection has gone, then the play panel.</summary>
     private void OpenOfflineModePage()
     {
-        if (!PlayPanelReady())
+        if (playPanel is null)
             return;
-        playPanel!.SetOfflineMode();
+        playPanel.SetOfflineMode();
         SwitchPage(connection is { IsOnlineMode: true } ? Page.LOAD_SCREEN : Page.PLAY_PANEL);
-    }
-
-    /// <summary>The play panel comes with the room list; until it is in the game the play buttons say so.</summary>
-    private bool PlayPanelReady()
-    {
-        if (playPanel is not null)
-            return true;
-        ShowComing(PlayComingWord);
-        return false;
     }
 
     /// <summary>Tells the player, in his language, that a page is on its way.</summary>

@@ -9,10 +9,10 @@ using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Regions;
 using Orvanto.Game.Shops.Services;
-using Orvanto.Game.Social.Friends;
 using BackendResponseCode = Orvanto.Online.Http.BackendResponseCode;
 using SettingsPage = Orvanto.Game.Core.Settings.Settings;
 
@@ -334,10 +334,13 @@ public sealed class MainPanel : Component
             friends.Login(accountId, (ok, _) => Log.Info(ok ? ChatConnectedText : ChatFailedText));
     }
 
+    /// <summary>Turns a button's component on or off, and shows it as usable or not to match.</summary>
     private static void Enable(Button? button, bool enabled)
     {
-        if (button is not null)
-            button.Enabled = enabled;
+        if (button is null)
+            return;
+        button.Enabled = enabled;
+        button.Interactable = enabled;
     }
 
     private static void Bind(Button? button, Action handler)

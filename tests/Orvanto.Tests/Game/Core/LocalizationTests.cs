@@ -96,7 +96,7 @@ public sealed class LocalizationTests : GameTest
     public void A_missing_or_broken_table_is_reported_and_reads_as_empty(string? table, string report)
     {
         if (table is null)
-            Resources.Remove(fileName);
+            RemoveResource(fileName);
         else
             AddResource(fileName, table);
         var words = Create();

@@ -6,12 +6,12 @@ using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Regions;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
 using Orvanto.Game.Shops.Services;
-using Orvanto.Game.Social.Friends;
 using Orvanto.Online.Relay;
 using Orvanto.Tests.Game.Rooms;
 using Page = Orvanto.Game.Core.MainMenu.MainMenuManager.Page;
@@ -169,6 +169,22 @@ public sealed class MainMenuTests : GameTest
         Assert.IsType<Orvanto.Game.Rooms.States.OfflineState>(menu.playPanel!.StateController!.CurrentState);
         Assert.Equal(Orvanto.Game.Rooms.Play.PlayPanel.Page.OFFLINE_ROOM_CREATE, menu.playPanel.CurrentPage);
         Assert.Empty(popUps.Messages);
+    }
+
+    [Fact]
+    public void Offline_play_while_the_relay_is_still_online_waits_on_the_load_screen_for_the_disconnect()
+    {
+        var menu = OpenMenu();
+        connection.IsConnected = connection.IsOnlineMode = true;
+        menu.OpenPlayPage(isOnlineMode: false);
+
+        Assert.Equal([NetworkManagement.GameMode.OFFLINE], connection.Modes);
+        Assert.Equal(Page.LOAD_SCREEN, menu.CurrentPage);
+        Assert.True(menu.loadScreen!.ActiveSelf);
+        connection.Disconnect();
+        Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+        Assert.True(menu.playPanel!.SceneObject.ActiveSelf);
+        Assert.False(menu.loadScreen.ActiveSelf);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
 using Orvanto.Game.Shops.Services;
-using Orvanto.Game.Social.Friends;
 
 namespace Orvanto.Tests.Game.Menu;
 
@@ -102,9 +102,37 @@ internal sealed class AnsweringFriends(bool success) : IFriendSystem
 {
     public List<string> LoggedIn { get; } = [];
 
+    public bool IsConnected => LoggedIn.Count > 0 && success;
+
+    public event Action<IReadOnlyList<IFriendInfo>>? OnFriendListUpdate
+    {
+        add { }
+        remove { }
+    }
+
     public void Login(string accountId, DelFriendSystemCallback callback)
     {
         LoggedIn.Add(accountId);
         callback(success, success ? "" : "refused");
     }
+
+    public int GetFriendList(List<IFriendInfo> into)
+    {
+        into.Clear();
+        return 0;
+    }
+
+    public bool FindFriend(string accountId, out IFriendInfo? entry)
+    {
+        entry = null;
+        return false;
+    }
+
+    public void AddFriend(string accountId, DelFriendSystemCallback callback) => throw new NotSupportedException();
+
+    public void AcceptFriend(string accountId, DelFriendSystemCallback callback) => throw new NotSupportedException();
+
+    public void DenyFriend(string accountId, DelFriendSystemCallback callback) => throw new NotSupportedException();
+
+    public void UpdateRoom(string roomId, DelFriendSystemCallback? callback) => throw new NotSupportedException();
 }
