@@ -49,8 +49,8 @@ public static class GameContent
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
-        PlayPage.Install();
         MainMenuScene.Install();
+        PlayPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         ContentLibrary.Install();

@@ -42,7 +42,7 @@ public sealed class MenuPlayThrough : PlayThrough
         string Friends,
         string Saves,
         string Quests,
-        string Offline,
+        string OfflinePlay,
         string Rewards,
         string Settings,
         string Privacy,
@@ -80,7 +80,8 @@ public sealed class MenuPlayThrough : PlayThrough
         Message(player.Click("FriendsButton"), words.Friends);
         Message(player.Press("L"), words.Saves);
         Message(player.Click("QuestsButton"), words.Quests);
-        player.Press("O").Sees(words.Offline).Press("Escape").DoesNotSee(words.Offline);
+        // Offline play opens the play page alone; its back button returns to the front page.
+        player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);
         // Online play without the server's token asks to reconnect first; the player declines.
         player
             .Press("Enter")

@@ -3,7 +3,7 @@ using Orvanto.Engine;
 namespace Orvanto.Content.Kit.Panels;
 
 /// <summary>
-/// Gives the first nine shown rows of a list the keys 1 to 9: each row's <see cref="KeyPress"/> takes its
+/// Gives the first nine shown rows of a list the keys 1 to 9: each row's <see cref="KeyShortcut"/> takes its
 /// number and its key cap (a child named "Key") shows it; later rows hide their cap.
 /// </summary>
 public sealed class NumberKeys : Component
@@ -16,7 +16,7 @@ public sealed class NumberKeys : Component
         foreach (var child in Transform.Children)
         {
             var row = child.SceneObject;
-            if (!row.ActiveSelf || row.GetComponent<KeyPress>() is not { } shortcut)
+            if (!row.ActiveSelf || row.GetComponent<KeyShortcut>() is not { } shortcut)
                 continue;
             number++;
             var key = number <= Numbered ? Key.Digit0 + number : Key.None;

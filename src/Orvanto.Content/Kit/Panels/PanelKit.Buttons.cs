@@ -56,17 +56,6 @@ public static partial class PanelKit
         return button;
     }
 
-    /// <summary>
-    /// Lets a key do what a click does (press a button, flip a switch, pick a tab) whenever the player could click
-    /// the widget; pair it with the key cap.
-    /// </summary>
-    public static T PressedBy<T>(this T widget, Key key)
-        where T : Selectable
-    {
-        widget.AddComponent<KeyPress>().Key = key;
-        return widget;
-    }
-
     /// <summary>A square button that shows only an icon: close crosses, back arrows, the settings gear.</summary>
     public static Button IconButton(
         Transform parent,
@@ -136,7 +125,7 @@ public static partial class PanelKit
         return tab;
     }
 
-    /// <summary>A key cap at the end of a row: a tab's, say, whose key is bound with <see cref="PressedBy"/>.</summary>
+    /// <summary>A key cap at the end of a row: a tab's, say, whose key is bound with <see cref="Keyed"/>.</summary>
     public static Text KeyCap(Transform row, string key) => KeyHint(row, key, KeyCapColor);
 
     private static Text KeyHint(Transform parent, string key, Color cap)

@@ -188,7 +188,7 @@ public static class FrontPage
         panel.money.Style = FontStyle.Bold;
         var add = PanelKit
             .Button(wallet.Transform, "AddMoneyButton", "+ 500", ButtonRole.Quiet, Icons.Gift, "M")
-            .PressedBy(Key.M);
+            .Keyed(Key.M);
         panel.addMoneyButton = add;
         panel.addMoneyText = add.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         panel.addMoneyImg = add.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
@@ -249,5 +249,5 @@ public static class FrontPage
     }
 
     private static Button Link(Transform row, string name, string label, Key key, string cap) =>
-        PanelKit.Button(row, name, label, ButtonRole.Secondary, null, cap).PressedBy(key);
+        PanelKit.Button(row, name, label, ButtonRole.Secondary, null, cap).Keyed(key);
 }

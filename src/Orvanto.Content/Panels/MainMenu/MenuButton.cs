@@ -20,7 +20,7 @@ public sealed record MenuButton(
     /// <summary>Builds the button under <paramref name="parent"/> and hands its label to the translated texts.</summary>
     public Button Build(Transform parent, List<Text> words)
     {
-        var button = PanelKit.Button(parent, Name, English, Role, Icon, Cap).PressedBy(Key);
+        var button = PanelKit.Button(parent, Name, English, Role, Icon, Cap).Keyed(Key);
         var label = button.Transform.Find("Label")!.SceneObject;
         label.Name = Word;
         words.Add(label.GetComponent<Text>()!);

@@ -30,7 +30,7 @@ public static class RegionChooser
 
     public static RegionMenu Build(Transform page, Transform bar, int barIndex, List<Text> words)
     {
-        var open = PanelKit.Button(bar, OpenButton, "", ButtonRole.Secondary, Icons.Language, "R").PressedBy(Key.R);
+        var open = PanelKit.Button(bar, OpenButton, "", ButtonRole.Secondary, Icons.Language, "R").Keyed(Key.R);
         open.Transform.SetSiblingIndex(barIndex);
 
         var chooser = UIFactory.Create("RegionPanel", page);
@@ -41,7 +41,7 @@ public static class RegionChooser
         PanelKit.Icon(header.Transform, "HeaderIcon", Icons.Language, 36f, Theme.Accent);
         var title = PanelKit.Heading(header.Transform, "Menu_region", "Region").Sized(fillWidth: true);
         words.Add(title);
-        var close = PanelKit.IconButton(header.Transform, "CloseRegion", Icons.Close).PressedBy(Key.Escape);
+        var close = PanelKit.IconButton(header.Transform, "CloseRegion", Icons.Close).Keyed(Key.Escape);
         var current = PanelKit.Body(window.Transform, "CurrentRegion", RegionMenu.RegionLabel);
         current.Color = Theme.TextMuted;
 
@@ -74,7 +74,7 @@ public static class RegionChooser
     /// <summary>A row: the tick of the chosen region, its name, and its ping on the right.</summary>
     private static RegionSlot NewSlot(Transform? list)
     {
-        var row = PanelKit.Button(list, "RegionSlot", "", ButtonRole.Secondary, null, "1").PressedBy(Key.None);
+        var row = PanelKit.Button(list, "RegionSlot", "", ButtonRole.Secondary, null, "1").Keyed(Key.None);
         var element = row.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
         element.ChildAlignment = Alignment.MiddleLeft;
         var mark = PanelKit.Icon(row.Transform, "Mark", Icons.Check, MarkSize, Color.Clear);

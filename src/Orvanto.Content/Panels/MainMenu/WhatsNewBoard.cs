@@ -20,7 +20,7 @@ public static class WhatsNewBoard
         var header = PanelKit.Row(window.Transform, "Header", Alignment.MiddleLeft);
         PanelKit.Icon(header.Transform, "HeaderIcon", Icons.Gift, 36f, Theme.Accent);
         var title = PanelKit.Heading(header.Transform, "WhatsNewTitle", "").Sized(fillWidth: true);
-        var close = PanelKit.IconButton(header.Transform, CloseButton, Icons.Close).PressedBy(Key.Escape);
+        var close = PanelKit.IconButton(header.Transform, CloseButton, Icons.Close).Keyed(Key.Escape);
         var content = PanelKit.Body(window.Transform, "WhatsNewText", "");
         board.SetActive(false);
 

@@ -50,7 +50,7 @@ public static partial class PlayPage
                     "Esc",
                     words
                 )
-                .PressedBy(Key.Escape);
+                .Keyed(Key.Escape);
             words.Add(PanelKit.Title(header.Transform, "Play_offline_title", "Play offline").Sized(fillWidth: true));
         }
         var body = PanelKit.Row(column.Transform, "Body", Alignment.UpperLeft, Theme.Padding * 1.5f);
@@ -104,7 +104,7 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).PressedBy(key);
+        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).Keyed(key);
         var label = tab.Transform.Find("Label")!.SceneObject;
         label.Name = word;
         words.Add(label.GetComponent<Text>()!);
@@ -116,11 +116,7 @@ public static partial class PlayPage
     {
         var tab = OptionsColumn(options, "FreeModeInfoTab");
         if (!offline)
-        {
-            page.roomNameInputField = NameField(tab, "RoomNameField", words);
-            page.passwordInputField = PasswordField(tab, "PasswordField", words);
-            page.maxPlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
-        }
+            (page.roomNameInputField, page.passwordInputField, page.maxPlayerSlider) = Invitation(tab, "", words);
         page.maxPropsSlider = SliderRow(
             tab,
             "Create_props",
@@ -144,15 +140,7 @@ public static partial class PlayPage
         if (!offline)
         {
             page.newPVPToggle = SwitchRow(tab, "Create_pvp", "Players can fight", Key.P, "P", isOn: true, words);
-            page.newOnlyFriendToggle = SwitchRow(
-                tab,
-                "Create_only_friends",
-                "Friends only",
-                Key.O,
-                "O",
-                isOn: false,
-                words
-            );
+            page.newOnlyFriendToggle = FriendsOnly(tab, words);
             page.privateObjectToggle = SwitchRow(
                 tab,
                 "Create_private",
@@ -174,25 +162,33 @@ public static partial class PlayPage
         var tab = OptionsColumn(options, "GameModeInfoTab");
         if (!offline)
         {
-            page.roomNameGameModeInputField = NameField(tab, "GameModeRoomNameField", words);
-            page.passwordGameModeInputField = PasswordField(tab, "GameModePasswordField", words);
-            page.gameModePlayerSlider = SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words);
-            page.gameModeOnlyFriendToggle = SwitchRow(
+            (page.roomNameGameModeInputField, page.passwordGameModeInputField, page.gameModePlayerSlider) = Invitation(
                 tab,
-                "Create_only_friends",
-                "Friends only",
-                Key.O,
-                "O",
-                isOn: false,
+                "GameMode",
                 words
             );
-            page.onlyFriendGameModeToggle = page.gameModeOnlyFriendToggle;
+            page.gameModeOnlyFriendToggle = page.onlyFriendGameModeToggle = FriendsOnly(tab, words);
         }
         PanelKit.Spacer(tab);
         page.gameModeCreateRoomBtn = CreateButton(tab, "GameModeCreateButton", offline, words);
         tab.SceneObject.SetActive(false);
         return tab.SceneObject;
     }
+
+    /// <summary>Who may come: the room's name, its password and how many players (an online page's first rows).</summary>
+    private static (TextField Name, TextField Password, Slider Players) Invitation(
+        Transform tab,
+        string prefix,
+        List<Text> words
+    ) =>
+        (
+            NameField(tab, prefix + "RoomNameField", words),
+            PasswordField(tab, prefix + "PasswordField", words),
+            SliderRow(tab, "Create_players", "Players", 1, MaxPlayerSteps, 2, 2, words)
+        );
+
+    private static Toggle FriendsOnly(Transform tab, List<Text> words) =>
+        SwitchRow(tab, "Create_only_friends", "Friends only", Key.O, "O", isOn: false, words);
 
     private static Transform OptionsColumn(Transform options, string name)
     {
@@ -259,7 +255,7 @@ public static partial class PlayPage
         var label = PanelKit.Label(row, word, english).Sized(fillWidth: true);
         words.Add(label);
         PanelKit.KeyCap(row, cap);
-        return PanelKit.Switch(row, word + "_switch", isOn).PressedBy(key);
+        return PanelKit.Switch(row, word + "_switch", isOn).Keyed(key);
     }
 
     /// <summary>Starting from a saved map waits for the saves: the button says so and cannot be pressed yet.</summary>
@@ -299,7 +295,7 @@ public static partial class PlayPage
                 "Enter",
                 words
             )
-            .PressedBy(Key.Enter);
+            .Keyed(Key.Enter);
     }
 
     private static Transform FormRow(Transform tab, string name)
@@ -328,7 +324,7 @@ public static partial class PlayPage
         header.Sized(height: Theme.ControlHeight);
         words.Add(PanelKit.Heading(header.Transform, "Map_about", "About this map").Sized(fillWidth: true));
         PanelKit.KeyCap(header.Transform, "Esc");
-        var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).PressedBy(Key.Escape);
+        var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).Keyed(Key.Escape);
         var picture = PanelKit.Card(column.Transform, "Picture").Sized(height: 300f);
         picture.Color = Theme.Field;
         var image = PanelKit.Icon(picture.Transform, "MapImage", Icons.Map, 120f, Theme.Accent);
@@ -344,7 +340,7 @@ public static partial class PlayPage
 
     private static SceneObject ComposeMapButton()
     {
-        var button = PanelKit.ListButton(null, "MapButton", MapRowHeight).PressedBy(Key.None);
+        var button = PanelKit.ListButton(null, "MapButton", MapRowHeight).Keyed(Key.None);
         var row = button.Transform;
         var mapButton = button.AddComponent<MapButton>();
         var thumb = PanelKit.Card(row, "Thumbnail").Sized(ThumbnailWidth, MapRowHeight - 20f);

@@ -56,7 +56,7 @@ public static partial class PlayPage
                 "R",
                 words
             )
-            .PressedBy(Key.R);
+            .Keyed(Key.R);
 
         var rooms = PanelKit.List(column.Transform, "RoomList", "No rooms in this region yet. Create the first one!");
         rooms.AddComponent<LayoutElement>().FlexibleHeight = 1f;
@@ -81,7 +81,7 @@ public static partial class PlayPage
                 "PgUp",
                 words
             )
-            .PressedBy(Key.PageUp);
+            .Keyed(Key.PageUp);
         list.NavigationText = PanelKit.Label(footer.Transform, "PageNumber", "1/1", Alignment.MiddleCenter).Sized(120f);
         list.NextButton = Labelled(
                 footer.Transform,
@@ -93,7 +93,7 @@ public static partial class PlayPage
                 "PgDn",
                 words
             )
-            .PressedBy(Key.PageDown);
+            .Keyed(Key.PageDown);
         return list;
     }
 
@@ -110,7 +110,7 @@ public static partial class PlayPage
 
     private static SceneObject ComposeServerButton()
     {
-        var button = PanelKit.ListButton(null, "ServerButton", RoomRowHeight).PressedBy(Key.None);
+        var button = PanelKit.ListButton(null, "ServerButton", RoomRowHeight).Keyed(Key.None);
         var row = button.Transform;
         var entry = button.AddComponent<ServerButton>();
         var tile = PanelKit.Card(row, "MapTile").Sized(MapIconSize + 8f, MapIconSize + 8f);

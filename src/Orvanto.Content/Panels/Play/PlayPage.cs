@@ -56,7 +56,7 @@ public static partial class PlayPage
                 "Esc",
                 words
             )
-            .PressedBy(Key.Escape);
+            .Keyed(Key.Escape);
         words.Add(PanelKit.Title(header.Transform, "Play_online_title", "Online rooms").Sized(fillWidth: true));
         panel.roomsListButton = PageButton(
             header.Transform,
@@ -169,7 +169,7 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        return Labelled(row, name, word, english, ButtonRole.Secondary, icon, cap, words).PressedBy(key);
+        return Labelled(row, name, word, english, ButtonRole.Secondary, icon, cap, words).Keyed(key);
     }
 
     /// <summary>A kit button whose label is a word of the word table.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Panels.MainMenu;
+using Orvanto.Content.Panels.Play;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
@@ -29,7 +30,7 @@ public static partial class PopUpTemplates
                     canvasTemplate = Canvas,
                     popUpTextTemplate = FloatingText,
                     mainPanel = FrontPage.Template,
-                    playPanel = Play.PlayPage.Template,
+                    playPanel = PlayPage.Template,
                     loadScreenTemplate = MenuLoadScreen.Template,
                 }
         );

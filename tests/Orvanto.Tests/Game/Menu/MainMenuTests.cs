@@ -159,6 +159,19 @@ public sealed class MainMenuTests : GameTest
     }
 
     [Fact]
+    public void Offline_play_opens_the_play_page_on_its_offline_creation_page()
+    {
+        var menu = OpenMenu();
+        menu.OpenPlayPage(isOnlineMode: false);
+        Frames(2);
+
+        Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+        Assert.IsType<Orvanto.Game.Rooms.States.OfflineState>(menu.playPanel!.StateController!.CurrentState);
+        Assert.Equal(Orvanto.Game.Rooms.Play.PlayPanel.Page.OFFLINE_ROOM_CREATE, menu.playPanel.CurrentPage);
+        Assert.Empty(popUps.Messages);
+    }
+
+    [Fact]
     public void Offline_play_while_the_relay_is_still_online_waits_on_the_load_screen_for_the_disconnect()
     {
         var menu = OpenMenu();
@@ -172,19 +185,6 @@ public sealed class MainMenuTests : GameTest
         Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
         Assert.True(menu.playPanel!.SceneObject.ActiveSelf);
         Assert.False(menu.loadScreen.ActiveSelf);
-    }
-
-    [Fact]
-    public void Offline_play_opens_the_play_page_on_its_offline_creation_page()
-    {
-        var menu = OpenMenu();
-        menu.OpenPlayPage(isOnlineMode: false);
-        Frames(2);
-
-        Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
-        Assert.IsType<Orvanto.Game.Rooms.States.OfflineState>(menu.playPanel!.StateController!.CurrentState);
-        Assert.Equal(Orvanto.Game.Rooms.Play.PlayPanel.Page.OFFLINE_ROOM_CREATE, menu.playPanel.CurrentPage);
-        Assert.Empty(popUps.Messages);
     }
 
     [Fact]

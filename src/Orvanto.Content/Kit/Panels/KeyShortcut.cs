@@ -3,56 +3,53 @@ using Orvanto.Engine;
 namespace Orvanto.Content.Kit.Panels;
 
 /// <summary>
-/// Does what a click on its widget does when its key goes down: presses a button, flips a switch or picks a tab.
-/// Only while the widget can be used and was what the player saw at its place when the frame began, and no text
-/// field has the keyboard: so a window over it keeps its key from it, also in the frame in which the same key closes
-/// that window. When several shown widgets share a key, only the one drawn on top answers: Esc closes a board
-/// before it leaves the page under it.
+/// Presses a button, flips a switch or picks a tab when its key goes down, but only while a player could click the
+/// widget: shown, enabled and interactable, not covered by a window, and no text field has the keyboard. When several shown
+/// widgets share a key, only the one drawn on top answers: Esc closes a board before it leaves the page under it.
 /// </summary>
-public sealed class KeyPress : Component
+public sealed class KeyShortcut : Component
 {
     public Key Key;
 
-    private static readonly List<KeyPress> Pressed = [];
-
-    private Selectable? widget;
-    private bool reachable;
-
-    protected override void OnCreate() => widget = SceneObject.GetComponent<Selectable>();
-
-    protected override void OnDisable() => reachable = false;
+    private static readonly List<KeyShortcut> Pressed = [];
 
     protected override void OnFrame()
     {
-        if (widget is null || !reachable || Key == Key.None || !Input.GetKeyDown(Key) || Input.TextInputWanted)
+        if (Key == Key.None || !Input.GetKeyDown(Key) || Input.TextInputWanted)
             return;
-        if (widget.IsInteractable && widget.Enabled)
+        var widget = GetComponent<Selectable>();
+        if (
+            widget is not null
+            && widget.IsActiveAndEnabled
+            && widget.IsInteractable
+            && UI.IsVisibleAndUnobscured(widget)
+        )
             Pressed.Add(this);
     }
 
+    // The first late frame after the frames answers every key pressed in it.
     protected override void OnLateFrame()
     {
-        // The first late frame after the frames answers every key pressed in it.
-        if (Pressed.Count > 0)
+        if (Pressed.Count == 0)
+            return;
+        var pressed = Pressed.ToArray();
+        Pressed.Clear();
+        foreach (var candidate in pressed)
         {
-            var pressed = Pressed.ToArray();
-            Pressed.Clear();
-            foreach (var candidate in pressed)
-                if (
-                    !pressed.Any(other =>
-                        other != candidate && other.Key == candidate.Key && DrawnAbove(other, candidate)
-                    )
-                )
-                    candidate.Press();
+            bool topmost = true;
+            foreach (var other in pressed)
+                if (other != candidate && other.Key == candidate.Key && DrawnAbove(other, candidate))
+                    topmost = false;
+            if (topmost)
+                candidate.Press();
         }
-        reachable = widget is not null && widget.IsInteractable && UI.IsVisibleAndUnobscured(widget);
     }
 
     private void Press()
     {
         if (!IsAlive)
             return;
-        switch (widget)
+        switch (GetComponent<Selectable>())
         {
             case Button button:
                 button.Click();
@@ -67,7 +64,7 @@ public sealed class KeyPress : Component
     }
 
     /// <summary>Whether <paramref name="a"/> is drawn after <paramref name="b"/>: a higher canvas, else later in the tree.</summary>
-    private static bool DrawnAbove(KeyPress a, KeyPress b)
+    private static bool DrawnAbove(KeyShortcut a, KeyShortcut b)
     {
         int canvasA = CanvasOrder(a.Transform),
             canvasB = CanvasOrder(b.Transform);
@@ -96,5 +93,16 @@ public sealed class KeyPress : Component
             path.Add(at.GetSiblingIndex());
         path.Reverse();
         return path;
+    }
+}
+
+public static partial class PanelKit
+{
+    /// <summary>Lets a key do what a click on the widget does; the widget's key cap, if any, names it.</summary>
+    public static T Keyed<T>(this T widget, Key key)
+        where T : Selectable
+    {
+        widget.AddComponent<KeyShortcut>().Key = key;
+        return widget;
     }
 }
