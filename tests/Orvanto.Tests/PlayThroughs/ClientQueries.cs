@@ -16,7 +16,16 @@ internal static class ClientQueries
         ["avatar"] = _ => AvatarQueries.Local(),
         ["others"] = _ => AvatarQueries.Others(),
         ["nickname"] = _ => Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName,
+        ["shown"] = args => Shown(args[0]).ToString(),
     };
+
+    /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>
+    private static bool Shown(string name)
+    {
+        var graphics = new List<Graphic>();
+        SceneObject.FindComponents(graphics);
+        return graphics.Any(g => g.SceneObject.Name == name && g.SceneObject.ActiveInHierarchy);
+    }
 
     /// <summary>Adds a query; play-throughs register their own in a static constructor of a query class.</summary>
     public static void Add(string name, Func<string[], string> query) => Queries[name] = query;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
+using Orvanto.Content.Panels.MainMenu;
+using Orvanto.Content.Panels.Play;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
@@ -22,7 +24,15 @@ public static partial class PopUpTemplates
     {
         Resources.Add(
             StartupResourceFolders.Data + nameof(UISettings),
-            () => new UISettings { canvasTemplate = Canvas, popUpTextTemplate = FloatingText }
+            () =>
+                new UISettings
+                {
+                    canvasTemplate = Canvas,
+                    popUpTextTemplate = FloatingText,
+                    mainPanel = FrontPage.Template,
+                    playPanel = PlayPage.Template,
+                    loadScreenTemplate = MenuLoadScreen.Template,
+                }
         );
         Resources.Add(
             StartupResourceFolders.Managers + nameof(PopUpUIManagerProxy),

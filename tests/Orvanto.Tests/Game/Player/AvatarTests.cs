@@ -54,6 +54,8 @@ public sealed class AvatarTests : GameTest
                 Damage = 1f,
                 IsCameraFX = true,
             };
+
+        public void VerifyWeapon() { }
     }
 
     [Fact]
