@@ -25,8 +25,8 @@ internal sealed class RoomEntry
     public bool Step(double now)
     {
         if (ClickedAt is not null)
-            return SceneObject.Find(PlayerManager.LocalName)?.GetComponent<PlayerControllerRigidbody>() is
-                { IsActiveAndEnabled: true };
+            return SceneObject.Find(PlayerManager.LocalName)?.GetComponent<PlayerControllerRigidbody>()
+                is { IsActiveAndEnabled: true };
         if (Press(CreateButton))
             ClickedAt = now;
         else if (!Press(CreatePageButton) && !Press(WhatsNewClose))
