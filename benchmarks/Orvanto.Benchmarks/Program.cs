@@ -7,6 +7,7 @@ public static class Program
     {
         ["draw"] = DrawBench.Run,
         ["relay"] = RelayBench.Run,
+        ["start"] = StartBench.Run,
     };
 
     public static int Main(string[] args)

@@ -6,9 +6,11 @@ using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
+using Orvanto.Content.Maps.Splash;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.Hud;
+using Orvanto.Content.Panels.Play;
 using Orvanto.Content.Panels.PopUps;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
@@ -21,6 +23,9 @@ public static class GameContent
     /// <summary>The scene the program opens with.</summary>
     public const string FirstScene = BootScene.Name;
 
+    /// <summary>The scene the window shows while the program is still finding its server.</summary>
+    public const string WaitingScene = SplashScene.Name;
+
     private static bool installed;
 
     /// <summary>The game's own scenes, in the order they are registered.</summary>
@@ -31,6 +36,7 @@ public static class GameContent
         new(RoomScene.Name, RoomScene.Build),
         new(PlaygroundScene.Name, PlaygroundScene.Build),
         new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
+        new(SplashScene.Name, SplashScene.Build),
     ];
 
     /// <summary>The names of the game's own scenes, in order.</summary>
@@ -47,6 +53,8 @@ public static class GameContent
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
+        MainMenuScene.Install();
+        PlayPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         Avatars.Install();

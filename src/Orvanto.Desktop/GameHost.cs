@@ -153,12 +153,19 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs in real time until the game quits; returns the exit code.</summary>
     public int Run()
     {
+        RunWhile(() => true);
+        return 0;
+    }
+
+    /// <summary>Runs in real time while <paramref name="keepGoing"/> says so and the game has not quit.</summary>
+    public void RunWhile(Func<bool> keepGoing)
+    {
         // An interrupt or termination from the terminal ends the game the same way as closing its window.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Application.QuitRequested)
+        while (!Application.QuitRequested && keepGoing())
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
@@ -166,7 +173,6 @@ public sealed class GameHost : IDisposable
             Step(dt);
             Pace(clock, now);
         }
-        return 0;
     }
 
     private static void RequestQuit(PosixSignalContext context)

@@ -14,12 +14,18 @@ internal static class LocalServer
 
     public static readonly Uri MachineAddress = new($"http://127.0.0.1:{ServerOptions.DefaultHttpPort}/");
 
-    /// <summary>The options to play with, and the server this process hosts for them (null when it hosts none).</summary>
-    public static (LaunchOptions Options, ServerHost? Hosted) Resolve(LaunchOptions options)
+    /// <summary>
+    /// The options to play with, and the server this process hosts for them (null when it hosts none). Without
+    /// <paramref name="useMachineServer"/> the process hosts its own even when the machine runs one.
+    /// </summary>
+    public static (LaunchOptions Options, ServerHost? Hosted) Resolve(
+        LaunchOptions options,
+        bool useMachineServer = true
+    )
     {
         if (options.Offline || options.Server is not null)
             return (options, null);
-        if (Answers(MachineAddress))
+        if (useMachineServer && Answers(MachineAddress))
             return (options with { Server = MachineAddress }, null);
         var data = Path.Combine(options.ProfilePath, DataFolderName);
         // The usual ports first, so a second player on this machine finds this server; any free ones otherwise.

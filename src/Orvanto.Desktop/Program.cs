@@ -12,10 +12,9 @@ public static class Program
 
     private static int Play(LaunchOptions options)
     {
-        var (resolved, server) = LocalServer.Resolve(options);
-        using var hosted = new HostedServer(server);
-        LaunchOptions.Current = resolved;
-        using var host = new GameHost(
+        LaunchOptions.Current = options;
+        var (game, server) = GameLaunch.Start(
+            options,
             new HostOptions
             {
                 Width = options.Width,
@@ -23,7 +22,8 @@ public static class Program
                 ProfilePath = options.ProfilePath,
             }
         );
-        host.Boot();
+        using var hosted = new HostedServer(server);
+        using var host = game;
         return host.Run();
     }
 

@@ -290,7 +290,11 @@ public sealed class ServerHost : IAsyncDisposable
             );
         }
         var settings = new ServerSettings();
-        Configuration(dataFolder).GetSection(ServerSettings.Section).Bind(settings);
+        var section = Configuration(dataFolder).GetSection(ServerSettings.Section);
+        section.Bind(settings);
+        // The binder appends a file's list to the default one; the regions are exactly those the file names.
+        if (section.GetSection(nameof(ServerSettings.Regions)).Get<string[]>() is { Length: > 0 } regions)
+            settings.Regions = regions;
         return settings;
     }
 

@@ -8,6 +8,7 @@ using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Look;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Weapons;
+using Orvanto.Game.Rooms.Utilities;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Content.Characters;
@@ -53,7 +54,7 @@ public static class Avatars
         capsule.Radius = BodyRadius;
         capsule.Friction = 0f;
         root.AddComponent<RelayView>();
-        root.AddComponent<RelayTransformSync>();
+        root.AddComponent<RelayTransformSync>().Codec = PackedPose.Instance;
 
         var graphic = CharacterModel.Build(look);
         graphic.Name = "Graphic";

@@ -244,7 +244,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
             {
                 Sizes(child, axis, out float min, out float preferred, out float flexible);
                 float wanted = control
-                    ? Math.Clamp(inner, min, flexible > 0f ? inner : preferred)
+                    ? Math.Clamp(inner, min, MathF.Max(min, flexible > 0f ? inner : preferred))
                     : RectTransform.Get(child.Size, axis);
                 wanted = MathF.Max(wanted, min);
                 SetChild(child, axis, StartOffset(axis, wanted), wanted, control);

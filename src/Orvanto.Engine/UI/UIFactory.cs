@@ -144,7 +144,12 @@ public static class UIFactory
     }
 
     /// <summary>A text field with a placeholder; its text is clipped to the field.</summary>
-    public static TextField TextField(Transform parent, string name, string placeholder = "", bool multiLine = false)
+    public static TextField TextField(Transform parent, string name, string placeholder = "", bool multiLine = false) =>
+        TextField<TextField>(parent, name, placeholder, multiLine);
+
+    /// <summary>The same, with a text field of a kind of its own (a search field, say).</summary>
+    public static T TextField<T>(Transform parent, string name, string placeholder = "", bool multiLine = false)
+        where T : TextField, new()
     {
         var background = Panel(parent, name, Raised, 8f);
         background.Rect().SizeDelta = new Vector2(360f, multiLine ? 160f : 56f);
@@ -160,7 +165,7 @@ public static class UIFactory
         var text = Text(area, "Text", "", 24f, alignment);
         text.Rect().Stretch();
         text.Wrap = multiLine;
-        var field = background.AddComponent<TextField>();
+        var field = background.AddComponent<T>();
         field.TargetGraphic = background;
         field.MultiLine = multiLine;
         field.Placeholder = hint;

@@ -7,4 +7,7 @@ public interface IWeaponInventory
 {
     /// <summary>The weapon at that global index, or the all-zero record when there is none.</summary>
     GameWeapon GetWeapon(short weaponIndex);
+
+    /// <summary>Checks the weapon slots against what the player owns, putting back the default where he lost one.</summary>
+    void VerifyWeapon();
 }

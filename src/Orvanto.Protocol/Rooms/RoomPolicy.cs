@@ -20,6 +20,13 @@ public sealed class RoomPolicy
     public IReadOnlyDictionary<string, IReadOnlySet<string>> AllowedValues { get; init; } =
         new Dictionary<string, IReadOnlySet<string>>();
 
+    /// <summary>Keys whose string values are player text that every client draws, such as a room's name.</summary>
+    public IReadOnlySet<string> PlayerTextKeys { get; init; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>The value as the room keeps it: player text made safe to draw, anything else as it came.</summary>
+    public object? Clean(string key, object? value) =>
+        value is string text && PlayerTextKeys.Contains(key) ? PlayerText.CleanRoomName(text) : value;
+
     public bool Allows(string key, object? value) =>
         !AllowedValues.TryGetValue(key, out var allowed) || value is null || (value is string s && allowed.Contains(s));
 }

@@ -9,6 +9,8 @@ public sealed partial class RoomRules
     {
         int actor = r.ReadInt();
         var values = r.ReadTable();
+        foreach (var key in values.Keys.ToArray())
+            values[key] = policy.Clean(key, values[key]);
         var expected = r.ReadBool() ? r.ReadTable() : null;
         r.ExpectEnd();
         var table = TableOf(actor);

@@ -46,7 +46,7 @@ public sealed partial class RoomRules
         LobbyKeys = [.. settings.LobbyKeys.Distinct(StringComparer.Ordinal)];
         password = settings.Password.Length > 0 ? PasswordHash.Create(settings.Password) : null;
         foreach (var (key, value) in settings.Properties)
-            Properties[key] = value;
+            Properties[key] = this.policy.Clean(key, value);
     }
 
     public string Name { get; }

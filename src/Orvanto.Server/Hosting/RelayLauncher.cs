@@ -25,13 +25,24 @@ internal static class RelayLauncher
                 ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
-                Policy = new RoomPolicy { AllowedValues = SeedData.LoadRoomValues(options.DataFolder) },
+                Policy = new RoomPolicy
+                {
+                    AllowedValues = SeedData.LoadRoomValues(options.DataFolder),
+                    PlayerTextKeys = PlayerTextKeys,
+                },
                 Log = line => logger.LogInformation("{Line}", line),
             }
         );
         relay.Start();
         return relay;
     }
+
+    /// <summary>The room properties that hold the name a player gave his room, which every lobby member draws.</summary>
+    public static readonly IReadOnlySet<string> PlayerTextKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "RoomName",
+        "i_rname",
+    };
 
     public static IPAddress ListenAddress(string text) =>
         text.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback

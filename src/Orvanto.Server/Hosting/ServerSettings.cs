@@ -50,7 +50,7 @@ public sealed class ServerSettings
     public string RelayAppId { get; set; } = "orvanto";
 
     public string DefaultRegion { get; set; } = "EU";
-    public string[] Regions { get; set; } = ["EU"];
+    public string[] Regions { get; set; } = ["EU", "US", "ASIA"];
     public bool Maintenance { get; set; }
 
     /// <summary>The relay's host name as clients should use it; empty: the host they reached this server on.</summary>

@@ -5,6 +5,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Player.Avatar;
 
 namespace Orvanto.Tests.Content;
 
@@ -41,6 +42,11 @@ public sealed class ContentTests : EngineTest
                 Assert.True(
                     map.TryGet<SceneWorldSetup>(out var box) && box.centerTransform is not null,
                     $"The map '{name}' has no world box centre."
+                );
+                // A respawned avatar appears there: outside the box it would die again at once, for ever.
+                Assert.True(
+                    box.IsEntityInsideBoundary(PlayerManager.RespawnPoint),
+                    $"The map '{name}' leaves the respawn point out of its world box."
                 );
             }
         }
@@ -115,18 +121,6 @@ public sealed class ContentTests : EngineTest
         Assert.True(Scenes.Active.Environment.Fog);
         Assert.True(MeshRenderer.Active.Count > 100, "The backdrop looks empty.");
 
-        // The camera keeps the town in view and stays above the ground as it circles, also once the boot has
-        // handed over to the main menu in the same valley.
-        var town = new Vector3(0f, 3.5f, 6f);
-        for (int i = 0; i < 12; i++)
-        {
-            Frames(300, 0.1f); // half a minute a step
-            camera = Camera.Main;
-            var eye = camera!.Transform.Position;
-            Assert.True(eye.Y > BootScene.GroundHeight(eye.X, eye.Z) + 3f);
-            Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(town - eye)) > 0.99f);
-        }
-
         // Houses and trees stand on the ground: neither floating nor buried.
         foreach (var r in MeshRenderer.Active)
         {
@@ -137,6 +131,18 @@ public sealed class ContentTests : EngineTest
                 continue;
             var p = r.Transform.Position;
             Assert.InRange(p.Y - BootScene.GroundHeight(p.X, p.Z), -0.3f, 0.3f);
+        }
+
+        // The camera keeps the town in view and stays above the ground as it circles, for as long as the boot
+        // shows (it hands over to the main menu, which stands on a map of its own).
+        var town = new Vector3(0f, 3.5f, 6f);
+        for (int i = 0; i < 12 && Scenes.Active.Name == BootScene.Name; i++)
+        {
+            camera = Camera.Main;
+            var eye = camera!.Transform.Position;
+            Assert.True(eye.Y > BootScene.GroundHeight(eye.X, eye.Z) + 3f);
+            Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(town - eye)) > 0.99f);
+            Frames(300, 0.1f); // half a minute a step
         }
     }
 }

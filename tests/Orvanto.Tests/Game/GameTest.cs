@@ -3,8 +3,8 @@ using Orvanto.Engine;
 namespace Orvanto.Tests.Game;
 
 /// <summary>
-/// An engine test that adds resources of its own: they are taken out again afterwards (a resource it replaced comes
-/// back), so that the next test sees only the game's own. The service registry empties with the engine's reset.
+/// An engine test that adds or takes away resources of its own: they are undone afterwards (a resource it replaced or
+/// took away comes back), so that the next test sees only the game's own. The service registry empties with the engine's reset.
 /// </summary>
 public abstract class GameTest : EngineTest
 {
@@ -14,6 +14,13 @@ public abstract class GameTest : EngineTest
     {
         addedPaths.Add((path, Resources.Exists(path) ? Resources.Load<object>(path) : null));
         Resources.Add(path, asset);
+    }
+
+    /// <summary>Takes a resource away for this test alone; it comes back afterwards.</summary>
+    protected void RemoveResource(string path)
+    {
+        addedPaths.Add((path, Resources.Exists(path) ? Resources.Load<object>(path) : null));
+        Resources.Remove(path);
     }
 
     protected override void OnDispose()

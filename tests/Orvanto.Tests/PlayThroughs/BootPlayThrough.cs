@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
-using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Game.Core.Boot;
 using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
@@ -16,6 +15,7 @@ namespace Orvanto.Tests.PlayThroughs;
 public sealed class BootPlayThrough : PlayThrough
 {
     private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
+    private const string MenuShown = "Saved maps"; // a button of the main menu's front page
 
     public override string Name => "boot";
 
@@ -30,8 +30,8 @@ public sealed class BootPlayThrough : PlayThrough
                 .Start("Online", new ClientOptions { Offline = false, Server = server.Address.ToString() })
                 .Sees(StartScene.ConnectingText)
                 .Sees(StartScene.OnlineText, within: NetworkPatience)
-                .Sees(MainMenuScene.ComingNext, within: StartScene.PrepareTime + 2f)
-                .Sees("Signed in as", within: NetworkPatience);
+                .Sees(MenuShown, within: StartScene.PrepareTime + 2f)
+                .Sees("Europe");
 
             // The operators raise the minimum version above this build: the next start asks for an update.
             var titleData = Path.Combine(server.DataFolder, SeedData.FolderName, SeedData.TitleDataFile);
@@ -40,7 +40,7 @@ public sealed class BootPlayThrough : PlayThrough
             File.WriteAllText(titleData, values.ToJsonString());
             session
                 .Start("Outdated", new ClientOptions { Offline = false, Server = server.Address.ToString() })
-                .Sees(MainMenuScene.ComingNext, within: NetworkPatience)
+                .Sees(MenuShown, within: NetworkPatience)
                 .Sees("Update available", within: NetworkPatience)
                 .Sees("older than the server accepts");
         }
@@ -57,7 +57,6 @@ public sealed class BootPlayThrough : PlayThrough
             .Start("Stranded", new ClientOptions { Offline = false, Server = gone })
             .Sees("ER_CONNECTION_ERROR", within: NetworkPatience)
             .Sees(StartScene.OfflineText, within: NetworkPatience)
-            .Sees(MainMenuScene.ComingNext, within: StartScene.PrepareTime + 2f)
-            .Sees("Playing offline");
+            .Sees(MenuShown, within: StartScene.PrepareTime + 2f);
     }
 }

@@ -94,7 +94,7 @@ internal sealed class ClientAgent
                 Step((int)(r["frames"]?.GetValue<long>() ?? 1), r["dt"]?.GetValue<float>() ?? PlaySession.FrameTime);
                 return (true, null, null);
             case "click":
-                return Click((string?)r["label"] ?? "");
+                return Click((string?)r["label"] ?? "", r["across"]?.GetValue<float>());
             case "press":
             {
                 var key = ParseKey((string?)r["key"]);
@@ -161,9 +161,9 @@ internal sealed class ClientAgent
         }
     }
 
-    private (bool, string?, JsonNode?) Click(string label)
+    private (bool, string?, JsonNode?) Click(string label, float? across)
     {
-        if (!UiProbe.TryFindClickable(label, out var point, out var why))
+        if (!UiProbe.TryFindClickable(label, out var point, out var why, across))
             return (false, why, null);
         Input.FeedMouseMove(point, point - Input.MousePosition);
         Step(1);

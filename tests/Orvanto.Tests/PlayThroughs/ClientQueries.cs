@@ -18,7 +18,16 @@ internal static class ClientQueries
         ["props"] = _ => RoomQueries.Props(),
         ["room"] = _ => RoomQueries.Room(),
         ["nickname"] = _ => Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName,
+        ["shown"] = args => Shown(args[0]).ToString(),
     };
+
+    /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>
+    private static bool Shown(string name)
+    {
+        var graphics = new List<Graphic>();
+        SceneObject.FindComponents(graphics);
+        return graphics.Any(g => g.SceneObject.Name == name && g.SceneObject.ActiveInHierarchy);
+    }
 
     /// <summary>Adds a query; play-throughs register their own in a static constructor of a query class.</summary>
     public static void Add(string name, Func<string[], string> query) => Queries[name] = query;

@@ -1,24 +1,102 @@
-using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Panels.Gallery;
+using Orvanto.Content.Panels.MainMenu;
+using Orvanto.Content.Panels.PopUps;
 
 namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
-/// From the menu an offline player opens the settings by key and closes them with Esc, opens them again with the
-/// mouse, and goes to the developers' pop-up gallery.
+/// An offline player in the smallest window reads what's new, picks the USA region, tries every page of the front
+/// page by key and by mouse, switches to Russian and tries them again; after a restart in the largest window the
+/// menu still names his region and his language, and the developers' gallery opens from it.
 /// </summary>
 public sealed class MenuPlayThrough : PlayThrough
 {
     public override string Name => "menu";
 
+    private static readonly ClientOptions Small = new() { Width = 960, Height = 540 };
+    private static readonly ClientOptions Large = Small with { Width = 2560, Height = 1440 };
+
     public override void Run(PlaySession session)
     {
-        var player = session
-            .Start("Solo")
-            .Sees(MainMenuScene.ComingNext, within: 20f)
-            .Sees("Playing offline as", within: 5f);
-        player.Press("S").Sees("Look sensitivity").Press("Escape").DoesNotSee("Look sensitivity");
-        player.Click("Settings").Sees("Look sensitivity").Press("Escape").DoesNotSee("Look sensitivity");
-        player.Click("Pop-up gallery").Sees(PopUpGalleryScene.Title, within: 5f);
+        var player = session.Start("Solo", Small).Sees(FrontPage.GameTitle, within: 20f);
+        // New notes open by themselves once, a moment after the menu.
+        player.Wait(3f).Sees("Welcome to Orvanto").Click(WhatsNewBoard.CloseButton).DoesNotSee("Welcome to Orvanto");
+
+        player.Press("R").Sees("REGION: EUROPE").Click("USA").DoesNotSee("REGION:").Sees("USA");
+        VisitPages(player, English);
+
+        player.Click("English").Sees("Играть");
+        VisitPages(player, Russian);
+
+        player = session.Restart(player, Large).Sees(FrontPage.GameTitle, within: 20f).Sees("Играть");
+        player.Sees("USA").Press("R").Sees("REGION: USA").Press("Escape").DoesNotSee("REGION:");
+        VisitPages(player, Russian);
+        player.Click("Русский").Sees("Play");
+        VisitPages(player, English);
+        player.Press("G").Sees(PopUpGalleryScene.Title, within: 5f);
     }
+
+    /// <summary>What a page shows in one language: the words that prove it opened.</summary>
+    private sealed record Words(
+        string Shop,
+        string Friends,
+        string Saves,
+        string Quests,
+        string OfflinePlay,
+        string Rewards,
+        string Settings,
+        string Privacy,
+        string WhatsNew
+    );
+
+    private static readonly Words English = new(
+        "The shop opens",
+        "Friends arrive",
+        "Saved maps arrive",
+        "Quests arrive",
+        "Play offline",
+        "Rewards for watching",
+        "Look sensitivity",
+        "Privacy policy",
+        "Welcome to Orvanto"
+    );
+
+    private static readonly Words Russian = new(
+        "Магазин откроется",
+        "Друзья появятся",
+        "Сохранённые карты появятся",
+        "Задания появятся",
+        "Игра без сети",
+        "Награды за просмотр",
+        "Чувствительность",
+        "Политика конфиденциальности",
+        "Добро пожаловать"
+    );
+
+    /// <summary>Every page and window of the front page, alternately by its key and by the pointer.</summary>
+    private static void VisitPages(Player player, Words words)
+    {
+        Message(player.Press("B"), words.Shop);
+        Message(player.Click("FriendsButton"), words.Friends);
+        Message(player.Press("L"), words.Saves);
+        Message(player.Click("QuestsButton"), words.Quests);
+        // Offline play opens the play page alone; its back button returns to the front page.
+        player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);
+        // Online play without the server's token asks to reconnect first; the player declines.
+        player
+            .Press("Enter")
+            .Sees("Would you like to reconnect")
+            .Press("Escape")
+            .DoesNotSee("Would you like to reconnect");
+        Message(player.Click("AddMoneyButton"), words.Rewards);
+        player.Press("S").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
+        player.Click("OpenSettings").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
+        player.Press("I").Sees(words.Privacy).Press("Escape").DoesNotSee(words.Privacy);
+        player.Click("RegionButton").Sees("REGION:").Click("CloseRegion").DoesNotSee("REGION:");
+        player.Press("N").Sees(words.WhatsNew).Press("Escape").DoesNotSee(words.WhatsNew);
+    }
+
+    /// <summary>The notice of a page that is on its way shows, and goes by itself.</summary>
+    private static void Message(Player player, string text) =>
+        player.Sees(text).DoesNotSee(text, within: PopUpTemplates.MessageSeconds + 1f);
 }

@@ -13,8 +13,9 @@ public sealed record ClientOptions
     /// <summary>The scene the client opens in place of the first one: a developer's gallery, say.</summary>
     public string? Scene { get; init; }
 
-    /// <summary>What the profile's settings hold before the first start (texts and whole numbers), as a player left them.</summary>
-    public IReadOnlyDictionary<string, object>? Settings { get; init; }
+    /// <summary>Text and whole-number values the profile's settings hold before the first start, as an earlier
+    /// session left them.</summary>
+    public IReadOnlyDictionary<string, object> Settings { get; init; } = new Dictionary<string, object>();
 }
 
 /// <summary>
@@ -54,8 +55,8 @@ public sealed class PlaySession : IDisposable
         options ??= new ClientOptions();
         var profile = Path.Combine(root, name);
         Directory.CreateDirectory(profile);
-        if (options.Settings is { } settings)
-            WriteSettings(profile, settings);
+        if (options.Settings.Count > 0)
+            File.WriteAllText(Path.Combine(profile, "settings.json"), SettingsFile(options.Settings));
         var args = new List<string> { "--profile", profile, "--size", $"{options.Width}x{options.Height}" };
         if (options.Offline)
             args.Add("--offline");
@@ -78,7 +79,7 @@ public sealed class PlaySession : IDisposable
         return Start(player.Name, options);
     }
 
-    /// <summary>Quits a player's client for good, as a player closing the game.</summary>
+    /// <summary>Quits a player's client for good: the rest of the story goes on without him.</summary>
     public void Quit(Player player)
     {
         if (players.Remove(player))
@@ -92,19 +93,6 @@ public sealed class PlaySession : IDisposable
         long target = MaxFrame() + frames;
         foreach (var p in players)
             p.StepTo(target);
-    }
-
-    private static void WriteSettings(string profile, IReadOnlyDictionary<string, object> settings)
-    {
-        var path = Path.Combine(profile, Orvanto.Desktop.ProfileFolder.SettingsFile);
-        var store = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : new JsonObject();
-        foreach (var (key, value) in settings)
-            store[key] = value switch
-            {
-                int i => new JsonObject { ["t"] = "i", ["v"] = i },
-                _ => new JsonObject { ["t"] = "s", ["v"] = value.ToString() },
-            };
-        File.WriteAllText(path, store.ToJsonString());
     }
 
     internal long MaxFrame()
@@ -148,6 +136,16 @@ public sealed class PlaySession : IDisposable
         {
             // A client may still hold its log open for a moment; the folder is in the temp area.
         }
+    }
+
+    private static string SettingsFile(IReadOnlyDictionary<string, object> values)
+    {
+        var root = new JsonObject();
+        foreach (var (key, value) in values)
+            root[key] = value is int number
+                ? new JsonObject { ["t"] = "i", ["v"] = number }
+                : new JsonObject { ["t"] = "s", ["v"] = value.ToString() };
+        return root.ToJsonString();
     }
 
     internal static JsonObject Args(params (string Key, JsonNode? Value)[] pairs)

@@ -26,6 +26,13 @@ public sealed class Player : IDisposable
     /// <summary>Clicks the visible widget labelled <paramref name="label"/> (its text, or its object's name).</summary>
     public Player Click(string label) => Act("click " + label, "click", ("label", label));
 
+    /// <summary>
+    /// Clicks the widget labelled <paramref name="label"/> a fraction of the way across it, left to right: a slider's
+    /// track, say.
+    /// </summary>
+    public Player ClickAt(string label, float fraction) =>
+        Act($"click {label} at {fraction}", "click", ("label", label), ("across", fraction));
+
     /// <summary>Presses and releases a key.</summary>
     public Player Press(string key) => Act("press " + key, "press", ("key", key));
 

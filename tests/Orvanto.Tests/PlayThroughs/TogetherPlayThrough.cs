@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Content.Panels.MainMenu;
+using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.TogetherWalkPlayThrough;
@@ -51,7 +52,7 @@ public sealed class TogetherPlayThrough : PlayThrough
                 Settings = settings,
             }
         );
-        look.Sees(MainMenuScene.ComingNext, within: 20f).Wait(1f).Press("P");
+        AtMenu(look).Press("O").Wait(1f).Press("Enter");
         Arrive(look, "Avatar_RobotKid", RobotKidSkin);
         look.Press("Q").Wait(0.5f).Press("Q").Wait(0.2f);
         look.Press("Tab").Wait(0.5f).Press("Tab").Wait(0.2f);
@@ -63,8 +64,7 @@ public sealed class TogetherPlayThrough : PlayThrough
     private static void Offline(PlaySession session)
     {
         var solo = session.Start("Solo", new ClientOptions { Settings = Chosen("Solo", ChefSkin) });
-        solo.Sees(MainMenuScene.ComingNext, within: 20f).Sees("Playing offline as", within: 5f);
-        solo.Press("P");
+        AtMenu(solo).Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
         var start = Arrive(solo, "Avatar_Chef", ChefSkin);
         solo.Hold("W", 1f).Press("Space").Wait(1.5f).Turn(300f, 0f).Turn(300f, 0f).Wait(0.3f);
         var here = Avatar(solo);
@@ -81,8 +81,8 @@ public sealed class TogetherPlayThrough : PlayThrough
         solo.Press("Q").DoesNotSee("Spawn menu");
 
         solo.Press("Escape").Sees("Paused").Click("Leave room");
-        solo.Sees("Playing offline as", within: 20f);
-        solo.Press("P");
+        solo.Sees(FrontPage.GameTitle, within: 20f).Wait(1f);
+        solo.Press("O").Sees("Playground").Press("Enter");
         Arrive(solo, "Avatar_Chef", ChefSkin);
         Expect(solo, Props(solo, Crate) == before, "the second room still holds the first room's crate");
         session.Quit(solo);
@@ -97,11 +97,12 @@ public sealed class TogetherPlayThrough : PlayThrough
             var address = server.Address.ToString();
             var a = Online(session, "A", address, "Ada Lane", ChefSkin);
             var b = Online(session, "B", address, "Bo Reyes", RobotKidSkin);
-            a.Sees("Signed in as", within: NetworkPatience);
-            b.Sees("Signed in as", within: NetworkPatience);
-            a.Press("P");
+            // Both boot first: a boot waits on the network in real time while the other is not stepped.
+            AtMenu(a);
+            AtMenu(b);
+            OpenLobby(a).Press("C").Sees("Playground").Click("CreateRoomButton");
             Arrive(a, "Avatar_Chef", ChefSkin);
-            b.Wait(1f).Press("P");
+            OpenLobby(b).Sees("1 / ", within: NetworkPatience).Press("Digit1");
             Arrive(b, "Avatar_RobotKid", RobotKidSkin);
             var aName = a.Query("nickname");
             var bName = b.Query("nickname");
@@ -120,7 +121,8 @@ public sealed class TogetherPlayThrough : PlayThrough
             b.Press("Q");
 
             var c = Online(session, "C", address, "Cy Moor", ChefSkin);
-            c.Sees("Signed in as", within: NetworkPatience).Wait(1f).Press("P");
+            AtMenu(c);
+            OpenLobby(c).Sees("2 / ", within: NetworkPatience).Press("Digit1");
             Arrive(c, "Avatar_Chef", ChefSkin);
             Until(c, () => Props(c, Crate) == scenery + 1, "the late joiner does not see the crate");
             session.Quit(c); // so that B's is the one row with the host's tools
@@ -135,10 +137,11 @@ public sealed class TogetherPlayThrough : PlayThrough
             Hears(a, bName + ": hi A");
 
             a.Press("Tab").Sees("Ban").Click("Ban");
-            Hears(b, "Signed in as");
+            Hears(b, FrontPage.GameTitle);
             Expect(b, b.Query("room") == "", "B is still in a room after the ban");
             var room = a.Query("room");
-            b.Wait(1f).Press("P").Wait(5f);
+            OpenLobby(b).Sees(" / ", within: NetworkPatience).Press("Digit1");
+            Hears(b, RoomConnectionsErrorMessages.BANNED);
             Expect(b, b.Query("room") != room, "B came back into the room that banned him");
         }
         finally

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
@@ -8,7 +8,7 @@ using Orvanto.Tests.Server;
 namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
-/// Offline, a player creates a room from the menu and lands on the island as the character he chose; he walks,
+/// Offline, a player creates a room from the play page and lands on the island as the character he chose; he walks,
 /// runs, jumps and looks round by keys and mouse. Online, A and B meet in one room and each sees the other walk,
 /// with his nickname over his head and his own character.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
     private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const int ChefSkin = 2;
     private const int RobotKidSkin = 3;
+
+    // The mouse's look-axis units per pixel times the default look sensitivity.
+    private const float LookDegreesPerPixel = 0.15f * 0.9f;
 
     public override string Name => "together-walk";
 
@@ -29,8 +32,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
     private static void Offline(PlaySession session)
     {
         var solo = session.Start("Solo", new ClientOptions { Settings = Chosen("Solo", ChefSkin) });
-        solo.Sees(MainMenuScene.ComingNext, within: 20f).Sees("Playing offline as", within: 5f);
-        solo.Press("P");
+        AtMenu(solo).Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
         var start = Arrive(solo, "Avatar_Chef", ChefSkin);
 
         solo.Hold("W", 1.5f).Wait(0.3f);
@@ -93,11 +95,12 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
                     Settings = Chosen("Bo Reyes", RobotKidSkin),
                 }
             );
-            a.Sees("Signed in as", within: NetworkPatience);
-            b.Sees("Signed in as", within: NetworkPatience);
-            a.Press("P");
+            // Both boot first: a boot waits on the network in real time while the other is not stepped.
+            AtMenu(a);
+            AtMenu(b);
+            OpenLobby(a).Press("C").Sees("Playground").Click("CreateRoomButton");
             Arrive(a, "Avatar_Chef", ChefSkin);
-            b.Press("P");
+            OpenLobby(b).Sees("1 / ", within: NetworkPatience).Press("Digit1");
             Arrive(b, "Avatar_RobotKid", RobotKidSkin);
             var aName = a.Query("nickname");
             var bName = b.Query("nickname");
@@ -124,6 +127,13 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
                 o => o.State == "Idle" && Distance(o.Position, Avatar(a).Position) < 0.3f
             );
             Expect(b, stopped is not null, "B does not see A stop where A stands");
+            // A turns to face B, who walks off: the mouse turns the view by its sensitivity.
+            var aNow = Avatar(a);
+            var bStart = Avatar(b);
+            var toB = bStart.Position - aNow.Position;
+            float bearing = MathF.Atan2(toB.X, toB.Z) * 180f / MathF.PI;
+            float turn = ((bearing - aNow.Yaw) % 360f + 540f) % 360f - 180f;
+            a.Turn(turn / LookDegreesPerPixel, 0f).Wait(0.3f);
             b.Hold("S", 1f);
             var bHere = Avatar(b);
             Expect(
@@ -138,6 +148,13 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
+
+    /// <summary>The front page, once the boot has decided whether to play online, with the new notes read.</summary>
+    internal static Player AtMenu(Player player) =>
+        player.Sees(FrontPage.GameTitle, within: NetworkPatience).Wait(3f).Click(WhatsNewBoard.CloseButton);
+
+    internal static Player OpenLobby(Player player) =>
+        player.Sees("Online", within: NetworkPatience).Press("Enter").Sees("Online rooms", within: NetworkPatience);
 
     internal static Dictionary<string, object> Chosen(string name, int skin) =>
         new() { ["PlayerName"] = name, [GameManager.CharacterNumberKey] = skin };

@@ -15,9 +15,9 @@ internal static class UiProbe
 
     /// <summary>
     /// Finds an interactable widget whose own text or object name is <paramref name="label"/> and that is visible and
-    /// unobscured at its centre; gives the point a player would click.
+    /// unobscured at its centre; gives the point a player would click: its centre, or a fraction of the way across.
     /// </summary>
-    public static bool TryFindClickable(string label, out Vector2 point, out string why)
+    public static bool TryFindClickable(string label, out Vector2 point, out string why, float? across = null)
     {
         point = default;
         var widgets = new List<Selectable>();
@@ -38,6 +38,11 @@ internal static class UiProbe
                 continue;
             }
             point = global::Orvanto.Engine.UI.ScreenCentre(w);
+            if (across is { } f && w.Transform is RectTransform rt)
+            {
+                var rect = rt.ScreenRect;
+                point = new Vector2(rect.X + rect.Width * Math.Clamp(f, 0f, 1f), point.Y);
+            }
             why = "";
             return true;
         }

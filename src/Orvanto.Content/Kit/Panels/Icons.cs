@@ -191,6 +191,34 @@ public static class Icons
         .Line(P(17, 47), P(47, 17))
         .Named("Ban");
 
+    /// <summary>Two turning arrows: load again.</summary>
+    public static readonly Sprite Refresh = IconDrawing
+        .Begin()
+        .Arc(P(32, 32), 20f, 20f, 300f)
+        .Fill(P(42, 6), P(52, 18), P(38, 22))
+        .Named("Refresh");
+
+    /// <summary>A head and shoulders: players.</summary>
+    public static readonly Sprite Person = IconDrawing
+        .Begin()
+        .Circle(P(32, 22), 10f)
+        .Arc(P(32, 56), 20f, -80f, 80f)
+        .Named("Person");
+
+    /// <summary>A shield: a place where nobody fights.</summary>
+    public static readonly Sprite Shield = IconDrawing
+        .Begin()
+        .Outline(P(32, 8), P(52, 16), P(50, 36), P(32, 56), P(14, 36), P(12, 16))
+        .Named("Shield");
+
+    /// <summary>A folded map.</summary>
+    public static readonly Sprite Map = IconDrawing
+        .Begin()
+        .Outline(P(8, 16), P(24, 10), P(40, 16), P(56, 10), P(56, 48), P(40, 54), P(24, 48), P(8, 54))
+        .Line(P(24, 10), P(24, 48))
+        .Line(P(40, 16), P(40, 54))
+        .Named("Map");
+
     /// <summary>A closed ring, for round progress.</summary>
     public static readonly Sprite Ring = IconDrawing.Begin().Circle(P(32, 32), 24f).Named("Ring");
 

@@ -9,14 +9,14 @@ public static partial class PanelKit
     private const float IconSize = 3.5f * Theme.Unit;
     private const float KeyCapHeight = 3.5f * Theme.Unit;
     private static readonly Color KeyCapOnAccent = Color.Hex("#2A160426");
-    private static readonly Color KeyCap = Color.Hex("#FFFFFF1C");
+    private static readonly Color KeyCapColor = Color.Hex("#FFFFFF1C");
 
     /// <summary>
     /// A button: a rounded body in the colours of its role, an optional icon before the label, and an optional
     /// key cap after it naming the key that does the same.
     /// </summary>
     public static Button Button(
-        Transform parent,
+        Transform? parent,
         string name,
         string label,
         ButtonRole role = ButtonRole.Secondary,
@@ -50,7 +50,7 @@ public static partial class PanelKit
         text.Color = labelColors.Normal;
         graphics.Add(text);
         if (key is not null)
-            graphics.Add(KeyHint(body.Transform, key, role == ButtonRole.Primary ? KeyCapOnAccent : KeyCap));
+            graphics.Add(KeyHint(body.Transform, key, role == ButtonRole.Primary ? KeyCapOnAccent : KeyCapColor));
 
         Dress(button, StateColors.Body(role), labelColors, [.. graphics]);
         return button;
@@ -157,7 +157,8 @@ public static partial class PanelKit
         row.ExpandWidth = true;
         row.ControlChildHeight = true;
         row.ExpandHeight = true;
-        strip.Sized(height: Theme.ControlHeight);
+        // A tab row keeps the height of a control, even in a column that hands out spare height.
+        strip.Sized(height: Theme.ControlHeight).SceneObject.GetComponent<LayoutElement>()!.FlexibleHeight = 0f;
         return strip.AddComponent<ToggleGroup>();
     }
 
@@ -189,6 +190,9 @@ public static partial class PanelKit
         look.Label = [.. graphics];
         return tab;
     }
+
+    /// <summary>A key cap at the end of a row: a tab's, say, whose key is bound with <see cref="Keyed"/>.</summary>
+    public static Text KeyCap(Transform row, string key) => KeyHint(row, key, KeyCapColor);
 
     private static Text KeyHint(Transform parent, string key, Color cap)
     {

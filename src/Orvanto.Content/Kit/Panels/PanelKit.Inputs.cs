@@ -73,9 +73,14 @@ public static partial class PanelKit
     /// A one-line text field: sunken, with a muted placeholder while empty and an accent border while it has the
     /// keyboard.
     /// </summary>
-    public static TextField Field(Transform parent, string name, string placeholder = "")
+    public static TextField Field(Transform parent, string name, string placeholder = "") =>
+        Field<TextField>(parent, name, placeholder);
+
+    /// <summary>The same, with a text field of a kind of its own: a search field, say.</summary>
+    public static T Field<T>(Transform parent, string name, string placeholder = "")
+        where T : TextField, new()
     {
-        var field = UIFactory.TextField(parent, name, placeholder);
+        var field = UIFactory.TextField<T>(parent, name, placeholder);
         var body = field.SceneObject.GetComponent<Panel>()!;
         body.Color = Theme.Field;
         body.Radius = Theme.SmallCornerRadius;
@@ -93,6 +98,8 @@ public static partial class PanelKit
         {
             hint.FontSize = Theme.BodySize;
             hint.Color = Theme.TextMuted;
+            hint.Wrap = false;
+            hint.Overflow = TextOverflow.Ellipsis;
         }
         var look = field.AddComponent<FieldLook>();
         look.Border = Theme.PanelBorder;

@@ -35,6 +35,41 @@ public static partial class PanelKit
         return row.Sized(height: Theme.ControlHeight + Theme.Unit);
     }
 
+    /// <summary>
+    /// A row of a list that is a button: a card that lightens under the pointer and darkens while pressed, with a
+    /// key cap (hidden until <see cref="NumberKeys"/> gives the row a number) at its right end. Lay out its content
+    /// with the returned row's layout group.
+    /// </summary>
+    public static Button ListButton(Transform? parent, string name, float height)
+    {
+        var card = Card(parent, name).Sized(height: height);
+        var button = card.AddComponent<Button>();
+        button.TargetGraphic = card;
+        var row = card.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new Padding(Theme.Padding, Theme.Padding, Theme.Unit, Theme.Unit);
+        row.Spacing = Theme.Gap;
+        row.ChildAlignment = Alignment.MiddleLeft;
+        row.ControlChildWidth = true;
+        row.ExpandWidth = false;
+        row.ControlChildHeight = true;
+        row.ExpandHeight = false;
+        Dress(
+            button,
+            new StateColors(Theme.Card, Theme.CardHover, Theme.ButtonPressed, Theme.Disabled),
+            new StateColors(Theme.Text, Theme.Text, Theme.Text, Theme.TextDisabled),
+            []
+        );
+        return button;
+    }
+
+    /// <summary>The key cap of a list button, hidden until <see cref="NumberKeys"/> shows it; put it last in the row.</summary>
+    public static SceneObject RowKey(Transform row)
+    {
+        var cap = KeyHint(row, "1", KeyCapColor).Transform.Parent!.SceneObject;
+        cap.SetActive(false);
+        return cap;
+    }
+
     /// <summary>A progress bar: a sunken track with a rounded accent fill; set the fill's amount, 0 to 1.</summary>
     public static Image ProgressBar(Transform parent, string name, Color? fill = null)
     {

@@ -1,51 +1,68 @@
-using Orvanto.Content.Kit.Panels;
+using System.Numerics;
 using Orvanto.Content.Maps.Boot;
-using Orvanto.Content.Panels.Gallery;
-using Orvanto.Content.Panels.Settings;
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Engine;
+using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.MainMenu;
+using Orvanto.Game.Core.Settings;
 
 namespace Orvanto.Content.Maps.MainMenu;
 
 /// <summary>
-/// The scene the boot hands over to, in the same valley. For now it says who is playing and whether online, checks the
-/// version, tells plainly that the menu comes next, plays on the island, and opens the settings and the developers' pop-up
-/// gallery.
+/// The main menu stands on the playground island: the map itself, alive, under a camera that drifts slowly round
+/// the lawn high enough to show the lighthouse, the farm and the harbour. The menu's controller builds its pages on
+/// the canvas in front of it.
 /// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
-    public const string ComingNext = "The main menu comes next.";
-    public const string SettingsButton = "OpenSettings";
-    public const string GalleryButton = "OpenGallery";
-    public const string PlayButton = "QuickPlay";
+    public const string CanvasName = "MainMenuCanvas";
+    public const int CanvasSortOrder = 10; // above the scene, below settings and pop-ups
+
+    private static readonly Vector3 ViewCentre = new(0f, 6f, 0f); // metres, what the camera circles
+    private const float ViewRadius = 78f; // metres
+    private const float ViewHeight = 24f; // metres above the centre
+    private const float DriftSpeed = 2f; // degrees per second
+
+    public static void Install() => Resources.Add(StartupResourceFolders.Data + nameof(URLConfiguration), Links);
+
+    /// <summary>The studio's outside addresses.</summary>
+    private static URLConfiguration Links() =>
+        new()
+        {
+            PrivacyPolicy = "https://orvanto.game/privacy",
+            AndroidAppPage = "https://orvanto.game/download",
+            VK = "https://orvanto.game/community",
+            Facebook = "https://orvanto.game/facebook",
+            Discord = "https://orvanto.game/discord",
+            Youtube = "https://orvanto.game/videos",
+        };
 
     public static void Build(Scene scene)
     {
-        BootScene.Backdrop(scene);
-        var canvas = UIFactory.Canvas("MainMenuCanvas");
-        var window = PanelKit.Window(canvas.Transform, "MainMenuShell", 720f);
-        PanelKit.Title(window.Transform, "Title", "Orvanto", Alignment.MiddleCenter);
-        var status = PanelKit.Body(window.Transform, "Status", "", Alignment.MiddleCenter);
-        PanelKit.Body(window.Transform, "ComingNext", ComingNext, Alignment.MiddleCenter);
-        var actions = PanelKit.Row(window.Transform, "Actions", Alignment.MiddleCenter);
-        var play = PanelKit.Button(actions.Transform, PlayButton, "Play on the island", ButtonRole.Primary, key: "P");
-        window.AddComponent<QuickPlay>().button = play;
-        var gallery = PanelKit.Button(actions.Transform, GalleryButton, "Pop-up gallery", ButtonRole.Quiet, key: "G");
-        var open = PanelKit.Button(
-            actions.Transform,
-            SettingsButton,
-            "Settings",
-            ButtonRole.Secondary,
-            Icons.Settings,
-            "S"
-        );
-        var settings = SettingsPage.Build();
-        open.Clicked += settings.Open;
-        gallery.Clicked += () => Scenes.Load(PopUpGalleryScene.Name);
-        var shell = window.AddComponent<MainMenuShell>();
-        shell.status = status;
-        shell.settings = settings;
-        shell.openSettings = open;
-        shell.openGallery = gallery;
+        PlaygroundScene.Build(scene);
+        var controller = new SceneObject("MainMenuManager");
+        controller.AddComponent<Localization>();
+        Camera();
+        var canvas = UIFactory.Canvas(CanvasName, CanvasSortOrder);
+        var menu = controller.AddComponent<MainMenuManager>();
+        menu.canvas = canvas.Transform;
+    }
+
+    private static void Camera()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 50f;
+        view.Far = 1200f;
+        camera.AddComponent<FarHelper>();
+        var drift = camera.AddComponent<OrbitingCamera>();
+        drift.Centre = ViewCentre;
+        drift.Radius = ViewRadius;
+        drift.Height = ViewHeight;
+        drift.HeightSway = 3f;
+        drift.Speed = DriftSpeed;
+        drift.StartAngle = 200f;
     }
 }

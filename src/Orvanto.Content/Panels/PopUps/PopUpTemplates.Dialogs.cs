@@ -10,7 +10,8 @@ public static partial class PopUpTemplates
 {
     private const float ToastWidth = 720f;
     private const float ToastTop = 48f; // below the top edge of the screen
-    private const float MessageSeconds = 5f;
+    private const float NoticeTop = 240f; // below the top bars and name cards of the menu and the HUD, covering none
+    public const float MessageSeconds = 5f; // how long a notice stays
     private const string EnterKey = "Enter";
     private const string EscKey = "Esc";
 
@@ -23,7 +24,7 @@ public static partial class PopUpTemplates
     private static SceneObject Message()
     {
         var root = PanelKit.Panel(null, "Message").SceneObject;
-        root.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -ToastTop), new Vector2(ToastWidth, 0f));
+        root.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -NoticeTop), new Vector2(ToastWidth, 0f));
         var row = root.AddComponent<HorizontalLayoutGroup>();
         row.Padding = new Padding(Theme.Padding, Theme.Padding, Theme.Gap, Theme.Gap);
         row.Spacing = Theme.Gap;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
+using Orvanto.Content.Panels.MainMenu;
+using Orvanto.Content.Panels.Play;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
@@ -27,6 +29,8 @@ public static partial class PopUpTemplates
                 {
                     canvasTemplate = Canvas,
                     popUpTextTemplate = FloatingText,
+                    mainPanel = FrontPage.Template,
+                    playPanel = PlayPage.Template,
                     loadScreenTemplate = Hud.LoadScreenTemplate.Template,
                 }
         );

@@ -48,14 +48,14 @@ public sealed class BackendAPI : DataAsset, IBackend
         _ = Client.Authenticate(online, reply => callback(KeepToken(reply)));
     }
 
-    public void AuthenticateAndroid(Services.LoginAndroidRequest request, Action<GameLoginResponse> callback)
+    public void AuthenticateAndroid(Services.LoginAndroidRequest request, Action<GameResponse> callback)
     {
         var online = new Online.Http.LoginAndroidRequest
         {
             sessionTicket = request.sessionTicket,
             version = request.version,
         };
-        _ = Client.AuthenticateAndroid(online, reply => callback(KeepToken(reply).data ?? new GameLoginResponse()));
+        _ = Client.AuthenticateAndroid(online, reply => callback(KeepToken(reply)));
     }
 
     public void RequestMultiplayerSettings(Action<Online.Http.BackendResponse<MultiplayerSettingsResponse>> callback) =>

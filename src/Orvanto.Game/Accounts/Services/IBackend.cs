@@ -11,8 +11,8 @@ public interface IBackend
     /// </summary>
     void Authenticate(LoginRequest request, Action<BackendResponse<LoginResponse>> callback);
 
-    /// <summary>The Android device login; the callback gets the reply in every case.</summary>
-    void AuthenticateAndroid(LoginAndroidRequest request, Action<LoginResponse> callback);
+    /// <summary>The Android device login; the callback gets the reply, with its result code, in every case.</summary>
+    void AuthenticateAndroid(LoginAndroidRequest request, Action<BackendResponse<LoginResponse>> callback);
 
     /// <summary>The relay's application id, regions and address; maintenance arrives as code 17.</summary>
     void RequestMultiplayerSettings(

@@ -25,6 +25,9 @@ public interface IPopUpManager
 
     void ShowInput(string message = "", Action<bool, string>? onResult = null);
 
+    /// <summary>The input window with its field masked, for a password: what is typed never shows.</summary>
+    void ShowPasswordInput(string message = "", Action<bool, string>? onResult = null);
+
     void Show(WindowsType windowsType, string message = "");
 
     void ShowAsDialog(WindowsType windowsType, string message = "", Action<bool>? onResult = null);

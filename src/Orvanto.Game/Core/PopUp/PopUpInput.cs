@@ -19,8 +19,18 @@ public class PopUpInput : PopUpDialog
         base.Show(message, OnResult);
         if (inputField is null)
             return;
+        inputField.ContentType = ContentType.Standard;
         inputField.SetTextWithoutNotify("");
         inputField.Focus();
+    }
+
+    /// <summary>Hides what is typed from here on, for a password; the next <see cref="Show"/> unmasks the field.</summary>
+    public void Mask()
+    {
+        if (inputField is null)
+            return;
+        inputField.ContentType = ContentType.Password;
+        inputField.SetTextWithoutNotify("");
     }
 
     public override void OnYesButtonClick() => OnResult?.Invoke(true, [inputField?.Text ?? ""]);

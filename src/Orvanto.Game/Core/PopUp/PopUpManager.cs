@@ -69,6 +69,13 @@ public sealed class PopUpManager : Component, IPopUpManager
     public void ShowInput(string message = "", Action<bool, string>? onResult = null) =>
         ShowAsInput(WindowsType.BASE_INPUT, message, onResult);
 
+    public void ShowPasswordInput(string message = "", Action<bool, string>? onResult = null)
+    {
+        ShowAsInput(WindowsType.BASE_INPUT, message, onResult);
+        if (GetWindow<PopUpInput>(WindowsType.BASE_INPUT, out var input))
+            input.Mask();
+    }
+
     public void Show(WindowsType windowsType, string message = "") => ShowAsDialog(windowsType, message);
 
     public void ShowAsDialog(WindowsType windowsType, string message = "", Action<bool>? onResult = null)

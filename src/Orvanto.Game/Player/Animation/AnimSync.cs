@@ -250,8 +250,13 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             animLocal = NonePose;
         stream.Serialize(ref isVehicleLocal);
         stream.SendNext(animLocal);
-        if (isVehicleLocal)
-            return;
+        if (!isVehicleLocal)
+            Flags(stream);
+    }
+
+    /// <summary>Values 3 to 10 of the stream, written or read in the same order.</summary>
+    private void Flags(RelayStream stream)
+    {
         stream.Serialize(ref move);
         stream.Serialize(ref weapon_state);
         stream.Serialize(ref fire);
@@ -271,17 +276,12 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         {
             if (kvsLayerIndex >= 0)
                 animator?.SetLayerWeight(kvsLayerIndex, 0f);
+            // A dead avatar streams its pose alone.
+            InvokeDeathActionNetwork(animNetwork == DeathPose);
             return;
         }
         bool wasGrounded = grounded;
-        stream.Serialize(ref move);
-        stream.Serialize(ref weapon_state);
-        stream.Serialize(ref fire);
-        stream.Serialize(ref reload);
-        stream.Serialize(ref death);
-        stream.Serialize(ref grounded);
-        stream.Serialize(ref fly);
-        stream.Serialize(ref dance);
+        Flags(stream);
         if (fly)
             grounded = false;
         if (animator is { } a)
@@ -310,13 +310,13 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             m_collider.Enabled = true;
         }
         m_player?.ActiveGraphicNetwork();
-        InvokeDeathActionNetwork();
+        InvokeDeathActionNetwork(death);
     }
 
     /// <summary>On another player's copy: the first tick of the death flag marks the avatar dead and announces it.</summary>
-    private void InvokeDeathActionNetwork()
+    private void InvokeDeathActionNetwork(bool dead)
     {
-        if (!death)
+        if (!dead)
         {
             checkinginvokedeathnetwork = false;
             return;

@@ -4,13 +4,13 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
-using Orvanto.Game.Secrets.Minigames;
 using Orvanto.Game.Vehicles;
 using Orvanto.Online.Relay;
 
@@ -99,13 +99,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             camera?.SceneObject.SetActive(true);
             if (camera is not null)
                 fPSPlayerCamera = camera.SceneObject.AddComponent<FPSPlayerCamera>();
-            gui_manager?.SetSliderHpValue(hp, FullHealth);
-            animator = characterGraphic?.GetComponent<Animator>();
-            if (animator is not null)
-                animator.Enabled = false;
-            weapon_manager = GetComponent<WeaponManager>();
-            player_controller = GetComponent<PlayerControllerRigidbody>();
-            SceneObject.Name = LocalName;
+            TakeLocalParts();
             name_label?.SceneObject.SetActive(false);
             FirstPersionCamera();
             gui_manager?.SetGuiState(GUIManager.GuiState.Main, 0);
@@ -142,18 +136,24 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             ActiveGraphicNetwork();
             return;
         }
+        TakeLocalParts();
+        m_rigidbody = GetComponent<RigidBody>();
+        view_camera = ViewCamera.First_Person;
+        if (hp != FullHealth)
+            RunRegeneration();
+        HideGraphicLocal();
+    }
+
+    /// <summary>The owner's own avatar: its health on the HUD, its parts, its name; its body's animator off.</summary>
+    private void TakeLocalParts()
+    {
         gui_manager?.SetSliderHpValue(hp, FullHealth);
         animator = characterGraphic?.GetComponent<Animator>();
         if (animator is not null)
             animator.Enabled = false;
         weapon_manager = GetComponent<WeaponManager>();
         player_controller = GetComponent<PlayerControllerRigidbody>();
-        m_rigidbody = GetComponent<RigidBody>();
         SceneObject.Name = LocalName;
-        view_camera = ViewCamera.First_Person;
-        if (hp != FullHealth)
-            RunRegeneration();
-        HideGraphicLocal();
     }
 
     protected override void OnFrame()
@@ -359,8 +359,11 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         && IsPvPOn()
         && vehicle_manager is not { player_in_car: true };
 
-    private static bool IsPvPOn() =>
-        GameRelay.Client.CurrentRoom?.CustomProperties.TryGetValue(PropertiesKeys.PvPKey, out var pvp) == true
+    private bool IsPvPOn() =>
+        (View?.ActiveClient ?? GameRelay.Client).CurrentRoom?.CustomProperties.TryGetValue(
+            PropertiesKeys.PvPKey,
+            out var pvp
+        ) == true
         && pvp is true;
 
     protected override void ApplyDamage(float damage)
@@ -419,7 +422,8 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     {
         base.Respawn();
         anim_sync?.SetGrounded(false, -1);
-        GameRelay.Client.Destroy(View!);
+        if (View is { } view)
+            (view.ActiveClient ?? GameRelay.Client).Destroy(view);
         if (isCreateNewPlayerAfterRespawn && game_manager is not null)
             game_manager.SpawnPlayer(game_manager.PlayerID, RespawnPoint, Quaternion.Identity, false, false);
         isCreateNewPlayerAfterRespawn = true;

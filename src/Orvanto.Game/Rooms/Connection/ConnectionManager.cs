@@ -32,6 +32,7 @@ public sealed class ConnectionManager : Component, IConnectionManager
     public float stepTimeout = 15f; // seconds
 
     private ConnectingMode connectingMode = ConnectingMode.ONLINE;
+    private string[] relayRegions = Regions;
     private bool loadingPass;
     private Run? current;
 
@@ -230,6 +231,8 @@ public sealed class ConnectionManager : Component, IConnectionManager
             relay.Host = settings.relayHost.Length > 0 ? settings.relayHost : backend.Client.uri.URL_BASE.Host;
             relay.Port = settings.relayPort;
             relay.Region = region.ToLowerInvariant();
+            if (settings.serverSupports.Length > 0)
+                relayRegions = Array.ConvertAll(settings.serverSupports, r => r.ToLowerInvariant());
             Finish(run, ConnectingMode.ONLINE);
         });
 
@@ -261,10 +264,28 @@ public sealed class ConnectionManager : Component, IConnectionManager
             _ => "",
         };
 
+    /// <summary>
+    /// Reports the relay's regions (the fixed three until the multiplayer settings name them) and the one the next
+    /// connection will use: the relay client's, else the stored choice, else the default. A region the relay does
+    /// not serve counts as its first, as the relay itself places such a connection.
+    /// </summary>
     public void ConnectRegion(Action<string[], string>? onFinished)
     {
         Log.Info("Call connect region!");
-        onFinished?.Invoke(Regions, DefaultRegion);
+        onFinished?.Invoke(relayRegions, RegionInUse(relayRegions));
+    }
+
+    private static string RegionInUse(string[] regions)
+    {
+        var region = GameRelay.Client.Settings.Region;
+        if (region.Length == 0)
+            region = SettingsStore.GetString(SelectedRegionKey);
+        if (region.Length == 0)
+            region = DefaultRegion;
+        foreach (var served in regions)
+            if (string.Equals(served, region, StringComparison.OrdinalIgnoreCase))
+                return served;
+        return regions.Length > 0 ? regions[0] : DefaultRegion;
     }
 
     public void CheckConnection()

@@ -6,7 +6,7 @@ using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
-using Orvanto.Game.GameModes;
+using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.PlayerListing;
@@ -122,7 +122,7 @@ public sealed partial class GameManager : Component
         if (save_load is not null)
             save_load.props_manager = props_manager;
         if (gui_manager?.player_list is null)
-            Log.Error("The HUD has no player list: " + (gui_manager?.player_list is null ? "True" : "False"));
+            Log.Error("The room's HUD has no player list.");
     }
 
     protected override void OnStart() => StartRoutine(Arrive());

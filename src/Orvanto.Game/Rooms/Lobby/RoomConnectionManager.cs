@@ -152,10 +152,12 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
         if (room.HasPassword || entry.HasPassword)
         {
             request.AskingPassword = true;
-            OnPasswordRequired?.Invoke(PasswordPrompt + request.RoomName);
+            var shown = PlayerText.CleanRoomName(room.RoomName);
+            var prompt = PasswordPrompt + (shown.Length > 0 ? shown : PlayerText.CleanRoomName(request.RoomName));
+            OnPasswordRequired?.Invoke(prompt);
             if (Managers.Find<IPopUpManager>(out var popups))
-                popups.ShowInput(
-                    PasswordPrompt + request.RoomName,
+                popups.ShowPasswordInput(
+                    prompt,
                     (yes, typed) =>
                     {
                         if (pending != request)

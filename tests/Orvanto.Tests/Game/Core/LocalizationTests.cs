@@ -25,6 +25,8 @@ public sealed class LocalizationTests : GameTest
     public LocalizationTests()
     {
         SettingsStore.Open(null);
+        // The game's own table is in place first, so that it is the one put back after each test.
+        GameContent.Install();
         AddResource(fileName, Table);
     }
 
@@ -96,7 +98,7 @@ public sealed class LocalizationTests : GameTest
     public void A_missing_or_broken_table_is_reported_and_reads_as_empty(string? table, string report)
     {
         if (table is null)
-            Resources.Remove(fileName);
+            RemoveResource(fileName);
         else
             AddResource(fileName, table);
         var words = Create();
@@ -273,7 +275,6 @@ public sealed class LocalizationTests : GameTest
     [Fact]
     public void The_release_notes_list_the_librarys_own_new_records()
     {
-        GameContent.Install();
         var library = Resources.Load<GamePackLibrary>(ContentLibrary.Path)!;
         var notes = Resources.LoadAll<object>(StartupResourceFolders.AppInits).OfType<INotificationManager>().Single();
         var characters = library.data.SelectMany(p => p.characters.Concat(p.defaultCharacter)).ToList();

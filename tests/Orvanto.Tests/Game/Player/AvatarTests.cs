@@ -1,10 +1,13 @@
 using System.Numerics;
+using Module.SandboxObjects;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Tests.Game.Player;
@@ -16,7 +19,11 @@ public sealed class AvatarTests : GameTest
 
     public AvatarTests() => AvatarRoom.Install();
 
-    protected override void OnDispose() => AvatarRoom.Leave();
+    protected override void OnDispose()
+    {
+        AvatarRoom.Leave();
+        base.OnDispose();
+    }
 
     private static void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Step));
 
@@ -36,6 +43,44 @@ public sealed class AvatarTests : GameTest
         var (_, avatar) = Arrive(pvp);
         avatar.DealDamage(30f);
         Assert.Equal(left, avatar.HP);
+    }
+
+    private sealed class ShakingWeapons : IWeaponInventory
+    {
+        public GameWeapon GetWeapon(short weaponIndex) =>
+            default(GameWeapon) with
+            {
+                WeaponID = "rocket" + weaponIndex,
+                Damage = 1f,
+                IsCameraFX = true,
+            };
+
+        public void VerifyWeapon() { }
+    }
+
+    [Fact]
+    public void The_first_hit_of_a_shaking_weapon_shakes_the_camera_and_the_next_of_the_same_does_not()
+    {
+        Managers.RegisterAs<IWeaponInventory>(new ShakingWeapons());
+        var (_, avatar) = Arrive();
+        var camera = avatar.fPSPlayerCamera!.Transform;
+        var rest = camera.LocalPosition;
+        bool Shakes()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Frames();
+                if (camera.LocalPosition != rest)
+                    return true;
+            }
+            return false;
+        }
+        avatar.DealDamage((short)3, avatar.Transform.Position + Vector3.UnitX);
+        Assert.True(Shakes());
+        Seconds(2f);
+        camera.LocalPosition = rest;
+        avatar.DealDamage((short)3, avatar.Transform.Position + Vector3.UnitX);
+        Assert.False(Shakes());
     }
 
     [Fact]
@@ -62,6 +107,48 @@ public sealed class AvatarTests : GameTest
             Vector3.Distance(AvatarRoom.Level(spawned), Vector3.Zero) <= hub.spreadRadius + 0.01f,
             $"respawned at {spawned}"
         );
+    }
+
+    [Fact]
+    public void Seated_in_a_vehicle_the_avatar_takes_no_damage_and_may_leave_the_world_box()
+    {
+        var (_, avatar) = Arrive();
+        avatar.GetComponent<AnimSync>()!.isVehicleLocal = true;
+        avatar.GetComponent<RigidBody>()!.IsKinematic = true;
+        avatar.Transform.Position = new Vector3(0f, -500f, 0f);
+        avatar.DealDamage(30f);
+        Seconds(6f);
+        Assert.Equal((100f, false), (avatar.HP, avatar.IsDead));
+    }
+
+    [Fact]
+    public void Without_gravity_the_avatar_goes_where_it_looks_and_jumps_in_the_air_and_a_cannon_flight_only_falls()
+    {
+        var (_, avatar) = Arrive();
+        var controller = avatar.GetComponent<PlayerControllerRigidbody>()!;
+        var body = avatar.GetComponent<RigidBody>()!;
+        Orvanto.Engine.Physics.Gravity = Vector3.Zero;
+        controller.camera!.LocalRotation = Angles.Euler(-45f, 0f, 0f);
+        controller.mouseLook.Init(avatar.Transform, controller.camera);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 1f);
+        Frames(30, Time.PhysicsDelta);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
+        Assert.True(controller.space);
+        Assert.True(body.Velocity.Y > 1f, $"looking up and walking rose at {body.Velocity.Y} m/s");
+        controller.jump_delay = false;
+        controller.Jump();
+        Frames(2, Time.PhysicsDelta);
+        Assert.Equal(controller.JumpVelocity, body.Velocity.Y, 0);
+
+        Orvanto.Engine.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        controller.space = false;
+        body.Velocity = Vector3.Zero;
+        controller.SetCanonFly(true, 0f);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 1f);
+        Frames(10, Time.PhysicsDelta);
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
+        Assert.True(AvatarRoom.Level(body.Velocity).Length() < 0.01f, "the cannon flight was steered");
+        Assert.True(body.Velocity.Y < -1f, "the cannon flight did not fall");
     }
 
     [Fact]

@@ -37,6 +37,15 @@ internal sealed class RecordingPopUps : IPopUpManager
         PendingInput = onResult;
     }
 
+    public void ShowPasswordInput(string message = "", Action<bool, string>? onResult = null)
+    {
+        MaskedInput = true;
+        ShowInput(message, onResult);
+    }
+
+    /// <summary>The last input asked for was a password's, shown masked.</summary>
+    public bool MaskedInput { get; private set; }
+
     public void Show(WindowsType windowsType, string message = "") => Shown.Add(windowsType);
 
     public void ShowAsDialog(WindowsType windowsType, string message = "", Action<bool>? onResult = null) =>

@@ -5,7 +5,7 @@ using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
-using Orvanto.Game.GameModes;
+using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Rooms.Hub;
@@ -78,6 +78,17 @@ public sealed class RoomHubTests : GameTest
             Vector3.Distance(AvatarRoom.Level(respawn), AvatarRoom.Level(avatar.Transform.Position))
                 <= hub.spreadRadius + 0.01f
         );
+    }
+
+    [Fact]
+    public void A_hub_whose_game_mode_places_the_avatar_loads_the_map_and_its_spawn_points_but_spawns_nobody()
+    {
+        var hub = AvatarRoom.Enter();
+        hub.CustomSpawn = true;
+        Frames(60);
+        Assert.Equal(PlaygroundScene.Name, Scenes.Active.Name);
+        Assert.NotEmpty(hub.sceneSpawnpoints!.spawnPoints);
+        Assert.Null(hub.player);
     }
 
     [Fact]

@@ -149,6 +149,7 @@ public sealed class RoomTests : GameTest
         game.Joiner.JoinRoom("elsewhere", (ok, text) => told.Add(ok ? "joined" : text));
         game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
         Assert.Equal([RoomConnectionsErrorMessages.UNKNOWN_MAP, "Password locked"], game.Messages);
+        Assert.True(game.PopUps.MaskedInput);
         game.PopUps.PendingInput!(true, "wrong");
         OnlineGame.WaitUntil(() => told.Count == 2, "the wrong password is refused");
         game.Joiner.JoinRoom("locked", (ok, text) => told.Add(ok ? "joined" : text));
@@ -168,7 +169,7 @@ public sealed class RoomTests : GameTest
     {
         var game = OnlineGame.Silent(new Uri("http://127.0.0.1:9/"), timeout: 1f);
         Managers.Unregister(game.Connection);
-        Managers.RegisterAs<IConnection>(new NeverInLobby());
+        Managers.RegisterAs<IConnection>(new QuietConnection());
         var told = new List<string>();
 
         game.Joiner.JoinRoom("first", (_, text) => told.Add("first: " + text));
@@ -276,44 +277,5 @@ public sealed class RoomTests : GameTest
             )
         );
         OnlineGame.WaitUntil(() => peer.InRoom, peer.NickName + " creates " + name);
-    }
-
-    private sealed class NeverInLobby : IConnection
-    {
-        public event Action? Connection_OnConnected
-        {
-            add { }
-            remove { }
-        }
-        public event Action<string>? Connection_OnConnectFailed
-        {
-            add { }
-            remove { }
-        }
-        public event Action? Connection_OnDisconnected
-        {
-            add { }
-            remove { }
-        }
-        public event Action? Connection_OnJoinedToLobby
-        {
-            add { }
-            remove { }
-        }
-        public event Action<NetworkManagement.GameMode>? Connection_OnGameModeChanged
-        {
-            add { }
-            remove { }
-        }
-        public bool IsConnected => false;
-        public bool IsOnlineMode => true;
-        public bool IsInsideLobby => false;
-        public IPlayerInfo PlayerInfo => throw new NotSupportedException();
-
-        public void Connect() { }
-
-        public void Disconnect() { }
-
-        public void SetGameMode(NetworkManagement.GameMode mode) { }
     }
 }

@@ -22,6 +22,8 @@ internal sealed class CountingWeapons : IWeaponInventory
 {
     public int Lookups;
 
+    public void VerifyWeapon() { }
+
     public GameWeapon GetWeapon(short weaponIndex)
     {
         Lookups++;

@@ -8,26 +8,10 @@ using Orvanto.Game.Core.PopUp;
 namespace Orvanto.Tests.Game.UI;
 
 /// <summary>Every pop-up window fits the screen with none of its words cut, at the smallest and largest window sizes, in both languages.</summary>
-public sealed class PopUpLayoutTests : GameTest
+public sealed class PopUpLayoutTests : WordsLayoutTest
 {
     private const string LongMessage =
         "Мы храним ваш ник и сохранённые карты, чтобы вы могли играть с друзьями. Принимаете?";
-
-    public PopUpLayoutTests()
-    {
-        GameContent.Install();
-        using var table = typeof(GameContent).Assembly.GetManifestResourceStream(
-            "Orvanto.Content.Data.Localization.xml"
-        )!;
-        AddResource(Localization.fileName, new StreamReader(table).ReadToEnd());
-        SettingsStore.Open(null);
-    }
-
-    protected override void OnDispose()
-    {
-        SettingsStore.Open(null);
-        base.OnDispose();
-    }
 
     [Theory]
     [InlineData(960, 540, false)]
@@ -37,9 +21,7 @@ public sealed class PopUpLayoutTests : GameTest
     public void Every_window_fits_the_screen_with_its_words_whole(int width, int height, bool russian)
     {
         Screen.SetSize(width, height);
-        var words = new SceneObject("Localization").AddComponent<Localization>();
-        if ((words.language == Localization.LangType.ru) != russian)
-            words.NextLanguage();
+        Words(russian);
         var popUps = new SceneObject("PopUps").AddComponent<PopUpManager>();
         var screen = new Rect(0, 0, width, height);
         var target = new SceneObject("Golem").AddComponent<Target>();
@@ -62,17 +44,7 @@ public sealed class PopUpLayoutTests : GameTest
             {
                 if (text.Value.Length == 0)
                     continue;
-                var r = text.Rect().ScreenRect;
-                string where = $"{kind} '{text.Value}' at {width}x{height}";
-                Assert.False(text.IsTruncated, where + " is cut");
-                Assert.True(
-                    text.Wrap || text.PreferredWidth <= text.Rect().Width + 0.5f,
-                    where + " does not fit its line"
-                );
-                Assert.True(
-                    screen.Contains(r.Min) && screen.Contains(r.Max - Vector2.One),
-                    where + " is off the screen"
-                );
+                AssertWhole(text, screen, $"{kind} '{text.Value}' at {width}x{height}");
                 checkedTexts++;
             }
         }

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Orvanto.Content.Kit;
+using Orvanto.Content.Kit.Panels;
+using Orvanto.Engine;
+using Orvanto.Game.Core.UI;
+using Orvanto.Game.Rooms.Play;
+
+namespace Orvanto.Content.Panels.Play;
+
+public static partial class PlayPage
+{
+    public const float RoomRowHeight = 88f;
+    private const float SearchWidth = 380f;
+    private const float MarkSize = 30f;
+    private const float MapIconSize = 56f;
+    private const float PlayersWidth = 130f;
+
+    /// <summary>One room of the room list.</summary>
+    public static readonly Template ServerButtonTemplate = new("ServerButton", ComposeServerButton);
+
+    private static RoomsListPanel RoomList(Transform pages, List<Text> words)
+    {
+        var column = Page(pages, "RoomsListPanel");
+        var list = column.Transform.Parent!.SceneObject.AddComponent<RoomsListPanel>();
+
+        var toolbar = PanelKit.Row(column.Transform, "Toolbar", Alignment.MiddleLeft);
+        // The spacer's spare height must not make the bar tall: only the list takes the page's spare height.
+        toolbar.Sized(height: Theme.ControlHeight).SceneObject.GetComponent<LayoutElement>()!.FlexibleHeight = 0f;
+        PanelKit.Icon(toolbar.Transform, "PlayersIcon", Icons.Person, MarkSize, Theme.TextMuted);
+        list.player_count_text = PanelKit.Label(toolbar.Transform, "PlayersCount", "");
+        PanelKit.Icon(toolbar.Transform, "RoomsIcon", Icons.Map, MarkSize, Theme.TextMuted);
+        list.servers_count_text = PanelKit.Label(toolbar.Transform, "RoomsCount", "");
+        PanelKit.Spacer(toolbar.Transform);
+        var search = PanelKit
+            .Field<SearchInputField>(toolbar.Transform, "SearchField", "Search by name")
+            .Sized(SearchWidth);
+        search.Sized(SearchWidth).SceneObject.GetComponent<LayoutElement>()!.FlexibleWidth = 0f;
+        words.Add(Placeholder(search, "Rooms_search"));
+        search.searchButton = PanelKit.IconButton(
+            toolbar.Transform,
+            "SearchButton",
+            Icons.Search,
+            ButtonRole.Secondary
+        );
+        list.searchInputField = search;
+        var friends = PanelKit.Row(toolbar.Transform, "FriendsFilter", Alignment.MiddleLeft, Theme.Unit);
+        words.Add(PanelKit.Label(friends.Transform, "Rooms_friends", "Friends' rooms"));
+        list.roomWithFriendsToggle = PanelKit.Switch(friends.Transform, "FriendsSwitch");
+        list.refreshButton = Labelled(
+                toolbar.Transform,
+                "RefreshButton",
+                "Rooms_refresh",
+                "Refresh",
+                ButtonRole.Secondary,
+                Icons.Refresh,
+                "R",
+                words
+            )
+            .Keyed(Key.R);
+
+        var rooms = PanelKit.List(column.Transform, "RoomList", "No rooms in this region yet. Create the first one!");
+        rooms.AddComponent<LayoutElement>().FlexibleHeight = 1f;
+        var note = rooms.Transform.Find("Empty")!.SceneObject.GetComponent<Text>()!;
+        note.SceneObject.Name = "Rooms_none";
+        list.emptyText = note;
+        list.scroll_rect = rooms;
+        list.button_parent = rooms.Content;
+        rooms.Content!.SceneObject.AddComponent<NumberKeys>();
+        list.loading = Waiting(rooms.Content!, "Rooms_loading", "Looking for rooms…", words);
+        list.server_button = ServerButtonTemplate;
+
+        var footer = PanelKit.Row(column.Transform, "Pager", Alignment.MiddleCenter);
+        footer.Sized(height: Theme.ControlHeight);
+        list.PreviousButton = Labelled(
+                footer.Transform,
+                "PreviousButton",
+                "Rooms_previous",
+                "Previous",
+                ButtonRole.Secondary,
+                Icons.Back,
+                "PgUp",
+                words
+            )
+            .Keyed(Key.PageUp);
+        list.NavigationText = PanelKit.Label(footer.Transform, "PageNumber", "1/1", Alignment.MiddleCenter).Sized(120f);
+        list.NextButton = Labelled(
+                footer.Transform,
+                "NextButton",
+                "Rooms_next",
+                "Next",
+                ButtonRole.Secondary,
+                Icons.Next,
+                "PgDn",
+                words
+            )
+            .Keyed(Key.PageDown);
+        return list;
+    }
+
+    /// <summary>A row of a list that shows a turning ring and what is being waited for.</summary>
+    private static SceneObject Waiting(Transform list, string word, string english, List<Text> words)
+    {
+        var row = PanelKit.Row(list, "Waiting", Alignment.MiddleCenter);
+        row.Sized(height: RoomRowHeight);
+        var ring = PanelKit.Spinner(row.Transform, "Spinner", MarkSize * 1.3f);
+        ring.AddComponent<RotateIcon>();
+        words.Add(PanelKit.Label(row.Transform, word, english));
+        return row.SceneObject;
+    }
+
+    private static SceneObject ComposeServerButton()
+    {
+        var button = PanelKit.ListButton(null, "ServerButton", RoomRowHeight).Keyed(Key.None);
+        var row = button.Transform;
+        var entry = button.AddComponent<ServerButton>();
+        var tile = PanelKit.Card(row, "MapTile").Sized(MapIconSize + 8f, MapIconSize + 8f);
+        tile.Color = Theme.Field;
+        tile.Shadow = 0f;
+        var icon = PanelKit.Icon(tile.Transform, "MapIcon", Icons.Map, MapIconSize * 0.7f, Theme.Accent);
+        icon.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MapIconSize * 0.7f));
+        entry.mapIcon = icon;
+
+        var texts = PanelKit.Column(row, "Texts", 2f);
+        texts.Sized(fillWidth: true);
+        texts.ChildAlignment = Alignment.MiddleLeft;
+        var name = PanelKit.Label(texts.Transform, "RoomName", "");
+        name.Style = FontStyle.Bold;
+        name.RichText = false;
+        entry.roomNameText = name;
+        var details = PanelKit.Row(texts.Transform, "Details", Alignment.MiddleLeft, Theme.Unit);
+        entry.mapText = PanelKit.Caption(details.Transform, "MapName", "");
+        PanelKit.Caption(details.Transform, "Dot", "·");
+        entry.modeText = PanelKit.Caption(details.Transform, "Mode", "");
+
+        entry.freeModeIcon = PanelKit.Icon(row, "FreeModeIcon", Icons.Edit, MarkSize, Theme.TextMuted).SceneObject;
+        entry.gameModeIcon = PanelKit.Icon(row, "GameModeIcon", Icons.Play, MarkSize, Theme.TextMuted).SceneObject;
+        entry.passwordIcon = PanelKit.Icon(row, "PasswordIcon", Icons.Lock, MarkSize, Theme.Warning).SceneObject;
+        entry.noWeaponsIcon = PanelKit.Icon(row, "NoWeaponsIcon", Icons.Shield, MarkSize, Theme.Positive).SceneObject;
+        entry.onlyFriendIcon = PanelKit.Icon(row, "OnlyFriendIcon", Icons.Heart, MarkSize, Theme.Negative).SceneObject;
+        entry.friendInRoomIcon = PanelKit
+            .Icon(row, "FriendInRoomIcon", Icons.Heart, MarkSize, Theme.Accent)
+            .SceneObject;
+
+        var players = PanelKit.Row(row, "Players", Alignment.MiddleRight, Theme.Unit).Sized(PlayersWidth);
+        PanelKit.Icon(players.Transform, "PlayersIcon", Icons.Person, MarkSize, Theme.TextMuted);
+        entry.playersCountText = PanelKit.Label(players.Transform, "PlayersCount", "", Alignment.MiddleRight);
+        PanelKit.RowKey(row);
+        return button.SceneObject;
+    }
+}

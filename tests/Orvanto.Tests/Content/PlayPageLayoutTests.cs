@@ -1,0 +1,73 @@
+using System.Numerics;
+using Orvanto.Content;
+using Orvanto.Content.Panels.Play;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.MainMenu;
+using Orvanto.Game.Rooms.Play;
+using Orvanto.Tests.Game.UI;
+
+namespace Orvanto.Tests.Content;
+
+/// <summary>Every page of the play page fits its window with none of its words cut, at the smallest and largest window sizes, in both languages.</summary>
+public sealed class PlayPageLayoutTests : WordsLayoutTest
+{
+    [Theory]
+    [InlineData(960, 540, false)]
+    [InlineData(960, 540, true)]
+    [InlineData(2560, 1440, false)]
+    [InlineData(2560, 1440, true)]
+    public void Every_page_fits_its_window_with_its_words_whole(int width, int height, bool russian)
+    {
+        Screen.SetSize(width, height);
+        Words(russian);
+        var canvas = UIFactory.Canvas("Menu");
+        var page = PlayPage.Template.Instantiate(canvas.Transform).GetComponent<PlayPanel>()!;
+        page.Init(canvas.AddComponent<MainMenuManager>());
+        Frames(2);
+        var window = page.Transform.Find("Window")!.SceneObject.Rect().ScreenRect;
+        int checkedTexts = 0;
+        foreach (
+            var open in new Action[]
+            {
+                () => page.roomsListButton!.Click(),
+                () => page.roomCreateButton!.Click(),
+                () => page.roomCreatePanel!.GameModeBtn!.IsOn = true,
+                () => page.findRoomButton!.Click(),
+                () => ShowOffline(page),
+                () => page.singleRoomCreatePanel!.GameModeBtn!.IsOn = true,
+            }
+        )
+        {
+            open();
+            Frames(2);
+            var drawn = new List<(string What, Rect Where)>();
+            foreach (var text in page.SceneObject.GetComponentsInChildren<Text>())
+            {
+                if (text.Value.Length == 0 || !text.SceneObject.ActiveInHierarchy)
+                    continue;
+                var r = text.Rect().ScreenRect;
+                string where = $"'{text.Value}' ({text.Name}) at {width}x{height}";
+                AssertWhole(text, window, where);
+                foreach (var (what, other) in drawn)
+                    Assert.False(Overlap(r, other), where + " overlaps " + what);
+                drawn.Add((where, r));
+                checkedTexts++;
+            }
+        }
+        Assert.True(checkedTexts > 60, $"only {checkedTexts} texts were seen");
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
+
+    private static void ShowOffline(PlayPanel page)
+    {
+        page.SetActive(false);
+        page.lobbyHeader!.SetActive(false);
+        page.roomCreatePanel!.SetActive(false);
+        page.roomFindPanel!.SetActive(false);
+        page.singleRoomCreatePanel!.SetActive(true);
+        page.SetActive(true);
+    }
+}

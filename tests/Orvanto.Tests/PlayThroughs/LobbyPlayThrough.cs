@@ -1,0 +1,131 @@
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Panels.MainMenu;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Server.Storage;
+using Orvanto.Tests.Server;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// Rooms against a real server, all through the play page. A creates "Test" for two with a password and PvP off; B,
+/// who had the list open, sees it arrive with its map, mode, players and marks, is refused a wrong password and let in
+/// with the right one; C finds the room full; D, in another region, lists nothing. Offline, a player creates a room
+/// alone.
+/// </summary>
+public sealed class LobbyPlayThrough : PlayThrough
+{
+    private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
+    private const string Password = "sesame42";
+
+    public override string Name => "lobby";
+
+    public override void Run(PlaySession session)
+    {
+        var settings = TestServer.TestSettings();
+        settings.Regions = ["EU", "US"];
+        var server = TestServer.StartAsync(StoreKind.Sqlite, settings).GetAwaiter().GetResult();
+        try
+        {
+            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
+            var online = new ClientOptions { Offline = false, Server = server.Address.ToString() };
+            // Everyone boots first: a boot waits on the network in real time, and meanwhile the others are not
+            // stepped, which a relay connection would not survive.
+            var a = SignedIn(session, "A", online);
+            var b = SignedIn(session, "B", online);
+            var c = SignedIn(session, "C", online);
+            var d = SignedIn(session, "D", online);
+            OpenLobby(b).Sees("No rooms in this region yet", within: NetworkPatience);
+
+            OpenLobby(a).Press("C").Sees("Free mode").Sees("Playground");
+            a.Click("RoomNameField").Type("Test");
+            a.Click("PasswordField").Type(Password).DoesNotSee(Password);
+            a.ClickAt("Create_players_slider", 0.02f).Sees("Players");
+            a.Click("Create_pvp_switch");
+            a.Click("CreateRoomButton");
+            InRoom(a);
+
+            b.Sees("Test", within: 5f).Sees("1 / 2").Sees("Playground").Sees("Free");
+            Expect(b.Query("shown", "PasswordIcon") == "True", b, "the room shows its password mark");
+            Expect(b.Query("shown", "NoWeaponsIcon") == "True", b, "the room shows its no-weapons mark");
+            b.Press("Digit1").Sees("Password Test", within: 5f).Type("wrong").DoesNotSee("wrong").Press("Enter");
+            b.Sees(RoomConnectionsErrorMessages.WRONG_PASSWORD, within: NetworkPatience).Press("Enter");
+            b.DoesNotSee(RoomConnectionsErrorMessages.WRONG_PASSWORD);
+            b.Press("Digit1").Sees("Password Test", within: 5f).Type(Password).Press("Enter");
+            InRoom(b).DoesNotSee("Loading");
+
+            OpenLobby(c).Sees("2 / 2", within: NetworkPatience).Press("Digit1");
+            c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
+
+            d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
+            OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
+
+            if (session.Windowed)
+            {
+                // The pictures of every page: one client at a time, so that none waits long for its turn.
+                foreach (var player in session.Players.ToArray())
+                    session.Quit(player);
+                foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
+                foreach (var language in new[] { English, Russian })
+                    LookAtEveryPage(
+                        session,
+                        online with
+                        {
+                            Width = width,
+                            Height = height,
+                            Settings = Language(language),
+                        }
+                    );
+            }
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        var solo = AtMenu(session.Start("Solo"));
+        solo.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
+        InRoom(solo);
+    }
+
+    private const int Russian = 1; // the word table's language numbers, as the settings keep them
+    private const int English = 2;
+
+    private static Dictionary<string, object> Language(int language) => new() { ["language"] = language };
+
+    /// <summary>Opens every page of the play page, for the pictures of a windowed run.</summary>
+    private static void LookAtEveryPage(PlaySession session, ClientOptions options)
+    {
+        var name = $"Look{options.Width}{(options.Settings["language"] is Russian ? "ru" : "en")}";
+        var look = SignedIn(session, name, options);
+        var title = options.Settings["language"] is Russian ? "Комнаты в сети" : "Online rooms";
+        look.Click(FrontPage.PlayButton).Sees(title, within: NetworkPatience).Wait(2f);
+        look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
+        look.Press("F").Wait(0.5f).Press("L").Wait(0.5f).Press("Escape").Wait(2f);
+        look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");
+        session.Quit(look);
+    }
+
+    private static Player SignedIn(PlaySession session, string name, ClientOptions options) =>
+        AtMenu(session.Start(name, options));
+
+    /// <summary>The front page, once the boot has decided whether to play online, with the new notes read.</summary>
+    private static Player AtMenu(Player player) =>
+        player.Sees(FrontPage.GameTitle, within: NetworkPatience).Wait(3f).Click(WhatsNewBoard.CloseButton);
+
+    private static Player OpenLobby(Player player) =>
+        player.Sees("Online", within: NetworkPatience).Press("Enter").Sees("Online rooms", within: NetworkPatience);
+
+    private static Player InRoom(Player player)
+    {
+        for (int i = 0; i < 60 && player.Query("scene") != PlaygroundScene.Name; i++)
+            player.Wait(0.5f);
+        Expect(player.Query("scene") == PlaygroundScene.Name, player, "the room's scene is loaded");
+        return player;
+    }
+
+    private static void Expect(bool condition, Player player, string what)
+    {
+        if (!condition)
+            throw new PlayThroughException($"lobby: {player.Name}: expected {what}");
+    }
+}
