@@ -10,8 +10,8 @@ namespace Orvanto.Benchmarks;
 
 /// <summary>
 /// How long the game takes to start, as a player launches it: from the process's start to its first drawn frame, to
-/// an interactive main menu (its play button usable, signed in through the server hosted inside the process), and,
-/// once rooms can be entered, to controlling the avatar. The window opens with the splash while the server starts
+/// an interactive main menu (its play button usable, signed in through the server hosted inside the process), and
+/// from the click that creates a room to controlling the avatar in it (room_s). The window opens with the splash while the server starts
 /// beside it, as in ./play. Each launch is a fresh process of this program; a bare SDL
 /// window drawing one cleared frame, launched the same way, is the baseline. The first game launch has a new
 /// profile (first run: the server makes its store and keys); the others reuse it.
@@ -24,12 +24,6 @@ public static class StartBench
     private const double MenuLimitSeconds = 60; // a launch that is not in the menu by then has failed
     private const string GameChild = "--child-game";
     private const string BareChild = "--child-bare";
-
-    /// <summary>
-    /// The step from the menu into a room: drives the host from an interactive menu until the player controls his
-    /// avatar and returns true then. None until rooms can be entered from the menu, and room_s stays null.
-    /// </summary>
-    internal static Func<GameHost, bool>? RoomReached { get; set; }
 
     private sealed record Launch(double window_s, double? menu_s, double? room_s);
 
@@ -148,14 +142,15 @@ public static class StartBench
                 if (MenuIsInteractive())
                     menu = SinceLaunch();
             }
-            if (menu is not null && RoomReached is { } reached)
+            if (menu is not null)
             {
+                var entry = new RoomEntry();
                 while (SinceLaunch() < menu + MenuLimitSeconds)
                 {
                     Frame();
-                    if (reached(host))
+                    if (entry.Step(SinceLaunch()))
                     {
-                        room = SinceLaunch();
+                        room = SinceLaunch() - entry.ClickedAt;
                         break;
                     }
                 }

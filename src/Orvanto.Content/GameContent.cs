@@ -1,9 +1,11 @@
 using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
 using Orvanto.Content.Effects;
+using Orvanto.Content.Gameplay;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Maps.Room;
 using Orvanto.Content.Maps.Splash;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
@@ -30,6 +32,7 @@ public static class GameContent
     [
         new(BootScene.Name, BootScene.Build),
         new(MainMenuScene.Name, MainMenuScene.Build),
+        new(RoomScene.Name, RoomScene.Build),
         new(PlaygroundScene.Name, PlaygroundScene.Build),
         new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
         new(SplashScene.Name, SplashScene.Build),
@@ -53,6 +56,8 @@ public static class GameContent
         PlayPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
+        Avatars.Install();
+        GameplayServices.Install();
         ContentLibrary.Install();
         HitEffects.Install();
         installed = true;

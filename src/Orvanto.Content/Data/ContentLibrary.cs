@@ -187,7 +187,7 @@ public static class ContentLibrary
         new()
         {
             Id = look.Name,
-            TemplateName = CharacterLooks.Folder + "/Character_" + look.Name,
+            TemplateName = Characters.Avatars.Folder + "/Avatar_" + look.Name,
             DisplayName = look.Name,
             SkinNumber = skinNumber,
         };

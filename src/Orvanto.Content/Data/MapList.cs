@@ -1,4 +1,5 @@
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Maps.Room;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Sandbox.Database;
 
@@ -8,7 +9,7 @@ namespace Orvanto.Content.Data;
 /// "Map" may take.</summary>
 public static class MapList
 {
-    /// <summary>The room configuration: each map is its own base scene, loaded whole.</summary>
+    /// <summary>The room configuration: every map is loaded over the room's base scene, which holds its hub.</summary>
     public static RoomConfiguration Rooms() =>
         new()
         {
@@ -19,7 +20,8 @@ public static class MapList
                     .Select(map => new RoomConfiguration.ModeSceneMapping
                     {
                         modeName = map.mapMode.ToString(),
-                        baseScene = map.sceneName,
+                        baseScene = RoomScene.Name,
+                        hasSubScene = true,
                         subScenes = [map.sceneName],
                     }),
             ],

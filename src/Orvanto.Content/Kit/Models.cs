@@ -14,6 +14,16 @@ public static class Models
     /// <summary>The lit material that shows a mesh's vertex colours as they are.</summary>
     public static Material VertexLit { get; } = new("VertexLit", Color.White) { Gloss = 0.12f };
 
+    /// <summary>The material of things in the sky: lit, with a glow that keeps their shaded undersides pale, as sunlit
+    /// vapour is, rather than the ground's colour.</summary>
+    public static Material SkyLit { get; } =
+        new("SkyLit", Color.White)
+        {
+            Emission = Color.Hex("#7F8A9E"),
+            Gloss = 0f,
+            ReceivesShadows = false,
+        };
+
     /// <summary>The mesh named <paramref name="name"/>, built from <paramref name="describe"/> on first use.</summary>
     public static Mesh Shared(string name, Action<ModelBuilder> describe)
     {

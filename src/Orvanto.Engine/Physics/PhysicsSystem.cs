@@ -90,6 +90,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             if (rb.body is null || rb.drawnSettled)
                 continue;
+            if (TakeGameWrite(rb))
+                continue;
             if (
                 !rb.Interpolate
                 || (rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
@@ -635,6 +637,34 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A transform the game wrote since the last drawn pose wins over the interpolation: a turn alone turns the body
+    /// and lets its position glide on; a move puts the body there. True when the body now rests on the written pose.
+    /// </summary>
+    private static bool TakeGameWrite(RigidBody rb)
+    {
+        var t = rb.Transform;
+        if (t.Version == rb.seenVersion)
+            return false;
+        rb.seenVersion = t.Version;
+        var pos = t.Parent is null ? t.LocalPosition : t.Position;
+        var rot = t.Parent is null ? t.LocalRotation : t.Rotation;
+        if (pos != rb.drawnPosition)
+        {
+            MoveBody(rb, t.Position, t.Rotation);
+            rb.drawnSettled = true;
+            return true;
+        }
+        if (rot == rb.drawnRotation)
+            return false;
+        var jb = rb.body!;
+        var world = t.Rotation;
+        jb.Orientation = world.ToJ();
+        jb.Position = (rb.currentPosition + Vector3.Transform(rb.centerOfMass, world)).ToJ();
+        rb.previousRotation = rb.currentRotation = rb.drawnRotation = world;
+        return false;
     }
 
     /// <summary>Puts a body where its transform was put: a teleport that keeps a dynamic body's velocity.</summary>

@@ -14,6 +14,9 @@ public sealed class RelayTransformSync : Component, IRelayObserved
     public float Smoothing = 15f; // 1/s: how quickly a copy closes the gap to the received pose
     public float TeleportDistance = 5f; // metres: a larger jump is taken at once
 
+    /// <summary>How the pose goes into the stream; at full precision unless a game packs it tighter.</summary>
+    public IPoseCodec Codec = FullPose.Instance;
+
     private RelayView? view;
     private Vector3 targetPosition;
     private Quaternion targetRotation = Quaternion.Identity;
@@ -29,28 +32,26 @@ public sealed class RelayTransformSync : Component, IRelayObserved
             stream.Serialize(ref position);
             if (position)
             {
-                var p = Transform.Position;
-                stream.Serialize(ref p);
+                Codec.WritePosition(stream, Transform.Position);
             }
             bool rotation = SyncRotation;
             stream.Serialize(ref rotation);
             if (rotation)
             {
-                var q = Transform.Rotation;
-                stream.Serialize(ref q);
+                Codec.WriteRotation(stream, Transform.Rotation);
             }
             return;
         }
         bool hasPosition = false;
         stream.Serialize(ref hasPosition);
         if (hasPosition)
-            stream.Serialize(ref targetPosition);
+            targetPosition = Codec.ReadPosition(stream);
         else
             targetPosition = Transform.Position;
         bool hasRotation = false;
         stream.Serialize(ref hasRotation);
         if (hasRotation)
-            stream.Serialize(ref targetRotation);
+            targetRotation = Codec.ReadRotation(stream);
         else
             targetRotation = Transform.Rotation;
         if (!hasTarget || Vector3.Distance(Transform.Position, targetPosition) > TeleportDistance)

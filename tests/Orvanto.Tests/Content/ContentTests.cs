@@ -5,6 +5,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Player.Avatar;
 
 namespace Orvanto.Tests.Content;
 
@@ -41,6 +42,11 @@ public sealed class ContentTests : EngineTest
                 Assert.True(
                     map.TryGet<SceneWorldSetup>(out var box) && box.centerTransform is not null,
                     $"The map '{name}' has no world box centre."
+                );
+                // A respawned avatar appears there: outside the box it would die again at once, for ever.
+                Assert.True(
+                    box.IsEntityInsideBoundary(PlayerManager.RespawnPoint),
+                    $"The map '{name}' leaves the respawn point out of its world box."
                 );
             }
         }

@@ -45,6 +45,28 @@ public sealed class RigidBodyTests : EngineTest
         Assert.Equal(expectedSpeed, box.Velocity.X, 2);
     }
 
+    private sealed class Turner : Component
+    {
+        public float DegreesPerFrame;
+
+        protected override void OnFrame() => Transform.Rotation *= Angles.Euler(0f, DegreesPerFrame, 0f);
+    }
+
+    [Fact]
+    public void A_moving_body_turned_by_its_transform_between_steps_keeps_the_turn_and_its_speed()
+    {
+        var box = Box(Vector3.Zero);
+        box.UseGravity = false;
+        box.Constraints = RigidBodyConstraints.FreezeRotation;
+        box.Velocity = new Vector3(3f, 0f, 0f);
+        box.SceneObject.AddComponent<Turner>().DegreesPerFrame = 1f;
+        // Frames shorter than a step, so that drawn poses are interpolated between steps.
+        Frames(90, 1f / 144f);
+        Assert.InRange(box.Transform.EulerAngles.Y, 89f, 91f);
+        Assert.Equal(3f, box.Velocity.X, 2);
+        Assert.InRange(box.Transform.Position.X, 3f * 90f / 144f - 0.1f, 3f * 90f / 144f + 0.1f);
+    }
+
     [Fact]
     public void Drag_slows_a_body_and_custom_gravity_replaces_the_worlds()
     {

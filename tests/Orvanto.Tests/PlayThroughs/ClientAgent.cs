@@ -94,13 +94,21 @@ internal sealed class ClientAgent
             }
             case "hold":
             {
-                var key = ParseKey((string?)r["key"]);
-                Input.FeedKey(key, true);
+                // "LeftShift+W" holds both keys together.
+                var keys = ((string?)r["key"] ?? "").Split('+').Select(ParseKey).ToArray();
+                foreach (var key in keys)
+                    Input.FeedKey(key, true);
                 Step(FramesFor(r["seconds"]?.GetValue<float>() ?? 0.5f));
-                Input.FeedKey(key, false);
+                foreach (var key in keys)
+                    Input.FeedKey(key, false);
                 Step(1);
                 return (true, null, null);
             }
+            case "down":
+            case "up":
+                Input.FeedKey(ParseKey((string?)r["key"]), op == "down");
+                Step(1);
+                return (true, null, null);
             case "type":
                 Input.FeedText((string?)r["text"] ?? "");
                 Step(2);

@@ -13,6 +13,9 @@ internal static class ClientQueries
         ["scene"] = _ => Scenes.Active.Name,
         ["setting"] = args => SettingsStore.Describe(args[0]) ?? "",
         ["exists"] = args => (SceneObject.Find(args[0]) is not null).ToString(),
+        ["avatar"] = _ => AvatarQueries.Local(),
+        ["others"] = _ => AvatarQueries.Others(),
+        ["nickname"] = _ => Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName,
         ["shown"] = args => Shown(args[0]).ToString(),
     };
 

@@ -40,6 +40,11 @@ public sealed class Player : IDisposable
     public Player Hold(string key, float seconds) =>
         Act($"hold {key} {seconds}s", "hold", ("key", key), ("seconds", seconds));
 
+    /// <summary>Puts a key down and keeps it there while time passes, until <see cref="KeyUp"/>.</summary>
+    public Player KeyDown(string key) => Act("key down " + key, "down", ("key", key));
+
+    public Player KeyUp(string key) => Act("key up " + key, "up", ("key", key));
+
     /// <summary>Types text into whatever has the keyboard.</summary>
     public Player Type(string text) => Act("type " + text, "type", ("text", text));
 

@@ -105,6 +105,7 @@ public static class Landmarks
     public static SceneObject Cloud(Vector3 at, float scale, float speed, Transform? parent = null)
     {
         var obj = Placing.Model(CloudModel, at, scale: scale, parent: parent, castsShadows: false);
+        obj.GetComponent<MeshRenderer>()!.Material = Models.SkyLit;
         var drift = obj.AddComponent<Drifter>();
         drift.Speed = speed;
         drift.Span = 500f;

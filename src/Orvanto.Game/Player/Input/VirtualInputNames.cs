@@ -24,6 +24,7 @@ public static class VirtualInputNames
     // Buttons
     public const string Fire = "Fire";
     public const string Jump = "Jump";
+    public const string Run = "Run";
     public const string Fly = "Fly";
     public const string HoldFly = "Hold_Fly";
     public const string JetPanel = "Jet_Panel";

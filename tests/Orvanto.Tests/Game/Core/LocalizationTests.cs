@@ -25,6 +25,8 @@ public sealed class LocalizationTests : GameTest
     public LocalizationTests()
     {
         SettingsStore.Open(null);
+        // The game's own table is in place first, so that it is the one put back after each test.
+        GameContent.Install();
         AddResource(fileName, Table);
     }
 
@@ -273,7 +275,6 @@ public sealed class LocalizationTests : GameTest
     [Fact]
     public void The_release_notes_list_the_librarys_own_new_records()
     {
-        GameContent.Install();
         var library = Resources.Load<GamePackLibrary>(ContentLibrary.Path)!;
         var notes = Resources.LoadAll<object>(StartupResourceFolders.AppInits).OfType<INotificationManager>().Single();
         var characters = library.data.SelectMany(p => p.characters.Concat(p.defaultCharacter)).ToList();

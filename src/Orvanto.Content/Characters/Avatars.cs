@@ -1,0 +1,121 @@
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Cameras;
+using Orvanto.Game.Core.Settings;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Player.Animation;
+using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Player.Look;
+using Orvanto.Game.Player.Movement;
+using Orvanto.Game.Player.Weapons;
+using Orvanto.Game.Rooms.Utilities;
+using Orvanto.Online.Relay;
+
+namespace Orvanto.Content.Characters;
+
+/// <summary>
+/// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
+/// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
+/// camera over the shoulder for the death, the look point the head turns to, and the nickname over the head.
+/// </summary>
+public static class Avatars
+{
+    public const string Folder = "Avatars";
+
+    private const float BodyHeight = 1.8f; // metres, the capsule
+    private const float BodyRadius = 0.32f; // metres
+    private const float Mass = 70f; // kilograms
+    private const float EyeHeight = 0.72f; // metres above the capsule's centre
+    private const float EyeForward = 0.12f; // metres in front of the centre, so the face is not in the way
+    private const float WalkSpeed = 4f; // metres per second
+    private const float RunSpeed = 7f; // metres per second
+    private const float RespawnTime = 4f; // seconds
+    private const float LabelHeight = 1.55f; // metres above the capsule's centre
+    private static readonly Vector3 ShoulderCamera = new(0.55f, EyeHeight + 0.35f, -3.4f); // metres from the centre
+    private const float ShoulderPitch = 8f; // degrees down
+
+    public static IReadOnlyList<Template> All { get; } =
+    [.. Characters.Looks.Select(look => new Template("Avatar_" + look.Name, () => Build(look)))];
+
+    public static void Install()
+    {
+        foreach (var template in All)
+            Resources.AddTemplate(Folder, template);
+    }
+
+    private static SceneObject Build(CharacterLook look)
+    {
+        var root = new SceneObject("Avatar_" + look.Name) { Tag = Tags.Player };
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = Mass;
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Height = BodyHeight;
+        capsule.Radius = BodyRadius;
+        capsule.Friction = 0f;
+        root.AddComponent<RelayView>();
+        root.AddComponent<RelayTransformSync>().Codec = PackedPose.Instance;
+
+        var graphic = CharacterModel.Build(look);
+        graphic.Name = "Graphic";
+        graphic.Transform.SetParent(root.Transform, keepWorldPose: false);
+        graphic.Transform.LocalPosition = new Vector3(0f, -BodyHeight * 0.5f, 0f);
+
+        var eyes = new SceneObject("FirstPersonCamera");
+        eyes.Transform.SetParent(root.Transform, keepWorldPose: false);
+        eyes.Transform.LocalPosition = new Vector3(0f, EyeHeight, EyeForward);
+        var sway = new SceneObject("Sway");
+        sway.Transform.SetParent(eyes.Transform, keepWorldPose: false);
+        var eye = new SceneObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.SetParent(sway.Transform, keepWorldPose: false);
+        var view = eye.AddComponent<Camera>();
+        view.FieldOfView = 70f;
+        view.Near = 0.05f;
+        eye.AddComponent<FarHelper>();
+        eye.AddComponent<SmoothCamera>();
+        eye.AddComponent<AudioListener>();
+
+        var shoulder = new SceneObject("ThirdPersonCamera") { Tag = Camera.MainCameraTag };
+        shoulder.Transform.SetParent(root.Transform, keepWorldPose: false);
+        shoulder.Transform.LocalPosition = ShoulderCamera;
+        shoulder.Transform.LocalRotation = Angles.Euler(ShoulderPitch, 0f, 0f);
+        var third = shoulder.AddComponent<Camera>();
+        third.FieldOfView = 60f;
+        shoulder.AddComponent<FarHelper>();
+        shoulder.SetActive(false);
+
+        var lookPoint = new SceneObject("LookPoint");
+        lookPoint.Transform.SetParent(eyes.Transform, keepWorldPose: false);
+        lookPoint.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+
+        var label = new SceneObject("NickName");
+        label.Transform.SetParent(root.Transform, keepWorldPose: false);
+        label.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.28f;
+
+        var controller = root.AddComponent<PlayerControllerRigidbody>();
+        controller.camera = eyes.Transform;
+        controller.playerSpeed = WalkSpeed;
+        controller.runSpeed = RunSpeed;
+        sway.AddComponent<WalkSway>().player_controller = controller;
+
+        var weapons = root.AddComponent<NetworkWeaponsHelper>();
+        root.AddComponent<WeaponManager>().weapons_helper = weapons;
+        root.AddComponent<AnimSync>();
+        root.AddComponent<SkinManager>().currentWeaponHelpers = weapons;
+        var look_ = root.AddComponent<PlayerLook>();
+        look_.camera = eyes.Transform;
+        look_.look_point = lookPoint.Transform;
+        root.AddComponent<RayHelper>().camera = eyes.Transform;
+
+        var player = root.AddComponent<PlayerManager>();
+        player.camera = eyes.Transform;
+        player.third_camera = shoulder.Transform;
+        player.characterGraphic = graphic;
+        player.name_label = text;
+        player.isRespawnAfterDead = true;
+        player.baseRespawnTime = RespawnTime;
+        return root;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Orvanto.Content.Kit;
+using Orvanto.Content.Panels.Hud;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Map;
+using Orvanto.Game.Player.Input;
+using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Sandbox.Saves;
+using Orvanto.Game.Vehicles;
+using Orvanto.Online.Relay;
+
+namespace Orvanto.Content.Maps.Room;
+
+/// <summary>
+/// The base scene of every room: the hub object tagged "GameManager" with the room's managers beside it, the
+/// respawn point, the camera that shows while the map comes in, and the thumbnail camera. The map itself is loaded
+/// over it by the hub.
+/// </summary>
+public static class RoomScene
+{
+    public const string Name = "Room";
+
+    /// <summary>The hub's view id among the scene's views.</summary>
+    public const int HubViewId = 1;
+
+    private const float SpawnSpread = 1.5f; // metres, so that two players arriving together stand apart
+
+    private static readonly Vector3 WaitingView = new(0f, 30f, -60f); // metres: where the scene camera looks from
+
+    public static void Build(Scene scene)
+    {
+        // The sky that shows for the moment before the map comes in.
+        scene.Environment = new SceneEnvironment
+        {
+            SkyTop = Palette.SkyDeep,
+            SkyHorizon = Palette.Haze,
+            SkyAmbient = Palette.Haze,
+            GroundAmbient = Palette.Haze,
+        };
+        var waiting = new SceneObject("SceneCamera") { Tag = Camera.MainCameraTag };
+        waiting.AddComponent<Camera>().FieldOfView = 55f;
+        waiting.Transform.Position = WaitingView;
+        waiting.Transform.Rotation = Angles.LookRotation(Vector3.Normalize(-WaitingView));
+
+        var respawn = new SceneObject("SpawnPoint");
+        respawn.Transform.Position = SceneSpawnpoints.FallbackPosition;
+
+        var thumbnail = new SceneObject("Photographer");
+        var photographer = thumbnail.AddComponent<Photographer>();
+        photographer.camera = thumbnail.AddComponent<Camera>();
+        photographer.camera.Enabled = false;
+
+        var other = new SceneObject("OtherCamera");
+        other.AddComponent<Camera>();
+        other.SetActive(false);
+
+        var hub = new SceneObject("GameManager") { Tag = GameManager.HubTag };
+        hub.AddComponent<RelayView>().SceneViewId = HubViewId;
+        hub.AddComponent<VehicleManager>();
+        hub.AddComponent<ChatManager>();
+        hub.AddComponent<PlayerList>();
+        hub.AddComponent<PropsManager>();
+        hub.AddComponent<SaveAndLoadV1>();
+        hub.AddComponent<OldSaveAndLoad>();
+        var manager = hub.AddComponent<GameManager>();
+        manager.player_gui = HudTemplate.Template;
+        manager.spawn_point = respawn.Transform;
+        manager.spreadRadius = SpawnSpread;
+        manager.scene_camera = waiting.Transform;
+        manager.photographer = photographer;
+        manager.OtherCamera = other;
+        var controls = hub.AddComponent<KeyboardControls>();
+        controls.isPlaying = () => manager.player.IsAlive() && !manager.player_death;
+    }
+}

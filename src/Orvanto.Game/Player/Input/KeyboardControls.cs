@@ -1,0 +1,87 @@
+using Orvanto.Engine;
+
+namespace Orvanto.Game.Player.Input;
+
+/// <summary>
+/// Keys and mouse on the same virtual axes and buttons as the on-screen controls, each only while that control is
+/// live (registered): W A S D walk, Shift runs, Space jumps, the mouse looks while the pointer is captured. The
+/// pointer is captured while the avatar plays; Esc or a held Alt frees it, and a click on the world takes it back.
+/// </summary>
+public sealed class KeyboardControls : Component
+{
+    public float mouseScale = 0.15f; // look-axis units per pixel of mouse movement
+
+    /// <summary>Whether there is an avatar to control; the pointer is only captured while there is.</summary>
+    public Func<bool> isPlaying = () => true;
+
+    private bool freedByPlayer;
+    private bool walking;
+    private bool looking;
+
+    protected override void OnFrame()
+    {
+        CapturePointer();
+        Walk();
+        Look();
+        Button(VirtualInputNames.Jump, Key.Space);
+        Button(VirtualInputNames.Run, Key.LeftShift);
+    }
+
+    protected override void OnDisable() => Engine.Input.PointerCaptured = false;
+
+    private void CapturePointer()
+    {
+        if (Engine.Input.GetKeyDown(Key.Escape))
+            freedByPlayer = true;
+        else if (Engine.Input.GetMouseButtonDown(MouseButton.Left) && !UI.IsPointerOverUI)
+            freedByPlayer = false;
+        Engine.Input.PointerCaptured =
+            !freedByPlayer && !Engine.Input.Alt && !Engine.Input.TextInputWanted && isPlaying();
+    }
+
+    private void Walk()
+    {
+        if (Engine.Input.TextInputWanted)
+            return;
+        float x = Axis(Key.D, Key.A);
+        float y = Axis(Key.W, Key.S);
+        bool held = x != 0f || y != 0f;
+        // Only a held key, or the release of one, writes: a finger on the stick keeps its own value otherwise.
+        if (!held && !walking)
+            return;
+        walking = held;
+        Write(VirtualInputNames.WalkHorizontal, x);
+        Write(VirtualInputNames.WalkVertical, y);
+    }
+
+    private void Look()
+    {
+        var delta = Engine.Input.PointerCaptured ? Engine.Input.MouseDelta * mouseScale : default;
+        bool moved = delta != default;
+        // As with the keys: a still mouse leaves a finger on the touch pad alone.
+        if (!moved && !looking)
+            return;
+        looking = moved;
+        Write(VirtualInputNames.LookX, delta.X);
+        Write(VirtualInputNames.LookY, delta.Y);
+    }
+
+    private static float Axis(Key positive, Key negative) =>
+        (Engine.Input.GetKey(positive) ? 1f : 0f) - (Engine.Input.GetKey(negative) ? 1f : 0f);
+
+    private static void Write(string axis, float value)
+    {
+        if (VirtualInput.AxisExists(axis))
+            VirtualInput.SetAxis(axis, value);
+    }
+
+    private static void Button(string name, Key key)
+    {
+        if (!VirtualInput.ButtonExists(name) || Engine.Input.TextInputWanted)
+            return;
+        if (Engine.Input.GetKeyDown(key))
+            VirtualInput.SetButtonDown(name);
+        else if (Engine.Input.GetKeyUp(key))
+            VirtualInput.SetButtonUp(name);
+    }
+}

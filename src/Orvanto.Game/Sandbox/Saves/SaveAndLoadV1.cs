@@ -1,0 +1,10 @@
+using Orvanto.Engine;
+using Orvanto.Game.Rooms.Hub;
+
+namespace Orvanto.Game.Sandbox.Saves;
+
+/// <summary>The online save of a built map, beside the room hub; it saves and restores the props manager's props.</summary>
+public sealed class SaveAndLoadV1 : Component
+{
+    public PropsManager? props_manager;
+}

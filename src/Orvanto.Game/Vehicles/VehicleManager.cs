@@ -1,0 +1,28 @@
+using Orvanto.Engine;
+using Orvanto.Game.Core.Cameras;
+using Orvanto.Game.Rooms.Hub;
+
+namespace Orvanto.Game.Vehicles;
+
+/// <summary>The room's vehicle manager, beside the hub: whether the local player is seated, and the seat cameras.</summary>
+public sealed class VehicleManager : Component
+{
+    private static VehicleManager? instance;
+
+    public GUIManager? gui_manager;
+
+    /// <summary>True while the local player sits in a vehicle; the avatar takes no damage then.</summary>
+    public bool player_in_car;
+
+    /// <summary>The room's orbit camera for passengers and dancing.</summary>
+    public FreeLookCamera? free_look_camera;
+
+    /// <summary>The room's vehicle manager; null outside a room.</summary>
+    public static VehicleManager? Instance => instance.IsAlive() ? instance : null;
+
+    protected override void OnCreate() => instance = this;
+
+    /// <summary>An avatar shot from a cannon has landed: it is placed back as a walker with the landing's yaw.</summary>
+    public void LandingCanonLaunch(float yaw, float delay, int layer) =>
+        Log.Info($"Cannon landing at yaw {yaw:0} on layer {layer}");
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Engine;
+using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Modes;
+using Orvanto.Game.Player.Animation;
+using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Rooms.Hub;
+using Orvanto.Tests.Game.Player;
+
+namespace Orvanto.Tests.Game.Rooms;
+
+/// <summary>Arriving in a room: the map comes in over the base scene and the chosen character appears on it.</summary>
+public sealed class RoomHubTests : GameTest
+{
+    private sealed class RunningMode : IGameMode;
+
+    public RoomHubTests() => AvatarRoom.Install();
+
+    protected override void OnDispose()
+    {
+        AvatarRoom.Leave();
+        base.OnDispose();
+    }
+
+    [Theory]
+    [InlineData(2, new string[0], "Avatars/Avatar_Chef", 2)] // a character every player has
+    [InlineData(1, new[] { "Pilot" }, "Avatars/Avatar_Pilot", 1)] // one for sale, bought
+    [InlineData(1, new string[0], "Avatars/Avatar_Builder", 0)] // one for sale, not bought: skin 0
+    [InlineData(40, new string[0], "Avatars/Avatar_Builder", 40)] // no character has it: the default one
+    public void The_stored_skin_spawns_its_character_when_owned_and_skin_0_when_not(
+        int stored,
+        string[] owned,
+        string template,
+        int sent
+    )
+    {
+        SettingsStore.SetInt(GameManager.CharacterNumberKey, stored);
+        Managers.RegisterAs<IAccountLogin>(new OwningAccount(owned));
+        var hub = AvatarRoom.Enter();
+        var avatar = AvatarRoom.Arrive(hub);
+
+        Assert.Equal(PlaygroundScene.Name, Scenes.Active.Name);
+        Assert.Equal(
+            template,
+            avatar.SceneObject.Template!.Name == "" ? "" : "Avatars/" + avatar.SceneObject.Template.Name
+        );
+        Assert.Equal(sent, avatar.GetComponent<SkinManager>()!.skin_number);
+        Assert.Equal(sent == stored ? stored : 0, SettingsStore.GetInt(GameManager.CharacterNumberKey));
+        Assert.Equal(PlayerManager.LocalName, avatar.SceneObject.Name);
+        Assert.False(avatar.characterGraphic!.ActiveSelf, "the player sees his own body");
+        Assert.Same(avatar.camera!.SceneObject.GetComponentInChildren<Camera>(), Camera.Main);
+        Assert.False(hub.scene_camera!.SceneObject.ActiveSelf);
+        Assert.Equal(GUIManager.GuiState.Main, hub.gui_manager!.State);
+        Assert.Same(hub, avatar.game_manager);
+        Assert.Same(hub.gui_manager, avatar.gui_manager);
+
+        // On a spawn point of the map, give or take the hub's spread, standing on the lawn.
+        var points = PerSceneData.Current!.Get<SceneSpawnpoints>()!.spawnPoints;
+        float nearest = points.Min(p =>
+            Vector3.Distance(AvatarRoom.Level(p.Position), AvatarRoom.Level(avatar.Transform.Position))
+        );
+        Assert.True(nearest <= hub.spreadRadius + 0.05f, $"{nearest} m from the nearest spawn point");
+    }
+
+    [Fact]
+    public void A_room_without_a_map_spawns_at_the_rooms_respawn_point_and_says_why()
+    {
+        var hub = AvatarRoom.Enter(map: null);
+        var avatar = AvatarRoom.Arrive(hub);
+        var fault = Assert.Single(TakeFaults());
+        Assert.Contains("no spawn point", fault.Message);
+        var respawn = hub.spawn_point!.Position;
+        Assert.True(
+            Vector3.Distance(AvatarRoom.Level(respawn), AvatarRoom.Level(avatar.Transform.Position))
+                <= hub.spreadRadius + 0.01f
+        );
+    }
+
+    [Fact]
+    public void A_hub_whose_game_mode_places_the_avatar_loads_the_map_and_its_spawn_points_but_spawns_nobody()
+    {
+        var hub = AvatarRoom.Enter();
+        hub.CustomSpawn = true;
+        Frames(60);
+        Assert.Equal(PlaygroundScene.Name, Scenes.Active.Name);
+        Assert.NotEmpty(hub.sceneSpawnpoints!.spawnPoints);
+        Assert.Null(hub.player);
+    }
+
+    [Fact]
+    public void Spawns_spread_only_horizontally_within_the_radius_and_a_game_mode_keeps_its_HUD_state()
+    {
+        var hub = AvatarRoom.Enter();
+        AvatarRoom.Arrive(hub);
+        var at = new Vector3(20f, 3f, -20f);
+        hub.spreadRadius = 0f;
+        hub.SpawnPlayerFromPrefs(at, Quaternion.Identity);
+        Assert.Equal(at, hub.player!.Transform.Position);
+        hub.spreadRadius = 3f;
+        for (int i = 0; i < 20; i++)
+        {
+            hub.SpawnPlayerFromPrefs(at, Quaternion.Identity);
+            var p = hub.player!.Transform.Position;
+            Assert.Equal(at.Y, p.Y);
+            Assert.InRange(Vector3.Distance(p, at), 0f, 3f);
+        }
+
+        hub.gui_manager!.SetGuiState(GUIManager.GuiState.None, 0);
+        Managers.RegisterAs<IGameMode>(new RunningMode());
+        hub.SpawnPlayer(hub.PlayerID, at, Quaternion.Identity, false);
+        Assert.Equal(GUIManager.GuiState.None, hub.gui_manager.State);
+    }
+
+    [Fact]
+    public void A_respawned_avatar_may_take_the_old_ones_health()
+    {
+        var hub = AvatarRoom.Enter();
+        AvatarRoom.Arrive(hub);
+        hub.player_state.hp = 35f;
+        hub.SpawnPlayer(hub.PlayerID, Vector3.Zero, Quaternion.Identity, player_old_data: true);
+        Assert.Equal(35f, hub.player_manager!.HP);
+        hub.SpawnPlayer(hub.PlayerID, Vector3.Zero, Quaternion.Identity, player_old_data: false);
+        Assert.Equal(100f, hub.player_manager!.HP);
+    }
+}
