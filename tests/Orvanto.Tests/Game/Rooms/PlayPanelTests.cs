@@ -108,7 +108,10 @@ public sealed class PlayPanelTests : GameTest
 
         words.NextLanguage();
 
-        Assert.Equal(words.language == Localization.LangType.ru ? "Солнечный остров" : "A sunny island", group.roomInfo.Value);
+        Assert.Equal(
+            words.language == Localization.LangType.ru ? "Солнечный остров" : "A sunny island",
+            group.roomInfo.Value
+        );
         Assert.NotEqual(first, group.roomInfo.Value);
     }
 
