@@ -45,7 +45,7 @@ public static class Theme
     public const float TitleSize = 44f;
     public const float HeadingSize = 30f;
     public const float BodySize = 22f;
-    public const float SmallSize = 17f;
+    public const float SmallSize = 19f;
 
     // Spacing, reference pixels: everything is a multiple of the unit
     public const float Unit = 8f;

@@ -196,12 +196,9 @@ public sealed class Settings : Component
     /// <summary>Stores the edited values and applies those that changed; nothing when nothing changed.</summary>
     public void OnApply()
     {
-        settings = settings with
-        {
-            sensitivity = GlobalSettings.ValidSensitivity(settings.sensitivity),
-            farDistance = GlobalSettings.ValidFar(settings.farDistance),
-        };
-        if (settings == loadedSettings)
+        settings = Valid(settings);
+        // Compared as they would be applied: defaults with an unset distance are no change from themselves.
+        if (settings == Valid(loadedSettings))
             return;
         var before = loadedSettings;
         loadedSettings = settings;
@@ -224,6 +221,14 @@ public sealed class Settings : Component
         Application.TargetFrameRate = ConvertMaxFPS(settings.maxFPS);
         Show(settings);
     }
+
+    /// <summary>The values as they are applied: a sensitivity or distance that would not work is the default.</summary>
+    private static SettingsParam Valid(SettingsParam value) =>
+        value with
+        {
+            sensitivity = GlobalSettings.ValidSensitivity(value.sensitivity),
+            farDistance = GlobalSettings.ValidFar(value.farDistance),
+        };
 
     /// <summary>Shows the defaults without storing or applying them.</summary>
     public void OnSetDefault()

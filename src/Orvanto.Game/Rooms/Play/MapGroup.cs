@@ -46,6 +46,14 @@ public sealed class MapGroup : Component
             AddButton(map, isNew: false);
         foreach (var map in scenesLibrary.newScenes)
             AddButton(map, isNew: true);
+        if (Localization.Instance is { } words)
+            words.OnLanguageChanged += DescribeSelected;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Localization.Instance is { } words)
+            words.OnLanguageChanged -= DescribeSelected;
     }
 
     protected override void OnEnable() => InfoBoard?.SceneObject.SetActive(false);
@@ -117,6 +125,19 @@ public sealed class MapGroup : Component
         map.sceneThumbnail.Length > 0 && Resources.Load<Texture>(ThumbnailFolder + map.sceneThumbnail) is { } texture
             ? new Sprite(map.sceneThumbnail, texture)
             : null;
+
+    /// <summary>The chosen map's description again, in the language the player has just switched to.</summary>
+    private void DescribeSelected()
+    {
+        if (
+            roomInfo is null
+            || selectedButton is not { ActiveSelf: true }
+            || selectedButton.GetComponent<MapButton>() is not { } chosen
+            || itemManager?.GetGameSceneData(chosen.MapName) is not { } map
+        )
+            return;
+        roomInfo.Value = Describe(map, roomInfo.Value);
+    }
 
     private bool IsAvailable(GameSceneData map) =>
         map.mapSetting.HasFlag(isOfflineMode ? MapSetting.SINGLEPLAYER : MapSetting.MULTIPLAYER);

@@ -1,6 +1,7 @@
 using Orvanto.Content;
 using Orvanto.Content.Data;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Play;
@@ -78,19 +79,47 @@ public sealed class PlayPanelTests : GameTest
     [InlineData(false, new[] { "Both", "Crowd" })]
     public void A_map_chooser_offers_the_maps_its_page_can_play(bool offline, string[] shown)
     {
-        GameContent.Install();
-        AddResource(
-            GameScenesLibrary.Path,
-            new GameScenesLibrary
-            {
-                sceneData =
-                [
-                    Map("Solo", MapSetting.SINGLEPLAYER),
-                    Map("Both", MapSetting.SINGLEPLAYER | MapSetting.MULTIPLAYER),
-                    Map("Crowd", MapSetting.MULTIPLAYER),
-                ],
-            }
+        var group = Chooser(
+            offline,
+            Map("Solo", MapSetting.SINGLEPLAYER),
+            Map("Both", MapSetting.SINGLEPLAYER | MapSetting.MULTIPLAYER),
+            Map("Crowd", MapSetting.MULTIPLAYER)
         );
+
+        string[] Shown() =>
+            [.. group.mapButtonsObject.Where(o => o.ActiveSelf).Select(o => o.GetComponent<MapButton>()!.MapName)];
+        Assert.Equal(shown, Shown());
+        // Opening the free-mode tab filters the same way, offline too.
+        group.ShowMap(MapMode.FREE_MODE);
+        Assert.Equal(shown, Shown());
+    }
+
+    [Fact]
+    public void The_chosen_maps_description_follows_a_change_of_language()
+    {
+        var words = new SceneObject("Words").AddComponent<Localization>();
+        var island = Map("Island", MapSetting.MULTIPLAYER);
+        island.sceneInfoEnglish = "A sunny island";
+        island.sceneInfoRussia = "Солнечный остров";
+        var group = Chooser(offline: false, island);
+        group.roomInfo = UIFactory.Create("Info").AddComponent<Text>();
+        Assert.True(group.SelectFirstShown());
+        var first = group.roomInfo.Value;
+
+        words.NextLanguage();
+
+        Assert.Equal(
+            words.language == Localization.LangType.ru ? "Солнечный остров" : "A sunny island",
+            group.roomInfo.Value
+        );
+        Assert.NotEqual(first, group.roomInfo.Value);
+    }
+
+    /// <summary>A map chooser over a scene library of <paramref name="maps"/>.</summary>
+    private MapGroup Chooser(bool offline, params GameSceneData[] maps)
+    {
+        GameContent.Install();
+        AddResource(GameScenesLibrary.Path, new GameScenesLibrary { sceneData = [.. maps] });
         var items = new SceneObject("Items").AddComponent<ItemManagement>();
         items.Init(ContentLibrary.Path);
         Managers.RegisterAs<IItemManagement>(items);
@@ -111,13 +140,7 @@ public sealed class PlayPanelTests : GameTest
         group.mapButtonTemplate = template;
         group.buttonsAnchor = root.Transform;
         root.SetActive(true);
-
-        string[] Shown() =>
-            [.. group.mapButtonsObject.Where(o => o.ActiveSelf).Select(o => o.GetComponent<MapButton>()!.MapName)];
-        Assert.Equal(shown, Shown());
-        // Opening the free-mode tab filters the same way, offline too.
-        group.ShowMap(MapMode.FREE_MODE);
-        Assert.Equal(shown, Shown());
+        return group;
     }
 
     [Fact]

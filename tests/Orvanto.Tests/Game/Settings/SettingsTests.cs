@@ -206,6 +206,20 @@ public sealed class SettingsTests : GameTest
     }
 
     [Fact]
+    public void Defaults_whose_distance_is_unset_are_no_change_to_apply()
+    {
+        // The code's defaults leave the view distance at 0, which applies as the default distance.
+        var page = new SceneObject("Settings").AddComponent<SettingsPanel>();
+        page.OnSetDefault();
+        page.OnApply();
+        Assert.False(SettingsStore.HasKey(LocalSettingsPrefs.Settings));
+
+        page.OnSensitivityValueChanged(1.5f);
+        page.OnApply();
+        Assert.Contains("\"farDistance\":900", SettingsStore.GetString(LocalSettingsPrefs.Settings));
+    }
+
+    [Fact]
     public void Settings_applied_on_the_page_are_in_force_after_a_restart()
     {
         var (camera, sun, page) = World();
