@@ -100,6 +100,8 @@ public sealed class ContentTests : EngineTest
                 var text = words.Words[language][i];
                 Assert.False(text is "" or Localization.MissingText, $"The word '{keys[i]}' has no {language} text.");
             }
+        foreach (var key in Orvanto.Game.Social.Chat.ChatManager.NoticeWords)
+            Assert.True(keys.Contains(key), $"The chat's notice word '{key}' is missing.");
         var notes = Resources.LoadAll<NotificationManager>(StartupResourceFolders.AppInits).Single();
         foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
         {

@@ -36,6 +36,11 @@ public sealed partial class GameManager
     private const string NpcPrefix = "NPC_";
     private const float ZeroLength = 1e-5f;
 
+    // The master's own hold on each peer's requests: a little under the client's cool-down, so that two sound
+    // clicks that the network brings closer together still pass, while a client that skips its cool-down does not.
+    private const float MasterSpawnSpacing = SpawnCooldown * 0.75f;
+    private readonly Dictionary<int, float> lastSpawnRequest = [];
+
     private RelayClient Relay => GetComponent<RelayView>()?.ActiveClient ?? GameRelay.Client;
 
     /// <summary>The spawn menu's entry: an object 4 units ahead of the avatar.</summary>
@@ -101,8 +106,18 @@ public sealed partial class GameManager
         RpcInfo info
     )
     {
-        if (Relay.LocalPlayer.IsMasterClient && info.Sender is { } sender)
+        if (Relay.LocalPlayer.IsMasterClient && info.Sender is { } sender && TakeSpawnTurn(sender))
             SpawnObjectMaster(name, position, id, rotation, spawnData, sender);
+    }
+
+    // A peer's request is taken only when his previous one is far enough behind.
+    private bool TakeSpawnTurn(RelayPlayer sender)
+    {
+        float now = Time.UnscaledNow;
+        if (lastSpawnRequest.TryGetValue(sender.ActorNumber, out float last) && now - last < MasterSpawnSpacing)
+            return false;
+        lastSpawnRequest[sender.ActorNumber] = now;
+        return true;
     }
 
     private void SpawnObjectMaster(

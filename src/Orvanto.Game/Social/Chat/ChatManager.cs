@@ -34,6 +34,9 @@ public sealed class ChatManager : Component
     private const string DisconnectedWord = "Disconnected";
     private const string ObjectNotMyWord = "ObjectNotMy";
     private const string OwnerWord = "Owner";
+
+    /// <summary>The word keys of the chat's own notices.</summary>
+    public static readonly string[] NoticeWords = [ConnectedWord, DisconnectedWord, ObjectNotMyWord, OwnerWord];
     private static readonly Color Warning = new(1f, 0f, 0f);
     private static readonly Color Reward = new(1f, 235f / 255f, 4f / 255f);
 

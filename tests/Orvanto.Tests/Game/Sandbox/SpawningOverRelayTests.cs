@@ -192,6 +192,24 @@ public sealed class SpawningOverRelayTests : GameTest
         Assert.Equal((2, 2), (PropsCount(host), Registered(mine)));
     }
 
+    [Fact]
+    public void The_master_holds_a_peer_that_skips_his_own_cool_down_to_one_spawn_per_cool_down()
+    {
+        Room(RoomProperties.GameMode.Building_Free);
+        var (mine, theirs) = Hubs();
+        for (int i = 0; i < 3; i++)
+        {
+            theirs.spawn_process = false; // a client that ignores its own throttle
+            theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
+        }
+        Until(() => PropsCount(guest) >= 1, "the first request is spawned");
+        Cool();
+        Assert.Equal((1, 1), (PropsCount(host), Registered(mine)));
+        theirs.spawn_process = false;
+        theirs.SpawnObject(Template(Crate), new Vector3(4f, 1f, 0f), Crate); // after the cool-down it passes again
+        Until(() => PropsCount(host) == 2, "the later request is spawned");
+    }
+
     public static TheoryData<string, string, float> Refused =>
         new()
         {
