@@ -36,9 +36,9 @@ public sealed partial class GameManager
     private const string NpcPrefix = "NPC_";
     private const float ZeroLength = 1e-5f;
 
-    // The master's own hold on each peer's requests: a little under the client's cool-down, so that two sound
-    // clicks that the network brings closer together still pass, while a client that skips its cool-down does not.
-    private const float MasterSpawnSpacing = SpawnCooldown * 0.75f;
+    // The master's own hold on each peer's spawns: half the client's cool-down, so that two sound clicks that the
+    // network brings closer together still pass, while a client that skips its cool-down does not.
+    private const float MasterSpawnSpacing = SpawnCooldown * 0.5f;
     private readonly Dictionary<int, float> lastSpawnRequest = [];
 
     private RelayClient Relay => GetComponent<RelayView>()?.ActiveClient ?? GameRelay.Client;
@@ -106,19 +106,14 @@ public sealed partial class GameManager
         RpcInfo info
     )
     {
-        if (Relay.LocalPlayer.IsMasterClient && info.Sender is { } sender && TakeSpawnTurn(sender))
+        if (Relay.LocalPlayer.IsMasterClient && info.Sender is { } sender && !TooSoon(sender))
             SpawnObjectMaster(name, position, id, rotation, spawnData, sender);
     }
 
-    // A peer's request is taken only when his previous one is far enough behind.
-    private bool TakeSpawnTurn(RelayPlayer sender)
-    {
-        float now = Time.UnscaledNow;
-        if (lastSpawnRequest.TryGetValue(sender.ActorNumber, out float last) && now - last < MasterSpawnSpacing)
-            return false;
-        lastSpawnRequest[sender.ActorNumber] = now;
-        return true;
-    }
+    // A peer's request is taken only when his previous spawn is far enough behind.
+    private bool TooSoon(RelayPlayer sender) =>
+        lastSpawnRequest.TryGetValue(sender.ActorNumber, out float last)
+        && Time.UnscaledNow - last < MasterSpawnSpacing;
 
     private void SpawnObjectMaster(
         string name,
@@ -144,6 +139,8 @@ public sealed partial class GameManager
                 ? Quaternion.Normalize(r)
                 : Quaternion.Identity;
         var obj = Relay.Instantiate(name, position, pose, JoinSpawnData(id, spawnData), roomObject: true);
+        if (!requester.IsLocal)
+            lastSpawnRequest[requester.ActorNumber] = Time.UnscaledNow;
         room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
         props_manager?.AddProp(obj);
     }
