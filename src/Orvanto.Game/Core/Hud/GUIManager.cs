@@ -3,6 +3,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Hub;
@@ -11,6 +12,7 @@ using Orvanto.Game.Rooms.PlayerListing;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Chat;
 using Orvanto.Game.Vehicles;
+using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Core.Hud;
 
@@ -106,6 +108,9 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public TextField? chat_field;
     public SceneObject? safeAreaFitter;
     public Button? NextWeaponBtn;
+
+    /// <summary>The room's easter-egg service, when it has one.</summary>
+    public IEasterEggManager? easterEggManager;
     public SceneObject? kick_text_panel;
     public GameManager? game_manager;
     public VehicleManager? vehicle_manager;
@@ -153,6 +158,11 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
 
     protected override void OnStart()
     {
+        if (Managers.Find<IEasterEggManager>(out var eggs))
+        {
+            easterEggManager = eggs;
+            eggs.OnEasterRewardClaim += OnPlayerClaimReward;
+        }
         if (Managers.Find<IRoomCallbacks>(out var callbacks))
         {
             roomCallbacks = callbacks;
@@ -166,6 +176,8 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         SetMainControls(false);
         if (roomCallbacks is not null)
             roomCallbacks.OnLeft -= OnLeftRoom;
+        if (easterEggManager is not null)
+            easterEggManager.OnEasterRewardClaim -= OnPlayerClaimReward;
         Managers.Unregister(this);
     }
 
@@ -181,6 +193,19 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public void SitDown() => game_manager?.SitDownVehicle();
 
     public void SitDown(int index) => game_manager?.SitDownVehicle(index);
+
+    /// <summary>The easter-egg reward was claimed: the local claimer keeps the reward weapon until he dies.</summary>
+    private void OnPlayerClaimReward(SceneObject player)
+    {
+        Log.Info("goes here claim reward");
+        if (player.GetComponent<RelayView>() is not { IsMine: true })
+        {
+            Log.Info("the reward was claimed by another player");
+            return;
+        }
+        LockWeaponSelection(true);
+        Log.Info("lock weapon selection");
+    }
 
     public void LockWeaponSelection(bool isLock)
     {

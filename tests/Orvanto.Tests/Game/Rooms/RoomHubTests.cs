@@ -5,6 +5,7 @@ using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
@@ -17,6 +18,15 @@ namespace Orvanto.Tests.Game.Rooms;
 public sealed class RoomHubTests : GameTest
 {
     private sealed class RunningMode : IGameMode;
+
+    private sealed class EasterEggs : IEasterEggManager
+    {
+        public Action<SceneObject>? OnEasterRewardClaim { get; set; }
+        public int ClaimerID => 0;
+        public IDroppable? Droppable => null;
+
+        public void SetWeaponHolder(SceneObject player) { }
+    }
 
     public RoomHubTests() => AvatarRoom.Install();
 
@@ -64,6 +74,29 @@ public sealed class RoomHubTests : GameTest
             Vector3.Distance(AvatarRoom.Level(p.Position), AvatarRoom.Level(avatar.Transform.Position))
         );
         Assert.True(nearest <= hub.spreadRadius + 0.05f, $"{nearest} m from the nearest spawn point");
+    }
+
+    [Fact]
+    public void Only_the_local_players_claim_of_the_easter_reward_locks_his_weapon_choice_until_the_HUD_goes()
+    {
+        var eggs = new EasterEggs();
+        Managers.RegisterAs<IEasterEggManager>(eggs);
+        var hub = AvatarRoom.Enter();
+        var avatar = AvatarRoom.Arrive(hub);
+        var hud = hub.gui_manager!;
+        hud.NextWeaponBtn = UIFactory.Button(hud.Transform, "NextWeapon", "Next");
+
+        eggs.OnEasterRewardClaim!(new SceneObject("Someone else"));
+        Assert.True(hud.NextWeaponBtn.Interactable, "another player's claim changes nothing here");
+        eggs.OnEasterRewardClaim!(avatar.SceneObject);
+        Assert.False(hud.NextWeaponBtn.Interactable);
+        hud.LockWeaponSelection(false);
+        Assert.True(hud.NextWeaponBtn.Interactable);
+
+        SceneObject.Destroy(hud.SceneObject);
+        Frames(1);
+        Assert.Null(eggs.OnEasterRewardClaim);
+        Managers.Unregister(eggs);
     }
 
     [Fact]
