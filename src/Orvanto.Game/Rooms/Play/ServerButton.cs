@@ -5,6 +5,7 @@ using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Social.Chat;
 using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Play;
@@ -63,7 +64,7 @@ public sealed class ServerButton : Component
             return;
         var map = itemManager?.GetGameSceneData(roomInfo.MapName);
         if (roomNameText is not null)
-            roomNameText.Value = Censored(PlayerText.CleanRoomName(roomInfo.RoomName));
+            roomNameText.Value = PlayerText.CleanRoomName(Censored(roomInfo.RoomName));
         if (modeText is not null)
             modeText.Value = Word(
                 roomInfo.GameMode != 0 ? PrivateWord : FreeWord,
@@ -90,9 +91,8 @@ public sealed class ServerButton : Component
         friendInRoomIcon?.SetActive(false);
     }
 
-    // The chat's censor (CensorManager) joins here, when it is part of the game, as
-    // CensorManager.Instance?.CensorContent(name) ?? name; until then the name is shown as cleaned.
-    private static string Censored(string name) => name;
+    // Censored before it is cleaned, so that what the censor puts in is made safe to draw as well.
+    private static string Censored(string name) => CensorManager.Instance?.CensorContent(name) ?? name;
 
     private static string Word(string key, string english)
     {

@@ -9,6 +9,8 @@ using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Rooms.States;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Social.Chat;
+using Orvanto.Protocol;
 
 namespace Orvanto.Tests.Game.Rooms;
 
@@ -204,6 +206,42 @@ public sealed class PlayPanelTests : GameTest
         Assert.Empty(list.roomButtons);
         Assert.False(navigation.SceneObject.ActiveSelf);
         Assert.Equal(4, list.RoomCount); // the title still counts every room of the lobby
+    }
+
+    [Fact]
+    public void Room_names_in_the_list_are_censored_and_then_made_safe_to_draw()
+    {
+        new CensorSystem
+        {
+            censorManagerTemplate = new Template(
+                "Censor",
+                () =>
+                {
+                    var obj = new SceneObject("Censor");
+                    obj.AddComponent<CensorManager>();
+                    return obj;
+                }
+            ),
+            censoredWordsSO = [new ChatCensoredWordData { replacement = "<b>#</b>", word = ["idiot*"] }],
+        }.Initialize();
+        var lobby = new FakeLobby(0) { IsInsideLobby = true, Names = ["Idiots club", "Fine room"] };
+        Managers.RegisterAs<IConnection>(lobby);
+        Managers.RegisterAs<IRoomConnection>(lobby);
+        var list = RoomList(out _, out _, out _);
+        list.server_button = new Template(
+            "Row",
+            () =>
+            {
+                var row = UIFactory.Create("Row");
+                row.AddComponent<ServerButton>().roomNameText = UIFactory.Text(row.Transform, "Name", "", 20f);
+                return row;
+            }
+        );
+        Frames(3);
+        var shown = list.roomButtons.Select(b => b.roomNameText!.Value).ToArray();
+        Assert.Equal(PlayerText.CleanRoomName("<b>#</b> club"), shown[0]);
+        Assert.DoesNotContain("<b>", shown[0]);
+        Assert.Equal("Fine room", shown[1]);
     }
 
     private static GameSceneData Map(string name, MapSetting setting) =>
