@@ -8,8 +8,21 @@ public sealed partial class RelayClient
     private readonly List<RelayRoomInfo> lobbyRooms = [];
     private uint nextRequest = 1;
     private PendingRequest? pending;
+    private readonly SortedDictionary<uint, PendingAdd> pendingAdds = [];
+    private readonly List<PendingAdd> lateAdds = [];
 
     private sealed record PendingRequest(RelayOp Op, uint Id, double Deadline);
+
+    /// <summary>A bounded add waiting for its answer; once given up, an acceptance that still comes is undone.</summary>
+    private sealed class PendingAdd(int actor, string key, long delta, Action<RelayCode, long> done, double deadline)
+    {
+        public int Actor => actor;
+        public string Key => key;
+        public long Delta => delta;
+        public Action<RelayCode, long> Done => done;
+        public double Deadline => deadline;
+        public bool GivenUp { get; set; }
+    }
 
     // ---- callbacks ----
 
@@ -154,6 +167,7 @@ public sealed partial class RelayClient
     {
         if (pending is { } p && now > p.Deadline)
             Fail(p.Op, RelayCode.TimedOut);
+        CheckAddTimeouts(now);
     }
 
     private void FailPending()
@@ -165,6 +179,8 @@ public sealed partial class RelayClient
     /// <summary>True when the error answered the pending room request; answers to older requests are ignored.</summary>
     private bool OnRequestFailed(RelayOp op, uint request, RelayCode code)
     {
+        if (op == RelayOp.AddToPropertyBounded)
+            return OnAddRefused(request, code);
         if (op is not (RelayOp.CreateRoom or RelayOp.JoinRoom or RelayOp.JoinRandomRoom))
             return false;
         if (pending is { } p && p.Id == request)
@@ -219,6 +235,83 @@ public sealed partial class RelayClient
         w.WriteString(key);
         w.WriteVarInt(delta);
         Send(w);
+    }
+
+    internal void AddToPropertyBounded(
+        int actor,
+        string key,
+        long delta,
+        long? ceiling,
+        string ceilingKey,
+        Action<RelayCode, long> done
+    )
+    {
+        if (CurrentRoom is null)
+        {
+            Raise(done, RelayCode.NotInRoom, 0L);
+            return;
+        }
+        uint id = nextRequest++;
+        pendingAdds[id] = new PendingAdd(actor, key, delta, done, Now + Settings.OperationTimeout);
+        w.Begin(RelayOp.AddToPropertyBounded).WriteVarUInt(id);
+        w.WriteVarInt(actor);
+        w.WriteString(key);
+        w.WriteVarInt(delta);
+        w.WriteValue(ceiling);
+        w.WriteString(ceilingKey);
+        Send(w);
+    }
+
+    private void OnAddedToProperty(ref ValueReader r)
+    {
+        uint request = (uint)r.ReadVarUInt();
+        long value = r.ReadVarInt();
+        if (!pendingAdds.Remove(request, out var add))
+            return;
+        if (add.GivenUp)
+            AddToProperty(add.Actor, add.Key, -add.Delta); // its caller went on without it: give it back
+        else
+            Raise(add.Done, RelayCode.Ok, value);
+    }
+
+    /// <summary>
+    /// A refused bounded add. A refusal at the relay's edge carries no request; the relay answers in order, so it is
+    /// the oldest add still waiting.
+    /// </summary>
+    private bool OnAddRefused(uint request, RelayCode code)
+    {
+        if (request == 0 && pendingAdds.Count > 0)
+            request = pendingAdds.Keys.First();
+        if (!pendingAdds.Remove(request, out var add))
+            return false;
+        if (!add.GivenUp)
+            Raise(add.Done, code, 0L);
+        return true;
+    }
+
+    private void CheckAddTimeouts(double now)
+    {
+        lateAdds.Clear();
+        foreach (var add in pendingAdds.Values)
+            if (!add.GivenUp && now > add.Deadline)
+                lateAdds.Add(add);
+        foreach (var add in lateAdds)
+        {
+            add.GivenUp = true;
+            Raise(add.Done, RelayCode.TimedOut, 0L);
+        }
+    }
+
+    /// <summary>The room is gone: every add still waiting is told so, once.</summary>
+    private void FailPendingAdds()
+    {
+        lateAdds.Clear();
+        foreach (var add in pendingAdds.Values)
+            if (!add.GivenUp)
+                lateAdds.Add(add);
+        pendingAdds.Clear();
+        foreach (var add in lateAdds)
+            Raise(add.Done, RelayCode.NotInRoom, 0L);
     }
 
     internal void AppendToProperty(int actor, string key, object? item, bool unique)
@@ -402,6 +495,9 @@ public sealed partial class RelayClient
                 }
                 break;
             }
+            case RelayOp.AddedToProperty:
+                OnAddedToProperty(ref r);
+                break;
             case RelayOp.RoomFlags:
                 room.IsOpen = r.ReadBool();
                 room.IsVisible = r.ReadBool();
@@ -421,5 +517,6 @@ public sealed partial class RelayClient
         CurrentRoom = null;
         LocalPlayer.ActorNumber = 0;
         LocalPlayer.Properties.Clear();
+        FailPendingAdds();
     }
 }

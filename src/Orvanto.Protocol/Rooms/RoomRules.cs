@@ -178,10 +178,12 @@ public sealed partial class RoomRules
     /// </summary>
     public void Handle(RoomMember sender, RelayOp op, ref ValueReader r)
     {
+        uint request = 0;
         var code = op switch
         {
             RelayOp.SetProperties => SetProperties(sender, ref r),
             RelayOp.AddToProperty => AddToProperty(sender, ref r),
+            RelayOp.AddToPropertyBounded => AddToPropertyBounded(sender, ref r, out request),
             RelayOp.AppendToProperty => AppendToProperty(sender, ref r),
             RelayOp.SetRoomFlag => SetRoomFlag(sender, ref r),
             RelayOp.Rpc => Rpc(sender, ref r),
@@ -199,7 +201,7 @@ public sealed partial class RoomRules
             ),
         };
         if (code != RelayCode.Ok)
-            SendError(sender, op, 0, code);
+            SendError(sender, op, request, code);
     }
 
     // ---- the master client ----

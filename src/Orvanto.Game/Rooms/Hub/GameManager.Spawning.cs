@@ -22,7 +22,8 @@ namespace Orvanto.Game.Rooms.Hub;
 // Putting catalogue objects into the shared world and taking them out: the spawn entry, the room's limits, the
 // throttle, the two building modes and removal under the camera ray. A peer's request is checked by the master
 // against the catalogue, the map and the world box before anything is made; the counters move on the relay by
-// an atomic addition, and only for a spawn that happened.
+// an atomic addition: in a private room reserved within the limit before the spawn and given back when it fails,
+// in a free room raised by the master for a spawn that happened.
 public sealed partial class GameManager
 {
     public const string SpawnObjectMasterRpc = "SpawnObjectMaster";
@@ -77,9 +78,7 @@ public sealed partial class GameManager
         {
             if (!IsAllowed(name, id, position, Relay.LocalPlayer, out _) || IsMaxCount(name))
                 return;
-            var obj = Relay.Instantiate(name, position, rotation ?? Quaternion.Identity, JoinSpawnData(id, spawnData));
-            room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
-            props_manager?.AddProp(obj);
+            SpawnReserved(room, name, position, rotation ?? Quaternion.Identity, JoinSpawnData(id, spawnData));
         }
         else if (Relay.LocalPlayer.IsMasterClient)
             SpawnObjectMaster(name, position, id, rotation, spawnData, Relay.LocalPlayer);
@@ -143,6 +142,45 @@ public sealed partial class GameManager
             lastSpawnRequest[requester.ActorNumber] = Time.UnscaledNow;
         room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
         props_manager?.AddProp(obj);
+    }
+
+    // In a private room every player spawns his own, so the place is reserved on the relay first, within the room's
+    // limit and the configuration's ceiling: players who spawn at once cannot pass the limit together. A spawn that
+    // then fails, or that nobody is left to make, gives its place back.
+    private void SpawnReserved(RelayRoom room, string name, Vector3 position, Quaternion rotation, object?[] data)
+    {
+        var (countKey, maxKey, ceiling) = IsProp(name)
+            ? (PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps)
+            : (PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey, Config.MaxVehicles);
+        room.AddToPropertyBounded(
+            countKey,
+            1,
+            ceiling,
+            maxKey,
+            (code, _) =>
+            {
+                if (code == RelayCode.CeilingReached)
+                    ShowMaxMessage(name);
+                if (code != RelayCode.Ok)
+                    return;
+                SceneObject? obj = null;
+                try
+                {
+                    if (IsAlive && Relay.CurrentRoom == room)
+                        obj = Relay.Instantiate(name, position, rotation, data);
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+                {
+                    Log.Warning($"Spawning {name} failed, its place in the room is given back: {e.Message}");
+                }
+                if (obj is null)
+                {
+                    room.AddToProperty(countKey, -1);
+                    return;
+                }
+                props_manager?.AddProp(obj);
+            }
+        );
     }
 
     /// <summary>
@@ -257,10 +295,13 @@ public sealed partial class GameManager
     private void MessageMaxObjects(string name)
     {
         if (IsProp(name) ? IsMaxPropCount() : IsMaxVehicleCount())
-            GlobalCommand.ShowMessageToast(
-                Localization.Instance?.GetWord(IsProp(name) ? MaxPropsMessage : MaxVehiclesMessage) ?? ""
-            );
+            ShowMaxMessage(name);
     }
+
+    private static void ShowMaxMessage(string name) =>
+        GlobalCommand.ShowMessageToast(
+            Localization.Instance?.GetWord(IsProp(name) ? MaxPropsMessage : MaxVehiclesMessage) ?? ""
+        );
 
     private static object?[] JoinSpawnData(string id, object?[]? spawnData)
     {
