@@ -157,6 +157,45 @@ public sealed class SpawningOverRelayTests : GameTest
     }
 
     [Fact]
+    public void In_private_building_players_spawning_at_once_never_pass_the_limit_and_the_count_is_what_lives()
+    {
+        const int Limit = 3;
+        Room(RoomProperties.GameMode.Building_Private, maxProps: Limit);
+        var (mine, theirs) = Hubs();
+        var counts = new List<int>(); // every count the guest hears of
+        guest.RoomPropertiesChanged += changed =>
+        {
+            if (changed.TryGetValue(PropertiesKeys.PropsCountKey, out var n) && n is int count)
+                counts.Add(count);
+        };
+        int Alive(RelayClient client) => client.Views.Count(v => v.IsAlive && v.GetComponent<Prop>() is not null);
+
+        for (int i = 0; i < 3; i++)
+        {
+            // In one frame: each sees the same count, and each one's own check would let him pass.
+            mine.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
+            theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 3f), Crate);
+            Cool();
+        }
+        Until(() => PropsCount(guest) == Limit && Registered(theirs) == Limit, "the guest sees the room full");
+        Cool();
+        Assert.Equal(Limit, counts.Max());
+        Assert.Equal((Limit, Limit, Limit, Limit), (PropsCount(host), Alive(host), Alive(guest), Registered(mine)));
+
+        // One goes and its place is free again; a spawn whose making then fails gives the place back.
+        var first = mine.props_manager!.Registry.Values.First(o => o.GetComponent<Prop>()!.IsMine);
+        first.GetComponent<Prop>()!.Destroy();
+        Until(() => PropsCount(guest) == Limit - 1, "the master lowers the count");
+        counts.Clear();
+        RemoveResource(Template(Crate));
+        theirs.SpawnObject(Template(Crate), new Vector3(5f, 1f, 0f), Crate);
+        Until(() => counts.Count == 2, "the place is taken and given back");
+        Cool();
+        Assert.Equal([Limit, Limit - 1], counts);
+        Assert.Equal((Limit - 1, Limit - 1, Limit - 1), (PropsCount(host), Alive(host), Alive(guest)));
+    }
+
+    [Fact]
     public void The_room_limit_holds_and_a_refused_spawn_is_not_counted()
     {
         Room(RoomProperties.GameMode.Building_Free, maxProps: 2);
