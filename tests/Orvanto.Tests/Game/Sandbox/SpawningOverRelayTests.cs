@@ -12,6 +12,7 @@ using Orvanto.Game.Sandbox.Items;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Social.Chat;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 using Orvanto.Tests.Game.Player;
 using Orvanto.Tests.Game.Rooms;
 using Orvanto.Tests.Relay;
@@ -131,6 +132,17 @@ public sealed class SpawningOverRelayTests : GameTest
             what
         );
 
+    // Until every request either client has sent so far is answered: the relay answers each client in order.
+    private void Settle()
+    {
+        foreach (var client in new[] { host, guest })
+        {
+            bool answered = false;
+            client.CurrentRoom!.AddToPropertyBounded("Settled", 0, null, null, (_, _) => answered = true);
+            Until(() => answered, "the relay has answered " + client.NickName);
+        }
+    }
+
     // Past the spawn cool-down of every client.
     private void Cool()
     {
@@ -177,20 +189,24 @@ public sealed class SpawningOverRelayTests : GameTest
             theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 3f), Crate);
             Cool();
         }
-        Until(() => PropsCount(guest) == Limit && Registered(theirs) == Limit, "the guest sees the room full");
-        Cool();
+        bool Full() =>
+            (PropsCount(host), PropsCount(guest), Alive(host), Alive(guest), Registered(mine), Registered(theirs))
+            == (Limit, Limit, Limit, Limit, Limit, Limit);
+        Until(Full, "both see the room full");
+        Settle();
+        Assert.True(Full());
         Assert.Equal(Limit, counts.Max());
-        Assert.Equal((Limit, Limit, Limit, Limit), (PropsCount(host), Alive(host), Alive(guest), Registered(mine)));
 
         // One goes and its place is free again; a spawn whose making then fails gives the place back.
-        var first = mine.props_manager!.Registry.Values.First(o => o.GetComponent<Prop>()!.IsMine);
-        first.GetComponent<Prop>()!.Destroy();
+        var owned = mine.props_manager!.Registry.Values.Concat(theirs.props_manager!.Registry.Values)
+            .First(o => o.GetComponent<Prop>()!.IsMine);
+        owned.GetComponent<Prop>()!.Destroy();
         Until(() => PropsCount(guest) == Limit - 1, "the master lowers the count");
         counts.Clear();
         RemoveResource(Template(Crate));
         theirs.SpawnObject(Template(Crate), new Vector3(5f, 1f, 0f), Crate);
         Until(() => counts.Count == 2, "the place is taken and given back");
-        Cool();
+        Settle();
         Assert.Equal([Limit, Limit - 1], counts);
         Assert.Equal((Limit - 1, Limit - 1, Limit - 1), (PropsCount(host), Alive(host), Alive(guest)));
     }
@@ -289,6 +305,40 @@ public sealed class SpawningOverRelayTests : GameTest
         Assert.NotEmpty(notice);
         Assert.Contains(notice, lines.Children.First().SceneObject.GetComponent<Text>()!.Value);
         Assert.Equal((0, 0), (PropsCount(host), Registered(mine)));
+    }
+
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Private, false)]
+    [InlineData(RoomProperties.GameMode.Building_Free, true)] // where anyone may remove another's prop
+    public void The_registry_takes_a_strangers_word_only_where_the_rooms_rules_let_him_act(
+        RoomProperties.GameMode mode,
+        bool strangerMayRemove
+    )
+    {
+        Room(mode);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        Until(() => Registered(mine) == 1 && Registered(theirs) == 1, "the host's crate is registered");
+        int crate = mine.props_manager!.Registry.Keys.Single();
+        var loose = host.Instantiate(Template(Crate), new Vector3(2f, 1f, 0f), Quaternion.Identity, [Crate])
+            .GetComponent<RelayView>()!;
+        Until(() => guest.GetView(loose.ViewId) is not null, "the guest has the host's unregistered crate");
+
+        var hub = theirs.GetComponent<RelayView>()!;
+        hub.Rpc(PropsManager.AddPropRpc, RpcTarget.All, loose.ViewId);
+        hub.Rpc(PropsManager.RemovePropRpc, RpcTarget.All, crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate); // a sound call after the forged ones
+        int expected = strangerMayRemove ? 1 : 2;
+        Until(
+            () => Registered(mine) == expected && Registered(theirs) == expected && PropsCount(host) == 2,
+            "the guest's own crate is registered"
+        );
+        Cool();
+        foreach (var hubOf in new[] { mine, theirs })
+        {
+            Assert.DoesNotContain(loose.ViewId, hubOf.props_manager!.Registry.Keys);
+            Assert.Equal(!strangerMayRemove, hubOf.props_manager.Registry.ContainsKey(crate));
+        }
     }
 
     [Fact]
