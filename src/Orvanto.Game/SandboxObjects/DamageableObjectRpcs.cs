@@ -2,7 +2,7 @@ namespace Module.SandboxObjects;
 
 /// <summary>
 /// The calls that travel on the network view of every damageable object, and the bounds a receiver holds a peer's
-/// values to. A hit from a peer is trusted only as far as any weapon or explosive of the game can deal.
+/// values to. A hit from a peer is trusted only as far as a weapon of the receiver's own catalogue can deal.
 /// </summary>
 public static class DamageableObjectRpcs
 {
@@ -18,23 +18,42 @@ public static class DamageableObjectRpcs
     /// <summary>The owner's dead flag, sent to a player who joins late.</summary>
     public const string SyncState = "BaseSandboxObject_SyncState";
 
-    /// <summary>The most one hit from a peer may deal, in health points: more than the strongest weapon or blast.</summary>
-    public const float MaxDamagePerHit = 1000f;
-
-    /// <summary>The strongest push a peer's hit may give, in newton-seconds.</summary>
-    public const float MaxRepulsionForce = 5000f;
-
     /// <summary>The most damage over time a peer may ask for, in health points per second.</summary>
     public const float MaxDamagePerSecond = 200f;
 
     /// <summary>The longest damage-over-time window a peer may ask for, in seconds.</summary>
     public const float MaxDamageOverTimeSeconds = 30f;
 
-    /// <summary>Whether a peer's damage amount is one that a weapon could deal: finite, not negative, within the cap.</summary>
-    public static bool IsPlausibleDamage(float damage) =>
-        float.IsFinite(damage) && damage is >= 0f and <= MaxDamagePerHit;
+    /// <summary>
+    /// What the strongest weapon of a catalogue deals and pushes in one hit, player and non-player weapons alike: the
+    /// most a peer's bare hit may carry. Without a catalogue no weapon exists, so a bare hit may carry nothing.
+    /// </summary>
+    public static HitCeiling CeilingOf(IWeaponInventory? weapons)
+    {
+        float damage = 0f;
+        float force = 0f;
+        int count = Math.Min(weapons?.Count ?? 0, short.MaxValue + 1);
+        for (int i = 0; i < count; i++)
+        {
+            var weapon = weapons!.GetWeapon((short)i);
+            if (float.IsFinite(weapon.Damage))
+                damage = Math.Max(damage, weapon.Damage);
+            if (float.IsFinite(weapon.RepulsionForce))
+                force = Math.Max(force, weapon.RepulsionForce);
+        }
+        return new HitCeiling(damage, force);
+    }
+}
 
-    /// <summary>Whether a peer's push is finite, not negative and within the cap.</summary>
-    public static bool IsPlausibleForce(float force) =>
-        float.IsFinite(force) && force is >= 0f and <= MaxRepulsionForce;
+/// <summary>The most one hit may deal, in health points, and push, in newton-seconds.</summary>
+public readonly record struct HitCeiling(float Damage, float RepulsionForce)
+{
+    /// <summary>Whether a hit is one a weapon could deal: finite, not negative, and within both ceilings.</summary>
+    public bool Allows(float damage, float repulsionForce) =>
+        float.IsFinite(damage)
+        && damage >= 0f
+        && damage <= Damage
+        && float.IsFinite(repulsionForce)
+        && repulsionForce >= 0f
+        && repulsionForce <= RepulsionForce;
 }
