@@ -356,5 +356,5 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         Ceiling.Allows(damage, repulsionForce) && pointOfHit.IsFinite();
 
     // The catalogue does not change once built, so its strongest hit is read once.
-    private HitCeiling Ceiling => hitCeiling ??= DamageableObjectRpcs.CeilingOf(weaponInventory);
+    private HitCeiling Ceiling => hitCeiling ??= HitCeiling.Of(weaponInventory);
 }

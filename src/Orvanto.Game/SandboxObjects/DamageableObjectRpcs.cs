@@ -23,37 +23,4 @@ public static class DamageableObjectRpcs
 
     /// <summary>The longest damage-over-time window a peer may ask for, in seconds.</summary>
     public const float MaxDamageOverTimeSeconds = 30f;
-
-    /// <summary>
-    /// What the strongest weapon of a catalogue deals and pushes in one hit, player and non-player weapons alike: the
-    /// most a peer's bare hit may carry. Without a catalogue no weapon exists, so a bare hit may carry nothing.
-    /// </summary>
-    public static HitCeiling CeilingOf(IWeaponInventory? weapons)
-    {
-        float damage = 0f;
-        float force = 0f;
-        int count = Math.Min(weapons?.Count ?? 0, short.MaxValue + 1);
-        for (int i = 0; i < count; i++)
-        {
-            var weapon = weapons!.GetWeapon((short)i);
-            if (float.IsFinite(weapon.Damage))
-                damage = Math.Max(damage, weapon.Damage);
-            if (float.IsFinite(weapon.RepulsionForce))
-                force = Math.Max(force, weapon.RepulsionForce);
-        }
-        return new HitCeiling(damage, force);
-    }
-}
-
-/// <summary>The most one hit may deal, in health points, and push, in newton-seconds.</summary>
-public readonly record struct HitCeiling(float Damage, float RepulsionForce)
-{
-    /// <summary>Whether a hit is one a weapon could deal: finite, not negative, and within both ceilings.</summary>
-    public bool Allows(float damage, float repulsionForce) =>
-        float.IsFinite(damage)
-        && damage >= 0f
-        && damage <= Damage
-        && float.IsFinite(repulsionForce)
-        && repulsionForce >= 0f
-        && repulsionForce <= RepulsionForce;
 }

@@ -8,7 +8,7 @@ public sealed partial class RelayClient
     private readonly List<RelayRoomInfo> lobbyRooms = [];
     private uint nextRequest = 1;
     private PendingRequest? pending;
-    private readonly SortedDictionary<uint, PendingAdd> pendingAdds = [];
+    private readonly Dictionary<uint, PendingAdd> pendingAdds = [];
     private readonly List<PendingAdd> lateAdds = [];
 
     private sealed record PendingRequest(RelayOp Op, uint Id, double Deadline);
@@ -280,8 +280,8 @@ public sealed partial class RelayClient
     /// </summary>
     private bool OnAddRefused(uint request, RelayCode code)
     {
-        if (request == 0 && pendingAdds.Count > 0)
-            request = pendingAdds.Keys.First();
+        if (request == 0)
+            request = OldestAdd();
         if (!pendingAdds.Remove(request, out var add))
             return false;
         if (!add.GivenUp)
@@ -289,8 +289,19 @@ public sealed partial class RelayClient
         return true;
     }
 
+    private uint OldestAdd()
+    {
+        uint oldest = 0;
+        foreach (uint id in pendingAdds.Keys)
+            if (oldest == 0 || id < oldest)
+                oldest = id;
+        return oldest;
+    }
+
     private void CheckAddTimeouts(double now)
     {
+        if (pendingAdds.Count == 0)
+            return;
         lateAdds.Clear();
         foreach (var add in pendingAdds.Values)
             if (!add.GivenUp && now > add.Deadline)

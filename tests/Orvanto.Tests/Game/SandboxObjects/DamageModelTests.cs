@@ -153,7 +153,7 @@ public sealed class DamageModelTests : GameTest
         view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, (short)0, Side);
         Frames(2);
         Assert.Equal(100f, target.HP);
-        Assert.Equal(default, DamageableObjectRpcs.CeilingOf(null));
+        Assert.Equal(default, HitCeiling.Of(null));
         // The owner's own hits are his to deal.
         target.DealDamage(30f);
         Assert.Equal(70f, target.HP);
