@@ -14,13 +14,8 @@ public sealed partial class RelayClient
     private sealed record PendingRequest(RelayOp Op, uint Id, double Deadline);
 
     /// <summary>A bounded add waiting for its answer; once given up, an acceptance that still comes is undone.</summary>
-    private sealed class PendingAdd(int actor, string key, long delta, Action<RelayCode, long> done, double deadline)
+    private sealed record PendingAdd(int Actor, string Key, long Delta, Action<RelayCode, long> Done, double Deadline)
     {
-        public int Actor => actor;
-        public string Key => key;
-        public long Delta => delta;
-        public Action<RelayCode, long> Done => done;
-        public double Deadline => deadline;
         public bool GivenUp { get; set; }
     }
 

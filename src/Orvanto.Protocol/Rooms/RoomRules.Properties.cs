@@ -100,7 +100,7 @@ public sealed partial class RoomRules
             return code;
         if (ceilingKey.Length > 0)
         {
-            // A limit that is not there cannot be kept: the add waits for one rather than passing unbounded.
+            // A limit that is not there cannot be kept: the add is refused rather than made unbounded.
             if (!ValueEquality.TryGetWhole(table.GetValueOrDefault(ceilingKey), out long keyed))
                 return RelayCode.NotANumber;
             ceiling = ceiling is { } c ? Math.Min(c, keyed) : keyed;
@@ -110,9 +110,10 @@ public sealed partial class RoomRules
             return RelayCode.CeilingReached;
         if (sum < long.MinValue || sum > long.MaxValue)
             return RelayCode.RoomLimitReached;
-        object result = Add(actor, table, key, (long)sum);
+        long total = (long)sum;
+        Add(actor, table, key, total);
         w.Begin(RelayOp.AddedToProperty).WriteVarUInt(request);
-        w.WriteVarInt(ValueEquality.TryGetWhole(result, out long value) ? value : 0);
+        w.WriteVarInt(total);
         sink.Send(sender, w.Written);
         return RelayCode.Ok;
     }
@@ -129,14 +130,13 @@ public sealed partial class RoomRules
         return RelayCode.Ok;
     }
 
-    private object Add(int actor, Dictionary<string, object?> table, string key, long sum)
+    private void Add(int actor, Dictionary<string, object?> table, string key, long sum)
     {
         // A counter keeps the type it had while the sum fits; it widens rather than wraps.
         object result =
             table.GetValueOrDefault(key) is long || sum is < int.MinValue or > int.MaxValue ? sum : (object)(int)sum;
         table[key] = result;
         Announce(actor, new Dictionary<string, object?>(StringComparer.Ordinal) { [key] = result });
-        return result;
     }
 
     private RelayCode AppendToProperty(RoomMember sender, ref ValueReader r)
