@@ -255,6 +255,7 @@ public sealed partial class RelayClient
         w.WriteValue(ceiling);
         w.WriteString(ceilingKey);
         Send(w);
+        SendOutgoingCommands(); // its caller waits for the answer: it goes now, not at the next send tick
     }
 
     private void OnAddedToProperty(ref ValueReader r)

@@ -174,11 +174,14 @@ public sealed class BoundedAddTests : EngineTest
         var hasty = bed.Connect("Hasty");
         bed.Create(host, "slow", new RoomOptions { CustomRoomProperties = { ["Count"] = 0 } });
         bed.Join(hasty, "slow");
-        hasty.Settings.OperationTimeout = 0; // gives up before any answer can come
+        hasty.Settings.OperationTimeout = 0;
+        hasty.IsMessageQueueRunning = false; // as while a level loads: the answer waits, and the add gives up first
 
         var answers = new List<RelayCode>();
         hasty.CurrentRoom!.AddToPropertyBounded("Count", 1, 5, null, (c, _) => answers.Add(c));
-        bed.WaitUntil(() => answers.Count > 0, "the add times out");
+        hasty.Poll();
+        Assert.Equal([RelayCode.TimedOut], answers);
+        hasty.IsMessageQueueRunning = true;
         var seen = new List<object?>();
         host.RoomPropertiesChanged += p => seen.Add(p["Count"]);
         bed.WaitUntil(() => seen.Count == 2, "the host sees the late add and its undoing");
