@@ -21,9 +21,8 @@ namespace Orvanto.Game.Rooms.Hub;
 
 // Putting catalogue objects into the shared world and taking them out: the spawn entry, the room's limits, the
 // throttle, the two building modes and removal under the camera ray. A peer's request is checked by the master
-// against the catalogue, the map and the world box before anything is made; the counters move on the relay by
-// an atomic addition: in a private room reserved within the limit before the spawn and given back when it fails,
-// in a free room raised by the master for a spawn that happened.
+// against the catalogue, the map and the world box before anything is made; every spawn reserves its place in the
+// room's counters on the relay within the limit first, and gives it back when it fails.
 public sealed partial class GameManager
 {
     public const string SpawnObjectMasterRpc = "SpawnObjectMaster";
@@ -137,17 +136,22 @@ public sealed partial class GameManager
             rotation is { } r && float.IsFinite(r.X + r.Y + r.Z + r.W) && r.LengthSquared() > ZeroLength
                 ? Quaternion.Normalize(r)
                 : Quaternion.Identity;
-        var obj = Relay.Instantiate(name, position, pose, JoinSpawnData(id, spawnData), roomObject: true);
         if (!requester.IsLocal)
             lastSpawnRequest[requester.ActorNumber] = Time.UnscaledNow;
-        room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
-        props_manager?.AddProp(obj);
+        SpawnReserved(room, name, position, pose, JoinSpawnData(id, spawnData), roomObject: true);
     }
 
-    // In a private room every player spawns his own, so the place is reserved on the relay first, within the room's
-    // limit and the configuration's ceiling: players who spawn at once cannot pass the limit together. A spawn that
-    // then fails, or that nobody is left to make, gives its place back.
-    private void SpawnReserved(RelayRoom room, string name, Vector3 position, Quaternion rotation, object?[] data)
+    // Every spawn first reserves its place on the relay, within the room's limit and the configuration's ceiling, so
+    // that spawns made at once (players in a private room, or a master and the one it hands over to) cannot pass
+    // the limit together. A spawn that then fails, or that nobody is left to make, gives its place back.
+    private void SpawnReserved(
+        RelayRoom room,
+        string name,
+        Vector3 position,
+        Quaternion rotation,
+        object?[] data,
+        bool roomObject = false
+    )
     {
         var (countKey, maxKey, ceiling) = IsProp(name)
             ? (PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps)
@@ -166,8 +170,9 @@ public sealed partial class GameManager
                 SceneObject? obj = null;
                 try
                 {
-                    if (IsAlive && Relay.CurrentRoom == room)
-                        obj = Relay.Instantiate(name, position, rotation, data);
+                    // Only the master makes the room's objects; one who is master no more gives the place back.
+                    if (IsAlive && Relay.CurrentRoom == room && (!roomObject || Relay.LocalPlayer.IsMasterClient))
+                        obj = Relay.Instantiate(name, position, rotation, data, roomObject);
                 }
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException)
                 {

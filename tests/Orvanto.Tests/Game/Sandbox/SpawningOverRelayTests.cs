@@ -121,6 +121,10 @@ public sealed class SpawningOverRelayTests : GameTest
 
     private static int Registered(GameManager hub) => hub.props_manager!.Registry.Count;
 
+    // The props this client has, registered or not.
+    private static int Alive(RelayClient client) =>
+        client.Views.Count(v => v.IsAlive && v.GetComponent<Prop>() is not null);
+
     // Frames run while the relay's messages come, until the condition holds.
     private void Until(Func<bool> condition, string what) =>
         bed.WaitUntil(
@@ -180,8 +184,6 @@ public sealed class SpawningOverRelayTests : GameTest
             if (changed.TryGetValue(PropertiesKeys.PropsCountKey, out var n) && n is int count)
                 counts.Add(count);
         };
-        int Alive(RelayClient client) => client.Views.Count(v => v.IsAlive && v.GetComponent<Prop>() is not null);
-
         for (int i = 0; i < 3; i++)
         {
             // In one frame: each sees the same count, and each one's own check would let him pass.
@@ -230,6 +232,22 @@ public sealed class SpawningOverRelayTests : GameTest
             mine.props_manager!.Registry.Values,
             o => Assert.Equal(0, o.GetComponent<RelayView>()!.OwnerActorNumber)
         );
+    }
+
+    [Fact]
+    public void A_spawn_that_crosses_a_host_change_takes_no_place_and_leaves_nothing_behind()
+    {
+        Room(RoomProperties.GameMode.Building_Free, maxProps: 2);
+        var (mine, theirs) = Hubs();
+        host.SetMasterClient(host.CurrentRoom!.GetPlayer(guest.LocalPlayer.ActorNumber)!);
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate); // the host still takes itself for the master
+        Until(() => guest.IsMasterClient && !host.IsMasterClient, "the host role moves to the guest");
+        Settle();
+        Cool();
+        Assert.Equal((0, 0, 0, 0), (PropsCount(host), PropsCount(guest), Alive(host), Alive(guest)));
+
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate); // the new master's own
+        Until(() => (PropsCount(host), Alive(host), Alive(guest)) == (1, 1, 1), "the new master's crate is there");
     }
 
     [Fact]
