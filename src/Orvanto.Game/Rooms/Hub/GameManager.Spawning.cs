@@ -77,7 +77,14 @@ public sealed partial class GameManager
         {
             if (!IsAllowed(name, id, position, Relay.LocalPlayer, out _) || IsMaxCount(name))
                 return;
-            SpawnReserved(room, name, position, rotation ?? Quaternion.Identity, JoinSpawnData(id, spawnData));
+            SpawnReserved(
+                room,
+                name,
+                position,
+                rotation ?? Quaternion.Identity,
+                JoinSpawnData(id, spawnData),
+                Relay.LocalPlayer
+            );
         }
         else if (Relay.LocalPlayer.IsMasterClient)
             SpawnObjectMaster(name, position, id, rotation, spawnData, Relay.LocalPlayer);
@@ -138,7 +145,7 @@ public sealed partial class GameManager
                 : Quaternion.Identity;
         if (!requester.IsLocal)
             lastSpawnRequest[requester.ActorNumber] = Time.UnscaledNow;
-        SpawnReserved(room, name, position, pose, JoinSpawnData(id, spawnData), roomObject: true);
+        SpawnReserved(room, name, position, pose, JoinSpawnData(id, spawnData), requester, roomObject: true);
     }
 
     // Every spawn first reserves its place on the relay, within the room's limit and the configuration's ceiling, so
@@ -150,6 +157,7 @@ public sealed partial class GameManager
         Vector3 position,
         Quaternion rotation,
         object?[] data,
+        RelayPlayer requester,
         bool roomObject = false
     )
     {
@@ -163,7 +171,7 @@ public sealed partial class GameManager
             maxKey,
             (code, _) =>
             {
-                if (code == RelayCode.CeilingReached)
+                if (code == RelayCode.CeilingReached && requester.IsLocal)
                     ShowMaxMessage(name);
                 if (code != RelayCode.Ok)
                     return;

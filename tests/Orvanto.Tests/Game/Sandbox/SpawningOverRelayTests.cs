@@ -184,13 +184,32 @@ public sealed class SpawningOverRelayTests : GameTest
             if (changed.TryGetValue(PropertiesKeys.PropsCountKey, out var n) && n is int count)
                 counts.Add(count);
         };
-        for (int i = 0; i < 3; i++)
+        var toasts = new List<string>();
+        void Toast(LogEntry e)
         {
-            // In one frame: each sees the same count, and each one's own check would let him pass.
-            mine.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
-            theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 3f), Crate);
-            Cool();
+            if (e.Message.StartsWith("toast: ", StringComparison.Ordinal))
+                toasts.Add(e.Message);
         }
+        Log.AddSink(Toast);
+        try
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                // In one frame: each sees the same count, and each one's own check would let him pass.
+                mine.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
+                theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 3f), Crate);
+                Cool();
+            }
+            Settle();
+        }
+        finally
+        {
+            Log.RemoveSink(Toast);
+        }
+        // The second round had one place for two: the one refused hears why, as at a limit he sees himself.
+        var limitWord = Localization.Instance!.GetWord("MaxPropsMessage");
+        Assert.NotEmpty(limitWord);
+        Assert.Equal("toast: " + limitWord, Assert.Single(toasts));
         bool Full() =>
             (PropsCount(host), PropsCount(guest), Alive(host), Alive(guest), Registered(mine), Registered(theirs))
             == (Limit, Limit, Limit, Limit, Limit, Limit);
