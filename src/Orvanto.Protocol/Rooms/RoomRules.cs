@@ -139,8 +139,10 @@ public sealed partial class RoomRules
     }
 
     /// <summary>
-    /// Takes a player out: his own objects go, room objects he held return to the room (so to the master), the master
-    /// role moves on if it was his, then the others hear that he left. His buffered calls stay.
+    /// Takes a player out: the master role moves on if it was his, his own objects go, room objects he held return to
+    /// the room (so to the new master), then the others hear that he left. His buffered calls stay. The new master is
+    /// known before the objects go, so that whatever the master does when an object goes (such as counting it out)
+    /// is done by him.
     /// </summary>
     public void Remove(RoomMember member)
     {
@@ -148,7 +150,6 @@ public sealed partial class RoomRules
             return;
         if (nominee == member.ActorNumber)
             nominee = 0;
-        RemoveViewsOf(member.ActorNumber);
         if (MasterActor == member.ActorNumber)
         {
             MasterActor = members.Count > 0 ? members[0].ActorNumber : 0;
@@ -158,6 +159,7 @@ public sealed partial class RoomRules
                 SendToAll();
             }
         }
+        RemoveViewsOf(member.ActorNumber);
         ReturnRoomObjectsOf(member.ActorNumber);
         w.Begin(RelayOp.PlayerLeft).WriteVarInt(member.ActorNumber);
         SendToAll();

@@ -137,9 +137,11 @@ public sealed class SpawningOverRelayTests : GameTest
         );
 
     // Until every request either client has sent so far is answered: the relay answers each client in order.
-    private void Settle()
+    private void Settle() => Settle(host, guest);
+
+    private void Settle(params RelayClient[] clients)
     {
-        foreach (var client in new[] { host, guest })
+        foreach (var client in clients)
         {
             bool answered = false;
             client.CurrentRoom!.AddToPropertyBounded("Settled", 0, null, null, (_, _) => answered = true);
@@ -230,6 +232,23 @@ public sealed class SpawningOverRelayTests : GameTest
         Settle();
         Assert.Equal([Limit, Limit - 1], counts);
         Assert.Equal((Limit - 1, Limit - 1, Limit - 1), (PropsCount(host), Alive(host), Alive(guest)));
+    }
+
+    [Fact]
+    public void When_the_master_leaves_a_private_room_his_props_are_counted_out_by_the_next()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Cool();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        Until(() => (PropsCount(guest), Alive(guest)) == (3, 3), "three crates counted");
+
+        host.LeaveRoom();
+        Until(() => guest.IsMasterClient && guest.CurrentRoom!.PlayerCount == 1, "the guest is the master alone");
+        Settle(guest);
+        Assert.Equal((1, 1), (PropsCount(guest), Alive(guest)));
     }
 
     [Fact]
