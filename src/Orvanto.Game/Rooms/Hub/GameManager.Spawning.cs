@@ -32,6 +32,7 @@ public sealed partial class GameManager
     private const string MaxPropsMessage = "MaxPropsMessage";
     private const string MaxVehiclesMessage = "MaxVehiclesMessage";
     private const string SpawnPackNotOwnedWord = "SpawnPackNotOwned";
+    private const string SpawnPackHostOnlyWord = "SpawnPackHostOnly";
     public const string SpawnPackNotOwnedRpc = "SpawnPackNotOwnedRPC";
     private const string NpcPrefix = "NPC_";
     private const float ZeroLength = 1e-5f;
@@ -167,21 +168,31 @@ public sealed partial class GameManager
         )
             return false;
         notOwned = !IsOwned(items, id, requester);
+        if (notOwned && requester.IsLocal)
+            TellPackNotOwned();
         return !notOwned;
     }
 
-    /// <summary>The master's word that a sold pack's item was not spawned for this player.</summary>
+    /// <summary>The master's word that a sold pack's item was not spawned for this player, who may own it.</summary>
     [Rpc]
     private void SpawnPackNotOwnedRPC(RpcInfo info)
     {
         if (info.SenderWasMaster)
-            ChatManager.Instance?.PostWarning(Localization.Instance?.GetWord(SpawnPackNotOwnedWord) ?? "");
+            Warn(SpawnPackHostOnlyWord);
     }
 
-    // An item of a pack that nobody buys is everyone's; a sold pack's item only its buyer's. The master cannot
-    // see another player's purchases, so it spawns sold items for itself alone.
+    private void TellPackNotOwned() => Warn(SpawnPackNotOwnedWord);
+
+    private void Warn(string word) =>
+        (chat_manager ?? ChatManager.Instance)?.PostWarning(Localization.Instance?.GetWord(word) ?? "");
+
+    // An item of a pack that nobody buys is everyone's, and so is every item where all packs are open; a sold
+    // pack's item elsewhere only its buyer's. The master cannot see another player's purchases, so it spawns sold
+    // items for itself alone.
     private static bool IsOwned(IItemManagement items, string id, RelayPlayer requester)
     {
+        if (PackAccess.EveryPackOpen())
+            return true;
         foreach (var packId in items.GetItemInfo(id).packID)
         {
             bool sold = false;

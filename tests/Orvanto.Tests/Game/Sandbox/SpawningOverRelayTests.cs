@@ -238,18 +238,31 @@ public sealed class SpawningOverRelayTests : GameTest
         Assert.Equal((1f, 1f), (spawned.X, spawned.Z)); // the sound one; it falls, there is no ground here
     }
 
-    [Fact]
-    public void In_free_building_a_sold_packs_item_asked_by_another_player_is_refused_with_a_notice()
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Free, false)] // the master refuses another player's request
+    [InlineData(RoomProperties.GameMode.Building_Free, true)] // the master's own
+    [InlineData(RoomProperties.GameMode.Building_Private, false)] // a player's own, in a private room
+    public void Off_the_playground_a_sold_packs_item_that_the_player_lacks_is_refused_and_he_hears_why(
+        RoomProperties.GameMode mode,
+        bool byMaster
+    )
     {
-        Room(RoomProperties.GameMode.Building_Free);
-        var (mine, theirs) = Hubs();
-        theirs.SpawnObject(Template(SoldWall), new Vector3(2f, 1f, 0f), SoldWall);
-        var lines = theirs.chat_manager!.gui_manager!.chat!;
-        Until(() => lines.ChildCount > 0, "the guest hears why");
-        var notice = Localization.Instance!.GetWord("SpawnPackNotOwned");
+        Scenes.CreateEmpty("Desert"); // a map where the buildings pack is sold
+        Room(mode);
+        var hubs = Hubs();
+        var (asking, other) = byMaster ? hubs : (hubs.Guest, hubs.Host);
+        asking.SpawnObject(Template(SoldWall), new Vector3(2f, 1f, 0f), SoldWall);
+        var notice = Localization.Instance!.GetWord(
+            byMaster || mode == RoomProperties.GameMode.Building_Private ? "SpawnPackNotOwned" : "SpawnPackHostOnly"
+        );
         Assert.NotEmpty(notice);
-        Assert.Contains(notice, lines.Children.First().SceneObject.GetComponent<Text>()!.Value);
-        Assert.Equal((0, 0), (PropsCount(host), Registered(mine)));
+        var lines = asking.chat_manager!.gui_manager!.chat!;
+        Until(
+            () => lines.Children.Any(l => l.SceneObject.GetComponent<Text>()!.Value.Contains(notice)),
+            "the player hears why"
+        );
+        Cool();
+        Assert.Equal((0, 0, 0), (PropsCount(host), Registered(asking), Registered(other)));
     }
 
     [Fact]
