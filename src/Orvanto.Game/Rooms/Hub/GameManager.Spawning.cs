@@ -107,9 +107,17 @@ public sealed partial class GameManager
         RpcInfo info
     )
     {
-        if (Relay.LocalPlayer.IsMasterClient && info.Sender is { } sender && !TooSoon(sender))
+        if (
+            Relay.LocalPlayer.IsMasterClient
+            && info.Sender is { } sender
+            && !TooSoon(sender)
+            && IsKnownSpawnData(spawnData)
+        )
             SpawnObjectMaster(name, position, id, rotation, spawnData, sender);
     }
+
+    // What a peer may add to the catalogue id: nothing, or the building gun's one flag that its clone is frozen.
+    private static bool IsKnownSpawnData(object?[]? spawnData) => spawnData is null or [] or [bool];
 
     // A peer's request is taken only when his previous spawn is far enough behind.
     private bool TooSoon(RelayPlayer sender) =>
@@ -162,16 +170,16 @@ public sealed partial class GameManager
             return false;
         if ((SceneTool.GetSceneFlag(Scenes.Active.Name) & ~item.availableSceneFlag) != 0)
             return false;
-        if (
-            PerSceneData.Current?.TryGet<SceneWorldSetup>(out var world) == true
-            && !world.IsEntityInsideBoundary(position)
-        )
+        if (!IsInsideWorld(position))
             return false;
         notOwned = !IsOwned(items, id, requester);
         if (notOwned && requester.IsLocal)
             TellPackNotOwned();
         return !notOwned;
     }
+
+    private static bool IsInsideWorld(Vector3 position) =>
+        PerSceneData.Current?.TryGet<SceneWorldSetup>(out var world) != true || world.IsEntityInsideBoundary(position);
 
     /// <summary>The master's word that a sold pack's item was not spawned for this player, who may own it.</summary>
     [Rpc]
@@ -220,12 +228,20 @@ public sealed partial class GameManager
         GetComponent<RelayView>()?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position, t.Forward, 0);
     }
 
+    // Every receiver applies the same checks to the same request, so the master's spawn and the others' counts
+    // agree: a character's id, a finite point inside the world box, and room under the service's and the room's
+    // limits.
     [Rpc]
     private void SpawnNPCNetwork(string name, Vector3 position, Vector3 direction, int quantityLimitType)
     {
-        if (!Managers.Find<ISpawnManager>(out var npcs) || npcs.IsMaxNPCCount(name))
+        if (!Managers.Find<ISpawnManager>(out var npcs) || npcs.IsMaxNPCCount(name) || IsMaxNPCCount())
             return; // without the service nobody spawns characters
-        if (!position.IsFinite() || !direction.IsFinite())
+        if (
+            !name.StartsWith(NpcPrefix, StringComparison.Ordinal)
+            || !position.IsFinite()
+            || !direction.IsFinite()
+            || !IsInsideWorld(position)
+        )
             return;
         if (Relay.LocalPlayer.IsMasterClient)
             npcs.SpawnForward(name, position, direction);

@@ -157,9 +157,13 @@ public class Prop : Component
             SceneObject.Destroy(SceneObject);
     }
 
+    // Only the object's controller (its owner, the master for a room object) says whether it is held or frozen:
+    // a holder takes ownership before he takes the object.
     [Rpc]
-    private void ChangeState(bool taken, bool isKinematic)
+    private void ChangeState(bool taken, bool isKinematic, RpcInfo info)
     {
+        if (!info.SenderWasOwner)
+            return;
         isTaken = taken;
         if (IsMine && !taken)
             SetKinematic(isKinematic);

@@ -92,12 +92,14 @@ public sealed class SpawningOverRelayTests : GameTest
         base.OnDispose();
     }
 
-    private void Room(RoomProperties.GameMode mode, int maxProps = 100)
+    private void Room(RoomProperties.GameMode mode, int maxProps = 100, int maxNpc = 0)
     {
         var options = new RoomOptions();
         options.CustomRoomProperties[PropertiesKeys.GameMode] = (int)mode;
         options.CustomRoomProperties[PropertiesKeys.MaxPropsKey] = maxProps;
         options.CustomRoomProperties[PropertiesKeys.PropsCountKey] = 0;
+        options.CustomRoomProperties[PropertiesKeys.MaxNPCKey] = maxNpc;
+        options.CustomRoomProperties[PropertiesKeys.NPCCountKey] = 0;
         bed.Create(host, "yard", options);
         bed.Join(guest, "yard");
     }
@@ -293,5 +295,128 @@ public sealed class SpawningOverRelayTests : GameTest
             "the crate leaves every registry"
         );
         Assert.Equal(2, lateHub.Registry.Count);
+    }
+
+    // Until the host has run every call that the guest sent before now: one sender's calls keep their order, so
+    // the host has run them once it shows the guest's next chat line.
+    private void HostHearsGuest(GameManager mine, GameManager theirs)
+    {
+        string word = "over" + ++flushes;
+        theirs.chat_manager!.SendMessagePlayer(word);
+        var lines = mine.chat_manager!.gui_manager!.chat!;
+        Assert.NotSame(theirs.chat_manager.gui_manager!.chat, lines);
+        Until(
+            () => lines.Children.Any(l => l.SceneObject.GetComponent<Text>()!.Value.EndsWith(word)),
+            "the host hears the guest"
+        );
+    }
+
+    private int flushes;
+
+    public static TheoryData<object?[]?, bool> PeerSpawnData =>
+        new()
+        {
+            { null, true },
+            { [true], true }, // the building gun's clone of a frozen block
+            { ["Prop_Barrel"], false },
+            { [true, true], false },
+            { [5], false },
+        };
+
+    [Theory]
+    [MemberData(nameof(PeerSpawnData))]
+    public void The_master_takes_from_a_peer_only_the_spawn_data_that_callers_send(object?[]? data, bool taken)
+    {
+        Room(RoomProperties.GameMode.Building_Free);
+        var (mine, theirs) = Hubs();
+        theirs
+            .GetComponent<RelayView>()!
+            .Rpc(
+                GameManager.SpawnObjectMasterRpc,
+                Orvanto.Protocol.RpcTarget.MasterClient,
+                Template(Crate),
+                new Vector3(1f, 1f, 1f),
+                Crate,
+                Quaternion.Identity,
+                data
+            );
+        HostHearsGuest(mine, theirs);
+        Assert.Equal(taken ? 1 : 0, Registered(mine));
+        if (taken)
+            Assert.Equal(
+                [Crate, .. data ?? []],
+                mine.props_manager!.Registry.Values.Single().GetComponent<RelayView>()!.InstantiationData
+            );
+    }
+
+    [Fact]
+    public void Only_the_props_controller_says_whether_it_is_held()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        Until(() => Registered(theirs) == 1, "the guest has the crate");
+        var hostsCrate = mine.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
+        var guestsCopy = theirs.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
+
+        guestsCopy.StartRPC(Prop.ChangeStateRpc, Orvanto.Protocol.RpcTarget.Others, true, true); // not his to say
+        HostHearsGuest(mine, theirs);
+        hostsCrate.StartRPC(Prop.ChangeStateRpc, Orvanto.Protocol.RpcTarget.Others, true, true);
+        Until(() => guestsCopy.IsTaken, "the guest hears the owner");
+        Assert.False(hostsCrate.IsTaken);
+        Assert.False(hostsCrate.rigidbody!.IsKinematic);
+    }
+
+    private sealed class Characters : Orvanto.Game.Npc.ISpawnManager
+    {
+        public readonly List<string> Spawned = [];
+        public int Counted;
+
+        public SceneObject? SpawnForward(string npcId, Vector3 position, Vector3 direction)
+        {
+            Spawned.Add(npcId);
+            return null;
+        }
+
+        public bool IsMaxNPCCount(string npcId) => false;
+
+        public void AddNPCCount(int count, string npcId) => Counted += count;
+    }
+
+    public static TheoryData<string, float, int, bool> PeerCharacters =>
+        new()
+        {
+            { "NPC_Zombie", 3f, 5, true },
+            { "NPC_Zombie", WorldHalfSize + 5f, 5, false }, // outside the world box
+            { "Prop_Crate", 3f, 5, false }, // not a character
+            { "NPC_Zombie", 3f, 0, false }, // the room's limit
+        };
+
+    [Theory]
+    [MemberData(nameof(PeerCharacters))]
+    public void A_peers_character_request_is_spawned_by_the_master_only_inside_the_world_and_the_limit(
+        string name,
+        float x,
+        int maxNpc,
+        bool spawned
+    )
+    {
+        var characters = new Characters();
+        Managers.RegisterAs<Orvanto.Game.Npc.ISpawnManager>(characters);
+        Room(RoomProperties.GameMode.Building_Free, maxNpc: maxNpc);
+        var (mine, theirs) = Hubs();
+        theirs
+            .GetComponent<RelayView>()!
+            .Rpc(
+                GameManager.SpawnNPCNetworkRpc,
+                Orvanto.Protocol.RpcTarget.All,
+                name,
+                new Vector3(x, 1f, 0f),
+                Vector3.UnitZ,
+                0
+            );
+        HostHearsGuest(mine, theirs);
+        Assert.Equal(spawned ? [name] : [], characters.Spawned);
+        Assert.Equal(spawned ? 1 : 0, characters.Counted); // the guest counts what the master spawns
     }
 }
