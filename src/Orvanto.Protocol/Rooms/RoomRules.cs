@@ -139,8 +139,9 @@ public sealed partial class RoomRules
     }
 
     /// <summary>
-    /// Takes a player out: his own objects go, room objects he held return to the room (so to the master), the master
-    /// role moves on if it was his, then the others hear that he left. His buffered calls stay.
+    /// Takes a player out: the master role moves on if it was his, then his own objects go and room objects he held
+    /// return to the room (so to the master), then the others hear that he left. His buffered calls stay. The new
+    /// master is named first so that, as the leaver's objects go, every client already knows who answers for them.
     /// </summary>
     public void Remove(RoomMember member)
     {
@@ -148,7 +149,6 @@ public sealed partial class RoomRules
             return;
         if (nominee == member.ActorNumber)
             nominee = 0;
-        RemoveViewsOf(member.ActorNumber);
         if (MasterActor == member.ActorNumber)
         {
             MasterActor = members.Count > 0 ? members[0].ActorNumber : 0;
@@ -158,6 +158,7 @@ public sealed partial class RoomRules
                 SendToAll();
             }
         }
+        RemoveViewsOf(member.ActorNumber);
         ReturnRoomObjectsOf(member.ActorNumber);
         w.Begin(RelayOp.PlayerLeft).WriteVarInt(member.ActorNumber);
         SendToAll();

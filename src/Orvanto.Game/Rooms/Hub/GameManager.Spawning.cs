@@ -338,30 +338,35 @@ public sealed partial class GameManager
     /// <summary>Removes an object by the room's rules: one's own always, another's only in a free-building room.</summary>
     public void RemoveObject(SceneObject obj)
     {
-        if (
-            player is null
-            || !player.IsAlive
-            || obj.GetComponent<Prop>() is not { } prop
-            || Relay.CurrentRoom is not { } room
-        )
-            return;
+        if (player is not null && player.IsAlive && !Remove(obj))
+            ChatManager.Instance?.PostMassagePrivatProp(obj.GetComponent<Prop>()!.OwnerNickName);
+    }
+
+    /// <summary>
+    /// The out-of-bounds sweep's removal: by the same rules, whether or not the avatar lives, and silent, since
+    /// the player did not ask for it; an object that may not be removed here is its owner's to sweep.
+    /// </summary>
+    public void RemoveOutOfBounds(SceneObject obj) => Remove(obj);
+
+    // False only when the rules keep another player's object: in a private room, or one that may not be removed.
+    private bool Remove(SceneObject obj)
+    {
+        if (obj.GetComponent<Prop>() is not { } prop || Relay.CurrentRoom is not { } room)
+            return true;
         if (obj.Tag is not (Tags.Prop or Tags.Vehicle or "Mechanism"))
-            return;
-        var mode = GameModeOf(room);
+            return true;
         if (prop.IsMine)
         {
             if (prop.props_manager is null)
                 props_manager?.RemoveProp(obj);
             prop.Destroy();
-            return;
+            return true;
         }
-        if (mode == RoomProperties.GameMode.Building_Private || !prop.IsCanBeRemoved())
-        {
-            ChatManager.Instance?.PostMassagePrivatProp(prop.OwnerNickName);
-            return;
-        }
+        if (GameModeOf(room) == RoomProperties.GameMode.Building_Private || !prop.IsCanBeRemoved())
+            return false;
         props_manager?.RemoveProp(obj);
         prop.StartRPC(Prop.RemoveRpc, RpcTarget.Others);
+        return true;
     }
 
     /// <summary>The action button: this build's rooms have no mechanisms, so it names what is under the ray.</summary>

@@ -69,10 +69,12 @@ public class Prop : Component
             rigidbody.IsKinematic = true;
     }
 
+    // A client on its way out of the room, whose copies go with the room's scene, counts nothing: the objects that
+    // stay are still in the room, and the relay no longer takes its writes.
     protected override void OnDisable()
     {
         var client = view?.ActiveClient;
-        if (client?.CurrentRoom is not { } room || view!.ViewId == 0)
+        if (client is not { InRoom: true, CurrentRoom: { } room } || view!.ViewId == 0)
             return;
         bool counts = (RoomProperties.GameMode)CountOf(room, PropertiesKeys.GameMode) switch
         {

@@ -69,8 +69,11 @@ public sealed class SpawningOverRelayTests : GameTest
                 }
             )
         );
-        // The world box: 100 metres on every side of the origin.
+        // The world box: 100 metres on every side of the origin, over a lawn that the crates rest on.
         var centre = new SceneObject("Centre").Transform;
+        var lawn = new SceneObject("Lawn");
+        lawn.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        lawn.AddComponent<BoxCollider>().Size = new Vector3(2f * WorldHalfSize, 1f, 2f * WorldHalfSize);
         new Template(
             "Map",
             () =>
@@ -237,7 +240,8 @@ public sealed class SpawningOverRelayTests : GameTest
         Cool();
         Assert.Equal((1, 1, 1), (PropsCount(host), Registered(mine), Registered(theirs)));
         var spawned = mine.props_manager!.Registry.Values.Single().Transform.Position;
-        Assert.Equal((1f, 1f), (spawned.X, spawned.Z)); // the sound one; it falls, there is no ground here
+        Assert.Equal(1f, spawned.X, 0.05f); // the sound one, settled on the lawn
+        Assert.Equal(1f, spawned.Z, 0.05f);
     }
 
     [Theory]
@@ -418,5 +422,52 @@ public sealed class SpawningOverRelayTests : GameTest
         HostHearsGuest(mine, theirs);
         Assert.Equal(spawned ? [name] : [], characters.Spawned);
         Assert.Equal(spawned ? 1 : 0, characters.Counted); // the guest counts what the master spawns
+    }
+
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Private)]
+    [InlineData(RoomProperties.GameMode.Building_Free)]
+    public void When_the_master_leaves_the_count_is_what_stays_in_the_room(RoomProperties.GameMode mode)
+    {
+        Room(mode);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Cool();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        Until(() => PropsCount(guest) == 3 && Registered(theirs) == 3, "three crates counted");
+
+        host.LeaveRoom();
+        Until(() => guest.LocalPlayer.IsMasterClient && !host.InRoom, "the guest is master alone");
+        // A private room's leaver takes his own crates; a free room's stay with the room.
+        int stays = mode == RoomProperties.GameMode.Building_Free ? 3 : 1;
+        int Alive() => guest.Views.Count(v => v.IsAlive && v.GetComponent<Prop>() is not null);
+        Until(() => Alive() == stays && PropsCount(guest) == stays, "the count is what stays");
+    }
+
+    [Fact]
+    public void In_a_private_room_each_owner_sweeps_his_own_props_that_leave_the_world_and_nobody_hears_of_it()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Until(() => Registered(mine) == 2 && Registered(theirs) == 2, "both crates registered");
+        Prop Own(GameManager hub) =>
+            hub.props_manager!.Registry.Values.Select(o => o.GetComponent<Prop>()!).Single(p => p.IsMine);
+        var hostsCrate = Own(mine);
+        var guestsCrate = Own(theirs);
+        hostsCrate.SetKinematic(true); // stays on the lawn
+        guestsCrate.SetKinematic(true);
+        guestsCrate.Transform.Position = new Vector3(WorldHalfSize + 30f, 1f, 0f);
+
+        Until(() => !guestsCrate.IsAlive && Registered(mine) == 1, "the guest's crate goes");
+        Until(() => PropsCount(host) == 1 && PropsCount(guest) == 1, "the count follows");
+        Cool();
+        Assert.True(hostsCrate.IsAlive);
+        Assert.DoesNotContain(
+            mine.chat_manager!.gui_manager!.chat!.Children,
+            line => line.SceneObject.GetComponent<Text>()!.Value.Contains(guest.NickName + ")")
+        );
     }
 }
