@@ -139,6 +139,7 @@ public sealed class TogetherPlayThrough : PlayThrough
 
             a.Press("Tab").Sees("Ban").Click("Ban");
             Hears(b, FrontPage.GameTitle);
+            b.Sees("You were banned from the room").Press("Enter").DoesNotSee("You were banned from the room");
             Expect(b, b.Query("room") == "", "B is still in a room after the ban");
             var room = a.Query("room");
             OpenLobby(b).Sees(" / ", within: NetworkPatience).Press("Digit1");
