@@ -128,7 +128,8 @@ public sealed class TogetherPlayThrough : PlayThrough
             session.Quit(c); // so that B's is the one row with the host's tools
 
             a.Press("Tab").Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
-            b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").Press("Tab");
+            b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").DoesNotSee("Add friend");
+            b.Press("Tab");
 
             // Chat: the censor, and only bold, italic and colour survive.
             a.Press("Escape").Press("Enter").Type("hello <size=80>big</size> <b>bold</b> shit").Press("Enter");
@@ -138,6 +139,7 @@ public sealed class TogetherPlayThrough : PlayThrough
 
             a.Press("Tab").Sees("Ban").Click("Ban");
             Hears(b, FrontPage.GameTitle);
+            b.Sees("You were banned from the room").Press("Enter").DoesNotSee("You were banned from the room");
             Expect(b, b.Query("room") == "", "B is still in a room after the ban");
             var room = a.Query("room");
             OpenLobby(b).Sees(" / ", within: NetworkPatience).Press("Digit1");

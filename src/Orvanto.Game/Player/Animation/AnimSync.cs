@@ -270,7 +270,11 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
     private void Read(RelayStream stream)
     {
         stream.Serialize(ref isVehicleNetwork);
+        // A pose is one of the pose names; any other name from a peer would switch an animator flag it has no
+        // say over, so it counts as no pose.
         animNetwork = stream.ReceiveNext<string>();
+        if (!IsPoseName(animNetwork))
+            animNetwork = NonePose;
         animator?.SetBool(animNetwork, true);
         if (isVehicleNetwork)
         {
@@ -312,6 +316,9 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         m_player?.ActiveGraphicNetwork();
         InvokeDeathActionNetwork(death);
     }
+
+    private static bool IsPoseName(string? name) =>
+        name is GroundedPose or DeathPose || Array.IndexOf(KeyAnimNames, name) >= 0;
 
     /// <summary>On another player's copy: the first tick of the death flag marks the avatar dead and announces it.</summary>
     private void InvokeDeathActionNetwork(bool dead)

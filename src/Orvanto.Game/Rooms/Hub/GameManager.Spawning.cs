@@ -32,6 +32,7 @@ public sealed partial class GameManager
     private const string MaxPropsMessage = "MaxPropsMessage";
     private const string MaxVehiclesMessage = "MaxVehiclesMessage";
     private const string SpawnPackNotOwnedWord = "SpawnPackNotOwned";
+    private const string SpawnPackHostOnlyWord = "SpawnPackHostOnly";
     public const string SpawnPackNotOwnedRpc = "SpawnPackNotOwnedRPC";
     private const string NpcPrefix = "NPC_";
     private const float ZeroLength = 1e-5f;
@@ -111,9 +112,17 @@ public sealed partial class GameManager
         RpcInfo info
     )
     {
-        if (Relay.LocalPlayer.IsMasterClient && info.Sender is { } sender && !TooSoon(sender))
+        if (
+            Relay.LocalPlayer.IsMasterClient
+            && info.Sender is { } sender
+            && !TooSoon(sender)
+            && IsKnownSpawnData(spawnData)
+        )
             SpawnObjectMaster(name, position, id, rotation, spawnData, sender);
     }
+
+    // What a peer may add to the catalogue id: nothing, or the building gun's one flag that its clone is frozen.
+    private static bool IsKnownSpawnData(object?[]? spawnData) => spawnData is null or [] or [bool];
 
     // A peer's request is taken only when his previous spawn is far enough behind.
     private bool TooSoon(RelayPlayer sender) =>
@@ -212,27 +221,37 @@ public sealed partial class GameManager
             return false;
         if ((SceneTool.GetSceneFlag(Scenes.Active.Name) & ~item.availableSceneFlag) != 0)
             return false;
-        if (
-            PerSceneData.Current?.TryGet<SceneWorldSetup>(out var world) == true
-            && !world.IsEntityInsideBoundary(position)
-        )
+        if (!IsInsideWorld(position))
             return false;
         notOwned = !IsOwned(items, id, requester);
+        if (notOwned && requester.IsLocal)
+            TellPackNotOwned();
         return !notOwned;
     }
 
-    /// <summary>The master's word that a sold pack's item was not spawned for this player.</summary>
+    private static bool IsInsideWorld(Vector3 position) =>
+        PerSceneData.Current?.TryGet<SceneWorldSetup>(out var world) != true || world.IsEntityInsideBoundary(position);
+
+    /// <summary>The master's word that a sold pack's item was not spawned for this player, who may own it.</summary>
     [Rpc]
     private void SpawnPackNotOwnedRPC(RpcInfo info)
     {
         if (info.SenderWasMaster)
-            ChatManager.Instance?.PostWarning(Localization.Instance?.GetWord(SpawnPackNotOwnedWord) ?? "");
+            Warn(SpawnPackHostOnlyWord);
     }
 
-    // An item of a pack that nobody buys is everyone's; a sold pack's item only its buyer's. The master cannot
-    // see another player's purchases, so it spawns sold items for itself alone.
+    private void TellPackNotOwned() => Warn(SpawnPackNotOwnedWord);
+
+    private void Warn(string word) =>
+        (chat_manager ?? ChatManager.Instance)?.PostWarning(Localization.Instance?.GetWord(word) ?? "");
+
+    // An item of a pack that nobody buys is everyone's, and so is every item where all packs are open; a sold
+    // pack's item elsewhere only its buyer's. The master cannot see another player's purchases, so it spawns sold
+    // items for itself alone.
     private static bool IsOwned(IItemManagement items, string id, RelayPlayer requester)
     {
+        if (PackAccess.EveryPackOpen())
+            return true;
         foreach (var packId in items.GetItemInfo(id).packID)
         {
             bool sold = false;
@@ -260,12 +279,20 @@ public sealed partial class GameManager
         GetComponent<RelayView>()?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position, t.Forward, 0);
     }
 
+    // Every receiver applies the same checks to the same request, so the master's spawn and the others' counts
+    // agree: a character's id, a finite point inside the world box, and room under the service's and the room's
+    // limits.
     [Rpc]
     private void SpawnNPCNetwork(string name, Vector3 position, Vector3 direction, int quantityLimitType)
     {
-        if (!Managers.Find<ISpawnManager>(out var npcs) || npcs.IsMaxNPCCount(name))
+        if (!Managers.Find<ISpawnManager>(out var npcs) || npcs.IsMaxNPCCount(name) || IsMaxNPCCount())
             return; // without the service nobody spawns characters
-        if (!position.IsFinite() || !direction.IsFinite())
+        if (
+            !name.StartsWith(NpcPrefix, StringComparison.Ordinal)
+            || !position.IsFinite()
+            || !direction.IsFinite()
+            || !IsInsideWorld(position)
+        )
             return;
         if (Relay.LocalPlayer.IsMasterClient)
             npcs.SpawnForward(name, position, direction);
@@ -365,30 +392,35 @@ public sealed partial class GameManager
     /// <summary>Removes an object by the room's rules: one's own always, another's only in a free-building room.</summary>
     public void RemoveObject(SceneObject obj)
     {
-        if (
-            player is null
-            || !player.IsAlive
-            || obj.GetComponent<Prop>() is not { } prop
-            || Relay.CurrentRoom is not { } room
-        )
-            return;
+        if (player is not null && player.IsAlive && !Remove(obj))
+            ChatManager.Instance?.PostMassagePrivatProp(obj.GetComponent<Prop>()!.OwnerNickName);
+    }
+
+    /// <summary>
+    /// The out-of-bounds sweep's removal: by the same rules, whether or not the avatar lives, and silent, since
+    /// the player did not ask for it; an object that may not be removed here is its owner's to sweep.
+    /// </summary>
+    public void RemoveOutOfBounds(SceneObject obj) => Remove(obj);
+
+    // False only when the rules keep another player's object: in a private room, or one that may not be removed.
+    private bool Remove(SceneObject obj)
+    {
+        if (obj.GetComponent<Prop>() is not { } prop || Relay.CurrentRoom is not { } room)
+            return true;
         if (obj.Tag is not (Tags.Prop or Tags.Vehicle or "Mechanism"))
-            return;
-        var mode = GameModeOf(room);
+            return true;
         if (prop.IsMine)
         {
             if (prop.props_manager is null)
                 props_manager?.RemoveProp(obj);
             prop.Destroy();
-            return;
+            return true;
         }
-        if (mode == RoomProperties.GameMode.Building_Private || !prop.IsCanBeRemoved())
-        {
-            ChatManager.Instance?.PostMassagePrivatProp(prop.OwnerNickName);
-            return;
-        }
+        if (GameModeOf(room) == RoomProperties.GameMode.Building_Private || !prop.IsCanBeRemoved())
+            return false;
         props_manager?.RemoveProp(obj);
         prop.StartRPC(Prop.RemoveRpc, RpcTarget.Others);
+        return true;
     }
 
     /// <summary>The action button: this build's rooms have no mechanisms, so it names what is under the ray.</summary>

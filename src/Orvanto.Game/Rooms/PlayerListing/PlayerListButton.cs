@@ -1,5 +1,4 @@
 using Orvanto.Engine;
-using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Friends;
@@ -11,7 +10,7 @@ namespace Orvanto.Game.Rooms.PlayerListing;
 
 /// <summary>
 /// One row of the player list: the name with its marks, the host icon, the friend buttons and, on the master,
-/// its tools. Without a friend system the friend buttons say that it is not there.
+/// its tools. The friend buttons show only while a friend system is there to answer them.
 /// </summary>
 public sealed class PlayerListButton : Component
 {
@@ -19,8 +18,6 @@ public sealed class PlayerListButton : Component
     public const string FriendMark = "[Friend]";
     public const string RequestSentMark = "[Request sent]";
     public const string AddFriendQuestion = "Add <NickName> to friend?";
-    public const string NoFriendSystemWord = "Players_no_friends";
-    private const string NoFriendSystemText = "The friend system is not there yet.";
 
     public Text? player_name;
     public Button? kickButton;
@@ -121,7 +118,8 @@ public sealed class PlayerListButton : Component
         }
         acceptFriendButton?.SceneObject.SetActive(isRequested);
         rejectFriendButton?.SceneObject.SetActive(isRequested);
-        bool canAsk = player is { IsLocal: false } && !isFriend && !isWaitForAccept && !isRequested;
+        bool canAsk =
+            friends is not null && player is { IsLocal: false } && !isFriend && !isWaitForAccept && !isRequested;
         addFriendButton?.SceneObject.SetActive(canAsk);
     }
 
@@ -154,12 +152,12 @@ public sealed class PlayerListButton : Component
     public void OnAddFriendButtonClick()
     {
         Log.Info(">> Add friend " + accountID);
-        if (friends is null)
-        {
-            TellNoFriendSystem();
-            return;
-        }
-        if (isAddFriendRequestSended || player is null || !Managers.Find<IPopUpManager>(out var popUps))
+        if (
+            friends is null
+            || isAddFriendRequestSended
+            || player is null
+            || !Managers.Find<IPopUpManager>(out var popUps)
+        )
             return;
         var system = friends;
         popUps.ShowDialog(
@@ -174,30 +172,10 @@ public sealed class PlayerListButton : Component
         );
     }
 
-    public void OnAcceptButtonClick()
-    {
-        if (friends is null)
-            TellNoFriendSystem();
-        else
-            friends.AcceptFriend(accountID, OnFriendResult);
-    }
+    public void OnAcceptButtonClick() => friends?.AcceptFriend(accountID, OnFriendResult);
 
-    public void OnRejectButtonClick()
-    {
-        if (friends is null)
-            TellNoFriendSystem();
-        else
-            friends.DenyFriend(accountID, OnFriendResult);
-    }
+    public void OnRejectButtonClick() => friends?.DenyFriend(accountID, OnFriendResult);
 
     // The outcome itself shows in the next friend-list update; only the buttons follow at once.
     private void OnFriendResult(bool success, string error) => RefreshFriendState();
-
-    private static void TellNoFriendSystem()
-    {
-        if (!Managers.Find<IPopUpManager>(out var popUps))
-            return;
-        var word = Localization.Instance?.GetWord(NoFriendSystemWord) ?? "";
-        popUps.ShowMessage(word.Length > 0 ? word : NoFriendSystemText);
-    }
 }

@@ -1,5 +1,8 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Rooms.Relay;
@@ -12,6 +15,10 @@ namespace Orvanto.Game.Rooms.Relay;
 public sealed class RelayConnection : Component, IConnection
 {
     public const string MainMenuScene = "MainMenu";
+    public const string KickedWord = "Hud_kicked";
+    public const string BannedWord = "Room_banned";
+    private const string KickedText = "You were removed from the room";
+    private const string BannedText = "You were banned from the room";
 
     public RelayConnectionConfiguration config = new();
 
@@ -119,6 +126,8 @@ public sealed class RelayConnection : Component, IConnection
         {
             if (Scenes.Exists(MainMenuScene))
                 Scenes.Load(MainMenuScene);
+            if (wasPlaying)
+                TellWhySentAway(cause);
         }
         else if (!switchingMode)
         {
@@ -127,5 +136,19 @@ public sealed class RelayConnection : Component, IConnection
         Connection_OnDisconnected?.Invoke();
         if (cause != RelayDisconnectCause.None)
             Connection_OnConnectFailed?.Invoke(cause.ToString());
+    }
+
+    // A player whom the host sent away hears it in the menu, in his own language.
+    private static void TellWhySentAway(RelayDisconnectCause cause)
+    {
+        var (word, english) = cause switch
+        {
+            RelayDisconnectCause.Kicked => (KickedWord, KickedText),
+            RelayDisconnectCause.Banned => (BannedWord, BannedText),
+            _ => ("", ""),
+        };
+        if (word.Length == 0 || !Managers.Find<IPopUpManager>(out var popUps))
+            return;
+        popUps.ShowMessage(Localization.Instance?.GetWord(word) is { Length: > 0 } text ? text : english);
     }
 }

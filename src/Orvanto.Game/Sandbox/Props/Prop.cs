@@ -69,10 +69,12 @@ public class Prop : Component
             rigidbody.IsKinematic = true;
     }
 
+    // A client on its way out of the room, whose copies go with the room's scene, counts nothing: the objects that
+    // stay are still in the room, and the relay no longer takes its writes.
     protected override void OnDisable()
     {
         var client = view?.ActiveClient;
-        if (client?.CurrentRoom is not { } room || view!.ViewId == 0)
+        if (client is not { InRoom: true, CurrentRoom: { } room } || view!.ViewId == 0)
             return;
         bool counts = (RoomProperties.GameMode)CountOf(room, PropertiesKeys.GameMode) switch
         {
@@ -157,9 +159,13 @@ public class Prop : Component
             SceneObject.Destroy(SceneObject);
     }
 
+    // Only the object's controller (its owner, the master for a room object) says whether it is held or frozen:
+    // a holder takes ownership before he takes the object.
     [Rpc]
-    private void ChangeState(bool taken, bool isKinematic)
+    private void ChangeState(bool taken, bool isKinematic, RpcInfo info)
     {
+        if (!info.SenderWasOwner)
+            return;
         isTaken = taken;
         if (IsMine && !taken)
             SetKinematic(isKinematic);

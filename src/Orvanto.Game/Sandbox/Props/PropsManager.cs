@@ -15,7 +15,7 @@ namespace Orvanto.Game.Sandbox.Props;
 
 /// <summary>
 /// The room's registry of spawned props and vehicles by view id, the same on every client: entries change only
-/// through its calls, a late joiner gets the list from the master, and the master removes what leaves the world.
+/// through its calls, a late joiner gets the list from the master, and what leaves the world is removed.
 /// </summary>
 public sealed class PropsManager : Component
 {
@@ -179,19 +179,25 @@ public sealed class PropsManager : Component
         var wait = Wait.Seconds(SweepInterval);
         while (true)
         {
-            if (Client.LocalPlayer.IsMasterClient)
-                SweepOnce(bounds);
+            SweepOnce(bounds);
             yield return wait;
         }
     }
 
+    // Every client sweeps what it owns, since in a private room nobody else may remove it; the master also sweeps
+    // the others' objects, which the room's rules let it remove in a free-building room.
     private void SweepOnce(Bounds bounds)
     {
         propsToRemove.Clear();
+        bool master = Client.LocalPlayer.IsMasterClient;
         foreach (var obj in _props.Values)
-            if (obj.IsAlive && !bounds.Contains(obj.Transform.Position))
+            if (
+                obj.IsAlive
+                && !bounds.Contains(obj.Transform.Position)
+                && (master || obj.GetComponent<Prop>() is { IsMine: true })
+            )
                 propsToRemove.Add(obj);
         foreach (var obj in propsToRemove)
-            game_manager?.RemoveObject(obj);
+            game_manager?.RemoveOutOfBounds(obj);
     }
 }

@@ -1,6 +1,5 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
-using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
@@ -182,8 +181,7 @@ public sealed class ToolMenuUI : Component
     {
         if (NotPurchaseUI is null)
             return;
-        bool playground = (SceneTool.GetSceneFlag(Scenes.Active.Name) & (int)SceneFlag.PLAYGROUND) != 0;
-        if (category.Type != CategoryType.PACK || playground)
+        if (category.Type != CategoryType.PACK || PackAccess.EveryPackOpen())
             NotPurchaseUI.SetActive(false);
         else if (Managers.Find<IAccountLogin>(out var account))
             NotPurchaseUI.SetActive(!account.ContainPurchase(category.Name));

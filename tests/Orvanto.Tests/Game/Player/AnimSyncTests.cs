@@ -70,6 +70,19 @@ public sealed class AnimSyncTests : GameTest
         Assert.True(theirs.m_collider.Enabled);
     }
 
+    [Theory]
+    [InlineData("Fire")] // an animator flag that the pose has no say over
+    [InlineData("dance")]
+    public void A_streamed_pose_that_is_no_pose_name_switches_nothing_on_the_peer(string pose)
+    {
+        var (mine, theirs) = Spawn(skin: 0);
+        mine.ActiveVehicle(true, pose); // a client that streams what it likes
+        bed.WaitUntil(() => theirs.isVehicleNetwork, "the peer reads the pose");
+        Assert.Equal(AnimSync.NonePose, theirs.animNetwork);
+        Assert.False(theirs.animator!.GetBool("Fire"));
+        Assert.False(theirs.animator.GetBool("dance"));
+    }
+
     [Fact]
     public void The_pose_goes_packed_and_comes_out_within_its_steps()
     {

@@ -48,11 +48,18 @@ internal static class AvatarRoom
     }
 
     /// <summary>Creates an offline room with these properties and loads its base scene; the hub takes over from there.</summary>
-    public static GameManager Enter(string? map = PlaygroundScene.Name, bool pvp = true)
+    public static GameManager Enter(
+        string? map = PlaygroundScene.Name,
+        bool pvp = true,
+        IReadOnlyDictionary<string, object?>? more = null
+    )
     {
         var client = GameRelay.Client;
         client.OfflineMode = true;
-        var properties = new Dictionary<string, object?> { [PropertiesKeys.PvPKey] = pvp };
+        var properties = new Dictionary<string, object?>(more ?? new Dictionary<string, object?>())
+        {
+            [PropertiesKeys.PvPKey] = pvp,
+        };
         if (map is not null)
             properties[PropertiesKeys.MapKey] = map;
         var options = new RoomOptions();

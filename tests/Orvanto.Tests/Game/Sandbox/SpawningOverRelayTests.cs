@@ -70,8 +70,11 @@ public sealed class SpawningOverRelayTests : GameTest
                 }
             )
         );
-        // The world box: 100 metres on every side of the origin.
+        // The world box: 100 metres on every side of the origin, over a lawn that the crates rest on.
         var centre = new SceneObject("Centre").Transform;
+        var lawn = new SceneObject("Lawn");
+        lawn.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        lawn.AddComponent<BoxCollider>().Size = new Vector3(2f * WorldHalfSize, 1f, 2f * WorldHalfSize);
         new Template(
             "Map",
             () =>
@@ -93,12 +96,14 @@ public sealed class SpawningOverRelayTests : GameTest
         base.OnDispose();
     }
 
-    private void Room(RoomProperties.GameMode mode, int maxProps = 100)
+    private void Room(RoomProperties.GameMode mode, int maxProps = 100, int maxNpc = 0)
     {
         var options = new RoomOptions();
         options.CustomRoomProperties[PropertiesKeys.GameMode] = (int)mode;
         options.CustomRoomProperties[PropertiesKeys.MaxPropsKey] = maxProps;
         options.CustomRoomProperties[PropertiesKeys.PropsCountKey] = 0;
+        options.CustomRoomProperties[PropertiesKeys.MaxNPCKey] = maxNpc;
+        options.CustomRoomProperties[PropertiesKeys.NPCCountKey] = 0;
         bed.Create(host, "yard", options);
         bed.Join(guest, "yard");
     }
@@ -346,21 +351,35 @@ public sealed class SpawningOverRelayTests : GameTest
         Cool();
         Assert.Equal((1, 1, 1), (PropsCount(host), Registered(mine), Registered(theirs)));
         var spawned = mine.props_manager!.Registry.Values.Single().Transform.Position;
-        Assert.Equal((1f, 1f), (spawned.X, spawned.Z)); // the sound one; it falls, there is no ground here
+        Assert.Equal(1f, spawned.X, 0.05f); // the sound one, settled on the lawn
+        Assert.Equal(1f, spawned.Z, 0.05f);
     }
 
-    [Fact]
-    public void In_free_building_a_sold_packs_item_asked_by_another_player_is_refused_with_a_notice()
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Free, false)] // the master refuses another player's request
+    [InlineData(RoomProperties.GameMode.Building_Free, true)] // the master's own
+    [InlineData(RoomProperties.GameMode.Building_Private, false)] // a player's own, in a private room
+    public void Off_the_playground_a_sold_packs_item_that_the_player_lacks_is_refused_and_he_hears_why(
+        RoomProperties.GameMode mode,
+        bool byMaster
+    )
     {
-        Room(RoomProperties.GameMode.Building_Free);
-        var (mine, theirs) = Hubs();
-        theirs.SpawnObject(Template(SoldWall), new Vector3(2f, 1f, 0f), SoldWall);
-        var lines = theirs.chat_manager!.gui_manager!.chat!;
-        Until(() => lines.ChildCount > 0, "the guest hears why");
-        var notice = Localization.Instance!.GetWord("SpawnPackNotOwned");
+        Scenes.CreateEmpty("Desert"); // a map where the buildings pack is sold
+        Room(mode);
+        var hubs = Hubs();
+        var (asking, other) = byMaster ? hubs : (hubs.Guest, hubs.Host);
+        asking.SpawnObject(Template(SoldWall), new Vector3(2f, 1f, 0f), SoldWall);
+        var notice = Localization.Instance!.GetWord(
+            byMaster || mode == RoomProperties.GameMode.Building_Private ? "SpawnPackNotOwned" : "SpawnPackHostOnly"
+        );
         Assert.NotEmpty(notice);
-        Assert.Contains(notice, lines.Children.First().SceneObject.GetComponent<Text>()!.Value);
-        Assert.Equal((0, 0), (PropsCount(host), Registered(mine)));
+        var lines = asking.chat_manager!.gui_manager!.chat!;
+        Until(
+            () => lines.Children.Any(l => l.SceneObject.GetComponent<Text>()!.Value.Contains(notice)),
+            "the player hears why"
+        );
+        Cool();
+        Assert.Equal((0, 0, 0), (PropsCount(host), Registered(asking), Registered(other)));
     }
 
     [Theory]
@@ -425,5 +444,175 @@ public sealed class SpawningOverRelayTests : GameTest
             "the crate leaves every registry"
         );
         Assert.Equal(2, lateHub.Registry.Count);
+    }
+
+    // Until the host has run every call that the guest sent before now: one sender's calls keep their order, so
+    // the host has run them once it shows the guest's next chat line.
+    private void HostHearsGuest(GameManager mine, GameManager theirs)
+    {
+        string word = "over" + ++flushes;
+        theirs.chat_manager!.SendMessagePlayer(word);
+        var lines = mine.chat_manager!.gui_manager!.chat!;
+        Assert.NotSame(theirs.chat_manager.gui_manager!.chat, lines);
+        Until(
+            () => lines.Children.Any(l => l.SceneObject.GetComponent<Text>()!.Value.EndsWith(word)),
+            "the host hears the guest"
+        );
+    }
+
+    private int flushes;
+
+    public static TheoryData<object?[]?, bool> PeerSpawnData =>
+        new()
+        {
+            { null, true },
+            { [true], true }, // the building gun's clone of a frozen block
+            { ["Prop_Barrel"], false },
+            { [true, true], false },
+            { [5], false },
+        };
+
+    [Theory]
+    [MemberData(nameof(PeerSpawnData))]
+    public void The_master_takes_from_a_peer_only_the_spawn_data_that_callers_send(object?[]? data, bool taken)
+    {
+        Room(RoomProperties.GameMode.Building_Free);
+        var (mine, theirs) = Hubs();
+        theirs
+            .GetComponent<RelayView>()!
+            .Rpc(
+                GameManager.SpawnObjectMasterRpc,
+                Orvanto.Protocol.RpcTarget.MasterClient,
+                Template(Crate),
+                new Vector3(1f, 1f, 1f),
+                Crate,
+                Quaternion.Identity,
+                data
+            );
+        HostHearsGuest(mine, theirs);
+        Assert.Equal(taken ? 1 : 0, Registered(mine));
+        if (taken)
+            Assert.Equal(
+                [Crate, .. data ?? []],
+                mine.props_manager!.Registry.Values.Single().GetComponent<RelayView>()!.InstantiationData
+            );
+    }
+
+    [Fact]
+    public void Only_the_props_controller_says_whether_it_is_held()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        Until(() => Registered(theirs) == 1, "the guest has the crate");
+        var hostsCrate = mine.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
+        var guestsCopy = theirs.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
+
+        guestsCopy.StartRPC(Prop.ChangeStateRpc, Orvanto.Protocol.RpcTarget.Others, true, true); // not his to say
+        HostHearsGuest(mine, theirs);
+        hostsCrate.StartRPC(Prop.ChangeStateRpc, Orvanto.Protocol.RpcTarget.Others, true, true);
+        Until(() => guestsCopy.IsTaken, "the guest hears the owner");
+        Assert.False(hostsCrate.IsTaken);
+        Assert.False(hostsCrate.rigidbody!.IsKinematic);
+    }
+
+    private sealed class Characters : Orvanto.Game.Npc.ISpawnManager
+    {
+        public readonly List<string> Spawned = [];
+        public int Counted;
+
+        public SceneObject? SpawnForward(string npcId, Vector3 position, Vector3 direction)
+        {
+            Spawned.Add(npcId);
+            return null;
+        }
+
+        public bool IsMaxNPCCount(string npcId) => false;
+
+        public void AddNPCCount(int count, string npcId) => Counted += count;
+    }
+
+    public static TheoryData<string, float, int, bool> PeerCharacters =>
+        new()
+        {
+            { "NPC_Zombie", 3f, 5, true },
+            { "NPC_Zombie", WorldHalfSize + 5f, 5, false }, // outside the world box
+            { "Prop_Crate", 3f, 5, false }, // not a character
+            { "NPC_Zombie", 3f, 0, false }, // the room's limit
+        };
+
+    [Theory]
+    [MemberData(nameof(PeerCharacters))]
+    public void A_peers_character_request_is_spawned_by_the_master_only_inside_the_world_and_the_limit(
+        string name,
+        float x,
+        int maxNpc,
+        bool spawned
+    )
+    {
+        var characters = new Characters();
+        Managers.RegisterAs<Orvanto.Game.Npc.ISpawnManager>(characters);
+        Room(RoomProperties.GameMode.Building_Free, maxNpc: maxNpc);
+        var (mine, theirs) = Hubs();
+        theirs
+            .GetComponent<RelayView>()!
+            .Rpc(
+                GameManager.SpawnNPCNetworkRpc,
+                Orvanto.Protocol.RpcTarget.All,
+                name,
+                new Vector3(x, 1f, 0f),
+                Vector3.UnitZ,
+                0
+            );
+        HostHearsGuest(mine, theirs);
+        Assert.Equal(spawned ? [name] : [], characters.Spawned);
+        Assert.Equal(spawned ? 1 : 0, characters.Counted); // the guest counts what the master spawns
+    }
+
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Private)]
+    [InlineData(RoomProperties.GameMode.Building_Free)]
+    public void When_the_master_leaves_the_count_is_what_stays_in_the_room(RoomProperties.GameMode mode)
+    {
+        Room(mode);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Cool();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        Until(() => PropsCount(guest) == 3 && Registered(theirs) == 3, "three crates counted");
+
+        host.LeaveRoom();
+        Until(() => guest.LocalPlayer.IsMasterClient && !host.InRoom, "the guest is master alone");
+        // A private room's leaver takes his own crates; a free room's stay with the room.
+        int stays = mode == RoomProperties.GameMode.Building_Free ? 3 : 1;
+        int Alive() => guest.Views.Count(v => v.IsAlive && v.GetComponent<Prop>() is not null);
+        Until(() => Alive() == stays && PropsCount(guest) == stays, "the count is what stays");
+    }
+
+    [Fact]
+    public void In_a_private_room_each_owner_sweeps_his_own_props_that_leave_the_world_and_nobody_hears_of_it()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Until(() => Registered(mine) == 2 && Registered(theirs) == 2, "both crates registered");
+        Prop Own(GameManager hub) =>
+            hub.props_manager!.Registry.Values.Select(o => o.GetComponent<Prop>()!).Single(p => p.IsMine);
+        var hostsCrate = Own(mine);
+        var guestsCrate = Own(theirs);
+        hostsCrate.SetKinematic(true); // stays on the lawn
+        guestsCrate.SetKinematic(true);
+        guestsCrate.Transform.Position = new Vector3(WorldHalfSize + 30f, 1f, 0f);
+
+        Until(() => !guestsCrate.IsAlive && Registered(mine) == 1, "the guest's crate goes");
+        Until(() => PropsCount(host) == 1 && PropsCount(guest) == 1, "the count follows");
+        Cool();
+        Assert.True(hostsCrate.IsAlive);
+        Assert.DoesNotContain(
+            mine.chat_manager!.gui_manager!.chat!.Children,
+            line => line.SceneObject.GetComponent<Text>()!.Value.Contains(guest.NickName + ")")
+        );
     }
 }
