@@ -479,7 +479,7 @@ public sealed class Renderer : IDisposable
             gl.Disable(EnableCap.Blend);
         }
 
-        effects.Draw(viewProjection, eye, t.Rotation, fogLinear, fog, frustum);
+        effects.Draw(viewProjection, eye, t.Rotation, camera.FieldOfView, fogLinear, fog, frustum);
         if (world)
             ui.DrawWorld(UIRendering.Canvases, viewProjection);
         gl.Disable(EnableCap.ScissorTest);
