@@ -27,7 +27,6 @@ public static partial class HudTemplate
     private const float Shadow = 2f; // canvas units of dark edge round each bar
     private const float HealthWidth = 380f;
     private const float ChatWidth = 760f;
-    private const float ChatHeight = 300f;
     private const float PauseWidth = 600f;
     private static readonly Color ShadowColor = Color.Hex("#10131C99");
 
@@ -36,6 +35,7 @@ public static partial class HudTemplate
     private static SceneObject Build()
     {
         var canvas = UIFactory.Canvas("HUD", CanvasSortOrder);
+        canvas.SceneObject.GetComponent<CanvasScaler>()!.MinScale = Theme.HudMinScale;
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
         var words = new List<Text>();
         hud.main_aim = Crosshair(canvas.Transform);
@@ -48,6 +48,23 @@ public static partial class HudTemplate
         PlayerListPanel(canvas.Transform, hud, words);
         hud.gui_setup.pause_panel = PausePanel(canvas.Transform, hud, words);
         hud.kick_text_panel = KickNotice(canvas.Transform, words);
+        // A window over play hides what its surface could show through or its edge fall on (the aim, the play
+        // controls and the chat), on a small screen above all; the HUD itself puts away the buttons it replaces.
+        SceneObject[] underWindows =
+        [
+            hud.main_aim,
+            hud.ray_info_text!.SceneObject,
+            hud.gui_setup.main_panel!,
+            hud.chat!.SceneObject,
+        ];
+        SceneObject[] windows =
+        [
+            hud.gui_setup.tool_menu!,
+            hud.players_list_setup.player_list_panel!.SceneObject,
+            hud.gui_setup.pause_panel!,
+        ];
+        foreach (var window in windows)
+            window.AddComponent<Conceal>().Covered = underWindows;
         canvas.AddComponent<LocalizablePanel>().localizableTextes = [.. words];
         return canvas.SceneObject;
     }
@@ -198,18 +215,13 @@ public static partial class HudTemplate
         hud.controlElements = [main.SceneObject, tools.SceneObject];
     }
 
-    // Bottom left: the lines, newest at the bottom, and the field that Enter opens.
+    // Bottom left: the lines, newest at the bottom, on a box that hugs them, and the field that Enter opens.
     private static void Chat(Transform canvas, GUIManager hud, List<Text> words)
     {
-        var lines = PanelKit.Column(canvas, "Chat", Theme.Unit * 0.5f);
-        lines.ChildAlignment = Alignment.LowerLeft;
-        lines
-            .Rect()
-            .Place(
-                new Vector2(0f, 0f),
-                new Vector2(Edge + ChatWidth * 0.5f, Edge + Theme.ControlHeight + Theme.Gap + ChatHeight * 0.5f),
-                new Vector2(ChatWidth, ChatHeight)
-            );
+        var lines = PanelKit.Bubble(canvas, "Chat", ChatWidth);
+        var rect = lines.Rect();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(Edge, Edge + Theme.ControlHeight + Theme.Gap);
         hud.chat = lines.Transform;
 
         var field = PanelKit.Field(canvas, "ChatField", "Say something; Enter sends, Esc closes");
@@ -224,7 +236,7 @@ public static partial class HudTemplate
         hud.chat_field = field;
     }
 
-    /// <summary>One chat line: rich text, bold enough to read over bright and dark ground.</summary>
+    /// <summary>One chat line: bold rich text, on the chat's dark box so that it reads over any ground.</summary>
     public static readonly Template ChatLine = new(
         "ChatLine",
         () =>
@@ -235,9 +247,7 @@ public static partial class HudTemplate
             text.Style = FontStyle.Bold;
             text.Color = Theme.Text;
             text.RaycastTarget = false;
-            text.Rect().SizeDelta = new Vector2(ChatWidth, Theme.BodySize * 1.4f);
-            text.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-            return text.SceneObject;
+            return text.SceneObject; // the chat's box sets its width and height
         }
     );
 
