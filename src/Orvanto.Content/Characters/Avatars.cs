@@ -30,7 +30,7 @@ public static class Avatars
     private const float WalkSpeed = 4f; // metres per second
     private const float RunSpeed = 7f; // metres per second
     private const float RespawnTime = 4f; // seconds
-    private const float LabelHeight = 1.5f; // metres above the capsule's centre, clear of the tallest hat
+    private const float LabelHeight = 1.6f; // metres above the capsule's centre, clear of the tallest hat
     private const float LabelSize = 0.28f; // metres per em
 
     // The nickname stays readable far off and modest close up: fractions of the view's height per em.

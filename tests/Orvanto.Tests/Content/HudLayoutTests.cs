@@ -39,6 +39,8 @@ public sealed class HudLayoutTests : WordsLayoutTest
         chat.message_template = HudTemplate.ChatLine;
         chat.gui_manager = hud;
         FillPlayerList(hud);
+        hud.sit_down_button!.SetActive(true); // as the look ray shows them, over a seat with a mechanism
+        hud.action_button!.SetActive(true);
         Frames(2);
         var canvas = hud.SceneObject.GetComponent<Canvas>()!;
         var screen = new Rect(0f, 0f, width, height);
@@ -63,6 +65,7 @@ public sealed class HudLayoutTests : WordsLayoutTest
             if (!shown.Transform.IsChildOf(box.Transform) && Overlap(shown.Rect().ScreenRect, boxRect))
                 Assert.Fail($"{shown.Name} overlaps the chat {at}");
         AssertWordsHold(canvas, screen, at);
+        AssertButtonsApart(canvas, at);
 
         foreach (
             var (name, open, close) in new (string, Action, Action)[]
@@ -147,6 +150,24 @@ public sealed class HudLayoutTests : WordsLayoutTest
             seen++;
         }
         Assert.True(seen > 8, $"only {seen} texts were seen {at}");
+    }
+
+    /// <summary>No two buttons that show on play's screen lie over one another.</summary>
+    private static void AssertButtonsApart(Canvas canvas, string at)
+    {
+        var seen = new List<Button>();
+        foreach (var button in canvas.SceneObject.GetComponentsInChildren<Button>())
+        {
+            if (!button.SceneObject.ActiveInHierarchy || CanvasGroup.AlphaOf(button.SceneObject) <= 0.01f)
+                continue;
+            foreach (var other in seen)
+                Assert.False(
+                    Overlap(button.Rect().ScreenRect, other.Rect().ScreenRect),
+                    $"{button.Name} lies over {other.Name} {at}"
+                );
+            seen.Add(button);
+        }
+        Assert.True(seen.Count >= 5, $"only {seen.Count} buttons show {at}");
     }
 
     private static IEnumerable<Graphic> ShownGraphics(Canvas canvas)

@@ -188,10 +188,11 @@ public static partial class HudTemplate
         var main = PanelKit.Column(canvas, "MainPanel", Theme.Unit);
         main.ChildAlignment = Alignment.LowerRight;
         main.ExpandWidth = false; // each button as wide as its icon, label and key cap
+        // Its lower right corner just above the spawn buttons: the buttons stand on them, right-aligned.
         main.Rect()
             .Place(
                 new Vector2(1f, 0f),
-                new Vector2(-Edge - 150f, Edge + Theme.ControlHeight + Theme.Gap + 150f),
+                new Vector2(-Edge, Edge + Theme.ControlHeight + Theme.Gap),
                 new Vector2(300f, 300f)
             );
         var sit = HudButton(main.Transform, "SitDownButton", "Hud_sit", "Sit down", Icons.Seat, "E", words, Key.E);
