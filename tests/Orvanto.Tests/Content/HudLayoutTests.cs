@@ -47,11 +47,15 @@ public sealed class HudLayoutTests : WordsLayoutTest
         string at = $"at {width}x{height}{(russian ? " in Russian" : "")}";
 
         var box = hud.chat!.SceneObject.GetComponent<Panel>()!;
+        var aimedBox = hud.ray_info_text!.Transform.Parent!.SceneObject.GetComponent<Panel>()!;
         Assert.False(box.Enabled, "the chat's box shows with no line on it " + at);
+        Assert.False(aimedBox.Enabled, "the box for the aimed-at name shows with no name " + at);
+        hud.ray_info_text.Value = "Bo Reyes";
         chat.PostMassage("<color=#FF0000>Ada Lane:</color> hello");
         chat.PostWarning(string.Concat(Enumerable.Repeat("a long line that has to wrap inside the box ", 4)));
         Frames(2);
         Assert.True(box.Enabled, "the chat's lines have no box under them " + at);
+        Assert.True(aimedBox.Enabled, "the aimed-at name has no box under it " + at);
         var boxRect = box.Rect().ScreenRect;
         foreach (var line in hud.chat.Children)
         {

@@ -2,7 +2,10 @@ using Orvanto.Engine;
 
 namespace Orvanto.Content.Kit.Panels;
 
-/// <summary>Draws its object's surface only while something in it shows: a box behind chat lines that come and go.</summary>
+/// <summary>
+/// Draws its object's surface only while something in it shows (a text only with words in it): a box behind chat
+/// lines that come and go, or behind the name of what the player looks at.
+/// </summary>
 public sealed class ShowWhileFilled : Component
 {
     private Graphic? surface;
@@ -16,7 +19,10 @@ public sealed class ShowWhileFilled : Component
         bool filled = false;
         var children = Transform.Children;
         for (int i = 0; i < children.Count && !filled; i++)
-            filled = children[i].SceneObject.ActiveSelf;
+        {
+            var child = children[i].SceneObject;
+            filled = child.ActiveSelf && child.GetComponent<Text>() is not { Value.Length: 0 };
+        }
         if (surface.Enabled != filled)
             surface.Enabled = filled;
     }

@@ -27,6 +27,8 @@ public static partial class HudTemplate
     private const float Shadow = 2f; // canvas units of dark edge round each bar
     private const float HealthWidth = 380f;
     private const float ChatWidth = 760f;
+    private const float RayInfoWidth = 480f;
+    private const float RayInfoDrop = 56f; // canvas units from the crosshair down to the name's middle
     private const float PauseWidth = 600f;
     private static readonly Color ShadowColor = Color.Hex("#10131C99");
 
@@ -53,7 +55,7 @@ public static partial class HudTemplate
         SceneObject[] underWindows =
         [
             hud.main_aim,
-            hud.ray_info_text!.SceneObject,
+            hud.ray_info_text!.Transform.Parent!.SceneObject,
             hud.gui_setup.main_panel!,
             hud.chat!.SceneObject,
         ];
@@ -92,13 +94,16 @@ public static partial class HudTemplate
         bar.Rect().Place(new Vector2(0.5f, 0.5f), at, size);
     }
 
+    // Under the crosshair, on a box of its own: the name of what the look ray points at.
     private static Text RayInfo(Transform canvas)
     {
-        var name = UIFactory.Text(canvas, "RayInfo", "", Theme.BodySize, Alignment.MiddleCenter);
-        name.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(480f, 36f));
+        var box = PanelKit.Bubble(canvas, "RayInfo", RayInfoWidth);
+        box.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -RayInfoDrop), Vector2.Zero);
+        var name = UIFactory.Text(box.Transform, "RayInfoText", "", Theme.BodySize, Alignment.MiddleCenter);
         name.Color = Theme.Text;
         name.Style = FontStyle.Bold;
-        name.RaycastTarget = false;
+        name.Wrap = false;
+        name.Overflow = TextOverflow.Ellipsis;
         return name;
     }
 
