@@ -127,6 +127,7 @@ public sealed class RelayConnectionTests : EngineTest
         heir.SetMasterClient(heir.LocalPlayer);
         bed.WaitUntil(() => heir.IsMasterClient && switched.Count == 1, "the heir takes over");
         Assert.Equal(["Heir"], switched);
-        Assert.False(host.IsMasterClient);
+        // The old host hears of it in its own time, like everyone else.
+        bed.WaitUntil(() => !host.IsMasterClient, "the old host steps down");
     }
 }
