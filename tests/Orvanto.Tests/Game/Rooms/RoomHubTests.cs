@@ -100,6 +100,16 @@ public sealed class RoomHubTests : GameTest
     }
 
     [Fact]
+    public void A_load_picture_covers_the_room_from_its_start_until_the_avatar_stands_on_the_map()
+    {
+        var hub = AvatarRoom.Enter();
+        Frames(1);
+        Assert.True(SceneObject.FindComponent<LoadScreen>() is not null, "the room shows no camera and no picture");
+        AvatarRoom.Arrive(hub);
+        Assert.Null(SceneObject.FindComponent<LoadScreen>());
+    }
+
+    [Fact]
     public void A_room_without_a_map_spawns_at_the_rooms_respawn_point_and_says_why()
     {
         var hub = AvatarRoom.Enter(map: null);
