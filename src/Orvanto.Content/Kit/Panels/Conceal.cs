@@ -3,9 +3,10 @@ using Orvanto.Engine;
 namespace Orvanto.Content.Kit.Panels;
 
 /// <summary>
-/// While its object shows, the widgets it names are hidden: not drawn, passed through by the pointer and deaf to
-/// their keys, as the play controls under a menu. It touches only how they look and answer, so whatever shows and
-/// hides them stays in charge of that; a widget that two open panels cover comes back when both have closed.
+/// While its object shows, the widgets it names are hidden: faded out, so neither drawn nor answering their keys,
+/// and passed through by the pointer, as the play controls under a menu. It touches only how they look, so
+/// whatever shows, hides or disables them stays in charge of that (and they come back in their own state, with no
+/// tween); a widget that two open panels cover comes back when both have closed.
 /// </summary>
 public sealed class Conceal : Component
 {
@@ -38,7 +39,6 @@ public sealed class Conceal : Component
             if (group is null)
                 continue;
             group.Alpha = concealed ? 0f : 1f;
-            group.Interactable = !concealed;
             group.BlocksPointer = !concealed;
         }
     }
