@@ -100,12 +100,19 @@ public sealed class RoomHubTests : GameTest
     }
 
     [Fact]
-    public void A_load_picture_covers_the_room_from_its_start_until_the_avatar_stands_on_the_map()
+    public void A_load_picture_covers_the_way_into_the_room_and_the_way_out()
     {
         var hub = AvatarRoom.Enter();
         Frames(1);
         Assert.True(SceneObject.FindComponent<LoadScreen>() is not null, "the room shows no camera and no picture");
         AvatarRoom.Arrive(hub);
+        Assert.Null(SceneObject.FindComponent<LoadScreen>());
+
+        hub.gui_manager!.Quit();
+        Assert.True(SceneObject.FindComponent<LoadScreen>() is not null, "the way out shows no picture");
+        for (int i = 0; i < 600 && Scenes.Active.Name != "MainMenu"; i++)
+            Frames(1);
+        Assert.Equal("MainMenu", Scenes.Active.Name);
         Assert.Null(SceneObject.FindComponent<LoadScreen>());
     }
 
