@@ -53,6 +53,27 @@ public static partial class PanelKit
         return window;
     }
 
+    /// <summary>
+    /// A small rounded box for words laid over play (chat lines, notices): what is stacked in it top to bottom, as
+    /// wide as its widest line up to <paramref name="maxWidth"/>, as tall as its lines, and drawn only while one shows.
+    /// Place it by its pivot: it grows away from it.
+    /// </summary>
+    public static Panel Bubble(Transform parent, string name, float maxWidth)
+    {
+        var bubble = UIFactory.Panel(parent, name, Theme.Bubble, Theme.SmallCornerRadius);
+        bubble.RaycastTarget = false;
+        var column = Stack(
+            bubble.SceneObject,
+            new Padding(Theme.Unit * 1.5f, Theme.Unit * 1.5f, Theme.Unit, Theme.Unit),
+            Theme.Unit * 0.5f
+        );
+        column.ChildAlignment = Alignment.LowerLeft;
+        bubble.AddComponent<FitWidth>().MaxWidth = maxWidth;
+        bubble.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        bubble.AddComponent<ShowWhileFilled>();
+        return bubble;
+    }
+
     /// <summary>An invisible column: children stacked top to bottom at the width of the column.</summary>
     public static VerticalLayoutGroup Column(Transform parent, string name, float spacing = Theme.Gap)
     {
