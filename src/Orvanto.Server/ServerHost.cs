@@ -32,14 +32,18 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>Answers GET with success while the server runs: how a program tells whether one is there.</summary>
     public const string HealthPath = "/health";
 
+    private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(10);
+
     private readonly WebApplication app;
     private readonly RelayServer? relay;
+    private readonly Task warmUp;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay, Task warmUp)
     {
         this.app = app;
         this.relay = relay;
+        this.warmUp = warmUp;
         Options = options;
         Address = address;
     }
@@ -92,6 +96,7 @@ public sealed class ServerHost : IAsyncDisposable
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
         Uri? address = null;
         RelayServer? relay = null;
+        var warmUp = Task.CompletedTask;
         try
         {
             if (options.Roles.HasFlag(ServerRoles.Http))
@@ -101,6 +106,8 @@ public sealed class ServerHost : IAsyncDisposable
                 app.Services.GetRequiredService<SeedData>();
                 await app.StartAsync(cancel);
                 address = BoundAddress(app);
+                if (address.Scheme == Uri.UriSchemeHttp)
+                    warmUp = WarmUpAsync(address, logger);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
                 relay = RelayLauncher.Start(options, settings, tickets, logger);
@@ -110,6 +117,7 @@ public sealed class ServerHost : IAsyncDisposable
             // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
             relay?.Stop();
             await app.DisposeAsync();
+            await warmUp;
             throw;
         }
         app.Services.GetRequiredService<RelayEndpoint>().Port = relay?.Port ?? 0;
@@ -120,7 +128,26 @@ public sealed class ServerHost : IAsyncDisposable
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
-        return new ServerHost(app, options, address, relay);
+        return new ServerHost(app, options, address, relay, warmUp);
+    }
+
+    /// <summary>
+    /// Asks the server for its health once, in the background: the first request through a fresh process builds
+    /// the routing tables and the request path, about a tenth of a second that the first client need not wait for.
+    /// </summary>
+    private static async Task WarmUpAsync(Uri address, ILogger logger)
+    {
+        await Task.Yield();
+        try
+        {
+            using var http = new HttpClient { BaseAddress = address, Timeout = WarmUpTimeout };
+            using var reply = await http.GetAsync(HealthPath);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            // Only a server that stopped at once misses its warm-up, and it has nothing left to warm.
+            logger.LogDebug("The warm-up request found no answer: {Message}", e.Message);
+        }
     }
 
     /// <summary>Runs a server until <paramref name="cancel"/> fires.</summary>
@@ -204,6 +231,7 @@ public sealed class ServerHost : IAsyncDisposable
         relay?.Stop();
         if (Address is not null)
             await app.StopAsync();
+        await warmUp;
     }
 
     public async ValueTask DisposeAsync()
