@@ -177,7 +177,7 @@ public static class StartBench
         finally
         {
             host.Dispose();
-            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         Console.WriteLine(JsonSerializer.Serialize(new Launch(window ?? -1, menu, room)));
         return 0;
