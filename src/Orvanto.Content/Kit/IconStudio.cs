@@ -98,9 +98,9 @@ public sealed class IconStudio : Component
 
     private void Shoot(MapShot shot, MapViewpoint viewpoint)
     {
-        var size = (shot.Picture.Width * 2, shot.Picture.Height * 2);
+        var size = (Width: shot.Picture.Width * 2, Height: shot.Picture.Height * 2);
         if (!canvases.TryGetValue(size, out var canvas))
-            canvases[size] = canvas = new Texture("Map canvas", size.Item1, size.Item2) { IsRenderTarget = true };
+            canvases[size] = canvas = new Texture("Map canvas", size.Width, size.Height) { IsRenderTarget = true };
         var eye = new SceneObject("Map Camera " + shot.Picture.Name);
         eye.Transform.SetParent(viewpoint.Transform, keepWorldPose: false);
         var camera = eye.AddComponent<Camera>();
