@@ -36,6 +36,7 @@ public static class Theme
     public static readonly Color Text = Color.Hex("#F4F6FB");
     public static readonly Color TextMuted = Color.Hex("#A9B2C7");
     public static readonly Color TextDisabled = Color.Hex("#6B7387");
+    public static readonly Color TextShadow = Color.Hex("#0B1020B3"); // under words that stand on the scene itself
 
     // States
     public static readonly Color Positive = Color.Hex("#5FD17A");

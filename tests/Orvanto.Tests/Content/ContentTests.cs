@@ -4,6 +4,7 @@ using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Player.Avatar;
 
@@ -102,6 +103,15 @@ public sealed class ContentTests : EngineTest
             }
         foreach (var key in Orvanto.Game.Social.Chat.ChatManager.NoticeWords)
             Assert.True(keys.Contains(key), $"The chat's notice word '{key}' is missing.");
+        string[] menuWords =
+        [
+            MainPanel.RewardComingWord,
+            MainPanel.QuestsComingWord,
+            MainPanel.PrivacyWord,
+            MainMenuManager.ReconnectWord,
+        ];
+        foreach (var key in menuWords)
+            Assert.True(keys.Contains(key), $"The menu's word '{key}' is missing.");
         var notes = Resources.LoadAll<NotificationManager>(StartupResourceFolders.AppInits).Single();
         foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
         {

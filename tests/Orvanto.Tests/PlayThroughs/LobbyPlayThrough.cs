@@ -16,6 +16,7 @@ public sealed class LobbyPlayThrough : PlayThrough
 {
     private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const string Password = "sesame42";
+    private const string StandingRoomName = "Picnic on the lawn";
 
     public override string Name => "lobby";
 
@@ -61,9 +62,11 @@ public sealed class LobbyPlayThrough : PlayThrough
 
             if (session.Windowed)
             {
-                // The pictures of every page: one client at a time, so that none waits long for its turn.
+                // The pictures of every page: one client at a time, so that none waits long for its turn, and a room
+                // that stands while they look, so that the room list has a row to show.
                 foreach (var player in session.Players.ToArray())
                     session.Quit(player);
+                using var standing = StandingRoom.Open(server, StandingRoomName, PlaygroundScene.Name, 8);
                 foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
                 foreach (var language in new[] { English, Russian })
                     LookAtEveryPage(
@@ -98,7 +101,10 @@ public sealed class LobbyPlayThrough : PlayThrough
         var name = $"Look{options.Width}{(options.Settings["language"] is Russian ? "ru" : "en")}";
         var look = SignedIn(session, name, options);
         var title = options.Settings["language"] is Russian ? "Комнаты в сети" : "Online rooms";
-        look.Click(FrontPage.PlayButton).Sees(title, within: NetworkPatience).Wait(2f);
+        look.Click(FrontPage.PlayButton)
+            .Sees(title, within: NetworkPatience)
+            .Sees(StandingRoomName, within: 5f)
+            .Wait(1f);
         look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
         look.Press("F").Wait(0.5f).Press("L").Wait(0.5f).Press("Escape").Wait(2f);
         look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");

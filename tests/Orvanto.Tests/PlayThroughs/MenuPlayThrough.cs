@@ -46,7 +46,8 @@ public sealed class MenuPlayThrough : PlayThrough
         string Rewards,
         string Settings,
         string Privacy,
-        string WhatsNew
+        string WhatsNew,
+        string Reconnect
     );
 
     private static readonly Words English = new(
@@ -58,7 +59,8 @@ public sealed class MenuPlayThrough : PlayThrough
         "Rewards for watching",
         "Look sensitivity",
         "Privacy policy",
-        "Welcome to Orvanto"
+        "Welcome to Orvanto",
+        "Would you like to reconnect"
     );
 
     private static readonly Words Russian = new(
@@ -70,7 +72,8 @@ public sealed class MenuPlayThrough : PlayThrough
         "Награды за просмотр",
         "Чувствительность",
         "Политика конфиденциальности",
-        "Добро пожаловать"
+        "Добро пожаловать",
+        "Подключиться к серверу снова"
     );
 
     /// <summary>Every page and window of the front page, alternately by its key and by the pointer.</summary>
@@ -83,11 +86,7 @@ public sealed class MenuPlayThrough : PlayThrough
         // Offline play opens the play page alone; its back button returns to the front page.
         player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);
         // Online play without the server's token asks to reconnect first; the player declines.
-        player
-            .Press("Enter")
-            .Sees("Would you like to reconnect")
-            .Press("Escape")
-            .DoesNotSee("Would you like to reconnect");
+        player.Press("Enter").Sees(words.Reconnect).Press("Escape").DoesNotSee(words.Reconnect);
         Message(player.Click("AddMoneyButton"), words.Rewards);
         player.Press("S").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Click("OpenSettings").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);

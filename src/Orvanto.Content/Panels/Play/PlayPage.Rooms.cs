@@ -12,7 +12,7 @@ public static partial class PlayPage
     public const float RoomRowHeight = 88f;
     private const float SearchWidth = 380f;
     private const float MarkSize = 30f;
-    private const float MapIconSize = 56f;
+    private const float MapTileSize = RoomRowHeight - 2f * Theme.Unit; // the map's picture, as tall as the row allows
     private const float PlayersWidth = 130f;
 
     /// <summary>One room of the room list.</summary>
@@ -113,12 +113,7 @@ public static partial class PlayPage
         var button = PanelKit.ListButton(null, "ServerButton", RoomRowHeight).Keyed(Key.None);
         var row = button.Transform;
         var entry = button.AddComponent<ServerButton>();
-        var tile = PanelKit.Card(row, "MapTile").Sized(MapIconSize + 8f, MapIconSize + 8f);
-        tile.Color = Theme.Field;
-        tile.Shadow = 0f;
-        var icon = PanelKit.Icon(tile.Transform, "MapIcon", Icons.Map, MapIconSize * 0.7f, Theme.Accent);
-        icon.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MapIconSize * 0.7f));
-        entry.mapIcon = icon;
+        entry.mapIcon = PanelKit.Picture(row, "MapTile", Icons.Map, MapTileSize * 0.6f, MapTileSize, MapTileSize);
 
         var texts = PanelKit.Column(row, "Texts", 2f);
         texts.Sized(fillWidth: true);

@@ -39,6 +39,9 @@ public sealed class MainPanel : Component
     public const string RewardComingWord = "Soon_rewards";
     public const string QuestsComingWord = "Soon_quests";
 
+    /// <summary>Word of what the privacy window says its answer does.</summary>
+    public const string PrivacyWord = "Privacy_policy_text";
+
     public AccountLogin? accountLogin;
     public NickName? nickName;
     public Localization? localization;
@@ -213,7 +216,7 @@ public sealed class MainPanel : Component
         if (Managers.Find<IPopUpManager>(out var popups))
             popups.ShowAsDialog(
                 WindowsType.PRIVACY_POLICY,
-                "",
+                localization?.GetWord(PrivacyWord) ?? "",
                 yes =>
                 {
                     if (yes)

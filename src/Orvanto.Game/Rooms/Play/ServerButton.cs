@@ -19,7 +19,6 @@ public sealed class ServerButton : Component
 {
     public const string PrivateWord = "Room_mode_private";
     public const string FreeWord = "Room_mode_free";
-    private const string MapIconFolder = "MapIcons/";
 
     public Text? roomNameText;
     public Text? playersCountText;
@@ -86,7 +85,7 @@ public sealed class ServerButton : Component
         bool freeMode = map is null || map.mapMode == MapMode.FREE_MODE;
         freeModeIcon?.SetActive(freeMode);
         gameModeIcon?.SetActive(!freeMode);
-        if (mapIcon is not null && Resources.Load<Texture>(MapIconFolder + roomInfo.MapName) is { } icon)
+        if (mapIcon is not null && Resources.Load<Texture>(GameSceneData.IconFolder + roomInfo.MapName) is { } icon)
             mapIcon.Sprite = new Sprite(roomInfo.MapName, icon);
         friendInRoomIcon?.SetActive(false);
     }
