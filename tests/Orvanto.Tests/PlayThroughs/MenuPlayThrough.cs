@@ -24,11 +24,17 @@ public sealed class MenuPlayThrough : PlayThrough
 
         player.Press("R").Sees("REGION: EUROPE").Click("USA").DoesNotSee("REGION:").Sees("USA");
         VisitPages(player, English);
+        // Shadows switched off in the menu go from the island at once, and stay off after a restart.
+        SettingsPlayThrough.Shadows(player, true);
+        player.Press("S").Click("Settings_shadows_switch").Press("Enter");
+        SettingsPlayThrough.Shadows(player, false);
+        player.Press("Escape").DoesNotSee(English.Settings);
 
         player.Click("English").Sees("Играть");
         VisitPages(player, Russian);
 
         player = session.Restart(player, Large).Sees(FrontPage.GameTitle, within: 20f).Sees("Играть");
+        SettingsPlayThrough.Shadows(player, false);
         player.Sees("USA").Press("R").Sees("REGION: USA").Press("Escape").DoesNotSee("REGION:");
         VisitPages(player, Russian);
         player.Click("Русский").Sees("Play");

@@ -5,7 +5,8 @@ namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
 /// A player opens the settings page, drops an edit with Esc, changes the view distance, the frame rate, shadows, the
-/// FPS meter and the language, applies with Enter, quits, starts again in a larger window and finds everything as he left it.
+/// FPS meter and the language, applies with Enter (the shadows go at once), quits, starts again in a larger window and
+/// finds everything as he left it.
 /// </summary>
 public sealed class SettingsPlayThrough : PlayThrough
 {
@@ -38,12 +39,14 @@ public sealed class SettingsPlayThrough : PlayThrough
         player.Click("Русский").Sees("Дальность обзора").Press("Enter");
         Expect(player, LocalSettingsPrefs.Far, "1050");
         Expect(player, LocalSettingsPrefs.Shadow, "0");
+        Shadows(player, false);
         Expect(player, LocalSettingsPrefs.Language, "1");
         player.Sees(" fps)");
         player.Click("Закрыть").DoesNotSee("Дальность обзора");
 
         player = session.Restart(player, Large);
         Expect(player, LocalSettingsPrefs.Far, "1050");
+        Shadows(player, false);
         player.Sees(" fps)");
         player.Click(PopUpGalleryScene.SettingsButton).Sees("Дальность обзора").Sees("1050 м").Sees("30");
         if (
@@ -53,6 +56,13 @@ public sealed class SettingsPlayThrough : PlayThrough
         )
             throw new PlayThroughException("settings: the shadows switch was not kept");
         player.Press("Escape").DoesNotSee("Дальность обзора");
+    }
+
+    /// <summary>Whether the renderer draws the sun's shadows now.</summary>
+    public static void Shadows(Player player, bool drawn)
+    {
+        if (player.Query("shadows") != drawn.ToString())
+            throw new PlayThroughException($"settings: shadows are {(drawn ? "not drawn" : "still drawn")}");
     }
 
     private static void Expect(Player player, string key, string value)

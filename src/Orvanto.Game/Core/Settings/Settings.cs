@@ -161,6 +161,7 @@ public sealed class Settings : Component
         defaultSettings with
         {
             graphicQuality = PositionOf(GraphicsQuality.Level),
+            showShadow = GraphicsQuality.Shadows,
         };
 
     public void OnSensitivityValueChanged(float value)
@@ -230,13 +231,11 @@ public sealed class Settings : Component
             farDistance = GlobalSettings.ValidFar(value.farDistance),
         };
 
-    /// <summary>Shows the defaults without storing or applying them.</summary>
-    public void OnSetDefault()
-    {
-        settings = defaultSettings;
-        loadedSettings = defaultSettings;
-        Show(settings);
-    }
+    /// <summary>
+    /// Shows the defaults as edits, neither stored nor applied yet: Apply then puts them in force, so that the page
+    /// never shows values the game does not run.
+    /// </summary>
+    public void OnSetDefault() => Show(defaultSettings);
 
     public void SetSensitivity(float value) => GlobalSettings.SetSensetive(value);
 
@@ -275,6 +274,9 @@ public sealed class Settings : Component
     {
         var level = QualityOf(position);
         GraphicsQuality.Apply(level);
+        // A level brings its own shadows; the player's switch, once he has used it, overrules them.
+        if (SettingsStore.HasKey(LocalSettingsPrefs.Shadow))
+            GraphicsQuality.Shadows = LocalSettingsPrefs.GetBool(LocalSettingsPrefs.Shadow, GraphicsQuality.Shadows);
         SettingsStore.SetInt(LocalSettingsPrefs.GraphicsQuality, (int)level);
     }
 

@@ -185,13 +185,11 @@ public sealed class SettingsTests : GameTest
     }
 
     [Fact]
-    public void Apply_writes_once_and_defaults_are_shown_but_neither_stored_nor_applied()
+    public void Apply_writes_once_and_puts_the_defaults_in_force_once_they_are_shown()
     {
-        var (_, _, page) = World();
-        page.OnSetDefault();
-        page.OnApply();
-        Assert.False(SettingsStore.HasKey(LocalSettingsPrefs.Settings));
-
+        GraphicsQuality.Apply(QualityLevel.Medium);
+        var (_, sun, page) = World();
+        page.shadow_toogle!.IsOn = false;
         page.max_fps!.Value = 1f;
         page.OnApply();
         var written = SettingsStore.GetString(LocalSettingsPrefs.Settings);
@@ -200,9 +198,21 @@ public sealed class SettingsTests : GameTest
         page.OnApply();
         Assert.False(SettingsStore.HasKey(LocalSettingsPrefs.Settings)); // the second apply found nothing new
         Assert.Equal(
-            """{"graphicQuality":1,"sensitivity":0.9,"showFPSMeter":false,"showShadow":true,"showScreenshot":false,"farDistance":900,"maxFPS":1}""",
+            """{"graphicQuality":0,"sensitivity":0.9,"showFPSMeter":false,"showShadow":false,"showScreenshot":false,"farDistance":900,"maxFPS":1}""",
             written
         );
+
+        // Defaults only fill the page; Apply then runs what the page shows, not what ran before.
+        page.OnSetDefault();
+        Assert.Equal(QualityLevel.Medium, GraphicsQuality.Level);
+        Assert.Equal((1f, true), (page.GraphicSlider!.Value, page.shadow_toogle.IsOn));
+        page.OnApply();
+        Assert.Equal(SettingsPanel.ToJson(SettingsPage.Defaults), SettingsStore.GetString(LocalSettingsPrefs.Settings));
+        Assert.Equal(
+            (QualityLevel.High, true, true),
+            (GraphicsQuality.Level, GraphicsQuality.Shadows, sun.CastsShadows)
+        );
+        Assert.Equal(60, Application.TargetFrameRate);
     }
 
     [Fact]
@@ -210,13 +220,27 @@ public sealed class SettingsTests : GameTest
     {
         // The code's defaults leave the view distance at 0, which applies as the default distance.
         var page = new SceneObject("Settings").AddComponent<SettingsPanel>();
-        page.OnSetDefault();
         page.OnApply();
         Assert.False(SettingsStore.HasKey(LocalSettingsPrefs.Settings));
 
         page.OnSensitivityValueChanged(1.5f);
         page.OnApply();
         Assert.Contains("\"farDistance\":900", SettingsStore.GetString(LocalSettingsPrefs.Settings));
+    }
+
+    [Fact]
+    public void A_quality_level_keeps_the_shadows_the_player_turned_off()
+    {
+        var (_, sun, page) = World();
+        page.shadow_toogle!.IsOn = false;
+        page.OnApply();
+        page.GraphicSlider!.Value = 2f; // the highest level draws shadows of its own
+        page.OnApply();
+        Assert.Equal(QualityLevel.Ultra, GraphicsQuality.Level);
+        Assert.False(GraphicsQuality.Shadows || sun.CastsShadows);
+
+        page.SetGraphic(0); // a level set alone keeps the choice too
+        Assert.False(GraphicsQuality.Shadows);
     }
 
     [Fact]
@@ -308,7 +332,14 @@ public sealed class SettingsTests : GameTest
     {
         SettingsStore.SetString(LocalSettingsPrefs.Settings, stored);
         var (_, _, page) = World();
-        Assert.Equal(SettingsPage.Defaults with { graphicQuality = page.settings.graphicQuality }, page.settings);
+        Assert.Equal(
+            SettingsPage.Defaults with
+            {
+                graphicQuality = page.settings.graphicQuality,
+                showShadow = GraphicsQuality.Shadows,
+            },
+            page.settings
+        );
     }
 
     [Fact]
