@@ -12,8 +12,8 @@ namespace Orvanto.Content.Panels.Settings;
 
 /// <summary>
 /// The settings page: graphics quality, look sensitivity, view distance and frame rate on sliders, the language,
-/// and switches for the FPS meter, shadows and the screenshot button, over a dimmed screen. Its canvas also holds
-/// the FPS meter, which stays when the page is closed. Every fixed word comes from the word table.
+/// and switches for the FPS meter, shadows and the screenshot button, over a dimmed screen; and the FPS meter's own
+/// template. Every fixed word comes from the word table.
 /// </summary>
 public static class SettingsPage
 {
@@ -32,8 +32,10 @@ public static class SettingsPage
     private const float NameWidth = 300f; // the label column of every row
     private const float ValueWidth = 150f; // the value column of the slider rows
     private const float HeadingIconSize = 36f;
-    private const float MeterWidth = 260f;
-    private const float MeterGap = 16f; // from the screen's corner
+    private const int MeterSortOrder = 55; // over menus and the HUD, under this page and pop-up windows
+    private const float MeterWidth = 240f;
+    private const float MeterHeight = 32f;
+    private const float MeterGap = 8f; // from the screen's top edge
     private const string EscKey = "Esc";
     private const string EnterKey = "Enter";
     private const string DefaultsKey = "R";
@@ -61,9 +63,13 @@ public static class SettingsPage
 
     public static readonly Template Template = new(Name, Compose);
 
+    /// <summary>The FPS meter: a small card at the top of the screen, on a canvas of its own over menus and the HUD.</summary>
+    public static readonly Template MeterTemplate = new(nameof(FpsMeter), ComposeMeter);
+
     public static void Install()
     {
         Resources.AddTemplate(Folder, Template);
+        Resources.AddTemplate(Folder, MeterTemplate);
         Resources.Add(StartupResourceFolders.AppInits + nameof(SettingsStartup), () => new SettingsStartup());
     }
 
@@ -76,7 +82,6 @@ public static class SettingsPage
     private static SceneObject Compose()
     {
         var canvas = UIFactory.Canvas("SettingsCanvas", CanvasSortOrder);
-        var meter = FpsMeter(canvas.Transform);
 
         var root = UIFactory.Create("SettingsPage", canvas.Transform);
         root.Rect().Stretch();
@@ -91,7 +96,6 @@ public static class SettingsPage
 
         var panel = canvas.AddComponent<SettingsPanel>();
         panel.page = root;
-        panel.fps_meter = meter;
         panel.defaultSettings = Defaults;
         panel.graphicNames = QualityWords;
         panel.platformRateName = "Settings_rate_auto";
@@ -234,17 +238,17 @@ public static class SettingsPage
         return button;
     }
 
-    /// <summary>A small card in the top left corner with the frame time and rate.</summary>
-    private static SceneObject FpsMeter(Transform canvas)
+    // Above the top edge's menus and HUD buttons, which all keep a margin wider than the card's own.
+    private static SceneObject ComposeMeter()
     {
-        var card = PanelKit.Card(canvas, "FpsMeter");
-        card.Rect().Place(new Vector2(0f, 1f), new Vector2(MeterGap, -MeterGap), new Vector2(MeterWidth, 40f));
+        var canvas = UIFactory.Canvas("FpsMeterCanvas", MeterSortOrder);
+        var card = PanelKit.Card(canvas.Transform, "FpsMeter");
+        card.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -MeterGap), new Vector2(MeterWidth, MeterHeight));
         card.RaycastTarget = false;
         var text = PanelKit.Caption(card.Transform, "FpsText", "", Alignment.MiddleCenter);
         text.Color = Theme.Text;
         text.Rect().Stretch();
         card.AddComponent<FpsDisplay>().text = text;
-        card.SceneObject.SetActive(false);
-        return card.SceneObject;
+        return canvas.SceneObject;
     }
 }

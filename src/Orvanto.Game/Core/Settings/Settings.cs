@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.UI;
 
 namespace Orvanto.Game.Core.Settings;
 
@@ -54,6 +55,8 @@ public sealed class Settings : Component
     public Text? text_graphic;
     public Text? text_sensitivity;
     public Text? text_far;
+
+    /// <summary>The FPS meter; the process's own, which lives across scenes, unless a template sets one.</summary>
     public SceneObject? fps_meter;
     public SceneObject? screen_shot_button;
 
@@ -75,6 +78,8 @@ public sealed class Settings : Component
     public event Action? Closed;
 
     public bool IsOpen => page?.ActiveSelf ?? false;
+
+    protected override void OnCreate() => fps_meter ??= FpsMeter.Instance.meter;
 
     protected override void OnEnable() => Load();
 

@@ -1,6 +1,9 @@
+using Orvanto.Content.Panels.Hud;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Settings;
+using Orvanto.Game.Core.UI;
 using SettingsPanel = Orvanto.Game.Core.Settings.Settings;
 
 namespace Orvanto.Tests.Game.Settings;
@@ -16,6 +19,7 @@ public sealed class SettingsTests : GameTest
 
     public SettingsTests()
     {
+        AddResource(FpsMeter.TemplatePath, SettingsPage.MeterTemplate);
         SettingsStore.Open(file);
         ResetProcess();
     }
@@ -322,6 +326,42 @@ public sealed class SettingsTests : GameTest
         var lamp = new SceneObject("Lamp").AddComponent<Light>();
         lamp.AddComponent<ShadowHelper>();
         Assert.True(lamp.CastsShadows);
+    }
+
+    [Fact]
+    public void The_fps_meter_switched_on_in_the_menu_shows_in_the_room_that_follows()
+    {
+        var (_, _, page) = World();
+        page.fps_meter_toogle!.IsOn = true;
+        page.OnApply();
+        Scenes.Register(new SceneDefinition("RoomLike", _ => new SceneObject("Hub")));
+        Scenes.Load("RoomLike");
+        Frames();
+        Assert.False(page.IsAlive);
+        Assert.True(FpsMeter.Instance.meter!.ActiveInHierarchy);
+
+        Restart(); // at the next start the stored switch shows it before any settings page exists
+        new SettingsStartup().Initialize();
+        Assert.True(FpsMeter.Instance.meter!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_screenshot_switch_brings_the_HUD_button_that_asks_for_a_picture()
+    {
+        var (_, _, page) = World();
+        var hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
+        Frames();
+        Assert.False(hud.screen_shot_button!.ActiveSelf);
+        SceneObject.Destroy(hud.SceneObject);
+
+        page.screen_shot_toogle!.IsOn = true;
+        page.OnApply();
+        hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
+        Frames();
+        Assert.True(hud.screen_shot_button!.ActiveSelf);
+        hud.screen_shot_button.GetComponent<Button>()!.Click();
+        Assert.True(Application.TakeScreenshotRequest());
+        Assert.False(Application.TakeScreenshotRequest()); // the host answers a request once
     }
 
     [Theory]
