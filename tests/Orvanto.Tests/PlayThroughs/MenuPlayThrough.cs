@@ -7,7 +7,7 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// An offline player in the smallest window reads what's new, picks the USA region, tries every page of the front
 /// page by key and by mouse, switches to Russian and tries them again; after a restart in the largest window the
-/// menu still names his region and his language, and the developers' gallery opens from it.
+/// menu still names his region and his language, and the developers' gallery opens from it and goes back to it.
 /// </summary>
 public sealed class MenuPlayThrough : PlayThrough
 {
@@ -40,6 +40,9 @@ public sealed class MenuPlayThrough : PlayThrough
         player.Click("Русский").Sees("Play");
         VisitPages(player, English);
         player.Press("G").Sees(PopUpGalleryScene.Title, within: 5f);
+        player.Press("Escape").Sees(FrontPage.GameTitle, within: 20f);
+        if (player.Query("scene") != "MainMenu")
+            throw new PlayThroughException("menu: Esc in the gallery did not go back to the main menu");
     }
 
     /// <summary>What a page shows in one language: the words that prove it opened.</summary>

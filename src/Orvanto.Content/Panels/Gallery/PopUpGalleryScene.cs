@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
@@ -11,7 +12,8 @@ namespace Orvanto.Content.Panels.Gallery;
 
 /// <summary>
 /// A developer's scene: the boot valley behind a panel with a button for every kind of pop-up window, a
-/// language switch and the last answer, for trying the windows by mouse and keys in both languages.
+/// language switch and the last answer, for trying the windows by mouse and keys in both languages; Back (Esc)
+/// returns to the main menu.
 /// </summary>
 public static class PopUpGalleryScene
 {
@@ -25,6 +27,7 @@ public static class PopUpGalleryScene
     public const string RussianLabel = "Русский";
     public const string SettingsLabel = "Settings";
     public const string SettingsButton = "OpenSettings";
+    public const string BackButton = "GalleryBack";
     private const float PanelWidth = 600f;
     private const float EdgeGap = 48f;
     private const float HalfWidth = 200f; // each of a pair of buttons starts here and takes half of what is left
@@ -69,6 +72,9 @@ public static class PopUpGalleryScene
         var header = PanelKit.Row(panel.Transform, "Header", Alignment.MiddleLeft);
         PanelKit.Icon(header.Transform, "Icon", Icons.Play, 40f, Theme.Accent);
         words.Add(PanelKit.Title(header.Transform, "Gallery_title", Title).Sized(fillWidth: true));
+        var back = PanelKit.Button(header.Transform, BackButton, "Back", ButtonRole.Secondary, Icons.Back, "Esc");
+        back.Keyed(Key.Escape).Clicked += () => Scenes.Load(MainMenuScene.Name);
+        words.Add(Word(back, "Back"));
         words.Add(
             PanelKit.Caption(panel.Transform, "Gallery_hint", "Answer each window by mouse, or with Enter and Esc.")
         );
