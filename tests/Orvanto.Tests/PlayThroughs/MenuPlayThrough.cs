@@ -55,7 +55,9 @@ public sealed class MenuPlayThrough : PlayThrough
         string Rewards,
         string Settings,
         string Privacy,
-        string WhatsNew
+        string WhatsNew,
+        string Quit,
+        string No
     );
 
     private static readonly Words English = new(
@@ -67,7 +69,9 @@ public sealed class MenuPlayThrough : PlayThrough
         "Rewards for watching",
         "Look sensitivity",
         "Privacy policy",
-        "Welcome to Orvanto"
+        "Welcome to Orvanto",
+        "Quit the game?",
+        "No"
     );
 
     private static readonly Words Russian = new(
@@ -79,7 +83,9 @@ public sealed class MenuPlayThrough : PlayThrough
         "Награды за просмотр",
         "Чувствительность",
         "Политика конфиденциальности",
-        "Добро пожаловать"
+        "Добро пожаловать",
+        "Выйти из игры?",
+        "Нет"
     );
 
     /// <summary>Every page and window of the front page, alternately by its key and by the pointer.</summary>
@@ -103,6 +109,9 @@ public sealed class MenuPlayThrough : PlayThrough
         player.Press("I").Sees(words.Privacy).Press("Escape").DoesNotSee(words.Privacy);
         player.Click("RegionButton").Sees("REGION:").Click("CloseRegion").DoesNotSee("REGION:");
         player.Press("N").Sees(words.WhatsNew).Press("Escape").DoesNotSee(words.WhatsNew);
+        // Quitting asks first; No keeps the game running.
+        player.Press("X").Sees(words.Quit).Press("Escape").DoesNotSee(words.Quit);
+        player.Click("QuitButton").Sees(words.Quit).Click(words.No).DoesNotSee(words.Quit);
     }
 
     /// <summary>The notice of a page that is on its way shows, and goes by itself.</summary>

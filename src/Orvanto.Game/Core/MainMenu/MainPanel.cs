@@ -39,6 +39,9 @@ public sealed class MainPanel : Component
     public const string RewardComingWord = "Soon_rewards";
     public const string QuestsComingWord = "Soon_quests";
 
+    /// <summary>The word of the question the quit button asks first.</summary>
+    public const string QuitQuestionWord = "Menu_quit_question";
+
     public AccountLogin? accountLogin;
     public NickName? nickName;
     public Localization? localization;
@@ -130,7 +133,7 @@ public sealed class MainPanel : Component
         Bind(discordBtn, mainMenuManager.OpenDiscord);
         Bind(youtubeBtn, mainMenuManager.OpenYoutube);
         Bind(questButton, () => mainMenuManager.ShowComing(QuestsComingWord));
-        Bind(quitButton, mainMenuManager.QuitGame);
+        Bind(quitButton, OnQuit);
         if (rewardAdCoolDownManager is not null)
             rewardAdCoolDownManager.OnReadyToShow += RefreshMoneyButton;
         RefreshMoneyButton();
@@ -220,6 +223,24 @@ public sealed class MainPanel : Component
                         CallPrivacyLink();
                 }
             );
+    }
+
+    /// <summary>The quit button asks first, so that a stray click or key does not close the game.</summary>
+    private void OnQuit()
+    {
+        if (!Managers.Find<IPopUpManager>(out var popups))
+        {
+            mainMenuManager?.QuitGame();
+            return;
+        }
+        popups.ShowDialog(
+            localization?.GetWord(QuitQuestionWord) ?? QuitQuestionWord,
+            yes =>
+            {
+                if (yes)
+                    mainMenuManager?.QuitGame();
+            }
+        );
     }
 
     private void OnAddMoney()

@@ -159,6 +159,19 @@ public sealed class MainMenuTests : GameTest
     }
 
     [Fact]
+    public void Quitting_asks_first_and_only_a_yes_quits()
+    {
+        var menu = OpenMenu();
+        menu.mainPanel!.quitButton!.Click();
+        Assert.Equal([Localization.Instance!.GetWord(MainPanel.QuitQuestionWord)], popUps.Messages);
+        popUps.PendingDialog!(false);
+        Assert.False(Application.QuitRequested);
+        menu.mainPanel.quitButton.Click();
+        popUps.PendingDialog!(true);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
     public void Offline_play_opens_the_play_page_on_its_offline_creation_page()
     {
         var menu = OpenMenu();

@@ -29,7 +29,13 @@ internal sealed class RecordingPopUps : IPopUpManager
 
     public void ShowMessage(string message = "") => Messages.Add(message);
 
-    public void ShowDialog(string message = "", Action<bool>? onResult = null) => Messages.Add(message);
+    public Action<bool>? PendingDialog { get; private set; }
+
+    public void ShowDialog(string message = "", Action<bool>? onResult = null)
+    {
+        Messages.Add(message);
+        PendingDialog = onResult;
+    }
 
     public void ShowInput(string message = "", Action<bool, string>? onResult = null)
     {
