@@ -75,7 +75,9 @@ internal sealed class RecordingPopUps : IPopUpManager
 
     public void ShowText(string message, Color color, Vector2 localPosition) { }
 
-    public void Hide(WindowsType windowsType) { }
+    public List<WindowsType> Hidden { get; } = [];
+
+    public void Hide(WindowsType windowsType) => Hidden.Add(windowsType);
 
     public void HideAll() { }
 }
