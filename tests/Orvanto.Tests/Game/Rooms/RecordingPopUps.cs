@@ -31,9 +31,13 @@ internal sealed class RecordingPopUps : IPopUpManager
 
     public Action<bool>? PendingDialog { get; private set; }
 
+    /// <summary>The texts shown as yes/no questions.</summary>
+    public List<string> Questions { get; } = [];
+
     public void ShowDialog(string message = "", Action<bool>? onResult = null)
     {
         Messages.Add(message);
+        Questions.Add(message);
         PendingDialog = onResult;
     }
 
