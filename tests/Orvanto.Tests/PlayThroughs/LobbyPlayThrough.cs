@@ -55,6 +55,10 @@ public sealed class LobbyPlayThrough : PlayThrough
 
             OpenLobby(c).Sees("2 / 2", within: NetworkPatience).Press("Digit1");
             c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
+            // The find page takes the typed name at once, and says so when there is none.
+            c.Press("F").Sees("Find a room by its name").Press("Enter").Sees("Type the name of a room first.");
+            c.Type("test").DoesNotSee("Type the name of a room first.").Press("Enter");
+            c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
 
             d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
             OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
@@ -100,7 +104,7 @@ public sealed class LobbyPlayThrough : PlayThrough
         var title = options.Settings["language"] is Russian ? "Комнаты в сети" : "Online rooms";
         look.Click(FrontPage.PlayButton).Sees(title, within: NetworkPatience).Wait(2f);
         look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
-        look.Press("F").Wait(0.5f).Press("L").Wait(0.5f).Press("Escape").Wait(2f);
+        look.Press("F").Type("Test").Wait(0.5f).Press("Escape").Press("L").Wait(0.5f).Press("Escape").Wait(2f);
         look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");
         session.Quit(look);
     }
