@@ -16,6 +16,7 @@ public sealed class LobbyPlayThrough : PlayThrough
 {
     private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const string Password = "sesame42";
+    private const string FriendsNote = "None of your friends";
 
     public override string Name => "lobby";
 
@@ -37,6 +38,7 @@ public sealed class LobbyPlayThrough : PlayThrough
             OpenLobby(b).Sees("No rooms in this region yet", within: NetworkPatience);
 
             OpenLobby(a).Press("C").Sees("Free mode").Sees("Playground");
+            a.Press("I").Sees("About this map").Press("Escape").DoesNotSee("About this map").Sees("Free mode");
             a.Click("RoomNameField").Type("Test");
             a.Click("PasswordField").Type(Password).DoesNotSee(Password);
             a.ClickAt("Create_players_slider", 0.02f).Sees("Players");
@@ -62,6 +64,9 @@ public sealed class LobbyPlayThrough : PlayThrough
 
             d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
             OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
+            // The list's search and friends filter by their keys.
+            d.Press("S").Type("Test").Press("Enter").Sees("No room's name contains that text.", within: 5f);
+            d.Press("O").Sees(FriendsNote, within: 5f).Press("O").DoesNotSee(FriendsNote, within: 5f);
 
             if (session.Windowed)
             {

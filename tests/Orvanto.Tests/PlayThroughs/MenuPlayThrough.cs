@@ -26,7 +26,7 @@ public sealed class MenuPlayThrough : PlayThrough
         VisitPages(player, English);
         // Shadows switched off in the menu go from the island at once, and stay off after a restart.
         SettingsPlayThrough.Shadows(player, true);
-        player.Press("S").Click("Settings_shadows_switch").Press("Enter");
+        player.Press("S").Sees(English.Settings).Press("S").Press("Enter"); // the page's S is the shadows' switch
         SettingsPlayThrough.Shadows(player, false);
         player.Press("Escape").DoesNotSee(English.Settings);
 

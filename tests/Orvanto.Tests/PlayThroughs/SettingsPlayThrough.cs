@@ -35,7 +35,7 @@ public sealed class SettingsPlayThrough : PlayThrough
 
         player.Click(PopUpGalleryScene.SettingsButton).Sees("900 m");
         player.Click("Settings_far_slider").Click("Settings_max_fps_slider").Click("Settings_shadows_switch");
-        player.Click("Settings_fps_meter_switch").DoesNotSee(" fps)");
+        player.Press("F").DoesNotSee(" fps)"); // the meter's switch, by its key
         player.Click("Русский").Sees("Дальность обзора").Press("Enter");
         Expect(player, LocalSettingsPrefs.Far, "1050");
         Expect(player, LocalSettingsPrefs.Shadow, "0");

@@ -4,7 +4,7 @@ using Orvanto.Game.Core.PopUp;
 namespace Orvanto.Content.Kit.Panels;
 
 /// <summary>
-/// Presses a button, flips a switch or picks a tab when its key goes down, but only while a player could click the
+/// Presses a button, flips a switch, picks a tab or gives a field the keys when its key goes down, but only while a player could click the
 /// widget: shown, enabled and interactable, not covered by a window, no text field has the keyboard, and no pop-up
 /// window took the same press (Esc that closes a notice does not also leave the page). When several shown
 /// widgets share a key, only the one drawn on top answers: Esc closes a board before it leaves the page under it.
@@ -63,6 +63,9 @@ public sealed class KeyShortcut : Component
                 break;
             case Toggle toggle:
                 toggle.IsOn = !toggle.IsOn;
+                break;
+            case TextField field:
+                field.Focus();
                 break;
         }
     }

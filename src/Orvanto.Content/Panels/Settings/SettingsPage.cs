@@ -39,6 +39,7 @@ public static class SettingsPage
     private const string EscKey = "Esc";
     private const string EnterKey = "Enter";
     private const string DefaultsKey = "R";
+    private const string LanguageKey = "T";
 
     /// <summary>The design-time defaults: high quality, shadows on, 60 frames per second.</summary>
     public static readonly SettingsPanel.SettingsParam Defaults = new()
@@ -127,9 +128,16 @@ public static class SettingsPage
         rate.Slider.WholeNumbers = true;
         (panel.max_fps, panel.text_maxFPS) = rate;
 
-        panel.shadow_toogle = Switch(window.Transform, "Settings_shadows", "Shadows", words);
-        panel.fps_meter_toogle = Switch(window.Transform, "Settings_fps_meter", "Show FPS meter", words);
-        panel.screen_shot_toogle = Switch(window.Transform, "Settings_screenshot", "Show screenshot button", words);
+        panel.shadow_toogle = Switch(window.Transform, "Settings_shadows", "Shadows", Key.S, "S", words);
+        panel.fps_meter_toogle = Switch(window.Transform, "Settings_fps_meter", "Show FPS meter", Key.F, "F", words);
+        panel.screen_shot_toogle = Switch(
+            window.Transform,
+            "Settings_screenshot",
+            "Show screenshot button",
+            Key.P,
+            "P",
+            words
+        );
         Languages(window.Transform, words);
 
         var footer = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleLeft);
@@ -193,11 +201,20 @@ public static class SettingsPage
         return (slider, value);
     }
 
-    /// <summary>A labelled switch whose label is a word of the word table.</summary>
-    private static Toggle Switch(Transform window, string key, string english, List<Text> words)
+    /// <summary>A labelled switch whose label is a word of the word table, with its key on a cap before it.</summary>
+    private static Toggle Switch(
+        Transform window,
+        string key,
+        string english,
+        Key shortcut,
+        string cap,
+        List<Text> words
+    )
     {
-        var toggle = PanelKit.Setting(window, key + "_row", english);
+        var toggle = PanelKit.Setting(window, key + "_row", english).Keyed(shortcut);
         toggle.SceneObject.Name = key + "_switch";
+        var keyCap = PanelKit.KeyCap(toggle.Transform.Parent!, cap).Transform.Parent!;
+        keyCap.SetSiblingIndex(toggle.Transform.GetSiblingIndex());
         // Only the label takes the row's spare width, so the switch keeps its size at the right end.
         toggle.Transform.Parent!.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ExpandWidth = false;
         var label = toggle.Transform.Parent!.Find("Label")!.SceneObject;
@@ -215,6 +232,7 @@ public static class SettingsPage
         tabs.Sized(fillWidth: true);
         var english = PanelKit.Tab(tabs, "English", EnglishLabel, Icons.Language);
         var russian = PanelKit.Tab(tabs, "Russian", RussianLabel, Icons.Language);
+        PanelKit.KeyCap(row.Transform, LanguageKey); // the word table switches the language on it everywhere
         var choice = row.AddComponent<LanguageChoice>();
         choice.english = english;
         choice.russian = russian;
