@@ -55,6 +55,11 @@ public sealed class SettingsPlayThrough : PlayThrough
                 .Contains("\"showShadow\":false", StringComparison.Ordinal)
         )
             throw new PlayThroughException("settings: the shadows switch was not kept");
+        // Defaults fill the page, and Apply runs what it shows: shadows on, 60 frames a second.
+        player.Press("R").Sees("Высокое").Sees("60").Press("Enter");
+        if (!player.Query("setting", LocalSettingsPrefs.Settings).Contains("\"maxFPS\":3", StringComparison.Ordinal))
+            throw new PlayThroughException("settings: the defaults were shown but not applied");
+        Shadows(player, true);
         player.Press("Escape").DoesNotSee("Дальность обзора");
     }
 
