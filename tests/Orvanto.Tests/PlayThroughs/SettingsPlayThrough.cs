@@ -32,6 +32,8 @@ public sealed class SettingsPlayThrough : PlayThrough
             .Press("Escape")
             .DoesNotSee("View distance");
         Expect(player, LocalSettingsPrefs.Far, "900");
+        if (player.Query("scene") != PopUpGalleryScene.Name)
+            throw new PlayThroughException("settings: Esc that closed the page also left the gallery");
 
         player.Click(PopUpGalleryScene.SettingsButton).Sees("900 m");
         player.Click("Settings_far_slider").Click("Settings_max_fps_slider").Click("Settings_shadows_switch");

@@ -173,10 +173,12 @@ public static class SettingsPage
             words
         );
 
-        defaults.Clicked += panel.OnSetDefault;
-        close.Clicked += panel.Close;
+        // The keys go through the buttons, so that only the page on top answers them: Esc closes this page, not
+        // the one under it.
+        defaults.Keyed(Key.R).Clicked += panel.OnSetDefault;
+        close.Keyed(Key.Escape).Clicked += panel.Close;
         cross.Clicked += panel.Close;
-        apply.Clicked += panel.OnApply;
+        apply.Keyed(Key.Enter).Clicked += panel.OnApply;
         canvas.AddComponent<LocalizablePanel>().localizableTextes = [.. words];
         root.SetActive(false);
         return canvas.SceneObject;

@@ -106,18 +106,6 @@ public sealed class Settings : Component
             words.OnLanguageChanged -= ShowValues;
     }
 
-    protected override void OnFrame()
-    {
-        if (!IsOpen || Input.TextInputWanted)
-            return;
-        if (Input.GetKeyDown(Key.Escape))
-            Close();
-        else if (Input.GetKeyDown(Key.Enter))
-            OnApply();
-        else if (Input.GetKeyDown(Key.R))
-            OnSetDefault();
-    }
-
     /// <summary>Shows the page with the stored values.</summary>
     public void Open()
     {
