@@ -72,9 +72,6 @@ public static class PopUpGalleryScene
         var header = PanelKit.Row(panel.Transform, "Header", Alignment.MiddleLeft);
         PanelKit.Icon(header.Transform, "Icon", Icons.Play, 40f, Theme.Accent);
         words.Add(PanelKit.Title(header.Transform, "Gallery_title", Title).Sized(fillWidth: true));
-        var back = PanelKit.Button(header.Transform, BackButton, "Back", ButtonRole.Secondary, Icons.Back, "Esc");
-        back.Keyed(Key.Escape).Clicked += () => Scenes.Load(MainMenuScene.Name);
-        words.Add(Word(back, "Back"));
         words.Add(
             PanelKit.Caption(panel.Transform, "Gallery_hint", "Answer each window by mouse, or with Enter and Esc.")
         );
@@ -110,11 +107,18 @@ public static class PopUpGalleryScene
             .Sized(width: HalfWidth, fillWidth: true);
         hide.Clicked += gallery.HideAll;
         words.Add(Word(hide, "Gallery_hide_all"));
+        var end = Pair(grid.Transform, "Leave");
         var open = PanelKit
-            .Button(grid.Transform, SettingsButton, SettingsLabel, icon: Icons.Settings)
-            .Sized(fillWidth: true);
+            .Button(end.Transform, SettingsButton, SettingsLabel, icon: Icons.Settings)
+            .Sized(width: HalfWidth, fillWidth: true);
         open.Clicked += settings.Open;
         words.Add(Word(open, "Settings"));
+        var back = PanelKit
+            .Button(end.Transform, BackButton, "Back", ButtonRole.Secondary, Icons.Back, "Esc")
+            .Sized(width: HalfWidth, fillWidth: true)
+            .Keyed(Key.Escape);
+        back.Clicked += () => Scenes.Load(MainMenuScene.Name);
+        words.Add(Word(back, "Back"));
 
         var answer = PanelKit.Card(panel.Transform, "Answer");
         var line = answer.AddComponent<HorizontalLayoutGroup>();

@@ -265,7 +265,7 @@ public static class SettingsPage
         var card = PanelKit.Card(canvas.Transform, "FpsMeter");
         card.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -MeterGap), new Vector2(MeterWidth, MeterHeight));
         card.RaycastTarget = false;
-        var text = PanelKit.Caption(card.Transform, "FpsText", "", Alignment.MiddleCenter);
+        var text = PanelKit.Caption(card.Transform, "FpsText", "…", Alignment.MiddleCenter); // until the first reading
         text.Color = Theme.Text;
         text.Rect().Stretch();
         card.AddComponent<FpsDisplay>().text = text;
