@@ -118,7 +118,9 @@ public sealed class GameHost : IDisposable
         window?.PumpEvents();
         GameLoop.Step(dt);
         sound?.Pump();
-        if (window is not null && Input.GetKeyDown(ScreenshotKey))
+        // The key and the HUD's button, whichever asked (or both in one frame), give one picture.
+        bool wanted = Application.TakeScreenshotRequest() | Input.GetKeyDown(ScreenshotKey);
+        if (window is not null && wanted)
             TakeScreenshot();
         if (Drawing)
             window?.Swap();
@@ -131,6 +133,7 @@ public sealed class GameHost : IDisposable
         var path = Path.Combine(ProfilePath, ProfileFolder.ScreenshotsFolder, name);
         Capture(path);
         Log.Info("screenshot " + path);
+        Application.NotifyScreenshotSaved(path);
         return path;
     }
 

@@ -106,6 +106,12 @@ public sealed class Renderer : IDisposable
 
     public RenderStats Stats;
 
+    /// <summary>Whether frames of the active scene draw the sun's shadows: the quality's switch and the sun's own.</summary>
+    public static bool DrawsShadows() =>
+        DrawsShadows(SunLight.Find(Scenes.Active?.Environment ?? new SceneEnvironment()));
+
+    private static bool DrawsShadows(SunLight sun) => GraphicsQuality.Shadows && sun.CastsShadows;
+
     /// <summary>Draws one frame into the window's framebuffer of the given size in pixels.</summary>
     public void Render(int width, int height)
     {
@@ -121,7 +127,7 @@ public sealed class Renderer : IDisposable
         SortCameras();
         Stats.Cameras = cameras.Count;
         var main = Camera.Main ?? FirstScreenCamera();
-        shadowsThisFrame = GraphicsQuality.Shadows && sun.CastsShadows && main is not null;
+        shadowsThisFrame = DrawsShadows(sun) && main is not null;
         if (shadowsThisFrame)
             DrawShadowMap(main!, sun, width, height);
 

@@ -6,6 +6,7 @@ using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Player.Avatar;
 
 namespace Orvanto.Tests.Content;
@@ -33,6 +34,13 @@ public sealed class ContentTests : EngineTest
                 Assert.NotNull(renderer.Material);
                 Assert.True(renderer.Mesh!.TriangleCount > 0, $"{name}: '{renderer.Name}' draws an empty mesh");
             }
+            // The player's shadow switch reaches every sun.
+            foreach (var light in Light.Active)
+                if (light.Kind == LightKind.Directional)
+                    Assert.True(
+                        light.GetComponent<ShadowHelper>() is not null,
+                        $"{name}: the sun '{light.Name}' does not follow the shadow switch"
+                    );
             // A map names where avatars appear and the box they must stay in.
             if (PerSceneData.Current is { } map && map.SceneObject.Scene == scene)
             {

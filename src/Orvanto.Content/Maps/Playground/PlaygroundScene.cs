@@ -34,7 +34,7 @@ public static class PlaygroundScene
     public static void Build(Scene scene)
     {
         scene.Environment = Environment();
-        Sun(scene.Environment);
+        Placing.Sun(scene.Environment);
         var world = Placing.Group("World");
         var ground = Placing.Model(GroundMesh, Vector3.Zero, parent: world.Transform);
         ground.Name = "Ground";
@@ -69,17 +69,6 @@ public static class PlaygroundScene
             FogStart = 160f,
             FogEnd = 760f,
         };
-
-    private static void Sun(SceneEnvironment environment)
-    {
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = environment.SunColor;
-        light.Intensity = environment.SunIntensity;
-        light.CastsShadows = true;
-        sun.Transform.Rotation = Angles.LookRotation(environment.SunDirection);
-    }
 
     private static Mesh GroundMesh =>
         Models.Shared("Playground_Ground", m => m.Terrain(Size, Cells, Height, Paint, GridOffset));

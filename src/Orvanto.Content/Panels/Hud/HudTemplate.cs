@@ -10,8 +10,8 @@ using Orvanto.Game.Player.Input;
 namespace Orvanto.Content.Panels.Hud;
 
 /// <summary>
-/// The in-room HUD: the crosshair with the name of what it points at, the health bar, the room buttons (players,
-/// chat, pause) in the top right, the play buttons in the bottom right, the chat in the bottom left, and the
+/// The in-room HUD: the crosshair with the name of what it points at, the health bar, the room buttons (a picture
+/// when the settings show it, players, chat, pause) in the top right, the play buttons in the bottom right, the chat in the bottom left, and the
 /// panels that open over play: the spawn menu, the player list, the pause window and the notice of a kick. Every
 /// button names its key, and the key presses it while it shows. The room hub builds it from <see cref="Template"/>.
 /// </summary>
@@ -151,6 +151,19 @@ public static partial class HudTemplate
             Key.Tab
         );
         players.Clicked += hud.ActivePlayerListPanel;
+        // F12 saves a picture wherever the player is (the program listens for it), so the button needs no key of its own.
+        var shot = HudButton(
+            row.Transform,
+            "ScreenshotButton",
+            "Hud_screenshot",
+            "Picture",
+            Icons.Camera,
+            "F12",
+            words
+        );
+        shot.Clicked += hud.TakeScreenShot;
+        shot.Transform.SetSiblingIndex(0);
+        hud.screen_shot_button = shot.SceneObject;
         var chat = HudButton(row.Transform, "ChatButton", "Hud_chat", "Chat", Icons.Chat, "Enter", words, Key.Enter);
         chat.Clicked += hud.OpenChat;
         var pause = HudButton(

@@ -349,7 +349,14 @@ public static partial class PlayPage
         mapButton.MapTxt = name;
         mapButton.newTag = Tag(row, "NewTag", "NEW", Theme.Accent);
         mapButton.previewTag = Tag(row, "PreviewTag", "PREVIEW", Theme.Selected);
-        mapButton.infoBtn = PanelKit.IconButton(row, "InfoButton", Icons.Info);
+        var info = PanelKit.IconButton(row, "InfoButton", Icons.Info);
+        mapButton.infoBtn = info;
+        // I asks about the chosen map: only its row answers the key and shows the cap.
+        info.Keyed(Key.I);
+        mapButton.infoKey = info.GetComponent<KeyShortcut>();
+        var infoCap = PanelKit.KeyCap(row, "I").Transform.Parent!.SceneObject;
+        infoCap.Name = "InfoKey"; // not "Key": that one is the row's number
+        mapButton.infoKeyCap = infoCap;
         var selected = PanelKit.Icon(row, "Selected", Icons.Check, 30f, Theme.Positive);
         mapButton.selected = selected.SceneObject;
         selected.SceneObject.SetActive(false);

@@ -31,21 +31,22 @@ public static partial class PlayPage
         PanelKit.Icon(toolbar.Transform, "RoomsIcon", Icons.Map, MarkSize, Theme.TextMuted);
         list.servers_count_text = PanelKit.Label(toolbar.Transform, "RoomsCount", "");
         PanelKit.Spacer(toolbar.Transform);
+        // S gives the field the keys; Enter searches, from the field or, when it has not the keys, by the button.
+        PanelKit.KeyCap(toolbar.Transform, "S");
         var search = PanelKit
             .Field<SearchInputField>(toolbar.Transform, "SearchField", "Search by name")
-            .Sized(SearchWidth);
+            .Sized(SearchWidth)
+            .Keyed(Key.S);
         search.Sized(SearchWidth).SceneObject.GetComponent<LayoutElement>()!.FlexibleWidth = 0f;
         words.Add(Placeholder(search, "Rooms_search"));
-        search.searchButton = PanelKit.IconButton(
-            toolbar.Transform,
-            "SearchButton",
-            Icons.Search,
-            ButtonRole.Secondary
-        );
+        search.searchButton = PanelKit
+            .IconButton(toolbar.Transform, "SearchButton", Icons.Search, ButtonRole.Secondary)
+            .Keyed(Key.Enter);
         list.searchInputField = search;
         var friends = PanelKit.Row(toolbar.Transform, "FriendsFilter", Alignment.MiddleLeft, Theme.Unit);
         words.Add(PanelKit.Label(friends.Transform, "Rooms_friends", "Friends' rooms"));
-        list.roomWithFriendsToggle = PanelKit.Switch(friends.Transform, "FriendsSwitch");
+        PanelKit.KeyCap(friends.Transform, "O");
+        list.roomWithFriendsToggle = PanelKit.Switch(friends.Transform, "FriendsSwitch").Keyed(Key.O);
         list.refreshButton = Labelled(
                 toolbar.Transform,
                 "RefreshButton",

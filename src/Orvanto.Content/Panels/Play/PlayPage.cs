@@ -21,6 +21,8 @@ public static partial class PlayPage
     public const float WindowHeight = 960f;
     private const float Inset = 32f;
     private const float FieldLabelWidth = 250f;
+    private const float FindCardWidth = 980f;
+    private const float FindIconSize = 40f;
 
     public static readonly Template Template = new(Name, Compose);
 
@@ -132,29 +134,47 @@ public static partial class PlayPage
         return column.Transform.Parent!.SceneObject;
     }
 
+    /// <summary>A card in the middle of the page area: what it asks fits on a few lines, so the page is no wider.</summary>
     private static SceneObject FindPage(Transform pages, List<Text> words)
     {
-        var column = Page(pages, "RoomFindPanel");
-        words.Add(PanelKit.Heading(column.Transform, "Find_title", "Find a room by its name"));
-        words.Add(PanelKit.Body(column.Transform, "Find_note", "Type the room's name as the room list shows it."));
-        var row = PanelKit.Row(column.Transform, "FindRow", Alignment.MiddleLeft);
+        var page = UIFactory.Create("RoomFindPanel", pages);
+        page.Rect().Stretch();
+        var card = PanelKit.Card(page.Transform, "FindCard");
+        card.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FindCardWidth, 0f));
+        var column = card.AddComponent<VerticalLayoutGroup>();
+        column.Padding = Padding.All(Theme.Padding * 1.5f);
+        column.Spacing = Theme.Gap;
+        column.ControlChildWidth = column.ControlChildHeight = true;
+        column.ExpandWidth = true;
+        column.ExpandHeight = false;
+        card.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var header = PanelKit.Row(card.Transform, "FindHeader", Alignment.MiddleLeft);
+        PanelKit.Icon(header.Transform, "FindIcon", Icons.Search, FindIconSize, Theme.Accent);
+        words.Add(PanelKit.Heading(header.Transform, "Find_title", "Find a room by its name").Sized(fillWidth: true));
+        words.Add(PanelKit.Body(card.Transform, "Find_note", "Type the room's name as the room list shows it."));
+        var row = PanelKit.Row(card.Transform, "FindRow", Alignment.MiddleLeft);
+        row.Sized(height: Theme.ControlHeight);
         var field = PanelKit.Field(row.Transform, "FindField", "Room name");
         words.Add(Placeholder(field, "Find_hint"));
         var join = Labelled(
-            row.Transform,
-            "FindButton",
-            "Find_button",
-            "Join",
-            ButtonRole.Primary,
-            Icons.Play,
-            "Enter",
-            words
-        );
-        var find = column.Transform.Parent!.SceneObject.AddComponent<ServerList>();
+                row.Transform,
+                "FindButton",
+                "Find_button",
+                "Join",
+                ButtonRole.Primary,
+                Icons.Play,
+                "Enter",
+                words
+            )
+            .Keyed(Key.Enter);
+        var empty = PanelKit.Caption(card.Transform, "Find_empty", "Type the name of a room first.");
+        empty.Color = Theme.Warning;
+        words.Add(empty);
+        var find = page.AddComponent<ServerList>();
         find.find_server_input_field = field;
         find.SearchRoom = join;
-        PanelKit.Spacer(column.Transform);
-        return find.SceneObject;
+        find.emptyNote = empty.SceneObject;
+        return page;
     }
 
     /// <summary>A button of the header that opens a page.</summary>

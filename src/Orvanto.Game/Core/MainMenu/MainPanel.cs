@@ -42,6 +42,9 @@ public sealed class MainPanel : Component
     /// <summary>Word of what the privacy window says its answer does.</summary>
     public const string PrivacyWord = "Privacy_policy_text";
 
+    /// <summary>The word of the question the quit button asks first.</summary>
+    public const string QuitQuestionWord = "Menu_quit_question";
+
     public AccountLogin? accountLogin;
     public NickName? nickName;
     public Localization? localization;
@@ -133,7 +136,7 @@ public sealed class MainPanel : Component
         Bind(discordBtn, mainMenuManager.OpenDiscord);
         Bind(youtubeBtn, mainMenuManager.OpenYoutube);
         Bind(questButton, () => mainMenuManager.ShowComing(QuestsComingWord));
-        Bind(quitButton, mainMenuManager.QuitGame);
+        Bind(quitButton, OnQuit);
         if (rewardAdCoolDownManager is not null)
             rewardAdCoolDownManager.OnReadyToShow += RefreshMoneyButton;
         RefreshMoneyButton();
@@ -223,6 +226,24 @@ public sealed class MainPanel : Component
                         CallPrivacyLink();
                 }
             );
+    }
+
+    /// <summary>The quit button asks first, so that a stray click or key does not close the game.</summary>
+    private void OnQuit()
+    {
+        if (!Managers.Find<IPopUpManager>(out var popups))
+        {
+            mainMenuManager?.QuitGame();
+            return;
+        }
+        popups.ShowDialog(
+            localization?.GetWord(QuitQuestionWord) ?? QuitQuestionWord,
+            yes =>
+            {
+                if (yes)
+                    mainMenuManager?.QuitGame();
+            }
+        );
     }
 
     private void OnAddMoney()

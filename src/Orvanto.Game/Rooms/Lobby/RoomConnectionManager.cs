@@ -272,8 +272,9 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
         Log.Info(">>OnJoinRoomFailed: " + text);
         if (text == RoomConnectionsErrorMessages.WRONG_PASSWORD && Managers.Find<IPopUpManager>(out var popups))
         {
+            // A notice, not a question: the player tries again from the list.
             popups.HideAll();
-            popups.ShowDialog(text);
+            popups.ShowMessage(text);
             End(text);
             return;
         }

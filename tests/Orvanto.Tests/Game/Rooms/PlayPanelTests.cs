@@ -182,6 +182,31 @@ public sealed class PlayPanelTests : GameTest
     }
 
     [Fact]
+    public void A_refresh_keeps_the_lists_scroll_but_a_page_asked_for_starts_at_its_top()
+    {
+        var lobby = new FakeLobby(61) { IsInsideLobby = true };
+        Managers.RegisterAs<IConnection>(lobby);
+        Managers.RegisterAs<IRoomConnection>(lobby);
+        var list = RoomList(out _, out _, out _);
+        var scroll = UIFactory.ScrollList(UIFactory.Canvas("Canvas").Transform, "List");
+        scroll.Rect().SizeDelta = new System.Numerics.Vector2(400f, 300f);
+        list.scroll_rect = scroll;
+        list.button_parent = scroll.Content;
+        list.UpdateRoomList();
+        Frames(3);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Frames(60 * 6); // a refresh of the same page
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 0.01f);
+        list.NextPage();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 0.01f);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        list.UpdateRoomList(); // the refresh button
+        Frames(3);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 0.01f);
+    }
+
+    [Fact]
     public void The_search_matches_case_and_the_friends_filter_leaves_only_friends_rooms()
     {
         var lobby = new FakeLobby(0) { IsInsideLobby = true, Names = ["big Castle", "castle town", "CASTLE", "Farm"] };
@@ -280,7 +305,12 @@ public sealed class PlayPanelTests : GameTest
         list.button_parent = UIFactory.Create("Rows", root.Transform).Transform;
         list.server_button = new Template(
             "Row",
-            () => UIFactory.Create("Row").AddComponent<ServerButton>().SceneObject
+            () =>
+            {
+                var row = UIFactory.Create("Row");
+                row.AddComponent<LayoutElement>().PreferredHeight = 40f; // so that a page of rows scrolls
+                return row.AddComponent<ServerButton>().SceneObject;
+            }
         );
         list.PreviousButton = previous = UIFactory.Button(root.Transform, "Previous", "Previous");
         list.NextButton = next = UIFactory.Button(root.Transform, "Next", "Next");
