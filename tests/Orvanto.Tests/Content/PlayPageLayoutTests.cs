@@ -58,9 +58,6 @@ public sealed class PlayPageLayoutTests : WordsLayoutTest
         Assert.True(checkedTexts > 60, $"only {checkedTexts} texts were seen");
     }
 
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
-
     private static void ShowOffline(PlayPanel page)
     {
         page.SetActive(false);

@@ -40,6 +40,7 @@ public static partial class PanelKit
         var element = body.AddComponent<LayoutElement>();
         element.MinWidth = ButtonMinWidth;
         element.MinHeight = element.PreferredHeight = Theme.ControlHeight;
+        body.AddComponent<FitsLabel>().MinWidth = ButtonMinWidth;
 
         var labelColors = StateColors.Label(role);
         var graphics = new List<Graphic>();
