@@ -7,7 +7,7 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// An offline player in the smallest window reads what's new, picks the USA region, tries every page of the front
 /// page by key and by mouse, switches to Russian and tries them again; after a restart in the largest window the
-/// menu still names his region and his language, and the developers' gallery opens from it.
+/// menu still names his region and his language, each in that language, and the developers' gallery opens from it.
 /// </summary>
 public sealed class MenuPlayThrough : PlayThrough
 {
@@ -29,7 +29,7 @@ public sealed class MenuPlayThrough : PlayThrough
         VisitPages(player, Russian);
 
         player = session.Restart(player, Large).Sees(FrontPage.GameTitle, within: 20f).Sees("Играть");
-        player.Sees("USA").Press("R").Sees("REGION: USA").Press("Escape").DoesNotSee("REGION:");
+        player.Sees("США").Press("R").Sees("РЕГИОН: США").Press("Escape").DoesNotSee("РЕГИОН:");
         VisitPages(player, Russian);
         player.Click("Русский").Sees("Play");
         VisitPages(player, English);
@@ -46,6 +46,8 @@ public sealed class MenuPlayThrough : PlayThrough
         string Rewards,
         string Settings,
         string Privacy,
+        string Reconnect,
+        string Region,
         string WhatsNew
     );
 
@@ -58,6 +60,8 @@ public sealed class MenuPlayThrough : PlayThrough
         "Rewards for watching",
         "Look sensitivity",
         "Privacy policy",
+        "Would you like to reconnect",
+        "REGION:",
         "Welcome to Orvanto"
     );
 
@@ -70,6 +74,8 @@ public sealed class MenuPlayThrough : PlayThrough
         "Награды за просмотр",
         "Чувствительность",
         "Политика конфиденциальности",
+        "Подключиться к серверу снова",
+        "РЕГИОН:",
         "Добро пожаловать"
     );
 
@@ -83,16 +89,12 @@ public sealed class MenuPlayThrough : PlayThrough
         // Offline play opens the play page alone; its back button returns to the front page.
         player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);
         // Online play without the server's token asks to reconnect first; the player declines.
-        player
-            .Press("Enter")
-            .Sees("Would you like to reconnect")
-            .Press("Escape")
-            .DoesNotSee("Would you like to reconnect");
+        player.Press("Enter").Sees(words.Reconnect).Press("Escape").DoesNotSee(words.Reconnect);
         Message(player.Click("AddMoneyButton"), words.Rewards);
         player.Press("S").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Click("OpenSettings").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Press("I").Sees(words.Privacy).Press("Escape").DoesNotSee(words.Privacy);
-        player.Click("RegionButton").Sees("REGION:").Click("CloseRegion").DoesNotSee("REGION:");
+        player.Click("RegionButton").Sees(words.Region).Click("CloseRegion").DoesNotSee(words.Region);
         player.Press("N").Sees(words.WhatsNew).Press("Escape").DoesNotSee(words.WhatsNew);
     }
 

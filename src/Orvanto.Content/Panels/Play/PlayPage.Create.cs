@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Protocol;
 
@@ -352,8 +353,13 @@ public static partial class PlayPage
         var name = PanelKit.Label(row, "MapName", "").Sized(fillWidth: true);
         name.Style = FontStyle.Bold;
         mapButton.MapTxt = name;
-        mapButton.newTag = Tag(row, "NewTag", "NEW", Theme.Accent);
-        mapButton.previewTag = Tag(row, "PreviewTag", "PREVIEW", Theme.Selected);
+        mapButton.newTag = Tag(row, "Map_new", "NEW", Theme.Accent);
+        mapButton.previewTag = Tag(row, "Map_preview", "PREVIEW", Theme.Selected);
+        button.AddComponent<LocalizablePanel>().localizableTextes =
+        [
+            mapButton.newTag.GetComponent<Text>()!,
+            mapButton.previewTag.GetComponent<Text>()!,
+        ];
         mapButton.infoBtn = PanelKit.IconButton(row, "InfoButton", Icons.Info);
         var selected = PanelKit.Icon(row, "Selected", Icons.Check, 30f, Theme.Positive);
         mapButton.selected = selected.SceneObject;

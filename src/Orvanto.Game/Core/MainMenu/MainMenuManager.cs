@@ -33,6 +33,7 @@ public sealed class MainMenuManager : Component
     }
 
     public const string ReconnectQuestion = "You're offline. Would you like to reconnect to the server? ";
+    public const string ReconnectWord = "Menu_reconnect";
     public const string PackKeyPrefix = "Pack";
 
     /// <summary>Word keys of the message shown for a page that is not in the game yet.</summary>
@@ -211,7 +212,7 @@ public sealed class MainMenuManager : Component
                 if (string.IsNullOrWhiteSpace(backend.Settings.serverToken))
                 {
                     popupManager?.ShowDialog(
-                        ReconnectQuestion,
+                        Localization.Word(ReconnectWord, ReconnectQuestion),
                         yes =>
                         {
                             if (yes)
