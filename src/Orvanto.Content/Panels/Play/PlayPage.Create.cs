@@ -105,11 +105,10 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).Keyed(key);
+        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn, key: cap).Keyed(key);
         var label = tab.Transform.Find("Label")!.SceneObject;
         label.Name = word;
         words.Add(label.GetComponent<Text>()!);
-        PanelKit.KeyCap(tab.Transform, cap);
         return tab;
     }
 
