@@ -98,6 +98,10 @@ public static partial class PlayPage
         panel.roomCreatePanel = CreatePage(pages.Transform, "RoomCreatePanel", offline: false, words);
         panel.singleRoomCreatePanel = CreatePage(pages.Transform, "SingleRoomCreatePanel", offline: true, words);
         panel.roomFindPanel = FindPage(pages.Transform, words);
+        // The header's page buttons say which page is open.
+        panel.roomsListButton.Opens(panel.roomsListPanel);
+        panel.roomCreateButton.Opens(panel.roomCreatePanel.SceneObject);
+        panel.findRoomButton.Opens(panel.roomFindPanel);
 
         // The offline page's own back button goes to the menu without touching the connection.
         var offlineBack = panel.singleRoomCreatePanel.Transform.Find("Column/OfflineHeader/OfflineBackButton");
