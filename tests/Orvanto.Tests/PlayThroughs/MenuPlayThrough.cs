@@ -7,7 +7,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// An offline player in the smallest window reads what's new, picks the USA region, tries every page of the front
 /// page by key and by mouse, switches to Russian and tries them again; after a restart in the largest window the
-/// menu still names his region and his language, and the developers' gallery opens from it and goes back to it.
+/// menu still names his region and his language, each in that language, and the developers' gallery opens from it
+/// and goes back to it.
 /// </summary>
 public sealed class MenuPlayThrough : PlayThrough
 {
@@ -35,7 +36,7 @@ public sealed class MenuPlayThrough : PlayThrough
 
         player = session.Restart(player, Large).Sees(FrontPage.GameTitle, within: 20f).Sees("Играть");
         SettingsPlayThrough.Shadows(player, false);
-        player.Sees("USA").Press("R").Sees("REGION: USA").Press("Escape").DoesNotSee("REGION:");
+        player.Sees("США").Press("R").Sees("РЕГИОН: США").Press("Escape").DoesNotSee("РЕГИОН:");
         VisitPages(player, Russian);
         player.Click("Русский").Sees("Play");
         VisitPages(player, English);
@@ -55,8 +56,9 @@ public sealed class MenuPlayThrough : PlayThrough
         string Rewards,
         string Settings,
         string Privacy,
-        string WhatsNew,
         string Reconnect,
+        string Region,
+        string WhatsNew,
         string Quit,
         string No
     );
@@ -70,8 +72,9 @@ public sealed class MenuPlayThrough : PlayThrough
         "Rewards for watching",
         "Look sensitivity",
         "Privacy policy",
-        "Welcome to Orvanto",
         "Would you like to reconnect",
+        "REGION:",
+        "Welcome to Orvanto",
         "Quit the game?",
         "No"
     );
@@ -85,8 +88,9 @@ public sealed class MenuPlayThrough : PlayThrough
         "Награды за просмотр",
         "Чувствительность",
         "Политика конфиденциальности",
-        "Добро пожаловать",
         "Подключиться к серверу снова",
+        "РЕГИОН:",
+        "Добро пожаловать",
         "Выйти из игры?",
         "Нет"
     );
@@ -106,7 +110,7 @@ public sealed class MenuPlayThrough : PlayThrough
         player.Press("S").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Click("OpenSettings").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Press("I").Sees(words.Privacy).Press("Escape").DoesNotSee(words.Privacy);
-        player.Click("RegionButton").Sees("REGION:").Click("CloseRegion").DoesNotSee("REGION:");
+        player.Click("RegionButton").Sees(words.Region).Click("CloseRegion").DoesNotSee(words.Region);
         player.Press("N").Sees(words.WhatsNew).Press("Escape").DoesNotSee(words.WhatsNew);
         // Quitting asks first; No keeps the game running.
         player.Press("X").Sees(words.Quit).Press("Escape").DoesNotSee(words.Quit);

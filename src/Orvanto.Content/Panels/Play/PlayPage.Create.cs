@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Protocol;
 
@@ -106,11 +107,10 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).Keyed(key);
+        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn, key: cap).Keyed(key);
         var label = tab.Transform.Find("Label")!.SceneObject;
         label.Name = word;
         words.Add(label.GetComponent<Text>()!);
-        PanelKit.KeyCap(tab.Transform, cap);
         return tab;
     }
 
@@ -347,8 +347,13 @@ public static partial class PlayPage
         var name = PanelKit.Label(row, "MapName", "").Sized(fillWidth: true);
         name.Style = FontStyle.Bold;
         mapButton.MapTxt = name;
-        mapButton.newTag = Tag(row, "NewTag", "NEW", Theme.Accent);
-        mapButton.previewTag = Tag(row, "PreviewTag", "PREVIEW", Theme.Selected);
+        mapButton.newTag = Tag(row, "Map_new", "NEW", Theme.Accent);
+        mapButton.previewTag = Tag(row, "Map_preview", "PREVIEW", Theme.Selected);
+        button.AddComponent<LocalizablePanel>().localizableTextes =
+        [
+            mapButton.newTag.GetComponent<Text>()!,
+            mapButton.previewTag.GetComponent<Text>()!,
+        ];
         var info = PanelKit.IconButton(row, "InfoButton", Icons.Info);
         mapButton.infoBtn = info;
         // I asks about the chosen map: only its row answers the key and shows the cap.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.UI;
 using Orvanto.Game.Rooms.Play;
 
@@ -14,6 +15,7 @@ public static partial class PlayPage
     private const float MarkSize = 30f;
     private const float MapTileSize = RoomRowHeight - 2f * Theme.Unit; // the map's picture, as tall as the row allows
     private const float PlayersWidth = 130f;
+    private const float LegendMarkSize = 22f;
 
     /// <summary>One room of the room list.</summary>
     public static readonly Template ServerButtonTemplate = new("ServerButton", ComposeServerButton);
@@ -70,8 +72,11 @@ public static partial class PlayPage
         list.loading = Waiting(rooms.Content!, "Rooms_loading", "Looking for rooms…", words);
         list.server_button = ServerButtonTemplate;
 
-        var footer = PanelKit.Row(column.Transform, "Pager", Alignment.MiddleCenter);
+        // The legend of the rows' marks on the left, the pager on the right.
+        var footer = PanelKit.Row(column.Transform, "Pager", Alignment.MiddleLeft);
         footer.Sized(height: Theme.ControlHeight);
+        Legend(footer.Transform, words);
+        PanelKit.Spacer(footer.Transform);
         list.PreviousButton = Labelled(
                 footer.Transform,
                 "PreviousButton",
@@ -96,6 +101,26 @@ public static partial class PlayPage
             )
             .Keyed(Key.PageDown);
         return list;
+    }
+
+    /// <summary>What the marks of a room row mean, at the left of the pager.</summary>
+    private static void Legend(Transform footer, List<Text> words)
+    {
+        var legend = PanelKit.Row(footer, "Legend", Alignment.MiddleLeft, Theme.Gap);
+        (Sprite Icon, Color Color, string Word, string English)[] marks =
+        [
+            (Icons.Edit, Theme.TextMuted, "Create_free_mode", "Free mode"),
+            (Icons.Play, Theme.TextMuted, "Create_game_mode", "Game mode"),
+            (Icons.Lock, Theme.Warning, "Create_password", "Password"),
+            (Icons.Shield, Theme.Positive, "Rooms_no_weapons", "No weapons"),
+            (Icons.Heart, Theme.Negative, "Create_only_friends", "Friends only"),
+        ];
+        foreach (var (icon, color, word, english) in marks)
+        {
+            var mark = PanelKit.Row(legend.Transform, word + "_legend", Alignment.MiddleLeft, Theme.Unit * 0.5f);
+            PanelKit.Icon(mark.Transform, "Mark", icon, LegendMarkSize, color);
+            words.Add(PanelKit.Caption(mark.Transform, word, english));
+        }
     }
 
     /// <summary>A row of a list that shows a turning ring and what is being waited for.</summary>
@@ -136,6 +161,10 @@ public static partial class PlayPage
         entry.friendInRoomIcon = PanelKit
             .Icon(row, "FriendInRoomIcon", Icons.Heart, MarkSize, Theme.Accent)
             .SceneObject;
+
+        var full = Tag(row, "Rooms_full", "FULL", Theme.Negative);
+        entry.fullMark = full;
+        button.AddComponent<LocalizablePanel>().localizableTextes = [full.GetComponent<Text>()!];
 
         var players = PanelKit.Row(row, "Players", Alignment.MiddleRight, Theme.Unit).Sized(PlayersWidth);
         PanelKit.Icon(players.Transform, "PlayersIcon", Icons.Person, MarkSize, Theme.TextMuted);

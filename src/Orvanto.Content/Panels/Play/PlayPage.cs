@@ -18,7 +18,9 @@ public static partial class PlayPage
     public const string Name = "MainMenuPlayPanel";
 
     public const float WindowWidth = 1640f;
-    public const float WindowHeight = 960f;
+    public const float WindowHeight = 880f;
+    private const float WindowBottom = 40f; // above the bottom of the screen
+    private const float NoticeTop = 40f; // notices go in the band above the window, covering none of its rows
     private const float Inset = 32f;
     private const float FieldLabelWidth = 250f;
     private const float FindCardWidth = 980f;
@@ -39,7 +41,10 @@ public static partial class PlayPage
         var root = UIFactory.Create(Name);
         root.Rect().Stretch();
         var window = PanelKit.Panel(root.Transform, "Window");
-        window.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WindowWidth, WindowHeight));
+        window
+            .Rect()
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, WindowBottom), new Vector2(WindowWidth, WindowHeight));
+        root.AddComponent<NoticeSpot>().Top = NoticeTop;
         var column = PanelKit.Column(window.Transform, "Content");
         var area = column.Rect().Stretch();
         area.OffsetMin = new Vector2(Inset, Inset);
@@ -100,6 +105,10 @@ public static partial class PlayPage
         panel.roomCreatePanel = CreatePage(pages.Transform, "RoomCreatePanel", offline: false, words);
         panel.singleRoomCreatePanel = CreatePage(pages.Transform, "SingleRoomCreatePanel", offline: true, words);
         panel.roomFindPanel = FindPage(pages.Transform, words);
+        // The header's page buttons say which page is open.
+        panel.roomsListButton.Opens(panel.roomsListPanel);
+        panel.roomCreateButton.Opens(panel.roomCreatePanel.SceneObject);
+        panel.findRoomButton.Opens(panel.roomFindPanel);
 
         // The offline page's own back button goes to the menu without touching the connection.
         var offlineBack = panel.singleRoomCreatePanel.Transform.Find("Column/OfflineHeader/OfflineBackButton");

@@ -33,9 +33,7 @@ public sealed class MainMenuManager : Component
     }
 
     public const string ReconnectQuestion = "You're offline. Would you like to reconnect to the server? ";
-
-    /// <summary>The word of <see cref="ReconnectQuestion"/> in the player's language.</summary>
-    public const string ReconnectWord = "Reconnect_question";
+    public const string ReconnectWord = "Menu_reconnect";
     public const string PackKeyPrefix = "Pack";
 
     /// <summary>Word keys of the message shown for a page that is not in the game yet.</summary>
@@ -219,9 +217,7 @@ public sealed class MainMenuManager : Component
                 if (string.IsNullOrWhiteSpace(backend.Settings.serverToken))
                 {
                     popupManager?.ShowDialog(
-                        Localization.Instance?.GetWord(ReconnectWord) is { Length: > 0 } question
-                            ? question
-                            : ReconnectQuestion,
+                        Localization.Word(ReconnectWord, ReconnectQuestion),
                         yes =>
                         {
                             if (yes)

@@ -341,7 +341,7 @@ public sealed class Settings : Component
     /// <summary>Shows the edited values beside their sliders, in the current language.</summary>
     private void ShowValues()
     {
-        ShowValue(text_sensitivity, settings.sensitivity.ToString("0.00", CultureInfo.InvariantCulture));
+        ShowValue(text_sensitivity, settings.sensitivity.ToString("0.00", Localization.Numbers));
         ShowValue(text_graphic, GraphicName(settings.graphicQuality));
         var metres = settings.farDistance.ToString("0", CultureInfo.InvariantCulture);
         ShowValue(text_far, metreName.Length > 0 ? metres + " " + Word(metreName) : metres);

@@ -12,8 +12,8 @@ namespace Orvanto.Game.Rooms.Play;
 
 /// <summary>
 /// One room of the room list: its name (made safe to draw: it is another player's text), map, building mode,
-/// players, and marks for a password, no weapons and friends only. Clicking it joins the room; the room connection
-/// runs the checks and asks for the password.
+/// players, and marks for a password, no weapons, friends only and a full room. Clicking it joins the room; the room
+/// connection runs the checks and asks for the password.
 /// </summary>
 public sealed class ServerButton : Component
 {
@@ -31,6 +31,9 @@ public sealed class ServerButton : Component
     public SceneObject? friendInRoomIcon;
     public SceneObject? freeModeIcon;
     public SceneObject? gameModeIcon;
+
+    /// <summary>Shows while the room has no place left.</summary>
+    public SceneObject? fullMark;
     public IRoomInfo? roomInfo;
 
     private IItemManagement? itemManager;
@@ -79,6 +82,8 @@ public sealed class ServerButton : Component
                 roomInfo.PlayerCount,
                 RoomConfiguration.Clamp(roomInfo.MaxPlayer, config.MinPlayers, config.MaxPlayers)
             );
+        // Full as the join's own check counts it, so that a room without the mark is never refused for want of a place.
+        fullMark?.SetActive(roomInfo.PlayerCount >= roomInfo.MaxPlayer || roomInfo.PlayerCount >= config.MaxPlayers);
         noWeaponsIcon?.SetActive(!roomInfo.IsPVPRoom);
         passwordIcon?.SetActive(roomInfo.HasPassword);
         onlyFriendIcon?.SetActive(roomInfo.IsOnlyFriend);

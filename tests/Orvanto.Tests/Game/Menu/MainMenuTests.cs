@@ -103,6 +103,22 @@ public sealed class MainMenuTests : GameTest
         Assert.Equal("REGION: USA", Regions.currentRegionText!.Value);
     }
 
+    [Fact]
+    public void The_chooser_names_the_regions_in_the_players_language_and_follows_a_change()
+    {
+        SettingsStore.SetInt(Localization.LanguageKey, (int)Localization.LangType.ru);
+        SettingsStore.SetString(ConnectionManager.SelectedRegionKey, "us");
+        OpenMenu();
+        var button = Regions.RegionSelection!.GetComponent<RegionSelection>()!.currentTxt!;
+        Assert.Equal(["ЕВРОПА", "США", "АЗИЯ"], SlotNames(Regions));
+        Assert.Equal(("РЕГИОН: США", "США"), (Regions.currentRegionText!.Value, button.Value));
+
+        Localization.Instance!.NextLanguage();
+        Assert.Equal(["EUROPE", "USA", "ASIA"], SlotNames(Regions));
+        Assert.Equal(("REGION: USA", "USA"), (Regions.currentRegionText.Value, button.Value));
+        Assert.Equal("us", Chosen(Regions));
+    }
+
     [Theory]
     [InlineData("eu", "Europe")]
     [InlineData("cae", "Canada, East")]

@@ -269,6 +269,41 @@ public sealed class PlayPanelTests : GameTest
         Assert.Equal("Fine room", shown[1]);
     }
 
+    [Theory]
+    [InlineData(1, 4, "1 / 4", false)]
+    [InlineData(4, 4, "4 / 4", true)]
+    [InlineData(12, 20, "12 / 12", true)] // the game's own limit fills it before the room's
+    [InlineData(1, 1, "1 / 2", true)] // shown at the smallest size a room can have, but no place is left
+    public void A_room_row_says_full_exactly_when_a_join_would_find_no_place(
+        int players,
+        int places,
+        string shown,
+        bool full
+    )
+    {
+        var row = UIFactory.Create("Row");
+        var entry = row.AddComponent<ServerButton>();
+        entry.playersCountText = UIFactory.Text(row.Transform, "Players", "", 20f);
+        entry.fullMark = UIFactory.Create("Full", row.Transform);
+        entry.Init(new CountedRoom(players, places));
+        Assert.Equal((shown, full), (entry.playersCountText.Value, entry.fullMark.ActiveSelf));
+    }
+
+    private sealed record CountedRoom(int PlayerCount, int MaxPlayer) : IRoomInfo
+    {
+        public string Id => "id";
+        public string RoomName => "Counted";
+        public string MapName => "Playground";
+        public int GameMode => 0;
+        public int MaxProps => 0;
+        public int MaxVehicles => 0;
+        public int MaxNPC => 0;
+        public bool IsPVPRoom => true;
+        public bool IsOnlyFriend => false;
+        public string Password => "";
+        public bool HasPassword => false;
+    }
+
     private static GameSceneData Map(string name, MapSetting setting) =>
         new()
         {
