@@ -185,7 +185,4 @@ public sealed class HudLayoutTests : WordsLayoutTest
         graphic.IsActiveAndEnabled
         && graphic.SceneObject.ActiveInHierarchy
         && CanvasGroup.AlphaOf(graphic.SceneObject) > 0.01f;
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
 }
