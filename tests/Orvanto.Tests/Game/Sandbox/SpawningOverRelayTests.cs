@@ -490,12 +490,24 @@ public sealed class SpawningOverRelayTests : GameTest
                 data
             );
         HostHearsGuest(mine, theirs);
-        Assert.Equal(taken ? 1 : 0, Registered(mine));
         if (taken)
+        {
+            // The master reserves the crate's place on the relay before it makes it: a round trip later.
+            Until(() => Registered(mine) == 1, "the master makes the guest's crate");
             Assert.Equal(
                 [Crate, .. data ?? []],
                 mine.props_manager!.Registry.Values.Single().GetComponent<RelayView>()!.InstantiationData
             );
+            return;
+        }
+        // The relay answers the master's reservations in order: once his own later crate stands, a taken request
+        // of the guest's would stand already.
+        mine.SpawnObject(Template(Crate), new Vector3(2f, 1f, 2f), Crate);
+        Until(
+            () => mine.props_manager!.Registry.Values.Any(p => p.Transform.Position.Z > 1.5f),
+            "the host's own crate stands"
+        );
+        Assert.Equal(1, Registered(mine));
     }
 
     [Fact]
