@@ -178,8 +178,14 @@ public sealed partial class GameManager
                 SceneObject? obj = null;
                 try
                 {
-                    // Only the master makes the room's objects; one who is master no more gives the place back.
-                    if (IsAlive && Relay.CurrentRoom == room && (!roomObject || Relay.LocalPlayer.IsMasterClient))
+                    // Only the master makes the room's objects; one who is master no more, or who is leaving the
+                    // room, gives the place back.
+                    if (
+                        IsAlive
+                        && Relay.InRoom
+                        && Relay.CurrentRoom == room
+                        && (!roomObject || Relay.LocalPlayer.IsMasterClient)
+                    )
                         obj = Relay.Instantiate(name, position, rotation, data, roomObject);
                 }
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException)
