@@ -240,6 +240,18 @@ public sealed class SpawningOverRelayTests : GameTest
     }
 
     [Fact]
+    public void A_player_who_leaves_while_his_place_is_being_reserved_leaves_it_free()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (_, theirs) = Hubs();
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        guest.LeaveRoom(); // in the same frame as the click
+        Until(() => !guest.InRoom && host.CurrentRoom!.PlayerCount == 1, "the guest has left");
+        Settle(host);
+        Assert.Equal((0, 0), (PropsCount(host), Alive(host)));
+    }
+
+    [Fact]
     public void When_the_master_leaves_a_private_room_his_props_are_counted_out_by_the_next()
     {
         Room(RoomProperties.GameMode.Building_Private);
