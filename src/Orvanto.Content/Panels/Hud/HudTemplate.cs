@@ -64,6 +64,7 @@ public static partial class HudTemplate
             hud.gui_setup.tool_menu!,
             hud.players_list_setup.player_list_panel!.SceneObject,
             hud.gui_setup.pause_panel!,
+            hud.kick_text_panel!,
         ];
         foreach (var window in windows)
             window.AddComponent<Conceal>().Covered = underWindows;
