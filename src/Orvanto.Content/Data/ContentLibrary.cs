@@ -53,7 +53,8 @@ public static class ContentLibrary
         );
     }
 
-    // Every item's icon is a picture of its own model; a category shows its first prop, a pack its first item.
+    // Every item's icon is a picture of its own model; a category shows its first prop, a pack its first item, and
+    // the packs' category a ramp, so that it does not look like Build beside it.
     private static void InstallIcons()
     {
         foreach (var template in PropTemplates.All)
@@ -63,7 +64,7 @@ public static class ContentLibrary
             Icon("Category_" + group, first);
         foreach (var main in MainCategories)
             Icon("Category_" + main.Id, groups[main.Groups[0]]);
-        Icon("Category_Packs", groups[BuildingGroups[0]]);
+        Icon("Category_Packs", groups[BuildingGroups[1]]);
         Icon("Pack_" + BuildingsPackId, groups[BuildingGroups[0]]);
         Icon("Pack_" + BasicPackId, groups[MainCategories[0].Groups[0]]);
     }
