@@ -16,6 +16,8 @@ public sealed class IconStudio : Component
     private static readonly Vector3 StageOrigin = new(0f, -4000f, 0f); // metres: out of every map's sight
     private const float StageSpacing = 50f; // metres between two stages
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
+    private const float LongModel = 3f; // a model this many times longer than it is wide is turned
+    private const float LongModelAngle = 0.7f; // radians between a long model's length and the view
 
     private static IconStudio? instance;
     private readonly Queue<(Mesh Mesh, Texture Picture)> waiting = new();
@@ -59,9 +61,10 @@ public sealed class IconStudio : Component
         Models.Show(model, mesh, castsShadows: false);
 
         var bounds = mesh.Bounds;
-        float radius = MathF.Max(bounds.Size.Length() * 0.5f, 0.05f);
-        float distance = radius * Margin / MathF.Sin(FieldOfView * 0.5f * MathF.PI / 180f);
-        var centre = stage.Transform.Position + bounds.Center;
+        var turn = Turn(bounds.Size);
+        model.Transform.LocalRotation = turn;
+        float distance = FramingDistance(bounds, turn);
+        var centre = stage.Transform.Position + Vector3.Transform(bounds.Center, turn);
         var eye = new SceneObject("Camera");
         eye.Transform.SetParent(stage.Transform, keepWorldPose: false);
         eye.Transform.Position = centre + ViewDirection * distance;
@@ -75,5 +78,43 @@ public sealed class IconStudio : Component
         camera.Depth = -100f;
         camera.Target = picture;
         return stage;
+    }
+
+    // A long, thin model (a plank, a beam) seen across the view is a sliver; turned so that its length runs partly
+    // towards the viewer, it shows its thickness and fills the picture.
+    private static Quaternion Turn(Vector3 size)
+    {
+        bool alongX = size.X >= size.Z;
+        float length = MathF.Max(size.X, size.Z);
+        float next = MathF.Max(MathF.Min(size.X, size.Z), size.Y);
+        if (length < LongModel * next)
+            return Quaternion.Identity;
+        var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        float viewYaw = MathF.Atan2(ViewDirection.X, ViewDirection.Z);
+        float axisYaw = MathF.Atan2(along.X, along.Z);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, viewYaw + LongModelAngle - axisYaw);
+    }
+
+    // How far the camera stands so that every corner of the turned box lies inside the view, with the margin.
+    private static float FramingDistance(Bounds bounds, Quaternion turn)
+    {
+        var forward = -ViewDirection;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float distance = 0.05f;
+        var half = bounds.Size * 0.5f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? -half.X : half.X,
+                (i & 2) == 0 ? -half.Y : half.Y,
+                (i & 4) == 0 ? -half.Z : half.Z
+            );
+            var p = Vector3.Transform(corner, turn);
+            float across = MathF.Max(MathF.Abs(Vector3.Dot(p, right)), MathF.Abs(Vector3.Dot(p, up))) * Margin;
+            distance = MathF.Max(distance, across / tan + Vector3.Dot(p, ViewDirection));
+        }
+        return distance;
     }
 }

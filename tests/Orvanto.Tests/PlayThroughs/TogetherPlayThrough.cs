@@ -78,6 +78,12 @@ public sealed class TogetherPlayThrough : PlayThrough
         var crate = Nearest(solo, Crate, here.Position);
         var ahead = here.Position + Forward(here.Yaw) * SpawnDistance;
         Expect(solo, Distance(crate, ahead) < 1f, $"the crate stands at {crate}, not 4 units ahead at {ahead}");
+        // The keys: the arrow steps to the barrels' tab, 1 spawns its first tile; X opens the building tab, whose
+        // first wall comes from a pack nobody bought, open to all on this map.
+        solo.Press("Right").Press("Digit1").Wait(0.5f);
+        Expect(solo, Props(solo, "Props/Prop_Barrel") == 1, "the keys did not spawn the barrel");
+        solo.Press("X").Press("Digit1").Wait(0.5f);
+        Expect(solo, Props(solo, "Props/Prop_WallBrick") == 1, "the keys did not spawn the brick wall");
         solo.Press("Q").DoesNotSee("Spawn menu");
 
         solo.Press("Escape").Sees("Paused").Click("Leave room");
@@ -137,7 +143,7 @@ public sealed class TogetherPlayThrough : PlayThrough
             b.Press("Enter").Type("hi A").Press("Enter");
             Hears(a, bName + ": hi A");
 
-            a.Press("Tab").Sees("Ban").Click("Ban");
+            a.Press("Tab").Sees("Ban").Press("B"); // the chosen row's ban key
             Hears(b, FrontPage.GameTitle);
             b.Sees("You were banned from the room").Press("Enter").DoesNotSee("You were banned from the room");
             Expect(b, b.Query("room") == "", "B is still in a room after the ban");
