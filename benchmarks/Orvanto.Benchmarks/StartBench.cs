@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text.Json;
 using Orvanto.Desktop;
 using Orvanto.Engine;
@@ -15,7 +16,8 @@ namespace Orvanto.Benchmarks;
 /// beside it, as in ./play. Each launch is a fresh process of this program; a bare SDL
 /// window drawing one cleared frame, launched the same way, is the baseline. The first game launch has a new
 /// profile (first run: the server makes its store and keys); the others reuse it.
-/// Options: --runs N (game launches, default 3).
+/// Options: --runs N (game launches, default 3); --trace (each game launch writes its log, frame times and the JIT's
+/// time to the standard error, stamped with the seconds since its start).
 /// </summary>
 public static class StartBench
 {
@@ -24,20 +26,24 @@ public static class StartBench
     private const double MenuLimitSeconds = 60; // a launch that is not in the menu by then has failed
     private const string GameChild = "--child-game";
     private const string BareChild = "--child-bare";
+    private const string TraceOption = "--trace";
 
     private sealed record Launch(double window_s, double? menu_s, double? room_s);
 
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == GameChild)
-            return ChildGame(args[1]);
+            return ChildGame(args[1], args.Length >= 3 && args[2] == TraceOption);
         if (args.Length >= 1 && args[0] == BareChild)
             return ChildBare();
         int runs = 3;
-        for (int i = 0; i < args.Length; i += 2)
+        bool trace = false;
+        for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--runs")
-                runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == TraceOption)
+                trace = true;
+            else if (args[i] == "--runs" && i + 1 < args.Length)
+                runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else
             {
                 Console.Error.WriteLine($"start: unknown option '{args[i]}'");
@@ -53,7 +59,7 @@ public static class StartBench
             for (int i = 0; i < runs; i++)
             {
                 bare.Add(Spawn(BareChild));
-                game.Add(Spawn(GameChild, profile));
+                game.Add(trace ? Spawn(GameChild, profile, TraceOption) : Spawn(GameChild, profile));
             }
         }
         finally
@@ -102,13 +108,20 @@ public static class StartBench
     private static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     /// <summary>One launch of the game as ./play makes it, always with a server of its own.</summary>
-    private static int ChildGame(string profile)
+    private static int ChildGame(string profile, bool trace)
     {
-        Log.Threshold = LogLevel.Warning;
+        Log.Threshold = trace ? LogLevel.Debug : LogLevel.Warning;
+        if (trace)
+            Log.AddSink(Trace);
         double? window = null,
             menu = null,
             room = null;
-        void FirstFrame() => window ??= SinceLaunch();
+        void FirstFrame()
+        {
+            if (window is null)
+                Log.Debug("first frame drawn");
+            window ??= SinceLaunch();
+        }
         var options = LaunchOptions.Current with { ProfilePath = profile, Width = Width, Height = Height };
         LaunchOptions.Current = options;
         var (host, server) = GameLaunch.Start(
@@ -133,6 +146,8 @@ public static class StartBench
             {
                 double now = clock.Elapsed.TotalSeconds;
                 host.Step((float)(now - last));
+                if (trace)
+                    Log.Debug($"frame {(clock.Elapsed.TotalSeconds - now) * 1000:0} ms");
                 last = now;
                 FirstFrame();
             }
@@ -140,7 +155,10 @@ public static class StartBench
             {
                 Frame();
                 if (MenuIsInteractive())
+                {
                     menu = SinceLaunch();
+                    Log.Debug("main menu interactive");
+                }
             }
             if (menu is not null)
             {
@@ -159,11 +177,23 @@ public static class StartBench
         finally
         {
             host.Dispose();
-            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         Console.WriteLine(JsonSerializer.Serialize(new Launch(window ?? -1, menu, room)));
         return 0;
     }
+
+    /// <summary>
+    /// One line of a traced launch on the standard error: seconds since launch, the thread, the JIT's time on all
+    /// threads and on this one (ms) with the number of methods it compiled, and the log line.
+    /// </summary>
+    private static void Trace(LogEntry e) =>
+        Console.Error.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"{SinceLaunch(), 7:0.000} [{Environment.CurrentManagedThreadId, 2}] jit {JitInfo.GetCompilationTime().TotalMilliseconds, 5:0} here {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, 5:0} methods {JitInfo.GetCompiledMethodCount(), 6}  {e.Message}"
+            )
+        );
 
     /// <summary>The main menu is up and its play button is what the player would click.</summary>
     private static bool MenuIsInteractive() =>

@@ -79,7 +79,10 @@ public sealed class GameHost : IDisposable
     public int Width => window?.PixelWidth ?? Screen.Width;
     public int Height => window?.PixelHeight ?? Screen.Height;
 
-    /// <summary>False skips drawing while frames run on, to fast-forward a windowed host; captures still draw.</summary>
+    /// <summary>
+    /// False skips drawing and showing frames while they run on, to fast-forward a windowed host; captures still
+    /// draw, and so do cameras that draw into textures.
+    /// </summary>
     public bool Drawing { get; set; } = true;
 
     /// <summary>The window, for tools that draw with its GL context beside the renderer.</summary>
@@ -115,9 +118,12 @@ public sealed class GameHost : IDisposable
         window?.PumpEvents();
         GameLoop.Step(dt);
         sound?.Pump();
-        if (window is not null && Input.GetKeyDown(ScreenshotKey))
+        // The key and the HUD's button, whichever asked (or both in one frame), give one picture.
+        bool wanted = Application.TakeScreenshotRequest() | Input.GetKeyDown(ScreenshotKey);
+        if (window is not null && wanted)
             TakeScreenshot();
-        window?.Swap();
+        if (Drawing)
+            window?.Swap();
     }
 
     /// <summary>Saves the current frame into the profile's screenshots folder and returns its path.</summary>
@@ -127,6 +133,7 @@ public sealed class GameHost : IDisposable
         var path = Path.Combine(ProfilePath, ProfileFolder.ScreenshotsFolder, name);
         Capture(path);
         Log.Info("screenshot " + path);
+        Application.NotifyScreenshotSaved(path);
         return path;
     }
 
@@ -195,6 +202,8 @@ public sealed class GameHost : IDisposable
     {
         if (Drawing)
             renderer?.Render(Width, Height);
+        else
+            renderer?.RenderTargetsOnly(); // pictures for the interface are drawn once, in the frame that asks
     }
 
     private void ApplyQuality(QualityLevel? wanted)

@@ -6,15 +6,16 @@ namespace Orvanto.Desktop;
 
 /// <summary>
 /// Starts the game as a player launches it: the window opens at once and shows the splash while the server is
-/// found or started beside it (starting one takes about a second); the boot follows once the server is known.
+/// found; the boot follows once its address is known. A server hosted in this process goes on starting beside the
+/// boot, which sends its first requests meanwhile.
 /// </summary>
 internal static class GameLaunch
 {
     /// <summary>
-    /// The host, booted, and the server it hosts (null when it hosts none). <paramref name="afterFrame"/> runs after
-    /// each frame the splash draws.
+    /// The host, booted, and the start of the server it hosts (which ends in null when it hosts none).
+    /// <paramref name="afterFrame"/> runs after each frame the splash draws.
     /// </summary>
-    public static (GameHost Host, ServerHost? Server) Start(
+    public static (GameHost Host, Task<ServerHost?> Server) Start(
         LaunchOptions options,
         HostOptions hostOptions,
         bool useMachineServer = true,
@@ -24,13 +25,13 @@ internal static class GameLaunch
         var resolving = Task.Run(() => LocalServer.Resolve(options, useMachineServer));
         var host = new GameHost(hostOptions);
         host.Boot(GameContent.WaitingScene);
-        bool drawn = false;
+        int frames = 0;
         host.RunWhile(() =>
         {
-            if (drawn)
+            if (frames++ > 0)
                 afterFrame?.Invoke();
-            drawn = true;
-            return !resolving.IsCompleted;
+            // The splash shows at once, however soon the server is known.
+            return frames == 1 || !resolving.IsCompleted;
         });
         var (resolved, server) = resolving.GetAwaiter().GetResult();
         LaunchOptions.Current = resolved;

@@ -29,9 +29,9 @@ public static class Program
 
     private static int Serve(string[] args) => Orvanto.Server.ServerHost.Serve(args);
 
-    /// <summary>Stops the server this process hosts when the game ends.</summary>
-    private sealed class HostedServer(Orvanto.Server.ServerHost? host) : IDisposable
+    /// <summary>Stops the server this process hosts when the game ends, once its start is over.</summary>
+    private sealed class HostedServer(Task<Orvanto.Server.ServerHost?> starting) : IDisposable
     {
-        public void Dispose() => host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        public void Dispose() => starting.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

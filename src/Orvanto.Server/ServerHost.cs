@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
@@ -8,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -32,14 +34,19 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>Answers GET with success while the server runs: how a program tells whether one is there.</summary>
     public const string HealthPath = "/health";
 
+    private const string StartFailedText = "the server did not start";
+    private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(10);
+
     private readonly WebApplication app;
     private readonly RelayServer? relay;
+    private readonly Task warmUp;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay)
+    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay, Task warmUp)
     {
         this.app = app;
         this.relay = relay;
+        this.warmUp = warmUp;
         Options = options;
         Address = address;
     }
@@ -69,6 +76,13 @@ public sealed class ServerHost : IAsyncDisposable
         );
         builder.Configuration.AddConfiguration(Configuration(options.DataFolder));
         builder.WebHost.UseKestrelCore().UseKestrelHttpsConfiguration();
+        if (options.HttpListener is { } listener)
+            builder.WebHost.UseSockets(sockets =>
+                sockets.CreateBoundListenSocket = endpoint =>
+                    endpoint.Equals(listener.LocalEndPoint)
+                        ? listener
+                        : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint)
+            );
         builder.WebHost.ConfigureKestrel(kestrel =>
             ConfigureKestrel(kestrel, options, settings, builder.Configuration)
         );
@@ -81,8 +95,19 @@ public sealed class ServerHost : IAsyncDisposable
         AddServices(builder.Services, options, settings, key, tickets);
 
         var app = builder.Build();
+        // Kestrel listens while the store opens: a request waits here, past routing, until the server is up.
+        var up = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         app.Use(ErrorReplies.CatchFaults);
         app.UseRouting();
+        app.Use(
+            async (context, next) =>
+            {
+                if (await up.Task)
+                    await next(context);
+                else
+                    await ErrorReplies.WriteAsync(context, StatusCodes.Status503ServiceUnavailable, StartFailedText);
+            }
+        );
         app.UseRateLimiter();
         app.UseRequestTimeouts();
         AccountEndpoints.Map(app);
@@ -92,15 +117,18 @@ public sealed class ServerHost : IAsyncDisposable
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
         Uri? address = null;
         RelayServer? relay = null;
+        var warmUp = Task.CompletedTask;
         try
         {
             if (options.Roles.HasFlag(ServerRoles.Http))
             {
+                await app.StartAsync(cancel);
+                address = BoundAddress(app);
+                if (address.Scheme == Uri.UriSchemeHttp)
+                    warmUp = WarmUpAsync(address, logger);
                 await using (var scope = app.Services.CreateAsyncScope())
                     await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
                 app.Services.GetRequiredService<SeedData>();
-                await app.StartAsync(cancel);
-                address = BoundAddress(app);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
                 relay = RelayLauncher.Start(options, settings, tickets, logger);
@@ -108,11 +136,15 @@ public sealed class ServerHost : IAsyncDisposable
         catch
         {
             // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
+            up.SetResult(false);
             relay?.Stop();
             await app.DisposeAsync();
+            options.HttpListener?.Dispose();
+            await warmUp;
             throw;
         }
         app.Services.GetRequiredService<RelayEndpoint>().Port = relay?.Port ?? 0;
+        up.SetResult(true);
         logger.LogInformation(
             "Serving HTTP on {Address} and the relay on UDP port {RelayPort} with {Store}; data in {Folder}",
             address?.ToString() ?? "(none)",
@@ -120,7 +152,48 @@ public sealed class ServerHost : IAsyncDisposable
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
-        return new ServerHost(app, options, address, relay);
+        return new ServerHost(app, options, address, relay, warmUp);
+    }
+
+    /// <summary>
+    /// Asks the server for its health once, in the background, as soon as it listens: the first request through a
+    /// fresh process builds the routing tables and the request path, about a tenth of a second that passes while the
+    /// store opens rather than while the first player waits.
+    /// </summary>
+    private static async Task WarmUpAsync(Uri address, ILogger logger)
+    {
+        await Task.Yield();
+        try
+        {
+            using var http = new HttpClient { BaseAddress = address, Timeout = WarmUpTimeout };
+            using var reply = await http.GetAsync(HealthPath);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            // Only a server that stopped at once misses its warm-up, and it has nothing left to warm.
+            logger.LogDebug("The warm-up request found no answer: {Message}", e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Binds the HTTP socket of a server still to start, on the options' listen address and HTTP port (0: a free
+    /// one), for <see cref="ServerOptions.HttpListener"/>; throws <see cref="SocketException"/> when the port is taken.
+    /// </summary>
+    public static Socket BindHttp(ServerOptions options)
+    {
+        var socket = SocketTransportOptions.CreateDefaultBoundListenSocket(
+            new IPEndPoint(RelayLauncher.ListenAddress(options.ListenAddress), options.HttpPort)
+        );
+        try
+        {
+            socket.Listen();
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Runs a server until <paramref name="cancel"/> fires.</summary>
@@ -204,6 +277,7 @@ public sealed class ServerHost : IAsyncDisposable
         relay?.Stop();
         if (Address is not null)
             await app.StopAsync();
+        await warmUp;
     }
 
     public async ValueTask DisposeAsync()
@@ -312,6 +386,12 @@ public sealed class ServerHost : IAsyncDisposable
         kestrel.Limits.MaxRequestHeaderCount = 50;
         kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
         kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(60);
+        // A socket bound by the embedding program is where it expects the server, whatever the settings say.
+        if (options.HttpListener is { LocalEndPoint: IPEndPoint bound })
+        {
+            kestrel.Listen(bound);
+            return;
+        }
         var kestrelSection = configuration.GetSection("Kestrel");
         kestrel.Configure(kestrelSection);
         // Endpoints in the settings' "Kestrel" section (with their certificates, for TLS) take the place of the

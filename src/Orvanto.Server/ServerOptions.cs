@@ -18,6 +18,13 @@ public sealed class ServerOptions
     /// <summary>HTTP port of the account service and the backend; 0 picks a free one.</summary>
     public int HttpPort { get; set; } = DefaultHttpPort;
 
+    /// <summary>
+    /// An HTTP socket bound with <see cref="ServerHost.BindHttp"/>, to listen on in place of
+    /// <see cref="ListenAddress"/> and <see cref="HttpPort"/>: a program that embeds the server knows its address
+    /// before the start is over, and connections made meanwhile wait in the socket's queue. The server owns it.
+    /// </summary>
+    public System.Net.Sockets.Socket? HttpListener { get; set; }
+
     /// <summary>UDP port of the relay; 0 picks a free one.</summary>
     public int RelayPort { get; set; } = DefaultRelayPort;
 

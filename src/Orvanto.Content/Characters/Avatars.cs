@@ -30,7 +30,12 @@ public static class Avatars
     private const float WalkSpeed = 4f; // metres per second
     private const float RunSpeed = 7f; // metres per second
     private const float RespawnTime = 4f; // seconds
-    private const float LabelHeight = 1.55f; // metres above the capsule's centre
+    private const float LabelHeight = 1.6f; // metres above the capsule's centre, clear of the tallest hat
+    private const float LabelSize = 0.28f; // metres per em
+
+    // The nickname stays readable far off and modest close up: fractions of the view's height per em.
+    private const float LabelSmallest = 0.022f;
+    private const float LabelLargest = 0.036f;
     private static readonly Vector3 ShoulderCamera = new(0.55f, EyeHeight + 0.35f, -3.4f); // metres from the centre
     private const float ShoulderPitch = 8f; // degrees down
 
@@ -92,7 +97,10 @@ public static class Avatars
         label.Transform.SetParent(root.Transform, keepWorldPose: false);
         label.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
         var text = label.AddComponent<WorldText>();
-        text.Size = 0.28f;
+        text.Size = LabelSize;
+        text.Above = true;
+        text.MinScreenSize = LabelSmallest;
+        text.MaxScreenSize = LabelLargest;
 
         var controller = root.AddComponent<PlayerControllerRigidbody>();
         controller.camera = eyes.Transform;

@@ -45,6 +45,7 @@ public static class ContentLibrary
         InstallIcons();
         Resources.Add(Path, Library);
         Resources.Add(GameScenesLibrary.Path, MapList.Library);
+        MapList.InstallPictures();
         Resources.Add(StartupResourceFolders.Data + nameof(RoomConfiguration), MapList.Rooms);
         Resources.Add(
             StartupResourceFolders.Managers + nameof(ItemManagementProxy),

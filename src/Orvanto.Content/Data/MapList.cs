@@ -1,5 +1,7 @@
+using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
+using Orvanto.Engine;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Sandbox.Database;
 
@@ -9,6 +11,31 @@ namespace Orvanto.Content.Data;
 /// "Map" may take.</summary>
 public static class MapList
 {
+    // Pixels of a map's pictures: the chooser's and the information board's wide thumbnail, the room list's icon.
+    public const int ThumbnailWidth = 768;
+    public const int ThumbnailHeight = 432;
+    public const int IconSize = 256;
+    private const float IconZoom = 1.35f; // an icon is small: it shows the heart of the map rather than all of it
+
+    /// <summary>
+    /// Every map's thumbnail and icon, pictures of the map itself from its viewpoint, drawn when first asked for.
+    /// </summary>
+    public static void InstallPictures()
+    {
+        foreach (var map in Library().GetAllScenes())
+        {
+            var scene = map.sceneName;
+            Resources.Add(
+                GameSceneData.ThumbnailFolder + map.sceneThumbnail,
+                () => IconStudio.MapPicture("Thumbnail_" + map.mapName, scene, ThumbnailWidth, ThumbnailHeight)
+            );
+            Resources.Add(
+                GameSceneData.IconFolder + map.mapName,
+                () => IconStudio.MapPicture("MapIcon_" + map.mapName, scene, IconSize, IconSize, IconZoom)
+            );
+        }
+    }
+
     /// <summary>The room configuration: every map is loaded over the room's base scene, which holds its hub.</summary>
     public static RoomConfiguration Rooms() =>
         new()
@@ -36,6 +63,7 @@ public static class MapList
                 {
                     sceneName = PlaygroundScene.Name,
                     mapName = PlaygroundScene.Name,
+                    sceneThumbnail = PlaygroundScene.Name,
                     sceneInfoEnglish =
                         "A sunny island with a wide lawn to build on, hills, a lighthouse, a farm and a harbour.",
                     sceneInfoRussia = "Солнечный остров: широкий луг для стройки, холмы, маяк, ферма и гавань.",

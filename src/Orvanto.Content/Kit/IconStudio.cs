@@ -4,9 +4,11 @@ using Orvanto.Engine;
 namespace Orvanto.Content.Kit;
 
 /// <summary>
-/// Pictures of models for the interface: each icon is a texture that a camera draws once, on a stage far below
-/// every map, with the model turned three-quarters to the viewer on a clear background. The texture keeps the
-/// picture for as long as the process runs, so an icon is drawn once however often a menu shows it.
+/// Pictures for the interface. Each icon of a model is a texture that a camera draws once, on a stage far below
+/// every map, with the model turned three-quarters to the viewer on a clear background. Each picture of a map is
+/// drawn once from the map's own <see cref="MapViewpoint"/>, under its sky and light, as soon as the map stands in
+/// the world: at twice its size, then halved, so its edges are smooth. The textures keep the pictures for as long as
+/// the process runs, so each is drawn once however often a menu shows it.
 /// </summary>
 public sealed class IconStudio : Component
 {
@@ -15,6 +17,7 @@ public sealed class IconStudio : Component
     private const float Margin = 1.15f; // how much room the model leaves round itself
     private static readonly Vector3 StageOrigin = new(0f, -4000f, 0f); // metres: out of every map's sight
     private const float StageSpacing = 50f; // metres between two stages
+    private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
     private const float LongModel = 3f; // a model this many times longer than it is wide is turned
     private const float LongModelAngle = 0.7f; // radians between a long model's length and the view
@@ -22,6 +25,9 @@ public sealed class IconStudio : Component
     private static IconStudio? instance;
     private readonly Queue<(Mesh Mesh, Texture Picture)> waiting = new();
     private readonly List<SceneObject> stages = [];
+    private readonly List<MapShot> shots = [];
+    private readonly Dictionary<(int Width, int Height), Texture> canvases = [];
+    private MapShot? drawing;
 
     /// <summary>The sprite of <paramref name="mesh"/>'s picture; the picture itself is drawn at the next frame.</summary>
     public static Sprite Picture(string name, Mesh mesh)
@@ -29,6 +35,18 @@ public sealed class IconStudio : Component
         var picture = new Texture(name, IconSize, IconSize) { IsRenderTarget = true };
         Studio().waiting.Enqueue((mesh, picture));
         return new Sprite(name, picture);
+    }
+
+    /// <summary>
+    /// A picture of <paramref name="map"/> (a scene's name) from its viewpoint, magnified <paramref name="zoom"/>
+    /// times towards the middle of the view: clear until the map has stood in the world for a frame, then the map as
+    /// its viewpoint sees it.
+    /// </summary>
+    public static Texture MapPicture(string name, string map, int width, int height, float zoom = 1f)
+    {
+        var picture = new Texture(name, width, height);
+        Studio().shots.Add(new MapShot(map, picture, zoom));
+        return picture;
     }
 
     private static IconStudio Studio()
@@ -49,6 +67,55 @@ public sealed class IconStudio : Component
         stages.Clear();
         while (waiting.TryDequeue(out var job))
             stages.Add(Stage(job.Mesh, job.Picture, stages.Count));
+        TakeMapShot();
+    }
+
+    // One map at a time: its camera draws at the end of a frame, the renderer copies the drawing back, and at the
+    // next frame it is halved into the picture. A camera whose map went before it drew leaves its shot waiting.
+    private void TakeMapShot()
+    {
+        if (drawing is { } shot)
+        {
+            var canvas = shot.Canvas!;
+            if (canvas.ReadbackPending && shot.Camera.IsAlive())
+                return;
+            if (!canvas.ReadbackPending)
+            {
+                shot.Picture.FillHalved(canvas);
+                shots.Remove(shot);
+            }
+            if (shot.Camera.IsAlive())
+                SceneObject.Destroy(shot.Camera!.SceneObject);
+            drawing = null;
+        }
+        if (Application.IsHeadless)
+            return; // nothing draws the cameras: the pictures stay clear
+        foreach (var next in shots)
+            if (MapViewpoint.Of(next.Map) is { } viewpoint)
+            {
+                Shoot(next, viewpoint);
+                return;
+            }
+    }
+
+    private void Shoot(MapShot shot, MapViewpoint viewpoint)
+    {
+        var size = (Width: shot.Picture.Width * 2, Height: shot.Picture.Height * 2);
+        if (!canvases.TryGetValue(size, out var canvas))
+            canvases[size] = canvas = new Texture("Map canvas", size.Width, size.Height) { IsRenderTarget = true };
+        var eye = new SceneObject("Map Camera " + shot.Picture.Name);
+        eye.Transform.SetParent(viewpoint.Transform, keepWorldPose: false);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = viewpoint.VerticalFieldOfView(shot.Picture.Width / (float)shot.Picture.Height, shot.Zoom);
+        camera.Near = MapNear;
+        camera.Far = viewpoint.Far;
+        camera.Clear = CameraClear.Sky;
+        camera.Depth = -100f;
+        camera.Target = canvas;
+        canvas.RequestReadback();
+        shot.Canvas = canvas;
+        shot.Camera = camera;
+        drawing = shot;
     }
 
     private SceneObject Stage(Mesh mesh, Texture picture, int place)
@@ -116,5 +183,14 @@ public sealed class IconStudio : Component
             distance = MathF.Max(distance, across / tan + Vector3.Dot(p, ViewDirection));
         }
         return distance;
+    }
+
+    private sealed class MapShot(string map, Texture picture, float zoom)
+    {
+        public readonly string Map = map;
+        public readonly Texture Picture = picture;
+        public readonly float Zoom = zoom;
+        public Texture? Canvas; // what the camera draws into, twice the picture's size
+        public Camera? Camera;
     }
 }

@@ -17,6 +17,7 @@ public static class Theme
     public static readonly Color CardHover = Color.Hex("#2E3856F0");
     public static readonly Color Field = Color.Hex("#0D1222CC");
     public static readonly Color Divider = Color.Hex("#FFFFFF14");
+    public static readonly Color Bubble = Color.Hex("#0D1222B8"); // behind words laid straight over play
 
     // The main action
     public static readonly Color Accent = Color.Hex("#FF9A2E");
@@ -35,6 +36,7 @@ public static class Theme
     public static readonly Color Text = Color.Hex("#F4F6FB");
     public static readonly Color TextMuted = Color.Hex("#A9B2C7");
     public static readonly Color TextDisabled = Color.Hex("#6B7387");
+    public static readonly Color TextShadow = Color.Hex("#0B1020B3"); // under words that stand on the scene itself
 
     // States
     public static readonly Color Positive = Color.Hex("#5FD17A");
@@ -46,6 +48,12 @@ public static class Theme
     public const float HeadingSize = 30f;
     public const float BodySize = 22f;
     public const float SmallSize = 19f;
+
+    /// <summary>
+    /// The fewest screen pixels per reference pixel that play's HUD is drawn at: on a small window it keeps this
+    /// scale, so its smallest words stay near 12 pixels, and lays out on a canvas of fewer units.
+    /// </summary>
+    public const float HudMinScale = 0.625f;
 
     // Spacing, reference pixels: everything is a multiple of the unit
     public const float Unit = 8f;

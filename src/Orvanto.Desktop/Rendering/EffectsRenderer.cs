@@ -50,7 +50,9 @@ internal sealed class EffectsRenderer : IDisposable
     private readonly List<(uint Texture, int FirstQuad, int QuadCount, bool Additive)> ranges = [];
     private Vector3 right,
         up,
+        forward,
         eye;
+    private float fieldOfView; // degrees, of the view's height
 
     public EffectsRenderer(GL gl, GlyphTextures glyphs, SkiaFontMetrics metrics, uint white)
     {
@@ -96,6 +98,7 @@ internal sealed class EffectsRenderer : IDisposable
         in Matrix4x4 viewProjection,
         Vector3 cameraPosition,
         Quaternion cameraRotation,
+        float cameraFieldOfView,
         Vector3 fogColor,
         Vector3 fog,
         in Frustum frustum
@@ -104,6 +107,8 @@ internal sealed class EffectsRenderer : IDisposable
         eye = cameraPosition;
         right = Vector3.Transform(Vector3.UnitX, cameraRotation);
         up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        fieldOfView = cameraFieldOfView;
         vertexCount = 0;
         ranges.Clear();
 
@@ -282,7 +287,8 @@ internal sealed class EffectsRenderer : IDisposable
                 continue;
             var t = text.Transform;
             var origin = t.Position;
-            if (!frustum.Intersects(origin, text.Size * text.Text.Length))
+            float size = text.DrawnSize(Vector3.Dot(origin - eye, forward), fieldOfView);
+            if (!frustum.Intersects(origin, size * text.Text.Length))
                 continue;
             Vector3 xAxis,
                 yAxis;
@@ -296,11 +302,14 @@ internal sealed class EffectsRenderer : IDisposable
                 xAxis = t.Right;
                 yAxis = t.Up;
             }
-            float scale = text.Size / TextPixelSize;
+            float scale = size / TextPixelSize;
             float width = 0f;
             foreach (var ch in text.Text)
                 width += metrics.Advance(ch, text.Style, TextPixelSize);
-            float baseline = -(metrics.Ascent(TextPixelSize) - metrics.Descent(TextPixelSize)) * 0.5f;
+            // Centred on its point, or standing on it with the descenders just above.
+            float baseline = text.Above
+                ? metrics.Descent(TextPixelSize)
+                : -(metrics.Ascent(TextPixelSize) - metrics.Descent(TextPixelSize)) * 0.5f;
             if (text.Outline)
             {
                 var dark = new Color(0.05f, 0.06f, 0.09f, text.Color.A * 0.85f);

@@ -11,6 +11,11 @@ internal sealed class GpuTextures : IDisposable
     private readonly GL gl;
     private readonly Dictionary<Texture, (uint Handle, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Func<Texture, uint> renderTargetColor;
+    private readonly byte[][] levelScratch =
+    [
+        [],
+        [],
+    ];
 
     public GpuTextures(GL gl, Func<Texture, uint> renderTargetColor)
     {
@@ -22,7 +27,7 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>A one-pixel white texture, for untextured draws.</summary>
     public uint White { get; }
 
-    public unsafe uint Get(Texture texture)
+    public uint Get(Texture texture)
     {
         if (texture.IsRenderTarget)
             return renderTargetColor(texture);
@@ -31,22 +36,49 @@ internal sealed class GpuTextures : IDisposable
         uint handle = entry.Handle != 0 ? entry.Handle : gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, handle);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
-        fixed (byte* p = texture.Pixels)
+        Upload(0, texture.Width, texture.Height, texture.Pixels);
+        UploadSmallerLevels(texture);
+        SetSampling(linear: true, mipmaps: true);
+        textures[texture] = (handle, texture.Version);
+        return handle;
+    }
+
+    /// <summary>Every level below the full image, down to 1×1, made in two scratch buffers kept between uploads.</summary>
+    private void UploadSmallerLevels(Texture texture)
+    {
+        int width = texture.Width,
+            height = texture.Height;
+        var (w, h) = MipLevels.Below(width, height);
+        if (levelScratch[0].Length < w * h * 4)
+        {
+            levelScratch[0] = new byte[w * h * 4];
+            levelScratch[1] = new byte[w * h * 4];
+        }
+        ReadOnlySpan<byte> above = texture.Pixels;
+        for (int level = 1; width > 1 || height > 1; level++)
+        {
+            var below = levelScratch[level % 2];
+            MipLevels.Half(above, width, height, below);
+            (width, height) = MipLevels.Below(width, height);
+            Upload(level, width, height, below);
+            above = below;
+        }
+    }
+
+    private unsafe void Upload(int level, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        fixed (byte* p = pixels)
             gl.TexImage2D(
                 TextureTarget.Texture2D,
-                0,
+                level,
                 InternalFormat.Rgba8,
-                (uint)texture.Width,
-                (uint)texture.Height,
+                (uint)width,
+                (uint)height,
                 0,
                 PixelFormat.Rgba,
                 PixelType.UnsignedByte,
                 p
             );
-        SetSampling(linear: true, mipmaps: true);
-        gl.GenerateMipmap(TextureTarget.Texture2D);
-        textures[texture] = (handle, texture.Version);
-        return handle;
     }
 
     public unsafe uint CreateRgba(int width, int height, ReadOnlySpan<byte> pixels, bool linear, bool repeat = false)

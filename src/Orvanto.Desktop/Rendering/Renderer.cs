@@ -106,6 +106,12 @@ public sealed class Renderer : IDisposable
 
     public RenderStats Stats;
 
+    /// <summary>Whether frames of the active scene draw the sun's shadows: the quality's switch and the sun's own.</summary>
+    public static bool DrawsShadows() =>
+        DrawsShadows(SunLight.Find(Scenes.Active?.Environment ?? new SceneEnvironment()));
+
+    private static bool DrawsShadows(SunLight sun) => GraphicsQuality.Shadows && sun.CastsShadows;
+
     /// <summary>Draws one frame into the window's framebuffer of the given size in pixels.</summary>
     public void Render(int width, int height)
     {
@@ -121,7 +127,7 @@ public sealed class Renderer : IDisposable
         SortCameras();
         Stats.Cameras = cameras.Count;
         var main = Camera.Main ?? FirstScreenCamera();
-        shadowsThisFrame = GraphicsQuality.Shadows && sun.CastsShadows && main is not null;
+        shadowsThisFrame = DrawsShadows(sun) && main is not null;
         if (shadowsThisFrame)
             DrawShadowMap(main!, sun, width, height);
 
@@ -139,13 +145,7 @@ public sealed class Renderer : IDisposable
         foreach (var camera in cameras)
         {
             if (camera.Target is { } target)
-            {
-                uint fbo = targets.Framebuffer(target);
-                gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
-                DrawCamera(camera, environment, sun, 0, 0, target.Width, target.Height, world: false);
-                if (target.ReadbackPending)
-                    targets.Read(target);
-            }
+                DrawIntoTarget(camera, target, environment, sun);
             else
             {
                 gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenFbo);
@@ -166,6 +166,39 @@ public sealed class Renderer : IDisposable
 
         if (frame % 300 == 0)
             meshes.Sweep(frame);
+    }
+
+    /// <summary>
+    /// Draws only the cameras that draw into textures (the interface's pictures of models), leaving the window's
+    /// framebuffer as it was: for frames that run on without being shown.
+    /// </summary>
+    public void RenderTargetsOnly()
+    {
+        SortCameras();
+        bool any = false;
+        foreach (var c in cameras)
+            any |= c.Target is not null;
+        if (!any)
+            return;
+        frame++;
+        Stats = default;
+        gl.FrontFace(FrontFaceDirection.CW);
+        var environment = Scenes.Active?.Environment ?? new SceneEnvironment();
+        var sun = SunLight.Find(environment);
+        shadowsThisFrame = false;
+        foreach (var camera in cameras)
+            if (camera.Target is { } target)
+                DrawIntoTarget(camera, target, environment, sun);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.Disable(EnableCap.ScissorTest);
+    }
+
+    private void DrawIntoTarget(Camera camera, Texture target, SceneEnvironment environment, SunLight sun)
+    {
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, targets.Framebuffer(target));
+        DrawCamera(camera, environment, sun, 0, 0, target.Width, target.Height, world: false);
+        if (target.ReadbackPending)
+            targets.Read(target);
     }
 
     /// <summary>Copies the window's framebuffer into RGBA rows from the top, opaque.</summary>
@@ -452,7 +485,7 @@ public sealed class Renderer : IDisposable
             gl.Disable(EnableCap.Blend);
         }
 
-        effects.Draw(viewProjection, eye, t.Rotation, fogLinear, fog, frustum);
+        effects.Draw(viewProjection, eye, t.Rotation, camera.FieldOfView, fogLinear, fog, frustum);
         if (world)
             ui.DrawWorld(UIRendering.Canvases, viewProjection);
         gl.Disable(EnableCap.ScissorTest);

@@ -31,6 +31,50 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// Fills this texture with <paramref name="source"/> at half its size: each pixel is the mean of the four under
+    /// it, weighted by their cover and taken in linear light, so a picture drawn at twice the size gets smooth edges.
+    /// </summary>
+    public void FillHalved(Texture source)
+    {
+        if (source.Width != Width * 2 || source.Height != Height * 2)
+            throw new ArgumentException(
+                $"Texture '{Name}' ({Width}x{Height}) is not half of '{source.Name}' ({source.Width}x{source.Height})."
+            );
+        var from = source.Pixels;
+        int stride = source.Width * 4;
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            int top = (y * 2) * stride + x * 8;
+            Span<int> corners = [top, top + 4, top + stride, top + stride + 4];
+            float r = 0f,
+                g = 0f,
+                b = 0f,
+                cover = 0f;
+            foreach (int i in corners)
+            {
+                float a = from[i + 3] / 255f;
+                r += Squared(from[i]) * a;
+                g += Squared(from[i + 1]) * a;
+                b += Squared(from[i + 2]) * a;
+                cover += a;
+            }
+            int at = (y * Width + x) * 4;
+            float weight = cover > 0f ? 1f / cover : 0f;
+            Pixels[at] = Encoded(r * weight);
+            Pixels[at + 1] = Encoded(g * weight);
+            Pixels[at + 2] = Encoded(b * weight);
+            Pixels[at + 3] = (byte)MathF.Round(cover * 255f / 4f);
+        }
+        MarkChanged();
+    }
+
+    // Pixels hold light with gamma 2, as the renderer writes it.
+    private static float Squared(byte c) => c / 255f * (c / 255f);
+
+    private static byte Encoded(float linear) => (byte)MathF.Round(MathF.Sqrt(MathF.Min(linear, 1f)) * 255f);
+
     /// <summary>True between <see cref="RequestReadback"/> and the renderer copying the drawn image into the pixels.</summary>
     public bool ReadbackPending { get; private set; }
 

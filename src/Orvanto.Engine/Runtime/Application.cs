@@ -1,6 +1,6 @@
 namespace Orvanto.Engine;
 
-/// <summary>The host the game runs in: version, storage, language, clipboard, pause and quit.</summary>
+/// <summary>The host the game runs in: version, storage, language, clipboard, screenshots, pause and quit.</summary>
 public static class Application
 {
     /// <summary>The application version, as "major.minor.patch".</summary>
@@ -39,7 +39,27 @@ public static class Application
     /// <summary>Opens an address in the system's browser; the host supplies it.</summary>
     public static Action<string> OpenUrl { get; set; } = url => Log.Info("open url " + url);
 
+    /// <summary>True from a request for a screenshot until the host has taken it, after the frame.</summary>
+    public static bool ScreenshotRequested { get; private set; }
+
+    /// <summary>Raised with the path of each screenshot the host saved.</summary>
+    public static event Action<string>? ScreenshotSaved;
+
     public static void Quit() => QuitRequested = true;
+
+    /// <summary>Asks the host to save the frame as a picture once it is drawn; a host without a window ignores it.</summary>
+    public static void RequestScreenshot() => ScreenshotRequested = true;
+
+    /// <summary>Called by the host at the end of each frame: whether a screenshot was asked for, which it answers.</summary>
+    public static bool TakeScreenshotRequest()
+    {
+        bool requested = ScreenshotRequested;
+        ScreenshotRequested = false;
+        return requested;
+    }
+
+    /// <summary>Called by the host when it has saved a screenshot.</summary>
+    public static void NotifyScreenshotSaved(string path) => ScreenshotSaved?.Invoke(path);
 
     /// <summary>Called by the host when the window is minimised or restored.</summary>
     public static void SetPaused(bool paused)
@@ -56,6 +76,8 @@ public static class Application
     internal static void Reset()
     {
         QuitRequested = false;
+        ScreenshotRequested = false;
+        ScreenshotSaved = null;
         IsPaused = false;
         Paused = null;
         Quitting = null;

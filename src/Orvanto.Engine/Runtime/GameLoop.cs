@@ -36,7 +36,10 @@ public static class GameLoop
         return null;
     }
 
-    /// <summary>Runs one frame that covers <paramref name="unscaledDelta"/> seconds.</summary>
+    /// <summary>
+    /// Runs one frame that covers <paramref name="unscaledDelta"/> seconds. The systems are walked by index, so that
+    /// one made on its first use inside a stage (by a callback that another system runs) joins the walk safely.
+    /// </summary>
     public static void Step(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
@@ -53,8 +56,8 @@ public static class GameLoop
         MainThread.Drain();
         Scenes.UpdateLoads();
         Lifecycle.RunPendingStarts();
-        foreach (var s in Systems)
-            Guard(s, static x => x.EarlyFrame());
+        for (int i = 0; i < Systems.Count; i++)
+            Guard(Systems[i], static x => x.EarlyFrame());
 
         physicsDebt += scaled;
         while (physicsDebt >= Time.PhysicsStep - 1e-7)
@@ -64,8 +67,8 @@ public static class GameLoop
             Time.Delta = Time.PhysicsStep;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunPhysicsStep();
-            foreach (var s in Systems)
-                s.PhysicsStepGuarded(Time.PhysicsStep);
+            for (int i = 0; i < Systems.Count; i++)
+                Systems[i].PhysicsStepGuarded(Time.PhysicsStep);
             Routines.RunAfterPhysicsStep();
             Time.InPhysicsStep = false;
         }
@@ -75,12 +78,12 @@ public static class GameLoop
         Lifecycle.RunPendingStarts();
         Lifecycle.RunFrame();
         Routines.RunFrame();
-        foreach (var s in Systems)
-            s.FrameGuarded(scaled);
+        for (int i = 0; i < Systems.Count; i++)
+            Systems[i].FrameGuarded(scaled);
         Lifecycle.RunPendingStarts();
         Lifecycle.RunLateFrame();
-        foreach (var s in Systems)
-            s.LateFrameGuarded(scaled);
+        for (int i = 0; i < Systems.Count; i++)
+            Systems[i].LateFrameGuarded(scaled);
 
         try
         {
@@ -92,8 +95,8 @@ public static class GameLoop
         }
 
         Routines.RunEndOfFrame();
-        foreach (var s in Systems)
-            Guard(s, static x => x.EndOfFrame());
+        for (int i = 0; i < Systems.Count; i++)
+            Guard(Systems[i], static x => x.EndOfFrame());
         SettingsStore.FlushIfDirty();
         Time.FrameCount++;
     }
@@ -107,8 +110,8 @@ public static class GameLoop
         Scenes.Reset();
         Lifecycle.Clear();
         Routines.Reset();
-        foreach (var s in Systems)
-            s.Reset();
+        for (int i = 0; i < Systems.Count; i++)
+            Systems[i].Reset();
         Time.Reset();
         Input.Reset();
         Application.Reset();

@@ -28,6 +28,12 @@ public sealed class CanvasScaler : Component
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// The fewest pixels per canvas unit when scaling with the screen (0: no floor). Below it a small window gets a
+    /// canvas of fewer units instead of type too small to read; the layout must hold on that smaller canvas.
+    /// </summary>
+    public float MinScale { get; set; }
+
     /// <summary>The pixels per canvas unit for a window of a given size.</summary>
     public float ScaleFor(Vector2 screen)
     {
@@ -37,6 +43,7 @@ public sealed class CanvasScaler : Component
         float match = Math.Clamp(Match, 0f, 1f);
         // Blending the logarithms keeps a window twice as wide and half as high at scale 1 with match 0.5.
         float log = MathF.Log2(screen.X / reference.X) * (1f - match) + MathF.Log2(screen.Y / reference.Y) * match;
-        return MathF.Pow(2f, log);
+        float scale = MathF.Pow(2f, log);
+        return float.IsFinite(MinScale) && MinScale > scale ? MinScale : scale;
     }
 }

@@ -14,8 +14,8 @@ namespace Module.SandboxObjects;
 /// <summary>
 /// Health, hits, healing and death of one object in a room. Every way of dealing damage ends in one core step; only
 /// the client that owns the object's network view changes its health, and it tells the others of its death and, for
-/// a player who joins late, of its dead flag. A peer's hit is taken only within what a weapon could deal, and death
-/// and state are taken only from the owner.
+/// a player who joins late, of its dead flag. A peer's hit is taken only within what a weapon of this client's own
+/// catalogue could deal, and death and state are taken only from the owner.
 /// </summary>
 public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeableObject, IObservedHealth
 {
@@ -39,6 +39,7 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     private RelayView? view;
     private IRoomCallbacks? roomCallbacks;
+    private HitCeiling? hitCeiling;
     private Action<SceneObject>? onDead;
     private IDamageableObject.OnAttackedDelegate? onAtacked;
     private Action<float, Vector3>? onForceApplied;
@@ -211,9 +212,13 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         hp = 0f;
     }
 
+    /// <summary>Looks the weapon up in this client's own catalogue; an index it does not hold gives the all-zero record.</summary>
     protected virtual void UpdateCachedWeapon(short weaponIndex)
     {
-        cachedWeapon = weaponInventory?.GetWeapon(weaponIndex) ?? default;
+        cachedWeapon =
+            weaponInventory is { } weapons && weaponIndex >= 0 && weaponIndex < weapons.Count
+                ? weapons.GetWeapon(weaponIndex)
+                : default;
         cachedWeaponIndex = weaponIndex;
     }
 
@@ -277,13 +282,15 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     private static bool HasPoint(Vector3 pointOfHit) => pointOfHit.LengthSquared() >= NoPointSquared;
 
-    // What the others send (protected, so that the relay finds them on every subclass). A hit is taken only within
-    // what a weapon could deal; death and state only from the owner.
+    // What the others send (protected, so that the relay finds them on every subclass). A weapon's hit is looked up
+    // in this client's own catalogue; a bare amount is taken only within what the catalogue's strongest weapon deals
+    // and pushes; damage over time only from the master, who runs the non-player characters whose weapons burn; death
+    // and state only from the owner.
 
     [Rpc]
     protected void DealDamage(float damage, RpcInfo info)
     {
-        if (DamageableObjectRpcs.IsPlausibleDamage(damage))
+        if (Ceiling.Allows(damage, 0f))
             DealDamage(damage);
     }
 
@@ -322,7 +329,8 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     protected void DealDamageOverTime(float dps, float duration, RpcInfo info)
     {
         if (
-            float.IsFinite(dps)
+            info.SenderWasMaster
+            && float.IsFinite(dps)
             && float.IsFinite(duration)
             && dps is >= 0f and <= DamageableObjectRpcs.MaxDamagePerSecond
             && duration is >= 0f and <= DamageableObjectRpcs.MaxDamageOverTimeSeconds
@@ -344,8 +352,9 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
             this.isDead = isDead;
     }
 
-    private static bool IsPlausibleHit(float damage, float repulsionForce, Vector3 pointOfHit) =>
-        DamageableObjectRpcs.IsPlausibleDamage(damage)
-        && DamageableObjectRpcs.IsPlausibleForce(repulsionForce)
-        && pointOfHit.IsFinite();
+    private bool IsPlausibleHit(float damage, float repulsionForce, Vector3 pointOfHit) =>
+        Ceiling.Allows(damage, repulsionForce) && pointOfHit.IsFinite();
+
+    // The catalogue does not change once built, so its strongest hit is read once.
+    private HitCeiling Ceiling => hitCeiling ??= HitCeiling.Of(weaponInventory);
 }

@@ -2,7 +2,7 @@ namespace Module.SandboxObjects;
 
 /// <summary>
 /// The calls that travel on the network view of every damageable object, and the bounds a receiver holds a peer's
-/// values to. A hit from a peer is trusted only as far as any weapon or explosive of the game can deal.
+/// values to. A hit from a peer is trusted only as far as a weapon of the receiver's own catalogue can deal.
 /// </summary>
 public static class DamageableObjectRpcs
 {
@@ -18,23 +18,9 @@ public static class DamageableObjectRpcs
     /// <summary>The owner's dead flag, sent to a player who joins late.</summary>
     public const string SyncState = "BaseSandboxObject_SyncState";
 
-    /// <summary>The most one hit from a peer may deal, in health points: more than the strongest weapon or blast.</summary>
-    public const float MaxDamagePerHit = 1000f;
-
-    /// <summary>The strongest push a peer's hit may give, in newton-seconds.</summary>
-    public const float MaxRepulsionForce = 5000f;
-
     /// <summary>The most damage over time a peer may ask for, in health points per second.</summary>
     public const float MaxDamagePerSecond = 200f;
 
     /// <summary>The longest damage-over-time window a peer may ask for, in seconds.</summary>
     public const float MaxDamageOverTimeSeconds = 30f;
-
-    /// <summary>Whether a peer's damage amount is one that a weapon could deal: finite, not negative, within the cap.</summary>
-    public static bool IsPlausibleDamage(float damage) =>
-        float.IsFinite(damage) && damage is >= 0f and <= MaxDamagePerHit;
-
-    /// <summary>Whether a peer's push is finite, not negative and within the cap.</summary>
-    public static bool IsPlausibleForce(float force) =>
-        float.IsFinite(force) && force is >= 0f and <= MaxRepulsionForce;
 }

@@ -8,8 +8,16 @@ public sealed partial class RelayClient
     private readonly List<RelayRoomInfo> lobbyRooms = [];
     private uint nextRequest = 1;
     private PendingRequest? pending;
+    private readonly Dictionary<uint, PendingAdd> pendingAdds = [];
+    private readonly List<PendingAdd> lateAdds = [];
 
     private sealed record PendingRequest(RelayOp Op, uint Id, double Deadline);
+
+    /// <summary>A bounded add waiting for its answer; once given up, an acceptance that still comes is undone.</summary>
+    private sealed record PendingAdd(int Actor, string Key, long Delta, Action<RelayCode, long> Done, double Deadline)
+    {
+        public bool GivenUp { get; set; }
+    }
 
     // ---- callbacks ----
 
@@ -154,6 +162,7 @@ public sealed partial class RelayClient
     {
         if (pending is { } p && now > p.Deadline)
             Fail(p.Op, RelayCode.TimedOut);
+        CheckAddTimeouts(now);
     }
 
     private void FailPending()
@@ -165,6 +174,8 @@ public sealed partial class RelayClient
     /// <summary>True when the error answered the pending room request; answers to older requests are ignored.</summary>
     private bool OnRequestFailed(RelayOp op, uint request, RelayCode code)
     {
+        if (op == RelayOp.AddToPropertyBounded)
+            return OnAddRefused(request, code);
         if (op is not (RelayOp.CreateRoom or RelayOp.JoinRoom or RelayOp.JoinRandomRoom))
             return false;
         if (pending is { } p && p.Id == request)
@@ -219,6 +230,95 @@ public sealed partial class RelayClient
         w.WriteString(key);
         w.WriteVarInt(delta);
         Send(w);
+    }
+
+    internal void AddToPropertyBounded(
+        int actor,
+        string key,
+        long delta,
+        long? ceiling,
+        string ceilingKey,
+        Action<RelayCode, long> done
+    )
+    {
+        if (CurrentRoom is null)
+        {
+            Raise(done, RelayCode.NotInRoom, 0L);
+            return;
+        }
+        uint id = nextRequest++;
+        pendingAdds[id] = new PendingAdd(actor, key, delta, done, Now + Settings.OperationTimeout);
+        w.Begin(RelayOp.AddToPropertyBounded).WriteVarUInt(id);
+        w.WriteVarInt(actor);
+        w.WriteString(key);
+        w.WriteVarInt(delta);
+        w.WriteValue(ceiling);
+        w.WriteString(ceilingKey);
+        Send(w);
+        SendOutgoingCommands(); // its caller waits for the answer: it goes now, not at the next send tick
+    }
+
+    private void OnAddedToProperty(ref ValueReader r)
+    {
+        uint request = (uint)r.ReadVarUInt();
+        long value = r.ReadVarInt();
+        if (!pendingAdds.Remove(request, out var add))
+            return;
+        if (add.GivenUp)
+            AddToProperty(add.Actor, add.Key, -add.Delta); // its caller went on without it: give it back
+        else
+            Raise(add.Done, RelayCode.Ok, value);
+    }
+
+    /// <summary>
+    /// A refused bounded add. A refusal at the relay's edge carries no request; the relay answers in order, so it is
+    /// the oldest add still waiting.
+    /// </summary>
+    private bool OnAddRefused(uint request, RelayCode code)
+    {
+        if (request == 0)
+            request = OldestAdd();
+        if (!pendingAdds.Remove(request, out var add))
+            return false;
+        if (!add.GivenUp)
+            Raise(add.Done, code, 0L);
+        return true;
+    }
+
+    private uint OldestAdd()
+    {
+        uint oldest = 0;
+        foreach (uint id in pendingAdds.Keys)
+            if (oldest == 0 || id < oldest)
+                oldest = id;
+        return oldest;
+    }
+
+    private void CheckAddTimeouts(double now)
+    {
+        if (pendingAdds.Count == 0)
+            return;
+        lateAdds.Clear();
+        foreach (var add in pendingAdds.Values)
+            if (!add.GivenUp && now > add.Deadline)
+                lateAdds.Add(add);
+        foreach (var add in lateAdds)
+        {
+            add.GivenUp = true;
+            Raise(add.Done, RelayCode.TimedOut, 0L);
+        }
+    }
+
+    /// <summary>The room is gone: every add still waiting is told so, once.</summary>
+    private void FailPendingAdds()
+    {
+        lateAdds.Clear();
+        foreach (var add in pendingAdds.Values)
+            if (!add.GivenUp)
+                lateAdds.Add(add);
+        pendingAdds.Clear();
+        foreach (var add in lateAdds)
+            Raise(add.Done, RelayCode.NotInRoom, 0L);
     }
 
     internal void AppendToProperty(int actor, string key, object? item, bool unique)
@@ -402,6 +502,9 @@ public sealed partial class RelayClient
                 }
                 break;
             }
+            case RelayOp.AddedToProperty:
+                OnAddedToProperty(ref r);
+                break;
             case RelayOp.RoomFlags:
                 room.IsOpen = r.ReadBool();
                 room.IsVisible = r.ReadBool();
@@ -421,5 +524,6 @@ public sealed partial class RelayClient
         CurrentRoom = null;
         LocalPlayer.ActorNumber = 0;
         LocalPlayer.Properties.Clear();
+        FailPendingAdds();
     }
 }

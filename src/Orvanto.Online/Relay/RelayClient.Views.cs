@@ -12,6 +12,7 @@ public sealed partial class RelayClient
     private readonly List<IRelayObserved> observed = [];
     private readonly RelayStream stream = new();
     private readonly ValueWriter streamWriter = new(256);
+    private readonly List<SceneObject> freed = [];
     private int nextViewIndex = 1;
 
     /// <summary>A view was requested by another player; runs on its controller before any answer.</summary>
@@ -54,7 +55,7 @@ public sealed partial class RelayClient
             ids[i] = NextViewId();
         var encoded = EncodeData(data ?? []);
         int owner = roomObject ? 0 : LocalPlayer.ActorNumber;
-        Bind(found, ids, root, owner, LocalPlayer.ActorNumber, roomObject, data ?? []);
+        Bind(found, ids, root, owner, LocalPlayer.ActorNumber, roomObject, data ?? [], parent?.ViewId ?? 0);
         var spawn = new ViewSpawn
         {
             ViewIds = ids,
@@ -81,7 +82,41 @@ public sealed partial class RelayClient
             w.Begin(RelayOp.Destroy).WriteVarInt(view.ViewId);
             Send(w);
         }
+        DestroySpawn(root);
+    }
+
+    /// <summary>
+    /// Destroys an instantiation here as the relay destroys it: with what was instantiated under it, but not with
+    /// other networked objects that were placed under it since (a player in a seat, a prop in a hand). Those are
+    /// set free where they stand, for the relay keeps them.
+    /// </summary>
+    private void DestroySpawn(SceneObject root)
+    {
+        freed.Clear();
+        foreach (var view in root.GetComponentsInChildren<RelayView>(includeInactive: true))
+            if (view.SpawnRoot is { } other && other != root && other.IsAlive && !freed.Contains(other))
+                freed.Add(other);
+        foreach (var other in freed)
+            if (!GoesWith(other, root))
+                other.Transform.SetParent(null, keepWorldPose: true);
+        freed.Clear();
         SceneObject.Destroy(root);
+    }
+
+    // Whether an instantiation was placed under the root, or under one that was. Ids are used again once free, so
+    // the walk is bounded by the views there are.
+    private bool GoesWith(SceneObject spawn, SceneObject root)
+    {
+        for (int step = 0; step <= views.Count; step++)
+        {
+            var own = spawn.GetComponentsInChildren<RelayView>(includeInactive: true).Find(v => v.SpawnRoot == spawn);
+            if (own is null || GetView(own.SpawnParentViewId)?.SpawnRoot is not { } parent)
+                return false;
+            if (parent == root)
+                return true;
+            spawn = parent;
+        }
+        return false;
     }
 
     private static List<RelayView> ViewsIn(SceneObject root)
@@ -119,12 +154,14 @@ public sealed partial class RelayClient
         int owner,
         int creator,
         bool roomObject,
-        object?[] data
+        object?[] data,
+        int parentViewId
     )
     {
         for (int i = 0; i < found.Count && i < ids.Length; i++)
         {
             var view = found[i];
+            view.SpawnParentViewId = parentViewId;
             view.ViewId = ids[i];
             view.OwnerActorNumber = owner;
             view.CreatorActorNumber = creator;
@@ -156,7 +193,7 @@ public sealed partial class RelayClient
             Log.Warning(
                 $"relay: '{spawn.Template}' has {found.Count} views here and {spawn.ViewIds.Length} at its sender"
             );
-        Bind(found, spawn.ViewIds, root, owner, creator, spawn.RoomObject, data);
+        Bind(found, spawn.ViewIds, root, owner, creator, spawn.RoomObject, data, spawn.ParentView);
         Raise(ViewInstantiated, found[0]);
     }
 
@@ -170,7 +207,7 @@ public sealed partial class RelayClient
                     SceneObject.Destroy(v.SceneObject);
             return;
         }
-        SceneObject.Destroy(view.SpawnRoot ?? view.SceneObject);
+        DestroySpawn(view.SpawnRoot ?? view.SceneObject);
     }
 
     // ---- views placed in scenes ----

@@ -1,3 +1,5 @@
+using Orvanto.Protocol;
+
 namespace Orvanto.Online.Relay;
 
 /// <summary>The room this client is in: its settings, players, master client and custom properties.</summary>
@@ -43,6 +45,22 @@ public sealed class RelayRoom
 
     /// <summary>Adds to a whole-number room property on the relay; concurrent additions are never lost.</summary>
     public void AddToProperty(string key, long delta) => client.AddToProperty(0, key, delta);
+
+    /// <summary>
+    /// Adds to a whole-number room property on the relay only when the sum stays at or below <paramref name="ceiling"/>
+    /// and at or below the whole number that the room property <paramref name="ceilingKey"/> holds (each when given;
+    /// a named ceiling key that is missing refuses the add). <paramref name="done"/> runs once, in a later poll (at once outside a room): with
+    /// <see cref="RelayCode.Ok"/> and the sum, or with why not (<see cref="RelayCode.CeilingReached"/> at the ceiling,
+    /// <see cref="RelayCode.NotInRoom"/> when the room is left first, <see cref="RelayCode.TimedOut"/> when no answer
+    /// comes in time; an acceptance that comes after that is undone on the relay).
+    /// </summary>
+    public void AddToPropertyBounded(
+        string key,
+        long delta,
+        long? ceiling,
+        string? ceilingKey,
+        Action<RelayCode, long> done
+    ) => client.AddToPropertyBounded(0, key, delta, ceiling, ceilingKey ?? "", done);
 
     /// <summary>Appends to a list room property on the relay; concurrent appends are never lost.</summary>
     public void AppendToProperty(string key, object? item, bool unique = false) =>

@@ -37,6 +37,9 @@ public sealed class RelayView : Component
     /// <summary>The root object of the instantiation this view belongs to.</summary>
     internal SceneObject? SpawnRoot { get; set; }
 
+    /// <summary>The view that the instantiation was placed under, 0 for none: with it this object goes.</summary>
+    internal int SpawnParentViewId { get; set; }
+
     internal RelayClient? BoundClient { get; set; }
 
     internal byte[] LastSent = [];

@@ -34,6 +34,9 @@ public enum RelayCode : byte
     NotAList = 30,
     RoomLimitReached = 31,
 
+    /// <summary>A bounded add would have taken its counter past the ceiling.</summary>
+    CeilingReached = 32,
+
     // The connection itself.
     Malformed = 40,
     TooLarge = 41,

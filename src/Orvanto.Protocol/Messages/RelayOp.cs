@@ -69,6 +69,16 @@ public enum RelayOp : byte
     /// <summary>double client time (seconds): asks for the shared clock.</summary>
     TimeRequest = 20,
 
+    /// <summary>
+    /// uint request, int actor (0 for the room), string key, long delta, value ceiling (a whole number, or null for
+    /// none), string ceiling key ("" for none): an atomic add to a whole number that is made only when the sum stays
+    /// at or below the ceiling and at or below the whole number that the ceiling key holds in the same table. A
+    /// missing counter counts from 0; a ceiling key that is missing or not a whole number refuses the add. Answered
+    /// to the sender with <see cref="AddedToProperty"/>, or an error carrying the request; a change is announced
+    /// like a plain add, before the answer.
+    /// </summary>
+    AddToPropertyBounded = 21,
+
     // ---- events, relay to client ----
 
     /// <summary>string user id, string region, string[] regions, double server time, uint players online.</summary>
@@ -129,4 +139,7 @@ public enum RelayOp : byte
 
     /// <summary>double client time echoed, double server time.</summary>
     TimeReply = 81,
+
+    /// <summary>uint request, long value: a bounded add was made, and this is the sum it left.</summary>
+    AddedToProperty = 82,
 }

@@ -1,6 +1,7 @@
 namespace Orvanto.Protocol;
 
-// Room and player properties: plain writes with optional expected values, atomic counters and list appends.
+// Room and player properties: plain writes with optional expected values, atomic counters (plain, or bounded by a
+// ceiling) and list appends.
 public sealed partial class RoomRules
 {
     private Dictionary<string, object?>? TableOf(int actor) => actor == 0 ? Properties : Find(actor)?.Properties;
@@ -68,18 +69,74 @@ public sealed partial class RoomRules
         var table = TableOf(actor);
         if (table is null)
             return RelayCode.PlayerNotFound;
+        var code = StartOf(table, key, out long start);
+        if (code != RelayCode.Ok)
+            return code;
+        Add(actor, table, key, unchecked(start + delta));
+        return RelayCode.Ok;
+    }
+
+    private RelayCode AddToPropertyBounded(RoomMember sender, ref ValueReader r, out uint request)
+    {
+        request = (uint)r.ReadVarUInt();
+        int actor = r.ReadInt();
+        var key = r.ReadName();
+        long delta = r.ReadVarInt();
+        var ceilingValue = r.ReadValue();
+        var ceilingKey = r.ReadName();
+        r.ExpectEnd();
+        long? ceiling = null;
+        if (ceilingValue is not null)
+        {
+            if (!ValueEquality.TryGetWhole(ceilingValue, out long fixedCeiling))
+                throw new RelayProtocolException(RelayCode.Malformed, "Malformed message: a ceiling is a whole number");
+            ceiling = fixedCeiling;
+        }
+        var table = TableOf(actor);
+        if (table is null)
+            return RelayCode.PlayerNotFound;
+        var code = StartOf(table, key, out long start);
+        if (code != RelayCode.Ok)
+            return code;
+        if (ceilingKey.Length > 0)
+        {
+            // A limit that is not there cannot be kept: the add is refused rather than made unbounded.
+            if (!ValueEquality.TryGetWhole(table.GetValueOrDefault(ceilingKey), out long keyed))
+                return RelayCode.NotANumber;
+            ceiling = ceiling is { } c ? Math.Min(c, keyed) : keyed;
+        }
+        var sum = (Int128)start + delta;
+        if (ceiling is { } most && sum > most)
+            return RelayCode.CeilingReached;
+        if (sum < long.MinValue || sum > long.MaxValue)
+            return RelayCode.RoomLimitReached;
+        long total = (long)sum;
+        Add(actor, table, key, total);
+        w.Begin(RelayOp.AddedToProperty).WriteVarUInt(request);
+        w.WriteVarInt(total);
+        sink.Send(sender, w.Written);
+        return RelayCode.Ok;
+    }
+
+    /// <summary>The whole number a counter starts an add from: 0 when it is missing and the table has room for it.</summary>
+    private static RelayCode StartOf(Dictionary<string, object?> table, string key, out long start)
+    {
+        start = 0;
         table.TryGetValue(key, out var current);
-        long start = 0;
         if (current is not null && !ValueEquality.TryGetWhole(current, out start))
             return RelayCode.NotANumber;
         if (current is null && table.Count >= RelayLimits.MaxPropertiesPerTable)
             return RelayCode.RoomLimitReached;
-        long sum = unchecked(start + delta);
+        return RelayCode.Ok;
+    }
+
+    private void Add(int actor, Dictionary<string, object?> table, string key, long sum)
+    {
         // A counter keeps the type it had while the sum fits; it widens rather than wraps.
-        object result = current is long || sum is < int.MinValue or > int.MaxValue ? sum : (object)(int)sum;
+        object result =
+            table.GetValueOrDefault(key) is long || sum is < int.MinValue or > int.MaxValue ? sum : (object)(int)sum;
         table[key] = result;
         Announce(actor, new Dictionary<string, object?>(StringComparer.Ordinal) { [key] = result });
-        return RelayCode.Ok;
     }
 
     private RelayCode AppendToProperty(RoomMember sender, ref ValueReader r)

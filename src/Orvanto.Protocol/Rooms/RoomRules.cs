@@ -139,9 +139,10 @@ public sealed partial class RoomRules
     }
 
     /// <summary>
-    /// Takes a player out: the master role moves on if it was his, then his own objects go and room objects he held
-    /// return to the room (so to the master), then the others hear that he left. His buffered calls stay. The new
-    /// master is named first so that, as the leaver's objects go, every client already knows who answers for them.
+    /// Takes a player out: the master role moves on if it was his, his own objects go, room objects he held return to
+    /// the room (so to the new master), then the others hear that he left. His buffered calls stay. The new master is
+    /// known before the objects go, so that whatever the master does when an object goes (such as counting it out)
+    /// is done by him.
     /// </summary>
     public void Remove(RoomMember member)
     {
@@ -179,10 +180,12 @@ public sealed partial class RoomRules
     /// </summary>
     public void Handle(RoomMember sender, RelayOp op, ref ValueReader r)
     {
+        uint request = 0;
         var code = op switch
         {
             RelayOp.SetProperties => SetProperties(sender, ref r),
             RelayOp.AddToProperty => AddToProperty(sender, ref r),
+            RelayOp.AddToPropertyBounded => AddToPropertyBounded(sender, ref r, out request),
             RelayOp.AppendToProperty => AppendToProperty(sender, ref r),
             RelayOp.SetRoomFlag => SetRoomFlag(sender, ref r),
             RelayOp.Rpc => Rpc(sender, ref r),
@@ -200,7 +203,7 @@ public sealed partial class RoomRules
             ),
         };
         if (code != RelayCode.Ok)
-            SendError(sender, op, 0, code);
+            SendError(sender, op, request, code);
     }
 
     // ---- the master client ----

@@ -266,7 +266,7 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
                 c.Peer.Send(w.Written, RelayNet.Delivery);
                 break;
             }
-            case >= RelayOp.SetProperties and <= RelayOp.CloseConnection:
+            case >= RelayOp.SetProperties and <= RelayOp.CloseConnection or RelayOp.AddToPropertyBounded:
                 if (c.Room is null || c.Member is null)
                 {
                     SendError(c, op, 0, RelayCode.NotInRoom);

@@ -1,5 +1,6 @@
 using Orvanto.Content;
 using Orvanto.Content.Data;
+using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Services;
@@ -92,6 +93,27 @@ public sealed class ContentCatalogueTests : EngineTest
             map => Assert.True(rooms.IsKnownMap(map.sceneName), $"No room can be played on '{map.sceneName}'.")
         );
         Assert.Equal(rooms.MapIds.Order(), SeedData.DefaultRoomValues()[PropertiesKeys.MapKey].Order());
+    }
+
+    [Fact]
+    public void Every_map_has_a_thumbnail_and_an_icon_drawn_from_a_viewpoint_that_its_scene_places()
+    {
+        foreach (var map in Resources.Load<GameScenesLibrary>(GameScenesLibrary.Path)!.GetAllScenes())
+        {
+            var thumbnail = map.GetThumbnail();
+            Assert.True(thumbnail is not null, $"The map '{map.mapName}' has no thumbnail.");
+            Assert.Equal(16f / 9f, thumbnail.Width / (float)thumbnail.Height, 2);
+            var icon = Resources.Load<Texture>(GameSceneData.IconFolder + map.mapName);
+            Assert.True(icon is not null, $"The map '{map.mapName}' has no icon.");
+            Assert.Equal(icon.Width, icon.Height);
+
+            Scenes.Load(map.sceneName);
+            Frames();
+            Assert.True(
+                MapViewpoint.Of(map.sceneName) is not null,
+                $"The map '{map.sceneName}' places no viewpoint, so its pictures are never drawn."
+            );
+        }
     }
 
     [Fact]

@@ -1,11 +1,17 @@
 using System.Numerics;
+using System.Reflection;
 using Orvanto.Content;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Rooms.Connection;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Rooms.Regions;
 
 namespace Orvanto.Tests.Content;
 
@@ -32,6 +38,13 @@ public sealed class ContentTests : EngineTest
                 Assert.NotNull(renderer.Material);
                 Assert.True(renderer.Mesh!.TriangleCount > 0, $"{name}: '{renderer.Name}' draws an empty mesh");
             }
+            // The player's shadow switch reaches every sun.
+            foreach (var light in Light.Active)
+                if (light.Kind == LightKind.Directional)
+                    Assert.True(
+                        light.GetComponent<ShadowHelper>() is not null,
+                        $"{name}: the sun '{light.Name}' does not follow the shadow switch"
+                    );
             // A map names where avatars appear and the box they must stay in.
             if (PerSceneData.Current is { } map && map.SceneObject.Scene == scene)
             {
@@ -102,6 +115,15 @@ public sealed class ContentTests : EngineTest
             }
         foreach (var key in Orvanto.Game.Social.Chat.ChatManager.NoticeWords)
             Assert.True(keys.Contains(key), $"The chat's notice word '{key}' is missing.");
+        string[] menuWords =
+        [
+            MainPanel.RewardComingWord,
+            MainPanel.QuestsComingWord,
+            MainPanel.PrivacyWord,
+            MainMenuManager.ReconnectWord,
+        ];
+        foreach (var key in menuWords)
+            Assert.True(keys.Contains(key), $"The menu's word '{key}' is missing.");
         var notes = Resources.LoadAll<NotificationManager>(StartupResourceFolders.AppInits).Single();
         foreach (var language in new[] { Localization.LangType.ru, Localization.LangType.en })
         {
@@ -109,6 +131,34 @@ public sealed class ContentTests : EngineTest
             Assert.NotEmpty(notes.Content);
         }
     }
+
+    [Fact]
+    public void What_code_tells_in_English_has_its_Russian_in_the_word_table()
+    {
+        var refusals = typeof(RoomConnectionsErrorMessages)
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToArray();
+        Assert.NotEmpty(refusals);
+        var words = new SceneObject("Localization").AddComponent<Localization>();
+        if (words.language != Localization.LangType.en)
+            words.NextLanguage();
+        // In English the words are the code's own texts, so the two never drift apart.
+        Assert.All(refusals, r => Assert.Equal(r, RoomConnectionsErrorMessages.Told(r)));
+        Assert.All(ConnectionManager.Regions, r => Assert.Equal(r.ConvertToRegionName(), r.ShownRegionName()));
+        Assert.Equal(MainMenuManager.ReconnectQuestion, words.GetWord(MainMenuManager.ReconnectWord));
+        Assert.Equal(RegionMenu.RegionLabel, words.GetWord(RegionMenu.RegionLabelWord));
+
+        words.NextLanguage();
+        foreach (var refusal in refusals)
+            Assert.True(Cyrillic(RoomConnectionsErrorMessages.Told(refusal)), $"'{refusal}' has no Russian.");
+        Assert.Equal(["Европа", "США", "Азия"], ConnectionManager.Regions.Select(r => r.ShownRegionName()));
+        Assert.True(Cyrillic(words.GetWord(MainMenuManager.ReconnectWord)));
+        Assert.Equal("РЕГИОН: ", words.GetWord(RegionMenu.RegionLabelWord));
+    }
+
+    private static bool Cyrillic(string text) => text.Any(c => c is >= 'А' and <= 'я');
 
     [Fact]
     public void The_boot_backdrop_is_lit_framed_and_standing_on_its_ground()

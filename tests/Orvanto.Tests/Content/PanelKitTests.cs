@@ -121,4 +121,95 @@ public sealed class PanelKitTests : UITest
             );
         }
     }
+
+    [Fact]
+    public void A_row_short_of_room_narrows_its_note_and_never_a_buttons_label()
+    {
+        var row = PanelKit.Row(Root, "SaveRow", Alignment.MiddleLeft);
+        row.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, Theme.ControlHeight));
+        var button = PanelKit.Button(row.Transform, "FromSave", "Из сохранённой карты", icon: Icons.Clock);
+        var note = PanelKit.Caption(
+            row.Transform,
+            "Later",
+            "Сохранённые карты появятся в одном из следующих обновлений."
+        );
+        note.Wrap = true;
+        note.Sized(fillWidth: true);
+        Frames(2);
+
+        var label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.False(label.IsTruncated, $"'{label.Value}' is cut at {label.Rect().Width}");
+        Assert.True(note.Rect().Width < note.PreferredWidth, "the note gave up its width");
+        Assert.True(button.Rect().ScreenRect.XMax <= note.Rect().ScreenRect.X, "side by side");
+    }
+
+    [Fact]
+    public void A_widget_that_hides_keeps_its_place_so_that_nothing_beside_it_moves()
+    {
+        var bar = PanelKit.Row(Root, "Bar", Alignment.MiddleRight);
+        bar.Rect().Place(new Vector2(1f, 1f), Vector2.Zero, new Vector2(1200f, Theme.ControlHeight));
+        var money = PanelKit.Button(bar.Transform, "Money", "500");
+        var region = PanelKit.Button(bar.Transform, "Region", "EUROPE").KeepingPlace();
+        PanelKit.Button(bar.Transform, "Settings", "Settings");
+        Frames(2);
+        var before = money.Rect().ScreenRect;
+
+        region.SceneObject.SetActive(false);
+        Frames(2);
+        Assert.Equal(before, money.Rect().ScreenRect);
+
+        region.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Value = "SOUTH AMERICA";
+        region.SceneObject.SetActive(true);
+        Frames(2);
+        Assert.True(money.Rect().ScreenRect.X < before.X, "once shown, the place follows the widget's new width");
+    }
+
+    [Fact]
+    public void What_is_chosen_stands_out_with_words_that_read_on_it()
+    {
+        var tabs = PanelKit.TabRow(Root, "Modes");
+        tabs.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, Theme.ControlHeight));
+        var free = PanelKit.Tab(tabs, "Free", "Free mode", isOn: true, key: "Z");
+        var game = PanelKit.Tab(tabs, "Game", "Game mode", key: "X");
+        var pages = UIFactory.Create("Pages", Root);
+        var list = UIFactory.Create("List", pages.Transform);
+        var find = UIFactory.Create("Find", pages.Transform);
+        var listButton = PanelKit.Button(Root, "ListButton", "Room list").Opens(list);
+        var findButton = PanelKit.Button(Root, "FindButton", "Find").Opens(find);
+        find.SetActive(false);
+        Frames(TweenFrames);
+
+        static Color KeyOf(Toggle tab) => tab.Transform.Find("Key/KeyText")!.SceneObject.GetComponent<Text>()!.Color;
+        static Color LabelOf(Component widget) =>
+            widget.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Color;
+        Assert.Equal((Theme.Text, Theme.TextMuted), (KeyOf(free), KeyOf(game)));
+        Assert.Equal((LabelOf(free), LabelOf(game)), (KeyOf(free), KeyOf(game)));
+        static Color BodyOf(Button button) => button.SceneObject.GetComponent<Panel>()!.Color;
+        Assert.Equal((Theme.Selected, Theme.Button), (BodyOf(listButton), BodyOf(findButton)));
+
+        list.SetActive(false);
+        find.SetActive(true);
+        Frames(TweenFrames);
+        Assert.Equal((Theme.Button, Theme.Selected), (BodyOf(listButton), BodyOf(findButton)));
+    }
+
+    [Fact]
+    public void A_notice_goes_where_the_page_shown_keeps_room_for_it()
+    {
+        var notice = PanelKit.Panel(Root, "Notice");
+        notice.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(720f, 60f));
+        notice.AddComponent<NoticePlacement>().DefaultTop = 240f;
+        var page = UIFactory.Create("PlayPage", Root);
+        page.AddComponent<NoticeSpot>().Top = 40f;
+        page.SetActive(false);
+
+        foreach (var (pageShows, top) in new[] { (true, 40f), (false, 240f) })
+        {
+            notice.SceneObject.SetActive(false);
+            page.SetActive(pageShows);
+            notice.SceneObject.SetActive(true);
+            Frames();
+            Assert.Equal(1080f - top, notice.Rect().ScreenRect.YMax, 0.5f);
+        }
+    }
 }

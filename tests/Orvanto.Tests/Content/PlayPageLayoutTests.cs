@@ -4,6 +4,8 @@ using Orvanto.Content.Panels.Play;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Tests.Game.UI;
 
@@ -56,10 +58,17 @@ public sealed class PlayPageLayoutTests : WordsLayoutTest
             }
         }
         Assert.True(checkedTexts > 60, $"only {checkedTexts} texts were seen");
-    }
 
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
+        // A refusal's notice stands above the window, where it hides none of the rooms.
+        page.roomsListButton!.Click();
+        var popUps = new SceneObject("PopUps").AddComponent<PopUpManager>();
+        popUps.ShowMessage(RoomConnectionsErrorMessages.Told(RoomConnectionsErrorMessages.ROOM_ONLY_FOR_FRIENDS));
+        Frames(2);
+        Assert.True(popUps.GetWindow(WindowsType.BASE_MESSAGE, out var notice));
+        var shown = notice.Rect().ScreenRect;
+        Assert.False(Overlap(shown, window), $"the notice {shown} covers the window {window}");
+        Assert.True(shown.Y >= 0f && shown.YMax <= height, $"the notice {shown} is off the screen");
+    }
 
     private static void ShowOffline(PlayPanel page)
     {

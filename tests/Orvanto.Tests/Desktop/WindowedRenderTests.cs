@@ -81,6 +81,15 @@ public sealed class WindowedRenderTests : EngineTest
                 var shot = Path.Combine(profile, "frame.png");
                 host.Capture(shot);
                 Assert.True(new FileInfo(shot).Length > 1000);
+
+                // A button's request is answered with one picture in the profile's screenshots folder.
+                var saved = new List<string>();
+                Application.ScreenshotSaved += saved.Add;
+                Application.RequestScreenshot();
+                host.Step(1f / 60f);
+                host.Step(1f / 60f);
+                var folder = Path.Combine(profile, ProfileFolder.ScreenshotsFolder);
+                Assert.Equal(saved, Directory.GetFiles(folder, "*.png"));
             }
             Assert.True(File.Exists(Path.Combine(profile, "settings.json")), "settings are saved on the way out");
             Assert.Same(clipboard, Application.Clipboard);

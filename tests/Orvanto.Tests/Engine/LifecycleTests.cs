@@ -35,7 +35,44 @@ public sealed class LifecycleTests : EngineTest
         protected override void OnDestroy() => Calls.Add(Id + ".destroy");
     }
 
+    // A system that another one makes on first use, in the middle of a frame; both stay quiet once the engine resets.
+    private sealed class MadeOnFirstUse : EngineSystem
+    {
+        public static bool Armed;
+
+        public override void EarlyFrame() => Record("made.early");
+
+        public override void Frame(float dt) => Record("made.frame");
+
+        public override void Reset() => Armed = false;
+
+        private static void Record(string call)
+        {
+            if (Armed)
+                Calls.Add(call);
+        }
+    }
+
+    private sealed class Maker : EngineSystem
+    {
+        public override void EarlyFrame()
+        {
+            if (MadeOnFirstUse.Armed)
+                GameLoop.AddSystem(new MadeOnFirstUse());
+        }
+    }
+
     public LifecycleTests() => Calls.Clear();
+
+    [Fact]
+    public void A_system_made_during_a_frame_joins_it_and_the_frame_goes_on()
+    {
+        MadeOnFirstUse.Armed = true;
+        GameLoop.AddSystem(new Maker());
+        GameLoop.Step(0.02f);
+        GameLoop.Step(0.02f);
+        Assert.Equal(["made.early", "made.frame", "made.early", "made.frame"], Calls);
+    }
 
     private static Template Box(string name, string id) =>
         new(

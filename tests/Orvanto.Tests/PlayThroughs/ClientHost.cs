@@ -52,6 +52,9 @@ internal static class ClientHost
                 Title = "Orvanto " + Path.GetFileName(profile),
             }
         );
+        // A picture is drawn when it is taken: drawing every frame between two pictures only costs time, most of
+        // all in a large window drawn in software.
+        host.Drawing = false;
         host.Boot(scene);
         return new Hosted(host);
     }

@@ -19,6 +19,7 @@ internal static class ClientQueries
         ["room"] = _ => RoomQueries.Room(),
         ["nickname"] = _ => Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName,
         ["shown"] = args => Shown(args[0]).ToString(),
+        ["shadows"] = _ => Orvanto.Desktop.Rendering.Renderer.DrawsShadows().ToString(),
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

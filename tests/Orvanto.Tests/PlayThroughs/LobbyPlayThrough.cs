@@ -16,6 +16,8 @@ public sealed class LobbyPlayThrough : PlayThrough
 {
     private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const string Password = "sesame42";
+    private const string StandingRoomName = "Picnic on the lawn";
+    private const string FriendsNote = "None of your friends";
 
     public override string Name => "lobby";
 
@@ -37,6 +39,7 @@ public sealed class LobbyPlayThrough : PlayThrough
             OpenLobby(b).Sees("No rooms in this region yet", within: NetworkPatience);
 
             OpenLobby(a).Press("C").Sees("Free mode").Sees("Playground");
+            a.Press("I").Sees("About this map").Press("Escape").DoesNotSee("About this map").Sees("Free mode");
             a.Click("RoomNameField").Type("Test");
             a.Click("PasswordField").Type(Password).DoesNotSee(Password);
             a.ClickAt("Create_players_slider", 0.02f).Sees("Players");
@@ -55,15 +58,24 @@ public sealed class LobbyPlayThrough : PlayThrough
 
             OpenLobby(c).Sees("2 / 2", within: NetworkPatience).Press("Digit1");
             c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
+            // The find page takes the typed name at once, and says so when there is none.
+            c.Press("F").Sees("Find a room by its name").Press("Enter").Sees("Type the name of a room first.");
+            c.Type("test").DoesNotSee("Type the name of a room first.").Press("Enter");
+            c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
 
             d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
             OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
+            // The list's search and friends filter by their keys.
+            d.Press("S").Type("Test").Press("Enter").Sees("No room's name contains that text.", within: 5f);
+            d.Press("O").Sees(FriendsNote, within: 5f).Press("O").DoesNotSee(FriendsNote, within: 5f);
 
             if (session.Windowed)
             {
-                // The pictures of every page: one client at a time, so that none waits long for its turn.
+                // The pictures of every page: one client at a time, so that none waits long for its turn, and a room
+                // that stands while they look, so that the room list has a row to show.
                 foreach (var player in session.Players.ToArray())
                     session.Quit(player);
+                using var standing = StandingRoom.Open(server, StandingRoomName, PlaygroundScene.Name, 8);
                 foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
                 foreach (var language in new[] { English, Russian })
                     LookAtEveryPage(
@@ -98,9 +110,12 @@ public sealed class LobbyPlayThrough : PlayThrough
         var name = $"Look{options.Width}{(options.Settings["language"] is Russian ? "ru" : "en")}";
         var look = SignedIn(session, name, options);
         var title = options.Settings["language"] is Russian ? "Комнаты в сети" : "Online rooms";
-        look.Click(FrontPage.PlayButton).Sees(title, within: NetworkPatience).Wait(2f);
+        look.Click(FrontPage.PlayButton)
+            .Sees(title, within: NetworkPatience)
+            .Sees(StandingRoomName, within: 5f)
+            .Wait(1f);
         look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
-        look.Press("F").Wait(0.5f).Press("L").Wait(0.5f).Press("Escape").Wait(2f);
+        look.Press("F").Type("Test").Wait(0.5f).Press("Escape").Press("L").Wait(0.5f).Press("Escape").Wait(2f);
         look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");
         session.Quit(look);
     }

@@ -7,7 +7,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// An offline player in the smallest window reads what's new, picks the USA region, tries every page of the front
 /// page by key and by mouse, switches to Russian and tries them again; after a restart in the largest window the
-/// menu still names his region and his language, and the developers' gallery opens from it.
+/// menu still names his region and his language, each in that language, and the developers' gallery opens from it
+/// and goes back to it.
 /// </summary>
 public sealed class MenuPlayThrough : PlayThrough
 {
@@ -24,16 +25,25 @@ public sealed class MenuPlayThrough : PlayThrough
 
         player.Press("R").Sees("REGION: EUROPE").Click("USA").DoesNotSee("REGION:").Sees("USA");
         VisitPages(player, English);
+        // Shadows switched off in the menu go from the island at once, and stay off after a restart.
+        SettingsPlayThrough.Shadows(player, true);
+        player.Press("S").Sees(English.Settings).Press("S").Press("Enter"); // the page's S is the shadows' switch
+        SettingsPlayThrough.Shadows(player, false);
+        player.Press("Escape").DoesNotSee(English.Settings);
 
         player.Click("English").Sees("Играть");
         VisitPages(player, Russian);
 
         player = session.Restart(player, Large).Sees(FrontPage.GameTitle, within: 20f).Sees("Играть");
-        player.Sees("USA").Press("R").Sees("REGION: USA").Press("Escape").DoesNotSee("REGION:");
+        SettingsPlayThrough.Shadows(player, false);
+        player.Sees("США").Press("R").Sees("РЕГИОН: США").Press("Escape").DoesNotSee("РЕГИОН:");
         VisitPages(player, Russian);
         player.Click("Русский").Sees("Play");
         VisitPages(player, English);
         player.Press("G").Sees(PopUpGalleryScene.Title, within: 5f);
+        player.Press("Escape").Sees(FrontPage.GameTitle, within: 20f);
+        if (player.Query("scene") != "MainMenu")
+            throw new PlayThroughException("menu: Esc in the gallery did not go back to the main menu");
     }
 
     /// <summary>What a page shows in one language: the words that prove it opened.</summary>
@@ -46,7 +56,11 @@ public sealed class MenuPlayThrough : PlayThrough
         string Rewards,
         string Settings,
         string Privacy,
-        string WhatsNew
+        string Reconnect,
+        string Region,
+        string WhatsNew,
+        string Quit,
+        string No
     );
 
     private static readonly Words English = new(
@@ -58,7 +72,11 @@ public sealed class MenuPlayThrough : PlayThrough
         "Rewards for watching",
         "Look sensitivity",
         "Privacy policy",
-        "Welcome to Orvanto"
+        "Would you like to reconnect",
+        "REGION:",
+        "Welcome to Orvanto",
+        "Quit the game?",
+        "No"
     );
 
     private static readonly Words Russian = new(
@@ -70,7 +88,11 @@ public sealed class MenuPlayThrough : PlayThrough
         "Награды за просмотр",
         "Чувствительность",
         "Политика конфиденциальности",
-        "Добро пожаловать"
+        "Подключиться к серверу снова",
+        "РЕГИОН:",
+        "Добро пожаловать",
+        "Выйти из игры?",
+        "Нет"
     );
 
     /// <summary>Every page and window of the front page, alternately by its key and by the pointer.</summary>
@@ -83,17 +105,16 @@ public sealed class MenuPlayThrough : PlayThrough
         // Offline play opens the play page alone; its back button returns to the front page.
         player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);
         // Online play without the server's token asks to reconnect first; the player declines.
-        player
-            .Press("Enter")
-            .Sees("Would you like to reconnect")
-            .Press("Escape")
-            .DoesNotSee("Would you like to reconnect");
+        player.Press("Enter").Sees(words.Reconnect).Press("Escape").DoesNotSee(words.Reconnect);
         Message(player.Click("AddMoneyButton"), words.Rewards);
         player.Press("S").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Click("OpenSettings").Sees(words.Settings).Press("Escape").DoesNotSee(words.Settings);
         player.Press("I").Sees(words.Privacy).Press("Escape").DoesNotSee(words.Privacy);
-        player.Click("RegionButton").Sees("REGION:").Click("CloseRegion").DoesNotSee("REGION:");
+        player.Click("RegionButton").Sees(words.Region).Click("CloseRegion").DoesNotSee(words.Region);
         player.Press("N").Sees(words.WhatsNew).Press("Escape").DoesNotSee(words.WhatsNew);
+        // Quitting asks first; No keeps the game running.
+        player.Press("X").Sees(words.Quit).Press("Escape").DoesNotSee(words.Quit);
+        player.Click("QuitButton").Sees(words.Quit).Click(words.No).DoesNotSee(words.Quit);
     }
 
     /// <summary>The notice of a page that is on its way shows, and goes by itself.</summary>

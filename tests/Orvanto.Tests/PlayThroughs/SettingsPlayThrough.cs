@@ -5,7 +5,8 @@ namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
 /// A player opens the settings page, drops an edit with Esc, changes the view distance, the frame rate, shadows, the
-/// FPS meter and the language, applies with Enter, quits, starts again in a larger window and finds everything as he left it.
+/// FPS meter and the language, applies with Enter (the shadows go at once), quits, starts again in a larger window and
+/// finds everything as he left it.
 /// </summary>
 public sealed class SettingsPlayThrough : PlayThrough
 {
@@ -31,19 +32,23 @@ public sealed class SettingsPlayThrough : PlayThrough
             .Press("Escape")
             .DoesNotSee("View distance");
         Expect(player, LocalSettingsPrefs.Far, "900");
+        if (player.Query("scene") != PopUpGalleryScene.Name)
+            throw new PlayThroughException("settings: Esc that closed the page also left the gallery");
 
         player.Click(PopUpGalleryScene.SettingsButton).Sees("900 m");
         player.Click("Settings_far_slider").Click("Settings_max_fps_slider").Click("Settings_shadows_switch");
-        player.Click("Settings_fps_meter_switch").DoesNotSee(" fps)");
+        player.Press("F").DoesNotSee(" fps)"); // the meter's switch, by its key
         player.Click("Русский").Sees("Дальность обзора").Press("Enter");
         Expect(player, LocalSettingsPrefs.Far, "1050");
         Expect(player, LocalSettingsPrefs.Shadow, "0");
+        Shadows(player, false);
         Expect(player, LocalSettingsPrefs.Language, "1");
         player.Sees(" fps)");
         player.Click("Закрыть").DoesNotSee("Дальность обзора");
 
         player = session.Restart(player, Large);
         Expect(player, LocalSettingsPrefs.Far, "1050");
+        Shadows(player, false);
         player.Sees(" fps)");
         player.Click(PopUpGalleryScene.SettingsButton).Sees("Дальность обзора").Sees("1050 м").Sees("30");
         if (
@@ -52,7 +57,19 @@ public sealed class SettingsPlayThrough : PlayThrough
                 .Contains("\"showShadow\":false", StringComparison.Ordinal)
         )
             throw new PlayThroughException("settings: the shadows switch was not kept");
+        // Defaults fill the page, and Apply runs what it shows: shadows on, 60 frames a second.
+        player.Press("R").Sees("Высокое").Sees("60").Press("Enter");
+        if (!player.Query("setting", LocalSettingsPrefs.Settings).Contains("\"maxFPS\":3", StringComparison.Ordinal))
+            throw new PlayThroughException("settings: the defaults were shown but not applied");
+        Shadows(player, true);
         player.Press("Escape").DoesNotSee("Дальность обзора");
+    }
+
+    /// <summary>Whether the renderer draws the sun's shadows now.</summary>
+    public static void Shadows(Player player, bool drawn)
+    {
+        if (player.Query("shadows") != drawn.ToString())
+            throw new PlayThroughException($"settings: shadows are {(drawn ? "not drawn" : "still drawn")}");
     }
 
     private static void Expect(Player player, string key, string value)

@@ -151,6 +151,9 @@ public sealed class TogetherPlayThrough : PlayThrough
             OpenLobby(b).Sees(" / ", within: NetworkPatience).Press("Digit1");
             Hears(b, RoomConnectionsErrorMessages.BANNED);
             Expect(b, b.Query("room") != room, "B came back into the room that banned him");
+            // Done with them: whoever comes next starts on a clock of his own, not stepped up to theirs.
+            session.Quit(a);
+            session.Quit(b);
         }
         finally
         {

@@ -125,8 +125,10 @@ public sealed class RelayConnectionTests : EngineTest
         var switched = new List<string>();
         rival.MasterClientSwitched += p => switched.Add(p.NickName);
         heir.SetMasterClient(heir.LocalPlayer);
-        bed.WaitUntil(() => heir.IsMasterClient && switched.Count == 1, "the heir takes over");
+        bed.WaitUntil(
+            () => heir.IsMasterClient && switched.Count == 1 && !host.IsMasterClient,
+            "the heir takes over, as the old host hears too"
+        );
         Assert.Equal(["Heir"], switched);
-        Assert.False(host.IsMasterClient);
     }
 }

@@ -25,7 +25,7 @@ public sealed class RelayHardeningTests : EngineTest
         var room = new RoomRules("fuzz", new RoomSettings(), "A", sink);
         var a = room.Admit("A", "a", null, 0, created: true);
         room.Admit("B", "b", null, 0, created: false);
-        var ops = Gen.Byte[(byte)RelayOp.SetProperties, (byte)RelayOp.CloseConnection];
+        var ops = Gen.Byte[(byte)RelayOp.SetProperties, (byte)RelayOp.AddToPropertyBounded];
         Gen.Select(ops, Gen.Byte.Array[0, 48])
             .Sample(
                 (op, tail) =>

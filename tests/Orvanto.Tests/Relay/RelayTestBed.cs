@@ -27,6 +27,8 @@ internal sealed class RelayTestBed : IDisposable
                 Regions = options?.Regions ?? ["eu", "us"],
                 Policy = options?.Policy ?? RoomPolicy.Open,
                 MaxStrikes = options?.MaxStrikes ?? 50,
+                MessagesPerSecond = options?.MessagesPerSecond ?? new RelayServerOptions().MessagesPerSecond,
+                MessageBurst = options?.MessageBurst ?? new RelayServerOptions().MessageBurst,
                 Log = line =>
                 {
                     lock (ServerLog)

@@ -63,6 +63,45 @@ public sealed class RelayViewTests : EngineTest
     }
 
     [Fact]
+    public void An_object_goes_with_what_was_made_under_it_and_sets_free_what_was_placed_in_it_since()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var rider = bed.Connect("Rider");
+        bed.Create(host, "yard");
+        bed.Join(rider, "yard");
+        var cart = host.Instantiate(RelayCrate.Path, new Vector3(5, 0, 0), Quaternion.Identity)
+            .GetComponent<RelayView>()!;
+        var load = host.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity, parent: cart)
+            .GetComponent<RelayView>()!;
+        var seated = rider
+            .Instantiate(RelayCrate.Path, new Vector3(5, 1, 0), Quaternion.Identity)
+            .GetComponent<RelayView>()!;
+        RelayClient[] clients = [host, rider];
+        bed.WaitUntil(() => clients.All(c => c.Views.Count == 3), "both have the cart, its load and the rider");
+        // On every client the rider's object sits in the cart, as a rider in a seat.
+        foreach (var c in clients)
+            RelayCrate.On(c, seated).Transform.SetParent(RelayCrate.On(c, cart).Transform, keepWorldPose: true);
+
+        var seatedHere = clients.Select(c => RelayCrate.On(c, seated)).ToArray();
+        host.Destroy(cart);
+        bed.WaitUntil(() => rider.GetView(cart.ViewId) is null, "the rider sees the cart go");
+        foreach (var c in clients)
+        {
+            Assert.Null(c.GetView(load.ViewId));
+            Assert.Same(seatedHere[Array.IndexOf(clients, c)], c.GetView(seated.ViewId));
+        }
+        Assert.All(seatedHere, s => Assert.True(s.IsAlive && s.Transform.Parent is null));
+        Assert.All(seatedHere, s => Assert.Equal(new Vector3(5, 1, 0), s.Transform.Position));
+
+        // The relay keeps the rider's object too: a late joiner has it and nothing of the cart.
+        var late = bed.Connect("Late");
+        bed.Join(late, "yard");
+        bed.WaitUntil(() => late.GetView(seated.ViewId) is not null, "the late joiner has the rider's object");
+        Assert.Equal(seated.ViewId, Assert.Single(late.Views).ViewId);
+    }
+
+    [Fact]
     public void Calls_choose_overloads_by_exact_type_carry_their_sender_and_reach_inactive_objects_and_late_components()
     {
         using var bed = new RelayTestBed();

@@ -8,6 +8,8 @@ namespace Orvanto.Tests.Server;
 /// <summary>Starting the server: its command line, TLS from the usual settings section, and what the first start writes.</summary>
 public sealed class ServerHostTests
 {
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
     [Fact]
     public void The_command_line_names_the_data_address_ports_and_database()
     {
@@ -158,6 +160,52 @@ public sealed class ServerHostTests
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(taken, recursive: true);
         Directory.Delete(badSeed, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_request_to_a_socket_bound_before_the_start_is_answered_once_the_server_is_up_or_has_failed()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanto-bound-").FullName;
+        // The request leaves before the start does.
+        (Uri Address, Task<HttpResponseMessage> Early, ServerOptions Options) Bind(string data)
+        {
+            var options = new ServerOptions
+            {
+                DataFolder = data,
+                HttpPort = 0,
+                RelayPort = 0,
+                Settings = TestServer.TestSettings(),
+            };
+            options.HttpListener = ServerHost.BindHttp(options);
+            var port = ((System.Net.IPEndPoint)options.HttpListener.LocalEndPoint!).Port;
+            var address = new Uri($"http://127.0.0.1:{port}/");
+            return (address, Http.GetAsync(new Uri(address, ServerHost.HealthPath)), options);
+        }
+
+        var (address, early, options) = Bind(Path.Combine(folder, "good"));
+        await using (var host = await ServerHost.StartAsync(options))
+        {
+            Assert.Equal(address, host.Address);
+            using var reply = await early;
+            Assert.True(reply.IsSuccessStatusCode, $"the early request got {reply.StatusCode}");
+        }
+
+        // A start that fails answers what waited with a refusal, or closes the socket, and holds the port no more.
+        var badSeed = Path.Combine(folder, "bad");
+        Directory.CreateDirectory(Path.Combine(badSeed, "seed"));
+        File.WriteAllText(Path.Combine(badSeed, "seed", "room-values.json"), "{ \"Map\": [] }");
+        (address, early, options) = Bind(badSeed);
+        await Assert.ThrowsAsync<InvalidDataException>(() => ServerHost.StartAsync(options));
+        var outcome = await Record.ExceptionAsync(async () =>
+        {
+            using var reply = await early;
+            Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, reply.StatusCode);
+        });
+        Assert.True(outcome is null or HttpRequestException, $"the early request ended with {outcome}");
+        await Assert.ThrowsAsync<HttpRequestException>(() => Http.GetAsync(new Uri(address, ServerHost.HealthPath)));
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

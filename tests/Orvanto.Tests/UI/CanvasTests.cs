@@ -6,16 +6,25 @@ namespace Orvanto.Tests.UI;
 public sealed class CanvasTests : UITest
 {
     [Theory]
-    [InlineData(1920, 1080, 0.5f, 1f)]
-    [InlineData(960, 540, 0.5f, 0.5f)]
-    [InlineData(2560, 1440, 0f, 1.3333f)]
-    [InlineData(3840, 1080, 0.5f, 1.4142f)] // twice as wide: the blend of 2 and 1
-    [InlineData(3840, 1080, 1f, 1f)]
-    [InlineData(3840, 1080, 0f, 2f)]
-    public void The_scaler_blends_width_and_height(int width, int height, float match, float expected)
+    [InlineData(1920, 1080, 0.5f, 0f, 1f)]
+    [InlineData(960, 540, 0.5f, 0f, 0.5f)]
+    [InlineData(2560, 1440, 0f, 0f, 1.3333f)]
+    [InlineData(3840, 1080, 0.5f, 0f, 1.4142f)] // twice as wide: the blend of 2 and 1
+    [InlineData(3840, 1080, 1f, 0f, 1f)]
+    [InlineData(3840, 1080, 0f, 0f, 2f)]
+    [InlineData(960, 540, 0.5f, 0.625f, 0.625f)] // a small window: the floor holds
+    [InlineData(2560, 1440, 0.5f, 0.625f, 1.3333f)] // a large one: the floor is not in the way
+    public void The_scaler_blends_width_and_height_above_its_floor(
+        int width,
+        int height,
+        float match,
+        float minScale,
+        float expected
+    )
     {
         var scaler = Canvas.SceneObject.GetComponent<CanvasScaler>()!;
         scaler.Match = match;
+        scaler.MinScale = minScale;
         Assert.Equal(expected, scaler.ScaleFor(new Vector2(width, height)), 3);
     }
 

@@ -140,6 +140,14 @@ public static class Icons
         .RoundRect(P(36, 14), P(46, 50), 3f, fill: true)
         .Named("Pause");
 
+    /// <summary>A camera body with its lens and viewfinder: screenshots.</summary>
+    public static readonly Sprite Camera = IconDrawing
+        .Begin()
+        .RoundRect(P(8, 20), P(56, 52), 5f)
+        .Outline(P(22, 20), P(26, 12), P(38, 12), P(42, 20))
+        .Circle(P(32, 36), 9f)
+        .Named("Camera");
+
     /// <summary>A box in three faces: the spawn menu.</summary>
     public static readonly Sprite Cube = IconDrawing
         .Begin()

@@ -1,10 +1,12 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
 
 namespace Orvanto.Content.Kit.Panels;
 
 /// <summary>
-/// Presses a button, flips a switch or picks a tab when its key goes down, but only while a player could click the
-/// widget: shown, enabled and interactable, not covered by a window, and no text field has the keyboard. When several shown
+/// Presses a button, flips a switch, picks a tab or gives a field the keys when its key goes down, but only while a player could click the
+/// widget: shown, enabled and interactable, not covered by a window, no text field has the keyboard, and no pop-up
+/// window took the same press (Esc that closes a notice does not also leave the page). When several shown
 /// widgets share a key, only the one drawn on top answers: Esc closes a board before it leaves the page under it.
 /// </summary>
 public sealed class KeyShortcut : Component
@@ -36,6 +38,8 @@ public sealed class KeyShortcut : Component
         Pressed.Clear();
         foreach (var candidate in pressed)
         {
+            if (BasePopUpWindow.AnsweredKey(candidate.Key))
+                continue;
             bool topmost = true;
             foreach (var other in pressed)
                 if (other != candidate && other.Key == candidate.Key && DrawnAbove(other, candidate))
@@ -59,6 +63,9 @@ public sealed class KeyShortcut : Component
                 break;
             case Toggle toggle:
                 toggle.IsOn = !toggle.IsOn;
+                break;
+            case TextField field:
+                field.Focus();
                 break;
         }
     }

@@ -40,6 +40,7 @@ public static partial class PanelKit
         var element = body.AddComponent<LayoutElement>();
         element.MinWidth = ButtonMinWidth;
         element.MinHeight = element.PreferredHeight = Theme.ControlHeight;
+        body.AddComponent<FitsLabel>().MinWidth = ButtonMinWidth;
 
         var labelColors = StateColors.Label(role);
         var graphics = new List<Graphic>();
@@ -162,8 +163,18 @@ public static partial class PanelKit
         return strip.AddComponent<ToggleGroup>();
     }
 
-    /// <summary>One tab of a tab row: the chosen one stands out in the selection colour.</summary>
-    public static Toggle Tab(ToggleGroup row, string name, string label, Sprite? icon = null, bool isOn = false)
+    /// <summary>
+    /// One tab of a tab row: the chosen one stands out in the selection colour. A key cap after the label, when
+    /// given, takes the label's colours, so that it reads on the chosen tab as well; bind the key with <see cref="Keyed"/>.
+    /// </summary>
+    public static Toggle Tab(
+        ToggleGroup row,
+        string name,
+        string label,
+        Sprite? icon = null,
+        bool isOn = false,
+        string? key = null
+    )
     {
         var body = UIFactory.Panel(row.Transform, name, Color.Clear, Theme.SmallCornerRadius);
         var content = body.AddComponent<HorizontalLayoutGroup>();
@@ -178,6 +189,8 @@ public static partial class PanelKit
         if (icon is not null)
             graphics.Add(Icon(body.Transform, "Icon", icon, IconSize * 0.85f));
         graphics.Add(Label(body.Transform, "Label", label, Alignment.MiddleCenter));
+        if (key is not null)
+            graphics.Add(KeyHint(body.Transform, key, KeyCapColor));
         var tab = body.AddComponent<Toggle>();
         tab.TargetGraphic = body;
         tab.Group = row;

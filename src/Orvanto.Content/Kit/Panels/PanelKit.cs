@@ -12,6 +12,10 @@ public static partial class PanelKit
     private const float BorderWidth = 1.5f;
     private const float PanelShadow = 28f;
     private const float CardShadow = 10f;
+    private const float PictureInset = 3f; // keeps a square-cornered picture inside its frame's rounded corners
+
+    // What a picture frame holds until it is given a picture: nothing, so its stand-in icon shows.
+    private static readonly Sprite NoPicture = new("NoPicture", new Texture("NoPicture", 1, 1));
 
     /// <summary>The rounded, dark, translucent surface that every window and menu stands on.</summary>
     public static Panel Panel(Transform? parent, string name)
@@ -51,6 +55,27 @@ public static partial class PanelKit
         window.AddComponent<WindowFit>().DesignWidth = width;
         window.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         return window;
+    }
+
+    /// <summary>
+    /// A small rounded box for words laid over play (chat lines, notices): what is stacked in it top to bottom, as
+    /// wide as its widest line up to <paramref name="maxWidth"/>, as tall as its lines, and drawn only while one shows.
+    /// Place it by its pivot: it grows away from it.
+    /// </summary>
+    public static Panel Bubble(Transform parent, string name, float maxWidth)
+    {
+        var bubble = UIFactory.Panel(parent, name, Theme.Bubble, Theme.SmallCornerRadius);
+        bubble.RaycastTarget = false;
+        var column = Stack(
+            bubble.SceneObject,
+            new Padding(Theme.Unit * 1.5f, Theme.Unit * 1.5f, Theme.Unit, Theme.Unit),
+            Theme.Unit * 0.5f
+        );
+        column.ChildAlignment = Alignment.LowerLeft;
+        bubble.AddComponent<FitWidth>().MaxWidth = maxWidth;
+        bubble.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        bubble.AddComponent<ShowWhileFilled>();
+        return bubble;
     }
 
     /// <summary>An invisible column: children stacked top to bottom at the width of the column.</summary>
@@ -115,6 +140,32 @@ public static partial class PanelKit
         image.PreserveAspect = true;
         image.Rect().SizeDelta = new Vector2(size, size);
         return image.Sized(size, size);
+    }
+
+    /// <summary>
+    /// A frame for a picture (a map's, a model's), sized like <see cref="Sized{T}"/>: the icon stands in its middle, and the returned image, which covers the frame, shows the picture once it is given
+    /// one (and while a picture is still being drawn, the icon shows through).
+    /// </summary>
+    public static Image Picture(
+        Transform parent,
+        string name,
+        Sprite icon,
+        float iconSize,
+        float? width = null,
+        float? height = null
+    )
+    {
+        var frame = UIFactory.Panel(parent, name, Theme.Field, Theme.SmallCornerRadius);
+        frame.RaycastTarget = false;
+        frame.Sized(width, height);
+        var standIn = Icon(frame.Transform, name + "Icon", icon, iconSize, Theme.Accent);
+        standIn.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(iconSize));
+        var picture = UIFactory.Image(frame.Transform, name + "Image", Color.White, NoPicture);
+        picture.RaycastTarget = false;
+        var rect = picture.Rect().Stretch();
+        rect.OffsetMin = new Vector2(PictureInset);
+        rect.OffsetMax = new Vector2(-PictureInset);
+        return picture;
     }
 
     private static VerticalLayoutGroup Stack(SceneObject obj, Padding padding, float spacing)

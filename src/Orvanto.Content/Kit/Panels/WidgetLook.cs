@@ -40,6 +40,14 @@ public sealed class WidgetLook : Component
             Show(widget.State, instant: true);
     }
 
+    /// <summary>Changes the body's colours, fading to those of the widget's state.</summary>
+    public void Recolour(StateColors body)
+    {
+        BodyColors = body;
+        if (widget is not null)
+            Show(widget.State, instant: false);
+    }
+
     protected override void OnFrame()
     {
         if (widget is null)

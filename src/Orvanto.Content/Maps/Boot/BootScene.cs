@@ -41,14 +41,7 @@ public static class BootScene
     {
         new SceneObject("Localization").AddComponent<Localization>();
         scene.Environment = Environment();
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = scene.Environment.SunColor;
-        light.Intensity = scene.Environment.SunIntensity;
-        light.CastsShadows = true;
-        sun.AddComponent<ShadowHelper>();
-        sun.Transform.Rotation = Angles.LookRotation(scene.Environment.SunDirection);
+        Placing.Sun(scene.Environment);
 
         var world = Placing.Group("World");
         Placing.Model(GroundMesh, Vector3.Zero, parent: world.Transform);

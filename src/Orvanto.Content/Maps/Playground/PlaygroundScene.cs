@@ -25,19 +25,23 @@ public static class PlaygroundScene
     private const float BridgeSpan = 22f; // metres
     private const float PierLength = 26f; // metres
 
-    /// <summary>Where a camera sees the whole island with its landmarks, for the map's thumbnail.</summary>
-    public static readonly (Vector3 Eye, Vector3 Target) Overview = (new(-120f, 120f, -200f), Vector3.Zero);
+    // Where the map's pictures are taken: high over the sea in the south-east, the sun on the left, the harbour in
+    // front, the lighthouse on the right, the farm and the hills behind the lawn.
+    private static readonly Vector3 ViewpointEye = new(150f, 88f, -200f); // metres
+    private static readonly Vector3 ViewpointTarget = new(-10f, 8f, 16f); // metres
+    private const float ViewpointFieldOfView = 80f; // degrees from corner to corner
 
     public static void Build(Scene scene)
     {
         scene.Environment = Environment();
-        Sun(scene.Environment);
+        Placing.Sun(scene.Environment);
         var world = Placing.Group("World");
         var ground = Placing.Model(GroundMesh, Vector3.Zero, parent: world.Transform);
         ground.Name = "Ground";
         ground.AddComponent<MeshCollider>().Mesh = GroundMesh;
         Placing.Model(Sea, new Vector3(0f, SeaLevel - 0.1f, 0f), parent: world.Transform, castsShadows: false);
         MapData(world.Transform);
+        Viewpoint(world.Transform);
         Lawn(world.Transform);
         Lighthouse(world.Transform);
         Bridge(world.Transform);
@@ -65,17 +69,6 @@ public static class PlaygroundScene
             FogStart = 160f,
             FogEnd = 760f,
         };
-
-    private static void Sun(SceneEnvironment environment)
-    {
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = environment.SunColor;
-        light.Intensity = environment.SunIntensity;
-        light.CastsShadows = true;
-        sun.Transform.Rotation = Angles.LookRotation(environment.SunDirection);
-    }
 
     private static Mesh GroundMesh =>
         Models.Shared("Playground_Ground", m => m.Terrain(Size, Cells, Height, Paint, GridOffset));
@@ -110,6 +103,16 @@ public static class PlaygroundScene
                 mapRadius = Size * 0.5f,
             },
         ];
+    }
+
+    private static void Viewpoint(Transform parent)
+    {
+        var eye = Placing.Group("Viewpoint", parent);
+        eye.Transform.Position = ViewpointEye;
+        eye.Transform.LookAt(ViewpointTarget);
+        var viewpoint = eye.AddComponent<MapViewpoint>();
+        viewpoint.Map = Name;
+        viewpoint.FieldOfView = ViewpointFieldOfView;
     }
 
     /// <summary>A round pad that marks where avatars appear.</summary>

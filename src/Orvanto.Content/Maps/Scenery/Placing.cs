@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Settings;
 
 namespace Orvanto.Content.Maps.Scenery;
 
@@ -25,6 +26,23 @@ public static class Placing
         obj.Transform.LocalScale = new Vector3(scale);
         Models.Show(obj, mesh, castsShadows);
         return obj;
+    }
+
+    /// <summary>
+    /// The scene's sun: a directional light along the environment's sun direction, in its colour, casting shadows as
+    /// designed until the player's shadow switch says otherwise.
+    /// </summary>
+    public static Light Sun(SceneEnvironment environment)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Angles.LookRotation(environment.SunDirection);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = environment.SunColor;
+        light.Intensity = environment.SunIntensity;
+        light.CastsShadows = environment.SunCastsShadows;
+        sun.AddComponent<ShadowHelper>();
+        return light;
     }
 
     /// <summary>A new empty object that groups others.</summary>

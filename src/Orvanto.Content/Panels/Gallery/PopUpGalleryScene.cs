@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
@@ -11,7 +12,8 @@ namespace Orvanto.Content.Panels.Gallery;
 
 /// <summary>
 /// A developer's scene: the boot valley behind a panel with a button for every kind of pop-up window, a
-/// language switch and the last answer, for trying the windows by mouse and keys in both languages.
+/// language switch and the last answer, for trying the windows by mouse and keys in both languages; Back (Esc)
+/// returns to the main menu.
 /// </summary>
 public static class PopUpGalleryScene
 {
@@ -25,6 +27,7 @@ public static class PopUpGalleryScene
     public const string RussianLabel = "Русский";
     public const string SettingsLabel = "Settings";
     public const string SettingsButton = "OpenSettings";
+    public const string BackButton = "GalleryBack";
     private const float PanelWidth = 600f;
     private const float EdgeGap = 48f;
     private const float HalfWidth = 200f; // each of a pair of buttons starts here and takes half of what is left
@@ -104,11 +107,18 @@ public static class PopUpGalleryScene
             .Sized(width: HalfWidth, fillWidth: true);
         hide.Clicked += gallery.HideAll;
         words.Add(Word(hide, "Gallery_hide_all"));
+        var end = Pair(grid.Transform, "Leave");
         var open = PanelKit
-            .Button(grid.Transform, SettingsButton, SettingsLabel, icon: Icons.Settings)
-            .Sized(fillWidth: true);
+            .Button(end.Transform, SettingsButton, SettingsLabel, icon: Icons.Settings)
+            .Sized(width: HalfWidth, fillWidth: true);
         open.Clicked += settings.Open;
         words.Add(Word(open, "Settings"));
+        var back = PanelKit
+            .Button(end.Transform, BackButton, "Back", ButtonRole.Secondary, Icons.Back, "Esc")
+            .Sized(width: HalfWidth, fillWidth: true)
+            .Keyed(Key.Escape);
+        back.Clicked += () => Scenes.Load(MainMenuScene.Name);
+        words.Add(Word(back, "Back"));
 
         var answer = PanelKit.Card(panel.Transform, "Answer");
         var line = answer.AddComponent<HorizontalLayoutGroup>();

@@ -12,7 +12,8 @@ namespace Orvanto.Content.Panels.Hud;
 // host's crown, friend buttons and, on the host's screen, the tools to kick, ban or make another player host.
 public static partial class HudTemplate
 {
-    private const float ListWidth = 1000f;
+    private const float ListWidth = 1320f; // a row with every button on it, in Russian, and a long name
+    private const float NameWidth = 200f; // the least a name keeps beside the buttons
     private const float ListHeight = 430f;
 
     private static void PlayerListPanel(Transform canvas, GUIManager hud, List<Text> words)
@@ -40,8 +41,10 @@ public static partial class HudTemplate
         );
         close.GetComponent<Game.Core.UI.KeyButton>()!.keys = [Key.Tab, Key.Escape];
         close.Clicked += hud.ClosePlayerListPanel;
-        var counters = PanelKit.Caption(window.Transform, "Counters", "");
-        counters.Sized(height: Theme.SmallSize * 2.6f);
+        // The counts are what a builder checks here: body size, not a caption's.
+        var counters = PanelKit.Body(window.Transform, "Counters", "");
+        counters.Color = Theme.TextMuted;
+        counters.Sized(height: Theme.BodySize * 2.6f);
         var list = PanelKit.List(window.Transform, "Players", "Nobody is here");
         list.Sized(height: ListHeight);
         if (list.Transform.Find("Empty")?.SceneObject.GetComponent<Text>() is { } empty)
@@ -79,7 +82,7 @@ public static partial class HudTemplate
             line.ExpandHeight = false;
             var words = new List<Text>();
             var crown = PanelKit.Icon(row.Transform, "HostIcon", Icons.Crown, 28f, Theme.Accent);
-            var name = PanelKit.Label(row.Transform, "PlayerName", "").Sized(fillWidth: true);
+            var name = PanelKit.Label(row.Transform, "PlayerName", "").Sized(NameWidth, fillWidth: true);
             var entry = row.AddComponent<PlayerListButton>();
             entry.player_name = name;
             entry.hostIcon = crown.SceneObject;

@@ -10,8 +10,8 @@ using Orvanto.Game.Player.Input;
 namespace Orvanto.Content.Panels.Hud;
 
 /// <summary>
-/// The in-room HUD: the crosshair with the name of what it points at, the health bar, the room buttons (players,
-/// chat, pause) in the top right, the play buttons in the bottom right, the chat in the bottom left, and the
+/// The in-room HUD: the crosshair with the name of what it points at, the health bar, the room buttons (a picture
+/// when the settings show it, players, chat, pause) in the top right, the play buttons in the bottom right, the chat in the bottom left, and the
 /// panels that open over play: the spawn menu, the player list, the pause window and the notice of a kick. Every
 /// button names its key, and the key presses it while it shows. The room hub builds it from <see cref="Template"/>.
 /// </summary>
@@ -27,7 +27,8 @@ public static partial class HudTemplate
     private const float Shadow = 2f; // canvas units of dark edge round each bar
     private const float HealthWidth = 380f;
     private const float ChatWidth = 760f;
-    private const float ChatHeight = 300f;
+    private const float RayInfoWidth = 480f;
+    private const float RayInfoDrop = 56f; // canvas units from the crosshair down to the name's middle
     private const float PauseWidth = 600f;
     private static readonly Color ShadowColor = Color.Hex("#10131C99");
 
@@ -36,6 +37,7 @@ public static partial class HudTemplate
     private static SceneObject Build()
     {
         var canvas = UIFactory.Canvas("HUD", CanvasSortOrder);
+        canvas.SceneObject.GetComponent<CanvasScaler>()!.MinScale = Theme.HudMinScale;
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
         var words = new List<Text>();
         hud.main_aim = Crosshair(canvas.Transform);
@@ -48,6 +50,23 @@ public static partial class HudTemplate
         PlayerListPanel(canvas.Transform, hud, words);
         hud.gui_setup.pause_panel = PausePanel(canvas.Transform, hud, words);
         hud.kick_text_panel = KickNotice(canvas.Transform, words);
+        // A window over play hides what its surface could show through or its edge fall on (the aim, the play
+        // controls and the chat), on a small screen above all; the HUD itself puts away the buttons it replaces.
+        SceneObject[] underWindows =
+        [
+            hud.main_aim,
+            hud.ray_info_text!.Transform.Parent!.SceneObject,
+            hud.gui_setup.main_panel!,
+            hud.chat!.SceneObject,
+        ];
+        SceneObject[] windows =
+        [
+            hud.gui_setup.tool_menu!,
+            hud.players_list_setup.player_list_panel!.SceneObject,
+            hud.gui_setup.pause_panel!,
+        ];
+        foreach (var window in windows)
+            window.AddComponent<Conceal>().Covered = underWindows;
         canvas.AddComponent<LocalizablePanel>().localizableTextes = [.. words];
         return canvas.SceneObject;
     }
@@ -75,13 +94,16 @@ public static partial class HudTemplate
         bar.Rect().Place(new Vector2(0.5f, 0.5f), at, size);
     }
 
+    // Under the crosshair, on a box of its own: the name of what the look ray points at.
     private static Text RayInfo(Transform canvas)
     {
-        var name = UIFactory.Text(canvas, "RayInfo", "", Theme.BodySize, Alignment.MiddleCenter);
-        name.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(480f, 36f));
+        var box = PanelKit.Bubble(canvas, "RayInfo", RayInfoWidth);
+        box.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -RayInfoDrop), Vector2.Zero);
+        var name = UIFactory.Text(box.Transform, "RayInfoText", "", Theme.BodySize, Alignment.MiddleCenter);
         name.Color = Theme.Text;
         name.Style = FontStyle.Bold;
-        name.RaycastTarget = false;
+        name.Wrap = false;
+        name.Overflow = TextOverflow.Ellipsis;
         return name;
     }
 
@@ -129,6 +151,19 @@ public static partial class HudTemplate
             Key.Tab
         );
         players.Clicked += hud.ActivePlayerListPanel;
+        // F12 saves a picture wherever the player is (the program listens for it), so the button needs no key of its own.
+        var shot = HudButton(
+            row.Transform,
+            "ScreenshotButton",
+            "Hud_screenshot",
+            "Picture",
+            Icons.Camera,
+            "F12",
+            words
+        );
+        shot.Clicked += hud.TakeScreenShot;
+        shot.Transform.SetSiblingIndex(0);
+        hud.screen_shot_button = shot.SceneObject;
         var chat = HudButton(row.Transform, "ChatButton", "Hud_chat", "Chat", Icons.Chat, "Enter", words, Key.Enter);
         chat.Clicked += hud.OpenChat;
         var pause = HudButton(
@@ -171,10 +206,11 @@ public static partial class HudTemplate
         var main = PanelKit.Column(canvas, "MainPanel", Theme.Unit);
         main.ChildAlignment = Alignment.LowerRight;
         main.ExpandWidth = false; // each button as wide as its icon, label and key cap
+        // Its lower right corner just above the spawn buttons: the buttons stand on them, right-aligned.
         main.Rect()
             .Place(
                 new Vector2(1f, 0f),
-                new Vector2(-Edge - 150f, Edge + Theme.ControlHeight + Theme.Gap + 150f),
+                new Vector2(-Edge, Edge + Theme.ControlHeight + Theme.Gap),
                 new Vector2(300f, 300f)
             );
         var sit = HudButton(main.Transform, "SitDownButton", "Hud_sit", "Sit down", Icons.Seat, "E", words, Key.E);
@@ -198,18 +234,13 @@ public static partial class HudTemplate
         hud.controlElements = [main.SceneObject, tools.SceneObject];
     }
 
-    // Bottom left: the lines, newest at the bottom, and the field that Enter opens.
+    // Bottom left: the lines, newest at the bottom, on a box that hugs them, and the field that Enter opens.
     private static void Chat(Transform canvas, GUIManager hud, List<Text> words)
     {
-        var lines = PanelKit.Column(canvas, "Chat", Theme.Unit * 0.5f);
-        lines.ChildAlignment = Alignment.LowerLeft;
-        lines
-            .Rect()
-            .Place(
-                new Vector2(0f, 0f),
-                new Vector2(Edge + ChatWidth * 0.5f, Edge + Theme.ControlHeight + Theme.Gap + ChatHeight * 0.5f),
-                new Vector2(ChatWidth, ChatHeight)
-            );
+        var lines = PanelKit.Bubble(canvas, "Chat", ChatWidth);
+        var rect = lines.Rect();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(Edge, Edge + Theme.ControlHeight + Theme.Gap);
         hud.chat = lines.Transform;
 
         var field = PanelKit.Field(canvas, "ChatField", "Say something; Enter sends, Esc closes");
@@ -224,7 +255,7 @@ public static partial class HudTemplate
         hud.chat_field = field;
     }
 
-    /// <summary>One chat line: rich text, bold enough to read over bright and dark ground.</summary>
+    /// <summary>One chat line: bold rich text, on the chat's dark box so that it reads over any ground.</summary>
     public static readonly Template ChatLine = new(
         "ChatLine",
         () =>
@@ -235,9 +266,7 @@ public static partial class HudTemplate
             text.Style = FontStyle.Bold;
             text.Color = Theme.Text;
             text.RaycastTarget = false;
-            text.Rect().SizeDelta = new Vector2(ChatWidth, Theme.BodySize * 1.4f);
-            text.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-            return text.SceneObject;
+            return text.SceneObject; // the chat's box sets its width and height
         }
     );
 

@@ -44,10 +44,10 @@ public static class LoadScreenTemplate
             var c = Color.Lerp(top, horizon, MathF.Pow(v, 1.4f));
             float farHill = 0.62f + 0.05f * MathF.Sin(u * 9f + 1f) + 0.03f * MathF.Sin(u * 23f);
             float nearHill = 0.76f + 0.06f * MathF.Sin(u * 5f + 2.5f) + 0.02f * MathF.Sin(u * 17f + 0.5f);
-            if (v > farHill)
-                c = far;
-            if (v > nearHill)
-                c = Color.Lerp(hills, hills * 0.75f, (v - nearHill) / (1f - nearHill));
+            // Each hill covers a pixel by how far its edge runs through it, so the stretched picture has no steps.
+            c = Color.Lerp(c, far, Cover(v, farHill));
+            var near = Color.Lerp(hills, hills * 0.75f, MathF.Max(v - nearHill, 0f) / (1f - nearHill));
+            c = Color.Lerp(c, near, Cover(v, nearHill));
             int i = (y * PictureWidth + x) * 4;
             texture.Pixels[i] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255f);
             texture.Pixels[i + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f);
@@ -57,6 +57,9 @@ public static class LoadScreenTemplate
         texture.MarkChanged();
         return texture;
     }
+
+    // How much of the pixel row at v lies below an edge at the given height, both as fractions of the picture.
+    private static float Cover(float v, float edge) => Math.Clamp((v - edge) * PictureHeight + 0.5f, 0f, 1f);
 
     private static SceneObject Build()
     {

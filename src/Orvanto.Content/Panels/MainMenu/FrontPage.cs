@@ -74,8 +74,7 @@ public static class FrontPage
         column.ChildAlignment = Alignment.UpperLeft;
         column.Rect().Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(HeadingWidth, 0f));
         column.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var title = PanelKit.Title(column.Transform, "GameTitle", GameTitle);
-        title.FontSize = Theme.TitleSize * 1.6f;
+        PanelKit.Logo(column.Transform, "GameTitle", GameTitle, Theme.TitleSize * 1.6f);
 
         var card = PanelKit.Card(column.Transform, "PlayerCard");
         var row = card.AddComponent<HorizontalLayoutGroup>();

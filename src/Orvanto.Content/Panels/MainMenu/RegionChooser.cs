@@ -32,6 +32,8 @@ public static class RegionChooser
     {
         var open = PanelKit.Button(bar, OpenButton, "", ButtonRole.Secondary, Icons.Language, "R").Keyed(Key.R);
         open.Transform.SetSiblingIndex(barIndex);
+        // The button hides while the chooser is open; the bar keeps its place, so the money beside it stays put.
+        open.KeepingPlace();
 
         var chooser = UIFactory.Create("RegionPanel", page);
         chooser.Rect().Stretch();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Protocol;
 
@@ -13,7 +14,9 @@ public static partial class PlayPage
     public const float MapRowHeight = 84f;
     private const float ValueWidth = 90f;
     private const float DescriptionHeight = 96f;
-    private const float ThumbnailWidth = 96f;
+    private const float BoardPictureHeight = (MapsWidth - 2f * Theme.Padding) * 9f / 16f; // the whole picture, uncut
+    private const float ThumbnailHeight = MapRowHeight - 20f;
+    private const float ThumbnailWidth = ThumbnailHeight * 16f / 9f; // the map pictures' proportions
 
     /// <summary>One map of a creation page's map chooser.</summary>
     public static readonly Template MapButtonTemplate = new("MapButton", ComposeMapButton);
@@ -104,11 +107,10 @@ public static partial class PlayPage
         List<Text> words
     )
     {
-        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn).Keyed(key);
+        var tab = PanelKit.Tab(tabs, name, english, isOn: isOn, key: cap).Keyed(key);
         var label = tab.Transform.Find("Label")!.SceneObject;
         label.Name = word;
         words.Add(label.GetComponent<Text>()!);
-        PanelKit.KeyCap(tab.Transform, cap);
         return tab;
     }
 
@@ -273,9 +275,10 @@ public static partial class PlayPage
             words
         );
         button.Interactable = false;
+        // The note asks for no width of its own: it takes what the button leaves and wraps, so the button is never cut.
         var note = PanelKit
             .Caption(row, "Create_from_save_later", "Saved maps arrive in a later update.")
-            .Sized(fillWidth: true);
+            .Sized(width: 1f, fillWidth: true);
         note.Wrap = true;
         words.Add(note);
         return button;
@@ -325,10 +328,7 @@ public static partial class PlayPage
         words.Add(PanelKit.Heading(header.Transform, "Map_about", "About this map").Sized(fillWidth: true));
         PanelKit.KeyCap(header.Transform, "Esc");
         var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).Keyed(Key.Escape);
-        var picture = PanelKit.Card(column.Transform, "Picture").Sized(height: 300f);
-        picture.Color = Theme.Field;
-        var image = PanelKit.Icon(picture.Transform, "MapImage", Icons.Map, 120f, Theme.Accent);
-        image.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f));
+        var image = PanelKit.Picture(column.Transform, "Picture", Icons.Map, 120f, height: BoardPictureHeight);
         var info = PanelKit.Body(column.Transform, "MapInfo", "");
         var component = board.AddComponent<MapInfoBoard>();
         component.closeBtn = close;
@@ -343,18 +343,25 @@ public static partial class PlayPage
         var button = PanelKit.ListButton(null, "MapButton", MapRowHeight).Keyed(Key.None);
         var row = button.Transform;
         var mapButton = button.AddComponent<MapButton>();
-        var thumb = PanelKit.Card(row, "Thumbnail").Sized(ThumbnailWidth, MapRowHeight - 20f);
-        thumb.Color = Theme.Field;
-        thumb.Shadow = 0f;
-        var image = PanelKit.Icon(thumb.Transform, "MapImage", Icons.Map, 40f, Theme.Accent);
-        image.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f));
-        mapButton.MapImg = image;
+        mapButton.MapImg = PanelKit.Picture(row, "Thumbnail", Icons.Map, 40f, ThumbnailWidth, ThumbnailHeight);
         var name = PanelKit.Label(row, "MapName", "").Sized(fillWidth: true);
         name.Style = FontStyle.Bold;
         mapButton.MapTxt = name;
-        mapButton.newTag = Tag(row, "NewTag", "NEW", Theme.Accent);
-        mapButton.previewTag = Tag(row, "PreviewTag", "PREVIEW", Theme.Selected);
-        mapButton.infoBtn = PanelKit.IconButton(row, "InfoButton", Icons.Info);
+        mapButton.newTag = Tag(row, "Map_new", "NEW", Theme.Accent);
+        mapButton.previewTag = Tag(row, "Map_preview", "PREVIEW", Theme.Selected);
+        button.AddComponent<LocalizablePanel>().localizableTextes =
+        [
+            mapButton.newTag.GetComponent<Text>()!,
+            mapButton.previewTag.GetComponent<Text>()!,
+        ];
+        var info = PanelKit.IconButton(row, "InfoButton", Icons.Info);
+        mapButton.infoBtn = info;
+        // I asks about the chosen map: only its row answers the key and shows the cap.
+        info.Keyed(Key.I);
+        mapButton.infoKey = info.GetComponent<KeyShortcut>();
+        var infoCap = PanelKit.KeyCap(row, "I").Transform.Parent!.SceneObject;
+        infoCap.Name = "InfoKey"; // not "Key": that one is the row's number
+        mapButton.infoKeyCap = infoCap;
         var selected = PanelKit.Icon(row, "Selected", Icons.Check, 30f, Theme.Positive);
         mapButton.selected = selected.SceneObject;
         selected.SceneObject.SetActive(false);

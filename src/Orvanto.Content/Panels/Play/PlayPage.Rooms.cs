@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.UI;
 using Orvanto.Game.Rooms.Play;
 
@@ -12,8 +13,9 @@ public static partial class PlayPage
     public const float RoomRowHeight = 88f;
     private const float SearchWidth = 380f;
     private const float MarkSize = 30f;
-    private const float MapIconSize = 56f;
+    private const float MapTileSize = RoomRowHeight - 2f * Theme.Unit; // the map's picture, as tall as the row allows
     private const float PlayersWidth = 130f;
+    private const float LegendMarkSize = 22f;
 
     /// <summary>One room of the room list.</summary>
     public static readonly Template ServerButtonTemplate = new("ServerButton", ComposeServerButton);
@@ -31,21 +33,22 @@ public static partial class PlayPage
         PanelKit.Icon(toolbar.Transform, "RoomsIcon", Icons.Map, MarkSize, Theme.TextMuted);
         list.servers_count_text = PanelKit.Label(toolbar.Transform, "RoomsCount", "");
         PanelKit.Spacer(toolbar.Transform);
+        // S gives the field the keys; Enter searches, from the field or, when it has not the keys, by the button.
+        PanelKit.KeyCap(toolbar.Transform, "S");
         var search = PanelKit
             .Field<SearchInputField>(toolbar.Transform, "SearchField", "Search by name")
-            .Sized(SearchWidth);
+            .Sized(SearchWidth)
+            .Keyed(Key.S);
         search.Sized(SearchWidth).SceneObject.GetComponent<LayoutElement>()!.FlexibleWidth = 0f;
         words.Add(Placeholder(search, "Rooms_search"));
-        search.searchButton = PanelKit.IconButton(
-            toolbar.Transform,
-            "SearchButton",
-            Icons.Search,
-            ButtonRole.Secondary
-        );
+        search.searchButton = PanelKit
+            .IconButton(toolbar.Transform, "SearchButton", Icons.Search, ButtonRole.Secondary)
+            .Keyed(Key.Enter);
         list.searchInputField = search;
         var friends = PanelKit.Row(toolbar.Transform, "FriendsFilter", Alignment.MiddleLeft, Theme.Unit);
         words.Add(PanelKit.Label(friends.Transform, "Rooms_friends", "Friends' rooms"));
-        list.roomWithFriendsToggle = PanelKit.Switch(friends.Transform, "FriendsSwitch");
+        PanelKit.KeyCap(friends.Transform, "O");
+        list.roomWithFriendsToggle = PanelKit.Switch(friends.Transform, "FriendsSwitch").Keyed(Key.O);
         list.refreshButton = Labelled(
                 toolbar.Transform,
                 "RefreshButton",
@@ -69,8 +72,11 @@ public static partial class PlayPage
         list.loading = Waiting(rooms.Content!, "Rooms_loading", "Looking for rooms…", words);
         list.server_button = ServerButtonTemplate;
 
-        var footer = PanelKit.Row(column.Transform, "Pager", Alignment.MiddleCenter);
+        // The legend of the rows' marks on the left, the pager on the right.
+        var footer = PanelKit.Row(column.Transform, "Pager", Alignment.MiddleLeft);
         footer.Sized(height: Theme.ControlHeight);
+        Legend(footer.Transform, words);
+        PanelKit.Spacer(footer.Transform);
         list.PreviousButton = Labelled(
                 footer.Transform,
                 "PreviousButton",
@@ -97,6 +103,26 @@ public static partial class PlayPage
         return list;
     }
 
+    /// <summary>What the marks of a room row mean, at the left of the pager.</summary>
+    private static void Legend(Transform footer, List<Text> words)
+    {
+        var legend = PanelKit.Row(footer, "Legend", Alignment.MiddleLeft, Theme.Gap);
+        (Sprite Icon, Color Color, string Word, string English)[] marks =
+        [
+            (Icons.Edit, Theme.TextMuted, "Create_free_mode", "Free mode"),
+            (Icons.Play, Theme.TextMuted, "Create_game_mode", "Game mode"),
+            (Icons.Lock, Theme.Warning, "Create_password", "Password"),
+            (Icons.Shield, Theme.Positive, "Rooms_no_weapons", "No weapons"),
+            (Icons.Heart, Theme.Negative, "Create_only_friends", "Friends only"),
+        ];
+        foreach (var (icon, color, word, english) in marks)
+        {
+            var mark = PanelKit.Row(legend.Transform, word + "_legend", Alignment.MiddleLeft, Theme.Unit * 0.5f);
+            PanelKit.Icon(mark.Transform, "Mark", icon, LegendMarkSize, color);
+            words.Add(PanelKit.Caption(mark.Transform, word, english));
+        }
+    }
+
     /// <summary>A row of a list that shows a turning ring and what is being waited for.</summary>
     private static SceneObject Waiting(Transform list, string word, string english, List<Text> words)
     {
@@ -113,12 +139,7 @@ public static partial class PlayPage
         var button = PanelKit.ListButton(null, "ServerButton", RoomRowHeight).Keyed(Key.None);
         var row = button.Transform;
         var entry = button.AddComponent<ServerButton>();
-        var tile = PanelKit.Card(row, "MapTile").Sized(MapIconSize + 8f, MapIconSize + 8f);
-        tile.Color = Theme.Field;
-        tile.Shadow = 0f;
-        var icon = PanelKit.Icon(tile.Transform, "MapIcon", Icons.Map, MapIconSize * 0.7f, Theme.Accent);
-        icon.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MapIconSize * 0.7f));
-        entry.mapIcon = icon;
+        entry.mapIcon = PanelKit.Picture(row, "MapTile", Icons.Map, MapTileSize * 0.6f, MapTileSize, MapTileSize);
 
         var texts = PanelKit.Column(row, "Texts", 2f);
         texts.Sized(fillWidth: true);
@@ -140,6 +161,10 @@ public static partial class PlayPage
         entry.friendInRoomIcon = PanelKit
             .Icon(row, "FriendInRoomIcon", Icons.Heart, MarkSize, Theme.Accent)
             .SceneObject;
+
+        var full = Tag(row, "Rooms_full", "FULL", Theme.Negative);
+        entry.fullMark = full;
+        button.AddComponent<LocalizablePanel>().localizableTextes = [full.GetComponent<Text>()!];
 
         var players = PanelKit.Row(row, "Players", Alignment.MiddleRight, Theme.Unit).Sized(PlayersWidth);
         PanelKit.Icon(players.Transform, "PlayersIcon", Icons.Person, MarkSize, Theme.TextMuted);

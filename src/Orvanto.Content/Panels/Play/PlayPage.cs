@@ -18,9 +18,13 @@ public static partial class PlayPage
     public const string Name = "MainMenuPlayPanel";
 
     public const float WindowWidth = 1640f;
-    public const float WindowHeight = 960f;
+    public const float WindowHeight = 880f;
+    private const float WindowBottom = 40f; // above the bottom of the screen
+    private const float NoticeTop = 40f; // notices go in the band above the window, covering none of its rows
     private const float Inset = 32f;
     private const float FieldLabelWidth = 250f;
+    private const float FindCardWidth = 980f;
+    private const float FindIconSize = 40f;
 
     public static readonly Template Template = new(Name, Compose);
 
@@ -37,7 +41,10 @@ public static partial class PlayPage
         var root = UIFactory.Create(Name);
         root.Rect().Stretch();
         var window = PanelKit.Panel(root.Transform, "Window");
-        window.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WindowWidth, WindowHeight));
+        window
+            .Rect()
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, WindowBottom), new Vector2(WindowWidth, WindowHeight));
+        root.AddComponent<NoticeSpot>().Top = NoticeTop;
         var column = PanelKit.Column(window.Transform, "Content");
         var area = column.Rect().Stretch();
         area.OffsetMin = new Vector2(Inset, Inset);
@@ -98,6 +105,10 @@ public static partial class PlayPage
         panel.roomCreatePanel = CreatePage(pages.Transform, "RoomCreatePanel", offline: false, words);
         panel.singleRoomCreatePanel = CreatePage(pages.Transform, "SingleRoomCreatePanel", offline: true, words);
         panel.roomFindPanel = FindPage(pages.Transform, words);
+        // The header's page buttons say which page is open.
+        panel.roomsListButton.Opens(panel.roomsListPanel);
+        panel.roomCreateButton.Opens(panel.roomCreatePanel.SceneObject);
+        panel.findRoomButton.Opens(panel.roomFindPanel);
 
         // The offline page's own back button goes to the menu without touching the connection.
         var offlineBack = panel.singleRoomCreatePanel.Transform.Find("Column/OfflineHeader/OfflineBackButton");
@@ -132,29 +143,47 @@ public static partial class PlayPage
         return column.Transform.Parent!.SceneObject;
     }
 
+    /// <summary>A card in the middle of the page area: what it asks fits on a few lines, so the page is no wider.</summary>
     private static SceneObject FindPage(Transform pages, List<Text> words)
     {
-        var column = Page(pages, "RoomFindPanel");
-        words.Add(PanelKit.Heading(column.Transform, "Find_title", "Find a room by its name"));
-        words.Add(PanelKit.Body(column.Transform, "Find_note", "Type the room's name as the room list shows it."));
-        var row = PanelKit.Row(column.Transform, "FindRow", Alignment.MiddleLeft);
+        var page = UIFactory.Create("RoomFindPanel", pages);
+        page.Rect().Stretch();
+        var card = PanelKit.Card(page.Transform, "FindCard");
+        card.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FindCardWidth, 0f));
+        var column = card.AddComponent<VerticalLayoutGroup>();
+        column.Padding = Padding.All(Theme.Padding * 1.5f);
+        column.Spacing = Theme.Gap;
+        column.ControlChildWidth = column.ControlChildHeight = true;
+        column.ExpandWidth = true;
+        column.ExpandHeight = false;
+        card.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var header = PanelKit.Row(card.Transform, "FindHeader", Alignment.MiddleLeft);
+        PanelKit.Icon(header.Transform, "FindIcon", Icons.Search, FindIconSize, Theme.Accent);
+        words.Add(PanelKit.Heading(header.Transform, "Find_title", "Find a room by its name").Sized(fillWidth: true));
+        words.Add(PanelKit.Body(card.Transform, "Find_note", "Type the room's name as the room list shows it."));
+        var row = PanelKit.Row(card.Transform, "FindRow", Alignment.MiddleLeft);
+        row.Sized(height: Theme.ControlHeight);
         var field = PanelKit.Field(row.Transform, "FindField", "Room name");
         words.Add(Placeholder(field, "Find_hint"));
         var join = Labelled(
-            row.Transform,
-            "FindButton",
-            "Find_button",
-            "Join",
-            ButtonRole.Primary,
-            Icons.Play,
-            "Enter",
-            words
-        );
-        var find = column.Transform.Parent!.SceneObject.AddComponent<ServerList>();
+                row.Transform,
+                "FindButton",
+                "Find_button",
+                "Join",
+                ButtonRole.Primary,
+                Icons.Play,
+                "Enter",
+                words
+            )
+            .Keyed(Key.Enter);
+        var empty = PanelKit.Caption(card.Transform, "Find_empty", "Type the name of a room first.");
+        empty.Color = Theme.Warning;
+        words.Add(empty);
+        var find = page.AddComponent<ServerList>();
         find.find_server_input_field = field;
         find.SearchRoom = join;
-        PanelKit.Spacer(column.Transform);
-        return find.SceneObject;
+        find.emptyNote = empty.SceneObject;
+        return page;
     }
 
     /// <summary>A button of the header that opens a page.</summary>

@@ -20,11 +20,15 @@ public static partial class PopUpTemplates
     private static readonly (string, string) Ok = ("Ok", "OK");
     private static readonly (string, string) Cancel = ("Cancel", "Cancel");
 
-    /// <summary>A notice at the top of the screen: an icon and the message; it goes by itself or when clicked.</summary>
+    /// <summary>
+    /// A notice near the top of the screen (where the page shown wants it, see <see cref="NoticeSpot"/>): an icon and
+    /// the message; it goes by itself or when clicked.
+    /// </summary>
     private static SceneObject Message()
     {
         var root = PanelKit.Panel(null, "Message").SceneObject;
         root.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -NoticeTop), new Vector2(ToastWidth, 0f));
+        root.AddComponent<NoticePlacement>().DefaultTop = NoticeTop;
         var row = root.AddComponent<HorizontalLayoutGroup>();
         row.Padding = new Padding(Theme.Padding, Theme.Padding, Theme.Gap, Theme.Gap);
         row.Spacing = Theme.Gap;

@@ -12,8 +12,8 @@ namespace Orvanto.Content.Panels.Settings;
 
 /// <summary>
 /// The settings page: graphics quality, look sensitivity, view distance and frame rate on sliders, the language,
-/// and switches for the FPS meter, shadows and the screenshot button, over a dimmed screen. Its canvas also holds
-/// the FPS meter, which stays when the page is closed. Every fixed word comes from the word table.
+/// and switches for the FPS meter, shadows and the screenshot button, over a dimmed screen; and the FPS meter's own
+/// template. Every fixed word comes from the word table.
 /// </summary>
 public static class SettingsPage
 {
@@ -32,11 +32,14 @@ public static class SettingsPage
     private const float NameWidth = 300f; // the label column of every row
     private const float ValueWidth = 150f; // the value column of the slider rows
     private const float HeadingIconSize = 36f;
-    private const float MeterWidth = 260f;
-    private const float MeterGap = 16f; // from the screen's corner
+    private const int MeterSortOrder = 55; // over menus and the HUD, under this page and pop-up windows
+    private const float MeterWidth = 240f;
+    private const float MeterHeight = 32f;
+    private const float MeterGap = 8f; // from the screen's top edge
     private const string EscKey = "Esc";
     private const string EnterKey = "Enter";
     private const string DefaultsKey = "R";
+    private const string LanguageKey = "T";
 
     /// <summary>The design-time defaults: high quality, shadows on, 60 frames per second.</summary>
     public static readonly SettingsPanel.SettingsParam Defaults = new()
@@ -61,9 +64,13 @@ public static class SettingsPage
 
     public static readonly Template Template = new(Name, Compose);
 
+    /// <summary>The FPS meter: a small card at the top of the screen, on a canvas of its own over menus and the HUD.</summary>
+    public static readonly Template MeterTemplate = new(nameof(FpsMeter), ComposeMeter);
+
     public static void Install()
     {
         Resources.AddTemplate(Folder, Template);
+        Resources.AddTemplate(Folder, MeterTemplate);
         Resources.Add(StartupResourceFolders.AppInits + nameof(SettingsStartup), () => new SettingsStartup());
     }
 
@@ -76,7 +83,6 @@ public static class SettingsPage
     private static SceneObject Compose()
     {
         var canvas = UIFactory.Canvas("SettingsCanvas", CanvasSortOrder);
-        var meter = FpsMeter(canvas.Transform);
 
         var root = UIFactory.Create("SettingsPage", canvas.Transform);
         root.Rect().Stretch();
@@ -91,7 +97,6 @@ public static class SettingsPage
 
         var panel = canvas.AddComponent<SettingsPanel>();
         panel.page = root;
-        panel.fps_meter = meter;
         panel.defaultSettings = Defaults;
         panel.graphicNames = QualityWords;
         panel.platformRateName = "Settings_rate_auto";
@@ -123,9 +128,16 @@ public static class SettingsPage
         rate.Slider.WholeNumbers = true;
         (panel.max_fps, panel.text_maxFPS) = rate;
 
-        panel.shadow_toogle = Switch(window.Transform, "Settings_shadows", "Shadows", words);
-        panel.fps_meter_toogle = Switch(window.Transform, "Settings_fps_meter", "Show FPS meter", words);
-        panel.screen_shot_toogle = Switch(window.Transform, "Settings_screenshot", "Show screenshot button", words);
+        panel.shadow_toogle = Switch(window.Transform, "Settings_shadows", "Shadows", Key.S, "S", words);
+        panel.fps_meter_toogle = Switch(window.Transform, "Settings_fps_meter", "Show FPS meter", Key.F, "F", words);
+        panel.screen_shot_toogle = Switch(
+            window.Transform,
+            "Settings_screenshot",
+            "Show screenshot button",
+            Key.P,
+            "P",
+            words
+        );
         Languages(window.Transform, words);
 
         var footer = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleLeft);
@@ -161,10 +173,12 @@ public static class SettingsPage
             words
         );
 
-        defaults.Clicked += panel.OnSetDefault;
-        close.Clicked += panel.Close;
+        // The keys go through the buttons, so that only the page on top answers them: Esc closes this page, not
+        // the one under it.
+        defaults.Keyed(Key.R).Clicked += panel.OnSetDefault;
+        close.Keyed(Key.Escape).Clicked += panel.Close;
         cross.Clicked += panel.Close;
-        apply.Clicked += panel.OnApply;
+        apply.Keyed(Key.Enter).Clicked += panel.OnApply;
         canvas.AddComponent<LocalizablePanel>().localizableTextes = [.. words];
         root.SetActive(false);
         return canvas.SceneObject;
@@ -189,11 +203,20 @@ public static class SettingsPage
         return (slider, value);
     }
 
-    /// <summary>A labelled switch whose label is a word of the word table.</summary>
-    private static Toggle Switch(Transform window, string key, string english, List<Text> words)
+    /// <summary>A labelled switch whose label is a word of the word table, with its key on a cap before it.</summary>
+    private static Toggle Switch(
+        Transform window,
+        string key,
+        string english,
+        Key shortcut,
+        string cap,
+        List<Text> words
+    )
     {
-        var toggle = PanelKit.Setting(window, key + "_row", english);
+        var toggle = PanelKit.Setting(window, key + "_row", english).Keyed(shortcut);
         toggle.SceneObject.Name = key + "_switch";
+        var keyCap = PanelKit.KeyCap(toggle.Transform.Parent!, cap).Transform.Parent!;
+        keyCap.SetSiblingIndex(toggle.Transform.GetSiblingIndex());
         // Only the label takes the row's spare width, so the switch keeps its size at the right end.
         toggle.Transform.Parent!.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ExpandWidth = false;
         var label = toggle.Transform.Parent!.Find("Label")!.SceneObject;
@@ -211,6 +234,7 @@ public static class SettingsPage
         tabs.Sized(fillWidth: true);
         var english = PanelKit.Tab(tabs, "English", EnglishLabel, Icons.Language);
         var russian = PanelKit.Tab(tabs, "Russian", RussianLabel, Icons.Language);
+        PanelKit.KeyCap(row.Transform, LanguageKey); // the word table switches the language on it everywhere
         var choice = row.AddComponent<LanguageChoice>();
         choice.english = english;
         choice.russian = russian;
@@ -234,17 +258,17 @@ public static class SettingsPage
         return button;
     }
 
-    /// <summary>A small card in the top left corner with the frame time and rate.</summary>
-    private static SceneObject FpsMeter(Transform canvas)
+    // Above the top edge's menus and HUD buttons, which all keep a margin wider than the card's own.
+    private static SceneObject ComposeMeter()
     {
-        var card = PanelKit.Card(canvas, "FpsMeter");
-        card.Rect().Place(new Vector2(0f, 1f), new Vector2(MeterGap, -MeterGap), new Vector2(MeterWidth, 40f));
+        var canvas = UIFactory.Canvas("FpsMeterCanvas", MeterSortOrder);
+        var card = PanelKit.Card(canvas.Transform, "FpsMeter");
+        card.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -MeterGap), new Vector2(MeterWidth, MeterHeight));
         card.RaycastTarget = false;
-        var text = PanelKit.Caption(card.Transform, "FpsText", "", Alignment.MiddleCenter);
+        var text = PanelKit.Caption(card.Transform, "FpsText", "…", Alignment.MiddleCenter); // until the first reading
         text.Color = Theme.Text;
         text.Rect().Stretch();
         card.AddComponent<FpsDisplay>().text = text;
-        card.SceneObject.SetActive(false);
-        return card.SceneObject;
+        return canvas.SceneObject;
     }
 }

@@ -145,6 +145,9 @@ public sealed partial class GUIManager
         var room = GameRelay.Client.CurrentRoom;
         if (room is not null && room.CustomProperties.TryGetValue(PropertiesKeys.MapKey, out var map))
             Log.Info(">> Leaving the room on " + map);
+        // The avatar and its camera go first: the load picture covers the way out until the room's scene has gone
+        // (the room hub closes it then).
+        LoadScreen.Create("");
         if (Managers.Find<IConnection>(out var connection) && connection.IsOnlineMode && room is not null)
         {
             GameRelay.Client.LeaveRoom();

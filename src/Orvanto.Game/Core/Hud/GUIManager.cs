@@ -1,7 +1,10 @@
 using Module.Management.Item;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Minigames;
 using Orvanto.Game.Player.Input;
@@ -103,6 +106,12 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public SceneObject? chat_button;
     public SceneObject? player_list_button;
 
+    /// <summary>Saves the frame as a picture; shown while the player's settings ask for it.</summary>
+    public SceneObject? screen_shot_button;
+
+    /// <summary>Word of the note that a screenshot was saved.</summary>
+    public const string ScreenshotSavedWord = "Hud_screenshot_saved";
+
     /// <summary>Parent of the chat's lines.</summary>
     public Transform? chat;
     public TextField? chat_field;
@@ -149,6 +158,8 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     protected override void OnCreate()
     {
         Managers.RegisterAs<IGUIManager>(this);
+        screen_shot_button?.SetActive(LocalSettingsPrefs.GetBool(LocalSettingsPrefs.ScreenShot));
+        Application.ScreenshotSaved += OnScreenshotSaved;
         if (chat_field is not null)
         {
             chat_field.Submitted += OnChatSubmitted;
@@ -174,6 +185,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     protected override void OnDestroy()
     {
         SetMainControls(false);
+        Application.ScreenshotSaved -= OnScreenshotSaved;
         if (roomCallbacks is not null)
             roomCallbacks.OnLeft -= OnLeftRoom;
         if (easterEggManager is not null)
@@ -378,6 +390,21 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         panel.SceneObject.SetActive(true);
         SetActive(gui_setup.general_panel, false); // the list's own close button takes its key meanwhile
     }
+
+    /// <summary>The screenshot button: the host saves the frame once it is drawn, into the screenshots folder.</summary>
+    public void TakeScreenShot() => Application.RequestScreenshot();
+
+    private void OnScreenshotSaved(string path)
+    {
+        if (Managers.Find<IPopUpManager>(out var popUps))
+            popUps.ShowText(
+                Localization.Instance?.GetWord(ScreenshotSavedWord) ?? ScreenshotSavedWord,
+                Color.White,
+                SavedNoteAt
+            );
+    }
+
+    private static readonly System.Numerics.Vector2 SavedNoteAt = new(960f, 760f); // canvas units, above the crosshair
 
     /// <summary>The player list's close button.</summary>
     public void ClosePlayerListPanel()

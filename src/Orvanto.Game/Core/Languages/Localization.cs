@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
@@ -32,6 +33,17 @@ public sealed class Localization : Component
     public const string TableExistsMessage = "File already exist.";
 
     private static Localization? instance;
+
+    // Russian writes a decimal comma and groups thousands with a space that never breaks a line.
+    private static readonly NumberFormatInfo RussianNumbers = NumberFormatInfo.ReadOnly(
+        new NumberFormatInfo
+        {
+            NumberDecimalSeparator = ",",
+            NumberGroupSeparator = "\u00A0",
+            PercentDecimalSeparator = ",",
+            PercentGroupSeparator = "\u00A0",
+        }
+    );
 
     /// <summary>The word table in use: the instance created last, while it lives.</summary>
     public static Localization? Instance => instance.IsAlive() ? instance : null;
@@ -82,6 +94,17 @@ public sealed class Localization : Component
 
     /// <summary>The text of <paramref name="key"/> in the current language; empty when the table lacks the key.</summary>
     public string GetWord(string key) => firstIndex.TryGetValue(key, out int i) ? Words[language][i] : "";
+
+    /// <summary>
+    /// The word of <paramref name="key"/> in the language in use; <paramref name="english"/>, the text the key stands
+    /// for, while there is no word table or the table lacks the key.
+    /// </summary>
+    public static string Word(string key, string english) =>
+        Instance?.GetWord(key) is { Length: > 0 } word ? word : english;
+
+    /// <summary>How the language in use writes numbers: "0,9" in Russian, "0.9" in English (and with no word table).</summary>
+    public static NumberFormatInfo Numbers =>
+        Instance?.language == LangType.ru ? RussianNumbers : NumberFormatInfo.InvariantInfo;
 
     /// <summary>Switches between Russian and English, stores the choice and translates.</summary>
     public void NextLanguage() => SetLanguage(language == LangType.ru ? LangType.en : LangType.ru);

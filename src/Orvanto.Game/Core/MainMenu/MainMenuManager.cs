@@ -33,12 +33,18 @@ public sealed class MainMenuManager : Component
     }
 
     public const string ReconnectQuestion = "You're offline. Would you like to reconnect to the server? ";
+    public const string ReconnectWord = "Menu_reconnect";
     public const string PackKeyPrefix = "Pack";
 
     /// <summary>Word keys of the message shown for a page that is not in the game yet.</summary>
     public const string ShopComingWord = "Soon_shop";
     public const string FriendsComingWord = "Soon_friends";
     public const string SavesComingWord = "Soon_saves";
+
+    /// <summary>Words of the wait for the lobby and of a connection that failed; a cause's word is its prefix + its name.</summary>
+    public const string ConnectingWord = "Rooms_connecting";
+    public const string ConnectFailedWord = "Connect_failed";
+    public const string ConnectCausePrefix = "Connect_";
 
     /// <summary>The word of the forced-update window's explanation.</summary>
     public const string UpdateNeededWord = "Update_needed";
@@ -211,7 +217,7 @@ public sealed class MainMenuManager : Component
                 if (string.IsNullOrWhiteSpace(backend.Settings.serverToken))
                 {
                     popupManager?.ShowDialog(
-                        ReconnectQuestion,
+                        Localization.Word(ReconnectWord, ReconnectQuestion),
                         yes =>
                         {
                             if (yes)
@@ -240,14 +246,17 @@ public sealed class MainMenuManager : Component
             SwitchPage(Page.PLAY_PANEL);
             return;
         }
-        if (connection is not null)
-            connection.Connection_OnJoinedToLobby += OnJoinedToLobby;
+        if (connection is null)
+            return;
+        connection.Connection_OnJoinedToLobby += OnJoinedToLobby;
+        popupManager?.ShowLoading(WindowsType.SIMPLE_LOADING, Word(ConnectingWord));
     }
 
     private void OnJoinedToLobby()
     {
         if (connection is not null)
             connection.Connection_OnJoinedToLobby -= OnJoinedToLobby;
+        popupManager?.Hide(WindowsType.SIMPLE_LOADING);
         SwitchPage(Page.PLAY_PANEL);
     }
 
@@ -261,7 +270,9 @@ public sealed class MainMenuManager : Component
     }
 
     /// <summary>Tells the player, in his language, that a page is on its way.</summary>
-    public void ShowComing(string word) => popupManager?.ShowMessage(Localization.Instance?.GetWord(word) ?? word);
+    public void ShowComing(string word) => popupManager?.ShowMessage(Word(word));
+
+    private static string Word(string key) => Localization.Instance?.GetWord(key) is { Length: > 0 } w ? w : key;
 
     private void MarkOwnedPacks()
     {
@@ -316,9 +327,22 @@ public sealed class MainMenuManager : Component
 
     // ---- relay and account events ----
 
-    public void OnDisconnected() => SwitchPage(isOnlineMode || playPanel is null ? Page.MAIN_MENU : Page.PLAY_PANEL);
+    public void OnDisconnected()
+    {
+        popupManager?.Hide(WindowsType.SIMPLE_LOADING);
+        SwitchPage(isOnlineMode || playPanel is null ? Page.MAIN_MENU : Page.PLAY_PANEL);
+    }
 
-    public void OnConnectionFailed(string message) => SwitchPage(Page.MAIN_MENU);
+    /// <summary>The front page again, with the cause told in the player's words: the wait for the lobby ends here too.</summary>
+    public void OnConnectionFailed(string message)
+    {
+        if (connection is not null)
+            connection.Connection_OnJoinedToLobby -= OnJoinedToLobby;
+        popupManager?.Hide(WindowsType.SIMPLE_LOADING);
+        SwitchPage(Page.MAIN_MENU);
+        var cause = Localization.Instance?.GetWord(ConnectCausePrefix + message) is { Length: > 0 } w ? w : message;
+        popupManager?.ShowMessage(Word(ConnectFailedWord) + " " + cause);
+    }
 
     public void OnAccountLogin(string accountId)
     {

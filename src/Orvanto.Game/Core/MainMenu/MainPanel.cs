@@ -39,6 +39,12 @@ public sealed class MainPanel : Component
     public const string RewardComingWord = "Soon_rewards";
     public const string QuestsComingWord = "Soon_quests";
 
+    /// <summary>Word of what the privacy window says its answer does.</summary>
+    public const string PrivacyWord = "Privacy_policy_text";
+
+    /// <summary>The word of the question the quit button asks first.</summary>
+    public const string QuitQuestionWord = "Menu_quit_question";
+
     public AccountLogin? accountLogin;
     public NickName? nickName;
     public Localization? localization;
@@ -130,7 +136,7 @@ public sealed class MainPanel : Component
         Bind(discordBtn, mainMenuManager.OpenDiscord);
         Bind(youtubeBtn, mainMenuManager.OpenYoutube);
         Bind(questButton, () => mainMenuManager.ShowComing(QuestsComingWord));
-        Bind(quitButton, mainMenuManager.QuitGame);
+        Bind(quitButton, OnQuit);
         if (rewardAdCoolDownManager is not null)
             rewardAdCoolDownManager.OnReadyToShow += RefreshMoneyButton;
         RefreshMoneyButton();
@@ -213,13 +219,31 @@ public sealed class MainPanel : Component
         if (Managers.Find<IPopUpManager>(out var popups))
             popups.ShowAsDialog(
                 WindowsType.PRIVACY_POLICY,
-                "",
+                localization?.GetWord(PrivacyWord) ?? "",
                 yes =>
                 {
                     if (yes)
                         CallPrivacyLink();
                 }
             );
+    }
+
+    /// <summary>The quit button asks first, so that a stray click or key does not close the game.</summary>
+    private void OnQuit()
+    {
+        if (!Managers.Find<IPopUpManager>(out var popups))
+        {
+            mainMenuManager?.QuitGame();
+            return;
+        }
+        popups.ShowDialog(
+            localization?.GetWord(QuitQuestionWord) ?? QuitQuestionWord,
+            yes =>
+            {
+                if (yes)
+                    mainMenuManager?.QuitGame();
+            }
+        );
     }
 
     private void OnAddMoney()

@@ -10,6 +10,7 @@ public class BasePopUpWindow : Component, IPopUpWindow
 {
     private static readonly List<BasePopUpWindow> keyOrder = [];
     private static long keyFrame = -1;
+    private static bool keyWasCancel;
 
     public WindowsType windowsType;
     public Text? messageText;
@@ -48,11 +49,19 @@ public class BasePopUpWindow : Component, IPopUpWindow
             return;
         // One key answers one window, even when the answer opens or uncovers another in the same frame.
         keyFrame = Time.FrameCount;
+        keyWasCancel = !submit;
         if (submit)
             OnSubmitKey();
         else
             OnCancelKey();
     }
+
+    /// <summary>
+    /// Whether a window took this key in this frame (Enter and the keypad's Enter alike), so that the page under
+    /// it does not act on the same press.
+    /// </summary>
+    public static bool AnsweredKey(Key key) =>
+        keyFrame == Time.FrameCount && (keyWasCancel ? key == Key.Escape : key is Key.Enter or Key.KeypadEnter);
 
     protected override void OnDestroy() => keyOrder.Remove(this);
 

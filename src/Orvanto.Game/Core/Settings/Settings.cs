@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.UI;
 
 namespace Orvanto.Game.Core.Settings;
 
@@ -54,6 +55,8 @@ public sealed class Settings : Component
     public Text? text_graphic;
     public Text? text_sensitivity;
     public Text? text_far;
+
+    /// <summary>The FPS meter; the process's own, which lives across scenes, unless a template sets one.</summary>
     public SceneObject? fps_meter;
     public SceneObject? screen_shot_button;
 
@@ -75,6 +78,8 @@ public sealed class Settings : Component
     public event Action? Closed;
 
     public bool IsOpen => page?.ActiveSelf ?? false;
+
+    protected override void OnCreate() => fps_meter ??= FpsMeter.Instance.meter;
 
     protected override void OnEnable() => Load();
 
@@ -99,18 +104,6 @@ public sealed class Settings : Component
     {
         if (Localization.Instance is { } words)
             words.OnLanguageChanged -= ShowValues;
-    }
-
-    protected override void OnFrame()
-    {
-        if (!IsOpen || Input.TextInputWanted)
-            return;
-        if (Input.GetKeyDown(Key.Escape))
-            Close();
-        else if (Input.GetKeyDown(Key.Enter))
-            OnApply();
-        else if (Input.GetKeyDown(Key.R))
-            OnSetDefault();
     }
 
     /// <summary>Shows the page with the stored values.</summary>
@@ -161,6 +154,7 @@ public sealed class Settings : Component
         defaultSettings with
         {
             graphicQuality = PositionOf(GraphicsQuality.Level),
+            showShadow = GraphicsQuality.Shadows,
         };
 
     public void OnSensitivityValueChanged(float value)
@@ -230,13 +224,11 @@ public sealed class Settings : Component
             farDistance = GlobalSettings.ValidFar(value.farDistance),
         };
 
-    /// <summary>Shows the defaults without storing or applying them.</summary>
-    public void OnSetDefault()
-    {
-        settings = defaultSettings;
-        loadedSettings = defaultSettings;
-        Show(settings);
-    }
+    /// <summary>
+    /// Shows the defaults as edits, neither stored nor applied yet: Apply then puts them in force, so that the page
+    /// never shows values the game does not run.
+    /// </summary>
+    public void OnSetDefault() => Show(defaultSettings);
 
     public void SetSensitivity(float value) => GlobalSettings.SetSensetive(value);
 
@@ -275,6 +267,9 @@ public sealed class Settings : Component
     {
         var level = QualityOf(position);
         GraphicsQuality.Apply(level);
+        // A level brings its own shadows; the player's switch, once he has used it, overrules them.
+        if (SettingsStore.HasKey(LocalSettingsPrefs.Shadow))
+            GraphicsQuality.Shadows = LocalSettingsPrefs.GetBool(LocalSettingsPrefs.Shadow, GraphicsQuality.Shadows);
         SettingsStore.SetInt(LocalSettingsPrefs.GraphicsQuality, (int)level);
     }
 
@@ -346,7 +341,7 @@ public sealed class Settings : Component
     /// <summary>Shows the edited values beside their sliders, in the current language.</summary>
     private void ShowValues()
     {
-        ShowValue(text_sensitivity, settings.sensitivity.ToString("0.00", CultureInfo.InvariantCulture));
+        ShowValue(text_sensitivity, settings.sensitivity.ToString("0.00", Localization.Numbers));
         ShowValue(text_graphic, GraphicName(settings.graphicQuality));
         var metres = settings.farDistance.ToString("0", CultureInfo.InvariantCulture);
         ShowValue(text_far, metreName.Length > 0 ? metres + " " + Word(metreName) : metres);

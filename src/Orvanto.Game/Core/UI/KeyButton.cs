@@ -10,6 +10,8 @@ public sealed class KeyButton : Component
 {
     public Key[] keys = [];
 
+    private const float HiddenAlpha = 0.01f;
+
     private Button? button;
     private long shownOnFrame = -1;
 
@@ -21,6 +23,8 @@ public sealed class KeyButton : Component
     protected override void OnFrame()
     {
         if (button is null || !button.IsInteractable || Input.TextInputWanted || shownOnFrame == Time.FrameCount)
+            return;
+        if (CanvasGroup.AlphaOf(SceneObject) <= HiddenAlpha) // faded out, as under a window: not showing
             return;
         foreach (var key in keys)
             if (Input.GetKeyDown(key))

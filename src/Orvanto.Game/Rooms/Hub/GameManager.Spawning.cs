@@ -21,8 +21,8 @@ namespace Orvanto.Game.Rooms.Hub;
 
 // Putting catalogue objects into the shared world and taking them out: the spawn entry, the room's limits, the
 // throttle, the two building modes and removal under the camera ray. A peer's request is checked by the master
-// against the catalogue, the map and the world box before anything is made; the counters move on the relay by
-// an atomic addition, and only for a spawn that happened.
+// against the catalogue, the map and the world box before anything is made; every spawn reserves its place in the
+// room's counters on the relay within the limit first, and gives it back when it fails.
 public sealed partial class GameManager
 {
     public const string SpawnObjectMasterRpc = "SpawnObjectMaster";
@@ -78,9 +78,14 @@ public sealed partial class GameManager
         {
             if (!IsAllowed(name, id, position, Relay.LocalPlayer, out _) || IsMaxCount(name))
                 return;
-            var obj = Relay.Instantiate(name, position, rotation ?? Quaternion.Identity, JoinSpawnData(id, spawnData));
-            room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
-            props_manager?.AddProp(obj);
+            SpawnReserved(
+                room,
+                name,
+                position,
+                rotation ?? Quaternion.Identity,
+                JoinSpawnData(id, spawnData),
+                Relay.LocalPlayer
+            );
         }
         else if (Relay.LocalPlayer.IsMasterClient)
             SpawnObjectMaster(name, position, id, rotation, spawnData, Relay.LocalPlayer);
@@ -147,11 +152,57 @@ public sealed partial class GameManager
             rotation is { } r && float.IsFinite(r.X + r.Y + r.Z + r.W) && r.LengthSquared() > ZeroLength
                 ? Quaternion.Normalize(r)
                 : Quaternion.Identity;
-        var obj = Relay.Instantiate(name, position, pose, JoinSpawnData(id, spawnData), roomObject: true);
         if (!requester.IsLocal)
             lastSpawnRequest[requester.ActorNumber] = Time.UnscaledNow;
-        room.AddToProperty(IsProp(name) ? PropertiesKeys.PropsCountKey : PropertiesKeys.VehiclesCountKey, 1);
-        props_manager?.AddProp(obj);
+        SpawnReserved(room, name, position, pose, JoinSpawnData(id, spawnData), requester, roomObject: true);
+    }
+
+    // Every spawn first reserves its place on the relay, within the room's limit and the configuration's ceiling, so
+    // that spawns made at once (players in a private room, or a master and the one it hands over to) cannot pass
+    // the limit together. A spawn that then fails, or that nobody is left to make, gives its place back.
+    private void SpawnReserved(
+        RelayRoom room,
+        string name,
+        Vector3 position,
+        Quaternion rotation,
+        object?[] data,
+        RelayPlayer requester,
+        bool roomObject = false
+    )
+    {
+        var (countKey, maxKey, ceiling) = IsProp(name)
+            ? (PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps)
+            : (PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey, Config.MaxVehicles);
+        room.AddToPropertyBounded(
+            countKey,
+            1,
+            ceiling,
+            maxKey,
+            (code, _) =>
+            {
+                if (code == RelayCode.CeilingReached && requester.IsLocal)
+                    ShowMaxMessage(name);
+                if (code != RelayCode.Ok)
+                    return;
+                SceneObject? obj = null;
+                try
+                {
+                    // Only the master makes the room's objects; one who is master no more gives the place back.
+                    if (IsAlive && Relay.CurrentRoom == room && (!roomObject || Relay.LocalPlayer.IsMasterClient))
+                        obj = Relay.Instantiate(name, position, rotation, data, roomObject);
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+                {
+                    Log.Warning($"Spawning {name} failed, its place in the room is given back: {e.Message}");
+                }
+                if (obj is null)
+                {
+                    room.AddToProperty(countKey, -1);
+                    return;
+                }
+                props_manager?.AddProp(obj);
+            }
+        );
     }
 
     /// <summary>
@@ -284,10 +335,13 @@ public sealed partial class GameManager
     private void MessageMaxObjects(string name)
     {
         if (IsProp(name) ? IsMaxPropCount() : IsMaxVehicleCount())
-            GlobalCommand.ShowMessageToast(
-                Localization.Instance?.GetWord(IsProp(name) ? MaxPropsMessage : MaxVehiclesMessage) ?? ""
-            );
+            ShowMaxMessage(name);
     }
+
+    private static void ShowMaxMessage(string name) =>
+        GlobalCommand.ShowMessageToast(
+            Localization.Instance?.GetWord(IsProp(name) ? MaxPropsMessage : MaxVehiclesMessage) ?? ""
+        );
 
     private static object?[] JoinSpawnData(string id, object?[]? spawnData)
     {

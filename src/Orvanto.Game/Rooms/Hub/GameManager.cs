@@ -140,7 +140,10 @@ public sealed partial class GameManager : Component
             scene_camera?.SceneObject.SetActive(true);
             yield break;
         }
-        if (room.CustomProperties.TryGetValue(PropertiesKeys.MapKey, out var value) && value is string map)
+        // Nothing shows the world until the avatar's camera does: the load picture stays up until then.
+        var map = room.CustomProperties.TryGetValue(PropertiesKeys.MapKey, out var value) ? value as string : null;
+        LoadScreen.Create(map ?? "");
+        if (map is not null)
         {
             Log.Info("Found custom properties? " + map);
             if (config!.GetSceneAdditiveOf(map, out var additive) && additive is not null && Scenes.Exists(additive))
@@ -161,12 +164,19 @@ public sealed partial class GameManager : Component
             Log.Info("Can't find custom properties? ");
         }
         if (CustomSpawn)
+        {
+            LoadScreen.Close();
             yield break;
+        }
         ChooseCharacterFromPrefs();
         var (position, rotation) = PickSpawnPose();
         SpawnPlayer(player_id, position, rotation, false, false);
         Log.Info("Spawn player!");
+        LoadScreen.Close();
     }
+
+    // A room left while its map was still coming in leaves no load picture behind.
+    protected override void OnDestroy() => LoadScreen.Close();
 
     /// <summary>A random spawn point of the map; without any, the hub's own respawn point, and the fault is logged.</summary>
     private (Vector3, Quaternion) PickSpawnPose()

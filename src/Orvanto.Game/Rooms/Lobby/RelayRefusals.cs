@@ -15,8 +15,8 @@ public static class RelayRefusals
             RelayCode.FriendsOnly => RoomConnectionsErrorMessages.ROOM_ONLY_FOR_FRIENDS,
             RelayCode.Banned => RoomConnectionsErrorMessages.BANNED,
             RelayCode.ValueNotAllowed => RoomConnectionsErrorMessages.UNKNOWN_MAP,
-            RelayCode.TimedOut => "The server did not answer in time.",
-            RelayCode.RoomExists => "A room of that name exists already.",
+            RelayCode.TimedOut => RoomConnectionsErrorMessages.TIMED_OUT,
+            RelayCode.RoomExists => RoomConnectionsErrorMessages.ROOM_EXISTS,
             _ => "The server refused: " + code + ".",
         };
 }

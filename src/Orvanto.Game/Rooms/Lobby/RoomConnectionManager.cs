@@ -1,6 +1,7 @@
 using System.Collections;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Configuration;
@@ -21,6 +22,7 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
 {
     public const float JoinAfterConnectionWindow = 5f; // seconds
     public const string PasswordPrompt = "Password ";
+    public const string PasswordPromptWord = "Join_password";
 
     /// <summary>The limits and maps rooms are joined by; the configured asset unless set.</summary>
     public RoomConfiguration? config;
@@ -153,7 +155,9 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
         {
             request.AskingPassword = true;
             var shown = PlayerText.CleanRoomName(room.RoomName);
-            var prompt = PasswordPrompt + (shown.Length > 0 ? shown : PlayerText.CleanRoomName(request.RoomName));
+            var prompt =
+                Localization.Word(PasswordPromptWord, PasswordPrompt)
+                + (shown.Length > 0 ? shown : PlayerText.CleanRoomName(request.RoomName));
             OnPasswordRequired?.Invoke(prompt);
             if (Managers.Find<IPopUpManager>(out var popups))
                 popups.ShowPasswordInput(
@@ -272,8 +276,9 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
         Log.Info(">>OnJoinRoomFailed: " + text);
         if (text == RoomConnectionsErrorMessages.WRONG_PASSWORD && Managers.Find<IPopUpManager>(out var popups))
         {
+            // A notice, not a question: the player tries again from the list.
             popups.HideAll();
-            popups.ShowDialog(text);
+            popups.ShowMessage(RoomConnectionsErrorMessages.Told(text));
             End(text);
             return;
         }
@@ -284,7 +289,7 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
     private void HandleFail(string message)
     {
         if (Managers.Find<IPopUpManager>(out var popups))
-            popups.ShowMessage(message);
+            popups.ShowMessage(RoomConnectionsErrorMessages.Told(message));
         End(message);
     }
 

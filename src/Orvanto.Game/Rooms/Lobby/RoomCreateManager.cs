@@ -112,7 +112,7 @@ public sealed class RoomCreateManager : Component, IRoomCreator
         onCreatedRoomCallback = null;
         Log.Info(">> Create room failed: " + message);
         if (Managers.Find<IPopUpManager>(out var popups))
-            popups.ShowMessage(message);
+            popups.ShowMessage(RoomConnectionsErrorMessages.Told(message));
         OnCreateFailed?.Invoke(message);
         callback?.Invoke(false, message);
     }

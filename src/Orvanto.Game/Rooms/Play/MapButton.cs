@@ -13,6 +13,10 @@ public sealed class MapButton : Component
     public Button? infoBtn;
     public SceneObject? previewTag;
 
+    /// <summary>The info button's key and its cap: they answer and show only on the chosen map's row.</summary>
+    public Component? infoKey;
+    public SceneObject? infoKeyCap;
+
     private bool isSelected;
     private string mapName = "";
     private MapMode mapMode;
@@ -30,8 +34,12 @@ public sealed class MapButton : Component
         {
             isSelected = value;
             selected?.SetActive(value);
+            infoKey?.Enabled = value;
+            infoKeyCap?.SetActive(value);
         }
     }
+
+    protected override void OnCreate() => IsSelected = isSelected;
 
     protected override void OnStart()
     {

@@ -13,8 +13,6 @@ namespace Orvanto.Game.Rooms.Play;
 /// </summary>
 public sealed class MapGroup : Component
 {
-    private const string ThumbnailFolder = "MapThumbnails/";
-
     public List<Button> buttons = [];
     public SceneObject? visual_selected;
     public RoomCreatePanel? roomCreatePanel;
@@ -122,9 +120,7 @@ public sealed class MapGroup : Component
 
     /// <summary>The map's picture, or null when it has none.</summary>
     public static Sprite? Thumbnail(GameSceneData map) =>
-        map.sceneThumbnail.Length > 0 && Resources.Load<Texture>(ThumbnailFolder + map.sceneThumbnail) is { } texture
-            ? new Sprite(map.sceneThumbnail, texture)
-            : null;
+        map.GetThumbnail() is { } texture ? new Sprite(map.sceneThumbnail, texture) : null;
 
     /// <summary>The chosen map's description again, in the language the player has just switched to.</summary>
     private void DescribeSelected()

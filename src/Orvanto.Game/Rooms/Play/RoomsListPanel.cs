@@ -129,12 +129,17 @@ public sealed class RoomsListPanel : Component
             UpdatePage(currentPage - 1);
     }
 
-    /// <summary>Shows a page of the fetched list, kept within the pages there are, and rebuilds its entries.</summary>
-    public void UpdatePage(int page)
+    /// <summary>Shows a page of the fetched list from its top, kept within the pages there are, and rebuilds its entries.</summary>
+    public void UpdatePage(int page) => ShowPage(page, fromTop: true);
+
+    // The list scrolls back to its top for a page asked for, or when a refresh moved it to another page; a refresh
+    // of the same page leaves it where the player scrolled.
+    private void ShowPage(int page, bool fromTop)
     {
-        if (scroll_rect is not null)
+        int shown = Math.Clamp(page, 1, Math.Max(pages, 1));
+        if (scroll_rect is not null && (fromTop || shown != currentPage))
             scroll_rect.VerticalNormalizedPosition = 1f;
-        currentPage = Math.Clamp(page, 1, Math.Max(pages, 1));
+        currentPage = shown;
         foreach (var obj in switchButtons)
             SceneObject.Destroy(obj);
         switchButtons.Clear();
@@ -252,7 +257,7 @@ public sealed class RoomsListPanel : Component
             // The page is shown again once the new list is filtered and counted, so it is kept within the pages
             // there are now.
             StopRoutine(updateRoomListCoroutine);
-            updateRoomListCoroutine = StartRoutine(Fetch(() => UpdatePage(currentPage)));
+            updateRoomListCoroutine = StartRoutine(Fetch(() => ShowPage(currentPage, fromTop: false)));
         }
     }
 

@@ -12,14 +12,13 @@ namespace Orvanto.Game.Rooms.Play;
 
 /// <summary>
 /// One room of the room list: its name (made safe to draw: it is another player's text), map, building mode,
-/// players, and marks for a password, no weapons and friends only. Clicking it joins the room; the room connection
-/// runs the checks and asks for the password.
+/// players, and marks for a password, no weapons, friends only and a full room. Clicking it joins the room; the room
+/// connection runs the checks and asks for the password.
 /// </summary>
 public sealed class ServerButton : Component
 {
     public const string PrivateWord = "Room_mode_private";
     public const string FreeWord = "Room_mode_free";
-    private const string MapIconFolder = "MapIcons/";
 
     public Text? roomNameText;
     public Text? playersCountText;
@@ -32,6 +31,9 @@ public sealed class ServerButton : Component
     public SceneObject? friendInRoomIcon;
     public SceneObject? freeModeIcon;
     public SceneObject? gameModeIcon;
+
+    /// <summary>Shows while the room has no place left.</summary>
+    public SceneObject? fullMark;
     public IRoomInfo? roomInfo;
 
     private IItemManagement? itemManager;
@@ -80,13 +82,15 @@ public sealed class ServerButton : Component
                 roomInfo.PlayerCount,
                 RoomConfiguration.Clamp(roomInfo.MaxPlayer, config.MinPlayers, config.MaxPlayers)
             );
+        // Full as the join's own check counts it, so that a room without the mark is never refused for want of a place.
+        fullMark?.SetActive(roomInfo.PlayerCount >= roomInfo.MaxPlayer || roomInfo.PlayerCount >= config.MaxPlayers);
         noWeaponsIcon?.SetActive(!roomInfo.IsPVPRoom);
         passwordIcon?.SetActive(roomInfo.HasPassword);
         onlyFriendIcon?.SetActive(roomInfo.IsOnlyFriend);
         bool freeMode = map is null || map.mapMode == MapMode.FREE_MODE;
         freeModeIcon?.SetActive(freeMode);
         gameModeIcon?.SetActive(!freeMode);
-        if (mapIcon is not null && Resources.Load<Texture>(MapIconFolder + roomInfo.MapName) is { } icon)
+        if (mapIcon is not null && Resources.Load<Texture>(GameSceneData.IconFolder + roomInfo.MapName) is { } icon)
             mapIcon.Sprite = new Sprite(roomInfo.MapName, icon);
         friendInRoomIcon?.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Lobby;
@@ -14,23 +15,46 @@ public sealed class ServerList : Component
     public TextField? find_server_input_field;
     public Button? SearchRoom;
 
+    /// <summary>Says that a name is needed, after a find with none; hidden again once the player types.</summary>
+    public SceneObject? emptyNote;
+
     protected override void OnCreate()
     {
         if (find_server_input_field is not null)
         {
             find_server_input_field.CharacterLimit = PlayerText.MaxSearchLength;
             find_server_input_field.Submitted += _ => FindGame();
+            find_server_input_field.ValueChanged += _ => emptyNote?.SetActive(false);
         }
         if (SearchRoom is not null)
             SearchRoom.Clicked += FindGame;
     }
 
+    // The page is for typing a name: the field has the keys as soon as it opens.
+    protected override void OnEnable()
+    {
+        emptyNote?.SetActive(false);
+        find_server_input_field?.Focus();
+    }
+
     public void FindGame()
     {
         var name = PlayerText.CleanSearch(find_server_input_field?.Text);
-        if (name.Length == 0 || !Managers.Find<IRoomConnection>(out var rooms))
+        if (name.Length == 0)
+        {
+            emptyNote?.SetActive(true);
+            StartRoutine(FocusAfterThisFrame());
             return;
-        rooms.JoinRoom(RelayNameOf(rooms, name), null);
+        }
+        if (Managers.Find<IRoomConnection>(out var rooms))
+            rooms.JoinRoom(RelayNameOf(rooms, name), null);
+    }
+
+    // Enter that found nothing ends the field's edit in this frame; the field takes the keys back in the next.
+    private IEnumerator FocusAfterThisFrame()
+    {
+        yield return null;
+        find_server_input_field?.Focus();
     }
 
     private static string RelayNameOf(IRoomConnection rooms, string name)

@@ -1,4 +1,5 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Connection;
 
@@ -6,11 +7,13 @@ namespace Orvanto.Game.Rooms.Regions;
 
 /// <summary>
 /// The region chooser: one slot per region of the relay, the chosen one marked, and the label "REGION: " with its
-/// name. The connection manager names the regions and the one the relay will use; the slots are built once.
+/// name. The connection manager names the regions and the one the relay will use; the slots are built once. The
+/// names follow the language.
 /// </summary>
 public sealed class RegionMenu : Component
 {
     public const string RegionLabel = "REGION: ";
+    public const string RegionLabelWord = "Region_current";
 
     public Button? confirmButton;
     public Text? currentRegionText;
@@ -27,6 +30,9 @@ public sealed class RegionMenu : Component
     public bool isInit;
     public IConnectionManager? connectionManager;
 
+    private string current = "";
+    private Localization? words;
+
     public Action? OnConfirmAction;
     public Action<string>? OnRegionSelected;
 
@@ -42,7 +48,16 @@ public sealed class RegionMenu : Component
         if (Managers.Find<IConnectionManager>(out var manager))
             connectionManager = manager;
         RegionSelection?.SetActive(true);
+        words = Localization.Instance;
+        if (words is not null)
+            words.OnLanguageChanged += Translate;
         connectionManager?.ConnectRegion(LoadRegion);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (words.IsAlive())
+            words.OnLanguageChanged -= Translate;
     }
 
     public void LoadRegion(string[] regions, string defaultRegion)
@@ -55,17 +70,14 @@ public sealed class RegionMenu : Component
         for (int i = 0; i < regions.Length; i++)
         {
             var slot = i == 0 ? regionTemplate : NewSlot();
-            slot.SetData(regions[i], regions[i].ConvertToRegionName(), "");
+            slot.SetData(regions[i], regions[i].ShownRegionName(), "");
             slot.OnSelect = OnRegionSelect;
             slot.Selected = string.Equals(regions[i], defaultRegion, StringComparison.OrdinalIgnoreCase);
             slots.Add(slot);
         }
         isInit = true;
         RegionSelection?.SetActive(true);
-        var code = defaultRegion.ToLowerInvariant();
-        if (RegionSelection is not null && RegionSelection.TryGetComponent<RegionSelection>(out var selection))
-            selection.OnRegionSelect(code);
-        ShowCurrent(code);
+        ShowChosen(defaultRegion.ToLowerInvariant());
     }
 
     public void OnRegionSelect(string code)
@@ -113,9 +125,29 @@ public sealed class RegionMenu : Component
             .GetComponent<RegionSlot>()
         ?? throw new InvalidOperationException($"The region slot template '{slotTemplate!.Name}' has no slot.");
 
+    /// <summary>Names the region on the current-region button and in the label.</summary>
+    private void ShowChosen(string code)
+    {
+        if (RegionSelection is not null && RegionSelection.TryGetComponent<RegionSelection>(out var selection))
+            selection.OnRegionSelect(code);
+        ShowCurrent(code);
+    }
+
     private void ShowCurrent(string code)
     {
+        current = code;
         if (currentRegionText is not null)
-            currentRegionText.Value = RegionLabel + code.ConvertToRegionName().ToUpperInvariant();
+            currentRegionText.Value =
+                Localization.Word(RegionLabelWord, RegionLabel) + code.ShownRegionName().ToUpperInvariant();
+    }
+
+    /// <summary>Names every region again in the new language.</summary>
+    private void Translate()
+    {
+        if (!isInit)
+            return;
+        foreach (var slot in slots)
+            slot.SetData(slot.Region, slot.Region.ShownRegionName(), slot.pingTxt?.Value ?? "");
+        ShowChosen(current);
     }
 }

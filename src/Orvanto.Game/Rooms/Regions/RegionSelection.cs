@@ -2,7 +2,7 @@ using Orvanto.Engine;
 
 namespace Orvanto.Game.Rooms.Regions;
 
-/// <summary>The button that shows the current region and opens the chooser in its place.</summary>
+/// <summary>The button that shows the current region, in the language in use, and opens the chooser in its place.</summary>
 public sealed class RegionSelection : Component
 {
     public Text? currentTxt;
@@ -33,7 +33,7 @@ public sealed class RegionSelection : Component
     public void OnRegionSelect(string code)
     {
         if (currentTxt is not null)
-            currentTxt.Value = code.ConvertToRegionName();
+            currentTxt.Value = code.ShownRegionName();
     }
 
     private void Open()

@@ -5,7 +5,11 @@ namespace Orvanto.Game.Sandbox.Database;
 /// <summary>One map.</summary>
 public sealed class GameSceneData : DataAsset
 {
-    private const string ThumbnailFolder = "MapThumbnails/";
+    /// <summary>Where the maps' pictures are, by <see cref="sceneThumbnail"/>.</summary>
+    public const string ThumbnailFolder = "MapThumbnails/";
+
+    /// <summary>Where the maps' small square icons are, by <see cref="mapName"/>.</summary>
+    public const string IconFolder = "MapIcons/";
 
     /// <summary>The scene's name; an unlisted map is shown only to an account that owns an item of this id.</summary>
     public string sceneName = "";

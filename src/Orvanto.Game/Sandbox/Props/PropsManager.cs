@@ -106,17 +106,24 @@ public sealed class PropsManager : Component
             ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)
             : 0;
 
+    // The registry changes only on the word of whoever may change the object: it is registered by the player who
+    // spawned it or controls it, and it leaves on its controller's word, or on anyone's in a free-building room
+    // where it may be removed. An entry whose object is gone here may be dropped by anyone.
+
     [Rpc]
-    private void AddPropRPC(int viewID)
+    private void AddPropRPC(int viewID, RpcInfo info)
     {
-        if (Register(viewID) is not { } obj)
-            return;
-        if (obj.GetComponent<Prop>() is { } prop)
-            prop.props_manager = this;
+        if (Client.GetView(viewID) is { } found && (IsController(found, info) || IsCreator(found, info)))
+            Register(found);
     }
 
     [Rpc]
-    private void RemovePropRPC(int viewID) => _props.Remove(viewID);
+    private void RemovePropRPC(int viewID, RpcInfo info)
+    {
+        var found = Client.GetView(viewID);
+        if (found is null || IsController(found, info) || MayBeRemovedByAnyone(found))
+            _props.Remove(viewID);
+    }
 
     [Rpc]
     private void AddListRPC(string nickName, int[] viewIds, RpcInfo info)
@@ -126,18 +133,31 @@ public sealed class PropsManager : Component
         // The same back-references as a single registration: a late joiner's own prop then leaves the registry
         // when it is destroyed.
         foreach (int id in viewIds)
-            AddPropRPC(id);
+            if (Client.GetView(id) is { } found)
+                Register(found);
     }
 
-    private SceneObject? Register(int viewID)
+    private void Register(RelayView found)
     {
-        var found = Client.GetView(viewID);
-        if (found is null)
-            return null;
         var obj = found.SceneObject;
-        _props[viewID] = obj;
-        return obj;
+        _props[found.ViewId] = obj;
+        if (obj.GetComponent<Prop>() is { } prop)
+            prop.props_manager = this;
     }
+
+    private static bool IsController(RelayView found, RpcInfo info) =>
+        found.OwnerActorNumber == 0
+            ? info.SenderWasMaster
+            : info.Sender is { } sender && sender.ActorNumber == found.OwnerActorNumber;
+
+    private static bool IsCreator(RelayView found, RpcInfo info) =>
+        info.Sender is { } sender && sender.ActorNumber == found.CreatorActorNumber;
+
+    private bool MayBeRemovedByAnyone(RelayView found) =>
+        Client.CurrentRoom is { } room
+        && (RoomProperties.GameMode)Int(room, PropertiesKeys.GameMode) == RoomProperties.GameMode.Building_Free
+        && found.GetComponent<Prop>() is { } prop
+        && prop.IsCanBeRemoved();
 
     private void OnOtherPlayerJoined(IPlayerInfo player)
     {

@@ -107,6 +107,22 @@ public sealed class LocalizationTests : GameTest
     }
 
     [Fact]
+    public void Code_falls_back_to_its_English_text_and_writes_numbers_as_the_language_does()
+    {
+        Assert.Equal(("Play it", "0.90"), (Word("Play", "Play it"), 0.9f.ToString("0.00", Numbers))); // no table yet
+        Application.SystemLanguage = "English";
+        var words = Create();
+        Assert.Equal(
+            ("Play", "Elsewhere", "design"),
+            (Word("Play", "x"), Word("Nowhere", "Elsewhere"), Word("Blank", "design"))
+        );
+        Assert.Equal("1,234.50", 1234.5.ToString("N2", Numbers));
+        words.NextLanguage();
+        Assert.Equal(("Играть", "Пусто"), (Word("Play", "x"), Word("Blank", "design")));
+        Assert.Equal(("0,90", "1\u00A0234,50"), (0.9f.ToString("0.00", Numbers), 1234.5.ToString("N2", Numbers)));
+    }
+
+    [Fact]
     public void The_key_T_switches_the_language_unless_a_field_is_typing()
     {
         Application.SystemLanguage = "English";

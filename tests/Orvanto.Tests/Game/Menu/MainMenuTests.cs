@@ -1,6 +1,7 @@
 using Orvanto.Content;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Engine;
+using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
@@ -102,6 +103,22 @@ public sealed class MainMenuTests : GameTest
         Assert.Equal("REGION: USA", Regions.currentRegionText!.Value);
     }
 
+    [Fact]
+    public void The_chooser_names_the_regions_in_the_players_language_and_follows_a_change()
+    {
+        SettingsStore.SetInt(Localization.LanguageKey, (int)Localization.LangType.ru);
+        SettingsStore.SetString(ConnectionManager.SelectedRegionKey, "us");
+        OpenMenu();
+        var button = Regions.RegionSelection!.GetComponent<RegionSelection>()!.currentTxt!;
+        Assert.Equal(["ЕВРОПА", "США", "АЗИЯ"], SlotNames(Regions));
+        Assert.Equal(("РЕГИОН: США", "США"), (Regions.currentRegionText!.Value, button.Value));
+
+        Localization.Instance!.NextLanguage();
+        Assert.Equal(["EUROPE", "USA", "ASIA"], SlotNames(Regions));
+        Assert.Equal(("REGION: USA", "USA"), (Regions.currentRegionText.Value, button.Value));
+        Assert.Equal("us", Chosen(Regions));
+    }
+
     [Theory]
     [InlineData("eu", "Europe")]
     [InlineData("cae", "Canada, East")]
@@ -159,6 +176,19 @@ public sealed class MainMenuTests : GameTest
     }
 
     [Fact]
+    public void Quitting_asks_first_and_only_a_yes_quits()
+    {
+        var menu = OpenMenu();
+        menu.mainPanel!.quitButton!.Click();
+        Assert.Equal([Localization.Instance!.GetWord(MainPanel.QuitQuestionWord)], popUps.Messages);
+        popUps.PendingDialog!(false);
+        Assert.False(Application.QuitRequested);
+        menu.mainPanel.quitButton.Click();
+        popUps.PendingDialog!(true);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
     public void Offline_play_opens_the_play_page_on_its_offline_creation_page()
     {
         var menu = OpenMenu();
@@ -202,6 +232,63 @@ public sealed class MainMenuTests : GameTest
         connection.Disconnect();
         Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
         Assert.False(menu.loadScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Online_play_shows_a_spinner_until_the_lobby_and_a_failure_names_its_cause()
+    {
+        IBackendClient.Auth = new SignedIn();
+        try
+        {
+            var menu = OpenMenu();
+            menu.connectionManager = new OnlineFlow();
+            var words = Localization.Instance!;
+            menu.OpenPlayPage(isOnlineMode: true);
+            Assert.Equal(words.GetWord(MainMenuManager.ConnectingWord), popUps.Loading.Single().Text);
+            Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
+
+            connection.Fail(nameof(RelayDisconnectCause.ConnectTimeout));
+            Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
+            Assert.Equal(
+                words.GetWord(MainMenuManager.ConnectFailedWord) + " " + words.GetWord("Connect_ConnectTimeout"),
+                popUps.Messages.Single()
+            );
+            Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
+
+            popUps.Hidden.Clear();
+            menu.OpenPlayPage(isOnlineMode: true);
+            connection.JoinLobby();
+            Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+            Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
+        }
+        finally
+        {
+            IBackendClient.Auth = null;
+        }
+    }
+
+    /// <summary>A backend session that is there, so online play needs no token check.</summary>
+    private sealed class SignedIn : IBackendClient.IAuthentication
+    {
+        public string SessionId => "session";
+
+        public void Authenticate(AuthenticationRequest request, Action<bool> callback) => callback(true);
+    }
+
+    /// <summary>A connection flow that finds the internet reachable.</summary>
+    private sealed class OnlineFlow : IConnectionManager
+    {
+        public ConnectingMode ConnectionMode => ConnectingMode.ONLINE;
+        public Action<string[], string>? ConnectRegionFinished { get; set; }
+        public Action<ConnectingMode>? OnConnectingChanged { get; set; }
+
+        public void Connect(Action<bool, ConnectingMode>? onFinished) { }
+
+        public void Reconnect() { }
+
+        public void ConnectRegion(Action<string[], string>? onFinished) { }
+
+        public void CheckConnection() { }
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public sealed class AvatarTests : GameTest
 
     private sealed class ShakingWeapons : IWeaponInventory
     {
+        public int Count => 8;
+
         public GameWeapon GetWeapon(short weaponIndex) =>
             default(GameWeapon) with
             {

@@ -182,6 +182,31 @@ public sealed class PlayPanelTests : GameTest
     }
 
     [Fact]
+    public void A_refresh_keeps_the_lists_scroll_but_a_page_asked_for_starts_at_its_top()
+    {
+        var lobby = new FakeLobby(61) { IsInsideLobby = true };
+        Managers.RegisterAs<IConnection>(lobby);
+        Managers.RegisterAs<IRoomConnection>(lobby);
+        var list = RoomList(out _, out _, out _);
+        var scroll = UIFactory.ScrollList(UIFactory.Canvas("Canvas").Transform, "List");
+        scroll.Rect().SizeDelta = new System.Numerics.Vector2(400f, 300f);
+        list.scroll_rect = scroll;
+        list.button_parent = scroll.Content;
+        list.UpdateRoomList();
+        Frames(3);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Frames(60 * 6); // a refresh of the same page
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 0.01f);
+        list.NextPage();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 0.01f);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        list.UpdateRoomList(); // the refresh button
+        Frames(3);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 0.01f);
+    }
+
+    [Fact]
     public void The_search_matches_case_and_the_friends_filter_leaves_only_friends_rooms()
     {
         var lobby = new FakeLobby(0) { IsInsideLobby = true, Names = ["big Castle", "castle town", "CASTLE", "Farm"] };
@@ -244,6 +269,41 @@ public sealed class PlayPanelTests : GameTest
         Assert.Equal("Fine room", shown[1]);
     }
 
+    [Theory]
+    [InlineData(1, 4, "1 / 4", false)]
+    [InlineData(4, 4, "4 / 4", true)]
+    [InlineData(12, 20, "12 / 12", true)] // the game's own limit fills it before the room's
+    [InlineData(1, 1, "1 / 2", true)] // shown at the smallest size a room can have, but no place is left
+    public void A_room_row_says_full_exactly_when_a_join_would_find_no_place(
+        int players,
+        int places,
+        string shown,
+        bool full
+    )
+    {
+        var row = UIFactory.Create("Row");
+        var entry = row.AddComponent<ServerButton>();
+        entry.playersCountText = UIFactory.Text(row.Transform, "Players", "", 20f);
+        entry.fullMark = UIFactory.Create("Full", row.Transform);
+        entry.Init(new CountedRoom(players, places));
+        Assert.Equal((shown, full), (entry.playersCountText.Value, entry.fullMark.ActiveSelf));
+    }
+
+    private sealed record CountedRoom(int PlayerCount, int MaxPlayer) : IRoomInfo
+    {
+        public string Id => "id";
+        public string RoomName => "Counted";
+        public string MapName => "Playground";
+        public int GameMode => 0;
+        public int MaxProps => 0;
+        public int MaxVehicles => 0;
+        public int MaxNPC => 0;
+        public bool IsPVPRoom => true;
+        public bool IsOnlyFriend => false;
+        public string Password => "";
+        public bool HasPassword => false;
+    }
+
     private static GameSceneData Map(string name, MapSetting setting) =>
         new()
         {
@@ -280,7 +340,12 @@ public sealed class PlayPanelTests : GameTest
         list.button_parent = UIFactory.Create("Rows", root.Transform).Transform;
         list.server_button = new Template(
             "Row",
-            () => UIFactory.Create("Row").AddComponent<ServerButton>().SceneObject
+            () =>
+            {
+                var row = UIFactory.Create("Row");
+                row.AddComponent<LayoutElement>().PreferredHeight = 40f; // so that a page of rows scrolls
+                return row.AddComponent<ServerButton>().SceneObject;
+            }
         );
         list.PreviousButton = previous = UIFactory.Button(root.Transform, "Previous", "Previous");
         list.NextButton = next = UIFactory.Button(root.Transform, "Next", "Next");

@@ -29,7 +29,17 @@ internal sealed class RecordingPopUps : IPopUpManager
 
     public void ShowMessage(string message = "") => Messages.Add(message);
 
-    public void ShowDialog(string message = "", Action<bool>? onResult = null) => Messages.Add(message);
+    public Action<bool>? PendingDialog { get; private set; }
+
+    /// <summary>The texts shown as yes/no questions.</summary>
+    public List<string> Questions { get; } = [];
+
+    public void ShowDialog(string message = "", Action<bool>? onResult = null)
+    {
+        Messages.Add(message);
+        Questions.Add(message);
+        PendingDialog = onResult;
+    }
 
     public void ShowInput(string message = "", Action<bool, string>? onResult = null)
     {
@@ -69,7 +79,9 @@ internal sealed class RecordingPopUps : IPopUpManager
 
     public void ShowText(string message, Color color, Vector2 localPosition) { }
 
-    public void Hide(WindowsType windowsType) { }
+    public List<WindowsType> Hidden { get; } = [];
+
+    public void Hide(WindowsType windowsType) => Hidden.Add(windowsType);
 
     public void HideAll() { }
 }

@@ -100,6 +100,23 @@ public sealed class RoomHubTests : GameTest
     }
 
     [Fact]
+    public void A_load_picture_covers_the_way_into_the_room_and_the_way_out()
+    {
+        var hub = AvatarRoom.Enter();
+        Frames(1);
+        Assert.True(SceneObject.FindComponent<LoadScreen>() is not null, "the room shows no camera and no picture");
+        AvatarRoom.Arrive(hub);
+        Assert.Null(SceneObject.FindComponent<LoadScreen>());
+
+        hub.gui_manager!.Quit();
+        Assert.True(SceneObject.FindComponent<LoadScreen>() is not null, "the way out shows no picture");
+        for (int i = 0; i < 600 && Scenes.Active.Name != "MainMenu"; i++)
+            Frames(1);
+        Assert.Equal("MainMenu", Scenes.Active.Name);
+        Assert.Null(SceneObject.FindComponent<LoadScreen>());
+    }
+
+    [Fact]
     public void A_room_without_a_map_spawns_at_the_rooms_respawn_point_and_says_why()
     {
         var hub = AvatarRoom.Enter(map: null);

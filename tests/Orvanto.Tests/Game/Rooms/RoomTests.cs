@@ -160,6 +160,7 @@ public sealed class RoomTests : GameTest
             [RoomConnectionsErrorMessages.UNKNOWN_MAP, RoomConnectionsErrorMessages.WRONG_PASSWORD, "joined"],
             told
         );
+        Assert.Empty(game.PopUps.Questions); // the wrong password is a notice, not a yes/no question
         Assert.Equal("locked", GameRelay.Client.CurrentRoom?.Name);
         Assert.Equal(OnlineGame.BaseScene, Scenes.Active.Name);
     }

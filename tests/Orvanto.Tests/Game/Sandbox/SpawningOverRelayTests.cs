@@ -12,6 +12,7 @@ using Orvanto.Game.Sandbox.Items;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Social.Chat;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 using Orvanto.Tests.Game.Player;
 using Orvanto.Tests.Game.Rooms;
 using Orvanto.Tests.Relay;
@@ -125,6 +126,10 @@ public sealed class SpawningOverRelayTests : GameTest
 
     private static int Registered(GameManager hub) => hub.props_manager!.Registry.Count;
 
+    // The props this client has, registered or not.
+    private static int Alive(RelayClient client) =>
+        client.Views.Count(v => v.IsAlive && v.GetComponent<Prop>() is not null);
+
     // Frames run while the relay's messages come, until the condition holds.
     private void Until(Func<bool> condition, string what) =>
         bed.WaitUntil(
@@ -135,6 +140,19 @@ public sealed class SpawningOverRelayTests : GameTest
             },
             what
         );
+
+    // Until every request either client has sent so far is answered: the relay answers each client in order.
+    private void Settle() => Settle(host, guest);
+
+    private void Settle(params RelayClient[] clients)
+    {
+        foreach (var client in clients)
+        {
+            bool answered = false;
+            client.CurrentRoom!.AddToPropertyBounded("Settled", 0, null, null, (_, _) => answered = true);
+            Until(() => answered, "the relay has answered " + client.NickName);
+        }
+    }
 
     // Past the spawn cool-down of every client.
     private void Cool()
@@ -162,6 +180,83 @@ public sealed class SpawningOverRelayTests : GameTest
     }
 
     [Fact]
+    public void In_private_building_players_spawning_at_once_never_pass_the_limit_and_the_count_is_what_lives()
+    {
+        const int Limit = 3;
+        Room(RoomProperties.GameMode.Building_Private, maxProps: Limit);
+        var (mine, theirs) = Hubs();
+        var counts = new List<int>(); // every count the guest hears of
+        guest.RoomPropertiesChanged += changed =>
+        {
+            if (changed.TryGetValue(PropertiesKeys.PropsCountKey, out var n) && n is int count)
+                counts.Add(count);
+        };
+        var toasts = new List<string>();
+        void Toast(LogEntry e)
+        {
+            if (e.Message.StartsWith("toast: ", StringComparison.Ordinal))
+                toasts.Add(e.Message);
+        }
+        Log.AddSink(Toast);
+        try
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                // In one frame: each sees the same count, and each one's own check would let him pass.
+                mine.SpawnObject(Template(Crate), new Vector3(i, 1f, 0f), Crate);
+                theirs.SpawnObject(Template(Crate), new Vector3(i, 1f, 3f), Crate);
+                Cool();
+            }
+            Settle();
+        }
+        finally
+        {
+            Log.RemoveSink(Toast);
+        }
+        // The second round had one place for two: the one refused hears why, as at a limit he sees himself.
+        var limitWord = Localization.Instance!.GetWord("MaxPropsMessage");
+        Assert.NotEmpty(limitWord);
+        Assert.Equal("toast: " + limitWord, Assert.Single(toasts));
+        bool Full() =>
+            (PropsCount(host), PropsCount(guest), Alive(host), Alive(guest), Registered(mine), Registered(theirs))
+            == (Limit, Limit, Limit, Limit, Limit, Limit);
+        Until(Full, "both see the room full");
+        Settle();
+        Assert.True(Full());
+        Assert.Equal(Limit, counts.Max());
+
+        // One goes and its place is free again; a spawn whose making then fails gives the place back.
+        var owned = mine.props_manager!.Registry.Values.Concat(theirs.props_manager!.Registry.Values)
+            .First(o => o.GetComponent<Prop>()!.IsMine);
+        owned.GetComponent<Prop>()!.Destroy();
+        Until(() => PropsCount(guest) == Limit - 1, "the master lowers the count");
+        counts.Clear();
+        RemoveResource(Template(Crate));
+        theirs.SpawnObject(Template(Crate), new Vector3(5f, 1f, 0f), Crate);
+        Until(() => counts.Count == 2, "the place is taken and given back");
+        Settle();
+        Assert.Equal([Limit, Limit - 1], counts);
+        Assert.Equal((Limit - 1, Limit - 1, Limit - 1), (PropsCount(host), Alive(host), Alive(guest)));
+    }
+
+    [Fact]
+    public void When_the_master_leaves_a_private_room_his_props_are_counted_out_by_the_next()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Cool();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        Until(() => (PropsCount(guest), Alive(guest)) == (3, 3), "three crates counted");
+
+        host.LeaveRoom();
+        Until(() => guest.IsMasterClient && guest.CurrentRoom!.PlayerCount == 1, "the guest is the master alone");
+        Settle(guest);
+        Assert.Equal((1, 1), (PropsCount(guest), Alive(guest)));
+    }
+
+    [Fact]
     public void The_room_limit_holds_and_a_refused_spawn_is_not_counted()
     {
         Room(RoomProperties.GameMode.Building_Free, maxProps: 2);
@@ -180,6 +275,22 @@ public sealed class SpawningOverRelayTests : GameTest
             mine.props_manager!.Registry.Values,
             o => Assert.Equal(0, o.GetComponent<RelayView>()!.OwnerActorNumber)
         );
+    }
+
+    [Fact]
+    public void A_spawn_that_crosses_a_host_change_takes_no_place_and_leaves_nothing_behind()
+    {
+        Room(RoomProperties.GameMode.Building_Free, maxProps: 2);
+        var (mine, theirs) = Hubs();
+        host.SetMasterClient(host.CurrentRoom!.GetPlayer(guest.LocalPlayer.ActorNumber)!);
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate); // the host still takes itself for the master
+        Until(() => guest.IsMasterClient && !host.IsMasterClient, "the host role moves to the guest");
+        Settle();
+        Cool();
+        Assert.Equal((0, 0, 0, 0), (PropsCount(host), PropsCount(guest), Alive(host), Alive(guest)));
+
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate); // the new master's own
+        Until(() => (PropsCount(host), Alive(host), Alive(guest)) == (1, 1, 1), "the new master's crate is there");
     }
 
     [Fact]
@@ -269,6 +380,40 @@ public sealed class SpawningOverRelayTests : GameTest
         );
         Cool();
         Assert.Equal((0, 0, 0), (PropsCount(host), Registered(asking), Registered(other)));
+    }
+
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Private, false)]
+    [InlineData(RoomProperties.GameMode.Building_Free, true)] // where anyone may remove another's prop
+    public void The_registry_takes_a_strangers_word_only_where_the_rooms_rules_let_him_act(
+        RoomProperties.GameMode mode,
+        bool strangerMayRemove
+    )
+    {
+        Room(mode);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        Until(() => Registered(mine) == 1 && Registered(theirs) == 1, "the host's crate is registered");
+        int crate = mine.props_manager!.Registry.Keys.Single();
+        var loose = host.Instantiate(Template(Crate), new Vector3(2f, 1f, 0f), Quaternion.Identity, [Crate])
+            .GetComponent<RelayView>()!;
+        Until(() => guest.GetView(loose.ViewId) is not null, "the guest has the host's unregistered crate");
+
+        var hub = theirs.GetComponent<RelayView>()!;
+        hub.Rpc(PropsManager.AddPropRpc, RpcTarget.All, loose.ViewId);
+        hub.Rpc(PropsManager.RemovePropRpc, RpcTarget.All, crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate); // a sound call after the forged ones
+        int expected = strangerMayRemove ? 1 : 2;
+        Until(
+            () => Registered(mine) == expected && Registered(theirs) == expected && PropsCount(host) == 2,
+            "the guest's own crate is registered"
+        );
+        Cool();
+        foreach (var hubOf in new[] { mine, theirs })
+        {
+            Assert.DoesNotContain(loose.ViewId, hubOf.props_manager!.Registry.Keys);
+            Assert.Equal(!strangerMayRemove, hubOf.props_manager.Registry.ContainsKey(crate));
+        }
     }
 
     [Fact]

@@ -17,10 +17,18 @@ internal sealed class HitTarget : BaseSandboxObject
 /// <summary>The character base as it stands, with no avatar or non-player behaviour on top.</summary>
 internal sealed class PlainCharacter : BaseCharacter;
 
-/// <summary>A weapon catalogue that counts its look-ups.</summary>
+/// <summary>
+/// A weapon catalogue of three that counts its look-ups and, like a table, has nothing outside its indices: the
+/// strongest deals 200 and pushes 50.
+/// </summary>
 internal sealed class CountingWeapons : IWeaponInventory
 {
+    public const float Strongest = 200f;
+    public const float StrongestPush = 50f;
+
     public int Lookups;
+
+    public int Count => 3;
 
     public void VerifyWeapon() { }
 
@@ -31,7 +39,8 @@ internal sealed class CountingWeapons : IWeaponInventory
         {
             0 => default(GameWeapon) with { WeaponID = "pistol", Damage = 15f },
             1 => default(GameWeapon) with { WeaponID = "shotgun", Damage = 40f, RepulsionForce = 2f },
-            _ => default,
+            2 => default(GameWeapon) with { WeaponID = "rocket", Damage = Strongest, RepulsionForce = StrongestPush },
+            _ => throw new IndexOutOfRangeException($"No weapon {weaponIndex} in a catalogue of {Count}."),
         };
     }
 }

@@ -88,8 +88,10 @@ public sealed class DamageModelTests : GameTest
         target.DealDamageNetwork((short)1, 3, Side);
         Assert.Equal((2, 30f), (weapons.Lookups, target.HP));
 
+        // An index the catalogue does not hold is never asked of it: it deals nothing.
         target.DealDamageNetwork((short)99);
-        Assert.Equal(30f, target.HP);
+        target.DealDamageNetwork((short)-1);
+        Assert.Equal((2, 30f), (weapons.Lookups, target.HP));
     }
 
     [Fact]
@@ -110,7 +112,8 @@ public sealed class DamageModelTests : GameTest
     [Fact]
     public void Values_a_peer_could_not_deal_are_dropped_and_plausible_ones_are_taken()
     {
-        var target = Spawn();
+        Managers.RegisterAs<IWeaponInventory>(new CountingWeapons());
+        var target = Spawn(hp: 1000f);
         var view = target.GetComponent<RelayView>()!;
         var nan = new Vector3(float.NaN, 0f, 0f);
         object[][] forged =
@@ -118,9 +121,12 @@ public sealed class DamageModelTests : GameTest
             [float.NaN],
             [1e9f],
             [-50f],
+            [CountingWeapons.Strongest + 1f], // more than the strongest weapon of the catalogue deals
             [10f, float.PositiveInfinity, Side],
+            [10f, CountingWeapons.StrongestPush + 1f, Side], // a push that no weapon gives
+            [10f, -1f, Side],
             [10f, 0f, nan],
-            [3, DamageableObjectRpcs.MaxDamagePerHit + 1f, 0f, Side],
+            [3, CountingWeapons.Strongest + 1f, 0f, Side],
             [(short)0, nan],
         ];
         foreach (var args in forged)
@@ -128,11 +134,29 @@ public sealed class DamageModelTests : GameTest
         view.Rpc(DamageableObjectRpcs.DealDamageOverTime, RpcTarget.All, 1e6f, 2f);
         view.Rpc(DamageableObjectRpcs.DealDamageOverTime, RpcTarget.All, 10f, float.PositiveInfinity);
         Frames(10);
-        Assert.Equal(100f, target.HP);
+        Assert.Equal(1000f, target.HP);
         Assert.Empty(target.HitEffects);
 
         view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, 3, 25f, 0f, Side);
-        Assert.Equal(75f, target.HP);
+        view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, 3, CountingWeapons.Strongest, 0f, Side);
+        view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, 5f, CountingWeapons.StrongestPush, Side);
+        Assert.Equal(770f, target.HP);
+    }
+
+    [Fact]
+    public void Without_a_weapon_catalogue_a_peers_hit_deals_nothing()
+    {
+        var target = Spawn();
+        var view = target.GetComponent<RelayView>()!;
+        view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, 1f);
+        view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, 3, 1f, 0f, Side);
+        view.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.All, (short)0, Side);
+        Frames(2);
+        Assert.Equal(100f, target.HP);
+        Assert.Equal(default, HitCeiling.Of(null));
+        // The owner's own hits are his to deal.
+        target.DealDamage(30f);
+        Assert.Equal(70f, target.HP);
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public sealed class DamageOverRelayTests : GameTest
     public DamageOverRelayTests()
     {
         Managers.RegisterAs<IRoomCallbacks>(joins);
+        Managers.RegisterAs<IWeaponInventory>(new CountingWeapons());
         owner = bed.Connect("Owner");
         peer = bed.Connect("Peer");
         bed.Create(owner, "arena");
@@ -67,6 +68,43 @@ public sealed class DamageOverRelayTests : GameTest
         Assert.Equal((0f, 10f), (mine.HP, theirs.HP));
         Assert.Equal(["attacked by 3 mine=True", "attacked by 3 mine=True", "dead"], ownerEar.Heard);
         Assert.Equal(["attacked by 3 mine=False", "attacked by 3 mine=False", "dead"], peerEar.Heard);
+    }
+
+    [Fact]
+    public void A_peers_bare_hit_is_taken_up_to_the_strongest_weapon_and_a_burn_only_from_the_master()
+    {
+        var (mine, theirs) = Spawn<HitTarget>(DamageTemplates.TargetPath, DamageTemplates.Target(hp: 1000f));
+        theirs.DealDamageNetwork(CountingWeapons.Strongest + 1f);
+        theirs.DealDamageNetwork(-1, 10f, CountingWeapons.StrongestPush + 1f, Side);
+        theirs.GetComponent<RelayView>()!.Rpc(DamageableObjectRpcs.DealDamageOverTime, RpcTarget.Others, 10f, 1f);
+        theirs.DealDamageNetwork(CountingWeapons.Strongest);
+        bed.WaitUntil(() => mine.HP < 1000f, "the owner takes the hit sent after the forged ones");
+        Frames(90); // a burn would have run its second
+        Assert.Equal(1000f - CountingWeapons.Strongest, mine.HP);
+
+        // The master runs the non-player characters whose weapons burn: his burn is taken.
+        var (peersOwn, mastersCopy) = SpawnBy<HitTarget>(peer, owner);
+        float before = peersOwn.HP;
+        mastersCopy.GetComponent<RelayView>()!.Rpc(DamageableObjectRpcs.DealDamageOverTime, RpcTarget.Others, 10f, 1f);
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return peersOwn.HP < before;
+            },
+            "the burn starts"
+        );
+        Frames(90);
+        Assert.InRange(before - peersOwn.HP, 9.5f, 10.5f); // 10 a second for its one second
+    }
+
+    private (T Own, T Copy) SpawnBy<T>(RelayClient by, RelayClient other)
+        where T : BaseSandboxObject
+    {
+        var view = by.Instantiate(DamageTemplates.TargetPath, Vector3.Zero, Quaternion.Identity)
+            .GetComponent<RelayView>()!;
+        bed.WaitUntil(() => other.GetView(view.ViewId) is not null, "the other client has the object");
+        return (view.GetComponent<T>()!, RelayCrate.On(other, view).GetComponent<T>()!);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
+using Orvanto.Content.Panels.Hud;
 using Orvanto.Content.Panels.Settings;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Settings;
+using Orvanto.Game.Core.UI;
 using SettingsPanel = Orvanto.Game.Core.Settings.Settings;
 
 namespace Orvanto.Tests.Game.Settings;
@@ -16,6 +19,7 @@ public sealed class SettingsTests : GameTest
 
     public SettingsTests()
     {
+        AddResource(FpsMeter.TemplatePath, SettingsPage.MeterTemplate);
         SettingsStore.Open(file);
         ResetProcess();
     }
@@ -185,13 +189,11 @@ public sealed class SettingsTests : GameTest
     }
 
     [Fact]
-    public void Apply_writes_once_and_defaults_are_shown_but_neither_stored_nor_applied()
+    public void Apply_writes_once_and_puts_the_defaults_in_force_once_they_are_shown()
     {
-        var (_, _, page) = World();
-        page.OnSetDefault();
-        page.OnApply();
-        Assert.False(SettingsStore.HasKey(LocalSettingsPrefs.Settings));
-
+        GraphicsQuality.Apply(QualityLevel.Medium);
+        var (_, sun, page) = World();
+        page.shadow_toogle!.IsOn = false;
         page.max_fps!.Value = 1f;
         page.OnApply();
         var written = SettingsStore.GetString(LocalSettingsPrefs.Settings);
@@ -200,9 +202,21 @@ public sealed class SettingsTests : GameTest
         page.OnApply();
         Assert.False(SettingsStore.HasKey(LocalSettingsPrefs.Settings)); // the second apply found nothing new
         Assert.Equal(
-            """{"graphicQuality":1,"sensitivity":0.9,"showFPSMeter":false,"showShadow":true,"showScreenshot":false,"farDistance":900,"maxFPS":1}""",
+            """{"graphicQuality":0,"sensitivity":0.9,"showFPSMeter":false,"showShadow":false,"showScreenshot":false,"farDistance":900,"maxFPS":1}""",
             written
         );
+
+        // Defaults only fill the page; Apply then runs what the page shows, not what ran before.
+        page.OnSetDefault();
+        Assert.Equal(QualityLevel.Medium, GraphicsQuality.Level);
+        Assert.Equal((1f, true), (page.GraphicSlider!.Value, page.shadow_toogle.IsOn));
+        page.OnApply();
+        Assert.Equal(SettingsPanel.ToJson(SettingsPage.Defaults), SettingsStore.GetString(LocalSettingsPrefs.Settings));
+        Assert.Equal(
+            (QualityLevel.High, true, true),
+            (GraphicsQuality.Level, GraphicsQuality.Shadows, sun.CastsShadows)
+        );
+        Assert.Equal(60, Application.TargetFrameRate);
     }
 
     [Fact]
@@ -210,13 +224,27 @@ public sealed class SettingsTests : GameTest
     {
         // The code's defaults leave the view distance at 0, which applies as the default distance.
         var page = new SceneObject("Settings").AddComponent<SettingsPanel>();
-        page.OnSetDefault();
         page.OnApply();
         Assert.False(SettingsStore.HasKey(LocalSettingsPrefs.Settings));
 
         page.OnSensitivityValueChanged(1.5f);
         page.OnApply();
         Assert.Contains("\"farDistance\":900", SettingsStore.GetString(LocalSettingsPrefs.Settings));
+    }
+
+    [Fact]
+    public void A_quality_level_keeps_the_shadows_the_player_turned_off()
+    {
+        var (_, sun, page) = World();
+        page.shadow_toogle!.IsOn = false;
+        page.OnApply();
+        page.GraphicSlider!.Value = 2f; // the highest level draws shadows of its own
+        page.OnApply();
+        Assert.Equal(QualityLevel.Ultra, GraphicsQuality.Level);
+        Assert.False(GraphicsQuality.Shadows || sun.CastsShadows);
+
+        page.SetGraphic(0); // a level set alone keeps the choice too
+        Assert.False(GraphicsQuality.Shadows);
     }
 
     [Fact]
@@ -300,6 +328,42 @@ public sealed class SettingsTests : GameTest
         Assert.True(lamp.CastsShadows);
     }
 
+    [Fact]
+    public void The_fps_meter_switched_on_in_the_menu_shows_in_the_room_that_follows()
+    {
+        var (_, _, page) = World();
+        page.fps_meter_toogle!.IsOn = true;
+        page.OnApply();
+        Scenes.Register(new SceneDefinition("RoomLike", _ => new SceneObject("Hub")));
+        Scenes.Load("RoomLike");
+        Frames();
+        Assert.False(page.IsAlive);
+        Assert.True(FpsMeter.Instance.meter!.ActiveInHierarchy);
+
+        Restart(); // at the next start the stored switch shows it before any settings page exists
+        new SettingsStartup().Initialize();
+        Assert.True(FpsMeter.Instance.meter!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_screenshot_switch_brings_the_HUD_button_that_asks_for_a_picture()
+    {
+        var (_, _, page) = World();
+        var hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
+        Frames();
+        Assert.False(hud.screen_shot_button!.ActiveSelf);
+        SceneObject.Destroy(hud.SceneObject);
+
+        page.screen_shot_toogle!.IsOn = true;
+        page.OnApply();
+        hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
+        Frames();
+        Assert.True(hud.screen_shot_button!.ActiveSelf);
+        hud.screen_shot_button.GetComponent<Button>()!.Click();
+        Assert.True(Application.TakeScreenshotRequest());
+        Assert.False(Application.TakeScreenshotRequest()); // the host answers a request once
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"sensitivity":"fast"}""")]
@@ -308,7 +372,14 @@ public sealed class SettingsTests : GameTest
     {
         SettingsStore.SetString(LocalSettingsPrefs.Settings, stored);
         var (_, _, page) = World();
-        Assert.Equal(SettingsPage.Defaults with { graphicQuality = page.settings.graphicQuality }, page.settings);
+        Assert.Equal(
+            SettingsPage.Defaults with
+            {
+                graphicQuality = page.settings.graphicQuality,
+                showShadow = GraphicsQuality.Shadows,
+            },
+            page.settings
+        );
     }
 
     [Fact]

@@ -35,6 +35,26 @@ public sealed class WidgetTests : UITest
     }
 
     [Fact]
+    public void A_key_presses_its_button_only_while_the_button_shows()
+    {
+        var button = UIFactory.Button(Root, "Sit", "Sit down");
+        button.AddComponent<KeyButton>().keys = [Key.E];
+        var fade = button.AddComponent<CanvasGroup>();
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        Frames();
+        foreach (var (alpha, expected) in new[] { (1f, 1), (0f, 1), (1f, 2) }) // shown, faded out, shown again
+        {
+            fade.Alpha = alpha;
+            Input.FeedKey(Key.E, true);
+            Frames();
+            Input.FeedKey(Key.E, false);
+            Frames();
+            Assert.Equal(expected, clicks);
+        }
+    }
+
+    [Fact]
     public void A_button_group_shows_no_choice_until_clicked_and_gives_colours_back()
     {
         var (group, buttons) = Group(selected: -1);

@@ -5,11 +5,17 @@ using Orvanto.Game.Core.Languages;
 
 namespace Orvanto.Tests.Game.UI;
 
-/// <summary>A test of how the game's own panels lay out their words: the content and its word table are installed.</summary>
+/// <summary>
+/// A test of how the game's own panels lay out their words: the content and its word table are installed, and text
+/// is measured with the real font.
+/// </summary>
 public abstract class WordsLayoutTest : GameTest
 {
+    private readonly IFontMetrics metricsBefore = Fonts.Metrics;
+
     protected WordsLayoutTest()
     {
+        Fonts.Metrics = RealFont.Metrics;
         GameContent.Install();
         using var table = typeof(GameContent).Assembly.GetManifestResourceStream(
             "Orvanto.Content.Data.Localization.xml"
@@ -20,6 +26,7 @@ public abstract class WordsLayoutTest : GameTest
 
     protected override void OnDispose()
     {
+        Fonts.Metrics = metricsBefore;
         SettingsStore.Open(null);
         base.OnDispose();
     }
@@ -32,6 +39,10 @@ public abstract class WordsLayoutTest : GameTest
             words.NextLanguage();
         return words;
     }
+
+    /// <summary>Two rectangles share more than an edge pixel.</summary>
+    protected static bool Overlap(Rect a, Rect b) =>
+        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
 
     /// <summary>A text is not cut, fits its line unless it wraps, and lies inside <paramref name="bounds"/>.</summary>
     protected static void AssertWhole(Text text, Rect bounds, string where)
