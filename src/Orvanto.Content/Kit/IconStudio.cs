@@ -20,7 +20,7 @@ public sealed class IconStudio : Component
     private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
     private const float LongModel = 3f; // a model this many times longer than it is wide is turned
-    private const float LongModelAngle = 0.7f; // radians between a long model's length and the view
+    private const int FramingPasses = 4;
 
     private static IconStudio? instance;
     private readonly Queue<(Mesh Mesh, Texture Picture)> waiting = new();
@@ -130,8 +130,8 @@ public sealed class IconStudio : Component
         var bounds = mesh.Bounds;
         var turn = Turn(bounds.Size);
         model.Transform.LocalRotation = turn;
-        float distance = FramingDistance(bounds, turn);
-        var centre = stage.Transform.Position + Vector3.Transform(bounds.Center, turn);
+        var (target, distance) = Frame(bounds, turn);
+        var centre = stage.Transform.Position + target;
         var eye = new SceneObject("Camera");
         eye.Transform.SetParent(stage.Transform, keepWorldPose: false);
         eye.Transform.Position = centre + ViewDirection * distance;
@@ -147,42 +147,77 @@ public sealed class IconStudio : Component
         return stage;
     }
 
-    // A long, thin model (a plank, a beam) seen across the view is a sliver; turned so that its length runs partly
-    // towards the viewer, it shows its thickness and fills the picture.
+    // The picture's axes: the camera looks against the view direction, level.
+    private static readonly Vector3 Forward = -ViewDirection;
+    private static readonly Vector3 Right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Forward));
+    private static readonly Vector3 Up = Vector3.Cross(Forward, Right);
+
+    // A long, thin model (a plank, a beam) seen across the view is a short sliver in a wide picture; turned so that
+    // its length runs along the picture's diagonal, it fills the square.
     private static Quaternion Turn(Vector3 size)
     {
-        bool alongX = size.X >= size.Z;
         float length = MathF.Max(size.X, size.Z);
         float next = MathF.Max(MathF.Min(size.X, size.Z), size.Y);
         if (length < LongModel * next)
             return Quaternion.Identity;
-        var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
-        float viewYaw = MathF.Atan2(ViewDirection.X, ViewDirection.Z);
-        float axisYaw = MathF.Atan2(along.X, along.Z);
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, viewYaw + LongModelAngle - axisYaw);
+        var along = size.X >= size.Z ? Vector3.UnitX : Vector3.UnitZ;
+        var best = Quaternion.Identity;
+        float bestMiss = float.MaxValue;
+        for (int degrees = 0; degrees < 180; degrees += 2)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            var axis = Vector3.Transform(along, turn);
+            float slope = MathF.Atan2(MathF.Abs(Vector3.Dot(axis, Up)), MathF.Abs(Vector3.Dot(axis, Right)));
+            float miss = MathF.Abs(slope - MathF.PI / 4f);
+            if (miss < bestMiss)
+                (best, bestMiss) = (turn, miss);
+        }
+        return best;
     }
 
-    // How far the camera stands so that every corner of the turned box lies inside the view, with the margin.
-    private static float FramingDistance(Bounds bounds, Quaternion turn)
+    // Where the camera looks and how far it stands: at the middle of the turned box as the picture shows it, from
+    // where the box's widest side fills the picture but for the margin. Perspective moves that middle, so the fit is
+    // refined over a few passes.
+    private static (Vector3 Target, float Distance) Frame(Bounds bounds, Quaternion turn)
     {
-        var forward = -ViewDirection;
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        var up = Vector3.Cross(forward, right);
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        float distance = 0.05f;
-        var half = bounds.Size * 0.5f;
+        Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3(
-                (i & 1) == 0 ? -half.X : half.X,
-                (i & 2) == 0 ? -half.Y : half.Y,
-                (i & 4) == 0 ? -half.Z : half.Z
+            corners[i] = Vector3.Transform(
+                new Vector3(
+                    (i & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                    (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                    (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z
+                ),
+                turn
             );
-            var p = Vector3.Transform(corner, turn);
-            float across = MathF.Max(MathF.Abs(Vector3.Dot(p, right)), MathF.Abs(Vector3.Dot(p, up))) * Margin;
-            distance = MathF.Max(distance, across / tan + Vector3.Dot(p, ViewDirection));
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var target = Vector3.Transform(bounds.Center, turn);
+        float distance = MathF.Max(bounds.Size.Length(), 0.1f) / tan;
+        for (int pass = 0; pass < FramingPasses; pass++)
+        {
+            var eye = target + ViewDirection * distance;
+            float minX = float.MaxValue,
+                maxX = float.MinValue,
+                minY = float.MaxValue,
+                maxY = float.MinValue;
+            foreach (var corner in corners)
+            {
+                var toCorner = corner - eye;
+                float depth = MathF.Max(Vector3.Dot(toCorner, Forward), 1e-3f);
+                float x = Vector3.Dot(toCorner, Right) / depth,
+                    y = Vector3.Dot(toCorner, Up) / depth;
+                (minX, maxX, minY, maxY) = (
+                    MathF.Min(minX, x),
+                    MathF.Max(maxX, x),
+                    MathF.Min(minY, y),
+                    MathF.Max(maxY, y)
+                );
+            }
+            target += (Right * (minX + maxX) + Up * (minY + maxY)) * 0.5f * distance;
+            float half = MathF.Max(maxX - minX, maxY - minY) * 0.5f;
+            distance *= half * Margin / tan;
         }
-        return distance;
+        return (target, distance);
     }
 
     private sealed class MapShot(string map, Texture picture, float zoom)
