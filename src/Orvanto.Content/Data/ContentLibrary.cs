@@ -53,8 +53,8 @@ public static class ContentLibrary
         );
     }
 
-    // Every item's icon is a picture of its own model; a category shows its first prop, a pack its first item, and
-    // the packs' category a ramp, so that it does not look like Build beside it.
+    // Every item's icon is a picture of its own model; a category shows its first prop, a pack its first item. The
+    // packs' tab shows a cardboard box, so that it does not read as the building tab beside it.
     private static void InstallIcons()
     {
         foreach (var template in PropTemplates.All)
@@ -64,7 +64,7 @@ public static class ContentLibrary
             Icon("Category_" + group, first);
         foreach (var main in MainCategories)
             Icon("Category_" + main.Id, groups[main.Groups[0]]);
-        Icon("Category_Packs", groups[BuildingGroups[1]]);
+        Icon("Category_Packs", PropTemplates.CardboardBox.Name);
         Icon("Pack_" + BuildingsPackId, groups[BuildingGroups[0]]);
         Icon("Pack_" + BasicPackId, groups[MainCategories[0].Groups[0]]);
     }

@@ -19,6 +19,8 @@ public sealed class IconStudio : Component
     private const float StageSpacing = 50f; // metres between two stages
     private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
+    private const float LongModel = 3f; // a model this many times longer than it is wide is turned
+    private const int FramingPasses = 4;
 
     private static IconStudio? instance;
     private readonly Queue<(Mesh Mesh, Texture Picture)> waiting = new();
@@ -126,9 +128,10 @@ public sealed class IconStudio : Component
         Models.Show(model, mesh, castsShadows: false);
 
         var bounds = mesh.Bounds;
-        float radius = MathF.Max(bounds.Size.Length() * 0.5f, 0.05f);
-        float distance = radius * Margin / MathF.Sin(FieldOfView * 0.5f * MathF.PI / 180f);
-        var centre = stage.Transform.Position + bounds.Center;
+        var turn = Turn(bounds.Size);
+        model.Transform.LocalRotation = turn;
+        var (target, distance) = Frame(bounds, turn);
+        var centre = stage.Transform.Position + target;
         var eye = new SceneObject("Camera");
         eye.Transform.SetParent(stage.Transform, keepWorldPose: false);
         eye.Transform.Position = centre + ViewDirection * distance;
@@ -142,6 +145,79 @@ public sealed class IconStudio : Component
         camera.Depth = -100f;
         camera.Target = picture;
         return stage;
+    }
+
+    // The picture's axes: the camera looks against the view direction, level.
+    private static readonly Vector3 Forward = -ViewDirection;
+    private static readonly Vector3 Right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Forward));
+    private static readonly Vector3 Up = Vector3.Cross(Forward, Right);
+
+    // A long, thin model (a plank, a beam) seen across the view is a short sliver in a wide picture; turned so that
+    // its length runs along the picture's diagonal, it fills the square.
+    private static Quaternion Turn(Vector3 size)
+    {
+        float length = MathF.Max(size.X, size.Z);
+        float next = MathF.Max(MathF.Min(size.X, size.Z), size.Y);
+        if (length < LongModel * next)
+            return Quaternion.Identity;
+        var along = size.X >= size.Z ? Vector3.UnitX : Vector3.UnitZ;
+        var best = Quaternion.Identity;
+        float bestMiss = float.MaxValue;
+        for (int degrees = 0; degrees < 180; degrees += 2)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            var axis = Vector3.Transform(along, turn);
+            float slope = MathF.Atan2(MathF.Abs(Vector3.Dot(axis, Up)), MathF.Abs(Vector3.Dot(axis, Right)));
+            float miss = MathF.Abs(slope - MathF.PI / 4f);
+            if (miss < bestMiss)
+                (best, bestMiss) = (turn, miss);
+        }
+        return best;
+    }
+
+    // Where the camera looks and how far it stands: at the middle of the turned box as the picture shows it, from
+    // where the box's widest side fills the picture but for the margin. Perspective moves that middle, so the fit is
+    // refined over a few passes.
+    private static (Vector3 Target, float Distance) Frame(Bounds bounds, Quaternion turn)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(
+                new Vector3(
+                    (i & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                    (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                    (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z
+                ),
+                turn
+            );
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var target = Vector3.Transform(bounds.Center, turn);
+        float distance = MathF.Max(bounds.Size.Length(), 0.1f) / tan;
+        for (int pass = 0; pass < FramingPasses; pass++)
+        {
+            var eye = target + ViewDirection * distance;
+            float minX = float.MaxValue,
+                maxX = float.MinValue,
+                minY = float.MaxValue,
+                maxY = float.MinValue;
+            foreach (var corner in corners)
+            {
+                var toCorner = corner - eye;
+                float depth = MathF.Max(Vector3.Dot(toCorner, Forward), 1e-3f);
+                float x = Vector3.Dot(toCorner, Right) / depth,
+                    y = Vector3.Dot(toCorner, Up) / depth;
+                (minX, maxX, minY, maxY) = (
+                    MathF.Min(minX, x),
+                    MathF.Max(maxX, x),
+                    MathF.Min(minY, y),
+                    MathF.Max(maxY, y)
+                );
+            }
+            target += (Right * (minX + maxX) + Up * (minY + maxY)) * 0.5f * distance;
+            float half = MathF.Max(maxX - minX, maxY - minY) * 0.5f;
+            distance *= half * Margin / tan;
+        }
+        return (target, distance);
     }
 
     private sealed class MapShot(string map, Texture picture, float zoom)

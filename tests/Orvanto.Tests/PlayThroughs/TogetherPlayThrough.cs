@@ -21,6 +21,8 @@ public sealed class TogetherPlayThrough : PlayThrough
     private const int ChefSkin = 2;
     private const int RobotKidSkin = 3;
     private const string Crate = "Props/Prop_Crate";
+    private const string Barrel = "Props/Prop_Barrel";
+    private const string BrickWall = "Props/Prop_WallBrick"; // of the buildings pack, which is sold
     private const float SpawnDistance = 4f; // metres ahead of the avatar
 
     public override string Name => "together";
@@ -78,6 +80,15 @@ public sealed class TogetherPlayThrough : PlayThrough
         var crate = Nearest(solo, Crate, here.Position);
         var ahead = here.Position + Forward(here.Yaw) * SpawnDistance;
         Expect(solo, Distance(crate, ahead) < 1f, $"the crate stands at {crate}, not 4 units ahead at {ahead}");
+        // The keys: the arrow steps to the barrels' tab, 1 spawns its first tile; X opens the building tab, whose
+        // first wall comes from a pack nobody bought, open to all on this map.
+        int barrels = Props(solo, Barrel),
+            walls = Props(solo, BrickWall);
+        solo.Press("Right").Press("Digit1").Wait(0.5f);
+        Expect(solo, Props(solo, Barrel) == barrels + 1, "the keys did not spawn the barrel");
+        solo.Press("X").Press("Digit1").Wait(0.5f);
+        Expect(solo, Props(solo, BrickWall) == walls + 1, "the keys did not spawn the brick wall");
+        solo.Press("Right").Sees("Plank");
         solo.Press("Q").DoesNotSee("Spawn menu");
 
         solo.Press("Escape").Sees("Paused").Click("Leave room");
@@ -137,7 +148,7 @@ public sealed class TogetherPlayThrough : PlayThrough
             b.Press("Enter").Type("hi A").Press("Enter");
             Hears(a, bName + ": hi A");
 
-            a.Press("Tab").Sees("Ban").Click("Ban");
+            a.Press("Tab").Sees("Ban").Press("B"); // the chosen row's ban key
             Hears(b, FrontPage.GameTitle);
             b.Sees("You were banned from the room").Press("Enter").DoesNotSee("You were banned from the room");
             Expect(b, b.Query("room") == "", "B is still in a room after the ban");

@@ -3,12 +3,23 @@ using Orvanto.Engine;
 namespace Orvanto.Content.Kit.Panels;
 
 /// <summary>
-/// Gives the first nine shown rows of a list the keys 1 to 9: each row's <see cref="KeyShortcut"/> takes its
-/// number and its key cap (a child named "Key") shows it; later rows hide their cap.
+/// Gives the shown rows of a list their keys in order, 1 to 9 unless the list names others: each row's
+/// <see cref="KeyShortcut"/> takes its key and its key cap (a child named "Key") shows it; later rows hide their cap.
 /// </summary>
 public sealed class NumberKeys : Component
 {
-    private const int Numbered = 9;
+    public Key[] Keys =
+    [
+        Key.Digit1,
+        Key.Digit2,
+        Key.Digit3,
+        Key.Digit4,
+        Key.Digit5,
+        Key.Digit6,
+        Key.Digit7,
+        Key.Digit8,
+        Key.Digit9,
+    ];
 
     protected override void OnLateFrame()
     {
@@ -19,7 +30,7 @@ public sealed class NumberKeys : Component
             if (!row.ActiveSelf || row.GetComponent<KeyShortcut>() is not { } shortcut)
                 continue;
             number++;
-            var key = number <= Numbered ? Key.Digit0 + number : Key.None;
+            var key = number <= Keys.Length ? Keys[number - 1] : Key.None;
             if (shortcut.Key == key)
                 continue;
             shortcut.Key = key;
@@ -27,8 +38,14 @@ public sealed class NumberKeys : Component
             {
                 cap.SceneObject.SetActive(key != Key.None);
                 if (cap.Find("KeyText")?.SceneObject.GetComponent<Text>() is { } text)
-                    text.Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    text.Value = Cap(key);
             }
         }
     }
+
+    // What a key cap reads: a digit's number, a letter itself.
+    private static string Cap(Key key) =>
+        key is >= Key.Digit0 and <= Key.Digit9
+            ? ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : key.ToString();
 }

@@ -70,6 +70,19 @@ public static partial class PanelKit
         return cap;
     }
 
+    /// <summary>
+    /// The key cap of a tile, in a corner of it outside its layout, hidden until <see cref="NumberKeys"/> shows it.
+    /// </summary>
+    public static SceneObject CornerKey(Transform tile, Vector2 corner)
+    {
+        var cap = RowKey(tile);
+        cap.GetComponent<LayoutElement>()!.IgnoreLayout = true;
+        var inset =
+            new Vector2(corner.X < 0.5f ? 1f : -1f, corner.Y < 0.5f ? 1f : -1f) * (KeyCapHeight * 0.5f + Theme.Unit);
+        cap.Rect().Place(corner, inset, new Vector2(KeyCapHeight));
+        return cap;
+    }
+
     /// <summary>A progress bar: a sunken track with a rounded accent fill; set the fill's amount, 0 to 1.</summary>
     public static Image ProgressBar(Transform parent, string name, Color? fill = null)
     {

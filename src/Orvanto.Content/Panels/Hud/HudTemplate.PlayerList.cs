@@ -57,6 +57,11 @@ public static partial class HudTemplate
         hud.players_list_setup.room_name = name;
         hud.players_list_setup.players_count = count;
         hud.players_list_setup.props_and_vehicles_count = counters;
+        // The host's tools work from the keys too: the arrows choose a row, its buttons name their keys.
+        var choose = (list.Content ?? list.Transform).SceneObject.AddComponent<SelectedRowKeys>();
+        var hint = PanelKit.Caption(window.Transform, "Players_keys", "\u2191 \u2193 choose a player");
+        words.Add(hint);
+        choose.Hint = hint.SceneObject;
         root.SetActive(false);
     }
 
@@ -88,7 +93,8 @@ public static partial class HudTemplate
                 "Add friend",
                 Icons.Plus,
                 ButtonRole.Quiet,
-                words
+                words,
+                Key.G
             );
             entry.acceptFriendButton = RowButton(
                 row.Transform,
@@ -97,7 +103,8 @@ public static partial class HudTemplate
                 "Accept",
                 Icons.Check,
                 ButtonRole.Secondary,
-                words
+                words,
+                Key.Y
             );
             entry.rejectFriendButton = RowButton(
                 row.Transform,
@@ -106,7 +113,8 @@ public static partial class HudTemplate
                 "Reject",
                 Icons.Close,
                 ButtonRole.Quiet,
-                words
+                words,
+                Key.N
             );
             entry.hostButton = RowButton(
                 row.Transform,
@@ -115,7 +123,8 @@ public static partial class HudTemplate
                 "Make host",
                 Icons.Crown,
                 ButtonRole.Secondary,
-                words
+                words,
+                Key.H
             );
             entry.kickButton = RowButton(
                 row.Transform,
@@ -124,7 +133,8 @@ public static partial class HudTemplate
                 "Kick",
                 Icons.Leave,
                 ButtonRole.Danger,
-                words
+                words,
+                Key.K
             );
             entry.banButton = RowButton(
                 row.Transform,
@@ -133,7 +143,8 @@ public static partial class HudTemplate
                 "Ban",
                 Icons.Ban,
                 ButtonRole.Danger,
-                words
+                words,
+                Key.B
             );
             entry.masterClientColor = Theme.Accent;
             entry.guestColor = Theme.Text;
@@ -149,10 +160,13 @@ public static partial class HudTemplate
         string english,
         Sprite icon,
         ButtonRole role,
-        List<Text> words
+        List<Text> words,
+        Key key
     )
     {
-        var button = PanelKit.Button(row, name, english, role, icon);
+        var button = PanelKit.Button(row, name, english, role, icon, key.ToString());
+        button.AddComponent<KeyShortcut>();
+        button.AddComponent<RowAction>().Key = key;
         button.Sized(height: Theme.ControlHeight - Theme.Unit); // as wide as its label in either language
         var label = button.Transform.Find("Label")!.SceneObject;
         label.Name = word;

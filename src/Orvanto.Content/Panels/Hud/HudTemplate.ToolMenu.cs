@@ -10,7 +10,8 @@ namespace Orvanto.Content.Panels.Hud;
 
 // The spawn menu: a window over play with the main categories as buttons, the chosen one's subcategories as tabs
 // and the chosen subcategory's items as tiles with pictures of their models. A pack that the player does not own
-// is covered by a notice over the tiles.
+// is covered by a notice over the tiles. Every part answers keys: Z, X and C pick a main category, the arrow keys
+// step through the tabs, and 1 to 9 spawn the first nine tiles.
 public static partial class HudTemplate
 {
     private const float MenuWidth = 1420f;
@@ -32,10 +33,13 @@ public static partial class HudTemplate
         close.Clicked += hud.ActiveToolMenu;
 
         var menu = root.AddComponent<ToolMenuUI>();
-        menu.mainCategoryRow = PanelKit
-            .Row(window.Transform, "MainCategories", Alignment.MiddleLeft, Theme.Unit)
-            .Transform;
-        var tabs = UIFactory.Panel(window.Transform, "SubCategories", Theme.Field, Theme.SmallCornerRadius + 4f);
+        var mains = PanelKit.Row(window.Transform, "MainCategories", Alignment.MiddleLeft, Theme.Unit);
+        mains.AddComponent<NumberKeys>().Keys = MainCategoryKeys;
+        menu.mainCategoryRow = mains.Transform;
+        var tabLine = PanelKit.Row(window.Transform, "SubCategoryLine", Alignment.MiddleLeft, Theme.Unit);
+        TabStep(tabLine.Transform, "PreviousTab", Icons.Back, "\u2190", Key.Left).Clicked += () =>
+            menu.CycleSubCategory(-1);
+        var tabs = UIFactory.Panel(tabLine.Transform, "SubCategories", Theme.Field, Theme.SmallCornerRadius + 4f);
         var tabRow = tabs.AddComponent<HorizontalLayoutGroup>();
         tabRow.Padding = Padding.All(Theme.Unit * 0.75f);
         tabRow.Spacing = Theme.Unit * 0.75f;
@@ -44,8 +48,10 @@ public static partial class HudTemplate
         tabRow.ExpandWidth = false;
         tabRow.ControlChildHeight = true;
         tabRow.ExpandHeight = true;
-        tabs.Sized(height: Theme.ControlHeight);
+        tabs.Sized(height: Theme.ControlHeight, fillWidth: true);
         menu.subCategoryRow = tabs.Transform;
+        TabStep(tabLine.Transform, "NextTab", Icons.Next, "\u2192", Key.Right).Clicked += () =>
+            menu.CycleSubCategory(1);
 
         var items = UIFactory.Create("Items", window.Transform);
         items.AddComponent<LayoutElement>().PreferredHeight =
@@ -57,6 +63,7 @@ public static partial class HudTemplate
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = ItemColumns;
         grid.ChildAlignment = Alignment.UpperLeft;
+        grid.AddComponent<NumberKeys>();
         menu.itemGrid = grid.Transform;
         menu.NotPurchaseUI = NotOwned(items.Transform, words);
 
@@ -66,6 +73,12 @@ public static partial class HudTemplate
         root.SetActive(false);
         return root;
     }
+
+    private static readonly Key[] MainCategoryKeys = [Key.Z, Key.X, Key.C];
+
+    // A step through the tabs, by a click or its arrow key.
+    private static Button TabStep(Transform line, string name, Sprite icon, string cap, Key key) =>
+        PanelKit.Button(line, name, "", ButtonRole.Quiet, icon, cap).Keyed(key);
 
     // Covers the tiles and takes their clicks: the pack's items cannot be spawned here.
     private static SceneObject NotOwned(Transform items, List<Text> words)
@@ -100,9 +113,20 @@ public static partial class HudTemplate
             picture.PreserveAspect = true;
             picture.Sized(CategoryPicture, CategoryPicture);
             picture.Transform.SetAsFirstSibling();
+            button.AddComponent<KeyShortcut>();
+            PanelKit.RowKey(button.Transform);
+            // The chosen category is underlined in the accent colour.
+            var mark = UIFactory.Panel(button.Transform, "Selected", Theme.Accent, 2f);
+            mark.RaycastTarget = false;
+            mark.AddComponent<LayoutElement>().IgnoreLayout = true;
+            mark.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(0f, 4f));
+            mark.Rect().AnchorMin = new Vector2(0.15f, 0f);
+            mark.Rect().AnchorMax = new Vector2(0.85f, 0f);
+            mark.SceneObject.SetActive(false);
             var slot = button.AddComponent<MainCategoryUI>();
             slot.CateButton = button;
             slot.CateImg = picture;
+            slot.SelectedMark = mark.SceneObject;
             slot.NameTxt = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
             return button.SceneObject;
         }
@@ -154,7 +178,14 @@ public static partial class HudTemplate
                 .Badge(tile.Transform, "Lock", new Vector2(1f, 1f), Theme.Negative, Icons.Lock)
                 .SceneObject;
             slot.lockState.SetActive(false);
-            slot.NewTag = NewBadge(tile.Transform, new Vector2(0f, 1f));
+            // The new mark sits beside the lock; the top left corner is the tile's key.
+            slot.NewTag = NewBadge(tile.Transform, new Vector2(1f, 1f));
+            slot.NewTag.Rect().AnchoredPosition -= new Vector2(
+                slot.lockState.Rect().SizeDelta.X + Theme.Unit * 0.5f,
+                0f
+            );
+            tile.AddComponent<KeyShortcut>();
+            PanelKit.CornerKey(tile.Transform, new Vector2(0f, 1f));
             return tile.SceneObject;
         }
     );

@@ -126,29 +126,25 @@ public sealed class RelayConnection : Component, IConnection
         {
             if (Scenes.Exists(MainMenuScene))
                 Scenes.Load(MainMenuScene);
-            if (wasPlaying)
-                TellWhySentAway(cause);
         }
         else if (!switchingMode)
         {
             client.OfflineMode = true;
         }
         Connection_OnDisconnected?.Invoke();
-        if (cause != RelayDisconnectCause.None)
+        // A player whom the host sent away from a room hears that, not that a connection failed.
+        if (wasPlaying && cause is RelayDisconnectCause.Kicked or RelayDisconnectCause.Banned)
+            TellWhySentAway(cause);
+        else if (cause != RelayDisconnectCause.None)
             Connection_OnConnectFailed?.Invoke(cause.ToString());
     }
 
-    // A player whom the host sent away hears it in the menu, in his own language.
+    // In the menu, in the player's own language.
     private static void TellWhySentAway(RelayDisconnectCause cause)
     {
-        var (word, english) = cause switch
-        {
-            RelayDisconnectCause.Kicked => (KickedWord, KickedText),
-            RelayDisconnectCause.Banned => (BannedWord, BannedText),
-            _ => ("", ""),
-        };
-        if (word.Length == 0 || !Managers.Find<IPopUpManager>(out var popUps))
-            return;
-        popUps.ShowMessage(Localization.Instance?.GetWord(word) is { Length: > 0 } text ? text : english);
+        var (word, english) =
+            cause == RelayDisconnectCause.Kicked ? (KickedWord, KickedText) : (BannedWord, BannedText);
+        if (Managers.Find<IPopUpManager>(out var popUps))
+            popUps.ShowMessage(Localization.Instance?.GetWord(word) is { Length: > 0 } text ? text : english);
     }
 }

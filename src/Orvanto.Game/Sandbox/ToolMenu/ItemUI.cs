@@ -47,9 +47,18 @@ public sealed class ItemUI : Component, IToolMenuSlot
     {
         itemId = id;
         if (itemManagement?.GetItem(id) is not { } item)
+        {
+            // A reused slot keeps nothing of the item it showed before: no picture, no name, nothing to spawn.
+            itemName = "";
+            if (ItemImg is not null)
+                ItemImg.Sprite = null;
+            if (ItemLabel is not null)
+                ItemLabel.Value = "";
+            NewTag?.SetActive(false);
+            IsLock = true;
             return;
-        if (ItemImg is not null && Resources.Load<Sprite>(ToolMenuUI.IconFolder + item.ItemImg) is { } icon)
-            ItemImg.Sprite = icon;
+        }
+        ItemImg?.Sprite = Resources.Load<Sprite>(ToolMenuUI.IconFolder + item.ItemImg);
         itemName = item.ItemName;
         if (ItemLabel is not null)
             ItemLabel.Value = ToolMenuUI.ItemTitle(item.ID);

@@ -4,15 +4,22 @@ using Orvanto.Game.Sandbox.Items;
 
 namespace Orvanto.Game.Sandbox.ToolMenu;
 
-/// <summary>A main-category button of the tool menu.</summary>
+/// <summary>A main-category button of the tool menu; the chosen one shows its mark.</summary>
 public sealed class MainCategoryUI : Component, IToolMenuSlot
 {
     public Text? NameTxt;
     public Image? CateImg;
     public Button? CateButton;
+    public SceneObject? SelectedMark;
     public ToolMenuUI? toolMenuUI;
     public string categoryID = "";
     public IItemManagement? itemManager;
+
+    public bool Select
+    {
+        get => SelectedMark?.ActiveSelf ?? false;
+        set => SelectedMark?.SetActive(value);
+    }
 
     public void Init()
     {

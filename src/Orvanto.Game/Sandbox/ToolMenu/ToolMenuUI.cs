@@ -57,6 +57,7 @@ public sealed class ToolMenuUI : Component
     public Transform? itemGrid;
 
     public IItemManagement? itemManagement;
+    public readonly List<MainCategoryUI> mainCatList = [];
     public readonly List<SubCategoryUI> subCatList = [];
     public readonly List<ItemUI> itemList = [];
 
@@ -92,11 +93,13 @@ public sealed class ToolMenuUI : Component
         if (levels.Length == 0)
             return;
         mainCategorySlot.SetData(levels[0].mainCategoryId);
+        mainCatList.Add(mainCategorySlot);
         for (int i = 1; i < levels.Length; i++)
         {
             var copy = Copy(mainCategorySlot);
             copy.Init();
             copy.SetData(levels[i].mainCategoryId);
+            mainCatList.Add(copy);
         }
         for (int i = 0; i < SubcategorySlots - 1; i++)
         {
@@ -146,6 +149,8 @@ public sealed class ToolMenuUI : Component
 
     public void UpdateSubCategoryList(string mainId)
     {
+        foreach (var main in mainCatList)
+            main.Select = main.categoryID == mainId;
         foreach (var slot in subCatList)
             slot.SceneObject.SetActive(false);
         var ids = itemManagement?.GetSubcategoryIds(mainId) ?? [];
@@ -174,6 +179,26 @@ public sealed class ToolMenuUI : Component
             }
         foreach (var slot in subCatList)
             slot.Select = false;
+    }
+
+    /// <summary>
+    /// Chooses the shown subcategory <paramref name="step"/> places from the chosen one, round the row, skipping
+    /// locked ones: the tab keys.
+    /// </summary>
+    public void CycleSubCategory(int step)
+    {
+        var shown = subCatList.FindAll(s => s.SceneObject.ActiveSelf);
+        shown.Sort((a, b) => a.index.CompareTo(b.index));
+        int at = shown.FindIndex(s => s.Select);
+        for (int i = 1; i <= shown.Count; i++)
+        {
+            var next = shown[((at + step * i) % shown.Count + shown.Count) % shown.Count];
+            if (!next.Lock)
+            {
+                next.OnButtonClick();
+                return;
+            }
+        }
     }
 
     /// <summary>Covers the grid when the chosen category is a pack that the player does not own.</summary>

@@ -68,4 +68,30 @@ public sealed class SpawnMenuTests : GameTest
             line => line.SceneObject.GetComponentInChildren<Text>()!.Value.Contains(notOwned)
         );
     }
+
+    [Fact]
+    public void The_chosen_category_is_marked_the_tab_steps_go_round_and_a_slot_of_an_unknown_item_shows_nothing()
+    {
+        var hub = AvatarRoom.Enter();
+        AvatarRoom.Arrive(hub);
+        hub.gui_manager!.ActiveToolMenu();
+        Frames(2);
+        var menu = hub.gui_manager.SceneObject.GetComponentInChildren<ToolMenuUI>()!;
+        string Chosen() => menu.subCatList.Single(s => s.Select).subCategoryID;
+
+        Assert.Equal([true, false, false], menu.mainCatList.Select(m => m.Select));
+        menu.mainCatList[1].OnClickButton();
+        Assert.Equal([false, true, false], menu.mainCatList.Select(m => m.Select));
+        Assert.Equal("Walls", Chosen());
+        menu.CycleSubCategory(1);
+        Assert.Equal("Ramps", Chosen());
+        menu.CycleSubCategory(-1);
+        menu.CycleSubCategory(-1); // round to the last
+        Assert.Equal("Furniture", Chosen());
+
+        var slot = menu.itemList.First(i => i.SceneObject.ActiveSelf);
+        slot.SetData("Prop_Nothing");
+        Assert.Equal(("", "", null), (slot.itemName, slot.ItemLabel!.Value, slot.ItemImg!.Sprite));
+        Assert.True(slot.IsLock);
+    }
 }
