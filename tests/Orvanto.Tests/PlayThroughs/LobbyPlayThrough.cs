@@ -17,6 +17,7 @@ public sealed class LobbyPlayThrough : PlayThrough
     private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const string Password = "sesame42";
     private const string StandingRoomName = "Picnic on the lawn";
+    private const string LockedRoomName = "Locked garden";
     private const string FriendsNote = "None of your friends";
 
     public override string Name => "lobby";
@@ -76,6 +77,7 @@ public sealed class LobbyPlayThrough : PlayThrough
                 foreach (var player in session.Players.ToArray())
                     session.Quit(player);
                 using var standing = StandingRoom.Open(server, StandingRoomName, PlaygroundScene.Name, 8);
+                using var locked = StandingRoom.Open(server, LockedRoomName, PlaygroundScene.Name, 8, Password);
                 foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
                 foreach (var language in new[] { English, Russian })
                     LookAtEveryPage(
@@ -114,6 +116,10 @@ public sealed class LobbyPlayThrough : PlayThrough
             .Sees(title, within: NetworkPatience)
             .Sees(StandingRoomName, within: 5f)
             .Wait(1f);
+        // The password prompt and its refusal, in this size and language.
+        look.Press("F").Type(LockedRoomName).Press("Enter").Wait(1f).Type("wrong").Press("Enter");
+        var wrong = options.Settings["language"] is Russian ? "Неверный пароль" : "Wrong password";
+        look.Sees(wrong, within: NetworkPatience).Press("Enter").DoesNotSee(wrong).Wait(0.5f);
         look.Press("C").Wait(0.5f).Click("InfoButton").Wait(0.5f).Press("Escape").Press("X").Wait(0.5f);
         look.Press("F").Type("Test").Wait(0.5f).Press("Escape").Press("L").Wait(0.5f).Press("Escape").Wait(2f);
         look.Press("O").Wait(1f).Press("X").Wait(0.5f).Press("Escape");

@@ -27,7 +27,7 @@ internal sealed class StandingRoom : IDisposable
         pump.Start();
     }
 
-    public static StandingRoom Open(TestServer server, string name, string map, int maxPlayers)
+    public static StandingRoom Open(TestServer server, string name, string map, int maxPlayers, string password = "")
     {
         using var account = server.SignedInClientAsync().GetAwaiter().GetResult();
         var client = new RelayClient(
@@ -47,6 +47,7 @@ internal sealed class StandingRoom : IDisposable
             MapName = map,
             MaxPlayers = maxPlayers,
             PvPKey = true,
+            Password = password,
         };
         var config = MapList.Rooms();
         client.Connect(account.SessionTicket);
@@ -56,6 +57,7 @@ internal sealed class StandingRoom : IDisposable
             new RoomOptions
             {
                 MaxPlayers = maxPlayers,
+                Password = password,
                 CustomRoomProperties = RoomCustomProperties.Build(options, name, config, friends: null),
                 CustomRoomPropertiesForLobby = RoomCustomProperties.LobbyKeys,
             }
