@@ -131,6 +131,7 @@ public sealed class ContentTests : EngineTest
         Assert.All(refusals, r => Assert.Equal(r, RoomConnectionsErrorMessages.Told(r)));
         Assert.All(ConnectionManager.Regions, r => Assert.Equal(r.ConvertToRegionName(), r.ShownRegionName()));
         Assert.Equal(MainMenuManager.ReconnectQuestion, words.GetWord(MainMenuManager.ReconnectWord));
+        Assert.Equal(MainPanel.PrivacyNote, words.GetWord(MainPanel.PrivacyNoteWord));
         Assert.Equal(RegionMenu.RegionLabel, words.GetWord(RegionMenu.RegionLabelWord));
 
         words.NextLanguage();
@@ -138,6 +139,7 @@ public sealed class ContentTests : EngineTest
             Assert.True(Cyrillic(RoomConnectionsErrorMessages.Told(refusal)), $"'{refusal}' has no Russian.");
         Assert.Equal(["Европа", "США", "Азия"], ConnectionManager.Regions.Select(r => r.ShownRegionName()));
         Assert.True(Cyrillic(words.GetWord(MainMenuManager.ReconnectWord)));
+        Assert.True(Cyrillic(words.GetWord(MainPanel.PrivacyNoteWord)));
         Assert.Equal("РЕГИОН: ", words.GetWord(RegionMenu.RegionLabelWord));
     }
 

@@ -39,6 +39,11 @@ public sealed class MainPanel : Component
     public const string RewardComingWord = "Soon_rewards";
     public const string QuestsComingWord = "Soon_quests";
 
+    /// <summary>What the privacy window says above its answers, so that the player knows what he accepts.</summary>
+    public const string PrivacyNoteWord = "Menu_privacy_note";
+    public const string PrivacyNote =
+        "We keep your nickname and saved maps so that you can play with friends. Accept to read the whole privacy policy in your browser.";
+
     public AccountLogin? accountLogin;
     public NickName? nickName;
     public Localization? localization;
@@ -213,7 +218,7 @@ public sealed class MainPanel : Component
         if (Managers.Find<IPopUpManager>(out var popups))
             popups.ShowAsDialog(
                 WindowsType.PRIVACY_POLICY,
-                "",
+                Localization.Word(PrivacyNoteWord, PrivacyNote),
                 yes =>
                 {
                     if (yes)
