@@ -119,7 +119,8 @@ public sealed class ContentTests : EngineTest
         [
             MainPanel.RewardComingWord,
             MainPanel.QuestsComingWord,
-            MainPanel.PrivacyWord,
+            MainPanel.PrivacyNoteWord,
+            MainPanel.QuitQuestionWord,
             MainMenuManager.ReconnectWord,
         ];
         foreach (var key in menuWords)
@@ -148,6 +149,7 @@ public sealed class ContentTests : EngineTest
         Assert.All(refusals, r => Assert.Equal(r, RoomConnectionsErrorMessages.Told(r)));
         Assert.All(ConnectionManager.Regions, r => Assert.Equal(r.ConvertToRegionName(), r.ShownRegionName()));
         Assert.Equal(MainMenuManager.ReconnectQuestion, words.GetWord(MainMenuManager.ReconnectWord));
+        Assert.Equal(MainPanel.PrivacyNote, words.GetWord(MainPanel.PrivacyNoteWord));
         Assert.Equal(RegionMenu.RegionLabel, words.GetWord(RegionMenu.RegionLabelWord));
 
         words.NextLanguage();
@@ -155,6 +157,7 @@ public sealed class ContentTests : EngineTest
             Assert.True(Cyrillic(RoomConnectionsErrorMessages.Told(refusal)), $"'{refusal}' has no Russian.");
         Assert.Equal(["Европа", "США", "Азия"], ConnectionManager.Regions.Select(r => r.ShownRegionName()));
         Assert.True(Cyrillic(words.GetWord(MainMenuManager.ReconnectWord)));
+        Assert.True(Cyrillic(words.GetWord(MainPanel.PrivacyNoteWord)));
         Assert.Equal("РЕГИОН: ", words.GetWord(RegionMenu.RegionLabelWord));
     }
 

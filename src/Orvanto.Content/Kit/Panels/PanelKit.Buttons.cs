@@ -38,8 +38,8 @@ public static partial class PanelKit
         content.ControlChildHeight = true;
         content.ExpandHeight = false;
         var element = body.AddComponent<LayoutElement>();
-        element.MinWidth = ButtonMinWidth;
         element.MinHeight = element.PreferredHeight = Theme.ControlHeight;
+        // Never narrower than its words, nor than the design minimum.
         body.AddComponent<FitsLabel>().MinWidth = ButtonMinWidth;
 
         var labelColors = StateColors.Label(role);

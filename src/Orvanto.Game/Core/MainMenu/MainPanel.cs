@@ -39,8 +39,10 @@ public sealed class MainPanel : Component
     public const string RewardComingWord = "Soon_rewards";
     public const string QuestsComingWord = "Soon_quests";
 
-    /// <summary>Word of what the privacy window says its answer does.</summary>
-    public const string PrivacyWord = "Privacy_policy_text";
+    /// <summary>What the privacy window says above its answers, so that the player knows what he accepts.</summary>
+    public const string PrivacyNoteWord = "Menu_privacy_note";
+    public const string PrivacyNote =
+        "We keep your nickname and saved maps so that you can play with friends. Accept to read the whole privacy policy in your browser.";
 
     /// <summary>The word of the question the quit button asks first.</summary>
     public const string QuitQuestionWord = "Menu_quit_question";
@@ -219,7 +221,7 @@ public sealed class MainPanel : Component
         if (Managers.Find<IPopUpManager>(out var popups))
             popups.ShowAsDialog(
                 WindowsType.PRIVACY_POLICY,
-                localization?.GetWord(PrivacyWord) ?? "",
+                Localization.Word(PrivacyNoteWord, PrivacyNote),
                 yes =>
                 {
                     if (yes)
