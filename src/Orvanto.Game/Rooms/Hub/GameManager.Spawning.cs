@@ -340,10 +340,14 @@ public sealed partial class GameManager
             ShowMaxMessage(name);
     }
 
-    private static void ShowMaxMessage(string name) =>
-        GlobalCommand.ShowMessageToast(
-            Localization.Instance?.GetWord(IsProp(name) ? MaxPropsMessage : MaxVehiclesMessage) ?? ""
-        );
+    // The toast shows nothing on any platform; the player reads the limit in the chat, as other refusals.
+    private static void ShowMaxMessage(string name)
+    {
+        var text = Localization.Instance?.GetWord(IsProp(name) ? MaxPropsMessage : MaxVehiclesMessage) ?? "";
+        GlobalCommand.ShowMessageToast(text);
+        if (text.Length > 0)
+            ChatManager.Instance?.PostWarning(text);
+    }
 
     private static object?[] JoinSpawnData(string id, object?[]? spawnData)
     {

@@ -126,9 +126,18 @@ public sealed class ChatManager : Component
             return;
         var text = CleanText(message);
         if (CensorManager.Instance is { } censor)
-            text = censor.CensorContent(text);
+            text = Censored(censor, text);
         if (text.Length > 0)
             PostMassage(Line(sender.NickName, text));
+    }
+
+    // A word split by the tags a line may keep ("sh<b></b>it") is still the word: when the bare words hold one, the
+    // line is shown bare and censored, else as it came, censored.
+    private static string Censored(CensorManager censor, string text)
+    {
+        var bare = GlobalCommand.RemoveTag(text, 0);
+        var censoredBare = censor.CensorContent(bare);
+        return censoredBare != bare ? censoredBare : censor.CensorContent(text);
     }
 
     /// <summary>Shows a line after removing unsafe tags and symbol spam.</summary>

@@ -103,6 +103,31 @@ public sealed class RoomChatAndPlayerListTests : GameTest
     }
 
     [Fact]
+    public void A_word_split_by_kept_tags_is_still_censored()
+    {
+        new CensorSystem
+        {
+            censorManagerTemplate = new Template(
+                "Censor",
+                () =>
+                {
+                    var obj = new SceneObject("Censor");
+                    obj.AddComponent<CensorManager>();
+                    return obj;
+                }
+            ),
+            censoredWordsSO = [new ChatCensoredWordData { replacement = "#", word = ["bad"] }],
+        }.Initialize();
+        var (mine, _) = Hubs();
+        var forged = guest.GetView(mine.Chat.GetComponent<RelayView>()!.ViewId)!;
+        forged.Rpc(ChatManager.PostMassageRpc, RpcTarget.Others, "b<b></b>a<i>d</i> day");
+        bed.WaitUntil(() => Shown(mine).Count == 1, "the host sees the split word");
+        forged.Rpc(ChatManager.PostMassageRpc, RpcTarget.Others, "<b>good</b> day");
+        bed.WaitUntil(() => Shown(mine).Count == 2, "the host sees the clean line");
+        Assert.Equal(["<color=red>Bob:</color> # day", "<color=red>Bob:</color> <b>good</b> day"], Shown(mine));
+    }
+
+    [Fact]
     public void Lines_hide_after_their_time_and_are_reused_and_a_flood_is_cut()
     {
         var (mine, theirs) = Hubs();
