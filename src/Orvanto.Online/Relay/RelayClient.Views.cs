@@ -189,6 +189,13 @@ public sealed partial class RelayClient
         var parent = spawn.ParentView != 0 ? GetView(spawn.ParentView) : null;
         var root = template.Instantiate(spawn.Position, spawn.Rotation, parent?.Transform);
         var found = ViewsIn(root);
+        if (found.Count == 0)
+        {
+            // Nothing here could answer for those views: the object would stand unbound, so it is not made.
+            Log.Warning($"relay: '{spawn.Template}' has no views here; it is not made");
+            SceneObject.Destroy(root);
+            return;
+        }
         if (found.Count != spawn.ViewIds.Length)
             Log.Warning(
                 $"relay: '{spawn.Template}' has {found.Count} views here and {spawn.ViewIds.Length} at its sender"

@@ -49,6 +49,8 @@ public sealed class ViewSpawn
         var template = r.ReadString(RelayLimits.MaxNameBytes);
         var position = r.ReadVector3();
         var rotation = r.ReadQuaternion();
+        if (!float.IsFinite(position.X + position.Y + position.Z + rotation.X + rotation.Y + rotation.Z + rotation.W))
+            throw new RelayProtocolException(RelayCode.Malformed, "Malformed message: a pose that is not finite");
         int parent = r.ReadInt();
         bool room = r.ReadBool();
         byte mode = r.ReadByte();

@@ -136,9 +136,11 @@ public sealed class TogetherPlayThrough : PlayThrough
             OpenLobby(c).Sees("2 / ", within: NetworkPatience).Press("Digit1");
             Arrive(c, "Avatar_Chef", ChefSkin);
             Until(c, () => Props(c, Crate) == scenery + 1, "the late joiner does not see the crate");
-            session.Quit(c); // so that B's is the one row with the host's tools
+            var cName = c.Query("nickname");
+            a.Press("Tab").Sees(cName).Press("Tab");
+            session.Quit(c); // so that B's is the one row with the host's tools; closing the game leaves the room
 
-            a.Press("Tab").Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
+            a.Press("Tab").DoesNotSee(cName).Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
             b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").DoesNotSee("Add friend");
             b.Press("Tab");
 

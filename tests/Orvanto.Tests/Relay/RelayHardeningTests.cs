@@ -183,6 +183,30 @@ public sealed class RelayHardeningTests : EngineTest
         Assert.NotNull(guest.CurrentRoom!.GetPlayer(host.LocalPlayer.ActorNumber));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(0f, float.NaN)]
+    public void A_spawn_at_a_pose_that_is_not_finite_is_malformed(float x, float turn)
+    {
+        var w = new ValueWriter();
+        new ViewSpawn
+        {
+            ViewIds = [RelayLimits.ViewIdsPerActor + 1],
+            Template = "Crate",
+            Position = new System.Numerics.Vector3(x, 1f, 0f),
+            Rotation = new System.Numerics.Quaternion(turn, 0f, 0f, 1f),
+            EncodedData = [0],
+        }.Write(w);
+        var bytes = w.Written.ToArray();
+        var e = Assert.Throws<RelayProtocolException>(() =>
+        {
+            var r = new ValueReader(bytes);
+            ViewSpawn.Read(ref r);
+        });
+        Assert.Equal(RelayCode.Malformed, e.Code);
+    }
+
     [Fact]
     public void A_flood_is_cut_to_the_rate_limit_and_answered_once_not_echoed()
     {

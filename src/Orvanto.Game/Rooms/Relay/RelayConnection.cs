@@ -54,6 +54,7 @@ public sealed class RelayConnection : Component, IConnection
         client.Connected += OnConnectedToMaster;
         client.JoinedLobby += OnJoinedLobby;
         client.Disconnected += OnDisconnected;
+        Application.Quitting += OnQuitting;
     }
 
     protected override void OnDisable()
@@ -61,6 +62,14 @@ public sealed class RelayConnection : Component, IConnection
         client.Connected -= OnConnectedToMaster;
         client.JoinedLobby -= OnJoinedLobby;
         client.Disconnected -= OnDisconnected;
+        Application.Quitting -= OnQuitting;
+    }
+
+    // A player who closes the game leaves his room at once, rather than when the relay stops hearing from him.
+    private void OnQuitting()
+    {
+        client.Disconnected -= OnDisconnected;
+        Disconnect();
     }
 
     public void Connect()
