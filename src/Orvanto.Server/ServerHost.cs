@@ -126,9 +126,9 @@ public sealed class ServerHost : IAsyncDisposable
                 address = BoundAddress(app);
                 if (address.Scheme == Uri.UriSchemeHttp)
                     warmUp = WarmUpAsync(address, logger);
-                await using (var scope = app.Services.CreateAsyncScope())
-                    await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
-                app.Services.GetRequiredService<SeedData>();
+                // The seed files are read while the store opens.
+                var seeding = Task.Run(() => app.Services.GetRequiredService<SeedData>(), cancel);
+                await Task.WhenAll(EnsureStoreAsync(app.Services, cancel), seeding);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
                 relay = RelayLauncher.Start(options, settings, tickets, logger);
@@ -153,6 +153,12 @@ public sealed class ServerHost : IAsyncDisposable
             options.DataFolder
         );
         return new ServerHost(app, options, address, relay, warmUp);
+    }
+
+    private static async Task EnsureStoreAsync(IServiceProvider services, CancellationToken cancel)
+    {
+        await using var scope = services.CreateAsyncScope();
+        await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
     }
 
     /// <summary>
