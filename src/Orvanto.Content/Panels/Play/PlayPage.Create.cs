@@ -13,7 +13,7 @@ public static partial class PlayPage
     public const float MapRowHeight = 84f;
     private const float ValueWidth = 90f;
     private const float DescriptionHeight = 96f;
-    private const float BoardPictureWidth = 960f;
+    private const float BoardPictureWidth = 1040f;
     private const float BoardPictureHeight = BoardPictureWidth * 9f / 16f; // the whole picture, uncut
     private const float ThumbnailHeight = MapRowHeight - 20f;
     private const float ThumbnailWidth = ThumbnailHeight * 16f / 9f; // the map pictures' proportions
