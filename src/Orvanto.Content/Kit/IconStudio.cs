@@ -23,9 +23,12 @@ public sealed class IconStudio : Component
     private const int FramingPasses = 4;
 
     private static IconStudio? instance;
+
+    // Map pictures still to draw. They outlive a studio, as the resources that hold the pictures do, so that a map
+    // that stands again in a fresh world still gets them.
+    private static readonly List<MapShot> shots = [];
     private readonly Queue<(Mesh Mesh, Texture Picture)> waiting = new();
     private readonly List<SceneObject> stages = [];
-    private readonly List<MapShot> shots = [];
     private readonly Dictionary<(int Width, int Height), Texture> canvases = [];
     private MapShot? drawing;
 
@@ -45,8 +48,16 @@ public sealed class IconStudio : Component
     public static Texture MapPicture(string name, string map, int width, int height, float zoom = 1f)
     {
         var picture = new Texture(name, width, height);
-        Studio().shots.Add(new MapShot(map, picture, zoom));
+        shots.Add(new MapShot(map, picture, zoom));
+        Studio();
         return picture;
+    }
+
+    /// <summary>Called when a map comes to stand in the world: a studio takes the pictures that wait for it.</summary>
+    public static void MapStands()
+    {
+        if (shots.Count > 0)
+            Studio();
     }
 
     private static IconStudio Studio()

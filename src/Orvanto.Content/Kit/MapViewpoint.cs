@@ -35,7 +35,11 @@ public sealed class MapViewpoint : Component
         * MathF.Atan(MathF.Tan(FieldOfView * 0.5f * Angles.Deg2Rad) / (MathF.Sqrt(1f + aspect * aspect) * zoom))
         * Angles.Rad2Deg;
 
-    protected override void OnEnable() => Standing.Add(this);
+    protected override void OnEnable()
+    {
+        Standing.Add(this);
+        IconStudio.MapStands();
+    }
 
     protected override void OnDisable() => Standing.Remove(this);
 }

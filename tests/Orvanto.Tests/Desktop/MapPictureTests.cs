@@ -21,11 +21,17 @@ public sealed class MapPictureTests : EngineTest
     }
 
     [Fact]
-    public void A_map_picture_waits_for_its_map_then_shows_the_island_under_its_sky()
+    public void A_map_picture_waits_for_its_map_even_across_worlds_then_shows_the_island_under_its_sky()
     {
         if (!HasDisplay)
             return; // ./test always runs with a display; a bare "dotnet test" without one has nothing to draw on
         var profile = Path.Combine(Path.GetTempPath(), "orvanto-map-picture-" + Guid.NewGuid().ToString("N"));
+        // Asked for in a world that ends before their map ever stands: the pictures wait for the next one.
+        GameContent.Install();
+        var wide = IconStudio.MapPicture("Wide", PlaygroundScene.Name, MapList.ThumbnailWidth, MapList.ThumbnailHeight);
+        var square = IconStudio.MapPicture("Square", PlaygroundScene.Name, MapList.IconSize, MapList.IconSize);
+        Frames(2);
+        GameLoop.Reset();
         try
         {
             using var host = new GameHost(
@@ -38,15 +44,7 @@ public sealed class MapPictureTests : EngineTest
                     Quality = QualityLevel.Medium,
                 }
             );
-            GameContent.Install();
             Scenes.CreateEmpty("Elsewhere");
-            var wide = IconStudio.MapPicture(
-                "Wide",
-                PlaygroundScene.Name,
-                MapList.ThumbnailWidth,
-                MapList.ThumbnailHeight
-            );
-            var square = IconStudio.MapPicture("Square", PlaygroundScene.Name, MapList.IconSize, MapList.IconSize);
             for (int i = 0; i < 3; i++)
                 host.Step(1f / 60f);
             Assert.Equal(0, Pixel(wide, 0.5f, 0.5f).A); // the map is not in the world: nothing to draw yet

@@ -144,8 +144,9 @@ public static partial class PanelKit
     }
 
     /// <summary>
-    /// A frame for a picture (a map's, a model's), sized like <see cref="Sized{T}"/>: the icon stands in its middle, and the returned image, which covers the frame, shows the picture once it is given
-    /// one (and while a picture is still being drawn, the icon shows through).
+    /// A frame for a picture (a map's, a model's), sized like <see cref="Sized{T}"/>: the icon stands in its middle,
+    /// and the returned image, which covers the frame, shows the picture once it is given one (while a picture is
+    /// still being drawn, the icon shows through).
     /// </summary>
     public static Image Picture(
         Transform parent,

@@ -14,7 +14,8 @@ public static partial class PlayPage
     public const float MapRowHeight = 84f;
     private const float ValueWidth = 90f;
     private const float DescriptionHeight = 96f;
-    private const float BoardPictureHeight = (MapsWidth - 2f * Theme.Padding) * 9f / 16f; // the whole picture, uncut
+    private const float BoardPictureWidth = 1040f;
+    private const float BoardPictureHeight = BoardPictureWidth * 9f / 16f; // the whole picture, uncut
     private const float ThumbnailHeight = MapRowHeight - 20f;
     private const float ThumbnailWidth = ThumbnailHeight * 16f / 9f; // the map pictures' proportions
 
@@ -308,17 +309,15 @@ public static partial class PlayPage
         return row.Transform;
     }
 
-    /// <summary>The board with one map's picture and description, over the map chooser.</summary>
+    /// <summary>
+    /// The board with one map's large picture and its description, over the whole creation page until it is closed.
+    /// </summary>
     private static MapInfoBoard InfoBoard(Transform pageRoot, bool offline, List<Text> words)
     {
         var board = PanelKit.Card(pageRoot, "MapInfoBoard");
         board.Color = Theme.Card with { A = 1f }; // what it covers must not show through its words
-        var rect = board.Rect();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 0.5f);
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = new Vector2(MapsWidth, offline ? -(Theme.ControlHeight + Theme.Gap) : 0f);
+        var rect = board.Rect().Stretch();
+        rect.OffsetMax = new Vector2(0f, offline ? -(Theme.ControlHeight + Theme.Gap) : 0f);
         var column = PanelKit.Column(board.Transform, "Column");
         var inner = column.Rect().Stretch();
         inner.OffsetMin = new Vector2(Theme.Padding, Theme.Padding);
@@ -328,8 +327,13 @@ public static partial class PlayPage
         words.Add(PanelKit.Heading(header.Transform, "Map_about", "About this map").Sized(fillWidth: true));
         PanelKit.KeyCap(header.Transform, "Esc");
         var close = PanelKit.IconButton(header.Transform, "CloseBoard", Icons.Close).Keyed(Key.Escape);
-        var image = PanelKit.Picture(column.Transform, "Picture", Icons.Map, 120f, height: BoardPictureHeight);
-        var info = PanelKit.Body(column.Transform, "MapInfo", "");
+        var body = PanelKit.Row(column.Transform, "Body", Alignment.UpperLeft, Theme.Padding);
+        var image = PanelKit.Picture(body.Transform, "Picture", Icons.Map, 120f, BoardPictureWidth, BoardPictureHeight);
+        // A narrower page narrows the frame; the picture keeps its proportions inside it.
+        image.PreserveAspect = true;
+        image.Transform.Parent!.SceneObject.GetComponent<LayoutElement>()!.MinWidth = BoardPictureWidth * 0.5f;
+        // The words ask for no width of their own: they take what the picture leaves and wrap.
+        var info = PanelKit.Body(body.Transform, "MapInfo", "").Sized(width: 1f, fillWidth: true);
         var component = board.AddComponent<MapInfoBoard>();
         component.closeBtn = close;
         component.mapImage = image;
