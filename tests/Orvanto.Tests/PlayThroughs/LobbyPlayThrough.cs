@@ -9,8 +9,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// Rooms against a real server, all through the play page. A creates "Test" for two with a password and PvP off; B,
 /// who had the list open, sees it arrive with its map, mode, players and marks, is refused a wrong password and let in
-/// with the right one; C finds the room full; D, in another region, lists nothing. Offline, a player creates a room
-/// alone.
+/// with the right one; C finds the room full, by the list and by its name; D, in another region, lists nothing.
+/// Offline, a player creates a room alone and, in a window, takes a picture with the HUD's button.
 /// </summary>
 public sealed class LobbyPlayThrough : PlayThrough
 {
@@ -91,9 +91,17 @@ public sealed class LobbyPlayThrough : PlayThrough
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
-        var solo = AtMenu(session.Start("Solo"));
+        // The solo player has the screenshot button switched on: it shows in the room, and takes a picture.
+        var solo = AtMenu(
+            session.Start(
+                "Solo",
+                new ClientOptions { Settings = new Dictionary<string, object> { ["ScreenShot"] = 1 } }
+            )
+        );
         solo.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
-        InRoom(solo);
+        InRoom(solo).Sees("Picture", within: 10f).Click("ScreenshotButton");
+        if (session.Windowed)
+            solo.Sees("Picture saved", within: 2f);
     }
 
     private const int Russian = 1; // the word table's language numbers, as the settings keep them
