@@ -138,6 +138,7 @@ public sealed class TogetherPlayThrough : PlayThrough
 
             a.Press("Tab").Sees("Ban").Click("Ban");
             Hears(b, FrontPage.GameTitle);
+            b.Sees("The room's host banned you", within: 5f).Press("Escape").DoesNotSee("The room's host banned you");
             Expect(b, b.Query("room") == "", "B is still in a room after the ban");
             var room = a.Query("room");
             OpenLobby(b).Sees(" / ", within: NetworkPatience).Press("Digit1");
