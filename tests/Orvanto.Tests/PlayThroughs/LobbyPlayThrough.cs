@@ -9,8 +9,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// Rooms against a real server, all through the play page. A creates "Test" for two with a password and PvP off; B,
 /// who had the list open, sees it arrive with its map, mode, players and marks, is refused a wrong password and let in
-/// with the right one; C finds the room full; D, in another region, lists nothing. Offline, a player creates a room
-/// alone.
+/// with the right one; C finds the room full, by the list and by its name; D, in another region, lists nothing.
+/// Offline, a player creates a room alone, with the screenshot button and the FPS meter that he switched on.
 /// </summary>
 public sealed class LobbyPlayThrough : PlayThrough
 {
@@ -96,15 +96,25 @@ public sealed class LobbyPlayThrough : PlayThrough
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
-        var solo = AtMenu(session.Start("Solo"));
+        // The solo player has the screenshot button and the FPS meter switched on: both show in the room. In a
+        // window its key (the pointer is the avatar's while playing) saves a picture, and the HUD says so.
+        var solo = AtMenu(session.Start("Solo", new ClientOptions { Settings = ScreenshotAndMeter }));
         solo.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
-        InRoom(solo);
+        InRoom(solo).Sees("Picture", within: 10f).Sees(" fps)");
+        if (session.Windowed)
+            solo.Press("F12").Sees("Picture saved", within: 2f);
     }
 
     private const int Russian = 1; // the word table's language numbers, as the settings keep them
     private const int English = 2;
 
     private static Dictionary<string, object> Language(int language) => new() { ["language"] = language };
+
+    private static readonly Dictionary<string, object> ScreenshotAndMeter = new()
+    {
+        ["ScreenShot"] = 1,
+        ["settings"] = """{"graphicQuality":0,"sensitivity":0.9,"showFPSMeter":true,"maxFPS":3}""",
+    };
 
     /// <summary>Opens every page of the play page, for the pictures of a windowed run.</summary>
     private static void LookAtEveryPage(PlaySession session, ClientOptions options)

@@ -11,9 +11,10 @@ namespace Orvanto.Content.Panels.Hud;
 
 /// <summary>
 /// The in-room HUD: the crosshair with the name of what it points at, the health bar, the room buttons (a picture
-/// when the settings show it, players, chat, pause) in the top right, the play buttons in the bottom right, the chat in the bottom left, and the
-/// panels that open over play: the spawn menu, the player list, the pause window and the notice of a kick. Every
-/// button names its key, and the key presses it while it shows. The room hub builds it from <see cref="Template"/>.
+/// when the settings show it, players, chat, pause) in the top right, the play buttons in the bottom right, the chat
+/// in the bottom left, and the panels that open over play: the spawn menu, the player list, the pause window and the
+/// notice of a kick. Every button names its key, and the key presses it while it shows. The room hub builds it from
+/// <see cref="Template"/>.
 /// </summary>
 public static partial class HudTemplate
 {

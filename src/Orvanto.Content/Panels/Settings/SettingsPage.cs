@@ -35,7 +35,7 @@ public static class SettingsPage
     private const int MeterSortOrder = 55; // over menus and the HUD, under this page and pop-up windows
     private const float MeterWidth = 240f;
     private const float MeterHeight = 32f;
-    private const float MeterGap = 8f; // from the screen's top edge
+    private const float MeterGap = 8f; // from the screen's bottom edge
     private const string EscKey = "Esc";
     private const string EnterKey = "Enter";
     private const string DefaultsKey = "R";
@@ -64,7 +64,7 @@ public static class SettingsPage
 
     public static readonly Template Template = new(Name, Compose);
 
-    /// <summary>The FPS meter: a small card at the top of the screen, on a canvas of its own over menus and the HUD.</summary>
+    /// <summary>The FPS meter: a small card at the foot of the screen, on a canvas of its own over menus and the HUD.</summary>
     public static readonly Template MeterTemplate = new(nameof(FpsMeter), ComposeMeter);
 
     public static void Install()
@@ -258,12 +258,13 @@ public static class SettingsPage
         return button;
     }
 
-    // Above the top edge's menus and HUD buttons, which all keep a margin wider than the card's own.
+    // In the middle of the bottom edge, below the menus' corner rows and between the HUD's chat and play buttons,
+    // which all keep a margin wider than the card.
     private static SceneObject ComposeMeter()
     {
         var canvas = UIFactory.Canvas("FpsMeterCanvas", MeterSortOrder);
         var card = PanelKit.Card(canvas.Transform, "FpsMeter");
-        card.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -MeterGap), new Vector2(MeterWidth, MeterHeight));
+        card.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, MeterGap), new Vector2(MeterWidth, MeterHeight));
         card.RaycastTarget = false;
         var text = PanelKit.Caption(card.Transform, "FpsText", "…", Alignment.MiddleCenter); // until the first reading
         text.Color = Theme.Text;

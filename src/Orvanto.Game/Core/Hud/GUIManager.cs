@@ -29,6 +29,10 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public const string MainPanelButton = "Main_Panel";
     public const float SwitchLockSeconds = 0.2f;
 
+    /// <summary>Word of the note that a screenshot was saved, and where it floats up: above the crosshair.</summary>
+    public const string ScreenshotSavedWord = "Hud_screenshot_saved";
+    private static readonly System.Numerics.Vector2 SavedNoteAt = new(960f, 760f); // canvas units
+
     public enum GuiState
     {
         Main = 0,
@@ -108,9 +112,6 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
 
     /// <summary>Saves the frame as a picture; shown while the player's settings ask for it.</summary>
     public SceneObject? screen_shot_button;
-
-    /// <summary>Word of the note that a screenshot was saved.</summary>
-    public const string ScreenshotSavedWord = "Hud_screenshot_saved";
 
     /// <summary>Parent of the chat's lines.</summary>
     public Transform? chat;
@@ -403,8 +404,6 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
                 SavedNoteAt
             );
     }
-
-    private static readonly System.Numerics.Vector2 SavedNoteAt = new(960f, 760f); // canvas units, above the crosshair
 
     /// <summary>The player list's close button.</summary>
     public void ClosePlayerListPanel()

@@ -41,7 +41,10 @@ public sealed class MainMenuManager : Component
     public const string FriendsComingWord = "Soon_friends";
     public const string SavesComingWord = "Soon_saves";
 
-    /// <summary>Words of the wait for the lobby and of a connection that failed; a cause's word is its prefix + its name.</summary>
+    /// <summary>
+    /// Words of the wait for the lobby and of a connection that failed or ended: a cause's word is the prefix and its
+    /// name; a cause without one is told with the general word.
+    /// </summary>
     public const string ConnectingWord = "Rooms_connecting";
     public const string ConnectFailedWord = "Connect_failed";
     public const string ConnectCausePrefix = "Connect_";
@@ -338,7 +341,7 @@ public sealed class MainMenuManager : Component
         SwitchPage(isOnlineMode || playPanel is null ? Page.MAIN_MENU : Page.PLAY_PANEL);
     }
 
-    /// <summary>The front page again, with the cause told in the player's words: the wait for the lobby ends here too.</summary>
+    /// <summary>The front page again, with the cause told in the player's words; a wait for the lobby ends here too.</summary>
     public void OnConnectionFailed(string message)
     {
         if (connection is not null)
@@ -350,8 +353,12 @@ public sealed class MainMenuManager : Component
         if (!connecting)
             return;
         connecting = false;
-        var cause = Localization.Instance?.GetWord(ConnectCausePrefix + message) is { Length: > 0 } w ? w : message;
-        popupManager?.ShowMessage(Word(ConnectFailedWord) + " " + cause);
+        // Each known cause says in a sentence what happened; another is named after the general notice.
+        popupManager?.ShowMessage(
+            Localization.Instance?.GetWord(ConnectCausePrefix + message) is { Length: > 0 } cause
+                ? cause
+                : Word(ConnectFailedWord) + " " + message
+        );
     }
 
     public void OnAccountLogin(string accountId)

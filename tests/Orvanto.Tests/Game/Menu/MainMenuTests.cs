@@ -226,6 +226,11 @@ public sealed class MainMenuTests : GameTest
         Assert.False(menu.mainPanel!.SceneObject.ActiveSelf);
         connection.Fail("Timeout");
         Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
+        // A cause the word table does not know is named after the general notice.
+        Assert.Equal(
+            Localization.Instance!.GetWord(MainMenuManager.ConnectFailedWord) + " Timeout",
+            popUps.Messages.Single()
+        );
 
         menu.SwitchPage(Page.LOAD_SCREEN);
         connection.IsConnected = true;
@@ -249,10 +254,7 @@ public sealed class MainMenuTests : GameTest
 
             connection.Fail(nameof(RelayDisconnectCause.ConnectTimeout));
             Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
-            Assert.Equal(
-                words.GetWord(MainMenuManager.ConnectFailedWord) + " " + words.GetWord("Connect_ConnectTimeout"),
-                popUps.Messages.Single()
-            );
+            Assert.Equal(words.GetWord("Connect_ConnectTimeout"), popUps.Messages.Single());
             Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
 
             popUps.Hidden.Clear();
