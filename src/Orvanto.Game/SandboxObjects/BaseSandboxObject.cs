@@ -284,8 +284,8 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     // What the others send (protected, so that the relay finds them on every subclass). A weapon's hit is looked up
     // in this client's own catalogue; a bare amount is taken only within what the catalogue's strongest weapon deals
-    // and pushes; damage over time only from the master, who runs the non-player characters whose weapons burn; death
-    // and state only from the owner.
+    // and pushes; an attacker only as one the sender controls; damage over time only from the master, who runs the
+    // non-player characters whose weapons burn; death and state only from the owner.
 
     [Rpc]
     protected void DealDamage(float damage, RpcInfo info)
@@ -308,7 +308,7 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     protected void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, RpcInfo info)
     {
         if (pointOfHit.IsFinite())
-            DealDamage(weaponIndex, attackerId, pointOfHit);
+            DealDamage(weaponIndex, AttackerOf(attackerId, info), pointOfHit);
     }
 
     [Rpc]
@@ -322,7 +322,7 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     protected void DealDamage(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
     {
         if (IsPlausibleHit(damage, repulsionForce, pointOfHit))
-            DealDamage(attackerId, damage, repulsionForce, pointOfHit);
+            DealDamage(AttackerOf(attackerId, info), damage, repulsionForce, pointOfHit);
     }
 
     [Rpc]
@@ -354,6 +354,19 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     private bool IsPlausibleHit(float damage, float repulsionForce, Vector3 pointOfHit) =>
         Ceiling.Allows(damage, repulsionForce) && pointOfHit.IsFinite();
+
+    // A peer names as the attacker only what he controls (his avatar, or as the master a non-player character); any
+    // other name is taken as no known attacker, so that a kill is never credited to a player who did not make it.
+    private int AttackerOf(int attackerId, RpcInfo info)
+    {
+        if (attackerId == -1 || View?.ActiveClient?.GetView(attackerId) is not { } attacker)
+            return -1;
+        bool controls =
+            attacker.OwnerActorNumber == 0
+                ? info.SenderWasMaster
+                : info.Sender is { } sender && sender.ActorNumber == attacker.OwnerActorNumber;
+        return controls ? attackerId : -1;
+    }
 
     // The catalogue does not change once built, so its strongest hit is read once.
     private HitCeiling Ceiling => hitCeiling ??= HitCeiling.Of(weaponInventory);

@@ -10,6 +10,7 @@ public sealed partial class RelayClient
     private PendingRequest? pending;
     private readonly Dictionary<uint, PendingAdd> pendingAdds = [];
     private readonly List<PendingAdd> lateAdds = [];
+    private bool leaveWaits;
 
     private sealed record PendingRequest(RelayOp Op, uint Id, double Deadline);
 
@@ -113,13 +114,40 @@ public sealed partial class RelayClient
         return true;
     }
 
+    /// <summary>
+    /// Leaves the room. Bounded adds still waiting are answered first, so that what their callers do with them (such
+    /// as giving back a place they will not use) still reaches the room.
+    /// </summary>
     public void LeaveRoom()
     {
         if (CurrentRoom is null)
             return;
         State = RelayClientState.Leaving;
+        leaveWaits = WaitingAdds();
+        if (!leaveWaits)
+            SendLeave();
+    }
+
+    private void SendLeave()
+    {
+        leaveWaits = false;
         w.Begin(RelayOp.LeaveRoom);
         Send(w);
+    }
+
+    // A leave that waited for the bounded adds goes once the last of them is answered or given up.
+    private void LeaveIfAnswered()
+    {
+        if (leaveWaits && !WaitingAdds())
+            SendLeave();
+    }
+
+    private bool WaitingAdds()
+    {
+        foreach (var add in pendingAdds.Values)
+            if (!add.GivenUp)
+                return true;
+        return false;
     }
 
     /// <summary>Makes another player the master client: the master may, or a player it nominated may name himself.</summary>
@@ -268,6 +296,7 @@ public sealed partial class RelayClient
             AddToProperty(add.Actor, add.Key, -add.Delta); // its caller went on without it: give it back
         else
             Raise(add.Done, RelayCode.Ok, value);
+        LeaveIfAnswered();
     }
 
     /// <summary>
@@ -282,6 +311,7 @@ public sealed partial class RelayClient
             return false;
         if (!add.GivenUp)
             Raise(add.Done, code, 0L);
+        LeaveIfAnswered();
         return true;
     }
 
@@ -307,6 +337,7 @@ public sealed partial class RelayClient
             add.GivenUp = true;
             Raise(add.Done, RelayCode.TimedOut, 0L);
         }
+        LeaveIfAnswered();
     }
 
     /// <summary>The room is gone: every add still waiting is told so, once.</summary>
@@ -524,6 +555,7 @@ public sealed partial class RelayClient
         CurrentRoom = null;
         LocalPlayer.ActorNumber = 0;
         LocalPlayer.Properties.Clear();
+        leaveWaits = false;
         FailPendingAdds();
     }
 }

@@ -75,6 +75,11 @@ public sealed class HudLayoutTests : WordsLayoutTest
             var (name, open, close) in new (string, Action, Action)[]
             {
                 ("spawn menu", hud.ActiveToolMenu, hud.ActiveToolMenu),
+                (
+                    "notice of a kick",
+                    () => hud.kick_text_panel!.SetActive(true),
+                    () => hud.kick_text_panel!.SetActive(false)
+                ),
                 ("player list", hud.ActivePlayerListPanel, hud.ClosePlayerListPanel),
                 (
                     "pause window",
@@ -132,6 +137,7 @@ public sealed class HudLayoutTests : WordsLayoutTest
                 hud.gui_setup.tool_menu,
                 hud.players_list_setup.player_list_panel?.SceneObject,
                 hud.gui_setup.pause_panel,
+                hud.kick_text_panel,
             }
         )
             if (root is { ActiveSelf: true })

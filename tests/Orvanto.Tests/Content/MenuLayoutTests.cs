@@ -83,7 +83,7 @@ public sealed class MenuLayoutTests : WordsLayoutTest
     {
         Assert.True(shown.ActiveInHierarchy, what + " shows");
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
-        var drawn = new List<(string What, Rect Where)>();
+        var drawn = new List<(Text Text, string What, Rect Where)>();
         foreach (var text in shown.GetComponentsInChildren<Text>())
         {
             if (text.Value.Length == 0 || !text.IsActiveAndEnabled)
@@ -91,9 +91,13 @@ public sealed class MenuLayoutTests : WordsLayoutTest
             var r = text.Rect().ScreenRect;
             string where = $"'{text.Value}' ({text.Name}) on {what}";
             AssertWhole(text, screen, where);
-            foreach (var (other, at) in drawn)
-                Assert.False(Overlap(r, at), where + " overlaps " + other);
-            drawn.Add((where, r));
+            // Words drawn on words of their own, as a logo's face on its shadow, are one drawing.
+            foreach (var (under, other, at) in drawn)
+                Assert.False(
+                    !text.Transform.IsChildOf(under.Transform) && Overlap(r, at),
+                    where + " overlaps " + other
+                );
+            drawn.Add((text, where, r));
         }
         return drawn.Count;
     }

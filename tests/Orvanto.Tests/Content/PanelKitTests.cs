@@ -76,6 +76,44 @@ public sealed class PanelKitTests : UITest
         Assert.DoesNotContain("No friends yet", texts);
     }
 
+    [Fact]
+    public void A_bubble_hugs_its_lines_up_to_its_width_lists_them_newest_last_and_shows_only_while_one_does()
+    {
+        var bubble = PanelKit.Bubble(Root, "Chat", maxWidth: 400f);
+        var lines = new Text[3];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = UIFactory.Text(bubble.Transform, "Line" + i, "line " + i, 22f);
+            lines[i].SceneObject.SetActive(false);
+        }
+        Frames();
+        Assert.False(bubble.Enabled, "an empty bubble shows");
+        foreach (var line in lines)
+        {
+            line.SceneObject.SetActive(true);
+            Frames();
+        }
+        float hugged = bubble.Rect().Width;
+        Assert.True(hugged < 200f, $"three short lines take a bubble {hugged} wide");
+
+        // The first line goes, and comes back with more to say: below the others, wrapped at the bubble's width.
+        lines[0].SceneObject.SetActive(false);
+        Frames();
+        lines[0].Value = "a line long enough to need a second row inside the bubble";
+        lines[0].SceneObject.SetActive(true);
+        Frames(2);
+        Assert.True(bubble.Enabled);
+        Assert.Equal(400f, bubble.Rect().Width, 0.5f);
+        float Top(Text t) => t.Rect().ScreenRect.YMax;
+        Assert.True(Top(lines[1]) > Top(lines[2]) && Top(lines[2]) > Top(lines[0]), "the lines are not newest last");
+        Assert.True(lines[0].Rect().Height > lines[1].Rect().Height * 1.5f, "the long line does not wrap");
+
+        foreach (var line in lines)
+            line.SceneObject.SetActive(false);
+        Frames();
+        Assert.False(bubble.Enabled, "the bubble stays with no line in it");
+    }
+
     [Theory]
     [InlineData(960, 540, "Yes", "No")]
     [InlineData(2560, 1440, "Да, сохранить и выйти", "Нет, остаться в игре")]

@@ -2,11 +2,15 @@ using Orvanto.Engine;
 
 namespace Orvanto.Content.Kit.Panels;
 
-/// <summary>Shows a note over a list while the list has no rows, so an empty list says that it is empty.</summary>
+/// <summary>
+/// Shows a note over a list while the list has no rows, so an empty list says that it is empty; what only explains
+/// rows (a legend of their marks) shows only while there are some.
+/// </summary>
 public sealed class EmptyListNote : Component
 {
     public RectTransform? Rows;
     public SceneObject? Note;
+    public SceneObject? WithRows;
 
     protected override void OnLateFrame()
     {
@@ -18,5 +22,7 @@ public sealed class EmptyListNote : Component
             empty = !children[i].SceneObject.ActiveSelf;
         if (Note.ActiveSelf != empty)
             Note.SetActive(empty);
+        if (WithRows is not null && WithRows.ActiveSelf == empty)
+            WithRows.SetActive(!empty);
     }
 }

@@ -77,6 +77,8 @@ public static partial class PanelKit
     {
         var cap = RowKey(tile);
         cap.GetComponent<LayoutElement>()!.IgnoreLayout = true;
+        // A square cap for one character: a narrower margin leaves a wide digit its whole width.
+        cap.GetComponent<HorizontalLayoutGroup>()!.Padding = new Padding(Theme.Unit * 0.5f, Theme.Unit * 0.5f, 0f, 0f);
         var inset =
             new Vector2(corner.X < 0.5f ? 1f : -1f, corner.Y < 0.5f ? 1f : -1f) * (KeyCapHeight * 0.5f + Theme.Unit);
         cap.Rect().Place(corner, inset, new Vector2(KeyCapHeight));

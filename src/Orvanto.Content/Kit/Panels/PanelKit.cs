@@ -58,9 +58,9 @@ public static partial class PanelKit
     }
 
     /// <summary>
-    /// A small rounded box for words laid over play (chat lines, notices): what is stacked in it top to bottom, as
-    /// wide as its widest line up to <paramref name="maxWidth"/>, as tall as its lines, and drawn only while one shows.
-    /// Place it by its pivot: it grows away from it.
+    /// A small rounded box for words laid over play (chat lines, notices): what is stacked in it top to bottom, newest
+    /// last, as wide as its widest line up to <paramref name="maxWidth"/>, as tall as its lines, and drawn only while
+    /// one shows. Place it by its pivot: it grows away from it.
     /// </summary>
     public static Panel Bubble(Transform parent, string name, float maxWidth)
     {
@@ -75,6 +75,7 @@ public static partial class PanelKit
         bubble.AddComponent<FitWidth>().MaxWidth = maxWidth;
         bubble.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         bubble.AddComponent<ShowWhileFilled>();
+        bubble.AddComponent<NewestLast>();
         return bubble;
     }
 

@@ -64,6 +64,7 @@ public static partial class HudTemplate
             hud.gui_setup.tool_menu!,
             hud.players_list_setup.player_list_panel!.SceneObject,
             hud.gui_setup.pause_panel!,
+            hud.kick_text_panel!,
         ];
         foreach (var window in windows)
             window.AddComponent<Conceal>().Covered = underWindows;
@@ -206,7 +207,7 @@ public static partial class HudTemplate
         var main = PanelKit.Column(canvas, "MainPanel", Theme.Unit);
         main.ChildAlignment = Alignment.LowerRight;
         main.ExpandWidth = false; // each button as wide as its icon, label and key cap
-        // Its lower right corner just above the spawn buttons: the buttons stand on them, right-aligned.
+        // Its lower right corner just above the spawn buttons, so that its buttons stack up from them, right-aligned.
         main.Rect()
             .Place(
                 new Vector2(1f, 0f),

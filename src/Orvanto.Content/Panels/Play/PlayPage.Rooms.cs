@@ -20,6 +20,45 @@ public static partial class PlayPage
     /// <summary>One room of the room list.</summary>
     public static readonly Template ServerButtonTemplate = new("ServerButton", ComposeServerButton);
 
+    /// <summary>A mark of a room row, drawn alike in the row and in the legend that explains it.</summary>
+    private sealed record RoomMark(string Name, Sprite Icon, Color Color, string Word, string English);
+
+    private static readonly RoomMark FreeModeMark = new(
+        "FreeModeIcon",
+        Icons.Edit,
+        Theme.TextMuted,
+        "Create_free_mode",
+        "Free mode"
+    );
+    private static readonly RoomMark GameModeMark = new(
+        "GameModeIcon",
+        Icons.Play,
+        Theme.TextMuted,
+        "Create_game_mode",
+        "Game mode"
+    );
+    private static readonly RoomMark PasswordMark = new(
+        "PasswordIcon",
+        Icons.Lock,
+        Theme.Warning,
+        "Create_password",
+        "Password"
+    );
+    private static readonly RoomMark NoWeaponsMark = new(
+        "NoWeaponsIcon",
+        Icons.Shield,
+        Theme.Positive,
+        "Rooms_no_weapons",
+        "No weapons"
+    );
+    private static readonly RoomMark FriendsOnlyMark = new(
+        "OnlyFriendIcon",
+        Icons.Heart,
+        Theme.Negative,
+        "Create_only_friends",
+        "Friends only"
+    );
+
     private static RoomsListPanel RoomList(Transform pages, List<Text> words)
     {
         var column = Page(pages, "RoomsListPanel");
@@ -74,8 +113,8 @@ public static partial class PlayPage
 
         // The legend of the rows' marks on the left, the pager on the right.
         var footer = PanelKit.Row(column.Transform, "Pager", Alignment.MiddleLeft);
-        footer.Sized(height: Theme.ControlHeight);
-        Legend(footer.Transform, words);
+        footer.Sized(height: Theme.ControlHeight).SceneObject.GetComponent<LayoutElement>()!.FlexibleHeight = 0f;
+        rooms.GetComponent<EmptyListNote>()!.WithRows = Legend(footer.Transform, words);
         PanelKit.Spacer(footer.Transform);
         list.PreviousButton = Labelled(
                 footer.Transform,
@@ -103,24 +142,17 @@ public static partial class PlayPage
         return list;
     }
 
-    /// <summary>What the marks of a room row mean, at the left of the pager.</summary>
-    private static void Legend(Transform footer, List<Text> words)
+    /// <summary>What the marks of a room row mean, at the left of the pager while there are rooms.</summary>
+    private static SceneObject Legend(Transform footer, List<Text> words)
     {
         var legend = PanelKit.Row(footer, "Legend", Alignment.MiddleLeft, Theme.Gap);
-        (Sprite Icon, Color Color, string Word, string English)[] marks =
-        [
-            (Icons.Edit, Theme.TextMuted, "Create_free_mode", "Free mode"),
-            (Icons.Play, Theme.TextMuted, "Create_game_mode", "Game mode"),
-            (Icons.Lock, Theme.Warning, "Create_password", "Password"),
-            (Icons.Shield, Theme.Positive, "Rooms_no_weapons", "No weapons"),
-            (Icons.Heart, Theme.Negative, "Create_only_friends", "Friends only"),
-        ];
-        foreach (var (icon, color, word, english) in marks)
+        foreach (var mark in new[] { FreeModeMark, GameModeMark, PasswordMark, NoWeaponsMark, FriendsOnlyMark })
         {
-            var mark = PanelKit.Row(legend.Transform, word + "_legend", Alignment.MiddleLeft, Theme.Unit * 0.5f);
-            PanelKit.Icon(mark.Transform, "Mark", icon, LegendMarkSize, color);
-            words.Add(PanelKit.Caption(mark.Transform, word, english));
+            var item = PanelKit.Row(legend.Transform, mark.Word + "_legend", Alignment.MiddleLeft, Theme.Unit * 0.5f);
+            PanelKit.Icon(item.Transform, "Mark", mark.Icon, LegendMarkSize, mark.Color);
+            words.Add(PanelKit.Caption(item.Transform, mark.Word, mark.English));
         }
+        return legend.SceneObject;
     }
 
     /// <summary>A row of a list that shows a turning ring and what is being waited for.</summary>
@@ -153,11 +185,11 @@ public static partial class PlayPage
         PanelKit.Caption(details.Transform, "Dot", "·");
         entry.modeText = PanelKit.Caption(details.Transform, "Mode", "");
 
-        entry.freeModeIcon = PanelKit.Icon(row, "FreeModeIcon", Icons.Edit, MarkSize, Theme.TextMuted).SceneObject;
-        entry.gameModeIcon = PanelKit.Icon(row, "GameModeIcon", Icons.Play, MarkSize, Theme.TextMuted).SceneObject;
-        entry.passwordIcon = PanelKit.Icon(row, "PasswordIcon", Icons.Lock, MarkSize, Theme.Warning).SceneObject;
-        entry.noWeaponsIcon = PanelKit.Icon(row, "NoWeaponsIcon", Icons.Shield, MarkSize, Theme.Positive).SceneObject;
-        entry.onlyFriendIcon = PanelKit.Icon(row, "OnlyFriendIcon", Icons.Heart, MarkSize, Theme.Negative).SceneObject;
+        entry.freeModeIcon = Mark(row, FreeModeMark);
+        entry.gameModeIcon = Mark(row, GameModeMark);
+        entry.passwordIcon = Mark(row, PasswordMark);
+        entry.noWeaponsIcon = Mark(row, NoWeaponsMark);
+        entry.onlyFriendIcon = Mark(row, FriendsOnlyMark);
         entry.friendInRoomIcon = PanelKit
             .Icon(row, "FriendInRoomIcon", Icons.Heart, MarkSize, Theme.Accent)
             .SceneObject;
@@ -172,4 +204,7 @@ public static partial class PlayPage
         PanelKit.RowKey(row);
         return button.SceneObject;
     }
+
+    private static SceneObject Mark(Transform row, RoomMark mark) =>
+        PanelKit.Icon(row, mark.Name, mark.Icon, MarkSize, mark.Color).SceneObject;
 }

@@ -65,6 +65,9 @@ public sealed class MainMenuManager : Component
 
     /// <summary>The mode of the last play request.</summary>
     public bool isOnlineMode = true;
+
+    // The player asked to play online and waits for the lobby.
+    private bool connecting;
     public AccountLogin? accountLogin;
     public float adsCooldown = 45f; // seconds between two interstitials
 
@@ -249,11 +252,13 @@ public sealed class MainMenuManager : Component
         if (connection is null)
             return;
         connection.Connection_OnJoinedToLobby += OnJoinedToLobby;
+        connecting = true;
         popupManager?.ShowLoading(WindowsType.SIMPLE_LOADING, Word(ConnectingWord));
     }
 
     private void OnJoinedToLobby()
     {
+        connecting = false;
         if (connection is not null)
             connection.Connection_OnJoinedToLobby -= OnJoinedToLobby;
         popupManager?.Hide(WindowsType.SIMPLE_LOADING);
@@ -340,6 +345,11 @@ public sealed class MainMenuManager : Component
             connection.Connection_OnJoinedToLobby -= OnJoinedToLobby;
         popupManager?.Hide(WindowsType.SIMPLE_LOADING);
         SwitchPage(Page.MAIN_MENU);
+        // Only a connection the player is waiting for failed to connect; a player sent away from a room is told why
+        // by the connection itself.
+        if (!connecting)
+            return;
+        connecting = false;
         var cause = Localization.Instance?.GetWord(ConnectCausePrefix + message) is { Length: > 0 } w ? w : message;
         popupManager?.ShowMessage(Word(ConnectFailedWord) + " " + cause);
     }

@@ -173,36 +173,38 @@ public sealed partial class GameManager
         var (countKey, maxKey, ceiling) = IsProp(name)
             ? (PropertiesKeys.PropsCountKey, PropertiesKeys.MaxPropsKey, Config.MaxProps)
             : (PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey, Config.MaxVehicles);
-        room.AddToPropertyBounded(
-            countKey,
-            1,
-            ceiling,
-            maxKey,
-            (code, _) =>
+        room.AddToPropertyBounded(countKey, 1, ceiling, maxKey, Reserved);
+
+        void Reserved(RelayCode code, long count)
+        {
+            if (code == RelayCode.CeilingReached && requester.IsLocal)
+                ShowMaxMessage(name);
+            if (code != RelayCode.Ok)
+                return;
+            SceneObject? obj = null;
+            try
             {
-                if (code == RelayCode.CeilingReached && requester.IsLocal)
-                    ShowMaxMessage(name);
-                if (code != RelayCode.Ok)
-                    return;
-                SceneObject? obj = null;
-                try
-                {
-                    // Only the master makes the room's objects; one who is master no more gives the place back.
-                    if (IsAlive && Relay.CurrentRoom == room && (!roomObject || Relay.LocalPlayer.IsMasterClient))
-                        obj = Relay.Instantiate(name, position, rotation, data, roomObject);
-                }
-                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-                {
-                    Log.Warning($"Spawning {name} failed, its place in the room is given back: {e.Message}");
-                }
-                if (obj is null)
-                {
-                    room.AddToProperty(countKey, -1);
-                    return;
-                }
-                props_manager?.AddProp(obj);
+                // Only the master makes the room's objects; one who is master no more, or who is leaving the room,
+                // gives the place back.
+                if (
+                    IsAlive
+                    && Relay.InRoom
+                    && Relay.CurrentRoom == room
+                    && (!roomObject || Relay.LocalPlayer.IsMasterClient)
+                )
+                    obj = Relay.Instantiate(name, position, rotation, data, roomObject);
             }
-        );
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                Log.Warning($"Spawning {name} failed, its place in the room is given back: {e.Message}");
+            }
+            if (obj is null)
+            {
+                room.AddToProperty(countKey, -1);
+                return;
+            }
+            props_manager?.AddProp(obj);
+        }
     }
 
     /// <summary>

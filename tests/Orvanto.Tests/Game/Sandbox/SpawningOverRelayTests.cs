@@ -240,6 +240,18 @@ public sealed class SpawningOverRelayTests : GameTest
     }
 
     [Fact]
+    public void A_player_who_leaves_while_his_place_is_being_reserved_leaves_it_free()
+    {
+        Room(RoomProperties.GameMode.Building_Private);
+        var (_, theirs) = Hubs();
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        guest.LeaveRoom(); // in the same frame as the click
+        Until(() => !guest.InRoom && host.CurrentRoom!.PlayerCount == 1, "the guest has left");
+        Settle(host);
+        Assert.Equal((0, 0), (PropsCount(host), Alive(host)));
+    }
+
+    [Fact]
     public void When_the_master_leaves_a_private_room_his_props_are_counted_out_by_the_next()
     {
         Room(RoomProperties.GameMode.Building_Private);
@@ -490,12 +502,24 @@ public sealed class SpawningOverRelayTests : GameTest
                 data
             );
         HostHearsGuest(mine, theirs);
-        Assert.Equal(taken ? 1 : 0, Registered(mine));
         if (taken)
+        {
+            // The master reserves the crate's place on the relay before it makes it: a round trip later.
+            Until(() => Registered(mine) == 1, "the master makes the guest's crate");
             Assert.Equal(
                 [Crate, .. data ?? []],
                 mine.props_manager!.Registry.Values.Single().GetComponent<RelayView>()!.InstantiationData
             );
+            return;
+        }
+        // The relay answers the master's reservations in order: once his own later crate stands, a taken request
+        // of the guest's would stand already.
+        mine.SpawnObject(Template(Crate), new Vector3(2f, 1f, 2f), Crate);
+        Until(
+            () => mine.props_manager!.Registry.Values.Any(p => p.Transform.Position.Z > 1.5f),
+            "the host's own crate stands"
+        );
+        Assert.Equal(1, Registered(mine));
     }
 
     [Fact]

@@ -56,18 +56,19 @@ public sealed class DamageOverRelayTests : GameTest
         var (mine, theirs) = Spawn<HitTarget>(DamageTemplates.TargetPath, DamageTemplates.Target(hp: 10f));
         var ownerEar = new Ear(mine);
         var peerEar = new Ear(theirs);
+        int a = SpawnBy(peer, owner).Own.GetComponent<RelayView>()!.ViewId; // the peer's, as his avatar
 
-        theirs.DealDamageNetwork(3, 4f, 0f, Side);
+        theirs.DealDamageNetwork(a, 4f, 0f, Side);
         bed.WaitUntil(() => mine.HP < 10f, "the owner takes the hit");
         Assert.Equal((6f, 10f), (mine.HP, theirs.HP));
         Assert.Equal([Side], mine.HitEffects);
         Assert.Equal([Side], theirs.HitEffects);
 
-        theirs.DealDamageNetwork(3, 15f, 0f, Side);
+        theirs.DealDamageNetwork(a, 15f, 0f, Side);
         bed.WaitUntil(() => theirs.IsDead, "the peer hears of the death");
         Assert.Equal((0f, 10f), (mine.HP, theirs.HP));
-        Assert.Equal(["attacked by 3 mine=True", "attacked by 3 mine=True", "dead"], ownerEar.Heard);
-        Assert.Equal(["attacked by 3 mine=False", "attacked by 3 mine=False", "dead"], peerEar.Heard);
+        Assert.Equal([$"attacked by {a} mine=True", $"attacked by {a} mine=True", "dead"], ownerEar.Heard);
+        Assert.Equal([$"attacked by {a} mine=False", $"attacked by {a} mine=False", "dead"], peerEar.Heard);
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public sealed class DamageOverRelayTests : GameTest
         Assert.Equal(1000f - CountingWeapons.Strongest, mine.HP);
 
         // The master runs the non-player characters whose weapons burn: his burn is taken.
-        var (peersOwn, mastersCopy) = SpawnBy<HitTarget>(peer, owner);
+        var (peersOwn, mastersCopy) = SpawnBy(peer, owner);
         float before = peersOwn.HP;
         mastersCopy.GetComponent<RelayView>()!.Rpc(DamageableObjectRpcs.DealDamageOverTime, RpcTarget.Others, 10f, 1f);
         bed.WaitUntil(
@@ -98,13 +99,14 @@ public sealed class DamageOverRelayTests : GameTest
         Assert.InRange(before - peersOwn.HP, 9.5f, 10.5f); // 10 a second for its one second
     }
 
-    private (T Own, T Copy) SpawnBy<T>(RelayClient by, RelayClient other)
-        where T : BaseSandboxObject
+    // A target that one client makes and owns, and the other's copy of it.
+    private (HitTarget Own, HitTarget Copy) SpawnBy(RelayClient by, RelayClient other)
     {
-        var view = by.Instantiate(DamageTemplates.TargetPath, Vector3.Zero, Quaternion.Identity)
-            .GetComponent<RelayView>()!;
+        const string Path = "Test/OwnTarget";
+        AddResource(Path, DamageTemplates.Target());
+        var view = by.Instantiate(Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
         bed.WaitUntil(() => other.GetView(view.ViewId) is not null, "the other client has the object");
-        return (view.GetComponent<T>()!, RelayCrate.On(other, view).GetComponent<T>()!);
+        return (view.GetComponent<HitTarget>()!, RelayCrate.On(other, view).GetComponent<HitTarget>()!);
     }
 
     [Fact]
@@ -128,13 +130,25 @@ public sealed class DamageOverRelayTests : GameTest
     }
 
     [Fact]
-    public void A_character_killed_by_a_known_attacker_raises_the_kill_once_on_every_client()
+    public void A_character_killed_by_a_known_attacker_raises_the_kill_once_on_every_client_and_names_no_one_forged()
     {
         var (mine, theirs) = Spawn<PlainCharacter>(DamageTemplates.CharacterPath, DamageTemplates.Character());
-        theirs.DealDamageNetwork(57, 150f, 0f, Side);
+        var (attacker, _) = SpawnBy(peer, owner); // the peer's own, as his avatar would be
+        int attackerId = attacker.GetComponent<RelayView>()!.ViewId;
+        theirs.DealDamageNetwork(attackerId, 150f, 0f, Side);
         bed.WaitUntil(() => theirs.IsDead && mine.IsDead, "both clients know of the death");
         int id = mine.GetComponent<RelayView>()!.ViewId;
-        Assert.Equal([(57, id), (57, id)], kills);
+        Assert.Equal([(attackerId, id), (attackerId, id)], kills);
+
+        // The peer names the owner's own object as the attacker: the owner takes the death as nobody's kill; only
+        // the peer's own client, which made up the name, believes it.
+        kills.Clear();
+        var (victim, victimCopy) = Spawn<PlainCharacter>("Test/Victim", DamageTemplates.Character());
+        int framed = id;
+        victimCopy.DealDamageNetwork(framed, 150f, 0f, Side);
+        bed.WaitUntil(() => victimCopy.IsDead && victim.IsDead, "both clients know of the second death");
+        int victimId = victim.GetComponent<RelayView>()!.ViewId;
+        Assert.Equal([(framed, victimId)], kills);
     }
 
     [Fact]
