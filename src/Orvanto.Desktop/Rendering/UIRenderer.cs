@@ -244,6 +244,9 @@ internal sealed class UIRenderer : IDisposable
             u1 = region.X + uv.XMax * region.Width;
         float vTop = region.Y + uv.Y * region.Height,
             vBottom = region.Y + uv.YMax * region.Height;
+        // A camera's picture has its rows from the bottom, as the GPU draws them; an image's rows are from the top.
+        if (sprite.Texture is { IsRenderTarget: true })
+            (vTop, vBottom) = (1f - vTop, 1f - vBottom);
         Quad(item, r.Center, -half, half, half, new Vector2(u0, vBottom), new Vector2(u1, vTop), p);
     }
 

@@ -192,4 +192,42 @@ public sealed class WindowedRenderTests : EngineTest
             Directory.Delete(profile, recursive: true);
         }
     }
+
+    [Fact]
+    public void ACameraPictureShownInTheInterfaceStandsUpright()
+    {
+        if (!HasDisplay)
+            return; // as above
+        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = OpenHost(profile);
+            BuildYard();
+            // A second camera sees what the main one sees, sky above and grass below, into a texture that an image
+            // then spreads over the whole window.
+            var picture = new Texture("Picture", 64, 64) { IsRenderTarget = true };
+            var main = Camera.Main!;
+            var pictureCamera = new SceneObject("Picture Camera").AddComponent<Camera>();
+            pictureCamera.Transform.Position = main.Transform.Position;
+            pictureCamera.Transform.Rotation = main.Transform.Rotation;
+            pictureCamera.Target = picture;
+            pictureCamera.Depth = -10f;
+            var canvas = UIFactory.Canvas("Screen");
+            UIFactory.Image(canvas.Transform, "Picture", Color.White, new Sprite("Picture", picture)).Rect().Stretch();
+
+            host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            var pixels = host.CapturePixels();
+            int w = host.Width,
+                h = host.Height;
+            var top = Pixel(pixels, w, w / 2, 4);
+            var bottom = Pixel(pixels, w, w / 2, h - 4);
+            Assert.True(top.B > top.R && top.B > top.G, $"the picture's top is sky, not {top}");
+            Assert.True(bottom.G > bottom.R && bottom.G > bottom.B, $"the picture's bottom is grass, not {bottom}");
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
 }
