@@ -54,7 +54,7 @@ public static class ContentLibrary
     }
 
     // Every item's icon is a picture of its own model; a category shows its first prop, a pack its first item. The
-    // packs' tab shows a cardboard box, so that it does not read as the building tab beside it.
+    // packs' tab shows a metal crate, so that it reads as neither the props' nor the building tab beside it.
     private static void InstallIcons()
     {
         foreach (var template in PropTemplates.All)
@@ -64,7 +64,7 @@ public static class ContentLibrary
             Icon("Category_" + group, first);
         foreach (var main in MainCategories)
             Icon("Category_" + main.Id, groups[main.Groups[0]]);
-        Icon("Category_Packs", PropTemplates.CardboardBox.Name);
+        Icon("Category_Packs", PropTemplates.MetalCrate.Name);
         Icon("Pack_" + BuildingsPackId, groups[BuildingGroups[0]]);
         Icon("Pack_" + BasicPackId, groups[MainCategories[0].Groups[0]]);
     }

@@ -77,6 +77,42 @@ public sealed class PanelKitTests : UITest
     }
 
     [Fact]
+    public void The_arrows_choose_a_row_with_something_to_do_and_only_its_buttons_answer_their_keys()
+    {
+        var list = PanelKit.List(Root, "Players", "Nobody");
+        list.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 400f));
+        list.Content!.SceneObject.AddComponent<SelectedRowKeys>();
+        var kicks = new int[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var row = PanelKit.Card(list.Content, "Row" + i).Sized(height: 60f);
+            row.AddComponent<HorizontalLayoutGroup>();
+            var kick = PanelKit.Button(row.Transform, "Kick", "Kick", ButtonRole.Danger, key: "K");
+            kick.AddComponent<KeyShortcut>();
+            kick.AddComponent<RowAction>().Key = Key.K;
+            int at = i;
+            kick.Clicked += () => kicks[at]++;
+            kick.SceneObject.SetActive(i != 1); // the middle row, like the host's own, has nothing to do
+        }
+        Frames();
+        void Press(Key key)
+        {
+            Input.FeedKey(key, true);
+            Frames();
+            Input.FeedKey(key, false);
+            Frames();
+        }
+
+        Press(Key.K); // the first row is chosen to begin with
+        Press(Key.Down); // past the row with nothing to do
+        Press(Key.K);
+        Press(Key.Down); // round to the first again
+        Press(Key.Up);
+        Press(Key.K);
+        Assert.Equal([1, 0, 2], kicks);
+    }
+
+    [Fact]
     public void A_bubble_hugs_its_lines_up_to_its_width_lists_them_newest_last_and_shows_only_while_one_does()
     {
         var bubble = PanelKit.Bubble(Root, "Chat", maxWidth: 400f);

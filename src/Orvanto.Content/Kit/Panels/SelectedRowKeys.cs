@@ -74,19 +74,21 @@ public sealed class RowAction : Component
     public Key Key;
 
     private KeyShortcut? shortcut;
-    private SceneObject? cap;
+    private CanvasGroup? cap;
 
+    // The cap keeps its place when it fades, so that the rows' buttons stay in line.
     protected override void OnCreate()
     {
         shortcut = GetComponent<KeyShortcut>() ?? AddComponent<KeyShortcut>();
-        cap = Transform.Find("Key")?.SceneObject;
+        if (Transform.Find("Key")?.SceneObject is { } key)
+            cap = key.GetComponent<CanvasGroup>() ?? key.AddComponent<CanvasGroup>();
     }
 
     internal void Arm(bool on)
     {
         if (shortcut is not null)
             shortcut.Key = on ? Key : Key.None;
-        if (cap is not null && cap.ActiveSelf != on)
-            cap.SetActive(on);
+        if (cap is not null)
+            cap.Alpha = on ? 1f : 0f;
     }
 }

@@ -101,8 +101,13 @@ public sealed class RoomTests : GameTest
         Assert.False(GameRelay.Client.InRoom);
     }
 
-    [Fact]
-    public async Task A_player_banned_from_a_room_goes_back_to_the_menu_however_he_connected()
+    [Theory]
+    [InlineData(true, "You were banned from the room")]
+    [InlineData(false, "You were removed from the room")]
+    public async Task A_player_sent_away_from_a_room_goes_back_to_the_menu_however_he_connected_and_hears_why(
+        bool ban,
+        string told
+    )
     {
         await using var game = await OnlineGame.StartAsync();
         Scenes.Register(new SceneDefinition(RelayConnection.MainMenuScene, _ => new SceneObject("Menu")));
@@ -114,10 +119,11 @@ public sealed class RoomTests : GameTest
         OnlineGame.WaitUntil(() => GameRelay.Client.InRoom, "the player is in");
         Assert.Equal(OnlineGame.BaseScene, Scenes.Active.Name);
 
-        host.CloseConnection(host.CurrentRoom!.GetPlayer(GameRelay.Client.LocalPlayer.ActorNumber)!, ban: true);
+        host.CloseConnection(host.CurrentRoom!.GetPlayer(GameRelay.Client.LocalPlayer.ActorNumber)!, ban);
         OnlineGame.WaitUntil(() => Scenes.Active.Name == RelayConnection.MainMenuScene, "the menu opens");
         Assert.False(GameRelay.Client.InRoom);
-        Assert.True(game.Connection.IsOnlineMode, "a ban is no reason to play offline");
+        Assert.True(game.Connection.IsOnlineMode, "being sent away is no reason to play offline");
+        Assert.Equal([told], game.Messages); // and nothing of a connection that failed
     }
 
     [Fact]

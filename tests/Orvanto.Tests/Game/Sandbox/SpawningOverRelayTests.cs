@@ -639,4 +639,20 @@ public sealed class SpawningOverRelayTests : GameTest
             line => line.SceneObject.GetComponent<Text>()!.Value.Contains(guest.NickName + ")")
         );
     }
+
+    [Fact]
+    public void In_a_free_room_the_master_sweeps_the_rooms_props_that_leave_the_world_with_no_avatar_of_his_own()
+    {
+        Room(RoomProperties.GameMode.Building_Free);
+        var (mine, theirs) = Hubs();
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate); // the master makes it, the room's
+        Until(() => Registered(mine) == 1 && Registered(theirs) == 1, "the crate is registered");
+        var crate = mine.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
+        Assert.Null(mine.player); // the sweep is no act of the player's
+        crate.SetKinematic(true);
+        crate.Transform.Position = new Vector3(0f, 1f, -WorldHalfSize - 30f);
+
+        Until(() => Registered(mine) == 0 && Registered(theirs) == 0, "the crate goes");
+        Until(() => PropsCount(host) == 0 && PropsCount(guest) == 0, "the count follows");
+    }
 }
