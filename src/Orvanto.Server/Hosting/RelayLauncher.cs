@@ -46,7 +46,9 @@ internal static class RelayLauncher
         "i_rname",
     };
 
-    /// <summary>The room counters every spawner reserves a place in and gives it back: any member moves them by one.</summary>
+    /// <summary>
+    /// The room counters in which every spawner reserves a place and gives it back: any player moves them by one.
+    /// </summary>
     public static readonly IReadOnlySet<string> MemberCounters = new HashSet<string>(StringComparer.Ordinal)
     {
         "PropsCount",
