@@ -118,11 +118,13 @@ public sealed class ServerHost : IAsyncDisposable
         Uri? address = null;
         RelayServer? relay = null;
         var warmUp = Task.CompletedTask;
+        bool listening = false;
         try
         {
             if (options.Roles.HasFlag(ServerRoles.Http))
             {
                 await app.StartAsync(cancel);
+                listening = true;
                 address = BoundAddress(app);
                 if (address.Scheme == Uri.UriSchemeHttp)
                     warmUp = WarmUpAsync(address, logger);
@@ -135,8 +137,11 @@ public sealed class ServerHost : IAsyncDisposable
         }
         catch
         {
-            // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening.
+            // A start that fails half-way (no database, a port in use, a bad seed file) leaves nothing listening. What
+            // waited is answered with the refusal before the services it needs go.
             up.SetResult(false);
+            if (listening)
+                await app.StopAsync(CancellationToken.None);
             relay?.Stop();
             await app.DisposeAsync();
             options.HttpListener?.Dispose();
