@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Tests.UI;
 
 namespace Orvanto.Tests.Content;
@@ -38,6 +39,32 @@ public sealed class PanelKitTests : UITest
             Theme.TextDisabled,
             button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Color
         );
+    }
+
+    [Fact]
+    public void A_key_gives_a_field_the_keys_and_leaves_a_press_that_a_pop_up_window_took()
+    {
+        var back = PanelKit.Button(Root, "Back", "Back", key: "Esc").Keyed(Key.Escape);
+        back.Rect().Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(240f, Theme.ControlHeight));
+        var field = PanelKit.Field(Root, "Search").Keyed(Key.S);
+        field.Rect().Place(new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(300f, Theme.ControlHeight));
+        int backs = 0;
+        back.Clicked += () => backs++;
+        var notice = UIFactory.Create("Notice", Root).AddComponent<PopUpMessage>();
+        notice.Rect().Place(new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(300f, 60f)); // clear of both widgets
+        Frames();
+
+        notice.Show("Saved");
+        Tap(Key.Escape); // closes the notice only
+        Assert.False(notice.SceneObject.ActiveSelf);
+        Assert.Equal(0, backs);
+        Tap(Key.Escape);
+        Assert.Equal(1, backs);
+
+        Tap(Key.S);
+        Assert.True(Input.TextInputWanted);
+        Tap(Key.Escape); // the field's own: it lets the keys go
+        Assert.Equal(1, backs);
     }
 
     [Fact]

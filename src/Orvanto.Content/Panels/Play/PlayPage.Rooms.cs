@@ -83,6 +83,7 @@ public static partial class PlayPage
         search.searchButton = PanelKit
             .IconButton(toolbar.Transform, "SearchButton", Icons.Search, ButtonRole.Secondary)
             .Keyed(Key.Enter);
+        PanelKit.KeyCap(toolbar.Transform, "Enter");
         list.searchInputField = search;
         var friends = PanelKit.Row(toolbar.Transform, "FriendsFilter", Alignment.MiddleLeft, Theme.Unit);
         words.Add(PanelKit.Label(friends.Transform, "Rooms_friends", "Friends' rooms"));

@@ -12,6 +12,14 @@ public class BasePopUpWindow : Component, IPopUpWindow
     private static long keyFrame = -1;
     private static bool keyWasCancel;
 
+    // A fresh engine counts its frames from the start again: an answer of the old one is none of the new one's.
+    static BasePopUpWindow() =>
+        GameLoop.WasReset += () =>
+        {
+            keyFrame = -1;
+            keyOrder.Clear();
+        };
+
     public WindowsType windowsType;
     public Text? messageText;
 
