@@ -12,6 +12,7 @@ using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
+using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Core.MainMenu;
 
@@ -69,8 +70,6 @@ public sealed class MainMenuManager : Component
     /// <summary>The mode of the last play request.</summary>
     public bool isOnlineMode = true;
 
-    // The player asked to play online and waits for the lobby.
-    private bool connecting;
     public AccountLogin? accountLogin;
     public float adsCooldown = 45f; // seconds between two interstitials
 
@@ -255,13 +254,11 @@ public sealed class MainMenuManager : Component
         if (connection is null)
             return;
         connection.Connection_OnJoinedToLobby += OnJoinedToLobby;
-        connecting = true;
         popupManager?.ShowLoading(WindowsType.SIMPLE_LOADING, Word(ConnectingWord));
     }
 
     private void OnJoinedToLobby()
     {
-        connecting = false;
         if (connection is not null)
             connection.Connection_OnJoinedToLobby -= OnJoinedToLobby;
         popupManager?.Hide(WindowsType.SIMPLE_LOADING);
@@ -348,11 +345,9 @@ public sealed class MainMenuManager : Component
             connection.Connection_OnJoinedToLobby -= OnJoinedToLobby;
         popupManager?.Hide(WindowsType.SIMPLE_LOADING);
         SwitchPage(Page.MAIN_MENU);
-        // Only a connection the player is waiting for failed to connect; a player sent away from a room is told why
-        // by the connection itself.
-        if (!connecting)
+        // A player whom a room's host sent away is told so by the connection itself.
+        if (message is nameof(RelayDisconnectCause.Kicked) or nameof(RelayDisconnectCause.Banned))
             return;
-        connecting = false;
         // Each known cause says in a sentence what happened; another is named after the general notice.
         popupManager?.ShowMessage(
             Localization.Instance?.GetWord(ConnectCausePrefix + message) is { Length: > 0 } cause
