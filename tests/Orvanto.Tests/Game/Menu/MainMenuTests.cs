@@ -226,7 +226,11 @@ public sealed class MainMenuTests : GameTest
         Assert.False(menu.mainPanel!.SceneObject.ActiveSelf);
         connection.Fail("Timeout");
         Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
-        Assert.Empty(popUps.Messages); // nobody was waiting for this connection to come
+        // A cause the word table does not know is named after the general notice.
+        Assert.Equal(
+            Localization.Instance!.GetWord(MainMenuManager.ConnectFailedWord) + " Timeout",
+            popUps.Messages.Single()
+        );
 
         menu.SwitchPage(Page.LOAD_SCREEN);
         connection.IsConnected = true;
@@ -252,11 +256,6 @@ public sealed class MainMenuTests : GameTest
             Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
             Assert.Equal(words.GetWord("Connect_ConnectTimeout"), popUps.Messages.Single());
             Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
-
-            // A cause the word table does not know is named after the general notice.
-            menu.OpenPlayPage(isOnlineMode: true);
-            connection.Fail("Timeout");
-            Assert.Equal(words.GetWord(MainMenuManager.ConnectFailedWord) + " Timeout", popUps.Messages[^1]);
 
             popUps.Hidden.Clear();
             menu.OpenPlayPage(isOnlineMode: true);
