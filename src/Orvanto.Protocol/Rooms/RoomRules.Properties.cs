@@ -1,10 +1,18 @@
 namespace Orvanto.Protocol;
 
 // Room and player properties: plain writes with optional expected values, atomic counters (plain, or bounded by a
-// ceiling) and list appends.
+// ceiling) and list appends. The room's table is the master's: a member changes it only by one place of a counter
+// the policy opens to members, or by his own account id appended to a list it opens. A player's table is his own
+// and the master's.
 public sealed partial class RoomRules
 {
     private Dictionary<string, object?>? TableOf(int actor) => actor == 0 ? Properties : Find(actor)?.Properties;
+
+    private bool MayWrite(RoomMember sender, int actor) =>
+        sender.ActorNumber == MasterActor || (actor != 0 && actor == sender.ActorNumber);
+
+    private bool MayAdd(RoomMember sender, int actor, string key, long delta) =>
+        MayWrite(sender, actor) || (actor == 0 && delta is -1 or 1 && policy.MemberCounters.Contains(key));
 
     private RelayCode SetProperties(RoomMember sender, ref ValueReader r)
     {
@@ -17,7 +25,7 @@ public sealed partial class RoomRules
         var table = TableOf(actor);
         if (table is null)
             return RelayCode.PlayerNotFound;
-        var code = CheckWrite(table, values, expected);
+        var code = MayWrite(sender, actor) ? CheckWrite(table, values, expected) : RelayCode.NotMaster;
         if (code != RelayCode.Ok)
         {
             // The sender already shows its own write; give it back the values that stand.
@@ -69,6 +77,8 @@ public sealed partial class RoomRules
         var table = TableOf(actor);
         if (table is null)
             return RelayCode.PlayerNotFound;
+        if (!MayAdd(sender, actor, key, delta))
+            return RelayCode.NotMaster;
         var code = StartOf(table, key, out long start);
         if (code != RelayCode.Ok)
             return code;
@@ -95,6 +105,8 @@ public sealed partial class RoomRules
         var table = TableOf(actor);
         if (table is null)
             return RelayCode.PlayerNotFound;
+        if (!MayAdd(sender, actor, key, delta))
+            return RelayCode.NotMaster;
         var code = StartOf(table, key, out long start);
         if (code != RelayCode.Ok)
             return code;
@@ -149,6 +161,12 @@ public sealed partial class RoomRules
         var table = TableOf(actor);
         if (table is null)
             return RelayCode.PlayerNotFound;
+        if (!MayWrite(sender, actor))
+        {
+            if (actor != 0 || !policy.MemberIdLists.Contains(key) || item is not string id || id != sender.UserId)
+                return RelayCode.NotMaster;
+            unique = true; // a member's own id stands in the list once
+        }
         if (!policy.Allows(key, item))
             return RelayCode.ValueNotAllowed;
         table.TryGetValue(key, out var current);

@@ -29,6 +29,8 @@ internal static class RelayLauncher
                 {
                     AllowedValues = SeedData.LoadRoomValues(options.DataFolder),
                     PlayerTextKeys = PlayerTextKeys,
+                    MemberCounters = MemberCounters,
+                    MemberIdLists = MemberIdLists,
                 },
                 Log = line => logger.LogInformation("{Line}", line),
             }
@@ -42,6 +44,22 @@ internal static class RelayLauncher
     {
         "RoomName",
         "i_rname",
+    };
+
+    /// <summary>
+    /// The room counters in which every spawner reserves a place and gives it back: any player moves them by one.
+    /// </summary>
+    public static readonly IReadOnlySet<string> MemberCounters = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "PropsCount",
+        "VehiclesCount",
+        "NPCCount",
+    };
+
+    /// <summary>The room's list of its players' account ids, to which each player appends his own.</summary>
+    public static readonly IReadOnlySet<string> MemberIdLists = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Players",
     };
 
     public static IPAddress ListenAddress(string text) =>

@@ -147,21 +147,31 @@ public sealed class BoundedAddTests : EngineTest
         const int Ceiling = 7;
         using var bed = new RelayTestBed();
         var players = Enumerable.Range(0, 4).Select(i => bed.Connect("P" + i)).ToList();
-        bed.Create(players[0], "race", new RoomOptions { CustomRoomProperties = { ["Count"] = 0, ["Max"] = 50 } });
+        bed.Create(
+            players[0],
+            "race",
+            new RoomOptions { CustomRoomProperties = { ["PropsCount"] = 0, ["MaxProps"] = 50 } }
+        );
         foreach (var p in players.Skip(1))
             bed.Join(p, "race");
 
         var answers = new List<(RelayCode Code, long Value)>();
         foreach (var p in players)
             for (int i = 0; i < 5; i++)
-                p.CurrentRoom!.AddToPropertyBounded("Count", 1, Ceiling, "Max", (c, v) => answers.Add((c, v)));
+                p.CurrentRoom!.AddToPropertyBounded(
+                    "PropsCount",
+                    1,
+                    Ceiling,
+                    "MaxProps",
+                    (c, v) => answers.Add((c, v))
+                );
         bed.WaitUntil(() => answers.Count == 20, "every add is answered");
 
         var granted = answers.Where(a => a.Code == RelayCode.Ok).Select(a => a.Value).Order();
         Assert.Equal(Enumerable.Range(1, Ceiling).Select(i => (long)i), granted);
         Assert.All(answers.Where(a => a.Code != RelayCode.Ok), a => Assert.Equal(RelayCode.CeilingReached, a.Code));
         bed.WaitUntil(
-            () => players.All(p => Equals(p.CurrentRoom!.CustomProperties["Count"], Ceiling)),
+            () => players.All(p => Equals(p.CurrentRoom!.CustomProperties["PropsCount"], Ceiling)),
             "every client sees the count at the ceiling"
         );
     }
@@ -172,27 +182,27 @@ public sealed class BoundedAddTests : EngineTest
         using var bed = new RelayTestBed();
         var host = bed.Connect("Host");
         var hasty = bed.Connect("Hasty");
-        bed.Create(host, "slow", new RoomOptions { CustomRoomProperties = { ["Count"] = 0 } });
+        bed.Create(host, "slow", new RoomOptions { CustomRoomProperties = { ["PropsCount"] = 0 } });
         bed.Join(hasty, "slow");
         hasty.Settings.OperationTimeout = 0;
         hasty.IsMessageQueueRunning = false; // as while a level loads: the answer waits, and the add gives up first
 
         var answers = new List<RelayCode>();
-        hasty.CurrentRoom!.AddToPropertyBounded("Count", 1, 5, null, (c, _) => answers.Add(c));
+        hasty.CurrentRoom!.AddToPropertyBounded("PropsCount", 1, 5, null, (c, _) => answers.Add(c));
         hasty.Poll();
         Assert.Equal([RelayCode.TimedOut], answers);
         hasty.IsMessageQueueRunning = true;
         var seen = new List<object?>();
-        host.RoomPropertiesChanged += p => seen.Add(p["Count"]);
+        host.RoomPropertiesChanged += p => seen.Add(p["PropsCount"]);
         bed.WaitUntil(() => seen.Count == 2, "the host sees the late add and its undoing");
         Assert.Equal([1, 0], seen);
         Assert.Equal([RelayCode.TimedOut], answers);
 
         hasty.Settings.OperationTimeout = 10;
         var room = hasty.CurrentRoom!;
-        room.AddToPropertyBounded("Count", 1, 5, null, (c, _) => answers.Add(c));
+        room.AddToPropertyBounded("PropsCount", 1, 5, null, (c, _) => answers.Add(c));
         hasty.Disconnect();
-        room.AddToPropertyBounded("Count", 1, 5, null, (c, _) => answers.Add(c)); // a room left behind
+        room.AddToPropertyBounded("PropsCount", 1, 5, null, (c, _) => answers.Add(c)); // a room left behind
         Assert.Equal([RelayCode.TimedOut, RelayCode.NotInRoom, RelayCode.NotInRoom], answers);
     }
 
@@ -200,17 +210,22 @@ public sealed class BoundedAddTests : EngineTest
     public void Under_a_flood_every_add_is_answered_and_the_count_is_exactly_the_accepted_ones()
     {
         using var bed = new RelayTestBed(
-            new Orvanto.Server.Relay.RelayServerOptions { MessageBurst = 20, MessagesPerSecond = 10 }
+            new Orvanto.Server.Relay.RelayServerOptions
+            {
+                MessageBurst = 20,
+                MessagesPerSecond = 10,
+                Policy = RelayTestBed.GamePolicy,
+            }
         );
         var host = bed.Connect("Host");
         var flood = bed.Connect("Flood");
-        bed.Create(host, "busy", new RoomOptions { CustomRoomProperties = { ["Count"] = 0 } });
+        bed.Create(host, "busy", new RoomOptions { CustomRoomProperties = { ["PropsCount"] = 0 } });
         bed.Join(flood, "busy");
         flood.Settings.OperationTimeout = 1;
 
         var answers = new List<RelayCode>();
         for (int i = 0; i < 60; i++)
-            flood.CurrentRoom!.AddToPropertyBounded("Count", 1, 1000, null, (c, _) => answers.Add(c));
+            flood.CurrentRoom!.AddToPropertyBounded("PropsCount", 1, 1000, null, (c, _) => answers.Add(c));
         bed.WaitUntil(() => answers.Count == 60, "every add is answered, one way or another");
         // The relay's one report of the flood answers the oldest add still waiting; the others give up in time.
         Assert.Contains(RelayCode.RateLimited, answers);
@@ -218,7 +233,7 @@ public sealed class BoundedAddTests : EngineTest
         int accepted = answers.Count(c => c == RelayCode.Ok);
         Assert.InRange(accepted, 1, 25);
         bed.WaitUntil(
-            () => Equals(host.CurrentRoom!.CustomProperties["Count"], accepted),
+            () => Equals(host.CurrentRoom!.CustomProperties["PropsCount"], accepted),
             "the host sees as many as were accepted"
         );
     }

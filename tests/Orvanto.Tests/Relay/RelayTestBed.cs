@@ -2,6 +2,7 @@ using System.Diagnostics;
 using LiteNetLib;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
+using Orvanto.Server.Hosting;
 using Orvanto.Server.Relay;
 
 namespace Orvanto.Tests.Relay;
@@ -25,7 +26,7 @@ internal sealed class RelayTestBed : IDisposable
             new RelayServerOptions
             {
                 Regions = options?.Regions ?? ["eu", "us"],
-                Policy = options?.Policy ?? RoomPolicy.Open,
+                Policy = options?.Policy ?? GamePolicy,
                 MaxStrikes = options?.MaxStrikes ?? 50,
                 MessagesPerSecond = options?.MessagesPerSecond ?? new RelayServerOptions().MessagesPerSecond,
                 MessageBurst = options?.MessageBurst ?? new RelayServerOptions().MessageBurst,
@@ -39,6 +40,13 @@ internal sealed class RelayTestBed : IDisposable
         );
         Server.Start();
     }
+
+    /// <summary>The hosted relay's rules of who changes the room's table, without its configured values.</summary>
+    public static readonly RoomPolicy GamePolicy = new()
+    {
+        MemberCounters = RelayLauncher.MemberCounters,
+        MemberIdLists = RelayLauncher.MemberIdLists,
+    };
 
     public SignedTickets Tickets { get; } = new();
 

@@ -15,29 +15,32 @@ public sealed class RoomPropertiesTests : EngineTest
         foreach (var p in players.Skip(1))
             bed.Join(p, "busy");
 
+        // The master appends what he likes; every other player his own account id, which stands in the list once.
         for (int i = 0; i < Each; i++)
             foreach (var p in players)
             {
                 p.CurrentRoom!.AddToProperty("PropsCount", 1);
-                p.CurrentRoom!.AppendToProperty("Players", p.NickName + "#" + i);
+                p.CurrentRoom!.AppendToProperty("Players", p.IsMasterClient ? "P0#" + i : p.UserId);
             }
 
         int total = Each * players.Count;
+        int listed = Each + players.Count - 1;
         bed.WaitUntil(
             () =>
                 players.All(p =>
                     p.CurrentRoom!.CustomProperties.GetValueOrDefault("PropsCount") is int n
                     && n == total
                     && p.CurrentRoom.CustomProperties.GetValueOrDefault("Players") is string[] names
-                    && names.Length == total
+                    && names.Length == listed
                 ),
             "every client sees every update"
         );
         var list = (string[])players[0].CurrentRoom!.CustomProperties["Players"]!;
-        Assert.Equal(total, list.Distinct().Count());
+        Assert.Equal(listed, list.Distinct().Count());
+        Assert.Equal(["P1", "P2", "P3"], list.Where(s => !s.Contains('#')).Order());
         // One sender's appends keep their order.
-        var mine = list.Where(s => s.StartsWith("P1#", StringComparison.Ordinal)).ToList();
-        Assert.Equal(Enumerable.Range(0, Each).Select(i => "P1#" + i), mine);
+        var mine = list.Where(s => s.StartsWith("P0#", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, Each).Select(i => "P0#" + i), mine);
     }
 
     [Fact]
@@ -54,25 +57,23 @@ public sealed class RoomPropertiesTests : EngineTest
         bed.WaitUntil(() => guest.CurrentRoom!.CustomProperties.ContainsKey("Map"), "the guest sees the map");
 
         var failures = new List<RelayCode>();
-        guest.OperationFailed += (_, code) => failures.Add(code);
-        guest.CurrentRoom!.SetCustomProperties(
+        host.OperationFailed += (_, code) => failures.Add(code);
+        host.CurrentRoom.SetCustomProperties(
             new Dictionary<string, object?> { ["Map"] = "Island" },
             expected: new Dictionary<string, object?> { ["Map"] = "Forest" }
         );
+        Assert.Equal("Island", host.CurrentRoom.CustomProperties["Map"]);
         bed.WaitUntil(() => failures.Count > 0, "the guarded write is refused");
         Assert.Equal([RelayCode.ExpectedValueMismatch], failures);
-        bed.WaitUntil(
-            () => Equals(guest.CurrentRoom.CustomProperties["Map"], "Desert"),
-            "the guest's copy is corrected"
-        );
+        bed.WaitUntil(() => Equals(host.CurrentRoom.CustomProperties["Map"], "Desert"), "the host's copy is corrected");
 
-        // Any player may write any player's properties.
-        var hostSeenByGuest = guest.CurrentRoom.GetPlayer(host.LocalPlayer.ActorNumber)!;
-        hostSeenByGuest.SetCustomProperties(
+        // The master writes any player's properties; another player only his own.
+        var guestSeenByHost = host.CurrentRoom.GetPlayer(guest.LocalPlayer.ActorNumber)!;
+        guestSeenByHost.SetCustomProperties(
             new Dictionary<string, object?> { ["Score"] = 3, ["Pos"] = new System.Numerics.Vector3(1, 2, 3) }
         );
-        bed.WaitUntil(() => host.LocalPlayer.CustomProperties.ContainsKey("Score"), "the host sees his score");
-        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), host.LocalPlayer.CustomProperties["Pos"]);
+        bed.WaitUntil(() => guest.LocalPlayer.CustomProperties.ContainsKey("Score"), "the guest sees his score");
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), guest.LocalPlayer.CustomProperties["Pos"]);
 
         guest.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = (byte)2 });
         var guestActor = guest.LocalPlayer.ActorNumber;
@@ -83,6 +84,44 @@ public sealed class RoomPropertiesTests : EngineTest
         guest.LeaveRoom();
         bed.WaitUntil(() => host.CurrentRoom.GetPlayer(guestActor) is null && !guest.InRoom, "the guest leaves");
         Assert.Empty(guest.LocalPlayer.CustomProperties);
+    }
+
+    [Fact]
+    public void A_guest_writes_neither_the_rooms_own_table_nor_another_players_and_the_values_stand_on_both_clients()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "mine", new RoomOptions { CustomRoomProperties = { ["MaxProps"] = 50, ["PropsCount"] = 0 } });
+        bed.Join(guest, "mine");
+        host.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 1 });
+        var hostSeenByGuest = guest.CurrentRoom!.GetPlayer(host.LocalPlayer.ActorNumber)!;
+        bed.WaitUntil(() => hostSeenByGuest.CustomProperties.ContainsKey("Team"), "the guest sees the host's team");
+
+        var failures = new List<(RelayOp Op, RelayCode Code)>();
+        guest.OperationFailed += (op, code) => failures.Add((op, code));
+        guest.CurrentRoom.SetCustomProperties(new Dictionary<string, object?> { ["MaxProps"] = 99999 });
+        Assert.Equal(99999, guest.CurrentRoom.CustomProperties["MaxProps"]); // his own write shows until answered
+        hostSeenByGuest.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 2 });
+        guest.CurrentRoom.AddToProperty("PropsCount", -50);
+        bed.WaitUntil(() => failures.Count == 3, "the three writes are refused");
+        Assert.All(failures, f => Assert.Equal(RelayCode.NotMaster, f.Code));
+        bed.WaitUntil(
+            () =>
+                Equals(guest.CurrentRoom.CustomProperties["MaxProps"], 50)
+                && Equals(hostSeenByGuest.CustomProperties["Team"], 1),
+            "the guest's copies are corrected"
+        );
+
+        // A place reserved and given back still goes through, and the host has seen nothing else change.
+        guest.CurrentRoom.AddToProperty("PropsCount", 1);
+        guest.CurrentRoom.AddToProperty("PropsCount", -1);
+        var seen = new List<object?>();
+        host.RoomPropertiesChanged += p => seen.Add(p.GetValueOrDefault("PropsCount"));
+        bed.WaitUntil(() => seen.Count == 2, "the host sees the reservation and its give-back");
+        Assert.Equal([1, 0], seen);
+        Assert.Equal(50, host.CurrentRoom!.CustomProperties["MaxProps"]);
+        Assert.Equal(1, host.LocalPlayer.CustomProperties["Team"]);
     }
 
     [Fact]

@@ -124,6 +124,60 @@ public sealed class HostedRelayTests
         Assert.Equal("Harbour", player.CurrentRoom.CustomProperties["Map"]);
     }
 
+    [Fact]
+    public async Task The_hosted_relay_keeps_the_rooms_table_for_its_master_but_for_a_players_reservation_and_his_id()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        using var hostAccount = await server.SignedInClientAsync();
+        using var guestAccount = await server.SignedInClientAsync();
+        var settings = new RelayClientSettings { Port = server.Host.RelayPort, Region = "eu" };
+        using var host = new RelayClient(settings) { NickName = "Host" };
+        using var guest = new RelayClient(settings) { NickName = "Guest" };
+        var refusals = new List<RelayCode>();
+        guest.OperationFailed += (_, code) => refusals.Add(code);
+        void Pump(Func<bool> done, string what)
+        {
+            var watch = Stopwatch.StartNew();
+            while (!done())
+            {
+                Assert.True(watch.Elapsed < TestServer.ReplyLimit, what);
+                host.Poll();
+                guest.Poll();
+                Thread.Yield();
+            }
+        }
+        host.Connect(hostAccount.SessionTicket);
+        guest.Connect(guestAccount.SessionTicket);
+        Pump(() => host.IsConnected && guest.IsConnected, "both connect");
+        host.CreateRoom("hall", new RoomOptions { CustomRoomProperties = { ["MaxProps"] = 50, ["PropsCount"] = 0 } });
+        Pump(() => host.InRoom, "the host creates the room");
+        guest.JoinRoom("hall");
+        Pump(() => guest.InRoom, "the guest joins");
+
+        guest.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { ["MaxProps"] = 99999 });
+        guest.CurrentRoom.AppendToProperty("Players", hostAccount.AccountId);
+        Pump(() => refusals.Count == 2, "the guest's write and his append of another's id are refused");
+        var answers = new List<RelayCode>();
+        guest.CurrentRoom.AddToPropertyBounded("PropsCount", 1, 200, "MaxProps", (code, _) => answers.Add(code));
+        guest.CurrentRoom.AppendToProperty("Players", guestAccount.AccountId);
+        Pump(
+            () =>
+                answers.Count == 1
+                && host.CurrentRoom!.CustomProperties.GetValueOrDefault("Players") is string[] { Length: 1 }
+                && Equals(guest.CurrentRoom.CustomProperties["MaxProps"], 50),
+            "the reservation and the guest's own id go through, and his copy is corrected"
+        );
+
+        Assert.Equal([RelayCode.NotMaster, RelayCode.NotMaster], refusals);
+        Assert.Equal([RelayCode.Ok], answers);
+        Assert.Equal([guestAccount.AccountId], (string[])host.CurrentRoom!.CustomProperties["Players"]!);
+        foreach (var room in new[] { host.CurrentRoom, guest.CurrentRoom })
+        {
+            Assert.Equal(50, room.CustomProperties["MaxProps"]);
+            Assert.Equal(1, room.CustomProperties["PropsCount"]);
+        }
+    }
+
     /// <summary>Removes a test's folder when the test ends, after the servers that use it have stopped.</summary>
     private sealed class FolderRemoval(string path) : IDisposable
     {

@@ -69,9 +69,15 @@ public static partial class PopUpTemplates
         }
     );
 
+    // The windows keep their words legible on small screens, as the HUD they open over does.
     private static readonly Template Canvas = new(
         "PopUpCanvas",
-        () => UIFactory.Canvas("PopUpCanvas", CanvasSortOrder).SceneObject
+        () =>
+        {
+            var canvas = UIFactory.Canvas("PopUpCanvas", CanvasSortOrder);
+            canvas.SceneObject.GetComponent<CanvasScaler>()!.MinScale = Theme.HudMinScale;
+            return canvas.SceneObject;
+        }
     );
 
     /// <summary>A root that covers the screen, dims what is behind and takes its clicks.</summary>

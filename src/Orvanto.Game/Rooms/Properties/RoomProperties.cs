@@ -6,7 +6,8 @@ namespace Orvanto.Game.Rooms.Properties;
 
 /// <summary>
 /// Typed access to the current room's custom properties. Counters and the player list change on the relay itself
-/// (an addition or an append there), so updates that several players make at once are never lost.
+/// (an addition or an append there), so updates that several players make at once are never lost. The room's table
+/// is the master's: another player's writes of it are refused, but for a place in a counter and his own id.
 /// </summary>
 public static class RoomProperties
 {
@@ -45,7 +46,10 @@ public static class RoomProperties
 
     public static void AddVehiclesCount(int delta) => Room.AddToProperty(PropertiesKeys.VehiclesCountKey, delta);
 
-    /// <summary>Adds to the NPC count, which never goes below 0.</summary>
+    /// <summary>
+    /// Adds to the NPC count, which never goes below 0. The relay takes another player's add of one place only, and
+    /// a reset to 0 from the master alone.
+    /// </summary>
     public static void AddNPCCount(int delta)
     {
         int current = GetNPCCount();
