@@ -82,7 +82,10 @@ public sealed class RoomPropertiesTests : EngineTest
             "team"
         );
         guest.LeaveRoom();
-        bed.WaitUntil(() => host.CurrentRoom.GetPlayer(guestActor) is null && !guest.InRoom, "the guest leaves");
+        bed.WaitUntil(
+            () => host.CurrentRoom.GetPlayer(guestActor) is null && guest.CurrentRoom is null,
+            "the guest leaves and hears that he left"
+        );
         Assert.Empty(guest.LocalPlayer.CustomProperties);
     }
 
