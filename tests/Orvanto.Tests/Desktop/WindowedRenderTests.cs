@@ -25,6 +25,23 @@ public sealed class WindowedRenderTests : EngineTest
             }
         );
 
+    /// <summary>Runs <paramref name="body"/> with a hidden window on a profile of its own, when there is a display.</summary>
+    private static void InWindow(Action<GameHost> body)
+    {
+        if (!HasDisplay)
+            return; // ./test always runs with a display; a bare "dotnet test" without one has nothing to draw on
+        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = OpenHost(profile);
+            body(host);
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
     private static Mesh Slab(Color color)
     {
         // A 40 m square facing up, wound so that cross(b - a, c - a) points out of the front.
@@ -102,68 +119,59 @@ public sealed class WindowedRenderTests : EngineTest
     }
 
     [Fact]
-    public void EveryShaderSwitchCompilesAndDraws()
-    {
-        if (!HasDisplay)
-            return; // as above
-        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
-        try
+    public void EveryShaderSwitchCompilesAndDraws() =>
+        InWindow(host =>
         {
-            using var host = OpenHost(profile);
-            BuildYard();
-            var env = Scenes.Active!.Environment;
-            var camera = Camera.Main!;
-            var lamp = new SceneObject("Lamp").AddComponent<Light>();
-            lamp.Transform.Position = new Vector3(0, 1, -4);
-            lamp.Range = 8f;
-            int w = host.Width;
-            (int R, int G, int B) Sky()
+            try
             {
-                host.Step(1f / 60f);
-                return Pixel(host.CapturePixels(), w, w / 2, 10);
-            }
+                BuildYard();
+                var env = Scenes.Active!.Environment;
+                var camera = Camera.Main!;
+                var lamp = new SceneObject("Lamp").AddComponent<Light>();
+                lamp.Transform.Position = new Vector3(0, 1, -4);
+                lamp.Range = 8f;
+                int w = host.Width;
+                (int R, int G, int B) Sky()
+                {
+                    host.Step(1f / 60f);
+                    return Pixel(host.CapturePixels(), w, w / 2, 10);
+                }
 
-            // Each variant is compiled on first use, so each is drawn once here: night and day, with and without
-            // clouds, point lights on and off, one and four shadow taps, and under water.
-            (bool Night, float Clouds, bool Lamp, QualityLevel Quality)[] cases =
-            [
-                (true, 0.6f, true, QualityLevel.High),
-                (true, 0f, false, QualityLevel.Medium),
-                (false, 0f, true, QualityLevel.Low),
-                (false, 0.6f, false, QualityLevel.High),
-            ];
-            foreach (var (night, clouds, withLamp, quality) in cases)
-            {
-                env.Night = night;
-                env.Clouds = clouds;
-                lamp.Enabled = withLamp;
-                GraphicsQuality.Apply(quality);
-                var sky = Sky();
-                Assert.True(
-                    sky.B > sky.R,
-                    $"the top of the frame is sky, not {sky}, in case {(night, clouds, withLamp, quality)}"
-                );
+                // Each variant is compiled on first use, so each is drawn once here: night and day, with and without
+                // clouds, point lights on and off, one and four shadow taps, and under water.
+                (bool Night, float Clouds, bool Lamp, QualityLevel Quality)[] cases =
+                [
+                    (true, 0.6f, true, QualityLevel.High),
+                    (true, 0f, false, QualityLevel.Medium),
+                    (false, 0f, true, QualityLevel.Low),
+                    (false, 0.6f, false, QualityLevel.High),
+                ];
+                foreach (var (night, clouds, withLamp, quality) in cases)
+                {
+                    env.Night = night;
+                    env.Clouds = clouds;
+                    lamp.Enabled = withLamp;
+                    GraphicsQuality.Apply(quality);
+                    var sky = Sky();
+                    Assert.True(
+                        sky.B > sky.R,
+                        $"the top of the frame is sky, not {sky}, in case {(night, clouds, withLamp, quality)}"
+                    );
+                }
+                camera.Underwater = true;
+                var water = Sky();
+                Assert.True(water.G > water.R, $"under water the view is sea green, not {water}");
             }
-            camera.Underwater = true;
-            var water = Sky();
-            Assert.True(water.G > water.R, $"under water the view is sea green, not {water}");
-        }
-        finally
-        {
-            GraphicsQuality.Apply(QualityLevel.Medium);
-            Directory.Delete(profile, recursive: true);
-        }
-    }
+            finally
+            {
+                GraphicsQuality.Apply(QualityLevel.Medium);
+            }
+        });
 
     [Fact]
-    public void ACameraDrawsIntoATextureThatCanBeReadBack()
-    {
-        if (!HasDisplay)
-            return; // as above
-        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
-        try
+    public void ACameraDrawsIntoATextureThatCanBeReadBack() =>
+        InWindow(host =>
         {
-            using var host = OpenHost(profile);
             BuildYard();
             var target = new Texture("Icon", 64, 32) { IsRenderTarget = true };
             var iconCamera = new SceneObject("Icon Camera").AddComponent<Camera>();
@@ -186,22 +194,12 @@ public sealed class WindowedRenderTests : EngineTest
                 corner.R > 200 && corner.B > 200 && corner.G < 60,
                 $"outside the slab is the clear colour, not {corner}"
             );
-        }
-        finally
-        {
-            Directory.Delete(profile, recursive: true);
-        }
-    }
+        });
 
     [Fact]
-    public void ACameraPictureShownInTheInterfaceStandsUpright()
-    {
-        if (!HasDisplay)
-            return; // as above
-        var profile = Path.Combine(Path.GetTempPath(), "orvanto-render-test-" + Guid.NewGuid().ToString("N"));
-        try
+    public void ACameraPictureShownInTheInterfaceStandsUpright() =>
+        InWindow(host =>
         {
-            using var host = OpenHost(profile);
             BuildYard();
             // A second camera sees what the main one sees, sky above and grass below, into a texture that an image
             // then spreads over the whole window.
@@ -224,10 +222,5 @@ public sealed class WindowedRenderTests : EngineTest
             var bottom = Pixel(pixels, w, w / 2, h - 4);
             Assert.True(top.B > top.R && top.B > top.G, $"the picture's top is sky, not {top}");
             Assert.True(bottom.G > bottom.R && bottom.G > bottom.B, $"the picture's bottom is grass, not {bottom}");
-        }
-        finally
-        {
-            Directory.Delete(profile, recursive: true);
-        }
-    }
+        });
 }

@@ -236,19 +236,7 @@ public sealed class PlayPanelTests : GameTest
     [Fact]
     public void Room_names_in_the_list_are_censored_and_then_made_safe_to_draw()
     {
-        new CensorSystem
-        {
-            censorManagerTemplate = new Template(
-                "Censor",
-                () =>
-                {
-                    var obj = new SceneObject("Censor");
-                    obj.AddComponent<CensorManager>();
-                    return obj;
-                }
-            ),
-            censoredWordsSO = [new ChatCensoredWordData { replacement = "<b>#</b>", word = ["idiot*"] }],
-        }.Initialize();
+        Orvanto.Tests.Game.Social.CensorTests.StartReplacing("<b>#</b>", "idiot*");
         var lobby = new FakeLobby(0) { IsInsideLobby = true, Names = ["Idiots club", "Fine room"] };
         Managers.RegisterAs<IConnection>(lobby);
         Managers.RegisterAs<IRoomConnection>(lobby);

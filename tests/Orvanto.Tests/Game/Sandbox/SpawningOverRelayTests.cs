@@ -155,6 +155,15 @@ public sealed class SpawningOverRelayTests : GameTest
     }
 
     // Past the spawn cool-down of every client.
+    // Two crates of the host's and one of the guest's, the host's second after the cool-down.
+    private void SpawnThreeCrates(GameManager mine, GameManager theirs)
+    {
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
+        Cool();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+    }
+
     private void Cool()
     {
         var until = Time.UnscaledNow + GameManager.SpawnCooldown + 0.05f;
@@ -256,10 +265,7 @@ public sealed class SpawningOverRelayTests : GameTest
     {
         Room(RoomProperties.GameMode.Building_Private);
         var (mine, theirs) = Hubs();
-        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
-        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
-        Cool();
-        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        SpawnThreeCrates(mine, theirs);
         Until(() => (PropsCount(guest), Alive(guest)) == (3, 3), "three crates counted");
 
         host.LeaveRoom();
@@ -433,10 +439,7 @@ public sealed class SpawningOverRelayTests : GameTest
     {
         Room(RoomProperties.GameMode.Building_Private);
         var (mine, theirs) = Hubs();
-        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
-        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
-        Cool();
-        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        SpawnThreeCrates(mine, theirs);
         Until(() => Registered(mine) == 3 && Registered(theirs) == 3, "three crates registered");
 
         var late = bed.Connect("Late");
@@ -600,10 +603,7 @@ public sealed class SpawningOverRelayTests : GameTest
     {
         Room(mode);
         var (mine, theirs) = Hubs();
-        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
-        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate);
-        Cool();
-        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
+        SpawnThreeCrates(mine, theirs);
         Until(() => PropsCount(guest) == 3 && Registered(theirs) == 3, "three crates counted");
 
         host.LeaveRoom();

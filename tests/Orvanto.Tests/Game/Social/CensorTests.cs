@@ -36,9 +36,12 @@ public sealed class CensorTests : GameTest
             censoredWordsSO = lists,
         };
 
-    private static CensorManager Start(params string[] words)
+    /// <summary>Starts the process's censor with one word list for every language.</summary>
+    internal static CensorManager Start(params string[] words) => StartReplacing("#", words);
+
+    internal static CensorManager StartReplacing(string replacement, params string[] words)
     {
-        System(new ChatCensoredWordData { replacement = "#", word = [.. words] }).Initialize();
+        System(new ChatCensoredWordData { replacement = replacement, word = [.. words] }).Initialize();
         return CensorManager.Instance!;
     }
 

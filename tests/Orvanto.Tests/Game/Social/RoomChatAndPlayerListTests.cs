@@ -105,19 +105,7 @@ public sealed class RoomChatAndPlayerListTests : GameTest
     [Fact]
     public void A_word_split_by_kept_tags_is_still_censored()
     {
-        new CensorSystem
-        {
-            censorManagerTemplate = new Template(
-                "Censor",
-                () =>
-                {
-                    var obj = new SceneObject("Censor");
-                    obj.AddComponent<CensorManager>();
-                    return obj;
-                }
-            ),
-            censoredWordsSO = [new ChatCensoredWordData { replacement = "#", word = ["bad"] }],
-        }.Initialize();
+        CensorTests.Start("bad");
         var (mine, _) = Hubs();
         var forged = guest.GetView(mine.Chat.GetComponent<RelayView>()!.ViewId)!;
         forged.Rpc(ChatManager.PostMassageRpc, RpcTarget.Others, "b<b></b>a<i>d</i> day");
