@@ -16,8 +16,10 @@ public sealed class SelectedRowKeys : Component
     public SceneObject? Hint;
 
     private readonly List<SceneObject> rows = [];
+    private readonly List<SceneObject> marked = []; // the rows as they were last marked
     private readonly List<RowAction> actions = [];
     private SceneObject? chosen;
+    private SceneObject? markedChoice;
 
     protected override void OnFrame()
     {
@@ -41,6 +43,12 @@ public sealed class SelectedRowKeys : Component
                 rows.Add(child.SceneObject);
         if (chosen is null || !rows.Contains(chosen))
             chosen = rows.Count > 0 ? rows[0] : null;
+        // The rows are marked again only when they or the choice changed.
+        if (chosen == markedChoice && rows.SequenceEqual(marked))
+            return;
+        markedChoice = chosen;
+        marked.Clear();
+        marked.AddRange(rows);
         foreach (var child in Transform.Children)
         {
             bool on = child.SceneObject == chosen;
