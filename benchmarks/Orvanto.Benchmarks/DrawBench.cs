@@ -81,6 +81,8 @@ public static class DrawBench
             }
         );
         BenchScene.Build();
+        if (Environment.GetEnvironmentVariable("SHADOWRES") is { } sr)
+            GraphicsQuality.ShadowResolution = int.Parse(sr);
         if (!sky)
             Camera.Main!.Clear = CameraClear.SolidColor;
         if (hud)
@@ -122,46 +124,54 @@ public static class DrawBench
         int frames = 0,
             bareFrames = 0;
         double elapsed = 0,
-            bareElapsed = 0;
+            bareElapsed = 0,
+            cpu = 0,
+            bareCpu = 0;
         int rounds = Math.Max(1, (int)Math.Round(seconds / RoundSeconds));
         for (int round = 0; round < rounds; round++)
         {
             long before = GC.GetTotalAllocatedBytes(precise: true);
-            var (f, t) = Measure(RoundSeconds, OurFrame);
+            var (f, t, c) = Measure(RoundSeconds, OurFrame);
             allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
             frames += f;
             elapsed += t;
-            var (bf, bt) = Measure(RoundSeconds, BareFrame);
+            cpu += c;
+            var (bf, bt, bc) = Measure(RoundSeconds, BareFrame);
             bareFrames += bf;
             bareElapsed += bt;
+            bareCpu += bc;
         }
         host.Step(FrameTime);
         var stats = host.Stats;
-
         double fps = frames / elapsed;
         double bareFps = bareFrames / bareElapsed;
         double ratio = fps / bareFps;
         double shadowMapsPerFrame = shadowMaps / (double)Math.Max(1, frames);
         long allocPerFrame = allocated / Math.Max(1, frames);
+        // Processor time a frame on all threads (the software rasteriser's included): less noisy than the
+        // frame rate on a machine that other work keeps busy.
+        double cpuMs = cpu * 1000 / Math.Max(1, frames),
+            bareCpuMs = bareCpu * 1000 / Math.Max(1, bareFrames);
         double rss = Environment.WorkingSet / (1024.0 * 1024.0);
 
         Console.WriteLine(
             $"draw: {BenchScene.PropCount} bevelled props ({(still ? "still" : $"camera on a path, {BenchMotion.MovingProps} moving")}) at {host.Width}x{host.Height}, quality {quality}, {window.RendererName}"
         );
         Console.WriteLine(
-            $"{"loop", -10} {"frames", 8} {"seconds", 8} {"fps", 8} {"ms/frame", 9} {"triangles", 10} {"draws", 6} {"shadowed", 9}"
+            $"{"loop", -10} {"frames", 8} {"seconds", 8} {"fps", 8} {"ms/frame", 9} {"cpu ms", 7} {"triangles", 10} {"draws", 6} {"shadowed", 9}"
         );
         Console.WriteLine(
             Row(
                 "ours",
                 frames,
                 elapsed,
+                cpuMs,
                 stats.Triangles,
                 stats.DrawCalls,
                 stats.ShadowInstances.ToString(CultureInfo.InvariantCulture)
             )
         );
-        Console.WriteLine(Row("bare", bareFrames, bareElapsed, bare.Triangles, bare.DrawCalls, "-"));
+        Console.WriteLine(Row("bare", bareFrames, bareElapsed, bareCpuMs, bare.Triangles, bare.DrawCalls, "-"));
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
@@ -177,7 +187,7 @@ public static class DrawBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"{{\"fps\": {fps:0.0}, \"bare_fps\": {bareFps:0.0}, \"ratio\": {ratio:0.000}, \"shadow_maps_drawn\": {shadowMapsPerFrame:0.00}, \"alloc_bytes\": {allocPerFrame}, \"rss_mb\": {rss:0}}}"
+                $"{{\"fps\": {fps:0.0}, \"bare_fps\": {bareFps:0.0}, \"ratio\": {ratio:0.000}, \"shadow_maps_drawn\": {shadowMapsPerFrame:0.00}, \"alloc_bytes\": {allocPerFrame}, \"cpu_ms\": {cpuMs:0.0}, \"bare_cpu_ms\": {bareCpuMs:0.0}, \"rss_mb\": {rss:0}}}"
             )
         );
         Directory.Delete(profile, recursive: true);
@@ -197,8 +207,11 @@ public static class DrawBench
         return ms;
     }
 
-    private static (int Frames, double Seconds) Measure(double seconds, Action frame)
+    /// <summary>Frames drawn in about that many seconds, the seconds, and the processor time of all threads.</summary>
+    private static (int Frames, double Seconds, double CpuSeconds) Measure(double seconds, Action frame)
     {
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -206,12 +219,21 @@ public static class DrawBench
             frame();
             frames++;
         }
-        return (frames, clock.Elapsed.TotalSeconds);
+        process.Refresh();
+        return (frames, clock.Elapsed.TotalSeconds, (process.TotalProcessorTime - cpu).TotalSeconds);
     }
 
-    private static string Row(string name, int frames, double seconds, long triangles, int draws, string shadowed) =>
+    private static string Row(
+        string name,
+        int frames,
+        double seconds,
+        double cpuMs,
+        long triangles,
+        int draws,
+        string shadowed
+    ) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"{name, -10} {frames, 8} {seconds, 8:0.00} {frames / seconds, 8:0.0} {seconds * 1000 / frames, 9:0.00} {triangles, 10} {draws, 6} {shadowed, 9}"
+            $"{name, -10} {frames, 8} {seconds, 8:0.00} {frames / seconds, 8:0.0} {seconds * 1000 / frames, 9:0.00} {cpuMs, 7:0.0} {triangles, 10} {draws, 6} {shadowed, 9}"
         );
 }
