@@ -8,6 +8,7 @@ public static class Program
         ["draw"] = DrawBench.Run,
         ["relay"] = RelayBench.Run,
         ["start"] = StartBench.Run,
+        ["room"] = RoomBench.Run,
     };
 
     public static int Main(string[] args)

@@ -209,7 +209,7 @@ public static class StartBench
         );
 
     /// <summary>The main menu is up and its play button is what the player would click.</summary>
-    private static bool MenuIsInteractive() =>
+    internal static bool MenuIsInteractive() =>
         SceneObject.FindComponent<MainMenuManager>() is { mainPanel.playButton: { } play }
         && play.Enabled
         && play.IsInteractable
