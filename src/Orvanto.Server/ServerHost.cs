@@ -133,7 +133,13 @@ public sealed class ServerHost : IAsyncDisposable
                 await Task.WhenAll(EnsureStoreAsync(app.Services, cancel), seeding);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
-                relay = RelayLauncher.Start(options, settings, tickets, logger);
+                relay = RelayLauncher.Start(
+                    options,
+                    settings,
+                    tickets,
+                    app.Services.GetRequiredService<SeedData>(),
+                    logger
+                );
         }
         catch
         {

@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvanto.Protocol;
 using Orvanto.Server.Accounts;
+using Orvanto.Server.Backend;
 using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
 
@@ -15,6 +16,7 @@ internal static class RelayLauncher
         ServerOptions options,
         ServerSettings settings,
         ISessionTicketVerifier tickets,
+        SeedData seed,
         ILogger logger
     )
     {
@@ -25,6 +27,8 @@ internal static class RelayLauncher
                 ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
+                Bounds = settings.RelayBounds,
+                AcceptsVersion = version => IsServed(version, seed),
                 Policy = new RoomPolicy
                 {
                     AllowedValues = SeedData.LoadRoomValues(options.DataFolder),
@@ -61,6 +65,19 @@ internal static class RelayLauncher
     {
         "Players",
     };
+
+    /// <summary>
+    /// A version the backend's check lets play: well formed and at least the title data's "version". Any other gets
+    /// no lobby of its own.
+    /// </summary>
+    private static bool IsServed(string version, SeedData seed)
+    {
+        if (GameVersion.Parse(version) is not { } parsed)
+            return false;
+        return !seed.TitleData.TryGetValue(BackendEndpoints.VersionKey, out var text)
+            || GameVersion.Parse(text) is not { } minimum
+            || GameVersion.IsAtLeast(parsed, minimum);
+    }
 
     public static IPAddress ListenAddress(string text) =>
         text.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback

@@ -56,6 +56,9 @@ public sealed class ServerSettings
     /// <summary>The relay's host name as clients should use it; empty: the host they reached this server on.</summary>
     public string RelayHost { get; set; } = "";
 
+    /// <summary>What each player may make the relay hold and do: room state, views, connections, the lobby's list.</summary>
+    public Orvanto.Protocol.RelayBounds RelayBounds { get; set; } = new();
+
     /// <summary>The relay's port as clients should use it; 0: the relay of this process.</summary>
     public int RelayPort { get; set; }
 }
