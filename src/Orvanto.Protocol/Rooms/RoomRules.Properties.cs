@@ -16,6 +16,18 @@ public sealed partial class RoomRules
 
     private Dictionary<string, object?>? TableOf(int actor) => actor == 0 ? Properties : Find(actor)?.Properties;
 
+    /// <summary>Encoded bytes of the room's largest table, its own or a player's.</summary>
+    public int LargestTableBytes
+    {
+        get
+        {
+            int largest = roomBytes.Total;
+            foreach (var m in members)
+                largest = Math.Max(largest, m.Bytes.Total);
+            return largest;
+        }
+    }
+
     private TableBytes BytesOf(int actor) => actor == 0 ? roomBytes : Find(actor)!.Bytes;
 
     private bool MayWrite(RoomMember sender, int actor) =>

@@ -61,6 +61,38 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         }
     }
 
+    /// <summary>Lobbies (regions and versions) that have a connection or a room.</summary>
+    public int LobbyCount
+    {
+        get
+        {
+            lock (gate)
+                return lobbies.Count;
+        }
+    }
+
+    /// <summary>What every room holds now.</summary>
+    public IReadOnlyList<RoomLoad> RoomLoads()
+    {
+        lock (gate)
+            return
+            [
+                .. lobbies
+                    .Values.SelectMany(l => l.Rooms.Values)
+                    .Select(r => new RoomLoad(
+                        r.Name,
+                        r.PlayerCount,
+                        r.SpawnedViewCount,
+                        r.ViewDataBytes,
+                        r.BufferedCalls.Count,
+                        r.BufferedBytes,
+                        r.PropertyBytes,
+                        r.LargestTableBytes,
+                        r.Members.Count == 0 ? 0 : r.Members.Max(m => m.ActorNumber)
+                    )),
+            ];
+    }
+
     /// <summary>Seconds since the relay started: the clock its rooms share.</summary>
     public double Time => clock.Elapsed.TotalSeconds;
 
