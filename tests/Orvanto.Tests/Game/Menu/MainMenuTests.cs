@@ -29,7 +29,6 @@ public sealed class MainMenuTests : GameTest
     {
         GameContent.Install();
         Screen.SetSize(1920, 1080);
-        RelayClient.Default = null;
         Managers.RegisterAs<IPopUpManager>(popUps);
         Managers.RegisterAs<IConnection>(connection);
         var flow = new SceneObject("Connection");
@@ -40,7 +39,6 @@ public sealed class MainMenuTests : GameTest
     protected override void OnDispose()
     {
         AdController.Interstitial = null;
-        RelayClient.Default = null;
     }
 
     private static MainMenuManager OpenMenu()
