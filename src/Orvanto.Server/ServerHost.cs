@@ -326,6 +326,7 @@ public sealed class ServerHost : IAsyncDisposable
             StoreProvider.Configure(db, options.DataFolder, options.Database);
             options.ConfigureStore?.Invoke(db);
         });
+        services.AddSingleton<AccountLimits>();
         services.AddScoped<AccountService>();
         services.AddScoped<ShopService>();
         services.AddScoped<UserDataService>();

@@ -43,6 +43,12 @@ public sealed class ServerSettings
     /// <summary>Sign-ins allowed from one address a minute.</summary>
     public int SignInsPerMinute { get; set; } = 30;
 
+    /// <summary>Backend logins allowed to one account a minute, wherever they come from.</summary>
+    public int BackendLoginsPerMinute { get; set; } = 20;
+
+    /// <summary>Signed-in calls (account service and backend together) allowed to one account a minute.</summary>
+    public int SignedInCallsPerMinute { get; set; } = 600;
+
     public int MaxRequestBodyBytes { get; set; } = 64 * 1024;
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
 

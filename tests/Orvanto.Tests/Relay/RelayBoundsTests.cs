@@ -344,4 +344,16 @@ public sealed class RelayBoundsTests : EngineTest
         var seen = host.CurrentRoom!.Players.Single(p => p.UserId == "MARKUP").NickName;
         Assert.Equal("‹color=red›Admin", seen);
     }
+
+    [Fact]
+    public void A_message_far_beyond_the_largest_is_dropped_by_the_transport_before_it_is_put_together()
+    {
+        using var bed = Bed();
+        var raw = bed.ConnectRaw("HUGE");
+        raw.Send(new byte[20 * 1024 * 1024]);
+        raw.Send(new byte[RelayLimits.MaxMessageBytes + 1]);
+        Handled(bed, raw);
+        // The relay put together only the one within the transport's bound, and refused it by its size.
+        Assert.Equal([RelayCode.TooLarge], raw.Errors());
+    }
 }
