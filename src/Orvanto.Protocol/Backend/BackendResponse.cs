@@ -7,7 +7,11 @@ public class BackendResponse
 {
     public const string UnknownError = "Unknown error";
 
+    // The envelope's own keys come before the data of a derived reply.
+    [JsonPropertyOrder(-2)]
     public int resultCode;
+
+    [JsonPropertyOrder(-1)]
     public string message = "";
 
     [JsonIgnore]

@@ -35,9 +35,7 @@ public sealed class ShopService(
     {
         if (request.CatalogVersion is null || !seed.Catalogs.TryGetValue(request.CatalogVersion, out var items))
             return AccountResults.Fail(AccountErrorCode.UnknownCatalog, "There is no such catalog.");
-        var reply = items
-            .Select(i => new Orvanto.Protocol.Accounts.CatalogItem(i.ItemId, i.DisplayName, i.Tags, i.Prices))
-            .ToList();
+        var reply = items.Select(i => new CatalogItem(i.ItemId, i.DisplayName, i.Tags, i.Prices)).ToList();
         return AccountResults.Ok(new CatalogReply(request.CatalogVersion, reply));
     }
 

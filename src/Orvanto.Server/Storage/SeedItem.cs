@@ -1,7 +1,7 @@
 namespace Orvanto.Server.Storage;
 
 /// <summary>One item of a catalog as the operator's seed file lists it, with its prices by currency code.</summary>
-public sealed record CatalogItem(
+public sealed record SeedItem(
     string ItemId,
     string DisplayName,
     IReadOnlyList<string> Tags,
