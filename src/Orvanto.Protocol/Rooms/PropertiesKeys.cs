@@ -1,6 +1,7 @@
-namespace Orvanto.Game.Rooms.Properties;
+namespace Orvanto.Protocol;
 
-/// <summary>The keys of the room's custom properties.</summary>
+/// <summary>The keys of the room's custom properties, which the game writes and the relay's policy names
+/// (<see cref="RoomKeyPolicy"/>).</summary>
 public static class PropertiesKeys
 {
     public const string MapKey = "Map";
@@ -18,4 +19,10 @@ public static class PropertiesKeys
     public const string BannedPlayersList = "BannedPlayersList";
     public const string RoomNameKey = "RoomName";
     public const string FlagKey = "Flag";
+
+    // The lobby's short copies of the map, flags, mode and name, which every room list reads.
+    public const string IndexMap = "i_map";
+    public const string IndexFlags = "i_flags";
+    public const string IndexMode = "i_mode";
+    public const string IndexRoomName = "i_rname";
 }
