@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Online.Http;
 using Orvanto.Protocol.Backend;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Online.Accounts;

@@ -4,6 +4,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Relay;

@@ -30,7 +30,6 @@ public sealed class MainMenuTests : GameTest
     {
         GameContent.Install();
         Screen.SetSize(1920, 1080);
-        RelayClient.Default = null;
         Managers.RegisterAs<IPopUpManager>(popUps);
         Managers.RegisterAs<IConnection>(connection);
         var flow = new SceneObject("Connection");
@@ -41,7 +40,6 @@ public sealed class MainMenuTests : GameTest
     protected override void OnDispose()
     {
         AdController.Interstitial = null;
-        RelayClient.Default = null;
     }
 
     private static MainMenuManager OpenMenu()

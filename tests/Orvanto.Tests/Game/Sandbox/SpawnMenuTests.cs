@@ -14,12 +14,6 @@ public sealed class SpawnMenuTests : GameTest
 {
     public SpawnMenuTests() => AvatarRoom.Install();
 
-    protected override void OnDispose()
-    {
-        AvatarRoom.Leave();
-        base.OnDispose();
-    }
-
     [Theory]
     [InlineData(RoomProperties.GameMode.Building_Free)]
     [InlineData(RoomProperties.GameMode.Building_Private)]
