@@ -3,9 +3,10 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
-using static Orvanto.Server.Accounts.AccountApi;
 
 namespace Orvanto.Server.Accounts;
 
@@ -35,7 +36,7 @@ public sealed class AccountService(
         )
         {
             return Task.FromResult(
-                AccountReply.Fail(
+                AccountResults.Fail(
                     AccountErrorCode.InvalidCustomId,
                     $"A custom id has {MinCustomIdLength} to {MaxCustomIdLength} characters and is private to one player."
                 )
@@ -50,7 +51,10 @@ public sealed class AccountService(
         if (id is null || id.Length != DeviceIdLength || !id.All(char.IsAsciiHexDigit))
         {
             return Task.FromResult(
-                AccountReply.Fail(AccountErrorCode.InvalidDeviceId, "A device id is 32 hexadecimal digits (128 bits).")
+                AccountResults.Fail(
+                    AccountErrorCode.InvalidDeviceId,
+                    "A device id is 32 hexadecimal digits (128 bits)."
+                )
             );
         }
         return SignInAsync(LoginRecord.DeviceKind, id.ToLowerInvariant(), request.CreateAccount, cancel);
@@ -66,12 +70,12 @@ public sealed class AccountService(
         if (login is null)
         {
             if (!create)
-                return AccountReply.Fail(AccountErrorCode.AccountNotFound, "No account signs in with this id.");
+                return AccountResults.Fail(AccountErrorCode.AccountNotFound, "No account signs in with this id.");
             (login, created) = await CreateAccountAsync(kind, hash, cancel);
         }
         var account = await db.Accounts.AsNoTracking().SingleAsync(a => a.Id == login.AccountId, cancel);
-        return AccountReply.Ok(
-            new SignInReply(account.Id, tickets.Issue(account.Id), created, account.DisplayName ?? "")
+        return AccountResults.Ok(
+            new SignInResult(account.Id, tickets.Issue(account.Id), created, account.DisplayName ?? "")
         );
     }
 
@@ -85,7 +89,7 @@ public sealed class AccountService(
         {
             var account = new AccountRecord
             {
-                Id = AccountId.NewId(),
+                Id = AccountIds.NewId(),
                 Gold = Math.Clamp(settings.StartingGold, 0, settings.MaxBalance),
                 CreatedUtc = clock.GetUtcNow().UtcDateTime,
             };
@@ -120,12 +124,12 @@ public sealed class AccountService(
     public async Task<IResult> GetAccountInfoAsync(string self, AccountInfoRequest request, CancellationToken cancel)
     {
         var id = string.IsNullOrEmpty(request.AccountId) ? self : request.AccountId;
-        if (!AccountId.IsValid(id))
-            return AccountReply.Fail(AccountErrorCode.InvalidAccountId, "An account id is upper-case hexadecimal.");
+        if (!AccountIds.IsValid(id))
+            return AccountResults.Fail(AccountErrorCode.InvalidAccountId, "An account id is upper-case hexadecimal.");
         var account = await db.Accounts.AsNoTracking().SingleOrDefaultAsync(a => a.Id == id, cancel);
         return account is null
-            ? AccountReply.Fail(AccountErrorCode.AccountNotFound, "There is no such account.")
-            : AccountReply.Ok(new AccountInfoReply(account.Id, account.DisplayName ?? "", account.CreatedUtc));
+            ? AccountResults.Fail(AccountErrorCode.AccountNotFound, "There is no such account.")
+            : AccountResults.Ok(new AccountInfo(account.Id, account.DisplayName ?? "", account.CreatedUtc));
     }
 
     public async Task<IResult> UpdateDisplayNameAsync(string self, DisplayNameRequest request, CancellationToken cancel)
@@ -133,7 +137,7 @@ public sealed class AccountService(
         var name = DisplayName.Clean(request.DisplayName);
         if (name is null)
         {
-            return AccountReply.Fail(
+            return AccountResults.Fail(
                 AccountErrorCode.InvalidDisplayName,
                 $"A display name has {DisplayName.MinLength} to {DisplayName.MaxLength} characters, without '<' or '>'."
             );
@@ -154,9 +158,9 @@ public sealed class AccountService(
             log.LogInformation("Two players chose one display name at once; the later is told it is taken");
             return NameTaken();
         }
-        return AccountReply.Ok(new DisplayNameReply(name));
+        return AccountResults.Ok(new DisplayNameReply(name));
     }
 
     private static IResult NameTaken() =>
-        AccountReply.Fail(AccountErrorCode.NameNotAvailable, "Another player has this display name.");
+        AccountResults.Fail(AccountErrorCode.NameNotAvailable, "Another player has this display name.");
 }

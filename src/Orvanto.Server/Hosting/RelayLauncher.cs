@@ -1,8 +1,8 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvanto.Protocol;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Accounts;
-using Orvanto.Server.Backend;
 using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
 
@@ -29,42 +29,13 @@ internal static class RelayLauncher
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
                 Bounds = settings.RelayBounds,
                 AcceptsVersion = version => IsServed(version, seed),
-                Policy = new RoomPolicy
-                {
-                    AllowedValues = SeedData.LoadRoomValues(options.DataFolder),
-                    PlayerTextKeys = PlayerTextKeys,
-                    MemberCounters = MemberCounters,
-                    MemberIdLists = MemberIdLists,
-                },
+                Policy = RoomKeyPolicy.Create(SeedData.LoadRoomValues(options.DataFolder)),
                 Log = line => logger.LogInformation("{Line}", line),
             }
         );
         relay.Start();
         return relay;
     }
-
-    /// <summary>The room properties that hold the name a player gave his room, which every lobby member draws.</summary>
-    public static readonly IReadOnlySet<string> PlayerTextKeys = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "RoomName",
-        "i_rname",
-    };
-
-    /// <summary>
-    /// The room counters in which every spawner reserves a place and gives it back: any player moves them by one.
-    /// </summary>
-    public static readonly IReadOnlySet<string> MemberCounters = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "PropsCount",
-        "VehiclesCount",
-        "NPCCount",
-    };
-
-    /// <summary>The room's list of its players' account ids, to which each player appends his own.</summary>
-    public static readonly IReadOnlySet<string> MemberIdLists = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Players",
-    };
 
     /// <summary>
     /// A version the backend's check lets play: well formed and at least the title data's "version". Any other gets
@@ -74,7 +45,7 @@ internal static class RelayLauncher
     {
         if (GameVersion.Parse(version) is not { } parsed)
             return false;
-        return !seed.TitleData.TryGetValue(BackendEndpoints.VersionKey, out var text)
+        return !seed.TitleData.TryGetValue(GameVersion.TitleDataKey, out var text)
             || GameVersion.Parse(text) is not { } minimum
             || GameVersion.IsAtLeast(parsed, minimum);
     }

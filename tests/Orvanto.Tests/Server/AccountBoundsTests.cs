@@ -2,9 +2,9 @@ using System.Data.Common;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server;
-using Orvanto.Server.Accounts;
-using Orvanto.Server.Backend;
 using Orvanto.Server.Hosting;
 
 namespace Orvanto.Tests.Server;
@@ -55,11 +55,11 @@ public sealed class AccountBoundsTests
                 Assert.Equal(200, (await Login(server, ticket)).Status);
         var (status, body) = await Login(server, tickets[0]);
         Assert.Equal(429, status);
-        Assert.Equal(BackendResultCode.ER_TOO_MANY_REQUESTS, body!.Value.GetProperty("resultCode").GetInt32());
+        Assert.Equal(BackendResponseCode.ER_TOO_MANY_REQUESTS, body!.Value.GetProperty("resultCode").GetInt32());
     }
 
     private static Task<(int Status, System.Text.Json.JsonElement? Body)> Login(TestServer server, string ticket) =>
-        server.PostAsync(BackendApi.LoginPath, new { sessionTicket = ticket });
+        server.PostAsync(BackendPaths.Login, new { sessionTicket = ticket });
 
     [Fact]
     public async Task Signed_in_calls_are_limited_per_account()
@@ -79,7 +79,7 @@ public sealed class AccountBoundsTests
         var token = (await Login(server, ticket)).Body!.Value.GetProperty("data").GetProperty("token").GetString()!;
         var replies = new List<int>();
         for (int i = 0; i <= settings.SignedInCallsPerMinute; i++)
-            replies.Add((await server.PostAsync(BackendApi.MultiplayerSettingsPath, "{}", token)).Status);
+            replies.Add((await server.PostAsync(BackendPaths.MultiplayerSettings, "{}", token)).Status);
         Assert.Equal([.. Enumerable.Repeat(200, settings.SignedInCallsPerMinute), 429], replies);
     }
 
