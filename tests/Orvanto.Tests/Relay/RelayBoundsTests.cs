@@ -215,7 +215,7 @@ public sealed class RelayBoundsTests : EngineTest
         guest.Send(Add(0, "PropsCount", -1));
         Handled(bed, guest, host);
         Assert.Equal([RelayCode.NothingToGiveBack, RelayCode.NothingToGiveBack, RelayCode.BelowZero], guest.Errors());
-        Assert.Equal(0, CountOf(host));
+        bed.WaitUntil(() => CountOf(host) == 0, "the host sees every place given back");
     }
 
     private static int CountOf(RawRelayPeer peer)
