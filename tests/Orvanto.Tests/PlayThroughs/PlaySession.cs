@@ -89,11 +89,13 @@ public sealed class PlaySession : IDisposable
     /// <summary>Lets virtual time pass for everyone.</summary>
     public void Advance(float seconds)
     {
-        int frames = Math.Max(1, (int)MathF.Round(seconds / FrameTime));
-        long target = MaxFrame() + frames;
+        long target = MaxFrame() + FramesFor(seconds);
         foreach (var p in players)
             p.StepTo(target);
     }
+
+    /// <summary>Virtual seconds as whole frames, at least one.</summary>
+    internal static int FramesFor(float seconds) => Math.Max(1, (int)MathF.Round(seconds / FrameTime));
 
     internal long MaxFrame()
     {
