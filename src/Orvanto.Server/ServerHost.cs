@@ -15,6 +15,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
 using Orvanto.Server.Hosting;
@@ -112,7 +113,7 @@ public sealed class ServerHost : IAsyncDisposable
         app.UseRequestTimeouts();
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
-        app.MapGet(HealthPath, () => BackendEndpoints.Ok(new { status = "ok" }));
+        app.MapGet(HealthPath, () => BackendEndpoints.Ok(new HealthResponse()));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
         Uri? address = null;

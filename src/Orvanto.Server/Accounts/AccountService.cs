@@ -3,9 +3,10 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
-using static Orvanto.Server.Accounts.AccountApi;
 
 namespace Orvanto.Server.Accounts;
 
@@ -29,7 +30,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         )
         {
             return Task.FromResult(
-                AccountReply.Fail(
+                AccountResults.Fail(
                     AccountErrorCode.InvalidCustomId,
                     $"A custom id has {MinCustomIdLength} to {MaxCustomIdLength} characters and is private to one player."
                 )
@@ -44,7 +45,10 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         if (id is null || id.Length != DeviceIdLength || !id.All(char.IsAsciiHexDigit))
         {
             return Task.FromResult(
-                AccountReply.Fail(AccountErrorCode.InvalidDeviceId, "A device id is 32 hexadecimal digits (128 bits).")
+                AccountResults.Fail(
+                    AccountErrorCode.InvalidDeviceId,
+                    "A device id is 32 hexadecimal digits (128 bits)."
+                )
             );
         }
         return SignInAsync(LoginRecord.DeviceKind, id.ToLowerInvariant(), request.CreateAccount, cancel);
@@ -60,12 +64,12 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         if (login is null)
         {
             if (!create)
-                return AccountReply.Fail(AccountErrorCode.AccountNotFound, "No account signs in with this id.");
+                return AccountResults.Fail(AccountErrorCode.AccountNotFound, "No account signs in with this id.");
             (login, created) = await CreateAccountAsync(kind, hash, cancel);
         }
         var account = await db.Accounts.AsNoTracking().SingleAsync(a => a.Id == login.AccountId, cancel);
-        return AccountReply.Ok(
-            new SignInReply(account.Id, tickets.Issue(account.Id), created, account.DisplayName ?? "")
+        return AccountResults.Ok(
+            new SignInResult(account.Id, tickets.Issue(account.Id), created, account.DisplayName ?? "")
         );
     }
 
@@ -79,7 +83,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         {
             var account = new AccountRecord
             {
-                Id = AccountId.NewId(),
+                Id = AccountIds.NewId(),
                 Gold = Math.Clamp(settings.StartingGold, 0, settings.MaxBalance),
                 CreatedUtc = clock.GetUtcNow().UtcDateTime,
             };
@@ -113,12 +117,12 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
     public async Task<IResult> GetAccountInfoAsync(string self, AccountInfoRequest request, CancellationToken cancel)
     {
         var id = string.IsNullOrEmpty(request.AccountId) ? self : request.AccountId;
-        if (!AccountId.IsValid(id))
-            return AccountReply.Fail(AccountErrorCode.InvalidAccountId, "An account id is upper-case hexadecimal.");
+        if (!AccountIds.IsValid(id))
+            return AccountResults.Fail(AccountErrorCode.InvalidAccountId, "An account id is upper-case hexadecimal.");
         var account = await db.Accounts.AsNoTracking().SingleOrDefaultAsync(a => a.Id == id, cancel);
         return account is null
-            ? AccountReply.Fail(AccountErrorCode.AccountNotFound, "There is no such account.")
-            : AccountReply.Ok(new AccountInfoReply(account.Id, account.DisplayName ?? "", account.CreatedUtc));
+            ? AccountResults.Fail(AccountErrorCode.AccountNotFound, "There is no such account.")
+            : AccountResults.Ok(new AccountInfo(account.Id, account.DisplayName ?? "", account.CreatedUtc));
     }
 
     public async Task<IResult> UpdateDisplayNameAsync(string self, DisplayNameRequest request, CancellationToken cancel)
@@ -126,7 +130,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         var name = DisplayName.Clean(request.DisplayName);
         if (name is null)
         {
-            return AccountReply.Fail(
+            return AccountResults.Fail(
                 AccountErrorCode.InvalidDisplayName,
                 $"A display name has {DisplayName.MinLength} to {DisplayName.MaxLength} characters, without '<' or '>'."
             );
@@ -146,9 +150,9 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
             // The unique index decides between two players who chose the name at the same moment.
             return NameTaken();
         }
-        return AccountReply.Ok(new DisplayNameReply(name));
+        return AccountResults.Ok(new DisplayNameReply(name));
     }
 
     private static IResult NameTaken() =>
-        AccountReply.Fail(AccountErrorCode.NameNotAvailable, "Another player has this display name.");
+        AccountResults.Fail(AccountErrorCode.NameNotAvailable, "Another player has this display name.");
 }

@@ -25,42 +25,13 @@ internal static class RelayLauncher
                 ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
-                Policy = new RoomPolicy
-                {
-                    AllowedValues = SeedData.LoadRoomValues(options.DataFolder),
-                    PlayerTextKeys = PlayerTextKeys,
-                    MemberCounters = MemberCounters,
-                    MemberIdLists = MemberIdLists,
-                },
+                Policy = RoomKeyPolicy.Create(SeedData.LoadRoomValues(options.DataFolder)),
                 Log = line => logger.LogInformation("{Line}", line),
             }
         );
         relay.Start();
         return relay;
     }
-
-    /// <summary>The room properties that hold the name a player gave his room, which every lobby member draws.</summary>
-    public static readonly IReadOnlySet<string> PlayerTextKeys = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "RoomName",
-        "i_rname",
-    };
-
-    /// <summary>
-    /// The room counters in which every spawner reserves a place and gives it back: any player moves them by one.
-    /// </summary>
-    public static readonly IReadOnlySet<string> MemberCounters = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "PropsCount",
-        "VehiclesCount",
-        "NPCCount",
-    };
-
-    /// <summary>The room's list of its players' account ids, to which each player appends his own.</summary>
-    public static readonly IReadOnlySet<string> MemberIdLists = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Players",
-    };
 
     public static IPAddress ListenAddress(string text) =>
         text.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvanto.Desktop;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Tests.PlayThroughs;
 
@@ -28,13 +29,10 @@ internal static class ClientHost
                     window = true;
                     break;
                 case "--server" when i + 1 < args.Length:
-                    Orvanto.Engine.LaunchOptions.Current = Orvanto.Engine.LaunchOptions.Current with
-                    {
-                        Server = new Uri(args[++i]),
-                    };
+                    (LaunchOptions.Current with { Server = new Uri(args[++i]) }).Register();
                     break;
                 case "--offline":
-                    Orvanto.Engine.LaunchOptions.Current = Orvanto.Engine.LaunchOptions.Current with { Offline = true };
+                    (LaunchOptions.Current with { Offline = true }).Register();
                     break;
                 case "--scene" when i + 1 < args.Length:
                     scene = args[++i];

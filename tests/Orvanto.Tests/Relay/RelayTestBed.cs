@@ -41,12 +41,8 @@ internal sealed class RelayTestBed : IDisposable
         Server.Start();
     }
 
-    /// <summary>The hosted relay's rules of who changes the room's table, without its configured values.</summary>
-    public static readonly RoomPolicy GamePolicy = new()
-    {
-        MemberCounters = RelayLauncher.MemberCounters,
-        MemberIdLists = RelayLauncher.MemberIdLists,
-    };
+    /// <summary>The game's room policy, without the hosted relay's configured values.</summary>
+    public static readonly RoomPolicy GamePolicy = RoomKeyPolicy.Create();
 
     public SignedTickets Tickets { get; } = new();
 

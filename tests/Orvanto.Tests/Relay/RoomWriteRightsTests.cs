@@ -11,11 +11,7 @@ public sealed class RoomWriteRightsTests : EngineTest
     private const int Master = 1;
     private const int Guest = 2;
 
-    private static readonly RoomPolicy Policy = new()
-    {
-        MemberCounters = new HashSet<string>(StringComparer.Ordinal) { "PropsCount" },
-        MemberIdLists = new HashSet<string>(StringComparer.Ordinal) { "Players" },
-    };
+    private static readonly RoomPolicy Policy = RoomKeyPolicy.Create();
 
     private sealed class Mailbox : IRoomSink
     {

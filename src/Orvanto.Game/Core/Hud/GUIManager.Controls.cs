@@ -5,6 +5,7 @@ using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Core.Hud;
 

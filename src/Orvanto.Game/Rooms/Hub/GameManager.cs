@@ -16,6 +16,7 @@ using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Saves;
 using Orvanto.Game.Social.Chat;
 using Orvanto.Game.Vehicles;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Hub;
 

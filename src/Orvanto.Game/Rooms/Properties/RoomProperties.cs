@@ -1,6 +1,7 @@
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Properties;
 

@@ -19,12 +19,6 @@ public sealed class AvatarTests : GameTest
 
     public AvatarTests() => AvatarRoom.Install();
 
-    protected override void OnDispose()
-    {
-        AvatarRoom.Leave();
-        base.OnDispose();
-    }
-
     private static void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Step));
 
     private static (GameManager Hub, PlayerManager Avatar) Arrive(bool pvp = true)

@@ -45,7 +45,7 @@ public sealed class RoomTests : GameTest
         Assert.Equal(0, RoomProperties.GetMaxNPC());
         var name = (string)room.CustomProperties[PropertiesKeys.RoomNameKey]!;
         Assert.Matches("^Room[1-9][0-9]{0,3}$", name);
-        Assert.Equal(name, room.CustomProperties[RoomCustomProperties.IndexRoomName]);
+        Assert.Equal(name, room.CustomProperties[PropertiesKeys.IndexRoomName]);
 
         OnlineGame.WaitUntil(() => peer.RoomList.Any(r => r.Name == room.Name), "the guest's lobby lists the room");
         var listed = new RelayRoomWrapper(peer.RoomList.Single(r => r.Name == room.Name));

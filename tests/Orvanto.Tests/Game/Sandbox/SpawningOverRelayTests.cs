@@ -83,7 +83,6 @@ public sealed class SpawningOverRelayTests : GameTest
     protected override void OnDispose()
     {
         bed.Dispose();
-        AvatarRoom.Leave();
         base.OnDispose();
     }
 
