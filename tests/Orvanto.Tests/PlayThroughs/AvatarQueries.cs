@@ -1,5 +1,6 @@
 using System.Globalization;
-using System.Text;
+using System.Numerics;
+using System.Text.Json.Nodes;
 using Orvanto.Engine;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
@@ -10,65 +11,89 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>Reads of the avatars in a room, for asserts: where they are, how they face and what they show.</summary>
 internal static class AvatarQueries
 {
-    /// <summary>The local avatar: "x y z yaw template skin pitch grounded dead controlled", or "" when there is none.</summary>
-    public static string Local()
+    /// <summary>
+    /// The local avatar: {"present", "x", "y", "z", "yaw", "template", "skin", "pitch", "grounded", "dead",
+    /// "controlled"}; only {"present": false} when there is none.
+    /// </summary>
+    public static JsonObject Local()
     {
         var avatar = SceneObject.Find(PlayerManager.LocalName);
         if (avatar is null)
-            return "";
+            return new() { ["present"] = false };
         var controller = avatar.GetComponent<PlayerControllerRigidbody>();
-        var pitch = controller?.camera?.LocalEulerAngles.X ?? 0f;
         var player = avatar.GetComponent<PlayerManager>();
-        return Describe(avatar)
-            + " "
-            + Number(pitch)
-            + " "
-            + (controller?.grounded ?? false)
-            + " "
-            + (player?.IsDead ?? false)
-            + " "
-            + (controller?.Enabled ?? false);
+        var o = Describe(avatar);
+        o["pitch"] = RoomQueries.Round(controller?.camera?.LocalEulerAngles.X ?? 0f);
+        o["grounded"] = controller?.grounded ?? false;
+        o["dead"] = player?.IsDead ?? false;
+        o["controlled"] = controller?.Enabled ?? false;
+        return o;
     }
 
-    /// <summary>The other players' avatars here, one a line: "name|x|y|z|yaw|template|skin|state|visible|label".</summary>
-    public static string Others()
+    /// <summary>
+    /// The other player named by the first argument, as this client shows him: {"present", "name", "x", "y", "z",
+    /// "yaw", "template", "skin", "state", "visible", "label"}. Given a point as three more arguments, also his
+    /// "distance" from it along the ground.
+    /// </summary>
+    public static JsonObject Other(string[] args)
     {
-        var text = new StringBuilder();
+        foreach (var player in OtherPlayers())
+        {
+            if (player.SceneObject.Name != args[0])
+                continue;
+            var o = DescribeOther(player);
+            if (args.Length >= 4)
+            {
+                var from = new Vector2(Number(args[1]), Number(args[3]));
+                var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+                o["distance"] = RoomQueries.Round(Vector2.Distance(from, at));
+            }
+            return o;
+        }
+        return new() { ["present"] = false, ["name"] = args[0] };
+    }
+
+    /// <summary>Every other player's avatar here: {"players": [{…as "other"}]}.</summary>
+    public static JsonObject Others()
+    {
+        var list = new JsonArray();
+        foreach (var player in OtherPlayers())
+            list.Add(DescribeOther(player));
+        return new() { ["players"] = list };
+    }
+
+    private static List<PlayerManager> OtherPlayers()
+    {
         var players = new List<PlayerManager>();
         SceneObject.FindComponents(players);
-        foreach (var player in players)
-        {
-            if (player.IsMine)
-                continue;
-            var animator = player.characterGraphic?.GetComponent<Animator>();
-            var state = animator is null ? "" : StateName(animator);
-            text.Append(player.SceneObject.Name)
-                .Append('|')
-                .Append(Describe(player.SceneObject).Replace(' ', '|'))
-                .Append('|')
-                .Append(state)
-                .Append('|')
-                .Append(player.characterGraphic?.ActiveInHierarchy ?? false)
-                .Append('|')
-                .Append(player.name_label?.Text ?? "")
-                .Append('\n');
-        }
-        return text.ToString();
+        players.RemoveAll(p => p.IsMine);
+        return players;
     }
 
-    private static string Describe(SceneObject avatar)
+    private static JsonObject DescribeOther(PlayerManager player)
+    {
+        var animator = player.characterGraphic?.GetComponent<Animator>();
+        var o = Describe(player.SceneObject);
+        o["name"] = player.SceneObject.Name;
+        o["state"] = animator is null ? "" : StateName(animator);
+        o["visible"] = player.characterGraphic?.ActiveInHierarchy ?? false;
+        o["label"] = player.name_label?.Text ?? "";
+        return o;
+    }
+
+    private static JsonObject Describe(SceneObject avatar)
     {
         var p = avatar.Transform.Position;
-        var skin = avatar.GetComponent<SkinManager>()?.skin_number ?? -1;
-        return string.Join(
-            ' ',
-            Number(p.X),
-            Number(p.Y),
-            Number(p.Z),
-            Number(avatar.Transform.EulerAngles.Y),
-            avatar.Template?.Name ?? "",
-            skin.ToString(CultureInfo.InvariantCulture)
-        );
+        return new JsonObject
+        {
+            ["present"] = true,
+            ["x"] = RoomQueries.Round(p.X),
+            ["y"] = RoomQueries.Round(p.Y),
+            ["z"] = RoomQueries.Round(p.Z),
+            ["yaw"] = RoomQueries.Round(avatar.Transform.EulerAngles.Y),
+            ["template"] = avatar.Template?.Name ?? "",
+            ["skin"] = avatar.GetComponent<SkinManager>()?.skin_number ?? -1,
+        };
     }
 
     private static string StateName(Animator animator)
@@ -80,5 +105,8 @@ internal static class AvatarQueries
         return "Other";
     }
 
-    private static string Number(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
+    private static float Number(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new FormatException($"'{text}' is not a number");
 }

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Orvanto.Game.Core.Boot;
 using Orvanto.Server.Storage;
-using Orvanto.Tests.Server;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
 namespace Orvanto.Tests.PlayThroughs;
 
@@ -14,20 +14,16 @@ namespace Orvanto.Tests.PlayThroughs;
 /// </summary>
 public sealed class BootPlayThrough : PlayThrough
 {
-    private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const string MenuShown = "Saved maps"; // a button of the main menu's front page
 
     public override string Name => "boot";
 
     public override void Run(PlaySession session)
     {
-        var server = TestServer.StartAsync(StoreKind.Sqlite).GetAwaiter().GetResult();
-        try
+        WithServer(server =>
         {
-            // A first sign-in warms the server, so the client's wait is for the network and not a cold start.
-            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
             session
-                .Start("Online", new ClientOptions { Offline = false, Server = server.Address.ToString() })
+                .Start("Online", OnlineAt(server))
                 .Sees(StartScene.ConnectingText)
                 .Sees(StartScene.OnlineText, within: NetworkPatience)
                 .Sees(MenuShown, within: StartScene.PrepareTime + 2f)
@@ -39,15 +35,11 @@ public sealed class BootPlayThrough : PlayThrough
             values["version"] = "99.0";
             File.WriteAllText(titleData, values.ToJsonString());
             session
-                .Start("Outdated", new ClientOptions { Offline = false, Server = server.Address.ToString() })
+                .Start("Outdated", OnlineAt(server))
                 .Sees(MenuShown, within: NetworkPatience)
                 .Sees("Update available", within: NetworkPatience)
                 .Sees("older than the server accepts");
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
+        });
 
         using var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();

@@ -110,7 +110,7 @@ internal sealed class ClientAgent
                 var keys = ((string?)r["key"] ?? "").Split('+').Select(ParseKey).ToArray();
                 foreach (var key in keys)
                     Input.FeedKey(key, true);
-                Step(FramesFor(r["seconds"]?.GetValue<float>() ?? 0.5f));
+                Step(PlaySession.FramesFor(r["seconds"]?.GetValue<float>() ?? 0.5f));
                 foreach (var key in keys)
                     Input.FeedKey(key, false);
                 Step(1);
@@ -133,9 +133,35 @@ internal sealed class ClientAgent
                 return (true, null, null);
             }
             case "sees":
-                return WaitForText((string?)r["text"] ?? "", r["seconds"]?.GetValue<float>() ?? 3f, present: true);
             case "unsees":
-                return WaitForText((string?)r["text"] ?? "", r["seconds"]?.GetValue<float>() ?? 3f, present: false);
+            {
+                var text = (string?)r["text"] ?? "";
+                bool present = op == "sees";
+                return WaitFor(
+                    Frames(r),
+                    () => UiProbe.VisibleTexts().Any(t => t.Contains(text, StringComparison.Ordinal)) == present,
+                    () => null
+                );
+            }
+            case "until":
+            {
+                var query = (string?)r["name"] ?? "";
+                var args = Arguments(r);
+                var field = (string?)r["field"] ?? throw new ArgumentException("a wait needs the field it reads");
+                var wanted = Is.FromJson(r["is"]);
+                JsonNode? last = null;
+                return WaitFor(
+                    Frames(r),
+                    () =>
+                    {
+                        if (!ClientQueries.TryRun(query, args, out var answer, out var error))
+                            throw new ArgumentException(error);
+                        last = answer![field]?.DeepClone();
+                        return wanted.Matches(last);
+                    },
+                    () => last?.DeepClone()
+                );
+            }
             case "texts":
             {
                 var arr = new JsonArray();
@@ -146,8 +172,7 @@ internal sealed class ClientAgent
             case "query":
             {
                 var name = (string?)r["name"] ?? "";
-                var args = r["args"] is JsonArray a ? a.Select(n => (string?)n ?? "").ToArray() : [];
-                return ClientQueries.TryRun(name, args, out var value, out var error)
+                return ClientQueries.TryRun(name, Arguments(r), out var value, out var error)
                     ? (true, null, value)
                     : (false, error, null);
             }
@@ -174,30 +199,32 @@ internal sealed class ClientAgent
         return (true, null, null);
     }
 
-    private (bool, string?, JsonNode?) WaitForText(string text, float seconds, bool present)
+    /// <summary>
+    /// Checks a condition every frame, for at most <paramref name="frames"/> frames: {"met", "last"}, the last value
+    /// read. Not meeting it is no error here: a long wait comes in slices, between which the others catch up.
+    /// </summary>
+    private (bool, string?, JsonNode?) WaitFor(int frames, Func<bool> met, Func<JsonNode?> last)
     {
-        int frames = FramesFor(seconds);
-        for (int i = 0; i <= frames; i++)
+        for (int i = 0; ; i++)
         {
-            bool visible = UiProbe.VisibleTexts().Any(t => t.Contains(text, StringComparison.Ordinal));
-            if (visible == present)
-                return (true, null, null);
+            if (met())
+                return (true, null, new JsonObject { ["met"] = true, ["last"] = last() });
+            if (i == frames)
+                return (true, null, new JsonObject { ["met"] = false, ["last"] = last() });
             Step(1);
         }
-        return (
-            false,
-            present ? $"'{text}' did not appear within {seconds} s" : $"'{text}' did not go away within {seconds} s",
-            null
-        );
     }
+
+    private static int Frames(JsonObject r) => (int)(r["frames"]?.GetValue<long>() ?? 1);
+
+    private static string[] Arguments(JsonObject r) =>
+        r["args"] is JsonArray a ? a.Select(n => (string?)n ?? "").ToArray() : [];
 
     private void Step(int frames, float dt = PlaySession.FrameTime)
     {
         for (int i = 0; i < frames; i++)
             host.Step(dt);
     }
-
-    private static int FramesFor(float seconds) => Math.Max(1, (int)MathF.Round(seconds / PlaySession.FrameTime));
 
     private static Key ParseKey(string? name) =>
         Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k != Key.None

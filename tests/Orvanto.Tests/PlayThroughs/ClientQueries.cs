@@ -4,22 +4,25 @@ using Orvanto.Engine;
 namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
-/// Named reads of a client's state, for a play-through to assert on. They never act: acting goes through input.
+/// Named reads of a client's state, for a play-through to assert on, each answering a JSON object read by field name.
+/// They never act: acting goes through input.
 /// </summary>
 internal static class ClientQueries
 {
-    private static readonly Dictionary<string, Func<string[], string>> Queries = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<string[], JsonObject>> Queries = new(StringComparer.Ordinal)
     {
-        ["scene"] = _ => Scenes.Active.Name,
-        ["setting"] = args => SettingsStore.Describe(args[0]) ?? "",
-        ["exists"] = args => (SceneObject.Find(args[0]) is not null).ToString(),
+        ["scene"] = _ => new() { ["name"] = Scenes.Active.Name },
+        ["setting"] = args => new() { ["key"] = args[0], ["value"] = SettingsStore.Describe(args[0]) },
+        ["exists"] = args => new() { ["exists"] = SceneObject.Find(args[0]) is not null },
         ["avatar"] = _ => AvatarQueries.Local(),
+        ["other"] = AvatarQueries.Other,
         ["others"] = _ => AvatarQueries.Others(),
-        ["props"] = _ => RoomQueries.Props(),
+        ["props"] = RoomQueries.Props,
         ["room"] = _ => RoomQueries.Room(),
-        ["nickname"] = _ => Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName,
-        ["shown"] = args => Shown(args[0]).ToString(),
-        ["shadows"] = _ => Orvanto.Desktop.Rendering.Renderer.DrawsShadows().ToString(),
+        ["nickname"] = _ => new() { ["name"] = Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName },
+        ["shown"] = args => new() { ["shown"] = Shown(args[0]) },
+        ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
+        ["quality"] = _ => new() { ["level"] = GraphicsQuality.Level.ToString() },
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>
@@ -31,9 +34,9 @@ internal static class ClientQueries
     }
 
     /// <summary>Adds a query; play-throughs register their own in a static constructor of a query class.</summary>
-    public static void Add(string name, Func<string[], string> query) => Queries[name] = query;
+    public static void Add(string name, Func<string[], JsonObject> query) => Queries[name] = query;
 
-    public static bool TryRun(string name, string[] args, out JsonNode? value, out string? error)
+    public static bool TryRun(string name, string[] args, out JsonObject? value, out string? error)
     {
         value = null;
         error = null;

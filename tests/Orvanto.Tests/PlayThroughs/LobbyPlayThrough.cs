@@ -1,8 +1,8 @@
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Game.Rooms.Lobby;
-using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
 namespace Orvanto.Tests.PlayThroughs;
 
@@ -14,7 +14,6 @@ namespace Orvanto.Tests.PlayThroughs;
 /// </summary>
 public sealed class LobbyPlayThrough : PlayThrough
 {
-    private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const string Password = "sesame42";
     private const string StandingRoomName = "Picnic on the lawn";
     private const string LockedRoomName = "Locked garden";
@@ -26,83 +25,69 @@ public sealed class LobbyPlayThrough : PlayThrough
     {
         var settings = TestServer.TestSettings();
         settings.Regions = ["EU", "US"];
-        var server = TestServer.StartAsync(StoreKind.Sqlite, settings).GetAwaiter().GetResult();
-        try
-        {
-            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
-            var online = new ClientOptions { Offline = false, Server = server.Address.ToString() };
-            // Everyone boots first: a boot waits on the network in real time, and meanwhile the others are not
-            // stepped, which a relay connection would not survive.
-            var a = SignedIn(session, "A", online);
-            var b = SignedIn(session, "B", online);
-            var c = SignedIn(session, "C", online);
-            var d = SignedIn(session, "D", online);
-            OpenLobby(b).Sees("No rooms in this region yet", within: NetworkPatience);
-
-            OpenLobby(a).Press("C").Sees("Free mode").Sees("Playground");
-            a.Press("I").Sees("About this map").Press("Escape").DoesNotSee("About this map").Sees("Free mode");
-            a.Click("RoomNameField").Type("Test");
-            a.Click("PasswordField").Type(Password).DoesNotSee(Password);
-            a.ClickAt("Create_players_slider", 0.02f).Sees("Players");
-            a.Click("Create_pvp_switch");
-            a.Click("CreateRoomButton");
-            InRoom(a);
-
-            b.Sees("Test", within: 5f).Sees("1 / 2").Sees("Playground").Sees("Free");
-            Expect(b.Query("shown", "PasswordIcon") == "True", b, "the room shows its password mark");
-            Expect(b.Query("shown", "NoWeaponsIcon") == "True", b, "the room shows its no-weapons mark");
-            b.Press("Digit1").Sees("Password Test", within: 5f).Type("wrong").DoesNotSee("wrong").Press("Enter");
-            b.Sees(RoomConnectionsErrorMessages.WRONG_PASSWORD, within: NetworkPatience).Press("Enter");
-            b.DoesNotSee(RoomConnectionsErrorMessages.WRONG_PASSWORD);
-            b.Press("Digit1").Sees("Password Test", within: 5f).Type(Password).Press("Enter");
-            InRoom(b).DoesNotSee("Loading");
-
-            OpenLobby(c).Sees("2 / 2", within: NetworkPatience).Press("Digit1");
-            c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
-            // The find page takes the typed name at once, and says so when there is none.
-            c.Press("F").Sees("Find a room by its name").Press("Enter").Sees("Type the name of a room first.");
-            c.Type("test").DoesNotSee("Type the name of a room first.").Press("Enter");
-            c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
-
-            d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
-            OpenLobby(d).Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
-            // The list's search and friends filter by their keys.
-            d.Press("S").Type("Test").Press("Enter").Sees("No room's name contains that text.", within: 5f);
-            d.Press("O").Sees(FriendsNote, within: 5f).Press("O").DoesNotSee(FriendsNote, within: 5f);
-
-            if (session.Windowed)
-            {
-                // The pictures of every page: one client at a time, so that none waits long for its turn, and a room
-                // that stands while they look, so that the room list has a row to show.
-                foreach (var player in session.Players.ToArray())
-                    session.Quit(player);
-                using var standing = StandingRoom.Open(server, StandingRoomName, PlaygroundScene.Name, 8);
-                using var locked = StandingRoom.Open(server, LockedRoomName, PlaygroundScene.Name, 8, Password);
-                foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
-                foreach (var language in new[] { English, Russian })
-                    LookAtEveryPage(
-                        session,
-                        online with
-                        {
-                            Width = width,
-                            Height = height,
-                            Settings = Language(language),
-                        }
-                    );
-            }
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
+        WithServer(server => Online(session, server), settings);
 
         // The solo player has the screenshot button and the FPS meter switched on: both show in the room. In a
         // window its key (the pointer is the avatar's while playing) saves a picture, and the HUD says so.
-        var solo = AtMenu(session.Start("Solo", new ClientOptions { Settings = ScreenshotAndMeter }));
-        solo.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
-        InRoom(solo).Sees("Picture", within: 10f).Sees(" fps)");
+        var solo = session.Start("Solo", new ClientOptions { Settings = ScreenshotAndMeter }).AtMenu();
+        solo.PlayOffline().InRoom().Sees("Picture", within: 10f).Sees(" fps)");
         if (session.Windowed)
             solo.Press("F12").Sees("Picture saved", within: 2f);
+    }
+
+    private static void Online(PlaySession session, TestServer server)
+    {
+        var online = OnlineAt(server);
+        // Everyone is at the menu before the story starts.
+        var a = SignedIn(session, "A", online);
+        var b = SignedIn(session, "B", online);
+        var c = SignedIn(session, "C", online);
+        var d = SignedIn(session, "D", online);
+        b.OpenLobby().Sees("No rooms in this region yet", within: NetworkPatience);
+
+        a.OpenLobby().Press("C").Sees("Free mode").Sees("Playground");
+        a.Press("I").Sees("About this map").Press("Escape").DoesNotSee("About this map").Sees("Free mode");
+        a.Click("RoomNameField").Type("Test");
+        a.Click("PasswordField").Type(Password).DoesNotSee(Password);
+        a.ClickAt("Create_players_slider", 0.02f).Sees("Players");
+        a.Click("Create_pvp_switch");
+        a.Click("CreateRoomButton");
+        a.InRoom();
+
+        b.Sees("Test", within: 5f).Sees("1 / 2").Sees("Playground").Sees("Free");
+        b.WaitUntil(new Query("shown", "PasswordIcon"), "shown", true);
+        b.WaitUntil(new Query("shown", "NoWeaponsIcon"), "shown", true);
+        b.Press("Digit1").Sees("Password Test", within: 5f).Type("wrong").DoesNotSee("wrong").Press("Enter");
+        b.Sees(RoomConnectionsErrorMessages.WRONG_PASSWORD, within: NetworkPatience).Press("Enter");
+        b.DoesNotSee(RoomConnectionsErrorMessages.WRONG_PASSWORD);
+        b.Press("Digit1").Sees("Password Test", within: 5f).Type(Password).Press("Enter");
+        b.InRoom().DoesNotSee("Loading");
+
+        c.OpenLobby().Sees("2 / 2", within: NetworkPatience).Press("Digit1");
+        c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
+        // The find page takes the typed name at once, and says so when there is none.
+        c.Press("F").Sees("Find a room by its name").Press("Enter").Sees("Type the name of a room first.");
+        c.Type("test").DoesNotSee("Type the name of a room first.").Press("Enter");
+        c.Sees(RoomConnectionsErrorMessages.ROOM_IS_FULL, within: 5f);
+
+        d.Press("R").Sees("REGION:").Click("USA").DoesNotSee("REGION:");
+        d.OpenLobby().Sees("No rooms in this region yet", within: NetworkPatience).DoesNotSee("Test");
+        // The list's search and friends filter by their keys.
+        d.Press("S").Type("Test").Press("Enter").Sees("No room's name contains that text.", within: 5f);
+        d.Press("O").Sees(FriendsNote, within: 5f).Press("O").DoesNotSee(FriendsNote, within: 5f);
+
+        if (session.Windowed)
+        {
+            // The pictures of every page: one client at a time, so that none waits long for its turn, and a room
+            // that stands while they look, so that the room list has a row to show.
+            foreach (var player in session.Players.ToArray())
+                session.Quit(player);
+            using var standing = StandingRoom.Open(server, StandingRoomName, PlaygroundScene.Name, 8);
+            using var locked = StandingRoom.Open(server, LockedRoomName, PlaygroundScene.Name, 8, Password);
+            foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
+            foreach (var language in new[] { English, Russian })
+                LookAtEveryPage(session, online with { Width = width, Height = height, Settings = Language(language) });
+        }
     }
 
     private const int Russian = 1; // the word table's language numbers, as the settings keep them
@@ -137,26 +122,5 @@ public sealed class LobbyPlayThrough : PlayThrough
     }
 
     private static Player SignedIn(PlaySession session, string name, ClientOptions options) =>
-        AtMenu(session.Start(name, options));
-
-    /// <summary>The front page, once the boot has decided whether to play online, with the new notes read.</summary>
-    private static Player AtMenu(Player player) =>
-        player.Sees(FrontPage.GameTitle, within: NetworkPatience).Wait(3f).Click(WhatsNewBoard.CloseButton);
-
-    private static Player OpenLobby(Player player) =>
-        player.Sees("Online", within: NetworkPatience).Press("Enter").Sees("Online rooms", within: NetworkPatience);
-
-    private static Player InRoom(Player player)
-    {
-        for (int i = 0; i < 60 && player.Query("scene") != PlaygroundScene.Name; i++)
-            player.Wait(0.5f);
-        Expect(player.Query("scene") == PlaygroundScene.Name, player, "the room's scene is loaded");
-        return player;
-    }
-
-    private static void Expect(bool condition, Player player, string what)
-    {
-        if (!condition)
-            throw new PlayThroughException($"lobby: {player.Name}: expected {what}");
-    }
+        session.Start(name, options).AtMenu();
 }

@@ -26,24 +26,23 @@ public sealed class MenuPlayThrough : PlayThrough
         player.Press("R").Sees("REGION: EUROPE").Click("USA").DoesNotSee("REGION:").Sees("USA");
         VisitPages(player, English);
         // Shadows switched off in the menu go from the island at once, and stay off after a restart.
-        SettingsPlayThrough.Shadows(player, true);
+        player.ExpectShadows(true);
         player.Press("S").Sees(English.Settings).Press("S").Press("Enter"); // the page's S is the shadows' switch
-        SettingsPlayThrough.Shadows(player, false);
+        player.ExpectShadows(false);
         player.Press("Escape").DoesNotSee(English.Settings);
 
         player.Click("English").Sees("Играть");
         VisitPages(player, Russian);
 
         player = session.Restart(player, Large).Sees(FrontPage.GameTitle, within: 20f).Sees("Играть");
-        SettingsPlayThrough.Shadows(player, false);
+        player.ExpectShadows(false);
         player.Sees("США").Press("R").Sees("РЕГИОН: США").Press("Escape").DoesNotSee("РЕГИОН:");
         VisitPages(player, Russian);
         player.Click("Русский").Sees("Play");
         VisitPages(player, English);
         player.Press("G").Sees(PopUpGalleryScene.Title, within: 5f);
         player.Press("Escape").Sees(FrontPage.GameTitle, within: 20f);
-        if (player.Query("scene") != "MainMenu")
-            throw new PlayThroughException("menu: Esc in the gallery did not go back to the main menu");
+        player.Expect(player.Scene() == "MainMenu", "Esc in the gallery to go back to the main menu");
     }
 
     /// <summary>What a page shows in one language: the words that prove it opened.</summary>

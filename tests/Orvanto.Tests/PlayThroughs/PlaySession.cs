@@ -10,6 +10,9 @@ public sealed record ClientOptions
     public int Height { get; init; } = 720;
     public string? Server { get; init; }
 
+    /// <summary>Opens a real window even in a headless run: for a story about what is drawn.</summary>
+    public bool Window { get; init; }
+
     /// <summary>The scene the client opens in place of the first one: a developer's gallery, say.</summary>
     public string? Scene { get; init; }
 
@@ -64,7 +67,7 @@ public sealed class PlaySession : IDisposable
             args.AddRange(["--server", options.Server]);
         if (options.Scene is not null)
             args.AddRange(["--scene", options.Scene]);
-        if (Windowed)
+        if (Windowed || options.Window)
             args.Add("--window");
         var player = new Player(this, name, new ClientProcess(name, args));
         players.Add(player);
@@ -89,11 +92,13 @@ public sealed class PlaySession : IDisposable
     /// <summary>Lets virtual time pass for everyone.</summary>
     public void Advance(float seconds)
     {
-        int frames = Math.Max(1, (int)MathF.Round(seconds / FrameTime));
-        long target = MaxFrame() + frames;
+        long target = MaxFrame() + FramesFor(seconds);
         foreach (var p in players)
             p.StepTo(target);
     }
+
+    /// <summary>Virtual seconds as whole frames, at least one.</summary>
+    internal static int FramesFor(float seconds) => Math.Max(1, (int)MathF.Round(seconds / FrameTime));
 
     internal long MaxFrame()
     {

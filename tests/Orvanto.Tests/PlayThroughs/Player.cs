@@ -10,6 +10,7 @@ public sealed class Player : IDisposable
 {
     private readonly PlaySession session;
     private readonly ClientProcess client;
+    private string lastStep = "start";
 
     internal Player(PlaySession session, string name, ClientProcess client)
     {
@@ -53,11 +54,33 @@ public sealed class Player : IDisposable
 
     /// <summary>Waits until a text is visible on the screen, for at most <paramref name="within"/> seconds.</summary>
     public Player Sees(string text, float within = 3f) =>
-        Act("sees " + text, "sees", ("text", text), ("seconds", within));
+        Await("sees " + text, "sees", within, $"'{text}' did not appear within {within} s", ("text", text));
 
     /// <summary>Waits until no visible text contains <paramref name="text"/>.</summary>
     public Player DoesNotSee(string text, float within = 3f) =>
-        Act("does not see " + text, "unsees", ("text", text), ("seconds", within));
+        Await("does not see " + text, "unsees", within, $"'{text}' did not go away within {within} s", ("text", text));
+
+    /// <summary>
+    /// Waits until a field of a query's answer is what is wanted, for at most <paramref name="within"/> seconds,
+    /// checked inside the client every frame; everyone's time passes meanwhile, so what another player does arrives.
+    /// A failure names the value last seen.
+    /// </summary>
+    public Player WaitUntil(Query query, string field, Is value, float within = 3f)
+    {
+        var step = $"wait until {query}.{field} is {value}";
+        var last = AwaitReply(
+            step,
+            "until",
+            within,
+            ("name", query.Name),
+            ("args", query.ArgumentsJson()),
+            ("field", field),
+            ("is", value.ToJson())
+        );
+        if (last["met"]?.GetValue<bool>() != true)
+            throw Fail(step, $"{field} was {Is.Show(last["last"])} after {within} s");
+        return this;
+    }
 
     /// <summary>Lets time pass for everyone.</summary>
     public Player Wait(float seconds)
@@ -75,16 +98,17 @@ public sealed class Player : IDisposable
     }
 
     /// <summary>Reads a piece of game state by a named query of the client (for asserts, never for acting).</summary>
-    public string Query(string name, params string[] args)
+    public JsonObject Query(Query query)
     {
-        var arr = new JsonArray();
-        foreach (var a in args)
-            arr.Add(a);
-        var reply = Send("query", ("name", name), ("args", arr));
+        var reply = Send("query", ("name", query.Name), ("args", query.ArgumentsJson()));
         if (reply["ok"]?.GetValue<bool>() != true)
-            throw Fail("query " + name, (string?)reply["error"] ?? "failed");
-        return (string?)reply["value"] ?? "";
+            throw Fail("query " + query, (string?)reply["error"] ?? "failed");
+        return reply["value"] as JsonObject ?? throw Fail("query " + query, "the answer is not an object");
     }
+
+    /// <summary>Fails the story unless <paramref name="condition"/> holds; names what was expected.</summary>
+    public Player Expect(bool condition, string what) =>
+        condition ? this : throw Failure($"{session.Name}: {Name}, after '{lastStep}': expected {what}");
 
     internal void Sync() => Send("step", ("frames", 1), ("dt", PlaySession.FrameTime));
 
@@ -105,8 +129,40 @@ public sealed class Player : IDisposable
         return this;
     }
 
+    // A wait with others in the session comes in slices of this many frames, each followed by the others catching
+    // up, so that all clocks move together and what one sends while another waits arrives.
+    private const int SliceFrames = 6;
+
+    private Player Await(string step, string op, float within, string why, params (string Key, JsonNode? Value)[] args)
+    {
+        if (AwaitReply(step, op, within, args)["met"]?.GetValue<bool>() != true)
+            throw Fail(step, why);
+        return this;
+    }
+
+    private JsonObject AwaitReply(string step, string op, float within, params (string Key, JsonNode? Value)[] args)
+    {
+        int left = PlaySession.FramesFor(within);
+        while (true)
+        {
+            int slice = session.Players.Count > 1 ? Math.Min(left, SliceFrames) : left;
+            var reply = Send(op, [.. args.Select(a => (a.Key, a.Value?.DeepClone())), ("frames", slice)]);
+            if (reply["ok"]?.GetValue<bool>() != true)
+                throw Fail(step, (string?)reply["error"] ?? "failed");
+            var value = reply["value"] as JsonObject ?? [];
+            left -= slice;
+            session.CatchUp(this);
+            if (value["met"]?.GetValue<bool>() == true || left <= 0)
+            {
+                Shot(step);
+                return value;
+            }
+        }
+    }
+
     private void Shot(string step)
     {
+        lastStep = step;
         var path = session.NextShotPath(this, step);
         if (path is not null)
             Send("shot", ("path", path));
@@ -121,7 +177,10 @@ public sealed class Player : IDisposable
         return reply;
     }
 
-    private PlayThroughException Fail(string step, string why)
+    private PlayThroughException Fail(string step, string why) =>
+        Failure($"{session.Name}: {Name} could not '{step}': {why}");
+
+    private PlayThroughException Failure(string what)
     {
         string screen;
         try
@@ -133,9 +192,7 @@ public sealed class Player : IDisposable
         {
             screen = "(the client did not answer)";
         }
-        return new PlayThroughException(
-            $"{session.Name}: {Name} could not '{step}': {why}\n  on the screen: {screen}\n{client.LastErrors()}"
-        );
+        return new PlayThroughException($"{what}\n  on the screen: {screen}\n{client.LastErrors()}");
     }
 
     /// <summary>Quits this player's client and takes him out of the session, so nobody steps a closed client.</summary>

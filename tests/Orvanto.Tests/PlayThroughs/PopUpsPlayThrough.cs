@@ -84,13 +84,12 @@ public sealed class PopUpsPlayThrough : PlayThrough
         AnswerEveryWindow(dev, English, typed: "Desert fort");
 
         dev.Click(PopUpGalleryScene.RussianLabel);
-        if (dev.Query("setting", "language") != "1")
-            throw new PlayThroughException("popups: the language switch did not store Russian");
+        dev.ExpectSetting("language", "1");
         AnswerEveryWindow(dev, Russian, typed: "Крепость");
 
         dev.Click(PopUpGalleryScene.EnglishLabel);
         dev.Click(Button(WindowsType.BASE_DIALOG)).Sees(English.Save).Press("Escape");
-        Expect(dev, WindowsType.BASE_DIALOG, "no");
+        Answered(dev, WindowsType.BASE_DIALOG, "no");
     }
 
     private static void AnswerEveryWindow(Player dev, Words w, string typed)
@@ -102,35 +101,35 @@ public sealed class PopUpsPlayThrough : PlayThrough
 
         // Yes/no questions: by their buttons and by Enter and Esc.
         dev.Click(Button(WindowsType.BASE_DIALOG)).Sees(w.Save).Click(w.Yes);
-        Expect(dev, WindowsType.BASE_DIALOG, "yes");
+        Answered(dev, WindowsType.BASE_DIALOG, "yes");
         dev.Click(Button(WindowsType.BASE_DIALOG)).Sees(w.Save).Click(w.No);
-        Expect(dev, WindowsType.BASE_DIALOG, "no");
+        Answered(dev, WindowsType.BASE_DIALOG, "no");
         dev.Click(Button(WindowsType.BASE_DIALOG)).Sees(w.Save).Press("Enter");
-        Expect(dev, WindowsType.BASE_DIALOG, "yes");
+        Answered(dev, WindowsType.BASE_DIALOG, "yes");
         dev.Click(Button(WindowsType.FORCE_UPDATE)).Sees(w.Later).Click(w.Update);
-        Expect(dev, WindowsType.FORCE_UPDATE, "yes");
+        Answered(dev, WindowsType.FORCE_UPDATE, "yes");
         dev.Click(Button(WindowsType.FORCE_UPDATE)).Sees(w.Later).Press("Escape");
-        Expect(dev, WindowsType.FORCE_UPDATE, "no");
+        Answered(dev, WindowsType.FORCE_UPDATE, "no");
         dev.Click(Button(WindowsType.PRIVACY_POLICY)).Sees(w.Accept).Click(w.Decline);
-        Expect(dev, WindowsType.PRIVACY_POLICY, "no");
+        Answered(dev, WindowsType.PRIVACY_POLICY, "no");
         dev.Click(Button(WindowsType.PRIVACY_POLICY)).Sees(w.Accept).Press("Enter");
-        Expect(dev, WindowsType.PRIVACY_POLICY, "yes");
+        Answered(dev, WindowsType.PRIVACY_POLICY, "yes");
 
         // Text input: typed and sent with Enter, typed and sent with OK, cancelled with its button and with Esc.
         dev.Click(Button(WindowsType.BASE_INPUT)).Sees(w.Name).Type(typed).Press("Enter");
-        Expect(dev, WindowsType.BASE_INPUT, typed);
+        Answered(dev, WindowsType.BASE_INPUT, typed);
         dev.DoesNotSee(w.Name);
         dev.Click(Button(WindowsType.BASE_INPUT)).Sees(w.Name).Type("Base 2").Click(w.Ok);
-        Expect(dev, WindowsType.BASE_INPUT, "Base 2");
+        Answered(dev, WindowsType.BASE_INPUT, "Base 2");
         dev.Click(Button(WindowsType.BASE_INPUT)).Sees(w.Name).Type("nothing").Click(w.Cancel);
-        Expect(dev, WindowsType.BASE_INPUT, "no");
+        Answered(dev, WindowsType.BASE_INPUT, "no");
         dev.Click(Button(WindowsType.BASE_INPUT)).Sees(w.Name).Press("Escape").DoesNotSee(w.Name);
 
         // Waits show their progress and go when done.
         dev.Click(Button(WindowsType.LOADING_BAR)).Sees(w.Loading).DoesNotSee(w.Loading, within: 10f);
-        Expect(dev, WindowsType.LOADING_BAR, "done");
+        Answered(dev, WindowsType.LOADING_BAR, "done");
         dev.Click(Button(WindowsType.SIMPLE_LOADING)).Sees(w.Connecting).DoesNotSee(w.Connecting, within: 4f);
-        Expect(dev, WindowsType.SIMPLE_LOADING, "closed");
+        Answered(dev, WindowsType.SIMPLE_LOADING, "closed");
 
         // Health bars follow their target until it is gone.
         dev.Click(Button(WindowsType.HP_BAR)).Sees(w.Dummy).DoesNotSee(w.Dummy, within: 6f);
@@ -138,24 +137,24 @@ public sealed class PopUpsPlayThrough : PlayThrough
 
         // The fade rises, holds and falls by itself.
         dev.Click(Button(WindowsType.WHITE_FADE_SCREEN));
-        Expect(dev, WindowsType.WHITE_FADE_SCREEN, "closed", within: 12f);
+        Answered(dev, WindowsType.WHITE_FADE_SCREEN, "closed", within: 12f);
 
         // Rewards: one row per item, taken with the button, then again with Enter.
         dev.Click(Button(WindowsType.REWARDS_LAYOUT)).Sees(w.Rewards).Sees("500").Sees("Space helmet").Click(w.Ok);
-        Expect(dev, WindowsType.REWARDS_LAYOUT, "closed");
+        Answered(dev, WindowsType.REWARDS_LAYOUT, "closed");
         dev.Click(Button(WindowsType.REWARDS_LAYOUT)).Sees("Jetpack").Press("Enter").DoesNotSee("Jetpack");
 
         // A countdown in minutes and seconds, hidden with the rest.
         dev.Click(Button(WindowsType.TIMER)).Sees("01:29");
         dev.Wait(10f).Sees("01:19");
         dev.Click(PopUpGalleryScene.HideAllButton);
-        Expect(dev, WindowsType.TIMER, "closed");
+        Answered(dev, WindowsType.TIMER, "closed");
 
         dev.Click(PopUpGalleryScene.FloatingTextButton).Sees("+ 12$").DoesNotSee("+ 12$", within: 3f);
     }
 
     private static string Button(WindowsType kind) => PopUpGalleryScene.ButtonName(kind);
 
-    private static void Expect(Player dev, WindowsType kind, string answer, float within = 3f) =>
+    private static void Answered(Player dev, WindowsType kind, string answer, float within = 3f) =>
         dev.Sees(kind + ": " + answer, within);
 }

@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text;
+using System.Text.Json.Nodes;
 using Orvanto.Engine;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Sandbox.Props;
@@ -9,25 +8,38 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>Reads of a room for asserts: its props and the room the player is in.</summary>
 internal static class RoomQueries
 {
-    /// <summary>Every prop here, one a line: "template|x|y|z".</summary>
-    public static string Props()
+    /// <summary>
+    /// The props here, or only those of the template that the first argument names (by path, "Props/Prop_Crate", or
+    /// by name): {"count": n, "props": [{"template", "x", "y", "z"}, …]}.
+    /// </summary>
+    public static JsonObject Props(string[] args)
     {
+        var wanted = args.Length > 0 ? args[0][(args[0].LastIndexOf('/') + 1)..] : null;
         var props = new List<Prop>();
         SceneObject.FindComponents(props);
-        var text = new StringBuilder();
+        var list = new JsonArray();
         foreach (var prop in props)
         {
+            var template = prop.SceneObject.Template?.Name ?? prop.SceneObject.Name;
+            if (wanted is not null && template != wanted && template[(template.LastIndexOf('/') + 1)..] != wanted)
+                continue;
             var p = prop.Transform.Position;
-            text.Append(prop.SceneObject.Template?.Name ?? prop.SceneObject.Name)
-                .Append('|')
-                .Append(string.Join('|', N(p.X), N(p.Y), N(p.Z)))
-                .Append('\n');
+            list.Add(
+                new JsonObject
+                {
+                    ["template"] = template,
+                    ["x"] = Round(p.X),
+                    ["y"] = Round(p.Y),
+                    ["z"] = Round(p.Z),
+                }
+            );
         }
-        return text.ToString();
+        return new JsonObject { ["count"] = list.Count, ["props"] = list };
     }
 
-    /// <summary>The relay's name of the room the player is in, or "".</summary>
-    public static string Room() => GameRelay.Client.CurrentRoom?.Name ?? "";
+    /// <summary>The relay's name of the room the player is in, or "": {"name"}.</summary>
+    public static JsonObject Room() => new() { ["name"] = GameRelay.Client.CurrentRoom?.Name ?? "" };
 
-    private static string N(float v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+    /// <summary>A position to the centimetre, so that a failure's message reads short.</summary>
+    internal static float Round(float value) => MathF.Round(value, 2);
 }

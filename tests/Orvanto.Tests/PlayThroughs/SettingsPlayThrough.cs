@@ -31,51 +31,37 @@ public sealed class SettingsPlayThrough : PlayThrough
             .DoesNotSee("900 m")
             .Press("Escape")
             .DoesNotSee("View distance");
-        Expect(player, LocalSettingsPrefs.Far, "900");
-        if (player.Query("scene") != PopUpGalleryScene.Name)
-            throw new PlayThroughException("settings: Esc that closed the page also left the gallery");
+        player.ExpectSetting(LocalSettingsPrefs.Far, "900");
+        player.Expect(player.Scene() == PopUpGalleryScene.Name, "Esc that closed the page to stay in the gallery");
 
         player.Click(PopUpGalleryScene.SettingsButton).Sees("900 m");
         player.Click("Settings_far_slider").Click("Settings_max_fps_slider").Click("Settings_shadows_switch");
         player.Press("F").DoesNotSee(" fps)"); // the meter's switch, by its key
         player.Click("Русский").Sees("Дальность обзора").Press("Enter");
-        Expect(player, LocalSettingsPrefs.Far, "1050");
-        Expect(player, LocalSettingsPrefs.Shadow, "0");
-        Shadows(player, false);
-        Expect(player, LocalSettingsPrefs.Language, "1");
+        player.ExpectSetting(LocalSettingsPrefs.Far, "1050");
+        player.ExpectSetting(LocalSettingsPrefs.Shadow, "0");
+        player.ExpectShadows(false);
+        player.ExpectSetting(LocalSettingsPrefs.Language, "1");
         player.Sees(" fps)");
         player.Click("Закрыть").DoesNotSee("Дальность обзора");
 
         player = session.Restart(player, Large);
-        Expect(player, LocalSettingsPrefs.Far, "1050");
-        Shadows(player, false);
+        player.ExpectSetting(LocalSettingsPrefs.Far, "1050");
+        player.ExpectShadows(false);
         player.Sees(" fps)");
         player.Click(PopUpGalleryScene.SettingsButton).Sees("Дальность обзора").Sees("1050 м").Sees("30");
-        if (
-            !player
-                .Query("setting", LocalSettingsPrefs.Settings)
-                .Contains("\"showShadow\":false", StringComparison.Ordinal)
-        )
-            throw new PlayThroughException("settings: the shadows switch was not kept");
+        player.Expect(
+            player.Setting(LocalSettingsPrefs.Settings)?.Contains("\"showShadow\":false", StringComparison.Ordinal)
+                == true,
+            "the shadows switch to be kept"
+        );
         // Defaults fill the page, and Apply runs what it shows: shadows on, 60 frames a second.
         player.Press("R").Sees("Высокое").Sees("60").Press("Enter");
-        if (!player.Query("setting", LocalSettingsPrefs.Settings).Contains("\"maxFPS\":3", StringComparison.Ordinal))
-            throw new PlayThroughException("settings: the defaults were shown but not applied");
-        Shadows(player, true);
+        player.Expect(
+            player.Setting(LocalSettingsPrefs.Settings)?.Contains("\"maxFPS\":3", StringComparison.Ordinal) == true,
+            "the defaults that were shown to be applied"
+        );
+        player.ExpectShadows(true);
         player.Press("Escape").DoesNotSee("Дальность обзора");
-    }
-
-    /// <summary>Whether the renderer draws the sun's shadows now.</summary>
-    public static void Shadows(Player player, bool drawn)
-    {
-        if (player.Query("shadows") != drawn.ToString())
-            throw new PlayThroughException($"settings: shadows are {(drawn ? "not drawn" : "still drawn")}");
-    }
-
-    private static void Expect(Player player, string key, string value)
-    {
-        var stored = player.Query("setting", key);
-        if (stored != value)
-            throw new PlayThroughException($"settings: '{key}' is '{stored}', not '{value}'");
     }
 }

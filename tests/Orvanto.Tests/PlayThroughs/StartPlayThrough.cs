@@ -9,8 +9,6 @@ public sealed class StartPlayThrough : PlayThrough
     {
         var player = session.Start("A");
         player.Wait(2f);
-        var scene = player.Query("scene");
-        if (scene != Orvanto.Content.GameContent.FirstScene)
-            throw new PlayThroughException($"start: the first scene is '{scene}'");
+        player.Expect(player.Scene() == Orvanto.Content.GameContent.FirstScene, "the first scene to open");
     }
 }

@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Game.Rooms.Lobby;
-using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
-using static Orvanto.Tests.PlayThroughs.TogetherWalkPlayThrough;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
 namespace Orvanto.Tests.PlayThroughs;
 
@@ -17,7 +15,6 @@ namespace Orvanto.Tests.PlayThroughs;
 /// </summary>
 public sealed class TogetherPlayThrough : PlayThrough
 {
-    private const float NetworkPatience = 120f; // virtual seconds; the server answers in real time
     private const int ChefSkin = 2;
     private const int RobotKidSkin = 3;
     private const string Crate = "Props/Prop_Crate";
@@ -30,7 +27,7 @@ public sealed class TogetherPlayThrough : PlayThrough
     public override void Run(PlaySession session)
     {
         Offline(session);
-        Online(session);
+        WithServer(server => Online(session, server));
         if (session.Windowed)
             foreach (var (width, height) in new[] { (960, 540), (2560, 1440) })
             foreach (var language in new[] { English, Russian })
@@ -54,8 +51,8 @@ public sealed class TogetherPlayThrough : PlayThrough
                 Settings = settings,
             }
         );
-        AtMenu(look).Press("O").Wait(1f).Press("Enter");
-        Arrive(look, "Avatar_RobotKid", RobotKidSkin);
+        look.AtMenu().Press("O").Wait(1f).Press("Enter");
+        look.Arrive("Avatar_RobotKid", RobotKidSkin);
         look.Press("Q").Wait(0.5f).Press("Q").Wait(0.2f);
         look.Press("Tab").Wait(0.5f).Press("Tab").Wait(0.2f);
         look.Press("Enter").Type(language == Russian ? "привет всем" : "hello all").Wait(0.2f).Press("Enter");
@@ -66,136 +63,103 @@ public sealed class TogetherPlayThrough : PlayThrough
     private static void Offline(PlaySession session)
     {
         var solo = session.Start("Solo", new ClientOptions { Settings = Chosen("Solo", ChefSkin) });
-        AtMenu(solo).Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
-        var start = Arrive(solo, "Avatar_Chef", ChefSkin);
+        solo.AtMenu().PlayOffline();
+        var start = solo.Arrive("Avatar_Chef", ChefSkin);
         solo.Hold("W", 1f).Press("Space").Wait(1.5f).Turn(300f, 0f).Turn(300f, 0f).Wait(0.3f);
-        var here = Avatar(solo);
-        Expect(solo, Distance(start.Position, here.Position) > 2f, "walking moved the avatar too little");
+        var here = solo.Avatar();
+        solo.Expect(Distance(start.Position, here.Position) > 2f, "walking to move the avatar over 2 m");
         float turned = MathF.Abs(here.Yaw - start.Yaw) % 360f;
-        Expect(solo, MathF.Min(turned, 360f - turned) > 20f, $"the mouse turned the avatar {turned:0} degrees");
+        solo.Expect(MathF.Min(turned, 360f - turned) > 20f, $"the mouse to turn the avatar, not {turned:0} degrees");
 
-        var before = Props(solo, Crate);
+        var before = solo.Props(Crate);
         solo.Press("Q").Sees("Spawn menu").Click("Crate").Wait(0.5f);
-        Expect(solo, Props(solo, Crate) == before + 1, $"{Props(solo, Crate) - before} crates came in place of one");
-        var crate = Nearest(solo, Crate, here.Position);
+        solo.Expect(solo.Props(Crate) == before + 1, $"one crate, not {solo.Props(Crate) - before}");
+        var crate = Nearest(solo.PropPositions(Crate), here.Position);
         var ahead = here.Position + Forward(here.Yaw) * SpawnDistance;
-        Expect(solo, Distance(crate, ahead) < 1f, $"the crate stands at {crate}, not 4 units ahead at {ahead}");
+        solo.Expect(Distance(crate, ahead) < 1f, $"the crate 4 units ahead at {ahead}, not at {crate}");
         // The keys: the arrow steps to the barrels' tab, 1 spawns its first tile; X opens the building tab, whose
         // first wall comes from a pack nobody bought, open to all on this map.
-        int barrels = Props(solo, Barrel),
-            walls = Props(solo, BrickWall);
+        int barrels = solo.Props(Barrel),
+            walls = solo.Props(BrickWall);
         solo.Press("Right").Press("Digit1").Wait(0.5f);
-        Expect(solo, Props(solo, Barrel) == barrels + 1, "the keys did not spawn the barrel");
+        solo.Expect(solo.Props(Barrel) == barrels + 1, "the keys to spawn the barrel");
         solo.Press("X").Press("Digit1").Wait(0.5f);
-        Expect(solo, Props(solo, BrickWall) == walls + 1, "the keys did not spawn the brick wall");
+        solo.Expect(solo.Props(BrickWall) == walls + 1, "the keys to spawn the brick wall");
         solo.Press("Right").Sees("Plank");
         solo.Press("Q").DoesNotSee("Spawn menu");
 
         solo.Press("Escape").Sees("Paused").Click("Leave room");
         solo.Sees(FrontPage.GameTitle, within: 20f).Wait(1f);
         solo.Press("O").Sees("Playground").Press("Enter");
-        Arrive(solo, "Avatar_Chef", ChefSkin);
-        Expect(solo, Props(solo, Crate) == before, "the second room still holds the first room's crate");
+        solo.Arrive("Avatar_Chef", ChefSkin);
+        solo.Expect(solo.Props(Crate) == before, "the second room without the first room's crate");
         session.Quit(solo);
     }
 
-    private static void Online(PlaySession session)
+    private static void Online(PlaySession session, TestServer server)
     {
-        var server = TestServer.StartAsync(StoreKind.Sqlite).GetAwaiter().GetResult();
-        try
-        {
-            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
-            var address = server.Address.ToString();
-            var a = Online(session, "A", address, "Ada Lane", ChefSkin);
-            var b = Online(session, "B", address, "Bo Reyes", RobotKidSkin);
-            // Both boot first: a boot waits on the network in real time while the other is not stepped.
-            AtMenu(a);
-            AtMenu(b);
-            OpenLobby(a).Press("C").Sees("Playground").Click("CreateRoomButton");
-            Arrive(a, "Avatar_Chef", ChefSkin);
-            OpenLobby(b).Sees("1 / ", within: NetworkPatience).Press("Digit1");
-            Arrive(b, "Avatar_RobotKid", RobotKidSkin);
-            var aName = a.Query("nickname");
-            var bName = b.Query("nickname");
-            Other(b, aName, "Avatar_Chef", ChefSkin);
-            Other(a, bName, "Avatar_RobotKid", RobotKidSkin);
-            a.Hold("W", 1f);
-            Other(b, aName, "Avatar_Chef", ChefSkin);
+        var a = Online(session, "A", server, "Ada Lane", ChefSkin);
+        var b = Online(session, "B", server, "Bo Reyes", RobotKidSkin);
+        a.AtMenu();
+        b.AtMenu();
+        a.OpenLobby().Press("C").Sees("Playground").Click("CreateRoomButton");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
+        b.Arrive("Avatar_RobotKid", RobotKidSkin);
+        var aName = a.Nickname();
+        var bName = b.Nickname();
+        b.Other(aName, "Avatar_Chef", ChefSkin);
+        a.Other(bName, "Avatar_RobotKid", RobotKidSkin);
+        a.Hold("W", 1f);
+        b.Other(aName, "Avatar_Chef", ChefSkin);
 
-            // Two clicks within the 0.4 s cool-down make one crate, seen by both.
-            int scenery = Props(b, Crate);
-            b.Press("Q").Sees("Spawn menu").Click("Crate").Click("Crate");
-            Until(b, () => Props(b, Crate) > scenery, "B's crate never came");
-            Until(a, () => Props(a, Crate) > scenery, "A does not see B's crate");
-            Steady(b, () => Props(b, Crate) == scenery + 1, $"two quick clicks made more than one crate");
-            Expect(a, Props(a, Crate) == scenery + 1, $"A sees {Props(a, Crate) - scenery} crates of B's");
-            b.Press("Q");
+        // Two clicks within the 0.4 s cool-down make one crate, seen by both.
+        int scenery = b.Props(Crate);
+        b.Press("Q").Sees("Spawn menu").Click("Crate").Click("Crate");
+        b.WaitUntil(new Query("props", Crate), "count", Is.Above(scenery), within: NetworkPatience);
+        a.WaitUntil(new Query("props", Crate), "count", Is.Above(scenery), within: NetworkPatience);
+        b.Wait(1.5f);
+        b.Expect(b.Props(Crate) == scenery + 1, $"one crate of two quick clicks, not {b.Props(Crate) - scenery}");
+        a.Expect(a.Props(Crate) == scenery + 1, $"to see one crate of B's, not {a.Props(Crate) - scenery}");
+        b.Press("Q");
 
-            var c = Online(session, "C", address, "Cy Moor", ChefSkin);
-            AtMenu(c);
-            OpenLobby(c).Sees("2 / ", within: NetworkPatience).Press("Digit1");
-            Arrive(c, "Avatar_Chef", ChefSkin);
-            Until(c, () => Props(c, Crate) == scenery + 1, "the late joiner does not see the crate");
-            var cName = c.Query("nickname");
-            a.Press("Tab").Sees(cName).Press("Tab");
-            session.Quit(c); // so that B's is the one row with the host's tools; closing the game leaves the room
+        var c = Online(session, "C", server, "Cy Moor", ChefSkin);
+        c.AtMenu();
+        c.OpenLobby().Sees("2 / ", within: NetworkPatience).Press("Digit1");
+        c.Arrive("Avatar_Chef", ChefSkin);
+        c.WaitUntil(new Query("props", Crate), "count", scenery + 1, within: NetworkPatience);
+        var cName = c.Nickname();
+        a.Press("Tab").Sees(cName).Press("Tab");
+        session.Quit(c); // so that B's is the one row with the host's tools; closing the game leaves the room
 
-            a.Press("Tab").DoesNotSee(cName).Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
-            b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").DoesNotSee("Add friend");
-            b.Press("Tab");
+        a.Press("Tab").DoesNotSee(cName).Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
+        b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").DoesNotSee("Add friend");
+        b.Press("Tab");
 
-            // Chat: the censor, and only bold, italic and colour survive.
-            a.Press("Escape").Press("Enter").Type("hello <size=80>big</size> <b>bold</b> shit").Press("Enter");
-            Hears(b, aName + ": hello big bold ***");
-            b.Press("Enter").Type("hi A").Press("Enter");
-            Hears(a, bName + ": hi A");
+        // Chat: the censor, and only bold, italic and colour survive.
+        a.Press("Escape").Press("Enter").Type("hello <size=80>big</size> <b>bold</b> shit").Press("Enter");
+        b.Sees(aName + ": hello big bold ***", within: NetworkPatience);
+        b.Press("Enter").Type("hi A").Press("Enter");
+        a.Sees(bName + ": hi A", within: NetworkPatience);
 
-            a.Press("Tab").Sees("Ban").Press("B"); // the chosen row's ban key
-            Hears(b, FrontPage.GameTitle);
-            b.Sees("You were banned from the room").Press("Enter").DoesNotSee("You were banned from the room");
-            Expect(b, b.Query("room") == "", "B is still in a room after the ban");
-            var room = a.Query("room");
-            OpenLobby(b).Sees(" / ", within: NetworkPatience).Press("Digit1");
-            Hears(b, RoomConnectionsErrorMessages.BANNED);
-            Expect(b, b.Query("room") != room, "B came back into the room that banned him");
-            // Done with them: whoever comes next starts on a clock of his own, not stepped up to theirs.
-            session.Quit(a);
-            session.Quit(b);
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
+        a.Press("Tab").Sees("Ban").Press("B"); // the chosen row's ban key
+        b.Sees(FrontPage.GameTitle, within: NetworkPatience);
+        b.Sees("You were banned from the room").Press("Enter").DoesNotSee("You were banned from the room");
+        b.Expect(b.Room() == "", "to be in no room after the ban");
+        var room = a.Room();
+        b.OpenLobby().Sees(" / ", within: NetworkPatience).Press("Digit1");
+        b.Sees(RoomConnectionsErrorMessages.BANNED, within: NetworkPatience);
+        b.Expect(b.Room() != room, "to be kept out of the room that banned him");
+        // Done with them: whoever comes next starts on a clock of his own, not stepped up to theirs.
+        session.Quit(a);
+        session.Quit(b);
     }
 
-    private static Player Online(PlaySession session, string who, string address, string name, int skin) =>
-        session.Start(
-            who,
-            new ClientOptions
-            {
-                Offline = false,
-                Server = address,
-                Settings = Chosen(name, skin),
-            }
-        );
+    private static Player Online(PlaySession session, string who, TestServer server, string name, int skin) =>
+        session.Start(who, OnlineAt(server) with { Settings = Chosen(name, skin) });
 
-    private static List<Vector3> Positions(Player player, string template)
+    private static Vector3 Nearest(List<Vector3> all, Vector3 to)
     {
-        var found = new List<Vector3>();
-        foreach (var line in player.Query("props").Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var f = line.Split('|');
-            if (f[0] == template || f[0] == template[(template.LastIndexOf('/') + 1)..])
-                found.Add(new Vector3(F(f[1]), F(f[2]), F(f[3])));
-        }
-        return found;
-    }
-
-    private static int Props(Player player, string template) => Positions(player, template).Count;
-
-    private static Vector3 Nearest(Player player, string template, Vector3 to)
-    {
-        var all = Positions(player, template);
         all.Sort((x, y) => Distance(x, to).CompareTo(Distance(y, to)));
         return all[0];
     }
@@ -204,54 +168,5 @@ public sealed class TogetherPlayThrough : PlayThrough
     {
         float yaw = yawDegrees * MathF.PI / 180f;
         return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-    }
-
-    // What one client sees of another comes over the network in real time, so these watch the wall clock.
-    private static readonly TimeSpan NetworkWait = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1.5);
-
-    /// <summary>Lets time pass until the condition holds; fails when it never does.</summary>
-    private static void Until(Player player, Func<bool> condition, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Expect(
-                player,
-                clock.Elapsed < NetworkWait,
-                what + "\n  on the screen: " + string.Join(" | ", player.VisibleTexts())
-            );
-            player.Wait(0.1f);
-        }
-    }
-
-    /// <summary>
-    /// Waits for a text that another client's act brings: everyone's time passes, so the other client sends what
-    /// it has queued.
-    /// </summary>
-    private static void Hears(Player player, string text) =>
-        Until(
-            player,
-            () => player.VisibleTexts().Any(t => t.Contains(text, StringComparison.Ordinal)),
-            $"never saw '{text}'"
-        );
-
-    /// <summary>Lets time pass for a while and fails as soon as the condition stops holding.</summary>
-    private static void Steady(Player player, Func<bool> condition, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < SettleTime)
-        {
-            Expect(player, condition(), what);
-            player.Wait(0.1f);
-        }
-    }
-
-    private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
-
-    private static void Expect(Player player, bool condition, string what)
-    {
-        if (!condition)
-            throw new PlayThroughException($"together, {player.Name}: {what}");
     }
 }

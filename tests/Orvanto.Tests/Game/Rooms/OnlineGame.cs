@@ -163,7 +163,8 @@ internal sealed class OnlineGame : IAsyncDisposable
     {
         foreach (var peer in peers)
             peer.Dispose();
-        RelayClient.Default?.Dispose();
+        if (Managers.Find<RelayClient>(out var relay))
+            relay.Dispose();
         if (Managers.Find<IBackend>(out var backend))
             backend.Client.Dispose();
         if (Server is not null)

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Panels.MainMenu;
+using Orvanto.Game.Rooms.Hub;
+using Orvanto.Server.Hosting;
+using Orvanto.Server.Storage;
+using Orvanto.Tests.Server;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// The steps and reads that many stories share: reaching the menu and the lobby, arriving in a room, the avatars
+/// and props a player sees, and a real server to play against. A story tells only what is its own.
+/// </summary>
+public static class PlayerSteps
+{
+    /// <summary>Virtual seconds to wait for what comes over the network: the server answers in real time.</summary>
+    public const float NetworkPatience = 120f;
+
+    /// <summary>The front page, once the boot has decided whether to play online, with the new notes read.</summary>
+    public static Player AtMenu(this Player player) =>
+        player.Sees(FrontPage.GameTitle, within: NetworkPatience).Wait(3f).Click(WhatsNewBoard.CloseButton);
+
+    /// <summary>From the front page to the list of online rooms.</summary>
+    public static Player OpenLobby(this Player player) =>
+        player.Sees("Online", within: NetworkPatience).Press("Enter").Sees("Online rooms", within: NetworkPatience);
+
+    /// <summary>From the front page, offline, into a room of the first map.</summary>
+    public static Player PlayOffline(this Player player) =>
+        player.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
+
+    /// <summary>Waits for the island's scene to be the one loaded.</summary>
+    public static Player InRoom(this Player player) =>
+        player.WaitUntil("scene", "name", PlaygroundScene.Name, within: NetworkPatience);
+
+    /// <summary>Waits for the island and the player's own avatar on it, as the character he chose, settled.</summary>
+    public static LocalAvatar Arrive(this Player player, string template, int skin)
+    {
+        player.InRoom().WaitUntil("avatar", "present", true, within: NetworkPatience);
+        var avatar = player.Avatar();
+        player.Expect(
+            avatar.Template == template && avatar.Skin == skin,
+            $"to land as {template} skin {skin}, not {avatar.Template} skin {avatar.Skin}"
+        );
+        player.Wait(1f);
+        return player.Avatar();
+    }
+
+    /// <summary>The settings of a profile whose player has typed his name and chosen his character.</summary>
+    public static Dictionary<string, object> Chosen(string name, int skin) =>
+        new() { ["PlayerName"] = name, [GameManager.CharacterNumberKey] = skin };
+
+    /// <summary>The player's own avatar now.</summary>
+    public static LocalAvatar Avatar(this Player player)
+    {
+        var o = player.Query("avatar");
+        player.Expect(o["present"]?.GetValue<bool>() == true, "an avatar of his own");
+        return new LocalAvatar(
+            Position(o),
+            Number(o, "yaw"),
+            (string?)o["template"] ?? "",
+            (int?)o["skin"] ?? -1,
+            Number(o, "pitch"),
+            (bool?)o["grounded"] ?? false
+        );
+    }
+
+    /// <summary>
+    /// Waits until the player sees the other player named so, and checks that he shows as his character, with his
+    /// body shown under his own name.
+    /// </summary>
+    public static OtherAvatar Other(this Player player, string name, string template, int skin)
+    {
+        player.WaitUntil(new Query("other", name), "present", true, within: NetworkPatience);
+        var o = player.Query(new Query("other", name));
+        player.Expect(
+            (string?)o["template"] == template && (int?)o["skin"] == skin,
+            $"to see {name} as {template} skin {skin}, not {o["template"]} skin {o["skin"]}"
+        );
+        player.Expect(
+            (bool?)o["visible"] == true && (string?)o["label"] == name,
+            $"to see {name}'s body under his name, not {((bool?)o["visible"] == true ? "shown" : "hidden")} "
+                + $"under '{o["label"]}'"
+        );
+        return new OtherAvatar(Position(o), (string?)o["state"] ?? "");
+    }
+
+    /// <summary>The other player named so, with his distance along the ground from a point.</summary>
+    public static Query OtherFrom(string name, Vector3 point) =>
+        new("other", name, Text(point.X), Text(point.Y), Text(point.Z));
+
+    /// <summary>How many props of a template ("Props/Prop_Crate") the player sees.</summary>
+    public static int Props(this Player player, string template) =>
+        (int?)player.Query(new Query("props", template))["count"] ?? 0;
+
+    /// <summary>Where the props of a template stand, for the player.</summary>
+    public static List<Vector3> PropPositions(this Player player, string template) =>
+        player.Query(new Query("props", template))["props"] is JsonArray props
+            ? props.OfType<JsonObject>().Select(Position).ToList()
+            : [];
+
+    /// <summary>The player's name as the relay knows it.</summary>
+    public static string Nickname(this Player player) => (string?)player.Query("nickname")["name"] ?? "";
+
+    /// <summary>The relay's name of the room the player is in, or "".</summary>
+    public static string Room(this Player player) => (string?)player.Query("room")["name"] ?? "";
+
+    /// <summary>The name of the scene the player has open.</summary>
+    public static string Scene(this Player player) => (string?)player.Query("scene")["name"] ?? "";
+
+    /// <summary>A setting as the profile stores it, or null when it holds none.</summary>
+    public static string? Setting(this Player player, string key) =>
+        (string?)player.Query(new Query("setting", key))["value"];
+
+    /// <summary>Checks that a setting holds the value wanted.</summary>
+    public static Player ExpectSetting(this Player player, string key, string value)
+    {
+        var stored = player.Setting(key);
+        return player.Expect(stored == value, $"the setting '{key}' to be '{value}', not '{stored}'");
+    }
+
+    /// <summary>Checks whether the renderer draws the sun's shadows now.</summary>
+    public static Player ExpectShadows(this Player player, bool drawn) =>
+        player.Expect(
+            (bool?)player.Query("shadows")["drawn"] == drawn,
+            drawn ? "the shadows to be drawn" : "the shadows to be gone"
+        );
+
+    /// <summary>
+    /// Runs part of a story against a real server of its own, warmed by a first sign-in so that a client's wait is
+    /// for the network and not a cold start; stops it afterwards.
+    /// </summary>
+    public static void WithServer(Action<TestServer> story, ServerSettings? settings = null)
+    {
+        var server = TestServer.StartAsync(StoreKind.Sqlite, settings).GetAwaiter().GetResult();
+        try
+        {
+            server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
+            story(server);
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>The options of a client that plays online against a server.</summary>
+    public static ClientOptions OnlineAt(TestServer server) =>
+        new() { Offline = false, Server = server.Address.ToString() };
+
+    /// <summary>Distance along the ground, heights aside.</summary>
+    public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
+
+    private static Vector3 Position(JsonObject o) => new(Number(o, "x"), Number(o, "y"), Number(o, "z"));
+
+    private static float Number(JsonObject o, string field) => (float?)o[field] ?? float.NaN;
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The player's own avatar as his client shows it.</summary>
+    public sealed record LocalAvatar(Vector3 Position, float Yaw, string Template, int Skin, float Pitch, bool Grounded)
+    {
+        public float Y => Position.Y;
+    }
+
+    /// <summary>Another player's avatar as this client shows it: where, and in which animation state.</summary>
+    public sealed record OtherAvatar(Vector3 Position, string State);
+}
