@@ -106,17 +106,20 @@ public static class DrawBench
             window.Swap();
         }
         int shadowMaps = 0;
+        double shadowShare = 0;
         void OurFrame()
         {
             motion?.Step();
             host.Step(FrameTime);
             shadowMaps += host.Stats.ShadowMapsDrawn;
+            shadowShare += host.Stats.ShadowMapShare;
         }
         for (int i = 0; i < WarmUpFrames; i++)
             BareFrame();
         for (int i = 0; i < WarmUpFrames; i++)
             OurFrame();
         shadowMaps = 0;
+        shadowShare = 0;
 
         // The two loops take turns in short rounds, so a machine busy with other work slows both alike.
         // Allocation is counted on every thread of the process, while our loop runs.
@@ -147,6 +150,7 @@ public static class DrawBench
         double bareFps = bareFrames / bareElapsed;
         double ratio = fps / bareFps;
         double shadowMapsPerFrame = shadowMaps / (double)Math.Max(1, frames);
+        double shadowSharePerFrame = shadowShare / Math.Max(1, frames);
         long allocPerFrame = allocated / Math.Max(1, frames);
         // Processor time a frame on all threads (the software rasteriser's included): less noisy than the
         // frame rate on a machine that other work keeps busy.
@@ -181,13 +185,13 @@ public static class DrawBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"ratio {ratio:0.00} (goal {Goal:0.0}), shadow maps drawn {shadowMapsPerFrame:0.00} a frame, rss {rss:0} MB (goal 400), allocated {allocPerFrame} bytes a frame on all threads"
+                $"ratio {ratio:0.00} (goal {Goal:0.0}), shadow maps drawn {shadowMapsPerFrame:0.00} a frame ({shadowSharePerFrame:P0} of the map), rss {rss:0} MB (goal 400), allocated {allocPerFrame} bytes a frame on all threads"
             )
         );
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"{{\"fps\": {fps:0.0}, \"bare_fps\": {bareFps:0.0}, \"ratio\": {ratio:0.000}, \"shadow_maps_drawn\": {shadowMapsPerFrame:0.00}, \"alloc_bytes\": {allocPerFrame}, \"cpu_ms\": {cpuMs:0.0}, \"bare_cpu_ms\": {bareCpuMs:0.0}, \"rss_mb\": {rss:0}}}"
+                $"{{\"fps\": {fps:0.0}, \"bare_fps\": {bareFps:0.0}, \"ratio\": {ratio:0.000}, \"shadow_maps_drawn\": {shadowMapsPerFrame:0.00}, \"shadow_map_share\": {shadowSharePerFrame:0.000}, \"alloc_bytes\": {allocPerFrame}, \"cpu_ms\": {cpuMs:0.0}, \"bare_cpu_ms\": {bareCpuMs:0.0}, \"rss_mb\": {rss:0}}}"
             )
         );
         Directory.Delete(profile, recursive: true);

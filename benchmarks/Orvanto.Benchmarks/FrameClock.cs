@@ -38,7 +38,9 @@ internal sealed class FrameClock(GameHost host)
         while (!done())
         {
             if (limit.Elapsed.TotalSeconds > LimitSeconds)
-                throw new TimeoutException($"room: no {what} within {LimitSeconds:0} s");
+                throw new TimeoutException(
+                    $"room: no {what} within {LimitSeconds:0} s ({RoomGame.PlayersInRoom} players in the room, {RoomGame.PropsInRoom()} props)"
+                );
             Frame();
         }
     }

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Orvanto.Desktop;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Benchmarks;
 
@@ -65,8 +66,14 @@ public static class RoomBench
     {
         Trace.Follow("host");
         var profile = Path.Combine(root, "host");
+        // Ten players sign in from one address here; the operator's limit is set for a real server's crowd.
+        var data = Directory.CreateDirectory(Path.Combine(profile, LocalServer.DataFolderName)).FullName;
+        File.WriteAllText(
+            Path.Combine(data, Orvanto.Server.ServerHost.SettingsFileName),
+            """{ "Orvanto": { "SignInsPerMinute": 600 } }"""
+        );
         var options = LaunchOptions.Current with { ProfilePath = profile };
-        LaunchOptions.Current = options;
+        options.Register();
         var (host, server) = GameLaunch.Start(
             options,
             new HostOptions
@@ -93,7 +100,7 @@ public static class RoomBench
             foreach (var c in children)
                 if (c.StandardOutput.ReadLine() is not "ready")
                     throw new InvalidOperationException("A scripted player did not come into the room.");
-            clock.Until(() => RoomGame.PlayersInRoom == scripted + 1, "the full room");
+            clock.Until(() => RoomGame.PlayersInRoom == scripted + 1, $"room of {scripted + 1}");
 
             // Everyone spawns his share around a point ahead of the host, each at the spawn menu's pace.
             var avatar = RoomGame.Avatar()!.Transform;
@@ -157,6 +164,9 @@ public static class RoomBench
         }
         finally
         {
+            foreach (var c in children)
+                Stop(c);
+            children.Clear();
             host.Dispose();
             server.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }

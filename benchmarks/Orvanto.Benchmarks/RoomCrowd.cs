@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Orvanto.Desktop;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Benchmarks;
 
@@ -38,7 +39,7 @@ internal static class RoomCrowd
             Width = Width,
             Height = Height,
         };
-        LaunchOptions.Current = options;
+        options.Register();
         Application.TargetFrameRate = -1;
         var (host, _) = GameLaunch.Start(
             options,

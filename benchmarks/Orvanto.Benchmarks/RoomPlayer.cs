@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvanto.Desktop;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Benchmarks;
 
@@ -23,7 +24,7 @@ internal static class RoomPlayer
     {
         Trace.Follow("player " + index);
         var options = LaunchOptions.Current with { ProfilePath = profile, Server = new Uri(server) };
-        LaunchOptions.Current = options;
+        options.Register();
         using var host = new GameHost(
             new HostOptions
             {
@@ -33,6 +34,7 @@ internal static class RoomPlayer
                 Sound = false,
             }
         );
+        options.Register();
         host.Boot();
         var clock = Stopwatch.StartNew();
         double next = 0;

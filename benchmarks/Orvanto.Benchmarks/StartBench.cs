@@ -1,4 +1,3 @@
-using Orvanto.Game.Core.Launch;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
@@ -6,6 +5,7 @@ using System.Text.Json;
 using Orvanto.Desktop;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Boot;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.MainMenu;
 using Static = Orvanto.Engine.UI;
 
