@@ -11,7 +11,8 @@ namespace Orvanto.Benchmarks;
 /// <summary>
 /// The yardstick for the room's physics: a world of the physics library alone holding copies of the engine's
 /// bodies (shapes, poses, motion, mass and material), stepped as the library steps it, against the engine's own
-/// physics step over the same bodies. Both with every body held awake.
+/// physics step over the same bodies. Both with every body held awake. Triggers are left out: they sense, and the
+/// engine keeps them from touching anything.
 /// </summary>
 internal sealed class BarePhysics : IDisposable
 {
@@ -32,11 +33,12 @@ internal sealed class BarePhysics : IDisposable
         };
         foreach (var body in source.RigidBodies)
         {
-            if (body == source.NullBody || body.Shapes.Count == 0)
+            if (body == source.NullBody || !body.Shapes.Any(Solid))
                 continue;
             var copy = world.CreateRigidBody();
             foreach (var shape in body.Shapes)
-                copy.AddShape(Copy(shape), MassInertiaUpdateMode.Preserve);
+                if (Solid(shape))
+                    copy.AddShape(Copy(shape), MassInertiaUpdateMode.Preserve);
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
             copy.Friction = body.Friction;
@@ -90,6 +92,8 @@ internal sealed class BarePhysics : IDisposable
 
     /// <summary>The engine's world, for the copy.</summary>
     public static World EngineWorld => PhysicsSystem.Current.World;
+
+    private static bool Solid(RigidBodyShape shape) => shape is not IColliderShape { Owner.IsTrigger: true };
 
     private static RigidBodyShape Copy(RigidBodyShape shape) =>
         shape switch
