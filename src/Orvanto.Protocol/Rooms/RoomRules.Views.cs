@@ -69,6 +69,8 @@ public sealed partial class RoomRules
         if (sender.ActorNumber == MasterActor)
             flags |= RpcFlags.SenderWasMaster;
         if ((view is null ? MasterActor : ControllerOf(view)) == sender.ActorNumber)
+            flags |= RpcFlags.SenderWasController;
+        if (view is not null && view.Owner == sender.ActorNumber)
             flags |= RpcFlags.SenderWasOwner;
         w.Begin(RelayOp.RpcCall).WriteVarInt(sender.ActorNumber);
         w.WriteVarInt(viewId);

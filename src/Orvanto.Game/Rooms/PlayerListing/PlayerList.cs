@@ -143,24 +143,21 @@ public sealed class PlayerList : Component
         Invoke(UpdatePlayerList, RedrawDelay);
     }
 
-    [Rpc]
-    private void ChangeHost(int playerId, int masterPlayerId, RpcInfo info)
+    // Only from the master, as the relay stamped him; the master's actor number in the call stands for nobody.
+    [Rpc(RpcSenders.Master, Name = ChangeHostRpc)]
+    private void ChangeHost(int playerId, int masterPlayerId)
     {
-        if (FromMaster(masterPlayerId, info) && playerId == Client.LocalPlayer.ActorNumber)
+        if (playerId == Client.LocalPlayer.ActorNumber)
             Client.SetMasterClient(Client.LocalPlayer);
         Invoke(UpdatePlayerList, RedrawDelay);
     }
 
-    [Rpc]
-    private void KickPlayer(int kickedPlayerId, int masterPlayerId, RpcInfo info)
+    [Rpc(RpcSenders.Master, Name = KickPlayerRpc)]
+    private void KickPlayer(int kickedPlayerId, int masterPlayerId)
     {
-        if (FromMaster(masterPlayerId, info) && kickedPlayerId == Client.LocalPlayer.ActorNumber)
+        if (kickedPlayerId == Client.LocalPlayer.ActorNumber)
             StartRoutine(KickRoutine());
     }
-
-    // The relay stamps the sender; the actor number in the call is only believed when it is his.
-    private static bool FromMaster(int masterPlayerId, RpcInfo info) =>
-        info.SenderWasMaster && info.Sender?.ActorNumber == masterPlayerId;
 
     private IEnumerator KickRoutine()
     {
