@@ -64,6 +64,7 @@ public static class GameContent
         ContentLibrary.Install();
         CensoredWords.Install();
         HitEffects.Install();
+        PropAnswers.Install();
         LoadScreenTemplate.Install();
         installed = true;
     }

@@ -391,6 +391,9 @@ public sealed partial class GameManager
         return component is not null;
     }
 
+    /// <summary>The prop the camera ray rests on within reach: the one that Delete would take.</summary>
+    public Prop? PropUnderRay() => GetComponentByRaycast<Prop>(out var prop) ? prop : null;
+
     /// <summary>Removes the object under the camera ray.</summary>
     public void RemoveObject()
     {
