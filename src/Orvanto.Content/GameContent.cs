@@ -52,6 +52,7 @@ public static class GameContent
         if (installed)
             return;
         Theme.NameTextColors();
+        IconStudio.Light = PlaygroundScene.Environment();
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
