@@ -1,3 +1,4 @@
+using Orvanto.Game.Core.Launch;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
@@ -123,7 +124,7 @@ public static class StartBench
             window ??= SinceLaunch();
         }
         var options = LaunchOptions.Current with { ProfilePath = profile, Width = Width, Height = Height };
-        LaunchOptions.Current = options;
+        options.Register();
         var (host, server) = GameLaunch.Start(
             options,
             new HostOptions

@@ -1,5 +1,6 @@
 using Orvanto.Content;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Server;
 
 namespace Orvanto.Desktop;
@@ -34,7 +35,7 @@ internal static class GameLaunch
             return frames == 1 || !resolving.IsCompleted;
         });
         var (resolved, server) = resolving.GetAwaiter().GetResult();
-        LaunchOptions.Current = resolved;
+        resolved.Register();
         host.Boot();
         return (host, server);
     }

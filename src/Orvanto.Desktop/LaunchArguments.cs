@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Server;
 
 namespace Orvanto.Desktop;

@@ -1,4 +1,5 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Desktop;
 
@@ -12,7 +13,7 @@ public static class Program
 
     private static int Play(LaunchOptions options)
     {
-        LaunchOptions.Current = options;
+        options.Register();
         var (game, server) = GameLaunch.Start(
             options,
             new HostOptions

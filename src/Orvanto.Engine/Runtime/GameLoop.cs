@@ -104,7 +104,10 @@ public static class GameLoop
     /// <summary>How far the clock is between the last physics step and the next, 0 to 1, for drawn poses.</summary>
     public static float PhysicsFraction { get; private set; }
 
-    /// <summary>Destroys every object and forgets all state: a fresh engine, for tests.</summary>
+    /// <summary>
+    /// Destroys every object and forgets all state, the services and configuration of the current context with
+    /// it: a fresh engine, for tests.
+    /// </summary>
     public static void Reset()
     {
         Scenes.Reset();
@@ -118,6 +121,7 @@ public static class GameLoop
         UIRendering.Reset();
         MainThread.Reset();
         SettingsStore.Open(null);
+        EngineContext.Reset();
         physicsDebt = 0;
         Draw = null;
         WasReset?.Invoke();

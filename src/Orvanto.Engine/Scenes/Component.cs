@@ -109,7 +109,7 @@ public abstract class Component
         where T : class => SceneObject.GetComponentInParent<T>();
 
     public T AddComponent<T>()
-        where T : Component, new() => SceneObject.AddComponent<T>();
+        where T : Component => SceneObject.AddComponent<T>();
 
     public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 

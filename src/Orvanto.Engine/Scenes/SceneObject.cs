@@ -84,8 +84,11 @@ public class SceneObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>Adds a component of a concrete type with a parameterless constructor.</summary>
+    // No new() constraint: a component may declare required design-time fields, which the load-time check of
+    // templates and scenes guards rather than the constructor.
     public T AddComponent<T>()
-        where T : Component, new() => (T)AddComponent(new T());
+        where T : Component => (T)AddComponent(Activator.CreateInstance<T>());
 
     public Component AddComponent(Type type)
     {
@@ -236,6 +239,7 @@ public class SceneObject
         var root = BuildContext.Run(scene, template.BuildUnborn, out var extras);
         root.Name = template.Name + "(Clone)";
         root.Template = template;
+        RequiredReferences.Check(extras);
         if (parent is not null)
             root.Transform.LinkUnbornUnder(parent);
         if (position is { } p)

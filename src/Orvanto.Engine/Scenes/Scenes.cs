@@ -130,7 +130,9 @@ public static class Scenes
         BuildStarting?.Invoke(scene, mode);
         try
         {
-            return BuildContext.RunScene(scene, definition.Build);
+            var created = BuildContext.RunScene(scene, definition.Build);
+            RequiredReferences.Check(created);
+            return created;
         }
         finally
         {
@@ -291,7 +293,19 @@ public sealed class SceneLoad : IWait
             if (frames < 3)
                 return;
             scene = new Scene(definition.Name, Index);
-            created = Scenes.Build(scene, definition, mode);
+            try
+            {
+                created = Scenes.Build(scene, definition, mode);
+            }
+            catch (RequiredReferenceException e)
+            {
+                // The scene never comes in: the one showing stays, and the load ends without a scene.
+                scene = null;
+                IsDone = true;
+                Lifecycle.Fault(e, $"loading the scene '{definition.Name}'");
+                Completed?.Invoke(this);
+                return;
+            }
             Progress = 0.9f;
             return;
         }

@@ -42,9 +42,6 @@ public sealed partial class RelayClient : IDisposable
         Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    /// <summary>The client the game's views use unless one is named; set once at start-up.</summary>
-    public static RelayClient? Default { get; set; }
-
     public RelayClientSettings Settings { get; }
 
     public RelayClientState State { get; private set; }
@@ -280,8 +277,8 @@ public sealed partial class RelayClient : IDisposable
         net = null;
         RelaySystem.Forget(this);
         Scenes.SceneLoaded -= OnSceneLoaded;
-        if (Default == this)
-            Default = null;
+        // A client that is gone is no longer the one the game's views speak through.
+        EngineContext.Current.Services.Unregister(this);
     }
 
     // ---- sending ----
@@ -419,7 +416,9 @@ public sealed partial class RelayClient : IDisposable
         var cause = code switch
         {
             RelayCode.InvalidTicket => RelayDisconnectCause.InvalidTicket,
-            RelayCode.UnsupportedProtocol => RelayDisconnectCause.UnsupportedVersion,
+            RelayCode.UnsupportedProtocol or RelayCode.UnknownVersion => RelayDisconnectCause.UnsupportedVersion,
+            RelayCode.TooManyConnections => RelayDisconnectCause.TooManyConnections,
+            RelayCode.JoinedElsewhere => RelayDisconnectCause.JoinedElsewhere,
             RelayCode.ServerFull => RelayDisconnectCause.ServerFull,
             RelayCode.Kicked => RelayDisconnectCause.Kicked,
             RelayCode.Banned => RelayDisconnectCause.Banned,

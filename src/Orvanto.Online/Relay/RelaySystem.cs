@@ -5,31 +5,33 @@ namespace Orvanto.Online.Relay;
 /// <summary>Polls every relay client at the start of each frame, so their callbacks run on the main thread.</summary>
 public sealed class RelaySystem : EngineSystem
 {
-    private static readonly List<RelayClient> Clients = [];
-    private static readonly List<RelayClient> Snapshot = [];
+    private readonly List<RelayClient> clients = [];
+    private readonly List<RelayClient> snapshot = [];
 
     internal static void Track(RelayClient client)
     {
-        lock (Clients)
-            Clients.Add(client);
-        GameLoop.AddSystem(new RelaySystem());
+        var system = GameLoop.AddSystem(new RelaySystem());
+        lock (system.clients)
+            system.clients.Add(client);
     }
 
     internal static void Forget(RelayClient client)
     {
-        lock (Clients)
-            Clients.Remove(client);
+        if (GameLoop.GetSystem<RelaySystem>() is not { } system)
+            return;
+        lock (system.clients)
+            system.clients.Remove(client);
     }
 
     public override void EarlyFrame()
     {
-        lock (Clients)
+        lock (clients)
         {
-            Snapshot.Clear();
-            Snapshot.AddRange(Clients);
+            snapshot.Clear();
+            snapshot.AddRange(clients);
         }
         // A callback may dispose a client; the snapshot keeps the walk valid.
-        foreach (var client in Snapshot)
+        foreach (var client in snapshot)
             client.Poll();
     }
 }

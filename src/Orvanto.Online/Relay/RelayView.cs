@@ -45,7 +45,8 @@ public sealed class RelayView : Component
     internal byte[] LastSent = [];
     internal int LastSentLength = -1;
 
-    public RelayClient? ActiveClient => BoundClient ?? Client ?? RelayClient.Default;
+    /// <summary>The client this view speaks through: the one it is bound to or given, else the running game's.</summary>
+    public RelayClient? ActiveClient => BoundClient ?? Client ?? EngineContext.Current.Services.Find<RelayClient>();
 
     public RelayPlayer? Owner => OwnerActorNumber == 0 ? null : ActiveClient?.CurrentRoom?.GetPlayer(OwnerActorNumber);
 

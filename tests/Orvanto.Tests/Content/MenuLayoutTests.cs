@@ -22,18 +22,11 @@ public sealed class MenuLayoutTests : WordsLayoutTest
 {
     public MenuLayoutTests()
     {
-        RelayClient.Default = null;
         Managers.RegisterAs<IPopUpManager>(new RecordingPopUps());
         Managers.RegisterAs<IConnection>(new ScriptedConnection());
         var flow = new SceneObject("Connection");
         flow.KeepAcrossScenes();
         Managers.RegisterAs<IConnectionManager>(flow.AddComponent<ConnectionManager>());
-    }
-
-    protected override void OnDispose()
-    {
-        RelayClient.Default = null;
-        base.OnDispose();
     }
 
     [Theory]

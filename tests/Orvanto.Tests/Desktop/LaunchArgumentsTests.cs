@@ -1,5 +1,6 @@
 using Orvanto.Desktop;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvanto.Desktop;
+using Orvanto.Game.Core.Launch;
 
 namespace Orvanto.Tests.PlayThroughs;
 
@@ -28,13 +29,10 @@ internal static class ClientHost
                     window = true;
                     break;
                 case "--server" when i + 1 < args.Length:
-                    Orvanto.Engine.LaunchOptions.Current = Orvanto.Engine.LaunchOptions.Current with
-                    {
-                        Server = new Uri(args[++i]),
-                    };
+                    (LaunchOptions.Current with { Server = new Uri(args[++i]) }).Register();
                     break;
                 case "--offline":
-                    Orvanto.Engine.LaunchOptions.Current = Orvanto.Engine.LaunchOptions.Current with { Offline = true };
+                    (LaunchOptions.Current with { Offline = true }).Register();
                     break;
                 case "--scene" when i + 1 < args.Length:
                     scene = args[++i];
@@ -55,6 +53,8 @@ internal static class ClientHost
         // A picture is drawn when it is taken: drawing every frame between two pictures only costs time, most of
         // all in a large window drawn in software.
         host.Drawing = false;
+        if (window)
+            ClientQueries.Add("picture", _ => ScreenPicture.Of(host));
         host.Boot(scene);
         return new Hosted(host);
     }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
 using Npgsql;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Server;
 using Orvanto.Server.Hosting;
 
@@ -28,7 +29,14 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; }
     public Uri Address => Host.Address!;
 
-    public static ServerSettings TestSettings() => new() { SignInsPerMinute = 10_000 };
+    /// <summary>The server's settings with its limits per address and per account out of a test's way.</summary>
+    public static ServerSettings TestSettings() =>
+        new()
+        {
+            SignInsPerMinute = 10_000,
+            BackendLoginsPerMinute = 10_000,
+            SignedInCallsPerMinute = 100_000,
+        };
 
     public static async Task<TestServer> StartAsync(
         StoreKind store,

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using AccountClientError = Orvanto.Online.Accounts.AccountError;
 using AccountError = Orvanto.Game.Accounts.Services.AccountError;
 

@@ -1,3 +1,5 @@
+using Orvanto.Protocol.Backend;
+
 namespace Orvanto.Game.Accounts.Services;
 
 /// <summary>The second backend client, which validates the account's ticket for a session id.</summary>

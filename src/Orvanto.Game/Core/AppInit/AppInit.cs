@@ -12,18 +12,24 @@ namespace Orvanto.Game.Core.AppInit;
 /// </summary>
 public sealed class AppInit : Component
 {
-    private static readonly HashSet<IManager> initialisedManagers = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// What the running game has initialised; the services live on scene objects, so a fresh engine starts it anew
+    /// and initialises them again.
+    /// </summary>
+    private sealed class Started
+    {
+        public readonly HashSet<IManager> Managers = new(ReferenceEqualityComparer.Instance);
+        public bool AllLoaded;
+    }
 
-    // The services live on scene objects, so a fresh engine needs them initialised again.
-    static AppInit() =>
-        GameLoop.WasReset += () =>
-        {
-            initialisedManagers.Clear();
-            isManagerLoaded = false;
-        };
+    private static Started State => Services.Managers.Get<Started>();
 
     /// <summary>True once every service asset found so far has been initialised.</summary>
-    public static bool isManagerLoaded { get; private set; }
+    public static bool isManagerLoaded
+    {
+        get => State.AllLoaded;
+        private set => State.AllLoaded = value;
+    }
 
     protected override void OnCreate()
     {
@@ -36,7 +42,7 @@ public sealed class AppInit : Component
     {
         foreach (var asset in Resources.LoadAll<object>(StartupResourceFolders.Managers))
         {
-            if (asset is not IManager manager || !initialisedManagers.Add(manager))
+            if (asset is not IManager manager || !State.Managers.Add(manager))
                 continue;
             try
             {

@@ -1,22 +1,28 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.Singleton;
 
 /// <summary>
-/// A component of which the game has one: <see cref="Instance"/> finds it in the loaded scenes, or creates it on
-/// an object named after its type. It survives scene loads. Subclasses set themselves up in <see cref="Init"/>.
+/// A component of which the game has one: <see cref="Instance"/> is the one registered under T, else the one
+/// found in the loaded scenes, else one created on an object named after its type; it is registered under T and
+/// survives scene loads. Subclasses set themselves up in <see cref="Init"/>.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
 {
-    private static T? instance;
-
     public static T Instance
     {
         get
         {
-            if (!instance.IsAlive())
-                instance = SceneObject.FindComponent<T>() ?? Create();
+            if (Managers.Find<T>(out var registered))
+            {
+                if (registered.IsAlive())
+                    return registered;
+                Managers.Unregister(registered);
+            }
+            var instance = SceneObject.FindComponent<T>() ?? Create();
+            Managers.RegisterAs<T>(instance);
             return instance;
         }
     }
@@ -28,6 +34,8 @@ public abstract class Singleton<T> : Component
         SceneObject.KeepAcrossScenes();
         Init();
     }
+
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     protected virtual void Init() { }
 }

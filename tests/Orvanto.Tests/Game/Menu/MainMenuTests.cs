@@ -14,6 +14,7 @@ using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
 using Orvanto.Game.Shops.Services;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol.Backend;
 using Orvanto.Tests.Game.Rooms;
 using Page = Orvanto.Game.Core.MainMenu.MainMenuManager.Page;
 
@@ -29,7 +30,6 @@ public sealed class MainMenuTests : GameTest
     {
         GameContent.Install();
         Screen.SetSize(1920, 1080);
-        RelayClient.Default = null;
         Managers.RegisterAs<IPopUpManager>(popUps);
         Managers.RegisterAs<IConnection>(connection);
         var flow = new SceneObject("Connection");
@@ -40,7 +40,6 @@ public sealed class MainMenuTests : GameTest
     protected override void OnDispose()
     {
         AdController.Interstitial = null;
-        RelayClient.Default = null;
     }
 
     private static MainMenuManager OpenMenu()

@@ -14,6 +14,7 @@ using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Accounts;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Tests.Game.Player;
 
@@ -32,19 +33,12 @@ internal sealed class OwningAccount(params string[] owned) : IAccountLogin
 /// <summary>The game's content and catalogue with an offline room on a map, entered through the room's base scene.</summary>
 internal static class AvatarRoom
 {
-    /// <summary>Installs the content and a relay client of this test's own, which <see cref="Leave"/> ends.</summary>
+    /// <summary>Installs the content and the services of a room; the engine's reset ends them with the test's relay client.</summary>
     public static void Install()
     {
-        RelayClient.Default = new RelayClient(new RelayClientSettings { AppVersion = Application.Version });
         GameContent.Install();
         foreach (var proxy in new[] { nameof(ItemManagementProxy), nameof(CameraManagerProxy) })
             Resources.Load<IManager>(StartupResourceFolders.Managers + proxy)!.Initialize();
-    }
-
-    public static void Leave()
-    {
-        RelayClient.Default?.Dispose();
-        RelayClient.Default = null;
     }
 
     /// <summary>Creates an offline room with these properties and loads its base scene; the hub takes over from there.</summary>

@@ -19,12 +19,6 @@ public sealed class AvatarTests : GameTest
 
     public AvatarTests() => AvatarRoom.Install();
 
-    protected override void OnDispose()
-    {
-        AvatarRoom.Leave();
-        base.OnDispose();
-    }
-
     private static void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Step));
 
     private static (GameManager Hub, PlayerManager Avatar) Arrive(bool pvp = true)
@@ -171,6 +165,24 @@ public sealed class AvatarTests : GameTest
         Assert.False(avatar.GetComponent<RelayTransformSync>()!.Enabled);
         Assert.True(avatar.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(avatar.GetComponent<Collider>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_seat_places_the_avatar_only_at_a_finite_pose()
+    {
+        var (_, avatar) = Arrive();
+        var view = avatar.GetComponent<RelayView>()!;
+        var (position, angles) = (avatar.Transform.LocalPosition, avatar.Transform.LocalEulerAngles);
+        view.Rpc(AvatarAttachRpcs.SetPosition, Orvanto.Protocol.RpcTarget.All, new Vector3(float.NaN, 0f, 0f));
+        view.Rpc(
+            AvatarAttachRpcs.SetRotation,
+            Orvanto.Protocol.RpcTarget.All,
+            new Vector3(0f, float.NegativeInfinity, 0f)
+        );
+        Assert.Equal((position, angles), (avatar.Transform.LocalPosition, avatar.Transform.LocalEulerAngles));
+
+        view.Rpc(AvatarAttachRpcs.SetPosition, Orvanto.Protocol.RpcTarget.All, new Vector3(1f, 2f, 3f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), avatar.Transform.LocalPosition);
     }
 
     [Fact]

@@ -31,12 +31,6 @@ public sealed class LookRayTests : GameTest
         Frames(30);
     }
 
-    protected override void OnDispose()
-    {
-        AvatarRoom.Leave();
-        base.OnDispose();
-    }
-
     private SceneObject Put(string name, string tag, float distance, int layer = 0)
     {
         var obj = new SceneObject(name) { Tag = tag, Layer = layer };

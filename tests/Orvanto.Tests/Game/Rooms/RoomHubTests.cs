@@ -30,12 +30,6 @@ public sealed class RoomHubTests : GameTest
 
     public RoomHubTests() => AvatarRoom.Install();
 
-    protected override void OnDispose()
-    {
-        AvatarRoom.Leave();
-        base.OnDispose();
-    }
-
     [Theory]
     [InlineData(2, new string[0], "Avatars/Avatar_Chef", 2)] // a character every player has
     [InlineData(1, new[] { "Pilot" }, "Avatars/Avatar_Pilot", 1)] // one for sale, bought

@@ -4,6 +4,7 @@ using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.ToolMenu;
+using Orvanto.Protocol;
 using Orvanto.Tests.Game.Player;
 
 namespace Orvanto.Tests.Game.Sandbox;
@@ -12,12 +13,6 @@ namespace Orvanto.Tests.Game.Sandbox;
 public sealed class SpawnMenuTests : GameTest
 {
     public SpawnMenuTests() => AvatarRoom.Install();
-
-    protected override void OnDispose()
-    {
-        AvatarRoom.Leave();
-        base.OnDispose();
-    }
 
     [Theory]
     [InlineData(RoomProperties.GameMode.Building_Free)]
