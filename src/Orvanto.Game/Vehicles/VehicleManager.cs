@@ -21,7 +21,11 @@ public sealed class VehicleManager : Component
     /// <summary>The room's vehicle manager; null outside a room.</summary>
     public static VehicleManager? Instance => instance.IsAlive() ? instance : null;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        gui_manager ??= GetComponent<GameManager>()?.GUI_manager;
+    }
 
     /// <summary>An avatar shot from a cannon has landed: it is placed back as a walker with the landing's yaw.</summary>
     public void LandingCanonLaunch(float yaw, float delay, int layer) =>

@@ -4,6 +4,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Configuration;
+using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Chat;
@@ -34,6 +35,7 @@ public sealed class PlayerList : Component
     {
         view = GetComponent<RelayView>();
         config = RoomConfiguration.Instance;
+        gui_manager ??= GetComponent<GameManager>()?.GUI_manager;
     }
 
     private RelayClient Client => view?.ActiveClient ?? GameRelay.Client;

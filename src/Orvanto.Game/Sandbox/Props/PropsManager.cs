@@ -36,6 +36,7 @@ public sealed class PropsManager : Component
     protected override void OnCreate()
     {
         view = GetComponent<RelayView>();
+        game_manager ??= GetComponent<GameManager>();
         if (Managers.Find<IRoomCallbacks>(out var callbacks))
         {
             roomCallbacks = callbacks;

@@ -75,6 +75,7 @@ public sealed class ChatManager : Component
         view = GetComponent<RelayView>();
         player_list ??= GetComponent<PlayerList>();
         game_manager ??= GetComponent<GameManager>();
+        gui_manager ??= game_manager?.GUI_manager;
     }
 
     protected override void OnDestroy()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Languages;
@@ -30,16 +31,6 @@ public sealed class SpawningOverRelayTests : GameTest
     private const string SoldWall = "Prop_WallBrick"; // of the buildings pack, which is sold
     private const float WorldHalfSize = 50f; // metres
 
-    private static readonly Template Hud = new(
-        "Hud",
-        () =>
-        {
-            var obj = new SceneObject("Hud");
-            obj.AddComponent<GUIManager>().chat = new SceneObject("Lines").Transform;
-            return obj;
-        }
-    );
-
     private readonly RelayTestBed bed = new();
     private readonly JoinNotices joins = new();
     private readonly RelayClient host;
@@ -65,7 +56,7 @@ public sealed class SpawningOverRelayTests : GameTest
                     obj.AddComponent<ChatManager>().message_template = Social.RoomChatAndPlayerListTests.Line;
                     obj.AddComponent<PlayerList>();
                     obj.AddComponent<PropsManager>();
-                    obj.AddComponent<GameManager>().player_gui = Hud;
+                    obj.AddComponent<GameManager>().player_gui = HudTemplate.Template;
                     return obj;
                 }
             )
