@@ -134,7 +134,13 @@ public sealed class ServerHost : IAsyncDisposable
                 await Task.WhenAll(EnsureStoreAsync(app.Services, cancel), seeding);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
-                relay = RelayLauncher.Start(options, settings, tickets, logger);
+                relay = RelayLauncher.Start(
+                    options,
+                    settings,
+                    tickets,
+                    app.Services.GetRequiredService<SeedData>(),
+                    logger
+                );
         }
         catch
         {
@@ -321,6 +327,7 @@ public sealed class ServerHost : IAsyncDisposable
             StoreProvider.Configure(db, options.DataFolder, options.Database);
             options.ConfigureStore?.Invoke(db);
         });
+        services.AddSingleton<AccountLimits>();
         services.AddScoped<AccountService>();
         services.AddScoped<ShopService>();
         services.AddScoped<UserDataService>();

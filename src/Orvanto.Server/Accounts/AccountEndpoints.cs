@@ -103,6 +103,13 @@ public static class AccountEndpoints
                         "Sign in first: the session ticket is missing, forged or expired."
                     );
                 }
+                if (!context.RequestServices.GetRequiredService<AccountLimits>().TryCall(accountId))
+                {
+                    return AccountResults.Fail(
+                        AccountErrorCode.TooManyRequests,
+                        "Too many calls from this account: wait a minute."
+                    );
+                }
                 var (outcome, request) = await ReadAsync<T>(context);
                 return request is null
                     ? BodyError(outcome)

@@ -12,7 +12,13 @@ namespace Orvanto.Server.Accounts;
 
 /// <summary>Accounts themselves: sign-in by custom id or device id (making the account when missing), account info
 /// and the unique display name.</summary>
-public sealed class AccountService(StoreContext db, SessionTickets tickets, ServerSettings settings, TimeProvider clock)
+public sealed class AccountService(
+    StoreContext db,
+    SessionTickets tickets,
+    ServerSettings settings,
+    TimeProvider clock,
+    ILogger<AccountService> log
+)
 {
     public const int MinCustomIdLength = 16;
     public const int MaxCustomIdLength = 128;
@@ -102,6 +108,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
             }
             catch (DbUpdateException) when (attempt < MaxNewIdTries)
             {
+                log.LogInformation("An account was made for a login that signed in twice at once, or its id was taken");
                 // Either the same id signed in at the same moment (then its login exists now) or the random
                 // account id collided: look again, and otherwise try a fresh id.
                 db.ChangeTracker.Clear();
@@ -148,6 +155,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         catch (DbUpdateException)
         {
             // The unique index decides between two players who chose the name at the same moment.
+            log.LogInformation("Two players chose one display name at once; the later is told it is taken");
             return NameTaken();
         }
         return AccountResults.Ok(new DisplayNameReply(name));

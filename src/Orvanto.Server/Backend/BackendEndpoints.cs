@@ -21,18 +21,17 @@ public static class BackendEndpoints
 
     public static void Map(WebApplication app)
     {
+        // A login proves its account before anything else, so it is limited by account, not by address.
         app.MapPost(
-                BackendPaths.Login,
-                Task<IResult> (HttpContext c) =>
-                    Handle<LoginRequest>(c, r => Login(c, r.sessionTicket, r.accountId, r.gamePackage))
-            )
-            .RequireRateLimiting(AccountEndpoints.SignInRateLimit);
+            BackendPaths.Login,
+            Task<IResult> (HttpContext c) =>
+                Handle<LoginRequest>(c, r => Login(c, r.sessionTicket, r.accountId, r.gamePackage))
+        );
         app.MapPost(
-                BackendPaths.LoginAndroid,
-                Task<IResult> (HttpContext c) =>
-                    Handle<LoginAndroidRequest>(c, r => Login(c, r.sessionTicket, null, r.gamePackage))
-            )
-            .RequireRateLimiting(AccountEndpoints.SignInRateLimit);
+            BackendPaths.LoginAndroid,
+            Task<IResult> (HttpContext c) =>
+                Handle<LoginAndroidRequest>(c, r => Login(c, r.sessionTicket, null, r.gamePackage))
+        );
         app.MapPost(
             BackendPaths.VerifyGameVersion,
             Task<IResult> (HttpContext c) => Handle<VerifyGameVersionRequest>(c, r => VerifyVersion(c, r))
@@ -92,6 +91,9 @@ public static class BackendEndpoints
     private static IResult NotYetReply() =>
         Reply(StatusCodes.Status200OK, BackendResponseCode.ER_NOT_AVAILABLE_YET, NotAvailableYet);
 
+    private static IResult TooMany(string message) =>
+        Reply(StatusCodes.Status429TooManyRequests, BackendResponseCode.ER_TOO_MANY_REQUESTS, message);
+
     private static IResult Unauthorized(string message) =>
         Reply(StatusCodes.Status401Unauthorized, BackendResponseCode.ER_UNAUTHORIZED, message);
 
@@ -150,6 +152,8 @@ public static class BackendEndpoints
         var tokens = context.RequestServices.GetRequiredService<BackendTokens>();
         if (!tokens.TryVerify(BearerToken.From(context.Request), out var accountId))
             return Task.FromResult(Unauthorized("the bearer token is missing, forged or expired"));
+        if (!context.RequestServices.GetRequiredService<AccountLimits>().TryCall(accountId))
+            return Task.FromResult(TooMany("too many calls from this account; wait a minute"));
         return readBody
             ? Handle<T>(context, request => handle(accountId, request))
             : handle(accountId, (T)(object)new EmptyRequest());
@@ -169,6 +173,8 @@ public static class BackendEndpoints
         // The account is the ticket's; a stated id may only agree with it.
         if (!string.IsNullOrEmpty(statedAccountId) && statedAccountId != accountId)
             return Task.FromResult(Unauthorized("the account id is not the session ticket's"));
+        if (!services.GetRequiredService<AccountLimits>().TryLogin(accountId))
+            return Task.FromResult(TooMany("too many logins of this account; wait a minute"));
         var settings = services.GetRequiredService<ServerSettings>();
         if (!string.IsNullOrWhiteSpace(gamePackage) && gamePackage != settings.ServerGamePackage)
         {

@@ -1,6 +1,7 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvanto.Protocol;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
@@ -15,6 +16,7 @@ internal static class RelayLauncher
         ServerOptions options,
         ServerSettings settings,
         ISessionTicketVerifier tickets,
+        SeedData seed,
         ILogger logger
     )
     {
@@ -25,12 +27,27 @@ internal static class RelayLauncher
                 ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
+                Bounds = settings.RelayBounds,
+                AcceptsVersion = version => IsServed(version, seed),
                 Policy = RoomKeyPolicy.Create(SeedData.LoadRoomValues(options.DataFolder)),
                 Log = line => logger.LogInformation("{Line}", line),
             }
         );
         relay.Start();
         return relay;
+    }
+
+    /// <summary>
+    /// A version the backend's check lets play: well formed and at least the title data's "version". Any other gets
+    /// no lobby of its own.
+    /// </summary>
+    private static bool IsServed(string version, SeedData seed)
+    {
+        if (GameVersion.Parse(version) is not { } parsed)
+            return false;
+        return !seed.TitleData.TryGetValue(GameVersion.TitleDataKey, out var text)
+            || GameVersion.Parse(text) is not { } minimum
+            || GameVersion.IsAtLeast(parsed, minimum);
     }
 
     public static IPAddress ListenAddress(string text) =>

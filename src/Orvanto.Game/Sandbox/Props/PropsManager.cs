@@ -97,8 +97,9 @@ public sealed class PropsManager : Component
             : (PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey);
         if (Int(room, count) >= Int(room, max))
             return false;
-        obj = Client.Instantiate(id, Vector3.Zero, Quaternion.Identity, roomObject: true);
+        // The place is taken first, so that the relay counts the object as the one that holds it.
         room.AddToProperty(count, 1);
+        obj = Client.Instantiate(id, Vector3.Zero, Quaternion.Identity, roomObject: true);
         return true;
     }
 
