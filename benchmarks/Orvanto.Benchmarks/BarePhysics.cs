@@ -57,6 +57,13 @@ internal sealed class BarePhysics : IDisposable
 
     public int DynamicBodies => dynamic.Count;
 
+    /// <summary>Contacts the library's world holds now.</summary>
+    public int Contacts => world.RawData.ActiveContacts.Length + world.RawData.InactiveContacts.Length;
+
+    /// <summary>Contacts the engine's world holds now.</summary>
+    public static int EngineContacts =>
+        EngineWorld.RawData.ActiveContacts.Length + EngineWorld.RawData.InactiveContacts.Length;
+
     /// <summary>Milliseconds of one step of the library's world, every body awake, over that many steps.</summary>
     public double StepMilliseconds(int steps)
     {

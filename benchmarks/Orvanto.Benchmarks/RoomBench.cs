@@ -5,12 +5,14 @@ using System.Text.Json;
 using Orvanto.Desktop;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Launch;
+using Orvanto.Server;
+using Orvanto.Server.Hosting;
 
 namespace Orvanto.Benchmarks;
 
 /// <summary>
 /// "./bench room": a room on the playground as players will have it. This process is the host: the real game,
-/// headless, with the server hosted inside it as ./play hosts one; nine scripted players (each the real game in a
+/// headless, with the server running beside it in the same process; nine scripted players (each the real game in a
 /// process of its own) join it over the relay, walk and jump; the ten of them spawn the room's 800 catalogue props
 /// through the spawn menu's path. Then the host's frames are stepped on a fixed 60 Hz clock, paced to real time:
 /// rest_ms is a frame's game and engine work (median), p99_ms its 99th percentile, alloc_bytes what a frame
@@ -66,15 +68,23 @@ public static class RoomBench
     {
         Trace.Follow("host");
         var profile = Path.Combine(root, "host");
-        // Ten players sign in from one address here; the operator's limit is set for a real server's crowd.
-        var data = Directory.CreateDirectory(Path.Combine(profile, LocalServer.DataFolderName)).FullName;
-        File.WriteAllText(
-            Path.Combine(data, Orvanto.Server.ServerHost.SettingsFileName),
-            """{ "Orvanto": { "SignInsPerMinute": 600 } }"""
-        );
-        var options = LaunchOptions.Current with { ProfilePath = profile };
+        // The server is this process's, on ports of its own; ten players sign in from one address here, so the
+        // operator's limit is set for a real server's crowd.
+        var server = ServerHost
+            .StartAsync(
+                new ServerOptions
+                {
+                    DataFolder = Path.Combine(root, "server"),
+                    HttpPort = 0,
+                    RelayPort = 0,
+                    Settings = new ServerSettings { SignInsPerMinute = 600 },
+                }
+            )
+            .GetAwaiter()
+            .GetResult();
+        var options = LaunchOptions.Current with { ProfilePath = profile, Server = server.Address };
         options.Register();
-        var (host, server) = GameLaunch.Start(
+        var (host, _) = GameLaunch.Start(
             options,
             new HostOptions
             {
@@ -82,8 +92,7 @@ public static class RoomBench
                 ProfilePath = profile,
                 LogToFile = false,
                 Sound = false,
-            },
-            useMachineServer: false
+            }
         );
         try
         {
@@ -98,8 +107,8 @@ public static class RoomBench
             for (int i = 0; i < scripted; i++)
                 children.Add(StartPlayer(address, room, i, Path.Combine(root, "player" + i)));
             foreach (var c in children)
-                if (c.StandardOutput.ReadLine() is not "ready")
-                    throw new InvalidOperationException("A scripted player did not come into the room.");
+                if (c.StandardOutput.ReadLine() is not "ready" and var said)
+                    throw new InvalidOperationException($"A scripted player did not come into the room: {said}");
             clock.Until(() => RoomGame.PlayersInRoom == scripted + 1, $"room of {scripted + 1}");
 
             // Everyone spawns his share around a point ahead of the host, each at the spawn menu's pace.
@@ -147,7 +156,7 @@ public static class RoomBench
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"physics step, every body awake: {awake:0.00} ms, the library alone {bareAwake:0.00} ms ({awake / bareAwake:0.00}x)"
+                    $"physics step, every body awake: {awake:0.00} ms with {BarePhysics.EngineContacts} contacts, the library alone {bareAwake:0.00} ms with {bare.Contacts} ({awake / bareAwake:0.00}x)"
                 )
             );
             return new Dictionary<string, object>
@@ -168,7 +177,7 @@ public static class RoomBench
                 Stop(c);
             children.Clear();
             host.Dispose();
-            server.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
