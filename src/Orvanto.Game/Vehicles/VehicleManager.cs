@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Hub;
 
 namespace Orvanto.Game.Vehicles;
@@ -8,8 +9,6 @@ namespace Orvanto.Game.Vehicles;
 /// <summary>The room's vehicle manager, beside the hub: whether the local player is seated, and the seat cameras.</summary>
 public sealed class VehicleManager : Component
 {
-    private static VehicleManager? instance;
-
     public GUIManager? gui_manager;
 
     /// <summary>True while the local player sits in a vehicle; the avatar takes no damage then.</summary>
@@ -19,9 +18,11 @@ public sealed class VehicleManager : Component
     public FreeLookCamera? free_look_camera;
 
     /// <summary>The room's vehicle manager; null outside a room.</summary>
-    public static VehicleManager? Instance => instance.IsAlive() ? instance : null;
+    public static VehicleManager? Instance => Managers.Live<VehicleManager>();
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Managers.Replace(this);
+
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     /// <summary>An avatar shot from a cannon has landed: it is placed back as a walker with the landing's yaw.</summary>
     public void LandingCanonLaunch(float yaw, float delay, int layer) =>

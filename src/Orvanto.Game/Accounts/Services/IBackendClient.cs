@@ -1,10 +1,16 @@
+using Orvanto.Game.Core.Services;
+
 namespace Orvanto.Game.Accounts.Services;
 
 /// <summary>The second backend client, which validates the account's ticket for a session id.</summary>
 public interface IBackendClient
 {
     /// <summary>The authentication client while its object exists; it fills the slot when created.</summary>
-    static IAuthentication? Auth { get; set; }
+    static IAuthentication? Auth
+    {
+        get => Managers.Find<IAuthentication>(out var auth) ? auth : null;
+        set => Managers.Assign(value);
+    }
 
     public interface IAuthentication
     {

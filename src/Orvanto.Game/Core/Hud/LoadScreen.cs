@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.Hud;
 
@@ -14,7 +15,17 @@ public sealed class LoadScreen : Component
     public const string freeForAllPath = "Background_FreeForAll";
     public const string dawnSurvivalPath = "Background_DawnSurvival";
 
-    private static SceneObject? shared;
+    /// <summary>The running game's one load screen, made on first use and kept across scenes.</summary>
+    private sealed class Shared
+    {
+        public SceneObject? Screen;
+    }
+
+    private static SceneObject? shared
+    {
+        get => Managers.Get<Shared>().Screen;
+        set => Managers.Get<Shared>().Screen = value;
+    }
 
     /// <summary>Shows the shared load screen with the map's own background, or the generic one.</summary>
     public static LoadScreen? Create(string mapName)
@@ -36,10 +47,11 @@ public sealed class LoadScreen : Component
                 SceneFlag.PROP_HUNT => prophuntPath,
                 _ => genericPath,
             };
-        if (shared!.GetComponentInChildren<Image>(includeInactive: true) is { } image)
+        var screen = shared!;
+        if (screen.GetComponentInChildren<Image>(includeInactive: true) is { } image)
             image.Sprite = Resources.Load<Sprite>(BackgroundFolder + background) ?? image.Sprite;
-        shared.SetActive(true);
-        return shared.GetComponent<LoadScreen>();
+        screen.SetActive(true);
+        return screen.GetComponent<LoadScreen>();
     }
 
     /// <summary>Goes on loading at once: the game shows no advert here.</summary>
@@ -47,9 +59,9 @@ public sealed class LoadScreen : Component
 
     public static void Close()
     {
-        if (!shared.IsAlive())
+        if (shared is not { IsAlive: true } screen)
             return;
-        shared!.SetActive(false);
+        screen.SetActive(false);
         Log.Info("Close load screen");
     }
 }
