@@ -44,6 +44,9 @@ public sealed partial class RelayClient : IDisposable
 
     public RelayClientSettings Settings { get; }
 
+    /// <summary>The game the client was made in; its callbacks run there.</summary>
+    internal EngineContext Context { get; } = EngineContext.Current;
+
     public RelayClientState State { get; private set; }
 
     /// <summary>The local player, the same object for the life of the client whatever room it is in.</summary>
