@@ -2,6 +2,7 @@ using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
 using Orvanto.Content.Effects;
 using Orvanto.Content.Gameplay;
+using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Playground;
@@ -50,6 +51,7 @@ public static class GameContent
             Scenes.Register(scene);
         if (installed)
             return;
+        Theme.NameTextColors();
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();

@@ -15,6 +15,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
 using Orvanto.Server.Hosting;
@@ -112,7 +113,7 @@ public sealed class ServerHost : IAsyncDisposable
         app.UseRequestTimeouts();
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
-        app.MapGet(HealthPath, () => BackendEndpoints.Ok(new { status = "ok" }));
+        app.MapGet(HealthPath, () => BackendEndpoints.Ok(new HealthResponse()));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
         Uri? address = null;
@@ -133,7 +134,13 @@ public sealed class ServerHost : IAsyncDisposable
                 await Task.WhenAll(EnsureStoreAsync(app.Services, cancel), seeding);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
-                relay = RelayLauncher.Start(options, settings, tickets, logger);
+                relay = RelayLauncher.Start(
+                    options,
+                    settings,
+                    tickets,
+                    app.Services.GetRequiredService<SeedData>(),
+                    logger
+                );
         }
         catch
         {
@@ -320,6 +327,7 @@ public sealed class ServerHost : IAsyncDisposable
             StoreProvider.Configure(db, options.DataFolder, options.Database);
             options.ConfigureStore?.Invoke(db);
         });
+        services.AddSingleton<AccountLimits>();
         services.AddScoped<AccountService>();
         services.AddScoped<ShopService>();
         services.AddScoped<UserDataService>();

@@ -17,7 +17,7 @@ public static class Theme
     public static readonly Color CardHover = Color.Hex("#2E3856F0");
     public static readonly Color Field = Color.Hex("#0D1222CC");
     public static readonly Color Divider = Color.Hex("#FFFFFF14");
-    public static readonly Color Bubble = Color.Hex("#0D1222B8"); // behind words laid straight over play
+    public static readonly Color Bubble = Color.Hex("#0D1222D9"); // behind words laid straight over play
 
     // The main action
     public static readonly Color Accent = Color.Hex("#FF9A2E");
@@ -43,6 +43,11 @@ public static class Theme
     public static readonly Color Warning = Color.Hex("#FFC857");
     public static readonly Color Negative = Color.Hex("#F0605A");
 
+    // What rich text's named colours draw: light enough to read on a dark panel, and of the theme's hues. A chat
+    // line names its sender in "red", a reward in "yellow".
+    public static readonly Color NamedRed = Color.Hex("#FF8577");
+    public static readonly Color NamedBlue = Color.Hex("#86B4FF");
+
     // Type sizes, reference pixels
     public const float TitleSize = 44f;
     public const float HeadingSize = 30f;
@@ -65,4 +70,17 @@ public static class Theme
 
     /// <summary>Length of hover, press and show tweens, in seconds.</summary>
     public const float TweenSeconds = 0.12f;
+
+    /// <summary>Gives rich text's named colours the theme's hues.</summary>
+    public static void NameTextColors()
+    {
+        TextColors.Set("red", NamedRed);
+        TextColors.Set("green", Positive);
+        TextColors.Set("yellow", Warning);
+        TextColors.Set("orange", Accent);
+        TextColors.Set("blue", NamedBlue);
+        TextColors.Set("white", Text);
+        TextColors.Set("grey", TextMuted);
+        TextColors.Set("gray", TextMuted);
+    }
 }

@@ -5,11 +5,13 @@ namespace Orvanto.Desktop.Rendering;
 /// <summary>
 /// The frame's off-screen stage when it needs one: a multisampled framebuffer for smooth edges, resolved into the
 /// window, and bloom (bright parts blurred at half size and added back). Without either, cameras draw straight
-/// into the window.
+/// into the window. What is asked is clamped to the driver's limits, and a stage whose framebuffers are incomplete
+/// steps down (fewer samples, then no bloom) until one is.
 /// </summary>
 internal sealed class PostProcess : IDisposable
 {
     private readonly GL gl;
+    private readonly GpuLimits limits;
     private readonly GlProgram bright,
         blur,
         composite;
@@ -20,8 +22,10 @@ internal sealed class PostProcess : IDisposable
 
     private int width,
         height,
-        samples = -1;
-    private bool bloom;
+        askedSamples = -1,
+        samples;
+    private bool askedBloom,
+        bloom;
     private uint msaaFbo,
         msaaColor,
         msaaDepth;
@@ -32,9 +36,10 @@ internal sealed class PostProcess : IDisposable
     private readonly uint[] halfColor = new uint[2];
     private bool active;
 
-    public PostProcess(GL gl)
+    public PostProcess(GL gl, GpuLimits limits)
     {
         this.gl = gl;
+        this.limits = limits;
         bright = new GlProgram(gl, "bright", ShaderSources.FullScreenVertex, ShaderSources.BrightFragment);
         bright.BindSampler("uSource", 0);
         brightThreshold = bright.Location("uThreshold");
@@ -51,19 +56,40 @@ internal sealed class PostProcess : IDisposable
     /// <summary>The framebuffer the cameras draw into this frame.</summary>
     public uint Begin(int w, int h, int msaa, bool withBloom)
     {
-        active = msaa > 0 || withBloom;
-        if (!active)
-            return 0;
-        if (w != width || h != height || msaa != samples || withBloom != bloom)
+        if (msaa <= 0 && !withBloom)
         {
-            Free();
+            active = false;
+            return 0;
+        }
+        if (w != width || h != height || msaa != askedSamples || withBloom != askedBloom)
+        {
             width = w;
             height = h;
-            samples = msaa;
-            bloom = withBloom;
-            Create();
+            askedSamples = msaa;
+            askedBloom = withBloom;
+            Build();
         }
+        active = samples > 0 || bloom;
+        if (!active)
+            return 0;
         return samples > 0 ? msaaFbo : resolveFbo;
+    }
+
+    /// <summary>Makes the stage asked for, or the nearest below it that the driver completes.</summary>
+    private void Build()
+    {
+        Free();
+        bool fits = width <= limits.MaxRenderbufferSize && height <= limits.MaxRenderbufferSize;
+        samples = fits ? limits.Samples(askedSamples) : 0;
+        bloom = fits && askedBloom;
+        while ((samples > 0 || bloom) && !Create())
+        {
+            Free();
+            if (samples > 0)
+                samples = samples > 2 ? samples / 2 : 0;
+            else
+                bloom = false;
+        }
     }
 
     /// <summary>Resolves and composites into the window's framebuffer.</summary>
@@ -122,8 +148,10 @@ internal sealed class PostProcess : IDisposable
         gl.BindVertexArray(0);
     }
 
-    private void Create()
+    /// <summary>Makes the framebuffers of the current stage; false when the driver does not complete one.</summary>
+    private bool Create()
     {
+        bool complete = true;
         if (samples > 0)
         {
             msaaFbo = gl.GenFramebuffer();
@@ -158,8 +186,9 @@ internal sealed class PostProcess : IDisposable
                 RenderbufferTarget.Renderbuffer,
                 msaaDepth
             );
+            complete &= limits.Complete($"the {samples}× multisampled frame", "trying fewer samples");
         }
-        if (bloom)
+        if (bloom && complete)
         {
             (resolveFbo, resolveColor) = ColorTarget(width, height);
             if (samples == 0)
@@ -180,10 +209,15 @@ internal sealed class PostProcess : IDisposable
                     resolveDepth
                 );
             }
-            for (int i = 0; i < 2; i++)
+            complete &= limits.Complete("the bloom frame", "trying without");
+            for (int i = 0; i < 2 && complete; i++)
+            {
                 (halfFbo[i], halfColor[i]) = ColorTarget(Math.Max(1, width / 2), Math.Max(1, height / 2));
+                complete &= limits.Complete("the bloom blur", "trying without");
+            }
         }
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        return complete;
     }
 
     private unsafe (uint Fbo, uint Color) ColorTarget(int w, int h)

@@ -35,6 +35,8 @@ public sealed class Renderer : IDisposable
     private const float BloomStrength = 0.45f;
     private const float ShadowFadeStart = 0.8f; // of the shadow distance, where shadows begin to fade out
     private const float MinClouds = 0.001f; // cover below which the sky skips its cloud layer
+    private const int MinShadowSize = 256; // texels
+    private const int MaxShadowSize = 8192; // texels
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;
@@ -44,6 +46,7 @@ public sealed class Renderer : IDisposable
     private readonly EffectsRenderer effects;
     private readonly RenderTargets targets;
     private readonly PostProcess post;
+    private readonly GpuLimits limits;
     private readonly InstanceBatcher batcher = new();
     private readonly InstanceBatcher shadowBatcher = new();
     private readonly List<Camera> cameras = [];
@@ -67,7 +70,8 @@ public sealed class Renderer : IDisposable
 
     private uint shadowFbo,
         shadowTexture;
-    private int shadowSize;
+    private int shadowSize,
+        askedShadowSize;
     private Matrix4x4 lightViewProjection;
     private float shadowTexel;
     private bool shadowsThisFrame;
@@ -85,7 +89,8 @@ public sealed class Renderer : IDisposable
         glyphTextures = new GlyphTextures(gl, atlas);
         ui = new UIRenderer(gl, textures, glyphTextures);
         effects = new EffectsRenderer(gl, glyphTextures, metrics, textures.White);
-        post = new PostProcess(gl);
+        limits = new GpuLimits(gl);
+        post = new PostProcess(gl, limits);
 
         meshShaders = new MeshShaders(gl);
         meshShaders.Get(MeshFeatures.Shadowed);
@@ -127,7 +132,7 @@ public sealed class Renderer : IDisposable
         SortCameras();
         Stats.Cameras = cameras.Count;
         var main = Camera.Main ?? FirstScreenCamera();
-        shadowsThisFrame = DrawsShadows(sun) && main is not null;
+        shadowsThisFrame = DrawsShadows(sun) && main is not null && EnsureShadowMap();
         if (shadowsThisFrame)
             DrawShadowMap(main!, sun, width, height);
 
@@ -254,15 +259,29 @@ public sealed class Renderer : IDisposable
         );
     }
 
-    private void EnsureShadowMap()
+    /// <summary>
+    /// Makes the shadow map at the asked side, or the largest below it that the driver completes; false when even
+    /// the smallest fails, and the frame goes without shadows.
+    /// </summary>
+    private bool EnsureShadowMap()
     {
-        int size = Math.Clamp(GraphicsQuality.ShadowResolution, 256, 8192);
-        if (size == shadowSize)
-            return;
+        int asked = Math.Clamp(GraphicsQuality.ShadowResolution, MinShadowSize, MaxShadowSize);
+        if (asked == askedShadowSize)
+            return shadowFbo != 0;
+        askedShadowSize = asked;
+        for (int size = limits.TextureSide(asked, "the shadow map"); size >= MinShadowSize; size /= 2)
+            if (CreateShadowMap(size))
+                return true;
+        return false;
+    }
+
+    private bool CreateShadowMap(int size)
+    {
         if (shadowFbo != 0)
         {
             gl.DeleteFramebuffer(shadowFbo);
             gl.DeleteTexture(shadowTexture);
+            shadowFbo = shadowTexture = 0;
         }
         shadowSize = size;
         shadowMapDirty = true;
@@ -303,12 +322,19 @@ public sealed class Renderer : IDisposable
         );
         gl.DrawBuffer(DrawBufferMode.None);
         gl.ReadBuffer(ReadBufferMode.None);
+        bool complete = limits.Complete($"the {size}-texel shadow map", "trying a smaller one");
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        if (!complete)
+        {
+            gl.DeleteFramebuffer(shadowFbo);
+            gl.DeleteTexture(shadowTexture);
+            shadowFbo = shadowTexture = 0;
+        }
+        return complete;
     }
 
     private void DrawShadowMap(Camera camera, SunLight sun, int width, int height)
     {
-        EnsureShadowMap();
         var t = camera.Transform;
         float aspect = camera.Target is { } tt
             ? tt.Width / (float)tt.Height

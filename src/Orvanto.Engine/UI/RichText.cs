@@ -20,7 +20,7 @@ internal struct StyledChar
 }
 
 /// <summary>
-/// Reads the markup of rich text: &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB&gt; or &lt;color=red&gt; and
+/// Reads the markup of rich text: &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB&gt; or a name of <see cref="TextColors"/> (&lt;color=red&gt;) and
 /// &lt;size=N&gt;, each closed by its &lt;/tag&gt;. Anything else that looks like a tag is drawn as text; a
 /// closing tag with nothing to close is dropped, and tags left open run to the end. It never throws.
 /// </summary>
@@ -196,24 +196,6 @@ internal static class RichText
             return false;
         if (argument[0] == '#')
             return Color.TryParseHex(argument.ToString(), out color);
-        Color? named = argument.ToString().ToLowerInvariant() switch
-        {
-            "white" => Color.White,
-            "black" => Color.Black,
-            "red" => Color.Red,
-            "green" => Color.Green,
-            "blue" => Color.Blue,
-            "yellow" => Color.Yellow,
-            "grey" or "gray" => Color.Gray,
-            "orange" => new Color(1f, 0.65f, 0f),
-            "cyan" => new Color(0f, 1f, 1f),
-            "magenta" => new Color(1f, 0f, 1f),
-            "purple" => new Color(0.5f, 0f, 0.5f),
-            _ => null,
-        };
-        if (named is not { } n)
-            return false;
-        color = n;
-        return true;
+        return TextColors.TryGet(argument, out color);
     }
 }

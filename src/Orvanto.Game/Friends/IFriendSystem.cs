@@ -1,4 +1,5 @@
 using Orvanto.Online.Http;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Friends;
 

@@ -282,55 +282,54 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     private static bool HasPoint(Vector3 pointOfHit) => pointOfHit.LengthSquared() >= NoPointSquared;
 
-    // What the others send (protected, so that the relay finds them on every subclass). A weapon's hit is looked up
-    // in this client's own catalogue; a bare amount is taken only within what the catalogue's strongest weapon deals
-    // and pushes; an attacker only as one the sender controls; damage over time only from the master, who runs the
-    // non-player characters whose weapons burn; death and state only from the owner.
+    // What the others send. Anyone's weapon may land a hit: it is looked up in this client's own catalogue, a bare
+    // amount is taken only within what the catalogue's strongest weapon deals and pushes, and an attacker only as
+    // one the sender controls. Damage over time comes only from the master, who runs the non-player characters
+    // whose weapons burn; death and state only from the owner (the controller: the master for the room's).
 
-    [Rpc]
-    protected void DealDamage(float damage, RpcInfo info)
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(float damage, RpcInfo info)
     {
         if (Ceiling.Allows(damage, 0f))
             DealDamage(damage);
     }
 
-    [Rpc]
-    protected void DealDamage(short weaponIndex, RpcInfo info) => DealDamage(weaponIndex);
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(short weaponIndex, RpcInfo info) => DealDamage(weaponIndex);
 
-    [Rpc]
-    protected void DealDamage(short weaponIndex, Vector3 pointOfHit, RpcInfo info)
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(short weaponIndex, Vector3 pointOfHit, RpcInfo info)
     {
         if (pointOfHit.IsFinite())
             DealDamage(weaponIndex, pointOfHit);
     }
 
-    [Rpc]
-    protected void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, RpcInfo info)
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, RpcInfo info)
     {
         if (pointOfHit.IsFinite())
             DealDamage(weaponIndex, AttackerOf(attackerId, info), pointOfHit);
     }
 
-    [Rpc]
-    protected void DealDamage(float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
     {
         if (IsPlausibleHit(damage, repulsionForce, pointOfHit))
             DealDamage(damage, repulsionForce, pointOfHit);
     }
 
-    [Rpc]
-    protected void DealDamage(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
     {
         if (IsPlausibleHit(damage, repulsionForce, pointOfHit))
             DealDamage(AttackerOf(attackerId, info), damage, repulsionForce, pointOfHit);
     }
 
-    [Rpc]
-    protected void DealDamageOverTime(float dps, float duration, RpcInfo info)
+    [Rpc(RpcSenders.Master, Name = DamageableObjectRpcs.DealDamageOverTime)]
+    private void DealDamageOverTime(float dps, float duration, RpcInfo info)
     {
         if (
-            info.SenderWasMaster
-            && float.IsFinite(dps)
+            float.IsFinite(dps)
             && float.IsFinite(duration)
             && dps is >= 0f and <= DamageableObjectRpcs.MaxDamagePerSecond
             && duration is >= 0f and <= DamageableObjectRpcs.MaxDamageOverTimeSeconds
@@ -338,19 +337,11 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
             DealDamageOverTime(dps, duration);
     }
 
-    [Rpc]
-    protected void BaseDamageableObject_NetworkDead(RpcInfo info)
-    {
-        if (info.SenderWasOwner)
-            BaseDamageableObject_NetworkDead();
-    }
+    [Rpc(RpcSenders.Controller, Name = DamageableObjectRpcs.NetworkDead)]
+    private void BaseDamageableObject_NetworkDead(RpcInfo info) => BaseDamageableObject_NetworkDead();
 
-    [Rpc]
-    protected void BaseSandboxObject_SyncState(bool isDead, RpcInfo info)
-    {
-        if (info.SenderWasOwner)
-            this.isDead = isDead;
-    }
+    [Rpc(RpcSenders.Controller, Name = DamageableObjectRpcs.SyncState)]
+    private void BaseSandboxObject_SyncState(bool isDead) => this.isDead = isDead;
 
     private bool IsPlausibleHit(float damage, float repulsionForce, Vector3 pointOfHit) =>
         Ceiling.Allows(damage, repulsionForce) && pointOfHit.IsFinite();

@@ -20,7 +20,11 @@ public sealed class VehicleManager : Component
     /// <summary>The room's vehicle manager; null outside a room.</summary>
     public static VehicleManager? Instance => Managers.Live<VehicleManager>();
 
-    protected override void OnCreate() => Managers.Replace(this);
+    protected override void OnCreate()
+    {
+        Managers.Replace(this);
+        gui_manager ??= GetComponent<GameManager>()?.GUI_manager;
+    }
 
     protected override void OnDestroy() => Managers.Unregister(this);
 

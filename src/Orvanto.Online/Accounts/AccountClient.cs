@@ -1,6 +1,10 @@
-using System.Net.Http.Json;
+using System.Net.Http.Headers;
+using System.Text;
 using System.Text.Json;
 using Orvanto.Engine;
+using Orvanto.Protocol;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Online.Accounts;
 
@@ -13,10 +17,8 @@ namespace Orvanto.Online.Accounts;
 public sealed class AccountClient : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
-    public const string GoldCurrency = "GO";
+    public const string GoldCurrency = AccountPaths.GoldCurrency;
     public const int MaxReplyBytes = 4 * 1024 * 1024;
-
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     private readonly HttpClient http;
     private volatile string accountId = "";
@@ -43,7 +45,11 @@ public sealed class AccountClient : IDisposable
         bool createAccount = true
     ) =>
         Keep(
-            await SendAsync<SignInResult>("account/sign-in/custom-id", new { customId, createAccount }, signedIn: false)
+            await SendAsync<SignInWithCustomIdRequest, SignInResult>(
+                AccountPaths.SignInWithCustomId,
+                new SignInWithCustomIdRequest(customId, createAccount),
+                signedIn: false
+            )
         );
 
     public async Task<AccountResult<SignInResult>> SignInWithDeviceIdAsync(
@@ -51,17 +57,24 @@ public sealed class AccountClient : IDisposable
         bool createAccount = true
     ) =>
         Keep(
-            await SendAsync<SignInResult>("account/sign-in/device-id", new { deviceId, createAccount }, signedIn: false)
+            await SendAsync<SignInWithDeviceIdRequest, SignInResult>(
+                AccountPaths.SignInWithDeviceId,
+                new SignInWithDeviceIdRequest(deviceId, createAccount),
+                signedIn: false
+            )
         );
 
     /// <summary>An account's info; with no id, the signed-in account's.</summary>
     public Task<AccountResult<AccountInfo>> GetAccountInfoAsync(string? ofAccountId = null) =>
-        SendAsync<AccountInfo>("account/info", new { accountId = ofAccountId });
+        SendAsync<AccountInfoRequest, AccountInfo>(AccountPaths.AccountInfo, new AccountInfoRequest(ofAccountId));
 
     /// <summary>Sets the display name; a name another player holds fails with <see cref="AccountError.NameNotAvailable"/>.</summary>
     public async Task<AccountResult<string>> UpdateDisplayNameAsync(string displayName)
     {
-        var reply = await SendAsync<DisplayNameReply>("account/display-name", new { displayName });
+        var reply = await SendAsync<DisplayNameRequest, DisplayNameReply>(
+            AccountPaths.DisplayName,
+            new DisplayNameRequest(displayName)
+        );
         return reply.Success
             ? AccountResult<string>.Ok(reply.Value!.DisplayName)
             : AccountResult<string>.Fail(reply.Error!);
@@ -71,7 +84,10 @@ public sealed class AccountClient : IDisposable
         IReadOnlyList<string>? keys = null
     )
     {
-        var reply = await SendAsync<DataReply<string>>("account/title-data", new { keys });
+        var reply = await SendAsync<TitleDataRequest, TitleDataReply>(
+            AccountPaths.TitleData,
+            new TitleDataRequest(keys)
+        );
         return reply.Success
             ? AccountResult<IReadOnlyDictionary<string, string>>.Ok(reply.Value!.Data)
             : AccountResult<IReadOnlyDictionary<string, string>>.Fail(reply.Error!);
@@ -79,7 +95,10 @@ public sealed class AccountClient : IDisposable
 
     public async Task<AccountResult<IReadOnlyList<CatalogItem>>> GetCatalogItemsAsync(string catalogVersion)
     {
-        var reply = await SendAsync<CatalogReply>("account/catalog", new { catalogVersion });
+        var reply = await SendAsync<CatalogRequest, CatalogReply>(
+            AccountPaths.Catalog,
+            new CatalogRequest(catalogVersion)
+        );
         return reply.Success
             ? AccountResult<IReadOnlyList<CatalogItem>>.Ok(reply.Value!.Items)
             : AccountResult<IReadOnlyList<CatalogItem>>.Fail(reply.Error!);
@@ -87,10 +106,7 @@ public sealed class AccountClient : IDisposable
 
     public async Task<AccountResult<Inventory>> GetInventoryAsync()
     {
-        var reply = await SendAsync<InventoryReply>("account/inventory", new { });
-        return reply.Success
-            ? AccountResult<Inventory>.Ok(new Inventory(reply.Value!.Inventory, reply.Value.VirtualCurrency))
-            : AccountResult<Inventory>.Fail(reply.Error!);
+        return await SendAsync<EmptyRequest, Inventory>(AccountPaths.Inventory, new EmptyRequest());
     }
 
     /// <summary>Buys an item at the price the player saw; the server charges its own catalogue price and refuses
@@ -101,26 +117,26 @@ public sealed class AccountClient : IDisposable
         int price,
         string catalogVersion
     ) =>
-        SendAsync<PurchaseResult>(
-            "account/purchase",
-            new
-            {
-                itemId,
-                virtualCurrency,
-                price,
-                catalogVersion,
-            }
+        SendAsync<PurchaseRequest, PurchaseResult>(
+            AccountPaths.Purchase,
+            new PurchaseRequest(itemId, virtualCurrency, price, catalogVersion)
         );
 
     /// <summary>Asks for a grant of currency; the server decides how much (capped), and 0 reads the balance.</summary>
     public Task<AccountResult<VirtualCurrencyBalance>> AddVirtualCurrencyAsync(string virtualCurrency, int amount) =>
-        SendAsync<VirtualCurrencyBalance>("account/virtual-currency/add", new { virtualCurrency, amount });
+        SendAsync<AddVirtualCurrencyRequest, VirtualCurrencyBalance>(
+            AccountPaths.AddVirtualCurrency,
+            new AddVirtualCurrencyRequest(virtualCurrency, amount)
+        );
 
     public async Task<AccountResult<IReadOnlyDictionary<string, UserDataValue>>> GetUserDataAsync(
         IReadOnlyList<string>? keys = null
     )
     {
-        var reply = await SendAsync<DataReply<UserDataValue>>("account/user-data/get", new { keys });
+        var reply = await SendAsync<GetUserDataRequest, UserDataReply>(
+            AccountPaths.GetUserData,
+            new GetUserDataRequest(keys)
+        );
         return reply.Success
             ? AccountResult<IReadOnlyDictionary<string, UserDataValue>>.Ok(reply.Value!.Data)
             : AccountResult<IReadOnlyDictionary<string, UserDataValue>>.Fail(reply.Error!);
@@ -129,7 +145,10 @@ public sealed class AccountClient : IDisposable
     /// <summary>Writes user-data keys (a null value removes one); only the service's known keys are accepted.</summary>
     public async Task<AccountResult<int>> UpdateUserDataAsync(IReadOnlyDictionary<string, string?> data)
     {
-        var reply = await SendAsync<UpdatedReply>("account/user-data/update", new { data });
+        var reply = await SendAsync<UpdateUserDataRequest, UpdateUserDataReply>(
+            AccountPaths.UpdateUserData,
+            new UpdateUserDataRequest(data)
+        );
         return reply.Success ? AccountResult<int>.Ok(reply.Value!.Updated) : AccountResult<int>.Fail(reply.Error!);
     }
 
@@ -209,19 +228,21 @@ public sealed class AccountClient : IDisposable
         return result;
     }
 
-    private async Task<AccountResult<T>> SendAsync<T>(string path, object request, bool signedIn = true)
+    private async Task<AccountResult<T>> SendAsync<TReq, T>(string path, TReq request, bool signedIn = true)
     {
         if (signedIn && !IsSignedIn)
             return AccountResult<T>.Fail(AccountError.Client(AccountError.NotSignedIn, "NotSignedIn", "sign in first"));
-        using var message = new HttpRequestMessage(HttpMethod.Post, path)
+        // Relative to the base address, so a service under a path prefix keeps it.
+        using var message = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/'))
         {
-            Content = JsonContent.Create(request, options: Json),
+            Content = new StringContent(
+                JsonSerializer.Serialize(request, WireJson.Default.Options),
+                Encoding.UTF8,
+                "application/json"
+            ),
         };
         if (signedIn)
-            message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue(
-                "Bearer",
-                sessionTicket
-            );
+            message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", sessionTicket);
         string body;
         try
         {
@@ -239,10 +260,10 @@ public sealed class AccountClient : IDisposable
                 )
             );
         }
-        Envelope<T>? envelope;
+        AccountReply<T>? envelope;
         try
         {
-            envelope = JsonSerializer.Deserialize<Envelope<T>>(body, Json);
+            envelope = JsonSerializer.Deserialize<AccountReply<T>>(body, WireJson.Default.Options);
         }
         catch (JsonException)
         {
@@ -260,16 +281,4 @@ public sealed class AccountClient : IDisposable
     }
 
     public void Dispose() => http.Dispose();
-
-    private sealed record Envelope<T>(int Code, string? Error, string? Message, T? Data);
-
-    private sealed record DisplayNameReply(string DisplayName);
-
-    private sealed record DataReply<T>(Dictionary<string, T> Data);
-
-    private sealed record CatalogReply(string CatalogVersion, List<CatalogItem> Items);
-
-    private sealed record InventoryReply(List<ItemInstance> Inventory, Dictionary<string, int> VirtualCurrency);
-
-    private sealed record UpdatedReply(int Updated);
 }

@@ -1,3 +1,5 @@
+using Orvanto.Protocol.Accounts;
+
 namespace Orvanto.Online.Accounts;
 
 /// <summary>An account operation's failure: the service's code and its name, or one of the client's own codes
@@ -14,7 +16,7 @@ public sealed record AccountError(int Code, string Name, string Message)
     public const int NotSignedIn = 3;
 
     /// <summary>The service refused a display name that another player holds.</summary>
-    public const int NameNotAvailable = 1058;
+    public const int NameNotAvailable = (int)AccountErrorCode.NameNotAvailable;
 
     public static AccountError Client(int code, string name, string message) => new(code, name, message);
 

@@ -1,4 +1,6 @@
 using Orvanto.Engine;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Online.Http;
 
@@ -17,9 +19,16 @@ public sealed class BackendClient : IDisposable
 
     private readonly HttpClient http;
 
-    public BackendClient(BackendSettings settings, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    /// <param name="runtime">The state this client keeps its token in; a service that holds its own passes it.</param>
+    public BackendClient(
+        BackendSettings settings,
+        TimeSpan? timeout = null,
+        HttpMessageHandler? handler = null,
+        BackendRuntimeSettings? runtime = null
+    )
     {
         backendSettings = settings;
+        Settings = runtime ?? new BackendRuntimeSettings();
         uri = new URIHelper(settings);
         http = handler is null ? new HttpClient() : new HttpClient(handler);
         http.Timeout = timeout ?? DefaultTimeout;
@@ -28,7 +37,7 @@ public sealed class BackendClient : IDisposable
 
     public BackendSettings backendSettings { get; }
 
-    public BackendRuntimeSettings Settings { get; } = new();
+    public BackendRuntimeSettings Settings { get; }
 
     public URIHelper uri { get; set; }
 
@@ -144,7 +153,7 @@ public sealed class BackendClient : IDisposable
         Action<BackendResponse<ConversationResponse>>? callback
     )
     {
-        if (!Accounts.AccountIds.IsValid(otherId))
+        if (!AccountIds.IsValid(otherId))
             return Deliver(
                 Task.FromResult(BackendResponse<ConversationResponse>.WithCode(BackendResponseCode.ER_BAD_REQUEST)),
                 callback

@@ -2,6 +2,8 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using Orvanto.Engine;
+using Orvanto.Protocol;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Online.Http;
 
@@ -26,7 +28,7 @@ public static class BackendJsonCall
         string method = PostMethod
     )
     {
-        var json = JsonSerializer.Serialize(request, BackendJson.Options);
+        var json = JsonSerializer.Serialize(request, WireJson.Default.Options);
         Log.Debug("Backend request " + method + " " + address.GetLeftPart(UriPartial.Path));
         using var message = new HttpRequestMessage(new HttpMethod(method), address);
         if (method == GetMethod)
@@ -84,7 +86,7 @@ public static class BackendJsonCall
             return BackendResponse<TRes>.WithCode(BackendResponseCode.ER_FAIL_PARSING);
         try
         {
-            return JsonSerializer.Deserialize<BackendResponse<TRes>>(body, BackendJson.Options)
+            return JsonSerializer.Deserialize<BackendResponse<TRes>>(body, WireJson.Default.Options)
                 ?? BackendResponse<TRes>.WithCode(BackendResponseCode.ER_FAIL_PARSING);
         }
         catch (JsonException)

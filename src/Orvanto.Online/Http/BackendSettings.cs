@@ -1,6 +1,10 @@
+using Orvanto.Protocol;
+using Orvanto.Protocol.Backend;
+
 namespace Orvanto.Online.Http;
 
-/// <summary>Where the backend is and what the game sends it; the defaults are this project's own server.</summary>
+/// <summary>Where the backend is and what the game sends it; the defaults are this project's own server, whose
+/// paths are <see cref="BackendPaths"/>.</summary>
 public sealed class BackendSettings
 {
     public string serverGamePackage = "com.orvanto.game";
@@ -10,35 +14,38 @@ public sealed class BackendSettings
 
     public string urlBase = "http://127.0.0.1:7480/";
     public string socketUrl = "";
-    public string sufLoginAuth = "api/auth/login";
-    public string sufAuthLoginAndroid = "api/auth/login-android";
-    public string sufAuthVerifyGameVersion = "api/auth/verify-game-version";
-    public string sufMultiplayerRequestSettings = "api/multiplayer/settings";
-    public string sufMultiplayerGetAllRoomList = "api/multiplayer/rooms";
-    public string sufMultiplayerGetRoomId = "api/multiplayer/room-id";
-    public string sufMultiplayerGetRoomPublicInfo = "api/multiplayer/room-public-info";
-    public string sufUserUpdateUserExtra = "api/user/extra";
-    public string sufUserUpdateAlive = "api/user/alive";
-    public string sufFriendRequestFriendlist = "api/friends/list";
-    public string sufFriendAddFriend = "api/friends/add";
-    public string sufFriendRemoveFriend = "api/friends/remove";
-    public string sufFriendAcceptFriend = "api/friends/accept";
-    public string sufFriendDenyFriend = "api/friends/deny";
-    public string sufFriendRequestFriendsOnlineState = "api/friends/online-state";
-    public string receiveGiftcode = "api/giftcodes/receive";
-    public string loadQuests = "api/quests/load";
-    public string pushUserEvent = "api/events/push";
-    public string claimAllRewards = "api/quests/claim-all";
-    public string claimTaskRewards = "api/quests/claim-task";
-    public string claimQuestRewards = "api/quests/claim-quest";
-    public string getConversation = "api/conversations/";
-    public string loadCustomMaps = "api/maps/list";
-    public string loadCustomMapDownload = "api/maps/download-link";
-    public string uploadNewCustomMap = "api/maps/upload";
-    public string removeCustomMap = "api/maps/remove";
-    public string getLeaderBoard = "api/maps/leaderboard";
-    public string publishMap = "api/maps/publish";
-    public string downloadMap = "api/maps/download";
-    public string likeMap = "api/maps/like";
-    public string shareMap = "api/maps/share";
+    public string sufLoginAuth = BackendPaths.Relative(BackendPaths.Login);
+    public string sufAuthLoginAndroid = BackendPaths.Relative(BackendPaths.LoginAndroid);
+    public string sufAuthVerifyGameVersion = BackendPaths.Relative(BackendPaths.VerifyGameVersion);
+    public string sufMultiplayerRequestSettings = BackendPaths.Relative(BackendPaths.MultiplayerSettings);
+    public string sufMultiplayerGetAllRoomList = BackendPaths.Relative(BackendPaths.AllRoomList);
+    public string sufMultiplayerGetRoomId = BackendPaths.Relative(BackendPaths.RoomId);
+    public string sufMultiplayerGetRoomPublicInfo = BackendPaths.Relative(BackendPaths.RoomPublicInfo);
+    public string sufUserUpdateUserExtra = BackendPaths.Relative(BackendPaths.UpdateUserExtra);
+    public string sufUserUpdateAlive = BackendPaths.Relative(BackendPaths.UpdateAlive);
+    public string sufFriendRequestFriendlist = BackendPaths.Relative(BackendPaths.FriendList);
+    public string sufFriendAddFriend = BackendPaths.Relative(BackendPaths.AddFriend);
+    public string sufFriendRemoveFriend = BackendPaths.Relative(BackendPaths.RemoveFriend);
+    public string sufFriendAcceptFriend = BackendPaths.Relative(BackendPaths.AcceptFriend);
+    public string sufFriendDenyFriend = BackendPaths.Relative(BackendPaths.DenyFriend);
+    public string sufFriendRequestFriendsOnlineState = BackendPaths.Relative(BackendPaths.FriendsOnlineState);
+    public string receiveGiftcode = BackendPaths.Relative(BackendPaths.ReceiveGiftcode);
+    public string loadQuests = BackendPaths.Relative(BackendPaths.LoadQuests);
+    public string pushUserEvent = BackendPaths.Relative(BackendPaths.PushUserEvent);
+    public string claimAllRewards = BackendPaths.Relative(BackendPaths.ClaimAllRewards);
+    public string claimTaskRewards = BackendPaths.Relative(BackendPaths.ClaimTaskRewards);
+    public string claimQuestRewards = BackendPaths.Relative(BackendPaths.ClaimQuestRewards);
+    public string getConversation = BackendPaths.Relative(BackendPaths.Conversation);
+    public string loadCustomMaps = BackendPaths.Relative(BackendPaths.LoadCustomMaps);
+    public string loadCustomMapDownload = BackendPaths.Relative(BackendPaths.LoadCustomMapDownload);
+    public string uploadNewCustomMap = BackendPaths.Relative(BackendPaths.UploadNewCustomMap);
+    public string removeCustomMap = BackendPaths.Relative(BackendPaths.RemoveCustomMap);
+    public string getLeaderBoard = BackendPaths.Relative(BackendPaths.LeaderBoard);
+    public string publishMap = BackendPaths.Relative(BackendPaths.PublishMap);
+    public string downloadMap = BackendPaths.Relative(BackendPaths.DownloadMap);
+    public string likeMap = BackendPaths.Relative(BackendPaths.LikeMap);
+    public string shareMap = BackendPaths.Relative(BackendPaths.ShareMap);
+
+    public override string ToString() =>
+        $"BackendSettings {{ urlBase = {urlBase}, serverGamePackage = {serverGamePackage}, serverGameSecret = {Secrets.Mask(serverGameSecret)} }}";
 }

@@ -42,7 +42,14 @@ internal sealed class OfflineRelay(Action<byte[]> deliver, Func<double> clock) :
                     Error(op, request, RelayCode.AlreadyInRoom);
                     break;
                 }
-                room = new RoomRules(name.Length == 0 ? "offline" : name, settings, LocalUserId, this, null, clock);
+                room = new RoomRules(
+                    name.Length == 0 ? "offline" : name,
+                    settings,
+                    LocalUserId,
+                    this,
+                    RoomKeyPolicy.Create(),
+                    clock
+                );
                 member = room.Admit(LocalUserId, nickname, null, request, created: true);
                 break;
             }

@@ -1,3 +1,4 @@
+using Orvanto.Engine;
 using Orvanto.Protocol;
 
 namespace Orvanto.Online.Relay;
@@ -533,6 +534,9 @@ public sealed partial class RelayClient
                 }
                 break;
             }
+            case RelayOp.PropertyAppended:
+                OnPropertyAppended(room, ref r);
+                break;
             case RelayOp.AddedToProperty:
                 OnAddedToProperty(ref r);
                 break;
@@ -545,6 +549,29 @@ public sealed partial class RelayClient
                 HandleViewMessage(op, ref r);
                 break;
         }
+    }
+
+    /// <summary>The relay made an append; it is made here the same way, and heard as the list's change.</summary>
+    private void OnPropertyAppended(RelayRoom room, ref ValueReader r)
+    {
+        int actor = r.ReadInt();
+        var key = r.ReadName();
+        var item = r.ReadValue();
+        var player = actor == 0 ? null : room.GetPlayer(actor);
+        var table = actor == 0 ? room.Properties : player?.Properties;
+        if (table is null)
+            return;
+        if (PropertyList.Append(table.GetValueOrDefault(key), item, unique: false, out var list) != RelayCode.Ok)
+        {
+            Log.Warning($"relay: an append to '{key}', which here holds no list of its kind, was dropped");
+            return;
+        }
+        table[key] = list;
+        var changed = new Dictionary<string, object?>(StringComparer.Ordinal) { [key] = list };
+        if (player is null)
+            Raise(RoomPropertiesChanged, changed);
+        else
+            Raise(PlayerPropertiesChanged, player, changed);
     }
 
     private void LeaveRoomLocally()

@@ -13,6 +13,7 @@ public sealed partial class RelayClient
     private readonly RelayStream stream = new();
     private readonly ValueWriter streamWriter = new(256);
     private readonly List<SceneObject> freed = [];
+    private readonly RpcDispatcher rpcs = new();
     private int nextViewIndex = 1;
 
     /// <summary>A view was requested by another player; runs on its controller before any answer.</summary>
@@ -282,6 +283,7 @@ public sealed partial class RelayClient
                 SceneObject.Destroy(root);
         }
         views.Clear();
+        rpcs.Clear();
     }
 
     // ---- ownership ----
@@ -345,7 +347,7 @@ public sealed partial class RelayClient
         {
             // Outside a room a call can only mean this client.
             if (target is not (RpcTarget.Others or RpcTarget.OthersBuffered))
-                RpcDispatcher.Invoke(view, method, args, LocalInfo(view, target), room);
+                rpcs.Invoke(view, method, args, LocalInfo(view, target), room);
             return;
         }
         bool runHere = target switch
@@ -356,7 +358,7 @@ public sealed partial class RelayClient
             _ => false,
         };
         if (runHere)
-            RpcDispatcher.Invoke(view, method, args, LocalInfo(view, target), room);
+            rpcs.Invoke(view, method, args, LocalInfo(view, target), room);
         bool sendAlone = runHere && target is RpcTarget.MasterClient or RpcTarget.Player;
         if (sendAlone)
             return;
@@ -374,6 +376,7 @@ public sealed partial class RelayClient
             view,
             ServerTime,
             IsMasterClient || CurrentRoom is null,
+            CurrentRoom is null || view.OwnerActorNumber == LocalPlayer.ActorNumber,
             view.IsMine,
             target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer
         );
@@ -391,15 +394,20 @@ public sealed partial class RelayClient
             Log.Warning($"relay: call {method} for view {viewId}, which is not here");
             return;
         }
+        // A player arrives as the room's player (null when he has left), as a local caller passes him.
+        for (int i = 0; i < args.Length; i++)
+            if (args[i] is PlayerRef p)
+                args[i] = CurrentRoom?.GetPlayer(p.ActorNumber);
         var info = new RpcInfo(
             CurrentRoom?.GetPlayer(sender),
             view,
             sentAt,
             flags.HasFlag(RpcFlags.SenderWasMaster),
             flags.HasFlag(RpcFlags.SenderWasOwner),
+            flags.HasFlag(RpcFlags.SenderWasController),
             flags.HasFlag(RpcFlags.Buffered)
         );
-        RpcDispatcher.Invoke(view, method, args, info, CurrentRoom);
+        rpcs.Invoke(view, method, args, info, CurrentRoom);
     }
 
     // ---- streams ----

@@ -419,7 +419,9 @@ public sealed partial class RelayClient : IDisposable
         var cause = code switch
         {
             RelayCode.InvalidTicket => RelayDisconnectCause.InvalidTicket,
-            RelayCode.UnsupportedProtocol => RelayDisconnectCause.UnsupportedVersion,
+            RelayCode.UnsupportedProtocol or RelayCode.UnknownVersion => RelayDisconnectCause.UnsupportedVersion,
+            RelayCode.TooManyConnections => RelayDisconnectCause.TooManyConnections,
+            RelayCode.JoinedElsewhere => RelayDisconnectCause.JoinedElsewhere,
             RelayCode.ServerFull => RelayDisconnectCause.ServerFull,
             RelayCode.Kicked => RelayDisconnectCause.Kicked,
             RelayCode.Banned => RelayDisconnectCause.Banned,

@@ -14,4 +14,10 @@ public enum RelayDisconnectCause
     Kicked,
     Banned,
     ProtocolViolation,
+
+    /// <summary>The account holds as many connections to the relay as it may.</summary>
+    TooManyConnections,
+
+    /// <summary>The account joined the same room from another connection, which took this one's place.</summary>
+    JoinedElsewhere,
 }

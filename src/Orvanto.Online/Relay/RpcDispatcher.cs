@@ -1,92 +1,133 @@
-using System.Reflection;
 using Orvanto.Engine;
-using Orvanto.Protocol;
 
 namespace Orvanto.Online.Relay;
 
 /// <summary>
-/// Finds and runs <see cref="RpcAttribute"/> methods by name, choosing among overloads by the exact types of the
-/// arguments. Every component of the object is searched, enabled or not, so calls reach inactive objects and
-/// components added late.
+/// Runs remote calls on a view's components from their types' <see cref="RpcTable"/>s, choosing among overloads by
+/// the exact types of the arguments. Every component of the object is searched, enabled or not, so calls reach
+/// inactive objects and components added late. A call whose sender its declaration does not name is dropped before
+/// the method runs, and logged once for that sender and call. Nothing is allocated once the tables are built.
 /// </summary>
-internal static class RpcDispatcher
+internal sealed class RpcDispatcher
 {
-    private static readonly Dictionary<(Type, string), MethodInfo[]> Cache = [];
+    // One list per depth of calls made from inside calls, since a called method may add components or call again.
+    [ThreadStatic]
+    private static List<List<Component>>? lists;
 
-    public static void Invoke(RelayView view, string method, object?[] args, RpcInfo info, RelayRoom? room)
+    [ThreadStatic]
+    private static int depth;
+
+    private readonly HashSet<(int Actor, string Call)> refused = [];
+
+    /// <summary>Forgets whom it has logged, for a new room's players.</summary>
+    public void Clear() => refused.Clear();
+
+    /// <summary>
+    /// Runs the call on each component that has a fitting overload. <paramref name="room"/> is null outside a
+    /// room, where every call is this client's own and every role is his.
+    /// </summary>
+    public void Invoke(RelayView view, string name, object?[] args, in RpcInfo info, RelayRoom? room)
     {
         if (!view.IsAlive)
             return;
-        bool found = false;
-        // A copy, since a called method may add components or make further calls.
-        foreach (var component in view.SceneObject.Components.ToArray())
+        var components = Rent();
+        try
         {
-            if (!component.IsAlive)
-                continue;
-            foreach (var candidate in MethodsOf(component.GetType(), method))
+            view.SceneObject.GetComponents(components);
+            bool found = false;
+            foreach (var component in components)
             {
-                var call = Bind(candidate, args, info, room);
-                if (call is null)
+                if (!component.IsAlive || RpcTable.Of(component.GetType()).Find(name) is not { } overloads)
                     continue;
-                found = true;
-                try
+                foreach (var call in overloads)
                 {
-                    candidate.Invoke(component, call);
+                    if (!call.Fits(args))
+                        continue;
+                    found = true;
+                    if (room is null || Allows(call, component, args, info))
+                        Run(call, component, args, info);
+                    else
+                        Refuse(call, view, info);
+                    break;
                 }
-                catch (TargetInvocationException e)
-                {
-                    Log.Exception(e.InnerException ?? e, $"the remote call {method} on {view.SceneObject.Name}");
-                }
-                break;
             }
+            if (!found)
+                Log.Warning($"relay: no [Rpc] method {name}({Describe(args)}) on {view.SceneObject.Name}");
         }
-        if (!found)
-            Log.Warning($"relay: no [Rpc] method {method}({Describe(args)}) on {view.SceneObject.Name}");
-    }
-
-    private static MethodInfo[] MethodsOf(Type type, string name)
-    {
-        lock (Cache)
+        finally
         {
-            if (Cache.TryGetValue((type, name), out var methods))
-                return methods;
-            methods =
-            [
-                .. type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(m => m.Name == name && m.IsDefined(typeof(RpcAttribute), inherit: true)),
-            ];
-            Cache[(type, name)] = methods;
-            return methods;
+            components.Clear();
+            depth--;
         }
     }
 
-    /// <summary>The arguments as the method takes them, or null when their types are not exactly its parameters.</summary>
-    private static object?[]? Bind(MethodInfo method, object?[] args, RpcInfo info, RelayRoom? room)
+    /// <summary>Whether the relay's stamp (or, for a call about another view, that view) names the sender as one who may send it.</summary>
+    internal static bool Allows(RpcBinding call, Component component, object?[] args, in RpcInfo info)
     {
-        var parameters = method.GetParameters();
-        bool wantsInfo = parameters.Length > 0 && parameters[^1].ParameterType == typeof(RpcInfo);
-        int count = parameters.Length - (wantsInfo ? 1 : 0);
-        if (count != args.Length)
-            return null;
-        var call = new object?[parameters.Length];
-        for (int i = 0; i < count; i++)
+        var declaration = call.Declaration;
+        var senders = declaration.Senders;
+        if ((senders & RpcSenders.Anyone) != 0 || ((senders & RpcSenders.Master) != 0 && info.SenderWasMaster))
+            return true;
+        int sender = info.Sender?.ActorNumber ?? 0;
+        if (declaration.ViewArgument != RpcAttribute.ThisView)
         {
-            var type = parameters[i].ParameterType;
-            var arg = args[i];
-            if (arg is null)
-            {
-                if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
-                    return null;
-            }
-            else if (arg is PlayerRef p && type == typeof(RelayPlayer))
-                arg = room?.GetPlayer(p.ActorNumber);
-            else if (arg.GetType() != type)
-                return null;
-            call[i] = arg;
+            var about = info.View.ActiveClient?.GetView((int)args[declaration.ViewArgument]!);
+            if (about is null)
+                return true;
+            if (
+                sender != 0
+                && (
+                    ((senders & RpcSenders.Owner) != 0 && about.OwnerActorNumber == sender)
+                    || ((senders & RpcSenders.Controller) != 0 && about.ControllerActorNumber == sender)
+                    || ((senders & RpcSenders.Creator) != 0 && about.CreatorActorNumber == sender)
+                )
+            )
+                return true;
         }
-        if (wantsInfo)
-            call[^1] = info;
-        return call;
+        else if (
+            ((senders & RpcSenders.Owner) != 0 && info.SenderWasOwner)
+            || ((senders & RpcSenders.Controller) != 0 && info.SenderWasController)
+            || ((senders & RpcSenders.Creator) != 0 && sender != 0 && info.View.CreatorActorNumber == sender)
+        )
+            return true;
+        return (senders & RpcSenders.Seated) != 0
+            && sender != 0
+            && component is IRelaySeats seats
+            && seats.Seats(sender, declaration.Seat);
+    }
+
+    private static void Run(RpcBinding call, Component component, object?[] args, in RpcInfo info)
+    {
+        try
+        {
+            call.Invoke(component, args, info);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"the remote call {call.Name} on {component.SceneObject.Name}");
+        }
+    }
+
+    private void Refuse(RpcBinding call, RelayView view, in RpcInfo info)
+    {
+        int actor = info.Sender?.ActorNumber ?? 0;
+        if (!refused.Add((actor, call.Name)))
+            return;
+        var who = info.Sender is { } s ? $"#{s.ActorNumber} {s.NickName}" : "a player who has left";
+        Log.Warning($"relay: dropped {call.Name} on {view.SceneObject.Name} from {who}: {Expected(call.Declaration)}");
+    }
+
+    private static string Expected(RpcAttribute declaration) =>
+        declaration.ViewArgument == RpcAttribute.ThisView
+            ? $"only its {declaration.Senders} may send it"
+            : $"only the {declaration.Senders} of the view it names may send it";
+
+    private static List<Component> Rent()
+    {
+        lists ??= [];
+        if (depth == lists.Count)
+            lists.Add(new List<Component>(8));
+        return lists[depth++];
     }
 
     private static string Describe(object?[] args) => string.Join(", ", args.Select(a => a?.GetType().Name ?? "null"));

@@ -37,6 +37,15 @@ public enum RelayCode : byte
     /// <summary>A bounded add would have taken its counter past the ceiling.</summary>
     CeilingReached = 32,
 
+    // What a room may hold: each bound of RelayBounds has its own refusal.
+    ListFull = 33,
+    PropertyTooLarge = 34,
+    TableFull = 35,
+    RoomStateFull = 36,
+    TooManyViews = 37,
+    ViewDataFull = 38,
+    BufferFull = 39,
+
     // The connection itself.
     Malformed = 40,
     TooLarge = 41,
@@ -49,4 +58,24 @@ public enum RelayCode : byte
 
     /// <summary>No answer came within the request's time-out (reported by the client, never sent).</summary>
     TimedOut = 48,
+
+    NestedTooDeep = 49,
+
+    /// <summary>The add would take a shared counter below 0.</summary>
+    BelowZero = 50,
+
+    /// <summary>A member gave back a place with no object of his gone, and no reservation of his, to give back.</summary>
+    NothingToGiveBack = 51,
+
+    /// <summary>The lobby's list would show more of the room than it allows.</summary>
+    ListingTooLarge = 52,
+
+    /// <summary>The account holds as many connections as it may.</summary>
+    TooManyConnections = 53,
+
+    /// <summary>The relay serves no lobby for the application version the client stated.</summary>
+    UnknownVersion = 54,
+
+    /// <summary>The account joined the room again from another connection, which took this one's place.</summary>
+    JoinedElsewhere = 55,
 }

@@ -17,6 +17,12 @@ public static class RelayNet
     /// <summary>Silence after which a connection counts as lost, in milliseconds.</summary>
     public const int DisconnectTimeoutMs = 10_000;
 
+    /// <summary>
+    /// The most fragments a message may come in: enough for the largest message a client may send at the smallest
+    /// packet size the transport uses, so that a larger one is dropped before it is put together.
+    /// </summary>
+    public const int MaxFragments = RelayLimits.MaxMessageBytes / 400 + 2;
+
     /// <summary>Applies the shared settings to a transport before it starts.</summary>
     public static void Configure(NetManager manager)
     {

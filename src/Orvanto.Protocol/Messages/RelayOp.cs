@@ -142,4 +142,7 @@ public enum RelayOp : byte
 
     /// <summary>uint request, long value: a bounded add was made, and this is the sum it left.</summary>
     AddedToProperty = 82,
+
+    /// <summary>int actor (0 for the room), string key, value item: an append made, to be made the same way here.</summary>
+    PropertyAppended = 83,
 }

@@ -34,8 +34,13 @@ public enum RpcFlags : byte
 {
     None = 0,
     SenderWasMaster = 1,
-    SenderWasOwner = 2,
+
+    /// <summary>The sender controlled the view: he owned it, or it was the room's and he was the master.</summary>
+    SenderWasController = 2,
     Buffered = 4,
+
+    /// <summary>The sender owned the view; nobody owns the room's.</summary>
+    SenderWasOwner = 8,
 }
 
 /// <summary>How a view's ownership may change hands.</summary>

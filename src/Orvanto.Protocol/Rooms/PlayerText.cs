@@ -12,8 +12,12 @@ public static class PlayerText
 {
     public const int MaxRoomNameLength = 32; // characters as the player sees them
     public const int MaxSearchLength = 32;
+    public const int MaxNicknameLength = 25;
 
     public static string CleanRoomName(string? text) => Clean(text, MaxRoomNameLength, keep: null);
+
+    /// <summary>A player's name as the relay shows it to the others, cleaned as a room's name is.</summary>
+    public static string CleanNickname(string? text) => Clean(text, MaxNicknameLength, keep: null);
 
     /// <summary>A name to find a room by: letters, digits, spaces and a few marks only, and short.</summary>
     public static string CleanSearch(string? text) => Clean(text, MaxSearchLength, IsSearchCharacter);

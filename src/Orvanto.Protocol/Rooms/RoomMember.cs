@@ -15,5 +15,11 @@ public sealed class RoomMember(int actorNumber, string userId, string nickname, 
 
     public Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The encoded size of his properties.</summary>
+    internal TableBytes Bytes { get; } = new();
+
+    /// <summary>Places he took in a shared counter that no instantiation of his has used yet, by counter.</summary>
+    internal Dictionary<string, int> Reserved { get; } = new(StringComparer.Ordinal);
+
     public override string ToString() => $"#{ActorNumber} {Nickname}";
 }

@@ -7,8 +7,22 @@ public sealed partial class RoomRules
     private readonly List<RoomView> viewOrder = [];
     private readonly List<BufferedCall> buffered = [];
     private readonly HashSet<int> destroyedSceneViews = [];
+    private readonly Dictionary<int, List<RoomView>> spawnsUnder = [];
+    private readonly List<(int Actor, string Key)> goneCounted = [];
+    private readonly HashSet<int> gone = [];
+    private readonly Stack<RoomView> toCollect = new();
     private int sceneRecords;
     private int bufferedBytes;
+    private int viewDataBytes;
+
+    /// <summary>Bytes of the room's buffered calls.</summary>
+    public int BufferedBytes => bufferedBytes;
+
+    /// <summary>Bytes of every view's instantiation data and kept last stream.</summary>
+    public int ViewDataBytes => viewDataBytes;
+
+    /// <summary>Views instantiated by players (not those placed in a scene).</summary>
+    public int SpawnedViewCount => views.Count - sceneRecords;
 
     public IReadOnlyCollection<RoomView> Views => viewOrder;
 
@@ -59,16 +73,18 @@ public sealed partial class RoomRules
         if (
             buffer
             && (
-                buffered.Count >= RelayLimits.MaxBufferedCalls
-                || bufferedBytes + args.Length + method.Length > RelayLimits.MaxBufferedBytes
+                buffered.Count >= bounds.MaxBufferedCalls
+                || bufferedBytes + args.Length + method.Length + 32 > bounds.MaxBufferedBytes
             )
         )
-            return RelayCode.RoomLimitReached;
+            return RelayCode.BufferFull;
 
         var flags = RpcFlags.None;
         if (sender.ActorNumber == MasterActor)
             flags |= RpcFlags.SenderWasMaster;
         if ((view is null ? MasterActor : ControllerOf(view)) == sender.ActorNumber)
+            flags |= RpcFlags.SenderWasController;
+        if (view is not null && view.Owner == sender.ActorNumber)
             flags |= RpcFlags.SenderWasOwner;
         w.Begin(RelayOp.RpcCall).WriteVarInt(sender.ActorNumber);
         w.WriteVarInt(viewId);
@@ -109,8 +125,8 @@ public sealed partial class RoomRules
     {
         var spawn = ViewSpawn.Read(ref r);
         r.ExpectEnd();
-        if (views.Count - sceneRecords + spawn.ViewIds.Length > RelayLimits.MaxViewsPerRoom)
-            return RelayCode.RoomLimitReached;
+        if (views.Count - sceneRecords + spawn.ViewIds.Length > bounds.MaxViewsPerRoom)
+            return RelayCode.TooManyViews;
         foreach (var id in spawn.ViewIds)
         {
             if (id / RelayLimits.ViewIdsPerActor != sender.ActorNumber || id % RelayLimits.ViewIdsPerActor == 0)
@@ -122,8 +138,15 @@ public sealed partial class RoomRules
             return RelayCode.ViewExists;
         if (spawn.RoomObject && sender.ActorNumber != MasterActor)
             return RelayCode.NotMaster;
-        if (spawn.ParentView != 0 && Resolve(spawn.ParentView) is null)
+        RoomView? parent = null;
+        if (spawn.ParentView != 0 && (parent = Resolve(spawn.ParentView)) is null)
             return RelayCode.ViewNotFound;
+        int depth = parent is null ? 0 : parent.Depth + 1;
+        if (depth > bounds.MaxViewDepth)
+            return RelayCode.NestedTooDeep;
+        int bytes = SpawnBytes(spawn);
+        if (viewDataBytes + bytes > bounds.MaxViewDataBytes)
+            return RelayCode.ViewDataFull;
         int owner = spawn.RoomObject ? 0 : sender.ActorNumber;
         foreach (var id in spawn.ViewIds)
         {
@@ -134,13 +157,38 @@ public sealed partial class RoomRules
                 RoomObject = spawn.RoomObject,
                 Ownership = spawn.Ownership,
                 Spawn = spawn,
+                Depth = depth,
             };
             views[id] = view;
             viewOrder.Add(view);
         }
-        WriteInstantiated(views[spawn.ViewIds[0]]);
+        var root = views[spawn.ViewIds[0]];
+        viewDataBytes += bytes;
+        if (spawn.ParentView != 0)
+        {
+            if (!spawnsUnder.TryGetValue(spawn.ParentView, out var under))
+                spawnsUnder[spawn.ParentView] = under = [];
+            under.Add(root);
+        }
+        root.CountedAs = UseReservation(sender);
+        WriteInstantiated(root);
         SendToOthers(sender);
         return RelayCode.Ok;
+    }
+
+    private static int SpawnBytes(ViewSpawn spawn) =>
+        spawn.EncodedData.Length + spawn.Template.Length + spawn.ViewIds.Length * 5 + 48;
+
+    /// <summary>An instantiation uses a place its sender took in a shared counter, if he holds one.</summary>
+    private static string? UseReservation(RoomMember sender)
+    {
+        foreach (var (key, count) in sender.Reserved)
+            if (count > 0)
+            {
+                sender.Reserved[key] = count - 1;
+                return key;
+            }
+        return null;
     }
 
     private void WriteInstantiated(RoomView root)
@@ -166,23 +214,10 @@ public sealed partial class RoomRules
     /// <summary>Removes a view with its nested views and every view placed under them, and their buffered calls.</summary>
     private void DestroyView(RoomView view, RoomMember? except)
     {
-        var root = view.Spawn is { } spawn ? views.GetValueOrDefault(spawn.ViewIds[0]) ?? view : view;
-        var gone = new HashSet<int>();
-        Collect(root, gone);
-        foreach (var id in gone)
-        {
-            views.Remove(id);
-            if (IsSceneView(id))
-            {
-                sceneRecords--;
-                destroyedSceneViews.Add(id);
-            }
-        }
-        viewOrder.RemoveAll(v => gone.Contains(v.Id));
-        foreach (var call in buffered)
-            if (gone.Contains(call.ViewId))
-                bufferedBytes -= call.Message.Length;
-        buffered.RemoveAll(c => gone.Contains(c.ViewId));
+        var root = RootOf(view);
+        gone.Clear();
+        Collect(root);
+        Forget();
         w.Begin(RelayOp.Destroyed).WriteVarInt(root.Id);
         if (except is null)
             SendToAll();
@@ -190,14 +225,64 @@ public sealed partial class RoomRules
             SendToOthers(except);
     }
 
-    private void Collect(RoomView root, HashSet<int> gone)
+    private RoomView RootOf(RoomView view) =>
+        view.Spawn is { } spawn ? views.GetValueOrDefault(spawn.ViewIds[0]) ?? view : view;
+
+    /// <summary>
+    /// Adds an instantiation, and every one placed under it however deep, to the views that go: through the index
+    /// of instantiations by the view they were placed under, without recursion.
+    /// </summary>
+    private void Collect(RoomView root)
     {
-        var ids = root.Spawn?.ViewIds ?? [root.Id];
-        foreach (var id in ids)
-            gone.Add(id);
-        foreach (var v in viewOrder)
-            if (v.IsSpawnRoot && !gone.Contains(v.Id) && gone.Contains(v.Spawn!.ParentView))
-                Collect(v, gone);
+        toCollect.Clear();
+        toCollect.Push(root);
+        while (toCollect.TryPop(out var next))
+        {
+            foreach (var id in next.Spawn?.ViewIds ?? [next.Id])
+            {
+                if (!gone.Add(id) || !spawnsUnder.TryGetValue(id, out var under))
+                    continue;
+                foreach (var child in under)
+                    toCollect.Push(child);
+            }
+        }
+    }
+
+    /// <summary>Takes the collected views out, with their buffered calls, in one pass over each list.</summary>
+    private void Forget()
+    {
+        foreach (var id in gone)
+        {
+            if (!views.Remove(id, out var view))
+                continue;
+            spawnsUnder.Remove(id);
+            viewDataBytes -= view.LastStream?.Length ?? 0;
+            if (IsSceneView(id))
+            {
+                sceneRecords--;
+                destroyedSceneViews.Add(id);
+            }
+            if (!view.IsSpawnRoot)
+                continue;
+            viewDataBytes -= SpawnBytes(view.Spawn!);
+            if (spawnsUnder.TryGetValue(view.Spawn!.ParentView, out var siblings))
+                siblings.Remove(view);
+            if (view.CountedAs is { } key && Find(ControllerOf(view)) is { } controller)
+                NoteGoneCounted(controller.ActorNumber, key);
+        }
+        viewOrder.RemoveAll(v => gone.Contains(v.Id));
+        foreach (var call in buffered)
+            if (gone.Contains(call.ViewId))
+                bufferedBytes -= call.Message.Length;
+        buffered.RemoveAll(c => gone.Contains(c.ViewId));
+    }
+
+    /// <summary>A counted object went: its controller (or the master) may give its place back, once.</summary>
+    private void NoteGoneCounted(int actor, string key)
+    {
+        if (goneCounted.Count >= bounds.MaxViewsPerRoom)
+            goneCounted.RemoveAt(0);
+        goneCounted.Add((actor, key));
     }
 
     private RelayCode RequestOwnership(RoomMember sender, ref ValueReader r)
@@ -272,22 +357,39 @@ public sealed partial class RoomRules
         w.WriteBytes(state);
         var message = w.Written;
         if (view.LastStream is null || view.LastStream.Length < message.Length)
-            view.LastStream = new byte[Math.Max(message.Length, 64)];
+        {
+            int kept = Math.Max(message.Length, 64);
+            int grows = kept - (view.LastStream?.Length ?? 0);
+            if (viewDataBytes + grows > bounds.MaxViewDataBytes)
+                return RelayCode.ViewDataFull;
+            viewDataBytes += grows;
+            view.LastStream = new byte[kept];
+        }
         message.CopyTo(view.LastStream);
         view.LastStreamLength = message.Length;
         SendToOthers(sender);
         return RelayCode.Ok;
     }
 
+    /// <summary>A leaver's own instantiations go, each announced, all taken out in one pass.</summary>
     private void RemoveViewsOf(int actor)
     {
-        var own = new List<RoomView>();
+        gone.Clear();
+        var roots = new List<int>();
         foreach (var v in viewOrder)
-            if (!v.RoomObject && v.Owner == actor && (v.Spawn is null || v.IsSpawnRoot))
-                own.Add(v);
-        foreach (var v in own)
-            if (views.ContainsKey(v.Id))
-                DestroyView(v, except: null);
+            if (!v.RoomObject && v.Owner == actor && (v.Spawn is null || v.IsSpawnRoot) && !gone.Contains(v.Id))
+            {
+                roots.Add(v.Id);
+                Collect(v);
+            }
+        if (roots.Count == 0)
+            return;
+        Forget();
+        foreach (var id in roots)
+        {
+            w.Begin(RelayOp.Destroyed).WriteVarInt(id);
+            SendToAll();
+        }
     }
 
     private void ReturnRoomObjectsOf(int actor)

@@ -11,6 +11,7 @@ public sealed partial class RoomRules
 {
     private readonly IRoomSink sink;
     private readonly RoomPolicy policy;
+    private readonly RelayBounds bounds;
     private readonly Func<double> clock;
     private readonly ValueWriter w = new(1024);
     private readonly List<RoomMember> members = [];
@@ -28,12 +29,14 @@ public sealed partial class RoomRules
         string creatorUserId,
         IRoomSink sink,
         RoomPolicy? policy = null,
-        Func<double>? clock = null
+        Func<double>? clock = null,
+        RelayBounds? bounds = null
     )
     {
         Name = name;
         this.sink = sink;
         this.policy = policy ?? RoomPolicy.Open;
+        this.bounds = bounds ?? RelayBounds.Default;
         this.clock = clock ?? (() => 0);
         this.creatorUserId = creatorUserId;
         MaxPlayers = settings.MaxPlayers is > 0 and <= RelayLimits.MaxPlayersPerRoom
@@ -46,7 +49,11 @@ public sealed partial class RoomRules
         LobbyKeys = [.. settings.LobbyKeys.Distinct(StringComparer.Ordinal)];
         password = settings.Password.Length > 0 ? PasswordHash.Create(settings.Password) : null;
         foreach (var (key, value) in settings.Properties)
-            Properties[key] = this.policy.Clean(key, value);
+        {
+            var clean = this.policy.Clean(key, value);
+            Properties[key] = clean;
+            propertyBytes += roomBytes.Set(key, SizeOf(key, clean));
+        }
     }
 
     public string Name { get; }
@@ -76,15 +83,34 @@ public sealed partial class RoomRules
     /// <summary>The master client's actor number; 0 while the room is empty.</summary>
     public int MasterActor { get; private set; }
 
-    /// <summary>Checks a settings request before a room is made from it.</summary>
-    public static RelayCode Validate(RoomSettings settings, RoomPolicy policy)
+    /// <summary>Checks a settings request before a room is made from it, against the same bounds as its writes.</summary>
+    public static RelayCode Validate(RoomSettings settings, RoomPolicy policy, RelayBounds? bounds = null)
     {
-        if (settings.Properties.Count > RelayLimits.MaxPropertiesPerTable)
+        bounds ??= RelayBounds.Default;
+        if (settings.Properties.Count > bounds.MaxPropertiesPerTable)
             return RelayCode.RoomLimitReached;
         foreach (var (key, value) in settings.Properties)
             if (!policy.Allows(key, value))
                 return RelayCode.ValueNotAllowed;
-        return RelayCode.Ok;
+        var measure = new ValueWriter();
+        int table = 0;
+        int listed = 0;
+        foreach (var (key, value) in settings.Properties)
+        {
+            if (PropertyList.Count(value) > bounds.MaxListItems)
+                return RelayCode.ListFull;
+            measure.Reset();
+            measure.WriteString(key);
+            measure.WriteValue(policy.Clean(key, value));
+            if (measure.Length > bounds.MaxPropertyBytes)
+                return RelayCode.PropertyTooLarge;
+            table += measure.Length;
+            if (settings.LobbyKeys.Contains(key))
+                listed += measure.Length;
+        }
+        if (table > bounds.MaxTableBytes)
+            return RelayCode.TableFull;
+        return listed > bounds.MaxListedBytes ? RelayCode.ListingTooLarge : RelayCode.Ok;
     }
 
     /// <summary>
@@ -115,6 +141,21 @@ public sealed partial class RoomRules
         return RelayCode.Ok;
     }
 
+    /// <summary>
+    /// The next actor number: counting up, and past the ceiling from 1 again, skipping those of players still here,
+    /// so the numbers given again are those of players long gone and a view id never overflows.
+    /// </summary>
+    private int NextActor()
+    {
+        while (true)
+        {
+            int actor = nextActor;
+            nextActor = nextActor >= bounds.ActorCeiling ? 1 : nextActor + 1;
+            if (Find(actor) is null)
+                return actor;
+        }
+    }
+
     private bool IsFriendOfCreator(string userId) =>
         userId == creatorUserId
         || friendIds.Contains(userId)
@@ -126,7 +167,7 @@ public sealed partial class RoomRules
     /// </summary>
     public RoomMember Admit(string userId, string nickname, object? link, uint request, bool created)
     {
-        var member = new RoomMember(nextActor++, userId, nickname, link);
+        var member = new RoomMember(NextActor(), userId, PlayerText.CleanNickname(nickname), link);
         members.Add(member);
         if (MasterActor == 0)
             MasterActor = member.ActorNumber;
@@ -148,6 +189,7 @@ public sealed partial class RoomRules
     {
         if (!members.Remove(member))
             return;
+        propertyBytes -= member.Bytes.Total;
         if (nominee == member.ActorNumber)
             nominee = 0;
         if (MasterActor == member.ActorNumber)

@@ -25,4 +25,10 @@ public sealed class RoomView(int id)
     public byte[]? LastStream { get; set; }
 
     public int LastStreamLength { get; set; }
+
+    /// <summary>How many instantiations it stands inside: 0 at the top, 1 under a view at the top, and so on.</summary>
+    public int Depth { get; init; }
+
+    /// <summary>The shared counter whose place its instantiation used, for a root; null when it counts in none.</summary>
+    public string? CountedAs { get; set; }
 }

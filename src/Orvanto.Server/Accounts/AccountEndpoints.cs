@@ -1,8 +1,10 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Orvanto.Protocol;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
-using static Orvanto.Server.Accounts.AccountApi;
 
 namespace Orvanto.Server.Accounts;
 
@@ -16,41 +18,49 @@ public static class AccountEndpoints
     {
         Public<AccountService, SignInWithCustomIdRequest>(
             app,
-            SignInWithCustomIdPath,
+            AccountPaths.SignInWithCustomId,
             (s, r, c) => s.SignInWithCustomIdAsync(r, c)
         );
         Public<AccountService, SignInWithDeviceIdRequest>(
             app,
-            SignInWithDeviceIdPath,
+            AccountPaths.SignInWithDeviceId,
             (s, r, c) => s.SignInWithDeviceIdAsync(r, c)
         );
         SignedIn<AccountService, AccountInfoRequest>(
             app,
-            AccountInfoPath,
+            AccountPaths.AccountInfo,
             (s, id, r, c) => s.GetAccountInfoAsync(id, r, c)
         );
         SignedIn<AccountService, DisplayNameRequest>(
             app,
-            DisplayNamePath,
+            AccountPaths.DisplayName,
             (s, id, r, c) => s.UpdateDisplayNameAsync(id, r, c)
         );
-        SignedIn<ShopService, TitleDataRequest>(app, TitleDataPath, (s, _, r, _) => Task.FromResult(s.GetTitleData(r)));
-        SignedIn<ShopService, CatalogRequest>(app, CatalogPath, (s, _, r, _) => Task.FromResult(s.GetCatalog(r)));
-        SignedIn<ShopService, EmptyRequest>(app, InventoryPath, (s, id, _, c) => s.GetInventoryAsync(id, c));
-        SignedIn<ShopService, PurchaseRequest>(app, PurchasePath, (s, id, r, c) => s.PurchaseAsync(id, r, c));
+        SignedIn<ShopService, TitleDataRequest>(
+            app,
+            AccountPaths.TitleData,
+            (s, _, r, _) => Task.FromResult(s.GetTitleData(r))
+        );
+        SignedIn<ShopService, CatalogRequest>(
+            app,
+            AccountPaths.Catalog,
+            (s, _, r, _) => Task.FromResult(s.GetCatalog(r))
+        );
+        SignedIn<ShopService, EmptyRequest>(app, AccountPaths.Inventory, (s, id, _, c) => s.GetInventoryAsync(id, c));
+        SignedIn<ShopService, PurchaseRequest>(app, AccountPaths.Purchase, (s, id, r, c) => s.PurchaseAsync(id, r, c));
         SignedIn<ShopService, AddVirtualCurrencyRequest>(
             app,
-            AddVirtualCurrencyPath,
+            AccountPaths.AddVirtualCurrency,
             (s, id, r, c) => s.AddVirtualCurrencyAsync(id, r, c)
         );
         SignedIn<UserDataService, GetUserDataRequest>(
             app,
-            GetUserDataPath,
+            AccountPaths.GetUserData,
             (s, id, r, c) => s.GetUserDataAsync(id, r, c)
         );
         SignedIn<UserDataService, UpdateUserDataRequest>(
             app,
-            UpdateUserDataPath,
+            AccountPaths.UpdateUserData,
             (s, id, r, c) => s.UpdateUserDataAsync(id, r, c)
         );
     }
@@ -88,9 +98,16 @@ public static class AccountEndpoints
                 var tickets = context.RequestServices.GetRequiredService<SessionTickets>();
                 if (!tickets.TryVerify(BearerToken.From(context.Request) ?? "", out var accountId))
                 {
-                    return AccountReply.Fail(
+                    return AccountResults.Fail(
                         AccountErrorCode.NotAuthenticated,
                         "Sign in first: the session ticket is missing, forged or expired."
+                    );
+                }
+                if (!context.RequestServices.GetRequiredService<AccountLimits>().TryCall(accountId))
+                {
+                    return AccountResults.Fail(
+                        AccountErrorCode.TooManyRequests,
+                        "Too many calls from this account: wait a minute."
                     );
                 }
                 var (outcome, request) = await ReadAsync<T>(context);
@@ -105,7 +122,7 @@ public static class AccountEndpoints
         JsonBody.ReadAsync<T>(
             context.Request,
             context.RequestServices.GetRequiredService<ServerSettings>().MaxRequestBodyBytes,
-            Json
+            WireJson.Default.Options
         );
 
     private static TService Service<TService>(HttpContext context)
@@ -113,6 +130,6 @@ public static class AccountEndpoints
 
     private static IResult BodyError(JsonBody.Outcome outcome) =>
         outcome == JsonBody.Outcome.TooLarge
-            ? AccountReply.Fail(AccountErrorCode.RequestTooLarge, "The request is too large.")
-            : AccountReply.Fail(AccountErrorCode.InvalidRequest, "The request is not the JSON this operation reads.");
+            ? AccountResults.Fail(AccountErrorCode.RequestTooLarge, "The request is too large.")
+            : AccountResults.Fail(AccountErrorCode.InvalidRequest, "The request is not the JSON this operation reads.");
 }

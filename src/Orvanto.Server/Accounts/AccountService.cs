@@ -3,15 +3,22 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
-using static Orvanto.Server.Accounts.AccountApi;
 
 namespace Orvanto.Server.Accounts;
 
 /// <summary>Accounts themselves: sign-in by custom id or device id (making the account when missing), account info
 /// and the unique display name.</summary>
-public sealed class AccountService(StoreContext db, SessionTickets tickets, ServerSettings settings, TimeProvider clock)
+public sealed class AccountService(
+    StoreContext db,
+    SessionTickets tickets,
+    ServerSettings settings,
+    TimeProvider clock,
+    ILogger<AccountService> log
+)
 {
     public const int MinCustomIdLength = 16;
     public const int MaxCustomIdLength = 128;
@@ -29,7 +36,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         )
         {
             return Task.FromResult(
-                AccountReply.Fail(
+                AccountResults.Fail(
                     AccountErrorCode.InvalidCustomId,
                     $"A custom id has {MinCustomIdLength} to {MaxCustomIdLength} characters and is private to one player."
                 )
@@ -44,7 +51,10 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         if (id is null || id.Length != DeviceIdLength || !id.All(char.IsAsciiHexDigit))
         {
             return Task.FromResult(
-                AccountReply.Fail(AccountErrorCode.InvalidDeviceId, "A device id is 32 hexadecimal digits (128 bits).")
+                AccountResults.Fail(
+                    AccountErrorCode.InvalidDeviceId,
+                    "A device id is 32 hexadecimal digits (128 bits)."
+                )
             );
         }
         return SignInAsync(LoginRecord.DeviceKind, id.ToLowerInvariant(), request.CreateAccount, cancel);
@@ -60,12 +70,12 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         if (login is null)
         {
             if (!create)
-                return AccountReply.Fail(AccountErrorCode.AccountNotFound, "No account signs in with this id.");
+                return AccountResults.Fail(AccountErrorCode.AccountNotFound, "No account signs in with this id.");
             (login, created) = await CreateAccountAsync(kind, hash, cancel);
         }
         var account = await db.Accounts.AsNoTracking().SingleAsync(a => a.Id == login.AccountId, cancel);
-        return AccountReply.Ok(
-            new SignInReply(account.Id, tickets.Issue(account.Id), created, account.DisplayName ?? "")
+        return AccountResults.Ok(
+            new SignInResult(account.Id, tickets.Issue(account.Id), created, account.DisplayName ?? "")
         );
     }
 
@@ -79,7 +89,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         {
             var account = new AccountRecord
             {
-                Id = AccountId.NewId(),
+                Id = AccountIds.NewId(),
                 Gold = Math.Clamp(settings.StartingGold, 0, settings.MaxBalance),
                 CreatedUtc = clock.GetUtcNow().UtcDateTime,
             };
@@ -98,6 +108,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
             }
             catch (DbUpdateException) when (attempt < MaxNewIdTries)
             {
+                log.LogInformation("An account was made for a login that signed in twice at once, or its id was taken");
                 // Either the same id signed in at the same moment (then its login exists now) or the random
                 // account id collided: look again, and otherwise try a fresh id.
                 db.ChangeTracker.Clear();
@@ -113,12 +124,12 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
     public async Task<IResult> GetAccountInfoAsync(string self, AccountInfoRequest request, CancellationToken cancel)
     {
         var id = string.IsNullOrEmpty(request.AccountId) ? self : request.AccountId;
-        if (!AccountId.IsValid(id))
-            return AccountReply.Fail(AccountErrorCode.InvalidAccountId, "An account id is upper-case hexadecimal.");
+        if (!AccountIds.IsValid(id))
+            return AccountResults.Fail(AccountErrorCode.InvalidAccountId, "An account id is upper-case hexadecimal.");
         var account = await db.Accounts.AsNoTracking().SingleOrDefaultAsync(a => a.Id == id, cancel);
         return account is null
-            ? AccountReply.Fail(AccountErrorCode.AccountNotFound, "There is no such account.")
-            : AccountReply.Ok(new AccountInfoReply(account.Id, account.DisplayName ?? "", account.CreatedUtc));
+            ? AccountResults.Fail(AccountErrorCode.AccountNotFound, "There is no such account.")
+            : AccountResults.Ok(new AccountInfo(account.Id, account.DisplayName ?? "", account.CreatedUtc));
     }
 
     public async Task<IResult> UpdateDisplayNameAsync(string self, DisplayNameRequest request, CancellationToken cancel)
@@ -126,7 +137,7 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         var name = DisplayName.Clean(request.DisplayName);
         if (name is null)
         {
-            return AccountReply.Fail(
+            return AccountResults.Fail(
                 AccountErrorCode.InvalidDisplayName,
                 $"A display name has {DisplayName.MinLength} to {DisplayName.MaxLength} characters, without '<' or '>'."
             );
@@ -144,11 +155,12 @@ public sealed class AccountService(StoreContext db, SessionTickets tickets, Serv
         catch (DbUpdateException)
         {
             // The unique index decides between two players who chose the name at the same moment.
+            log.LogInformation("Two players chose one display name at once; the later is told it is taken");
             return NameTaken();
         }
-        return AccountReply.Ok(new DisplayNameReply(name));
+        return AccountResults.Ok(new DisplayNameReply(name));
     }
 
     private static IResult NameTaken() =>
-        AccountReply.Fail(AccountErrorCode.NameNotAvailable, "Another player has this display name.");
+        AccountResults.Fail(AccountErrorCode.NameNotAvailable, "Another player has this display name.");
 }

@@ -3,9 +3,10 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
-using static Orvanto.Server.Accounts.AccountApi;
 
 namespace Orvanto.Server.Accounts;
 
@@ -27,15 +28,15 @@ public sealed class ShopService(
         IReadOnlyDictionary<string, string> data = request.Keys is null
             ? all
             : request.Keys.Where(all.ContainsKey).Distinct().ToDictionary(k => k, k => all[k]);
-        return AccountReply.Ok(new TitleDataReply(data));
+        return AccountResults.Ok(new TitleDataReply(data));
     }
 
     public IResult GetCatalog(CatalogRequest request)
     {
         if (request.CatalogVersion is null || !seed.Catalogs.TryGetValue(request.CatalogVersion, out var items))
-            return AccountReply.Fail(AccountErrorCode.UnknownCatalog, "There is no such catalog.");
-        var reply = items.Select(i => new CatalogItemReply(i.ItemId, i.DisplayName, i.Tags, i.Prices)).ToList();
-        return AccountReply.Ok(new CatalogReply(request.CatalogVersion, reply));
+            return AccountResults.Fail(AccountErrorCode.UnknownCatalog, "There is no such catalog.");
+        var reply = items.Select(i => new CatalogItem(i.ItemId, i.DisplayName, i.Tags, i.Prices)).ToList();
+        return AccountResults.Ok(new CatalogReply(request.CatalogVersion, reply));
     }
 
     public async Task<IResult> GetInventoryAsync(string self, CancellationToken cancel)
@@ -44,10 +45,12 @@ public sealed class ShopService(
             .Inventory.AsNoTracking()
             .Where(i => i.AccountId == self)
             .OrderBy(i => i.AcquiredUtc)
-            .Select(i => new ItemInstanceReply(i.ItemId, i.CatalogVersion, i.AcquiredUtc))
+            .Select(i => new ItemInstance(i.ItemId, i.CatalogVersion, i.AcquiredUtc))
             .ToListAsync(cancel);
         var gold = await GoldAsync(self, cancel);
-        return AccountReply.Ok(new InventoryReply(items, new Dictionary<string, int> { [GoldCurrency] = gold }));
+        return AccountResults.Ok(
+            new Inventory(items, new Dictionary<string, int> { [AccountPaths.GoldCurrency] = gold })
+        );
     }
 
     private async Task<int> GoldAsync(string self, CancellationToken cancel) =>
@@ -55,19 +58,19 @@ public sealed class ShopService(
 
     public async Task<IResult> PurchaseAsync(string self, PurchaseRequest request, CancellationToken cancel)
     {
-        if (request.VirtualCurrency != GoldCurrency)
-            return AccountReply.Fail(AccountErrorCode.UnknownCurrency, "Prices are in \"GO\".");
+        if (request.VirtualCurrency != AccountPaths.GoldCurrency)
+            return AccountResults.Fail(AccountErrorCode.UnknownCurrency, "Prices are in \"GO\".");
         if (request.CatalogVersion is null || request.ItemId is null)
-            return AccountReply.Fail(AccountErrorCode.InvalidRequest, "A purchase names an item and its catalog.");
+            return AccountResults.Fail(AccountErrorCode.InvalidRequest, "A purchase names an item and its catalog.");
         var item = seed.FindItem(request.CatalogVersion, request.ItemId);
         if (item is null)
-            return AccountReply.Fail(AccountErrorCode.UnknownItem, "The catalog has no such item.");
-        if (item.IsUnlisted || !item.Prices.TryGetValue(GoldCurrency, out var price))
-            return AccountReply.Fail(AccountErrorCode.NotForSale, "This item is not for sale.");
+            return AccountResults.Fail(AccountErrorCode.UnknownItem, "The catalog has no such item.");
+        if (item.IsUnlisted || !item.Prices.TryGetValue(AccountPaths.GoldCurrency, out var price))
+            return AccountResults.Fail(AccountErrorCode.NotForSale, "This item is not for sale.");
         if (request.Price != price)
         {
             // The player agreed to the price he saw; charging another one, even a lower one, is not his purchase.
-            return AccountReply.Fail(
+            return AccountResults.Fail(
                 AccountErrorCode.PriceChanged,
                 "The price has changed; look at the catalog again."
             );
@@ -75,12 +78,12 @@ public sealed class ShopService(
 
         await using var transaction = await db.Database.BeginTransactionAsync(cancel);
         if (await db.Inventory.AnyAsync(i => i.AccountId == self && i.ItemId == item.ItemId, cancel))
-            return AccountReply.Fail(AccountErrorCode.AlreadyOwned, "The item is owned already.");
+            return AccountResults.Fail(AccountErrorCode.AlreadyOwned, "The item is owned already.");
         var charged = await db
             .Accounts.Where(a => a.Id == self && a.Gold >= price)
             .ExecuteUpdateAsync(s => s.SetProperty(a => a.Gold, a => a.Gold - price), cancel);
         if (charged == 0)
-            return AccountReply.Fail(AccountErrorCode.InsufficientFunds, "The balance is too low.");
+            return AccountResults.Fail(AccountErrorCode.InsufficientFunds, "The balance is too low.");
         db.Inventory.Add(
             new InventoryRecord
             {
@@ -98,12 +101,12 @@ public sealed class ShopService(
         catch (DbUpdateException)
         {
             // A concurrent purchase of the same item won; leaving unfinished rolls the charge back.
-            return AccountReply.Fail(AccountErrorCode.AlreadyOwned, "The item is owned already.");
+            return AccountResults.Fail(AccountErrorCode.AlreadyOwned, "The item is owned already.");
         }
         var balance = await GoldAsync(self, cancel);
         await transaction.CommitAsync(cancel);
         logger.LogInformation("Account {Account} bought {Item} for {Price} GO", self, item.ItemId, price);
-        return AccountReply.Ok(new PurchaseReply(item.ItemId, GoldCurrency, price, balance));
+        return AccountResults.Ok(new PurchaseResult(item.ItemId, AccountPaths.GoldCurrency, price, balance));
     }
 
     public async Task<IResult> AddVirtualCurrencyAsync(
@@ -112,12 +115,14 @@ public sealed class ShopService(
         CancellationToken cancel
     )
     {
-        if (request.VirtualCurrency != GoldCurrency)
-            return AccountReply.Fail(AccountErrorCode.UnknownCurrency, "The only currency is \"GO\".");
+        if (request.VirtualCurrency != AccountPaths.GoldCurrency)
+            return AccountResults.Fail(AccountErrorCode.UnknownCurrency, "The only currency is \"GO\".");
         if (request.Amount < 0)
-            return AccountReply.Fail(AccountErrorCode.InvalidAmount, "An amount is never negative.");
+            return AccountResults.Fail(AccountErrorCode.InvalidAmount, "An amount is never negative.");
         if (request.Amount == 0)
-            return AccountReply.Ok(new VirtualCurrencyReply(GoldCurrency, await GoldAsync(self, cancel), 0));
+            return AccountResults.Ok(
+                new VirtualCurrencyBalance(AccountPaths.GoldCurrency, await GoldAsync(self, cancel), 0)
+            );
 
         var day = clock
             .GetUtcNow()
@@ -132,7 +137,7 @@ public sealed class ShopService(
         long give = Math.Min(Math.Min(request.Amount, settings.MaxGrant), settings.DailyGrantCap - grantedToday);
         give = Math.Min(give, settings.MaxBalance - gold);
         if (give <= 0)
-            return AccountReply.Fail(AccountErrorCode.GrantLimitReached, "No more \"GO\" can be granted today.");
+            return AccountResults.Fail(AccountErrorCode.GrantLimitReached, "No more \"GO\" can be granted today.");
         long cap = settings.DailyGrantCap;
         long maxBalance = settings.MaxBalance;
         var counted = await db
@@ -142,10 +147,10 @@ public sealed class ShopService(
             .Accounts.Where(a => a.Id == self && a.Gold + give <= maxBalance)
             .ExecuteUpdateAsync(s => s.SetProperty(a => a.Gold, a => a.Gold + give), cancel);
         if (counted == 0 || paid == 0)
-            return AccountReply.Fail(AccountErrorCode.GrantLimitReached, "No more \"GO\" can be granted today.");
+            return AccountResults.Fail(AccountErrorCode.GrantLimitReached, "No more \"GO\" can be granted today.");
         var balance = await GoldAsync(self, cancel);
         await transaction.CommitAsync(cancel);
-        return AccountReply.Ok(new VirtualCurrencyReply(GoldCurrency, balance, (int)give));
+        return AccountResults.Ok(new VirtualCurrencyBalance(AccountPaths.GoldCurrency, balance, (int)give));
     }
 
     private async Task EnsureGrantRowAsync(string self, string day, CancellationToken cancel)

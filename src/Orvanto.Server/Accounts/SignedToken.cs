@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Orvanto.Protocol.Accounts;
 
 namespace Orvanto.Server.Accounts;
 
@@ -46,7 +47,7 @@ public sealed class SignedToken(byte[] key, string purpose, TimeProvider clock)
         if (!CryptographicOperations.FixedTimeEquals(mac, Sign(payload)))
             return false;
         var parts = payload.Split(Separator);
-        if (parts.Length != 4 || parts[0] != Version || !AccountId.IsValid(parts[1]))
+        if (parts.Length != 4 || parts[0] != Version || !AccountIds.IsValid(parts[1]))
             return false;
         if (!long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var expires))
             return false;

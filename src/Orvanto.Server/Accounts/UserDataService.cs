@@ -3,9 +3,10 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
-using static Orvanto.Server.Accounts.AccountApi;
 
 namespace Orvanto.Server.Accounts;
 
@@ -24,18 +25,15 @@ public sealed class UserDataService(StoreContext db, ServerSettings settings, Ti
             query = query.Where(u => keys.Contains(u.Key));
         }
         var rows = await query.ToListAsync(cancel);
-        var data = rows.ToDictionary(
-            r => r.Key,
-            r => new UserDataValueReply(r.Value, r.LastUpdatedUtc, PrivatePermission)
-        );
-        return AccountReply.Ok(new UserDataReply(data));
+        var data = rows.ToDictionary(r => r.Key, r => new UserDataValue(r.Value, r.LastUpdatedUtc, PrivatePermission));
+        return AccountResults.Ok(new UserDataReply(data));
     }
 
     public async Task<IResult> UpdateUserDataAsync(string self, UpdateUserDataRequest request, CancellationToken cancel)
     {
         if (request.Data is null || request.Data.Count is 0 or > MaxUserDataKeysPerWrite)
         {
-            return AccountReply.Fail(
+            return AccountResults.Fail(
                 AccountErrorCode.InvalidRequest,
                 $"A write has 1 to {MaxUserDataKeysPerWrite} keys."
             );
@@ -43,10 +41,13 @@ public sealed class UserDataService(StoreContext db, ServerSettings settings, Ti
         foreach (var (key, value) in request.Data)
         {
             if (!settings.UserDataKeys.Contains(key, StringComparer.Ordinal))
-                return AccountReply.Fail(AccountErrorCode.UnknownUserDataKey, $"'{Clip(key)}' is not a user-data key.");
+                return AccountResults.Fail(
+                    AccountErrorCode.UnknownUserDataKey,
+                    $"'{Clip(key)}' is not a user-data key."
+                );
             if (value is not null && Encoding.UTF8.GetByteCount(value) > settings.MaxUserDataValueBytes)
             {
-                return AccountReply.Fail(
+                return AccountResults.Fail(
                     AccountErrorCode.UserDataTooLarge,
                     $"A user-data value has at most {settings.MaxUserDataValueBytes} bytes."
                 );
@@ -65,10 +66,14 @@ public sealed class UserDataService(StoreContext db, ServerSettings settings, Ti
                 db.ChangeTracker.Clear();
             }
         }
-        return AccountReply.Ok(new UpdateUserDataReply(request.Data.Count));
+        return AccountResults.Ok(new UpdateUserDataReply(request.Data.Count));
     }
 
-    private async Task WriteUserDataAsync(string self, Dictionary<string, string?> data, CancellationToken cancel)
+    private async Task WriteUserDataAsync(
+        string self,
+        IReadOnlyDictionary<string, string?> data,
+        CancellationToken cancel
+    )
     {
         var now = clock.GetUtcNow().UtcDateTime;
         await using var transaction = await db.Database.BeginTransactionAsync(cancel);

@@ -2,10 +2,12 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol;
+using Orvanto.Protocol.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
-using static Orvanto.Server.Backend.BackendApi;
 
 namespace Orvanto.Server.Backend;
 
@@ -15,75 +17,85 @@ namespace Orvanto.Server.Backend;
 /// </summary>
 public static class BackendEndpoints
 {
-    public const string VersionKey = "version";
     private const string NotAvailableYet = "not available yet";
 
     public static void Map(WebApplication app)
     {
+        // A login proves its account before anything else, so it is limited by account, not by address.
         app.MapPost(
-                LoginPath,
-                Task<IResult> (HttpContext c) =>
-                    Handle<LoginRequest>(c, r => Login(c, r.sessionTicket, r.accountId, r.gamePackage))
-            )
-            .RequireRateLimiting(AccountEndpoints.SignInRateLimit);
+            BackendPaths.Login,
+            Task<IResult> (HttpContext c) =>
+                Handle<LoginRequest>(c, r => Login(c, r.sessionTicket, r.accountId, r.gamePackage))
+        );
         app.MapPost(
-                LoginAndroidPath,
-                Task<IResult> (HttpContext c) =>
-                    Handle<LoginAndroidRequest>(c, r => Login(c, r.sessionTicket, null, r.gamePackage))
-            )
-            .RequireRateLimiting(AccountEndpoints.SignInRateLimit);
+            BackendPaths.LoginAndroid,
+            Task<IResult> (HttpContext c) =>
+                Handle<LoginAndroidRequest>(c, r => Login(c, r.sessionTicket, null, r.gamePackage))
+        );
         app.MapPost(
-            VerifyGameVersionPath,
+            BackendPaths.VerifyGameVersion,
             Task<IResult> (HttpContext c) => Handle<VerifyGameVersionRequest>(c, r => VerifyVersion(c, r))
         );
         app.MapPost(
-            MultiplayerSettingsPath,
+            BackendPaths.MultiplayerSettings,
             Task<IResult> (HttpContext c) => Authorized<EmptyRequest>(c, (_, _) => MultiplayerSettings(c))
         );
 
-        NotYet<GetAllRoomListRequest>(app, AllRoomListPath);
-        NotYet<GetRoomIdRequest>(app, RoomIdPath);
-        NotYet<GetRoomPublicInfoRequest>(app, RoomPublicInfoPath);
-        NotYet<UpdateUserExtraRequest>(app, UpdateUserExtraPath);
-        NotYet<EmptyRequest>(app, UpdateAlivePath);
-        NotYet<EmptyRequest>(app, FriendListPath);
-        NotYet<FriendRequest>(app, AddFriendPath, r => r.friendId);
-        NotYet<FriendRequest>(app, RemoveFriendPath, r => r.friendId);
-        NotYet<FriendRequest>(app, AcceptFriendPath, r => r.friendId);
-        NotYet<FriendRequest>(app, DenyFriendPath, r => r.friendId);
-        NotYet<EmptyRequest>(app, FriendsOnlineStatePath);
-        NotYet<ReceiveGiftcodeRequest>(app, ReceiveGiftcodePath);
-        NotYet<EmptyRequest>(app, LoadQuestsPath);
-        NotYet<UserEventRequest>(app, PushUserEventPath);
-        NotYet<ClaimAllRequest>(app, ClaimAllRewardsPath);
-        NotYet<ClaimRewardRequest>(app, ClaimTaskRewardsPath);
-        NotYet<ClaimRewardRequest>(app, ClaimQuestRewardsPath);
+        NotYet<GetAllRoomListRequest>(app, BackendPaths.AllRoomList);
+        NotYet<GetRoomIdRequest>(app, BackendPaths.RoomId);
+        NotYet<GetRoomPublicInfoRequest>(app, BackendPaths.RoomPublicInfo);
+        NotYet<UpdateUserExtraRequest>(app, BackendPaths.UpdateUserExtra);
+        NotYet<EmptyRequest>(app, BackendPaths.UpdateAlive);
+        NotYet<EmptyRequest>(app, BackendPaths.FriendList);
+        NotYet<FriendRequest>(app, BackendPaths.AddFriend, r => r.friendId);
+        NotYet<FriendRequest>(app, BackendPaths.RemoveFriend, r => r.friendId);
+        NotYet<FriendRequest>(app, BackendPaths.AcceptFriend, r => r.friendId);
+        NotYet<FriendRequest>(app, BackendPaths.DenyFriend, r => r.friendId);
+        NotYet<EmptyRequest>(app, BackendPaths.FriendsOnlineState);
+        NotYet<ReceiveGiftcodeRequest>(app, BackendPaths.ReceiveGiftcode);
+        NotYet<EmptyRequest>(app, BackendPaths.LoadQuests);
+        NotYet<UserEventRequest>(app, BackendPaths.PushUserEvent);
+        NotYet<ClaimAllRequest>(app, BackendPaths.ClaimAllRewards);
+        NotYet<ClaimRewardRequest>(app, BackendPaths.ClaimTaskRewards);
+        NotYet<ClaimRewardRequest>(app, BackendPaths.ClaimQuestRewards);
         app.MapPost(
-            ConversationPath + "{otherId}",
+            BackendPaths.Conversation + "{otherId}",
             Task<IResult> (HttpContext c, string otherId) =>
-                AccountId.IsValid(otherId)
+                AccountIds.IsValid(otherId)
                     ? Authorized<ConversationRequest>(c, (_, _) => Task.FromResult(NotYetReply()))
                     : Task.FromResult(
-                        Reply(StatusCodes.Status400BadRequest, BackendResultCode.ER_INVALID_ID, "not an account id")
+                        Reply(StatusCodes.Status400BadRequest, BackendResponseCode.ER_INVALID_ID, "not an account id")
                     )
         );
         app.Map(
-            MapsPath + "/{**rest}",
+            BackendPaths.Maps + "/{**rest}",
             Task<IResult> (HttpContext c) =>
                 Authorized<EmptyRequest>(c, (_, _) => Task.FromResult(NotYetReply()), readBody: false)
         );
     }
 
-    public static IResult Reply(int status, int code, string message, object? data = null) =>
-        Results.Json(new Envelope(code, message, data), Json, statusCode: status);
+    /// <summary>A reply without data, as every refusal is.</summary>
+    public static IResult Reply(int status, int code, string message) =>
+        Results.Json(Envelope(code, message), WireJson.Default.Options, statusCode: status);
 
-    public static IResult Ok(object data) => Reply(StatusCodes.Status200OK, BackendResultCode.SUCCESS, "", data);
+    public static BackendResponse<EmptyResponse> Envelope(int code, string message) =>
+        new() { resultCode = code, message = message };
+
+    public static IResult Ok<T>(T data) =>
+        Results.Json(
+            new BackendResponse<T> { resultCode = BackendResponseCode.SUCCESS, data = data },
+            WireJson.Default.Options,
+            statusCode: StatusCodes.Status200OK
+        );
 
     private static IResult NotYetReply() =>
-        Reply(StatusCodes.Status200OK, BackendResultCode.ER_NOT_AVAILABLE_YET, NotAvailableYet);
+        Reply(StatusCodes.Status200OK, BackendResponseCode.ER_NOT_AVAILABLE_YET, NotAvailableYet);
+
+    private static IResult TooMany(string message) =>
+        Reply(StatusCodes.Status429TooManyRequests, BackendResponseCode.ER_TOO_MANY_REQUESTS, message);
 
     private static IResult Unauthorized(string message) =>
-        Reply(StatusCodes.Status401Unauthorized, BackendResultCode.ER_UNAUTHORIZED, message);
+        Reply(StatusCodes.Status401Unauthorized, BackendResponseCode.ER_UNAUTHORIZED, message);
 
     private static void NotYet<T>(WebApplication app, string path, Func<T, string?>? accountIdOf = null)
         where T : class =>
@@ -94,10 +106,10 @@ public static class BackendEndpoints
                     c,
                     (_, request) =>
                         Task.FromResult(
-                            accountIdOf is not null && !AccountId.IsValid(accountIdOf(request))
+                            accountIdOf is not null && !AccountIds.IsValid(accountIdOf(request))
                                 ? Reply(
                                     StatusCodes.Status400BadRequest,
-                                    BackendResultCode.ER_INVALID_ID,
+                                    BackendResponseCode.ER_INVALID_ID,
                                     "not an account id"
                                 )
                                 : NotYetReply()
@@ -109,18 +121,22 @@ public static class BackendEndpoints
         where T : class
     {
         var settings = context.RequestServices.GetRequiredService<ServerSettings>();
-        var (outcome, request) = await JsonBody.ReadAsync<T>(context.Request, settings.MaxRequestBodyBytes, Json);
+        var (outcome, request) = await JsonBody.ReadAsync<T>(
+            context.Request,
+            settings.MaxRequestBodyBytes,
+            WireJson.Default.Options
+        );
         return outcome switch
         {
             JsonBody.Outcome.Read => await handle(request!),
             JsonBody.Outcome.TooLarge => Reply(
                 StatusCodes.Status413PayloadTooLarge,
-                BackendResultCode.ER_REQUEST_TOO_LARGE,
+                BackendResponseCode.ER_REQUEST_TOO_LARGE,
                 "the request is too large"
             ),
             _ => Reply(
                 StatusCodes.Status400BadRequest,
-                BackendResultCode.ER_MALFORMED_REQUEST,
+                BackendResponseCode.ER_MALFORMED_REQUEST,
                 "the request does not read"
             ),
         };
@@ -136,6 +152,8 @@ public static class BackendEndpoints
         var tokens = context.RequestServices.GetRequiredService<BackendTokens>();
         if (!tokens.TryVerify(BearerToken.From(context.Request), out var accountId))
             return Task.FromResult(Unauthorized("the bearer token is missing, forged or expired"));
+        if (!context.RequestServices.GetRequiredService<AccountLimits>().TryCall(accountId))
+            return Task.FromResult(TooMany("too many calls from this account; wait a minute"));
         return readBody
             ? Handle<T>(context, request => handle(accountId, request))
             : handle(accountId, (T)(object)new EmptyRequest());
@@ -150,11 +168,13 @@ public static class BackendEndpoints
     {
         var services = context.RequestServices;
         var tickets = services.GetRequiredService<SessionTickets>();
-        if (ticket is null || !tickets.TryVerify(ticket, out var accountId))
+        if (string.IsNullOrEmpty(ticket) || !tickets.TryVerify(ticket, out var accountId))
             return Task.FromResult(Unauthorized("the session ticket is missing, forged or expired"));
         // The account is the ticket's; a stated id may only agree with it.
         if (!string.IsNullOrEmpty(statedAccountId) && statedAccountId != accountId)
             return Task.FromResult(Unauthorized("the account id is not the session ticket's"));
+        if (!services.GetRequiredService<AccountLimits>().TryLogin(accountId))
+            return Task.FromResult(TooMany("too many logins of this account; wait a minute"));
         var settings = services.GetRequiredService<ServerSettings>();
         if (!string.IsNullOrWhiteSpace(gamePackage) && gamePackage != settings.ServerGamePackage)
         {
@@ -164,13 +184,15 @@ public static class BackendEndpoints
                 .LogInformation("A login named another game package; it is served all the same");
         }
         var token = services.GetRequiredService<BackendTokens>().Issue(accountId);
-        return Task.FromResult(Ok(new LoginResponse(token)));
+        return Task.FromResult(Ok(new LoginResponse { token = token }));
     }
 
     private static Task<IResult> VerifyVersion(HttpContext context, VerifyGameVersionRequest request)
     {
         var seed = context.RequestServices.GetRequiredService<SeedData>();
-        var minimum = seed.TitleData.TryGetValue(VersionKey, out var text) ? GameVersion.Parse(text) : null;
+        var minimum = seed.TitleData.TryGetValue(GameVersion.TitleDataKey, out var text)
+            ? GameVersion.Parse(text)
+            : null;
         if (minimum is null)
             return Task.FromResult(Ok(new EmptyResponse()));
         var version = GameVersion.Parse(request.version);
@@ -179,7 +201,7 @@ public static class BackendEndpoints
                 ? Ok(new EmptyResponse())
                 : Reply(
                     StatusCodes.Status200OK,
-                    BackendResultCode.ER_GAME_VERSION_NOT_ALLOWED,
+                    BackendResponseCode.ER_GAME_VERSION_NOT_ALLOWED,
                     "please update the game"
                 )
         );
@@ -191,14 +213,15 @@ public static class BackendEndpoints
         var relay = context.RequestServices.GetRequiredService<RelayEndpoint>();
         return Task.FromResult(
             Ok(
-                new MultiplayerSettingsResponse(
-                    settings.Maintenance,
-                    settings.RelayAppId,
-                    settings.DefaultRegion,
-                    settings.Regions,
-                    settings.RelayHost,
-                    settings.RelayPort > 0 ? settings.RelayPort : relay.Port
-                )
+                new MultiplayerSettingsResponse
+                {
+                    isInMaintainMode = settings.Maintenance,
+                    serverId = settings.RelayAppId,
+                    defaultServer = settings.DefaultRegion,
+                    serverSupports = settings.Regions,
+                    relayHost = settings.RelayHost,
+                    relayPort = settings.RelayPort > 0 ? settings.RelayPort : relay.Port,
+                }
             )
         );
     }

@@ -1,6 +1,8 @@
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Orvanto.Protocol;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
 
@@ -48,18 +50,15 @@ public static class ErrorReplies
                 >= 500 => AccountErrorCode.InternalError,
                 _ => AccountErrorCode.InvalidRequest,
             };
-            return context.Response.WriteAsJsonAsync(
-                new AccountReply((int)code, code.ToString(), message, null),
-                AccountApi.Json
-            );
+            return context.Response.WriteAsJsonAsync(AccountResults.Failure(code, message), WireJson.Default.Options);
         }
         var result = status switch
         {
-            StatusCodes.Status429TooManyRequests => BackendResultCode.ER_TOO_MANY_REQUESTS,
-            StatusCodes.Status413PayloadTooLarge => BackendResultCode.ER_REQUEST_TOO_LARGE,
-            >= 500 => BackendResultCode.ER_SERVER_ERROR,
-            _ => BackendResultCode.ER_MALFORMED_REQUEST,
+            StatusCodes.Status429TooManyRequests => Protocol.Backend.BackendResponseCode.ER_TOO_MANY_REQUESTS,
+            StatusCodes.Status413PayloadTooLarge => Protocol.Backend.BackendResponseCode.ER_REQUEST_TOO_LARGE,
+            >= 500 => Protocol.Backend.BackendResponseCode.ER_SERVER_ERROR,
+            _ => Protocol.Backend.BackendResponseCode.ER_MALFORMED_REQUEST,
         };
-        return context.Response.WriteAsJsonAsync(new BackendApi.Envelope(result, message, null), BackendApi.Json);
+        return context.Response.WriteAsJsonAsync(BackendEndpoints.Envelope(result, message), WireJson.Default.Options);
     }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvanto.Protocol;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
@@ -15,6 +16,7 @@ internal static class RelayLauncher
         ServerOptions options,
         ServerSettings settings,
         ISessionTicketVerifier tickets,
+        SeedData seed,
         ILogger logger
     )
     {
@@ -25,13 +27,9 @@ internal static class RelayLauncher
                 ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
-                Policy = new RoomPolicy
-                {
-                    AllowedValues = SeedData.LoadRoomValues(options.DataFolder),
-                    PlayerTextKeys = PlayerTextKeys,
-                    MemberCounters = MemberCounters,
-                    MemberIdLists = MemberIdLists,
-                },
+                Bounds = settings.RelayBounds,
+                AcceptsVersion = version => IsServed(version, seed),
+                Policy = RoomKeyPolicy.Create(SeedData.LoadRoomValues(options.DataFolder)),
                 Log = line => logger.LogInformation("{Line}", line),
             }
         );
@@ -39,28 +37,18 @@ internal static class RelayLauncher
         return relay;
     }
 
-    /// <summary>The room properties that hold the name a player gave his room, which every lobby member draws.</summary>
-    public static readonly IReadOnlySet<string> PlayerTextKeys = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "RoomName",
-        "i_rname",
-    };
-
     /// <summary>
-    /// The room counters in which every spawner reserves a place and gives it back: any player moves them by one.
+    /// A version the backend's check lets play: well formed and at least the title data's "version". Any other gets
+    /// no lobby of its own.
     /// </summary>
-    public static readonly IReadOnlySet<string> MemberCounters = new HashSet<string>(StringComparer.Ordinal)
+    private static bool IsServed(string version, SeedData seed)
     {
-        "PropsCount",
-        "VehiclesCount",
-        "NPCCount",
-    };
-
-    /// <summary>The room's list of its players' account ids, to which each player appends his own.</summary>
-    public static readonly IReadOnlySet<string> MemberIdLists = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Players",
-    };
+        if (GameVersion.Parse(version) is not { } parsed)
+            return false;
+        return !seed.TitleData.TryGetValue(GameVersion.TitleDataKey, out var text)
+            || GameVersion.Parse(text) is not { } minimum
+            || GameVersion.IsAtLeast(parsed, minimum);
+    }
 
     public static IPAddress ListenAddress(string text) =>
         text.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback

@@ -43,6 +43,12 @@ public sealed class ServerSettings
     /// <summary>Sign-ins allowed from one address a minute.</summary>
     public int SignInsPerMinute { get; set; } = 30;
 
+    /// <summary>Backend logins allowed to one account a minute, wherever they come from.</summary>
+    public int BackendLoginsPerMinute { get; set; } = 20;
+
+    /// <summary>Signed-in calls (account service and backend together) allowed to one account a minute.</summary>
+    public int SignedInCallsPerMinute { get; set; } = 600;
+
     public int MaxRequestBodyBytes { get; set; } = 64 * 1024;
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
@@ -55,6 +61,9 @@ public sealed class ServerSettings
 
     /// <summary>The relay's host name as clients should use it; empty: the host they reached this server on.</summary>
     public string RelayHost { get; set; } = "";
+
+    /// <summary>What each player may make the relay hold and do: room state, views, connections, the lobby's list.</summary>
+    public Orvanto.Protocol.RelayBounds RelayBounds { get; set; } = new();
 
     /// <summary>The relay's port as clients should use it; 0: the relay of this process.</summary>
     public int RelayPort { get; set; }

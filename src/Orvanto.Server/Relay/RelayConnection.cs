@@ -24,6 +24,11 @@ internal sealed class RelayConnection(NetPeer peer, string userId, ConnectReques
 
     public int Strikes { get; set; }
 
+    /// <summary>When the last full room list went to it (a stopwatch timestamp), and whether another waits.</summary>
+    public long LastFullList { get; set; }
+
+    public bool FullListDue { get; set; }
+
     private double tokens = -1;
     private long lastRefill;
     private long lastRateError;

@@ -6,7 +6,7 @@ namespace Orvanto.Server.Relay;
 /// The rooms of one region and application version, and the connections that watch their list. Regions and
 /// versions never see each other's rooms.
 /// </summary>
-internal sealed class RelayLobby(string region, string version) : IRoomSink
+internal sealed class RelayLobby(string region, string version, RelayBounds bounds) : IRoomSink
 {
     public string Region { get; } = region;
 
@@ -15,6 +15,11 @@ internal sealed class RelayLobby(string region, string version) : IRoomSink
     public Dictionary<string, RoomRules> Rooms { get; } = new(StringComparer.Ordinal);
 
     public HashSet<RelayConnection> Watchers { get; } = [];
+
+    /// <summary>Connections of this region and version, in its list or not: the lobby goes when none is left.</summary>
+    public int Connections { get; set; }
+
+    public bool IsUnused => Connections == 0 && Rooms.Count == 0;
 
     /// <summary>Rooms whose list entry changed since the last update went out, by name.</summary>
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
@@ -29,17 +34,21 @@ internal sealed class RelayLobby(string region, string version) : IRoomSink
 
     public void LobbyChanged(RoomRules room) => changed.Add(room.Name);
 
-    /// <summary>The whole list, even an empty one, for a connection that has just joined the lobby.</summary>
+    /// <summary>
+    /// The whole list, even an empty one, for a connection that has just joined the lobby: the first
+    /// <see cref="RelayBounds.MaxListedRooms"/> visible rooms, each listing at most its bounded bytes.
+    /// </summary>
     public void SendFullList(RelayConnection to)
     {
         w.Begin(RelayOp.RoomList).WriteBool(true);
         int count = 0;
         foreach (var room in Rooms.Values)
-            if (room.IsVisible)
+            if (room.IsVisible && count < bounds.MaxListedRooms)
                 count++;
         w.WriteVarUInt((uint)count);
+        int written = 0;
         foreach (var room in Rooms.Values)
-            if (room.IsVisible)
+            if (room.IsVisible && written++ < count)
                 room.WriteLobbyEntry(w, removed: false);
         to.Peer.Send(w.Written, RelayNet.Delivery);
     }

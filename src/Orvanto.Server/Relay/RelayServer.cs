@@ -20,6 +20,7 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
     private readonly object gate = new();
     private readonly Dictionary<(string Region, string Version), RelayLobby> lobbies = [];
     private readonly Dictionary<int, RelayConnection> connections = [];
+    private readonly Dictionary<string, int> connectionsOfAccount = new(StringComparer.Ordinal);
     private readonly ValueWriter w = new(1024);
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private Timer? ticker;
@@ -32,6 +33,8 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         this.options = options ?? new RelayServerOptions();
         net = new NetManager(new Listener(this)) { UnsyncedEvents = true, IPv6Enabled = false };
         RelayNet.Configure(net);
+        // A message larger than any the relay takes is refused by the transport before it is put together.
+        net.MaxFragmentsCount = RelayNet.MaxFragments;
     }
 
     /// <summary>The UDP port the relay listens on, once started.</summary>
@@ -58,6 +61,38 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         }
     }
 
+    /// <summary>Lobbies (regions and versions) that have a connection or a room.</summary>
+    public int LobbyCount
+    {
+        get
+        {
+            lock (gate)
+                return lobbies.Count;
+        }
+    }
+
+    /// <summary>What every room holds now.</summary>
+    public IReadOnlyList<RoomLoad> RoomLoads()
+    {
+        lock (gate)
+            return
+            [
+                .. lobbies
+                    .Values.SelectMany(l => l.Rooms.Values)
+                    .Select(r => new RoomLoad(
+                        r.Name,
+                        r.PlayerCount,
+                        r.SpawnedViewCount,
+                        r.ViewDataBytes,
+                        r.BufferedCalls.Count,
+                        r.BufferedBytes,
+                        r.PropertyBytes,
+                        r.LargestTableBytes,
+                        r.Members.Count == 0 ? 0 : r.Members.Max(m => m.ActorNumber)
+                    )),
+            ];
+    }
+
     /// <summary>Seconds since the relay started: the clock its rooms share.</summary>
     public double Time => clock.Elapsed.TotalSeconds;
 
@@ -81,6 +116,7 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         lock (gate)
         {
             connections.Clear();
+            connectionsOfAccount.Clear();
             lobbies.Clear();
         }
     }
@@ -113,10 +149,17 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
             // A ticket the verifier cannot even read is as good as a forged one.
             code = RelayCode.InvalidTicket;
         }
+        if (code == RelayCode.Ok && options.AcceptsVersion is { } accepts && !accepts(hello!.AppVersion))
+            code = RelayCode.UnknownVersion;
         lock (gate)
         {
             if (code == RelayCode.Ok && connections.Count >= options.MaxConnections)
                 code = RelayCode.ServerFull;
+            if (
+                code == RelayCode.Ok
+                && connectionsOfAccount.GetValueOrDefault(userId) >= options.Bounds.MaxConnectionsPerAccount
+            )
+                code = RelayCode.TooManyConnections;
             if (code != RelayCode.Ok)
             {
                 request.Reject([(byte)code]);
@@ -127,9 +170,11 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
             var key = (region, hello.AppVersion);
             if (!lobbies.TryGetValue(key, out var lobby))
             {
-                lobby = new RelayLobby(region, hello.AppVersion) { Kick = Kick };
+                lobby = new RelayLobby(region, hello.AppVersion, options.Bounds) { Kick = Kick };
                 lobbies[key] = lobby;
             }
+            lobby.Connections++;
+            connectionsOfAccount[userId] = connectionsOfAccount.GetValueOrDefault(userId) + 1;
             var connection = new RelayConnection(peer, userId, hello, lobby);
             peer.Tag = connection;
             connections[peer.Id] = connection;
@@ -153,6 +198,11 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
             LeaveRoom(connection);
             connection.Lobby.Watchers.Remove(connection);
             connections.Remove(peer.Id);
+            if (--connectionsOfAccount[connection.UserId] == 0)
+                connectionsOfAccount.Remove(connection.UserId);
+            var lobby = connection.Lobby;
+            if (--lobby.Connections == 0 && lobby.IsUnused)
+                lobbies.Remove((lobby.Region, lobby.Version));
             Log($"relay: {connection} disconnected ({info.Reason})");
         }
     }
@@ -224,17 +274,20 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         {
             case RelayOp.JoinLobby:
                 r.ExpectEnd();
-                if (c.Room is null && c.InLobby == false)
+                // One already in the lobby has its list and hears the changes; a join again asks for nothing more.
+                if (c.InLobby || c.FullListDue)
+                    break;
+                if (c.Room is null)
                 {
                     c.InLobby = true;
                     c.Lobby.Watchers.Add(c);
                 }
-                c.Lobby.SendFullList(c);
-                SendStats(c);
+                SendFullListWhenDue(c);
                 break;
             case RelayOp.LeaveLobby:
                 r.ExpectEnd();
                 c.InLobby = false;
+                c.FullListDue = false;
                 c.Lobby.Watchers.Remove(c);
                 break;
             case RelayOp.CreateRoom:
@@ -294,13 +347,13 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
             name = Guid.NewGuid().ToString("N");
         var code = c.Lobby.Rooms.ContainsKey(name)
             ? RelayCode.RoomExists
-            : RoomRules.Validate(settings, options.Policy);
+            : RoomRules.Validate(settings, options.Policy, options.Bounds);
         if (code != RelayCode.Ok)
         {
             SendError(c, RelayOp.CreateRoom, request, code);
             return;
         }
-        var room = new RoomRules(name, settings, c.UserId, c.Lobby, options.Policy, () => Time);
+        var room = new RoomRules(name, settings, c.UserId, c.Lobby, options.Policy, () => Time, options.Bounds);
         c.Lobby.Rooms[name] = room;
         Enter(c, room, request, created: true);
         Log($"relay: {c} created room {name} for {room.MaxPlayers}");
@@ -362,10 +415,23 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         SendError(c, RelayOp.JoinRandomRoom, request, RelayCode.NoRandomMatch);
     }
 
+    /// <summary>
+    /// Puts a connection in a room. An account is in a room once: another connection of it that is there already
+    /// (a game that lost its link and came back) gives up its place and is closed.
+    /// </summary>
     private void Enter(RelayConnection c, RoomRules room, uint request, bool created)
     {
+        foreach (var m in room.Members)
+            if (m.UserId == c.UserId && m.Link is RelayConnection earlier)
+            {
+                LeaveRoom(earlier);
+                Log($"relay: {earlier} replaced in room {room.Name} by a join of the same account");
+                net.DisconnectPeer(earlier.Peer, [(byte)RelayCode.JoinedElsewhere]);
+                break;
+            }
         c.Lobby.Watchers.Remove(c);
         c.InLobby = false;
+        c.FullListDue = false;
         c.Room = room;
         c.Member = room.Admit(c.UserId, c.Nickname, c, request, created);
     }
@@ -413,6 +479,9 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
         {
             foreach (var lobby in lobbies.Values)
                 lobby.FlushChanges();
+            foreach (var c in connections.Values)
+                if (c.FullListDue)
+                    SendFullListWhenDue(c);
             long now = clock.ElapsedMilliseconds;
             if (connections.Count != statsSentPlayers && now - lastStats >= options.StatsIntervalMs)
             {
@@ -423,6 +492,21 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
                     SendStats(watcher);
             }
         }
+    }
+
+    /// <summary>A full list now, or once the connection's last one is old enough (the heartbeat sends it then).</summary>
+    private void SendFullListWhenDue(RelayConnection c)
+    {
+        long now = Stopwatch.GetTimestamp();
+        bool due =
+            c.LastFullList == 0
+            || Stopwatch.GetElapsedTime(c.LastFullList, now).TotalMilliseconds >= options.Bounds.FullListIntervalMs;
+        c.FullListDue = !due;
+        if (!due)
+            return;
+        c.LastFullList = now;
+        c.Lobby.SendFullList(c);
+        SendStats(c);
     }
 
     private void SendStats(RelayConnection c)

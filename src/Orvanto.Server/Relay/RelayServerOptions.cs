@@ -31,6 +31,15 @@ public sealed class RelayServerOptions
     /// <summary>How often, at most, lobby members hear the count of players online, in milliseconds.</summary>
     public int StatsIntervalMs { get; init; } = 2000;
 
+    /// <summary>How much state and work each player may make the relay hold (see <see cref="RelayBounds"/>).</summary>
+    public RelayBounds Bounds { get; init; } = new();
+
+    /// <summary>
+    /// Whether the relay serves clients of an application version; each version it serves has a lobby of its own,
+    /// which goes once nobody is in it. Null serves every version.
+    /// </summary>
+    public Func<string, bool>? AcceptsVersion { get; init; }
+
     /// <summary>Friends lookup and allowed property values for every room.</summary>
     public RoomPolicy Policy { get; init; } = RoomPolicy.Open;
 

@@ -27,7 +27,7 @@ public sealed class SeedData
 
     private readonly ILogger logger;
     private readonly CachedFile<IReadOnlyDictionary<string, string>> titleData;
-    private readonly CachedFile<IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>>> catalogs;
+    private readonly CachedFile<IReadOnlyDictionary<string, IReadOnlyList<SeedItem>>> catalogs;
 
     public SeedData(string dataFolder, ILogger logger)
     {
@@ -43,13 +43,13 @@ public sealed class SeedData
 
     public IReadOnlyDictionary<string, string> TitleData => titleData.Get(logger);
 
-    public IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>> Catalogs => catalogs.Get(logger);
+    public IReadOnlyDictionary<string, IReadOnlyList<SeedItem>> Catalogs => catalogs.Get(logger);
 
-    public CatalogItem? FindItem(string catalogVersion, string itemId) =>
+    public SeedItem? FindItem(string catalogVersion, string itemId) =>
         Catalogs.TryGetValue(catalogVersion, out var items) ? items.FirstOrDefault(i => i.ItemId == itemId) : null;
 
     /// <summary>The catalogs a first start writes, for checks of the game's content against the server's seed.</summary>
-    public static IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>> DefaultCatalogs() =>
+    public static IReadOnlyDictionary<string, IReadOnlyList<SeedItem>> DefaultCatalogs() =>
         ReadCatalogs(DefaultText(CatalogsFile));
 
     /// <summary>The title data a first start writes.</summary>
@@ -123,18 +123,18 @@ public sealed class SeedData
         return result;
     }
 
-    private static IReadOnlyDictionary<string, IReadOnlyList<CatalogItem>> ReadCatalogs(string text)
+    private static IReadOnlyDictionary<string, IReadOnlyList<SeedItem>> ReadCatalogs(string text)
     {
         var raw =
-            JsonSerializer.Deserialize<Dictionary<string, List<CatalogItem>>>(text, Json)
+            JsonSerializer.Deserialize<Dictionary<string, List<SeedItem>>>(text, Json)
             ?? throw new InvalidDataException("the catalogs are not an object of lists");
-        var result = new Dictionary<string, IReadOnlyList<CatalogItem>>(StringComparer.Ordinal);
+        var result = new Dictionary<string, IReadOnlyList<SeedItem>>(StringComparer.Ordinal);
         foreach (var (version, items) in raw)
         {
             if (version.Length is 0 or > StoreContext.MaxItemIdLength)
                 throw new InvalidDataException($"catalog name '{version}' is empty or too long");
             var seen = new HashSet<string>(StringComparer.Ordinal);
-            var clean = new List<CatalogItem>(items.Count);
+            var clean = new List<SeedItem>(items.Count);
             foreach (var item in items)
             {
                 if (string.IsNullOrEmpty(item.ItemId) || item.ItemId.Length > StoreContext.MaxItemIdLength)

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Logging;
 
 namespace Orvanto.Server.Storage;
 
@@ -29,6 +30,14 @@ public static class StoreProvider
 
     public static void Configure(DbContextOptionsBuilder builder, string dataFolder, string? connection)
     {
+        // A refused write is the store's answer, not yet a fault: the services handle a unique key that two
+        // requests took at once and log it as that; what they do not handle is logged as the request's fault.
+        builder.ConfigureWarnings(w =>
+            w.Log(
+                (Microsoft.EntityFrameworkCore.Diagnostics.CoreEventId.SaveChangesFailed, LogLevel.Debug),
+                (Microsoft.EntityFrameworkCore.Diagnostics.RelationalEventId.CommandError, LogLevel.Debug)
+            )
+        );
         if (IsPostgres(connection))
             builder.UseNpgsql(connection);
         else

@@ -8,7 +8,7 @@ namespace Orvanto.Server.Storage;
 /// </summary>
 public static class StoreSchema
 {
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     public static async Task EnsureAsync(StoreContext db, CancellationToken cancel)
     {
@@ -30,5 +30,31 @@ public static class StoreSchema
                 $"The store has schema version {schema.Version}, newer than this server's {CurrentVersion}; "
                     + "run a newer server."
             );
+        if (schema.Version < 2)
+        {
+            await RekeyDisplayNamesAsync(db, cancel);
+            schema.Version = 2;
+            await db.SaveChangesAsync(cancel);
+        }
+    }
+
+    /// <summary>
+    /// Version 2 compares display names by a key that also folds marks, invisible characters and look-alike
+    /// letters. Every name takes the new key, the oldest first; a later name that now meets an earlier one keeps the
+    /// key it had, so nobody loses a name he holds.
+    /// </summary>
+    private static async Task RekeyDisplayNamesAsync(StoreContext db, CancellationToken cancel)
+    {
+        var named = await db.Accounts.Where(a => a.DisplayName != null).OrderBy(a => a.CreatedUtc).ToListAsync(cancel);
+        var taken = new HashSet<string?>(named.Select(a => a.DisplayNameKey), StringComparer.Ordinal);
+        foreach (var account in named)
+        {
+            var key = Accounts.DisplayName.Key(account.DisplayName!);
+            if (key == account.DisplayNameKey || !taken.Add(key))
+                continue;
+            taken.Remove(account.DisplayNameKey);
+            account.DisplayNameKey = key;
+        }
+        await db.SaveChangesAsync(cancel);
     }
 }

@@ -37,10 +37,16 @@ public sealed class StaticStateTests
             "each prop's model description, written once as its template is defined"
         ),
         (
-            "Orvanto.Online.Relay.RpcDispatcher",
-            "Cache",
-            "the calls of each type, found once from its methods, which never change"
+            "Orvanto.Online.Relay.RpcTable",
+            "Tables",
+            "the bound calls of each type, built once from its methods, which never change"
         ),
+        (
+            "Orvanto.Online.Relay.RpcDispatcher",
+            "lists",
+            "a thread's scratch lists by depth of calls, emptied by every call and holding nothing between two"
+        ),
+        ("Orvanto.Online.Relay.RpcDispatcher", "depth", "how deep the thread's calls run now; 0 between calls"),
         (
             "Orvanto.Game.Core.Utilities.OptimizeComponent",
             "_stringBuilderOS",

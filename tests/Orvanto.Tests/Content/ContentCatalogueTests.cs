@@ -8,6 +8,7 @@ using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
+using Orvanto.Protocol;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
 
@@ -94,16 +95,6 @@ public sealed class ContentCatalogueTests : EngineTest
             map => Assert.True(rooms.IsKnownMap(map.sceneName), $"No room can be played on '{map.sceneName}'.")
         );
         Assert.Equal(rooms.MapIds.Order(), SeedData.DefaultRoomValues()[PropertiesKeys.MapKey].Order());
-    }
-
-    [Fact]
-    public void The_hosted_relay_opens_to_every_player_the_counters_that_spawners_reserve_and_the_players_list()
-    {
-        Assert.Equal(
-            new[] { PropertiesKeys.NPCCountKey, PropertiesKeys.PropsCountKey, PropertiesKeys.VehiclesCountKey },
-            RelayLauncher.MemberCounters.Order()
-        );
-        Assert.Equal([PropertiesKeys.PlayersList], RelayLauncher.MemberIdLists);
     }
 
     [Fact]

@@ -53,6 +53,8 @@ internal static class ClientHost
         // A picture is drawn when it is taken: drawing every frame between two pictures only costs time, most of
         // all in a large window drawn in software.
         host.Drawing = false;
+        if (window)
+            ClientQueries.Add("picture", _ => ScreenPicture.Of(host));
         host.Boot(scene);
         return new Hosted(host);
     }

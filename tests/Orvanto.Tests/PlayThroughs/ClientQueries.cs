@@ -22,6 +22,7 @@ internal static class ClientQueries
         ["nickname"] = _ => new() { ["name"] = Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName },
         ["shown"] = args => new() { ["shown"] = Shown(args[0]) },
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
+        ["quality"] = _ => new() { ["level"] = GraphicsQuality.Level.ToString() },
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

@@ -10,6 +10,9 @@ public sealed record ClientOptions
     public int Height { get; init; } = 720;
     public string? Server { get; init; }
 
+    /// <summary>Opens a real window even in a headless run: for a story about what is drawn.</summary>
+    public bool Window { get; init; }
+
     /// <summary>The scene the client opens in place of the first one: a developer's gallery, say.</summary>
     public string? Scene { get; init; }
 
@@ -64,7 +67,7 @@ public sealed class PlaySession : IDisposable
             args.AddRange(["--server", options.Server]);
         if (options.Scene is not null)
             args.AddRange(["--scene", options.Scene]);
-        if (Windowed)
+        if (Windowed || options.Window)
             args.Add("--window");
         var player = new Player(this, name, new ClientProcess(name, args));
         players.Add(player);

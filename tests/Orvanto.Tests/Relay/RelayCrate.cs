@@ -12,19 +12,19 @@ internal sealed class CallLog : Component
 
     public List<(string Call, RpcInfo? Info)> Calls { get; } = [];
 
-    [Rpc]
+    [Rpc(RpcSenders.Anyone)]
     private void Paint(string color, RpcInfo info) => Record($"Paint({color})", info);
 
-    [Rpc]
+    [Rpc(RpcSenders.Anyone)]
     private void Hit(int damage) => Record($"Hit(int {damage})", null);
 
-    [Rpc]
+    [Rpc(RpcSenders.Anyone)]
     private void Hit(float damage) => Record($"Hit(float {damage})", null);
 
-    [Rpc]
+    [Rpc(RpcSenders.Anyone)]
     private void Hit(string what, RpcInfo info) => Record($"Hit(string {what})", info);
 
-    [Rpc]
+    [Rpc(RpcSenders.Anyone)]
     private void Place(Vector3 at, RelayPlayer by, object?[] extra) =>
         Record($"Place({at}, {by.NickName}, {extra.Length})", null);
 
@@ -43,7 +43,7 @@ internal sealed class LateListener : Component
 {
     public int Pings;
 
-    [Rpc]
+    [Rpc(RpcSenders.Anyone)]
     private void Ping() => Pings++;
 }
 

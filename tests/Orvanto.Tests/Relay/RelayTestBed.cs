@@ -30,6 +30,8 @@ internal sealed class RelayTestBed : IDisposable
                 MaxStrikes = options?.MaxStrikes ?? 50,
                 MessagesPerSecond = options?.MessagesPerSecond ?? new RelayServerOptions().MessagesPerSecond,
                 MessageBurst = options?.MessageBurst ?? new RelayServerOptions().MessageBurst,
+                Bounds = options?.Bounds ?? new RelayBounds(),
+                AcceptsVersion = options?.AcceptsVersion,
                 Log = line =>
                 {
                     lock (ServerLog)
@@ -41,12 +43,8 @@ internal sealed class RelayTestBed : IDisposable
         Server.Start();
     }
 
-    /// <summary>The hosted relay's rules of who changes the room's table, without its configured values.</summary>
-    public static readonly RoomPolicy GamePolicy = new()
-    {
-        MemberCounters = RelayLauncher.MemberCounters,
-        MemberIdLists = RelayLauncher.MemberIdLists,
-    };
+    /// <summary>The game's room policy, without the hosted relay's configured values.</summary>
+    public static readonly RoomPolicy GamePolicy = RoomKeyPolicy.Create();
 
     public SignedTickets Tickets { get; } = new();
 
@@ -81,11 +79,18 @@ internal sealed class RelayTestBed : IDisposable
     }
 
     /// <summary>A client that sends whatever bytes a test gives it, signed in properly.</summary>
-    public RawRelayPeer ConnectRaw(string userId)
+    public RawRelayPeer ConnectRaw(string userId, string version = "1.0", string nickname = "raw")
     {
-        var raw = new RawRelayPeer(Server.Port, Tickets.Issue(userId));
-        raws.Add(raw);
+        var raw = AddRaw(userId, version, nickname);
         WaitUntil(() => raw.Welcomed, "the raw peer connects");
+        return raw;
+    }
+
+    /// <summary>A raw peer that asks to connect; the test waits for the answer it expects.</summary>
+    public RawRelayPeer AddRaw(string userId, string version = "1.0", string nickname = "raw")
+    {
+        var raw = new RawRelayPeer(Server.Port, Tickets.Issue(userId), version, nickname);
+        raws.Add(raw);
         return raw;
     }
 
@@ -129,12 +134,12 @@ internal sealed class RelayTestBed : IDisposable
             r.Poll();
     }
 
-    public void WaitUntil(Func<bool> condition, string what)
+    public void WaitUntil(Func<bool> condition, string what, TimeSpan? patience = null)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > Patience)
+            if (watch.Elapsed > (patience ?? Patience))
                 throw new TimeoutException($"Timed out waiting until {what}.");
             PollAll();
             Thread.Yield();
@@ -158,21 +163,32 @@ internal sealed class RawRelayPeer : IDisposable
     private readonly EventBasedNetListener listener = new();
     private readonly NetPeer peer;
 
-    public RawRelayPeer(int port, string ticket)
+    public RawRelayPeer(int port, string ticket, string version = "1.0", string nickname = "raw")
     {
         net = new NetManager(listener) { IPv6Enabled = false };
         RelayNet.Configure(net);
         net.Start();
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytes());
-        listener.PeerDisconnectedEvent += (_, info) => DisconnectReason = info.Reason;
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            DisconnectReason = info.Reason;
+            if (info.AdditionalData.AvailableBytes > 0)
+                DisconnectCode = (RelayCode)info.AdditionalData.GetByte();
+        };
         var w = new ValueWriter();
-        new ConnectRequest("eu", "1.0", "raw", ticket).Write(w);
+        new ConnectRequest("eu", version, nickname, ticket).Write(w);
         peer = net.Connect(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port), w.Written)!;
     }
 
     public List<byte[]> Received { get; } = [];
 
     public DisconnectReason? DisconnectReason { get; private set; }
+
+    /// <summary>The code the relay gave when it refused or closed the connection.</summary>
+    public RelayCode? DisconnectCode { get; private set; }
+
+    /// <summary>Messages of one kind received so far.</summary>
+    public List<byte[]> Of(RelayOp op) => [.. Received.Where(m => m[0] == (byte)op)];
 
     public bool Welcomed => Received.Any(m => m[0] == (byte)RelayOp.Welcome);
 

@@ -52,9 +52,14 @@ public sealed class RelayViewTests : EngineTest
         Assert.Equal(new Vector3(1, 0, 2), RelayCrate.On(late, crate).Transform.Position);
         Assert.Equal(["Paint(red)", "Paint(blue)"], Log(late, crate).Calls.Select(c => c.Call));
         var (_, red) = Log(late, crate).Calls[0];
-        Assert.True(red!.Value.Buffered && red.Value.SenderWasMaster && red.Value.SenderWasOwner);
+        Assert.True(
+            red!.Value.Buffered
+                && red.Value.SenderWasMaster
+                && red.Value.SenderWasOwner
+                && red.Value.SenderWasController
+        );
         var (_, blue) = Log(late, crate).Calls[1];
-        Assert.False(blue!.Value.SenderWasMaster || blue.Value.SenderWasOwner);
+        Assert.False(blue!.Value.SenderWasMaster || blue.Value.SenderWasOwner || blue.Value.SenderWasController);
         Assert.Null(blue.Value.Sender);
         Assert.Equal("Paint(black)", Assert.Single(Log(late, wheel).Calls).Call);
         Assert.DoesNotContain(CallLog.Journal, line => line.Contains("never seen"));

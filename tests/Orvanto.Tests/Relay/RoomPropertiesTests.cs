@@ -15,11 +15,21 @@ public sealed class RoomPropertiesTests : EngineTest
         foreach (var p in players.Skip(1))
             bed.Join(p, "busy");
 
-        // The master appends what he likes; every other player his own account id, which stands in the list once.
+        // The master adds and appends what he likes; every other player takes places within a ceiling and appends
+        // his own account id, which stands in the list once.
         for (int i = 0; i < Each; i++)
             foreach (var p in players)
             {
-                p.CurrentRoom!.AddToProperty("PropsCount", 1);
+                if (p.IsMasterClient)
+                    p.CurrentRoom!.AddToProperty("PropsCount", 1);
+                else
+                    p.CurrentRoom!.AddToPropertyBounded(
+                        "PropsCount",
+                        1,
+                        ceiling: 1000,
+                        ceilingKey: null,
+                        (_, _) => { }
+                    );
                 p.CurrentRoom!.AppendToProperty("Players", p.IsMasterClient ? "P0#" + i : p.UserId);
             }
 
@@ -117,7 +127,7 @@ public sealed class RoomPropertiesTests : EngineTest
         );
 
         // A place reserved and given back still goes through, and the host has seen nothing else change.
-        guest.CurrentRoom.AddToProperty("PropsCount", 1);
+        guest.CurrentRoom.AddToPropertyBounded("PropsCount", 1, ceiling: null, ceilingKey: "MaxProps", (_, _) => { });
         guest.CurrentRoom.AddToProperty("PropsCount", -1);
         var seen = new List<object?>();
         host.RoomPropertiesChanged += p => seen.Add(p.GetValueOrDefault("PropsCount"));

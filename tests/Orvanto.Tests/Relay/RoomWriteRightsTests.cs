@@ -11,11 +11,7 @@ public sealed class RoomWriteRightsTests : EngineTest
     private const int Master = 1;
     private const int Guest = 2;
 
-    private static readonly RoomPolicy Policy = new()
-    {
-        MemberCounters = new HashSet<string>(StringComparer.Ordinal) { "PropsCount" },
-        MemberIdLists = new HashSet<string>(StringComparer.Ordinal) { "Players" },
-    };
+    private static readonly RoomPolicy Policy = RoomKeyPolicy.Create();
 
     private sealed class Mailbox : IRoomSink
     {
@@ -71,9 +67,9 @@ public sealed class RoomWriteRightsTests : EngineTest
             { Master, "set", 0, "MaxProps", 99999, RelayCode.Ok },
             { Guest, "set", 0, "MaxProps", 99999, RelayCode.NotMaster },
             { Guest, "set", 0, "PropsCount", 0, RelayCode.NotMaster }, // an open counter takes adds only
-            { Guest, "add", 0, "PropsCount", 1, RelayCode.Ok }, // a reservation
-            { Guest, "add", 0, "PropsCount", -1, RelayCode.Ok }, // its give-back
-            { Guest, "bounded", 0, "PropsCount", 1, RelayCode.Ok },
+            { Guest, "add", 0, "PropsCount", 1, RelayCode.NotMaster }, // a place is taken only within the ceiling
+            { Guest, "bounded", 0, "PropsCount", 1, RelayCode.Ok }, // a reservation
+            { Guest, "add", 0, "PropsCount", -1, RelayCode.NothingToGiveBack }, // no place of his to give back
             { Guest, "add", 0, "PropsCount", -3, RelayCode.NotMaster }, // one place at a time
             { Guest, "bounded", 0, "PropsCount", 2, RelayCode.NotMaster },
             { Master, "add", 0, "PropsCount", -3, RelayCode.Ok },
@@ -128,7 +124,9 @@ public sealed class RoomWriteRightsTests : EngineTest
         if (answer == RelayCode.Ok)
         {
             Assert.Empty(mail.To(from.ActorNumber, RelayOp.Error));
-            Assert.Single(mail.To(other.ActorNumber, RelayOp.PropertiesChanged));
+            Assert.Single(
+                mail.To(other.ActorNumber, op == "append" ? RelayOp.PropertyAppended : RelayOp.PropertiesChanged)
+            );
             Assert.False(ValueEquality.AreEqual(before, table.GetValueOrDefault(key)));
             if (op == "append" && from == guest)
             {

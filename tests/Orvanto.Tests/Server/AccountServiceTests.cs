@@ -1,4 +1,5 @@
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Hosting;
 

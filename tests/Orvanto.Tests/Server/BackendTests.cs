@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Online.Http;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
 
 namespace Orvanto.Tests.Server;

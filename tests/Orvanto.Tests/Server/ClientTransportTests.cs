@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Orvanto.Online.Accounts;
 using Orvanto.Online.Http;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Tests.Server;
 
@@ -80,7 +81,7 @@ public sealed class ClientTransportTests : EngineTest
     {
         var json = System.Text.Json.JsonSerializer.Serialize(
             new ResourceCollectionRequest { page = 2, per_page = 10 },
-            BackendJson.Options
+            Orvanto.Protocol.WireJson.Default.Options
         );
         Assert.Equal("page=2&per_page=10", BackendQuery.GetQueryString(json));
         Assert.Equal("", BackendQuery.GetQueryString("{}"));

@@ -2,6 +2,7 @@ using System.Data.Common;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 using Npgsql;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 
 namespace Orvanto.Tests.Server;
 

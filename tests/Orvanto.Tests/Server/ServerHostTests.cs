@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server;
 
 namespace Orvanto.Tests.Server;
@@ -214,8 +215,6 @@ public sealed class ServerHostTests
         var catalogs = Orvanto.Server.Storage.SeedData.DefaultCatalogs();
         Assert.Equal(["Characters", "Map", "Packs", "WeaponSkins"], catalogs.Keys.Order());
         Assert.All(catalogs.Values.SelectMany(c => c), item => Assert.True(item.Prices.ContainsKey("GO"), item.ItemId));
-        Assert.NotNull(
-            Orvanto.Server.Backend.GameVersion.Parse(Orvanto.Server.Storage.SeedData.DefaultTitleData()["version"])
-        );
+        Assert.NotNull(GameVersion.Parse(Orvanto.Server.Storage.SeedData.DefaultTitleData()["version"]));
     }
 }

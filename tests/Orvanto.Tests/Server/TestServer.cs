@@ -28,7 +28,14 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; }
     public Uri Address => Host.Address!;
 
-    public static ServerSettings TestSettings() => new() { SignInsPerMinute = 10_000 };
+    /// <summary>The server's settings with its limits per address and per account out of a test's way.</summary>
+    public static ServerSettings TestSettings() =>
+        new()
+        {
+            SignInsPerMinute = 10_000,
+            BackendLoginsPerMinute = 10_000,
+            SignedInCallsPerMinute = 100_000,
+        };
 
     public static async Task<TestServer> StartAsync(
         StoreKind store,

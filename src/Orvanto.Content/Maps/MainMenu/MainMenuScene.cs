@@ -3,6 +3,7 @@ using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.Settings;
@@ -48,6 +49,8 @@ public static class MainMenuScene
         var canvas = UIFactory.Canvas(CanvasName, CanvasSortOrder);
         var menu = controller.AddComponent<MainMenuManager>();
         menu.canvas = canvas.Transform;
+        // The menu stands on the playground: its load picture is taken now, so the first room's wait shows it.
+        Resources.Load<Sprite>(LoadScreen.MapPictureFolder + PlaygroundScene.Name);
     }
 
     private static void Camera()

@@ -4,6 +4,7 @@ using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Content.Panels.Gallery;
 
@@ -151,7 +152,7 @@ public sealed class PopUpGallery : Component
         if (!popUps.GetWindow<PopUpRewards>(WindowsType.REWARDS_LAYOUT, out var rewards))
             return;
         var pack = new Reward.UnlockItemValue { items = ["Jetpack", "Space helmet"] };
-        rewards!.setRewards([new Reward { type = Reward.Gold, value = "500" }, new Reward(pack, Reward.Normal)]);
+        rewards!.setRewards([new Reward { type = Reward.TYPE_GOLD, value = "500" }, new Reward(pack, Reward.NORMAL)]);
     }
 
     /// <summary>Kinds that give no answer report when they close; the others report their answer.</summary>

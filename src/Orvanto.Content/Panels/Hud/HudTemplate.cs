@@ -14,7 +14,9 @@ namespace Orvanto.Content.Panels.Hud;
 /// when the settings show it, players, chat, pause) in the top right, the play buttons in the bottom right, the chat
 /// in the bottom left, and the panels that open over play: the spawn menu, the player list, the pause window and the
 /// notice of a kick. Every button names its key, and the key presses it while it shows. The room hub builds it from
-/// <see cref="Template"/>.
+/// <see cref="Template"/>. The panels of features (the pause window, say) come from their own folders: every
+/// <see cref="IHudContent"/> of the content is built into each copy, over the HUD's own parts and under the notice
+/// of a kick.
 /// </summary>
 public static partial class HudTemplate
 {
@@ -30,10 +32,23 @@ public static partial class HudTemplate
     private const float ChatWidth = 760f;
     private const float RayInfoWidth = 480f;
     private const float RayInfoDrop = 56f; // canvas units from the crosshair down to the name's middle
-    private const float PauseWidth = 600f;
+    private const float NoticeWidth = 600f;
     private static readonly Color ShadowColor = Color.Hex("#10131C99");
 
     public static readonly Template Template = new(Name, Build);
+
+    /// <summary>The features' panels, found once in the content, by order and then by name.</summary>
+    public static IReadOnlyList<IHudContent> Contents { get; } = FindContents();
+
+    private static IHudContent[] FindContents() =>
+        [
+            .. typeof(HudTemplate)
+                .Assembly.GetTypes()
+                .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IHudContent).IsAssignableFrom(t))
+                .Select(t => (IHudContent)Activator.CreateInstance(t, nonPublic: true)!)
+                .OrderBy(c => c.Order)
+                .ThenBy(c => c.GetType().FullName, StringComparer.Ordinal),
+        ];
 
     private static SceneObject Build()
     {
@@ -49,23 +64,25 @@ public static partial class HudTemplate
         Chat(canvas.Transform, hud, words);
         hud.gui_setup.tool_menu = ToolMenu(canvas.Transform, hud, words);
         PlayerListPanel(canvas.Transform, hud, words);
-        hud.gui_setup.pause_panel = PausePanel(canvas.Transform, hud, words);
+        var features = new HudBuild(canvas.Transform, hud, words);
+        foreach (var content in Contents)
+            content.Build(features);
         hud.kick_text_panel = KickNotice(canvas.Transform, words);
         // A window over play hides what its surface could show through or its edge fall on (the aim, the play
         // controls and the chat), on a small screen above all; the HUD itself puts away the buttons it replaces.
         SceneObject[] underWindows =
         [
             hud.main_aim,
-            hud.ray_info_text!.Transform.Parent!.SceneObject,
+            hud.ray_info_text.Transform.Parent!.SceneObject,
             hud.gui_setup.main_panel!,
-            hud.chat!.SceneObject,
+            hud.chat.SceneObject,
         ];
         SceneObject[] windows =
         [
             hud.gui_setup.tool_menu!,
             hud.players_list_setup.player_list_panel!.SceneObject,
-            hud.gui_setup.pause_panel!,
-            hud.kick_text_panel!,
+            .. features.Windows,
+            hud.kick_text_panel,
         ];
         foreach (var window in windows)
             window.AddComponent<Conceal>().Covered = underWindows;
@@ -228,6 +245,9 @@ public static partial class HudTemplate
             if (VirtualInput.ButtonExists(VirtualInputNames.Jump))
                 VirtualInput.SetButtonDown(VirtualInputNames.Jump);
         };
+        var walking = main.AddComponent<WalkingPanel>();
+        walking.States = [GUIManager.GuiState.Main];
+        walking.WalkingControls = true;
         hud.gui_setup.main_panel = main.SceneObject;
         hud.Safe_Area_Main = main.SceneObject;
         hud.sit_down_button = sit.SceneObject;
@@ -272,51 +292,12 @@ public static partial class HudTemplate
         }
     );
 
-    private static SceneObject PausePanel(Transform canvas, GUIManager hud, List<Text> words)
-    {
-        var root = UIFactory.Create("PausePanel", canvas);
-        root.Rect().Stretch();
-        PanelKit.Backdrop(root.Transform);
-        var window = PanelKit.Window(root.Transform, "Window", PauseWidth);
-        var header = PanelKit.Row(window.Transform, "Header", Alignment.MiddleLeft);
-        PanelKit.Icon(header.Transform, "HeaderIcon", Icons.Pause, 36f, Theme.Accent);
-        words.Add(PanelKit.Heading(header.Transform, "Hud_paused", "Paused").Sized(fillWidth: true));
-        words.Add(PanelKit.Body(window.Transform, "Hud_paused_hint", "The room goes on while you are away."));
-        var buttons = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleRight);
-        var leave = HudButton(
-            buttons.Transform,
-            "LeaveButton",
-            "Hud_leave",
-            "Leave room",
-            Icons.Leave,
-            "L",
-            words,
-            Key.L,
-            ButtonRole.Danger
-        );
-        leave.Clicked += hud.Quit;
-        var resume = HudButton(
-            buttons.Transform,
-            "ResumeButton",
-            "Hud_resume",
-            "Resume",
-            Icons.Play,
-            "Esc",
-            words,
-            Key.Escape,
-            ButtonRole.Primary
-        );
-        resume.Clicked += () => hud.Pause(false);
-        root.SetActive(false);
-        return root;
-    }
-
     private static SceneObject KickNotice(Transform canvas, List<Text> words)
     {
         var root = UIFactory.Create("KickNotice", canvas);
         root.Rect().Stretch();
         PanelKit.Backdrop(root.Transform);
-        var window = PanelKit.Window(root.Transform, "Window", PauseWidth);
+        var window = PanelKit.Window(root.Transform, "Window", NoticeWidth);
         var header = PanelKit.Row(window.Transform, "Header", Alignment.MiddleLeft);
         PanelKit.Icon(header.Transform, "HeaderIcon", Icons.Leave, 36f, Theme.Negative);
         words.Add(
@@ -327,7 +308,7 @@ public static partial class HudTemplate
     }
 
     /// <summary>A HUD button with its key on a cap; the key presses it while it shows.</summary>
-    private static Button HudButton(
+    internal static Button HudButton(
         Transform parent,
         string name,
         string word,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Data;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
@@ -8,14 +9,17 @@ using Orvanto.Game.Core.Languages;
 namespace Orvanto.Content.Panels.Hud;
 
 /// <summary>
-/// The load screen: a full-screen picture of the kind of game that is coming, with the word "Loading" and a
-/// turning ring. The pictures are soft skies of the palette over rolling hills, one for each kind of map.
+/// The load screen: a full-screen picture of the map that is coming, with the word "Loading" and a turning ring.
+/// The map's picture is drawn from its viewpoint, as its thumbnail is, once the map has stood in the world; until
+/// then a soft sky of the palette over rolling hills, one for each kind of map, shows through it.
 /// </summary>
 public static class LoadScreenTemplate
 {
     public const int CanvasSortOrder = 80; // over every menu and the HUD, under pop-up windows
     private const int PictureWidth = 480; // pixels; the picture is stretched, so little detail is needed
     private const int PictureHeight = 270;
+    private const int MapPictureWidth = 1280; // pixels, drawn at twice the size and halved
+    private const int MapPictureHeight = 720;
 
     public static readonly Template Template = new("LoadScreen", Build);
 
@@ -26,6 +30,18 @@ public static class LoadScreenTemplate
         Background(LoadScreen.prophuntPath, Palette.Lilac, Palette.Blush, Palette.Moss);
         Background(LoadScreen.freeForAllPath, Palette.Cobalt, Palette.Azure, Palette.Slate);
         Background(LoadScreen.dawnSurvivalPath, Palette.Peach, Palette.Sunflower, Palette.Pine);
+        foreach (var map in MapList.Library().GetAllScenes())
+        {
+            var scene = map.sceneName;
+            Resources.Add(
+                LoadScreen.MapPictureFolder + scene,
+                () =>
+                    new Sprite(
+                        "Load_" + scene,
+                        IconStudio.MapPicture("Load_" + scene, scene, MapPictureWidth, MapPictureHeight)
+                    )
+            );
+        }
     }
 
     private static void Background(string name, Color top, Color horizon, Color hills) =>
@@ -67,6 +83,9 @@ public static class LoadScreenTemplate
         canvas.AddComponent<LoadScreen>();
         var picture = UIFactory.Image(canvas.Transform, "Background", Color.White);
         picture.Rect().Stretch();
+        var map = UIFactory.Image(canvas.Transform, LoadScreen.MapPictureName, Color.White);
+        map.Rect().Stretch();
+        map.RaycastTarget = false;
         var card = PanelKit.Card(canvas.Transform, "Progress");
         card.Color = Theme.Panel;
         card.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, 88f));

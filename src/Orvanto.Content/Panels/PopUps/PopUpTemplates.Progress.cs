@@ -12,7 +12,10 @@ public static partial class PopUpTemplates
 {
     private const float LoadingWidth = 680f;
     private const float SpinnerSize = 56f;
-    private const float StepIconSize = 44f;
+    private const float StepSize = 48f; // each station of the load's track
+    private const float StepIconSize = 26f;
+    private const float StepLinkWidth = 56f;
+    private const float StepLinkHeight = 4f;
     private const float HealthWidth = 560f;
     private const float BossHealthWidth = 960f;
     private const float BossBarHeight = 28f;
@@ -52,14 +55,23 @@ public static partial class PopUpTemplates
         var bar = PanelKit.ProgressBar(window.Transform, "Bar");
         bar.FillAmount = 0f;
 
-        var steps = PanelKit.Row(window.Transform, "Steps", Alignment.MiddleCenter, Theme.Padding);
+        // The steps read as a track of stations rather than as buttons: round, joined by a line, lit in turn.
+        var steps = PanelKit.Row(window.Transform, "Steps", Alignment.MiddleCenter, 0f);
         var veils = new CanvasGroup[LoadingSteps.Length];
         for (int i = 0; i < LoadingSteps.Length; i++)
         {
-            var cell = PanelKit.Card(steps.Transform, "Step" + i).Sized(StepIconSize * 1.6f, StepIconSize * 1.6f);
-            var icon = PanelKit.Icon(cell.Transform, "Icon", LoadingSteps[i], StepIconSize, Theme.Accent);
+            if (i > 0)
+                UIFactory
+                    .Panel(steps.Transform, "Link" + i, Theme.Divider, StepLinkHeight * 0.5f)
+                    .Sized(StepLinkWidth, StepLinkHeight)
+                    .RaycastTarget = false;
+            var station = UIFactory
+                .Panel(steps.Transform, "Step" + i, Theme.Accent, StepSize * 0.5f)
+                .Sized(StepSize, StepSize);
+            station.RaycastTarget = false;
+            var icon = PanelKit.Icon(station.Transform, "Icon", LoadingSteps[i], StepIconSize, Theme.OnAccent);
             icon.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(StepIconSize));
-            var veil = UIFactory.Panel(cell.Transform, "Veil", Theme.Card, Theme.SmallCornerRadius);
+            var veil = UIFactory.Panel(station.Transform, "Veil", Theme.Field with { A = 1f }, StepSize * 0.5f);
             veil.RaycastTarget = false;
             veil.Rect().Stretch();
             PanelKit

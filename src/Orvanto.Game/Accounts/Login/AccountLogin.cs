@@ -5,6 +5,7 @@ using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using AccountClientError = Orvanto.Online.Accounts.AccountError;
 using AccountError = Orvanto.Game.Accounts.Services.AccountError;
 

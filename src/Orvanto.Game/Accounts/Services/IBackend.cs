@@ -1,12 +1,16 @@
+using Orvanto.Online.Http;
+using Orvanto.Protocol.Backend;
+
 namespace Orvanto.Game.Accounts.Services;
 
 /// <summary>The game's own backend: device authentication and the token of later calls.</summary>
 public interface IBackend
 {
-    BackendSettings Settings { get; }
+    /// <summary>This run's session ticket, bearer token and relay region; shared by every caller.</summary>
+    BackendRuntimeSettings Settings { get; }
 
     /// <summary>
-    /// Posts the login; on result code 0 keeps the reply's token as <see cref="BackendSettings.serverToken"/>.
+    /// Posts the login; on result code 0 keeps the reply's token as <see cref="BackendRuntimeSettings.serverToken"/>.
     /// Transport failures arrive as codes 1 (parse), 2 (connection), 3 (bad request) and 4 (unauthorized).
     /// </summary>
     void Authenticate(LoginRequest request, Action<BackendResponse<LoginResponse>> callback);
@@ -15,10 +19,8 @@ public interface IBackend
     void AuthenticateAndroid(LoginAndroidRequest request, Action<BackendResponse<LoginResponse>> callback);
 
     /// <summary>The relay's application id, regions and address; maintenance arrives as code 17.</summary>
-    void RequestMultiplayerSettings(
-        Action<Online.Http.BackendResponse<Online.Http.MultiplayerSettingsResponse>> callback
-    );
+    void RequestMultiplayerSettings(Action<BackendResponse<MultiplayerSettingsResponse>> callback);
 
     /// <summary>The backend client with every other operation, carrying the token of the last login.</summary>
-    Online.Http.BackendClient Client { get; }
+    BackendClient Client { get; }
 }

@@ -1,4 +1,5 @@
 using Orvanto.Game.Core.Services;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Accounts.Services;
 

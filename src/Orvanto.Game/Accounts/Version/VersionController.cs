@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Accounts.Version;
 

@@ -5,6 +5,7 @@ using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Core.Hud;
 
@@ -13,12 +14,9 @@ public sealed partial class GUIManager
 {
     public void SetSliderHpValue(float value, float maxValue)
     {
-        if (hp_slider is null)
-            return;
         hp_slider.Max = maxValue;
         hp_slider.Value = value;
-        if (hp_count_text is not null)
-            hp_count_text.Value = hp_slider.Value.ToString("0.##", CultureInfo.InvariantCulture);
+        hp_count_text.Value = hp_slider.Value.ToString("0.##", CultureInfo.InvariantCulture);
     }
 
     public void ShowButtonWeapon()

@@ -7,6 +7,7 @@ using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Minigames;
+using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Hub;
@@ -21,7 +22,9 @@ namespace Orvanto.Game.Core.Hud;
 
 /// <summary>
 /// The heads-up display of a room: the panels and buttons of play, switched by a small state machine, the chat
-/// entry, the player list and the tool menu, and the spawn entry that the tool menu's items call.
+/// entry, the player list and the tool menu, and the spawn entry that the tool menu's items call. Each state's panels
+/// are the <see cref="HudPanel"/>s registered for it, which the features put under the HUD; the HUD names none of
+/// them. It takes the room's hub and its siblings itself when it is created, and follows the hub's events.
 /// </summary>
 public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
 {
@@ -51,7 +54,10 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         Minigame = 13,
     }
 
-    /// <summary>The panels of the HUD; a panel that this HUD has no use for yet stays empty.</summary>
+    /// <summary>
+    /// The panels of the HUD that other parts reach by name; a panel that this HUD has no use for yet stays empty.
+    /// Which of them a state shows is up to the <see cref="HudPanel"/> on each.
+    /// </summary>
     public sealed class GuiSetup
     {
         public SceneObject? main_panel;
@@ -99,29 +105,31 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public GuiSetup gui_setup = new();
     public WeaponSelect weapon_select = new();
     public PlayersListSetup players_list_setup = new();
-    public Slider? hp_slider;
-    public Text? hp_count_text;
-    public Text? ray_info_text;
-    public SceneObject? sit_down_button;
+    public required Slider hp_slider;
+    public required Text hp_count_text;
+    public required Text ray_info_text;
+    public required SceneObject sit_down_button;
     public SceneObject? sit_down_ballon_button;
-    public SceneObject? action_button;
+    public required SceneObject action_button;
     public SceneObject? sniper_zoom;
-    public SceneObject? main_aim;
-    public SceneObject? chat_button;
-    public SceneObject? player_list_button;
+    public required SceneObject main_aim;
+    public required SceneObject chat_button;
+    public required SceneObject player_list_button;
 
     /// <summary>Saves the frame as a picture; shown while the player's settings ask for it.</summary>
-    public SceneObject? screen_shot_button;
+    public required SceneObject screen_shot_button;
 
     /// <summary>Parent of the chat's lines.</summary>
-    public Transform? chat;
-    public TextField? chat_field;
-    public SceneObject? safeAreaFitter;
+    public required Transform chat;
+    public required TextField chat_field;
+    public required SceneObject safeAreaFitter;
     public Button? NextWeaponBtn;
 
     /// <summary>The room's easter-egg service, when it has one.</summary>
     public IEasterEggManager? easterEggManager;
-    public SceneObject? kick_text_panel;
+    public required SceneObject kick_text_panel;
+
+    // The room's hub and its siblings, taken from the hub's object when the HUD is created.
     public GameManager? game_manager;
     public VehicleManager? vehicle_manager;
     public WeaponManager? weapon_manager;
@@ -135,7 +143,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public event EventHandler<GuiStateChangeEventArgs>? OnGuiStateChanged;
     public SceneObject? button_next_weapon_main;
     public SceneObject? button_fire_main;
-    public SceneObject? Safe_Area_Main;
+    public required SceneObject Safe_Area_Main;
     public SceneObject? Safe_Area_Jet;
     public SceneObject? Safe_Area_Ballon;
     public SceneObject? Button_Switch_InMain;
@@ -144,7 +152,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public SceneObject? saveButton;
     public SceneObject[] controlElements = [];
     public SceneObject? move_ocean;
-    public SceneObject? button_jump;
+    public required SceneObject button_jump;
     public SceneObject? UnderwaterFX;
     public Image? fill_fuel;
     public HoldButtonHandle? HoldButtonHandle;
@@ -153,20 +161,70 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public TouchpadFireHelper? touchpadFireHelper;
     public bool locked;
 
+    private readonly List<HudPanel> panels = [];
+    private readonly Dictionary<GuiState, List<HudPanel>> panelsOf = [];
     private IRoomCallbacks? roomCallbacks;
     private bool saveButtonHidden;
 
     protected override void OnCreate()
     {
         Managers.RegisterAs<IGUIManager>(this);
-        screen_shot_button?.SetActive(LocalSettingsPrefs.GetBool(LocalSettingsPrefs.ScreenShot));
+        foreach (var panel in SceneObject.GetComponentsInChildren<HudPanel>(includeInactive: true))
+            RegisterPanel(panel);
+        screen_shot_button.SetActive(LocalSettingsPrefs.GetBool(LocalSettingsPrefs.ScreenShot));
         Application.ScreenshotSaved += OnScreenshotSaved;
-        if (chat_field is not null)
+        chat_field.Submitted += OnChatSubmitted;
+        chat_field.EditEnded += _ => CloseChat();
+    }
+
+    /// <summary>
+    /// The room's hub, which made this HUD, hands itself over; the HUD takes the hub's siblings from its object and
+    /// follows its events. A HUD opened outside a room has no hub and spawns nothing.
+    /// </summary>
+    public void TakeHub(GameManager hub)
+    {
+        if (game_manager is not null)
+            return;
+        game_manager = hub;
+        vehicle_manager ??= hub.GetComponent<VehicleManager>();
+        player_list ??= hub.GetComponent<PlayerList>();
+        hub.OnPlayerSpawned += OnPlayerSpawned;
+        hub.OnPlayerDied += OnPlayerDied;
+    }
+
+    /// <summary>
+    /// Adds a panel to the states it names. The HUD registers the panels under it when it is created; a feature
+    /// that adds its panel later registers it here.
+    /// </summary>
+    public void RegisterPanel(HudPanel panel)
+    {
+        if (panels.Contains(panel))
+            return;
+        panels.Add(panel);
+        foreach (var state in panel.States)
         {
-            chat_field.Submitted += OnChatSubmitted;
-            chat_field.EditEnded += _ => CloseChat();
+            if (!panelsOf.TryGetValue(state, out var list))
+                panelsOf[state] = list = [];
+            list.Add(panel);
         }
     }
+
+    /// <summary>The panels that the state shows, in the order they were registered.</summary>
+    public IReadOnlyList<HudPanel> PanelsOf(GuiState state) =>
+        panelsOf.TryGetValue(state, out var list) ? list : Array.Empty<HudPanel>();
+
+    // A new avatar: the weapon buttons are its own, the reward lock goes, and play shows its walking panels unless
+    // the room's game mode keeps its own.
+    private void OnPlayerSpawned(object? sender, GameManager.PlayerSpawnEventArgs e)
+    {
+        weapon_manager = e.playerManager.GetComponent<WeaponManager>();
+        LockWeaponSelection(false);
+        ActiveSniperButton(false);
+        if (!Managers.ContainsManager<IGameMode>())
+            SetGuiState(GuiState.Main, 0);
+    }
+
+    private void OnPlayerDied(object? sender, EventArgs e) => OnPlayerDeath();
 
     protected override void OnStart()
     {
@@ -186,6 +244,11 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     protected override void OnDestroy()
     {
         SetMainControls(false);
+        if (game_manager is not null)
+        {
+            game_manager.OnPlayerSpawned -= OnPlayerSpawned;
+            game_manager.OnPlayerDied -= OnPlayerDied;
+        }
         Application.ScreenshotSaved -= OnScreenshotSaved;
         if (roomCallbacks is not null)
             roomCallbacks.OnLeft -= OnLeftRoom;
@@ -234,104 +297,24 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         if (state != GuiState.Pause && current_gui_state == GuiState.Pause)
             last_gui_state = state;
         current_gui_state = state;
-        SetMainControls(state is GuiState.Main or GuiState.Dance);
         DisabledAllPanel();
         SetActive(Button_Ballon_Quit_Passenger, false);
-        var g = gui_setup;
-        switch (state)
-        {
-            case GuiState.Main:
-                SetActive(g.main_panel, true);
-                SetActive(g.dance_panel, true);
-                SetActive(g.general_panel, true);
-                SetActive(Safe_Area_Main, true);
-                SetActive(Safe_Area_Ballon, false);
-                break;
-            case GuiState.Car:
-                SetActive(g.car_panel, true);
-                foreach (var fire in button_fire_car)
-                    SetActive(fire, false); // no vehicle in this room carries a driver weapon
-                break;
-            case GuiState.Aeroplane:
-                SetActive(g.aeroplane_panel, true);
-                break;
-            case GuiState.Helicopter:
-                SetActive(g.helicopter_panel, true);
-                SetActive(button_file_heli, false);
-                break;
-            case GuiState.SpaceShip:
-                SetActive(g.space_ship_panel, true);
-                SetActive(button_fire_space, false);
-                break;
-            case GuiState.FreeLook:
-                SetActive(g.free_look_panel, true);
-                break;
-            case GuiState.Turret:
-                SetActive(g.turret_panel, true);
-                break;
-            case GuiState.Pause:
-            case GuiState.JetPack:
-                SetActive(g.pause_panel, true);
-                break;
-            case GuiState.CarWeapon:
-                SetActive(g.car_weapon_panel, true);
-                break;
-            case GuiState.Canon:
-                SetActive(g.canon_panel, true);
-                break;
-            case GuiState.Ballon:
-                SetBallon(index);
-                break;
-            case GuiState.Dance:
-                SetActive(g.main_panel, false);
-                SetActive(g.dance_panel, true);
-                break;
-            case GuiState.Minigame:
-                SetActive(g.main_panel, false);
-                break;
-        }
-    }
-
-    private void SetBallon(int seat)
-    {
-        var g = gui_setup;
-        bool pilot = seat == 0;
-        SetActive(pilot ? g.ballon_panel : g.general_panel, true);
-        SetActive(g.main_panel, true);
-        if (pilot)
-            touchpadFireHelper?.ActiveBallonPanel();
-        else
-            touchpadFireHelper?.ActiveMainPanel();
-        SetActive(button_jump, false);
-        SetActive(Safe_Area_Main, !pilot);
-        SetActive(Safe_Area_Ballon, pilot);
-        SetActive(Button_Ballon_Quit_Passenger, !pilot);
-        SetActive(Safe_Area_Jet, false);
-        SetActive(Button_Switch_InMain, false);
+        bool walking = false;
+        if (panelsOf.TryGetValue(state, out var shown))
+            foreach (var panel in shown)
+            {
+                panel.Show(this, index);
+                walking |= panel.WalkingControls;
+            }
+        SetMainControls(walking);
     }
 
     /// <summary>Hides every state panel; the general panel, main buttons, tool menu and weapons panel stay.</summary>
     public void DisabledAllPanel()
     {
-        var g = gui_setup;
-        foreach (
-            var panel in (SceneObject?[])
-                [
-                    g.main_panel,
-                    g.car_panel,
-                    g.aeroplane_panel,
-                    g.helicopter_panel,
-                    g.free_look_panel,
-                    g.pause_panel,
-                    g.space_ship_panel,
-                    g.turret_panel,
-                    g.car_weapon_panel,
-                    g.ballon_panel,
-                    g.canon_panel,
-                    g.dance_panel,
-                ]
-        )
-            SetActive(panel, false);
+        foreach (var panel in panels)
+            if (panel.IsAlive)
+                panel.Hide(this);
     }
 
     public void Pause(bool active)
@@ -417,7 +400,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     /// <summary>The chat button: the chat field comes up with the keys; Enter sends, Esc drops the line.</summary>
     public void OpenChat()
     {
-        if (chat_field is null || chat_field.SceneObject.ActiveSelf)
+        if (chat_field.SceneObject.ActiveSelf)
             return;
         chat_field.SetTextWithoutNotify("");
         chat_field.SceneObject.SetActive(true);
@@ -432,17 +415,28 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
 
     private void CloseChat()
     {
-        if (chat_field is not null && chat_field.SceneObject.ActiveSelf)
+        if (chat_field.SceneObject.ActiveSelf)
             chat_field.SceneObject.SetActive(false);
     }
 
     /// <summary>True while a panel or the chat field is open over play: the pointer is free then.</summary>
-    public bool IsPanelOpen =>
-        gui_setup.tool_menu?.ActiveSelf == true
-        || gui_setup.pause_panel?.ActiveSelf == true
-        || players_list_setup.player_list_panel?.SceneObject.ActiveSelf == true
-        || chat_field?.SceneObject.ActiveSelf == true
-        || kick_text_panel?.ActiveSelf == true;
+    public bool IsPanelOpen
+    {
+        get
+        {
+            if (
+                gui_setup.tool_menu?.ActiveSelf == true
+                || players_list_setup.player_list_panel?.SceneObject.ActiveSelf == true
+                || chat_field.SceneObject.ActiveSelf
+                || kick_text_panel.ActiveSelf
+            )
+                return true;
+            foreach (var panel in panels)
+                if (panel.OverPlay && panel.IsAlive && panel.Shown)
+                    return true;
+            return false;
+        }
+    }
 
     /// <summary>The chat field's send: censored, then handed to the room's chat.</summary>
     public void SendMessage(string text)
@@ -517,7 +511,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
                 VirtualInput.UnregisterButton(button);
     }
 
-    private static void SetActive(SceneObject? obj, bool active)
+    internal static void SetActive(SceneObject? obj, bool active)
     {
         if (obj is not null && obj.ActiveSelf != active)
             obj.SetActive(active);

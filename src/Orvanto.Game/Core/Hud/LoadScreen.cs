@@ -9,6 +9,12 @@ namespace Orvanto.Game.Core.Hud;
 public sealed class LoadScreen : Component
 {
     public const string BackgroundFolder = "LoadingImage/";
+
+    /// <summary>Pictures of the maps themselves by map id, laid over the painted background once they are drawn.</summary>
+    public const string MapPictureFolder = "LoadingImage/Maps/";
+
+    /// <summary>The image, over the background, that shows the map being loaded.</summary>
+    public const string MapPictureName = "MapPicture";
     public const string volcanoPath = "Background_LoadBossBattle";
     public const string genericPath = "Background_LoadGame";
     public const string prophuntPath = "Background_PropHunt";
@@ -48,8 +54,15 @@ public sealed class LoadScreen : Component
                 _ => genericPath,
             };
         var screen = shared!;
-        if (screen.GetComponentInChildren<Image>(includeInactive: true) is { } image)
+        if (screen.Transform.Find("Background")?.SceneObject.GetComponent<Image>() is { } image)
             image.Sprite = Resources.Load<Sprite>(BackgroundFolder + background) ?? image.Sprite;
+        if (screen.Transform.Find(MapPictureName)?.SceneObject is { } mapPicture)
+        {
+            var picture = string.IsNullOrEmpty(mapName) ? null : Resources.Load<Sprite>(MapPictureFolder + mapName);
+            if (picture is not null && mapPicture.GetComponent<Image>() is { } shown)
+                shown.Sprite = picture;
+            mapPicture.SetActive(picture is not null);
+        }
         screen.SetActive(true);
         return screen.GetComponent<LoadScreen>();
     }

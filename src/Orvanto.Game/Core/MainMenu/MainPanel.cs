@@ -13,7 +13,7 @@ using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Regions;
 using Orvanto.Game.Shops.Services;
-using BackendResponseCode = Orvanto.Online.Http.BackendResponseCode;
+using Orvanto.Protocol.Backend;
 using SettingsPage = Orvanto.Game.Core.Settings.Settings;
 
 namespace Orvanto.Game.Core.MainMenu;

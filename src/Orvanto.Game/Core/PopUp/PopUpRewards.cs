@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Core.PopUp;
 
@@ -52,7 +53,7 @@ public class PopUpRewards : BasePopUpWindow, IPointerDownHandler, IPointerUpHand
             return;
         foreach (var reward in rewards)
         {
-            if (reward.type == Reward.UnlockItem && reward.getUnlockItem() is { items.Count: > 1 } unlock)
+            if (reward.type == Reward.TYPE_UNLOCK_ITEM && reward.getUnlockItem() is { items.Count: > 1 } unlock)
             {
                 foreach (var item in unlock.items)
                 {

@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Shops.Rewards;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Core.PopUp;
 

@@ -131,14 +131,14 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
                 animator?.SetBool(name, false);
     }
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.StopMove)]
     public void StopMove()
     {
         move = false;
         animator?.SetBool(MoveParameter, false);
     }
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.StopFly)]
     public void StopFly()
     {
         grounded = true;
@@ -147,7 +147,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         animator?.SetBool(GroundedParameter, true);
     }
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.HideWeaponState)]
     public void HideWeaponState()
     {
         if (weapon_state >= 0)

@@ -13,6 +13,7 @@ using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Vehicles;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Player.Avatar;
 
@@ -271,7 +272,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
 
     public void EnableCollider() => SetCollider(true);
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.DisableCollider)]
     public void DisableCollider() => SetCollider(false);
 
     private void SetCollider(bool on)
@@ -280,7 +281,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             bodyCollider.Enabled = on;
     }
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.KiematicRigibody)]
     public void KiematicRigibody() => SetKiematicRigibody(true);
 
     public void UnKiematicRigibody() => SetKiematicRigibody(false);
@@ -317,14 +318,14 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         }
     }
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.DisableRelayTranformView)]
     public void DisableRelayTranformView()
     {
         if (GetComponent<RelayTransformSync>() is { } sync)
             sync.Enabled = false;
     }
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.DisableSyncPositionRelayTranformView)]
     public void DisableSyncPositionRelayTranformView()
     {
         if (GetComponent<RelayTransformSync>() is { } sync)
@@ -337,14 +338,24 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         m_ParentLocal = trans;
     }
 
-    [Rpc]
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetParentNull)]
     public void SetParentNull(int viewID) => Transform.SetParent(null);
 
-    [Rpc]
-    public void SetPosition(Vector3 position) => Transform.LocalPosition = position;
+    /// <summary>The seat's local position; a point that is not finite is refused.</summary>
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetPosition)]
+    public void SetPosition(Vector3 position)
+    {
+        if (position.IsFinite())
+            Transform.LocalPosition = position;
+    }
 
-    [Rpc]
-    public void SetRotation(Vector3 rotation) => Transform.LocalEulerAngles = rotation;
+    /// <summary>The seat's local Euler angles; angles that are not finite are refused.</summary>
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetRotation)]
+    public void SetRotation(Vector3 rotation)
+    {
+        if (rotation.IsFinite())
+            Transform.LocalEulerAngles = rotation;
+    }
 
     /// <summary>Nothing to switch off: the avatar keeps its parts.</summary>
     public void DisableAllCompoment() { }

@@ -9,6 +9,7 @@ using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Http;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Rooms.Connection;
 
@@ -182,11 +183,7 @@ public sealed class ConnectionManager : Component, IConnectionManager
         }
         Log.Info("Start authenticating");
         backend.Settings.accountSessionTicket = AccountLogin.SessionTicket;
-        var request = new Accounts.Services.LoginRequest
-        {
-            sessionTicket = AccountLogin.SessionTicket,
-            version = Application.Version,
-        };
+        var request = new LoginRequest { sessionTicket = AccountLogin.SessionTicket, version = Application.Version };
         backend.Authenticate(
             request,
             reply =>
@@ -226,8 +223,7 @@ public sealed class ConnectionManager : Component, IConnectionManager
             if (region.Length == 0)
                 region = settings.defaultServer.ToUpperInvariant();
             backend.Settings.relaySelectedRegion = region;
-            backend.Client.Settings.relaySelectedRegion = region;
-            backend.Client.Settings.relayAppId = settings.serverId;
+            backend.Settings.relayAppId = settings.serverId;
             var relay = GameRelay.Client.Settings;
             relay.Host = settings.relayHost.Length > 0 ? settings.relayHost : backend.Client.uri.URL_BASE.Host;
             relay.Port = settings.relayPort;

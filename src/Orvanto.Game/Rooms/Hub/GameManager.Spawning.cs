@@ -40,7 +40,10 @@ public sealed partial class GameManager
     // The master's own hold on each peer's spawns: half the client's cool-down, so that two sound clicks that the
     // network brings closer together still pass, while a client that skips its cool-down does not.
     private const float MasterSpawnSpacing = SpawnCooldown * 0.5f;
-    private readonly Dictionary<int, float> lastSpawnRequest = [];
+    private readonly Dictionary<int, double> lastSpawnRequest = [];
+
+    // Each player's last request for a character, by the relay's clock, which is the same on every receiver.
+    private readonly Dictionary<int, double> lastNpcRequest = [];
 
     private RelayClient Relay => GetComponent<RelayView>()?.ActiveClient ?? GameRelay.Client;
 
@@ -102,7 +105,9 @@ public sealed partial class GameManager
                 );
     }
 
-    [Rpc]
+    // Any player asks the master, who checks the request against the catalogue, the map, the world box and the
+    // requester's packs, and holds each requester to the spawn spacing.
+    [Rpc(RpcSenders.Anyone, Name = SpawnObjectMasterRpc)]
     private void SpawnObjectMaster(
         string name,
         Vector3 position,
@@ -115,7 +120,7 @@ public sealed partial class GameManager
         if (
             Relay.LocalPlayer.IsMasterClient
             && info.Sender is { } sender
-            && !TooSoon(sender)
+            && !TooSoon(lastSpawnRequest, sender.ActorNumber, Time.UnscaledNow)
             && IsKnownSpawnData(spawnData)
         )
             SpawnObjectMaster(name, position, id, rotation, spawnData, sender);
@@ -124,10 +129,9 @@ public sealed partial class GameManager
     // What a peer may add to the catalogue id: nothing, or the building gun's one flag that its clone is frozen.
     private static bool IsKnownSpawnData(object?[]? spawnData) => spawnData is null or [] or [bool];
 
-    // A peer's request is taken only when his previous spawn is far enough behind.
-    private bool TooSoon(RelayPlayer sender) =>
-        lastSpawnRequest.TryGetValue(sender.ActorNumber, out float last)
-        && Time.UnscaledNow - last < MasterSpawnSpacing;
+    // A peer's request is taken only when his previous one is far enough behind.
+    private static bool TooSoon(Dictionary<int, double> last, int actor, double now) =>
+        last.TryGetValue(actor, out double at) && now - at < MasterSpawnSpacing;
 
     private void SpawnObjectMaster(
         string name,
@@ -235,12 +239,8 @@ public sealed partial class GameManager
         PerSceneData.Current?.TryGet<SceneWorldSetup>(out var world) != true || world.IsEntityInsideBoundary(position);
 
     /// <summary>The master's word that a sold pack's item was not spawned for this player, who may own it.</summary>
-    [Rpc]
-    private void SpawnPackNotOwnedRPC(RpcInfo info)
-    {
-        if (info.SenderWasMaster)
-            Warn(SpawnPackHostOnlyWord);
-    }
+    [Rpc(RpcSenders.Master, Name = SpawnPackNotOwnedRpc)]
+    private void SpawnPackNotOwnedRPC() => Warn(SpawnPackHostOnlyWord);
 
     private void TellPackNotOwned() => Warn(SpawnPackNotOwnedWord);
 
@@ -281,21 +281,24 @@ public sealed partial class GameManager
         GetComponent<RelayView>()?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position, t.Forward, 0);
     }
 
-    // Every receiver applies the same checks to the same request, so the master's spawn and the others' counts
-    // agree: a character's id, a finite point inside the world box, and room under the service's and the room's
-    // limits.
-    [Rpc]
-    private void SpawnNPCNetwork(string name, Vector3 position, Vector3 direction, int quantityLimitType)
+    // Any player asks. Every receiver applies the same checks to the same request, so the master's spawn and the
+    // others' counts agree: a character's id, a finite point inside the world box, room under the service's and the
+    // room's limits, and the requester's spawn spacing, measured on the relay's stamp of when he sent it.
+    [Rpc(RpcSenders.Anyone, Name = SpawnNPCNetworkRpc)]
+    private void SpawnNPCNetwork(string name, Vector3 position, Vector3 direction, int quantityLimitType, RpcInfo info)
     {
         if (!Managers.Find<ISpawnManager>(out var npcs) || npcs.IsMaxNPCCount(name) || IsMaxNPCCount())
             return; // without the service nobody spawns characters
         if (
-            !name.StartsWith(NpcPrefix, StringComparison.Ordinal)
+            info.Sender is not { } sender
+            || !name.StartsWith(NpcPrefix, StringComparison.Ordinal)
             || !position.IsFinite()
             || !direction.IsFinite()
             || !IsInsideWorld(position)
+            || TooSoon(lastNpcRequest, sender.ActorNumber, info.SentAt)
         )
             return;
+        lastNpcRequest[sender.ActorNumber] = info.SentAt;
         if (Relay.LocalPlayer.IsMasterClient)
             npcs.SpawnForward(name, position, direction);
         else
@@ -411,6 +414,7 @@ public sealed partial class GameManager
     // False only when the rules keep another player's object: in a private room, or one that may not be removed.
     private bool Remove(SceneObject obj)
     {
+        System.Console.WriteLine();
         if (obj.GetComponent<Prop>() is not { } prop || Relay.CurrentRoom is not { } room)
             return true;
         if (obj.Tag is not (Tags.Prop or Tags.Vehicle or "Mechanism"))
@@ -424,7 +428,7 @@ public sealed partial class GameManager
         }
         if (GameModeOf(room) == RoomProperties.GameMode.Building_Private || !prop.IsCanBeRemoved())
             return false;
-        props_manager?.RemoveProp(obj);
+        // Its owner removes it, and its registry entry with it: the registry takes only his word.
         prop.StartRPC(Prop.RemoveRpc, RpcTarget.Others);
         return true;
     }

@@ -6,7 +6,6 @@ using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
-using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.PlayerListing;
@@ -17,13 +16,16 @@ using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Saves;
 using Orvanto.Game.Social.Chat;
 using Orvanto.Game.Vehicles;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Hub;
 
 /// <summary>
 /// The room's hub, on the base scene's object tagged "GameManager" beside the room's other managers. On arrival it
-/// builds the HUD and wires it to its siblings, loads the map over the base scene, and network-instantiates the local
-/// avatar of the character the player chose; it makes a new one whenever the avatar asks to come back.
+/// builds the HUD, loads the map over the base scene, and network-instantiates the local avatar of the character the
+/// player chose; it makes a new one whenever the avatar asks to come back. Features plug into it rather than grow
+/// it: the HUD and the siblings take their references themselves, follow <see cref="OnPlayerSpawned"/> and
+/// <see cref="OnPlayerDied"/>, and the hub's entry points for spawning hand the work to the feature that does it.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -46,7 +48,7 @@ public sealed partial class GameManager : Component
     public Transform? scene_camera;
 
     public SceneObject? player;
-    public Template? player_gui;
+    public required Template player_gui;
     public Photographer? photographer;
     public VehicleManager? vehicle_manager;
     public GUIManager? gui_manager;
@@ -60,6 +62,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>Raised after every avatar spawn, with the new avatar.</summary>
     public event EventHandler<PlayerSpawnEventArgs>? OnPlayerSpawned;
+
+    /// <summary>Raised when the local avatar dies, before <see cref="player_death"/> is set.</summary>
+    public event EventHandler? OnPlayerDied;
 
     public bool spawn_process;
     public bool player_death;
@@ -78,7 +83,25 @@ public sealed partial class GameManager : Component
 
     public string? PlayerID => player_id;
 
-    public GUIManager? GUI_manager => gui_manager;
+    /// <summary>
+    /// The room's HUD, made from <see cref="player_gui"/> the first time the hub or a sibling asks for it, so that
+    /// each may take it when it is created, whichever comes first.
+    /// </summary>
+    public GUIManager? GUI_manager
+    {
+        get
+        {
+            if (gui_manager is null && !hudMade)
+            {
+                hudMade = true;
+                gui_manager = player_gui.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<GUIManager>();
+                gui_manager?.TakeHub(this);
+            }
+            return gui_manager;
+        }
+    }
+
+    private bool hudMade;
 
     /// <summary>The avatar being spawned, sent to the listeners of <see cref="OnPlayerSpawned"/>.</summary>
     public sealed class PlayerSpawnEventArgs(PlayerManager playerManager) : EventArgs
@@ -93,6 +116,7 @@ public sealed partial class GameManager : Component
         public int weapon;
     }
 
+    // Each sibling takes the hub and the HUD itself when it is created; the hub only keeps them at hand.
     protected override void OnCreate()
     {
         vehicle_manager = GetComponent<VehicleManager>();
@@ -102,27 +126,8 @@ public sealed partial class GameManager : Component
         save_load = GetComponent<SaveAndLoadV1>();
         old_save_load = GetComponent<OldSaveAndLoad>();
         config = RoomConfiguration.Current;
-        if (player_gui is not null)
-            gui_manager = player_gui.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<GUIManager>();
-        if (gui_manager is not null)
-        {
-            gui_manager.game_manager = this;
-            gui_manager.vehicle_manager = vehicle_manager;
-        }
-        if (chat_manager is not null)
-            chat_manager.gui_manager = gui_manager;
-        if (vehicle_manager is not null)
-            vehicle_manager.gui_manager = gui_manager;
-        if (gui_manager is not null)
-            gui_manager.player_list = player_list;
-        if (player_list is not null)
-            player_list.gui_manager = gui_manager;
-        if (props_manager is not null)
-            props_manager.game_manager = this;
-        if (save_load is not null)
-            save_load.props_manager = props_manager;
-        if (gui_manager?.player_list is null)
-            Log.Error("The room's HUD has no player list.");
+        if (GUI_manager is null)
+            Log.Error($"The room's HUD template '{player_gui.Name}' has no GUIManager.");
     }
 
     protected override void OnStart() => StartRoutine(Arrive());
@@ -231,13 +236,6 @@ public sealed partial class GameManager : Component
             var offset = Randomness.InsideUnitCircle * spreadRadius;
             position += new Vector3(offset.X, 0f, offset.Y);
         }
-        if (gui_manager is not null)
-        {
-            gui_manager.LockWeaponSelection(false);
-            gui_manager.ActiveSniperButton(false);
-            if (!Managers.ContainsManager<IGameMode>())
-                gui_manager.SetGuiState(GUIManager.GuiState.Main, 0);
-        }
         Log.Info("Spawning the character " + playerid);
         if (!Managers.Find<IItemManagement>(out var items))
         {
@@ -257,8 +255,6 @@ public sealed partial class GameManager : Component
         player_manager.game_manager = this;
         player_manager.vehicle_manager = vehicle_manager;
         player_manager.gui_manager = gui_manager;
-        if (gui_manager is not null)
-            gui_manager.weapon_manager = player_manager.GetComponent<Player.Weapons.WeaponManager>();
         if (player_old_data)
         {
             player_manager.HP = player_state.hp;
@@ -272,10 +268,10 @@ public sealed partial class GameManager : Component
         OnPlayerSpawned?.Invoke(this, new PlayerSpawnEventArgs(player_manager));
     }
 
-    /// <summary>The avatar died: the HUD closes what a dead player cannot use.</summary>
+    /// <summary>The avatar died: the HUD, which follows <see cref="OnPlayerDied"/>, closes what a dead player cannot use.</summary>
     public void OnPlayerDeath()
     {
-        gui_manager?.OnPlayerDeath();
+        OnPlayerDied?.Invoke(this, EventArgs.Empty);
         player_death = true;
     }
 

@@ -1,5 +1,6 @@
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Lobby;
 

@@ -1,5 +1,5 @@
 using Orvanto.Game.Rooms.Configuration;
-using Orvanto.Game.Rooms.Properties;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Lobby;
 
@@ -9,11 +9,6 @@ namespace Orvanto.Game.Rooms.Lobby;
 /// </summary>
 public static class RoomCustomProperties
 {
-    public const string IndexMap = "i_map";
-    public const string IndexFlags = "i_flags";
-    public const string IndexMode = "i_mode";
-    public const string IndexRoomName = "i_rname";
-
     public const int FlagPvP = 1;
     public const int FlagOnlyFriend = 2;
     public const int FlagPassword = 4;
@@ -29,10 +24,10 @@ public static class RoomCustomProperties
         PropertiesKeys.PlayersList,
         PropertiesKeys.BannedPlayersList,
         PropertiesKeys.FlagKey,
-        IndexMap,
-        IndexFlags,
-        IndexMode,
-        IndexRoomName,
+        PropertiesKeys.IndexMap,
+        PropertiesKeys.IndexFlags,
+        PropertiesKeys.IndexMode,
+        PropertiesKeys.IndexRoomName,
     ];
 
     public static int Flags(bool pvp, bool onlyFriend, bool hasPassword) =>
@@ -71,10 +66,10 @@ public static class RoomCustomProperties
         properties[PropertiesKeys.NPCCountKey] = 0;
         properties[PropertiesKeys.PlayersList] = Array.Empty<string>();
         properties[PropertiesKeys.BannedPlayersList] = Array.Empty<string>();
-        properties[IndexMap] = options.MapName;
-        properties[IndexFlags] = flags;
-        properties[IndexMode] = options.GameMode;
-        properties[IndexRoomName] = displayName;
+        properties[PropertiesKeys.IndexMap] = options.MapName;
+        properties[PropertiesKeys.IndexFlags] = flags;
+        properties[PropertiesKeys.IndexMode] = options.GameMode;
+        properties[PropertiesKeys.IndexRoomName] = displayName;
         properties[PropertiesKeys.FlagKey] = flags;
         return properties;
     }

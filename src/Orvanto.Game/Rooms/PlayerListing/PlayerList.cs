@@ -4,6 +4,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Configuration;
+using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Chat;
@@ -34,6 +35,7 @@ public sealed class PlayerList : Component
     {
         view = GetComponent<RelayView>();
         config = RoomConfiguration.Instance;
+        gui_manager ??= GetComponent<GameManager>()?.GUI_manager;
     }
 
     private RelayClient Client => view?.ActiveClient ?? GameRelay.Client;
@@ -143,24 +145,21 @@ public sealed class PlayerList : Component
         Invoke(UpdatePlayerList, RedrawDelay);
     }
 
-    [Rpc]
-    private void ChangeHost(int playerId, int masterPlayerId, RpcInfo info)
+    // Only from the master, as the relay stamped him; the master's actor number in the call stands for nobody.
+    [Rpc(RpcSenders.Master, Name = ChangeHostRpc)]
+    private void ChangeHost(int playerId, int masterPlayerId)
     {
-        if (FromMaster(masterPlayerId, info) && playerId == Client.LocalPlayer.ActorNumber)
+        if (playerId == Client.LocalPlayer.ActorNumber)
             Client.SetMasterClient(Client.LocalPlayer);
         Invoke(UpdatePlayerList, RedrawDelay);
     }
 
-    [Rpc]
-    private void KickPlayer(int kickedPlayerId, int masterPlayerId, RpcInfo info)
+    [Rpc(RpcSenders.Master, Name = KickPlayerRpc)]
+    private void KickPlayer(int kickedPlayerId, int masterPlayerId)
     {
-        if (FromMaster(masterPlayerId, info) && kickedPlayerId == Client.LocalPlayer.ActorNumber)
+        if (kickedPlayerId == Client.LocalPlayer.ActorNumber)
             StartRoutine(KickRoutine());
     }
-
-    // The relay stamps the sender; the actor number in the call is only believed when it is his.
-    private static bool FromMaster(int masterPlayerId, RpcInfo info) =>
-        info.SenderWasMaster && info.Sender?.ActorNumber == masterPlayerId;
 
     private IEnumerator KickRoutine()
     {

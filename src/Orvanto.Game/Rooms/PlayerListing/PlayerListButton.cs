@@ -5,6 +5,7 @@ using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Online.Http;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Rooms.PlayerListing;
 

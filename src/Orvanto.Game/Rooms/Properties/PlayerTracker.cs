@@ -101,10 +101,10 @@ public sealed class PlayerTracker : Component, IPlayerTracker, IManager
 
     private void Clear() => trackablePlayers.Clear();
 
-    [Rpc]
+    // Every player announces himself: the pair is taken only about its sender, with the id the relay verified.
+    [Rpc(RpcSenders.Anyone, Name = BroadcastPlayerInfoRpc)]
     private void BroadcastPlayerInfo(int actorNumber, string accountId, RpcInfo info)
     {
-        // A pair about another actor is ignored; the id kept is the relay's verified one.
         if (info.Sender is not { } sender || sender.ActorNumber != actorNumber)
             return;
         if (accountId != sender.UserId)

@@ -1,6 +1,7 @@
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Properties;
 
@@ -41,7 +42,7 @@ public static class RoomProperties
 
     public static int GetMaxNPC() => GetInt(PropertiesKeys.MaxNPCKey);
 
-    /// <summary>Adds to the prop count; the result may go below 0.</summary>
+    /// <summary>Adds to the prop count; the relay refuses an add that would take it below 0.</summary>
     public static void AddPropsCount(int delta) => Room.AddToProperty(PropertiesKeys.PropsCountKey, delta);
 
     public static void AddVehiclesCount(int delta) => Room.AddToProperty(PropertiesKeys.VehiclesCountKey, delta);

@@ -161,18 +161,17 @@ public class Prop : Component
 
     // Only the object's controller (its owner, the master for a room object) says whether it is held or frozen:
     // a holder takes ownership before he takes the object.
-    [Rpc]
-    private void ChangeState(bool taken, bool isKinematic, RpcInfo info)
+    [Rpc(RpcSenders.Controller, Name = ChangeStateRpc)]
+    private void ChangeState(bool taken, bool isKinematic)
     {
-        if (!info.SenderWasOwner)
-            return;
         isTaken = taken;
         if (IsMine && !taken)
             SetKinematic(isKinematic);
     }
 
-    [Rpc]
-    private void Remove(RpcInfo info)
+    // Any player may ask; the owner removes it only where the room's rules let anyone remove it.
+    [Rpc(RpcSenders.Anyone, Name = RemoveRpc)]
+    private void Remove()
     {
         var client = view?.ActiveClient;
         if (!IsMine || client?.CurrentRoom is not { } room)

@@ -36,6 +36,7 @@ public sealed class PropsManager : Component
     protected override void OnCreate()
     {
         view = GetComponent<RelayView>();
+        game_manager ??= GetComponent<GameManager>();
         if (Managers.Find<IRoomCallbacks>(out var callbacks))
         {
             roomCallbacks = callbacks;
@@ -96,8 +97,9 @@ public sealed class PropsManager : Component
             : (PropertiesKeys.VehiclesCountKey, PropertiesKeys.MaxVehiclesKey);
         if (Int(room, count) >= Int(room, max))
             return false;
-        obj = Client.Instantiate(id, Vector3.Zero, Quaternion.Identity, roomObject: true);
+        // The place is taken first, so that the relay counts the object as the one that holds it.
         room.AddToProperty(count, 1);
+        obj = Client.Instantiate(id, Vector3.Zero, Quaternion.Identity, roomObject: true);
         return true;
     }
 
@@ -107,28 +109,23 @@ public sealed class PropsManager : Component
             : 0;
 
     // The registry changes only on the word of whoever may change the object: it is registered by the player who
-    // spawned it or controls it, and it leaves on its controller's word, or on anyone's in a free-building room
-    // where it may be removed. An entry whose object is gone here may be dropped by anyone.
+    // spawned it or controls it, and it leaves on its controller's word (another player removes it through its
+    // owner, where the room lets him). An entry whose object is gone here may be dropped by anyone.
 
-    [Rpc]
-    private void AddPropRPC(int viewID, RpcInfo info)
+    [Rpc(RpcSenders.Controller | RpcSenders.Creator, Name = AddPropRpc, ViewArgument = 0)]
+    private void AddPropRPC(int viewID)
     {
-        if (Client.GetView(viewID) is { } found && (IsController(found, info) || IsCreator(found, info)))
+        if (Client.GetView(viewID) is { } found)
             Register(found);
     }
 
-    [Rpc]
-    private void RemovePropRPC(int viewID, RpcInfo info)
-    {
-        var found = Client.GetView(viewID);
-        if (found is null || IsController(found, info) || MayBeRemovedByAnyone(found))
-            _props.Remove(viewID);
-    }
+    [Rpc(RpcSenders.Controller, Name = RemovePropRpc, ViewArgument = 0)]
+    private void RemovePropRPC(int viewID) => _props.Remove(viewID);
 
-    [Rpc]
-    private void AddListRPC(string nickName, int[] viewIds, RpcInfo info)
+    [Rpc(RpcSenders.Master, Name = AddListRpc)]
+    private void AddListRPC(string nickName, int[] viewIds)
     {
-        if (!info.SenderWasMaster || nickName != Client.NickName)
+        if (nickName != Client.NickName)
             return;
         // The same back-references as a single registration: a late joiner's own prop then leaves the registry
         // when it is destroyed.
@@ -144,20 +141,6 @@ public sealed class PropsManager : Component
         if (obj.GetComponent<Prop>() is { } prop)
             prop.props_manager = this;
     }
-
-    private static bool IsController(RelayView found, RpcInfo info) =>
-        found.OwnerActorNumber == 0
-            ? info.SenderWasMaster
-            : info.Sender is { } sender && sender.ActorNumber == found.OwnerActorNumber;
-
-    private static bool IsCreator(RelayView found, RpcInfo info) =>
-        info.Sender is { } sender && sender.ActorNumber == found.CreatorActorNumber;
-
-    private bool MayBeRemovedByAnyone(RelayView found) =>
-        Client.CurrentRoom is { } room
-        && (RoomProperties.GameMode)Int(room, PropertiesKeys.GameMode) == RoomProperties.GameMode.Building_Free
-        && found.GetComponent<Prop>() is { } prop
-        && prop.IsCanBeRemoved();
 
     private void OnOtherPlayerJoined(IPlayerInfo player)
     {

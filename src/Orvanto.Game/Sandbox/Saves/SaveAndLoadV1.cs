@@ -8,4 +8,6 @@ namespace Orvanto.Game.Sandbox.Saves;
 public sealed class SaveAndLoadV1 : Component
 {
     public PropsManager? props_manager;
+
+    protected override void OnCreate() => props_manager ??= GetComponent<PropsManager>();
 }

@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Shops.Rewards;
 
@@ -22,7 +23,7 @@ public sealed class RewardManager : Component
         image ??= GetComponent<Image>();
         this.reward = reward;
         if (image is not null)
-            image.Sprite = reward.type == Reward.Gold ? goldSprite : itemSprite;
+            image.Sprite = reward.type == Reward.TYPE_GOLD ? goldSprite : itemSprite;
     }
 
     /// <summary>The amount of a gold reward, the pack or first item of an item reward, else the empty text.</summary>
@@ -30,9 +31,9 @@ public sealed class RewardManager : Component
     {
         if (reward is null)
             return "";
-        if (reward.type == Reward.Gold)
+        if (reward.type == Reward.TYPE_GOLD)
             return reward.value;
-        if (reward.type != Reward.UnlockItem || reward.getUnlockItem() is not { } unlock)
+        if (reward.type != Reward.TYPE_UNLOCK_ITEM || reward.getUnlockItem() is not { } unlock)
             return "";
         if (!string.IsNullOrEmpty(unlock.pack_name))
             return unlock.pack_name;

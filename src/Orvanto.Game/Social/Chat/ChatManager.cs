@@ -73,6 +73,7 @@ public sealed class ChatManager : Component
         view = GetComponent<RelayView>();
         player_list ??= GetComponent<PlayerList>();
         game_manager ??= GetComponent<GameManager>();
+        gui_manager ??= game_manager?.GUI_manager;
     }
 
     protected override void OnDestroy()
@@ -115,8 +116,11 @@ public sealed class ChatManager : Component
             view?.Rpc(PostMassageRpc, RpcTarget.Others, text);
     }
 
-    /// <summary>A line from another player: only his bare text travels, the name is the relay's.</summary>
-    [Rpc]
+    /// <summary>
+    /// A line from another player (anyone may talk): only his bare text travels, the name is the relay's, and each
+    /// sender is held to the chat's line rate.
+    /// </summary>
+    [Rpc(RpcSenders.Anyone, Name = PostMassageRpc)]
     private void PostMassage(string message, RpcInfo info)
     {
         if (info.Sender is not { } sender || sender.IsLocal || !TakeLine(sender.ActorNumber))

@@ -14,6 +14,7 @@ using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
 using Orvanto.Game.Shops.Services;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol.Backend;
 using Orvanto.Tests.Game.Rooms;
 using Page = Orvanto.Game.Core.MainMenu.MainMenuManager.Page;
 

@@ -3,6 +3,7 @@ using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
 using Orvanto.Game.Shops.Services;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Tests.Game.Menu;
 
@@ -82,7 +83,7 @@ internal sealed class ScriptedRewards : IRewardAdCoolDownManager
 /// <summary>A game backend that answers the device login with a fixed result code, and nothing else.</summary>
 internal sealed class AnsweringBackend(int resultCode) : IBackend
 {
-    public BackendSettings Settings { get; } = new();
+    public Orvanto.Online.Http.BackendRuntimeSettings Settings { get; } = new();
 
     public void Authenticate(LoginRequest request, Action<BackendResponse<LoginResponse>> callback) =>
         throw new NotSupportedException();
@@ -90,9 +91,8 @@ internal sealed class AnsweringBackend(int resultCode) : IBackend
     public void AuthenticateAndroid(LoginAndroidRequest request, Action<BackendResponse<LoginResponse>> callback) =>
         callback(new BackendResponse<LoginResponse> { resultCode = resultCode, data = new LoginResponse() });
 
-    public void RequestMultiplayerSettings(
-        Action<Orvanto.Online.Http.BackendResponse<Orvanto.Online.Http.MultiplayerSettingsResponse>> callback
-    ) => throw new NotSupportedException();
+    public void RequestMultiplayerSettings(Action<BackendResponse<MultiplayerSettingsResponse>> callback) =>
+        throw new NotSupportedException();
 
     public Orvanto.Online.Http.BackendClient Client => throw new NotSupportedException();
 }

@@ -14,6 +14,7 @@ using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Accounts;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Tests.Game.Player;
 

@@ -168,6 +168,24 @@ public sealed class AvatarTests : GameTest
     }
 
     [Fact]
+    public void A_seat_places_the_avatar_only_at_a_finite_pose()
+    {
+        var (_, avatar) = Arrive();
+        var view = avatar.GetComponent<RelayView>()!;
+        var (position, angles) = (avatar.Transform.LocalPosition, avatar.Transform.LocalEulerAngles);
+        view.Rpc(AvatarAttachRpcs.SetPosition, Orvanto.Protocol.RpcTarget.All, new Vector3(float.NaN, 0f, 0f));
+        view.Rpc(
+            AvatarAttachRpcs.SetRotation,
+            Orvanto.Protocol.RpcTarget.All,
+            new Vector3(0f, float.NegativeInfinity, 0f)
+        );
+        Assert.Equal((position, angles), (avatar.Transform.LocalPosition, avatar.Transform.LocalEulerAngles));
+
+        view.Rpc(AvatarAttachRpcs.SetPosition, Orvanto.Protocol.RpcTarget.All, new Vector3(1f, 2f, 3f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), avatar.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Walking_reaches_full_speed_in_steps_of_at_most_one_metre_per_second_whatever_the_stick()
     {
         var (_, avatar) = Arrive();

@@ -7,6 +7,7 @@ using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Accounts;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol.Accounts;
 
 namespace Orvanto.Tests.Game.Rooms;
 

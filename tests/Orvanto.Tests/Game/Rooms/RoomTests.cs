@@ -45,7 +45,7 @@ public sealed class RoomTests : GameTest
         Assert.Equal(0, RoomProperties.GetMaxNPC());
         var name = (string)room.CustomProperties[PropertiesKeys.RoomNameKey]!;
         Assert.Matches("^Room[1-9][0-9]{0,3}$", name);
-        Assert.Equal(name, room.CustomProperties[RoomCustomProperties.IndexRoomName]);
+        Assert.Equal(name, room.CustomProperties[PropertiesKeys.IndexRoomName]);
 
         OnlineGame.WaitUntil(() => peer.RoomList.Any(r => r.Name == room.Name), "the guest's lobby lists the room");
         var listed = new RelayRoomWrapper(peer.RoomList.Single(r => r.Name == room.Name));
@@ -206,7 +206,7 @@ public sealed class RoomTests : GameTest
         for (int i = 0; i < 10; i++)
         {
             RoomProperties.AddPropsCount(1);
-            guest.CurrentRoom.AddToProperty(PropertiesKeys.PropsCountKey, 1);
+            guest.CurrentRoom.AddToPropertyBounded(PropertiesKeys.PropsCountKey, 1, 1000, null, (_, _) => { });
         }
         RoomProperties.AddNPCCount(2);
         OnlineGame.WaitUntil(
@@ -215,10 +215,11 @@ public sealed class RoomTests : GameTest
         );
         OnlineGame.WaitUntil(() => RoomProperties.GetNPCCount() == 2, "the NPC count is 2");
         RoomProperties.AddNPCCount(-5);
-        RoomProperties.AddPropsCount(-25);
+        RoomProperties.AddPropsCount(-25); // refused: a shared counter never goes below 0
+        RoomProperties.AddPropsCount(-20);
         OnlineGame.WaitUntil(
-            () => RoomProperties.GetNPCCount() == 0 && RoomProperties.GetPropsCount() == -5,
-            "the NPC count stops at 0 and the prop count does not"
+            () => RoomProperties.GetNPCCount() == 0 && RoomProperties.GetPropsCount() == 0,
+            "both counts stop at 0"
         );
 
         Assert.Equal(new[] { AccountLogin.AccountId, guest.UserId }.Order(), RoomProperties.GetPlayers()!.Order());

@@ -4,6 +4,7 @@ using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.ToolMenu;
+using Orvanto.Protocol;
 using Orvanto.Tests.Game.Player;
 
 namespace Orvanto.Tests.Game.Sandbox;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Languages;
@@ -30,16 +31,6 @@ public sealed class SpawningOverRelayTests : GameTest
     private const string SoldWall = "Prop_WallBrick"; // of the buildings pack, which is sold
     private const float WorldHalfSize = 50f; // metres
 
-    private static readonly Template Hud = new(
-        "Hud",
-        () =>
-        {
-            var obj = new SceneObject("Hud");
-            obj.AddComponent<GUIManager>().chat = new SceneObject("Lines").Transform;
-            return obj;
-        }
-    );
-
     private readonly RelayTestBed bed = new();
     private readonly JoinNotices joins = new();
     private readonly RelayClient host;
@@ -65,7 +56,7 @@ public sealed class SpawningOverRelayTests : GameTest
                     obj.AddComponent<ChatManager>().message_template = Social.RoomChatAndPlayerListTests.Line;
                     obj.AddComponent<PlayerList>();
                     obj.AddComponent<PropsManager>();
-                    obj.AddComponent<GameManager>().player_gui = Hud;
+                    obj.AddComponent<GameManager>().player_gui = HudTemplate.Template;
                     return obj;
                 }
             )
@@ -402,7 +393,7 @@ public sealed class SpawningOverRelayTests : GameTest
     [Theory]
     [InlineData(RoomProperties.GameMode.Building_Private, false)]
     [InlineData(RoomProperties.GameMode.Building_Free, true)] // where anyone may remove another's prop
-    public void The_registry_takes_a_strangers_word_only_where_the_rooms_rules_let_him_act(
+    public void The_registry_takes_only_the_controllers_word_and_a_stranger_removes_through_the_owner_where_he_may(
         RoomProperties.GameMode mode,
         bool strangerMayRemove
     )
@@ -417,12 +408,17 @@ public sealed class SpawningOverRelayTests : GameTest
         Until(() => guest.GetView(loose.ViewId) is not null, "the guest has the host's unregistered crate");
 
         var hub = theirs.GetComponent<RelayView>()!;
-        hub.Rpc(PropsManager.AddPropRpc, RpcTarget.All, loose.ViewId);
+        hub.Rpc(PropsManager.AddPropRpc, RpcTarget.All, loose.ViewId); // neither is his to say
         hub.Rpc(PropsManager.RemovePropRpc, RpcTarget.All, crate);
-        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate); // a sound call after the forged ones
+        theirs.RemoveOutOfBounds(guest.GetView(crate)!.SceneObject); // by the room's rules
+        theirs.SpawnObject(Template(Crate), new Vector3(0f, 1f, 3f), Crate); // a sound call after the others
         int expected = strangerMayRemove ? 1 : 2;
         Until(
-            () => Registered(mine) == expected && Registered(theirs) == expected && PropsCount(host) == 2,
+            () =>
+                Registered(mine) == expected
+                && Registered(theirs) == expected
+                && PropsCount(host) == expected
+                && (guest.GetView(crate) is null) == strangerMayRemove,
             "the guest's own crate is registered"
         );
         Cool();
@@ -431,6 +427,7 @@ public sealed class SpawningOverRelayTests : GameTest
             Assert.DoesNotContain(loose.ViewId, hubOf.props_manager!.Registry.Keys);
             Assert.Equal(!strangerMayRemove, hubOf.props_manager.Registry.ContainsKey(crate));
         }
+        Assert.Equal(!strangerMayRemove, host.GetView(crate) is not null);
     }
 
     [Fact]
@@ -593,6 +590,25 @@ public sealed class SpawningOverRelayTests : GameTest
         HostHearsGuest(mine, theirs);
         Assert.Equal(spawned ? [name] : [], characters.Spawned);
         Assert.Equal(spawned ? 1 : 0, characters.Counted); // the guest counts what the master spawns
+    }
+
+    [Fact]
+    public void A_peer_asking_for_characters_faster_than_the_spawn_spacing_gets_one_and_another_player_his_own()
+    {
+        var characters = new Characters();
+        Managers.RegisterAs<Orvanto.Game.Npc.ISpawnManager>(characters);
+        Room(RoomProperties.GameMode.Building_Free, maxNpc: 10);
+        var (mine, theirs) = Hubs();
+        for (int i = 0; i < 3; i++) // past his own client's cool-down
+            theirs
+                .GetComponent<RelayView>()!
+                .Rpc(GameManager.SpawnNPCNetworkRpc, RpcTarget.All, "NPC_Zombie", Vector3.One, Vector3.UnitZ, 0);
+        mine.GetComponent<RelayView>()!
+            .Rpc(GameManager.SpawnNPCNetworkRpc, RpcTarget.All, "NPC_Zombie", Vector3.One, Vector3.UnitZ, 0);
+        Until(() => characters.Spawned.Count == 2 && characters.Counted == 2, "the guest's first and the host's");
+        HostHearsGuest(mine, theirs);
+        Assert.Equal(["NPC_Zombie", "NPC_Zombie"], characters.Spawned); // the guest's first, the host's
+        Assert.Equal(2, characters.Counted); // and the guest counts the same two
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Rooms.PlayerListing;
@@ -62,8 +63,7 @@ public sealed class RoomChatAndPlayerListTests : GameTest
 
     private static Hub Dress(SceneObject obj)
     {
-        var hud = new SceneObject("Hud").AddComponent<GUIManager>();
-        hud.chat = new SceneObject("Lines").Transform;
+        var hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
         var chat = obj.GetComponent<ChatManager>()!;
         chat.gui_manager = hud;
         return new Hub(chat, obj.GetComponent<PlayerList>()!, hud.chat);

@@ -4,6 +4,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Tests.Game.UI;
 
@@ -35,7 +36,7 @@ public sealed class PopUpLayoutTests : WordsLayoutTest
             if (bar && popUps.GetWindow<PopUpHPProgressBar>(kind, out var health))
                 health!.Initialize(target);
             if (kind == WindowsType.REWARDS_LAYOUT && popUps.GetWindow<PopUpRewards>(kind, out var rewards))
-                rewards!.setRewards([new Reward { type = Reward.Gold, value = "500" }]);
+                rewards!.setRewards([new Reward { type = Reward.TYPE_GOLD, value = "500" }]);
             Frames(2);
             Assert.True(popUps.GetWindow(kind, out var window), $"{kind} has a window");
             if (kind != WindowsType.WHITE_FADE_SCREEN)

@@ -3,6 +3,7 @@ using Orvanto.Content;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.PopUp;
+using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Tests.Game.UI;
 
@@ -215,13 +216,14 @@ public sealed class PopUpTests : GameTest
     [Fact]
     public void Rewards_list_one_row_per_unlocked_item_and_gold_by_its_amount()
     {
+        const string BattlePass = "BATTLE_PASS";
         popUps.Show(WindowsType.REWARDS_LAYOUT);
         var rewards = Window<PopUpRewards>(WindowsType.REWARDS_LAYOUT);
         var items = new Reward.UnlockItemValue { items = ["Hat", "Boots", "Cape"] };
-        rewards.setRewards([new Reward { type = Reward.Gold, value = "500" }, new Reward(items, Reward.BattlePass)]);
+        rewards.setRewards([new Reward { type = Reward.TYPE_GOLD, value = "500" }, new Reward(items, BattlePass)]);
         Assert.Equal(["500", "Hat", "Boots", "Cape"], rewards.Rows.Select(r => r.value!.Value));
-        Assert.All(rewards.Rows.Skip(1), r => Assert.Equal(Reward.BattlePass, r.reward.required_type));
-        rewards.setRewards([new Reward { type = Reward.Gold, value = "5" }]);
+        Assert.All(rewards.Rows.Skip(1), r => Assert.Equal(BattlePass, r.reward.required_type));
+        rewards.setRewards([new Reward { type = Reward.TYPE_GOLD, value = "5" }]);
         Frames();
         Assert.Single(rewards.rewardPanel!.Children);
 

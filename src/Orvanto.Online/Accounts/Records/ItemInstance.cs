@@ -1,4 +1,0 @@
-namespace Orvanto.Online.Accounts;
-
-/// <summary>An item the account owns.</summary>
-public sealed record ItemInstance(string ItemId, string CatalogVersion, DateTime PurchaseDateUtc);

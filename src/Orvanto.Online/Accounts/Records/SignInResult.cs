@@ -1,9 +1,0 @@
-namespace Orvanto.Online.Accounts;
-
-/// <summary>A successful sign-in: the account, its session ticket, whether it was just made, its display name.</summary>
-public sealed record SignInResult(string AccountId, string SessionTicket, bool NewlyCreated, string DisplayName)
-{
-    /// <summary>Shows whether a ticket is there, never the ticket, so a logged result gives nothing away.</summary>
-    public override string ToString() =>
-        $"SignInResult {{ AccountId = {AccountId}, SessionTicket = {(SessionTicket.Length > 0 ? "***" : "")}, NewlyCreated = {NewlyCreated}, DisplayName = {DisplayName} }}";
-}

@@ -1,7 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>What a claim granted.</summary>
-public sealed class ClaimRewardResponse
-{
-    public List<Reward> rewards = [];
-}

@@ -1,7 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>The block of a direct-message history to load; empty for the newest.</summary>
-public sealed class ConversationRequest
-{
-    public string id = "";
-}

@@ -1,4 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>A request without fields, written as "{}".</summary>
-public sealed class EmptyRequest { }

@@ -1,4 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>A reply without fields.</summary>
-public sealed class EmptyResponse { }

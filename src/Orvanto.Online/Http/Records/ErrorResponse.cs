@@ -1,8 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>An error as a record.</summary>
-public sealed class ErrorResponse
-{
-    public int code;
-    public string message = "";
-}

@@ -1,7 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>Names the other player of a friend operation by account id.</summary>
-public sealed class FriendRequest
-{
-    public string friendId = "";
-}

@@ -1,7 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>The relay id of a room.</summary>
-public sealed class GetRoomIdResponse
-{
-    public string id = "";
-}

@@ -1,7 +1,0 @@
-namespace Orvanto.Online.Http;
-
-/// <summary>A gift code the player typed or a link carried.</summary>
-public sealed class ReceiveGiftcodeRequest
-{
-    public string code = "";
-}

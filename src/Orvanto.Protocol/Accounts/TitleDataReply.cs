@@ -1,0 +1,4 @@
+namespace Orvanto.Protocol.Accounts;
+
+/// <summary>The title data by key.</summary>
+public sealed record TitleDataReply(IReadOnlyDictionary<string, string> Data);

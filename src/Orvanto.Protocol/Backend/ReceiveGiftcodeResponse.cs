@@ -1,0 +1,7 @@
+namespace Orvanto.Protocol.Backend;
+
+/// <summary>What a gift code granted.</summary>
+public sealed class ReceiveGiftcodeResponse
+{
+    public List<Reward> rewards = [];
+}

@@ -1,0 +1,122 @@
+using Orvanto.Content.Panels.Hud;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Player.Input;
+using Orvanto.Tests.Game;
+using static Orvanto.Game.Core.Hud.GUIManager;
+
+namespace Orvanto.Tests.Content;
+
+/// <summary>
+/// The HUD's states are the panels registered for them: the features' panels come from their own folders, and a
+/// new one shows for its state without a line of the HUD changing.
+/// </summary>
+public sealed class HudPanelTests : GameTest
+{
+    // A feature's panel that needs its state's index: the seat a player took, say.
+    private sealed class SeatPanel : HudPanel
+    {
+        public int Seat = -1;
+
+        public override void Show(GUIManager hud, int index)
+        {
+            base.Show(hud, index);
+            Seat = index;
+        }
+    }
+
+    // The real HUD with one more feature's panel under its canvas, as that feature's own content would add it.
+    private static readonly Template HudWithSeats = new(
+        "HudWithSeats",
+        () =>
+        {
+            var canvas = HudTemplate.Template.Build();
+            var seats = UIFactory.Create("SeatPanel", canvas.Transform);
+            seats.AddComponent<SeatPanel>().States = [GuiState.Ballon, GuiState.Car];
+            seats.SetActive(false);
+            return canvas;
+        }
+    );
+
+    private static bool Walking => VirtualInput.AxisExists(VirtualInputNames.WalkVertical);
+
+    [Fact]
+    public void The_pause_window_registers_itself_from_its_own_folder_for_the_pause_states()
+    {
+        var content = Assert.Single(HudTemplate.Contents, c => c.GetType().Name == "PausePanel");
+        Assert.Equal("Orvanto.Content.Panels.Pause", content.GetType().Namespace);
+        var hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
+        var pause = Assert.Single(hud.PanelsOf(GuiState.Pause));
+        Assert.Same(hud.gui_setup.pause_panel, pause.SceneObject);
+        Assert.Same(pause, Assert.Single(hud.PanelsOf(GuiState.JetPack)));
+        Assert.Empty(hud.PanelsOf(GuiState.Car)); // no vehicle has a panel yet
+
+        // Each state shows exactly its own panels, and the walking keys drive the avatar only while walking shows.
+        var walking = hud.gui_setup.main_panel!;
+        foreach (
+            var (state, walks, paused) in new[]
+            {
+                (GuiState.Main, true, false),
+                (GuiState.Pause, false, true),
+                (GuiState.Minigame, false, false),
+                (GuiState.JetPack, false, true),
+                (GuiState.Car, false, false),
+                (GuiState.Main, true, false),
+            }
+        )
+        {
+            hud.SetGuiState(state);
+            Assert.True(walking.ActiveSelf == walks, $"the walking panel in {state}");
+            Assert.True(Walking == walks, $"the walking keys in {state}");
+            Assert.True(pause.Shown == paused, $"the pause window in {state}");
+            Assert.True(hud.IsPanelOpen == paused, $"the pointer in {state}");
+        }
+    }
+
+    [Fact]
+    public void A_new_features_panel_shows_for_its_states_with_their_index_and_hides_for_the_others()
+    {
+        var hud = HudWithSeats.Instantiate().GetComponent<GUIManager>()!;
+        var seats = (SeatPanel)Assert.Single(hud.PanelsOf(GuiState.Ballon));
+
+        hud.SetGuiState(GuiState.Ballon, 2);
+        Assert.True(seats.Shown);
+        Assert.Equal(2, seats.Seat);
+        Assert.False(hud.gui_setup.main_panel!.ActiveSelf);
+        Assert.False(Walking, "a seat's panel that does not walk leaves the walking keys off");
+        hud.SetGuiState(GuiState.Car, 0);
+        Assert.True(seats.Shown);
+        Assert.Equal(0, seats.Seat);
+        hud.Pause(true);
+        Assert.False(seats.Shown);
+        hud.Pause(false);
+        Assert.True(seats.Shown, "the pause gives back the state it interrupted");
+        hud.SetGuiState(GuiState.Main);
+        Assert.False(seats.Shown);
+
+        // A panel that comes later, from a feature's own object, registers with the HUD itself.
+        var late = UIFactory.Create("LatePanel", hud.Transform).AddComponent<HudPanel>();
+        late.States = [GuiState.Turret];
+        hud.RegisterPanel(late);
+        hud.SetGuiState(GuiState.Turret);
+        Assert.True(late.Shown);
+        Assert.False(seats.Shown);
+    }
+
+    [Fact]
+    public void A_HUD_that_leaves_a_required_reference_empty_fails_at_load_naming_it()
+    {
+        var broken = new Template(
+            "BrokenHud",
+            () =>
+            {
+                var canvas = HudTemplate.Template.Build();
+                canvas.GetComponent<GUIManager>()!.hp_slider = null!;
+                return canvas;
+            }
+        );
+        var e = Assert.Throws<RequiredReferenceException>(() => broken.Instantiate());
+        Assert.Equal(["'BrokenHud(Clone)' (GUIManager.hp_slider)"], e.Empty);
+        Assert.Null(SceneObject.FindComponent<GUIManager>(includeInactive: true));
+    }
+}
