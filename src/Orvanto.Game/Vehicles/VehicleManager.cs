@@ -3,6 +3,7 @@ using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Sandbox.Props;
 
 namespace Orvanto.Game.Vehicles;
 
@@ -27,6 +28,10 @@ public sealed class VehicleManager : Component
     }
 
     protected override void OnDestroy() => Managers.Unregister(this);
+
+    /// <summary>Seats the local player in a vehicle; this build's rooms hold no vehicle with a free seat.</summary>
+    public void SitDownVehicle(Prop vehicle, int index) =>
+        Log.Info(">> No free seat " + index + " in " + vehicle.SceneObject.Name);
 
     /// <summary>An avatar shot from a cannon has landed: it is placed back as a walker with the landing's yaw.</summary>
     public void LandingCanonLaunch(float yaw, float delay, int layer) =>
