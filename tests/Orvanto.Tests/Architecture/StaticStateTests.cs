@@ -28,6 +28,11 @@ public sealed class StaticStateTests
             "shots",
             "map pictures still to draw live in the process's resources, so they wait as long as those do"
         ),
+        (
+            "Orvanto.Content.Kit.IconStudio",
+            "Light",
+            "set once as the content installs into the process's resources, like the pictures it lights"
+        ),
         ("Orvanto.Content.Props.Props", "categories", "built once on first use from the read-only templates"),
         ("Orvanto.Content.Props.Props", "all", "built once on first use from the read-only templates"),
         ("Orvanto.Content.Kit.Models", "Cache", "meshes built once by name, never changed after"),
