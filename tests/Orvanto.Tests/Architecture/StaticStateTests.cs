@@ -47,12 +47,6 @@ public sealed class StaticStateTests
             "the bound calls of each type, built once from its methods, which never change"
         ),
         (
-            "Orvanto.Online.Relay.RpcDispatcher",
-            "lists",
-            "a thread's scratch lists by depth of calls, emptied by every call and holding nothing between two"
-        ),
-        ("Orvanto.Online.Relay.RpcDispatcher", "depth", "how deep the thread's calls run now; 0 between calls"),
-        (
             "Orvanto.Game.Core.Utilities.OptimizeComponent",
             "_stringBuilderOS",
             "a scratch buffer, emptied by every call and holding nothing between two"
