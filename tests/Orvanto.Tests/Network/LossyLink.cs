@@ -64,27 +64,34 @@ public sealed class LossyLink : IDisposable
     /// <summary>Cuts the link both ways, as a cable pulled out: from now on every datagram is lost.</summary>
     public void Cut() => cut = true;
 
-    private async Task FromClients()
+    /// <summary>Takes in what clients send and passes it on to the server, each client through his own socket.</summary>
+    private Task FromClients() =>
+        Receive(
+            front,
+            (data, client) =>
+            {
+                if (BackFor(client) is { } back)
+                    Schedule(data, back, server);
+            }
+        );
+
+    /// <summary>Takes in datagrams on a socket until the link stops; a client that went away is no reason to.</summary>
+    private async Task Receive(Socket socket, Action<byte[], EndPoint> pass)
     {
         var buffer = new byte[MaxDatagram];
         EndPoint any = new IPEndPoint(IPAddress.Any, 0);
         while (!stop.IsCancellationRequested)
         {
-            SocketReceiveFromResult got;
             try
             {
-                got = await front.ReceiveFromAsync(buffer, SocketFlags.None, any, stop.Token);
+                var got = await socket.ReceiveFromAsync(buffer, SocketFlags.None, any, stop.Token);
+                pass(buffer.AsSpan(0, got.ReceivedBytes).ToArray(), got.RemoteEndPoint);
             }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
             {
-                // A client that went away makes the socket report it; the link goes on until it is stopped.
                 if (stop.IsCancellationRequested)
                     return;
-                continue;
             }
-            var back = BackFor(got.RemoteEndPoint);
-            if (back is not null)
-                Schedule(buffer.AsSpan(0, got.ReceivedBytes).ToArray(), back, server);
         }
     }
 
@@ -100,29 +107,8 @@ public sealed class LossyLink : IDisposable
             back = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
             back.Bind(new IPEndPoint(IPAddress.Loopback, 0));
             backs[client] = back;
-            loops.Add(Task.Run(() => FromServer(back, client)));
+            loops.Add(Task.Run(() => Receive(back, (data, _) => Schedule(data, front, client))));
             return back;
-        }
-    }
-
-    private async Task FromServer(Socket back, EndPoint client)
-    {
-        var buffer = new byte[MaxDatagram];
-        EndPoint any = new IPEndPoint(IPAddress.Any, 0);
-        while (!stop.IsCancellationRequested)
-        {
-            SocketReceiveFromResult got;
-            try
-            {
-                got = await back.ReceiveFromAsync(buffer, SocketFlags.None, any, stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                if (stop.IsCancellationRequested)
-                    return;
-                continue;
-            }
-            Schedule(buffer.AsSpan(0, got.ReceivedBytes).ToArray(), front, client);
         }
     }
 
@@ -201,4 +187,7 @@ public sealed record LinkFaults(int DelayMs, int JitterMs, double Drop, double D
 {
     /// <summary>A poor connection far away: 150 ms ± 30 ms each way, 5 % lost, 1 % twice.</summary>
     public static readonly LinkFaults Lossy = new(150, 30, 0.05, 0.01);
+
+    /// <summary>A link that only carries, until it is cut.</summary>
+    public static readonly LinkFaults None = new(0, 0, 0, 0);
 }
