@@ -2,6 +2,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Sandbox.Props;
 
 namespace Orvanto.Game.Vehicles;
 
@@ -26,6 +27,10 @@ public sealed class VehicleManager : Component
         instance = this;
         gui_manager ??= GetComponent<GameManager>()?.GUI_manager;
     }
+
+    /// <summary>Seats the local player in a vehicle; this build's rooms hold no vehicle with a free seat.</summary>
+    public void SitDownVehicle(Prop vehicle, int index) =>
+        Log.Info(">> No free seat " + index + " in " + vehicle.SceneObject.Name);
 
     /// <summary>An avatar shot from a cannon has landed: it is placed back as a walker with the landing's yaw.</summary>
     public void LandingCanonLaunch(float yaw, float delay, int layer) =>

@@ -14,9 +14,9 @@ public sealed class RemoteCallDeclarationTests
     private static readonly Dictionary<string, string> Anyone = new()
     {
         ["PlayerTracker.BroadcastPlayerInfo"] = "each player announces himself; only a pair about its sender is kept",
-        ["GameManager.SpawnObjectMaster"] =
+        ["RoomSpawner.SpawnObjectMaster"] =
             "a request the master checks against catalogue, map, world and packs, spaced",
-        ["GameManager.SpawnNPCNetwork"] = "a request each receiver checks alike, spaced on the relay's clock",
+        ["RoomSpawner.SpawnNPCNetwork"] = "a request each receiver checks alike, spaced on the relay's clock",
         ["Prop.Remove"] = "a request the owner grants only where the room lets anyone remove",
         ["BaseSandboxObject.DealDamage"] = "anyone's weapon may land a hit, within the receiver's own catalogue",
         ["ChatManager.PostMassage"] = "anyone may talk; the line is cleaned, censored and rate-held per sender",

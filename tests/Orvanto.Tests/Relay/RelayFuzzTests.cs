@@ -180,13 +180,29 @@ public sealed class RelayFuzzTests : EngineTest
         foreach (var m in members)
             if (m.DisconnectReason is null)
                 m.Send(Clock());
-        bed.WaitUntil(
-            () =>
-                members
-                    .Select((m, i) => m.DisconnectReason is not null || m.Of(RelayOp.TimeReply).Count > replies[i])
-                    .All(x => x),
-            "the relay has answered every member"
-        );
+        try
+        {
+            bed.WaitUntil(
+                () =>
+                    members
+                        .Select((m, i) => m.DisconnectReason is not null || m.Of(RelayOp.TimeReply).Count > replies[i])
+                        .All(x => x),
+                "the relay has answered every member",
+                TimeSpan.FromSeconds(30)
+            );
+        }
+        catch (TimeoutException e)
+        {
+            string log;
+            lock (bed.ServerLog)
+                log = string.Join("\n", bed.ServerLog.TakeLast(12));
+            var waiting = members.Where(
+                (m, i) => m.DisconnectReason is null && m.Of(RelayOp.TimeReply).Count <= replies[i]
+            );
+            throw new TimeoutException(
+                $"{e.Message} Unanswered: {string.Join(", ", waiting.Select(m => $"{m.Received.Count} received, last {(RelayOp)m.Received[^1][0]}, errors {string.Join(" ", m.Errors().TakeLast(5))}"))}\nrelay log:\n{log}"
+            );
+        }
     }
 
     private static RoomSettings FuzzRoom() =>

@@ -9,6 +9,7 @@ using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.PlayerListing;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Saves;
+using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Game.Social.Chat;
 using Orvanto.Game.Vehicles;
 using Orvanto.Online.Relay;
@@ -66,6 +67,7 @@ public static class RoomScene
         hub.AddComponent<ChatManager>().message_template = HudTemplate.ChatLine;
         hub.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
         hub.AddComponent<PropsManager>();
+        hub.AddComponent<RoomSpawner>();
         hub.AddComponent<SaveAndLoadV1>();
         hub.AddComponent<OldSaveAndLoad>();
         var manager = hub.AddComponent<GameManager>();
@@ -75,6 +77,7 @@ public static class RoomScene
         manager.scene_camera = waiting.Transform;
         manager.photographer = photographer;
         manager.OtherCamera = other;
+        hub.AddComponent<AimHighlight>().Glow = Theme.Accent;
         var controls = hub.AddComponent<KeyboardControls>();
         controls.isPlaying = () =>
             manager.player.IsAlive() && !manager.player_death && manager.gui_manager?.IsPanelOpen != true;

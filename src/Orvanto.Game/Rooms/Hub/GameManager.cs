@@ -14,6 +14,7 @@ using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Saves;
+using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Game.Social.Chat;
 using Orvanto.Game.Vehicles;
 using Orvanto.Protocol;
@@ -126,6 +127,9 @@ public sealed partial class GameManager : Component
         save_load = GetComponent<SaveAndLoadV1>();
         old_save_load = GetComponent<OldSaveAndLoad>();
         config = RoomConfiguration.Current;
+        spawner = GetComponent<RoomSpawner>();
+        if (spawner is null)
+            Log.Error($"The room's hub '{SceneObject.Name}' has no spawner: nothing can be spawned in this room.");
         if (GUI_manager is null)
             Log.Error($"The room's HUD template '{player_gui.Name}' has no GUIManager.");
     }

@@ -56,6 +56,7 @@ public sealed class SpawningOverRelayTests : GameTest
                     obj.AddComponent<ChatManager>().message_template = Social.RoomChatAndPlayerListTests.Line;
                     obj.AddComponent<PlayerList>();
                     obj.AddComponent<PropsManager>();
+                    obj.AddComponent<Orvanto.Game.Sandbox.Spawning.RoomSpawner>();
                     obj.AddComponent<GameManager>().player_gui = HudTemplate.Template;
                     return obj;
                 }
