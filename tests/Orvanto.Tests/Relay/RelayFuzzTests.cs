@@ -123,8 +123,10 @@ public sealed class RelayFuzzTests : EngineTest
         {
             members[i] = bed.ConnectRaw("F" + i, nickname: "<b>F" + i);
             members[i].Send(i == 0 ? Create("fuzz", FuzzRoom()) : Join("fuzz"));
+            // The room stands before the next asks to join it: connections keep no order among them.
+            var member = members[i];
+            bed.WaitUntil(() => member.Of(RelayOp.JoinedRoom).Count > 0, "the member is in");
         }
-        bed.WaitUntil(() => members.All(m => m.Of(RelayOp.JoinedRoom).Count > 0), "the members are in");
         for (int i = 0; i < Members; i++)
             actors[i] = LocalActor(members[i].Of(RelayOp.JoinedRoom)[^1]);
 
