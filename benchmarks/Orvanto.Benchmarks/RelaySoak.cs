@@ -141,8 +141,10 @@ internal static class RelaySoak
     {
         for (int i = 0; i < 3; i++)
         {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode =
-                System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System
+                .Runtime
+                .GCLargeObjectHeapCompactionMode
+                .CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
         }
