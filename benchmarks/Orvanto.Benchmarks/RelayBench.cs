@@ -56,7 +56,7 @@ public static class RelayBench
     {
         int clients = Option(args, "--clients", 600);
         double seconds = Option(args, "--seconds", 5);
-        int soakRounds = Option(args, "--soak-rounds", 6);
+        int soakRounds = Option(args, "--soak-rounds", 20);
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
 
         // Each path runs twice, in the order bare, relay, relay, bare, so that neither gains from going first.
