@@ -23,11 +23,16 @@ internal static class RoomGame
     public const float Spacing = 2.5f; // metres between the props' drop points
     public const float DropHeight = 2f; // metres above the avatar's feet
 
-    /// <summary>Creates the free building room on the playground, with room for every player and every prop.</summary>
+    /// <summary>
+    /// Creates the free building room on the playground, with room for every player and every prop; offline, the
+    /// game first goes offline, as its offline page does.
+    /// </summary>
     public static void CreateRoom(bool offline)
     {
         if (!Managers.Find<IRoomCreator>(out var creator))
             throw new InvalidOperationException("The game has no room creator.");
+        if (offline && Managers.Find<IConnection>(out var connection))
+            connection.SetGameMode(NetworkManagement.GameMode.OFFLINE);
         creator.CreateRoom(
             new SandboxRoomOptions
             {
