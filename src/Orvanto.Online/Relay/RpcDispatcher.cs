@@ -65,7 +65,8 @@ internal sealed class RpcDispatcher
         var senders = declaration.Senders;
         if ((senders & RpcSenders.Anyone) != 0 || ((senders & RpcSenders.Master) != 0 && info.SenderWasMaster))
             return true;
-        int sender = info.Sender?.ActorNumber ?? 0;
+        // The stamped number, which outlives the player: a buffered call from one who has left is still his.
+        int sender = info.SenderActorNumber;
         if (declaration.ViewArgument != RpcAttribute.ThisView)
         {
             var about = info.View.ActiveClient?.GetView((int)args[declaration.ViewArgument]!);
@@ -107,10 +108,10 @@ internal sealed class RpcDispatcher
 
     private void Refuse(RpcBinding call, RelayView view, in RpcInfo info)
     {
-        int actor = info.Sender?.ActorNumber ?? 0;
+        int actor = info.SenderActorNumber;
         if (!refused.Add((actor, call.Name)))
             return;
-        var who = info.Sender is { } s ? $"#{s.ActorNumber} {s.NickName}" : "a player who has left";
+        var who = info.Sender is { } s ? $"#{s.ActorNumber} {s.NickName}" : $"#{actor}, who has left";
         Log.Warning($"relay: dropped {call.Name} on {view.SceneObject.Name} from {who}: {Expected(call.Declaration)}");
     }
 
