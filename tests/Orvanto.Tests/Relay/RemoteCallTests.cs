@@ -200,6 +200,7 @@ public sealed class RemoteCallTests : EngineTest
 
         var onGuest = RelayCrate.On(guest, hosts);
         onGuest.Rpc("Recolour", RpcTarget.Others, "by its new name");
+        onGuest.Rpc("Recolour", RpcTarget.Others, "again"); // logged once, as a peer could send it without end
         onGuest.Rpc("Paint", RpcTarget.Others, "red");
         onGuest.Rpc("AboutView", RpcTarget.Others, hosts.ViewId); // not his
         onGuest.Rpc("AboutView", RpcTarget.Others, guests.ViewId);
@@ -210,7 +211,7 @@ public sealed class RemoteCallTests : EngineTest
             ["paint red from Guest", $"about {guests.ViewId} from Guest", "about 999999 from Guest"],
             hosts.GetComponent<Guarded>()!.Heard
         );
-        Assert.Contains(warnings, w => w.Contains("no [Rpc] method Recolour", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("no [Rpc] method Recolour", StringComparison.Ordinal));
         var table = RpcTable.Of(typeof(Guarded));
         Assert.Equal("Recolour", Assert.Single(table.Find("Paint")!).Method.Name);
         Assert.Null(table.Find("Recolour"));
