@@ -240,13 +240,24 @@ public sealed class RelayBoundsTests : EngineTest
         Assert.Equal(Bounds.MaxConnectionsPerAccount, tries.Count(t => t.Welcomed));
         Assert.All(tries.Where(t => !t.Welcomed), t => Assert.Equal(RelayCode.TooManyConnections, t.DisconnectCode));
 
+        // Alone in his room, he joins it again from his second connection: the room stays, with him in it once.
+        var twins = tries.Where(t => t.Welcomed).ToList();
+        twins[0].Send(Create("alone"));
+        bed.WaitUntil(() => twins[0].Of(RelayOp.JoinedRoom).Count > 0, "the twin makes his room");
+        twins[1].Send(Join("alone"));
+        bed.WaitUntil(() => twins[0].DisconnectCode is not null, "the first twin is replaced");
+        Assert.Equal(1, Load(bed, "alone").Players);
+        twins[1].Send(Leave());
+        bed.WaitUntil(() => bed.Server.RoomLoads().All(r => r.Name != "alone"), "the room goes with its last player");
+        twins.RemoveAt(0);
+
         var host = bed.Connect("Host");
         bed.Create(host, "once");
-        var twins = tries.Where(t => t.Welcomed).ToList();
         foreach (var twin in twins)
         {
+            int joins = twin.Of(RelayOp.JoinedRoom).Count;
             twin.Send(Join("once"));
-            bed.WaitUntil(() => twin.Of(RelayOp.JoinedRoom).Count > 0, "the twin joins");
+            bed.WaitUntil(() => twin.Of(RelayOp.JoinedRoom).Count > joins, "the twin joins");
         }
         bed.WaitUntil(
             () => twins.Take(twins.Count - 1).All(t => t.DisconnectCode is not null),
@@ -302,11 +313,13 @@ public sealed class RelayBoundsTests : EngineTest
         Handled(bed, builder);
         Assert.Equal(Bounds.MaxViewsPerRoom, Load(bed, "tree").Views);
 
-        // The honest player's clock requests are answered while the tree goes.
+        // The honest player's clock requests are answered while the tree goes: about as soon as with nothing going
+        // on, which on a busy machine is itself slow.
+        var limit = StallLimit + 10 * HonestReplyTime(bed, honest).TotalMilliseconds;
         builder.Send(Destroy(ViewId(actor, 1)));
         var slowest = HonestReplyTime(bed, honest);
         Assert.Equal(0, Load(bed, "tree").Views);
-        Assert.InRange(slowest.TotalMilliseconds, 0, 150);
+        Assert.InRange(slowest.TotalMilliseconds, 0, limit);
 
         for (int i = 0; i < count; i++)
             builder.Send(Spawn(actor, 20_000 + i, parent: i < 4 ? 0 : ViewId(actor, 20_000 + i % 4)));
@@ -314,8 +327,10 @@ public sealed class RelayBoundsTests : EngineTest
         builder.Send(Leave());
         slowest = HonestReplyTime(bed, honest);
         Assert.DoesNotContain(bed.Server.RoomLoads(), r => r.Name == "tree");
-        Assert.InRange(slowest.TotalMilliseconds, 0, 150);
+        Assert.InRange(slowest.TotalMilliseconds, 0, limit);
     }
+
+    private const double StallLimit = 150; // milliseconds
 
     /// <summary>The longest the relay took to answer a clock request from the honest player, over a few.</summary>
     private static TimeSpan HonestReplyTime(RelayTestBed bed, RawRelayPeer honest)

@@ -176,7 +176,8 @@ public sealed class RemoteCallTests : EngineTest
         bed.Join(late, "replay");
         bed.WaitUntil(() => late.GetView(view.ViewId) is { } v && Heard(late, v).Count == 2, "the replay");
 
-        Assert.Equal(["master from nobody", "paint after from Guest"], Heard(late, view));
+        // Two senders' calls keep no order between them: only each one's own.
+        Assert.Equal(["master from nobody", "paint after from Guest"], Heard(late, view).Order());
         // The creator has left, yet the call is still his: the relay's stamp names him, not the room's roster.
         bed.WaitUntil(() => Heard(late, late.GetView(shared.ViewId)!).Count == 1, "the replay about the room's object");
         Assert.Equal(["creator from nobody"], Heard(late, late.GetView(shared.ViewId)!));
