@@ -1,3 +1,5 @@
+using Orvanto.Engine;
+
 namespace Orvanto.Online.Relay;
 
 /// <summary>Where the relay is and how the client talks to it.</summary>
@@ -10,8 +12,8 @@ public sealed class RelayClientSettings
     /// <summary>The region to play in; empty takes the relay's first.</summary>
     public string Region { get; set; } = "";
 
-    /// <summary>Players only meet others of the same application version.</summary>
-    public string AppVersion { get; set; } = "1.0.0";
+    /// <summary>Players only meet others of the same application version: the game's own, unless set.</summary>
+    public string AppVersion { get; set; } = Application.Version;
 
     /// <summary>How often queued messages go out, per second.</summary>
     public int SendRate { get; set; } = 20;

@@ -22,7 +22,6 @@ public sealed class AccountService(
 {
     public const int MinCustomIdLength = 16;
     public const int MaxCustomIdLength = 128;
-    public const int DeviceIdLength = 32;
     private const int MaxNewIdTries = 4;
 
     public Task<IResult> SignInWithCustomIdAsync(SignInWithCustomIdRequest request, CancellationToken cancel)
@@ -48,7 +47,7 @@ public sealed class AccountService(
     public Task<IResult> SignInWithDeviceIdAsync(SignInWithDeviceIdRequest request, CancellationToken cancel)
     {
         var id = request.DeviceId;
-        if (id is null || id.Length != DeviceIdLength || !id.All(char.IsAsciiHexDigit))
+        if (!DeviceId.IsValid(id))
         {
             return Task.FromResult(
                 AccountResults.Fail(

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Orvanto.Online.Accounts;
 using Orvanto.Online.Http;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Tests.Server;

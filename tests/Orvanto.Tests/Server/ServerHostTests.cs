@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Protocol.Backend;
 using Orvanto.Server;
 

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Server;
 
 namespace Orvanto.Tests.Server;

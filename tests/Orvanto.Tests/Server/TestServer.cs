@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
 using Npgsql;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Server;
 using Orvanto.Server.Hosting;
 

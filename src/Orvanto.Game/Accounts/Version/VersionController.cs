@@ -11,13 +11,11 @@ namespace Orvanto.Game.Accounts.Version;
 /// </summary>
 public sealed class VersionController(AccountClient client)
 {
-    public const string VERSION = "version";
-
     public void CheckUpdateNeed(Action<bool> OnCheckVersionResult) =>
         _ = client.GetTitleData(
             data =>
             {
-                if (!data.TryGetValue(VERSION, out var minimum))
+                if (!data.TryGetValue(GameVersion.TitleDataKey, out var minimum))
                 {
                     Log.Info("No version data");
                     return;

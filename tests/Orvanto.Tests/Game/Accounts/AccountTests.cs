@@ -4,6 +4,7 @@ using Orvanto.Game.Accounts.Names;
 using Orvanto.Game.Accounts.Version;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Tests.Game.Rooms;
 
 namespace Orvanto.Tests.Game.Accounts;

@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Online.Accounts;
+using Orvanto.Protocol.Accounts;
 
 namespace Orvanto.Tests.Game.Accounts;
 

@@ -10,6 +10,7 @@ using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
 
@@ -128,7 +129,7 @@ internal sealed class OnlineGame : IAsyncDisposable
     public async Task<RelayClient> PeerAsync(string nickname)
     {
         var account = Server!.NewClient();
-        var signIn = await account.SignInWithDeviceIdAsync(Online.Accounts.DeviceId.NewId());
+        var signIn = await account.SignInWithDeviceIdAsync(DeviceId.NewId());
         Assert.True(signIn.Success, signIn.Error?.ToString());
         var peer = new RelayClient(
             new RelayClientSettings

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Orvanto.Online.Accounts;
+namespace Orvanto.Protocol.Accounts;
 
 /// <summary>A device id: a random 128-bit secret of one profile, as 32 lower-case hexadecimal digits. Whoever holds
 /// it can sign in to the profile's account, so it is stored with the profile and never logged.</summary>
