@@ -52,6 +52,7 @@ public static class GameContent
         if (installed)
             return;
         Theme.NameTextColors();
+        IconStudio.Light = PlaygroundScene.Environment();
         Texts.Install();
         PopUpTemplates.Install();
         SettingsPage.Install();
@@ -64,6 +65,7 @@ public static class GameContent
         ContentLibrary.Install();
         CensoredWords.Install();
         HitEffects.Install();
+        PropAnswers.Install();
         LoadScreenTemplate.Install();
         installed = true;
     }

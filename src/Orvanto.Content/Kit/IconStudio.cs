@@ -24,6 +24,12 @@ public sealed class IconStudio : Component
 
     private static IconStudio? instance;
 
+    /// <summary>
+    /// The sky and light that icons are drawn under, whichever scene is open when one is first asked for: the
+    /// world's, so that a prop's icon has the colours the prop shows when it is spawned. Null: the open scene's.
+    /// </summary>
+    public static SceneEnvironment? Light;
+
     // Map pictures still to draw. They outlive a studio, as the resources that hold the pictures do, so that a map
     // that stands again in a fresh world still gets them.
     private static readonly List<MapShot> shots = [];
@@ -155,6 +161,7 @@ public sealed class IconStudio : Component
         camera.ClearColor = Color.Clear;
         camera.Depth = -100f;
         camera.Target = picture;
+        camera.Environment = Light;
         return stage;
     }
 

@@ -1,3 +1,4 @@
+using Orvanto.Content.Effects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Sandbox.Props;
@@ -36,13 +37,14 @@ public static class PropKit
     }
 
     // Every prop is shared in a room: a view that its owner can hand over, its streamed pose, its place in the room's
-    // registry, and its note of the ocean's surface.
+    // registry, its note of the ocean's surface, and its answer when it comes and goes.
     private static SceneObject Networked(SceneObject obj)
     {
         obj.AddComponent<RelayView>().Ownership = OwnershipMode.Takeover;
         obj.AddComponent<RelayTransformSync>();
         obj.AddComponent<Prop>();
         obj.AddComponent<PropsUnderWaterSupported>();
+        obj.AddComponent<PropAnswer>();
         return obj;
     }
 

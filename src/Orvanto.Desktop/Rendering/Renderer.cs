@@ -200,6 +200,8 @@ public sealed class Renderer : IDisposable
 
     private void DrawIntoTarget(Camera camera, Texture target, SceneEnvironment environment, SunLight sun)
     {
+        if (camera.Environment is { } own)
+            (environment, sun) = (own, SunLight.Of(own));
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, targets.Framebuffer(target));
         DrawCamera(camera, environment, sun, 0, 0, target.Width, target.Height, world: false);
         if (target.ReadbackPending)

@@ -15,11 +15,15 @@ public readonly record struct SunLight(Vector3 Direction, Color Color, float Int
             if (l.Kind == LightKind.Directional)
                 return new SunLight(l.Transform.Forward.Normalized(), l.Color, l.Intensity, l.CastsShadows);
         }
-        return new SunLight(
+        return Of(environment);
+    }
+
+    /// <summary>The environment's own sun, whatever lights the open scene holds.</summary>
+    public static SunLight Of(SceneEnvironment environment) =>
+        new(
             environment.SunDirection.Normalized(),
             environment.SunColor,
             environment.SunIntensity,
             environment.SunCastsShadows
         );
-    }
 }

@@ -41,6 +41,12 @@ public sealed class Camera : Component
     /// <summary>Tints and fogs the view as seen from under water.</summary>
     public bool Underwater;
 
+    /// <summary>
+    /// The sky and light, sun included, that this camera draws a <see cref="Target"/> under; null: the active
+    /// scene's. Pictures kept for the whole run (icons) draw under one light, whichever scene is open.
+    /// </summary>
+    public SceneEnvironment? Environment;
+
     public static IReadOnlyList<Camera> Active => active;
 
     private static readonly List<Camera> active = [];

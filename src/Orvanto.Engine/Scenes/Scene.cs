@@ -18,6 +18,16 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>
+    /// True while the scene's objects are being destroyed with it: what they do on going (an effect, a sound) is for
+    /// one object taken out of a scene that stays, not for the whole scene closing.
+    /// </summary>
+    public bool IsUnloading { get; private set; }
+
+    internal void BeginUnloading() => IsUnloading = true;
+
+    internal void EndUnloading() => IsUnloading = false;
+
     /// <summary>Sky, fog, ambient light and sun of this scene; the active scene's is drawn.</summary>
     public SceneEnvironment Environment { get; set; } = new();
 

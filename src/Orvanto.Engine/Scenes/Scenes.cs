@@ -167,9 +167,11 @@ public static class Scenes
 
     private static void DestroyScene(Scene scene)
     {
+        scene.BeginUnloading();
         foreach (var root in scene.roots.ToArray())
             root.DestroyNow();
         scene.roots.Clear();
+        scene.EndUnloading();
         scene.IsLoaded = false;
         SceneUnloaded?.Invoke(scene);
     }

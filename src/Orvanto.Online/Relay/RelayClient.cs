@@ -1,7 +1,4 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using LiteNetLib;
+using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Protocol;
 
@@ -13,38 +10,33 @@ namespace Orvanto.Online.Relay;
 /// uses a thread of its own: <see cref="Poll"/> (run every frame by the engine, or by a test) receives, hands every
 /// callback over on the polling thread, writes streams and sends.
 /// </summary>
-public sealed partial class RelayClient : IDisposable
+/// <remarks>
+/// The face of three parts: the connection and lobby (<see cref="RelayLink"/>), the room session with its players
+/// and properties (<see cref="RoomSession"/>) and the view registry with ownership, calls and streams
+/// (<see cref="ViewRegistry"/>). Messages come in through the link, which hands a room's to the session, which
+/// hands the views' to the registry.
+/// </remarks>
+public sealed class RelayClient : IDisposable
 {
-    private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly ValueWriter w = new(1024);
-    private readonly ValueWriter outbox = new(4096);
-    private readonly Queue<byte[]> held = new();
-    private readonly OfflineRelay offline;
-    private NetManager? net;
-    private NetPeer? peer;
-    private bool offlineMode;
-    private double connectDeadline;
-    private double nextSend;
-    private double nextSerialize;
-    private double nextClockSync;
-    private double clockOffset;
-    private bool disconnectRequested;
-    private long lastUpdateTicks;
-    private bool holdArrivals;
-    private DisconnectInfo? heldDisconnect;
-
     public RelayClient(RelayClientSettings? settings = null)
     {
         Settings = settings ?? new RelayClientSettings();
         LocalPlayer = new RelayPlayer(this, 0, "", "", isLocal: true);
-        offline = new OfflineRelay(EnqueueOffline, () => Now);
+        Link = new RelayLink(this);
+        Session = new RoomSession(this);
+        Registry = new ViewRegistry(this);
         RelaySystem.Track(this);
-        Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    internal RelayLink Link { get; }
+
+    internal RoomSession Session { get; }
+
+    internal ViewRegistry Registry { get; }
 
     public RelayClientSettings Settings { get; }
 
-    public RelayClientState State { get; private set; }
+    public RelayClientState State => Link.State;
 
     /// <summary>The local player, the same object for the life of the client whatever room it is in.</summary>
     public RelayPlayer LocalPlayer { get; }
@@ -59,461 +51,275 @@ public sealed partial class RelayClient : IDisposable
     public string UserId => LocalPlayer.UserId;
 
     /// <summary>Connected (or offline) and in any state past connecting.</summary>
-    public bool IsConnected => State is not (RelayClientState.Disconnected or RelayClientState.Connecting);
+    public bool IsConnected => Link.IsConnected;
 
     /// <summary>Connected with no room operation under way.</summary>
-    public bool IsConnectedAndReady => State is RelayClientState.Connected or RelayClientState.InRoom;
+    public bool IsConnectedAndReady => Link.IsConnectedAndReady;
 
-    public bool InLobby { get; private set; }
+    public bool InLobby => Link.InLobby;
 
     public bool InRoom => State == RelayClientState.InRoom && CurrentRoom is not null;
 
-    public RelayRoom? CurrentRoom { get; private set; }
+    public RelayRoom? CurrentRoom => Session.CurrentRoom;
 
     public bool IsMasterClient => LocalPlayer.IsMasterClient;
 
     /// <summary>The region this connection plays in, and the relay's regions.</summary>
-    public string Region { get; private set; } = "";
+    public string Region => Link.Region;
 
-    public IReadOnlyList<string> Regions { get; private set; } = [];
+    public IReadOnlyList<string> Regions => Link.Regions;
 
-    public int PlayersOnline { get; private set; }
+    public int PlayersOnline => Link.PlayersOnline;
 
-    public int RoomsOnline { get; private set; }
+    public int RoomsOnline => Link.RoomsOnline;
 
     /// <summary>Seconds on the clock that every client of the relay shares.</summary>
-    public double ServerTime => Now + clockOffset;
+    public double ServerTime => Link.ServerTime;
 
     /// <summary>
     /// While false, messages from the relay wait (for example while a level loads) and then run in order.
     /// </summary>
-    public bool IsMessageQueueRunning { get; set; } = true;
+    public bool IsMessageQueueRunning
+    {
+        get => Link.IsMessageQueueRunning;
+        set => Link.IsMessageQueueRunning = value;
+    }
 
     /// <summary>Offline mode counts as connected; switching it on while connected first disconnects.</summary>
     public bool OfflineMode
     {
-        get => offlineMode;
-        set
-        {
-            if (value == offlineMode)
-                return;
-            if (value)
-            {
-                if (State != RelayClientState.Disconnected)
-                    Disconnect();
-                offlineMode = true;
-                offline.Reset();
-                LocalPlayer.UserId = "offline";
-                State = RelayClientState.Connected;
-                Raise(Connected);
-            }
-            else
-            {
-                LeaveRoomLocally();
-                offline.Reset();
-                offlineMode = false;
-                InLobby = false;
-                State = RelayClientState.Disconnected;
-            }
-        }
+        get => Link.OfflineMode;
+        set => Link.OfflineMode = value;
     }
 
-    private double Now => clock.Elapsed.TotalSeconds;
+    /// <summary>The lobby's rooms as last listed.</summary>
+    public IReadOnlyList<RelayRoomInfo> RoomList => Link.RoomList;
 
-    // ---- connection callbacks ----
+    public RelayView? GetView(int viewId) => Registry.GetView(viewId);
+
+    /// <summary>The views bound in the current room.</summary>
+    public IReadOnlyCollection<RelayView> Views => Registry.Views;
+
+    // ---- the connection and the lobby ----
 
     /// <summary>The relay welcomed this connection (or offline mode began): lobby and rooms can be used.</summary>
-    public event Action? Connected;
+    public event Action? Connected
+    {
+        add => Link.Connected += value;
+        remove => Link.Connected -= value;
+    }
 
     /// <summary>The connection ended; <see cref="RelayDisconnectCause.None"/> when the player asked for it.</summary>
-    public event Action<RelayDisconnectCause>? Disconnected;
+    public event Action<RelayDisconnectCause>? Disconnected
+    {
+        add => Link.Disconnected += value;
+        remove => Link.Disconnected -= value;
+    }
 
     /// <summary>A request was refused by the relay that has no callback of its own.</summary>
-    public event Action<RelayOp, RelayCode>? OperationFailed;
+    public event Action<RelayOp, RelayCode>? OperationFailed
+    {
+        add => Link.OperationFailed += value;
+        remove => Link.OperationFailed -= value;
+    }
 
-    public event Action? StatsUpdated;
+    public event Action? StatsUpdated
+    {
+        add => Link.StatsUpdated += value;
+        remove => Link.StatsUpdated -= value;
+    }
+
+    public event Action? JoinedLobby
+    {
+        add => Link.JoinedLobby += value;
+        remove => Link.JoinedLobby -= value;
+    }
+
+    public event Action? LeftLobby
+    {
+        add => Link.LeftLobby += value;
+        remove => Link.LeftLobby -= value;
+    }
+
+    /// <summary>The lobby's list changed; the argument holds the changed entries (the whole list the first time).</summary>
+    public event Action<IReadOnlyList<RelayRoomInfo>>? RoomListUpdated
+    {
+        add => Link.RoomListUpdated += value;
+        remove => Link.RoomListUpdated -= value;
+    }
 
     /// <summary>Connects with the account's session ticket; <see cref="Connected"/> or <see cref="Disconnected"/> follows.</summary>
-    public void Connect(string ticket)
-    {
-        if (offlineMode || State != RelayClientState.Disconnected)
-            return;
-        if (net is null)
-        {
-            net = new NetManager(new Listener(this)) { IPv6Enabled = false, ReconnectDelay = 250 };
-            RelayNet.Configure(net);
-            net.MaxConnectAttempts = Math.Max(2, (int)(Settings.ConnectTimeout * 1000 / net.ReconnectDelay));
-            if (!net.StartInManualMode(0))
-                throw new InvalidOperationException("The relay client could not open a socket.");
-        }
-        disconnectRequested = false;
-        State = RelayClientState.Connecting;
-        connectDeadline = Now + Settings.ConnectTimeout;
-        new ConnectRequest(Settings.Region, Settings.AppVersion, NickName, ticket).Write(w);
-        IPAddress? address;
-        try
-        {
-            address = Dns.GetHostAddresses(Settings.Host)
-                .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
-        }
-        catch (SocketException)
-        {
-            // An unknown host is one more way of not reaching the relay; the caller hears it as such.
-            address = null;
-        }
-        peer = address is null ? null : net.Connect(new IPEndPoint(address, Settings.Port), w.Written);
-        if (peer is null)
-            EndConnection(RelayDisconnectCause.ServerUnreachable);
-    }
+    public void Connect(string ticket) => Link.Connect(ticket);
 
     /// <summary>Ends the connection; the disconnect reports no cause. Does nothing when not connected.</summary>
-    public void Disconnect()
-    {
-        if (offlineMode)
-        {
-            OfflineMode = false;
-            Raise(Disconnected, RelayDisconnectCause.None);
-            return;
-        }
-        if (State == RelayClientState.Disconnected)
-            return;
-        disconnectRequested = true;
-        if (peer is not null)
-        {
-            FlushOutbox();
-            net?.DisconnectPeer(peer);
-            net?.ManualUpdate(0);
-        }
-        EndConnection(RelayDisconnectCause.None);
-    }
+    public void Disconnect() => Link.Disconnect();
 
     /// <summary>
     /// Receives and handles everything that has arrived, writes the owned views' streams when due, and sends at the
     /// send rate. Call it every frame on the main thread; every callback runs inside it.
     /// </summary>
-    public void Poll()
-    {
-        double now = Now;
-        if (net is not null)
-        {
-            net.PollEvents();
-            UpdateLink();
-        }
-        RunHeld();
-        if (heldDisconnect is { } lost)
-        {
-            heldDisconnect = null;
-            OnDisconnected(lost);
-        }
-        if (State == RelayClientState.Connecting && now > connectDeadline)
-        {
-            if (peer is not null)
-                net?.DisconnectPeer(peer);
-            EndConnection(RelayDisconnectCause.ConnectTimeout);
-        }
-        CheckTimeouts(now);
-        if (!IsConnected)
-            return;
-        if (!offlineMode && now >= nextClockSync && peer is not null)
-        {
-            nextClockSync = now + Settings.ClockSyncInterval;
-            w.Begin(RelayOp.TimeRequest).WriteDouble(now);
-            Send(w);
-        }
-        if (InRoom && now >= nextSerialize)
-        {
-            nextSerialize = now + 1.0 / Math.Max(1, Settings.SerializationRate);
-            WriteStreams();
-        }
-        if (now >= nextSend)
-        {
-            nextSend = now + 1.0 / Math.Max(1, Settings.SendRate);
-            FlushOutbox();
-            net?.ManualUpdate(0);
-        }
-    }
+    public void Poll() => Link.Poll();
 
     /// <summary>
     /// Keeps the link to the relay alive while the frames stand still (a host that is busy elsewhere for seconds):
     /// packets are taken in and acknowledged and pings go out, but every message waits, unhandled, for the next
     /// <see cref="Poll"/>, so nothing of the game runs between its frames.
     /// </summary>
-    public void KeepLinkAlive()
-    {
-        if (net is null)
-            return;
-        holdArrivals = true;
-        try
-        {
-            net.PollEvents();
-            UpdateLink();
-        }
-        finally
-        {
-            holdArrivals = false;
-        }
-    }
-
-    private void UpdateLink()
-    {
-        long ticks = Stopwatch.GetTimestamp();
-        float elapsed =
-            lastUpdateTicks == 0 ? 0 : (float)Stopwatch.GetElapsedTime(lastUpdateTicks, ticks).TotalMilliseconds;
-        lastUpdateTicks = ticks;
-        net!.ManualUpdate(elapsed);
-    }
+    public void KeepLinkAlive() => Link.KeepLinkAlive();
 
     /// <summary>Sends what is queued now, without waiting for the next send tick.</summary>
-    public void SendOutgoingCommands()
-    {
-        FlushOutbox();
-        net?.ManualUpdate(0);
-    }
+    public void SendOutgoingCommands() => Link.SendOutgoingCommands();
+
+    public void JoinLobby() => Link.JoinLobby();
+
+    public void LeaveLobby() => Link.LeaveLobby();
 
     public void Dispose()
     {
-        Disconnect();
-        net?.Stop();
-        net = null;
+        Link.Dispose();
+        Registry.Dispose();
         RelaySystem.Forget(this);
-        Scenes.SceneLoaded -= OnSceneLoaded;
         // A client that is gone is no longer the one the game's views speak through.
         EngineContext.Current.Services.Unregister(this);
     }
 
-    // ---- sending ----
+    // ---- the room ----
 
-    /// <summary>Queues one request; offline, the local room answers it at once.</summary>
-    internal void Send(ValueWriter message)
+    public event Action? CreatedRoom
     {
-        if (offlineMode)
-        {
-            offline.Receive(message.Written, NickName);
-            return;
-        }
-        if (peer is null || State == RelayClientState.Connecting)
-            return;
-        if (message.Length > RelayLimits.MaxMessageBytes)
-            throw new ArgumentException($"A relay message may hold at most {RelayLimits.MaxMessageBytes} bytes.");
-        outbox.WriteBytes(message.Written);
+        add => Session.CreatedRoom += value;
+        remove => Session.CreatedRoom -= value;
     }
 
-    private void FlushOutbox()
+    public event Action<RelayCode>? CreateRoomFailed
     {
-        if (outbox.Length == 0 || peer is null)
-            return;
-        var r = new ValueReader(outbox.Written);
-        while (!r.AtEnd)
-            peer.Send(r.ReadBytes(), RelayNet.Delivery);
-        outbox.Reset();
+        add => Session.CreateRoomFailed += value;
+        remove => Session.CreateRoomFailed -= value;
     }
 
-    private void EnqueueOffline(byte[] message) => held.Enqueue(message);
-
-    // ---- receiving ----
-
-    private void Receive(ReadOnlySpan<byte> message)
+    /// <summary>The room was joined (also right after creating it); its players and properties are known.</summary>
+    public event Action? JoinedRoom
     {
-        if (IsMessageQueueRunning && held.Count == 0 && !holdArrivals)
-            HandleSafely(message);
-        else
-            held.Enqueue(message.ToArray());
+        add => Session.JoinedRoom += value;
+        remove => Session.JoinedRoom -= value;
     }
 
-    private void RunHeld()
+    public event Action<RelayCode>? JoinRoomFailed
     {
-        while (IsMessageQueueRunning && held.TryDequeue(out var message))
-            HandleSafely(message);
+        add => Session.JoinRoomFailed += value;
+        remove => Session.JoinRoomFailed -= value;
     }
 
-    private void HandleSafely(ReadOnlySpan<byte> message)
+    public event Action<RelayCode>? JoinRandomFailed
     {
-        try
-        {
-            Handle(message);
-        }
-        catch (RelayProtocolException e)
-        {
-            Log.Warning("relay: dropped a message from the relay: " + e.Message);
-        }
+        add => Session.JoinRandomFailed += value;
+        remove => Session.JoinRandomFailed -= value;
     }
 
-    private void Handle(ReadOnlySpan<byte> message)
+    public event Action? LeftRoom
     {
-        var r = new ValueReader(message);
-        var op = (RelayOp)r.ReadByte();
-        switch (op)
-        {
-            case RelayOp.Welcome:
-                OnWelcome(ref r);
-                break;
-            case RelayOp.Error:
-                OnError(ref r);
-                break;
-            case RelayOp.Stats:
-                PlayersOnline = (int)r.ReadVarUInt();
-                RoomsOnline = (int)r.ReadVarUInt();
-                Raise(StatsUpdated);
-                break;
-            case RelayOp.TimeReply:
-            {
-                double sent = r.ReadDouble();
-                double server = r.ReadDouble();
-                double now = Now;
-                clockOffset = server + (now - sent) / 2 - now;
-                break;
-            }
-            case RelayOp.RoomList:
-                OnRoomList(ref r);
-                break;
-            case RelayOp.JoinedRoom:
-                OnJoinedRoom(ref r);
-                break;
-            case RelayOp.LeftRoom:
-                LeaveRoomLocally();
-                State = RelayClientState.Connected;
-                Raise(LeftRoom);
-                break;
-            default:
-                if (CurrentRoom is not null)
-                    HandleInRoom(op, ref r);
-                break;
-        }
+        add => Session.LeftRoom += value;
+        remove => Session.LeftRoom -= value;
     }
 
-    private void OnWelcome(ref ValueReader r)
+    public event Action<RelayPlayer>? PlayerEntered
     {
-        LocalPlayer.UserId = r.ReadString();
-        Region = r.ReadString();
-        Regions = r.ReadStrings();
-        double serverTime = r.ReadDouble();
-        PlayersOnline = (int)r.ReadVarUInt();
-        clockOffset = serverTime - Now;
-        nextClockSync = 0;
-        State = RelayClientState.Connected;
-        Raise(Connected);
+        add => Session.PlayerEntered += value;
+        remove => Session.PlayerEntered -= value;
     }
 
-    private void OnError(ref ValueReader r)
+    /// <summary>A player left; his objects are gone and room objects he held are the master's already.</summary>
+    public event Action<RelayPlayer>? PlayerLeft
     {
-        var op = (RelayOp)r.ReadByte();
-        uint request = (uint)r.ReadVarUInt();
-        var code = (RelayCode)r.ReadByte();
-        if (!OnRequestFailed(op, request, code))
-            Raise(OperationFailed, op, code);
+        add => Session.PlayerLeft += value;
+        remove => Session.PlayerLeft -= value;
     }
 
-    private void OnDisconnected(DisconnectInfo info)
+    public event Action<RelayPlayer>? MasterClientSwitched
     {
-        if (holdArrivals)
-        {
-            heldDisconnect = info; // answered in the next frame, after the messages that came before it
-            return;
-        }
-        if (disconnectRequested || State == RelayClientState.Disconnected)
-            return;
-        var code = info.AdditionalData.AvailableBytes > 0 ? (RelayCode)info.AdditionalData.GetByte() : RelayCode.Ok;
-        var cause = code switch
-        {
-            RelayCode.InvalidTicket => RelayDisconnectCause.InvalidTicket,
-            RelayCode.UnsupportedProtocol or RelayCode.UnknownVersion => RelayDisconnectCause.UnsupportedVersion,
-            RelayCode.TooManyConnections => RelayDisconnectCause.TooManyConnections,
-            RelayCode.JoinedElsewhere => RelayDisconnectCause.JoinedElsewhere,
-            RelayCode.ServerFull => RelayDisconnectCause.ServerFull,
-            RelayCode.Kicked => RelayDisconnectCause.Kicked,
-            RelayCode.Banned => RelayDisconnectCause.Banned,
-            RelayCode.Malformed or RelayCode.TooLarge or RelayCode.RateLimited =>
-                RelayDisconnectCause.ProtocolViolation,
-            _ => info.Reason switch
-            {
-                DisconnectReason.ConnectionFailed => RelayDisconnectCause.ServerUnreachable,
-                DisconnectReason.Timeout when State == RelayClientState.Connecting =>
-                    RelayDisconnectCause.ConnectTimeout,
-                DisconnectReason.Timeout => RelayDisconnectCause.ConnectionLost,
-                _ => RelayDisconnectCause.ServerClosed,
-            },
-        };
-        EndConnection(cause);
+        add => Session.MasterClientSwitched += value;
+        remove => Session.MasterClientSwitched -= value;
     }
 
-    private void EndConnection(RelayDisconnectCause cause)
+    public event Action<IReadOnlyDictionary<string, object?>>? RoomPropertiesChanged
     {
-        peer = null;
-        outbox.Reset();
-        held.Clear();
-        LeaveRoomLocally();
-        InLobby = false;
-        FailPending();
-        lobbyRooms.Clear();
-        State = RelayClientState.Disconnected;
-        Raise(Disconnected, cause);
+        add => Session.RoomPropertiesChanged += value;
+        remove => Session.RoomPropertiesChanged -= value;
     }
 
-    // ---- callbacks, guarded so one faulty handler does not stop the client ----
-
-    private static void Raise(Action? handler)
+    public event Action<RelayPlayer, IReadOnlyDictionary<string, object?>>? PlayerPropertiesChanged
     {
-        try
-        {
-            handler?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "a relay callback");
-        }
+        add => Session.PlayerPropertiesChanged += value;
+        remove => Session.PlayerPropertiesChanged -= value;
     }
 
-    private static void Raise<T>(Action<T>? handler, T a)
+    public event Action<bool, bool>? RoomFlagsChanged
     {
-        try
-        {
-            handler?.Invoke(a);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "a relay callback");
-        }
+        add => Session.RoomFlagsChanged += value;
+        remove => Session.RoomFlagsChanged -= value;
     }
 
-    private static void Raise<T1, T2>(Action<T1, T2>? handler, T1 a, T2 b)
+    /// <summary>Creates and joins a room; an empty name lets the relay make one up.</summary>
+    public bool CreateRoom(string? name, RoomOptions? options = null) => Session.CreateRoom(name, options);
+
+    public bool JoinRoom(string name, string password = "") => Session.JoinRoom(name, password);
+
+    /// <summary>Joins any open, visible room without a password whose lobby properties match.</summary>
+    public bool JoinRandomRoom(IReadOnlyDictionary<string, object?>? expected = null, int maxPlayers = 0) =>
+        Session.JoinRandomRoom(expected, maxPlayers);
+
+    /// <summary>
+    /// Leaves the room. Bounded adds still waiting are answered first, so that what their callers do with them (such
+    /// as giving back a place they will not use) still reaches the room.
+    /// </summary>
+    public void LeaveRoom() => Session.LeaveRoom();
+
+    /// <summary>Makes another player the master client: the master may, or a player it nominated may name himself.</summary>
+    public void SetMasterClient(RelayPlayer player) => Session.SendActor(RelayOp.SetMaster, player.ActorNumber);
+
+    /// <summary>Allows a player to take the master role himself (master client only).</summary>
+    public void NominateMasterClient(RelayPlayer player) =>
+        Session.SendActor(RelayOp.NominateMaster, player.ActorNumber);
+
+    /// <summary>Closes a player's connection (master client only); a ban keeps his account out of the room.</summary>
+    public void CloseConnection(RelayPlayer player, bool ban = false) => Session.CloseConnection(player, ban);
+
+    // ---- views ----
+
+    /// <summary>A view was requested by another player; runs on its controller before any answer.</summary>
+    public event Action<RelayView, RelayPlayer>? OwnershipRequested
     {
-        try
-        {
-            handler?.Invoke(a, b);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "a relay callback");
-        }
+        add => Registry.OwnershipRequested += value;
+        remove => Registry.OwnershipRequested -= value;
     }
 
-    private sealed class Listener(RelayClient client) : INetEventListener
+    /// <summary>A view changed owner (also to the same player); runs on every client.</summary>
+    public event Action<RelayView, RelayPlayer?>? OwnershipChanged
     {
-        public void OnPeerConnected(NetPeer peer) { }
-
-        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
-            client.OnDisconnected(disconnectInfo);
-
-        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method) =>
-            client.Receive(reader.GetRemainingBytesSpan());
-
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-            Log.Warning($"relay: network error {socketError}");
-
-        public void OnNetworkReceiveUnconnected(
-            IPEndPoint endPoint,
-            NetPacketReader reader,
-            UnconnectedMessageType t
-        ) { }
-
-        public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
-
-        public void OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-        public void OnMessageDelivered(NetPeer peer, object userData) { }
-
-        public void OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
-
-        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+        add => Registry.OwnershipChanged += value;
+        remove => Registry.OwnershipChanged -= value;
     }
+
+    /// <summary>A view from another player was instantiated here.</summary>
+    public event Action<RelayView>? ViewInstantiated
+    {
+        add => Registry.ViewInstantiated += value;
+        remove => Registry.ViewInstantiated -= value;
+    }
+
+    /// <summary>
+    /// Instantiates the template registered in <see cref="Resources"/> under <paramref name="resource"/> for everyone in
+    /// the room, with its nested views, owned by the local player (or, from the master client, by the room).
+    /// </summary>
+    public SceneObject Instantiate(
+        string resource,
+        Vector3 position,
+        Quaternion rotation,
+        object?[]? data = null,
+        bool roomObject = false,
+        RelayView? parent = null
+    ) => Registry.Instantiate(resource, position, rotation, data, roomObject, parent);
+
+    /// <summary>Destroys a networked object for everyone (its controller or the master client).</summary>
+    public void Destroy(RelayView view) => Registry.Destroy(view);
 }

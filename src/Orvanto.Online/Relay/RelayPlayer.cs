@@ -37,14 +37,14 @@ public sealed class RelayPlayer : IActor
     public void SetCustomProperties(
         IReadOnlyDictionary<string, object?> values,
         IReadOnlyDictionary<string, object?>? expected = null
-    ) => client.SetProperties(this, values, expected);
+    ) => client.Session.SetProperties(this, values, expected);
 
     /// <summary>Adds to a whole-number property on the relay, so concurrent additions are never lost.</summary>
-    public void AddToProperty(string key, long delta) => client.AddToProperty(ActorNumber, key, delta);
+    public void AddToProperty(string key, long delta) => client.Session.AddToProperty(ActorNumber, key, delta);
 
     /// <summary>Appends to a list property on the relay, so concurrent appends are never lost.</summary>
     public void AppendToProperty(string key, object? item, bool unique = false) =>
-        client.AppendToProperty(ActorNumber, key, item, unique);
+        client.Session.AppendToProperty(ActorNumber, key, item, unique);
 
     public override string ToString() => $"#{ActorNumber} {NickName}";
 }

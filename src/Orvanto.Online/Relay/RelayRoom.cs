@@ -41,10 +41,10 @@ public sealed class RelayRoom
     public void SetCustomProperties(
         IReadOnlyDictionary<string, object?> values,
         IReadOnlyDictionary<string, object?>? expected = null
-    ) => client.SetProperties(null, values, expected);
+    ) => client.Session.SetProperties(null, values, expected);
 
     /// <summary>Adds to a whole-number room property on the relay; concurrent additions are never lost.</summary>
-    public void AddToProperty(string key, long delta) => client.AddToProperty(0, key, delta);
+    public void AddToProperty(string key, long delta) => client.Session.AddToProperty(0, key, delta);
 
     /// <summary>
     /// Adds to a whole-number room property on the relay only when the sum stays at or below <paramref name="ceiling"/>
@@ -60,17 +60,17 @@ public sealed class RelayRoom
         long? ceiling,
         string? ceilingKey,
         Action<RelayCode, long> done
-    ) => client.AddToPropertyBounded(0, key, delta, ceiling, ceilingKey ?? "", done);
+    ) => client.Session.AddToPropertyBounded(0, key, delta, ceiling, ceilingKey ?? "", done);
 
     /// <summary>Appends to a list room property on the relay; concurrent appends are never lost.</summary>
     public void AppendToProperty(string key, object? item, bool unique = false) =>
-        client.AppendToProperty(0, key, item, unique);
+        client.Session.AppendToProperty(0, key, item, unique);
 
     /// <summary>Opens or closes the room to joins (master client only).</summary>
-    public void SetOpen(bool open) => client.SetRoomFlag(1, open);
+    public void SetOpen(bool open) => client.Session.SetRoomFlag(1, open);
 
     /// <summary>Shows or hides the room in the lobby's list (master client only).</summary>
-    public void SetVisible(bool visible) => client.SetRoomFlag(2, visible);
+    public void SetVisible(bool visible) => client.Session.SetRoomFlag(2, visible);
 
     public override string ToString() => Name;
 }

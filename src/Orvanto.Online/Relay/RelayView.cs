@@ -68,26 +68,26 @@ public sealed class RelayView : Component
 
     /// <summary>Calls an <see cref="RpcAttribute"/> method by name on this object's components.</summary>
     public void Rpc(string method, RpcTarget target, params object?[] args) =>
-        ActiveClient?.SendRpc(this, method, target, 0, args);
+        ActiveClient?.Registry.SendRpc(this, method, target, 0, args);
 
     /// <summary>Calls an <see cref="RpcAttribute"/> method on one player's copy of this object.</summary>
     public void Rpc(string method, RelayPlayer target, params object?[] args) =>
-        ActiveClient?.SendRpc(this, method, RpcTarget.Player, target.ActorNumber, args);
+        ActiveClient?.Registry.SendRpc(this, method, RpcTarget.Player, target.ActorNumber, args);
 
     /// <summary>Asks for this view; granted at once, or by its controller, as its ownership mode says.</summary>
-    public void RequestOwnership() => ActiveClient?.RequestOwnership(this);
+    public void RequestOwnership() => ActiveClient?.Registry.RequestOwnership(this);
 
     /// <summary>Hands this view to a player, or with null back to the room (controller only).</summary>
     public void TransferOwnership(RelayPlayer? player) =>
-        ActiveClient?.TransferOwnership(this, player?.ActorNumber ?? 0);
+        ActiveClient?.Registry.TransferOwnership(this, player?.ActorNumber ?? 0);
 
     protected override void OnCreate()
     {
         if (SceneViewId > 0 && ViewId == 0)
-            ActiveClient?.RegisterSceneView(this);
+            ActiveClient?.Registry.RegisterSceneView(this);
     }
 
-    protected override void OnDestroy() => BoundClient?.Forget(this);
+    protected override void OnDestroy() => BoundClient?.Registry.Forget(this);
 
     internal void CollectObserved(List<IRelayObserved> into)
     {

@@ -197,6 +197,47 @@ public sealed class WindowedRenderTests : EngineTest
         });
 
     [Fact]
+    public void A_picture_camera_with_its_own_light_draws_under_it_whatever_the_open_scene_holds() =>
+        InWindow(host =>
+        {
+            BuildYard();
+            // The open scene is dim, with a sun light of its own; the picture's light is bright and warm.
+            var env = Scenes.Active!.Environment;
+            env.SunIntensity = 0.1f;
+            env.AmbientIntensity = 0.1f;
+            var dim = new SceneObject("Sun").AddComponent<Light>();
+            dim.Kind = LightKind.Directional;
+            dim.Intensity = 0.1f;
+            dim.Transform.Rotation = Angles.LookRotation(Vector3.Normalize(new Vector3(0f, -1f, 0.2f)));
+            var bright = new SceneEnvironment
+            {
+                SunDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.2f)),
+                SunIntensity = 1.4f,
+                AmbientIntensity = 1f,
+                Fog = false,
+            };
+            Texture Picture(SceneEnvironment? light)
+            {
+                var target = new Texture("Icon", 16, 16) { IsRenderTarget = true };
+                var camera = new SceneObject("Icon Camera").AddComponent<Camera>();
+                camera.Target = target;
+                camera.Environment = light;
+                camera.Transform.Position = new Vector3(0, 30, 0);
+                camera.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+                target.RequestReadback();
+                return target;
+            }
+            var underScene = Picture(null);
+            var underOwn = Picture(bright);
+
+            host.Step(1f / 60f);
+
+            var dark = Pixel(underScene.Pixels, 16, 8, 8);
+            var lit = Pixel(underOwn.Pixels, 16, 8, 8);
+            Assert.True(lit.G > dark.G + 60, $"the picture's own light draws grass at {lit}, the scene's at {dark}");
+        });
+
+    [Fact]
     public void ACameraPictureShownInTheInterfaceStandsUpright() =>
         InWindow(host =>
         {

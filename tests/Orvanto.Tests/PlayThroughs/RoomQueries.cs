@@ -37,6 +37,32 @@ internal static class RoomQueries
         return new JsonObject { ["count"] = list.Count, ["props"] = list };
     }
 
+    /// <summary>
+    /// What the world shows of the player's aim and acts: the template of the prop marked under his ray, or "", and
+    /// how many appear and vanish effects play now: {"marked", "appearing", "vanishing"}.
+    /// </summary>
+    public static JsonObject Answers()
+    {
+        var marked = SceneObject.FindComponent<AimHighlight>()?.Marked;
+        return new JsonObject
+        {
+            ["marked"] = marked?.Template?.Name ?? "",
+            ["appearing"] = Count(Orvanto.Content.Effects.PropAnswers.Appear),
+            ["vanishing"] = Count(Orvanto.Content.Effects.PropAnswers.Vanish),
+        };
+    }
+
+    private static int Count(string template)
+    {
+        int n = 0;
+        var all = new List<Orvanto.Content.Effects.Expires>();
+        SceneObject.FindComponents(all);
+        foreach (var e in all)
+            if (e.SceneObject.Template?.Name == template)
+                n++;
+        return n;
+    }
+
     /// <summary>The relay's name of the room the player is in, or "": {"name"}.</summary>
     public static JsonObject Room() => new() { ["name"] = GameRelay.Client.CurrentRoom?.Name ?? "" };
 

@@ -77,6 +77,13 @@ public sealed class TogetherPlayThrough : PlayThrough
         var crate = Nearest(solo.PropPositions(Crate), here.Position);
         var ahead = here.Position + Forward(here.Yaw) * SpawnDistance;
         solo.Expect(Distance(crate, ahead) < 1f, $"the crate 4 units ahead at {ahead}, not at {crate}");
+        solo.Expect((int?)solo.Query("answers")["appearing"] > 0, "the crate to come with sparks and a pop");
+        // Looking down at the crate marks it; Delete takes the one marked, with a puff, and a new one comes back.
+        solo.Press("Q").DoesNotSee("Spawn menu").Wait(1.5f).Turn(0f, 160f);
+        solo.WaitUntil("answers", "marked", "Prop_Crate");
+        solo.Press("X").WaitUntil("answers", "vanishing", Is.Above(0));
+        solo.Expect(solo.Props(Crate) == before, "Delete to take the marked crate");
+        solo.Turn(0f, -160f).Press("Q").Sees("Spawn menu").Click("Crate").Wait(0.5f);
         // The keys: the arrow steps to the barrels' tab, 1 spawns its first tile; X opens the building tab, whose
         // first wall comes from a pack nobody bought, open to all on this map.
         int barrels = solo.Props(Barrel),

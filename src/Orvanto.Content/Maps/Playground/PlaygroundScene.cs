@@ -52,7 +52,8 @@ public static class PlaygroundScene
     }
 
     /// <summary>A warm afternoon: the sun in the south-west at a middling height, a deep blue sky, a golden haze.</summary>
-    private static SceneEnvironment Environment() =>
+    /// <summary>The island's sky and light: also the light every icon is drawn under, as the world shows props.</summary>
+    public static SceneEnvironment Environment() =>
         new()
         {
             SkyTop = Palette.SkyDeep,

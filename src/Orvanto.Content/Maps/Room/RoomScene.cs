@@ -77,6 +77,7 @@ public static class RoomScene
         manager.scene_camera = waiting.Transform;
         manager.photographer = photographer;
         manager.OtherCamera = other;
+        hub.AddComponent<AimHighlight>().Glow = Theme.Accent;
         var controls = hub.AddComponent<KeyboardControls>();
         controls.isPlaying = () =>
             manager.player.IsAlive() && !manager.player_death && manager.gui_manager?.IsPanelOpen != true;

@@ -24,10 +24,11 @@ public static partial class HudTemplate
     public const int CanvasSortOrder = 20; // over the world, under settings and pop-up windows
 
     private const float Edge = 24f; // canvas units from the screen's edges
-    private const float ArmLength = 14f; // canvas units
-    private const float ArmWidth = 3f; // canvas units
-    private const float Gap = 6f; // canvas units from the centre to each arm
-    private const float Shadow = 2f; // canvas units of dark edge round each bar
+    private const float ArmLength = 20f; // canvas units
+    private const float ArmWidth = 5f; // canvas units
+    private const float Gap = 9f; // canvas units from the centre to each arm
+    private const float Dot = 6f; // canvas units across the centre's dot
+    private const float Shadow = 2.5f; // canvas units of dark edge round each bar
     private const float HealthWidth = 380f;
     private const float ChatWidth = 760f;
     private const float RayInfoWidth = 480f;
@@ -94,8 +95,8 @@ public static partial class HudTemplate
     {
         var crosshair = new SceneObject("Crosshair", ui: true);
         crosshair.Transform.SetParent(canvas, keepWorldPose: false);
-        crosshair.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-        Bar(crosshair.Transform, new Vector2(0f, 0f), new Vector2(ArmWidth, ArmWidth));
+        crosshair.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        Bar(crosshair.Transform, new Vector2(0f, 0f), new Vector2(Dot, Dot));
         Bar(crosshair.Transform, new Vector2(0f, Gap + ArmLength * 0.5f), new Vector2(ArmWidth, ArmLength));
         Bar(crosshair.Transform, new Vector2(0f, -Gap - ArmLength * 0.5f), new Vector2(ArmWidth, ArmLength));
         Bar(crosshair.Transform, new Vector2(Gap + ArmLength * 0.5f, 0f), new Vector2(ArmLength, ArmWidth));

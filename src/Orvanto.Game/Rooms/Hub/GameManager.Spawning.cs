@@ -30,6 +30,9 @@ public sealed partial class GameManager
     /// <summary>Asks everyone to spawn a non-player character ahead of the avatar; the master places it.</summary>
     public void SpawnNPC(string name) => spawner?.SpawnNPC(name);
 
+    /// <summary>The prop the camera ray rests on within reach: the one that Delete would take.</summary>
+    public Prop? PropUnderRay() => GetComponentByRaycast<Prop>(out var prop) ? prop : null;
+
     /// <summary>Removes the object under the camera ray.</summary>
     public void RemoveObject()
     {

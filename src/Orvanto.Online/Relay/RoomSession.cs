@@ -1,17 +1,25 @@
 using Orvanto.Engine;
 using Orvanto.Protocol;
+using static Orvanto.Online.Relay.RelayCallbacks;
 
 namespace Orvanto.Online.Relay;
 
-// The lobby, creating, joining and leaving rooms, players and properties.
-public sealed partial class RelayClient
+/// <summary>
+/// The room this client is in: creating, joining and leaving it (one request at a time, each with a time-out), its
+/// players and master, and the room's and players' properties, with the bounded adds that wait for the relay's
+/// answer. What arrives about views goes on to the <see cref="ViewRegistry"/>.
+/// </summary>
+internal sealed class RoomSession
 {
-    private readonly List<RelayRoomInfo> lobbyRooms = [];
-    private uint nextRequest = 1;
-    private PendingRequest? pending;
+    private readonly RelayClient client;
+    private readonly ValueWriter w = new(1024);
     private readonly Dictionary<uint, PendingAdd> pendingAdds = [];
     private readonly List<PendingAdd> lateAdds = [];
+    private uint nextRequest = 1;
+    private PendingRequest? pending;
     private bool leaveWaits;
+
+    public RoomSession(RelayClient client) => this.client = client;
 
     private sealed record PendingRequest(RelayOp Op, uint Id, double Deadline);
 
@@ -21,20 +29,16 @@ public sealed partial class RelayClient
         public bool GivenUp { get; set; }
     }
 
-    // ---- callbacks ----
+    public RelayRoom? CurrentRoom { get; private set; }
 
-    public event Action? JoinedLobby;
+    private RelayLink Link => client.Link;
 
-    public event Action? LeftLobby;
-
-    /// <summary>The lobby's list changed; the argument holds the changed entries (the whole list the first time).</summary>
-    public event Action<IReadOnlyList<RelayRoomInfo>>? RoomListUpdated;
+    private RelayPlayer LocalPlayer => client.LocalPlayer;
 
     public event Action? CreatedRoom;
 
     public event Action<RelayCode>? CreateRoomFailed;
 
-    /// <summary>The room was joined (also right after creating it); its players and properties are known.</summary>
     public event Action? JoinedRoom;
 
     public event Action<RelayCode>? JoinRoomFailed;
@@ -45,7 +49,6 @@ public sealed partial class RelayClient
 
     public event Action<RelayPlayer>? PlayerEntered;
 
-    /// <summary>A player left; his objects are gone and room objects he held are the master's already.</summary>
     public event Action<RelayPlayer>? PlayerLeft;
 
     public event Action<RelayPlayer>? MasterClientSwitched;
@@ -56,74 +59,46 @@ public sealed partial class RelayClient
 
     public event Action<bool, bool>? RoomFlagsChanged;
 
-    /// <summary>The lobby's rooms as last listed.</summary>
-    public IReadOnlyList<RelayRoomInfo> RoomList => lobbyRooms;
-
     // ---- requests ----
 
-    public void JoinLobby()
-    {
-        if (!IsConnected)
-            return;
-        w.Begin(RelayOp.JoinLobby);
-        Send(w);
-    }
-
-    public void LeaveLobby()
-    {
-        if (!InLobby)
-            return;
-        InLobby = false;
-        lobbyRooms.Clear();
-        w.Begin(RelayOp.LeaveLobby);
-        Send(w);
-        Raise(LeftLobby);
-    }
-
-    /// <summary>Creates and joins a room; an empty name lets the relay make one up.</summary>
-    public bool CreateRoom(string? name, RoomOptions? options = null)
+    public bool CreateRoom(string? name, RoomOptions? options)
     {
         if (!Begin(RelayOp.CreateRoom, out uint id))
             return false;
         w.Begin(RelayOp.CreateRoom).WriteVarUInt(id);
         w.WriteString(name ?? "");
         (options ?? new RoomOptions()).ToSettings().Write(w);
-        Send(w);
+        Link.Send(w);
         return true;
     }
 
-    public bool JoinRoom(string name, string password = "")
+    public bool JoinRoom(string name, string password)
     {
         if (!Begin(RelayOp.JoinRoom, out uint id))
             return false;
         w.Begin(RelayOp.JoinRoom).WriteVarUInt(id);
         w.WriteString(name);
         w.WriteString(password);
-        Send(w);
+        Link.Send(w);
         return true;
     }
 
-    /// <summary>Joins any open, visible room without a password whose lobby properties match.</summary>
-    public bool JoinRandomRoom(IReadOnlyDictionary<string, object?>? expected = null, int maxPlayers = 0)
+    public bool JoinRandomRoom(IReadOnlyDictionary<string, object?>? expected, int maxPlayers)
     {
         if (!Begin(RelayOp.JoinRandomRoom, out uint id))
             return false;
         w.Begin(RelayOp.JoinRandomRoom).WriteVarUInt(id);
         w.WriteTable(expected);
         w.WriteVarUInt((uint)Math.Max(0, maxPlayers));
-        Send(w);
+        Link.Send(w);
         return true;
     }
 
-    /// <summary>
-    /// Leaves the room. Bounded adds still waiting are answered first, so that what their callers do with them (such
-    /// as giving back a place they will not use) still reaches the room.
-    /// </summary>
     public void LeaveRoom()
     {
         if (CurrentRoom is null)
             return;
-        State = RelayClientState.Leaving;
+        Link.State = RelayClientState.Leaving;
         leaveWaits = WaitingAdds();
         if (!leaveWaits)
             SendLeave();
@@ -133,7 +108,7 @@ public sealed partial class RelayClient
     {
         leaveWaits = false;
         w.Begin(RelayOp.LeaveRoom);
-        Send(w);
+        Link.Send(w);
     }
 
     // A leave that waited for the bounded adds goes once the last of them is answered or given up.
@@ -151,57 +126,50 @@ public sealed partial class RelayClient
         return false;
     }
 
-    /// <summary>Makes another player the master client: the master may, or a player it nominated may name himself.</summary>
-    public void SetMasterClient(RelayPlayer player) => SendActor(RelayOp.SetMaster, player.ActorNumber);
-
-    /// <summary>Allows a player to take the master role himself (master client only).</summary>
-    public void NominateMasterClient(RelayPlayer player) => SendActor(RelayOp.NominateMaster, player.ActorNumber);
-
-    /// <summary>Closes a player's connection (master client only); a ban keeps his account out of the room.</summary>
-    public void CloseConnection(RelayPlayer player, bool ban = false)
+    public void CloseConnection(RelayPlayer player, bool ban)
     {
         if (CurrentRoom is null)
             return;
         w.Begin(RelayOp.CloseConnection).WriteVarInt(player.ActorNumber);
         w.WriteBool(ban);
-        Send(w);
+        Link.Send(w);
     }
 
-    private void SendActor(RelayOp op, int actor)
+    public void SendActor(RelayOp op, int actor)
     {
         if (CurrentRoom is null)
             return;
         w.Begin(op).WriteVarInt(actor);
-        Send(w);
+        Link.Send(w);
     }
 
     /// <summary>One room request at a time: a new one replaces nothing while the last is unanswered.</summary>
     private bool Begin(RelayOp op, out uint id)
     {
         id = 0;
-        if (!IsConnectedAndReady || CurrentRoom is not null)
+        if (!Link.IsConnectedAndReady || CurrentRoom is not null)
             return false;
         id = nextRequest++;
-        pending = new PendingRequest(op, id, Now + Settings.OperationTimeout);
-        State = RelayClientState.Joining;
+        pending = new PendingRequest(op, id, Link.Now + client.Settings.OperationTimeout);
+        Link.State = RelayClientState.Joining;
         return true;
     }
 
-    private void CheckTimeouts(double now)
+    public void CheckTimeouts(double now)
     {
         if (pending is { } p && now > p.Deadline)
             Fail(p.Op, RelayCode.TimedOut);
         CheckAddTimeouts(now);
     }
 
-    private void FailPending()
+    public void FailPending()
     {
         if (pending is { } p)
             Fail(p.Op, RelayCode.TimedOut);
     }
 
-    /// <summary>True when the error answered the pending room request; answers to older requests are ignored.</summary>
-    private bool OnRequestFailed(RelayOp op, uint request, RelayCode code)
+    /// <summary>True when the error answered a room request or a bounded add; answers to older requests are ignored.</summary>
+    public bool OnRequestFailed(RelayOp op, uint request, RelayCode code)
     {
         if (op == RelayOp.AddToPropertyBounded)
             return OnAddRefused(request, code);
@@ -215,8 +183,8 @@ public sealed partial class RelayClient
     private void Fail(RelayOp op, RelayCode code)
     {
         pending = null;
-        if (State == RelayClientState.Joining)
-            State = RelayClientState.Connected;
+        if (Link.State == RelayClientState.Joining)
+            Link.State = RelayClientState.Connected;
         var handler = op switch
         {
             RelayOp.CreateRoom => CreateRoomFailed,
@@ -228,7 +196,7 @@ public sealed partial class RelayClient
 
     // ---- properties ----
 
-    internal void SetProperties(
+    public void SetProperties(
         RelayPlayer? player,
         IReadOnlyDictionary<string, object?> values,
         IReadOnlyDictionary<string, object?>? expected
@@ -248,20 +216,20 @@ public sealed partial class RelayClient
         w.WriteBool(expected is not null);
         if (expected is not null)
             w.WriteTable(expected);
-        Send(w);
+        Link.Send(w);
     }
 
-    internal void AddToProperty(int actor, string key, long delta)
+    public void AddToProperty(int actor, string key, long delta)
     {
         if (CurrentRoom is null)
             return;
         w.Begin(RelayOp.AddToProperty).WriteVarInt(actor);
         w.WriteString(key);
         w.WriteVarInt(delta);
-        Send(w);
+        Link.Send(w);
     }
 
-    internal void AddToPropertyBounded(
+    public void AddToPropertyBounded(
         int actor,
         string key,
         long delta,
@@ -276,15 +244,15 @@ public sealed partial class RelayClient
             return;
         }
         uint id = nextRequest++;
-        pendingAdds[id] = new PendingAdd(actor, key, delta, done, Now + Settings.OperationTimeout);
+        pendingAdds[id] = new PendingAdd(actor, key, delta, done, Link.Now + client.Settings.OperationTimeout);
         w.Begin(RelayOp.AddToPropertyBounded).WriteVarUInt(id);
         w.WriteVarInt(actor);
         w.WriteString(key);
         w.WriteVarInt(delta);
         w.WriteValue(ceiling);
         w.WriteString(ceilingKey);
-        Send(w);
-        SendOutgoingCommands(); // its caller waits for the answer: it goes now, not at the next send tick
+        Link.Send(w);
+        Link.SendOutgoingCommands(); // its caller waits for the answer: it goes now, not at the next send tick
     }
 
     private void OnAddedToProperty(ref ValueReader r)
@@ -353,7 +321,7 @@ public sealed partial class RelayClient
             Raise(add.Done, RelayCode.NotInRoom, 0L);
     }
 
-    internal void AppendToProperty(int actor, string key, object? item, bool unique)
+    public void AppendToProperty(int actor, string key, object? item, bool unique)
     {
         if (CurrentRoom is null)
             return;
@@ -361,16 +329,16 @@ public sealed partial class RelayClient
         w.WriteString(key);
         w.WriteValue(item);
         w.WriteBool(unique);
-        Send(w);
+        Link.Send(w);
     }
 
-    internal void SetRoomFlag(byte which, bool value)
+    public void SetRoomFlag(byte which, bool value)
     {
         if (CurrentRoom is null)
             return;
         w.Begin(RelayOp.SetRoomFlag).WriteByte(which);
         w.WriteBool(value);
-        Send(w);
+        Link.Send(w);
     }
 
     private static void Apply(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> values)
@@ -386,62 +354,30 @@ public sealed partial class RelayClient
 
     // ---- what the relay tells ----
 
-    private void OnRoomList(ref ValueReader r)
+    public void Handle(RelayOp op, ref ValueReader r)
     {
-        bool full = r.ReadBool();
-        int count = r.ReadCount();
-        var changes = new List<RelayRoomInfo>(count);
-        for (int i = 0; i < count; i++)
-            changes.Add(ReadRoomInfo(ref r));
-        if (full)
-            lobbyRooms.Clear();
-        foreach (var info in changes)
+        switch (op)
         {
-            int at = lobbyRooms.FindIndex(x => x.Name == info.Name);
-            if (info.RemovedFromList)
-            {
-                if (at >= 0)
-                    lobbyRooms.RemoveAt(at);
-            }
-            else if (at >= 0)
-                lobbyRooms[at] = info;
-            else
-                lobbyRooms.Add(info);
+            case RelayOp.JoinedRoom:
+                OnJoinedRoom(ref r);
+                break;
+            case RelayOp.LeftRoom:
+                LeaveRoomLocally();
+                Link.State = RelayClientState.Connected;
+                Raise(LeftRoom);
+                break;
+            default:
+                if (CurrentRoom is not null)
+                    HandleInRoom(op, ref r);
+                break;
         }
-        if (full && !InLobby && CurrentRoom is null)
-        {
-            InLobby = true;
-            Raise(JoinedLobby);
-        }
-        Raise(RoomListUpdated, changes);
-    }
-
-    private static RelayRoomInfo ReadRoomInfo(ref ValueReader r)
-    {
-        var name = r.ReadString();
-        if (r.ReadBool())
-            return new RelayRoomInfo { Name = name, RemovedFromList = true };
-        bool open = r.ReadBool();
-        bool hasPassword = r.ReadBool();
-        int max = (int)r.ReadVarUInt();
-        int count = (int)r.ReadVarUInt();
-        var properties = r.ReadTable();
-        return new RelayRoomInfo
-        {
-            Name = name,
-            IsOpen = open,
-            HasPassword = hasPassword,
-            MaxPlayers = max,
-            PlayerCount = count,
-            CustomProperties = properties,
-        };
     }
 
     private void OnJoinedRoom(ref ValueReader r)
     {
         uint request = (uint)r.ReadVarUInt();
         bool created = r.ReadBool();
-        var room = new RelayRoom(this, r.ReadString());
+        var room = new RelayRoom(client, r.ReadString());
         LocalPlayer.ActorNumber = r.ReadInt();
         room.MasterClientId = r.ReadInt();
         room.MaxPlayers = (int)r.ReadVarUInt();
@@ -457,11 +393,9 @@ public sealed partial class RelayClient
         }
         if (pending?.Id == request)
             pending = null;
-        InLobby = false;
-        lobbyRooms.Clear();
+        Link.LeaveLobbyLocally();
         CurrentRoom = room;
-        State = RelayClientState.InRoom;
-        nextViewIndex = 1;
+        Link.State = RelayClientState.InRoom;
         // Properties set on the local player before the room are published on arrival.
         if (LocalPlayer.Properties.Count > 0)
         {
@@ -469,9 +403,9 @@ public sealed partial class RelayClient
             w.Begin(RelayOp.SetProperties).WriteVarInt(LocalPlayer.ActorNumber);
             w.WriteTable(own);
             w.WriteBool(false);
-            Send(w);
+            Link.Send(w);
         }
-        RegisterSceneViews();
+        client.Registry.OnJoinedRoom();
         if (created)
             Raise(CreatedRoom);
         Raise(JoinedRoom);
@@ -489,7 +423,7 @@ public sealed partial class RelayClient
             LocalPlayer.UserId = userId;
             return LocalPlayer;
         }
-        var player = new RelayPlayer(this, actor, nickname, userId, isLocal: false);
+        var player = new RelayPlayer(client, actor, nickname, userId, isLocal: false);
         Apply(player.Properties, properties);
         return player;
     }
@@ -546,7 +480,7 @@ public sealed partial class RelayClient
                 Raise(RoomFlagsChanged, room.IsOpen, room.IsVisible);
                 break;
             default:
-                HandleViewMessage(op, ref r);
+                client.Registry.Handle(op, ref r);
                 break;
         }
     }
@@ -574,11 +508,12 @@ public sealed partial class RelayClient
             Raise(PlayerPropertiesChanged, player, changed);
     }
 
-    private void LeaveRoomLocally()
+    /// <summary>Leaves the room on this client alone: its objects, its player number and his properties go.</summary>
+    public void LeaveRoomLocally()
     {
         if (CurrentRoom is null)
             return;
-        ForgetViews();
+        client.Registry.ForgetViews();
         CurrentRoom = null;
         LocalPlayer.ActorNumber = 0;
         LocalPlayer.Properties.Clear();

@@ -1,12 +1,18 @@
 using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Protocol;
+using static Orvanto.Online.Relay.RelayCallbacks;
 
 namespace Orvanto.Online.Relay;
 
-// Views: network instantiation, destruction, ownership, remote calls and streams.
-public sealed partial class RelayClient
+/// <summary>
+/// The networked objects of the room: network instantiation and destruction, views placed in scenes, ownership,
+/// remote calls (through the <see cref="RpcDispatcher"/>) and the streams of the views this client controls.
+/// </summary>
+internal sealed class ViewRegistry : IDisposable
 {
+    private readonly RelayClient client;
+    private readonly ValueWriter w = new(1024);
     private readonly Dictionary<int, RelayView> views = [];
     private readonly List<RelayView> sceneViews = [];
     private readonly List<IRelayObserved> observed = [];
@@ -16,13 +22,24 @@ public sealed partial class RelayClient
     private readonly RpcDispatcher rpcs = new();
     private int nextViewIndex = 1;
 
-    /// <summary>A view was requested by another player; runs on its controller before any answer.</summary>
+    public ViewRegistry(RelayClient client)
+    {
+        this.client = client;
+        Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    public void Dispose() => Scenes.SceneLoaded -= OnSceneLoaded;
+
+    private RelayRoom? CurrentRoom => client.CurrentRoom;
+
+    private RelayPlayer LocalPlayer => client.LocalPlayer;
+
+    private void Send(ValueWriter message) => client.Link.Send(message);
+
     public event Action<RelayView, RelayPlayer>? OwnershipRequested;
 
-    /// <summary>A view changed owner (also to the same player); runs on every client.</summary>
     public event Action<RelayView, RelayPlayer?>? OwnershipChanged;
 
-    /// <summary>A view from another player was instantiated here.</summary>
     public event Action<RelayView>? ViewInstantiated;
 
     public RelayView? GetView(int viewId) => views.GetValueOrDefault(viewId);
@@ -31,10 +48,6 @@ public sealed partial class RelayClient
 
     // ---- instantiation ----
 
-    /// <summary>
-    /// Instantiates the template registered in <see cref="Resources"/> under <paramref name="resource"/> for everyone in
-    /// the room, with its nested views, owned by the local player (or, from the master client, by the room).
-    /// </summary>
     public SceneObject Instantiate(
         string resource,
         Vector3 position,
@@ -74,7 +87,6 @@ public sealed partial class RelayClient
         return root;
     }
 
-    /// <summary>Destroys a networked object for everyone (its controller or the master client).</summary>
     public void Destroy(RelayView view)
     {
         var root = view.SpawnRoot ?? view.SceneObject;
@@ -169,7 +181,7 @@ public sealed partial class RelayClient
             view.IsRoomObject = roomObject;
             view.InstantiationData = data;
             view.SpawnRoot = root;
-            view.BoundClient = this;
+            view.BoundClient = client;
             views[ids[i]] = view;
         }
     }
@@ -220,7 +232,7 @@ public sealed partial class RelayClient
 
     // ---- views placed in scenes ----
 
-    internal void RegisterSceneView(RelayView view)
+    public void RegisterSceneView(RelayView view)
     {
         if (!sceneViews.Contains(view))
             sceneViews.Add(view);
@@ -237,11 +249,18 @@ public sealed partial class RelayClient
         var found = new List<RelayView>();
         SceneObject.FindComponents(found, includeInactive: true);
         foreach (var view in found)
-            if (view.SceneViewId > 0 && view.ActiveClient == this && !sceneViews.Contains(view))
+            if (view.SceneViewId > 0 && view.ActiveClient == client && !sceneViews.Contains(view))
                 sceneViews.Add(view);
         sceneViews.RemoveAll(v => !v.IsAlive);
         foreach (var view in sceneViews)
             BindSceneView(view);
+    }
+
+    /// <summary>A room was joined: ids start again, and the scene views take their ids.</summary>
+    public void OnJoinedRoom()
+    {
+        nextViewIndex = 1;
+        RegisterSceneViews();
     }
 
     private void OnSceneLoaded(Scene scene, SceneLoadMode mode)
@@ -257,11 +276,11 @@ public sealed partial class RelayClient
         view.ViewId = view.SceneViewId;
         view.OwnerActorNumber = 0;
         view.IsRoomObject = true;
-        view.BoundClient = this;
+        view.BoundClient = client;
         views[view.ViewId] = view;
     }
 
-    internal void Forget(RelayView view)
+    public void Forget(RelayView view)
     {
         if (view.ViewId != 0 && views.TryGetValue(view.ViewId, out var known) && known == view)
             views.Remove(view.ViewId);
@@ -269,7 +288,7 @@ public sealed partial class RelayClient
     }
 
     /// <summary>Leaving a room takes its network-instantiated objects with it; scene views wait for the next room.</summary>
-    private void ForgetViews()
+    public void ForgetViews()
     {
         foreach (var view in views.Values.ToArray())
         {
@@ -288,7 +307,7 @@ public sealed partial class RelayClient
 
     // ---- ownership ----
 
-    internal void RequestOwnership(RelayView view)
+    public void RequestOwnership(RelayView view)
     {
         if (CurrentRoom is null || view.ViewId == 0)
             return;
@@ -297,7 +316,7 @@ public sealed partial class RelayClient
         Send(w);
     }
 
-    internal void TransferOwnership(RelayView view, int actor)
+    public void TransferOwnership(RelayView view, int actor)
     {
         if (CurrentRoom is null || view.ViewId == 0)
             return;
@@ -340,7 +359,7 @@ public sealed partial class RelayClient
 
     // ---- remote calls ----
 
-    internal void SendRpc(RelayView view, string method, RpcTarget target, int actor, object?[] args)
+    public void SendRpc(RelayView view, string method, RpcTarget target, int actor, object?[] args)
     {
         var room = CurrentRoom;
         if (room is null || view.ViewId == 0)
@@ -353,7 +372,7 @@ public sealed partial class RelayClient
         bool runHere = target switch
         {
             RpcTarget.All or RpcTarget.AllBuffered => true,
-            RpcTarget.MasterClient => IsMasterClient,
+            RpcTarget.MasterClient => client.IsMasterClient,
             RpcTarget.Player => actor == LocalPlayer.ActorNumber,
             _ => false,
         };
@@ -374,8 +393,8 @@ public sealed partial class RelayClient
         new(
             LocalPlayer,
             view,
-            ServerTime,
-            IsMasterClient || CurrentRoom is null,
+            client.Link.ServerTime,
+            client.IsMasterClient || CurrentRoom is null,
             CurrentRoom is null || view.OwnerActorNumber == LocalPlayer.ActorNumber,
             view.IsMine,
             target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer
@@ -413,7 +432,7 @@ public sealed partial class RelayClient
     // ---- streams ----
 
     /// <summary>Writes the stream of every view the local player controls; unchanged streams are not sent again.</summary>
-    private void WriteStreams()
+    public void WriteStreams()
     {
         foreach (var view in views.Values)
         {
@@ -479,7 +498,7 @@ public sealed partial class RelayClient
         }
     }
 
-    private void HandleViewMessage(RelayOp op, ref ValueReader r)
+    public void Handle(RelayOp op, ref ValueReader r)
     {
         switch (op)
         {
