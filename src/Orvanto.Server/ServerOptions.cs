@@ -1,4 +1,5 @@
 using Microsoft.EntityFrameworkCore;
+using Orvanto.Protocol.Backend;
 using Orvanto.Server.Hosting;
 
 namespace Orvanto.Server;
@@ -6,7 +7,7 @@ namespace Orvanto.Server;
 /// <summary>How to start one server process: where its data lives, where it listens, which store it uses.</summary>
 public sealed class ServerOptions
 {
-    public const int DefaultHttpPort = 7480;
+    public const int DefaultHttpPort = GameIdentity.LocalPort;
     public const int DefaultRelayPort = 7481;
 
     /// <summary>Holds the SQLite store, the seed files, the settings and the signing key.</summary>

@@ -3,8 +3,9 @@ using Orvanto.Tests.PlayThroughs;
 namespace Orvanto.Tests;
 
 /// <summary>
-/// Entry of the test assembly run as a program: "play NAME [--shots DIR]" runs one play-through, and "client ..."
-/// is one play-through client (started by the play-through itself).
+/// Entry of the test assembly run as a program: "play NAME [--shots DIR]" runs one play-through, "plays" lists
+/// their names (for ./test, which runs them side by side), and "client ..." is one play-through client (started by
+/// the play-through itself).
 /// </summary>
 public static class TestProgram
 {
@@ -12,6 +13,12 @@ public static class TestProgram
     {
         if (args.Length >= 1 && args[0] == "client")
             return ClientAgent.Run(args[1..]);
+        if (args.Length == 1 && args[0] == "plays")
+        {
+            foreach (var name in PlayThrough.All.Keys.Order(StringComparer.Ordinal))
+                Console.WriteLine(name);
+            return 0;
+        }
         if (args.Length >= 2 && args[0] == "play")
         {
             string? shots = null;
@@ -36,7 +43,7 @@ public static class TestProgram
                 return 1;
             }
         }
-        Console.Error.WriteLine("usage: play NAME [--shots DIR]");
+        Console.Error.WriteLine("usage: play NAME [--shots DIR] | plays");
         return 2;
     }
 }

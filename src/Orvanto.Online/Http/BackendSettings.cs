@@ -7,12 +7,12 @@ namespace Orvanto.Online.Http;
 /// paths are <see cref="BackendPaths"/>.</summary>
 public sealed class BackendSettings
 {
-    public string serverGamePackage = "com.orvanto.game";
+    public string serverGamePackage = GameIdentity.Package;
 
     /// <summary>Every copy of the game carries it, so it is no secret to the server; it is never logged all the same.</summary>
-    public string serverGameSecret = "orvanto-shared-game-secret";
+    public string serverGameSecret = GameIdentity.Secret;
 
-    public string urlBase = "http://127.0.0.1:7480/";
+    public string urlBase = GameIdentity.LocalAddress;
     public string socketUrl = "";
     public string sufLoginAuth = BackendPaths.Relative(BackendPaths.Login);
     public string sufAuthLoginAndroid = BackendPaths.Relative(BackendPaths.LoginAndroid);

@@ -11,11 +11,8 @@ namespace Orvanto.Online.Relay;
 internal sealed class RpcDispatcher
 {
     // One list per depth of calls made from inside calls, since a called method may add components or call again.
-    [ThreadStatic]
-    private static List<List<Component>>? lists;
-
-    [ThreadStatic]
-    private static int depth;
+    private readonly List<List<Component>> lists = [];
+    private int depth;
 
     private readonly HashSet<(int Actor, string Call)> refused = [];
 
@@ -122,9 +119,8 @@ internal sealed class RpcDispatcher
             ? $"only its {declaration.Senders} may send it"
             : $"only the {declaration.Senders} of the view it names may send it";
 
-    private static List<Component> Rent()
+    private List<Component> Rent()
     {
-        lists ??= [];
         if (depth == lists.Count)
             lists.Add(new List<Component>(8));
         return lists[depth++];

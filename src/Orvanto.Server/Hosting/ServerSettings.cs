@@ -1,3 +1,5 @@
+using Orvanto.Protocol.Backend;
+
 namespace Orvanto.Server.Hosting;
 
 /// <summary>
@@ -10,9 +12,9 @@ public sealed class ServerSettings
 
     /// <summary>The game's package name and shared secret, which its logins send. Not proof of anything: any copy of
     /// the game carries them, so access never depends on them; another package name is only noted in the log.</summary>
-    public string ServerGamePackage { get; set; } = "com.orvanto.game";
+    public string ServerGamePackage { get; set; } = GameIdentity.Package;
 
-    public string ServerGameSecret { get; set; } = "orvanto-shared-game-secret";
+    public string ServerGameSecret { get; set; } = GameIdentity.Secret;
 
     /// <summary>The fixed custom sign-in id that builds of the game carry; refused, since every copy knows it.</summary>
     public string CustomLoginId { get; set; } = "orvanto-custom-login";

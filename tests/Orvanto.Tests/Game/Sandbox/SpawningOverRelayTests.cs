@@ -347,6 +347,8 @@ public sealed class SpawningOverRelayTests : GameTest
             { "", Crate, WorldHalfSize + 5f }, // outside the world box
         };
 
+    private const float SpawnedTolerance = 0.3f; // metres
+
     [Theory]
     [MemberData(nameof(Refused))]
     public void The_master_refuses_what_the_catalogue_or_the_world_does_not_allow(string name, string id, float x)
@@ -363,8 +365,10 @@ public sealed class SpawningOverRelayTests : GameTest
         Cool();
         Assert.Equal((1, 1, 1), (PropsCount(host), Registered(mine), Registered(theirs)));
         var spawned = mine.props_manager!.Registry.Values.Single().Transform.Position;
-        Assert.Equal(1f, spawned.X, 0.05f); // the sound one, settled on the lawn
-        Assert.Equal(1f, spawned.Z, 0.05f);
+        // The sound one, not a refused one at x 0 or 55, z 0. Both clients' copies share this process's physics, and
+        // push each other a little apart when the guest's comes late, as on a busy machine.
+        Assert.Equal(1f, spawned.X, SpawnedTolerance);
+        Assert.Equal(1f, spawned.Z, SpawnedTolerance);
     }
 
     [Theory]
