@@ -7,6 +7,7 @@ public static class Program
     {
         ["draw"] = DrawBench.Run,
         ["relay"] = RelayBench.Run,
+        ["rpc"] = RpcBench.Run,
         ["start"] = StartBench.Run,
     };
 

@@ -1,10 +1,10 @@
-using Orvanto.Game.Core.Launch;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using System.Text.Json;
 using Orvanto.Desktop;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.MainMenu;
 using Static = Orvanto.Engine.UI;
 

@@ -73,4 +73,22 @@ public sealed class RemoteCallDeclarationTests
                 faults.AddRange(RpcTable.Of(type).Faults);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void Every_call_name_the_game_sends_is_a_declared_wire_name()
+    {
+        // The names are kept as constants: "...Rpc" fields, and the fields of the "...Rpcs" classes.
+        var declared = GameCalls().Select(c => c.Rpc.Name).ToHashSet(StringComparer.Ordinal);
+        var sent =
+            from type in Assemblies.SelectMany(a => a.GetTypes())
+            from field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+            where field.IsLiteral && field.FieldType == typeof(string)
+            where
+                field.Name.EndsWith("Rpc", StringComparison.Ordinal)
+                || type.Name.EndsWith("Rpcs", StringComparison.Ordinal)
+            select (Where: $"{type.Name}.{field.Name}", Name: (string)field.GetRawConstantValue()!);
+        var names = sent.ToList();
+        Assert.True(names.Count >= 20, $"only {names.Count} call names were found");
+        Assert.Empty(names.Where(n => !declared.Contains(n.Name)).Select(n => $"{n.Where} = \"{n.Name}\""));
+    }
 }
