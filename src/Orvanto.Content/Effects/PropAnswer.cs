@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Content.Effects;
 
@@ -12,7 +13,11 @@ public sealed class PropAnswer : Component
 {
     private const float QuietGap = 0.12f; // seconds between two answers' effects, so a load of many stays quiet
 
-    private static float lastAnswer = float.NegativeInfinity;
+    /// <summary>When the running game's props last answered; a fresh engine, whose clock starts again, has none.</summary>
+    private sealed class LastAnswer
+    {
+        public float At = float.NegativeInfinity;
+    }
 
     protected override void OnStart()
     {
@@ -29,9 +34,10 @@ public sealed class PropAnswer : Component
     private void Answer(string effect)
     {
         float now = Time.UnscaledNow;
-        if (now - lastAnswer < QuietGap && now >= lastAnswer)
+        var last = Managers.Get<LastAnswer>();
+        if (now - last.At < QuietGap && now >= last.At)
             return;
-        lastAnswer = now;
+        last.At = now;
         Resources.Load<Template>(effect)?.Instantiate(Transform.Position, Quaternion.Identity);
     }
 }

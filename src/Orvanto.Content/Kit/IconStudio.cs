@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Content.Kit;
 
@@ -21,8 +22,6 @@ public sealed class IconStudio : Component
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
     private const float LongModel = 3f; // a model this many times longer than it is wide is turned
     private const int FramingPasses = 4;
-
-    private static IconStudio? instance;
 
     /// <summary>
     /// The sky and light that icons are drawn under, whichever scene is open when one is first asked for: the
@@ -68,13 +67,16 @@ public sealed class IconStudio : Component
 
     private static IconStudio Studio()
     {
-        if (instance.IsAlive())
-            return instance!;
+        if (Managers.Live<IconStudio>() is { } studio)
+            return studio;
         var obj = new SceneObject(nameof(IconStudio));
         obj.KeepAcrossScenes();
-        instance = obj.AddComponent<IconStudio>();
-        return instance;
+        studio = obj.AddComponent<IconStudio>();
+        Managers.Replace(studio);
+        return studio;
     }
+
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     // One frame for each batch: the stages set up in a frame are drawn at its end and taken down at the next.
     protected override void OnLateFrame()

@@ -1,4 +1,5 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Content.Kit;
 
@@ -15,7 +16,8 @@ public sealed class MapViewpoint : Component
     public float FieldOfView = 76f;
     public float Far = 1500f; // metres
 
-    private static readonly List<MapViewpoint> Standing = [];
+    /// <summary>The viewpoints of the maps that stand in the running game's world.</summary>
+    private static List<MapViewpoint> Standing => Managers.Get<List<MapViewpoint>>();
 
     /// <summary>The viewpoint of a map that stands in the world now, or null.</summary>
     public static MapViewpoint? Of(string map)

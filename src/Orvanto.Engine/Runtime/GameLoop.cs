@@ -120,18 +120,10 @@ public static class GameLoop
         Application.Reset();
         UIRendering.Reset();
         MainThread.Reset();
-        SettingsStore.Open(null);
         EngineContext.Reset();
         physicsDebt = 0;
         Draw = null;
-        WasReset?.Invoke();
     }
-
-    /// <summary>
-    /// Raised after <see cref="Reset"/>, so that registries above the engine forget what belonged to the destroyed
-    /// objects. It outlives the reset, unlike the loop's other events.
-    /// </summary>
-    public static event Action? WasReset;
 
     private static void Guard(EngineSystem s, Action<EngineSystem> call)
     {

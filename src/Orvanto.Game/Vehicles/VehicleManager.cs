@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Sandbox.Props;
 
@@ -9,8 +10,6 @@ namespace Orvanto.Game.Vehicles;
 /// <summary>The room's vehicle manager, beside the hub: whether the local player is seated, and the seat cameras.</summary>
 public sealed class VehicleManager : Component
 {
-    private static VehicleManager? instance;
-
     public GUIManager? gui_manager;
 
     /// <summary>True while the local player sits in a vehicle; the avatar takes no damage then.</summary>
@@ -20,13 +19,15 @@ public sealed class VehicleManager : Component
     public FreeLookCamera? free_look_camera;
 
     /// <summary>The room's vehicle manager; null outside a room.</summary>
-    public static VehicleManager? Instance => instance.IsAlive() ? instance : null;
+    public static VehicleManager? Instance => Managers.Live<VehicleManager>();
 
     protected override void OnCreate()
     {
-        instance = this;
+        Managers.Replace(this);
         gui_manager ??= GetComponent<GameManager>()?.GUI_manager;
     }
+
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     /// <summary>Seats the local player in a vehicle; this build's rooms hold no vehicle with a free seat.</summary>
     public void SitDownVehicle(Prop vehicle, int index) =>

@@ -210,11 +210,12 @@ public sealed class AccountClient : IDisposable
         Action<AccountError>? onError
     )
     {
+        var context = EngineContext.Current; // the game that asked, whose services hear the answer
         var result = await call.ConfigureAwait(false);
         if (result.Success && onSuccess is not null)
-            MainThread.Post(() => onSuccess(result.Value!));
+            MainThread.Post(() => onSuccess(result.Value!), context);
         else if (!result.Success && onError is not null)
-            MainThread.Post(() => onError(result.Error!));
+            MainThread.Post(() => onError(result.Error!), context);
     }
 
     private AccountResult<SignInResult> Keep(AccountResult<SignInResult> result)

@@ -185,9 +185,10 @@ public sealed class BackendClient : IDisposable
     /// <summary>Hands a finished call's reply to the main thread; the task completes once it is posted.</summary>
     public static async Task Deliver<T>(Task<BackendResponse<T>> call, Action<BackendResponse<T>>? callback)
     {
+        var context = EngineContext.Current; // the game that asked, whose services hear the answer
         var reply = await call.ConfigureAwait(false);
         if (callback is not null)
-            MainThread.Post(() => callback(reply));
+            MainThread.Post(() => callback(reply), context);
     }
 
     private Task Call<TReq, TRes>(

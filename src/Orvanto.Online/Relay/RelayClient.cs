@@ -36,6 +36,9 @@ public sealed class RelayClient : IDisposable
 
     public RelayClientSettings Settings { get; }
 
+    /// <summary>The game the client was made in; its callbacks run there.</summary>
+    internal EngineContext Context { get; } = EngineContext.Current;
+
     public RelayClientState State => Link.State;
 
     /// <summary>The local player, the same object for the life of the client whatever room it is in.</summary>
@@ -180,7 +183,7 @@ public sealed class RelayClient : IDisposable
         Registry.Dispose();
         RelaySystem.Forget(this);
         // A client that is gone is no longer the one the game's views speak through.
-        EngineContext.Current.Services.Unregister(this);
+        Context.Services.Unregister(this);
     }
 
     // ---- the room ----

@@ -2,7 +2,10 @@ using Orvanto.Engine;
 
 namespace Orvanto.Online.Relay;
 
-/// <summary>Polls every relay client at the start of each frame, so their callbacks run on the main thread.</summary>
+/// <summary>
+/// Polls every relay client at the start of each frame, so their callbacks run on the main thread, each in the game
+/// that made it.
+/// </summary>
 public sealed class RelaySystem : EngineSystem
 {
     private readonly List<RelayClient> clients = [];
@@ -32,6 +35,12 @@ public sealed class RelaySystem : EngineSystem
         }
         // A callback may dispose a client; the snapshot keeps the walk valid.
         foreach (var client in snapshot)
-            client.Poll();
+        {
+            if (client.Context == EngineContext.Current)
+                client.Poll();
+            else
+                using (client.Context.Enter())
+                    client.Poll();
+        }
     }
 }

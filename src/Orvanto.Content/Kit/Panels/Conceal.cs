@@ -1,4 +1,5 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Content.Kit.Panels;
 
@@ -12,7 +13,8 @@ public sealed class Conceal : Component
 {
     public SceneObject[] Covered = [];
 
-    private static readonly List<Conceal> open = [];
+    /// <summary>The panels of the running game that show now.</summary>
+    private static List<Conceal> open => Managers.Get<List<Conceal>>();
 
     protected override void OnEnable()
     {

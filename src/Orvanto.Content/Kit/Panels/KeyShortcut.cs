@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Content.Kit.Panels;
 
@@ -13,7 +14,8 @@ public sealed class KeyShortcut : Component
 {
     public Key Key;
 
-    private static readonly List<KeyShortcut> Pressed = [];
+    /// <summary>The shortcuts of the running game whose key went down in this frame.</summary>
+    private static List<KeyShortcut> Pressed => Managers.Get<List<KeyShortcut>>();
 
     protected override void OnFrame()
     {
@@ -32,10 +34,11 @@ public sealed class KeyShortcut : Component
     // The first late frame after the frames answers every key pressed in it.
     protected override void OnLateFrame()
     {
-        if (Pressed.Count == 0)
+        var waiting = Pressed;
+        if (waiting.Count == 0)
             return;
-        var pressed = Pressed.ToArray();
-        Pressed.Clear();
+        var pressed = waiting.ToArray();
+        waiting.Clear();
         foreach (var candidate in pressed)
         {
             if (BasePopUpWindow.AnsweredKey(candidate.Key))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Content.Kit.Panels;
 
@@ -9,13 +10,14 @@ namespace Orvanto.Content.Kit.Panels;
 /// </summary>
 public sealed class NoticeSpot : Component
 {
-    private static readonly List<NoticeSpot> Showing = [];
+    /// <summary>The spots of the running game's pages that show now, in the order they were shown.</summary>
+    private static List<NoticeSpot> Showing => Managers.Get<List<NoticeSpot>>();
 
     /// <summary>The notice's top edge below the top of the screen, reference pixels.</summary>
     public float Top;
 
     /// <summary>The spot of the page shown last, or null when no page names one.</summary>
-    public static NoticeSpot? Current => Showing.Count > 0 ? Showing[^1] : null;
+    public static NoticeSpot? Current => Showing is { Count: > 0 } showing ? showing[^1] : null;
 
     protected override void OnEnable() => Showing.Add(this);
 

@@ -33,11 +33,30 @@ public sealed class AccountLogin : Component, IAccountLogin
 
     private AccountClient? client;
 
+    /// <summary>The running game's sign-in, shared by every copy of the service: a fresh engine starts signed out.</summary>
+    private sealed class Session
+    {
+        public string AccountId = "";
+        public string SessionTicket = "";
+        public Action<string>? LoggedIn;
+        public Action<string>? Purchased;
+    }
+
+    private static Session Signed => Managers.Get<Session>();
+
     /// <summary>Raised with the account id after each successful sign-in.</summary>
-    public static event Action<string>? OnLogin;
+    public static event Action<string>? OnLogin
+    {
+        add => Signed.LoggedIn += value;
+        remove => Signed.LoggedIn -= value;
+    }
 
     /// <summary>Raised with the item id after a successful purchase.</summary>
-    public static event Action<string>? OnPurchaseComplete;
+    public static event Action<string>? OnPurchaseComplete
+    {
+        add => Signed.Purchased += value;
+        remove => Signed.Purchased -= value;
+    }
 
     public event Action<int>? OnMoneyChanged;
     public event Action<bool>? OnBuyStateChange;
@@ -50,12 +69,19 @@ public sealed class AccountLogin : Component, IAccountLogin
         ItemsCatalog = 0,
     }
 
-    // Sign-in state lives for the process; a fresh engine (a test) starts signed out.
-    static AccountLogin() => GameLoop.WasReset += () => (AccountId, SessionTicket) = ("", "");
+    /// <summary>The signed-in account's id; empty before sign-in.</summary>
+    public static string AccountId
+    {
+        get => Signed.AccountId;
+        private set => Signed.AccountId = value;
+    }
 
-    public static string AccountId { get; private set; } = "";
-
-    public static string SessionTicket { get; private set; } = "";
+    /// <summary>The account service's session ticket after a successful sign-in; empty before.</summary>
+    public static string SessionTicket
+    {
+        get => Signed.SessionTicket;
+        private set => Signed.SessionTicket = value;
+    }
 
     public List<string> inventory_items { get; } = [];
     public List<CatalogItem> characterCatalog { get; private set; } = [];
@@ -139,7 +165,7 @@ public sealed class AccountLogin : Component, IAccountLogin
         SettingsStore.SetString(AccountIdKey, result.AccountId);
         Log.Info(result.NewlyCreated ? "This is a new account!" : "This is an existing account!");
         SessionTicket = result.SessionTicket;
-        OnLogin?.Invoke(result.AccountId);
+        Signed.LoggedIn?.Invoke(result.AccountId);
         GetInventory(null);
         ShowVirtualCurrency(GoldCurrency);
         GetUserData();
@@ -287,7 +313,7 @@ public sealed class AccountLogin : Component, IAccountLogin
                         ShowVirtualCurrency(VirtualCurrency);
                         GetInventory(null);
                         OnBuyStateChange?.Invoke(false);
-                        OnPurchaseComplete?.Invoke(itemID);
+                        Signed.Purchased?.Invoke(itemID);
                     },
                     e =>
                     {

@@ -1,3 +1,4 @@
+using Orvanto.Game.Core.Services;
 using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Accounts.Services;
@@ -6,7 +7,11 @@ namespace Orvanto.Game.Accounts.Services;
 public interface IBackendClient
 {
     /// <summary>The authentication client while its object exists; it fills the slot when created.</summary>
-    static IAuthentication? Auth { get; set; }
+    static IAuthentication? Auth
+    {
+        get => Managers.Find<IAuthentication>(out var auth) ? auth : null;
+        set => Managers.Assign(value);
+    }
 
     public interface IAuthentication
     {

@@ -22,15 +22,13 @@ public class AnalyticsImpl : DataAsset, IGameTracking, IAppInit
     public const string PARAM_CURRENCY_NAME = "currency";
     public const string PARAM_CURRENCY_VALUE = "currency_value";
 
-    private static readonly Dictionary<string, object> NoParameters = [];
-
     /// <summary>Every event as it is reported.</summary>
     public event Action<AnalyticsEvent>? Sent;
 
     public virtual void Initialize()
     {
         Managers.RegisterAs<IGameTracking>(this);
-        Report(EVENT_APP_OPEN, NoParameters);
+        Report(EVENT_APP_OPEN, []);
     }
 
     public virtual void OnUserEnterGame(string sceneName, bool pvpEnable, bool friendEnable) =>

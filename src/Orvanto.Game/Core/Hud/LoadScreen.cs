@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.Hud;
 
@@ -20,7 +21,17 @@ public sealed class LoadScreen : Component
     public const string freeForAllPath = "Background_FreeForAll";
     public const string dawnSurvivalPath = "Background_DawnSurvival";
 
-    private static SceneObject? shared;
+    /// <summary>The running game's one load screen, made on first use and kept across scenes.</summary>
+    private sealed class Shared
+    {
+        public SceneObject? Screen;
+    }
+
+    private static SceneObject? shared
+    {
+        get => Managers.Get<Shared>().Screen;
+        set => Managers.Get<Shared>().Screen = value;
+    }
 
     /// <summary>Shows the shared load screen with the map's own background, or the generic one.</summary>
     public static LoadScreen? Create(string mapName)
@@ -42,17 +53,18 @@ public sealed class LoadScreen : Component
                 SceneFlag.PROP_HUNT => prophuntPath,
                 _ => genericPath,
             };
-        if (shared!.Transform.Find("Background")?.SceneObject.GetComponent<Image>() is { } image)
+        var screen = shared!;
+        if (screen.Transform.Find("Background")?.SceneObject.GetComponent<Image>() is { } image)
             image.Sprite = Resources.Load<Sprite>(BackgroundFolder + background) ?? image.Sprite;
-        if (shared.Transform.Find(MapPictureName)?.SceneObject is { } mapPicture)
+        if (screen.Transform.Find(MapPictureName)?.SceneObject is { } mapPicture)
         {
             var picture = string.IsNullOrEmpty(mapName) ? null : Resources.Load<Sprite>(MapPictureFolder + mapName);
             if (picture is not null && mapPicture.GetComponent<Image>() is { } shown)
                 shown.Sprite = picture;
             mapPicture.SetActive(picture is not null);
         }
-        shared.SetActive(true);
-        return shared.GetComponent<LoadScreen>();
+        screen.SetActive(true);
+        return screen.GetComponent<LoadScreen>();
     }
 
     /// <summary>Goes on loading at once: the game shows no advert here.</summary>
@@ -60,9 +72,9 @@ public sealed class LoadScreen : Component
 
     public static void Close()
     {
-        if (!shared.IsAlive())
+        if (shared is not { IsAlive: true } screen)
             return;
-        shared!.SetActive(false);
+        screen.SetActive(false);
         Log.Info("Close load screen");
     }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.Languages;
 
@@ -32,8 +33,6 @@ public sealed class Localization : Component
     private const string TableExtension = ".xml";
     public const string TableExistsMessage = "File already exist.";
 
-    private static Localization? instance;
-
     // Russian writes a decimal comma and groups thousands with a space that never breaks a line.
     private static readonly NumberFormatInfo RussianNumbers = NumberFormatInfo.ReadOnly(
         new NumberFormatInfo
@@ -46,7 +45,7 @@ public sealed class Localization : Component
     );
 
     /// <summary>The word table in use: the instance created last, while it lives.</summary>
-    public static Localization? Instance => instance.IsAlive() ? instance : null;
+    public static Localization? Instance => Managers.Live<Localization>();
 
     /// <summary>Raised after the language changed.</summary>
     public event Action? OnLanguageChanged;
@@ -63,7 +62,7 @@ public sealed class Localization : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Managers.Replace(this);
         language = StoredLanguage() ?? DeviceLanguage();
         if (!SettingsStore.HasKey(LanguageKey))
             OnLanguageChanged?.Invoke();
@@ -73,6 +72,8 @@ public sealed class Localization : Component
     }
 
     protected override void OnStart() => Translation();
+
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     protected override void OnFrame()
     {

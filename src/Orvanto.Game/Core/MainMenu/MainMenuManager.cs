@@ -73,25 +73,33 @@ public sealed class MainMenuManager : Component
     public AccountLogin? accountLogin;
     public float adsCooldown = 45f; // seconds between two interstitials
 
-    /// <summary>When the next interstitial may show, in seconds of real time since start-up; for the whole process.</summary>
-    public static double nextTimeAbleShowAds;
+    /// <summary>The advert gate, shared by every menu of the running game; a fresh engine starts it anew.</summary>
+    private sealed class AdsGate
+    {
+        public double NextTime;
+        public int StillIgnored = 1;
+    }
 
-    /// <summary>Eligible requests still let through without an advert; for the whole process.</summary>
-    public static int ignoreTimeShowAds = 1;
+    private static AdsGate Gate => Managers.Get<AdsGate>();
+
+    /// <summary>When the next interstitial may show, in seconds of real time since start-up.</summary>
+    public static double nextTimeAbleShowAds
+    {
+        get => Gate.NextTime;
+        set => Gate.NextTime = value;
+    }
+
+    /// <summary>Eligible requests still let through without an advert.</summary>
+    public static int ignoreTimeShowAds
+    {
+        get => Gate.StillIgnored;
+        set => Gate.StillIgnored = value;
+    }
 
     private Page page = Page.MAIN_MENU;
 
     /// <summary>The page showing now.</summary>
     public Page CurrentPage => page;
-
-    static MainMenuManager() => GameLoop.WasReset += ResetAdsGate;
-
-    /// <summary>A fresh process starts the advert gate anew.</summary>
-    private static void ResetAdsGate()
-    {
-        nextTimeAbleShowAds = 0;
-        ignoreTimeShowAds = 1;
-    }
 
     protected override void OnCreate()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.Map;
 
@@ -9,30 +10,26 @@ namespace Orvanto.Game.Core.Map;
 /// </summary>
 public sealed class PerSceneData : Component
 {
-    private static PerSceneData? current;
-
     /// <summary>The scene's records, set at design time; empty entries are skipped, a later one of a type wins.</summary>
     public IData?[] datas = [];
 
     private readonly Dictionary<Type, IData> mapping = [];
 
     /// <summary>The data of the latest map scene; null before the first and after it is destroyed.</summary>
-    public static PerSceneData? Current
-    {
-        get => current.IsAlive() ? current : null;
-        private set => current = value;
-    }
+    public static PerSceneData? Current => Managers.Live<PerSceneData>();
 
     /// <summary>A record of a scene: the marker of what <see cref="PerSceneData"/> holds.</summary>
     public interface IData;
 
     protected override void OnCreate()
     {
-        Current = this;
+        Managers.Replace(this);
         foreach (var data in datas)
             if (data is not null)
                 mapping[data.GetType()] = data;
     }
+
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     /// <summary>The record of type T, or the empty value (null, or all zero for a value record).</summary>
     public T? Get<T>()

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Orvanto.Engine;
 
 namespace Orvanto.Game.Core.Map;
@@ -5,7 +6,9 @@ namespace Orvanto.Game.Core.Map;
 /// <summary>Scene names to their <see cref="SceneFlag"/>, and the test of the active scene against a mask.</summary>
 public static class SceneTool
 {
-    private static readonly Dictionary<string, SceneFlag> Flags = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, SceneFlag> Flags = new Dictionary<string, SceneFlag>(
+        StringComparer.Ordinal
+    )
     {
         ["Desert"] = SceneFlag.DESERT,
         ["Moon"] = SceneFlag.MOON,
@@ -20,7 +23,7 @@ public static class SceneTool
         ["DawnSurvival"] = SceneFlag.DAWN_SURVIVAL,
         ["FreeForAll"] = SceneFlag.FREE_FOR_ALL,
         ["PropsHunt"] = SceneFlag.PROP_HUNT,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The scene's flag, compared exactly; every bit set (−1) for a scene not in the table.</summary>
     public static int GetSceneFlag(string sceneName) =>

@@ -1,4 +1,5 @@
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.PopUp;
 
@@ -8,17 +9,18 @@ namespace Orvanto.Game.Core.PopUp;
 /// </summary>
 public class BasePopUpWindow : Component, IPopUpWindow
 {
-    private static readonly List<BasePopUpWindow> keyOrder = [];
-    private static long keyFrame = -1;
-    private static bool keyWasCancel;
+    /// <summary>
+    /// Which windows answer keys, last shown last, and the frame and key of the last answer: the running game's,
+    /// so that an answer of an old engine is none of a fresh one's, which counts its frames from the start again.
+    /// </summary>
+    private sealed class KeyAnswers
+    {
+        public readonly List<BasePopUpWindow> Order = [];
+        public long Frame = -1;
+        public bool WasCancel;
+    }
 
-    // A fresh engine counts its frames from the start again: an answer of the old one is none of the new one's.
-    static BasePopUpWindow() =>
-        GameLoop.WasReset += () =>
-        {
-            keyFrame = -1;
-            keyOrder.Clear();
-        };
+    private static KeyAnswers Keys => Managers.Get<KeyAnswers>();
 
     public WindowsType windowsType;
     public Text? messageText;
@@ -35,8 +37,9 @@ public class BasePopUpWindow : Component, IPopUpWindow
         SceneObject.SetActive(true);
         if (!TakesKeys)
             return;
-        keyOrder.Remove(this);
-        keyOrder.Add(this);
+        var order = Keys.Order;
+        order.Remove(this);
+        order.Add(this);
     }
 
     public virtual void Hide() => SceneObject.SetActive(false);
@@ -49,15 +52,15 @@ public class BasePopUpWindow : Component, IPopUpWindow
 
     protected override void OnFrame()
     {
-        if (!TakesKeys || keyFrame == Time.FrameCount || !HasKeys())
+        if (!TakesKeys || Keys.Frame == Time.FrameCount || !HasKeys())
             return;
         bool submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
         bool cancel = Input.GetKeyDown(Key.Escape);
         if (!submit && !cancel)
             return;
         // One key answers one window, even when the answer opens or uncovers another in the same frame.
-        keyFrame = Time.FrameCount;
-        keyWasCancel = !submit;
+        Keys.Frame = Time.FrameCount;
+        Keys.WasCancel = !submit;
         if (submit)
             OnSubmitKey();
         else
@@ -68,20 +71,25 @@ public class BasePopUpWindow : Component, IPopUpWindow
     /// Whether a window took this key in this frame (Enter and the keypad's Enter alike), so that the page under
     /// it does not act on the same press.
     /// </summary>
-    public static bool AnsweredKey(Key key) =>
-        keyFrame == Time.FrameCount && (keyWasCancel ? key == Key.Escape : key is Key.Enter or Key.KeypadEnter);
+    public static bool AnsweredKey(Key key)
+    {
+        var keys = Keys;
+        return keys.Frame == Time.FrameCount
+            && (keys.WasCancel ? key == Key.Escape : key is Key.Enter or Key.KeypadEnter);
+    }
 
-    protected override void OnDestroy() => keyOrder.Remove(this);
+    protected override void OnDestroy() => Keys.Order.Remove(this);
 
     /// <summary>True when this is the last window shown among those that take keys and are open.</summary>
     private bool HasKeys()
     {
-        for (int i = keyOrder.Count - 1; i >= 0; i--)
+        var order = Keys.Order;
+        for (int i = order.Count - 1; i >= 0; i--)
         {
-            var w = keyOrder[i];
+            var w = order[i];
             if (!w.IsAlive)
             {
-                keyOrder.RemoveAt(i);
+                order.RemoveAt(i);
                 continue;
             }
             if (w.SceneObject.ActiveInHierarchy)

@@ -20,6 +20,23 @@ public static class Managers
     /// <summary>Registers <paramref name="obj"/> under its own run-time type.</summary>
     public static void Register(object obj) => Registry.RegisterAs(obj.GetType(), obj);
 
+    /// <summary>
+    /// Registers <paramref name="obj"/> under T in place of whatever held T: for the one of a kind that the one made
+    /// last stands for, such as the word table in use.
+    /// </summary>
+    public static void Replace<T>(T obj)
+        where T : class => Registry.Replace(obj);
+
+    /// <summary>Puts <paramref name="obj"/> under T in place of whatever held T; null leaves T empty.</summary>
+    public static void Assign<T>(T? obj)
+        where T : class
+    {
+        if (obj is not null)
+            Registry.Replace(obj);
+        else if (Registry.Find<T>(out var old))
+            Registry.Unregister(old);
+    }
+
     /// <summary>Removes every key of <paramref name="obj"/>, and the object from the list; nothing when it is not registered.</summary>
     public static void Unregister(object obj) => Registry.Unregister(obj);
 
@@ -32,6 +49,10 @@ public static class Managers
     /// T is a fault of the registration and raises <see cref="InvalidCastException"/>.
     /// </summary>
     public static bool Find<T>(out T service) => Registry.Find(out service);
+
+    /// <summary>The live T registered under T, or null; a destroyed component counts as none.</summary>
+    public static T? Live<T>()
+        where T : class => Registry.Find<T>(out var service) && service.IsAlive() ? service : null;
 
     /// <summary>
     /// The one T of the running game, made on first use and forgotten with the engine: where the game keeps what

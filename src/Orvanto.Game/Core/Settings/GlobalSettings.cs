@@ -3,9 +3,10 @@ using Orvanto.Engine;
 namespace Orvanto.Game.Core.Settings;
 
 /// <summary>
-/// The two settings the game reads every frame, process-wide: look sensitivity and view distance. Creating the
-/// component reads them from the store (or stores the current ones); the setters change and store them at once.
-/// A value that would freeze the look or blank the world is replaced by the default.
+/// The two settings the game reads every frame: look sensitivity and view distance, kept in the running game's
+/// configuration (so a fresh engine starts from the defaults). Creating the component reads them from the store
+/// (or stores the current ones); the setters change and store them at once. A value that would freeze the look or
+/// blank the world is replaced by the default.
 /// </summary>
 public sealed class GlobalSettings : Component
 {
@@ -13,8 +14,26 @@ public sealed class GlobalSettings : Component
     public const float DefaultFar = 900f; // metres
     public const float MinFar = 1f; // metres; a far distance at or below this is taken for unset
 
-    public static float sensitivity = DefaultSensitivity;
-    public static float far = DefaultFar;
+    /// <summary>The values in use.</summary>
+    private sealed class Values
+    {
+        public float Sensitivity = DefaultSensitivity;
+        public float Far = DefaultFar; // metres
+    }
+
+    private static Values Current => EngineContext.Current.Configuration.Get<Values>();
+
+    public static float sensitivity
+    {
+        get => Current.Sensitivity;
+        private set => Current.Sensitivity = value;
+    }
+
+    public static float far
+    {
+        get => Current.Far;
+        private set => Current.Far = value;
+    }
 
     protected override void OnCreate() => Load();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.Utilities;
 
@@ -9,19 +10,20 @@ namespace Orvanto.Game.Core.Utilities;
 /// </summary>
 public sealed class CoroutineHandler : Component
 {
-    private static CoroutineHandler? m_Instance;
+    /// <summary>The running game's runner while it lives.</summary>
+    private static CoroutineHandler? m_Instance => Managers.Live<CoroutineHandler>();
 
     public static CoroutineHandler instance
     {
         get
         {
-            if (!m_Instance.IsAlive())
-            {
-                var obj = new SceneObject(nameof(CoroutineHandler));
-                obj.KeepAcrossScenes();
-                m_Instance = obj.AddComponent<CoroutineHandler>();
-            }
-            return m_Instance;
+            if (m_Instance is { } runner)
+                return runner;
+            var obj = new SceneObject(nameof(CoroutineHandler));
+            obj.KeepAcrossScenes();
+            runner = obj.AddComponent<CoroutineHandler>();
+            Managers.Replace(runner);
+            return runner;
         }
     }
 
@@ -34,7 +36,6 @@ public sealed class CoroutineHandler : Component
         // Disabling the runner ends its work; the next use makes a fresh one.
         StopAllRoutines();
         SceneObject.Destroy(SceneObject);
-        if (m_Instance == this)
-            m_Instance = null;
+        Managers.Unregister(this);
     }
 }

@@ -14,9 +14,6 @@ public static class GlobalCommand
     private const int SpamMinLength = 20;
     private const float SpamFillRate = 0.75f;
 
-    /// <summary>A shared text that nothing assigns; it stays empty.</summary>
-    public static string email = "";
-
     /// <summary>
     /// The folder under which the game keeps saves and screenshots, ending in "/": the player's profile folder,
     /// never a path relative to where the game was started.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Core.Utilities;
 
@@ -14,23 +15,27 @@ public sealed class Pooling : Component
 
     private const string RootName = "PoolingSystem";
 
-    private static Pooling? _instance;
-    private static SceneObject? pooling;
-
     private readonly Dictionary<string, Queue<SceneObject>> queues = new(StringComparer.Ordinal);
+
+    /// <summary>The running game's pool while its object lives.</summary>
+    private static Pooling? _instance => Managers.Live<Pooling>();
+
+    /// <summary>The pool's root object, which idle and parentless copies are kept under.</summary>
+    private static SceneObject pooling => Instance.SceneObject;
 
     private static Pooling Instance
     {
         get
         {
-            if (!_instance.IsAlive())
-            {
-                pooling = new SceneObject(RootName);
-                _instance = pooling.AddComponent<Pooling>();
-            }
-            return _instance;
+            if (_instance is { } pool)
+                return pool;
+            pool = new SceneObject(RootName).AddComponent<Pooling>();
+            Managers.Replace(pool);
+            return pool;
         }
     }
+
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     /// <summary>
     /// A copy of <paramref name="template"/> at the given world pose, under <paramref name="parent"/> or the pool's
@@ -44,7 +49,7 @@ public sealed class Pooling : Component
     )
     {
         var pool = Instance;
-        var under = parent ?? pooling!.Transform;
+        var under = parent ?? pooling.Transform;
         var queue = pool.QueueOf(template.Name);
         while (queue.TryDequeue(out var idle))
         {
@@ -84,7 +89,7 @@ public sealed class Pooling : Component
 
     private static void Return(SceneObject obj)
     {
-        if (!_instance.IsAlive() || !obj.IsAlive)
+        if (_instance is null || !obj.IsAlive)
             return;
         var queue = _instance.QueueOf(obj.Name);
         if (queue.Count > max_pooling_cache)

@@ -1,3 +1,5 @@
+using Orvanto.Game.Core.Services;
+
 namespace Orvanto.Game.Core.Utilities;
 
 public enum GameState
@@ -6,9 +8,18 @@ public enum GameState
     Quit = 1,
 }
 
-/// <summary>Process-wide state: whether the player is in a room or leaving it.</summary>
+/// <summary>The running game's state: whether the player is in a room or leaving it.</summary>
 public static class StaticVariable
 {
-    /// <summary>Set to <see cref="GameState.Quit"/> when the player quits a room; it stays so.</summary>
-    public static GameState GameState { get; set; } = GameState.Enter;
+    private sealed class State
+    {
+        public GameState GameState = GameState.Enter;
+    }
+
+    /// <summary>Set to <see cref="GameState.Quit"/> when the player quits a room; it stays so until the engine resets.</summary>
+    public static GameState GameState
+    {
+        get => Managers.Get<State>().GameState;
+        set => Managers.Get<State>().GameState = value;
+    }
 }

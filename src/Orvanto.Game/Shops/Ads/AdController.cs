@@ -1,3 +1,5 @@
+using Orvanto.Game.Core.Services;
+
 namespace Orvanto.Game.Shops.Ads;
 
 /// <summary>
@@ -6,8 +8,12 @@ namespace Orvanto.Game.Shops.Ads;
 /// </summary>
 public static class AdController
 {
-    /// <summary>The loaded interstitial, or none.</summary>
-    public static IInterstitialAd? Interstitial { get; set; }
+    /// <summary>The loaded interstitial, or none: the running game's service of that type.</summary>
+    public static IInterstitialAd? Interstitial
+    {
+        get => Managers.Find<IInterstitialAd>(out var ad) ? ad : null;
+        set => Managers.Assign(value);
+    }
 
     public static bool IsInterstitialAdLoaded => Interstitial is not null;
 

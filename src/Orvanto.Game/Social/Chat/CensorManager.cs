@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Services;
 
 namespace Orvanto.Game.Social.Chat;
 
@@ -19,23 +20,17 @@ public sealed class CensorManager : Component
     private const string WordBoundary = @"\b";
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromMilliseconds(100);
 
-    private static CensorManager? instance;
-
     // Patterns are built once per word list; a list is content and does not change while the game runs.
     private readonly Dictionary<ChatCensoredWordData, Regex[]> patterns = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The censor of the process, while it lives.</summary>
-    public static CensorManager? Instance => instance.IsAlive() ? instance : null;
+    public static CensorManager? Instance => Managers.Live<CensorManager>();
 
     public CensorSystem? censorSystem;
 
     protected override void OnStart() => Log.Info("Censor  Initialize");
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => Managers.Unregister(this);
 
     /// <summary>Becomes the censor of the process, or, when there is one already, destroys this copy.</summary>
     public void SetCensoredWord(CensorSystem censor)
@@ -45,7 +40,7 @@ public sealed class CensorManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        Managers.Replace(this);
         censorSystem = censor;
         SceneObject.KeepAcrossScenes();
     }

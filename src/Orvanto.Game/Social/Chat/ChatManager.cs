@@ -40,10 +40,8 @@ public sealed class ChatManager : Component
     private static readonly Color Warning = new(1f, 0f, 0f);
     private static readonly Color Reward = new(1f, 235f / 255f, 4f / 255f);
 
-    private static ChatManager? instance;
-
-    /// <summary>The chat of the current room, while it lives.</summary>
-    public static ChatManager? Instance => instance.IsAlive() ? instance : null;
+    /// <summary>The chat of the current room, while it lives: the one registered last.</summary>
+    public static ChatManager? Instance => Managers.Live<ChatManager>();
 
     /// <summary>One chat line: a rich-text text widget.</summary>
     public required Template message_template;
@@ -71,7 +69,7 @@ public sealed class ChatManager : Component
             roomCallbacks.OnOtherPlayerJoined += OnPlayerJoined;
             roomCallbacks.OnOtherPlayerLeft += OnPlayerLeft;
         }
-        instance = this;
+        Managers.Replace(this);
         view = GetComponent<RelayView>();
         player_list ??= GetComponent<PlayerList>();
         game_manager ??= GetComponent<GameManager>();
@@ -85,8 +83,7 @@ public sealed class ChatManager : Component
             roomCallbacks.OnOtherPlayerJoined -= OnPlayerJoined;
             roomCallbacks.OnOtherPlayerLeft -= OnPlayerLeft;
         }
-        if (instance == this)
-            instance = null;
+        Managers.Unregister(this);
     }
 
     private void OnPlayerJoined(IPlayerInfo player) =>

@@ -1,7 +1,13 @@
+using Orvanto.Content;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.Launch;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Core.Singleton;
+using Orvanto.Game.Core.Utilities;
 
 namespace Orvanto.Tests.Game.Core;
 
@@ -148,6 +154,40 @@ public sealed class ServiceRegistryTests : GameTest
         SceneObject.FindComponents(all);
         Assert.Single(all);
         Assert.True(AppInit.isManagerLoaded);
+    }
+
+    // ---- a fresh engine ----
+
+    [Fact]
+    public void A_fresh_engine_starts_with_nothing_of_the_last_game()
+    {
+        GameContent.Install();
+        new SceneObject("Words").AddComponent<Localization>();
+        (LaunchOptions.Current with { Offline = true }).Register();
+        GlobalSettings.SetFar(120f);
+        StaticVariable.GameState = GameState.Quit;
+        var first = Audio.Instance;
+        Boot.Instantiate();
+        Assert.True(AppInit.isManagerLoaded);
+        Assert.NotNull(Localization.Instance);
+        var settings = UISettings.Instance;
+        var edited = new UISettings
+        {
+            canvasTemplate = settings!.canvasTemplate,
+            popUpTextTemplate = settings.popUpTextTemplate,
+        };
+        AddResource("Data/" + nameof(UISettings), edited);
+        Assert.Same(settings, UISettings.Instance); // configuration is read once per game
+
+        GameLoop.Reset();
+
+        Assert.Null(Localization.Instance);
+        Assert.False(LaunchOptions.Current.Offline);
+        Assert.Equal(GlobalSettings.DefaultFar, GlobalSettings.far);
+        Assert.Equal(GameState.Enter, StaticVariable.GameState);
+        Assert.False(AppInit.isManagerLoaded);
+        Assert.NotSame(first, Audio.Instance);
+        Assert.Same(edited, UISettings.Instance); // a fresh game reads its configuration again
     }
 
     // ---- one-instance types ----

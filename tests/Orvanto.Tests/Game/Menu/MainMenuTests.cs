@@ -37,11 +37,6 @@ public sealed class MainMenuTests : GameTest
         Managers.RegisterAs<IConnectionManager>(flow.AddComponent<ConnectionManager>());
     }
 
-    protected override void OnDispose()
-    {
-        AdController.Interstitial = null;
-    }
-
     private static MainMenuManager OpenMenu()
     {
         Scenes.Load(MainMenuScene.Name);
@@ -242,30 +237,23 @@ public sealed class MainMenuTests : GameTest
     public void Online_play_shows_a_spinner_until_the_lobby_and_a_failure_names_its_cause()
     {
         IBackendClient.Auth = new SignedIn();
-        try
-        {
-            var menu = OpenMenu();
-            menu.connectionManager = new OnlineFlow();
-            var words = Localization.Instance!;
-            menu.OpenPlayPage(isOnlineMode: true);
-            Assert.Equal(words.GetWord(MainMenuManager.ConnectingWord), popUps.Loading.Single().Text);
-            Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
+        var menu = OpenMenu();
+        menu.connectionManager = new OnlineFlow();
+        var words = Localization.Instance!;
+        menu.OpenPlayPage(isOnlineMode: true);
+        Assert.Equal(words.GetWord(MainMenuManager.ConnectingWord), popUps.Loading.Single().Text);
+        Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
 
-            connection.Fail(nameof(RelayDisconnectCause.ConnectTimeout));
-            Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
-            Assert.Equal(words.GetWord("Connect_ConnectTimeout"), popUps.Messages.Single());
-            Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
+        connection.Fail(nameof(RelayDisconnectCause.ConnectTimeout));
+        Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
+        Assert.Equal(words.GetWord("Connect_ConnectTimeout"), popUps.Messages.Single());
+        Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
 
-            popUps.Hidden.Clear();
-            menu.OpenPlayPage(isOnlineMode: true);
-            connection.JoinLobby();
-            Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
-            Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
-        }
-        finally
-        {
-            IBackendClient.Auth = null;
-        }
+        popUps.Hidden.Clear();
+        menu.OpenPlayPage(isOnlineMode: true);
+        connection.JoinLobby();
+        Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+        Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
     }
 
     /// <summary>A backend session that is there, so online play needs no token check.</summary>

@@ -21,24 +21,15 @@ public sealed class SettingsTests : GameTest
     {
         AddResource(FpsMeter.TemplatePath, SettingsPage.MeterTemplate);
         SettingsStore.Open(file);
-        ResetProcess();
     }
 
     protected override void OnDispose()
     {
         SettingsStore.Open(null);
         File.Delete(file);
-        ResetProcess();
         GraphicsQuality.Apply(quality);
         Application.TargetFrameRate = frameRate;
         base.OnDispose();
-    }
-
-    /// <summary>What a fresh process starts with.</summary>
-    private static void ResetProcess()
-    {
-        GlobalSettings.sensitivity = GlobalSettings.DefaultSensitivity;
-        GlobalSettings.far = GlobalSettings.DefaultFar;
     }
 
     /// <summary>A scene as the game builds one: its camera and sun with their helpers, and the settings page.</summary>
@@ -63,8 +54,7 @@ public sealed class SettingsTests : GameTest
     {
         var file = SettingsStore.FilePath;
         SettingsStore.Save();
-        GameLoop.Reset(); // a fresh engine starts with an empty store, as a new process does
-        ResetProcess();
+        GameLoop.Reset(); // a fresh engine starts with an empty store and the default settings, as a new process does
         GraphicsQuality.Apply(QualityLevel.High);
         SettingsStore.Open(file);
     }
