@@ -49,13 +49,13 @@ def shards(plays):
     result = []
     for name, prefix in AREAS:
         narrower = [p for _, p in AREAS if p != prefix and p.startswith(prefix)]
-        result.append((name, "&".join([f"FullyQualifiedName~{prefix}"] + [f"FullyQualifiedName!~{p}" for p in narrower])))
+        wanted = [f"FullyQualifiedName~{prefix}"] + [f"FullyQualifiedName!~{p}" for p in narrower]
+        result.append((name, "&".join(wanted)))
     rest = [f"FullyQualifiedName!~{p}" for _, p in AREAS] + [f"FullyQualifiedName!={PLAY_TEST}"]
     result.append((REST, "&".join(rest)))
     for play in plays:
-        result.append(
-            (PLAY_PREFIX + play, f"FullyQualifiedName={PLAY_TEST}&DisplayName~" + escape(f'Play_through_passes(name: "{play}")'))
-        )
+        case = escape(f'{PLAY_TEST.rsplit(".", 1)[1]}(name: "{play}")')
+        result.append((PLAY_PREFIX + play, f"FullyQualifiedName={PLAY_TEST}&DisplayName~{case}"))
     return result
 
 
@@ -65,8 +65,11 @@ def cores_of(name):
 
 
 def play_names(dll):
-    out = subprocess.run(["dotnet", dll, "plays"], capture_output=True, text=True, check=True).stdout
-    return [line.strip() for line in out.splitlines() if line.strip()]
+    listed = subprocess.run(["dotnet", dll, "plays"], capture_output=True, text=True)
+    if listed.returncode != 0:
+        summarise({"passed": 0, "failed": 1, "skipped": 0}, [("listing the play-throughs", listed.stderr)])
+        sys.exit(1)
+    return [line.strip() for line in listed.stdout.splitlines() if line.strip()]
 
 
 def folder_name(name):
@@ -122,7 +125,11 @@ def read_results(run):
     else:
         counts, failures = {"passed": 0, "failed": 0, "skipped": 0}, []
     code = run["process"].returncode
-    if code != 0 and counts["failed"] == 0:
+    if run["name"].startswith(PLAY_PREFIX) and sum(counts.values()) == 0:
+        # The rest leaves every play-through to its own process: one that matched nothing would go untested.
+        counts["failed"] += 1
+        failures.append((run["name"], "its filter matched no test: the play-through ran nowhere"))
+    elif code != 0 and counts["failed"] == 0:
         log = open(os.path.join(run["folder"], "output.log"), encoding="utf-8", errors="replace").read()
         tail = "\n".join(log.splitlines()[-LOG_LINES:])
         counts["failed"] += 1

@@ -272,6 +272,21 @@ public sealed partial class WireContractTests
                     );
             }
         }
+        // Nor any other record of one layer copied, under its name and with its members, into another.
+        var byName = Product
+            .SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.Contains('<'))
+            .Where(t => Shape(t).Count >= 2)
+            .GroupBy(t => t.Name);
+        foreach (var group in byName)
+        foreach (var type in group)
+        foreach (var other in group)
+            if (
+                type.Assembly != other.Assembly
+                && string.CompareOrdinal(type.FullName, other.FullName) < 0
+                && Shape(type).SetEquals(Shape(other))
+            )
+                copies.Add($"{type.FullName} and {other.FullName} are one record in two layers");
         Assert.Empty(copies);
     }
 

@@ -54,4 +54,28 @@ public sealed class PlayerTextTests
             "the lobby lists the renamed room, cleaned"
         );
     }
+
+    [Fact]
+    public void The_offline_room_keeps_the_game_s_room_names_cleaned_as_the_relay_does()
+    {
+        using var client = new RelayClient { NickName = "Solo" };
+        client.OfflineMode = true;
+        client.CreateRoom(
+            "",
+            new RoomOptions
+            {
+                CustomRoomProperties =
+                {
+                    [PropertiesKeys.RoomNameKey] = "<b>Free\nGold</b>",
+                    [PropertiesKeys.IndexRoomName] = "<b>Free</b>",
+                    [PropertiesKeys.MapKey] = "<b>kept</b>",
+                },
+            }
+        );
+        client.Poll();
+        var properties = client.CurrentRoom!.CustomProperties;
+        Assert.Equal("‹b›Free Gold‹/b›", properties[PropertiesKeys.RoomNameKey]);
+        Assert.Equal("‹b›Free‹/b›", properties[PropertiesKeys.IndexRoomName]);
+        Assert.Equal("<b>kept</b>", properties[PropertiesKeys.MapKey]);
+    }
 }

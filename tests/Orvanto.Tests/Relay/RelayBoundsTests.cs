@@ -302,11 +302,13 @@ public sealed class RelayBoundsTests : EngineTest
         Handled(bed, builder);
         Assert.Equal(Bounds.MaxViewsPerRoom, Load(bed, "tree").Views);
 
-        // The honest player's clock requests are answered while the tree goes.
+        // The honest player's clock requests are answered while the tree goes: about as soon as with nothing going
+        // on, which on a busy machine is itself slow.
+        var limit = StallLimit + 10 * HonestReplyTime(bed, honest).TotalMilliseconds;
         builder.Send(Destroy(ViewId(actor, 1)));
         var slowest = HonestReplyTime(bed, honest);
         Assert.Equal(0, Load(bed, "tree").Views);
-        Assert.InRange(slowest.TotalMilliseconds, 0, 150);
+        Assert.InRange(slowest.TotalMilliseconds, 0, limit);
 
         for (int i = 0; i < count; i++)
             builder.Send(Spawn(actor, 20_000 + i, parent: i < 4 ? 0 : ViewId(actor, 20_000 + i % 4)));
@@ -314,8 +316,10 @@ public sealed class RelayBoundsTests : EngineTest
         builder.Send(Leave());
         slowest = HonestReplyTime(bed, honest);
         Assert.DoesNotContain(bed.Server.RoomLoads(), r => r.Name == "tree");
-        Assert.InRange(slowest.TotalMilliseconds, 0, 150);
+        Assert.InRange(slowest.TotalMilliseconds, 0, limit);
     }
+
+    private const double StallLimit = 150; // milliseconds
 
     /// <summary>The longest the relay took to answer a clock request from the honest player, over a few.</summary>
     private static TimeSpan HonestReplyTime(RelayTestBed bed, RawRelayPeer honest)

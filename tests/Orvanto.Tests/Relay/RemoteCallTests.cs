@@ -167,7 +167,8 @@ public sealed class RemoteCallTests : EngineTest
         bed.Join(late, "replay");
         bed.WaitUntil(() => late.GetView(view.ViewId) is { } v && Heard(late, v).Count == 2, "the replay");
 
-        Assert.Equal(["master from nobody", "paint after from Guest"], Heard(late, view));
+        // Two senders' calls keep no order between them: only each one's own.
+        Assert.Equal(["master from nobody", "paint after from Guest"], Heard(late, view).Order());
         Assert.Equal(["master from Host", "paint after from Guest"], Heard(guest, view).Order());
     }
 

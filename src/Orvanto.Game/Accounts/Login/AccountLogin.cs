@@ -6,8 +6,6 @@ using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Online.Accounts;
 using Orvanto.Protocol.Accounts;
-using AccountClientError = Orvanto.Online.Accounts.AccountError;
-using AccountError = Orvanto.Game.Accounts.Services.AccountError;
 
 namespace Orvanto.Game.Accounts.Login;
 
@@ -174,15 +172,13 @@ public sealed class AccountLogin : Component, IAccountLogin
         onSuccess();
     }
 
-    private void SignInFailed(AccountClientError error, Action<AccountError> onFailure)
+    private void SignInFailed(AccountError error, Action<AccountError> onFailure)
     {
         Log.Info("Account sign-in failed: " + error);
         AccountState = AccountLoginState.DISCONNECTED;
         LoadCachedInventory();
-        onFailure(Convert(error));
+        onFailure(error);
     }
-
-    public static AccountError Convert(AccountClientError error) => new(error.Message, error.Code, error.Name);
 
     // ---- inventory and catalogs ----
 

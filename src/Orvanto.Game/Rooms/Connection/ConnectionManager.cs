@@ -8,6 +8,7 @@ using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Online.Accounts;
 using Orvanto.Online.Http;
 using Orvanto.Protocol.Backend;
 

@@ -23,7 +23,7 @@ internal sealed class OwningAccount(params string[] owned) : IAccountLogin
 {
     public AccountLoginState AccountState => AccountLoginState.CONNECTED;
 
-    public void Login(Action onSuccess, Action<Orvanto.Game.Accounts.Services.AccountError> onFailure) => onSuccess();
+    public void Login(Action onSuccess, Action<Orvanto.Online.Accounts.AccountError> onFailure) => onSuccess();
 
     public bool ContainPurchase(string itemId) => owned.Contains(itemId);
 
