@@ -86,7 +86,7 @@ public sealed class AccountBoundsTests
     [Fact]
     public async Task Two_players_taking_one_name_at_once_is_logged_as_that_not_as_a_fault()
     {
-        var lines = new List<(LogLevel Level, string Text)>();
+        var log = new LogLines();
         var meet = new NameRace();
         var folder = Directory.CreateTempSubdirectory("orvanto-race-").FullName;
         await using (
@@ -101,7 +101,7 @@ public sealed class AccountBoundsTests
                     ConfigureLogging = logging =>
                     {
                         logging.SetMinimumLevel(LogLevel.Information);
-                        logging.AddProvider(new LevelLog(lines));
+                        logging.AddProvider(log);
                     },
                 }
             )
@@ -118,14 +118,9 @@ public sealed class AccountBoundsTests
             );
             Assert.Single(both, r => r.Success);
             Assert.Single(both, r => r.Error?.Code == (int)AccountErrorCode.NameNotAvailable);
-            lock (lines)
-            {
-                Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
-                Assert.Contains(
-                    lines,
-                    l => l.Text.Contains("chose one display name at once", StringComparison.Ordinal)
-                );
-            }
+            var lines = log.Snapshot();
+            Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
+            Assert.Contains(lines, l => l.Text.Contains("chose one display name at once", StringComparison.Ordinal));
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
@@ -153,29 +148,5 @@ public sealed class AccountBoundsTests
                 await Task.Run(() => barrier.SignalAndWait(TimeSpan.FromSeconds(10)), cancellationToken);
             return result;
         }
-    }
-
-    private sealed class LevelLog(List<(LogLevel, string)> lines) : ILoggerProvider, ILogger
-    {
-        public ILogger CreateLogger(string categoryName) => this;
-
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(
-            LogLevel logLevel,
-            EventId eventId,
-            TState state,
-            Exception? exception,
-            Func<TState, Exception?, string> formatter
-        )
-        {
-            lock (lines)
-                lines.Add((logLevel, formatter(state, exception)));
-        }
-
-        public void Dispose() { }
     }
 }
