@@ -547,6 +547,34 @@ public sealed class SpawningOverRelayTests : GameTest
         Assert.False(hostsCrate.rigidbody!.IsKinematic);
     }
 
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Private, false, false)] // everything stays its spawner's
+    [InlineData(RoomProperties.GameMode.Building_Free, false, true)]
+    [InlineData(RoomProperties.GameMode.Building_Free, true, false)] // its controller holds it
+    public void A_prop_changes_hands_on_request_only_where_the_room_lets_anyone_take_it(
+        RoomProperties.GameMode mode,
+        bool held,
+        bool granted
+    )
+    {
+        Room(mode);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        Until(() => Registered(theirs) == 1, "the guest has the crate");
+        var hostsCrate = mine.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
+        var guestsCopy = theirs.props_manager!.Registry.Values.Single().GetComponent<RelayView>()!;
+        hostsCrate.isTakenLocal = held;
+
+        guestsCopy.RequestOwnership();
+        // The request reaches the host, whose answer (if any) reaches the relay, whose word reaches the guest.
+        Settle(guest);
+        Settle(host);
+        Settle(host);
+        Settle(guest);
+        Assert.Equal(granted, guestsCopy.IsMine);
+        Assert.Equal(!granted, hostsCrate.IsMine);
+    }
+
     private sealed class Characters : Orvanto.Game.Npc.ISpawnManager
     {
         public readonly List<string> Spawned = [];
