@@ -100,7 +100,10 @@ public sealed class RemoteCallTests : EngineTest
         var own = guest.Instantiate(Guarded.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
         var shared = host.Instantiate(Guarded.Path, Vector3.One, Quaternion.Identity, roomObject: true)
             .GetComponent<RelayView>()!;
-        bed.WaitUntil(() => watcher.Views.Count == 2 && third.Views.Count == 2, "everyone has both objects");
+        bed.WaitUntil(
+            () => new[] { host, guest, third, watcher }.All(c => c.Views.Count == 2),
+            "everyone has both objects"
+        );
         RelayCrate.On(watcher, own).GetComponent<Guarded>()!.Driver = third.LocalPlayer.ActorNumber;
 
         string[] calls = ["MasterOnly", "OwnerOnly", "ControllerOnly", "CreatorOnly", "DriverOnly", "MasterOrOwner"];

@@ -54,10 +54,13 @@ public sealed class SpawningOverRelayTests : GameTest
                     var obj = new SceneObject("SpawnHub");
                     obj.AddComponent<RelayView>();
                     obj.AddComponent<ChatManager>().message_template = Social.RoomChatAndPlayerListTests.Line;
-                    obj.AddComponent<PlayerList>();
+                    obj.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
                     obj.AddComponent<PropsManager>();
                     obj.AddComponent<Orvanto.Game.Sandbox.Spawning.RoomSpawner>();
-                    obj.AddComponent<GameManager>().player_gui = HudTemplate.Template;
+                    var hub = obj.AddComponent<GameManager>();
+                    hub.player_gui = HudTemplate.Template;
+                    hub.spawn_point = new SceneObject("SpawnPoint").Transform;
+                    hub.scene_camera = new SceneObject("SceneCamera").Transform;
                     return obj;
                 }
             )
