@@ -26,7 +26,7 @@ public sealed class EngineContextTests : EngineTest
         Resources.Add("Data/Limits", new Limits { MaxProps = 3 });
         Assert.Equal(3, EngineContext.Current.Configuration.Load<Limits>("Data/Limits")!.MaxProps);
         Resources.Remove("Data/Limits");
-        EngineContext.Current.Configuration.Set(new Limits { MaxProps = 9 }); // one value per type
+        EngineContext.Current.Configuration.Get<Limits>().MaxProps = 9; // one value per type: the loaded one
         Assert.Equal(9, EngineContext.Current.Configuration.Load<Limits>("Data/Limits")!.MaxProps);
 
         GameLoop.Reset();
@@ -35,8 +35,8 @@ public sealed class EngineContextTests : EngineTest
         Assert.NotSame(services, EngineContext.Current.Services);
         Assert.Null(EngineContext.Current.Services.Find<Connection>());
         Assert.Equal(40, EngineContext.Current.Services.Get<Limits>().MaxProps);
-        Assert.False(EngineContext.Current.Configuration.TryGet<Limits>(out _));
         Assert.Null(EngineContext.Current.Configuration.Load<Limits>("Data/Limits"));
+        Assert.Equal(40, EngineContext.Current.Configuration.Get<Limits>().MaxProps);
         Assert.Null(services.Find<Connection>()); // the old registry was emptied too, for whoever kept it
     }
 
@@ -71,5 +71,25 @@ public sealed class EngineContextTests : EngineTest
         Assert.Same(fresh, services.Find<Connection>());
         Assert.Equal(0, old.Disposals);
         Assert.Same(fresh, services.GetOrAdd(() => new Connection()));
+    }
+
+    [Fact]
+    public void Reading_a_service_configuration_or_setting_each_frame_allocates_nothing()
+    {
+        var context = EngineContext.Current;
+        context.Services.RegisterAs(new Connection());
+        SettingsStore.SetFloat("far", 300f);
+        void Read()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                _ = context.Services.Get<Limits>().MaxProps;
+                _ = context.Services.Find<Connection>();
+                _ = EngineContext.Current.Configuration.Get<Limits>();
+                _ = SettingsStore.GetFloat("far");
+            }
+        }
+        Read();
+        Assert.Equal(0, Garbage.Least(Read));
     }
 }
