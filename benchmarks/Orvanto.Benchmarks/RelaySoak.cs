@@ -136,9 +136,13 @@ internal static class RelaySoak
         }
     }
 
-    /// <summary>Resident memory after every collection the runtime can make, in MB.</summary>
+    /// <summary>
+    /// Resident memory, in MB, once the transport has let go of the connections that closed (it keeps each for its
+    /// disconnect time-out, to ignore late packets) and after every collection the runtime can make.
+    /// </summary>
     private static double ResidentMb()
     {
+        Thread.Sleep(RelayNet.DisconnectTimeoutMs + 2000);
         for (int i = 0; i < 3; i++)
         {
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System

@@ -27,7 +27,7 @@ public sealed class PlayerList : Component
     public const float RedrawDelay = 1f; // seconds after a host change
 
     public readonly List<SceneObject> player_list_buttons = [];
-    public Template? player_button;
+    public required Template player_button;
     public GUIManager? gui_manager;
     public RoomConfiguration? config;
 
@@ -103,7 +103,7 @@ public sealed class PlayerList : Component
             Pooling.DestroyObject(row);
         }
         player_list_buttons.Clear();
-        if (player_button is null || texts.root_list is not { } root)
+        if (texts.root_list is not { } root)
             return;
         foreach (var player in SortedPlayers(room))
         {
