@@ -88,42 +88,24 @@ public sealed class AccountBoundsTests
     {
         var log = new LogLines();
         var meet = new NameRace();
-        var folder = Directory.CreateTempSubdirectory("orvanto-race-").FullName;
-        await using (
-            var host = await ServerHost.StartAsync(
-                new ServerOptions
-                {
-                    DataFolder = folder,
-                    HttpPort = 0,
-                    RelayPort = 0,
-                    Settings = TestServer.TestSettings(),
-                    ConfigureStore = db => db.AddInterceptors(meet),
-                    ConfigureLogging = logging =>
-                    {
-                        logging.SetMinimumLevel(LogLevel.Information);
-                        logging.AddProvider(log);
-                    },
-                }
-            )
-        )
-        {
-            using var first = new AccountClient(host.Address!, TestServer.ReplyLimit);
-            using var second = new AccountClient(host.Address!, TestServer.ReplyLimit);
-            await first.SignInWithDeviceIdAsync(DeviceId.NewId());
-            await second.SignInWithDeviceIdAsync(DeviceId.NewId());
-            meet.Armed = true;
-            var both = await Task.WhenAll(
-                first.UpdateDisplayNameAsync("Racer"),
-                second.UpdateDisplayNameAsync("Racer")
-            );
-            Assert.Single(both, r => r.Success);
-            Assert.Single(both, r => r.Error?.Code == (int)AccountErrorCode.NameNotAvailable);
-            var lines = log.Snapshot();
-            Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
-            Assert.Contains(lines, l => l.Text.Contains("chose one display name at once", StringComparison.Ordinal));
-        }
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        await using var server = await TestServer.StartAsync(
+            StoreKind.Sqlite,
+            configureStore: db => db.AddInterceptors(meet),
+            configureLogging: logging =>
+            {
+                logging.SetMinimumLevel(LogLevel.Information);
+                logging.AddProvider(log);
+            }
+        );
+        using var first = await server.SignedInClientAsync();
+        using var second = await server.SignedInClientAsync();
+        meet.Armed = true;
+        var both = await Task.WhenAll(first.UpdateDisplayNameAsync("Racer"), second.UpdateDisplayNameAsync("Racer"));
+        Assert.Single(both, r => r.Success);
+        Assert.Single(both, r => r.Error?.Code == (int)AccountErrorCode.NameNotAvailable);
+        var lines = log.Snapshot();
+        Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
+        Assert.Contains(lines, l => l.Text.Contains("chose one display name at once", StringComparison.Ordinal));
     }
 
     /// <summary>Holds each of two name writes until both are under way, so that both pass the check before either writes.</summary>
