@@ -8,7 +8,8 @@ namespace Orvanto.Benchmarks;
 
 /// <summary>
 /// "./bench relay": 600 clients in rooms of 10, each streaming 20 times a second through the relay, against the
-/// transport's bare fan-out of the same traffic in the same run; then what an idle room of 10 costs the relay.
+/// transport's bare fan-out of the same traffic in the same run; then what an idle room of 10 costs the relay, and
+/// how its memory holds over rounds of players who come, write, spawn and go (<see cref="RelaySoak"/>).
 /// Everything runs on loopback and ends by itself.
 /// </summary>
 public static class RelayBench
@@ -19,6 +20,9 @@ public static class RelayBench
     private const double DrainSeconds = 3;
     private const double SetupSeconds = 60;
     private const double IdleSeconds = 10;
+
+    /// <summary>The most the relay's memory may grow over the soak's rounds, in MB.</summary>
+    private const double SoakMarginMb = 50;
 
     private sealed class AnyTicket : ISessionTicketVerifier
     {
@@ -52,6 +56,7 @@ public static class RelayBench
     {
         int clients = Option(args, "--clients", 600);
         double seconds = Option(args, "--seconds", 5);
+        int soakRounds = Option(args, "--soak-rounds", 20);
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
 
         // Each path runs twice, in the order bare, relay, relay, bare, so that neither gains from going first.
@@ -64,6 +69,8 @@ public static class RelayBench
         bare = bare.With(MeasureBare(clients, seconds, workers));
         Settle();
         double rest = MeasureIdleRoom();
+        Settle();
+        var soak = RelaySoak.Measure(new AnyTicket(), clients, soakRounds);
 
         Console.WriteLine(
             $"relay benchmark: {clients} clients, rooms of {RoomSize}, {StreamsPerSecond} streams/s each, 2 x {seconds} s measured per path, {workers} client threads"
@@ -85,7 +92,14 @@ public static class RelayBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $$"""{"p99_ms": {{relay.Percentile(0.99):F2}}, "bare_p99_ms": {{bare.Percentile(0.99):F2}}, "lost_reliable": {{relay.Lost}}, "rest_bytes_per_s": {{rest:F0}}}"""
+                $"soak: {soak.Rounds} rounds of {soak.Clients} clients joining, writing, spawning and leaving in {soak.Seconds:F0} s: resident memory {soak.StartMb:F0} MB -> {soak.EndMb:F0} MB, growth {soak.GrowthMb:F1} MB (margin {SoakMarginMb:F0} MB)"
+            )
+        );
+        Console.WriteLine();
+        Console.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $$"""{"p99_ms": {{relay.Percentile(0.99):F2}}, "bare_p99_ms": {{bare.Percentile(0.99):F2}}, "lost_reliable": {{relay.Lost}}, "rest_bytes_per_s": {{rest:F0}}, "rss_growth_mb": {{soak.GrowthMb:F1}}}"""
             )
         );
         return 0;

@@ -39,6 +39,9 @@ internal sealed class RelayBenchPeer : INetEventListener
 
     public bool InRoom { get; private set; }
 
+    /// <summary>The relay said that this peer's leave was done.</summary>
+    public bool Left { get; private set; }
+
     public int Actor { get; private set; }
 
     public int ViewId => Actor * RelayLimits.ViewIdsPerActor + 1;
@@ -138,9 +141,12 @@ internal sealed class RelayBenchPeer : INetEventListener
 
     public void Stop() => net.Stop();
 
-    private void Send()
+    private void Send() => Send(w.Written);
+
+    /// <summary>Sends one request as it is, at once.</summary>
+    public void Send(ReadOnlySpan<byte> message)
     {
-        peer?.Send(w.Written, RelayNet.Delivery);
+        peer?.Send(message, RelayNet.Delivery);
         net.ManualUpdate(0);
     }
 
@@ -172,6 +178,10 @@ internal sealed class RelayBenchPeer : INetEventListener
             }
             case RelayOp.PlayerJoined:
                 PlayersInRoom++;
+                break;
+            case RelayOp.LeftRoom:
+                InRoom = false;
+                Left = true;
                 break;
             case RelayOp.Instantiated:
                 ViewsSeen++;

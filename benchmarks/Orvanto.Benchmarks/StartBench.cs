@@ -178,7 +178,7 @@ public static class StartBench
         finally
         {
             host.Dispose();
-            server.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server?.Dispose();
         }
         Console.WriteLine(JsonSerializer.Serialize(new Launch(window ?? -1, menu, room)));
         return 0;

@@ -1,7 +1,6 @@
 using Orvanto.Content;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Launch;
-using Orvanto.Server;
 
 namespace Orvanto.Desktop;
 
@@ -13,17 +12,17 @@ namespace Orvanto.Desktop;
 internal static class GameLaunch
 {
     /// <summary>
-    /// The host, booted, and the start of the server it hosts (which ends in null when it hosts none).
-    /// <paramref name="afterFrame"/> runs after each frame the splash draws.
+    /// The host, booted, and the keeper of the server it found (null when one was named, or offline), which it also
+    /// registers for the game. <paramref name="afterFrame"/> runs after each frame the splash draws.
     /// </summary>
-    public static (GameHost Host, Task<ServerHost?> Server) Start(
+    public static (GameHost Host, LocalServer? Server) Start(
         LaunchOptions options,
         HostOptions hostOptions,
         bool useMachineServer = true,
         Action? afterFrame = null
     )
     {
-        var resolving = Task.Run(() => LocalServer.Resolve(options, useMachineServer));
+        var resolving = Task.Run(() => LocalServer.Find(options, useMachineServer));
         var host = new GameHost(hostOptions);
         host.Boot(GameContent.WaitingScene);
         int frames = 0;
@@ -36,6 +35,8 @@ internal static class GameLaunch
         });
         var (resolved, server) = resolving.GetAwaiter().GetResult();
         resolved.Register();
+        if (server is not null)
+            EngineContext.Current.Services.Replace<IServerKeeper>(server);
         host.Boot();
         return (host, server);
     }

@@ -23,16 +23,10 @@ public static class Program
                 ProfilePath = options.ProfilePath,
             }
         );
-        using var hosted = new HostedServer(server);
+        using var hosted = server;
         using var host = game;
         return host.Run();
     }
 
     private static int Serve(string[] args) => Orvanto.Server.ServerHost.Serve(args);
-
-    /// <summary>Stops the server this process hosts when the game ends, once its start is over.</summary>
-    private sealed class HostedServer(Task<Orvanto.Server.ServerHost?> starting) : IDisposable
-    {
-        public void Dispose() => starting.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-    }
 }

@@ -36,11 +36,12 @@ public static class PropKit
         );
     }
 
-    // Every prop is shared in a room: a view that its owner can hand over, its streamed pose, its place in the room's
-    // registry, its note of the ocean's surface, and its answer when it comes and goes.
+    // Every prop is shared in a room: a view that its controller hands over on request where the room allows it, its
+    // streamed pose, its place in the room's registry, its note of the ocean's surface, and its answer when it comes
+    // and goes.
     private static SceneObject Networked(SceneObject obj)
     {
-        obj.AddComponent<RelayView>().Ownership = OwnershipMode.Takeover;
+        obj.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
         obj.AddComponent<RelayTransformSync>();
         obj.AddComponent<Prop>();
         obj.AddComponent<PropsUnderWaterSupported>();

@@ -429,8 +429,11 @@ internal sealed class RelayLink : IDisposable
         var op = (RelayOp)r.ReadByte();
         uint request = (uint)r.ReadVarUInt();
         var code = (RelayCode)r.ReadByte();
-        if (!client.Session.OnRequestFailed(op, request, code))
-            Raise(OperationFailed, op, code);
+        if (client.Session.OnRequestFailed(op, request, code))
+            return;
+        // A refusal with no callback of its own, such as a bound of the room's state, is at least in the log.
+        Log.Warning($"relay: the relay refused {op}: {code}");
+        Raise(OperationFailed, op, code);
     }
 
     private void OnDisconnected(DisconnectInfo info)

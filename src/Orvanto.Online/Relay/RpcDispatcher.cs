@@ -6,7 +6,8 @@ namespace Orvanto.Online.Relay;
 /// Runs remote calls on a view's components from their types' <see cref="RpcTable"/>s, choosing among overloads by
 /// the exact types of the arguments. Every component of the object is searched, enabled or not, so calls reach
 /// inactive objects and components added late. A call whose sender its declaration does not name is dropped before
-/// the method runs, and logged once for that sender and call. Nothing is allocated once the tables are built.
+/// the method runs, and logged once for that sender and call, as is a call that no method matches. Nothing is
+/// allocated once the tables are built.
 /// </summary>
 internal sealed class RpcDispatcher
 {
@@ -14,10 +15,21 @@ internal sealed class RpcDispatcher
     private readonly List<List<Component>> lists = [];
     private int depth;
 
+    // Whom it has logged, for which call: refused by its declaration, or matching none. The names come from peers,
+    // so the notes are bounded; past the bound nothing more is logged until the next room.
+    private const int MaxNotes = 256;
     private readonly HashSet<(int Actor, string Call)> refused = [];
+    private readonly HashSet<(int Actor, string Call)> unknown = [];
 
     /// <summary>Forgets whom it has logged, for a new room's players.</summary>
-    public void Clear() => refused.Clear();
+    public void Clear()
+    {
+        refused.Clear();
+        unknown.Clear();
+    }
+
+    private bool FirstNote(HashSet<(int, string)> notes, int actor, string call) =>
+        refused.Count + unknown.Count < MaxNotes && notes.Add((actor, call));
 
     /// <summary>
     /// Runs the call on each component that has a fitting overload. <paramref name="room"/> is null outside a
@@ -48,7 +60,7 @@ internal sealed class RpcDispatcher
                     break;
                 }
             }
-            if (!found)
+            if (!found && FirstNote(unknown, info.SenderActorNumber, name))
                 Log.Warning($"relay: no [Rpc] method {name}({Describe(args)}) on {view.SceneObject.Name}");
         }
         finally
@@ -65,7 +77,8 @@ internal sealed class RpcDispatcher
         var senders = declaration.Senders;
         if ((senders & RpcSenders.Anyone) != 0 || ((senders & RpcSenders.Master) != 0 && info.SenderWasMaster))
             return true;
-        int sender = info.Sender?.ActorNumber ?? 0;
+        // The stamped number, which outlives the player: a buffered call from one who has left is still his.
+        int sender = info.SenderActorNumber;
         if (declaration.ViewArgument != RpcAttribute.ThisView)
         {
             var about = info.View.ActiveClient?.GetView((int)args[declaration.ViewArgument]!);
@@ -107,10 +120,10 @@ internal sealed class RpcDispatcher
 
     private void Refuse(RpcBinding call, RelayView view, in RpcInfo info)
     {
-        int actor = info.Sender?.ActorNumber ?? 0;
-        if (!refused.Add((actor, call.Name)))
+        int actor = info.SenderActorNumber;
+        if (!FirstNote(refused, actor, call.Name))
             return;
-        var who = info.Sender is { } s ? $"#{s.ActorNumber} {s.NickName}" : "a player who has left";
+        var who = info.Sender is { } s ? $"#{s.ActorNumber} {s.NickName}" : $"#{actor}, who has left";
         Log.Warning($"relay: dropped {call.Name} on {view.SceneObject.Name} from {who}: {Expected(call.Declaration)}");
     }
 

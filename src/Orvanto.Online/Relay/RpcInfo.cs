@@ -6,8 +6,13 @@ namespace Orvanto.Online.Relay;
 /// </summary>
 /// <param name="SenderWasOwner">He owned the view (nobody owns the room's).</param>
 /// <param name="SenderWasController">He controlled the view: its owner, or the master for the room's.</param>
+/// <param name="SenderActorNumber">
+/// His actor number as the relay stamped it, kept when he has left (a buffered call replayed later), where
+/// <paramref name="Sender"/> is null; 0 for nobody.
+/// </param>
 public readonly record struct RpcInfo(
     RelayPlayer? Sender,
+    int SenderActorNumber,
     RelayView View,
     double SentAt,
     bool SenderWasMaster,

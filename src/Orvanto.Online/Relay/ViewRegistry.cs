@@ -392,6 +392,7 @@ internal sealed class ViewRegistry : IDisposable
     private RpcInfo LocalInfo(RelayView view, RpcTarget target) =>
         new(
             LocalPlayer,
+            LocalPlayer.ActorNumber,
             view,
             client.Link.ServerTime,
             client.IsMasterClient || CurrentRoom is null,
@@ -419,6 +420,7 @@ internal sealed class ViewRegistry : IDisposable
                 args[i] = CurrentRoom?.GetPlayer(p.ActorNumber);
         var info = new RpcInfo(
             CurrentRoom?.GetPlayer(sender),
+            sender,
             view,
             sentAt,
             flags.HasFlag(RpcFlags.SenderWasMaster),

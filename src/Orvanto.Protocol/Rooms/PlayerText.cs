@@ -25,6 +25,18 @@ public static class PlayerText
     public static bool IsSearchCharacter(Rune rune) =>
         Rune.IsLetterOrDigit(rune) || rune.Value is ' ' or '-' or '_' or '.' or '\'' or '!' or '?' or '#' or '‹' or '›';
 
+    /// <summary>
+    /// Characters that draw as nothing a player can read, or as something else than they are: controls, format
+    /// characters (invisible ones and direction marks), surrogates, private and unassigned ones.
+    /// </summary>
+    public static bool IsHidden(Rune rune) =>
+        Rune.GetUnicodeCategory(rune)
+            is UnicodeCategory.Control
+                or UnicodeCategory.Format
+                or UnicodeCategory.Surrogate
+                or UnicodeCategory.PrivateUse
+                or UnicodeCategory.OtherNotAssigned;
+
     private static string Clean(string? text, int maxLength, Func<Rune, bool>? keep)
     {
         if (string.IsNullOrEmpty(text))
@@ -44,15 +56,7 @@ public static class PlayerText
                 space = sb.Length > 0;
                 continue;
             }
-            var category = Rune.GetUnicodeCategory(rune);
-            if (
-                category
-                is UnicodeCategory.Control
-                    or UnicodeCategory.Format
-                    or UnicodeCategory.Surrogate
-                    or UnicodeCategory.PrivateUse
-                    or UnicodeCategory.OtherNotAssigned
-            )
+            if (IsHidden(rune))
                 continue;
             if (keep is not null && !keep(rune))
                 continue;

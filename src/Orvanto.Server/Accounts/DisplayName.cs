@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orvanto.Protocol;
 
 namespace Orvanto.Server.Accounts;
 
@@ -20,19 +21,8 @@ public static class DisplayName
         if (name.Length is < MinLength or > MaxLength)
             return null;
         foreach (var rune in name.EnumerateRunes())
-        {
-            var category = Rune.GetUnicodeCategory(rune);
-            if (
-                category
-                    is UnicodeCategory.Control
-                        or UnicodeCategory.Format
-                        or UnicodeCategory.Surrogate
-                        or UnicodeCategory.PrivateUse
-                        or UnicodeCategory.OtherNotAssigned
-                || rune.Value is '<' or '>'
-            )
+            if (PlayerText.IsHidden(rune) || rune.Value is '<' or '>')
                 return null;
-        }
         return name;
     }
 

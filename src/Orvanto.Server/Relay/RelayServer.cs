@@ -421,19 +421,21 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
     /// </summary>
     private void Enter(RelayConnection c, RoomRules room, uint request, bool created)
     {
+        RelayConnection? earlier = null;
         foreach (var m in room.Members)
-            if (m.UserId == c.UserId && m.Link is RelayConnection earlier)
-            {
-                LeaveRoom(earlier);
-                Log($"relay: {earlier} replaced in room {room.Name} by a join of the same account");
-                net.DisconnectPeer(earlier.Peer, [(byte)RelayCode.JoinedElsewhere]);
-                break;
-            }
+            if (m.UserId == c.UserId && m.Link is RelayConnection other)
+                earlier = other;
         c.Lobby.Watchers.Remove(c);
         c.InLobby = false;
         c.FullListDue = false;
         c.Room = room;
         c.Member = room.Admit(c.UserId, c.Nickname, c, request, created);
+        // The earlier one goes once the new one is in, so that the room, were he alone in it, does not go with him.
+        if (earlier is null)
+            return;
+        LeaveRoom(earlier);
+        Log($"relay: {earlier} replaced in room {room.Name} by a join of the same account");
+        net.DisconnectPeer(earlier.Peer, [(byte)RelayCode.JoinedElsewhere]);
     }
 
     private void LeaveRoom(RelayConnection c)

@@ -72,4 +72,24 @@ public sealed class EngineContextTests : EngineTest
         Assert.Equal(0, old.Disposals);
         Assert.Same(fresh, services.GetOrAdd(() => new Connection()));
     }
+
+    [Fact]
+    public void Reading_a_service_configuration_or_setting_each_frame_allocates_nothing()
+    {
+        var context = EngineContext.Current;
+        context.Services.RegisterAs(new Connection());
+        SettingsStore.SetFloat("far", 300f);
+        void Read()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                _ = context.Services.Get<Limits>().MaxProps;
+                _ = context.Services.Find<Connection>();
+                _ = EngineContext.Current.Configuration.Get<Limits>();
+                _ = SettingsStore.GetFloat("far");
+            }
+        }
+        Read();
+        Assert.Equal(0, Garbage.Least(Read));
+    }
 }

@@ -15,7 +15,11 @@ internal sealed class ClientProcess : IDisposable
     private readonly List<string> errorLines = [];
     private bool closed;
 
-    public ClientProcess(string name, IReadOnlyList<string> args)
+    public ClientProcess(
+        string name,
+        IReadOnlyList<string> args,
+        IReadOnlyDictionary<string, string>? environment = null
+    )
     {
         Name = name;
         var self = typeof(ClientProcess).Assembly.Location;
@@ -26,6 +30,8 @@ internal sealed class ClientProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[key] = value;
         info.ArgumentList.Add(self);
         info.ArgumentList.Add("client");
         foreach (var a in args)

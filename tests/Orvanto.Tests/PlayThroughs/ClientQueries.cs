@@ -24,6 +24,7 @@ internal static class ClientQueries
         ["shown"] = args => new() { ["shown"] = Shown(args[0]) },
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
         ["quality"] = _ => new() { ["level"] = GraphicsQuality.Level.ToString() },
+        ["clickables"] = _ => new() { ["names"] = UiProbe.Clickables() },
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

@@ -10,6 +10,9 @@ public sealed record ClientOptions
     public int Height { get; init; } = 720;
     public string? Server { get; init; }
 
+    /// <summary>Variables of the client's process: the port of the machine's server, say.</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
+
     /// <summary>Opens a real window even in a headless run: for a story about what is drawn.</summary>
     public bool Window { get; init; }
 
@@ -69,7 +72,7 @@ public sealed class PlaySession : IDisposable
             args.AddRange(["--scene", options.Scene]);
         if (Windowed || options.Window)
             args.Add("--window");
-        var player = new Player(this, name, new ClientProcess(name, args));
+        var player = new Player(this, name, new ClientProcess(name, args, options.Environment));
         players.Add(player);
         player.Sync();
         return player;

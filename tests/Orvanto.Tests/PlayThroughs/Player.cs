@@ -133,6 +133,9 @@ public sealed class Player : IDisposable
     // up, so that all clocks move together and what one sends while another waits arrives.
     private const int SliceFrames = 6;
 
+    /// <summary>The least real time a wait for the network lasts before it fails.</summary>
+    private static readonly TimeSpan NetworkRealTime = TimeSpan.FromSeconds(30);
+
     private Player Await(string step, string op, float within, string why, params (string Key, JsonNode? Value)[] args)
     {
         if (AwaitReply(step, op, within, args)["met"]?.GetValue<bool>() != true)
@@ -143,8 +146,13 @@ public sealed class Player : IDisposable
     private JsonObject AwaitReply(string step, string op, float within, params (string Key, JsonNode? Value)[] args)
     {
         int left = PlaySession.FramesFor(within);
+        // The network keeps its own time, which frames stepped faster than real time outrun: a wait for what comes
+        // over it also lasts at least as long in real time (a peer gone silent is given up after a time-out).
+        var real = within >= PlayerSteps.NetworkPatience ? System.Diagnostics.Stopwatch.StartNew() : null;
         while (true)
         {
+            if (left <= 0)
+                left = SliceFrames;
             int slice = session.Players.Count > 1 ? Math.Min(left, SliceFrames) : left;
             var reply = Send(op, [.. args.Select(a => (a.Key, a.Value?.DeepClone())), ("frames", slice)]);
             if (reply["ok"]?.GetValue<bool>() != true)
@@ -152,7 +160,7 @@ public sealed class Player : IDisposable
             var value = reply["value"] as JsonObject ?? [];
             left -= slice;
             session.CatchUp(this);
-            if (value["met"]?.GetValue<bool>() == true || left <= 0)
+            if (value["met"]?.GetValue<bool>() == true || (left <= 0 && !(real?.Elapsed < NetworkRealTime)))
             {
                 Shot(step);
                 return value;

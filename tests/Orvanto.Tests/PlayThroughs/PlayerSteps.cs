@@ -6,6 +6,7 @@ using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Storage;
+using Orvanto.Tests.Network;
 using Orvanto.Tests.Server;
 
 namespace Orvanto.Tests.PlayThroughs;
@@ -134,7 +135,12 @@ public static class PlayerSteps
     /// </summary>
     public static void WithServer(Action<TestServer> story, ServerSettings? settings = null)
     {
+        settings ??= TestServer.TestSettings();
         var server = TestServer.StartAsync(StoreKind.Sqlite, settings).GetAwaiter().GetResult();
+        // Behind a lossy link when the run asks for one: the server tells the game to reach its relay through it.
+        var link = LossyLink.FromEnvironment(server.Host.RelayPort);
+        if (link is not null)
+            settings.RelayPort = link.Port;
         try
         {
             server.SignedInClientAsync().GetAwaiter().GetResult().Dispose();
@@ -142,6 +148,7 @@ public static class PlayerSteps
         }
         finally
         {
+            link?.Dispose();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

@@ -139,7 +139,14 @@ public sealed class TogetherPlayThrough : PlayThrough
         a.Press("Tab").Sees(cName).Press("Tab");
         session.Quit(c); // so that B's is the one row with the host's tools; closing the game leaves the room
 
-        a.Press("Tab").DoesNotSee(cName).Sees("[Host]" + aName).Sees("Kick").Sees("Ban").Sees("Make host");
+        // The relay hears of a game that closed as soon as its goodbye arrives, or, when the network loses that,
+        // once the link has been silent for its time-out.
+        a.Press("Tab")
+            .DoesNotSee(cName, within: NetworkPatience)
+            .Sees("[Host]" + aName)
+            .Sees("Kick")
+            .Sees("Ban")
+            .Sees("Make host");
         b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").DoesNotSee("Add friend");
         b.Press("Tab");
 

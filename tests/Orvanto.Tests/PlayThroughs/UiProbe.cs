@@ -52,6 +52,18 @@ internal static class UiProbe
         return false;
     }
 
+    /// <summary>The object names of the widgets a player could click now: interactable, visible and unobscured.</summary>
+    public static System.Text.Json.Nodes.JsonArray Clickables()
+    {
+        var widgets = new List<Selectable>();
+        SceneObject.FindComponents(widgets);
+        var names = new System.Text.Json.Nodes.JsonArray();
+        foreach (var w in widgets)
+            if (w.IsInteractable && global::Orvanto.Engine.UI.IsVisibleAndUnobscured(w))
+                names.Add(w.SceneObject.Name);
+        return names;
+    }
+
     private static bool Matches(Selectable w, string label)
     {
         if (w.SceneObject.Name == label)

@@ -68,7 +68,7 @@ public sealed partial class WireContractTests
         [typeof(QuestResponse.UserTask.KillingProgress)] = "quantity current monster_name",
         [typeof(ConversationResponse)] = "_id key next_id previous_id messages",
         [typeof(ErrorResponse)] = "code message",
-        [typeof(HealthResponse)] = "status",
+        [typeof(HealthResponse)] = "status service protocol",
         // The account service.
         [typeof(AccountReply<>)] = "code error message data",
         [typeof(SignInWithCustomIdRequest)] = "customId createAccount",

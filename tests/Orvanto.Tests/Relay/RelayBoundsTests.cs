@@ -240,13 +240,24 @@ public sealed class RelayBoundsTests : EngineTest
         Assert.Equal(Bounds.MaxConnectionsPerAccount, tries.Count(t => t.Welcomed));
         Assert.All(tries.Where(t => !t.Welcomed), t => Assert.Equal(RelayCode.TooManyConnections, t.DisconnectCode));
 
+        // Alone in his room, he joins it again from his second connection: the room stays, with him in it once.
+        var twins = tries.Where(t => t.Welcomed).ToList();
+        twins[0].Send(Create("alone"));
+        bed.WaitUntil(() => twins[0].Of(RelayOp.JoinedRoom).Count > 0, "the twin makes his room");
+        twins[1].Send(Join("alone"));
+        bed.WaitUntil(() => twins[0].DisconnectCode is not null, "the first twin is replaced");
+        Assert.Equal(1, Load(bed, "alone").Players);
+        twins[1].Send(Leave());
+        bed.WaitUntil(() => bed.Server.RoomLoads().All(r => r.Name != "alone"), "the room goes with its last player");
+        twins.RemoveAt(0);
+
         var host = bed.Connect("Host");
         bed.Create(host, "once");
-        var twins = tries.Where(t => t.Welcomed).ToList();
         foreach (var twin in twins)
         {
+            int joins = twin.Of(RelayOp.JoinedRoom).Count;
             twin.Send(Join("once"));
-            bed.WaitUntil(() => twin.Of(RelayOp.JoinedRoom).Count > 0, "the twin joins");
+            bed.WaitUntil(() => twin.Of(RelayOp.JoinedRoom).Count > joins, "the twin joins");
         }
         bed.WaitUntil(
             () => twins.Take(twins.Count - 1).All(t => t.DisconnectCode is not null),

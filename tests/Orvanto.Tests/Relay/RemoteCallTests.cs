@@ -100,7 +100,10 @@ public sealed class RemoteCallTests : EngineTest
         var own = guest.Instantiate(Guarded.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
         var shared = host.Instantiate(Guarded.Path, Vector3.One, Quaternion.Identity, roomObject: true)
             .GetComponent<RelayView>()!;
-        bed.WaitUntil(() => watcher.Views.Count == 2 && third.Views.Count == 2, "everyone has both objects");
+        bed.WaitUntil(
+            () => new[] { host, guest, third, watcher }.All(c => c.Views.Count == 2),
+            "everyone has both objects"
+        );
         RelayCrate.On(watcher, own).GetComponent<Guarded>()!.Driver = third.LocalPlayer.ActorNumber;
 
         string[] calls = ["MasterOnly", "OwnerOnly", "ControllerOnly", "CreatorOnly", "DriverOnly", "MasterOrOwner"];
@@ -151,11 +154,23 @@ public sealed class RemoteCallTests : EngineTest
         bed.Create(host, "replay");
         bed.Join(guest, "replay");
         var view = guest.Instantiate(Guarded.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
-        bed.WaitUntil(() => host.GetView(view.ViewId) is not null, "the host has the guest's object");
+        // The room's object that the host creates stays when he leaves, and so do his calls about it.
+        var shared = host.Instantiate(Guarded.Path, Vector3.One, Quaternion.Identity, roomObject: true)
+            .GetComponent<RelayView>()!;
+        bed.WaitUntil(
+            () => host.GetView(view.ViewId) is not null && guest.GetView(shared.ViewId) is not null,
+            "each has the other's object"
+        );
         RelayCrate.On(host, view).Rpc("MasterOnly", RpcTarget.AllBuffered);
+        shared.Rpc("CreatorOnly", RpcTarget.AllBuffered);
+        RelayCrate.On(guest, shared).Rpc("CreatorOnly", RpcTarget.AllBuffered); // not his: dropped everywhere
         view.Rpc("MasterOnly", RpcTarget.AllBuffered); // the guest is no master yet: dropped, now and on replay
         view.Rpc("Paint", RpcTarget.AllBuffered, "after");
-        bed.WaitUntil(() => Heard(host, view).Count == 2 && Heard(guest, view).Count == 2, "both hear the calls");
+        bed.WaitUntil(
+            () => Heard(host, view).Count == 2 && Heard(guest, view).Count == 2 && Heard(guest, shared).Count == 1,
+            "both hear the calls"
+        );
+        Assert.Equal(["creator from Host"], Heard(guest, shared));
 
         // The master leaves: the guest is master now, and the host's call outlives him.
         host.LeaveRoom();
@@ -166,6 +181,9 @@ public sealed class RemoteCallTests : EngineTest
 
         // Two senders' calls keep no order between them: only each one's own.
         Assert.Equal(["master from nobody", "paint after from Guest"], Heard(late, view).Order());
+        // The creator has left, yet the call is still his: the relay's stamp names him, not the room's roster.
+        bed.WaitUntil(() => Heard(late, late.GetView(shared.ViewId)!).Count == 1, "the replay about the room's object");
+        Assert.Equal(["creator from nobody"], Heard(late, late.GetView(shared.ViewId)!));
         Assert.Equal(["master from Host", "paint after from Guest"], Heard(guest, view).Order());
     }
 
@@ -186,6 +204,7 @@ public sealed class RemoteCallTests : EngineTest
 
         var onGuest = RelayCrate.On(guest, hosts);
         onGuest.Rpc("Recolour", RpcTarget.Others, "by its new name");
+        onGuest.Rpc("Recolour", RpcTarget.Others, "again"); // logged once, as a peer could send it without end
         onGuest.Rpc("Paint", RpcTarget.Others, "red");
         onGuest.Rpc("AboutView", RpcTarget.Others, hosts.ViewId); // not his
         onGuest.Rpc("AboutView", RpcTarget.Others, guests.ViewId);
@@ -196,7 +215,7 @@ public sealed class RemoteCallTests : EngineTest
             ["paint red from Guest", $"about {guests.ViewId} from Guest", "about 999999 from Guest"],
             hosts.GetComponent<Guarded>()!.Heard
         );
-        Assert.Contains(warnings, w => w.Contains("no [Rpc] method Recolour", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("no [Rpc] method Recolour", StringComparison.Ordinal));
         var table = RpcTable.Of(typeof(Guarded));
         Assert.Equal("Recolour", Assert.Single(table.Find("Paint")!).Method.Name);
         Assert.Null(table.Find("Recolour"));

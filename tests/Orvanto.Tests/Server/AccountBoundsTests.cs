@@ -86,49 +86,26 @@ public sealed class AccountBoundsTests
     [Fact]
     public async Task Two_players_taking_one_name_at_once_is_logged_as_that_not_as_a_fault()
     {
-        var lines = new List<(LogLevel Level, string Text)>();
+        var log = new LogLines();
         var meet = new NameRace();
-        var folder = Directory.CreateTempSubdirectory("orvanto-race-").FullName;
-        await using (
-            var host = await ServerHost.StartAsync(
-                new ServerOptions
-                {
-                    DataFolder = folder,
-                    HttpPort = 0,
-                    RelayPort = 0,
-                    Settings = TestServer.TestSettings(),
-                    ConfigureStore = db => db.AddInterceptors(meet),
-                    ConfigureLogging = logging =>
-                    {
-                        logging.SetMinimumLevel(LogLevel.Information);
-                        logging.AddProvider(new LevelLog(lines));
-                    },
-                }
-            )
-        )
-        {
-            using var first = new AccountClient(host.Address!, TestServer.ReplyLimit);
-            using var second = new AccountClient(host.Address!, TestServer.ReplyLimit);
-            await first.SignInWithDeviceIdAsync(DeviceId.NewId());
-            await second.SignInWithDeviceIdAsync(DeviceId.NewId());
-            meet.Armed = true;
-            var both = await Task.WhenAll(
-                first.UpdateDisplayNameAsync("Racer"),
-                second.UpdateDisplayNameAsync("Racer")
-            );
-            Assert.Single(both, r => r.Success);
-            Assert.Single(both, r => r.Error?.Code == (int)AccountErrorCode.NameNotAvailable);
-            lock (lines)
+        await using var server = await TestServer.StartAsync(
+            StoreKind.Sqlite,
+            configureStore: db => db.AddInterceptors(meet),
+            configureLogging: logging =>
             {
-                Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
-                Assert.Contains(
-                    lines,
-                    l => l.Text.Contains("chose one display name at once", StringComparison.Ordinal)
-                );
+                logging.SetMinimumLevel(LogLevel.Information);
+                logging.AddProvider(log);
             }
-        }
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        );
+        using var first = await server.SignedInClientAsync();
+        using var second = await server.SignedInClientAsync();
+        meet.Armed = true;
+        var both = await Task.WhenAll(first.UpdateDisplayNameAsync("Racer"), second.UpdateDisplayNameAsync("Racer"));
+        Assert.Single(both, r => r.Success);
+        Assert.Single(both, r => r.Error?.Code == (int)AccountErrorCode.NameNotAvailable);
+        var lines = log.Snapshot();
+        Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
+        Assert.Contains(lines, l => l.Text.Contains("chose one display name at once", StringComparison.Ordinal));
     }
 
     /// <summary>Holds each of two name writes until both are under way, so that both pass the check before either writes.</summary>
@@ -153,29 +130,5 @@ public sealed class AccountBoundsTests
                 await Task.Run(() => barrier.SignalAndWait(TimeSpan.FromSeconds(10)), cancellationToken);
             return result;
         }
-    }
-
-    private sealed class LevelLog(List<(LogLevel, string)> lines) : ILoggerProvider, ILogger
-    {
-        public ILogger CreateLogger(string categoryName) => this;
-
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(
-            LogLevel logLevel,
-            EventId eventId,
-            TState state,
-            Exception? exception,
-            Func<TState, Exception?, string> formatter
-        )
-        {
-            lock (lines)
-                lines.Add((logLevel, formatter(state, exception)));
-        }
-
-        public void Dispose() { }
     }
 }

@@ -35,6 +35,37 @@ public sealed class HostedRelayTests
         Assert.False(forger.IsConnected);
     }
 
+    [Theory]
+    [InlineData("1.0.0", null)]
+    [InlineData("1.2", null)]
+    [InlineData("0.9.9", RelayDisconnectCause.UnsupportedVersion)]
+    [InlineData("1.0-evil", RelayDisconnectCause.UnsupportedVersion)]
+    public async Task The_hosted_relay_serves_only_the_versions_that_the_backend_lets_play(
+        string version,
+        RelayDisconnectCause? cause
+    )
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        using var account = await server.SignedInClientAsync();
+        using var player = new RelayClient(
+            new RelayClientSettings { Port = server.Host.RelayPort, AppVersion = version }
+        )
+        {
+            NickName = "Player",
+        };
+        RelayDisconnectCause? refused = null;
+        player.Disconnected += c => refused = c;
+        player.Connect(account.SessionTicket);
+        var watch = Stopwatch.StartNew();
+        while (!player.IsConnected && refused is null)
+        {
+            Assert.True(watch.Elapsed < TestServer.ReplyLimit, "the relay did not answer");
+            player.Poll();
+            Thread.Yield();
+        }
+        Assert.Equal(cause, refused);
+    }
+
     [Fact]
     public async Task A_relay_of_its_own_accepts_the_tickets_of_the_http_processes_that_share_its_key()
     {

@@ -11,7 +11,7 @@ public sealed class ServerLogTests
     [Fact]
     public async Task Ids_tickets_and_tokens_never_reach_the_server_log()
     {
-        var lines = new List<string>();
+        var log = new LogLines();
         var folder = Directory.CreateTempSubdirectory("orvanto-log-").FullName;
         await using (
             var host = await ServerHost.StartAsync(
@@ -25,7 +25,7 @@ public sealed class ServerLogTests
                     {
                         logging.SetMinimumLevel(LogLevel.Trace);
                         logging.AddFilter("Microsoft", LogLevel.Trace);
-                        logging.AddProvider(new ListLogger(lines));
+                        logging.AddProvider(log);
                     },
                 }
             )
@@ -56,38 +56,12 @@ public sealed class ServerLogTests
                 "forged.ticket",
                 new Orvanto.Server.Hosting.ServerSettings().ServerGameSecret,
             ];
-            lock (lines)
-            {
-                Assert.NotEmpty(lines);
-                foreach (var secret in secrets)
-                    Assert.DoesNotContain(lines, line => line.Contains(secret, StringComparison.Ordinal));
-            }
+            var lines = log.Snapshot().Select(l => l.Text).ToList();
+            Assert.NotEmpty(lines);
+            foreach (var secret in secrets)
+                Assert.DoesNotContain(lines, line => line.Contains(secret, StringComparison.Ordinal));
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
-    }
-
-    private sealed class ListLogger(List<string> lines) : ILoggerProvider, ILogger
-    {
-        public ILogger CreateLogger(string categoryName) => this;
-
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(
-            LogLevel logLevel,
-            EventId eventId,
-            TState state,
-            Exception? exception,
-            Func<TState, Exception?, string> formatter
-        )
-        {
-            lock (lines)
-                lines.Add(formatter(state, exception) + " " + exception);
-        }
-
-        public void Dispose() { }
     }
 }

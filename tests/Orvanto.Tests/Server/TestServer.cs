@@ -45,7 +45,8 @@ public sealed class TestServer : IAsyncDisposable
         Action<DbContextOptionsBuilder>? configureStore = null,
         string? dataFolder = null,
         string? database = null,
-        ServerRoles roles = ServerRoles.All
+        ServerRoles roles = ServerRoles.All,
+        Action<Microsoft.Extensions.Logging.ILoggingBuilder>? configureLogging = null
     )
     {
         dataFolder ??= Directory.CreateTempSubdirectory("orvanto-server-").FullName;
@@ -71,6 +72,7 @@ public sealed class TestServer : IAsyncDisposable
                 Clock = clock ?? TimeProvider.System,
                 ConfigureStore = configureStore,
                 Roles = roles,
+                ConfigureLogging = configureLogging,
             }
         );
         return new TestServer(host, dataFolder, postgresDatabase);

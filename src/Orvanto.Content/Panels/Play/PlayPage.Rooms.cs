@@ -151,7 +151,9 @@ public static partial class PlayPage
         {
             var item = PanelKit.Row(legend.Transform, mark.Word + "_legend", Alignment.MiddleLeft, Theme.Unit * 0.5f);
             PanelKit.Icon(item.Transform, "Mark", mark.Icon, LegendMarkSize, mark.Color);
-            words.Add(PanelKit.Caption(item.Transform, mark.Word, mark.English));
+            var caption = PanelKit.Caption(item.Transform, mark.Word, mark.English);
+            caption.AddComponent<WholeWords>();
+            words.Add(caption);
         }
         return legend.SceneObject;
     }

@@ -15,6 +15,8 @@ namespace Orvanto.Game.Accounts.Backend;
 public sealed class BackendAPI : DataAsset, IBackend
 {
     private BackendClient? client;
+    private BackendSettings? settings;
+    private TimeSpan timeout;
 
     /// <summary>The one state of this run, which the client keeps the token in.</summary>
     public BackendRuntimeSettings Settings { get; } = new();
@@ -25,11 +27,21 @@ public sealed class BackendAPI : DataAsset, IBackend
     /// <summary>Builds the client from the settings; the server the game was started with replaces their address.</summary>
     public void Initialize(BackendSettings backendSettings, TimeSpan timeout)
     {
+        settings = backendSettings;
+        this.timeout = timeout;
         if (LaunchOptions.Current.Server is { } server)
             backendSettings.urlBase = server.ToString();
         client?.Dispose();
         client = new BackendClient(backendSettings, timeout, runtime: Settings);
         Settings.relayVersion = Application.Version;
+    }
+
+    public void MoveToCurrentServer()
+    {
+        if (settings is null)
+            throw new InvalidOperationException("The backend moves before it was initialised.");
+        Settings.serverToken = "";
+        Initialize(settings, timeout);
     }
 
     public void Authenticate(LoginRequest request, Action<BackendResponse<LoginResponse>> callback)

@@ -112,6 +112,14 @@ public sealed class AccountLogin : Component, IAccountLogin
 
     public void ResetListener() => OnChanged = null;
 
+    public void SignOut()
+    {
+        client?.Dispose();
+        client = null;
+        (AccountId, SessionTicket) = ("", "");
+        AccountState = AccountLoginState.CONNECTING;
+    }
+
     public void Login(Action onSuccess, Action<AccountError> onFailure)
     {
         AccountState = AccountLoginState.CONNECTING;

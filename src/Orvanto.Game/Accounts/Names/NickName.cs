@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
@@ -20,6 +21,8 @@ public sealed class NickName : Component
     public const string PlayerNameKey = "PlayerName";
     public const int MIN_NAME_LENGTH = 4;
     public const string NAME_IS_TOO_SHORT = "The name must be more than 3 characters";
+    public const string NameTakenWord = "Name_taken";
+    public const string NameTakenText = "Another player has that name already.";
     private const int RandomNameLimit = 1_000_000_000;
 
     /// <summary>The name field; may be absent where no field shows the name.</summary>
@@ -117,7 +120,12 @@ public sealed class NickName : Component
             playerName = oldName;
         }
         Publish();
-        ShowMessage(error.Name);
+        // A taken name is the player's to hear, in his words. A server that went away or no longer knows the
+        // session is the connection's to tell; its fresh sign-in sends the name again.
+        if (error.Code == Online.Accounts.AccountError.NameNotAvailable)
+            ShowMessage(Localization.Word(NameTakenWord, NameTakenText));
+        else
+            Log.Info("The display name was not saved: " + error.Name);
     }
 
     private static void ShowMessage(string text)

@@ -13,6 +13,12 @@ public interface IAccountLogin
     /// </summary>
     void Login(Action onSuccess, Action<AccountError> onFailure);
 
+    /// <summary>
+    /// Ends the session, so that the next <see cref="Login"/> signs in afresh, on the server the game plays on by
+    /// then: after a ticket was refused, or the game moved to another server.
+    /// </summary>
+    void SignOut();
+
     /// <summary>True when the signed-in account owns exactly that item id (case-sensitive).</summary>
     bool ContainPurchase(string itemId);
 

@@ -21,6 +21,9 @@ public interface IBackend
     /// <summary>The relay's application id, regions and address; maintenance arrives as code 17.</summary>
     void RequestMultiplayerSettings(Action<BackendResponse<MultiplayerSettingsResponse>> callback);
 
+    /// <summary>Builds the client again for the server the game plays on now, with no token until the next login.</summary>
+    void MoveToCurrentServer();
+
     /// <summary>The backend client with every other operation, carrying the token of the last login.</summary>
     BackendClient Client { get; }
 }

@@ -158,7 +158,6 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public HoldButtonHandle? HoldButtonHandle;
     public SceneObject? button_switch_panel;
     public Text? time_fill_cd;
-    public TouchpadFireHelper? touchpadFireHelper;
     public bool locked;
 
     private readonly List<HudPanel> panels = [];

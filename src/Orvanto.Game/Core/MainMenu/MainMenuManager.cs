@@ -98,6 +98,10 @@ public sealed class MainMenuManager : Component
 
     private Page page = Page.MAIN_MENU;
 
+    // Whether the failed attempt being answered was already the one after a recovery, so that a server that stays
+    // away is told once rather than tried for ever.
+    private bool recovered;
+
     /// <summary>The page showing now.</summary>
     public Page CurrentPage => page;
 
@@ -243,9 +247,30 @@ public sealed class MainMenuManager : Component
             connectionManager?.CheckConnection();
             if (connectionManager?.ConnectionMode != ConnectingMode.ONLINE)
                 return;
-            continuation = OpenLobby;
+            continuation = OpenLobbyOnAnsweringServer;
         }
         CheckShowAdsIfAvailableOrDoAction(continuation);
+    }
+
+    /// <summary>
+    /// Online play on a server that answers: one that went away (with the game that hosted it) is replaced first,
+    /// while the player sees that the game connects.
+    /// </summary>
+    private void OpenLobbyOnAnsweringServer()
+    {
+        if (connectionManager is null)
+        {
+            OpenLobby();
+            return;
+        }
+        popupManager?.ShowLoading(WindowsType.SIMPLE_LOADING, Word(ConnectingWord));
+        connectionManager.CheckServer(online =>
+        {
+            if (online)
+                OpenLobby();
+            else
+                OnConnectionFailed(nameof(RelayDisconnectCause.ServerUnreachable));
+        });
     }
 
     /// <summary>Online play: connects the relay through the play panel and shows it once inside the lobby.</summary>
@@ -267,6 +292,7 @@ public sealed class MainMenuManager : Component
 
     private void OnJoinedToLobby()
     {
+        recovered = false;
         if (connection is not null)
             connection.Connection_OnJoinedToLobby -= OnJoinedToLobby;
         popupManager?.Hide(WindowsType.SIMPLE_LOADING);
@@ -356,6 +382,22 @@ public sealed class MainMenuManager : Component
         // A player whom a room's host sent away is told so by the connection itself.
         if (message is nameof(RelayDisconnectCause.Kicked) or nameof(RelayDisconnectCause.Banned))
             return;
+        // A server that went away, or that refused the ticket, gets one more try: on another server when the game
+        // keeps one, with a fresh sign-in, while the player sees that it connects.
+        if (!recovered && Recoverable(message) && connectionManager is not null && isOnlineMode)
+        {
+            recovered = true;
+            popupManager?.ShowLoading(WindowsType.SIMPLE_LOADING, Word(ConnectingWord));
+            connectionManager.Recover(online =>
+            {
+                if (online)
+                    OpenLobby();
+                else
+                    OnConnectionFailed(message);
+            });
+            return;
+        }
+        recovered = false;
         // Each known cause says in a sentence what happened; another is named after the general notice.
         popupManager?.ShowMessage(
             Localization.Instance?.GetWord(ConnectCausePrefix + message) is { Length: > 0 } cause
@@ -363,6 +405,14 @@ public sealed class MainMenuManager : Component
                 : Word(ConnectFailedWord) + " " + message
         );
     }
+
+    private static bool Recoverable(string cause) =>
+        cause
+            is nameof(RelayDisconnectCause.ServerUnreachable)
+                or nameof(RelayDisconnectCause.ConnectTimeout)
+                or nameof(RelayDisconnectCause.ConnectionLost)
+                or nameof(RelayDisconnectCause.ServerClosed)
+                or nameof(RelayDisconnectCause.InvalidTicket);
 
     public void OnAccountLogin(string accountId)
     {

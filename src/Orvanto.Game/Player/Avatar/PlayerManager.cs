@@ -46,9 +46,9 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     public static readonly Vector3 RespawnPoint = SceneSpawnpoints.FallbackPosition;
 
     public ViewCamera view_camera = ViewCamera.First_Person;
-    public Transform? camera;
+    public required Transform camera;
     public FPSPlayerCamera? fPSPlayerCamera;
-    public Transform? third_camera;
+    public required Transform third_camera;
     public bool isCameraFX;
     public GameManager? game_manager;
     public VehicleManager? vehicle_manager;
@@ -61,10 +61,10 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     /// <summary>Raised on another player's copy when that player's avatar dies.</summary>
     public event Action<SceneObject>? OnPlayerDeathNetwork;
 
-    public SceneObject? characterGraphic;
+    public required SceneObject characterGraphic;
 
     /// <summary>The nickname over the head, shown on the other players' copies.</summary>
-    public WorldText? name_label;
+    public required WorldText name_label;
     public bool exitVehicle;
     public bool isCreateNewPlayerAfterRespawn = true;
     public Transform? m_ParentLocal;
@@ -85,8 +85,8 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         bodyCollider = GetComponent<Collider>();
         if (IsPreview)
         {
-            camera?.SceneObject.SetActive(false);
-            third_camera?.SceneObject.SetActive(false);
+            camera.SceneObject.SetActive(false);
+            third_camera.SceneObject.SetActive(false);
         }
     }
 
@@ -97,18 +97,17 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             return;
         if (IsMine)
         {
-            camera?.SceneObject.SetActive(true);
-            if (camera is not null)
-                fPSPlayerCamera = camera.SceneObject.AddComponent<FPSPlayerCamera>();
+            camera.SceneObject.SetActive(true);
+            fPSPlayerCamera = camera.SceneObject.AddComponent<FPSPlayerCamera>();
             TakeLocalParts();
-            name_label?.SceneObject.SetActive(false);
+            name_label.SceneObject.SetActive(false);
             FirstPersionCamera();
             gui_manager?.SetGuiState(GUIManager.GuiState.Main, 0);
         }
         else
         {
-            camera?.SceneObject.SetActive(false);
-            third_camera?.SceneObject.SetActive(false);
+            camera.SceneObject.SetActive(false);
+            third_camera.SceneObject.SetActive(false);
             TakeOwnersName();
         }
         if (!exitVehicle)
@@ -124,8 +123,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         if (string.IsNullOrEmpty(nickName))
             return;
         SceneObject.Name = nickName;
-        if (name_label is not null)
-            name_label.Text = nickName;
+        name_label.Text = nickName;
     }
 
     /// <summary>Makes the avatar ready again after a game mode placed it anew.</summary>
@@ -149,7 +147,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     private void TakeLocalParts()
     {
         gui_manager?.SetSliderHpValue(hp, FullHealth);
-        animator = characterGraphic?.GetComponent<Animator>();
+        animator = characterGraphic.GetComponent<Animator>();
         if (animator is not null)
             animator.Enabled = false;
         weapon_manager = GetComponent<WeaponManager>();
@@ -179,45 +177,45 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     public void FirstPersionCamera()
     {
         view_camera = ViewCamera.First_Person;
-        camera?.SceneObject.SetActive(true);
-        characterGraphic?.SetActive(false);
-        third_camera?.SceneObject.SetActive(false);
+        camera.SceneObject.SetActive(true);
+        characterGraphic.SetActive(false);
+        third_camera.SceneObject.SetActive(false);
     }
 
     public void ThirdPersionCamera()
     {
         view_camera = ViewCamera.Third_Person;
-        camera?.SceneObject.SetActive(false);
-        characterGraphic?.SetActive(false);
-        third_camera?.SceneObject.SetActive(true);
+        camera.SceneObject.SetActive(false);
+        characterGraphic.SetActive(false);
+        third_camera.SceneObject.SetActive(true);
     }
 
     public void Canon3PersonCamera()
     {
         view_camera = ViewCamera.Third_Person;
-        camera?.SceneObject.SetActive(false);
-        characterGraphic?.SetActive(true);
-        third_camera?.SceneObject.SetActive(true);
+        camera.SceneObject.SetActive(false);
+        characterGraphic.SetActive(true);
+        third_camera.SceneObject.SetActive(true);
     }
 
     public void MinigameCamera()
     {
         view_camera = ViewCamera.Third_Person;
-        camera?.SceneObject.SetActive(false);
+        camera.SceneObject.SetActive(false);
     }
 
     public void HideAllCamera()
     {
-        is_camera_enable = camera?.SceneObject.ActiveInHierarchy ?? false;
-        is_thrid_camera_enable = third_camera?.SceneObject.ActiveInHierarchy ?? false;
-        camera?.SceneObject.SetActive(false);
-        third_camera?.SceneObject.SetActive(false);
+        is_camera_enable = camera.SceneObject.ActiveInHierarchy;
+        is_thrid_camera_enable = third_camera.SceneObject.ActiveInHierarchy;
+        camera.SceneObject.SetActive(false);
+        third_camera.SceneObject.SetActive(false);
     }
 
     public void ActiveCamera()
     {
-        camera?.SceneObject.SetActive(is_camera_enable);
-        third_camera?.SceneObject.SetActive(is_thrid_camera_enable);
+        camera.SceneObject.SetActive(is_camera_enable);
+        third_camera.SceneObject.SetActive(is_thrid_camera_enable);
     }
 
     public void ActiveGraphicLocal() => ShowGraphic(true);
@@ -230,7 +228,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
 
     private void ShowGraphic(bool show)
     {
-        if (characterGraphic is not null && characterGraphic.ActiveSelf != show)
+        if (characterGraphic.ActiveSelf != show)
             characterGraphic.SetActive(show);
     }
 
@@ -241,7 +239,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         if (isCamInclusive)
         {
             HideAllCamera();
-            third_camera?.SceneObject.SetActive(true);
+            third_camera.SceneObject.SetActive(true);
         }
         if (anim_sync is not null)
             anim_sync.weapon_state = weapon_manager?.previous_weapon ?? anim_sync.weapon_state;
@@ -251,7 +249,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     {
         HideAllCamera();
         HideGraphicLocal();
-        camera?.SceneObject.SetActive(true);
+        camera.SceneObject.SetActive(true);
     }
 
     // ---- the body's parts, for seats and cannons ----
@@ -419,8 +417,8 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
     // The player sees his own body fall: the camera steps behind and the body shows, playing its death.
     private void ShowDeathFromBehind()
     {
-        third_camera?.SceneObject.SetActive(true);
-        camera?.SceneObject.SetActive(false);
+        third_camera.SceneObject.SetActive(true);
+        camera.SceneObject.SetActive(false);
         ActiveGraphicLocal();
         if (animator is not null)
         {

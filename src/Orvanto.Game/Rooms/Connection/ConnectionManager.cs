@@ -100,6 +100,63 @@ public sealed class ConnectionManager : Component, IConnectionManager
         }
     }
 
+    public void Recover(Action<bool> onFinished) => StartRecovering(onFinished, signInAgain: true);
+
+    public void CheckServer(Action<bool> onFinished)
+    {
+        if (Managers.Find<IServerKeeper>(out _))
+            StartRecovering(onFinished, signInAgain: false);
+        else
+            onFinished(connectingMode == ConnectingMode.ONLINE);
+    }
+
+    private void StartRecovering(Action<bool> onFinished, bool signInAgain)
+    {
+        var run = new Run((_, mode) => onFinished(mode == ConnectingMode.ONLINE));
+        StopAllRoutines();
+        current = run;
+        StartRoutine(Recovering(run, signInAgain));
+    }
+
+    // The server first: one the program keeps may have gone with the game that hosted it, and is then replaced.
+    // Then a fresh sign-in, on whichever server answers, and the usual flow; a server that still answers, when no
+    // sign-in is asked for, leaves everything as it was.
+    private IEnumerator Recovering(Run run, bool signInAgain)
+    {
+        bool moved = false;
+        if (Managers.Find<IServerKeeper>(out var keeper))
+        {
+            var finding = keeper.ReplaceIfGoneAsync();
+            var deadline = WallClock.UtcNow.AddSeconds(stepTimeout);
+            while (!finding.IsCompleted)
+            {
+                if (WallClock.UtcNow > deadline)
+                {
+                    TimedOut(run);
+                    yield break;
+                }
+                yield return null;
+            }
+            if (finding.IsCompletedSuccessfully && finding.Result is { } server)
+            {
+                Log.Info("Playing on the server at " + server);
+                (LaunchOptions.Current with { Server = server }).Register();
+                if (Managers.Find<IBackend>(out var backend))
+                    backend.MoveToCurrentServer();
+                moved = true;
+            }
+        }
+        if (!moved && !signInAgain)
+        {
+            Finish(run, connectingMode);
+            yield break;
+        }
+        Log.Info("Connecting again");
+        if (Managers.Find<IAccountLogin>(out var account))
+            account.SignOut();
+        StartRoutine(Flow(run));
+    }
+
     private void Start(Run run)
     {
         StopAllRoutines();

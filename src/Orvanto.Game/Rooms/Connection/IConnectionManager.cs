@@ -9,6 +9,19 @@ public interface IConnectionManager
     /// <summary>Runs the flow again with no one to report to; the outcome shows in <see cref="ConnectionMode"/>.</summary>
     void Reconnect();
 
+    /// <summary>
+    /// After online play failed to start (the server gone, or the ticket refused): makes sure the server answers,
+    /// taking another when the program keeps one, signs in afresh and runs the flow again; reports whether play is
+    /// online again.
+    /// </summary>
+    void Recover(Action<bool> onFinished);
+
+    /// <summary>
+    /// Before online play: when the program keeps the server and it no longer answers as ours, recovers as
+    /// <see cref="Recover"/> does; reports whether play is online, at once when the server still answers.
+    /// </summary>
+    void CheckServer(Action<bool> onFinished);
+
     ConnectingMode ConnectionMode { get; }
 
     /// <summary>Reports the regions and the default one.</summary>

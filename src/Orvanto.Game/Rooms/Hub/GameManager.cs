@@ -40,13 +40,13 @@ public sealed partial class GameManager : Component
     public float raycastDistance = DefaultRaycastDistance;
 
     /// <summary>Where the avatar comes back when the map offers no spawn point; inside every map's world box.</summary>
-    public Transform? spawn_point;
+    public required Transform spawn_point;
 
     /// <summary>Metres of random horizontal spread around every spawn; 0 or less spawns exactly on the point.</summary>
     public float spreadRadius;
 
     /// <summary>The base scene's own camera, which shows until the avatar's takes over.</summary>
-    public Transform? scene_camera;
+    public required Transform scene_camera;
 
     public SceneObject? player;
     public required Template player_gui;
@@ -139,14 +139,14 @@ public sealed partial class GameManager : Component
     /// <summary>The map goes in over the base scene, then the avatar appears on one of its spawn points.</summary>
     private IEnumerator Arrive()
     {
-        scene_camera?.SceneObject.SetActive(false);
+        scene_camera.SceneObject.SetActive(false);
         Managers.Find(out itemManager);
         var room = GameRelay.Client.CurrentRoom;
         if (room is null)
         {
             // Only a room's players have avatars: the scene opened on its own shows its camera.
             Log.Warning("The room's scene is open outside a room; nobody is spawned.");
-            scene_camera?.SceneObject.SetActive(true);
+            scene_camera.SceneObject.SetActive(true);
             yield break;
         }
         // Nothing shows the world until the avatar's camera does: the load picture stays up until then.

@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Chat;
@@ -25,17 +27,43 @@ public sealed class PlayerList : Component
     public const float RedrawDelay = 1f; // seconds after a host change
 
     public readonly List<SceneObject> player_list_buttons = [];
-    public Template? player_button;
+    public required Template player_button;
     public GUIManager? gui_manager;
     public RoomConfiguration? config;
 
     private RelayView? view;
+    private IRoomCallbacks? roomCallbacks;
 
     protected override void OnCreate()
     {
         view = GetComponent<RelayView>();
         config = RoomConfiguration.Instance;
         gui_manager ??= GetComponent<GameManager>()?.GUI_manager;
+    }
+
+    // A list that is open follows the room: a player who comes or goes while it shows is added or taken off.
+    protected override void OnEnable()
+    {
+        if (!Managers.Find<IRoomCallbacks>(out var callbacks))
+            return;
+        roomCallbacks = callbacks;
+        callbacks.OnOtherPlayerJoined += OnPlayersChanged;
+        callbacks.OnOtherPlayerLeft += OnPlayersChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (roomCallbacks is null)
+            return;
+        roomCallbacks.OnOtherPlayerJoined -= OnPlayersChanged;
+        roomCallbacks.OnOtherPlayerLeft -= OnPlayersChanged;
+        roomCallbacks = null;
+    }
+
+    private void OnPlayersChanged(IPlayerInfo _)
+    {
+        if (gui_manager?.players_list_setup.player_list_panel is { SceneObject.ActiveInHierarchy: true })
+            UpdatePlayerList();
     }
 
     private RelayClient Client => view?.ActiveClient ?? GameRelay.Client;
@@ -75,7 +103,7 @@ public sealed class PlayerList : Component
             Pooling.DestroyObject(row);
         }
         player_list_buttons.Clear();
-        if (player_button is null || texts.root_list is not { } root)
+        if (texts.root_list is not { } root)
             return;
         foreach (var player in SortedPlayers(room))
         {

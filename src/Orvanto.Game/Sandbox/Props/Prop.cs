@@ -10,9 +10,10 @@ namespace Orvanto.Game.Sandbox.Props;
 
 /// <summary>
 /// A spawned prop or vehicle in a room: held, free or frozen, simulated only by its owner, and removed and counted
-/// by the room's rules.
+/// by the room's rules. It changes hands only where the room lets anyone take it: its controller answers each
+/// request.
 /// </summary>
-public class Prop : Component
+public class Prop : Component, IRelayOwnershipCallbacks
 {
     public const string ChangeStateRpc = "ChangeState";
     public const string RemoveRpc = "Remove";
@@ -158,6 +159,13 @@ public class Prop : Component
         else
             SceneObject.Destroy(SceneObject);
     }
+
+    // The controller hands the object over in a free-building room, unless he holds it himself; in a private room
+    // everything stays its spawner's, or a taker could remove or move what only its owner may.
+    public bool OnOwnershipRequest(RelayView requested, RelayPlayer requester) =>
+        !isTakenLocal
+        && requested.ActiveClient?.CurrentRoom is { } room
+        && (RoomProperties.GameMode)CountOf(room, PropertiesKeys.GameMode) == RoomProperties.GameMode.Building_Free;
 
     // Only the object's controller (its owner, the master for a room object) says whether it is held or frozen:
     // a holder takes ownership before he takes the object.

@@ -44,7 +44,7 @@ public sealed class ChatManager : Component
     public static ChatManager? Instance => Managers.Live<ChatManager>();
 
     /// <summary>One chat line: a rich-text text widget.</summary>
-    public Template? message_template;
+    public required Template message_template;
 
     public float destroy_time = 2f; // seconds a line stays visible
     public GUIManager? gui_manager;
@@ -233,7 +233,7 @@ public sealed class ChatManager : Component
         Text? line;
         if (messages.Count > 0)
             line = messages.Dequeue();
-        else if (message_template is not null)
+        else
         {
             var obj = message_template.Instantiate(container);
             obj.Transform.LocalScale = Vector3.One;
@@ -246,8 +246,6 @@ public sealed class ChatManager : Component
                 return;
             }
         }
-        else
-            return;
         line.Value = text;
         line.Color = color;
         line.SceneObject.SetActive(true);

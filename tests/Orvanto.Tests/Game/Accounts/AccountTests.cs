@@ -76,6 +76,11 @@ public sealed class AccountTests : GameTest
 
         Type(field, "Taken");
         OnlineGame.WaitUntil(() => shown.Count == 2, "the taken name is refused");
+        // In the player's words, never the code's name.
+        Assert.Equal(
+            Orvanto.Game.Core.Languages.Localization.Word(NickName.NameTakenWord, NickName.NameTakenText),
+            shown[1]
+        );
         Assert.Equal(first, nick.PlayerName);
         Assert.Equal(first, SettingsStore.GetString(NickName.PlayerNameKey));
         Assert.Equal(first, field.Text);

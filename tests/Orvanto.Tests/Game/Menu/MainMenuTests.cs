@@ -256,6 +256,71 @@ public sealed class MainMenuTests : GameTest
         Assert.Contains(WindowsType.SIMPLE_LOADING, popUps.Hidden);
     }
 
+    [Fact]
+    public void A_refused_ticket_or_a_lost_server_is_tried_once_more_after_a_fresh_sign_in_then_told_in_words()
+    {
+        IBackendClient.Auth = new SignedIn();
+        try
+        {
+            var menu = OpenMenu();
+            var flow = new RecoveringFlow { Recovers = true };
+            menu.connectionManager = flow;
+            var words = Localization.Instance!;
+
+            // Recovered: the lobby is asked for again, and nothing is told.
+            menu.OpenPlayPage(isOnlineMode: true);
+            connection.Fail(nameof(RelayDisconnectCause.InvalidTicket));
+            Assert.Equal(1, flow.Recoveries);
+            Assert.Empty(popUps.Messages);
+            connection.JoinLobby();
+            Assert.Equal(Page.PLAY_PANEL, menu.CurrentPage);
+
+            // Not recovered: one more try, then the cause in the player's words, never the code's name.
+            flow.Recovers = false;
+            menu.SwitchPage(Page.MAIN_MENU);
+            menu.OpenPlayPage(isOnlineMode: true);
+            connection.Fail(nameof(RelayDisconnectCause.ServerUnreachable));
+            Assert.Equal(2, flow.Recoveries);
+            Assert.Equal(words.GetWord("Connect_ServerUnreachable"), popUps.Messages.Single());
+            Assert.DoesNotContain(nameof(RelayDisconnectCause.ServerUnreachable), popUps.Messages.Single());
+
+            // A host's kick is the connection's to tell, and is not retried.
+            connection.Fail(nameof(RelayDisconnectCause.Kicked));
+            Assert.Equal(2, flow.Recoveries);
+        }
+        finally
+        {
+            IBackendClient.Auth = null;
+        }
+    }
+
+    /// <summary>A connection flow whose recovery works or not, as the test says, and counts its tries.</summary>
+    private sealed class RecoveringFlow : IConnectionManager
+    {
+        public bool Recovers;
+        public int Recoveries;
+
+        public ConnectingMode ConnectionMode => ConnectingMode.ONLINE;
+        public Action<string[], string>? ConnectRegionFinished { get; set; }
+        public Action<ConnectingMode>? OnConnectingChanged { get; set; }
+
+        public void Connect(Action<bool, ConnectingMode>? onFinished) { }
+
+        public void Reconnect() { }
+
+        public void Recover(Action<bool> onFinished)
+        {
+            Recoveries++;
+            onFinished(Recovers);
+        }
+
+        public void CheckServer(Action<bool> onFinished) => onFinished(true);
+
+        public void ConnectRegion(Action<string[], string>? onFinished) { }
+
+        public void CheckConnection() { }
+    }
+
     /// <summary>A backend session that is there, so online play needs no token check.</summary>
     private sealed class SignedIn : IBackendClient.IAuthentication
     {
@@ -274,6 +339,10 @@ public sealed class MainMenuTests : GameTest
         public void Connect(Action<bool, ConnectingMode>? onFinished) { }
 
         public void Reconnect() { }
+
+        public void Recover(Action<bool> onFinished) => onFinished(false);
+
+        public void CheckServer(Action<bool> onFinished) => onFinished(true);
 
         public void ConnectRegion(Action<string[], string>? onFinished) { }
 

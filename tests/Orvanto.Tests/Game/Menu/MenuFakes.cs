@@ -94,6 +94,8 @@ internal sealed class AnsweringBackend(int resultCode) : IBackend
     public void RequestMultiplayerSettings(Action<BackendResponse<MultiplayerSettingsResponse>> callback) =>
         throw new NotSupportedException();
 
+    public void MoveToCurrentServer() => throw new NotSupportedException();
+
     public Orvanto.Online.Http.BackendClient Client => throw new NotSupportedException();
 }
 

@@ -27,6 +27,8 @@ internal sealed class OwningAccount(params string[] owned) : IAccountLogin
 
     public bool ContainPurchase(string itemId) => owned.Contains(itemId);
 
+    public void SignOut() { }
+
     public AccountClient Client { get; } = new(new Uri("http://127.0.0.1:1/"));
 }
 

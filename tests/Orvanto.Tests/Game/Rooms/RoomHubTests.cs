@@ -9,6 +9,8 @@ using Orvanto.Game.Minigames;
 using Orvanto.Game.Modes;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Player.Input;
+using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Tests.Game.Player;
 
@@ -91,6 +93,33 @@ public sealed class RoomHubTests : GameTest
         Frames(1);
         Assert.Null(eggs.OnEasterRewardClaim);
         Managers.Unregister(eggs);
+    }
+
+    [Fact]
+    public void The_HUD_follows_the_hubs_events_a_death_closes_the_spawn_menu_and_the_next_spawn_brings_walking_back()
+    {
+        var hub = AvatarRoom.Enter();
+        AvatarRoom.Arrive(hub);
+        var hud = hub.gui_manager!;
+        var menu = hud.gui_setup.tool_menu!;
+        hud.ActiveToolMenu();
+        Assert.True(menu.ActiveSelf);
+
+        hub.OnPlayerDeath();
+        Assert.True(hub.player_death);
+        Assert.False(menu.ActiveSelf, "the dead player's spawn menu stays open");
+        Assert.False(VirtualInput.AxisExists(VirtualInputNames.WalkVertical), "a dead avatar is still steered");
+        hud.ActiveToolMenu();
+        Assert.False(menu.ActiveSelf, "a dead player opened the spawn menu");
+
+        hub.Death();
+        Assert.False(hub.player_death);
+        Assert.Equal(GUIManager.GuiState.Main, hud.current_gui_state);
+        Assert.True(VirtualInput.AxisExists(VirtualInputNames.WalkVertical));
+        Assert.Same(hub.player_manager!.GetComponent<WeaponManager>(), hud.weapon_manager);
+        Assert.Same(hub, hud.game_manager);
+        Assert.Same(hub.vehicle_manager, hud.vehicle_manager);
+        Assert.Same(hub.player_list, hud.player_list);
     }
 
     [Fact]

@@ -54,10 +54,13 @@ public sealed class SpawningOverRelayTests : GameTest
                     var obj = new SceneObject("SpawnHub");
                     obj.AddComponent<RelayView>();
                     obj.AddComponent<ChatManager>().message_template = Social.RoomChatAndPlayerListTests.Line;
-                    obj.AddComponent<PlayerList>();
+                    obj.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
                     obj.AddComponent<PropsManager>();
                     obj.AddComponent<Orvanto.Game.Sandbox.Spawning.RoomSpawner>();
-                    obj.AddComponent<GameManager>().player_gui = HudTemplate.Template;
+                    var hub = obj.AddComponent<GameManager>();
+                    hub.player_gui = HudTemplate.Template;
+                    hub.spawn_point = new SceneObject("SpawnPoint").Transform;
+                    hub.scene_camera = new SceneObject("SceneCamera").Transform;
                     return obj;
                 }
             )
@@ -542,6 +545,34 @@ public sealed class SpawningOverRelayTests : GameTest
         Until(() => guestsCopy.IsTaken, "the guest hears the owner");
         Assert.False(hostsCrate.IsTaken);
         Assert.False(hostsCrate.rigidbody!.IsKinematic);
+    }
+
+    [Theory]
+    [InlineData(RoomProperties.GameMode.Building_Private, false, false)] // everything stays its spawner's
+    [InlineData(RoomProperties.GameMode.Building_Free, false, true)]
+    [InlineData(RoomProperties.GameMode.Building_Free, true, false)] // its controller holds it
+    public void A_prop_changes_hands_on_request_only_where_the_room_lets_anyone_take_it(
+        RoomProperties.GameMode mode,
+        bool held,
+        bool granted
+    )
+    {
+        Room(mode);
+        var (mine, theirs) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        Until(() => Registered(theirs) == 1, "the guest has the crate");
+        var hostsCrate = mine.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
+        var guestsCopy = theirs.props_manager!.Registry.Values.Single().GetComponent<RelayView>()!;
+        hostsCrate.isTakenLocal = held;
+
+        guestsCopy.RequestOwnership();
+        // The request reaches the host, whose answer (if any) reaches the relay, whose word reaches the guest.
+        Settle(guest);
+        Settle(host);
+        Settle(host);
+        Settle(guest);
+        Assert.Equal(granted, guestsCopy.IsMine);
+        Assert.Equal(!granted, hostsCrate.IsMine);
     }
 
     private sealed class Characters : Orvanto.Game.Npc.ISpawnManager

@@ -24,7 +24,6 @@ public sealed class CharacterBaseTests : GameTest
 
     protected override void OnDispose()
     {
-        GameRoomEvent.OnKilled -= NoteKill;
         client.Dispose();
     }
 

@@ -35,7 +35,6 @@ public sealed class DamageOverRelayTests : GameTest
 
     protected override void OnDispose()
     {
-        GameRoomEvent.OnKilled -= NoteKill;
         bed.Dispose();
     }
 

@@ -50,7 +50,7 @@ public sealed class RoomChatAndPlayerListTests : GameTest
                     var obj = new SceneObject("RoomHub");
                     obj.AddComponent<RelayView>();
                     obj.AddComponent<ChatManager>().message_template = Line;
-                    obj.AddComponent<PlayerList>();
+                    obj.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
                     return obj;
                 }
             )

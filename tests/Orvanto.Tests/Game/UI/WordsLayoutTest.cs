@@ -45,11 +45,27 @@ public abstract class WordsLayoutTest : GameTest
         a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
 
     /// <summary>A text is not cut, fits its line unless it wraps, and lies inside <paramref name="bounds"/>.</summary>
+    /// <summary>The width of a text's widest word, canvas units: what a wrapping text needs not to break one.</summary>
+    private static float WidestWord(Text text)
+    {
+        float widest = 0f,
+            word = 0f;
+        foreach (var rune in TextMarkup.Strip(text.Value).EnumerateRunes())
+        {
+            word = System.Text.Rune.IsWhiteSpace(rune)
+                ? 0f
+                : word + Fonts.Metrics.Advance(rune.Value, text.Style, text.FontSize);
+            widest = MathF.Max(widest, word);
+        }
+        return widest;
+    }
+
     protected static void AssertWhole(Text text, Rect bounds, string where)
     {
         var r = text.Rect().ScreenRect;
         Assert.False(text.IsTruncated, where + " is cut");
         Assert.True(text.Wrap || text.PreferredWidth <= text.Rect().Width + 0.5f, where + " does not fit its line");
+        Assert.True(!text.Wrap || WidestWord(text) <= text.Rect().Width + 0.5f, where + " breaks a word across lines");
         Assert.True(
             bounds.Contains(r.Min) && bounds.Contains(r.Max - Vector2.One),
             where + $" is outside {bounds}: {r}"
