@@ -2,7 +2,7 @@ namespace Orvanto.Engine;
 
 /// <summary>
 /// The configuration of one <see cref="EngineContext"/>, one value per type: data assets read from the resources
-/// on first use, and values the program or the player set. It starts empty with every engine reset, so a fresh
+/// on first use, and values that the player's settings fill in. It starts empty with every engine reset, so a fresh
 /// engine reads its configuration again. Main thread only.
 /// </summary>
 public sealed class Configuration
@@ -24,7 +24,7 @@ public sealed class Configuration
         return loaded;
     }
 
-    /// <summary>The T that was set, or a default one made on first use.</summary>
+    /// <summary>The T of this context, a default one made on first use.</summary>
     public T Get<T>()
         where T : class, new()
     {
@@ -34,17 +34,6 @@ public sealed class Configuration
         values[typeof(T)] = made;
         return made;
     }
-
-    public bool TryGet<T>(out T value)
-        where T : class
-    {
-        bool found = values.TryGetValue(typeof(T), out var obj);
-        value = found ? (T)obj! : null!;
-        return found;
-    }
-
-    public void Set<T>(T value)
-        where T : class => values[typeof(T)] = value ?? throw new ArgumentNullException(nameof(value));
 
     internal void Clear() => values.Clear();
 }

@@ -11,6 +11,12 @@ public sealed class ServiceRegistry
     private readonly Dictionary<Type, object> byKey = [];
     private readonly List<object> services = [];
 
+    /// <summary>Every key and the service registered under it.</summary>
+    public IReadOnlyDictionary<Type, object> Keys => byKey;
+
+    /// <summary>Every registered service, once each, in order of first registration.</summary>
+    public IReadOnlyList<object> All => services;
+
     /// <summary>Registers <paramref name="service"/> under <paramref name="key"/>; false when the key is taken already.</summary>
     public bool RegisterAs(Type key, object service)
     {
@@ -50,8 +56,6 @@ public sealed class ServiceRegistry
         return true;
     }
 
-    public bool Contains(Type key) => byKey.ContainsKey(key);
-
     /// <summary>
     /// The service registered under T. False and the empty value when none is. A registered object that is not a
     /// T is a fault of the registration and raises <see cref="InvalidCastException"/>.
@@ -88,14 +92,6 @@ public sealed class ServiceRegistry
     /// </summary>
     public T Get<T>()
         where T : class, new() => GetOrAdd(static () => new T());
-
-    /// <summary>Appends every registered object that is a T to <paramref name="into"/>, in order of registration.</summary>
-    public void GetAll<T>(List<T> into)
-    {
-        foreach (var obj in services)
-            if (obj is T t)
-                into.Add(t);
-    }
 
     /// <summary>Forgets every service, disposing those that are disposable, newest first.</summary>
     internal void Clear()

@@ -26,7 +26,7 @@ public sealed class EngineContextTests : EngineTest
         Resources.Add("Data/Limits", new Limits { MaxProps = 3 });
         Assert.Equal(3, EngineContext.Current.Configuration.Load<Limits>("Data/Limits")!.MaxProps);
         Resources.Remove("Data/Limits");
-        EngineContext.Current.Configuration.Set(new Limits { MaxProps = 9 }); // one value per type
+        EngineContext.Current.Configuration.Get<Limits>().MaxProps = 9; // one value per type: the loaded one
         Assert.Equal(9, EngineContext.Current.Configuration.Load<Limits>("Data/Limits")!.MaxProps);
 
         GameLoop.Reset();
@@ -35,8 +35,8 @@ public sealed class EngineContextTests : EngineTest
         Assert.NotSame(services, EngineContext.Current.Services);
         Assert.Null(EngineContext.Current.Services.Find<Connection>());
         Assert.Equal(40, EngineContext.Current.Services.Get<Limits>().MaxProps);
-        Assert.False(EngineContext.Current.Configuration.TryGet<Limits>(out _));
         Assert.Null(EngineContext.Current.Configuration.Load<Limits>("Data/Limits"));
+        Assert.Equal(40, EngineContext.Current.Configuration.Get<Limits>().MaxProps);
         Assert.Null(services.Find<Connection>()); // the old registry was emptied too, for whoever kept it
     }
 

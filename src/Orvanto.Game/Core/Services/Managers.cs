@@ -12,6 +12,12 @@ public static class Managers
 {
     private static ServiceRegistry Registry => EngineContext.Current.Services;
 
+    /// <summary>The registry: each key and the service registered under it.</summary>
+    private static IReadOnlyDictionary<Type, object> managerLinkers => Registry.Keys;
+
+    /// <summary>Every distinct registered service, once each, in the order of first registration.</summary>
+    private static IReadOnlyList<object> managers => Registry.All;
+
     /// <summary>Registers <paramref name="obj"/> under T unless something is registered under T already.</summary>
     public static void RegisterAs<T>(object obj) => Registry.RegisterAs(typeof(T), obj);
 
@@ -40,9 +46,9 @@ public static class Managers
     /// <summary>Removes every key of <paramref name="obj"/>, and the object from the list; nothing when it is not registered.</summary>
     public static void Unregister(object obj) => Registry.Unregister(obj);
 
-    public static bool ContainsManager<T>() => Registry.Contains(typeof(T));
+    public static bool ContainsManager<T>() => managerLinkers.ContainsKey(typeof(T));
 
-    public static bool ContainsManager(Type type) => Registry.Contains(type);
+    public static bool ContainsManager(Type type) => managerLinkers.ContainsKey(type);
 
     /// <summary>
     /// The service registered under T. False and the empty value when none is. A registered object that is not a
@@ -62,5 +68,10 @@ public static class Managers
         where T : class, new() => Registry.Get<T>();
 
     /// <summary>Appends every registered object that is a T to <paramref name="cacheList"/>, in order of registration.</summary>
-    public static void GetAllManagers<T>(List<T> cacheList) => Registry.GetAll(cacheList);
+    public static void GetAllManagers<T>(List<T> cacheList)
+    {
+        foreach (var obj in managers)
+            if (obj is T t)
+                cacheList.Add(t);
+    }
 }
