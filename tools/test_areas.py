@@ -8,8 +8,8 @@ Each process runs its tests one at a time (the engine keeps process-wide state, 
 with a temporary folder of its own, so that profiles, saves and server data never meet; servers take free ports.
 The processes start longest first (as the last run here measured them) while they fit in N cores (default: all of
 this machine's): an area keeps one busy, a play-through two (its own, with the server, and the client whose turn it
-is; its clients step in turn). Prints a line per process, every failure with its message, and closes with
-"tests: N passed, N failed, N skipped"; exits non-zero on any failure.
+is; its clients step in turn). Prints a line per process with its time and processor time, every failure with its
+message, and closes with "tests: N passed, N failed, N skipped"; exits non-zero on any failure.
 """
 
 import argparse
@@ -174,9 +174,15 @@ def main():
             name, test_filter = todo.pop(0)
             running.append(start(dll, results, name, test_filter))
         time.sleep(0.05)
-        for run in [r for r in running if r["process"].poll() is not None]:
+        for run in list(running):
+            # Reaped here rather than by poll(), for the processor time of the process and all it waited for.
+            pid, status, usage = os.wait4(run["process"].pid, os.WNOHANG)
+            if pid == 0:
+                continue
+            run["process"].returncode = os.waitstatus_to_exitcode(status)
             run["log"].close()
             run["seconds"] = time.monotonic() - run["started"]
+            run["cpu"] = usage.ru_utime + usage.ru_stime
             running.remove(run)
             done.append(run)
 
@@ -191,7 +197,7 @@ def main():
         all_failures += failures
         print(
             f"  {run['name']:<24} {counts['passed']:4d} passed {counts['failed']:3d} failed "
-            f"{counts['skipped']:3d} skipped {run['seconds']:6.1f} s"
+            f"{counts['skipped']:3d} skipped {run['seconds']:6.1f} s ({run['cpu']:.0f} s of processor)"
         )
     try:
         with open(times_path, "w", encoding="utf-8") as f:

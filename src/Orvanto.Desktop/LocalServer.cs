@@ -77,6 +77,15 @@ internal sealed class LocalServer : IServerKeeper, IDisposable
         }
     }
 
+    public Task Started
+    {
+        get
+        {
+            lock (gate)
+                return current is not null && hosted.Count > 0 ? hosted[^1] : Task.CompletedTask;
+        }
+    }
+
     /// <summary>The start of the server this game hosts first, null when it uses the machine's.</summary>
     public Task<ServerHost?> FirstHosted
     {

@@ -21,6 +21,7 @@ public sealed class MonkeyPlayThrough : PlayThrough
     public const string SeedVariable = "ORVANTO_MONKEY_SEED";
     private const double DefaultSeconds = 60;
     private const double SteerEvery = 12; // wall-clock seconds between two heads for a room or the lobby
+    private const float RoomPatience = 20f; // virtual seconds a head for a room may take before play goes on
 
     private static readonly string[] Keys =
     [
@@ -148,7 +149,7 @@ public sealed class MonkeyPlayThrough : PlayThrough
                 if (clock.Elapsed.TotalSeconds >= nextSteer)
                 {
                     nextSteer += SteerEvery;
-                    Steer(player == offline ? offline : online, player == online, steer++);
+                    Steer(player, player == online, steer++);
                 }
                 else
                     Act(player);
@@ -207,10 +208,18 @@ public sealed class MonkeyPlayThrough : PlayThrough
                     player.Press("Escape").Click("Leave room").Wait(2f);
                     return;
                 }
-                if (isOnline)
+                if (!isOnline)
+                    player.PlayOffline().WaitUntil("scene", "name", "Playground", within: RoomPatience).Wait(1f);
+                else if (turn % 4 == 0)
                     player.OpenLobby().Wait(0.5f);
-                else
-                    player.PlayOffline().InRoom().Wait(1f);
+                else // a room of his own online, made on the creation page as it stands
+                    player
+                        .OpenLobby()
+                        .Press("C")
+                        .Wait(0.5f)
+                        .Press("Enter")
+                        .WaitUntil("scene", "name", "Playground", within: RoomPatience)
+                        .Wait(1f);
             });
         }
 

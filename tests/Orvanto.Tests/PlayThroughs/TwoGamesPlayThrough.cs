@@ -32,12 +32,12 @@ public sealed class TwoGamesPlayThrough : PlayThrough
             },
         };
         var first = session.Start("First", machine with { Settings = Chosen("First", 1) });
-        first.Sees(FrontPage.GameTitle, within: HostingPatience).AtMenu().Sees("Online", within: NetworkPatience);
+        first.Sees(FrontPage.GameTitle, within: HostingPatience).AtMenu().Sees("Online", within: HostingPatience);
         var hosted = first.Query("server");
         first.Expect((bool?)hosted["hosts"] == true, "the first game to host the machine's server");
 
         var second = session.Start("Second", machine with { Settings = Chosen("Second", 2) });
-        second.AtMenu().Sees("Online", within: NetworkPatience);
+        second.AtMenu().Sees("Online", within: HostingPatience);
         var used = second.Query("server");
         second.Expect(
             (bool?)used["hosts"] == false && (string?)used["address"] == (string?)hosted["address"],

@@ -34,6 +34,9 @@ public sealed class ConnectionManager : Component, IConnectionManager
     /// <summary>How long the sign-in and the ticket may take before the run goes offline.</summary>
     public float stepTimeout = 15f; // seconds
 
+    /// <summary>How long a server that this game hosts may take to start before the run goes on without it.</summary>
+    public float hostedStartTimeout = 90f; // seconds
+
     private ConnectingMode connectingMode = ConnectingMode.ONLINE;
     private string[] relayRegions = Regions;
     private bool loadingPass;
@@ -171,6 +174,14 @@ public sealed class ConnectionManager : Component, IConnectionManager
         {
             Finish(run, ConnectingMode.OFFLINE);
             yield break;
+        }
+        // A server hosted here answers once its start is over: the steps' limits count from then.
+        if (Managers.Find<IServerKeeper>(out var keeper))
+        {
+            var started = keeper.Started;
+            var limit = WallClock.UtcNow.AddSeconds(hostedStartTimeout);
+            while (!started.IsCompleted && WallClock.UtcNow < limit)
+                yield return null;
         }
         account.Login(
             () => run.accountChecked = true,
