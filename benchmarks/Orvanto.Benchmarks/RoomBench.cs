@@ -106,8 +106,11 @@ public static class RoomBench
             var room = RoomGame.Relay.CurrentRoom!.Name;
             for (int i = 0; i < scripted; i++)
                 children.Add(StartPlayer(address, room, i, Path.Combine(root, "player" + i)));
-            foreach (var c in children)
-                if (c.StandardOutput.ReadLine() is not "ready" and var said)
+            // The host keeps playing while they come, or the relay would take its silence for a lost link.
+            var answers = children.Select(c => c.StandardOutput.ReadLineAsync()).ToList();
+            clock.Until(() => answers.All(a => a.IsCompleted), "answer from every scripted player");
+            foreach (var a in answers)
+                if (a.Result is not "ready" and var said)
                     throw new InvalidOperationException($"A scripted player did not come into the room: {said}");
             clock.Until(() => RoomGame.PlayersInRoom == scripted + 1, $"room of {scripted + 1}");
 
