@@ -126,9 +126,9 @@ public static class RoomBench
             clock.Until(
                 () =>
                 {
-                    int slot = mine * RoomGame.Players;
+                    int slot = mine * RoomGame.Players % RoomGame.Props;
                     if (
-                        slot < RoomGame.Props
+                        RoomGame.PropsInRoom() < RoomGame.Props
                         && RoomGame.Spawn(props[slot % props.Count], RoomGame.DropPoint(centre, slot))
                     )
                         mine++;

@@ -107,9 +107,10 @@ internal static class RoomPlayer
             if (jump)
                 lastJump = now;
             Input.FeedKey(Key.Space, jump);
-            // Every tenth prop is this player's, from the grid's slot after the host's.
-            int slot = spawned * RoomGame.Players + index + 1;
-            if (centre is { } c && slot < RoomGame.Props && props.Count > 0)
+            // Every tenth slot of the grid is this player's, after the host's; a request the master refused (one
+            // that came too soon after the last) is made again, until the room holds all its props.
+            int slot = (spawned * RoomGame.Players + index + 1) % RoomGame.Props;
+            if (centre is { } c && RoomGame.PropsInRoom() < RoomGame.Props)
                 if (RoomGame.Spawn(props[slot % props.Count], RoomGame.DropPoint(c, slot)))
                     spawned++;
             Frame();
