@@ -7,7 +7,8 @@ namespace Orvanto.Benchmarks;
 
 /// <summary>
 /// The yardstick: the same meshes and instances drawn with the plainest instanced GL loop there is (one light
-/// term, no shadows, sky, fog or UI), into the same window.
+/// term, no shadows, sky, fog, culling or UI), into the same window. Each frame it writes every instance's matrix
+/// anew, so props that move are drawn where they are.
 /// </summary>
 internal sealed unsafe class BareInstancedLoop : IDisposable
 {
@@ -36,30 +37,49 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
     private readonly GL gl;
     private readonly GlProgram program;
     private readonly int viewProj;
-    private readonly List<(uint Vao, uint Count, uint Instances)> draws = [];
+    private readonly List<InstancedDraw> draws = [];
     private readonly List<uint> buffers = [];
+
+    private sealed class InstancedDraw(uint vao, uint indexCount, uint instances, MeshRenderer[] renderers)
+    {
+        public readonly uint Vao = vao;
+        public readonly uint IndexCount = indexCount;
+        public readonly uint Instances = instances;
+        public readonly MeshRenderer[] Renderers = renderers;
+        public readonly Matrix4x4[] Matrices = new Matrix4x4[renderers.Length];
+    }
 
     public BareInstancedLoop(GL gl)
     {
         this.gl = gl;
         program = new GlProgram(gl, "bare", Vertex, Fragment);
         viewProj = program.Location("uViewProj");
-        var batcher = new InstanceBatcher();
-        var camera = Camera.Main!;
-        batcher.Begin();
-        batcher.Gather(MeshRenderer.Active, new Frustum(ViewProjection(camera)), -1, camera.Transform.Position, false);
-        batcher.End();
-        foreach (var b in batcher.Batches)
-            draws.Add(Upload(b));
+        var groups = new Dictionary<(Mesh, Material?), List<MeshRenderer>>();
+        var order = new List<(Mesh, Material?)>();
+        foreach (var r in MeshRenderer.Active)
+        {
+            if (r.Mesh is not { VertexCount: > 0 } mesh || !r.Visible)
+                continue;
+            if (!groups.TryGetValue((mesh, r.Material), out var list))
+            {
+                groups[(mesh, r.Material)] = list = [];
+                order.Add((mesh, r.Material));
+            }
+            list.Add(r);
+        }
+        foreach (var key in order)
+            draws.Add(Upload(key.Item1, [.. groups[key]]));
     }
 
     public long Triangles { get; private set; }
 
+    /// <summary>Instanced draws issued by the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
     private static Matrix4x4 ViewProjection(Camera c) => c.ViewMatrix * c.ProjectionMatrix;
 
-    private (uint, uint, uint) Upload(InstanceBatch batch)
+    private InstancedDraw Upload(Mesh mesh, MeshRenderer[] renderers)
     {
-        var mesh = batch.Mesh;
         var data = new float[mesh.VertexCount * 10];
         for (int i = 0; i < mesh.VertexCount; i++)
         {
@@ -83,7 +103,10 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
         gl.VertexAttribPointer(1, 3, VertexAttribPointerType.Float, false, 40, (void*)12);
         gl.EnableVertexAttribArray(2);
         gl.VertexAttribPointer(2, 4, VertexAttribPointerType.Float, false, 40, (void*)24);
-        uint instances = Buffer(BufferTargetARB.ArrayBuffer, batch.Matrices.ToArray());
+        var matrices = new Matrix4x4[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++)
+            matrices[i] = renderers[i].Transform.LocalToWorld;
+        uint instances = Buffer(BufferTargetARB.ArrayBuffer, matrices);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, instances);
         for (uint k = 0; k < 4; k++)
         {
@@ -92,8 +115,8 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
             gl.VertexAttribDivisor(4 + k, 1);
         }
         gl.BindVertexArray(0);
-        Triangles += mesh.TriangleCount * (long)batch.Count;
-        return (vao, (uint)mesh.Indices.Length, (uint)batch.Count);
+        Triangles += mesh.TriangleCount * (long)renderers.Length;
+        return new InstancedDraw(vao, (uint)mesh.Indices.Length, instances, renderers);
     }
 
     private uint Buffer<T>(BufferTargetARB target, T[] data)
@@ -103,7 +126,7 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
         buffers.Add(b);
         gl.BindBuffer(target, b);
         fixed (T* p = data)
-            gl.BufferData(target, (nuint)(data.Length * sizeof(T)), p, BufferUsageARB.StaticDraw);
+            gl.BufferData(target, (nuint)(data.Length * sizeof(T)), p, BufferUsageARB.DynamicDraw);
         return b;
     }
 
@@ -121,18 +144,31 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
         gl.Disable(EnableCap.Blend);
         program.Use();
         program.Set(viewProj, ViewProjection(camera));
-        foreach (var (vao, count, instances) in draws)
+        DrawCalls = 0;
+        foreach (var d in draws)
         {
-            gl.BindVertexArray(vao);
-            gl.DrawElementsInstanced(PrimitiveType.Triangles, count, DrawElementsType.UnsignedInt, null, instances);
+            for (int i = 0; i < d.Renderers.Length; i++)
+                d.Matrices[i] = d.Renderers[i].Transform.LocalToWorld;
+            gl.BindBuffer(BufferTargetARB.ArrayBuffer, d.Instances);
+            fixed (Matrix4x4* p = d.Matrices)
+                gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(d.Matrices.Length * sizeof(Matrix4x4)), p);
+            gl.BindVertexArray(d.Vao);
+            gl.DrawElementsInstanced(
+                PrimitiveType.Triangles,
+                d.IndexCount,
+                DrawElementsType.UnsignedInt,
+                null,
+                (uint)d.Renderers.Length
+            );
+            DrawCalls++;
         }
         gl.BindVertexArray(0);
     }
 
     public void Dispose()
     {
-        foreach (var (vao, _, _) in draws)
-            gl.DeleteVertexArray(vao);
+        foreach (var d in draws)
+            gl.DeleteVertexArray(d.Vao);
         foreach (var b in buffers)
             gl.DeleteBuffer(b);
         program.Dispose();

@@ -24,6 +24,8 @@ public static class BenchScene
 
     public static List<Mesh> Meshes { get; } = [];
 
+    public static List<SceneObject> Crates { get; } = [];
+
     public static void Build()
     {
         Scenes.CreateEmpty("Bench Yard");
@@ -32,6 +34,7 @@ public static class BenchScene
 
         var material = new Material("Props", Color.White) { Gloss = 0.25f };
         Meshes.Clear();
+        Crates.Clear();
         foreach (var c in Colours)
             Meshes.Add(BevelledBox.Build("Crate", new Vector3(0.8f), Bevel, c));
 
@@ -60,6 +63,7 @@ public static class BenchScene
                 (gz - side / 2f) * Spacing
             );
             prop.Transform.LocalEulerAngles = new Vector3(0, (float)random.NextDouble() * 90f, 0);
+            Crates.Add(prop);
         }
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

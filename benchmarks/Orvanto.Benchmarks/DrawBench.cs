@@ -7,9 +7,11 @@ namespace Orvanto.Benchmarks;
 
 /// <summary>
 /// Our renderer drawing the yard of 800 bevelled crates with shadows, sky, fog and a HUD at 1280×720, against the
-/// bare instanced loop drawing the same triangles in the same window.
+/// bare instanced loop drawing the same triangles in the same window. As in a live room, the camera travels through
+/// the yard and some crates move every frame, so the shadow map is redrawn; both loops follow the same path.
 /// Options: --seconds N (per side, default 6), --quality Low|Medium|High|Ultra (default Medium), --shot FILE,
-/// --no-sky and --no-hud to see what those passes cost, --showcase to add particles, lines, text and bloom.
+/// --no-sky and --no-hud to see what those passes cost, --still for the old motionless yard, --showcase to add
+/// particles, lines, text and bloom.
 /// </summary>
 public static class DrawBench
 {
@@ -18,6 +20,7 @@ public static class DrawBench
     private const int WarmUpFrames = 30;
     private const float FrameTime = 1f / 60f; // seconds of game time per frame
     private const double RoundSeconds = 0.5; // each loop's turn
+    private const double Goal = 0.8; // of the bare loop's frame rate
 
     public static int Run(string[] args)
     {
@@ -26,6 +29,7 @@ public static class DrawBench
         string? shot = null;
         bool sky = true,
             hud = true,
+            still = false,
             showcase = false;
         for (int i = 0; i < args.Length; i += 2)
         {
@@ -37,6 +41,10 @@ public static class DrawBench
                     break;
                 case "--no-hud":
                     hud = false;
+                    i--;
+                    break;
+                case "--still":
+                    still = true;
                     i--;
                     break;
                 case "--showcase":
@@ -73,12 +81,15 @@ public static class DrawBench
             }
         );
         BenchScene.Build();
+        if (Environment.GetEnvironmentVariable("SHADOWRES") is { } sr)
+            GraphicsQuality.ShadowResolution = int.Parse(sr);
         if (!sky)
             Camera.Main!.Clear = CameraClear.SolidColor;
         if (hud)
             BenchHud.Build();
         if (showcase)
             BenchShowcase.Add();
+        var motion = still ? null : new BenchMotion(Camera.Main!.Transform, BenchScene.Crates);
 
         for (int i = 0; i < WarmUpFrames; i++)
             host.Step(FrameTime);
@@ -89,56 +100,82 @@ public static class DrawBench
         using var bare = new BareInstancedLoop(window.Gl);
         void BareFrame()
         {
+            motion?.Step();
             window.PumpEvents();
             bare.Draw(host.Width, host.Height);
             window.Swap();
         }
-        void OurFrame() => host.Step(FrameTime);
+        int shadowMaps = 0;
+        double shadowShare = 0;
+        void OurFrame()
+        {
+            motion?.Step();
+            host.Step(FrameTime);
+            shadowMaps += host.Stats.ShadowMapsDrawn;
+            shadowShare += host.Stats.ShadowMapShare;
+        }
         for (int i = 0; i < WarmUpFrames; i++)
             BareFrame();
+        for (int i = 0; i < WarmUpFrames; i++)
+            OurFrame();
+        shadowMaps = 0;
+        shadowShare = 0;
 
         // The two loops take turns in short rounds, so a machine busy with other work slows both alike.
+        // Allocation is counted on every thread of the process, while our loop runs.
         long allocated = 0;
         int frames = 0,
             bareFrames = 0;
         double elapsed = 0,
-            bareElapsed = 0;
+            bareElapsed = 0,
+            cpu = 0,
+            bareCpu = 0;
         int rounds = Math.Max(1, (int)Math.Round(seconds / RoundSeconds));
         for (int round = 0; round < rounds; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var (f, t) = Measure(RoundSeconds, OurFrame);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            var (f, t, c) = Measure(RoundSeconds, OurFrame);
+            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
             frames += f;
             elapsed += t;
-            var (bf, bt) = Measure(RoundSeconds, BareFrame);
+            cpu += c;
+            var (bf, bt, bc) = Measure(RoundSeconds, BareFrame);
             bareFrames += bf;
             bareElapsed += bt;
+            bareCpu += bc;
         }
         host.Step(FrameTime);
         var stats = host.Stats;
-
         double fps = frames / elapsed;
         double bareFps = bareFrames / bareElapsed;
+        double ratio = fps / bareFps;
+        double shadowMapsPerFrame = shadowMaps / (double)Math.Max(1, frames);
+        double shadowSharePerFrame = shadowShare / Math.Max(1, frames);
+        long allocPerFrame = allocated / Math.Max(1, frames);
+        // Processor time a frame on all threads (the software rasteriser's included): less noisy than the
+        // frame rate on a machine that other work keeps busy.
+        double cpuMs = cpu * 1000 / Math.Max(1, frames),
+            bareCpuMs = bareCpu * 1000 / Math.Max(1, bareFrames);
         double rss = Environment.WorkingSet / (1024.0 * 1024.0);
 
         Console.WriteLine(
-            $"draw: {BenchScene.PropCount} bevelled props at {host.Width}x{host.Height}, quality {quality}, {window.RendererName}"
+            $"draw: {BenchScene.PropCount} bevelled props ({(still ? "still" : $"camera on a path, {BenchMotion.MovingProps} moving")}) at {host.Width}x{host.Height}, quality {quality}, {window.RendererName}"
         );
         Console.WriteLine(
-            $"{"loop", -10} {"frames", 8} {"seconds", 8} {"fps", 8} {"ms/frame", 9} {"triangles", 10} {"draws", 6} {"shadowed", 9}"
+            $"{"loop", -10} {"frames", 8} {"seconds", 8} {"fps", 8} {"ms/frame", 9} {"cpu ms", 7} {"triangles", 10} {"draws", 6} {"shadowed", 9}"
         );
         Console.WriteLine(
             Row(
                 "ours",
                 frames,
                 elapsed,
+                cpuMs,
                 stats.Triangles,
                 stats.DrawCalls,
                 stats.ShadowInstances.ToString(CultureInfo.InvariantCulture)
             )
         );
-        Console.WriteLine(Row("bare", bareFrames, bareElapsed, bare.Triangles, 5, "-"));
+        Console.WriteLine(Row("bare", bareFrames, bareElapsed, bareCpuMs, bare.Triangles, bare.DrawCalls, "-"));
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
@@ -148,13 +185,13 @@ public static class DrawBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"ratio {fps / bareFps:0.00} (goal 0.60), rss {rss:0} MB (goal 400), allocated {allocated / Math.Max(1, frames)} bytes a frame"
+                $"ratio {ratio:0.00} (goal {Goal:0.0}), shadow maps drawn {shadowMapsPerFrame:0.00} a frame ({shadowSharePerFrame:P0} of the map), rss {rss:0} MB (goal 400), allocated {allocPerFrame} bytes a frame on all threads"
             )
         );
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"{{\"fps\": {fps:0.0}, \"bare_fps\": {bareFps:0.0}, \"rss_mb\": {rss:0}}}"
+                $"{{\"fps\": {fps:0.0}, \"bare_fps\": {bareFps:0.0}, \"ratio\": {ratio:0.000}, \"shadow_maps_drawn\": {shadowMapsPerFrame:0.00}, \"shadow_map_share\": {shadowSharePerFrame:0.000}, \"alloc_bytes\": {allocPerFrame}, \"cpu_ms\": {cpuMs:0.0}, \"bare_cpu_ms\": {bareCpuMs:0.0}, \"rss_mb\": {rss:0}}}"
             )
         );
         Directory.Delete(profile, recursive: true);
@@ -174,8 +211,11 @@ public static class DrawBench
         return ms;
     }
 
-    private static (int Frames, double Seconds) Measure(double seconds, Action frame)
+    /// <summary>Frames drawn in about that many seconds, the seconds, and the processor time of all threads.</summary>
+    private static (int Frames, double Seconds, double CpuSeconds) Measure(double seconds, Action frame)
     {
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -183,12 +223,21 @@ public static class DrawBench
             frame();
             frames++;
         }
-        return (frames, clock.Elapsed.TotalSeconds);
+        process.Refresh();
+        return (frames, clock.Elapsed.TotalSeconds, (process.TotalProcessorTime - cpu).TotalSeconds);
     }
 
-    private static string Row(string name, int frames, double seconds, long triangles, int draws, string shadowed) =>
+    private static string Row(
+        string name,
+        int frames,
+        double seconds,
+        double cpuMs,
+        long triangles,
+        int draws,
+        string shadowed
+    ) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"{name, -10} {frames, 8} {seconds, 8:0.00} {frames / seconds, 8:0.0} {seconds * 1000 / frames, 9:0.00} {triangles, 10} {draws, 6} {shadowed, 9}"
+            $"{name, -10} {frames, 8} {seconds, 8:0.00} {frames / seconds, 8:0.0} {seconds * 1000 / frames, 9:0.00} {cpuMs, 7:0.0} {triangles, 10} {draws, 6} {shadowed, 9}"
         );
 }

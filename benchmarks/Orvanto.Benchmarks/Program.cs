@@ -9,6 +9,7 @@ public static class Program
         ["relay"] = RelayBench.Run,
         ["rpc"] = RpcBench.Run,
         ["start"] = StartBench.Run,
+        ["room"] = RoomBench.Run,
     };
 
     public static int Main(string[] args)

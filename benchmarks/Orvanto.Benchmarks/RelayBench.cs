@@ -9,7 +9,9 @@ namespace Orvanto.Benchmarks;
 /// <summary>
 /// "./bench relay": 600 clients in rooms of 10, each streaming 20 times a second through the relay, against the
 /// transport's bare fan-out of the same traffic in the same run; then what an idle room of 10 costs the relay, and
-/// how its memory holds over rounds of players who come, write, spawn and go (<see cref="RelaySoak"/>).
+/// how its memory holds over rounds of players who come, write, spawn and go (<see cref="RelaySoak"/>). Beside the
+/// latency, the processor time of the server's own threads for each delivered message (the clients' polling, which
+/// dominates the latency, is not in it), and every stream that arrives twice counts as a fault.
 /// Everything runs on loopback and ends by itself.
 /// </summary>
 public static class RelayBench
@@ -33,7 +35,15 @@ public static class RelayBench
         }
     }
 
-    private sealed record Result(string Name, int Clients, long Expected, long Received, long[] Latencies)
+    private sealed record Result(
+        string Name,
+        int Clients,
+        long Expected,
+        long Received,
+        long Duplicates,
+        double CpuSeconds,
+        long[] Latencies
+    )
     {
         public double Percentile(double p) =>
             Latencies.Length == 0
@@ -42,13 +52,24 @@ public static class RelayBench
 
         public long Lost => Expected - Received;
 
+        /// <summary>Microseconds of the server's threads for each message it delivered inside the window.</summary>
+        public double CpuMicrosecondsPerDelivery => CpuSeconds * 1e6 / Math.Max(1, Expected);
+
         public Result With(Result other)
         {
             var all = new long[Latencies.Length + other.Latencies.Length];
             Latencies.CopyTo(all, 0);
             other.Latencies.CopyTo(all, Latencies.Length);
             Array.Sort(all);
-            return new Result(Name, Clients, Expected + other.Expected, Received + other.Received, all);
+            return new Result(
+                Name,
+                Clients,
+                Expected + other.Expected,
+                Received + other.Received,
+                Duplicates + other.Duplicates,
+                CpuSeconds + other.CpuSeconds,
+                all
+            );
         }
     }
 
@@ -76,18 +97,21 @@ public static class RelayBench
             $"relay benchmark: {clients} clients, rooms of {RoomSize}, {StreamsPerSecond} streams/s each, 2 x {seconds} s measured per path, {workers} client threads"
         );
         Console.WriteLine();
-        Console.WriteLine("| path | deliveries | p50 ms | p99 ms | max ms | lost reliable |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine(
+            "| path | deliveries | p50 ms | p99 ms | max ms | lost reliable | duplicates | server µs/delivery |"
+        );
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in new[] { relay, bare })
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"| {r.Name} | {r.Received} | {r.Percentile(0.5):F2} | {r.Percentile(0.99):F2} | {r.Percentile(1):F2} | {r.Lost} |"
+                    $"| {r.Name} | {r.Received} | {r.Percentile(0.5):F2} | {r.Percentile(0.99):F2} | {r.Percentile(1):F2} | {r.Lost} | {r.Duplicates} | {r.CpuMicrosecondsPerDelivery:F2} |"
                 )
             );
         Console.WriteLine(
-            string.Create(CultureInfo.InvariantCulture, $"| idle room of {RoomSize} | | | | | {rest:F0} B/s |")
+            string.Create(CultureInfo.InvariantCulture, $"| idle room of {RoomSize} | | | | | {rest:F0} B/s | | |")
         );
+        double cpuRatio = relay.CpuMicrosecondsPerDelivery / Math.Max(1e-9, bare.CpuMicrosecondsPerDelivery);
         Console.WriteLine();
         Console.WriteLine(
             string.Create(
@@ -99,7 +123,7 @@ public static class RelayBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $$"""{"p99_ms": {{relay.Percentile(0.99):F2}}, "bare_p99_ms": {{bare.Percentile(0.99):F2}}, "lost_reliable": {{relay.Lost}}, "rest_bytes_per_s": {{rest:F0}}, "rss_growth_mb": {{soak.GrowthMb:F1}}}"""
+                $$"""{"p99_ms": {{relay.Percentile(0.99):F2}}, "bare_p99_ms": {{bare.Percentile(0.99):F2}}, "lost_reliable": {{relay.Lost}}, "duplicates": {{relay.Duplicates}}, "cpu_ratio": {{cpuRatio:F2}}, "cpu_us_per_delivery": {{relay.CpuMicrosecondsPerDelivery:F2}}, "bare_cpu_us_per_delivery": {{bare.CpuMicrosecondsPerDelivery:F2}}, "rest_bytes_per_s": {{rest:F0}}, "rss_growth_mb": {{soak.GrowthMb:F1}}}"""
             )
         );
         return 0;
@@ -252,9 +276,15 @@ public static class RelayBench
             p.WindowEnd = windowEnd;
             p.NextSend = start + period * p.Index / peers.Count;
         }
+        foreach (var p in peers)
+            p.Senders = peers.Count;
         Volatile.Write(ref phase, 1);
+        while (Stopwatch.GetTimestamp() < windowStart)
+            Thread.Sleep(5);
+        var cpuBefore = ServerThreadsCpu.Sample();
         while (Stopwatch.GetTimestamp() < windowEnd)
-            Thread.Sleep(20);
+            Thread.Sleep(5);
+        double serverCpu = ServerThreadsCpu.Between(cpuBefore, ServerThreadsCpu.Sample());
         Volatile.Write(ref phase, 2);
         // A thread may be finishing a send stamped just inside the window; let it count before the sum.
         Thread.Sleep(100);
@@ -275,7 +305,15 @@ public static class RelayBench
 
         var all = latencies.SelectMany(l => l).ToArray();
         Array.Sort(all);
-        return new Result(name, peers.Count, expected, peers.Sum(p => p.Received), all);
+        return new Result(
+            name,
+            peers.Count,
+            expected,
+            peers.Sum(p => p.Received),
+            peers.Sum(p => p.Duplicates),
+            serverCpu,
+            all
+        );
     }
 
     /// <summary>What a room of 10 that does nothing costs the relay, in bytes a second both ways, with real clients.</summary>

@@ -19,6 +19,8 @@ internal sealed class RelayBenchPeer : INetEventListener
     private NetPeer? peer;
     private long lastUpdate;
 
+    private int[] lastSeen = [];
+
     public RelayBenchPeer(int index, int roomSize)
     {
         Index = index;
@@ -64,6 +66,19 @@ internal sealed class RelayBenchPeer : INetEventListener
     public long NextSend { get; set; }
 
     public long Received { get; private set; }
+
+    /// <summary>Streams that arrived a second time (or behind a later one of the same sender): each is a fault.</summary>
+    public long Duplicates { get; private set; }
+
+    /// <summary>How many peers may send to this one, so that it can tell a repeat from a new stream.</summary>
+    public int Senders
+    {
+        set
+        {
+            lastSeen = new int[value];
+            Array.Fill(lastSeen, -1);
+        }
+    }
 
     /// <summary>Latencies, in stopwatch ticks, of the streams received inside the measured window.</summary>
     public List<long>? Latencies { get; set; }
@@ -114,12 +129,16 @@ internal sealed class RelayBenchPeer : INetEventListener
         Send();
     }
 
-    /// <summary>One stream: a pose's worth of bytes that ends with the time it was sent.</summary>
+    /// <summary>
+    /// One stream: a pose's worth of bytes that begins with the sender and its count of streams and ends with the
+    /// time it was sent.
+    /// </summary>
     public void SendStream(int viewId)
     {
         long now = Stopwatch.GetTimestamp();
         BitConverter.TryWriteBytes(state.AsSpan(state.Length - 8), now);
-        BitConverter.TryWriteBytes(state.AsSpan(0, 4), (float)Sent);
+        BitConverter.TryWriteBytes(state.AsSpan(0, 4), (int)Sent);
+        BitConverter.TryWriteBytes(state.AsSpan(4, 4), Index);
         w.Begin(RelayOp.Stream).WriteVarInt(viewId);
         w.WriteBytes(state);
         Send();
@@ -197,6 +216,19 @@ internal sealed class RelayBenchPeer : INetEventListener
 
     private void OnStream(ReadOnlySpan<byte> message)
     {
+        var body = message[^state.Length..];
+        int count = BitConverter.ToInt32(body[..4]);
+        int sender = BitConverter.ToInt32(body[4..8]);
+        // One sender's streams come in order over one reliable channel, so a count not above the last is a repeat.
+        if ((uint)sender < (uint)lastSeen.Length)
+        {
+            if (count <= lastSeen[sender])
+            {
+                Duplicates++;
+                return;
+            }
+            lastSeen[sender] = count;
+        }
         long sent = BitConverter.ToInt64(message[^8..]);
         if (sent < WindowStart || sent >= WindowEnd)
             return;

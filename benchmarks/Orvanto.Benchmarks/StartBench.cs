@@ -4,6 +4,7 @@ using System.Runtime;
 using System.Text.Json;
 using Orvanto.Desktop;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Boot;
 using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.MainMenu;
 using Static = Orvanto.Engine.UI;
@@ -17,6 +18,8 @@ namespace Orvanto.Benchmarks;
 /// beside it, as in ./play. Each launch is a fresh process of this program; a bare SDL
 /// window drawing one cleared frame, launched the same way, is the baseline. The first game launch has a new
 /// profile (first run: the server makes its store and keys); the others reuse it.
+/// menu_work_s is the menu's time less the waits that the boot keeps on purpose (its first pause, the pause after
+/// the menu has loaded and the prepare bar's fixed time), so that the work the code does shows apart from them.
 /// Options: --runs N (game launches, default 3); --trace (each game launch writes its log, frame times and the JIT's
 /// time to the standard error, stamped with the seconds since its start).
 /// </summary>
@@ -28,6 +31,9 @@ public static class StartBench
     private const string GameChild = "--child-game";
     private const string BareChild = "--child-bare";
     private const string TraceOption = "--trace";
+
+    /// <summary>Seconds the boot waits whatever the machine: the pauses it keeps so the player can read each step.</summary>
+    private const double BootWaits = StartScene.FirstWait + StartScene.LoadedPause + StartScene.PrepareTime;
 
     private sealed record Launch(double window_s, double? menu_s, double? room_s);
 
@@ -70,7 +76,13 @@ public static class StartBench
         }
 
         Console.WriteLine($"start: {runs} launches each at {Width}x{Height}, the server hosted in the game's process");
-        Console.WriteLine($"{"launch", -12} {"window s", 9} {"menu s", 9} {"room s", 9}");
+        Console.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"the boot's fixed waits: {BootWaits:0.0} s (menu work = menu less them)"
+            )
+        );
+        Console.WriteLine($"{"launch", -12} {"window s", 9} {"menu s", 9} {"work s", 9} {"room s", 9}");
         for (int i = 0; i < runs; i++)
         {
             Console.WriteLine(Row(i == 0 ? "bare first" : "bare", bare[i]));
@@ -80,6 +92,7 @@ public static class StartBench
         {
             ["window_s"] = Median(game.Select(l => (double?)l.window_s)),
             ["menu_s"] = Median(game.Select(l => l.menu_s)),
+            ["menu_work_s"] = Median(game.Select(l => l.menu_s - BootWaits)),
             ["room_s"] = Median(game.Select(l => l.room_s)),
             ["bare_window_s"] = Median(bare.Select(l => (double?)l.window_s)),
             ["first_window_s"] = Round(game[0].window_s),
@@ -197,7 +210,7 @@ public static class StartBench
         );
 
     /// <summary>The main menu is up and its play button is what the player would click.</summary>
-    private static bool MenuIsInteractive() =>
+    internal static bool MenuIsInteractive() =>
         SceneObject.FindComponent<MainMenuManager>() is { mainPanel.playButton: { } play }
         && play.Enabled
         && play.IsInteractable
@@ -229,7 +242,7 @@ public static class StartBench
     private static string Row(string name, Launch l) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"{name, -12} {l.window_s, 9:0.000} {Show(l.menu_s), 9} {Show(l.room_s), 9}"
+            $"{name, -12} {l.window_s, 9:0.000} {Show(l.menu_s), 9} {Show(l.menu_s - BootWaits), 9} {Show(l.room_s), 9}"
         );
 
     private static string Show(double? v) => v is { } x ? x.ToString("0.000", CultureInfo.InvariantCulture) : "-";

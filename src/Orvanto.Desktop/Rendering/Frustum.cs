@@ -42,22 +42,6 @@ public readonly struct Frustum
             && Inside(far, c, e);
     }
 
-    /// <summary>
-    /// False only when the box, moved anywhere along <paramref name="sweep"/>, stays wholly outside one plane: for
-    /// shadow casters, whose shadows fall along the sun's direction.
-    /// </summary>
-    public bool IntersectsSwept(in Bounds box, Vector3 sweep)
-    {
-        var c = box.Center;
-        var e = box.Extents;
-        return InsideSwept(left, c, e, sweep)
-            && InsideSwept(right, c, e, sweep)
-            && InsideSwept(bottom, c, e, sweep)
-            && InsideSwept(top, c, e, sweep)
-            && InsideSwept(near, c, e, sweep)
-            && InsideSwept(far, c, e, sweep);
-    }
-
     public bool Intersects(Vector3 center, float radius)
     {
         var p = new Vector4(center, 1f);
@@ -75,14 +59,6 @@ public readonly struct Frustum
         float reach = MathF.Abs(plane.X) * e.X + MathF.Abs(plane.Y) * e.Y + MathF.Abs(plane.Z) * e.Z;
         float distance = plane.X * c.X + plane.Y * c.Y + plane.Z * c.Z + plane.W;
         return distance >= -reach;
-    }
-
-    private static bool InsideSwept(Vector4 plane, Vector3 c, Vector3 e, Vector3 sweep)
-    {
-        float reach = MathF.Abs(plane.X) * e.X + MathF.Abs(plane.Y) * e.Y + MathF.Abs(plane.Z) * e.Z;
-        float distance = plane.X * c.X + plane.Y * c.Y + plane.Z * c.Z + plane.W;
-        float towards = MathF.Max(0f, plane.X * sweep.X + plane.Y * sweep.Y + plane.Z * sweep.Z);
-        return distance + towards >= -reach;
     }
 
     private static Vector4 Normalise(Vector4 p)

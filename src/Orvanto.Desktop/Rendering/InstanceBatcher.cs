@@ -59,6 +59,9 @@ public sealed class InstanceBatcher
 
     public int InstanceCount { get; private set; }
 
+    /// <summary>What a renderer without a material is drawn with.</summary>
+    public Material FallbackMaterial => fallbackMaterial;
+
     public void Begin()
     {
         foreach (var b in used)
@@ -95,38 +98,6 @@ public sealed class InstanceBatcher
         }
     }
 
-    /// <summary>
-    /// Adds the shadow casters inside the light's volume whose shadows can fall into the view: their boxes swept
-    /// along <paramref name="sweep"/> (the sun's direction, as far as shadows reach) meet <paramref name="view"/>.
-    /// </summary>
-    public void GatherCasters(
-        IReadOnlyList<MeshRenderer> renderers,
-        in Frustum light,
-        in Frustum view,
-        Vector3 sweep,
-        int layerMask,
-        Vector3 eye
-    )
-    {
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh is null || !r.Visible || mesh.VertexCount == 0 || !r.CastsShadows)
-                continue;
-            if ((layerMask & (1 << r.SceneObject.Layer)) == 0)
-                continue;
-            var material = r.Material ?? fallbackMaterial;
-            if (!material.CastsShadows || material.Blend != BlendMode.Opaque)
-                continue;
-            var world = r.Transform.LocalToWorld;
-            var box = mesh.Bounds.Transformed(world);
-            if (!light.Intersects(box) || !view.IntersectsSwept(box, sweep))
-                continue;
-            Add(mesh, material, world, Vector3.Distance(eye, box.Center));
-        }
-    }
-
     public void Add(Mesh mesh, Material material, in Matrix4x4 world, float distance)
     {
         if (!byKey.TryGetValue((mesh, material), out var batch))
@@ -139,28 +110,6 @@ public sealed class InstanceBatcher
             used.Add(batch);
         batch.Add(world, distance);
         InstanceCount++;
-    }
-
-    /// <summary>A fingerprint of this frame's batches: meshes, their versions and every matrix.</summary>
-    public long ContentHash()
-    {
-        long h = used.Count;
-        foreach (var b in used)
-        {
-            h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Mesh);
-            h = h * 31 + b.Mesh.Version;
-            h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Material);
-            foreach (ref readonly var m in b.Matrices)
-            {
-                h = h * 31 + BitConverter.SingleToInt32Bits(m.M11) + 3L * BitConverter.SingleToInt32Bits(m.M12);
-                h = h * 31 + BitConverter.SingleToInt32Bits(m.M13) + 3L * BitConverter.SingleToInt32Bits(m.M21);
-                h = h * 31 + BitConverter.SingleToInt32Bits(m.M22) + 3L * BitConverter.SingleToInt32Bits(m.M23);
-                h = h * 31 + BitConverter.SingleToInt32Bits(m.M31) + 3L * BitConverter.SingleToInt32Bits(m.M32);
-                h = h * 31 + BitConverter.SingleToInt32Bits(m.M33) + 3L * BitConverter.SingleToInt32Bits(m.M41);
-                h = h * 31 + BitConverter.SingleToInt32Bits(m.M42) + 3L * BitConverter.SingleToInt32Bits(m.M43);
-            }
-        }
-        return h;
     }
 
     /// <summary>Orders the batches for drawing and drops long-unused ones.</summary>

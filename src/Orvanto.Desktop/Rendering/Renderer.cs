@@ -15,8 +15,11 @@ public struct RenderStats
     public int Instances;
     public int ShadowInstances;
 
-    /// <summary>1 when the shadow map was drawn this frame, 0 when the last one still held.</summary>
+    /// <summary>1 when the shadow map was drawn this frame, whole or in part; 0 when the last one still held.</summary>
     public int ShadowMapsDrawn;
+
+    /// <summary>The share of the shadow map drawn again this frame, 0 to 1.</summary>
+    public float ShadowMapShare;
     public long Triangles;
     public int DrawCalls;
 }
@@ -49,6 +52,7 @@ public sealed class Renderer : IDisposable
     private readonly GpuLimits limits;
     private readonly InstanceBatcher batcher = new();
     private readonly InstanceBatcher shadowBatcher = new();
+    private readonly ShadowCasters shadowCasters = new();
     private readonly List<Camera> cameras = [];
     private readonly Light?[] pointLights = new Light?[MaxPointLights];
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
@@ -76,7 +80,7 @@ public sealed class Renderer : IDisposable
     private float shadowTexel;
     private bool shadowsThisFrame;
     private bool shadowMapDirty = true;
-    private long shadowContent;
+    private Vector3 shadowCentre = new(float.NaN);
     private Matrix4x4 shadowMapViewProjection;
     private long frame;
 
@@ -267,7 +271,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private bool EnsureShadowMap()
     {
-        int asked = Math.Clamp(GraphicsQuality.ShadowResolution, MinShadowSize, MaxShadowSize);
+        int asked = ShadowFit.MapSize(Math.Clamp(GraphicsQuality.ShadowResolution, MinShadowSize, MaxShadowSize));
         if (asked == askedShadowSize)
             return shadowFbo != 0;
         askedShadowSize = asked;
@@ -294,12 +298,13 @@ public sealed class Renderer : IDisposable
             gl.TexImage2D(
                 TextureTarget.Texture2D,
                 0,
-                InternalFormat.DepthComponent16,
+                // Floating depth: finer than 16 bits, and the cheapest to clear and compare for a software renderer.
+                InternalFormat.DepthComponent32f,
                 (uint)size,
                 (uint)size,
                 0,
                 PixelFormat.DepthComponent,
-                PixelType.UnsignedInt,
+                PixelType.Float,
                 null
             );
         }
@@ -350,34 +355,54 @@ public sealed class Renderer : IDisposable
             camera.Near,
             distance,
             sun.Direction,
-            shadowSize
+            shadowSize,
+            ref shadowCentre
         );
         var lightVolume = new Frustum(lightViewProjection);
-        var slice = new Frustum(
-            camera.ViewMatrix
-                * Projection(camera.FieldOfView, aspect, camera.Near, MathF.Max(distance, camera.Near * 2f))
-        );
-        var sweep = sun.Direction * (2f * distance);
-        shadowBatcher.Begin();
-        shadowBatcher.GatherCasters(MeshRenderer.Active, lightVolume, slice, sweep, camera.CullingMask, t.Position);
-        shadowBatcher.End();
-        Stats.ShadowInstances = shadowBatcher.InstanceCount;
 
-        // A still view of a still scene keeps its shadow map: the fit is snapped, so it only moves in whole texels.
-        long content = shadowBatcher.ContentHash();
-        if (!shadowMapDirty && content == shadowContent && lightViewProjection == shadowMapViewProjection)
+        // A still fit keeps its map: only the cells under casters that moved, came or went are drawn again.
+        bool whole = shadowMapDirty || lightViewProjection != shadowMapViewProjection;
+        shadowCasters.Begin(lightViewProjection, shadowSize, whole);
+        var renderers = MeshRenderer.Active;
+        int mask = camera.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || !r.Visible || mesh.VertexCount == 0 || !r.CastsShadows)
+                continue;
+            if ((mask & (1 << r.SceneObject.Layer)) == 0)
+                continue;
+            var material = r.Material ?? shadowBatcher.FallbackMaterial;
+            if (!material.CastsShadows || material.Blend != BlendMode.Opaque)
+                continue;
+            var world = r.Transform.LocalToWorld;
+            var box = mesh.Bounds.Transformed(world);
+            if (lightVolume.Intersects(box))
+                shadowCasters.Observe(r, mesh, material, world, box);
+        }
+        shadowCasters.End();
+        Stats.ShadowInstances = shadowCasters.Count;
+        if (shadowCasters.DirtyCells == 0)
             return;
         shadowMapDirty = false;
-        shadowContent = content;
         shadowMapViewProjection = lightViewProjection;
         Stats.ShadowMapsDrawn++;
+        Stats.ShadowMapShare = shadowCasters.DirtyCells / (float)(ShadowCasters.Cells * ShadowCasters.Cells);
+
+        shadowBatcher.Begin();
+        shadowCasters.AddDrawn(shadowBatcher);
+        shadowBatcher.End();
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
         gl.Viewport(0, 0, (uint)shadowSize, (uint)shadowSize);
-        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.DepthMask(true);
+        if (shadowCasters.All)
+            gl.Clear(ClearBufferMask.DepthBufferBit);
+        else
+            ClearDirtyCells();
         gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(DepthFunction.Less);
-        gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
         gl.Enable(EnableCap.PolygonOffsetFill);
         gl.PolygonOffset(1.6f, 2f);
@@ -397,6 +422,33 @@ public sealed class Renderer : IDisposable
             DrawBatch(batch);
         }
         gl.Disable(EnableCap.PolygonOffsetFill);
+    }
+
+    /// <summary>
+    /// Clears the dirty cells of the shadow map, a run of neighbours in a row at a time. Casters drawn again over
+    /// clean cells change nothing there, for each writes the depth it wrote before and the test keeps the nearest.
+    /// </summary>
+    private void ClearDirtyCells()
+    {
+        gl.Enable(EnableCap.ScissorTest);
+        for (int y = 0; y < ShadowCasters.Cells; y++)
+        {
+            var (top, height) = ShadowCasters.Span(y, shadowSize);
+            for (int x = 0; x < ShadowCasters.Cells; x++)
+            {
+                if (!shadowCasters.IsDirty(x, y))
+                    continue;
+                int end = x;
+                while (end + 1 < ShadowCasters.Cells && shadowCasters.IsDirty(end + 1, y))
+                    end++;
+                var (left, _) = ShadowCasters.Span(x, shadowSize);
+                var (last, lastWidth) = ShadowCasters.Span(end, shadowSize);
+                gl.Scissor(left, top, (uint)(last + lastWidth - left), (uint)height);
+                gl.Clear(ClearBufferMask.DepthBufferBit);
+                x = end;
+            }
+        }
+        gl.Disable(EnableCap.ScissorTest);
     }
 
     private void DrawCamera(Camera camera, SceneEnvironment env, SunLight sun, int x, int y, int w, int h, bool world)

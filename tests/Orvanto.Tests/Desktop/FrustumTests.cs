@@ -53,14 +53,4 @@ public sealed class FrustumTests
         Assert.True(View.Intersects(new Vector3(0, 0, 0.5f), 1f)); // reaches past the near plane
         Assert.False(View.Intersects(new Vector3(0, 0, -5f), 1f));
     }
-
-    [Fact]
-    public void ACasterOutOfViewIsKeptOnlyWhenItsShadowFallsIntoView()
-    {
-        var aboveTheView = Box(0f, 40f, 20f);
-        Assert.False(View.Intersects(aboveTheView));
-        Assert.True(View.IntersectsSwept(aboveTheView, new Vector3(0f, -60f, 0f))); // sun overhead: shadow falls in
-        Assert.False(View.IntersectsSwept(aboveTheView, new Vector3(0f, 60f, 0f))); // shadow goes up, away
-        Assert.False(View.IntersectsSwept(Box(0f, 0f, -30f), new Vector3(0f, 0f, -50f))); // behind, cast backwards
-    }
 }

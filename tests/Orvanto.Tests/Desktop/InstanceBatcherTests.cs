@@ -106,7 +106,6 @@ public sealed class InstanceBatcherTests : EngineTest
             batcher.Begin();
             batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
             batcher.End();
-            _ = batcher.ContentHash();
         }
         Frame();
         Frame();
@@ -114,25 +113,5 @@ public sealed class InstanceBatcherTests : EngineTest
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
-    public void TheFingerprintChangesWhenAnInstanceMoves()
-    {
-        var m = new Material("M", Color.White);
-        var r = Place(Cube, m, Vector3.Zero);
-        Place(Cube, m, Vector3.One);
-        var batcher = new InstanceBatcher();
-        long Hash()
-        {
-            batcher.Begin();
-            batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: true);
-            batcher.End();
-            return batcher.ContentHash();
-        }
-        long still = Hash();
-        Assert.Equal(still, Hash());
-        r.Transform.Position = new Vector3(0, 0.01f, 0);
-        Assert.NotEqual(still, Hash());
     }
 }

@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Orvanto.Desktop;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
+using Orvanto.Server;
+using Orvanto.Server.Hosting;
+
+namespace Orvanto.Benchmarks;
+
+/// <summary>
+/// "./bench room": a room on the playground as players will have it. This process is the host: the real game,
+/// headless, with the server running beside it in the same process; nine scripted players (each the real game in a
+/// process of its own) join it over the relay, walk and jump; the ten of them spawn the room's 800 catalogue props
+/// through the spawn menu's path. Then the host's frames are stepped on a fixed 60 Hz clock, paced to real time:
+/// rest_ms is a frame's game and engine work (median), p99_ms its 99th percentile, alloc_bytes what a frame
+/// allocates on the main thread, first while the props settle and then settled. awake_ms is the engine's physics
+/// step with every body held awake, beside bare_awake_ms, the same bodies in a world of the physics library alone,
+/// in the same run. Last, a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50
+/// more (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
+/// Options: --seconds N (measured, default 10), --players N (scripted ones, default 9), --no-window, --trace
+/// (every process's log on the standard error).
+/// </summary>
+public static class RoomBench
+{
+    private const float FrameTime = 1f / 60f;
+    private const double SetupLimit = 240; // seconds for the room to fill and its props to come
+    private const double SettleSeconds = 4;
+    private const int AwakeSteps = 60;
+    private const string PlayerChild = "--child-player";
+    private const string CrowdChild = "--child-crowd";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length >= 5 && args[0] == PlayerChild)
+            return RoomPlayer.Run(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture), args[4]);
+        if (args.Length >= 1 && args[0] == CrowdChild)
+            return RoomCrowd.Run();
+        double seconds = Option(args, "--seconds", 10.0);
+        int scripted = Option(args, "--players", RoomGame.Players - 1);
+        bool window = !args.Contains("--no-window");
+        if (args.Contains("--trace"))
+            Environment.SetEnvironmentVariable(Trace.Variable, "1");
+
+        var root = Path.Combine(Path.GetTempPath(), "orvanto-room-" + Environment.ProcessId);
+        var children = new List<Process>();
+        try
+        {
+            var result = Host(root, scripted, seconds, children);
+            if (window && Child(CrowdChild) is { } crowd)
+                foreach (var (k, v) in crowd)
+                    result[k] = v;
+            Print(result);
+            return 0;
+        }
+        finally
+        {
+            foreach (var c in children)
+                Stop(c);
+            if (Directory.Exists(root))
+                Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static Dictionary<string, object> Host(string root, int scripted, double seconds, List<Process> children)
+    {
+        Trace.Follow("host");
+        var profile = Path.Combine(root, "host");
+        // The server is this process's, on ports of its own; ten players sign in from one address here, so the
+        // operator's limit is set for a real server's crowd.
+        var server = ServerHost
+            .StartAsync(
+                new ServerOptions
+                {
+                    DataFolder = Path.Combine(root, "server"),
+                    HttpPort = 0,
+                    RelayPort = 0,
+                    Settings = new ServerSettings { SignInsPerMinute = 600 },
+                }
+            )
+            .GetAwaiter()
+            .GetResult();
+        var options = LaunchOptions.Current with { ProfilePath = profile, Server = server.Address };
+        options.Register();
+        var (host, _) = GameLaunch.Start(
+            options,
+            new HostOptions
+            {
+                Headless = true,
+                ProfilePath = profile,
+                LogToFile = false,
+                Sound = false,
+            }
+        );
+        try
+        {
+            var clock = new FrameClock(host);
+            clock.Until(StartBench.MenuIsInteractive, "the host's menu");
+            RoomGame.GoOnline();
+            clock.Until(RoomGame.InLobby, "the host's lobby");
+            RoomGame.CreateRoom(offline: false);
+            clock.Until(RoomGame.InControl, "the host's arrival in the room");
+            var address = LaunchOptions.Current.Server!.ToString();
+            var room = RoomGame.Relay.CurrentRoom!.Name;
+            for (int i = 0; i < scripted; i++)
+                children.Add(StartPlayer(address, room, i, Path.Combine(root, "player" + i)));
+            foreach (var c in children)
+                if (c.StandardOutput.ReadLine() is not "ready" and var said)
+                    throw new InvalidOperationException($"A scripted player did not come into the room: {said}");
+            clock.Until(() => RoomGame.PlayersInRoom == scripted + 1, $"room of {scripted + 1}");
+
+            // Everyone spawns his share around a point ahead of the host, each at the spawn menu's pace.
+            var avatar = RoomGame.Avatar()!.Transform;
+            var centre = avatar.Position + avatar.Forward * 40f;
+            var word = string.Create(CultureInfo.InvariantCulture, $"spawn {centre.X} {centre.Z}");
+            foreach (var c in children)
+                c.StandardInput.WriteLine(word);
+            var props = RoomGame.CatalogueProps();
+            int mine = 0;
+            var spawning = Stopwatch.StartNew();
+            clock.Until(
+                () =>
+                {
+                    int slot = mine * RoomGame.Players;
+                    if (
+                        slot < RoomGame.Props
+                        && RoomGame.Spawn(props[slot % props.Count], RoomGame.DropPoint(centre, slot))
+                    )
+                        mine++;
+                    return RoomGame.PropsInRoom() >= RoomGame.Props
+                        || (scripted < RoomGame.Players - 1 && mine * RoomGame.Players >= RoomGame.Props);
+                },
+                "the room's props"
+            );
+            double spawnSeconds = spawning.Elapsed.TotalSeconds;
+
+            var settling = clock.Measure(SettleSeconds);
+            var settled = clock.Measure(seconds);
+            double awake = BarePhysics.EngineStepMilliseconds(AwakeSteps);
+            using var bare = new BarePhysics(BarePhysics.EngineWorld);
+            double bareAwake = bare.StepMilliseconds(AwakeSteps);
+            // Once more each, so that neither gains from the caches the other warmed.
+            awake = Math.Min(awake, BarePhysics.EngineStepMilliseconds(AwakeSteps));
+            bareAwake = Math.Min(bareAwake, bare.StepMilliseconds(AwakeSteps));
+
+            Console.WriteLine(
+                $"room: {RoomGame.PlayersInRoom} players, {RoomGame.PropsInRoom()} props spawned in {spawnSeconds:0} s, {bare.DynamicBodies} bodies, host headless at 60 Hz"
+            );
+            Console.WriteLine(
+                $"{"frames", -22} {"count", 6} {"median ms", 10} {"p99 ms", 8} {"max ms", 8} {"alloc B", 8}"
+            );
+            Console.WriteLine(settling.Row($"settling ({SettleSeconds:0} s)"));
+            Console.WriteLine(settled.Row($"settled ({seconds:0} s)"));
+            Console.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"physics step, every body awake: {awake:0.00} ms with {BarePhysics.EngineContacts} contacts, the library alone {bareAwake:0.00} ms with {bare.Contacts} ({awake / bareAwake:0.00}x)"
+                )
+            );
+            return new Dictionary<string, object>
+            {
+                ["rest_ms"] = Round(settled.Median),
+                ["p99_ms"] = Round(Math.Max(settled.P99, settling.P99)),
+                ["alloc_bytes"] = settling.AllocPerFrame,
+                ["settled_alloc_bytes"] = settled.AllocPerFrame,
+                ["awake_ms"] = Round(awake),
+                ["bare_awake_ms"] = Round(bareAwake),
+                ["players"] = RoomGame.PlayersInRoom,
+                ["props"] = RoomGame.PropsInRoom(),
+            };
+        }
+        finally
+        {
+            foreach (var c in children)
+                Stop(c);
+            children.Clear();
+            host.Dispose();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static Process StartPlayer(string server, string room, int index, string profile)
+    {
+        var info = Self(PlayerChild, server, room, index.ToString(CultureInfo.InvariantCulture), profile);
+        info.RedirectStandardInput = true;
+        return Process.Start(info) ?? throw new InvalidOperationException("A scripted player did not start.");
+    }
+
+    /// <summary>Runs a child of this bench to its end and reads the JSON object of its last line.</summary>
+    private static Dictionary<string, object>? Child(string kind)
+    {
+        using var child = Process.Start(Self(kind)) ?? throw new InvalidOperationException("The child did not start.");
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var line in lines[..^1])
+            Console.WriteLine(line);
+        var values = JsonSerializer.Deserialize<Dictionary<string, double>>(lines.LastOrDefault() ?? "{}");
+        return values?.ToDictionary(p => p.Key, p => (object)p.Value);
+    }
+
+    private static ProcessStartInfo Self(params string[] args)
+    {
+        var exe = Environment.ProcessPath ?? throw new InvalidOperationException("The bench cannot find itself.");
+        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add("room");
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        return info;
+    }
+
+    private static void Stop(Process child)
+    {
+        try
+        {
+            child.StandardInput.Close();
+            if (!child.WaitForExit(10_000))
+                child.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It has gone already.
+        }
+        child.Dispose();
+    }
+
+    private static void Print(Dictionary<string, object> result) => Console.WriteLine(JsonSerializer.Serialize(result));
+
+    private static double Round(double v) => Math.Round(v, 3);
+
+    private static T Option<T>(string[] args, string name, T fallback)
+        where T : IParsable<T>
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && T.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var v)
+            ? v
+            : fallback;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Orvanto.Desktop;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
+
+namespace Orvanto.Benchmarks;
+
+/// <summary>
+/// The room bench's windowed part, in a process of its own: the game at 1280×720 plays offline on the playground
+/// with 1000 crates standing in view and reports its frame rate (crowd_fps); then 50 more crates drop in front of
+/// the player and the 99th percentile of the frames in the 3 s after is settle_p99_ms. Crates come through the
+/// relay client's instantiation, as the spawn menu's do once their place is granted.
+/// </summary>
+internal static class RoomCrowd
+{
+    private const int Width = 1280,
+        Height = 720;
+    private const int Crowd = 1000;
+    private const int Drop = 50;
+    private const int Columns = 40;
+    private const float Spacing = 1.6f; // metres
+    private const float Ahead = 8f; // metres from the player to the crowd's first row
+    private const double CrowdSeconds = 4;
+    private const double SettleSeconds = 3;
+    private const double StandSeconds = 3;
+    private const string Crate = "Props/Prop_Crate";
+
+    public static int Run()
+    {
+        Trace.Follow("crowd");
+        var profile = Path.Combine(Path.GetTempPath(), "orvanto-crowd-" + Environment.ProcessId);
+        var options = LaunchOptions.Current with
+        {
+            ProfilePath = profile,
+            Offline = true,
+            Width = Width,
+            Height = Height,
+        };
+        options.Register();
+        Application.TargetFrameRate = -1;
+        var (host, _) = GameLaunch.Start(
+            options,
+            new HostOptions
+            {
+                Width = Width,
+                Height = Height,
+                ProfilePath = profile,
+                LogToFile = false,
+                Sound = false,
+                Title = "Orvanto room bench",
+            },
+            useMachineServer: false
+        );
+        try
+        {
+            var clock = new FrameClock(host);
+            clock.Until(StartBench.MenuIsInteractive, "menu in the window");
+            RoomGame.CreateRoom(offline: true);
+            clock.Until(RoomGame.InControl, "offline room in the window");
+            var crate = RoomGame.CatalogueProps().Find(p => p.Name == Crate);
+            var avatar = RoomGame.Avatar()!.Transform;
+            var forward = avatar.Forward with { Y = 0f };
+            forward = Vector3.Normalize(forward);
+            var right = Vector3.Cross(Vector3.UnitY, forward);
+            var feet = avatar.Position;
+            for (int i = 0; i < Crowd; i++)
+            {
+                float x = (i % Columns - Columns / 2f) * Spacing;
+                float z = Ahead + i / Columns * Spacing;
+                Place(crate, feet + right * x + forward * z + Vector3.UnitY * 0.6f);
+            }
+            Unpaced(host, StandSeconds);
+            var (frames, elapsed) = Unpaced(host, CrowdSeconds);
+            double fps = frames.Count / elapsed;
+
+            for (int i = 0; i < Drop; i++)
+            {
+                float x = (i % 10 - 5f) * 1.2f;
+                float z = Ahead * 0.6f + i / 10 * 1.2f;
+                Place(crate, feet + right * x + forward * z + Vector3.UnitY * (3f + i % 3));
+            }
+            var (settle, _) = Unpaced(host, SettleSeconds);
+            settle.Sort();
+            double p99 = settle[Math.Min(settle.Count - 1, (int)(0.99 * settle.Count))];
+            Console.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"window {Width}x{Height}, offline: {Crowd} crates in view {fps:0.0} fps; {Drop} dropped, the next {SettleSeconds:0} s p99 {p99:0.0} ms over {settle.Count} frames"
+                )
+            );
+            Console.WriteLine(
+                JsonSerializer.Serialize(
+                    new Dictionary<string, double>
+                    {
+                        ["crowd_fps"] = Math.Round(fps, 1),
+                        ["settle_p99_ms"] = Math.Round(p99, 1),
+                    }
+                )
+            );
+            return 0;
+        }
+        finally
+        {
+            host.Dispose();
+            if (Directory.Exists(profile))
+                Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    private static void Place((string Name, string Id) prop, Vector3 at) =>
+        RoomGame.Relay.Instantiate(prop.Name, at, Quaternion.Identity, [prop.Id], roomObject: true);
+
+    /// <summary>Frames as fast as they come for that long, in real time: each one's milliseconds.</summary>
+    private static (List<double> Frames, double Seconds) Unpaced(GameHost host, double seconds)
+    {
+        var frames = new List<double>();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            host.Step((float)Math.Max(now - last, 1e-4));
+            frames.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+            last = now;
+        }
+        return (frames, clock.Elapsed.TotalSeconds);
+    }
+}

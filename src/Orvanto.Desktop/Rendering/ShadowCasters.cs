@@ -1,0 +1,167 @@
+using System.Numerics;
+using Orvanto.Engine;
+
+namespace Orvanto.Desktop.Rendering;
+
+/// <summary>
+/// What the sun's shadow map holds, caster by caster, so that a frame draws again only the part of the map that
+/// changed: the cells under a caster that moved (where it was and where it is), came or went. The map is split
+/// into a grid of cells; a frame clears its dirty cells and draws the casters that touch them. A new fit of the
+/// map, or a new map, makes every cell dirty. Steady frames allocate nothing.
+/// </summary>
+public sealed class ShadowCasters
+{
+    public const int Cells = 32; // per side of the map
+    private const float Margin = 1.5f; // texels added round a caster's footprint, for filtering and bias
+
+    private struct Entry
+    {
+        public Matrix4x4 World;
+        public Mesh Mesh;
+        public int MeshVersion;
+        public Material Material;
+        public int X0,
+            Y0,
+            X1,
+            Y1; // its cells, inclusive
+        public int Seen;
+    }
+
+    private readonly Dictionary<MeshRenderer, Entry> entries = [];
+    private readonly bool[] dirty = new bool[Cells * Cells];
+    private Matrix4x4 lightViewProjection;
+    private float margin; // in clip units
+    private int frame;
+
+    /// <summary>Every cell is dirty: the map is drawn whole.</summary>
+    public bool All { get; private set; }
+
+    /// <summary>Dirty cells of this frame (all of them when <see cref="All"/>).</summary>
+    public int DirtyCells { get; private set; }
+
+    /// <summary>Casters the map holds.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>
+    /// Starts a frame's look at the casters under the map's fit, for a map of <paramref name="size"/> texels a side;
+    /// <paramref name="redrawAll"/> after a new fit or a new map.
+    /// </summary>
+    public void Begin(in Matrix4x4 lightViewProjection, int size, bool redrawAll)
+    {
+        frame++;
+        this.lightViewProjection = lightViewProjection;
+        margin = Margin * 2f / size;
+        Array.Clear(dirty);
+        DirtyCells = 0;
+        All = redrawAll;
+    }
+
+    /// <summary>Records a caster that stands inside the light's volume this frame.</summary>
+    public void Observe(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 world, in Bounds box)
+    {
+        var (x0, y0, x1, y1) = Footprint(box);
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(
+            entries,
+            renderer,
+            out bool known
+        );
+        bool changed =
+            !known
+            || e.World != world
+            || !ReferenceEquals(e.Mesh, mesh)
+            || e.MeshVersion != mesh.Version
+            || !ReferenceEquals(e.Material, material);
+        if (changed && !All)
+        {
+            if (known)
+                MarkDirty(e.X0, e.Y0, e.X1, e.Y1);
+            MarkDirty(x0, y0, x1, y1);
+        }
+        e.World = world;
+        e.Mesh = mesh;
+        e.MeshVersion = mesh.Version;
+        e.Material = material;
+        (e.X0, e.Y0, e.X1, e.Y1) = (x0, y0, x1, y1);
+        e.Seen = frame;
+    }
+
+    /// <summary>Ends the frame's look: casters not seen in it have gone, and the cells they covered are dirty.</summary>
+    public void End()
+    {
+        foreach (var (renderer, e) in entries)
+        {
+            if (e.Seen == frame)
+                continue;
+            if (!All)
+                MarkDirty(e.X0, e.Y0, e.X1, e.Y1);
+            entries.Remove(renderer);
+        }
+        if (All)
+            DirtyCells = Cells * Cells;
+    }
+
+    /// <summary>Forgets every caster, as when the map itself is new.</summary>
+    public void Clear() => entries.Clear();
+
+    /// <summary>Adds to <paramref name="batcher"/> every caster that this frame's drawing must include.</summary>
+    public void AddDrawn(InstanceBatcher batcher)
+    {
+        foreach (var (_, e) in entries)
+            if (All || Touches(e))
+                batcher.Add(e.Mesh, e.Material, e.World, 0f);
+    }
+
+    public bool IsDirty(int x, int y) => All || dirty[y * Cells + x];
+
+    private bool Touches(in Entry e)
+    {
+        for (int y = e.Y0; y <= e.Y1; y++)
+        for (int x = e.X0; x <= e.X1; x++)
+            if (dirty[y * Cells + x])
+                return true;
+        return false;
+    }
+
+    private void MarkDirty(int x0, int y0, int x1, int y1)
+    {
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            ref bool d = ref dirty[y * Cells + x];
+            if (!d)
+            {
+                d = true;
+                DirtyCells++;
+            }
+        }
+    }
+
+    /// <summary>The cells under a world box in the light's orthographic view, clamped to the map.</summary>
+    private (int X0, int Y0, int X1, int Y1) Footprint(in Bounds box)
+    {
+        ref readonly var m = ref lightViewProjection;
+        var c = box.Center;
+        var e = box.Extents;
+        float cx = c.X * m.M11 + c.Y * m.M21 + c.Z * m.M31 + m.M41;
+        float cy = c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42;
+        float hx = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
+        float hy = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
+        // Clip space is -1 to 1 across the map.
+        return (Cell(cx - hx - margin), Cell(cy - hy - margin), Cell(cx + hx + margin), Cell(cy + hy + margin));
+    }
+
+    private static int Cell(float clip)
+    {
+        float u = (clip * 0.5f + 0.5f) * Cells;
+        if (!(u > 0f))
+            return 0;
+        return u >= Cells ? Cells - 1 : (int)u;
+    }
+
+    /// <summary>The texels of a cell a side, in a map of that size: the last cell takes what the division leaves.</summary>
+    public static (int Start, int Length) Span(int cell, int size)
+    {
+        int start = cell * size / Cells;
+        return (start, (cell + 1) * size / Cells - start);
+    }
+}
