@@ -347,12 +347,17 @@ public sealed class SpawningOverRelayTests : GameTest
             { "", Crate, WorldHalfSize + 5f }, // outside the world box
         };
 
-    private const float SpawnedTolerance = 0.3f; // metres
-
     [Theory]
     [MemberData(nameof(Refused))]
     public void The_master_refuses_what_the_catalogue_or_the_world_does_not_allow(string name, string id, float x)
     {
+        // Both clients' scenes share this process's physics: the guest's copy, which only shows the streamed pose,
+        // must not push the master's crate that it overlaps, as it never could on a machine of its own.
+        guest.ViewInstantiated += copy =>
+        {
+            if (copy.GetComponent<RigidBody>() is { } body)
+                body.DetectCollisions = false;
+        };
         Room(RoomProperties.GameMode.Building_Free);
         var (mine, theirs) = Hubs();
         theirs.SpawnObject(name.Length > 0 ? name : Template(id), new Vector3(x, 1f, 0f), id);
@@ -365,10 +370,8 @@ public sealed class SpawningOverRelayTests : GameTest
         Cool();
         Assert.Equal((1, 1, 1), (PropsCount(host), Registered(mine), Registered(theirs)));
         var spawned = mine.props_manager!.Registry.Values.Single().Transform.Position;
-        // The sound one, not a refused one at x 0 or 55, z 0. Both clients' copies share this process's physics, and
-        // push each other a little apart when the guest's comes late, as on a busy machine.
-        Assert.Equal(1f, spawned.X, SpawnedTolerance);
-        Assert.Equal(1f, spawned.Z, SpawnedTolerance);
+        Assert.Equal(1f, spawned.X, 0.05f); // the sound one, settled on the lawn
+        Assert.Equal(1f, spawned.Z, 0.05f);
     }
 
     [Theory]
@@ -448,7 +451,10 @@ public sealed class SpawningOverRelayTests : GameTest
 
         var late = bed.Connect("Late");
         bed.Join(late, "yard");
-        var hubView = RelayCrate.On(late, mine.GetComponent<RelayView>()!);
+        // In the room is not yet caught up: the room's cached spawns come after the join's answer.
+        int hubId = mine.GetComponent<RelayView>()!.ViewId;
+        Until(() => late.GetView(hubId) is not null, "the late joiner has the hub");
+        var hubView = late.GetView(hubId)!;
         var lateHub = hubView.GetComponent<PropsManager>()!;
         Until(() => lateHub.Registry.Count == 3, "the late joiner has the registry");
         Assert.Equal(mine.props_manager!.Registry.Keys.Order(), lateHub.Registry.Keys.Order());
