@@ -67,6 +67,7 @@ public sealed class TestServer : IAsyncDisposable
                 DataFolder = dataFolder,
                 HttpPort = 0,
                 RelayPort = 0,
+                ChatPort = 0,
                 Database = database,
                 Settings = settings ?? TestSettings(),
                 Clock = clock ?? TimeProvider.System,

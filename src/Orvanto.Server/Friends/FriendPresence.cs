@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+
+namespace Orvanto.Server.Friends;
+
+/// <summary>
+/// Who is online, in memory: an account is online while it has a live chat link. Kept per process, so a restart
+/// starts everyone offline until their clients link again.
+/// </summary>
+public sealed class FriendPresence(TimeProvider clock)
+{
+    private readonly ConcurrentDictionary<string, Entry> accounts = new(StringComparer.Ordinal);
+    private readonly DateTimeOffset started = clock.GetUtcNow();
+
+    private sealed class Entry
+    {
+        public int Links;
+        public DateTimeOffset LastSeen;
+    }
+
+    public int LinksOf(string accountId) => accounts.TryGetValue(accountId, out var e) ? Volatile.Read(ref e.Links) : 0;
+
+    public bool IsOnline(string accountId) => LinksOf(accountId) > 0;
+
+    public void Linked(string accountId)
+    {
+        var entry = accounts.GetOrAdd(accountId, _ => new Entry());
+        lock (entry)
+        {
+            entry.Links++;
+            entry.LastSeen = clock.GetUtcNow();
+        }
+    }
+
+    public void Unlinked(string accountId)
+    {
+        if (!accounts.TryGetValue(accountId, out var entry))
+            return;
+        lock (entry)
+        {
+            entry.Links = Math.Max(0, entry.Links - 1);
+            entry.LastSeen = clock.GetUtcNow();
+        }
+    }
+
+    /// <summary>Seconds since the account was last seen: 0 while online, since the server started when never.</summary>
+    public long SecondsSinceActive(string accountId)
+    {
+        if (!accounts.TryGetValue(accountId, out var entry))
+            return (long)(clock.GetUtcNow() - started).TotalSeconds;
+        lock (entry)
+            return entry.Links > 0 ? 0 : (long)(clock.GetUtcNow() - entry.LastSeen).TotalSeconds;
+    }
+}
