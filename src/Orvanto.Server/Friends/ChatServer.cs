@@ -402,7 +402,7 @@ public sealed class ChatServer : IDisposable
                     store => store.RelationAsync(recipient, account, CancellationToken.None),
                     relation =>
                     {
-                        if (Matches(kind, relation))
+                        if (Matches(kind, relation, presence.RecentlyParted(account, recipient)))
                             Deliver(link, channel, DirectMessageCmd.RELATION_UPDATE, Json(kind), reliable: true);
                         else
                             logger.LogInformation(
@@ -415,13 +415,13 @@ public sealed class ChatServer : IDisposable
         }
     }
 
-    /// <summary>A push tells what the store holds now, as the recipient sees it.</summary>
-    private static bool Matches(int update, FriendRelationStatus? relation) =>
+    /// <summary>A push tells what the store holds now, as the recipient sees it; an ending, only from its author.</summary>
+    private static bool Matches(int update, FriendRelationStatus? relation, bool parted) =>
         update switch
         {
             RelationshipUpdate.ADD => relation == FriendRelationStatus.REQUESTED,
             RelationshipUpdate.ACCEPT => relation == FriendRelationStatus.FRIEND,
-            RelationshipUpdate.DENY or RelationshipUpdate.REMOVE => relation is null,
+            RelationshipUpdate.DENY or RelationshipUpdate.REMOVE => relation is null && parted,
             _ => false,
         };
 

@@ -4,7 +4,8 @@ namespace Orvanto.Server.Friends;
 
 /// <summary>
 /// Who is online, in memory: an account is online while it has a live chat link. Kept per process, so a restart
-/// starts everyone offline until their clients link again.
+/// starts everyone offline until their clients link again. It also remembers, for a minute, who just ended a
+/// relation, which is what a push of that news must match.
 /// </summary>
 public sealed class FriendPresence(TimeProvider clock)
 {
@@ -50,4 +51,21 @@ public sealed class FriendPresence(TimeProvider clock)
         lock (entry)
             return entry.Links > 0 ? 0 : (long)(clock.GetUtcNow() - entry.LastSeen).TotalSeconds;
     }
+
+    private readonly ConcurrentDictionary<(string From, string To), DateTimeOffset> partings = new();
+    private static readonly TimeSpan PartingMemory = TimeSpan.FromMinutes(1);
+
+    /// <summary>Notes that <paramref name="from"/> just ended his relation with <paramref name="to"/>, so that his
+    /// push telling so is believed for a minute; a stranger's is not.</summary>
+    public void Parted(string from, string to)
+    {
+        var now = clock.GetUtcNow();
+        foreach (var (key, when) in partings)
+            if (now - when > PartingMemory)
+                partings.TryRemove(key, out _);
+        partings[(from, to)] = now;
+    }
+
+    public bool RecentlyParted(string from, string to) =>
+        partings.TryGetValue((from, to), out var when) && clock.GetUtcNow() - when <= PartingMemory;
 }

@@ -104,6 +104,7 @@ public sealed class FriendService(StoreContext db, FriendPresence presence, Serv
             return Outcome.NoSuchRelation;
         db.Friendships.Remove(row);
         await db.SaveChangesAsync(cancel);
+        presence.Parted(accountId, otherId);
         return Outcome.Done;
     }
 
@@ -115,6 +116,7 @@ public sealed class FriendService(StoreContext db, FriendPresence presence, Serv
             return Outcome.NoSuchRelation;
         db.Friendships.Remove(row);
         await db.SaveChangesAsync(cancel);
+        presence.Parted(accountId, otherId);
         return Outcome.Done;
     }
 
