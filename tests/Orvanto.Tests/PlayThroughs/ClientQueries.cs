@@ -20,6 +20,7 @@ internal static class ClientQueries
         ["props"] = RoomQueries.Props,
         ["room"] = _ => RoomQueries.Room(),
         ["answers"] = _ => RoomQueries.Answers(),
+        ["chooser"] = _ => RoomQueries.Chooser(),
         ["nickname"] = _ => new() { ["name"] = Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName },
         ["shown"] = args => new() { ["shown"] = Shown(args[0]) },
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
