@@ -1,3 +1,4 @@
+using Orvanto.Content.Building;
 using Orvanto.Content.Characters;
 using Orvanto.Content.Data;
 using Orvanto.Content.Effects;
@@ -71,6 +72,7 @@ public static class GameContent
         OnlineServices.Install();
         Characters.Characters.Install();
         Avatars.Install();
+        SocketMarker.Install();
         GameplayServices.Install();
         ContentLibrary.Install();
         CensoredWords.Install();

@@ -52,7 +52,7 @@ public sealed class TogetherPlayThrough : PlayThrough
                 Settings = settings,
             }
         );
-        look.AtMenu().Press("O").Wait(1f).Press("Enter");
+        look.AtMenu().Press("O").Wait(1f).ChooseMap(PlaygroundScene.Name).Press("Enter");
         look.Arrive("Avatar_RobotKid", RobotKidSkin);
         look.Press("Q").Wait(0.5f).Press("Q").Wait(0.2f);
         look.Press("Tab").Wait(0.5f).Press("Tab").Wait(0.2f);

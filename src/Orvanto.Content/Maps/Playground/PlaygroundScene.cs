@@ -3,6 +3,7 @@ using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Content.Sounds;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Map;
 using static Orvanto.Content.Maps.Playground.PlaygroundGround;
 
 namespace Orvanto.Content.Maps.Playground;
@@ -38,6 +39,7 @@ public static class PlaygroundScene
         ground.Name = "Ground";
         ground.AddComponent<MeshCollider>().Mesh = GroundMesh;
         Placing.Model(Sea, new Vector3(0f, SeaLevel - 0.1f, 0f), parent: world, castsShadows: false);
+        SeaSurface(world);
         MapData(world);
         MapKit.SoundBed(SoundBeds.SurfBed(), world);
         Viewpoint(world);
@@ -74,6 +76,15 @@ public static class PlaygroundScene
 
     private static Mesh Sea =>
         Models.Shared("Playground_Sea", m => m.Cylinder(1200f, 0.2f, Palette.Water, sides: 24, bevel: 0f));
+
+    /// <summary>The sea's surface, which boats float on and everything else sinks through.</summary>
+    private static void SeaSurface(Transform parent)
+    {
+        var surface = Placing.Group("SeaSurface", parent);
+        surface.Transform.LocalPosition = new Vector3(0f, SeaLevel - 0.5f, 0f);
+        surface.AddComponent<BoxCollider>().Size = new Vector3(2400f, 1f, 2400f);
+        surface.AddComponent<WaterSurface>();
+    }
 
     /// <summary>Spawn points in a ring on the lawn; the world box around the whole island.</summary>
     private static void MapData(Transform parent) =>

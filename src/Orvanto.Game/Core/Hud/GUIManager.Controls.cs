@@ -31,6 +31,8 @@ public sealed partial class GUIManager
         SetActive(button_fire_main, false);
         SetActive(sniper_zoom, false);
         SetActive(gui_setup.sniper_button, false);
+        if (gui_setup.physic_gun_buttons is [{ ActiveSelf: true }, ..])
+            ActivePhysicGunButtons(false);
     }
 
     public void ShowButtonNextWeapon() => SetActive(button_next_weapon_main, true);
