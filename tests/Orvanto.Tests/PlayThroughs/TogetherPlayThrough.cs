@@ -148,7 +148,7 @@ public sealed class TogetherPlayThrough : PlayThrough
             .Sees("Kick")
             .Sees("Ban")
             .Sees("Make host");
-        b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").DoesNotSee("Add friend");
+        b.Press("Tab").Sees("[Host]" + aName).DoesNotSee("Kick").DoesNotSee("Ban").Sees("Add friend"); // they are no friends yet
         b.Press("Tab");
 
         // Chat: the censor, and only bold, italic and colour survive.

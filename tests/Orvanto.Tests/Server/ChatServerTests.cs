@@ -15,102 +15,10 @@ namespace Orvanto.Tests.Server;
 /// </summary>
 public sealed class ChatServerTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
-    /// <summary>A signed-in player with his bearer token and, once linked, a chat link.</summary>
-    private sealed class Player(TestServer server, AccountClient account, string bearer) : IDisposable
+    private static async Task<(ChatPlayer Ann, ChatPlayer Bob)> FriendsAsync(TestServer server)
     {
-        public readonly List<(ulong From, byte Kind, byte Command, string Content)> Received = [];
-        public ChatClient? Chat;
-        public bool Connected;
-        public bool Dropped;
-
-        public string Id => account.AccountId;
-        public ulong Number => Convert.ToUInt64(Id, 16);
-        public string Bearer => bearer;
-
-        public static async Task<Player> SignInAsync(TestServer server)
-        {
-            var account = await server.SignedInClientAsync();
-            var (_, body) = await server.PostAsync(BackendPaths.Login, new { sessionTicket = account.SessionTicket });
-            return new Player(server, account, body!.Value.GetProperty("data").GetProperty("token").GetString()!);
-        }
-
-        public async Task<int> Call(string path, object body)
-        {
-            var (_, reply) = await server.PostAsync(path, body, bearer);
-            return reply!.Value.GetProperty("resultCode").GetInt32();
-        }
-
-        public async Task<JsonElement> Data(string path, object body)
-        {
-            var (_, reply) = await server.PostAsync(path, body, bearer);
-            Assert.Equal(0, reply!.Value.GetProperty("resultCode").GetInt32());
-            return reply.Value.GetProperty("data");
-        }
-
-        /// <summary>Opens a chat link proved with <paramref name="token"/> (a fresh chat token when none).</summary>
-        public async Task LinkAsync(string? token = null, ulong? claimedId = null)
-        {
-            if (token is null)
-                token = (await Data(BackendPaths.ChatToken, new { })).GetProperty("token").GetString()!;
-            Chat = new ChatClient
-            {
-                OnConnected = () => Connected = true,
-                OnDisconnected = () => Dropped = true,
-                OnClientSendMessage = (_, from, kind, command, content) => Received.Add((from, kind, command, content)),
-            };
-            Assert.True(
-                Chat.Start(
-                    new NetClientConfiguration("127.0.0.1", (ushort)server.Host.ChatPort, 5),
-                    claimedId ?? Number,
-                    token
-                )
-            );
-        }
-
-        public void Listen(params MessageChannel[] channels) => Chat!.Register([.. channels]);
-
-        public void Say(Player to, string text) =>
-            Chat!.SendToPlayer(to.Number, MessageChannelId.DIRECT_MESSAGE, DirectMessageCmd.DIRECT_CHAT, text);
-
-        public void Dispose()
-        {
-            Chat?.Stop();
-            account.Dispose();
-        }
-    }
-
-    /// <summary>Serves every link until the condition holds, within the patience.</summary>
-    private static void Until(Func<bool> condition, string what, params Player[] players)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience)
-                Assert.Fail("waited in vain for " + what);
-            foreach (var p in players)
-                p.Chat?.UpdateLoop();
-            Thread.Sleep(2);
-        }
-    }
-
-    /// <summary>Serves every link for a while, so that what should not arrive has had its chance.</summary>
-    private static void Serve(TimeSpan span, params Player[] players)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < span)
-        {
-            foreach (var p in players)
-                p.Chat?.UpdateLoop();
-            Thread.Sleep(2);
-        }
-    }
-
-    private static async Task<(Player Ann, Player Bob)> FriendsAsync(TestServer server)
-    {
-        var ann = await Player.SignInAsync(server);
-        var bob = await Player.SignInAsync(server);
+        var ann = await ChatPlayer.SignInAsync(server);
+        var bob = await ChatPlayer.SignInAsync(server);
         Assert.Equal(0, await ann.Call(BackendPaths.AddFriend, new { friendId = bob.Id }));
         Assert.Equal(0, await bob.Call(BackendPaths.AcceptFriend, new { friendId = ann.Id }));
         return (ann, bob);
@@ -132,9 +40,9 @@ public sealed class ChatServerTests
     public async Task Requests_are_accepted_denied_withdrawn_and_refused_by_the_rules(StoreKind store)
     {
         await using var server = await TestServer.StartAsync(store);
-        using var ann = await Player.SignInAsync(server);
-        using var bob = await Player.SignInAsync(server);
-        using var cat = await Player.SignInAsync(server);
+        using var ann = await ChatPlayer.SignInAsync(server);
+        using var bob = await ChatPlayer.SignInAsync(server);
+        using var cat = await ChatPlayer.SignInAsync(server);
 
         Assert.Equal(0, await ann.Call(BackendPaths.AddFriend, new { friendId = bob.Id }));
         Assert.Equal([(bob.Id, 2, false)], List(await ann.Data(BackendPaths.FriendList, new { })));
@@ -175,8 +83,8 @@ public sealed class ChatServerTests
     public async Task A_store_made_before_friends_gets_their_tables_and_keeps_its_accounts(StoreKind store)
     {
         await using var server = await TestServer.StartAsync(store);
-        using var ann = await Player.SignInAsync(server);
-        using var bob = await Player.SignInAsync(server);
+        using var ann = await ChatPlayer.SignInAsync(server);
+        using var bob = await ChatPlayer.SignInAsync(server);
         await server.Host.StopAsync();
         var options = new Microsoft.EntityFrameworkCore.DbContextOptionsBuilder<Orvanto.Server.Storage.StoreContext>();
         Orvanto.Server.Storage.StoreProvider.Configure(options, server.DataFolder, Database(server, store));
@@ -204,7 +112,7 @@ public sealed class ChatServerTests
         var settings = TestServer.TestSettings();
         settings.FriendBounds.AddsPerMinute = 2;
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite, settings);
-        using var ann = await Player.SignInAsync(server);
+        using var ann = await ChatPlayer.SignInAsync(server);
         var codes = new List<int>();
         for (int i = 0; i < 3; i++)
             codes.Add(await ann.Call(BackendPaths.AddFriend, new { friendId = "ABC" + i }));
@@ -221,30 +129,30 @@ public sealed class ChatServerTests
         using var _b = bob;
         await ann.LinkAsync();
         await bob.LinkAsync();
-        Until(() => ann.Connected && bob.Connected, "both links", ann, bob);
+        ChatPlayer.Until(() => ann.Connected && bob.Connected, "both links", ann, bob);
         ann.Listen(MessageChannel.Of(MessageChannelId.DIRECT_MESSAGE, ann.Number), MessageChannel.Of(16, bob.Number));
         bob.Listen(MessageChannel.Of(MessageChannelId.DIRECT_MESSAGE, bob.Number), MessageChannel.Of(16, ann.Number));
-        Until(
+        ChatPlayer.Until(
             () => List(ann.Data(BackendPaths.FriendList, new { }).Result).Single().Online,
             "Bob online in Ann's list",
             ann,
             bob
         );
-        Serve(TimeSpan.FromMilliseconds(200), ann, bob); // the registrations land
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(200), ann, bob); // the registrations land
 
         ann.Say(bob, "hi");
-        Until(() => bob.Received.Count == 1, "Bob's message", ann, bob);
+        ChatPlayer.Until(() => bob.Received.Count == 1, "Bob's message", ann, bob);
         Assert.Equal((ann.Number, MessageChannelId.DIRECT_MESSAGE, (byte)0, "hi"), bob.Received[0]);
         ann.Chat!.SendToChannel(MessageChannel.Of(16, ann.Number), UpdateStatusCmd.KEEP_ALIVE, "");
-        Until(() => bob.Received.Count == 2, "Ann's keep-alive", ann, bob);
+        ChatPlayer.Until(() => bob.Received.Count == 2, "Ann's keep-alive", ann, bob);
         Assert.Equal((ann.Number, (byte)16, (byte)0, ""), bob.Received[1]);
 
         for (int i = 0; i < 24; i++)
         {
             (i % 2 == 0 ? bob : ann).Say(i % 2 == 0 ? ann : bob, "m" + i);
-            Serve(TimeSpan.FromMilliseconds(110), ann, bob); // within the rate a player may send at
+            ChatPlayer.Serve(TimeSpan.FromMilliseconds(110), ann, bob); // within the rate a player may send at
         }
-        Until(() => ann.Received.Count(r => r.Kind == 17) == 12, "Ann's messages", ann, bob);
+        ChatPlayer.Until(() => ann.Received.Count(r => r.Kind == 17) == 12, "Ann's messages", ann, bob);
 
         var newest = await ann.Data(BackendPaths.Conversation + bob.Id, new { id = "" });
         var entries = newest.GetProperty("messages").EnumerateArray().Select(e => Decode(e.GetString()!)).ToList();
@@ -290,14 +198,14 @@ public sealed class ChatServerTests
         var (ann, bob) = await FriendsAsync(server);
         using var _a = ann;
         using var _b = bob;
-        using var cat = await Player.SignInAsync(server);
+        using var cat = await ChatPlayer.SignInAsync(server);
         await ann.LinkAsync();
         await bob.LinkAsync();
-        Until(() => ann.Connected && bob.Connected, "both links", ann, bob);
+        ChatPlayer.Until(() => ann.Connected && bob.Connected, "both links", ann, bob);
         bob.Listen(MessageChannel.Of(17, bob.Number));
-        Serve(TimeSpan.FromMilliseconds(200), ann, bob);
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(200), ann, bob);
         ann.Say(bob, "secret");
-        Until(() => bob.Received.Count == 1, "Bob's message", ann, bob);
+        ChatPlayer.Until(() => bob.Received.Count == 1, "Bob's message", ann, bob);
 
         var seen = await cat.Data(BackendPaths.Conversation + bob.Id, new { id = "" });
         Assert.Equal(0, seen.GetProperty("messages").GetArrayLength());
@@ -313,24 +221,24 @@ public sealed class ChatServerTests
         var (ann, bob) = await FriendsAsync(server);
         using var _a = ann;
         using var _b = bob;
-        using var cat = await Player.SignInAsync(server);
+        using var cat = await ChatPlayer.SignInAsync(server);
 
         // A forged token, a bearer token in place of a chat token, and silence each end the link.
-        using var forger = await Player.SignInAsync(server);
+        using var forger = await ChatPlayer.SignInAsync(server);
         await forger.LinkAsync(token: forger.Bearer);
-        using var silent = await Player.SignInAsync(server);
+        using var silent = await ChatPlayer.SignInAsync(server);
         await silent.LinkAsync(token: "");
-        Until(() => forger.Dropped && silent.Dropped, "the unproven links to close", forger, silent);
+        ChatPlayer.Until(() => forger.Dropped && silent.Dropped, "the unproven links to close", forger, silent);
 
         // A registration in another player's name ends the link.
-        using var impostor = await Player.SignInAsync(server);
+        using var impostor = await ChatPlayer.SignInAsync(server);
         await impostor.LinkAsync(claimedId: bob.Number);
-        Until(() => impostor.Dropped, "the impostor's link to close", impostor);
+        ChatPlayer.Until(() => impostor.Dropped, "the impostor's link to close", impostor);
 
         await ann.LinkAsync();
         await bob.LinkAsync();
         await cat.LinkAsync();
-        Until(() => ann.Connected && bob.Connected && cat.Connected, "three links", ann, bob, cat);
+        ChatPlayer.Until(() => ann.Connected && bob.Connected && cat.Connected, "three links", ann, bob, cat);
         bob.Listen(MessageChannel.Of(17, bob.Number), MessageChannel.Of(16, ann.Number));
         // Cat listens on Bob's inbox and Ann's presence, neither his to hear.
         cat.Listen(
@@ -339,7 +247,7 @@ public sealed class ChatServerTests
             MessageChannel.Of(16, ann.Number)
         );
         ann.Listen(MessageChannel.Of(17, ann.Number));
-        Serve(TimeSpan.FromMilliseconds(300), ann, bob, cat);
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(300), ann, bob, cat);
 
         ann.Say(bob, "for Bob");
         cat.Say(bob, "from a stranger");
@@ -351,8 +259,8 @@ public sealed class ChatServerTests
             "{\"update\":2}" // no friendship of theirs to accept
         );
         cat.Chat.SendToChannel(MessageChannel.Of(17, ann.Number), DirectMessageCmd.RELATION_UPDATE, "{\"update\":4}");
-        Until(() => bob.Received.Count >= 2, "Bob's message and keep-alive", ann, bob, cat);
-        Serve(TimeSpan.FromMilliseconds(500), ann, bob, cat);
+        ChatPlayer.Until(() => bob.Received.Count >= 2, "Bob's message and keep-alive", ann, bob, cat);
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(500), ann, bob, cat);
         Assert.Equal(
             [(ann.Number, (byte)17, (byte)0, "for Bob"), (ann.Number, (byte)16, (byte)0, "")],
             bob.Received.OrderByDescending(r => r.Kind)
@@ -363,10 +271,10 @@ public sealed class ChatServerTests
         // A push that matches the store goes through: Bob removes Ann and tells her.
         Assert.Equal(0, await bob.Call(BackendPaths.RemoveFriend, new { friendId = ann.Id }));
         bob.Chat!.SendToChannel(MessageChannel.Of(17, ann.Number), DirectMessageCmd.RELATION_UPDATE, "{\"update\":4}");
-        Until(() => ann.Received.Count == 1, "Ann's removal notice", ann, bob);
+        ChatPlayer.Until(() => ann.Received.Count == 1, "Ann's removal notice", ann, bob);
         Assert.Equal((bob.Number, (byte)17, (byte)1, "{\"update\":4}"), ann.Received[0]);
         bob.Say(ann, "no longer friends");
-        Serve(TimeSpan.FromMilliseconds(300), ann, bob);
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(300), ann, bob);
         Assert.Single(ann.Received);
     }
 
@@ -381,19 +289,19 @@ public sealed class ChatServerTests
         using var _b = bob;
         await ann.LinkAsync();
         await bob.LinkAsync();
-        Until(() => ann.Connected && bob.Connected, "both links", ann, bob);
+        ChatPlayer.Until(() => ann.Connected && bob.Connected, "both links", ann, bob);
         bob.Listen(MessageChannel.Of(17, bob.Number));
-        Serve(TimeSpan.FromMilliseconds(200), ann, bob);
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(200), ann, bob);
 
         for (int i = 0; i < 15; i++)
             ann.Say(bob, "burst " + i);
-        Until(() => bob.Received.Count >= 10, "the burst", ann, bob);
-        Serve(TimeSpan.FromMilliseconds(400), ann, bob);
+        ChatPlayer.Until(() => bob.Received.Count >= 10, "the burst", ann, bob);
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(400), ann, bob);
         Assert.Equal(10, bob.Received.Count);
 
-        using var twice = new Player(server, await server.SignedInClientAsync(), ann.Bearer);
+        using var twice = new ChatPlayer(server, await server.SignedInClientAsync(), ann.Bearer);
         await twice.LinkAsync(); // a second link of Ann's account
-        Until(() => twice.Dropped, "the second link to close", twice, ann);
+        ChatPlayer.Until(() => twice.Dropped, "the second link to close", twice, ann);
 
         var big = new byte[5000];
         big[^1] = 1;
@@ -401,7 +309,7 @@ public sealed class ChatServerTests
         Assert.Equal(Status.OK, raw.Connect(new NetClientConfiguration("127.0.0.1", (ushort)server.Host.ChatPort, 5)));
         var listener = new Recorder();
         raw.Listener = listener;
-        Until(
+        ChatPlayer.Until(
             () =>
             {
                 raw.Service(0);
@@ -410,7 +318,7 @@ public sealed class ChatServerTests
             "the raw link"
         );
         raw.Send(big, ChannelId.REGISTER_CHANNEL, SendCommand.RELIABLE);
-        Until(
+        ChatPlayer.Until(
             () =>
             {
                 raw.Service(0);

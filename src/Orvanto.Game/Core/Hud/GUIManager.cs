@@ -243,6 +243,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     protected override void OnDestroy()
     {
         SetMainControls(false);
+        ReportNoRoom();
         if (listenedGun is not null)
             listenedGun.OnModeChanged -= OnZelkorGunModeChanged;
         if (game_manager is not null)
