@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -32,7 +33,8 @@ public sealed class BuildingPlayThrough : PlayThrough
         var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
         a.AtMenu();
         b.AtMenu();
-        a.OpenLobby().Press("C").Sees("Each player owns his objects").Press("B").Click("CreateRoomButton");
+        a.OpenLobby().Press("C").Sees("Each player owns his objects").ChooseMap(PlaygroundScene.Name).Press("B");
+        a.Click("CreateRoomButton");
         a.Arrive("Avatar_Chef", ChefSkin);
         b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
         b.Arrive("Avatar_RobotKid", RobotKidSkin);

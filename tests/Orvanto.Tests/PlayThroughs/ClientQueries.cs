@@ -20,6 +20,7 @@ internal static class ClientQueries
         ["props"] = RoomQueries.Props,
         ["room"] = _ => RoomQueries.Room(),
         ["answers"] = _ => RoomQueries.Answers(),
+        ["chooser"] = _ => RoomQueries.Chooser(),
         ["gun"] = _ => BuildingQueries.Gun(),
         ["prop"] = BuildingQueries.Prop,
         ["blocks"] = _ => BuildingQueries.Blocks(),
