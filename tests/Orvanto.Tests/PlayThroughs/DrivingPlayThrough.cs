@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Orvanto.Content.Maps.Playground;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
 namespace Orvanto.Tests.PlayThroughs;
@@ -27,7 +28,7 @@ public sealed class DrivingPlayThrough : PlayThrough
         var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
         a.AtMenu();
         b.AtMenu();
-        a.OpenLobby().Press("C").Sees("Playground").Click("CreateRoomButton");
+        a.OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
         a.Arrive("Avatar_Chef", ChefSkin);
         b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
         b.Arrive("Avatar_RobotKid", RobotKidSkin);
