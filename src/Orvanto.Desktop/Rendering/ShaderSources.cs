@@ -167,6 +167,14 @@ internal static class ShaderSources
 
     public const string ShadowFragment = Header + "void main() { }\n";
 
+    /// <summary>Quads given in clip space at the far plane: what clears regions of the shadow map.</summary>
+    public const string ShadowClearVertex =
+        Header
+        + """
+            layout(location = 0) in vec2 aPosition;
+            void main() { gl_Position = vec4(aPosition, 1.0, 1.0); }
+            """;
+
     public const string FullScreenVertex =
         Header
         + """
