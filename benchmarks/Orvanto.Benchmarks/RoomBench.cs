@@ -85,6 +85,7 @@ public static class RoomBench
                     DataFolder = Path.Combine(root, "server"),
                     HttpPort = 0,
                     RelayPort = 0,
+                    ChatPort = 0,
                     Settings = new ServerSettings { SignInsPerMinute = 600 },
                 }
             )

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Building;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Settings;
@@ -16,7 +17,8 @@ namespace Orvanto.Content.Characters;
 /// <summary>
 /// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
 /// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
-/// camera over the shoulder for the death, the look point the head turns to, and the nickname over the head.
+/// camera over the shoulder for the death, the look point the head turns to, the nickname over the head, and the
+/// building gun in the hand.
 /// </summary>
 public static class Avatars
 {
@@ -79,6 +81,7 @@ public static class Avatars
         eye.AddComponent<FarHelper>();
         eye.AddComponent<SmoothCamera>();
         eye.AddComponent<AudioListener>();
+        BuildingGunModel.Attach(eye.Transform, eyes.Transform);
 
         var shoulder = new SceneObject("ThirdPersonCamera") { Tag = Camera.MainCameraTag };
         shoulder.Transform.SetParent(root.Transform, keepWorldPose: false);

@@ -28,10 +28,10 @@ public static class ContentLibrary
     private static readonly (string Id, string Name, string[] Groups)[] MainCategories =
     [
         ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants"]),
-        ("Build", "Build", ["Walls", "Ramps", "Furniture"]),
+        ("Build", "Build", ["Walls", "Ramps", "Floors", "Roofs", "Furniture"]),
     ];
 
-    private static readonly string[] BuildingGroups = ["Walls", "Ramps"];
+    private static readonly string[] BuildingGroups = ["Walls", "Ramps", "Floors", "Roofs"];
     private static readonly string[] CharactersForSale = ["Pilot"];
 
     // What this release brings, listed on the what's-new board.
@@ -131,7 +131,7 @@ public static class ContentLibrary
                 {
                     Id = BuildingsPackId,
                     Name = "Buildings",
-                    Desc = "Walls, fences, ramps, planks and beams to build with.",
+                    Desc = "Walls, fences, ramps, floors, roofs, planks and beams to build with.",
                     ImgName = "Pack_" + BuildingsPackId,
                     items = [.. Items(BuildingGroups.Contains, BuildingsPackId)],
                     characters = [.. characters.Where(forSale)],

@@ -125,6 +125,16 @@ internal sealed class ClientAgent
                 Input.FeedText((string?)r["text"] ?? "");
                 Step(2);
                 return (true, null, null);
+            case "mouse":
+                Input.FeedMouseButton(MouseButton.Left, true);
+                Step(1);
+                Input.FeedMouseButton(MouseButton.Left, false);
+                Step(2);
+                return (true, null, null);
+            case "wheel":
+                Input.FeedWheel(r["notches"]?.GetValue<float>() ?? 0f);
+                Step(1);
+                return (true, null, null);
             case "turn":
             {
                 var d = new Vector2(r["dx"]?.GetValue<float>() ?? 0f, -(r["dy"]?.GetValue<float>() ?? 0f));

@@ -49,6 +49,12 @@ public sealed class Player : IDisposable
     /// <summary>Types text into whatever has the keyboard.</summary>
     public Player Type(string text) => Act("type " + text, "type", ("text", text));
 
+    /// <summary>Clicks the left button where the pointer is, in play: on the world, not on a widget.</summary>
+    public Player ClickWorld() => Act("click the world", "mouse");
+
+    /// <summary>Turns the mouse wheel by a number of notches; positive is away from the player.</summary>
+    public Player Wheel(float notches) => Act($"wheel {notches}", "wheel", ("notches", notches));
+
     /// <summary>Moves the pointer by a number of pixels, as turning the view.</summary>
     public Player Turn(float dx, float dy) => Act($"turn {dx},{dy}", "turn", ("dx", dx), ("dy", dy));
 

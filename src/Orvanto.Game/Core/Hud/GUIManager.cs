@@ -243,6 +243,9 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     protected override void OnDestroy()
     {
         SetMainControls(false);
+        ReportNoRoom();
+        if (listenedGun is not null)
+            listenedGun.OnModeChanged -= OnZelkorGunModeChanged;
         if (game_manager is not null)
         {
             game_manager.OnPlayerSpawned -= OnPlayerSpawned;
@@ -494,7 +497,12 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.LookY,
     ];
 
-    private static readonly string[] MainButtons = [VirtualInputNames.Jump, VirtualInputNames.Run];
+    private static readonly string[] MainButtons =
+    [
+        VirtualInputNames.Jump,
+        VirtualInputNames.Run,
+        VirtualInputNames.Fire,
+    ];
 
     private static void SetMainControls(bool live)
     {
