@@ -154,15 +154,15 @@ public static class SnowScene
         fall.Transform.LocalRotation = Angles.Euler(180f, 0f, 0f); // the emitter's cone points down
         fall.AddComponent<FollowsView>().Height = 14f;
         var flakes = fall.AddComponent<ParticleEmitter>();
-        flakes.Rate = 90f; // flakes a second
+        flakes.Rate = 60f; // flakes a second
         flakes.Lifetime = 9f; // seconds: long enough to fall past the player
         flakes.Speed = 1.6f; // metres per second
         flakes.Spread = 20f; // degrees
         flakes.Radius = 32f; // metres round the view
-        flakes.StartSize = 0.14f; // metres
-        flakes.EndSize = 0.1f;
+        flakes.StartSize = 0.18f; // metres
+        flakes.EndSize = 0.14f;
         flakes.StartColor = Palette.Snow;
         flakes.EndColor = Palette.Snow.WithAlpha(0.6f);
-        flakes.MaxParticles = 900;
+        flakes.MaxParticles = 600;
     }
 }
