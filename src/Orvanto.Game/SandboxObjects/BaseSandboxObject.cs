@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
