@@ -201,10 +201,13 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     protected virtual void ApplyDamageEffects(float force, Vector3 direction) =>
         onForceApplied?.Invoke(force, direction);
 
-    /// <summary>Takes the damage off; at or below nothing the object dies. An amount that is not finite is dropped.</summary>
+    /// <summary>
+    /// Takes the damage off; at or below nothing the object dies. An amount that is not finite, or negative (which
+    /// would heal past the most), is dropped.
+    /// </summary>
     protected virtual void ApplyDamage(float damage)
     {
-        if (!float.IsFinite(damage))
+        if (!float.IsFinite(damage) || damage < 0f)
             return;
         hp -= damage;
         if (hp > 0f)
