@@ -109,7 +109,7 @@ public static class Avatars
         sway.AddComponent<WalkSway>().player_controller = controller;
 
         var weapons = root.AddComponent<NetworkWeaponsHelper>();
-        root.AddComponent<WeaponManager>().weapons_helper = weapons;
+        root.AddComponent<WeaponManager>().weaponsHelper = weapons;
         root.AddComponent<AnimSync>();
         root.AddComponent<SkinManager>().currentWeaponHelpers = weapons;
         var look_ = root.AddComponent<PlayerLook>();

@@ -41,6 +41,7 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     private RelayView? view;
     private IRoomCallbacks? roomCallbacks;
     private HitCeiling? hitCeiling;
+    private WeaponHitGate? hitGate;
     private Action<SceneObject>? onDead;
     private IDamageableObject.OnAttackedDelegate? onAtacked;
     private Action<float, Vector3>? onForceApplied;
@@ -135,6 +136,12 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         Send(DamageableObjectRpcs.DealDamage, weaponIndex, attackerId, pointOfHit);
     }
 
+    public virtual void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount)
+    {
+        DealDamage(weaponIndex, attackerId, pointOfHit, hitCount);
+        Send(DamageableObjectRpcs.DealDamage, weaponIndex, attackerId, pointOfHit, hitCount);
+    }
+
     public virtual void DealDamageNetwork(float damage, float repulsionForce, Vector3 pointOfHit)
     {
         DealDamage(damage, repulsionForce, pointOfHit);
@@ -159,6 +166,14 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         if (IsMine && IsWeaponChanged(weaponIndex))
             UpdateCachedWeapon(weaponIndex);
         DealDamage(attackerId, cachedWeapon.Damage, cachedWeapon.RepulsionForce, pointOfHit);
+    }
+
+    /// <summary>A multi-ray shot: the weapon's damage and push once for each of its rays that hit.</summary>
+    public virtual void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount)
+    {
+        if (IsMine && IsWeaponChanged(weaponIndex))
+            UpdateCachedWeapon(weaponIndex);
+        DealDamage(attackerId, cachedWeapon.Damage * hitCount, cachedWeapon.RepulsionForce * hitCount, pointOfHit);
     }
 
     public virtual void DealDamage(float damage, float repulsionForce, Vector3 pointOfHit) =>
@@ -299,20 +314,31 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
-    private void DealDamage(short weaponIndex, RpcInfo info) => DealDamage(weaponIndex);
+    private void DealDamage(short weaponIndex, RpcInfo info)
+    {
+        if (Gate.Allows(weaponInventory, weaponIndex, 1, null, info))
+            DealDamage(weaponIndex);
+    }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
     private void DealDamage(short weaponIndex, Vector3 pointOfHit, RpcInfo info)
     {
-        if (pointOfHit.IsFinite())
+        if (pointOfHit.IsFinite() && Gate.Allows(weaponInventory, weaponIndex, 1, pointOfHit, info))
             DealDamage(weaponIndex, pointOfHit);
     }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
     private void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, RpcInfo info)
     {
-        if (pointOfHit.IsFinite())
+        if (pointOfHit.IsFinite() && Gate.Allows(weaponInventory, weaponIndex, 1, pointOfHit, info))
             DealDamage(weaponIndex, AttackerOf(attackerId, info), pointOfHit);
+    }
+
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount, RpcInfo info)
+    {
+        if (pointOfHit.IsFinite() && Gate.Allows(weaponInventory, weaponIndex, hitCount, pointOfHit, info))
+            DealDamage(weaponIndex, AttackerOf(attackerId, info), pointOfHit, hitCount);
     }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
@@ -365,4 +391,6 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     // The catalogue does not change once built, so its strongest hit is read once.
     private HitCeiling Ceiling => hitCeiling ??= HitCeiling.Of(weaponInventory);
+
+    private WeaponHitGate Gate => hitGate ??= new WeaponHitGate();
 }

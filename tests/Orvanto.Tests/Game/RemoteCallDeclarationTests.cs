@@ -18,9 +18,16 @@ public sealed class RemoteCallDeclarationTests
             "a request the master checks against catalogue, map, world and packs, spaced",
         ["RoomSpawner.SpawnNPCNetwork"] = "a request each receiver checks alike, spaced on the relay's clock",
         ["Prop.Remove"] = "a request the owner grants only where the room lets anyone remove",
-        ["BaseSandboxObject.DealDamage"] = "anyone's weapon may land a hit, within the receiver's own catalogue",
+        ["BaseSandboxObject.DealDamage"] =
+            "anyone's weapon may land a hit: by index only a weapon his avatar announced, in range and at its rate",
+        ["FlameThrowControl.SetTakeDamagePlayer"] = FlameReview,
+        ["FlameThrowControl.SetTakeDamageNPC"] = FlameReview,
+        ["FlameThrowControl.SetTakeDamageVehicle"] = FlameReview,
         ["ChatManager.PostMassage"] = "anyone may talk; the line is cleaned, censored and rate-held per sender",
     };
+
+    private const string FlameReview =
+        "anyone's flame may burn: the owner takes it from a held flamethrower in reach, with its own damage";
 
     private static readonly Assembly[] Assemblies =
     [

@@ -50,6 +50,8 @@ internal abstract class CatalogueOnly : IWeaponInventory
 {
     public abstract int Count { get; }
 
+    public virtual int PlayerWeaponCount => Count;
+
     public abstract GameWeapon GetWeapon(short weaponIndex);
 
     public WeaponInventoryIndex[] weaponInventoryIndices => [];

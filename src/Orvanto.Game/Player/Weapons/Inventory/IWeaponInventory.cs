@@ -58,4 +58,7 @@ public interface IWeaponInventory
 
     /// <summary>How many weapons the catalogue holds, player and non-player: the global indices run from 0 to one less.</summary>
     int Count { get; }
+
+    /// <summary>How many of them are player weapons: the global indices below it; the non-player ones follow.</summary>
+    int PlayerWeaponCount { get; }
 }

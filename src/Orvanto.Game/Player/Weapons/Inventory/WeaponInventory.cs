@@ -34,6 +34,8 @@ public sealed class WeaponInventory : Component, IWeaponInventory
 
     public int Count => weapons.Length + npcWeapons.Length;
 
+    public int PlayerWeaponCount => weapons.Length;
+
     public WeaponInventoryIndex[] weaponInventoryIndices => inventoryIndices;
 
     public void Init(GamePackLibrary library)
