@@ -163,6 +163,9 @@ public static class ContentLibrary
                         .Select(c => new CustomCharacterSkin { characterName = c.DisplayName, characterData = c }),
                 ],
             },
+            Weapons = Weapons.Weapons.Records,
+            NPCWeapons = Weapons.Weapons.NpcRecords,
+            DefaultWeaponInventoryIndex = Weapons.Weapons.Defaults,
             PacksShopData =
             [
                 new GamePacksShopData

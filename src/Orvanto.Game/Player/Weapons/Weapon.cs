@@ -198,6 +198,8 @@ public class Weapon : Component, IWeapon
     {
         if (HasNoMagazine)
             return;
+        // A shot's motion that has not started yet gives way to the reload, rather than following it.
+        animator?.ResetTrigger(FireTrigger);
         animator?.SetTrigger(ReloadTrigger);
         PlaySound(Sound.RELOAD);
         reload = true;

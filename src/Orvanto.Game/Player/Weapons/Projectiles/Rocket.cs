@@ -152,7 +152,10 @@ public class Rocket : Ammo, ITriggerListener
     {
         var at = Transform.Position;
         if (collisionEffectTemplate is not null)
-            Pooling.InstantiateObject(collisionEffectTemplate, at, Transform.Rotation);
+            Pooling.DestroyObject(
+                Pooling.InstantiateObject(collisionEffectTemplate, at, Transform.Rotation),
+                PoolReturnSeconds
+            );
         if (rigidbody is not null)
             rigidbody.IsKinematic = true;
         explode = true;
