@@ -39,8 +39,8 @@ public static class WeaponKit
         public int WeaponState { get; init; } = 1;
     }
 
-    private static readonly Vector3 HeldAt = new(0.21f, -0.2f, 0.36f); // the grip, from the eye
-    private static readonly Vector3 BladeAt = new(0.26f, -0.24f, 0.42f);
+    private static readonly Vector3 HeldAt = new(0.24f, -0.24f, 0.48f); // the grip, from the eye
+    private static readonly Vector3 BladeAt = new(0.28f, -0.28f, 0.5f);
     private const float ThirdPersonScale = 0.72f;
 
     /// <summary>The first-person template, named as the catalogue's first-person model name.</summary>

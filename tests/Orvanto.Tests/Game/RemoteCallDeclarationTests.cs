@@ -23,6 +23,7 @@ public sealed class RemoteCallDeclarationTests
         ["FlameThrowControl.SetTakeDamagePlayer"] = FlameReview,
         ["FlameThrowControl.SetTakeDamageNPC"] = FlameReview,
         ["FlameThrowControl.SetTakeDamageVehicle"] = FlameReview,
+        ["FlameThrowControl.Attacked"] = "the owner's burning state; from anyone else only the end of his own flame",
         ["ChatManager.PostMassage"] = "anyone may talk; the line is cleaned, censored and rate-held per sender",
     };
 

@@ -25,6 +25,9 @@ internal static class ClientQueries
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
         ["quality"] = _ => new() { ["level"] = GraphicsQuality.Level.ToString() },
         ["clickables"] = _ => new() { ["names"] = UiProbe.Clickables() },
+        ["weapons"] = _ => WeaponQueries.Local(),
+        ["held"] = WeaponQueries.Other,
+        ["flying"] = _ => WeaponQueries.Flying(),
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

@@ -101,7 +101,7 @@ public sealed partial class WeaponManager
         {
             case WeaponType.RPG when spent:
                 cacheWeaponRotation = new Vector3(eye.EulerAngles.X, eye.EulerAngles.Y, 0f);
-                RpgShot(ViewId, eye.Position + RocketAhead * eye.Forward, cacheWeaponRotation);
+                LaunchRocket(ViewId, eye.Position + RocketAhead * eye.Forward, cacheWeaponRotation);
                 view?.Rpc(
                     HandWeaponRpcs.RpgShot,
                     RpcTarget.Others,
@@ -112,7 +112,7 @@ public sealed partial class WeaponManager
                 break;
             case WeaponType.GrenadeLauncher when spent:
                 cacheWeaponRotation = new Vector3(eye.EulerAngles.X, eye.EulerAngles.Y, 0f);
-                GrenadeLauncherShot(ViewId, eye.Position + RocketAhead * eye.Forward, cacheWeaponRotation);
+                LaunchGrenade(ViewId, eye.Position + RocketAhead * eye.Forward, cacheWeaponRotation);
                 view?.Rpc(
                     HandWeaponRpcs.GrenadeLauncherShot,
                     RpcTarget.Others,
@@ -220,7 +220,7 @@ public sealed partial class WeaponManager
     }
 
     /// <summary>Launches a rocket on this client: from the pool, at the point and Euler angles given.</summary>
-    public void RpgShot(int attackerId, Vector3 position, Vector3 rotation)
+    private void LaunchRocket(int attackerId, Vector3 position, Vector3 rotation)
     {
         if (rpg_rocket is null)
             return;
@@ -228,7 +228,7 @@ public sealed partial class WeaponManager
     }
 
     /// <summary>Throws a grenade on this client, from the pool, with the launcher's push.</summary>
-    public void GrenadeLauncherShot(int attackerId, Vector3 position, Vector3 rotation)
+    private void LaunchGrenade(int attackerId, Vector3 position, Vector3 rotation)
     {
         if (
             grenade is null

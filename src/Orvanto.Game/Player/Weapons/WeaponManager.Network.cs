@@ -47,6 +47,19 @@ public sealed partial class WeaponManager
         return LoadoutWeapon(slot);
     }
 
+    /// <summary>The first weapon of that kind in the owner's announced loadout; the all-zero record when he carries none.</summary>
+    public GameWeapon CarriedWeapon(WeaponType kind)
+    {
+        for (int slot = 0; slot < announcedLoadout.Length; slot++)
+            if (
+                LoadoutWeapon(slot) is var weapon
+                && weapon.WeaponType == kind
+                && !string.IsNullOrEmpty(weapon.WeaponID)
+            )
+                return weapon;
+        return default;
+    }
+
     /// <summary>Whether the owner announced that weapon in any slot.</summary>
     public bool Announced(string weaponId)
     {
@@ -161,21 +174,22 @@ public sealed partial class WeaponManager
     private void RpgShot(int attackerId, Vector3 position, Vector3 rotation, RpcInfo info)
     {
         if (IsPlausibleLaunch(WeaponType.RPG, position, rotation))
-            RpgShot(ViewId, position, rotation);
+            LaunchRocket(ViewId, position, rotation);
     }
 
     [Rpc(RpcSenders.Owner, Name = HandWeaponRpcs.GrenadeLauncherShot)]
     private void GrenadeLauncherShot(int attackerId, Vector3 position, Vector3 rotation, RpcInfo info)
     {
         if (IsPlausibleLaunch(WeaponType.GrenadeLauncher, position, rotation))
-            GrenadeLauncherShot(ViewId, position, rotation);
+            LaunchGrenade(ViewId, position, rotation);
     }
 
     private bool IsPlausibleLaunch(WeaponType kind, Vector3 position, Vector3 rotation)
     {
         if (!position.IsFinite() || !rotation.IsFinite())
             return false;
-        var held = HeldWeapon();
+        // The slot he holds comes by his stream, which a call may overtake: the launcher is one he carries.
+        var held = CarriedWeapon(kind);
         if (held.WeaponType != kind)
             return false;
         var eyes = camera?.Transform.Position ?? Transform.Position;

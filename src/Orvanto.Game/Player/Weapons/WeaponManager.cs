@@ -205,11 +205,17 @@ public sealed partial class WeaponManager : Component, IRelayObserved
         ShowSlotIcon(n);
     }
 
-    /// <summary>The next slot, wrapping to slot 0 after the last.</summary>
+    /// <summary>The next slot that holds a weapon, wrapping to slot 0 after the last.</summary>
     public void NextWeapon()
     {
-        int next = current_local_weapon + 1;
-        SetWeapon(next < local_weapons.Length ? next : 0);
+        int next = current_local_weapon;
+        for (int step = 0; step < local_weapons.Length; step++)
+        {
+            next = next + 1 < local_weapons.Length ? next + 1 : 0;
+            if (next == 0 || local_weapons[next].GetComponentInChildren<Weapon>(true) is not null)
+                break;
+        }
+        SetWeapon(Math.Max(next, 0));
     }
 
     public void ActiveLocalWeapon(int slot)

@@ -13,7 +13,7 @@ namespace Orvanto.Game.Player.Weapons.Effects;
 /// <summary>
 /// The burn of something a flamethrower reaches: a player, a non-player character or a vehicle. A shooter tells the
 /// target's view, at most every <see cref="ResendInterval"/>, that his flame is on it; the owner takes it only from a
-/// player who holds a flamethrower within its reach, with the damage of that weapon in its own catalogue, keeps
+/// player who carries a flamethrower, within its reach, with the damage of that weapon in its own catalogue, keeps
 /// each shooter's burn until half a second after his last word, and deals the damage of the flames burning the
 /// target now every 0.24 s. The owner streams whether it burns.
 /// </summary>
@@ -125,12 +125,26 @@ public sealed class FlameThrowControl : Component, IRelayObserved
     [Rpc(RpcSenders.Anyone, Name = HandWeaponRpcs.SetTakeDamageVehicle)]
     private void SetTakeDamageVehicle(Vector3 point, RpcInfo info) => TakeBurn(point, info);
 
-    /// <summary>The owner's word that the target burns or no longer does.</summary>
-    [Rpc(RpcSenders.Owner, Name = HandWeaponRpcs.Attacked)]
-    private void Attacked(bool isHit)
+    /// <summary>
+    /// From the target's owner: whether it burns. From anyone else: false ends his own flame on it, which the
+    /// owner then stops counting at once; a shooter can end no flame but his own.
+    /// </summary>
+    [Rpc(RpcSenders.Anyone, Name = HandWeaponRpcs.Attacked)]
+    private void Attacked(bool isHit, RpcInfo info)
     {
-        DelayIsHit = 0f;
-        IsHitNetwork = isHit;
+        if (info.SenderWasOwner)
+        {
+            DelayIsHit = 0f;
+            IsHitNetwork = isHit;
+            return;
+        }
+        if (isHit || m_RelayView is not { IsMine: true })
+            return;
+        int i = IndexOf(info.SenderActorNumber);
+        if (i < 0)
+            return;
+        burns[i] = burns[burnCount - 1];
+        burnCount--;
     }
 
     // Only the owner keeps burns. The shooter is the sender's avatar, its weapon the flamethrower it holds, and the
@@ -141,7 +155,8 @@ public sealed class FlameThrowControl : Component, IRelayObserved
             return;
         if (WeaponManager.OfPlayer(client, info.SenderActorNumber) is not { } shooter)
             return;
-        if (shooter.HeldWeapon() is not { WeaponType: WeaponType.Flame_Thrower } flame)
+        // The slot he holds comes by his stream, which a call may overtake: the flamethrower is one he carries.
+        if (shooter.CarriedWeapon(WeaponType.Flame_Thrower) is not { WeaponType: WeaponType.Flame_Thrower } flame)
             return;
         if (Vector3.Distance(shooter.Transform.Position, Transform.Position) > flame.Distance + ReachMargin)
             return;
@@ -177,9 +192,14 @@ public sealed class FlameThrowControl : Component, IRelayObserved
         m_Players = m_RelayView?.ActiveClient?.CurrentRoom?.PlayerCount ?? 1;
         if (IsMineInput)
         {
+            // The shooter's flame left the target (or he let go): he says so, rather than leave it to time.
             DelayIsHit += Time.Delta;
-            if (DelayIsHit > BurnTimeout)
+            if (DelayIsHit > ResendInterval * 1.5f)
+            {
                 IsMineInput = false;
+                lastSent = float.NegativeInfinity;
+                m_RelayView?.Rpc(HandWeaponRpcs.Attacked, RpcTarget.All, false);
+            }
         }
         if (!IsMine)
         {

@@ -163,7 +163,9 @@ public sealed class WeaponInventory : Component, IWeaponInventory
         }
         for (int i = 1; i < Math.Min(inventoryIndices.Length, defaults.Length); i++)
         {
-            if (GetWeapon(inventoryIndices[i].weaponId).WeaponType != WeaponType.GraviGun)
+            var id = inventoryIndices[i].weaponId;
+            // An empty slot (the reward slot) asks the catalogue for nothing; its default is empty too.
+            if (id == defaults[i].weaponId || (id.Length > 0 && GetWeapon(id).WeaponType != WeaponType.GraviGun))
                 continue;
             inventoryIndices[i].weaponId = defaults[i].weaponId;
             inventoryIndices[i].weaponIcon = defaults[i].weaponIcon;
