@@ -40,6 +40,9 @@ ensure_packages() {
 # The packages a window needs: an X server for headless runs, GL through Mesa, the Inter font.
 WINDOW_PACKAGES=(xvfb xauth libgl1 libegl1 libgl1-mesa-dri libglx-mesa0 fonts-inter fontconfig libfontconfig1 xdotool x11-utils)
 
+# The friend channel's reliable-UDP library. Without it the friends page shows offline and the rest works.
+CHAT_PACKAGES=(libenet7)
+
 ensure_dotnet() {
     if command -v dotnet >/dev/null 2>&1; then
         return 0

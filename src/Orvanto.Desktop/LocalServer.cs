@@ -128,7 +128,8 @@ internal sealed class LocalServer : IServerKeeper, IDisposable
         var server = new ServerOptions
         {
             DataFolder = Path.Combine(asked.ProfilePath, DataFolderName),
-            RelayPort = RelayPort(),
+            RelayPort = UsualOrFree(ServerOptions.DefaultRelayPort, "relay"),
+            ChatPort = UsualOrFree(ServerOptions.DefaultChatPort, "chat server"),
         };
         if (BindHttp(server) is not { LocalEndPoint: IPEndPoint bound } listener)
         {
@@ -159,18 +160,18 @@ internal sealed class LocalServer : IServerKeeper, IDisposable
         return null;
     }
 
-    /// <summary>The usual relay port while nothing holds it, else any free one.</summary>
-    private static int RelayPort()
+    /// <summary>A service's usual UDP port while nothing holds it, else any free one.</summary>
+    private static int UsualOrFree(int port, string service)
     {
         using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         try
         {
-            probe.Bind(new IPEndPoint(IPAddress.Loopback, ServerOptions.DefaultRelayPort));
-            return ServerOptions.DefaultRelayPort;
+            probe.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            return port;
         }
         catch (SocketException e)
         {
-            Log.Info($"The relay could not listen on port {ServerOptions.DefaultRelayPort}: {e.Message}");
+            Log.Info($"The {service} could not listen on port {port}: {e.Message}");
             return 0;
         }
     }

@@ -18,6 +18,7 @@ using Microsoft.Extensions.Logging;
 using Orvanto.Protocol.Backend;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
+using Orvanto.Server.Friends;
 using Orvanto.Server.Hosting;
 using Orvanto.Server.Relay;
 using Orvanto.Server.Storage;
@@ -40,13 +41,22 @@ public sealed class ServerHost : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly RelayServer? relay;
+    private readonly ChatServer? chat;
     private readonly Task warmUp;
     private bool stopped;
 
-    private ServerHost(WebApplication app, ServerOptions options, Uri? address, RelayServer? relay, Task warmUp)
+    private ServerHost(
+        WebApplication app,
+        ServerOptions options,
+        Uri? address,
+        RelayServer? relay,
+        ChatServer? chat,
+        Task warmUp
+    )
     {
         this.app = app;
         this.relay = relay;
+        this.chat = chat;
         this.warmUp = warmUp;
         Options = options;
         Address = address;
@@ -61,6 +71,9 @@ public sealed class ServerHost : IAsyncDisposable
 
     /// <summary>The relay's UDP port; 0 in an HTTP-only process.</summary>
     public int RelayPort => relay?.Port ?? 0;
+
+    /// <summary>The chat server's UDP port; 0 in a relay-only process or where ENet is missing.</summary>
+    public int ChatPort => chat?.Port ?? 0;
 
     /// <summary>The relay this process runs, if it runs one.</summary>
     public RelayServer? Relay => relay;
@@ -118,6 +131,7 @@ public sealed class ServerHost : IAsyncDisposable
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
         Uri? address = null;
         RelayServer? relay = null;
+        ChatServer? chat = null;
         var warmUp = Task.CompletedTask;
         bool listening = false;
         try
@@ -132,6 +146,7 @@ public sealed class ServerHost : IAsyncDisposable
                 // The seed files are read while the store opens.
                 var seeding = Task.Run(() => app.Services.GetRequiredService<SeedData>(), cancel);
                 await Task.WhenAll(EnsureStoreAsync(app.Services, cancel), seeding);
+                chat = StartChat(app.Services, options, settings, logger);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
                 relay = RelayLauncher.Start(
@@ -150,21 +165,46 @@ public sealed class ServerHost : IAsyncDisposable
             if (listening)
                 await app.StopAsync(CancellationToken.None);
             relay?.Stop();
+            chat?.Stop();
             await app.DisposeAsync();
             options.HttpListener?.Dispose();
             await warmUp;
             throw;
         }
         app.Services.GetRequiredService<RelayEndpoint>().Port = relay?.Port ?? 0;
+        app.Services.GetRequiredService<ChatEndpoint>().Port = chat?.Port ?? 0;
         up.SetResult(true);
         logger.LogInformation(
-            "Serving HTTP on {Address} and the relay on UDP port {RelayPort} with {Store}; data in {Folder}",
+            "Serving HTTP on {Address}, the relay on UDP port {RelayPort} and the chat on UDP port {ChatPort} with "
+                + "{Store}; data in {Folder}",
             address?.ToString() ?? "(none)",
             relay?.Port ?? 0,
+            chat?.Port ?? 0,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
-        return new ServerHost(app, options, address, relay, warmUp);
+        return new ServerHost(app, options, address, relay, chat, warmUp);
+    }
+
+    /// <summary>The chat server beside the HTTP services; none, with a line in the log, where ENet is missing.</summary>
+    private static ChatServer? StartChat(
+        IServiceProvider services,
+        ServerOptions options,
+        ServerSettings settings,
+        ILogger logger
+    )
+    {
+        var chat = new ChatServer(
+            services,
+            services.GetRequiredService<ChatTokens>(),
+            services.GetRequiredService<FriendPresence>(),
+            settings.FriendBounds,
+            services.GetRequiredService<ILoggerFactory>().CreateLogger<ChatServer>(),
+            options.Clock
+        );
+        return chat.Start(RelayLauncher.ListenAddress(options.ListenAddress).ToString(), options.ChatPort)
+            ? chat
+            : null;
     }
 
     private static async Task EnsureStoreAsync(IServiceProvider services, CancellationToken cancel)
@@ -241,7 +281,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             await Console.Error.WriteLineAsync("serve: " + e.Message);
             await Console.Error.WriteLineAsync(
-                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--database CONNECTION] [--http-only | --relay-only]"
+                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--chat-port N] [--database CONNECTION] [--http-only | --relay-only]"
             );
             return 2;
         }
@@ -293,6 +333,7 @@ public sealed class ServerHost : IAsyncDisposable
             return;
         stopped = true;
         relay?.Stop();
+        chat?.Stop();
         if (Address is not null)
             await app.StopAsync();
         await warmUp;
@@ -331,6 +372,11 @@ public sealed class ServerHost : IAsyncDisposable
         services.AddScoped<AccountService>();
         services.AddScoped<ShopService>();
         services.AddScoped<UserDataService>();
+        services.AddScoped<FriendService>();
+        services.AddSingleton(new FriendPresence(options.Clock));
+        services.AddSingleton(new ChatTokens(key, settings.FriendBounds.ChatTokenLifetime, options.Clock));
+        services.AddSingleton<ChatEndpoint>();
+        services.AddSingleton<FriendLimits>();
         services.AddRequestTimeouts(t =>
             t.DefaultPolicy = new RequestTimeoutPolicy
             {

@@ -9,6 +9,7 @@ public sealed class ServerOptions
 {
     public const int DefaultHttpPort = GameIdentity.LocalPort;
     public const int DefaultRelayPort = 7481;
+    public const int DefaultChatPort = 7482;
 
     /// <summary>Holds the SQLite store, the seed files, the settings and the signing key.</summary>
     public string DataFolder { get; set; } = DefaultDataFolder();
@@ -28,6 +29,9 @@ public sealed class ServerOptions
 
     /// <summary>UDP port of the relay; 0 picks a free one.</summary>
     public int RelayPort { get; set; } = DefaultRelayPort;
+
+    /// <summary>UDP port of the chat server, which runs beside the HTTP services; 0 picks a free one.</summary>
+    public int ChatPort { get; set; } = DefaultChatPort;
 
     /// <summary>A PostgreSQL connection string ("Host=...;Database=...;Username=...;Password=..."), a SQLite one, or
     /// null for SQLite in the data folder.</summary>
@@ -60,7 +64,7 @@ public sealed class ServerOptions
             "server"
         );
 
-    /// <summary>Reads "--data DIR --listen ADDRESS --port N --relay-port N --database CONNECTION", and
+    /// <summary>Reads "--data DIR --listen ADDRESS --port N --relay-port N --chat-port N --database CONNECTION", and
     /// "--http-only" or "--relay-only".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
@@ -81,6 +85,9 @@ public sealed class ServerOptions
                     break;
                 case "--relay-port":
                     options.RelayPort = Port(Value());
+                    break;
+                case "--chat-port":
+                    options.ChatPort = Port(Value());
                     break;
                 case "--database":
                     options.Database = Value();

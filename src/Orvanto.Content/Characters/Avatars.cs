@@ -19,7 +19,8 @@ namespace Orvanto.Content.Characters;
 /// <summary>
 /// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
 /// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
-/// camera over the shoulder for the death, the look point the head turns to, and the nickname over the head.
+/// camera over the shoulder for the death, the look point the head turns to, the nickname over the head, and the
+/// weapons in the hands: the building gun in slot 0.
 /// </summary>
 public static class Avatars
 {
@@ -118,7 +119,7 @@ public static class Avatars
         manager.root_weapon = hands.GetComponent<RootWeapon>();
         manager.local_weapons = holders;
         manager.camera = view;
-        manager.weaponCamera = eye.Transform;
+        manager.weaponCamera = eyes.Transform;
         manager.rpg_rocket = Projectiles.Rocket;
         manager.grenade = Projectiles.Grenade;
         var voice = root.AddComponent<AudioSource>();

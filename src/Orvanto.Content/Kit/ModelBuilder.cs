@@ -40,6 +40,9 @@ public sealed class ModelBuilder
     public int VertexCount => vertexCount;
     public int TriangleCount => indexCount / 3;
 
+    /// <summary>Builds the coarse stand-in of a model: every bevel is left square, so the outline stays.</summary>
+    public bool Coarse { get; init; }
+
     /// <summary>Forgets every part, keeping the buffers for the next model.</summary>
     public ModelBuilder Clear()
     {
@@ -62,7 +65,7 @@ public sealed class ModelBuilder
     {
         BeginPart(at);
         var e = Vector3.Abs(size) * 0.5f;
-        float b = Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
+        float b = Coarse ? 0f : Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
         var inner = e - new Vector3(b);
         Span<Vector3> q = stackalloc Vector3[4];
         Span<Vector3> t = stackalloc Vector3[3];
@@ -124,7 +127,7 @@ public sealed class ModelBuilder
     {
         float h = MathF.Abs(height) * 0.5f;
         radius = MathF.Abs(radius);
-        float b = MathF.Min(bevel, 0.45f * MathF.Min(radius, h));
+        float b = Coarse ? 0f : MathF.Min(bevel, 0.45f * MathF.Min(radius, h));
         profile.Clear();
         profile.Add(new(0f, -h));
         if (b > 0f)

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Orvanto.Content.Effects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Sandbox.Building;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
@@ -20,20 +22,39 @@ public static class PropKit
     public static Template Prop(string name, float mass, Action<ModelBuilder> model)
     {
         Descriptions[name] = model;
+        return new(name, () => Boxed(name, mass, model));
+    }
+
+    /// <summary>
+    /// A building part: a prop that the building gun can clone, copying its whole model, and snap by the sockets
+    /// at <paramref name="sockets"/> (points in its own space, on its edges, where a neighbour's sockets meet them).
+    /// </summary>
+    public static Template Part(string name, float mass, Vector3[] sockets, Action<ModelBuilder> model)
+    {
+        Descriptions[name] = model;
         return new(
             name,
             () =>
             {
-                var mesh = Models.Shared(name, model);
-                var obj = new SceneObject(name) { Tag = Tags.Prop };
-                Models.Show(obj, mesh);
-                var box = obj.AddComponent<BoxCollider>();
-                box.Size = mesh.Bounds.Size;
-                box.Center = mesh.Bounds.Center;
-                obj.AddComponent<RigidBody>().Mass = mass;
-                return Networked(obj);
+                var obj = Boxed(name, mass, model);
+                var part = obj.AddComponent<BuildingPart>();
+                part.socketPositions = [.. sockets];
+                part.mainRenderer = obj.GetComponent<MeshRenderer>();
+                return obj;
             }
         );
+    }
+
+    private static SceneObject Boxed(string name, float mass, Action<ModelBuilder> model)
+    {
+        var mesh = Models.Shared(name, model);
+        var obj = new SceneObject(name) { Tag = Tags.Prop };
+        Models.Show(obj, mesh);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = mesh.Bounds.Size;
+        box.Center = mesh.Bounds.Center;
+        obj.AddComponent<RigidBody>().Mass = mass;
+        return Networked(obj);
     }
 
     // Every prop is shared in a room: a view that its controller hands over on request where the room allows it, its

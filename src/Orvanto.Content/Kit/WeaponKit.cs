@@ -49,6 +49,27 @@ public static class WeaponKit
     /// <summary>The third-person template: the model in the avatar's right hand, its flame listed for the effect sync.</summary>
     public static Template ThirdPerson(string name, Setup setup) => new(name, () => BuildThirdPerson(name, setup));
 
+    /// <summary>
+    /// The gravity gun's first-person template: the building gun in the player's arms, without magazine or motions of
+    /// its own; it grabs by itself when the fire button goes down.
+    /// </summary>
+    public static Template GravityGun(string name) =>
+        new(
+            name,
+            () =>
+            {
+                var root = new SceneObject(name);
+                root.AddComponent<Weapon>().weapon_state = 1;
+                root.AddComponent<AudioSource>().SpatialBlend = 0f;
+                var gun = Building.BuildingGunModel.Attach(root.Transform, root.Transform);
+                var grip = new SceneObject("Model");
+                grip.Transform.SetParent(gun.Transform, keepWorldPose: false);
+                grip.Transform.LocalPosition = new Vector3(0f, -0.04f, -0.03f);
+                Arms(grip.Transform, Hold.Pistol);
+                return root;
+            }
+        );
+
     private static SceneObject BuildFirstPerson(string name, Setup setup)
     {
         var root = new SceneObject(name);

@@ -5,12 +5,13 @@ using Orvanto.Game.Core.Analytics;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Social.Friends;
 
 namespace Orvanto.Content.Online;
 
 /// <summary>
 /// The service assets of going online: the game backend, the account, the connection flow and the relay
-/// connection with the room services, and the analytics start-up task. Addresses come from the server the game
+/// connection with the room services, the friend system, and the analytics start-up task. Addresses come from the server the game
 /// was started with.
 /// </summary>
 public static class OnlineServices
@@ -31,6 +32,10 @@ public static class OnlineServices
             () => new RelayNetworkManagerProxy { relayConnectionTemplate = Service<RelayConnection>("RelayConnection") }
         );
         Resources.Add(StartupResourceFolders.AppInits + nameof(AnalyticsImpl), () => new AnalyticsImpl());
+        Resources.Add(
+            StartupResourceFolders.Managers + nameof(NetworkFriendManagerProxy),
+            () => new NetworkFriendManagerProxy { networkFriendObj = Service<NewSocketFriendSystem>("NetworkFriend") }
+        );
     }
 
     private static Template Service<T>(string name)

@@ -14,6 +14,8 @@ public static partial class Props
             ("Barrels", [Barrel, OilDrum, Keg]),
             ("Walls", [BrickWall, WoodWall, WindowWall, Fence]),
             ("Ramps", [Ramp, Plank, Beam]),
+            ("Floors", [WoodFloor, StoneFloor]),
+            ("Roofs", [TileRoof]),
             ("Furniture", [Chair, Stool, Table, Sofa, Bed, Lamp, Bookshelf, Bench]),
             ("Street", [TrafficCone, Sign, Bin, Pipe, Tyre]),
             ("Toys", [BeachBall, Football, Skittle]),

@@ -118,11 +118,26 @@ public static partial class Props
 
     // ---- walls ----
 
-    public static readonly Template BrickWall = Prop("Prop_WallBrick", mass: 120, model => Bricks(model, 2f, 2f));
+    // A 2 m wall's corners on its middle plane: walls meet side by side and stack, corner on corner.
+    private static readonly Vector3[] WallSockets =
+    [
+        new(-1f, 0f, 0f),
+        new(1f, 0f, 0f),
+        new(-1f, 2f, 0f),
+        new(1f, 2f, 0f),
+    ];
 
-    public static readonly Template WoodWall = Prop(
+    public static readonly Template BrickWall = Part(
+        "Prop_WallBrick",
+        mass: 120,
+        WallSockets,
+        model => Bricks(model, 2f, 2f)
+    );
+
+    public static readonly Template WoodWall = Part(
         "Prop_WallWood",
         mass: 50,
+        WallSockets,
         model =>
         {
             for (int i = 0; i < 8; i++)
@@ -137,9 +152,10 @@ public static partial class Props
         }
     );
 
-    public static readonly Template WindowWall = Prop(
+    public static readonly Template WindowWall = Part(
         "Prop_WallWindow",
         mass: 100,
+        WallSockets,
         model =>
         {
             model.Box(new Vector3(2f, 0.8f, 0.2f), Palette.Cream, at: new Vector3(0f, 0.4f, 0f), bevel: 0.03f);
@@ -155,9 +171,10 @@ public static partial class Props
 
     // ---- ramps and building parts ----
 
-    public static readonly Template Ramp = Prop(
+    public static readonly Template Ramp = Part(
         "Prop_Ramp",
         mass: 60,
+        [new(-1f, 0f, -1.5f), new(1f, 0f, -1.5f), new(-1f, 0f, 1.5f), new(1f, 0f, 1.5f)],
         model =>
         {
             model.Wedge(

@@ -26,22 +26,23 @@ public static class WeaponModels
         };
 
     public static Mesh Of(string name) =>
-        Models.Shared(
-            "Weapon_" + name,
-            name switch
-            {
-                "GravityGun" => GravityGun,
-                "Rifle" => Rifle,
-                "Shotgun" => Shotgun,
-                "Sniper" => Sniper,
-                "Katana" => Katana,
-                "RocketLauncher" => RocketLauncher,
-                "GrenadeLauncher" => GrenadeLauncher,
-                "Flamethrower" => Flamethrower,
-                "Pistol" => Pistol,
-                _ => throw new ArgumentException($"No weapon model '{name}'."),
-            }
-        );
+        name == "GravityGun"
+            ? Building.BuildingGunModel.Mesh
+            : Models.Shared(
+                "Weapon_" + name,
+                name switch
+                {
+                    "Rifle" => Rifle,
+                    "Shotgun" => Shotgun,
+                    "Sniper" => Sniper,
+                    "Katana" => Katana,
+                    "RocketLauncher" => RocketLauncher,
+                    "GrenadeLauncher" => GrenadeLauncher,
+                    "Flamethrower" => Flamethrower,
+                    "Pistol" => Pistol,
+                    _ => throw new ArgumentException($"No weapon model '{name}'."),
+                }
+            );
 
     private static readonly Vector3 Along = new(90f, 0f, 0f); // turns a cylinder's axis onto +z
 
@@ -53,16 +54,6 @@ public static class WeaponModels
             turn: new Vector3(-15f, 0f, 0f),
             bevel: 0.015f
         );
-
-    private static void GravityGun(ModelBuilder m)
-    {
-        Grip(m, Palette.Charcoal);
-        m.Box(new Vector3(0.13f, 0.12f, 0.36f), Palette.Tangerine, at: new Vector3(0f, 0.05f, 0.12f), bevel: 0.035f)
-            .Cylinder(0.07f, 0.12f, Palette.Iron, at: new Vector3(0f, 0.06f, 0.36f), turn: Along)
-            .Torus(0.08f, 0.018f, Palette.Mint, at: new Vector3(0f, 0.06f, 0.44f), turn: Along)
-            .Sphere(0.045f, Palette.Mint, at: new Vector3(0f, 0.06f, 0.46f))
-            .Box(new Vector3(0.03f, 0.05f, 0.2f), Palette.Sunflower, at: new Vector3(0f, 0.13f, 0.1f), bevel: 0.01f);
-    }
 
     private static void Rifle(ModelBuilder m)
     {

@@ -215,7 +215,10 @@ public static class Weapons
         WeaponSounds.Install();
         foreach (var entry in Player)
         {
-            Resources.AddTemplate(WeaponManager.FirstPersonFolder.TrimEnd('/'), FirstPerson(entry.Id, entry.Setup));
+            Resources.AddTemplate(
+                WeaponManager.FirstPersonFolder.TrimEnd('/'),
+                entry.Type == WeaponType.GraviGun ? GravityGun(entry.Id) : FirstPerson(entry.Id, entry.Setup)
+            );
             Resources.AddTemplate(
                 WeaponManager.ThirdPersonFolder.TrimEnd('/'),
                 ThirdPerson(ThirdPersonName(entry.Id), entry.Setup)

@@ -121,6 +121,10 @@ public sealed class BackendClient : IDisposable
             callback
         );
 
+    /// <summary>A short-lived token for the chat link, and where the chat server listens.</summary>
+    public Task RequestChatToken(Action<BackendResponse<ChatTokenResponse>>? callback) =>
+        Call<EmptyRequest, ChatTokenResponse>(uri.URL_FRIEND_CHAT_TOKEN, new EmptyRequest(), callback);
+
     public Task ReceiveGiftcode(
         ReceiveGiftcodeRequest request,
         Action<BackendResponse<ReceiveGiftcodeResponse>>? callback

@@ -21,6 +21,7 @@ public sealed class URIHelper
     public readonly Uri URL_FRIEND_ACCEPT_FRIEND;
     public readonly Uri URL_FRIEND_DENY_FRIEND;
     public readonly Uri URL_FRIEND_REQUEST_FRIENDS_ONLINE_STATE;
+    public readonly Uri URL_FRIEND_CHAT_TOKEN;
     public readonly Uri URL_RECEIVE_GIFTCODE;
     public readonly Uri URL_LOAD_QUESTS;
     public readonly Uri URL_PUSH_USER_EVENT;
@@ -57,6 +58,7 @@ public sealed class URIHelper
         URL_FRIEND_ACCEPT_FRIEND = Resolve(settings.sufFriendAcceptFriend);
         URL_FRIEND_DENY_FRIEND = Resolve(settings.sufFriendDenyFriend);
         URL_FRIEND_REQUEST_FRIENDS_ONLINE_STATE = Resolve(settings.sufFriendRequestFriendsOnlineState);
+        URL_FRIEND_CHAT_TOKEN = Resolve(settings.sufFriendChatToken);
         URL_RECEIVE_GIFTCODE = Resolve(settings.receiveGiftcode);
         URL_LOAD_QUESTS = Resolve(settings.loadQuests);
         URL_PUSH_USER_EVENT = Resolve(settings.pushUserEvent);

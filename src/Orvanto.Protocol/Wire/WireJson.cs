@@ -46,13 +46,15 @@ namespace Orvanto.Protocol;
 [JsonSerializable(typeof(BackendResponse<PublicRoomInfo>))]
 [JsonSerializable(typeof(BackendResponse<List<FriendPublicInfo>>))]
 [JsonSerializable(typeof(BackendResponse<List<FriendOnlineState>>))]
+[JsonSerializable(typeof(BackendResponse<ChatTokenResponse>))]
 [JsonSerializable(typeof(BackendResponse<ReceiveGiftcodeResponse>))]
 [JsonSerializable(typeof(BackendResponse<QuestResponse>))]
 [JsonSerializable(typeof(BackendResponse<ClaimRewardResponse>))]
 [JsonSerializable(typeof(BackendResponse<ConversationResponse>))]
 [JsonSerializable(typeof(BackendResponse<ErrorResponse>))]
 [JsonSerializable(typeof(BackendResponse<HealthResponse>))]
-// JSON texts inside backend records.
+// JSON texts inside backend records and chat messages.
+[JsonSerializable(typeof(Orvanto.Protocol.Chat.RelationshipUpdate))]
 [JsonSerializable(typeof(Reward.UnlockItemValue))]
 [JsonSerializable(typeof(QuestResponse.UserTask.KillingProgress))]
 // The account service: requests.

@@ -46,11 +46,6 @@ public static class BackendEndpoints
         NotYet<GetRoomPublicInfoRequest>(app, BackendPaths.RoomPublicInfo);
         NotYet<UpdateUserExtraRequest>(app, BackendPaths.UpdateUserExtra);
         NotYet<EmptyRequest>(app, BackendPaths.UpdateAlive);
-        NotYet<EmptyRequest>(app, BackendPaths.FriendList);
-        NotYet<FriendRequest>(app, BackendPaths.AddFriend, r => r.friendId);
-        NotYet<FriendRequest>(app, BackendPaths.RemoveFriend, r => r.friendId);
-        NotYet<FriendRequest>(app, BackendPaths.AcceptFriend, r => r.friendId);
-        NotYet<FriendRequest>(app, BackendPaths.DenyFriend, r => r.friendId);
         NotYet<EmptyRequest>(app, BackendPaths.FriendsOnlineState);
         NotYet<ReceiveGiftcodeRequest>(app, BackendPaths.ReceiveGiftcode);
         NotYet<EmptyRequest>(app, BackendPaths.LoadQuests);
@@ -58,15 +53,7 @@ public static class BackendEndpoints
         NotYet<ClaimAllRequest>(app, BackendPaths.ClaimAllRewards);
         NotYet<ClaimRewardRequest>(app, BackendPaths.ClaimTaskRewards);
         NotYet<ClaimRewardRequest>(app, BackendPaths.ClaimQuestRewards);
-        app.MapPost(
-            BackendPaths.Conversation + "{otherId}",
-            Task<IResult> (HttpContext c, string otherId) =>
-                AccountIds.IsValid(otherId)
-                    ? Authorized<ConversationRequest>(c, (_, _) => Task.FromResult(NotYetReply()))
-                    : Task.FromResult(
-                        Reply(StatusCodes.Status400BadRequest, BackendResponseCode.ER_INVALID_ID, "not an account id")
-                    )
-        );
+        Friends.FriendEndpoints.Map(app);
         app.Map(
             BackendPaths.Maps + "/{**rest}",
             Task<IResult> (HttpContext c) =>
@@ -97,25 +84,9 @@ public static class BackendEndpoints
     private static IResult Unauthorized(string message) =>
         Reply(StatusCodes.Status401Unauthorized, BackendResponseCode.ER_UNAUTHORIZED, message);
 
-    private static void NotYet<T>(WebApplication app, string path, Func<T, string?>? accountIdOf = null)
+    private static void NotYet<T>(WebApplication app, string path)
         where T : class =>
-        app.MapPost(
-            path,
-            Task<IResult> (HttpContext c) =>
-                Authorized<T>(
-                    c,
-                    (_, request) =>
-                        Task.FromResult(
-                            accountIdOf is not null && !AccountIds.IsValid(accountIdOf(request))
-                                ? Reply(
-                                    StatusCodes.Status400BadRequest,
-                                    BackendResponseCode.ER_INVALID_ID,
-                                    "not an account id"
-                                )
-                                : NotYetReply()
-                        )
-                )
-        );
+        app.MapPost(path, Task<IResult> (HttpContext c) => Authorized<T>(c, (_, _) => Task.FromResult(NotYetReply())));
 
     private static async Task<IResult> Handle<T>(HttpContext context, Func<T, Task<IResult>> handle)
         where T : class
@@ -142,7 +113,8 @@ public static class BackendEndpoints
         };
     }
 
-    private static Task<IResult> Authorized<T>(
+    /// <summary>Runs a handler for the bearer token's account, within its budget of calls, on the request's body.</summary>
+    public static Task<IResult> Authorized<T>(
         HttpContext context,
         Func<string, T, Task<IResult>> handle,
         bool readBody = true

@@ -69,4 +69,13 @@ public sealed class ServerSettings
 
     /// <summary>The relay's port as clients should use it; 0: the relay of this process.</summary>
     public int RelayPort { get; set; }
+
+    /// <summary>The chat server's host name as clients should use it; empty: the host they reached this server on.</summary>
+    public string ChatHost { get; set; } = "";
+
+    /// <summary>The chat server's port as clients should use it; 0: the chat server of this process.</summary>
+    public int ChatPort { get; set; }
+
+    /// <summary>What each player may make the friend service and the chat server hold and do.</summary>
+    public FriendBounds FriendBounds { get; set; } = new();
 }

@@ -2,7 +2,8 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Orvanto.Server.Storage;
 
-/// <summary>The server's one store: accounts, their sign-in ids, inventories, user data and grants.</summary>
+/// <summary>The server's one store: accounts, their sign-in ids, inventories, user data, grants, friendships and
+/// direct messages.</summary>
 public sealed class StoreContext(DbContextOptions<StoreContext> options) : DbContext(options)
 {
     public const int MaxItemIdLength = 64;
@@ -14,6 +15,8 @@ public sealed class StoreContext(DbContextOptions<StoreContext> options) : DbCon
     public DbSet<UserDataRecord> UserData => Set<UserDataRecord>();
     public DbSet<GrantRecord> Grants => Set<GrantRecord>();
     public DbSet<SchemaRecord> Schema => Set<SchemaRecord>();
+    public DbSet<FriendshipRecord> Friendships => Set<FriendshipRecord>();
+    public DbSet<DirectMessageRecord> DirectMessages => Set<DirectMessageRecord>();
 
     protected override void OnModelCreating(ModelBuilder model)
     {
@@ -56,6 +59,30 @@ public sealed class StoreContext(DbContextOptions<StoreContext> options) : DbCon
             g.HasKey(x => new { x.AccountId, x.Day });
             g.Property(x => x.AccountId).HasMaxLength(AccountRecord.MaxIdLength);
             g.Property(x => x.Day).HasMaxLength(10);
+        });
+        model.Entity<FriendshipRecord>(f =>
+        {
+            f.ToTable("Friendships");
+            f.HasKey(x => new { x.LowId, x.HighId });
+            f.Property(x => x.LowId).HasMaxLength(AccountRecord.MaxIdLength);
+            f.Property(x => x.HighId).HasMaxLength(AccountRecord.MaxIdLength);
+            f.Property(x => x.RequesterId).HasMaxLength(AccountRecord.MaxIdLength);
+            f.HasIndex(x => x.HighId);
+        });
+        model.Entity<DirectMessageRecord>(m =>
+        {
+            m.ToTable("DirectMessages");
+            m.HasKey(x => x.Id);
+            m.Property(x => x.LowId).HasMaxLength(AccountRecord.MaxIdLength);
+            m.Property(x => x.HighId).HasMaxLength(AccountRecord.MaxIdLength);
+            m.Property(x => x.SenderId).HasMaxLength(AccountRecord.MaxIdLength);
+            m.Property(x => x.Text).HasMaxLength(DirectMessageRecord.MaxTextLength);
+            m.HasIndex(x => new
+            {
+                x.LowId,
+                x.HighId,
+                x.Id,
+            });
         });
         model.Entity<SchemaRecord>(s =>
         {

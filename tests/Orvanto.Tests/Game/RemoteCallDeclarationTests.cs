@@ -25,6 +25,10 @@ public sealed class RemoteCallDeclarationTests
         ["FlameThrowControl.SetTakeDamageVehicle"] = FlameReview,
         ["FlameThrowControl.Attacked"] = "the owner's burning state; from anyone else only the end of his own flame",
         ["ChatManager.PostMassage"] = "anyone may talk; the line is cleaned, censored and rate-held per sender",
+        ["Vehicle.RequestToEnter"] = "the master answers only the stamped sender, once a second per vehicle",
+        ["Vehicle.AddPlayerRpc"] = "only the sender's own actor, into the seat the owner picks",
+        ["Vehicle.AddPlayerWithIndexRpc"] = "only the sender's own actor, into a free balloon seat within bounds",
+        ["Vehicle.RemovePlayerRpc"] = "only the sender's own actor, out of his own seat",
     };
 
     private const string FlameReview =

@@ -121,20 +121,26 @@ internal sealed class ClientAgent
                 Input.FeedKey(ParseKey((string?)r["key"]), op == "down");
                 Step(1);
                 return (true, null, null);
-            case "mouse":
+            case "button":
                 Input.FeedMouseButton(
                     Enum.Parse<MouseButton>((string?)r["button"] ?? "", ignoreCase: true),
                     r["down"]?.GetValue<bool>() ?? false
                 );
                 Step(1);
                 return (true, null, null);
-            case "wheel":
-                Input.FeedWheel(r["steps"]?.GetValue<float>() ?? 0f);
-                Step(2);
-                return (true, null, null);
             case "type":
                 Input.FeedText((string?)r["text"] ?? "");
                 Step(2);
+                return (true, null, null);
+            case "mouse":
+                Input.FeedMouseButton(MouseButton.Left, true);
+                Step(1);
+                Input.FeedMouseButton(MouseButton.Left, false);
+                Step(2);
+                return (true, null, null);
+            case "wheel":
+                Input.FeedWheel(r["notches"]?.GetValue<float>() ?? 0f);
+                Step(1);
                 return (true, null, null);
             case "turn":
             {

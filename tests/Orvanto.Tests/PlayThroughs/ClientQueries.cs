@@ -20,6 +20,11 @@ internal static class ClientQueries
         ["props"] = RoomQueries.Props,
         ["room"] = _ => RoomQueries.Room(),
         ["answers"] = _ => RoomQueries.Answers(),
+        ["chooser"] = _ => RoomQueries.Chooser(),
+        ["gun"] = _ => BuildingQueries.Gun(),
+        ["prop"] = BuildingQueries.Prop,
+        ["blocks"] = _ => BuildingQueries.Blocks(),
+        ["sockets"] = _ => BuildingQueries.Sockets(),
         ["nickname"] = _ => new() { ["name"] = Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName },
         ["shown"] = args => new() { ["shown"] = Shown(args[0]) },
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
@@ -28,6 +33,8 @@ internal static class ClientQueries
         ["weapons"] = _ => WeaponQueries.Local(),
         ["held"] = WeaponQueries.Other,
         ["flying"] = _ => WeaponQueries.Flying(),
+        ["vehicle"] = VehicleQueries.Vehicle,
+        ["seat"] = _ => VehicleQueries.Seat(),
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -31,7 +32,7 @@ public sealed class CombatPlayThrough : PlayThrough
         var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
         a.AtMenu();
         b.AtMenu();
-        a.OpenLobby().Press("C").Sees("Playground").Click("CreateRoomButton");
+        a.OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
         a.Arrive("Avatar_Chef", ChefSkin);
         b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
         b.Arrive("Avatar_RobotKid", RobotKidSkin);

@@ -48,16 +48,19 @@ public sealed class Player : IDisposable
 
     /// <summary>Puts a mouse button ("Left", "Right") down, or lets it go, and lets a frame pass.</summary>
     public Player Mouse(string button, bool down) =>
-        Act($"mouse {button} {(down ? "down" : "up")}", "mouse", ("button", button), ("down", down));
+        Act($"mouse {button} {(down ? "down" : "up")}", "button", ("button", button), ("down", down));
 
     /// <summary>Clicks a mouse button where the pointer is, as a player aims: down, a frame, up.</summary>
     public Player MouseClick(string button) => Mouse(button, true).Mouse(button, false);
 
-    /// <summary>Turns the mouse wheel by a number of notches.</summary>
-    public Player Wheel(float steps) => Act($"wheel {steps}", "wheel", ("steps", steps));
-
     /// <summary>Types text into whatever has the keyboard.</summary>
     public Player Type(string text) => Act("type " + text, "type", ("text", text));
+
+    /// <summary>Clicks the left button where the pointer is, in play: on the world, not on a widget.</summary>
+    public Player ClickWorld() => Act("click the world", "mouse");
+
+    /// <summary>Turns the mouse wheel by a number of notches; positive is away from the player.</summary>
+    public Player Wheel(float notches) => Act($"wheel {notches}", "wheel", ("notches", notches));
 
     /// <summary>Moves the pointer by a number of pixels, as turning the view.</summary>
     public Player Turn(float dx, float dy) => Act($"turn {dx},{dy}", "turn", ("dx", dx), ("dy", dy));

@@ -55,6 +55,8 @@ public sealed partial class WireContractTests
         [typeof(PublicRoomInfo)] = "id creator name map curPlayer maxPlayer hasPassword flags gameMode",
         [typeof(FriendPublicInfo)] = "id name status lastActiveSeconds customStatus relationshipStatus",
         [typeof(FriendOnlineState)] = "id lastOnline status customStatus roomPublicId versionId",
+        [typeof(ChatTokenResponse)] = "token chatHost chatPort",
+        [typeof(Orvanto.Protocol.Chat.RelationshipUpdate)] = "update",
         [typeof(ReceiveGiftcodeResponse)] = "rewards",
         [typeof(ClaimRewardResponse)] = "rewards",
         [typeof(Reward)] = "name type value required_type",

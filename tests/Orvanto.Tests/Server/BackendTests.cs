@@ -102,10 +102,6 @@ public sealed class BackendTests : EngineTest
 
         int[] codes =
         [
-            Reply<List<FriendPublicInfo>>(backend.RequestFriendlist).resultCode,
-            Reply<EmptyResponse>(cb =>
-                backend.AddFriend(new FriendRequest { friendId = account.AccountId }, cb)
-            ).resultCode,
             Reply<ReceiveGiftcodeResponse>(cb =>
                 backend.ReceiveGiftcode(new ReceiveGiftcodeRequest { code = "GIFT" }, cb)
             ).resultCode,
@@ -114,7 +110,6 @@ public sealed class BackendTests : EngineTest
                 backend.PushUserEvent(new UserEventRequest { event_type = "KILL" }, cb)
             ).resultCode,
             Reply<ClaimRewardResponse>(cb => backend.ClaimAllRewards(12, cb)).resultCode,
-            Reply<ConversationResponse>(cb => backend.GetConversationByUserId(account.AccountId, "", cb)).resultCode,
         ];
         Assert.All(codes, code => Assert.Equal(BackendResponseCode.ER_NOT_AVAILABLE_YET, code));
     }

@@ -79,6 +79,7 @@ public sealed class HostedRelayTests
             {
                 DataFolder = relayFolder,
                 RelayPort = 0,
+                ChatPort = 0,
                 Roles = ServerRoles.Relay,
                 Settings = relaySettings,
             }

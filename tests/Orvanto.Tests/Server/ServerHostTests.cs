@@ -119,6 +119,7 @@ public sealed class ServerHostTests
             DataFolder = taken,
             HttpPort = running.Host.HttpPort,
             RelayPort = 0,
+            ChatPort = 0,
             Settings = TestServer.TestSettings(),
         };
         await Assert.ThrowsAnyAsync<IOException>(() => ServerHost.StartAsync(options));
@@ -136,6 +137,7 @@ public sealed class ServerHostTests
                     DataFolder = badSeed,
                     HttpPort = 0,
                     RelayPort = 0,
+                    ChatPort = 0,
                     Settings = TestServer.TestSettings(),
                 }
             )
@@ -152,6 +154,7 @@ public sealed class ServerHostTests
                     DataFolder = badSeed,
                     HttpPort = 0,
                     RelayPort = 0,
+                    ChatPort = 0,
                     Settings = TestServer.TestSettings(),
                 }
             )
@@ -176,6 +179,7 @@ public sealed class ServerHostTests
                 DataFolder = data,
                 HttpPort = 0,
                 RelayPort = 0,
+                ChatPort = 0,
                 Settings = TestServer.TestSettings(),
             };
             options.HttpListener = ServerHost.BindHttp(options);

@@ -20,6 +20,7 @@ public sealed class ServerLogTests
                     DataFolder = folder,
                     HttpPort = 0,
                     RelayPort = 0,
+                    ChatPort = 0,
                     Settings = TestServer.TestSettings(),
                     ConfigureLogging = logging =>
                     {

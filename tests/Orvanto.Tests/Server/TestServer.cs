@@ -16,8 +16,9 @@ public sealed class TestServer : IAsyncDisposable
 
     private readonly string? postgresDatabase;
 
-    private TestServer(ServerHost host, string dataFolder, string? postgresDatabase)
+    private TestServer(ServerHost host, string dataFolder, string? postgresDatabase, string? database)
     {
+        DatabaseConnection = database;
         Host = host;
         DataFolder = dataFolder;
         this.postgresDatabase = postgresDatabase;
@@ -28,6 +29,9 @@ public sealed class TestServer : IAsyncDisposable
     public string DataFolder { get; }
     public HttpClient Http { get; }
     public Uri Address => Host.Address!;
+
+    /// <summary>The store's connection string; null for SQLite in the data folder.</summary>
+    public string? DatabaseConnection { get; }
 
     /// <summary>The server's settings with its limits per address and per account out of a test's way.</summary>
     public static ServerSettings TestSettings() =>
@@ -67,6 +71,7 @@ public sealed class TestServer : IAsyncDisposable
                 DataFolder = dataFolder,
                 HttpPort = 0,
                 RelayPort = 0,
+                ChatPort = 0,
                 Database = database,
                 Settings = settings ?? TestSettings(),
                 Clock = clock ?? TimeProvider.System,
@@ -75,7 +80,7 @@ public sealed class TestServer : IAsyncDisposable
                 ConfigureLogging = configureLogging,
             }
         );
-        return new TestServer(host, dataFolder, postgresDatabase);
+        return new TestServer(host, dataFolder, postgresDatabase, database);
     }
 
     public AccountClient NewClient(TimeSpan? timeout = null) => new(Address, timeout ?? ReplyLimit);

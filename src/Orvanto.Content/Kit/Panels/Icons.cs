@@ -180,6 +180,8 @@ public static class Icons
 
     public static readonly Sprite Up = IconDrawing.Begin().Line(P(14, 38), P(32, 20), P(50, 38)).Named("Up");
 
+    public static readonly Sprite Down = IconDrawing.Begin().Line(P(14, 26), P(32, 44), P(50, 26)).Named("Down");
+
     public static readonly Sprite Crown = IconDrawing
         .Begin()
         .Fill(P(10, 48), P(8, 18), P(22, 32), P(32, 12), P(42, 32), P(56, 18), P(54, 48))
@@ -232,6 +234,90 @@ public static class Icons
 
     /// <summary>An open ring, for waits: the spinner turns it.</summary>
     public static readonly Sprite Spinner = IconDrawing.Begin().Arc(P(32, 32), 24f, 0f, 280f).Named("Spinner");
+
+    /// <summary>A snowflake: freeze what is held where it hangs.</summary>
+    public static readonly Sprite Freeze = IconDrawing
+        .Begin()
+        .Line(P(32, 8), P(32, 56))
+        .Line(P(11, 20), P(53, 44))
+        .Line(P(11, 44), P(53, 20))
+        .Line(P(25, 11), P(32, 18), P(39, 11))
+        .Line(P(25, 53), P(32, 46), P(39, 53))
+        .Named("Freeze");
+
+    /// <summary>An arrow that turns back: put it back where it was.</summary>
+    public static readonly Sprite Undo = IconDrawing
+        .Begin()
+        .Arc(P(34, 36), 16f, -90f, 160f)
+        .Fill(P(8, 20), P(26, 8), P(26, 32))
+        .Named("Undo");
+
+    /// <summary>Two arrows round a centre: turn what is held.</summary>
+    public static readonly Sprite Rotate = IconDrawing
+        .Begin()
+        .Arc(P(32, 32), 20f, 30f, 150f)
+        .Arc(P(32, 32), 20f, 210f, 330f)
+        .Fill(P(46, 42), P(58, 40), P(50, 52))
+        .Fill(P(18, 22), P(6, 24), P(14, 12))
+        .Named("Rotate");
+
+    /// <summary>An arrow down onto a bar: nearer.</summary>
+    public static readonly Sprite Nearer = IconDrawing
+        .Begin()
+        .Line(P(32, 10), P(32, 44))
+        .Line(P(18, 30), P(32, 44), P(46, 30))
+        .Line(P(14, 54), P(50, 54))
+        .Named("Nearer");
+
+    /// <summary>An arrow up from a bar: farther.</summary>
+    public static readonly Sprite Farther = IconDrawing
+        .Begin()
+        .Line(P(32, 54), P(32, 20))
+        .Line(P(18, 34), P(32, 20), P(46, 34))
+        .Line(P(14, 10), P(50, 10))
+        .Named("Farther");
+
+    /// <summary>Arrows four ways: carry.</summary>
+    public static readonly Sprite Move = IconDrawing
+        .Begin()
+        .Line(P(32, 8), P(32, 56))
+        .Line(P(8, 32), P(56, 32))
+        .Line(P(24, 16), P(32, 8), P(40, 16))
+        .Line(P(24, 48), P(32, 56), P(40, 48))
+        .Line(P(16, 24), P(8, 32), P(16, 40))
+        .Line(P(48, 24), P(56, 32), P(48, 40))
+        .Named("Move");
+
+    /// <summary>Two overlapping squares: a copy.</summary>
+    public static readonly Sprite Clone = IconDrawing
+        .Begin()
+        .RoundRect(P(8, 8), P(38, 38), 4f)
+        .RoundRect(P(26, 26), P(56, 56), 4f, fill: true)
+        .Named("Clone");
+
+    /// <summary>Two blocks meeting at a corner: snap edge to edge.</summary>
+    public static readonly Sprite Snap = IconDrawing
+        .Begin()
+        .RoundRect(P(6, 22), P(30, 46), 3f)
+        .RoundRect(P(34, 22), P(58, 46), 3f, fill: true)
+        .Circle(P(32, 22), 4f, fill: true)
+        .Circle(P(32, 46), 4f, fill: true)
+        .Named("Snap");
+
+    /// <summary>A floppy disk: save.</summary>
+    public static readonly Sprite Save = IconDrawing
+        .Begin()
+        .Outline(P(10, 10), P(46, 10), P(54, 18), P(54, 54), P(10, 54))
+        .RoundRect(P(20, 10), P(42, 24), 2f)
+        .RoundRect(P(18, 34), P(46, 54), 2f, fill: true)
+        .Named("Save");
+
+    /// <summary>A folder: saved maps.</summary>
+    public static readonly Sprite Folder = IconDrawing
+        .Begin()
+        .Outline(P(8, 16), P(26, 16), P(32, 22), P(56, 22), P(56, 50), P(8, 50))
+        .Line(P(8, 28), P(56, 28))
+        .Named("Folder");
 
     private static Sprite Gear()
     {

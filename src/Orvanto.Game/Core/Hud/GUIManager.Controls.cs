@@ -5,6 +5,7 @@ using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Social.Friends;
 using Orvanto.Protocol;
 
 namespace Orvanto.Game.Core.Hud;
@@ -31,6 +32,8 @@ public sealed partial class GUIManager
         SetActive(button_fire_main, false);
         SetActive(sniper_zoom, false);
         SetActive(gui_setup.sniper_button, false);
+        if (gui_setup.physic_gun_buttons is [{ ActiveSelf: true }, ..])
+            ActivePhysicGunButtons(false);
     }
 
     public void ShowButtonNextWeapon() => SetActive(button_next_weapon_main, true);
@@ -146,6 +149,7 @@ public sealed partial class GUIManager
         // The avatar and its camera go first: the load picture covers the way out until the room's scene has gone
         // (the room hub closes it then).
         LoadScreen.Create("");
+        ReportNoRoom();
         if (Managers.Find<IConnection>(out var connection) && connection.IsOnlineMode && room is not null)
         {
             GameRelay.Client.LeaveRoom();
@@ -157,6 +161,13 @@ public sealed partial class GUIManager
         if (room is not null)
             GameRelay.Client.LeaveRoom();
         Scenes.LoadAsync(RelayConnection.MainMenuScene);
+    }
+
+    /// <summary>Tells the friend service that the player is in no room.</summary>
+    private static void ReportNoRoom()
+    {
+        if (Managers.Find<IFriendSystem>(out var friends))
+            friends.UpdateRoom("", null);
     }
 
     /// <summary>The relay has taken the player out of the room: the connection returns him to the menu.</summary>

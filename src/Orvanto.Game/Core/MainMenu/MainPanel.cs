@@ -10,10 +10,10 @@ using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
-using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Regions;
 using Orvanto.Game.Shops.Services;
+using Orvanto.Game.Social.Friends;
 using Orvanto.Protocol.Backend;
 using SettingsPage = Orvanto.Game.Core.Settings.Settings;
 

@@ -5,7 +5,8 @@ namespace Orvanto.Game.Player.Input;
 /// <summary>
 /// Keys and mouse on the same virtual axes and buttons as the on-screen controls, each only while that control is
 /// live (registered): W A S D walk, Shift runs, Space jumps, the mouse looks while the pointer is captured. The
-/// pointer is captured while the avatar plays and no panel is open; a held Alt frees it.
+/// pointer is captured while the avatar plays and no panel is open; a held Alt frees it. The left button fires (or
+/// grabs, with the building gun) while the pointer is captured.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -16,10 +17,12 @@ public sealed class KeyboardControls : Component
 
     private bool walking;
     private bool looking;
+    private bool wasCaptured;
 
     protected override void OnFrame()
     {
         CapturePointer();
+        Fire();
         Walk();
         Look();
         Button(VirtualInputNames.Jump, Key.Space);
@@ -30,6 +33,20 @@ public sealed class KeyboardControls : Component
 
     private void CapturePointer() =>
         Engine.Input.PointerCaptured = !Engine.Input.Alt && !Engine.Input.TextInputWanted && isPlaying();
+
+    // Only a pointer that was captured already fires: the click that takes the pointer back does not.
+    private void Fire()
+    {
+        bool captured = Engine.Input.PointerCaptured;
+        if (captured && wasCaptured && VirtualInput.ButtonExists(VirtualInputNames.Fire))
+        {
+            if (Engine.Input.GetMouseButtonDown(MouseButton.Left))
+                VirtualInput.SetButtonDown(VirtualInputNames.Fire);
+            else if (Engine.Input.GetMouseButtonUp(MouseButton.Left))
+                VirtualInput.SetButtonUp(VirtualInputNames.Fire);
+        }
+        wasCaptured = captured;
+    }
 
     private void Walk()
     {

@@ -2,6 +2,7 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Sandbox.Building;
 using Orvanto.Game.Sandbox.Database;
 
 namespace Orvanto.Game.Player.Weapons;
@@ -13,6 +14,7 @@ namespace Orvanto.Game.Player.Weapons;
 public sealed class WeaponHud : Component
 {
     public const int SlotKeys = 6;
+    private const float HiddenAlpha = 0.01f;
 
     public required GUIManager hud;
     public required Text ammo;
@@ -38,16 +40,22 @@ public sealed class WeaponHud : Component
 
     private void Keys(WeaponManager weapons)
     {
-        if (Engine.Input.TextInputWanted || hud.NextWeaponBtn is { IsInteractable: false })
+        // Only while the card shows and the player plays: not under a window, and not with the pointer free.
+        if (
+            Engine.Input.TextInputWanted
+            || !Engine.Input.PointerCaptured
+            || hud.NextWeaponBtn is { IsInteractable: false }
+            || CanvasGroup.AlphaOf(SceneObject) <= HiddenAlpha
+        )
             return;
         for (int i = 0; i < Digits.Length; i++)
             if (Engine.Input.GetKeyDown(Digits[i]))
                 weapons.SetWeapon(i);
-        if (Engine.Input.PointerCaptured && Engine.Input.Wheel != 0f)
+        // Holding a prop, the wheel brings it nearer or takes it farther instead.
+        if (Engine.Input.Wheel != 0f && !VirtualInput.ButtonExists(GraviGun.PlusButton))
             weapons.NextWeapon();
         if (
-            Engine.Input.PointerCaptured
-            && Engine.Input.GetMouseButtonDown(MouseButton.Right)
+            Engine.Input.GetMouseButtonDown(MouseButton.Right)
             && hud.gui_setup.sniper_button is { ActiveInHierarchy: true }
         )
             weapons.SniperZoom();

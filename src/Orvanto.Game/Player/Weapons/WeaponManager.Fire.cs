@@ -77,6 +77,8 @@ public sealed partial class WeaponManager
             if (current_weapon.WeaponKind != WeaponType.Flame_Thrower)
                 anim_sync.fire = current_weapon.IsFire;
         }
+        else
+            anim_sync.fire = gravi_gun is { isTargetCaptured: true };
         anim_sync.reload = current_weapon.IsReload;
     }
 

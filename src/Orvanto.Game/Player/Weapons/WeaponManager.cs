@@ -6,6 +6,7 @@ using Orvanto.Game.Minigames;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Movement;
+using Orvanto.Game.Sandbox.Building;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
@@ -52,6 +53,11 @@ public sealed partial class WeaponManager : Component, IRelayObserved
     public Camera? camera;
     public AudioSource? audio_source;
     public SkinManager? skin_manager;
+
+    /// <summary>The building gun in slot 0.</summary>
+    public GraviGun? gravi_gun;
+
+    /// <summary>The view the building gun aims from.</summary>
     public Transform? weaponCamera;
     public float timer;
     public bool zoom;
@@ -141,6 +147,9 @@ public sealed partial class WeaponManager : Component, IRelayObserved
                 CreateLocalWeapon(weaponInventory!.GetWeapon(id), i);
         }
         current_weapon = local_weapons.Length > 0 ? local_weapons[0].GetComponentInChildren<Weapon>(true) : null;
+        gravi_gun = local_weapons.Length > 0 ? local_weapons[0].GetComponentInChildren<GraviGun>(true) : null;
+        if (gravi_gun is not null && weaponCamera is not null)
+            gravi_gun.camera = weaponCamera;
         current_local_weapon = -1;
         if (previous_weapon == RewardWeaponSlot)
         {

@@ -1,8 +1,8 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
-using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Properties;
+using Orvanto.Game.Social.Friends;
 using Orvanto.Online.Http;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol.Backend;
@@ -178,5 +178,5 @@ public sealed class PlayerListButton : Component
     public void OnRejectButtonClick() => friends?.DenyFriend(accountID, OnFriendResult);
 
     // The outcome itself shows in the next friend-list update; only the buttons follow at once.
-    private void OnFriendResult(bool success, string error) => RefreshFriendState();
+    private void OnFriendResult(bool success, string? error) => RefreshFriendState();
 }

@@ -3,6 +3,7 @@ using Orvanto.Game.Core.Analytics;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Social.Friends;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
 
@@ -67,6 +68,12 @@ public sealed class PlayerTracker : Component, IPlayerTracker, IManager
         view?.Rpc(BroadcastPlayerInfoRpc, RpcTarget.Others, actor, RoomProperties.LocalAccountId);
         AddPlayer(actor, new TrackablePlayer { ActorID = actor, AccountID = RoomProperties.LocalAccountId });
         RoomProperties.SaveLocaIdInRoomProperties();
+        if (
+            Managers.Find<IConnection>(out var connection)
+            && connection.IsOnlineMode
+            && Managers.Find<IFriendSystem>(out var friends)
+        )
+            friends.UpdateRoom(client.CurrentRoom!.Name, null);
         if (Managers.Find<IGameTracking>(out var tracking))
         {
             var map = client.CurrentRoom!.CustomProperties.GetValueOrDefault(PropertiesKeys.MapKey) as string;

@@ -160,10 +160,11 @@ public class Prop : Component, IRelayOwnershipCallbacks
             SceneObject.Destroy(SceneObject);
     }
 
-    // The controller hands the object over in a free-building room, unless he holds it himself; in a private room
-    // everything stays its spawner's, or a taker could remove or move what only its owner may.
+    // The controller hands the object over in a free-building room, unless it is in someone's hands; in a private
+    // room everything stays its spawner's, or a taker could remove or move what only its owner may.
     public bool OnOwnershipRequest(RelayView requested, RelayPlayer requester) =>
         !isTakenLocal
+        && !isTaken
         && requested.ActiveClient?.CurrentRoom is { } room
         && (RoomProperties.GameMode)CountOf(room, PropertiesKeys.GameMode) == RoomProperties.GameMode.Building_Free;
 

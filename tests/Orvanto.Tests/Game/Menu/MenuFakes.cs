@@ -1,8 +1,8 @@
 using Orvanto.Game.Accounts.Services;
-using Orvanto.Game.Friends;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
 using Orvanto.Game.Shops.Services;
+using Orvanto.Game.Social.Friends;
 using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Tests.Game.Menu;
@@ -99,14 +99,39 @@ internal sealed class AnsweringBackend(int resultCode) : IBackend
     public Orvanto.Online.Http.BackendClient Client => throw new NotSupportedException();
 }
 
-/// <summary>A friend system that says yes or no to every login.</summary>
+/// <summary>A friend system that says yes or no to every login and does nothing else.</summary>
 internal sealed class AnsweringFriends(bool success) : IFriendSystem
 {
     public List<string> LoggedIn { get; } = [];
 
     public bool IsConnected => LoggedIn.Count > 0 && success;
 
+    public event Action? OnConnected
+    {
+        add { }
+        remove { }
+    }
+    public event Action? OnDisconnected
+    {
+        add { }
+        remove { }
+    }
+    public event Action<FriendStatusUpdate>? OnFriendStatusUpdate
+    {
+        add { }
+        remove { }
+    }
     public event Action<IReadOnlyList<IFriendInfo>>? OnFriendListUpdate
+    {
+        add { }
+        remove { }
+    }
+    public event Action<FriendSendMessage>? OnFriendSendMessage
+    {
+        add { }
+        remove { }
+    }
+    public event Action<FriendRelationshipAction>? OnFriendRelationshipAction
     {
         add { }
         remove { }
@@ -130,11 +155,23 @@ internal sealed class AnsweringFriends(bool success) : IFriendSystem
         return false;
     }
 
+    public void Disconnect(DelFriendSystemCallback onCallback) => throw new NotSupportedException();
+
+    public void ManualRequestFriendList() => throw new NotSupportedException();
+
+    public void RequestFriendListWithCallback(Action<IReadOnlyList<IFriendInfo>> onSuccess, Action onError) =>
+        throw new NotSupportedException();
+
     public void AddFriend(string accountId, DelFriendSystemCallback callback) => throw new NotSupportedException();
+
+    public void RemoveFriend(string accountId, DelFriendSystemCallback callback) => throw new NotSupportedException();
 
     public void AcceptFriend(string accountId, DelFriendSystemCallback callback) => throw new NotSupportedException();
 
     public void DenyFriend(string accountId, DelFriendSystemCallback callback) => throw new NotSupportedException();
 
     public void UpdateRoom(string roomId, DelFriendSystemCallback? callback) => throw new NotSupportedException();
+
+    public void SendMessageTo(string accountId, string content, DelFriendSystemCallback? onCallback) =>
+        throw new NotSupportedException();
 }

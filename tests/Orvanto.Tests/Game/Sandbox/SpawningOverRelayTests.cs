@@ -554,12 +554,14 @@ public sealed class SpawningOverRelayTests : GameTest
     }
 
     [Theory]
-    [InlineData(RoomProperties.GameMode.Building_Private, false, false)] // everything stays its spawner's
-    [InlineData(RoomProperties.GameMode.Building_Free, false, true)]
-    [InlineData(RoomProperties.GameMode.Building_Free, true, false)] // its controller holds it
+    [InlineData(RoomProperties.GameMode.Building_Private, false, false, false)] // everything stays its spawner's
+    [InlineData(RoomProperties.GameMode.Building_Free, false, false, true)]
+    [InlineData(RoomProperties.GameMode.Building_Free, true, false, false)] // its controller holds it
+    [InlineData(RoomProperties.GameMode.Building_Free, false, true, false)] // someone has it in hand
     public void A_prop_changes_hands_on_request_only_where_the_room_lets_anyone_take_it(
         RoomProperties.GameMode mode,
         bool held,
+        bool taken,
         bool granted
     )
     {
@@ -570,6 +572,7 @@ public sealed class SpawningOverRelayTests : GameTest
         var hostsCrate = mine.props_manager!.Registry.Values.Single().GetComponent<Prop>()!;
         var guestsCopy = theirs.props_manager!.Registry.Values.Single().GetComponent<RelayView>()!;
         hostsCrate.isTakenLocal = held;
+        hostsCrate.isTaken = taken;
 
         guestsCopy.RequestOwnership();
         // The request reaches the host, whose answer (if any) reaches the relay, whose word reaches the guest.
