@@ -20,6 +20,7 @@ public sealed class IconStudio : Component
     private const float Margin = 1.15f; // how much room the model leaves round itself
     private static readonly Vector3 StageOrigin = new(0f, -4000f, 0f); // metres: out of every map's sight
     private static readonly Vector3 ReplicaOrigin = new(0f, -12000f, 0f); // metres: farther still, a map is wide
+    private const float ReplicaPause = 0.4f; // seconds before each copy, so a menu that has just opened stays smooth
     private const float StageSpacing = 50f; // metres between two stages
     private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
@@ -41,6 +42,7 @@ public sealed class IconStudio : Component
     private MapShot? drawing;
     private SceneObject? replica; // the copy of a map that stands for its pictures now
     private MapReplica? replicaOf;
+    private float nextReplica = float.NaN; // the unscaled time at which the next copy may stand
 
     /// <summary>How to build a copy of a map for its pictures: its template, built inactive, and its sky and light.</summary>
     public sealed record MapReplica(Template Template, SceneEnvironment Environment);
@@ -138,10 +140,15 @@ public sealed class IconStudio : Component
             replica = null;
             replicaOf = null;
         }
+        if (float.IsNaN(nextReplica))
+            nextReplica = Time.UnscaledNow + ReplicaPause;
+        if (Time.UnscaledNow < nextReplica)
+            return;
         foreach (var next in shots)
             if (next.Replica is { } copy)
             {
                 Raise(copy);
+                nextReplica = Time.UnscaledNow + ReplicaPause;
                 return;
             }
     }
