@@ -45,7 +45,34 @@ public sealed class IconStudio : Component
     private float nextReplica = float.NaN; // the unscaled time at which the next copy may stand
 
     /// <summary>How to build a copy of a map for its pictures: its template, built inactive, and its sky and light.</summary>
-    public sealed record MapReplica(Template Template, SceneEnvironment Environment);
+    public sealed record MapReplica(Template Template, SceneEnvironment Environment)
+    {
+        /// <summary>
+        /// Builds the copy at <paramref name="at"/> under <paramref name="parent"/>, takes every component but its
+        /// models and viewpoint away before any of them has woken (so the copy has no sound, physics, records or
+        /// motion of its own), then wakes it.
+        /// </summary>
+        public SceneObject Stand(Vector3 at, Transform parent)
+        {
+            var root = Template.Instantiate(at, Quaternion.Identity);
+            root.Transform.SetParent(parent, keepWorldPose: true);
+            var objects = new List<SceneObject>();
+            Collect(root, objects);
+            foreach (var obj in objects)
+                for (int i = obj.Components.Count - 1; i >= 0; i--)
+                    if (obj.Components[i] is not (MeshRenderer or MapViewpoint))
+                        SceneObject.Destroy(obj.Components[i]);
+            root.SetActive(true);
+            return root;
+        }
+
+        private static void Collect(SceneObject obj, List<SceneObject> into)
+        {
+            into.Add(obj);
+            foreach (var child in obj.Transform.Children)
+                Collect(child.SceneObject, into);
+        }
+    }
 
     /// <summary>The sprite of <paramref name="mesh"/>'s picture; the picture itself is drawn at the next frame.</summary>
     public static Sprite Picture(string name, Mesh mesh)
@@ -156,24 +183,8 @@ public sealed class IconStudio : Component
     /// <summary>A copy of a map with only its models and viewpoint, far below the world, woken so that it stands.</summary>
     private void Raise(MapReplica copy)
     {
-        var root = copy.Template.Instantiate(ReplicaOrigin, Quaternion.Identity);
-        root.Transform.SetParent(Transform, keepWorldPose: true);
-        var objects = new List<SceneObject>();
-        Collect(root, objects);
-        foreach (var obj in objects)
-            for (int i = obj.Components.Count - 1; i >= 0; i--)
-                if (obj.Components[i] is not (MeshRenderer or MapViewpoint))
-                    SceneObject.Destroy(obj.Components[i]);
-        replica = root;
+        replica = copy.Stand(ReplicaOrigin, Transform);
         replicaOf = copy;
-        root.SetActive(true);
-    }
-
-    private static void Collect(SceneObject obj, List<SceneObject> into)
-    {
-        into.Add(obj);
-        foreach (var child in obj.Transform.Children)
-            Collect(child.SceneObject, into);
     }
 
     private void Shoot(MapShot shot, MapViewpoint viewpoint)
