@@ -70,6 +70,10 @@ public sealed class MapContentTests : EngineTest
         var gravity = Orvanto.Engine.Physics.Gravity;
         var holder = new SceneObject("Holder");
         var replica = MapList.Replica(map)!.Stand(new Vector3(0f, -12000f, 0f), holder.Transform);
+        Assert.All(
+            replica.GetComponentsInChildren<Component>(),
+            c => Assert.True(c is MeshRenderer or MapViewpoint, $"{c.GetType().Name} came with the replica of '{map}'.")
+        );
         Frames(30);
 
         var viewpoint = MapViewpoint.Of(map);
@@ -85,10 +89,6 @@ public sealed class MapContentTests : EngineTest
         Assert.Empty(replica.GetComponentsInChildren<Collider>());
         Assert.Empty(replica.GetComponentsInChildren<Light>());
         Assert.Empty(replica.GetComponentsInChildren<ParticleEmitter>());
-        Assert.All(
-            replica.GetComponentsInChildren<Component>(),
-            c => Assert.True(c is MeshRenderer or MapViewpoint, $"{c.GetType().Name} came with the replica of '{map}'.")
-        );
     }
 
     [Fact]
