@@ -69,6 +69,7 @@ public static class RoomScene
         hub.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
         hub.AddComponent<PropsManager>();
         hub.AddComponent<RoomSpawner>();
+        hub.AddComponent<FreemodeSaveManager>();
         hub.AddComponent<SaveAndLoadV1>();
         hub.AddComponent<OldSaveAndLoad>();
         var manager = hub.AddComponent<GameManager>();
