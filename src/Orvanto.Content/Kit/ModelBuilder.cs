@@ -148,6 +148,24 @@ public sealed class ModelBuilder
         return this;
     }
 
+    /// <summary>A round bar from <paramref name="from"/> to <paramref name="to"/>: a leg, a strut, a spoke.</summary>
+    public ModelBuilder Strut(Vector3 from, Vector3 to, float radius, Color color, int sides = 6)
+    {
+        var along = to - from;
+        float length = along.Length();
+        // An upright turned by z leans its top towards −x, then by x towards +z.
+        float pitch = MathF.Atan2(along.Z, along.Y) * Angles.Rad2Deg;
+        float roll = -MathF.Asin(Math.Clamp(along.X / MathF.Max(length, 1e-6f), -1f, 1f)) * Angles.Rad2Deg;
+        return Cylinder(
+            radius,
+            length,
+            color,
+            at: (from + to) * 0.5f,
+            turn: new Vector3(pitch, 0f, roll),
+            sides: sides
+        );
+    }
+
     /// <summary>A cone along y with its base at the bottom and its tip at the top.</summary>
     public ModelBuilder Cone(
         float radius,

@@ -12,86 +12,58 @@ public static class SoundBeds
 
     private static readonly Envelope Held = new(0f, 0f, 1f, 0f);
 
-    private static readonly Lazy<AudioClip> Surf = new(() =>
-        Synth.Clip(
-            "SoundBed_Surf",
-            Seconds,
-            [Air(lowPass: 500f, volume: 0.35f), .. Swells(seed: 21, lowPass: 900f, count: 2, volume: 0.9f)]
-        )
+    private static readonly Lazy<AudioClip> Surf = Bed(
+        "SoundBed_Surf",
+        () => [Air(lowPass: 500f, volume: 0.35f), .. Swells(seed: 21, lowPass: 900f, count: 2, volume: 0.9f)]
     );
 
-    private static readonly Lazy<AudioClip> DryWind = new(() =>
-        Synth.Clip(
-            "SoundBed_DryWind",
-            Seconds,
+    private static readonly Lazy<AudioClip> DryWind = Bed(
+        "SoundBed_DryWind",
+        () =>
             [
                 Air(lowPass: 380f, volume: 0.5f),
                 .. Swells(seed: 5, lowPass: 700f, count: 3, volume: 0.6f),
                 Whistle(start: 2.2f, hertz: 820f, length: 3.2f),
             ]
-        )
     );
 
-    private static readonly Lazy<AudioClip> Hum = new(() =>
-        Synth.Clip(
-            "SoundBed_Hum",
-            Seconds,
+    private static readonly Lazy<AudioClip> Hum = Bed(
+        "SoundBed_Hum",
+        () =>
             [
                 Air(lowPass: 160f, volume: 0.45f),
-                new SynthVoice
-                {
-                    Wave = Wave.Sine,
-                    Hertz = 55f,
-                    Volume = 0.35f,
-                    Envelope = Held,
-                },
-                new SynthVoice
-                {
-                    Wave = Wave.Sine,
-                    Hertz = 82.5f,
-                    Volume = 0.15f,
-                    Envelope = Held,
-                },
+                Tone(Wave.Sine, 55f, 0.35f),
+                Tone(Wave.Sine, 82.5f, 0.15f),
                 Beep(start: 5.6f, hertz: 1320f),
             ]
-        )
     );
 
-    private static readonly Lazy<AudioClip> Wires = new(() =>
-        Synth.Clip(
-            "SoundBed_Wires",
-            Seconds,
+    private static readonly Lazy<AudioClip> Wires = Bed(
+        "SoundBed_Wires",
+        () =>
             [
                 Air(lowPass: 420f, volume: 0.5f),
                 .. Swells(seed: 9, lowPass: 650f, count: 2, volume: 0.5f),
-                new SynthVoice
+                Tone(Wave.Saw, 100f, 0.08f) with
                 {
-                    Wave = Wave.Saw,
-                    Hertz = 100f,
-                    Volume = 0.08f,
                     LowPass = 300f,
-                    Envelope = Held,
                 },
             ]
-        )
     );
 
-    private static readonly Lazy<AudioClip> ColdWind = new(() =>
-        Synth.Clip(
-            "SoundBed_ColdWind",
-            Seconds,
+    private static readonly Lazy<AudioClip> ColdWind = Bed(
+        "SoundBed_ColdWind",
+        () =>
             [
                 Air(lowPass: 900f, volume: 0.35f),
                 .. Swells(seed: 13, lowPass: 1600f, count: 3, volume: 0.7f),
                 Whistle(start: 4.4f, hertz: 1250f, length: 2.6f),
             ]
-        )
     );
 
-    private static readonly Lazy<AudioClip> Meadow = new(() =>
-        Synth.Clip(
-            "SoundBed_Meadow",
-            Seconds,
+    private static readonly Lazy<AudioClip> Meadow = Bed(
+        "SoundBed_Meadow",
+        () =>
             [
                 Air(lowPass: 600f, volume: 0.3f),
                 .. Swells(seed: 17, lowPass: 900f, count: 2, volume: 0.35f),
@@ -102,8 +74,10 @@ public static class SoundBeds
                 Chirp(3.4f, 2500f),
                 Chirp(6.2f, 3600f),
             ]
-        )
     );
+
+    private static Lazy<AudioClip> Bed(string name, Func<SynthVoice[]> voices) =>
+        new(() => Synth.Clip(name, Seconds, voices()));
 
     /// <summary>Waves breaking on the shore, under a sea breeze.</summary>
     public static AudioClip SurfBed() => Surf.Value;
@@ -122,6 +96,16 @@ public static class SoundBeds
 
     /// <summary>A soft breeze in the grass and birds singing.</summary>
     public static AudioClip MeadowBed() => Meadow.Value;
+
+    /// <summary>A tone at one level throughout: a hum.</summary>
+    private static SynthVoice Tone(Wave wave, float hertz, float volume) =>
+        new()
+        {
+            Wave = wave,
+            Hertz = hertz,
+            Volume = volume,
+            Envelope = Held,
+        };
 
     /// <summary>Filtered noise at one level throughout: the air itself.</summary>
     private static SynthVoice Air(float lowPass, float volume) =>

@@ -321,7 +321,10 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
     private void DealDamage(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
     {
-        if (IsPlausibleHit(damage, repulsionForce, pointOfHit))
+        if (
+            IsPlausibleHit(damage, repulsionForce, pointOfHit)
+            || IsRam(attackerId, damage, repulsionForce, pointOfHit, info)
+        )
             DealDamage(AttackerOf(attackerId, info), damage, repulsionForce, pointOfHit);
     }
 
@@ -345,6 +348,20 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     private bool IsPlausibleHit(float damage, float repulsionForce, Vector3 pointOfHit) =>
         Ceiling.Allows(damage, repulsionForce) && pointOfHit.IsFinite();
+
+    // A vehicle's ram is heavier than any weapon's hit: it is taken when the vehicle it names is one the sender
+    // drives, within what that vehicle's top speed lets it deal and push.
+    private bool IsRam(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info) =>
+        View?.ActiveClient?.GetView(attackerId) is { } attacker
+        && attacker.SceneObject.GetComponent<IRamAttacker>() is { } ram
+        && ram.IsDrivenBy(info.SenderActorNumber)
+        && float.IsFinite(damage)
+        && damage >= 0f
+        && damage <= ram.MaxRamDamage
+        && float.IsFinite(repulsionForce)
+        && repulsionForce >= 0f
+        && repulsionForce <= ram.MaxRamPush
+        && pointOfHit.IsFinite();
 
     // A peer names as the attacker only what he controls (his avatar, or as the master a non-player character); any
     // other name is taken as no known attacker, so that a kill is never credited to a player who did not make it.

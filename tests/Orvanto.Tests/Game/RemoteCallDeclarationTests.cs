@@ -20,6 +20,10 @@ public sealed class RemoteCallDeclarationTests
         ["Prop.Remove"] = "a request the owner grants only where the room lets anyone remove",
         ["BaseSandboxObject.DealDamage"] = "anyone's weapon may land a hit, within the receiver's own catalogue",
         ["ChatManager.PostMassage"] = "anyone may talk; the line is cleaned, censored and rate-held per sender",
+        ["Vehicle.RequestToEnter"] = "the master answers only the stamped sender, once a second per vehicle",
+        ["Vehicle.AddPlayerRpc"] = "only the sender's own actor, into the seat the owner picks",
+        ["Vehicle.AddPlayerWithIndexRpc"] = "only the sender's own actor, into a free balloon seat within bounds",
+        ["Vehicle.RemovePlayerRpc"] = "only the sender's own actor, out of his own seat",
     };
 
     private static readonly Assembly[] Assemblies =

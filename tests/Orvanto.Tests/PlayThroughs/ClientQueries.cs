@@ -30,6 +30,8 @@ internal static class ClientQueries
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
         ["quality"] = _ => new() { ["level"] = GraphicsQuality.Level.ToString() },
         ["clickables"] = _ => new() { ["names"] = UiProbe.Clickables() },
+        ["vehicle"] = VehicleQueries.Vehicle,
+        ["seat"] = _ => VehicleQueries.Seat(),
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

@@ -65,7 +65,7 @@ public sealed class MenuPlayThrough : PlayThrough
     private static readonly Words English = new(
         "The shop opens",
         "Friends arrive",
-        "Saved maps arrive",
+        "No saved maps yet",
         "Quests arrive",
         "Play offline",
         "Rewards for watching",
@@ -81,7 +81,7 @@ public sealed class MenuPlayThrough : PlayThrough
     private static readonly Words Russian = new(
         "Магазин откроется",
         "Друзья появятся",
-        "Сохранённые карты появятся",
+        "Сохранённых карт пока нет",
         "Задания появятся",
         "Игра без сети",
         "Награды за просмотр",
@@ -99,7 +99,7 @@ public sealed class MenuPlayThrough : PlayThrough
     {
         Message(player.Press("B"), words.Shop);
         Message(player.Click("FriendsButton"), words.Friends);
-        Message(player.Press("L"), words.Saves);
+        player.Press("L").Sees(words.Saves).Press("Escape").DoesNotSee(words.Saves);
         Message(player.Click("QuestsButton"), words.Quests);
         // Offline play opens the play page alone; its back button returns to the front page.
         player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);

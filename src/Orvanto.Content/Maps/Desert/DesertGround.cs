@@ -12,11 +12,11 @@ namespace Orvanto.Content.Maps.Desert;
 public static class DesertGround
 {
     public const float BuildingRadius = 50f; // metres of level sand round the origin
-    public const float Size = 560f; // metres, the ground mesh's side
-    public const int Cells = 112;
+    public const float Size = 552f; // metres, the ground mesh's side
+    public const int Cells = 92; // six-metre cells, so patches of two line up with them
     private const float RiverHalfWidth = 9f; // metres of clay bed
     private const float RiverDepth = 2.6f; // metres below the banks
-    private const float PanTile = 10f; // metres: the pan's patches of paler and darker sand
+    private const float PanTile = 12f; // metres: the pan's patches of paler and darker sand
 
     /// <summary>The dry river's middle line: its x at a given z, out of the way of the building ground.</summary>
     public static float RiverX(float z) => -76f + 18f * MathF.Sin(z * 0.017f + 0.6f) + 0.0009f * z * z;

@@ -16,7 +16,6 @@ public static class DesertScene
     public const string Name = "Desert";
 
     private const int LayoutSeed = 23; // the scattering of cacti, brush and rocks, fixed so every visit looks the same
-    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f); // metres per second squared
 
     private static readonly Vector3 ArchAt = new(58f, 0f, 80f);
     private static readonly Vector3 WindpumpAt = new(-58f, 0f, -40f);
@@ -25,17 +24,21 @@ public static class DesertScene
     private static readonly Vector3 ViewpointEye = new(-40f, 58f, -150f); // metres
     private static readonly Vector3 ViewpointTarget = new(8f, 4f, 40f); // metres
 
+    private static readonly MapKit.MapPlan Plan = new(Name, Size, Cells, Height, Paint)
+    {
+        Plain = Palette.Dune,
+        Eye = ViewpointEye,
+        Target = ViewpointTarget,
+        Sound = SoundBeds.DryWindBed,
+        BuildingRadius = BuildingRadius,
+    };
+
     public static void Build(Scene scene) => MapKit.Build(scene, Environment(), Place);
 
     /// <summary>Everything the map holds, under <paramref name="world"/>.</summary>
     public static void Place(Transform world)
     {
-        MapKit.Ground(Name, Size, Cells, Height, Paint, world);
-        MapKit.Plain(Name, Palette.Dune, 0f, world);
-        MapKit.Records(world, Size, Gravity);
-        MapKit.Viewpoint(Name, ViewpointEye, ViewpointTarget, world);
-        MapKit.SoundBed(SoundBeds.DryWindBed(), world);
-        MapKit.CornerFlags(BuildingRadius, world);
+        MapKit.Lay(world, Plan);
         Landmarks(world);
         Scatter(world);
         Skyline(world);

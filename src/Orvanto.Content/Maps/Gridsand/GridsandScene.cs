@@ -19,22 +19,26 @@ public static class GridsandScene
     private const int BoldEvery = 5; // squares between bold lines
     private const float BuildingRadius = 45f; // metres round the origin kept clear of ramps
     private const int LayoutSeed = 41; // the scattering of pebbles and brush, fixed so every visit looks the same
-    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f); // metres per second squared
 
     // The pictures look west along the grid into the low sun, the pylons marching away on the right.
     private static readonly Vector3 ViewpointEye = new(95f, 42f, -85f); // metres
     private static readonly Vector3 ViewpointTarget = new(-20f, 2f, 20f); // metres
+
+    private static readonly MapKit.MapPlan Plan = new(Name, Size, Cells, Height, Paint)
+    {
+        Plain = Palette.Dune,
+        Eye = ViewpointEye,
+        Target = ViewpointTarget,
+        Sound = SoundBeds.WiresBed,
+        BuildingRadius = BuildingRadius + 5f,
+    };
 
     public static void Build(Scene scene) => MapKit.Build(scene, Environment(), Place);
 
     /// <summary>Everything the map holds, under <paramref name="world"/>.</summary>
     public static void Place(Transform world)
     {
-        MapKit.Ground(Name, Size, Cells, Height, Paint, world);
-        MapKit.Plain(Name, Palette.Dune, 0f, world);
-        MapKit.Records(world, Size, Gravity);
-        MapKit.Viewpoint(Name, ViewpointEye, ViewpointTarget, world);
-        MapKit.SoundBed(SoundBeds.WiresBed(), world);
+        MapKit.Lay(world, Plan);
         Grid(world);
         Course(world);
         Pylons(world);
@@ -68,7 +72,7 @@ public static class GridsandScene
         float length = RuledHalfWidth * 2f;
         var thin = Yard.Line("Grid_Line", length, 0.25f, Palette.Soil);
         var bold = Yard.Line("Grid_Bold", length, 0.5f, Palette.Tangerine);
-        var axis = Yard.Line("Grid_Axis", length, 0.7f, Palette.Cherry);
+        var axis = Yard.Line("Grid_Axis", length, 0.45f, Palette.Cherry);
         int lines = (int)(RuledHalfWidth / Square);
         for (int i = -lines; i <= lines; i++)
         {
@@ -118,7 +122,7 @@ public static class GridsandScene
             Placing.Model(Yard.Cone, new Vector3(BuildingRadius + 2f, 0f, -35f + i * 10f), parent: course);
     }
 
-    /// <summary>Two rows of pylons at the grid's bold lines, and lamps at the corners of the building squares.</summary>
+    /// <summary>Two rows of pylons along the grid's bold lines.</summary>
     private static void Pylons(Transform parent)
     {
         var pylons = Placing.Group("Pylons", parent).Transform;
@@ -129,7 +133,6 @@ public static class GridsandScene
             var right = Placing.Model(Yard.Pylon, new Vector3(i * 40f, 0f, 140f), parent: pylons);
             MapKit.Trunk(right, new Vector3(1.8f, 15f, 1.8f));
         }
-        MapKit.CornerFlags(BuildingRadius + 5f, pylons);
     }
 
     /// <summary>Survey pegs where the bold lines cross; pebbles and dry brush on the plain, rocks on the dunes.</summary>

@@ -12,8 +12,8 @@ namespace Orvanto.Content.Maps.Hill;
 public static class HillGround
 {
     public const float BuildingRadius = 48f; // metres of level grass round the origin
-    public const float Size = 540f; // metres, the ground mesh's side
-    public const int Cells = 108;
+    public const float Size = 552f; // metres, the ground mesh's side
+    public const int Cells = 92; // six-metre cells, so patches of two line up with them
     public const float VillageLevel = 2.5f; // metres
     public const float VillageRadius = 34f; // metres
     public static readonly Vector2 VillageCentre = new(110f, 40f);
@@ -37,14 +37,14 @@ public static class HillGround
     public static Color Paint(Vector3 centre, Vector3 normal)
     {
         float r = new Vector2(centre.X, centre.Z).Length();
-        int patch = Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 10f);
+        int patch = Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 12f);
         if (r < BuildingRadius)
             return (patch & 1) == 0 ? Palette.Grass : Palette.Meadow;
         if (Vector2.Distance(new(centre.X, centre.Z), VillageCentre) < VillageRadius - 6f)
             return (patch & 3) == 0 ? Palette.Pebble : Palette.Grass;
         if (normal.Y < 0.85f)
             return Palette.Moss;
-        int field = Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 40f);
+        int field = Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 36f);
         return (field & 15) switch
         {
             0 => Palette.Sunflower,

@@ -16,23 +16,26 @@ public static class HillScene
     public const string Name = "Hill";
 
     private const int LayoutSeed = 53; // the scattering of trees, sheep and tufts, fixed so every visit looks the same
-    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f); // metres per second squared
 
     // The pictures look north-east over the green to the village, the windmill's hill on the left.
     private static readonly Vector3 ViewpointEye = new(-20f, 45f, -120f); // metres
     private static readonly Vector3 ViewpointTarget = new(20f, 6f, 50f); // metres
+
+    private static readonly MapKit.MapPlan Plan = new(Name, Size, Cells, Height, Paint)
+    {
+        Plain = Palette.Moss,
+        Eye = ViewpointEye,
+        Target = ViewpointTarget,
+        Sound = SoundBeds.MeadowBed,
+        BuildingRadius = BuildingRadius,
+    };
 
     public static void Build(Scene scene) => MapKit.Build(scene, Environment(), Place);
 
     /// <summary>Everything the map holds, under <paramref name="world"/>.</summary>
     public static void Place(Transform world)
     {
-        MapKit.Ground(Name, Size, Cells, Height, Paint, world);
-        MapKit.Plain(Name, Palette.Moss, 0f, world);
-        MapKit.Records(world, Size, Gravity);
-        MapKit.Viewpoint(Name, ViewpointEye, ViewpointTarget, world);
-        MapKit.SoundBed(SoundBeds.MeadowBed(), world);
-        MapKit.CornerFlags(BuildingRadius, world);
+        MapKit.Lay(world, Plan);
         Windmill(world);
         VillageGreen(world);
         Countryside(world);

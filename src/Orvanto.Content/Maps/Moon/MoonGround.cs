@@ -12,8 +12,8 @@ namespace Orvanto.Content.Maps.Moon;
 public static class MoonGround
 {
     public const float BuildingRadius = 48f; // metres of level dust round the origin
-    public const float Size = 540f; // metres, the ground mesh's side
-    public const int Cells = 108;
+    public const float Size = 552f; // metres, the ground mesh's side
+    public const int Cells = 92; // six-metre cells, so patches of two line up with them
     private const int CraterSeed = 31;
     private const int SmallCraters = 34;
 
@@ -64,7 +64,7 @@ public static class MoonGround
     {
         float r = new Vector2(centre.X, centre.Z).Length();
         if (r < BuildingRadius)
-            return (Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 10f) & 3) == 0
+            return (Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 12f) & 3) == 0
                 ? Palette.Pebble
                 : Palette.Regolith;
         if (normal.Y < 0.8f)

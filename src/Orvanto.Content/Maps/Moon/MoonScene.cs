@@ -20,6 +20,7 @@ public static class MoonScene
 
     private static readonly Vector3 LanderAt = new(34f, 0f, 66f);
     private static readonly Vector3 DishAt = new(-58f, 0f, 10f);
+    private static readonly Vector3 HabitatAt = new(-12f, 0f, -70f); // south, where the first spawn points look
     private static readonly Vector3 EarthAt = new(-90f, 120f, 640f); // low in the north, over the lander
     private const float EarthRadius = 55f; // metres
 
@@ -27,17 +28,22 @@ public static class MoonScene
     private static readonly Vector3 ViewpointEye = new(40f, 30f, -110f); // metres
     private static readonly Vector3 ViewpointTarget = new(-10f, 18f, 60f); // metres
 
+    private static readonly MapKit.MapPlan Plan = new(Name, Size, Cells, Height, Paint)
+    {
+        Plain = Palette.Ash,
+        Eye = ViewpointEye,
+        Target = ViewpointTarget,
+        Sound = SoundBeds.HumBed,
+        BuildingRadius = BuildingRadius,
+        Gravity = Gravity,
+    };
+
     public static void Build(Scene scene) => MapKit.Build(scene, Environment(), Place);
 
     /// <summary>Everything the map holds, under <paramref name="world"/>.</summary>
     public static void Place(Transform world)
     {
-        MapKit.Ground(Name, Size, Cells, Height, Paint, world);
-        MapKit.Plain(Name, Palette.Ash, 0f, world);
-        MapKit.Records(world, Size, Gravity);
-        MapKit.Viewpoint(Name, ViewpointEye, ViewpointTarget, world);
-        MapKit.SoundBed(SoundBeds.HumBed(), world);
-        MapKit.CornerFlags(BuildingRadius, world);
+        MapKit.Lay(world, Plan);
         Base(world);
         Scatter(world);
         Skyline(world);
@@ -62,7 +68,7 @@ public static class MoonScene
             FogEnd = 1500f,
         };
 
-    /// <summary>The landing craft with its flag and footprints, and the radio dish across the field.</summary>
+    /// <summary>The landing craft with its flag and footprints, the radio dish across the field, the habitat south.</summary>
     private static void Base(Transform parent)
     {
         var group = Placing.Group("Base", parent).Transform;
@@ -79,6 +85,12 @@ public static class MoonScene
             parent: group
         );
         Lunar.RadioDish(OnGround(DishAt.X, DishAt.Z) - new Vector3(0f, 0.1f, 0f), 60f, group);
+        Placing.Solid(
+            Lunar.Habitat,
+            OnGround(HabitatAt.X, HabitatAt.Z) - new Vector3(0f, 0.3f, 0f),
+            yaw: 190f,
+            parent: group
+        );
         // Footprints from the lander's ladder to the middle of the field.
         var from = new Vector2(LanderAt.X, LanderAt.Z - 4f);
         for (int i = 0; i < 26; i++)
@@ -110,7 +122,10 @@ public static class MoonScene
                 float r = p.Length();
                 var at = OnGround(p.X, p.Y) - new Vector3(0f, 0.2f, 0f);
                 float yaw = (float)random.NextDouble() * 360f;
-                if (Vector2.Distance(p, new(LanderAt.X, LanderAt.Z)) < 8f)
+                if (
+                    Vector2.Distance(p, new(LanderAt.X, LanderAt.Z)) < 8f
+                    || Vector2.Distance(p, new(HabitatAt.X + 6f, HabitatAt.Z)) < 14f
+                )
                     return false;
                 if (r < BuildingRadius + 3f)
                 {

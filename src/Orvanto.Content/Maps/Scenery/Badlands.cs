@@ -160,23 +160,13 @@ public static class Badlands
             "Windpump_Tower",
             m =>
             {
-                // Four legs leaning in from a wide foot to the head: +x turns the top towards +z, +z towards −x.
+                // Four legs leaning in from a wide foot to the head.
                 for (int i = 0; i < 4; i++)
                 {
                     float a = (45f + 90f * i) * Angles.Deg2Rad;
                     var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-                    var foot = outward * 1.5f;
-                    var top = outward * 0.35f + new Vector3(0f, WindpumpHubHeight - 0.4f, 0f);
-                    var lean = top - foot;
-                    float pitch = MathF.Atan2(lean.Z, lean.Y) * Angles.Rad2Deg;
-                    float roll = -MathF.Atan2(lean.X, lean.Y) * Angles.Rad2Deg;
-                    m.Box(
-                        new Vector3(0.18f, lean.Length(), 0.18f),
-                        Palette.Wood,
-                        at: (foot + top) * 0.5f,
-                        turn: new Vector3(pitch, 0f, roll),
-                        bevel: 0.03f
-                    );
+                    var head = outward * 0.35f + new Vector3(0f, WindpumpHubHeight - 0.4f, 0f);
+                    m.Strut(outward * 1.5f, head, 0.1f, Palette.Wood);
                 }
                 m.Box(new Vector3(2.2f, 0.12f, 2.2f), Palette.Plank, at: new Vector3(0f, 3.2f, 0f), bevel: 0.03f)
                     .Box(new Vector3(1.2f, 0.1f, 1.2f), Palette.Plank, at: new Vector3(0f, 6.4f, 0f), bevel: 0.03f)

@@ -14,26 +14,13 @@ public static class Lunar
             "Moon_Lander",
             m =>
             {
-                // +x turns the top of a leg towards +z, +z towards −x: each leg leans in from its footpad.
+                // Four splayed legs, each from its footpad up into the descent stage.
                 for (int i = 0; i < 4; i++)
                 {
                     float a = (45f + 90f * i) * Angles.Deg2Rad;
                     var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
                     var foot = outward * 3.4f + new Vector3(0f, 0.25f, 0f);
-                    var top = outward * 1.6f + new Vector3(0f, 2.4f, 0f);
-                    var lean = top - foot;
-                    m.Cylinder(
-                        0.12f,
-                        lean.Length(),
-                        Palette.Steel,
-                        at: (foot + top) * 0.5f,
-                        turn: new Vector3(
-                            MathF.Atan2(lean.Z, lean.Y) * Angles.Rad2Deg,
-                            0f,
-                            -MathF.Atan2(lean.X, lean.Y) * Angles.Rad2Deg
-                        ),
-                        sides: 6
-                    );
+                    m.Strut(foot, outward * 1.6f + new Vector3(0f, 2.4f, 0f), 0.12f, Palette.Steel);
                     m.Cylinder(0.55f, 0.2f, Palette.Steel, at: foot with { Y = 0.1f }, sides: 8);
                 }
                 m.Cylinder(2.1f, 1.8f, Palette.Brass, at: new Vector3(0f, 2.7f, 0f), sides: 8)
@@ -135,6 +122,44 @@ public static class Lunar
         sweep.Speed = 6f;
         return mount;
     }
+
+    /// <summary>A habitat: two white domes joined by a tube, with round windows, an airlock door and a mast.</summary>
+    public static Mesh Habitat =>
+        Models.Shared(
+            "Moon_Habitat",
+            m =>
+            {
+                m.Cylinder(5.4f, 0.6f, Palette.Steel, at: new Vector3(0f, 0.3f, 0f), sides: 14);
+                m.Sphere(5f, Palette.Snow, at: new Vector3(0f, 0.4f, 0f), sides: 14, rings: 8, stripes: Palette.Cloud);
+                m.Cylinder(3.4f, 0.5f, Palette.Steel, at: new Vector3(12f, 0.25f, 2f), sides: 12);
+                m.Sphere(3f, Palette.Snow, at: new Vector3(12f, 0.3f, 2f), sides: 12, rings: 6, stripes: Palette.Cloud);
+                m.Cylinder(
+                        1.1f,
+                        5.5f,
+                        Palette.Pebble,
+                        at: new Vector3(6.6f, 1.1f, 1f),
+                        turn: new Vector3(0f, 0f, 90f),
+                        sides: 10
+                    )
+                    .Bands(count: 3, Palette.Steel);
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = (200f + i * 32f) * Angles.Deg2Rad;
+                    m.Cylinder(
+                        0.55f,
+                        0.3f,
+                        Palette.Glass,
+                        at: new Vector3(MathF.Sin(a) * 4.55f, 2.3f, MathF.Cos(a) * 4.55f),
+                        turn: new Vector3(90f, a * Angles.Rad2Deg, 0f),
+                        sides: 8
+                    );
+                }
+                m.Box(new Vector3(1.6f, 2.2f, 1.6f), Palette.Tangerine, at: new Vector3(0f, 1.1f, -5f), bevel: 0.15f)
+                    .Box(new Vector3(0.9f, 1.6f, 0.2f), Palette.Charcoal, at: new Vector3(0f, 1f, -5.82f), bevel: 0.05f)
+                    .Cylinder(0.08f, 6f, Palette.Steel, at: new Vector3(12f, 6f, 2f), sides: 4)
+                    .Sphere(0.3f, Palette.Cherry, at: new Vector3(12f, 9.1f, 2f), sides: 6, rings: 3);
+            }
+        );
 
     public static Mesh Rock =>
         Models.Shared(

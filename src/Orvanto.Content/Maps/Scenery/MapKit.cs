@@ -22,6 +22,40 @@ public static class MapKit
     private const float SpawnHeight = 1f; // metres above the building ground
     private const float SoundBedVolume = 0.35f;
 
+    /// <summary>
+    /// What every map declares besides its own things: its ground's size, cells, height and paint, the colour of the
+    /// plain round it, where its pictures are taken from and towards, its sound bed, the radius of its building
+    /// ground (where the corner flags stand) and its gravity.
+    /// </summary>
+    public sealed record MapPlan(
+        string Name,
+        float Size,
+        int Cells,
+        Func<float, float, float> Height,
+        Func<Vector3, Vector3, Color> Paint
+    )
+    {
+        public required Color Plain { get; init; }
+        public required Vector3 Eye { get; init; } // metres
+        public required Vector3 Target { get; init; } // metres
+        public required Func<AudioClip> Sound { get; init; }
+        public required float BuildingRadius { get; init; } // metres
+        public Vector3 Gravity { get; init; } = StandardGravity; // metres per second squared
+    }
+
+    public static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f); // metres per second squared
+
+    /// <summary>A map's ground, plain, records, viewpoint, sound bed and corner flags, as its plan says.</summary>
+    public static void Lay(Transform world, MapPlan plan)
+    {
+        Ground(plan.Name, plan.Size, plan.Cells, plan.Height, plan.Paint, world);
+        Plain(plan.Name, plan.Plain, 0f, world);
+        Records(world, plan.Size, plan.Gravity);
+        Viewpoint(plan.Name, plan.Eye, plan.Target, world);
+        SoundBed(plan.Sound(), world);
+        CornerFlags(plan.BuildingRadius, world);
+    }
+
     /// <summary>A map's scene: its sky and light, its sun, and what <paramref name="place"/> puts in its world.</summary>
     public static void Build(Scene scene, SceneEnvironment environment, Action<Transform> place)
     {

@@ -12,8 +12,8 @@ namespace Orvanto.Content.Maps.Snow;
 public static class SnowGround
 {
     public const float BuildingRadius = 48f; // metres of level snow round the origin
-    public const float Size = 540f; // metres, the ground mesh's side
-    public const int Cells = 108;
+    public const float Size = 552f; // metres, the ground mesh's side
+    public const int Cells = 92; // six-metre cells, so patches of two line up with them
     public const float LakeLevel = -0.9f; // metres: the lake's floor under its ice
     public const float LakeRadius = 32f; // metres
     public static readonly Vector2 Lake = new(-88f, 62f);
@@ -36,7 +36,7 @@ public static class SnowGround
     {
         float r = new Vector2(centre.X, centre.Z).Length();
         if (r < BuildingRadius)
-            return (Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 10f) & 7) == 0
+            return (Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, 12f) & 7) == 0
                 ? Palette.Frost
                 : Palette.Snow;
         if (normal.Y < 0.72f)

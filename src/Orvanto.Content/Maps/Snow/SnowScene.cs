@@ -17,24 +17,27 @@ public static class SnowScene
     public const string Name = "Snow";
 
     private const int LayoutSeed = 47; // the scattering of pines, drifts and rocks, fixed so every visit looks the same
-    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f); // metres per second squared
     private static readonly Vector2 CabinAt = new(-52f, 88f);
 
     // The pictures look north-west over the field to the lake, the cabin and the woods below the peaks.
     private static readonly Vector3 ViewpointEye = new(55f, 36f, -95f); // metres
     private static readonly Vector3 ViewpointTarget = new(-50f, 4f, 50f); // metres
 
+    private static readonly MapKit.MapPlan Plan = new(Name, Size, Cells, Height, Paint)
+    {
+        Plain = Palette.Frost,
+        Eye = ViewpointEye,
+        Target = ViewpointTarget,
+        Sound = SoundBeds.ColdWindBed,
+        BuildingRadius = BuildingRadius,
+    };
+
     public static void Build(Scene scene) => MapKit.Build(scene, Environment(), Place);
 
     /// <summary>Everything the map holds, under <paramref name="world"/>.</summary>
     public static void Place(Transform world)
     {
-        MapKit.Ground(Name, Size, Cells, Height, Paint, world);
-        MapKit.Plain(Name, Palette.Frost, 0f, world);
-        MapKit.Records(world, Size, Gravity);
-        MapKit.Viewpoint(Name, ViewpointEye, ViewpointTarget, world);
-        MapKit.SoundBed(SoundBeds.ColdWindBed(), world);
-        MapKit.CornerFlags(BuildingRadius, world);
+        MapKit.Lay(world, Plan);
         LakeShore(world);
         Woods(world);
         Skyline(world);
@@ -151,15 +154,15 @@ public static class SnowScene
         fall.Transform.LocalRotation = Angles.Euler(180f, 0f, 0f); // the emitter's cone points down
         fall.AddComponent<FollowsView>().Height = 14f;
         var flakes = fall.AddComponent<ParticleEmitter>();
-        flakes.Rate = 90f; // flakes a second
+        flakes.Rate = 60f; // flakes a second
         flakes.Lifetime = 9f; // seconds: long enough to fall past the player
         flakes.Speed = 1.6f; // metres per second
         flakes.Spread = 20f; // degrees
         flakes.Radius = 32f; // metres round the view
-        flakes.StartSize = 0.14f; // metres
-        flakes.EndSize = 0.1f;
+        flakes.StartSize = 0.18f; // metres
+        flakes.EndSize = 0.14f;
         flakes.StartColor = Palette.Snow;
         flakes.EndColor = Palette.Snow.WithAlpha(0.6f);
-        flakes.MaxParticles = 900;
+        flakes.MaxParticles = 600;
     }
 }

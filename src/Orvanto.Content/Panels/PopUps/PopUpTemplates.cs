@@ -32,6 +32,7 @@ public static partial class PopUpTemplates
                     mainPanel = FrontPage.Template,
                     playPanel = PlayPage.Template,
                     loadScreenTemplate = Hud.LoadScreenTemplate.Template,
+                    mainSavePanelTemplate = Saves.SavesPage.Template,
                 }
         );
         Resources.Add(

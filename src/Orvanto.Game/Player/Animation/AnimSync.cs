@@ -3,7 +3,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Weapons;
-using Orvanto.Game.Vehicles;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Player.Animation;
