@@ -77,6 +77,7 @@ public static class GameContent
         ContentLibrary.Install();
         CensoredWords.Install();
         HitEffects.Install();
+        Weapons.Weapons.Install();
         PropAnswers.Install();
         LoadScreenTemplate.Install();
         installed = true;

@@ -1,3 +1,4 @@
+using Module.Management.Item;
 using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
@@ -101,6 +102,7 @@ public static class ContentLibrary
             {
                 var obj = new SceneObject(nameof(ItemManagement));
                 var catalogue = obj.AddComponent<ItemManagement>();
+                obj.AddComponent<WeaponInventory>();
                 catalogue.Config = Path;
                 // An unknown skin or character id spawns the builder, whom every player owns.
                 var builder = CharacterRecords().First(c => c.Id == CharacterLooks.Builder.Name);
@@ -176,6 +178,9 @@ public static class ContentLibrary
                         .Select(c => new CustomCharacterSkin { characterName = c.DisplayName, characterData = c }),
                 ],
             },
+            Weapons = Weapons.Weapons.Records,
+            NPCWeapons = Weapons.Weapons.NpcRecords,
+            DefaultWeaponInventoryIndex = Weapons.Weapons.Defaults,
             PacksShopData =
             [
                 new GamePacksShopData

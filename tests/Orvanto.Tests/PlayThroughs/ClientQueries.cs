@@ -30,6 +30,9 @@ internal static class ClientQueries
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
         ["quality"] = _ => new() { ["level"] = GraphicsQuality.Level.ToString() },
         ["clickables"] = _ => new() { ["names"] = UiProbe.Clickables() },
+        ["weapons"] = _ => WeaponQueries.Local(),
+        ["held"] = WeaponQueries.Other,
+        ["flying"] = _ => WeaponQueries.Flying(),
         ["vehicle"] = VehicleQueries.Vehicle,
         ["seat"] = _ => VehicleQueries.Seat(),
     };

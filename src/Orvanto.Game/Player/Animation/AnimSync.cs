@@ -302,7 +302,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             if (wasGrounded && !grounded && !fly && !death)
                 a.SetTrigger(JumpTrigger);
         }
-        if (m_weapon?.weapons_helper is { } helper)
+        if (m_weapon?.weaponsHelper is { } helper)
             helper.SceneObject.SetActive(!dance);
         if (animNetwork == nameof(KeyAnim.BallonVehicle))
         {
