@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Utilities;
 
 namespace Orvanto.Content.Maps.Scenery;
 
@@ -113,6 +114,7 @@ public static class MapKit
                 m => m.Terrain(piece, pieceCells, height, paint, centre + GridOffset)
             );
             var part = Placing.Model(mesh, Vector3.Zero, parent: ground.Transform);
+            part.Tag = Tags.Ground; // what a landing balloon stands on
             part.AddComponent<MeshCollider>().Mesh = mesh;
         }
         return ground;
