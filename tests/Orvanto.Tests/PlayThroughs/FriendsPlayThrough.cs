@@ -84,6 +84,9 @@ public sealed class FriendsPlayThrough : PlayThrough
             b.Wheel(3f).Wait(0.1f);
         b.WaitUntil(new Query("conversation"), "messages", OlderMessages + 2, within: NetworkPatience);
 
+        if (session.Windowed)
+            a = LookAtThePage(session, a, server);
+
         // B quits: A sees him offline.
         session.Quit(b);
         a.Click("RefreshButton").Sees("Offline", within: NetworkPatience);
@@ -109,6 +112,37 @@ public sealed class FriendsPlayThrough : PlayThrough
         server.Host.StopAsync().GetAwaiter().GetResult();
         a.Sees("Friends are offline", within: 1f).Click("ExitButton");
         a.WaitUntil(new Query("friends"), "dot", "grey", within: 1f);
+    }
+
+    /// <summary>
+    /// The pictures of the page with the conversation open, at the smallest and largest sizes, in English and in
+    /// Russian: A starts his game again at each size and switches the language on the front page.
+    /// </summary>
+    private static Player LookAtThePage(PlaySession session, Player a, TestServer server)
+    {
+        foreach (
+            var (width, height, language) in new[]
+            {
+                (960, 540, "en"),
+                (960, 540, "ru"),
+                (2560, 1440, "ru"),
+                (2560, 1440, "en"),
+            }
+        )
+        {
+            a = session.Restart(a, OnlineAt(server) with { Width = width, Height = height });
+            Linked(a, again: true);
+            if (language == "ru" && width == 960)
+                a.Click("English").Sees("Играть");
+            if (language == "en" && width == 2560)
+                a.Click("Русский").Sees("Play");
+            a.Press("F")
+                .Sees("Bo Reyes", within: NetworkPatience)
+                .Click("Bo Reyes")
+                .Sees(Censored, within: NetworkPatience);
+            a.Wait(1f);
+        }
+        return a;
     }
 
     /// <summary>At the front page with the friend service linked; a game started again finds its notes read.</summary>

@@ -62,13 +62,16 @@ public static partial class FriendsPage
     {
         var card = PanelKit.Card(null, name).Sized(height: EntryHeight);
         var row = card.AddComponent<HorizontalLayoutGroup>();
-        row.Padding = new Padding(Theme.Padding, Theme.Unit, Theme.Unit, Theme.Unit);
+        row.Padding = new Padding(Theme.Padding + DotSize + Theme.Gap, Theme.Unit, Theme.Unit, Theme.Unit);
         row.Spacing = Theme.Gap;
         row.ChildAlignment = Alignment.MiddleLeft;
         row.ControlChildWidth = row.ControlChildHeight = true;
         row.ExpandWidth = false;
+        // The dot keeps its round size at the row's left, outside the row's layout.
         var dot = UIFactory.Panel(card.Transform, "OnlineMark", Theme.TextDisabled, DotSize / 2f);
-        dot.Sized(DotSize, DotSize);
+        dot.RaycastTarget = false;
+        dot.AddComponent<LayoutElement>().IgnoreLayout = true;
+        dot.Rect().Place(new Vector2(0f, 0.5f), new Vector2(Theme.Padding, 0f), new Vector2(DotSize, DotSize));
         var label = PanelKit.Label(card.Transform, "NickName", "").Sized(fillWidth: true);
         var toggle = card.AddComponent<Toggle>();
         toggle.TargetGraphic = card;

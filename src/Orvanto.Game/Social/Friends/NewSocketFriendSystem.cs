@@ -51,9 +51,23 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
 
     public bool IsConnected { get; private set; }
 
+    protected override void OnCreate() => Application.Quitting += Leave;
+
     protected override void OnStart() => Friend.Offline.Seconds = conf.timeConsiderOffline;
 
-    protected override void OnDestroy() => chatClient?.Stop();
+    protected override void OnDestroy()
+    {
+        Application.Quitting -= Leave;
+        Leave();
+    }
+
+    /// <summary>The chat server hears the player leave at once, so friends see him offline without waiting for a time-out.</summary>
+    private void Leave()
+    {
+        chatClient?.Stop();
+        chatClient = null;
+        IsConnected = false;
+    }
 
     // ---- the contract ----
 
