@@ -5,11 +5,20 @@ namespace Orvanto.Benchmarks;
 
 /// <summary>
 /// A box with chamfered edges and corners, flat-shaded: six faces, twelve edge strips and eight corner triangles.
-/// Triangles wind so that cross(b − a, c − a) is the outward normal.
+/// Triangles wind so that cross(b − a, c − a) is the outward normal. As the content's models do, each has a coarse
+/// stand-in, the plain box, for the shadow map.
 /// </summary>
 public static class BevelledBox
 {
     public static Mesh Build(string name, Vector3 size, float bevel, Color color)
+    {
+        var mesh = Faces(name, size, bevel, color);
+        if (bevel > 0f)
+            mesh.SetCoarse(() => Faces(name + " (coarse)", size, 0f, color));
+        return mesh;
+    }
+
+    private static Mesh Faces(string name, Vector3 size, float bevel, Color color)
     {
         var e = size * 0.5f;
         bevel = MathF.Min(bevel, MathF.Min(e.X, MathF.Min(e.Y, e.Z)) * 0.9f);
@@ -60,7 +69,7 @@ public static class BevelledBox
             Polygon(face);
         }
 
-        for (int axis = 0; axis < 3; axis++)
+        for (int axis = 0; axis < 3 && bevel > 0f; axis++)
         {
             // The edge strips along one axis, between the faces of the other two.
             int u = (axis + 1) % 3,
@@ -82,7 +91,7 @@ public static class BevelledBox
             }
         }
 
-        for (int sx = -1; sx <= 1; sx += 2)
+        for (int sx = -1; sx <= 1 && bevel > 0f; sx += 2)
         for (int sy = -1; sy <= 1; sy += 2)
         for (int sz = -1; sz <= 1; sz += 2)
         {

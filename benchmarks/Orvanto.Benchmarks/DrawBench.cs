@@ -11,7 +11,7 @@ namespace Orvanto.Benchmarks;
 /// the yard and some crates move every frame, so the shadow map is redrawn; both loops follow the same path.
 /// Options: --seconds N (per side, default 6), --quality Low|Medium|High|Ultra (default Medium), --shot FILE,
 /// --no-sky and --no-hud to see what those passes cost, --still for the old motionless yard, --showcase to add
-/// particles, lines, text and bloom.
+/// particles, lines, text and bloom, --map NAME to fly over one of the game's maps instead of the yard.
 /// </summary>
 public static class DrawBench
 {
@@ -27,6 +27,7 @@ public static class DrawBench
         double seconds = 6;
         var quality = QualityLevel.Medium;
         string? shot = null;
+        string? map = null;
         bool sky = true,
             hud = true,
             still = false,
@@ -60,6 +61,9 @@ public static class DrawBench
                 case "--shot":
                     shot = args[i + 1];
                     break;
+                case "--map":
+                    map = args[i + 1];
+                    break;
                 default:
                     Console.Error.WriteLine($"draw: unknown option '{args[i]}'");
                     return 2;
@@ -80,7 +84,13 @@ public static class DrawBench
                 Title = "Orvanto bench",
             }
         );
-        BenchScene.Build();
+        if (map is null)
+            BenchScene.Build();
+        else if (!BenchMap.Build(map))
+        {
+            Console.Error.WriteLine($"draw: the game has no map '{map}'");
+            return 2;
+        }
         if (Environment.GetEnvironmentVariable("SHADOWRES") is { } sr)
             GraphicsQuality.ShadowResolution = int.Parse(sr);
         if (!sky)
@@ -89,7 +99,9 @@ public static class DrawBench
             BenchHud.Build();
         if (showcase)
             BenchShowcase.Add();
-        var motion = still ? null : new BenchMotion(Camera.Main!.Transform, BenchScene.Crates);
+        var motion = still
+            ? null
+            : new BenchMotion(Camera.Main!.Transform, map is null ? BenchScene.Crates : BenchMap.Crates);
 
         for (int i = 0; i < WarmUpFrames; i++)
             host.Step(FrameTime);
@@ -159,7 +171,7 @@ public static class DrawBench
         double rss = Environment.WorkingSet / (1024.0 * 1024.0);
 
         Console.WriteLine(
-            $"draw: {BenchScene.PropCount} bevelled props ({(still ? "still" : $"camera on a path, {BenchMotion.MovingProps} moving")}) at {host.Width}x{host.Height}, quality {quality}, {window.RendererName}"
+            $"draw: {(map is null ? $"{BenchScene.PropCount} bevelled props" : $"the map {map}")} ({(still ? "still" : $"camera on a path, {BenchMotion.MovingProps} moving")}) at {host.Width}x{host.Height}, quality {quality}, {window.RendererName}"
         );
         Console.WriteLine(
             $"{"loop", -10} {"frames", 8} {"seconds", 8} {"fps", 8} {"ms/frame", 9} {"cpu ms", 7} {"triangles", 10} {"draws", 6} {"shadowed", 9}"

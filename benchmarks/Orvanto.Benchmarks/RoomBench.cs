@@ -21,7 +21,8 @@ namespace Orvanto.Benchmarks;
 /// in the same run. Last, a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50
 /// more (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
 /// Options: --seconds N (measured, default 10), --players N (scripted ones, default 9), --no-window, --trace
-/// (every process's log on the standard error).
+/// (every process's log on the standard error), --allocations (the types that the host's settled frames allocate,
+/// sampled, on the standard error).
 /// </summary>
 public static class RoomBench
 {
@@ -41,6 +42,7 @@ public static class RoomBench
         double seconds = Option(args, "--seconds", 10.0);
         int scripted = Option(args, "--players", RoomGame.Players - 1);
         bool window = !args.Contains("--no-window");
+        bool allocations = args.Contains("--allocations");
         if (args.Contains("--trace"))
             Environment.SetEnvironmentVariable(Trace.Variable, "1");
 
@@ -48,7 +50,7 @@ public static class RoomBench
         var children = new List<Process>();
         try
         {
-            var result = Host(root, scripted, seconds, children);
+            var result = Host(root, scripted, seconds, children, allocations);
             if (window && Child(CrowdChild) is { } crowd)
                 foreach (var (k, v) in crowd)
                     result[k] = v;
@@ -64,7 +66,13 @@ public static class RoomBench
         }
     }
 
-    private static Dictionary<string, object> Host(string root, int scripted, double seconds, List<Process> children)
+    private static Dictionary<string, object> Host(
+        string root,
+        int scripted,
+        double seconds,
+        List<Process> children,
+        bool allocations
+    )
     {
         Trace.Follow("host");
         var profile = Path.Combine(root, "host");
@@ -141,7 +149,12 @@ public static class RoomBench
             double spawnSeconds = spawning.Elapsed.TotalSeconds;
 
             var settling = clock.Measure(SettleSeconds);
+            using var sampler = allocations ? new AllocationSampler() : null;
+            sampler?.Follow();
             var settled = clock.Measure(seconds);
+            sampler?.Dispose();
+            foreach (var line in sampler?.Report() ?? [])
+                Console.Error.WriteLine("allocated while settled: " + line);
             double awake = BarePhysics.EngineStepMilliseconds(AwakeSteps);
             using var bare = new BarePhysics(BarePhysics.EngineWorld);
             double bareAwake = bare.StepMilliseconds(AwakeSteps);

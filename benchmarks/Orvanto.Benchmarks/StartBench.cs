@@ -19,7 +19,9 @@ namespace Orvanto.Benchmarks;
 /// window drawing one cleared frame, launched the same way, is the baseline. The first game launch has a new
 /// profile (first run: the server makes its store and keys); the others reuse it.
 /// menu_work_s is the menu's time less the waits that the boot keeps on purpose (its first pause, the pause after
-/// the menu has loaded and the prepare bar's fixed time), so that the work the code does shows apart from them.
+/// the menu has loaded and the prepare bar's fixed time) as they were spent in that launch (waits_s, timed from the
+/// boot's own log lines, so a wait that slow frames drew out counts whole), so that the work the code does shows
+/// apart from them.
 /// Options: --runs N (game launches, default 3); --trace (each game launch writes its log, frame times and the JIT's
 /// time to the standard error, stamped with the seconds since its start).
 /// </summary>
@@ -32,10 +34,13 @@ public static class StartBench
     private const string BareChild = "--child-bare";
     private const string TraceOption = "--trace";
 
-    /// <summary>Seconds the boot waits whatever the machine: the pauses it keeps so the player can read each step.</summary>
+    /// <summary>Seconds the boot means to wait whatever the machine: the pauses it keeps so the player can read each step.</summary>
     private const double BootWaits = StartScene.FirstWait + StartScene.LoadedPause + StartScene.PrepareTime;
 
-    private sealed record Launch(double window_s, double? menu_s, double? room_s);
+    private sealed record Launch(double window_s, double? menu_s, double? room_s, double? waits_s = null)
+    {
+        public double? MenuWork => menu_s - waits_s;
+    }
 
     public static int Run(string[] args)
     {
@@ -79,10 +84,10 @@ public static class StartBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"the boot's fixed waits: {BootWaits:0.0} s (menu work = menu less them)"
+                $"the boot's fixed waits: {BootWaits:0.0} s as written (menu work = menu less them as spent)"
             )
         );
-        Console.WriteLine($"{"launch", -12} {"window s", 9} {"menu s", 9} {"work s", 9} {"room s", 9}");
+        Console.WriteLine($"{"launch", -12} {"window s", 9} {"menu s", 9} {"waits s", 9} {"work s", 9} {"room s", 9}");
         for (int i = 0; i < runs; i++)
         {
             Console.WriteLine(Row(i == 0 ? "bare first" : "bare", bare[i]));
@@ -92,7 +97,8 @@ public static class StartBench
         {
             ["window_s"] = Median(game.Select(l => (double?)l.window_s)),
             ["menu_s"] = Median(game.Select(l => l.menu_s)),
-            ["menu_work_s"] = Median(game.Select(l => l.menu_s - BootWaits)),
+            ["menu_work_s"] = Median(game.Select(l => l.MenuWork)),
+            ["waits_s"] = Median(game.Select(l => l.waits_s)),
             ["room_s"] = Median(game.Select(l => l.room_s)),
             ["bare_window_s"] = Median(bare.Select(l => (double?)l.window_s)),
             ["first_window_s"] = Round(game[0].window_s),
@@ -124,9 +130,12 @@ public static class StartBench
     /// <summary>One launch of the game as ./play makes it, always with a server of its own.</summary>
     private static int ChildGame(string profile, bool trace)
     {
-        Log.Threshold = trace ? LogLevel.Debug : LogLevel.Warning;
+        // The boot's steps are logged at information level; they time its waits.
+        Log.Threshold = trace ? LogLevel.Debug : LogLevel.Info;
         if (trace)
             Log.AddSink(Trace);
+        var waits = new BootWaitClock();
+        Log.AddSink(waits.Observe);
         double? window = null,
             menu = null,
             room = null;
@@ -193,8 +202,38 @@ public static class StartBench
             host.Dispose();
             server?.Dispose();
         }
-        Console.WriteLine(JsonSerializer.Serialize(new Launch(window ?? -1, menu, room)));
+        Console.WriteLine(JsonSerializer.Serialize(new Launch(window ?? -1, menu, room, waits.Seconds)));
         return 0;
+    }
+
+    /// <summary>The seconds the boot spent in its fixed waits, from the times of its log lines.</summary>
+    private sealed class BootWaitClock
+    {
+        private double? started,
+            connecting,
+            loaded,
+            prepared;
+
+        public double? Seconds => connecting - started + (prepared - loaded);
+
+        public void Observe(LogEntry e)
+        {
+            switch (e.Message)
+            {
+                case StartScene.StartedLog:
+                    started ??= SinceLaunch();
+                    break;
+                case StartScene.ConnectingLog:
+                    connecting ??= SinceLaunch();
+                    break;
+                case StartScene.LoadedLog:
+                    loaded ??= SinceLaunch();
+                    break;
+                case StartScene.PreparedLog:
+                    prepared ??= SinceLaunch();
+                    break;
+            }
+        }
     }
 
     /// <summary>
@@ -242,7 +281,7 @@ public static class StartBench
     private static string Row(string name, Launch l) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"{name, -12} {l.window_s, 9:0.000} {Show(l.menu_s), 9} {Show(l.menu_s - BootWaits), 9} {Show(l.room_s), 9}"
+            $"{name, -12} {l.window_s, 9:0.000} {Show(l.menu_s), 9} {Show(l.waits_s), 9} {Show(l.MenuWork), 9} {Show(l.room_s), 9}"
         );
 
     private static string Show(double? v) => v is { } x ? x.ToString("0.000", CultureInfo.InvariantCulture) : "-";

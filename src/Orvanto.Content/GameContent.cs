@@ -5,9 +5,14 @@ using Orvanto.Content.Effects;
 using Orvanto.Content.Gameplay;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Boot;
+using Orvanto.Content.Maps.Desert;
+using Orvanto.Content.Maps.Gridsand;
+using Orvanto.Content.Maps.Hill;
 using Orvanto.Content.Maps.MainMenu;
+using Orvanto.Content.Maps.Moon;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
+using Orvanto.Content.Maps.Snow;
 using Orvanto.Content.Maps.Splash;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
@@ -37,6 +42,11 @@ public static class GameContent
         new(MainMenuScene.Name, MainMenuScene.Build),
         new(RoomScene.Name, RoomScene.Build),
         new(PlaygroundScene.Name, PlaygroundScene.Build),
+        new(DesertScene.Name, DesertScene.Build),
+        new(MoonScene.Name, MoonScene.Build),
+        new(GridsandScene.Name, GridsandScene.Build),
+        new(SnowScene.Name, SnowScene.Build),
+        new(HillScene.Name, HillScene.Build),
         new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
         new(SplashScene.Name, SplashScene.Build),
     ];
@@ -68,6 +78,7 @@ public static class GameContent
         ContentLibrary.Install();
         CensoredWords.Install();
         HitEffects.Install();
+        Weapons.Weapons.Install();
         PropAnswers.Install();
         LoadScreenTemplate.Install();
         installed = true;

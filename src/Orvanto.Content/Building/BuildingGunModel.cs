@@ -21,14 +21,20 @@ public static class BuildingGunModel
     private static readonly Color Beam = Color.Hex("#7FE8FF");
     private static readonly Color BeamEnd = Color.Hex("#FFB347");
 
-    /// <summary>Adds the gun under <paramref name="hand"/>, aiming from <paramref name="view"/>.</summary>
+    /// <summary>The gun's model, also its icon's and its third-person model's.</summary>
+    public static Mesh Mesh => Models.Shared("Gun_Building", Describe);
+
+    /// <summary>
+    /// Adds the gun under <paramref name="hand"/> (the eye, or a weapon slot that sits there), aiming from
+    /// <paramref name="view"/>; the weapon manager points it at the avatar's view when it takes the slot.
+    /// </summary>
     public static GraviGun Attach(Transform hand, Transform view)
     {
         var gun = new SceneObject(Name);
         gun.Transform.SetParent(hand, keepWorldPose: false);
         gun.Transform.LocalPosition = InHand;
         gun.Transform.LocalScale = new Vector3(Size);
-        Models.Show(gun, Models.Shared("Gun_Building", Describe), castsShadows: false);
+        Models.Show(gun, Mesh, castsShadows: false);
 
         var tip = new SceneObject("Emitter");
         tip.Transform.SetParent(gun.Transform, keepWorldPose: false);

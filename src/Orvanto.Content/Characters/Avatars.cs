@@ -1,5 +1,6 @@
 using System.Numerics;
-using Orvanto.Content.Building;
+using Orvanto.Content.Kit;
+using Orvanto.Content.Weapons;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Settings;
@@ -9,6 +10,7 @@ using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Look;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Weapons;
+using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Rooms.Utilities;
 using Orvanto.Online.Relay;
 
@@ -18,7 +20,7 @@ namespace Orvanto.Content.Characters;
 /// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
 /// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
 /// camera over the shoulder for the death, the look point the head turns to, the nickname over the head, and the
-/// building gun in the hand.
+/// weapons in the hands: the building gun in slot 0.
 /// </summary>
 public static class Avatars
 {
@@ -81,7 +83,6 @@ public static class Avatars
         eye.AddComponent<FarHelper>();
         eye.AddComponent<SmoothCamera>();
         eye.AddComponent<AudioListener>();
-        BuildingGunModel.Attach(eye.Transform, eyes.Transform);
 
         var shoulder = new SceneObject("ThirdPersonCamera") { Tag = Camera.MainCameraTag };
         shoulder.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -111,10 +112,26 @@ public static class Avatars
         controller.runSpeed = RunSpeed;
         sway.AddComponent<WalkSway>().player_controller = controller;
 
-        var weapons = root.AddComponent<NetworkWeaponsHelper>();
-        root.AddComponent<WeaponManager>().weapons_helper = weapons;
+        var weapons = HandSlots(root, graphic);
+        var hands = WeaponKit.Hands(eye.Transform, NetworkWeaponsHelper.SlotCount, out var holders);
+        var manager = root.AddComponent<WeaponManager>();
+        manager.weaponsHelper = weapons;
+        manager.root_weapon = hands.GetComponent<RootWeapon>();
+        manager.local_weapons = holders;
+        manager.camera = view;
+        manager.weaponCamera = eyes.Transform;
+        manager.rpg_rocket = Projectiles.Rocket;
+        manager.grenade = Projectiles.Grenade;
+        var voice = root.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MaxDistance = 80f;
         root.AddComponent<AnimSync>();
-        root.AddComponent<SkinManager>().currentWeaponHelpers = weapons;
+        root.AddComponent<AutoSyncNetworkEffect>();
+        root.AddComponent<FlameThrowControl>().m_Type = FlameThrowControl.TagType.Player;
+        graphic.AddComponent<WeaponAnimationEvents>();
+        var skins = root.AddComponent<SkinManager>();
+        skins.currentWeaponHelpers = weapons;
+        skins.network_weapon_number = -1; // every slot starts hidden
         var look_ = root.AddComponent<PlayerLook>();
         look_.camera = eyes.Transform;
         look_.look_point = lookPoint.Transform;
@@ -129,4 +146,25 @@ public static class Avatars
         player.baseRespawnTime = RespawnTime;
         return root;
     }
+
+    // The third-person weapon slots in the right hand, each turned so that a model's barrel runs along the hand.
+    private static NetworkWeaponsHelper HandSlots(SceneObject root, SceneObject graphic)
+    {
+        var hand =
+            graphic.Transform.Find(HumanoidRig.RightHand)
+            ?? throw new InvalidOperationException("The rig has no right hand.");
+        var weapons = root.AddComponent<NetworkWeaponsHelper>();
+        for (int i = 0; i < NetworkWeaponsHelper.SlotCount; i++)
+        {
+            var slot = new SceneObject("WeaponSlot" + i);
+            slot.Transform.SetParent(hand, keepWorldPose: false);
+            slot.Transform.LocalPosition = HandGrip;
+            slot.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            slot.SetActive(false);
+            weapons.weapon_skins[i] = slot;
+        }
+        return weapons;
+    }
+
+    private static readonly Vector3 HandGrip = new(0f, -0.09f, 0.03f); // metres from the wrist
 }

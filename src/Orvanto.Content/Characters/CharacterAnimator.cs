@@ -30,6 +30,11 @@ public static class CharacterAnimator
     public const string Surf = "Surf";
     public const string Dance = "dance";
 
+    /// <summary>The held weapon's pose: 0 none, 1 a gun in both hands, 2 a blade, 3 a launcher on the shoulder.</summary>
+    public const string WeaponState = "WeaponState";
+    public const string Fire = "Fire";
+    public const string Reload = "Reload";
+
     public const float WalkSpeed = 1.6f; // metres per second at which the walk plays alone
     public const float RunSpeed = 5f; // metres per second at which the run plays alone
     private const float StillSpeed = 0.1f; // metres per second below which a character stands
@@ -61,7 +66,10 @@ public static class CharacterAnimator
             .Bool(WeaponDualPlayer)
             .Bool(HeliWeaponDualPlayer)
             .Bool(Surf)
-            .Bool(Dance);
+            .Bool(Dance)
+            .Int(WeaponState)
+            .Bool(Fire)
+            .Bool(Reload);
         var layer = controller.AddLayer("Base");
         var idle = layer.AddState(IdleState, CharacterClips.Idle);
         var move = layer.AddBlendState(
@@ -107,6 +115,29 @@ public static class CharacterAnimator
         jump.AddTransition(fall).AtExitTime(1f).Over(0.2f);
         jump.AddTransition(idle).AtExitTime(0.6f).When(Grounded, true).When(Fly, false).Over(Blend);
         fall.AddTransition(idle).When(Grounded, true).When(Fly, false).Over(0.12f);
+        AddArms(controller);
         return controller;
+    }
+
+    // Over the body's motion, the arms hold the weapon: raised to aim, kicking with each shot, dipping to reload.
+    private static void AddArms(AnimatorController controller)
+    {
+        var arms = controller.AddLayer("Arms").MaskTo(HumanoidRig.LeftShoulder, HumanoidRig.RightShoulder);
+        var free = arms.AddState("Free", CharacterClips.ArmsFree);
+        var aim = arms.AddState("Aim", CharacterClips.ArmsAim);
+        var blade = arms.AddState("Blade", CharacterClips.ArmsBlade);
+        var shoulder = arms.AddState("Shoulder", CharacterClips.ArmsShoulder);
+        var fire = arms.AddState("AimFire", CharacterClips.ArmsFire);
+        var reload = arms.AddState("AimReload", CharacterClips.ArmsReload);
+        arms.StartIn(free);
+        arms.AddAnyStateTransition(free).WhenLess(WeaponState, 0.5f).Over(0.2f);
+        arms.AddAnyStateTransition(fire).When(Fire, true).WhenGreater(WeaponState, 0.5f).Over(0.05f);
+        arms.AddAnyStateTransition(reload).When(Reload, true).WhenGreater(WeaponState, 0.5f).Over(0.15f);
+        foreach (var (state, pose) in new[] { (aim, 1), (blade, 2), (shoulder, 3) })
+            arms.AddAnyStateTransition(state)
+                .WhenEquals(WeaponState, pose)
+                .When(Fire, false)
+                .When(Reload, false)
+                .Over(0.2f);
     }
 }

@@ -31,7 +31,78 @@ public static class CharacterClips
     public static AnimationClip Surf { get; } = BuildSurf();
     public static AnimationClip Dance { get; } = BuildDance();
 
-    public static IReadOnlyList<AnimationClip> All { get; } = [Idle, Walk, Run, Jump, Fall, Death, Sit, Surf, Dance];
+    public static AnimationClip ArmsFree { get; } = new("ArmsFree", 1f, loop: true);
+    public static AnimationClip ArmsAim { get; } = Aim("ArmsAim", recoil: 0f);
+    public static AnimationClip ArmsFire { get; } = BuildArmsFire();
+    public static AnimationClip ArmsReload { get; } = BuildArmsReload();
+    public static AnimationClip ArmsBlade { get; } = BuildArmsBlade();
+    public static AnimationClip ArmsShoulder { get; } = BuildArmsShoulder();
+
+    public static IReadOnlyList<AnimationClip> All { get; } =
+    [
+        Idle,
+        Walk,
+        Run,
+        Jump,
+        Fall,
+        Death,
+        Sit,
+        Surf,
+        Dance,
+        ArmsFree,
+        ArmsAim,
+        ArmsFire,
+        ArmsReload,
+        ArmsBlade,
+        ArmsShoulder,
+    ];
+
+    // A gun held out in front: the right arm forward along the sight line, the left reaching under the barrel.
+    private static AnimationClip Aim(string name, float recoil, float length = 1f, bool loop = true) =>
+        new AnimationClip(name, length, loop)
+            .Rotate(RightUpperArm, 0f, new Vector3(-78f + recoil, -8f, 8f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-14f - recoil, 0f, 0f))
+            .Rotate(LeftUpperArm, 0f, new Vector3(-70f + recoil, 28f, -6f))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-38f - recoil, 0f, 0f));
+
+    /// <summary>A shot's kick, looping while the fire flag holds; each pass calls the fire event once.</summary>
+    private static AnimationClip BuildArmsFire()
+    {
+        const float Length = 0.18f;
+        return new AnimationClip("ArmsFire", Length, loop: true)
+            .Rotate(RightUpperArm, 0f, new Vector3(-84f, -8f, 8f))
+            .Rotate(RightUpperArm, Length, new Vector3(-78f, -8f, 8f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-20f, 0f, 0f))
+            .Rotate(RightLowerArm, Length, new Vector3(-14f, 0f, 0f))
+            .Rotate(LeftUpperArm, 0f, new Vector3(-76f, 28f, -6f))
+            .Rotate(LeftUpperArm, Length, new Vector3(-70f, 28f, -6f))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-38f, 0f, 0f))
+            .Event(0f, FireNetworkEvent);
+    }
+
+    /// <summary>The event of the fire clip that plays a held weapon's shot on the other players' copies.</summary>
+    public const string FireNetworkEvent = "OnFireNetworkWeapon";
+
+    private static AnimationClip BuildArmsReload() =>
+        new AnimationClip("ArmsReload", 1f, loop: true)
+            .Rotate(RightUpperArm, 0f, new Vector3(-45f, -10f, 10f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-50f, 0f, 0f))
+            .RotateOver(LeftUpperArm, 5, u => new Vector3(-35f - 15f * MathF.Sin(u * MathF.Tau), 20f, -6f))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-70f, 0f, 0f));
+
+    private static AnimationClip BuildArmsBlade() =>
+        new AnimationClip("ArmsBlade", 1f, loop: true)
+            .Rotate(RightUpperArm, 0f, new Vector3(-40f, -10f, 15f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-50f, 0f, 0f))
+            .Rotate(LeftUpperArm, 0f, new Vector3(-10f, 0f, -8f))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-20f, 0f, 0f));
+
+    private static AnimationClip BuildArmsShoulder() =>
+        new AnimationClip("ArmsShoulder", 1f, loop: true)
+            .Rotate(RightUpperArm, 0f, new Vector3(-60f, -30f, 60f))
+            .Rotate(RightLowerArm, 0f, new Vector3(-100f, 0f, 0f))
+            .Rotate(LeftUpperArm, 0f, new Vector3(-75f, 25f, -10f))
+            .Rotate(LeftLowerArm, 0f, new Vector3(-30f, 0f, 0f));
 
     /// <summary>Standing at ease: slow breathing, arms a little out, the head looking round now and then.</summary>
     private static AnimationClip BuildIdle()

@@ -1,3 +1,4 @@
+using Module.Management.Item;
 using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
@@ -7,6 +8,7 @@ using Orvanto.Game.Sandbox.Items;
 using Orvanto.Game.Sandbox.ToolMenu;
 using CharacterLooks = Orvanto.Content.Characters.Characters;
 using PropTemplates = Orvanto.Content.Props.Props;
+using VehicleTemplates = Orvanto.Content.Vehicles.Vehicles;
 
 namespace Orvanto.Content.Data;
 
@@ -29,6 +31,7 @@ public static class ContentLibrary
     [
         ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants"]),
         ("Build", "Build", ["Walls", "Ramps", "Floors", "Roofs", "Furniture"]),
+        ("Vehicles", "Vehicles", ["Cars", "Boats"]),
     ];
 
     private static readonly string[] BuildingGroups = ["Walls", "Ramps", "Floors", "Roofs"];
@@ -42,6 +45,9 @@ public static class ContentLibrary
     {
         foreach (var template in PropTemplates.All)
             Resources.AddTemplate(PropFolder, template);
+        foreach (var template in VehicleTemplates.All)
+            Resources.AddTemplate(VehicleKit.Folder, template);
+        Resources.Add(VehicleTemplates.Nickname.Name, VehicleTemplates.Nickname);
         InstallIcons();
         Resources.Add(Path, Library);
         Resources.Add(GameScenesLibrary.Path, MapList.Library);
@@ -59,11 +65,21 @@ public static class ContentLibrary
     {
         foreach (var template in PropTemplates.All)
             Icon(template.Name, template.Name);
+        foreach (var template in VehicleTemplates.All)
+            VehicleIcon(template.Name, template.Name);
         var groups = PropTemplates.Categories.ToDictionary(c => c.Category, c => c.Props[0].Name);
         foreach (var (group, first) in groups)
             Icon("Category_" + group, first);
+        foreach (var (group, vehicles) in VehicleTemplates.Categories)
+            VehicleIcon("Category_" + group, vehicles[0].Name);
         foreach (var main in MainCategories)
-            Icon("Category_" + main.Id, groups[main.Groups[0]]);
+            if (groups.TryGetValue(main.Groups[0], out var prop))
+                Icon("Category_" + main.Id, prop);
+            else
+                VehicleIcon(
+                    "Category_" + main.Id,
+                    VehicleTemplates.Categories.First(c => c.Category == main.Groups[0]).Vehicles[0].Name
+                );
         Icon("Category_Packs", PropTemplates.MetalCrate.Name);
         Icon("Pack_" + BuildingsPackId, groups[BuildingGroups[0]]);
         Icon("Pack_" + BasicPackId, groups[MainCategories[0].Groups[0]]);
@@ -86,6 +102,7 @@ public static class ContentLibrary
             {
                 var obj = new SceneObject(nameof(ItemManagement));
                 var catalogue = obj.AddComponent<ItemManagement>();
+                obj.AddComponent<WeaponInventory>();
                 catalogue.Config = Path;
                 // An unknown skin or character id spawns the builder, whom every player owns.
                 var builder = CharacterRecords().First(c => c.Id == CharacterLooks.Builder.Name);
@@ -122,9 +139,9 @@ public static class ContentLibrary
                 {
                     Id = BasicPackId,
                     Name = "Basic",
-                    Desc = "Crates, barrels, furniture, toys and plants for every room.",
+                    Desc = "Crates, barrels, furniture, toys, plants and vehicles for every room.",
                     ImgName = "Pack_" + BasicPackId,
-                    items = [.. Items(g => !BuildingGroups.Contains(g))],
+                    items = [.. Items(g => !BuildingGroups.Contains(g)), .. VehicleItems()],
                     defaultCharacter = [.. characters.Where(c => !forSale(c))],
                 },
                 new GamePackData
@@ -161,6 +178,9 @@ public static class ContentLibrary
                         .Select(c => new CustomCharacterSkin { characterName = c.DisplayName, characterData = c }),
                 ],
             },
+            Weapons = Weapons.Weapons.Records,
+            NPCWeapons = Weapons.Weapons.NpcRecords,
+            DefaultWeaponInventoryIndex = Weapons.Weapons.Defaults,
             PacksShopData =
             [
                 new GamePacksShopData
@@ -199,6 +219,29 @@ public static class ContentLibrary
                     Categories = [c.Category, .. extraTags],
                 })
             );
+
+    private static void VehicleIcon(string name, string vehicle) =>
+        Resources.Add(
+            ToolMenuUI.IconFolder + name,
+            () =>
+                IconStudio.Picture(
+                    name,
+                    VehicleKit.Model(vehicle)
+                        ?? throw new InvalidOperationException($"No model of the vehicle '{vehicle}'.")
+                )
+        );
+
+    /// <summary>The spawn menu's vehicles, each tagged with its group.</summary>
+    private static IEnumerable<GameItemData> VehicleItems() =>
+        VehicleTemplates.Categories.SelectMany(c =>
+            c.Vehicles.Select(v => new GameItemData
+            {
+                ID = v.Name,
+                Name = VehicleKit.Folder + "/" + v.Name,
+                ImgName = v.Name,
+                Categories = [c.Category],
+            })
+        );
 
     private static GameCategoryData Category(string id, string name) =>
         new()

@@ -8,7 +8,9 @@ namespace Orvanto.Content.Kit;
 /// Pictures for the interface. Each icon of a model is a texture that a camera draws once, on a stage far below
 /// every map, with the model turned three-quarters to the viewer on a clear background. Each picture of a map is
 /// drawn once from the map's own <see cref="MapViewpoint"/>, under its sky and light, as soon as the map stands in
-/// the world: at twice its size, then halved, so its edges are smooth. The textures keep the pictures for as long as
+/// the world, or, for a map that has a <see cref="MapReplica"/>, as soon as nothing else waits: a copy of its models
+/// stands far below the open world for as long as its pictures take. Each is drawn at twice its size, then halved,
+/// so its edges are smooth. The textures keep the pictures for as long as
 /// the process runs, so each is drawn once however often a menu shows it.
 /// </summary>
 public sealed class IconStudio : Component
@@ -17,6 +19,7 @@ public sealed class IconStudio : Component
     private const float FieldOfView = 30f; // degrees
     private const float Margin = 1.15f; // how much room the model leaves round itself
     private static readonly Vector3 StageOrigin = new(0f, -4000f, 0f); // metres: out of every map's sight
+    private static readonly Vector3 ReplicaOrigin = new(0f, -12000f, 0f); // metres: farther still, a map is wide
     private const float StageSpacing = 50f; // metres between two stages
     private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
@@ -36,6 +39,11 @@ public sealed class IconStudio : Component
     private readonly List<SceneObject> stages = [];
     private readonly Dictionary<(int Width, int Height), Texture> canvases = [];
     private MapShot? drawing;
+    private SceneObject? replica; // the copy of a map that stands for its pictures now
+    private MapReplica? replicaOf;
+
+    /// <summary>How to build a copy of a map for its pictures: its template, built inactive, and its sky and light.</summary>
+    public sealed record MapReplica(Template Template, SceneEnvironment Environment);
 
     /// <summary>The sprite of <paramref name="mesh"/>'s picture; the picture itself is drawn at the next frame.</summary>
     public static Sprite Picture(string name, Mesh mesh)
@@ -50,10 +58,17 @@ public sealed class IconStudio : Component
     /// times towards the middle of the view: clear until the map has stood in the world for a frame, then the map as
     /// its viewpoint sees it.
     /// </summary>
-    public static Texture MapPicture(string name, string map, int width, int height, float zoom = 1f)
+    public static Texture MapPicture(
+        string name,
+        string map,
+        int width,
+        int height,
+        float zoom = 1f,
+        MapReplica? replica = null
+    )
     {
         var picture = new Texture(name, width, height);
-        shots.Add(new MapShot(map, picture, zoom));
+        shots.Add(new MapShot(map, picture, zoom, replica));
         Studio();
         return picture;
     }
@@ -115,6 +130,43 @@ public sealed class IconStudio : Component
                 Shoot(next, viewpoint);
                 return;
             }
+        // Nothing that waits stands in the world: the copy that stood has done its work, and the next map that
+        // can be copied stands in its place.
+        if (replica is not null)
+        {
+            SceneObject.Destroy(replica);
+            replica = null;
+            replicaOf = null;
+        }
+        foreach (var next in shots)
+            if (next.Replica is { } copy)
+            {
+                Raise(copy);
+                return;
+            }
+    }
+
+    /// <summary>A copy of a map with only its models and viewpoint, far below the world, woken so that it stands.</summary>
+    private void Raise(MapReplica copy)
+    {
+        var root = copy.Template.Instantiate(ReplicaOrigin, Quaternion.Identity);
+        root.Transform.SetParent(Transform, keepWorldPose: true);
+        var objects = new List<SceneObject>();
+        Collect(root, objects);
+        foreach (var obj in objects)
+            for (int i = obj.Components.Count - 1; i >= 0; i--)
+                if (obj.Components[i] is not (MeshRenderer or MapViewpoint))
+                    SceneObject.Destroy(obj.Components[i]);
+        replica = root;
+        replicaOf = copy;
+        root.SetActive(true);
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children)
+            Collect(child.SceneObject, into);
     }
 
     private void Shoot(MapShot shot, MapViewpoint viewpoint)
@@ -131,6 +183,8 @@ public sealed class IconStudio : Component
         camera.Clear = CameraClear.Sky;
         camera.Depth = -100f;
         camera.Target = canvas;
+        if (replica is not null && viewpoint.Transform.IsChildOf(replica.Transform))
+            camera.Environment = replicaOf!.Environment;
         canvas.RequestReadback();
         shot.Canvas = canvas;
         shot.Camera = camera;
@@ -240,11 +294,12 @@ public sealed class IconStudio : Component
         return (target, distance);
     }
 
-    private sealed class MapShot(string map, Texture picture, float zoom)
+    private sealed class MapShot(string map, Texture picture, float zoom, MapReplica? replica)
     {
         public readonly string Map = map;
         public readonly Texture Picture = picture;
         public readonly float Zoom = zoom;
+        public readonly MapReplica? Replica = replica;
         public Texture? Canvas; // what the camera draws into, twice the picture's size
         public Camera? Camera;
     }

@@ -40,6 +40,9 @@ public sealed class ModelBuilder
     public int VertexCount => vertexCount;
     public int TriangleCount => indexCount / 3;
 
+    /// <summary>Builds the coarse stand-in of a model: every bevel is left square, so the outline stays.</summary>
+    public bool Coarse { get; init; }
+
     /// <summary>Forgets every part, keeping the buffers for the next model.</summary>
     public ModelBuilder Clear()
     {
@@ -62,7 +65,7 @@ public sealed class ModelBuilder
     {
         BeginPart(at);
         var e = Vector3.Abs(size) * 0.5f;
-        float b = Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
+        float b = Coarse ? 0f : Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
         var inner = e - new Vector3(b);
         Span<Vector3> q = stackalloc Vector3[4];
         Span<Vector3> t = stackalloc Vector3[3];
@@ -124,7 +127,7 @@ public sealed class ModelBuilder
     {
         float h = MathF.Abs(height) * 0.5f;
         radius = MathF.Abs(radius);
-        float b = MathF.Min(bevel, 0.45f * MathF.Min(radius, h));
+        float b = Coarse ? 0f : MathF.Min(bevel, 0.45f * MathF.Min(radius, h));
         profile.Clear();
         profile.Add(new(0f, -h));
         if (b > 0f)
@@ -143,6 +146,24 @@ public sealed class ModelBuilder
         Lathe(color, at, turn, sides, closed: false);
         lastRevolved = new Revolved(radius, MathF.Abs(height), at, turn, sides, groupDepth) { Start = partStart };
         return this;
+    }
+
+    /// <summary>A round bar from <paramref name="from"/> to <paramref name="to"/>: a leg, a strut, a spoke.</summary>
+    public ModelBuilder Strut(Vector3 from, Vector3 to, float radius, Color color, int sides = 6)
+    {
+        var along = to - from;
+        float length = along.Length();
+        // An upright turned by z leans its top towards −x, then by x towards +z.
+        float pitch = MathF.Atan2(along.Z, along.Y) * Angles.Rad2Deg;
+        float roll = -MathF.Asin(Math.Clamp(along.X / MathF.Max(length, 1e-6f), -1f, 1f)) * Angles.Rad2Deg;
+        return Cylinder(
+            radius,
+            length,
+            color,
+            at: (from + to) * 0.5f,
+            turn: new Vector3(pitch, 0f, roll),
+            sides: sides
+        );
     }
 
     /// <summary>A cone along y with its base at the bottom and its tip at the top.</summary>

@@ -24,13 +24,22 @@ public static class Models
             ReceivesShadows = false,
         };
 
-    /// <summary>The mesh named <paramref name="name"/>, built from <paramref name="describe"/> on first use.</summary>
+    /// <summary>
+    /// The mesh named <paramref name="name"/>, built from <paramref name="describe"/> on first use, with its coarse
+    /// stand-in (bevels left square) built the first time the renderer asks for it.
+    /// </summary>
     public static Mesh Shared(string name, Action<ModelBuilder> describe)
     {
         if (Cache.TryGetValue(name, out var mesh))
             return mesh;
         describe(Builder.Clear());
         mesh = Builder.Build(name);
+        mesh.SetCoarse(() =>
+        {
+            var coarse = new ModelBuilder { Coarse = true };
+            describe(coarse);
+            return coarse.Build(name + " (coarse)");
+        });
         Cache[name] = mesh;
         return mesh;
     }

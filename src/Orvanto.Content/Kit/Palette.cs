@@ -65,4 +65,12 @@ public static class Palette
     public static readonly Color Glass = Color.Hex("#A8D8F0");
     public static readonly Color Sunlight = Color.Hex("#FFF1D6");
     public static readonly Color Dusk = Color.Hex("#FF9E6B");
+    public static readonly Color Amber = Color.Hex("#FFC98A");
+    public static readonly Color DesertHaze = Color.Hex("#F6DDB0");
+    public static readonly Color Ice = Color.Hex("#8CCFEA");
+    public static readonly Color Frost = Color.Hex("#DCEBF5");
+    public static readonly Color Regolith = Color.Hex("#B8B5AE");
+    public static readonly Color Ash = Color.Hex("#8A8782");
+    public static readonly Color Nightfall = Color.Hex("#1B2133");
+    public static readonly Color Space = Color.Hex("#05070F");
 }

@@ -64,6 +64,10 @@ public sealed class Renderer : IDisposable
     private int pointCount;
     private long pass;
     private readonly GlProgram shadowProgram;
+    private readonly GlProgram shadowClearProgram;
+    private readonly uint clearVao;
+    private readonly uint clearBuffer;
+    private readonly Vector2[] clearQuads = new Vector2[ShadowCasters.MaxRegions * 6];
     private readonly SkyShader?[] skyShaders = new SkyShader?[4];
     private readonly int shadowLightViewProj;
     private readonly uint cloudNoise;
@@ -101,6 +105,22 @@ public sealed class Renderer : IDisposable
         meshShaders.Get(MeshFeatures.None);
         shadowProgram = new GlProgram(gl, "shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowLightViewProj = shadowProgram.Location("uLightViewProj");
+        shadowClearProgram = new GlProgram(
+            gl,
+            "shadow clear",
+            ShaderSources.ShadowClearVertex,
+            ShaderSources.ShadowFragment
+        );
+        clearBuffer = gl.GenBuffer();
+        clearVao = gl.GenVertexArray();
+        gl.BindVertexArray(clearVao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, clearBuffer);
+        gl.EnableVertexAttribArray(0);
+        unsafe
+        {
+            gl.VertexAttribPointer(0, 2, VertexAttribPointerType.Float, false, 8, (void*)0);
+        }
+        gl.BindVertexArray(0);
         Sky(night: false, clouds: true);
         cloudNoise = textures.CreateRgba(
             CloudNoise.Size,
@@ -376,10 +396,12 @@ public sealed class Renderer : IDisposable
             var material = r.Material ?? shadowBatcher.FallbackMaterial;
             if (!material.CastsShadows || material.Blend != BlendMode.Opaque)
                 continue;
+            // The map shows only outlines: the coarse stand-in casts the same shadow from fewer vertices.
+            var caster = mesh.Coarse ?? mesh;
             var world = r.Transform.LocalToWorld;
-            var box = mesh.Bounds.Transformed(world);
+            var box = caster.Bounds.Transformed(world);
             if (lightVolume.Intersects(box))
-                shadowCasters.Observe(r, mesh, material, world, box);
+                shadowCasters.Observe(r, caster, material, world, box);
         }
         shadowCasters.End();
         Stats.ShadowInstances = shadowCasters.Count;
@@ -390,20 +412,46 @@ public sealed class Renderer : IDisposable
         Stats.ShadowMapsDrawn++;
         Stats.ShadowMapShare = shadowCasters.DirtyCells / (float)(ShadowCasters.Cells * ShadowCasters.Cells);
 
-        shadowBatcher.Begin();
-        shadowCasters.AddDrawn(shadowBatcher);
-        shadowBatcher.End();
-
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
         gl.Viewport(0, 0, (uint)shadowSize, (uint)shadowSize);
         gl.DepthMask(true);
-        if (shadowCasters.All)
-            gl.Clear(ClearBufferMask.DepthBufferBit);
-        else
-            ClearDirtyCells();
         gl.Enable(EnableCap.DepthTest);
-        gl.DepthFunc(DepthFunction.Less);
         gl.Disable(EnableCap.Blend);
+        if (shadowCasters.All)
+        {
+            gl.Clear(ClearBufferMask.DepthBufferBit);
+            shadowBatcher.Begin();
+            shadowCasters.AddDrawn(shadowBatcher);
+            shadowBatcher.End();
+            DrawShadowCasters();
+            return;
+        }
+        // Each region is cleared and drawn apart, under its own scissor, so a caster that spans the map (the
+        // ground) costs only the texels of the regions it meets.
+        var regions = shadowCasters.Regions();
+        ClearRegions(regions);
+        gl.Enable(EnableCap.ScissorTest);
+        foreach (var region in regions)
+        {
+            var (left, _) = ShadowCasters.Span(region.X0, shadowSize);
+            var (last, lastWidth) = ShadowCasters.Span(region.X1, shadowSize);
+            var (bottom, _) = ShadowCasters.Span(region.Y0, shadowSize);
+            var (top, topHeight) = ShadowCasters.Span(region.Y1, shadowSize);
+            gl.Scissor(left, bottom, (uint)(last + lastWidth - left), (uint)(top + topHeight - bottom));
+            shadowBatcher.Begin();
+            shadowCasters.AddDrawn(shadowBatcher, region);
+            shadowBatcher.End();
+            DrawShadowCasters();
+        }
+        gl.Disable(EnableCap.ScissorTest);
+    }
+
+    /// <summary>Draws the shadow batcher's casters into the bound shadow map.</summary>
+    private void DrawShadowCasters()
+    {
+        if (shadowBatcher.InstanceCount == 0)
+            return;
+        gl.DepthFunc(DepthFunction.Less);
         gl.Enable(EnableCap.PolygonOffsetFill);
         gl.PolygonOffset(1.6f, 2f);
         UploadInstances(shadowBatcher);
@@ -425,30 +473,37 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Clears the dirty cells of the shadow map, a run of neighbours in a row at a time. Casters drawn again over
-    /// clean cells change nothing there, for each writes the depth it wrote before and the test keeps the nearest.
+    /// Sets the regions of the shadow map back to far, with one draw of a quad each at the far plane: a scissored
+    /// clear costs a software renderer a draw and its state of its own, region by region.
     /// </summary>
-    private void ClearDirtyCells()
+    private unsafe void ClearRegions(ReadOnlySpan<CellRect> regions)
     {
-        gl.Enable(EnableCap.ScissorTest);
-        for (int y = 0; y < ShadowCasters.Cells; y++)
+        int n = 0;
+        foreach (var r in regions)
         {
-            var (top, height) = ShadowCasters.Span(y, shadowSize);
-            for (int x = 0; x < ShadowCasters.Cells; x++)
-            {
-                if (!shadowCasters.IsDirty(x, y))
-                    continue;
-                int end = x;
-                while (end + 1 < ShadowCasters.Cells && shadowCasters.IsDirty(end + 1, y))
-                    end++;
-                var (left, _) = ShadowCasters.Span(x, shadowSize);
-                var (last, lastWidth) = ShadowCasters.Span(end, shadowSize);
-                gl.Scissor(left, top, (uint)(last + lastWidth - left), (uint)height);
-                gl.Clear(ClearBufferMask.DepthBufferBit);
-                x = end;
-            }
+            float x0 = ShadowCasters.Span(r.X0, shadowSize).Start * 2f / shadowSize - 1f;
+            float y0 = ShadowCasters.Span(r.Y0, shadowSize).Start * 2f / shadowSize - 1f;
+            var (x1s, x1w) = ShadowCasters.Span(r.X1, shadowSize);
+            var (y1s, y1h) = ShadowCasters.Span(r.Y1, shadowSize);
+            float x1 = (x1s + x1w) * 2f / shadowSize - 1f,
+                y1 = (y1s + y1h) * 2f / shadowSize - 1f;
+            clearQuads[n++] = new Vector2(x0, y0);
+            clearQuads[n++] = new Vector2(x1, y0);
+            clearQuads[n++] = new Vector2(x1, y1);
+            clearQuads[n++] = new Vector2(x0, y0);
+            clearQuads[n++] = new Vector2(x1, y1);
+            clearQuads[n++] = new Vector2(x0, y1);
         }
-        gl.Disable(EnableCap.ScissorTest);
+        gl.DepthFunc(DepthFunction.Always);
+        gl.Disable(EnableCap.CullFace);
+        shadowClearProgram.Use();
+        gl.BindVertexArray(clearVao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, clearBuffer);
+        fixed (Vector2* p = clearQuads)
+            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(n * sizeof(Vector2)), p, BufferUsageARB.StreamDraw);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, (uint)n);
+        gl.BindVertexArray(0);
+        Stats.DrawCalls++;
     }
 
     private void DrawCamera(Camera camera, SceneEnvironment env, SunLight sun, int x, int y, int w, int h, bool world)
@@ -767,6 +822,9 @@ public sealed class Renderer : IDisposable
         meshes.Dispose();
         meshShaders.Dispose();
         shadowProgram.Dispose();
+        shadowClearProgram.Dispose();
+        gl.DeleteBuffer(clearBuffer);
+        gl.DeleteVertexArray(clearVao);
         foreach (var sky in skyShaders)
             sky?.Program.Dispose();
         gl.DeleteTexture(cloudNoise);

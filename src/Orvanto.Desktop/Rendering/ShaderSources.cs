@@ -167,6 +167,14 @@ internal static class ShaderSources
 
     public const string ShadowFragment = Header + "void main() { }\n";
 
+    /// <summary>Quads given in clip space at the far plane: what clears regions of the shadow map.</summary>
+    public const string ShadowClearVertex =
+        Header
+        + """
+            layout(location = 0) in vec2 aPosition;
+            void main() { gl_Position = vec4(aPosition, 1.0, 1.0); }
+            """;
+
     public const string FullScreenVertex =
         Header
         + """
@@ -353,61 +361,70 @@ internal static class ShaderSources
             }
             """;
 
-    public const string UIFragment =
+    /// <summary>
+    /// The interface's fragment shader for one kind of item (a box, an image or a glyph), with or without a radial
+    /// fill: one compiled variant each, so a pixel runs only its own kind's code, as a software rasteriser runs
+    /// every side of a branch.
+    /// </summary>
+    public static string UIVariant(UIShading shading) =>
         Header
-        + """
-            in vec2 vUV;
-            in vec4 vColor;
-            in vec4 vClip;
-            in vec4 vBox;
-            in vec4 vParams;
-            in vec4 vBorderColor;
-            in vec2 vCanvas;
-            in float vRadial;
-            uniform sampler2D uTexture;
-            out vec4 outColor;
+        + shading.Kind switch
+        {
+            UIItemKind.Box => "#define BOX\n",
+            UIItemKind.Image => "#define IMAGE\n",
+            _ => "#define GLYPH\n",
+        }
+        + (shading.Radial ? "#define RADIAL\n" : "")
+        + UIFragment;
 
-            float roundedBox(vec2 p, vec2 halfSize, float r) {
-                r = min(r, min(halfSize.x, halfSize.y));
-                vec2 q = abs(p) - halfSize + r;
-                return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
-            }
+    private const string UIFragment = """
+        in vec2 vUV;
+        in vec4 vColor;
+        in vec4 vClip;
+        in vec4 vBox;
+        in vec4 vParams;
+        in vec4 vBorderColor;
+        in vec2 vCanvas;
+        in float vRadial;
+        uniform sampler2D uTexture;
+        out vec4 outColor;
 
-            void main() {
-                if (vCanvas.x < vClip.x || vCanvas.y < vClip.y || vCanvas.x > vClip.z || vCanvas.y > vClip.w) discard;
-                if (vRadial > 0.0 && vRadial < 1.0) {
-                    float turn = atan(vBox.x, vBox.y) / 6.2831853;
-                    if (fract(turn + 1.0) > vRadial) discard;
-                }
-                float kind = vParams.w;
-                vec4 color;
-                if (kind < 0.5) {
-                    float d = roundedBox(vBox.xy, vBox.zw, vParams.x);
-                    float aa = max(fwidth(d), 0.0001);
-                    float fill = clamp(0.5 - d / aa, 0.0, 1.0);
-                    vec4 body = vColor;
-                    if (vParams.y > 0.0) {
-                        float inner = clamp(0.5 - (d + vParams.y) / aa, 0.0, 1.0);
-                        body = mix(vBorderColor, vColor, inner);
-                    }
-                    color = vec4(body.rgb * body.a, body.a) * fill;
-                    float blur = vParams.z;
-                    if (blur > 0.0) {
-                        float ds = roundedBox(vBox.xy + vec2(0.0, blur * 0.35), vBox.zw, vParams.x);
-                        float shade = (1.0 - smoothstep(-blur * 0.6, blur, ds)) * 0.45 * vColor.a;
-                        color += vec4(0.0, 0.0, 0.0, shade) * (1.0 - color.a);
-                    }
-                } else if (kind < 1.5) {
-                    vec4 t = texture(uTexture, vUV) * vColor;
-                    color = vec4(t.rgb * t.a, t.a);
-                } else {
-                    float a = texture(uTexture, vUV).r * vColor.a;
-                    color = vec4(vColor.rgb * a, a);
-                }
-                if (color.a <= 0.001) discard;
-                outColor = color;
-            }
-            """;
+        float roundedBox(vec2 p, vec2 halfSize, float r) {
+            r = min(r, min(halfSize.x, halfSize.y));
+            vec2 q = abs(p) - halfSize + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        void main() {
+            if (vCanvas.x < vClip.x || vCanvas.y < vClip.y || vCanvas.x > vClip.z || vCanvas.y > vClip.w) discard;
+        #ifdef RADIAL
+            float turn = atan(vBox.x, vBox.y) / 6.2831853;
+            if (fract(turn + 1.0) > vRadial) discard;
+        #endif
+            vec4 color;
+        #if defined(BOX)
+            float d = roundedBox(vBox.xy, vBox.zw, vParams.x);
+            float aa = max(fwidth(d), 0.0001);
+            float fill = clamp(0.5 - d / aa, 0.0, 1.0);
+            // No border is a border of width 0, and no shadow one of strength 0: the same straight-line code.
+            float inner = clamp(0.5 - (d + vParams.y) / aa, 0.0, 1.0);
+            vec4 body = mix(vBorderColor, vColor, vParams.y > 0.0 ? inner : 1.0);
+            color = vec4(body.rgb * body.a, body.a) * fill;
+            float blur = max(vParams.z, 0.0001);
+            float ds = roundedBox(vBox.xy + vec2(0.0, blur * 0.35), vBox.zw, vParams.x);
+            float shade = (1.0 - smoothstep(-blur * 0.6, blur, ds)) * 0.45 * vColor.a * step(0.0002, vParams.z);
+            color += vec4(0.0, 0.0, 0.0, shade) * (1.0 - color.a);
+        #elif defined(IMAGE)
+            vec4 t = texture(uTexture, vUV) * vColor;
+            color = vec4(t.rgb * t.a, t.a);
+        #else
+            float a = texture(uTexture, vUV).r * vColor.a;
+            color = vec4(vColor.rgb * a, a);
+        #endif
+            if (color.a <= 0.001) discard;
+            outColor = color;
+        }
+        """;
 
     public const string BrightFragment =
         Header

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orvanto.Engine;
 
 namespace Orvanto.Desktop.Rendering;
@@ -6,12 +7,14 @@ namespace Orvanto.Desktop.Rendering;
 /// <summary>
 /// What the sun's shadow map holds, caster by caster, so that a frame draws again only the part of the map that
 /// changed: the cells under a caster that moved (where it was and where it is), came or went. The map is split
-/// into a grid of cells; a frame clears its dirty cells and draws the casters that touch them. A new fit of the
-/// map, or a new map, makes every cell dirty. Steady frames allocate nothing.
+/// into a grid of cells; a frame gathers its dirty cells into a few rectangles (<see cref="Regions"/>), and clears and
+/// draws each apart, with only the casters that touch it, so that a small change costs a small part of the map. A new
+/// fit of the map, or a new map, makes every cell dirty. Steady frames allocate nothing.
 /// </summary>
 public sealed class ShadowCasters
 {
-    public const int Cells = 32; // per side of the map
+    public const int Cells = 64; // per side of the map
+    public const int MaxRegions = 16; // rectangles a partial redraw is drawn in; more are merged
     private const float Margin = 1.5f; // texels added round a caster's footprint, for filtering and bias
 
     private struct Entry
@@ -29,6 +32,7 @@ public sealed class ShadowCasters
 
     private readonly Dictionary<MeshRenderer, Entry> entries = [];
     private readonly bool[] dirty = new bool[Cells * Cells];
+    private readonly List<CellRect> regions = new(Cells * Cells);
     private Matrix4x4 lightViewProjection;
     private float margin; // in clip units
     private int frame;
@@ -60,11 +64,7 @@ public sealed class ShadowCasters
     public void Observe(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 world, in Bounds box)
     {
         var (x0, y0, x1, y1) = Footprint(box);
-        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(
-            entries,
-            renderer,
-            out bool known
-        );
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, renderer, out bool known);
         bool changed =
             !known
             || e.World != world
@@ -103,23 +103,85 @@ public sealed class ShadowCasters
     /// <summary>Forgets every caster, as when the map itself is new.</summary>
     public void Clear() => entries.Clear();
 
-    /// <summary>Adds to <paramref name="batcher"/> every caster that this frame's drawing must include.</summary>
+    /// <summary>Adds to <paramref name="batcher"/> every caster of the map, for a frame that draws it whole.</summary>
     public void AddDrawn(InstanceBatcher batcher)
     {
         foreach (var (_, e) in entries)
-            if (All || Touches(e))
+            batcher.Add(e.Mesh, e.Material, e.World, 0f);
+    }
+
+    /// <summary>Adds to <paramref name="batcher"/> every caster whose footprint meets <paramref name="region"/>.</summary>
+    public void AddDrawn(InstanceBatcher batcher, in CellRect region)
+    {
+        foreach (var (_, e) in entries)
+            if (e.X0 <= region.X1 && e.X1 >= region.X0 && e.Y0 <= region.Y1 && e.Y1 >= region.Y0)
                 batcher.Add(e.Mesh, e.Material, e.World, 0f);
     }
 
     public bool IsDirty(int x, int y) => All || dirty[y * Cells + x];
 
-    private bool Touches(in Entry e)
+    /// <summary>
+    /// This frame's dirty cells as at most <see cref="MaxRegions"/> rectangles that cover them all: the runs of each
+    /// row, stacked where the rows above have the same run, then the pair whose union adds the least area merged
+    /// until few enough remain. A region may take in clean cells; they are drawn again like the rest.
+    /// </summary>
+    public ReadOnlySpan<CellRect> Regions()
     {
-        for (int y = e.Y0; y <= e.Y1; y++)
-        for (int x = e.X0; x <= e.X1; x++)
-            if (dirty[y * Cells + x])
-                return true;
-        return false;
+        regions.Clear();
+        if (All)
+        {
+            regions.Add(new CellRect(0, 0, Cells - 1, Cells - 1));
+            return CollectionsMarshal.AsSpan(regions);
+        }
+        int open = 0; // regions[open..] may still grow downwards: they end on the row above
+        for (int y = 0; y < Cells; y++)
+        {
+            int rowStart = regions.Count;
+            for (int x = 0; x < Cells; x++)
+            {
+                if (!dirty[y * Cells + x])
+                    continue;
+                int end = x;
+                while (end + 1 < Cells && dirty[y * Cells + end + 1])
+                    end++;
+                int above = -1;
+                for (int i = open; i < rowStart; i++)
+                    if (regions[i].X0 == x && regions[i].X1 == end && regions[i].Y1 == y - 1)
+                        above = i;
+                if (above >= 0)
+                    regions[above] = regions[above] with { Y1 = y };
+                else
+                    regions.Add(new CellRect(x, y, end, y));
+                x = end;
+            }
+            // Regions that did not reach this row are closed; keep the open ones together at the end.
+            for (int i = open; i < regions.Count; i++)
+                if (regions[i].Y1 < y)
+                {
+                    (regions[open], regions[i]) = (regions[i], regions[open]);
+                    open++;
+                }
+        }
+        while (regions.Count > MaxRegions)
+            MergeCheapestPair();
+        return CollectionsMarshal.AsSpan(regions);
+    }
+
+    private void MergeCheapestPair()
+    {
+        int best = 0,
+            other = 1;
+        int bestGrowth = int.MaxValue;
+        for (int i = 0; i < regions.Count; i++)
+        for (int j = i + 1; j < regions.Count; j++)
+        {
+            int growth = regions[i].Union(regions[j]).Area - regions[i].Area - regions[j].Area;
+            if (growth < bestGrowth)
+                (best, other, bestGrowth) = (i, j, growth);
+        }
+        regions[best] = regions[best].Union(regions[other]);
+        regions[other] = regions[^1];
+        regions.RemoveAt(regions.Count - 1);
     }
 
     private void MarkDirty(int x0, int y0, int x1, int y1)

@@ -26,7 +26,8 @@ internal struct UIVertex
 /// Draws the canvases' items: boxes as rounded rectangles from a distance function (border and soft shadow in the
 /// same quad), images from texture regions (the UI has already sliced and filled them), vector icons rasterised at
 /// their drawn size, radial fills, and glyphs from the atlas. Every item is clipped to its rectangle in the fragment shader, which also holds under rotation
-/// and on world-space canvases. Colours are sRGB and blend premultiplied.
+/// and on world-space canvases. Each kind of item has a shader of its own (<see cref="UIShading"/>); consecutive items
+/// of one texture and shader are one draw. Colours are sRGB and blend premultiplied.
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
@@ -35,8 +36,9 @@ internal sealed class UIRenderer : IDisposable
         KindGlyph = 2f;
 
     private readonly GL gl;
-    private readonly GlProgram program;
-    private readonly int transformLocation;
+    private readonly GlProgram?[] programs = new GlProgram?[UIShading.Count];
+    private readonly int[] transformLocations = new int[UIShading.Count];
+    private readonly bool[] transformSet = new bool[UIShading.Count];
     private readonly uint vao,
         vbo,
         ebo;
@@ -46,8 +48,7 @@ internal sealed class UIRenderer : IDisposable
     private UIVertex[] vertices = new UIVertex[4096];
     private int vertexCount;
     private readonly QuadIndices quadIndices;
-    private readonly List<(uint Texture, int FirstQuad, int QuadCount)> draws = [];
-    private uint currentTexture;
+    private readonly List<(uint Texture, int Shading, int FirstQuad, int QuadCount)> draws = [];
 
     public UIRenderer(GL gl, GpuTextures textures, GlyphTextures glyphs)
     {
@@ -55,9 +56,8 @@ internal sealed class UIRenderer : IDisposable
         this.textures = textures;
         this.glyphs = glyphs;
         icons = new VectorIcons(gl, textures);
-        program = new GlProgram(gl, "ui", ShaderSources.UIVertex, ShaderSources.UIFragment);
-        program.BindSampler("uTexture", 0);
-        transformLocation = program.Location("uTransform");
+        foreach (var kind in Enum.GetValues<UIItemKind>())
+            Program(new UIShading(kind, Radial: false).Index);
         vao = gl.GenVertexArray();
         vbo = gl.GenBuffer();
         ebo = gl.GenBuffer();
@@ -66,6 +66,19 @@ internal sealed class UIRenderer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>The program of a shader variant, compiled on first use.</summary>
+    private GlProgram Program(int shading)
+    {
+        if (programs[shading] is { } ready)
+            return ready;
+        var variant = UIShading.Of(shading);
+        var name = "ui " + variant.Kind.ToString().ToLowerInvariant() + (variant.Radial ? " radial" : "");
+        var program = new GlProgram(gl, name, ShaderSources.UIVertex, ShaderSources.UIVariant(variant));
+        program.BindSampler("uTexture", 0);
+        transformLocations[shading] = program.Location("uTransform");
+        return programs[shading] = program;
+    }
 
     private unsafe void SetUpLayout()
     {
@@ -129,7 +142,6 @@ internal sealed class UIRenderer : IDisposable
     {
         vertexCount = 0;
         draws.Clear();
-        currentTexture = textures.White;
         var items = canvas.Items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -165,14 +177,30 @@ internal sealed class UIRenderer : IDisposable
                 p,
                 BufferUsageARB.StreamDraw
             );
-        program.Use();
-        program.Set(transformLocation, transform);
         gl.Enable(EnableCap.Blend);
         gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.ActiveTexture(TextureUnit.Texture0);
-        foreach (var (texture, first, count) in draws)
+        Array.Clear(transformSet);
+        int current = -1;
+        uint bound = 0;
+        foreach (var (texture, shading, first, count) in draws)
         {
-            gl.BindTexture(TextureTarget.Texture2D, texture);
+            if (shading != current)
+            {
+                var program = Program(shading);
+                program.Use();
+                if (!transformSet[shading])
+                {
+                    program.Set(transformLocations[shading], transform);
+                    transformSet[shading] = true;
+                }
+                current = shading;
+            }
+            if (texture != bound)
+            {
+                gl.BindTexture(TextureTarget.Texture2D, texture);
+                bound = texture;
+            }
             gl.DrawElements(
                 PrimitiveType.Triangles,
                 (uint)(count * 6),
@@ -194,18 +222,18 @@ internal sealed class UIRenderer : IDisposable
         return new Vector4(c.X, c.Y, c.XMax, c.YMax);
     }
 
-    private void UseTexture(uint texture)
+    /// <summary>Starts a new draw unless the last one has this texture and shader.</summary>
+    private void Use(uint texture, UIItemKind kind, in UIDrawItem item)
     {
-        if (draws.Count > 0 && currentTexture == texture)
+        int shading = new UIShading(kind, item.RadialFill is > 0f and < 1f).Index;
+        if (draws.Count > 0 && draws[^1].Texture == texture && draws[^1].Shading == shading)
             return;
-        currentTexture = texture;
-        draws.Add((texture, vertexCount / 4, 0));
+        draws.Add((texture, shading, vertexCount / 4, 0));
     }
 
     private void AddBox(in UIDrawItem item)
     {
-        if (draws.Count == 0)
-            UseTexture(textures.White);
+        Use(textures.White, UIItemKind.Box, item);
         var r = item.Rect;
         var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
         float grow = item.Shadow * 1.5f + 1f;
@@ -230,12 +258,12 @@ internal sealed class UIRenderer : IDisposable
         {
             int fullW = (int)MathF.Ceiling(r.Width / uv.Width),
                 fullH = (int)MathF.Ceiling(r.Height / uv.Height);
-            UseTexture(icons.Get(path, fullW, fullH));
+            Use(icons.Get(path, fullW, fullH), UIItemKind.Image, item);
             region = new Rect(0, 0, 1, 1);
         }
         else if (sprite.Texture is { } texture)
         {
-            UseTexture(textures.Get(texture));
+            Use(textures.Get(texture), UIItemKind.Image, item);
             region = sprite.Region;
         }
         else
@@ -254,7 +282,7 @@ internal sealed class UIRenderer : IDisposable
     {
         if (!glyphs.Atlas.TryGet(item.Codepoint, item.Style, item.FontSize, out var slot))
             return;
-        UseTexture(glyphs.Page(slot.Page));
+        Use(glyphs.Page(slot.Page), UIItemKind.Glyph, item);
         float scale = item.FontSize / slot.BucketSize;
         var pen = new Vector2(item.Rect.X, item.Rect.Y);
         var min = new Vector2(slot.Left * scale, (slot.Top - slot.Height) * scale);
@@ -280,8 +308,8 @@ internal sealed class UIRenderer : IDisposable
     {
         if (vertexCount + 4 > vertices.Length)
             Array.Resize(ref vertices, vertices.Length * 2);
-        var (draw, first, count) = draws[^1];
-        draws[^1] = (draw, first, count + 1);
+        var (texture, shading, first, count) = draws[^1];
+        draws[^1] = (texture, shading, first, count + 1);
         float cos = 1f,
             sin = 0f;
         if (item.Rotation != 0f)
@@ -315,7 +343,8 @@ internal sealed class UIRenderer : IDisposable
     public void Dispose()
     {
         icons.Dispose();
-        program.Dispose();
+        foreach (var program in programs)
+            program?.Dispose();
         gl.DeleteVertexArray(vao);
         gl.DeleteBuffer(vbo);
         gl.DeleteBuffer(ebo);

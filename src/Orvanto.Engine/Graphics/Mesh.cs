@@ -27,6 +27,35 @@ public sealed class Mesh
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
+    private Func<Mesh>? buildCoarse;
+    private Mesh? coarse;
+
+    /// <summary>
+    /// A cheaper mesh of the same outline that stands in for this one where its detail cannot show, as in the sun's
+    /// shadow map: built on first use by what <see cref="SetCoarse"/> gave, and null when there is none or it would
+    /// be no cheaper.
+    /// </summary>
+    public Mesh? Coarse
+    {
+        get
+        {
+            if (buildCoarse is { } build)
+            {
+                buildCoarse = null;
+                var built = build();
+                coarse = built.VertexCount < VertexCount ? built : null;
+            }
+            return coarse;
+        }
+    }
+
+    /// <summary>Gives the function that builds <see cref="Coarse"/> when it is first asked for.</summary>
+    public void SetCoarse(Func<Mesh> build)
+    {
+        buildCoarse = build;
+        coarse = null;
+    }
+
     public Mesh() { }
 
     public Mesh(
@@ -59,6 +88,8 @@ public sealed class Mesh
         Indices = indices;
         UVs = uvs ?? [];
         Bounds = Bounds.Of(positions);
+        buildCoarse = null;
+        coarse = null;
         Version++;
     }
 

@@ -191,12 +191,13 @@ public sealed class WheelSet : Component
         float share = rb.Mass / grounded;
         float stop = Math.Abs(vAlong) * share / Time.PhysicsStep; // the force that would stop the wheel this step
 
-        float side = -vAcross * share / Time.PhysicsStep * SideStiffness;
+        // Grip holds the wheel against its sideways slide and against the slope's pull across it.
+        var gravity = rb.UseGravity ? rb.CustomGravity ?? Physics.Gravity : Vector3.Zero;
+        float side = -(vAcross / Time.PhysicsStep * SideStiffness + Vector3.Dot(gravity, across)) * share;
         float length;
         if (locked)
         {
             // The locked wheels between them stop the body along themselves, gravity's pull down a slope included.
-            var gravity = rb.UseGravity ? rb.CustomGravity ?? Physics.Gravity : Vector3.Zero;
             float hold = (vAlong / Time.PhysicsStep + Vector3.Dot(gravity, along)) * rb.Mass / lockedGrounded;
             length = -hold * Handbrake;
         }

@@ -237,7 +237,7 @@ public class SceneObject
     {
         var scene = parent?.SceneObject.Scene ?? Scenes.Active;
         var root = BuildContext.Run(scene, template.BuildUnborn, out var extras);
-        root.Name = template.Name + "(Clone)";
+        root.Name = template.Name + Template.CloneSuffix;
         root.Template = template;
         RequiredReferences.Check(extras);
         if (parent is not null)

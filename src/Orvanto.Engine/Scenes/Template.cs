@@ -7,6 +7,9 @@ namespace Orvanto.Engine;
 /// </summary>
 public sealed class Template(string name, Func<SceneObject> build)
 {
+    /// <summary>What a copy's name adds to the template's.</summary>
+    public const string CloneSuffix = "(Clone)";
+
     public string Name { get; } = name;
 
     /// <summary>Builds a copy and starts it, in the active scene or under <paramref name="parent"/>.</summary>

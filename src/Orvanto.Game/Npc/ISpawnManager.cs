@@ -9,6 +9,21 @@ namespace Orvanto.Game.Npc;
 /// </summary>
 public interface ISpawnManager
 {
+    /// <summary>The groups whose counts limit spawning; <see cref="DEFAULT"/> is the room's, counted in "NPCCount".</summary>
+    enum QuantityLimits
+    {
+        DEFAULT = 0,
+    }
+
+    /// <summary>
+    /// Spawns the character of that id at the first free place on a spiral around the point, as a room object;
+    /// null when the id is unknown or there is no room.
+    /// </summary>
+    SceneObject? SpawnAround(string npcId, Vector3 position);
+
+    /// <summary>Whether the count of the group has reached its limit.</summary>
+    bool IsMaxNPCCount(QuantityLimits group);
+
     /// <summary>
     /// Spawns the character of that id at the first free place ahead of the position, counted against its limits,
     /// as a room object; null when the id is unknown or there is no room ahead.

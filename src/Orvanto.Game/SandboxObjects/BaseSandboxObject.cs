@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
@@ -40,6 +41,7 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     private RelayView? view;
     private IRoomCallbacks? roomCallbacks;
     private HitCeiling? hitCeiling;
+    private WeaponHitGate? hitGate;
     private Action<SceneObject>? onDead;
     private IDamageableObject.OnAttackedDelegate? onAtacked;
     private Action<float, Vector3>? onForceApplied;
@@ -134,6 +136,12 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         Send(DamageableObjectRpcs.DealDamage, weaponIndex, attackerId, pointOfHit);
     }
 
+    public virtual void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount)
+    {
+        DealDamage(weaponIndex, attackerId, pointOfHit, hitCount);
+        Send(DamageableObjectRpcs.DealDamage, weaponIndex, attackerId, pointOfHit, hitCount);
+    }
+
     public virtual void DealDamageNetwork(float damage, float repulsionForce, Vector3 pointOfHit)
     {
         DealDamage(damage, repulsionForce, pointOfHit);
@@ -158,6 +166,14 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         if (IsMine && IsWeaponChanged(weaponIndex))
             UpdateCachedWeapon(weaponIndex);
         DealDamage(attackerId, cachedWeapon.Damage, cachedWeapon.RepulsionForce, pointOfHit);
+    }
+
+    /// <summary>A multi-ray shot: the weapon's damage and push once for each of its rays that hit.</summary>
+    public virtual void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount)
+    {
+        if (IsMine && IsWeaponChanged(weaponIndex))
+            UpdateCachedWeapon(weaponIndex);
+        DealDamage(attackerId, cachedWeapon.Damage * hitCount, cachedWeapon.RepulsionForce * hitCount, pointOfHit);
     }
 
     public virtual void DealDamage(float damage, float repulsionForce, Vector3 pointOfHit) =>
@@ -200,10 +216,13 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     protected virtual void ApplyDamageEffects(float force, Vector3 direction) =>
         onForceApplied?.Invoke(force, direction);
 
-    /// <summary>Takes the damage off; at or below nothing the object dies. An amount that is not finite is dropped.</summary>
+    /// <summary>
+    /// Takes the damage off; at or below nothing the object dies. An amount that is not finite, or negative (which
+    /// would heal past the most), is dropped.
+    /// </summary>
     protected virtual void ApplyDamage(float damage)
     {
-        if (!float.IsFinite(damage))
+        if (!float.IsFinite(damage) || damage < 0f)
             return;
         hp -= damage;
         if (hp > 0f)
@@ -295,20 +314,31 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
-    private void DealDamage(short weaponIndex, RpcInfo info) => DealDamage(weaponIndex);
+    private void DealDamage(short weaponIndex, RpcInfo info)
+    {
+        if (Gate.Allows(weaponInventory, weaponIndex, 1, null, info))
+            DealDamage(weaponIndex);
+    }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
     private void DealDamage(short weaponIndex, Vector3 pointOfHit, RpcInfo info)
     {
-        if (pointOfHit.IsFinite())
+        if (pointOfHit.IsFinite() && Gate.Allows(weaponInventory, weaponIndex, 1, pointOfHit, info))
             DealDamage(weaponIndex, pointOfHit);
     }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
     private void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, RpcInfo info)
     {
-        if (pointOfHit.IsFinite())
+        if (pointOfHit.IsFinite() && Gate.Allows(weaponInventory, weaponIndex, 1, pointOfHit, info))
             DealDamage(weaponIndex, AttackerOf(attackerId, info), pointOfHit);
+    }
+
+    [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
+    private void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount, RpcInfo info)
+    {
+        if (pointOfHit.IsFinite() && Gate.Allows(weaponInventory, weaponIndex, hitCount, pointOfHit, info))
+            DealDamage(weaponIndex, AttackerOf(attackerId, info), pointOfHit, hitCount);
     }
 
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
@@ -321,7 +351,10 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     [Rpc(RpcSenders.Anyone, Name = DamageableObjectRpcs.DealDamage)]
     private void DealDamage(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info)
     {
-        if (IsPlausibleHit(damage, repulsionForce, pointOfHit))
+        if (
+            IsPlausibleHit(damage, repulsionForce, pointOfHit)
+            || IsRam(attackerId, damage, repulsionForce, pointOfHit, info)
+        )
             DealDamage(AttackerOf(attackerId, info), damage, repulsionForce, pointOfHit);
     }
 
@@ -346,6 +379,20 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     private bool IsPlausibleHit(float damage, float repulsionForce, Vector3 pointOfHit) =>
         Ceiling.Allows(damage, repulsionForce) && pointOfHit.IsFinite();
 
+    // A vehicle's ram is heavier than any weapon's hit: it is taken when the vehicle it names is one the sender
+    // drives, within what that vehicle's top speed lets it deal and push.
+    private bool IsRam(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit, RpcInfo info) =>
+        View?.ActiveClient?.GetView(attackerId) is { } attacker
+        && attacker.SceneObject.GetComponent<IRamAttacker>() is { } ram
+        && ram.IsDrivenBy(info.SenderActorNumber)
+        && float.IsFinite(damage)
+        && damage >= 0f
+        && damage <= ram.MaxRamDamage
+        && float.IsFinite(repulsionForce)
+        && repulsionForce >= 0f
+        && repulsionForce <= ram.MaxRamPush
+        && pointOfHit.IsFinite();
+
     // A peer names as the attacker only what he controls (his avatar, or as the master a non-player character); any
     // other name is taken as no known attacker, so that a kill is never credited to a player who did not make it.
     private int AttackerOf(int attackerId, RpcInfo info)
@@ -361,4 +408,6 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
 
     // The catalogue does not change once built, so its strongest hit is read once.
     private HitCeiling Ceiling => hitCeiling ??= HitCeiling.Of(weaponInventory);
+
+    private WeaponHitGate Gate => hitGate ??= new WeaponHitGate();
 }

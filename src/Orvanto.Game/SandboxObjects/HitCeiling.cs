@@ -1,3 +1,5 @@
+using Module.Management.Item;
+
 namespace Module.SandboxObjects;
 
 /// <summary>

@@ -39,6 +39,9 @@ public interface IDamageableObject
 
     void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit);
 
+    /// <summary>A multi-ray shot: the weapon and how many of its rays hit, which receivers bound by its ray count.</summary>
+    void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount);
+
     void DealDamageNetwork(float damage, float repulsionForce, Vector3 pointOfHit);
 
     void DealDamageNetwork(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit);
@@ -46,6 +49,8 @@ public interface IDamageableObject
     void DealDamage(float damage);
 
     void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit);
+
+    void DealDamage(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount);
 
     void DealDamage(float damage, float repulsionForce, Vector3 pointOfHit);
 

@@ -35,6 +35,13 @@ public sealed class StaticStateTests
         ),
         ("Orvanto.Content.Props.Props", "categories", "built once on first use from the read-only templates"),
         ("Orvanto.Content.Props.Props", "all", "built once on first use from the read-only templates"),
+        ("Orvanto.Content.Vehicles.Vehicles", "categories", "built once on first use from the read-only templates"),
+        ("Orvanto.Content.Vehicles.Vehicles", "all", "built once on first use from the read-only templates"),
+        (
+            "Orvanto.Content.Kit.VehicleKit",
+            "Pictures",
+            "each vehicle's whole-model description, written once as its template is defined"
+        ),
         ("Orvanto.Content.Kit.Models", "Cache", "meshes built once by name, never changed after"),
         (
             "Orvanto.Content.Kit.PropKit",

@@ -49,7 +49,7 @@ public sealed class HudPanelTests : GameTest
         var pause = Assert.Single(hud.PanelsOf(GuiState.Pause));
         Assert.Same(hud.gui_setup.pause_panel, pause.SceneObject);
         Assert.Same(pause, Assert.Single(hud.PanelsOf(GuiState.JetPack)));
-        Assert.Empty(hud.PanelsOf(GuiState.Car)); // no vehicle has a panel yet
+        Assert.Same(hud.gui_setup.car_panel, Assert.Single(hud.PanelsOf(GuiState.Car)).SceneObject);
 
         // Each state shows exactly its own panels, and the walking keys drive the avatar only while walking shows.
         var walking = hud.gui_setup.main_panel!;

@@ -183,4 +183,25 @@ public sealed class ModelBuilderTests
         Assert.Same(a, b);
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void A_shared_model_has_a_coarse_stand_in_of_the_same_outline_only_when_it_is_cheaper()
+    {
+        var crate = Models.Shared(
+            "Test_BandedCrate",
+            m =>
+                m.Box(Vector3.One, Palette.Wood, at: new Vector3(0f, 0.5f, 0f), bevel: 0.08f)
+                    .Cylinder(0.3f, 0.4f, Palette.Iron, at: new Vector3(0f, 1.2f, 0f))
+        );
+        var coarse = crate.Coarse;
+        Assert.NotNull(coarse);
+        Assert.True(coarse.VertexCount < crate.VertexCount / 2, $"{coarse.VertexCount} of {crate.VertexCount}");
+        Assert.True(Vector3.Distance(crate.Bounds.Min, coarse.Bounds.Min) < 1e-4f);
+        Assert.True(Vector3.Distance(crate.Bounds.Max, coarse.Bounds.Max) < 1e-4f);
+        AssertFlatAndWound(coarse);
+        Assert.Same(coarse, crate.Coarse); // built once
+
+        var cone = Models.Shared("Test_PlainCone", m => m.Cone(0.5f, 1f, Palette.Pine));
+        Assert.Null(cone.Coarse); // nothing to leave out
+    }
 }

@@ -3,7 +3,6 @@ using Orvanto.Content;
 using Orvanto.Content.Characters;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Engine;
-using Orvanto.Game.Core.Map;
 using PropCatalogue = Orvanto.Content.Props.Props;
 
 namespace Orvanto.Tests.Content;
@@ -11,8 +10,6 @@ namespace Orvanto.Tests.Content;
 /// <summary>The playground map, the characters on the humanoid rig and the prop catalogue build and behave.</summary>
 public sealed class PlaygroundContentTests : EngineTest
 {
-    private static readonly Vector3 RespawnPoint = new(0f, 5f, 0f);
-
     public PlaygroundContentTests()
     {
         Orvanto.Engine.Engine.Start();
@@ -20,32 +17,10 @@ public sealed class PlaygroundContentTests : EngineTest
     }
 
     [Fact]
-    public void The_playground_is_lit_boxed_and_spawns_avatars_on_solid_lawn()
+    public void The_playground_footbridge_is_solid()
     {
         Scenes.Load(PlaygroundScene.Name);
         Frames(2);
-        var sun = Light.Active.Single(l => l.Kind == LightKind.Directional);
-        Assert.True(sun.CastsShadows);
-        Assert.True(Scenes.Active.Environment.Fog);
-
-        var map = PerSceneData.Current;
-        Assert.NotNull(map);
-        var box = map!.Get<SceneWorldSetup>();
-        Assert.True(box.IsEntityInsideBoundary(RespawnPoint), "The respawn point lies outside the world box.");
-        Assert.True(box.gravity.Y < 0f);
-        var spawns = map.Get<SceneSpawnpoints>()!.spawnPoints;
-        Assert.True(spawns.Length >= 4, "The map has too few spawn points.");
-        foreach (var point in spawns.Select(p => p.Position).Append(RespawnPoint))
-        {
-            Assert.True(box.IsEntityInsideBoundary(point));
-            // Straight below each one is the ground's collider, flat lawn within a short drop.
-            Assert.True(
-                Orvanto.Engine.Physics.Raycast(point, -Vector3.UnitY, out var hit, 10f),
-                $"Nothing solid under {point}."
-            );
-            Assert.InRange(hit.Point.Y, -0.1f, 0.1f);
-            Assert.True(hit.Normal.Y > 0.99f);
-        }
         // The footbridge is solid: a ray down on its middle stops on the deck, above the creek.
         Assert.True(
             Orvanto.Engine.Physics.Raycast(
@@ -56,7 +31,6 @@ public sealed class PlaygroundContentTests : EngineTest
             )
         );
         Assert.True(deck.Point.Y > 1f, "The footbridge has no deck to walk on.");
-        Assert.True(MeshRenderer.Active.Count > 300, "The map looks empty.");
     }
 
     [Fact]

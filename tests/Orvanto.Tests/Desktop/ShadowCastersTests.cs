@@ -6,7 +6,7 @@ namespace Orvanto.Tests.Desktop;
 
 public sealed class ShadowCastersTests : EngineTest
 {
-    // A sun straight down over a map 64 m across: one cell is 2 m; x runs along the map's columns, z against its rows.
+    // A sun straight down over a map 64 m across; x runs along the map's columns, z against its rows.
     private static readonly Matrix4x4 Light =
         Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateScale(1f / 32f, 1f / 32f, 1f / 100f);
     private const int Size = 2048;
@@ -41,6 +41,10 @@ public sealed class ShadowCastersTests : EngineTest
         casters.End();
     }
 
+    /// <summary>The cell under a point of the ground.</summary>
+    private static (int, int) CellAt(float x, float z) =>
+        ((int)((x / 64f + 0.5f) * ShadowCasters.Cells), (int)((0.5f - z / 64f) * ShadowCasters.Cells));
+
     private static List<(int, int)> Dirty(ShadowCasters casters)
     {
         var cells = new List<(int, int)>();
@@ -68,22 +72,53 @@ public sealed class ShadowCastersTests : EngineTest
         moving.Transform.Position = new Vector3(5f, 0f, 1f);
         Look(casters, whole: false, still, moving); // and the third one went
         var dirty = Dirty(casters);
-        Assert.Contains((16, 15), dirty); // where the mover was
-        Assert.Contains((18, 15), dirty); // where it is
-        Assert.Contains((26, 5), dirty); // where the leaver stood
-        Assert.DoesNotContain((5, 26), dirty); // the still one's cell
-        Assert.True(dirty.Count <= 6, $"{dirty.Count} cells for two small changes");
+        Assert.Contains(CellAt(1f, 1f), dirty); // where the mover was
+        Assert.Contains(CellAt(5f, 1f), dirty); // where it is
+        Assert.Contains(CellAt(21f, 21f), dirty); // where the leaver stood
+        Assert.DoesNotContain(CellAt(-21f, -21f), dirty); // the still one's cell
+        Assert.True(dirty.Count <= 12, $"{dirty.Count} cells for two small changes");
         Assert.Equal(2, casters.Count);
 
+        // Drawn region by region: the mover once, where it is now, and not the still caster far from every change.
         var drawn = new InstanceBatcher();
         drawn.Begin();
-        casters.AddDrawn(drawn);
+        foreach (var region in casters.Regions())
+            casters.AddDrawn(drawn, region);
         drawn.End();
-        Assert.Equal(1, drawn.InstanceCount); // the mover, not the still caster far from every change
+        Assert.Equal(1, drawn.InstanceCount);
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 40)]
+    [InlineData(3, 400)]
+    public void RegionsCoverEveryDirtyCellAndAreFew(int seed, int movers)
+    {
+        var random = new Random(seed);
+        var renderers = new MeshRenderer[movers];
+        for (int i = 0; i < movers; i++)
+            renderers[i] = Place(new Vector3(random.Next(-30, 30), 0f, random.Next(-30, 30)));
+        var casters = new ShadowCasters();
+        Look(casters, whole: true, renderers);
+        foreach (var r in renderers)
+            r.Transform.Position += new Vector3(random.Next(-3, 4), 0f, random.Next(-3, 4));
+        Look(casters, whole: false, renderers);
+
+        var regions = casters.Regions().ToArray();
+        Assert.InRange(regions.Length, 1, ShadowCasters.MaxRegions);
+        foreach (var (x, y) in Dirty(casters))
+            Assert.Contains(regions, r => r.X0 <= x && x <= r.X1 && r.Y0 <= y && y <= r.Y1);
+        int area = 0;
+        foreach (var r in regions)
+            area += r.Area;
+        // Few changes stay small; many merge, but never beyond the map.
+        if (movers <= 3)
+            Assert.True(area <= 4 * Dirty(casters).Count, $"{area} cells drawn for {Dirty(casters).Count} dirty");
+        Assert.True(area <= 2 * ShadowCasters.Cells * ShadowCasters.Cells);
     }
 
     [Fact]
-    public void ASteadyLookAllocatesNothing()
+    public void ALookAndItsRegionsAllocateNothing()
     {
         var renderers = new MeshRenderer[200];
         for (int i = 0; i < renderers.Length; i++)
@@ -93,8 +128,10 @@ public sealed class ShadowCastersTests : EngineTest
         void Frame()
         {
             Look(casters, whole: false, renderers);
+            renderers[0].Transform.Position = -renderers[0].Transform.Position;
             batcher.Begin();
-            casters.AddDrawn(batcher);
+            foreach (var region in casters.Regions())
+                casters.AddDrawn(batcher, region);
             batcher.End();
         }
         Frame();

@@ -18,9 +18,21 @@ public sealed class RemoteCallDeclarationTests
             "a request the master checks against catalogue, map, world and packs, spaced",
         ["RoomSpawner.SpawnNPCNetwork"] = "a request each receiver checks alike, spaced on the relay's clock",
         ["Prop.Remove"] = "a request the owner grants only where the room lets anyone remove",
-        ["BaseSandboxObject.DealDamage"] = "anyone's weapon may land a hit, within the receiver's own catalogue",
+        ["BaseSandboxObject.DealDamage"] =
+            "anyone's weapon may land a hit: by index only a weapon his avatar announced, in range and at its rate",
+        ["FlameThrowControl.SetTakeDamagePlayer"] = FlameReview,
+        ["FlameThrowControl.SetTakeDamageNPC"] = FlameReview,
+        ["FlameThrowControl.SetTakeDamageVehicle"] = FlameReview,
+        ["FlameThrowControl.Attacked"] = "the owner's burning state; from anyone else only the end of his own flame",
         ["ChatManager.PostMassage"] = "anyone may talk; the line is cleaned, censored and rate-held per sender",
+        ["Vehicle.RequestToEnter"] = "the master answers only the stamped sender, once a second per vehicle",
+        ["Vehicle.AddPlayerRpc"] = "only the sender's own actor, into the seat the owner picks",
+        ["Vehicle.AddPlayerWithIndexRpc"] = "only the sender's own actor, into a free balloon seat within bounds",
+        ["Vehicle.RemovePlayerRpc"] = "only the sender's own actor, out of his own seat",
     };
+
+    private const string FlameReview =
+        "anyone's flame may burn: the owner takes it from a held flamethrower in reach, with its own damage";
 
     private static readonly Assembly[] Assemblies =
     [

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Tests.Server;
+using static Orvanto.Tests.PlayThroughs.BuildingSteps;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
 namespace Orvanto.Tests.PlayThroughs;
@@ -16,10 +18,6 @@ public sealed class BuildingPlayThrough : PlayThrough
 {
     private const int ChefSkin = 2;
     private const int RobotKidSkin = 3;
-    private const string Crate = "Props/Prop_Crate";
-    private const float DegreesPerPixel = 0.15f * 0.9f; // the keyboard's look scale times the default sensitivity
-    private const float EyeHeight = 0.72f + 0.9f; // metres above the ground: the eye over the capsule's centre
-    private const float WalkSpeed = 4f; // metres per second
 
     public override string Name => "building";
 
@@ -31,7 +29,8 @@ public sealed class BuildingPlayThrough : PlayThrough
         var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
         a.AtMenu();
         b.AtMenu();
-        a.OpenLobby().Press("C").Sees("Each player owns his objects").Press("B").Click("CreateRoomButton");
+        a.OpenLobby().Press("C").Sees("Each player owns his objects").ChooseMap(PlaygroundScene.Name).Press("B");
+        a.Click("CreateRoomButton");
         a.Arrive("Avatar_Chef", ChefSkin);
         b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
         b.Arrive("Avatar_RobotKid", RobotKidSkin);
@@ -55,6 +54,7 @@ public sealed class BuildingPlayThrough : PlayThrough
 
         var crate = Spawn(a, Crate);
         CarryDropFreezeUndo(a, crate);
+        CloneAndSnap(a);
         session.Quit(a);
         session.Quit(b);
     }
@@ -79,24 +79,24 @@ public sealed class BuildingPlayThrough : PlayThrough
 
         // Up in the air and let go: it falls.
         a.Turn(0f, -200f).Wait(1.5f);
-        var up = PropAt(a, crate);
-        a.Expect(Number(up, "y") > 1f, $"the crate carried up, not at {Number(up, "y")}");
+        float up = Number(a.Query("gun"), "y");
+        a.Expect(up > 1f, $"the crate carried up, not at {up}");
         a.ClickWorld().WaitUntil("gun", "held", false);
         a.Expect((bool?)a.Query("gun")["beam"] == false, "the beam gone with the drop");
         a.DoesNotSee("Freeze");
-        a.WaitUntil(Near(crate, up), "y", Is.Below(Number(up, "y") - 0.5f), within: 3f);
+        a.WaitUntil("gun", "y", Is.Below(up - 0.5f), within: 3f);
 
         // Taken again from where it lies, lifted and frozen: it hangs there.
         a.Wait(1.5f);
-        var lying = Pos(PropAt(a, crate));
+        var lying = Pos(a.Query("gun"));
         AimAt(a, lying + new Vector3(0f, 0.4f, 0f));
         a.WaitUntil("answers", "marked", "Prop_Crate");
         a.ClickWorld().WaitUntil("gun", "held", true);
         a.Turn(0f, -200f).Wait(1.5f);
         a.Press("V").WaitUntil("gun", "held", false);
-        var hanging = PropAt(a, lying);
+        var hanging = a.Query("gun");
         a.Wait(1.5f);
-        var later = PropAt(a, lying);
+        var later = PropAt(a, Pos(a.Query("gun")));
         a.Expect((bool?)later["kinematic"] == true, "the frozen crate to stay put");
         a.Expect(
             Number(later, "y") > 1f && MathF.Abs(Number(later, "y") - Number(hanging, "y")) < 0.05f,
@@ -105,57 +105,66 @@ public sealed class BuildingPlayThrough : PlayThrough
 
         // Undo: back where it was taken.
         a.Press("Z").Wait(0.3f);
-        var back = Pos(PropAt(a, lying));
+        var back = Pos(a.Query("gun"));
         a.Expect(Vector3.Distance(back, lying) < 0.1f, $"undo to put the crate back at {lying}, not at {back}");
     }
 
-    /// <summary>Spawns a prop from the menu's first tile of its tab: the crate; answers where it stands.</summary>
-    private static Vector3 Spawn(Player player, string template)
+    private static void CloneAndSnap(Player a)
     {
-        var before = player.PropPositions(template);
-        player.Press("Q").Sees("Spawn menu").Click("Crate");
-        player.WaitUntil(new Query("props", template), "count", Is.Above(before.Count), within: NetworkPatience);
-        player.Press("Q").DoesNotSee("Spawn menu").Wait(1.5f);
-        return player.PropPositions(template).First(p => before.TrueForAll(old => Vector3.Distance(old, p) > 0.5f));
+        // A wall of his own, off to the side of the crate, taken in clone mode: six grey blocks stand round it.
+        var me = a.Avatar();
+        AimAt(a, me.Position + Forward(me.Yaw + 90f) * 10f);
+        var wall = Spawn(a, BrickWall);
+        int walls = a.Props(BrickWall);
+        AimAt(a, wall + new Vector3(0f, 1f, 0f));
+        a.WaitUntil("answers", "marked", "Prop_WallBrick");
+        a.ClickWorld().WaitUntil("gun", "held", true).Sees("Clone").Press("Digit8");
+        a.WaitUntil("gun", "mode", "Clone");
+        var blocks = a.Query("blocks");
+        var at = (JsonArray)blocks["at"]!;
+        a.Expect(at.Count == 6 && (int?)blocks["overlapped"] == 0, $"six free blocks round the wall, not {blocks}");
+        var right = Pos((JsonObject)at[1]!);
+
+        // The aimed block turns yellow; a drop leaves the wall frozen and spawns a frozen copy into the block.
+        var middle = right + new Vector3(0f, 1f, 0f); // a block stands on its base, as the wall does
+        AimAt(a, middle);
+        a.WaitUntil("blocks", "highlighted", 1);
+        a.ClickWorld().WaitUntil("gun", "held", false);
+        a.WaitUntil(new Query("props", BrickWall), "count", walls + 1, within: NetworkPatience).Wait(1f);
+        var copy = a.Query(new Query("prop", BrickWall, F(right.X), F(right.Y), F(right.Z)));
+        a.Expect(Vector3.Distance(Pos(copy), right) < 0.05f, $"the copy in the block at {right}, not at {Pos(copy)}");
+        a.Expect((bool?)copy["kinematic"] == true, "the copy to come frozen");
+        a.Expect((bool?)PropAt(a, BrickWall, wall)["kinematic"] == true, "the cloned wall to stay frozen");
+
+        // Taken again in clone mode, the block where the copy stands is red and cannot be chosen.
+        AimAt(a, wall + new Vector3(0f, 1f, 0f));
+        a.ClickWorld().WaitUntil("gun", "held", true).WaitUntil("blocks", "overlapped", 1);
+        AimAt(a, middle);
+        a.Wait(0.5f).WaitUntil("blocks", "highlighted", 0);
+        a.ClickWorld().WaitUntil("gun", "held", false).Wait(0.5f);
+        a.Expect(a.Props(BrickWall) == walls + 1, "no copy into the red block");
+
+        // Snap mode: the copy, carried off and turned, shows its sockets, and back near the wall it locks on
+        // corner to corner, squared to it.
+        AimAt(a, middle);
+        a.WaitUntil("answers", "marked", "Prop_WallBrick");
+        a.ClickWorld().WaitUntil("gun", "held", true).Press("Digit9").WaitUntil("gun", "mode", "Snap");
+        a.Turn(60f, 0f).Wait(0.5f);
+        a.WaitUntil("sockets", "source", 4);
+        a.Expect((int?)a.Query("sockets")["preview"] > 0, "the wall's sockets shown as places to snap to");
+        a.Turn(-55f, 0f).Wait(0.5f).WaitUntil("sockets", "aligned", 1);
+        a.ClickWorld().WaitUntil("gun", "held", false).Wait(0.5f);
+        var snapped = a.Query(new Query("prop", BrickWall, F(right.X), F(right.Y), F(right.Z)));
+        var still = PropAt(a, BrickWall, wall);
+        float turn = Number(snapped, "yaw") - Number(still, "yaw");
+        a.Expect(
+            MathF.Abs(MathF.IEEERemainder(turn, 45f)) < 0.5f,
+            $"the snapped wall squared to the other, not {turn}° off"
+        );
+        a.Expect((bool?)snapped["kinematic"] == true, "the snapped wall to stay where it locked");
+        a.Expect(
+            MathF.Abs(Vector3.Distance(Pos(snapped), Pos(still)) - 2f) < 0.05f,
+            $"the walls edge to edge, 2 m apart, not {Vector3.Distance(Pos(snapped), Pos(still))}"
+        );
     }
-
-    /// <summary>Turns the view onto a point, as the player would with the mouse.</summary>
-    private static void AimAt(Player player, Vector3 point)
-    {
-        var me = player.Avatar();
-        var eye = me.Position with { Y = me.Y - 0.9f + EyeHeight };
-        var to = point - eye;
-        float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-        float turn = ((yaw - me.Yaw) % 360f + 540f) % 360f - 180f;
-        float current = me.Pitch > 180f ? me.Pitch - 360f : me.Pitch;
-        player.Turn(turn / DegreesPerPixel, (pitch - current) / DegreesPerPixel).Wait(0.5f);
-    }
-
-    /// <summary>Walks straight toward a point until it is about <paramref name="within"/> metres ahead.</summary>
-    private static void WalkNear(Player player, Vector3 point, float within)
-    {
-        float far = Distance(player.Avatar().Position, point);
-        if (far <= within + 0.5f)
-            return;
-        var me = player.Avatar();
-        AimAt(player, point with { Y = me.Y - 0.9f + EyeHeight });
-        player.Hold("W", (far - within) / WalkSpeed).Wait(0.5f);
-    }
-
-    private static bool Held(Player player) => (bool?)player.Query("gun")["held"] == true;
-
-    private static JsonObject PropAt(Player player, Vector3 near) => player.Query(Near(near, null));
-
-    private static Query Near(Vector3 point, JsonObject? moved)
-    {
-        var at = moved is null ? point : Pos(moved);
-        return new Query("prop", Crate, F(at.X), F(at.Y), F(at.Z));
-    }
-
-    private static Vector3 Pos(JsonObject o) => new(Number(o, "x"), Number(o, "y"), Number(o, "z"));
-
-    private static float Number(JsonObject o, string field) => (float?)o[field] ?? float.NaN;
-
-    private static string F(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

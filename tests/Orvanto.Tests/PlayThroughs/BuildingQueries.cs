@@ -11,8 +11,8 @@ namespace Orvanto.Tests.PlayThroughs;
 internal static class BuildingQueries
 {
     /// <summary>
-    /// The local avatar's building gun: {"held", "template", "distance", "mode", "beam", "taking"}, where "template"
-    /// names what it holds ("" for nothing).
+    /// The local avatar's building gun: {"held", "template", "distance", "mode", "beam", "taking", "x", "y", "z"},
+    /// where "template" names what it holds ("" for nothing) and x, y, z is where the prop it took last stands.
     /// </summary>
     public static JsonObject Gun()
     {
@@ -27,8 +27,12 @@ internal static class BuildingQueries
                 ["mode"] = "",
                 ["beam"] = false,
             };
+        var last = gun.targetProp is { IsAlive: true } prop ? prop.Transform.Position : Vector3.Zero;
         return new JsonObject
         {
+            ["x"] = Round(last.X),
+            ["y"] = Round(last.Y),
+            ["z"] = Round(last.Z),
             ["held"] = gun.isTargetCaptured,
             ["template"] = gun.isTargetCaptured ? gun.targetProp?.SceneObject.Template?.Name ?? "" : "",
             ["distance"] = Round(gun.distance),
@@ -72,20 +76,36 @@ internal static class BuildingQueries
         };
     }
 
-    /// <summary>The clone mode's blocks by state: {"default", "overlapped", "highlighted"}.</summary>
+    /// <summary>
+    /// The clone mode's blocks by state, and where each stands in the order they were made (-x, +x, -y, +y, -z,
+    /// +z): {"default", "overlapped", "highlighted", "at": [{"x", "y", "z"}, …]}.
+    /// </summary>
     public static JsonObject Blocks()
     {
         var clones = new List<BlockCloneDelegate>();
         SceneObject.FindComponents(clones);
         int[] counts = new int[3];
+        var at = new JsonArray();
         foreach (var clone in clones)
-        foreach (var state in clone.Blocks.Values)
+        foreach (var (block, state) in clone.Blocks)
+        {
             counts[(int)state]++;
+            var p = block.Transform.Position;
+            at.Add(
+                new JsonObject
+                {
+                    ["x"] = Round(p.X),
+                    ["y"] = Round(p.Y),
+                    ["z"] = Round(p.Z),
+                }
+            );
+        }
         return new JsonObject
         {
             ["default"] = counts[(int)BlockState.Default],
             ["overlapped"] = counts[(int)BlockState.Overlapped],
             ["highlighted"] = counts[(int)BlockState.Highlighted],
+            ["at"] = at,
         };
     }
 

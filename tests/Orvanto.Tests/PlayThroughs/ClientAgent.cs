@@ -121,6 +121,13 @@ internal sealed class ClientAgent
                 Input.FeedKey(ParseKey((string?)r["key"]), op == "down");
                 Step(1);
                 return (true, null, null);
+            case "button":
+                Input.FeedMouseButton(
+                    Enum.Parse<MouseButton>((string?)r["button"] ?? "", ignoreCase: true),
+                    r["down"]?.GetValue<bool>() ?? false
+                );
+                Step(1);
+                return (true, null, null);
             case "type":
                 Input.FeedText((string?)r["text"] ?? "");
                 Step(2);

@@ -20,6 +20,7 @@ internal static class ClientQueries
         ["props"] = RoomQueries.Props,
         ["room"] = _ => RoomQueries.Room(),
         ["answers"] = _ => RoomQueries.Answers(),
+        ["chooser"] = _ => RoomQueries.Chooser(),
         ["gun"] = _ => BuildingQueries.Gun(),
         ["prop"] = BuildingQueries.Prop,
         ["blocks"] = _ => BuildingQueries.Blocks(),
@@ -32,6 +33,11 @@ internal static class ClientQueries
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
         ["quality"] = _ => new() { ["level"] = GraphicsQuality.Level.ToString() },
         ["clickables"] = _ => new() { ["names"] = UiProbe.Clickables() },
+        ["weapons"] = _ => WeaponQueries.Local(),
+        ["held"] = WeaponQueries.Other,
+        ["flying"] = _ => WeaponQueries.Flying(),
+        ["vehicle"] = VehicleQueries.Vehicle,
+        ["seat"] = _ => VehicleQueries.Seat(),
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

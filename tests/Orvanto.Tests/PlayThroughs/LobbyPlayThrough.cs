@@ -45,7 +45,7 @@ public sealed class LobbyPlayThrough : PlayThrough
         var d = SignedIn(session, "D", online);
         b.OpenLobby().Sees("No rooms in this region yet", within: NetworkPatience);
 
-        a.OpenLobby().Press("C").Sees("Free mode").Sees("Playground");
+        a.OpenLobby().Press("C").Sees("Free mode").ChooseMap(PlaygroundScene.Name);
         a.Press("I").Sees("About this map").Press("Escape").DoesNotSee("About this map").Sees("Free mode");
         a.Click("RoomNameField").Type("Test");
         a.Click("PasswordField").Type(Password).DoesNotSee(Password);

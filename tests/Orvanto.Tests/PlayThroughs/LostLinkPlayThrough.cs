@@ -1,3 +1,4 @@
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Tests.Network;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -24,7 +25,7 @@ public sealed class LostLinkPlayThrough : PlayThrough
                 using var link = new LossyLink(server.Host.RelayPort, LinkFaults.None);
                 settings.RelayPort = link.Port;
                 var cut = session.Start("Cut", OnlineAt(server) with { Settings = Chosen("Cy Lane", ChefSkin) });
-                cut.AtMenu().OpenLobby().Press("C").Sees("Playground").Click("CreateRoomButton");
+                cut.AtMenu().OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
                 cut.Arrive("Avatar_Chef", ChefSkin);
                 link.Cut();
                 cut.Sees(LostText, within: NetworkPatience).Expect(cut.Room() == "", "to be out of the room");

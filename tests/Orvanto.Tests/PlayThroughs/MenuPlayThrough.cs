@@ -65,7 +65,7 @@ public sealed class MenuPlayThrough : PlayThrough
     private static readonly Words English = new(
         "The shop opens",
         "Friends are offline",
-        "Saved maps arrive",
+        "No saved maps yet",
         "Quests arrive",
         "Play offline",
         "Rewards for watching",
@@ -81,7 +81,7 @@ public sealed class MenuPlayThrough : PlayThrough
     private static readonly Words Russian = new(
         "Магазин откроется",
         "Друзья не в сети",
-        "Сохранённые карты появятся",
+        "Сохранённых карт пока нет",
         "Задания появятся",
         "Игра без сети",
         "Награды за просмотр",
@@ -100,7 +100,7 @@ public sealed class MenuPlayThrough : PlayThrough
         Message(player.Press("B"), words.Shop);
         // Offline, the friends page opens with its notice; Esc goes back.
         player.Click("FriendsButton").Sees(words.Friends).Press("Escape").DoesNotSee(words.Friends);
-        Message(player.Press("L"), words.Saves);
+        player.Press("L").Sees(words.Saves).Press("Escape").DoesNotSee(words.Saves);
         Message(player.Click("QuestsButton"), words.Quests);
         // Offline play opens the play page alone; its back button returns to the front page.
         player.Press("O").Sees(words.OfflinePlay).Click("OfflineBackButton").DoesNotSee(words.OfflinePlay);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using Orvanto.Content.Data;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -203,7 +204,7 @@ public sealed class MonkeyPlayThrough : PlayThrough
             {
                 for (int i = 0; i < 3; i++)
                     player.Press("Escape").Wait(0.3f);
-                if (turn % 2 == 1 && player.Scene() == "Playground")
+                if (turn % 2 == 1 && MapList.Library().GetByName(player.Scene()) is not null)
                 {
                     player.Press("Escape").Click("Leave room").Wait(2f);
                     return;
@@ -218,7 +219,7 @@ public sealed class MonkeyPlayThrough : PlayThrough
                         .Press("C")
                         .Wait(0.5f)
                         .Press("Enter")
-                        .WaitUntil("scene", "name", "Playground", within: RoomPatience)
+                        .WaitUntil("avatar", "present", true, within: RoomPatience)
                         .Wait(1f);
             });
         }

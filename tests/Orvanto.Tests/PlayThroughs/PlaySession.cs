@@ -22,6 +22,9 @@ public sealed record ClientOptions
     /// <summary>Text and whole-number values the profile's settings hold before the first start, as an earlier
     /// session left them.</summary>
     public IReadOnlyDictionary<string, object> Settings { get; init; } = new Dictionary<string, object>();
+
+    /// <summary>Files the profile holds before the first start, by their path inside it: saves of an earlier game.</summary>
+    public IReadOnlyDictionary<string, byte[]> Files { get; init; } = new Dictionary<string, byte[]>();
 }
 
 /// <summary>
@@ -63,6 +66,12 @@ public sealed class PlaySession : IDisposable
         Directory.CreateDirectory(profile);
         if (options.Settings.Count > 0)
             File.WriteAllText(Path.Combine(profile, "settings.json"), SettingsFile(options.Settings));
+        foreach (var (path, bytes) in options.Files)
+        {
+            var file = Path.Combine(profile, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
         var args = new List<string> { "--profile", profile, "--size", $"{options.Width}x{options.Height}" };
         if (options.Offline)
             args.Add("--offline");

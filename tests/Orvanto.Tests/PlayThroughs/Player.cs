@@ -46,6 +46,13 @@ public sealed class Player : IDisposable
 
     public Player KeyUp(string key) => Act("key up " + key, "up", ("key", key));
 
+    /// <summary>Puts a mouse button ("Left", "Right") down, or lets it go, and lets a frame pass.</summary>
+    public Player Mouse(string button, bool down) =>
+        Act($"mouse {button} {(down ? "down" : "up")}", "button", ("button", button), ("down", down));
+
+    /// <summary>Clicks a mouse button where the pointer is, as a player aims: down, a frame, up.</summary>
+    public Player MouseClick(string button) => Mouse(button, true).Mouse(button, false);
+
     /// <summary>Types text into whatever has the keyboard.</summary>
     public Player Type(string text) => Act("type " + text, "type", ("text", text));
 

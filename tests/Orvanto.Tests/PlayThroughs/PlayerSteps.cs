@@ -28,9 +28,12 @@ public static class PlayerSteps
     public static Player OpenLobby(this Player player) =>
         player.Sees("Online", within: NetworkPatience).Press("Enter").Sees("Online rooms", within: NetworkPatience);
 
-    /// <summary>From the front page, offline, into a room of the first map.</summary>
-    public static Player PlayOffline(this Player player) =>
-        player.Press("O").Sees("Play offline").Sees("Playground").Press("Enter");
+    /// <summary>From the front page, offline, into a room of the island (or of the map named).</summary>
+    public static Player PlayOffline(this Player player, string map = PlaygroundScene.Name) =>
+        player.Press("O").Sees("Play offline").ChooseMap(map).Press("Enter");
+
+    /// <summary>On a creation page, chooses the map named by clicking its row.</summary>
+    public static Player ChooseMap(this Player player, string map) => player.Sees(map).Click(map);
 
     /// <summary>Waits for the island's scene to be the one loaded.</summary>
     public static Player InRoom(this Player player) =>

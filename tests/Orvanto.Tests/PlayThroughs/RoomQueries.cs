@@ -38,6 +38,34 @@ internal static class RoomQueries
     }
 
     /// <summary>
+    /// The maps that the creation page open now offers, in its order, with whether each shows a picture and which is
+    /// chosen: {"maps": [{"name", "picture", "drawn", "selected"}, …]} (a picture is drawn only in a window).
+    /// </summary>
+    public static JsonObject Chooser()
+    {
+        var groups = new List<Orvanto.Game.Rooms.Play.MapGroup>();
+        SceneObject.FindComponents(groups);
+        var list = new JsonArray();
+        foreach (var group in groups)
+        {
+            if (!group.SceneObject.ActiveInHierarchy)
+                continue;
+            foreach (var obj in group.mapButtonsObject)
+                if (obj.ActiveInHierarchy && obj.GetComponent<Orvanto.Game.Rooms.Play.MapButton>() is { } button)
+                    list.Add(
+                        new JsonObject
+                        {
+                            ["name"] = button.MapName,
+                            ["picture"] = button.MapImg?.Sprite is not null,
+                            ["drawn"] = button.MapImg?.Sprite?.Texture is { Version: > 0 },
+                            ["selected"] = button.IsSelected,
+                        }
+                    );
+        }
+        return new JsonObject { ["maps"] = list };
+    }
+
+    /// <summary>
     /// What the world shows of the player's aim and acts: the template of the prop marked under his ray, or "", and
     /// how many appear and vanish effects play now: {"marked", "appearing", "vanishing"}.
     /// </summary>

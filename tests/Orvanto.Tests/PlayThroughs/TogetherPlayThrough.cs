@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Tests.Server;
@@ -51,7 +52,7 @@ public sealed class TogetherPlayThrough : PlayThrough
                 Settings = settings,
             }
         );
-        look.AtMenu().Press("O").Wait(1f).Press("Enter");
+        look.AtMenu().Press("O").Wait(1f).ChooseMap(PlaygroundScene.Name).Press("Enter");
         look.Arrive("Avatar_RobotKid", RobotKidSkin);
         look.Press("Q").Wait(0.5f).Press("Q").Wait(0.2f);
         look.Press("Tab").Wait(0.5f).Press("Tab").Wait(0.2f);
@@ -97,7 +98,7 @@ public sealed class TogetherPlayThrough : PlayThrough
 
         solo.Press("Escape").Sees("Paused").Click("Leave room");
         solo.Sees(FrontPage.GameTitle, within: 20f).Wait(1f);
-        solo.Press("O").Sees("Playground").Press("Enter");
+        solo.Press("O").ChooseMap(PlaygroundScene.Name).Press("Enter");
         solo.Arrive("Avatar_Chef", ChefSkin);
         solo.Expect(solo.Props(Crate) == before, "the second room without the first room's crate");
         session.Quit(solo);
@@ -109,7 +110,7 @@ public sealed class TogetherPlayThrough : PlayThrough
         var b = Online(session, "B", server, "Bo Reyes", RobotKidSkin);
         a.AtMenu();
         b.AtMenu();
-        a.OpenLobby().Press("C").Sees("Playground").Click("CreateRoomButton");
+        a.OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
         a.Arrive("Avatar_Chef", ChefSkin);
         b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
         b.Arrive("Avatar_RobotKid", RobotKidSkin);

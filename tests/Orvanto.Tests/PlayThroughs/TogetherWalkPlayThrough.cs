@@ -1,3 +1,4 @@
+using Orvanto.Content.Maps.Playground;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
 namespace Orvanto.Tests.PlayThroughs;
@@ -77,7 +78,7 @@ public sealed class TogetherWalkPlayThrough : PlayThrough
         var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
         a.AtMenu();
         b.AtMenu();
-        a.OpenLobby().Press("C").Sees("Playground").Click("CreateRoomButton");
+        a.OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
         a.Arrive("Avatar_Chef", ChefSkin);
         b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
         b.Arrive("Avatar_RobotKid", RobotKidSkin);

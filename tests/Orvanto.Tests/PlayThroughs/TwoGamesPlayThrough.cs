@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Panels.MainMenu;
 using Orvanto.Desktop;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
@@ -49,7 +50,12 @@ public sealed class TwoGamesPlayThrough : PlayThrough
         second.Wait(2f).Press("Enter").Sees("Online rooms", within: HostingPatience);
         second.Expect((bool?)second.Query("server")["hosts"] == true, "the second game to host a server of its own");
         second.DoesNotSee("NotAuthenticated", within: 0.1f);
-        second.Press("C").Sees("Playground").Click("RoomNameField").Type("Alone now").Click("CreateRoomButton");
+        second
+            .Press("C")
+            .ChooseMap(PlaygroundScene.Name)
+            .Click("RoomNameField")
+            .Type("Alone now")
+            .Click("CreateRoomButton");
         second.Arrive("Avatar_Chef", 2);
     }
 

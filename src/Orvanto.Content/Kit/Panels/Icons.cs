@@ -180,6 +180,8 @@ public static class Icons
 
     public static readonly Sprite Up = IconDrawing.Begin().Line(P(14, 38), P(32, 20), P(50, 38)).Named("Up");
 
+    public static readonly Sprite Down = IconDrawing.Begin().Line(P(14, 26), P(32, 44), P(50, 26)).Named("Down");
+
     public static readonly Sprite Crown = IconDrawing
         .Begin()
         .Fill(P(10, 48), P(8, 18), P(22, 32), P(32, 12), P(42, 32), P(56, 18), P(54, 48))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Scenery;
+using Orvanto.Content.Sounds;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
 using static Orvanto.Content.Maps.Playground.PlaygroundGround;
@@ -19,8 +20,6 @@ public static class PlaygroundScene
     private const int LayoutSeed = 11; // the scattering of trees, rocks and tufts, fixed so every visit looks the same
     private const int SpawnPointCount = 8;
     private const float SpawnRingRadius = 9f; // metres from the origin
-    private const float SpawnHeight = 1f; // metres above the lawn
-    private static readonly Vector3 WorldBoxSize = new(Size, 400f, Size); // metres; centred on the origin
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f); // metres per second squared
     private const float BridgeSpan = 22f; // metres
     private const float PierLength = 26f; // metres
@@ -31,28 +30,28 @@ public static class PlaygroundScene
     private static readonly Vector3 ViewpointTarget = new(-10f, 8f, 16f); // metres
     private const float ViewpointFieldOfView = 80f; // degrees from corner to corner
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => MapKit.Build(scene, Environment(), Place);
+
+    /// <summary>Everything the island holds, under <paramref name="world"/>.</summary>
+    public static void Place(Transform world)
     {
-        scene.Environment = Environment();
-        Placing.Sun(scene.Environment);
-        var world = Placing.Group("World");
-        var ground = Placing.Model(GroundMesh, Vector3.Zero, parent: world.Transform);
+        var ground = Placing.Model(GroundMesh, Vector3.Zero, parent: world);
         ground.Name = "Ground";
         ground.AddComponent<MeshCollider>().Mesh = GroundMesh;
-        Placing.Model(Sea, new Vector3(0f, SeaLevel - 0.1f, 0f), parent: world.Transform, castsShadows: false);
-        SeaSurface(world.Transform);
-        MapData(world.Transform);
-        Viewpoint(world.Transform);
-        Lawn(world.Transform);
-        Lighthouse(world.Transform);
-        Bridge(world.Transform);
-        Farmyard(world.Transform);
-        Harbourside(world.Transform);
-        Countryside(world.Transform);
-        Skyline(world.Transform);
+        Placing.Model(Sea, new Vector3(0f, SeaLevel - 0.1f, 0f), parent: world, castsShadows: false);
+        SeaSurface(world);
+        MapData(world);
+        MapKit.SoundBed(SoundBeds.SurfBed(), world);
+        Viewpoint(world);
+        Lawn(world);
+        Lighthouse(world);
+        Bridge(world);
+        Farmyard(world);
+        Harbourside(world);
+        Countryside(world);
+        Skyline(world);
     }
 
-    /// <summary>A warm afternoon: the sun in the south-west at a middling height, a deep blue sky, a golden haze.</summary>
     /// <summary>The island's sky and light: also the light every icon is drawn under, as the world shows props.</summary>
     public static SceneEnvironment Environment() =>
         new()
@@ -87,80 +86,15 @@ public static class PlaygroundScene
         surface.AddComponent<WaterSurface>();
     }
 
-    /// <summary>Spawn points in a ring on the lawn, each facing the middle; the world box around the whole island.</summary>
-    private static void MapData(Transform parent)
-    {
-        var points = new Transform[SpawnPointCount];
-        for (int i = 0; i < SpawnPointCount; i++)
-        {
-            float a = MathF.Tau * i / SpawnPointCount;
-            var point = Placing.Group("SpawnPoint" + i, parent);
-            point.Transform.LocalPosition =
-                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * SpawnRingRadius + new Vector3(0f, SpawnHeight, 0f);
-            point.Transform.LocalRotation = Angles.Euler(0f, a * Angles.Rad2Deg + 180f, 0f);
-            points[i] = point.Transform;
-            Placing.Model(SpawnPad, point.Transform.LocalPosition with { Y = 0f }, parent: parent, castsShadows: false);
-        }
-        var centre = Placing.Group("WorldCentre", parent);
-        var data = Placing.Group("PerSceneData", parent).AddComponent<PerSceneData>();
-        data.datas =
-        [
-            new SceneSpawnpoints { spawnPoints = points },
-            new SceneWorldSetup
-            {
-                gravity = Gravity,
-                centerTransform = centre.Transform,
-                mapSize = WorldBoxSize,
-                mapRadius = Size * 0.5f,
-            },
-        ];
-    }
+    /// <summary>Spawn points in a ring on the lawn; the world box around the whole island.</summary>
+    private static void MapData(Transform parent) =>
+        MapKit.Records(parent, Size, Gravity, SpawnPointCount, SpawnRingRadius);
 
-    private static void Viewpoint(Transform parent)
-    {
-        var eye = Placing.Group("Viewpoint", parent);
-        eye.Transform.Position = ViewpointEye;
-        eye.Transform.LookAt(ViewpointTarget);
-        var viewpoint = eye.AddComponent<MapViewpoint>();
-        viewpoint.Map = Name;
-        viewpoint.FieldOfView = ViewpointFieldOfView;
-    }
-
-    /// <summary>A round pad that marks where avatars appear.</summary>
-    private static Mesh SpawnPad =>
-        Models.Shared(
-            "Spawn_Pad",
-            m =>
-                m.Cylinder(1.3f, 0.08f, Palette.Snow, at: new Vector3(0f, 0.04f, 0f), sides: 12, bevel: 0.02f)
-                    .Cylinder(1f, 0.1f, Palette.Sunflower, at: new Vector3(0f, 0.05f, 0f), sides: 12, bevel: 0.02f)
-        );
+    private static void Viewpoint(Transform parent) =>
+        MapKit.Viewpoint(Name, ViewpointEye, ViewpointTarget, parent, ViewpointFieldOfView);
 
     /// <summary>The building lawn: flag poles at its four corners mark its edge.</summary>
-    private static void Lawn(Transform parent)
-    {
-        var lawn = Placing.Group("Lawn", parent);
-        for (int i = 0; i < 4; i++)
-        {
-            float a = (45f + 90f * i) * Angles.Deg2Rad;
-            var at = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (BuildingRadius - 1f);
-            Placing.Model(FlagPole(i % 2 == 0 ? Palette.Cherry : Palette.Azure), at, yaw: 20f, parent: lawn.Transform);
-        }
-    }
-
-    private static Mesh FlagPole(Color flag) =>
-        Models.Shared(
-            "Flag_Pole_" + (flag == Palette.Cherry ? "Red" : "Blue"),
-            m =>
-                m.Cylinder(0.6f, 0.3f, Palette.Stone, at: new Vector3(0f, 0.15f, 0f), sides: 8)
-                    .Cylinder(0.08f, 7f, Palette.Snow, at: new Vector3(0f, 3.5f, 0f), sides: 6)
-                    .Sphere(0.16f, Palette.Brass, at: new Vector3(0f, 7.05f, 0f), sides: 6, rings: 3)
-                    .Wedge(
-                        new Vector3(0.05f, 1.2f, 1.8f),
-                        flag,
-                        at: new Vector3(0f, 6.2f, 0.95f),
-                        turn: new Vector3(0f, 180f, 0f)
-                    )
-        );
+    private static void Lawn(Transform parent) => MapKit.CornerFlags(BuildingRadius, parent);
 
     private static void Lighthouse(Transform parent)
     {

@@ -11,7 +11,7 @@ using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Saves;
 using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Game.Social.Chat;
-using Orvanto.Game.Vehicles;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Content.Maps.Room;
@@ -63,11 +63,13 @@ public static class RoomScene
 
         var hub = new SceneObject("GameManager") { Tag = GameManager.HubTag };
         hub.AddComponent<RelayView>().SceneViewId = HubViewId;
-        hub.AddComponent<VehicleManager>();
+        var vehicles = hub.AddComponent<VehicleManager>();
+        VehicleCameras.Add(vehicles);
         hub.AddComponent<ChatManager>().message_template = HudTemplate.ChatLine;
         hub.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
         hub.AddComponent<PropsManager>();
         hub.AddComponent<RoomSpawner>();
+        hub.AddComponent<FreemodeSaveManager>();
         hub.AddComponent<SaveAndLoadV1>();
         hub.AddComponent<OldSaveAndLoad>();
         var manager = hub.AddComponent<GameManager>();
@@ -80,6 +82,7 @@ public static class RoomScene
         hub.AddComponent<AimHighlight>().Glow = Theme.Accent;
         var controls = hub.AddComponent<KeyboardControls>();
         controls.isPlaying = () =>
-            manager.player.IsAlive() && !manager.player_death && manager.gui_manager?.IsPanelOpen != true;
+            (vehicles.player_in_car || (manager.player.IsAlive() && !manager.player_death))
+            && manager.gui_manager?.IsPanelOpen != true;
     }
 }

@@ -77,6 +77,7 @@ public static partial class HudTemplate
             hud.ray_info_text.Transform.Parent!.SceneObject,
             hud.gui_setup.main_panel!,
             hud.chat.SceneObject,
+            .. hud.gui_setup.weapons_panel is { } weapons ? [weapons] : Array.Empty<SceneObject>(),
         ];
         SceneObject[] windows =
         [

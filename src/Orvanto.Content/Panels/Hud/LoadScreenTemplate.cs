@@ -38,7 +38,13 @@ public static class LoadScreenTemplate
                 () =>
                     new Sprite(
                         "Load_" + scene,
-                        IconStudio.MapPicture("Load_" + scene, scene, MapPictureWidth, MapPictureHeight)
+                        IconStudio.MapPicture(
+                            "Load_" + scene,
+                            scene,
+                            MapPictureWidth,
+                            MapPictureHeight,
+                            replica: MapList.Replica(scene)
+                        )
                     )
             );
         }

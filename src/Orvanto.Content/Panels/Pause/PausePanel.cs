@@ -1,13 +1,14 @@
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Panels.Hud;
+using Orvanto.Content.Panels.Saves;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 
 namespace Orvanto.Content.Panels.Pause;
 
 /// <summary>
-/// The pause window over play: the room goes on meanwhile, and the player may leave it or come back. It shows for
+/// The pause window over play: the room goes on meanwhile, and the player may save the map, leave it or come back. It shows for
 /// the HUD's pause state (and the jetpack state, which no feature shows yet and which pauses the same way).
 /// </summary>
 internal sealed class PausePanel : IHudContent
@@ -27,6 +28,12 @@ internal sealed class PausePanel : IHudContent
         hud.Word(PanelKit.Heading(header.Transform, "Hud_paused", "Paused").Sized(fillWidth: true));
         hud.Word(PanelKit.Body(window.Transform, "Hud_paused_hint", "The room goes on while you are away."));
         var buttons = PanelKit.Row(window.Transform, "Buttons", Alignment.MiddleRight);
+        var words = new List<Text>();
+        var saveDialog = SaveDialog.Build(root.Transform, words);
+        foreach (var word in words)
+            hud.Word(word);
+        var save = hud.Button(buttons.Transform, "SaveMapButton", "Hud_save_map", "Save map", Icons.Save, "M", Key.M);
+        save.Clicked += () => saveDialog.SetActive(true);
         var leave = hud.Button(
             buttons.Transform,
             "LeaveButton",

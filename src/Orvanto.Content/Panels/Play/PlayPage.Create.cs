@@ -1,9 +1,11 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
+using Orvanto.Content.Panels.Saves;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Rooms.Play;
+using Orvanto.Game.Sandbox.Saves;
 using Orvanto.Protocol;
 
 namespace Orvanto.Content.Panels.Play;
@@ -154,7 +156,7 @@ public static partial class PlayPage
                 words
             );
         }
-        page.loadSaveButton = SaveRow(tab, words);
+        page.loadSaveButton = SaveRow(tab, page, words);
         PanelKit.Spacer(tab);
         page.createRoomButton = CreateButton(tab, "CreateRoomButton", offline, words);
         return tab.SceneObject;
@@ -261,27 +263,37 @@ public static partial class PlayPage
         return PanelKit.Switch(row, word + "_switch", isOn).Keyed(key);
     }
 
-    /// <summary>Starting from a saved map waits for the saves: the button says so and cannot be pressed yet.</summary>
-    private static Button SaveRow(Transform tab, List<Text> words)
+    /// <summary>
+    /// Starting from a saved map: the button opens the list of saves over the page, and names the one chosen.
+    /// </summary>
+    private static Button SaveRow(Transform tab, RoomCreatePanel page, List<Text> words)
     {
         var row = FormRow(tab, "FromSaveRow");
         var button = Labelled(
-            row,
-            "LoadSaveButton",
-            "Create_from_save",
-            "From a saved map",
-            ButtonRole.Secondary,
-            Icons.Clock,
-            null,
+                row,
+                "LoadSaveButton",
+                "Create_from_save",
+                "From a saved map",
+                ButtonRole.Secondary,
+                Icons.Folder,
+                "L",
+                words
+            )
+            .Keyed(Key.L);
+        var list = SaveList.Build(
+            page.Transform,
+            "LoadSaveList",
+            ("Saves_load_title", "Start from a saved map"),
+            ("Saves_choose", "Choose", Icons.Check, "Enter", Key.Enter),
             words
         );
-        button.Interactable = false;
-        // The note asks for no width of its own: it takes what the button leaves and wraps, so the button is never cut.
-        var note = PanelKit
-            .Caption(row, "Create_from_save_later", "Saved maps arrive in a later update.")
-            .Sized(width: 1f, fillWidth: true);
-        note.Wrap = true;
-        words.Add(note);
+        list.Close.Clicked += () => list.Widget.SetActive(false);
+        list.Widget.SceneObject.SetActive(false);
+        var chooser = page.AddComponent<SaveChooser>();
+        chooser.list = list.Widget;
+        chooser.createPanel = page;
+        chooser.openButton = button;
+        chooser.chosenLabel = button.Transform.Find("Create_from_save")!.SceneObject.GetComponent<Text>()!;
         return button;
     }
 

@@ -33,6 +33,7 @@ public static partial class PopUpTemplates
                     playPanel = PlayPage.Template,
                     friendsPanelTemplate = Friends.FriendsPage.Template,
                     loadScreenTemplate = Hud.LoadScreenTemplate.Template,
+                    mainSavePanelTemplate = Saves.SavesPage.Template,
                 }
         );
         Resources.Add(

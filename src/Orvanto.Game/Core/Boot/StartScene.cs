@@ -26,6 +26,12 @@ public sealed class StartScene : Component
     public const float LoadedPause = 0.5f; // seconds
     public const float PrepareTime = 3f; // seconds
 
+    // The boot's steps as the log tells them; the fixed waits lie between the first and second, and the third and last.
+    public const string StartedLog = "Start scene process!";
+    public const string ConnectingLog = "Waiting to connect to server!";
+    public const string LoadedLog = "Async load done!";
+    public const string PreparedLog = "Prepared: the main menu opens.";
+
     /// <summary>Shown when the boot starts.</summary>
     public SceneObject? load_text;
 
@@ -41,7 +47,7 @@ public sealed class StartScene : Component
 
     private IEnumerator Boot()
     {
-        Log.Info("Start scene process!");
+        Log.Info(StartedLog);
         yield return Wait.Seconds(FirstWait);
         if (!Managers.Find<IPopUpManager>(out var popups) || !Managers.Find<IConnectionManager>(out var connection))
         {
@@ -63,7 +69,7 @@ public sealed class StartScene : Component
                 isOnline = mode == ConnectingMode.ONLINE;
             }
         );
-        Log.Info("Waiting to connect to server!");
+        Log.Info(ConnectingLog);
         while (!passLoading)
         {
             popups.ShowLoading(WindowsType.LOADING_BAR, ConnectingText, ConnectingTarget);
@@ -74,7 +80,7 @@ public sealed class StartScene : Component
             popups.ShowLoading(WindowsType.LOADING_BAR, LoadingText, LoadingTarget);
             yield return null;
         }
-        Log.Info("Async load done!");
+        Log.Info(LoadedLog);
         yield return Wait.Seconds(LoadedPause);
         var message = isOnline ? OnlineText : OfflineText;
         float fakeTime = PrepareTime;
@@ -85,6 +91,7 @@ public sealed class StartScene : Component
             popups.ShowLoading(WindowsType.LOADING_BAR, message, PrepareTarget);
             yield return null;
         }
+        Log.Info(PreparedLog);
         popups.ShowLoading(WindowsType.LOADING_BAR, message, 1f);
         asyncLoad.AllowActivation = true;
         popups.Hide(WindowsType.LOADING_BAR);

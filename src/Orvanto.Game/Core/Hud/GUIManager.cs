@@ -15,7 +15,7 @@ using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.PlayerListing;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Chat;
-using Orvanto.Game.Vehicles;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Core.Hud;
@@ -271,6 +271,9 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public void SitDown() => game_manager?.SitDownVehicle();
 
     public void SitDown(int index) => game_manager?.SitDownVehicle(index);
+
+    /// <summary>The quit button of every vehicle panel: out of the vehicle.</summary>
+    public void QuitVehicle() => vehicle_manager?.ExitVehicle(System.Numerics.Vector3.Zero);
 
     /// <summary>The easter-egg reward was claimed: the local claimer keeps the reward weapon until he dies.</summary>
     private void OnPlayerClaimReward(SceneObject player)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Module.Management.Item;
 using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Login;

@@ -3,7 +3,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Weapons;
-using Orvanto.Game.Vehicles;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Player.Animation;
@@ -302,7 +302,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             if (wasGrounded && !grounded && !fly && !death)
                 a.SetTrigger(JumpTrigger);
         }
-        if (m_weapon?.weapons_helper is { } helper)
+        if (m_weapon?.weaponsHelper is { } helper)
             helper.SceneObject.SetActive(!dance);
         if (animNetwork == nameof(KeyAnim.BallonVehicle))
         {

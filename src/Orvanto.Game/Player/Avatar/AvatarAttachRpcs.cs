@@ -8,6 +8,10 @@ public static class AvatarAttachRpcs
 {
     public const string KiematicRigibody = "KiematicRigibody";
     public const string DisableCollider = "DisableCollider";
+    public const string DisbleFlySupported = "DisbleFlySupported";
+    public const string DisableFlameThrow = "DisableFlameThrow";
+    public const string SetParentNetwork = "SetParentNetwork";
+    public const string SetParentNetworkBallon = "SetParentNetworkBallon";
     public const string DisableRelayTranformView = "DisableRelayTranformView";
     public const string DisableSyncPositionRelayTranformView = "DisableSyncPositionRelayTranformView";
     public const string SetParentNull = "SetParentNull";

@@ -11,7 +11,7 @@ using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
-using Orvanto.Game.Vehicles;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
 
@@ -338,6 +338,54 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
 
     [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetParentNull)]
     public void SetParentNull(int viewID) => Transform.SetParent(null);
+
+    /// <summary>Onto a vehicle's sit-down point (or its gunner point), when that vehicle is here and has one.</summary>
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetParentNetwork)]
+    public void SetParentNetwork(int viewId, bool isSitPoint)
+    {
+        if (VehicleOf(viewId) is not { } vehicle)
+            return;
+        var point = isSitPoint ? vehicle.sit_down_point : vehicle.weapon_dual_player_point;
+        if (point is not null)
+            SetParent(point);
+    }
+
+    /// <summary>
+    /// Onto a balloon's seat anchor. It is buffered and comes again to every late joiner, so an index outside the
+    /// balloon's anchors is refused.
+    /// </summary>
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetParentNetworkBallon)]
+    public void SetParentNetworkBallon(int viewId, int index)
+    {
+        if (VehicleOf(viewId) is not { } balloon)
+            return;
+        var anchors = balloon.sit_setup.sit_ballons;
+        if (index >= 0 && index < anchors.Length && anchors[index] is { } anchor)
+            SetParent(anchor);
+    }
+
+    private Vehicle? VehicleOf(int viewId) =>
+        (View?.ActiveClient ?? GameRelay.Client).GetView(viewId)?.SceneObject.GetComponent<Vehicle>();
+
+    /// <summary>The jetpack, when the avatar carries one: switched off in a balloon seat.</summary>
+    public Component? fly_supported;
+
+    /// <summary>The flamethrower, when the avatar carries one: switched off in a balloon seat.</summary>
+    public Component? flame_throw;
+
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.DisbleFlySupported)]
+    public void DisbleFlySupported()
+    {
+        if (fly_supported is not null)
+            fly_supported.Enabled = false;
+    }
+
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.DisableFlameThrow)]
+    public void DisableFlameThrow()
+    {
+        if (flame_throw is not null)
+            flame_throw.Enabled = false;
+    }
 
     /// <summary>The seat's local position; a point that is not finite is refused.</summary>
     [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetPosition)]

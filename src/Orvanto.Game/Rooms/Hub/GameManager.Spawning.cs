@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Spawning;
+using Orvanto.Game.Vehicles.Seats;
 
 namespace Orvanto.Game.Rooms.Hub;
 
@@ -54,12 +55,17 @@ public sealed partial class GameManager
     }
 
     /// <summary>The sit-down button: a seat in the vehicle under the camera ray.</summary>
-    public void SitDownVehicle() => SitDownVehicle(0);
+    public void SitDownVehicle()
+    {
+        if (GetComponentByRaycast<Vehicle>(out var vehicle) && vehicle is not null)
+            vehicle_manager?.SitDownVehicle(vehicle);
+    }
 
+    /// <summary>A balloon's seat button: that seat of the balloon under the camera ray.</summary>
     public void SitDownVehicle(int index)
     {
-        if (GetComponentByRaycast<Prop>(out var prop) && prop?.type == Prop.PropType.Vehicle)
-            vehicle_manager?.SitDownVehicle(prop, index);
+        if (GetComponentByRaycast<Vehicle>(out var vehicle) && vehicle is not null)
+            vehicle_manager?.SitDownVehicle(vehicle, index);
     }
 
     private SceneObject? GetSceneObjectByRaycast()

@@ -16,7 +16,7 @@ using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Saves;
 using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Game.Social.Chat;
-using Orvanto.Game.Vehicles;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Protocol;
 
 namespace Orvanto.Game.Rooms.Hub;
@@ -110,11 +110,12 @@ public sealed partial class GameManager : Component
         public PlayerManager playerManager { get; } = playerManager;
     }
 
-    /// <summary>What the avatar carries across a seat change: its health and its weapon.</summary>
+    /// <summary>What the avatar carries across a seat change: its health, its weapon and its body's kinematic flag.</summary>
     public sealed class PlayerState
     {
         public float hp = 100f;
         public int weapon;
+        public bool kiematic;
     }
 
     // Each sibling takes the hub and the HUD itself when it is created; the hub only keeps them at hand.
@@ -282,9 +283,17 @@ public sealed partial class GameManager : Component
     /// <summary>A new avatar at the room's respawn point, without the old one's state.</summary>
     public void Death() => SpawnPlayer(player_id, RespawnPosition, Quaternion.Identity, false, false);
 
-    protected override void OnEnable() => Application.Quitting += OnApplicationQuit;
+    protected override void OnEnable()
+    {
+        Application.Quitting += OnApplicationQuit;
+        Application.Paused += OnApplicationPause;
+    }
 
-    protected override void OnDisable() => Application.Quitting -= OnApplicationQuit;
+    protected override void OnDisable()
+    {
+        Application.Quitting -= OnApplicationQuit;
+        Application.Paused -= OnApplicationPause;
+    }
 
     private static void OnApplicationQuit() => StaticVariable.GameState = GameState.Quit;
 }

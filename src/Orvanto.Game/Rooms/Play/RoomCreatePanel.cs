@@ -120,14 +120,7 @@ public sealed class RoomCreatePanel : Component
     public void SetMap(string name) => mapName = name;
 
     /// <summary>Remembers the chosen save for the room's master to load, or forgets it; then creates the room.</summary>
-    public void CreateRoomCommand()
-    {
-        if (string.IsNullOrEmpty(selectedFileName))
-            SettingsStore.DeleteKey(SaveFileNameKey);
-        else
-            SettingsStore.SetString(SaveFileNameKey, selectedFileName);
-        CreateRoom(mapName);
-    }
+    public void CreateRoomCommand() => Create(mapName, selectedFileName);
 
     /// <summary>The room options as the page shows them, for <paramref name="map"/>.</summary>
     public SandboxRoomOptions BuildOptions(string map)
@@ -151,9 +144,18 @@ public sealed class RoomCreatePanel : Component
         };
     }
 
-    /// <summary>Asks the room creator for a room on <paramref name="map"/> with the page's options.</summary>
-    public void CreateRoom(string map)
+    /// <summary>
+    /// Asks the room creator for a room on <paramref name="map"/> with the page's options. A room made so starts on a
+    /// fresh map: only the free-mode button starts one from the JSON save chosen on the page.
+    /// </summary>
+    public void CreateRoom(string map) => Create(map, null);
+
+    private void Create(string map, string? saveFile)
     {
+        if (string.IsNullOrEmpty(saveFile))
+            SettingsStore.DeleteKey(SaveFileNameKey);
+        else
+            SettingsStore.SetString(SaveFileNameKey, saveFile);
         var options = BuildOptions(map);
         Log.Info(">> Create room from the page: " + options);
         if (Managers.Find<IRoomCreator>(out var creator))

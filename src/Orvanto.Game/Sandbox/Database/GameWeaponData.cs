@@ -42,6 +42,9 @@ public sealed class GameWeaponData : DataAsset
     public bool IsCameraFX;
     public bool Unlisted;
 
+    /// <summary>Rays per shot of a multi-ray gun: the most hits one shot lands on one target.</summary>
+    public int FireCount = 1;
+
     public GameWeapon ToWeapon() =>
         new(
             WeaponType,
@@ -60,6 +63,7 @@ public sealed class GameWeaponData : DataAsset
             RepulsionForce,
             IsWaitingByAttackAnimEvent,
             IsCameraFX,
-            Unlisted
+            Unlisted,
+            FireCount
         );
 }

@@ -1,11 +1,21 @@
 namespace Orvanto.Game.Sandbox.Database;
 
-/// <summary>One default weapon slot.</summary>
+/// <summary>One equipped weapon slot: slot 0 holds the gravity gun, slot 6 the weapon a room rewards.</summary>
 public sealed class WeaponInventoryIndex
 {
-    public int slot;
+    public int indexNumber;
+
+    /// <summary>The equipped weapon's id; empty for an empty slot.</summary>
     public string weaponId = "";
 
     /// <summary>The icon's name under "WeaponIcons/".</summary>
-    public string iconName = "";
+    public string weaponIcon = "";
+
+    public WeaponInventoryIndex Copy() =>
+        new()
+        {
+            indexNumber = indexNumber,
+            weaponId = weaponId,
+            weaponIcon = weaponIcon,
+        };
 }

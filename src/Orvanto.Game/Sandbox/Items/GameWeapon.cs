@@ -20,5 +20,6 @@ public readonly record struct GameWeapon(
     float RepulsionForce,
     bool IsWaitingByAttackAnimEvent,
     bool IsCameraFX,
-    bool Unlisted
+    bool Unlisted,
+    int FireCount = 1
 );

@@ -1,3 +1,4 @@
+using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Sandbox.Database;
@@ -28,6 +29,7 @@ public sealed class ItemManagement : Component, IItemManagement
     private string[] newCategoryIDs = [];
     private string[] defaultCharacterIDs = [];
     private GameScenesLibrary? mapLibrary;
+    private IWeaponInventory? weaponInventory;
     private readonly List<string> targetIDs = [];
     private readonly List<GameCharacter> targetCharacters = [];
     private bool built;
@@ -124,7 +126,9 @@ public sealed class ItemManagement : Component, IItemManagement
         }
         categories = [.. allCategories];
 
+        weaponInventory = GetComponent<WeaponInventory>();
         newCategoryIDs = [.. library.NewCategoryData.Select(c => c.Id)];
+        weaponInventory?.Init(library);
         packs =
         [
             .. library.PacksShopData.Select(p => new GamePropPacks(p.packId, p.packName, p.thumbnailPath, p.isNew)),

@@ -192,6 +192,35 @@ public sealed class RoomSpawner : Component
         SpawnReserved(room, name, position, pose, JoinSpawnData(id, spawnData), requester, roomObject: true);
     }
 
+    /// <summary>
+    /// The master's spawn of an object of a saved map: a catalogue item allowed here, at a finite point inside the
+    /// world box, counted within the room's limits like any spawn, as a room object; frozen when it was saved frozen.
+    /// Gives false when it is refused before anything is asked of the relay.
+    /// </summary>
+    public bool SpawnSaved(string id, Vector3 position, Quaternion rotation, bool frozen)
+    {
+        var room = Relay.CurrentRoom;
+        if (
+            room is null
+            || !Relay.LocalPlayer.IsMasterClient
+            || !Managers.Find<IItemManagement>(out var items)
+            || items.GetItem(id) is not { } item
+            || !IsAllowed(item.ItemName, id, position, Relay.LocalPlayer, out _)
+        )
+            return false;
+        SpawnReserved(
+            room,
+            item.ItemName,
+            position,
+            rotation,
+            [id],
+            Relay.LocalPlayer,
+            roomObject: true,
+            spawned: frozen ? obj => obj.GetComponent<Prop>()?.Freeze() : null
+        );
+        return true;
+    }
+
     // Every spawn first reserves its place on the relay, within the room's limit and the configuration's ceiling, so
     // that spawns made at once (players in a private room, or a master and the one it hands over to) cannot pass
     // the limit together. A spawn that then fails, or that nobody is left to make, gives its place back.
@@ -202,7 +231,8 @@ public sealed class RoomSpawner : Component
         Quaternion rotation,
         object?[] data,
         RelayPlayer requester,
-        bool roomObject = false
+        bool roomObject = false,
+        Action<SceneObject>? spawned = null
     )
     {
         var (countKey, maxKey, ceiling) = IsProp(name)
@@ -239,6 +269,7 @@ public sealed class RoomSpawner : Component
                 return;
             }
             props_manager?.AddProp(obj);
+            spawned?.Invoke(obj);
         }
     }
 

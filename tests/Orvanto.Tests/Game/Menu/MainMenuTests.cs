@@ -153,17 +153,14 @@ public sealed class MainMenuTests : GameTest
         var menu = OpenMenu();
         menu.OpenShopPage();
         menu.OpenFriendPage();
-        menu.OpenSavePage();
+        menu.OpenSavePage(); // here already: it opens over the front page
 
         var words = Localization.Instance!;
         Assert.Equal(
-            [
-                words.GetWord(MainMenuManager.ShopComingWord),
-                words.GetWord(MainMenuManager.FriendsComingWord),
-                words.GetWord(MainMenuManager.SavesComingWord),
-            ],
+            [words.GetWord(MainMenuManager.ShopComingWord), words.GetWord(MainMenuManager.FriendsComingWord)],
             popUps.Messages
         );
+        Assert.True(menu.mainSavePanel!.ActiveSelf);
         Assert.All(popUps.Messages, m => Assert.NotEmpty(m));
         Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);
         Assert.True(menu.mainPanel!.SceneObject.ActiveSelf);

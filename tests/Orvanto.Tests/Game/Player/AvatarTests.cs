@@ -1,4 +1,5 @@
 using System.Numerics;
+using Module.Management.Item;
 using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
@@ -9,6 +10,7 @@ using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
+using Orvanto.Tests.Game.SandboxObjects;
 
 namespace Orvanto.Tests.Game.Player;
 
@@ -39,25 +41,23 @@ public sealed class AvatarTests : GameTest
         Assert.Equal(left, avatar.HP);
     }
 
-    private sealed class ShakingWeapons : IWeaponInventory
+    private sealed class ShakingWeapons : CatalogueOnly
     {
-        public int Count => 8;
+        public override int Count => 8;
 
-        public GameWeapon GetWeapon(short weaponIndex) =>
+        public override GameWeapon GetWeapon(short weaponIndex) =>
             default(GameWeapon) with
             {
                 WeaponID = "rocket" + weaponIndex,
                 Damage = 1f,
                 IsCameraFX = true,
             };
-
-        public void VerifyWeapon() { }
     }
 
     [Fact]
     public void The_first_hit_of_a_shaking_weapon_shakes_the_camera_and_the_next_of_the_same_does_not()
     {
-        Managers.RegisterAs<IWeaponInventory>(new ShakingWeapons());
+        Managers.Replace<IWeaponInventory>(new ShakingWeapons());
         var (_, avatar) = Arrive();
         var camera = avatar.fPSPlayerCamera!.Transform;
         var rest = camera.LocalPosition;

@@ -597,6 +597,10 @@ public sealed class SpawningOverRelayTests : GameTest
 
         public bool IsMaxNPCCount(string npcId) => false;
 
+        public SceneObject? SpawnAround(string npcId, Vector3 position) => SpawnForward(npcId, position, Vector3.Zero);
+
+        public bool IsMaxNPCCount(Orvanto.Game.Npc.ISpawnManager.QuantityLimits group) => false;
+
         public void AddNPCCount(int count, string npcId) => Counted += count;
     }
 

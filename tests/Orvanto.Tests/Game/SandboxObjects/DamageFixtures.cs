@@ -1,6 +1,8 @@
 using System.Numerics;
+using Module.Management.Item;
 using Module.SandboxObjects;
 using Orvanto.Engine;
+using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
 
@@ -21,18 +23,16 @@ internal sealed class PlainCharacter : BaseCharacter;
 /// A weapon catalogue of three that counts its look-ups and, like a table, has nothing outside its indices: the
 /// strongest deals 200 and pushes 50.
 /// </summary>
-internal sealed class CountingWeapons : IWeaponInventory
+internal sealed class CountingWeapons : CatalogueOnly
 {
     public const float Strongest = 200f;
     public const float StrongestPush = 50f;
 
     public int Lookups;
 
-    public int Count => 3;
+    public override int Count => 3;
 
-    public void VerifyWeapon() { }
-
-    public GameWeapon GetWeapon(short weaponIndex)
+    public override GameWeapon GetWeapon(short weaponIndex)
     {
         Lookups++;
         return weaponIndex switch
@@ -43,6 +43,46 @@ internal sealed class CountingWeapons : IWeaponInventory
             _ => throw new IndexOutOfRangeException($"No weapon {weaponIndex} in a catalogue of {Count}."),
         };
     }
+}
+
+/// <summary>A weapon catalogue by global index alone, with no slots: what the damage model reads of the inventory.</summary>
+internal abstract class CatalogueOnly : IWeaponInventory
+{
+    public abstract int Count { get; }
+
+    public virtual int PlayerWeaponCount => Count;
+
+    public abstract GameWeapon GetWeapon(short weaponIndex);
+
+    public WeaponInventoryIndex[] weaponInventoryIndices => [];
+
+    public void Init(GamePackLibrary library) { }
+
+    public GameWeapon GetWeapon(string weaponId) => default;
+
+    public short GetWeaponGlobalIndex(string weaponId) => 0;
+
+    public GameWeapon GetWeaponByFPSName(string name) => default;
+
+    public void SetWeaponIntoSlot(int slot, string weaponId, string icon) { }
+
+    public string? GetWeaponIdByIndex(int slot) => null;
+
+    public int GetWeaponIndex(string weaponId) => -1;
+
+    public List<GameWeapon> GetAllWeaponOfType(WeaponType type) => [];
+
+    public void AddNewSlotInventory() { }
+
+    public void VerifyWeapon() { }
+
+    public void Save() { }
+
+    public void Load() { }
+
+    public bool IsItemEquipped(string weaponId) => false;
+
+    public List<string> GetDefaultWeapons() => [];
 }
 
 /// <summary>Every death, attack notice and kill heard on one object, in order.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Module.Management.Item;
 using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
@@ -51,7 +52,8 @@ public sealed class DamageModelTests : GameTest
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void Damage_that_is_not_finite_is_dropped(float damage)
+    [InlineData(-25f)] // a negative amount would heal past the most
+    public void Damage_that_is_not_finite_or_negative_is_dropped(float damage)
     {
         var target = Spawn();
         target.DealDamage(damage);

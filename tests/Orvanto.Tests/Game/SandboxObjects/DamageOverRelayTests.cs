@@ -1,4 +1,5 @@
 using System.Numerics;
+using Module.Management.Item;
 using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Orvanto.Content.Effects;
+using Orvanto.Content.Sounds;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Cameras;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Sandbox.Props;
+using Orvanto.Game.Vehicles.Driving;
+using Orvanto.Game.Vehicles.Seats;
+using Orvanto.Game.Vehicles.Wheels;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+using Kind = Orvanto.Game.Vehicles.Seats.Vehicle.TypeVehicle;
+
+namespace Orvanto.Content.Kit;
+
+/// <summary>
+/// Makes vehicles from descriptions: a body model with its box, seats with their labels, and by kind the wheels,
+/// hull or flight parts. A vehicle is a networked prop of type vehicle whose owner simulates it.
+/// </summary>
+public static class VehicleKit
+{
+    public const string Folder = "Vehicles";
+    private const float LabelHeight = 1.7f; // metres over a seat
+    private const float WheelModelWidth = 0.3f; // metres
+
+    private static readonly Dictionary<string, Action<ModelBuilder>> Pictures = new(StringComparer.Ordinal);
+
+    /// <summary>The whole model of the vehicle named <paramref name="name"/> (wheels and rotors in place), for its icon.</summary>
+    public static Mesh? Model(string name) =>
+        Pictures.TryGetValue(name, out var describe) ? Models.Shared(name + "_Picture", describe) : null;
+
+    /// <summary>What every vehicle has: how it looks, what it weighs, where its seats are and how much it takes.</summary>
+    public sealed record Shape(
+        string Name,
+        Kind Kind,
+        float Mass,
+        float Health,
+        Action<ModelBuilder> Body,
+        Vector3[] Seats
+    )
+    {
+        /// <summary>The sit-down point (chairs, surfboards); the vehicle's own origin when none.</summary>
+        public Vector3? SitPoint { get; init; }
+
+        /// <summary>The gunner's point of a gunner vehicle.</summary>
+        public Vector3? GunnerPoint { get; init; }
+
+        /// <summary>A balloon's seat anchors, one per seat.</summary>
+        public bool SeatAnchors { get; init; }
+
+        public Vector3 CentreOfMass { get; init; }
+
+        public float AngularDrag { get; init; } = 0.05f;
+
+        public float Drag { get; init; }
+
+        public (float Distance, float Height) Chase { get; init; } = (7f, 2.6f);
+
+        public (float Distance, Vector3 Pivot) Orbit { get; init; } = (8f, new Vector3(0f, 1.2f, 0f));
+    }
+
+    /// <summary>One wheel: where its suspension hangs, how big it is, and what it does.</summary>
+    public readonly record struct WheelSpot(Vector3 Anchor, float Radius, bool Steers, bool Driven, bool Rear);
+
+    /// <summary>The body with its box, seats, labels, camera settings and network parts; the kind's parts go on it after.</summary>
+    public static SceneObject Shell(Shape shape, out Vehicle vehicle, out SceneObject model)
+    {
+        var mesh = Models.Shared(shape.Name, shape.Body);
+        var root = new SceneObject(shape.Name) { Tag = Tags.Vehicle };
+        model = new SceneObject("Model");
+        model.Transform.SetParent(root.Transform, keepWorldPose: false);
+        Models.Show(model, mesh);
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = mesh.Bounds.Size;
+        box.Center = mesh.Bounds.Center;
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = shape.Mass;
+        body.AngularDrag = shape.AngularDrag;
+        body.Drag = shape.Drag;
+        if (shape.CentreOfMass != Vector3.Zero)
+            body.CenterOfMass = shape.CentreOfMass;
+        root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+        root.AddComponent<RelayTransformSync>();
+        root.AddComponent<Prop>().type = Prop.PropType.Vehicle;
+        root.AddComponent<PropAnswer>();
+        var config = root.AddComponent<CameraConfig>();
+        config.car_config.distance = shape.Chase.Distance;
+        config.car_config.height = shape.Chase.Height;
+        config.free_look_config.distance = shape.Orbit.Distance;
+        config.free_look_config.pivot = shape.Orbit.Pivot;
+        vehicle = root.AddComponent<Vehicle>();
+        vehicle.type_vehicle = shape.Kind;
+        vehicle.hp = shape.Health;
+        vehicle.players = [.. new int[shape.Seats.Length]];
+        vehicle.explosion_particle = VehicleEffects.Explosion;
+        vehicle.explosion_position = new Vector3(0f, mesh.Bounds.Center.Y, 0f);
+        var labels = new Transform[shape.Seats.Length];
+        var anchors = new Transform[shape.Seats.Length];
+        for (int i = 0; i < shape.Seats.Length; i++)
+        {
+            labels[i] = Point(root, "Nickname" + i, shape.Seats[i] + Vector3.UnitY * LabelHeight);
+            anchors[i] = Point(root, "Seat" + i, shape.Seats[i]);
+        }
+        vehicle.nickname_points = labels;
+        if (shape.SeatAnchors)
+            vehicle.sit_setup.sit_ballons = anchors;
+        if (shape.SitPoint is { } sit)
+            vehicle.sit_down_point = Point(root, "SitDownPoint", sit);
+        if (shape.GunnerPoint is { } gunner)
+        {
+            vehicle.type_weapon_vehicle = Vehicle.TypeWeaponVehicle.WeaponDualPlayer;
+            vehicle.weapon_dual_player_point = Point(root, "GunnerPoint", gunner);
+            var second = Point(root, "GunnerCamera", gunner + new Vector3(0f, 1.6f, -3.5f)).SceneObject;
+            second.Transform.LocalRotation = Angles.Euler(12f, 0f, 0f);
+            second.AddComponent<Camera>().FieldOfView = 60f;
+            second.AddComponent<AudioListener>();
+            second.SetActive(false);
+            vehicle.camera_2nd_player = second;
+        }
+        return root;
+    }
+
+    private static Transform Point(SceneObject root, string name, Vector3 at)
+    {
+        var point = new SceneObject(name);
+        point.Transform.SetParent(root.Transform, keepWorldPose: false);
+        point.Transform.LocalPosition = at;
+        return point.Transform;
+    }
+
+    /// <summary>The engine's sounds of a wheeled vehicle; <paramref name="pitch"/> scales the whole engine.</summary>
+    public sealed record Drive(float Pitch = 1f, float TopSpeed = 24f, float DriveForce = 9000f, float Grip = 1.2f);
+
+    /// <summary>A car (or any vehicle on wheels): ray-cast wheels with their models, the driver's parts and the engine.</summary>
+    public static Template Wheeled(Shape shape, WheelSpot[] wheels, Action<ModelBuilder>? wheel, Drive engine)
+    {
+        Pictures[shape.Name] = m =>
+        {
+            shape.Body(m);
+            if (wheel is null)
+                return;
+            foreach (var spot in wheels)
+                m.Part(wheel, at: WheelCentre(spot));
+        };
+        return new(
+            shape.Name,
+            () =>
+            {
+                var root = Shell(shape, out var vehicle, out var model);
+                var set = root.AddComponent<WheelSet>();
+                set.TopSpeed = engine.TopSpeed;
+                set.DriveForce = engine.DriveForce;
+                set.BrakeForce = engine.DriveForce * 1.5f;
+                set.TopReverseSpeed = engine.TopSpeed * 0.45f;
+                var wheelMesh = wheel is null ? null : Models.Shared(shape.Name + "_Wheel", wheel);
+                for (int i = 0; i < wheels.Length; i++)
+                {
+                    var spot = wheels[i];
+                    var w = new Wheel
+                    {
+                        Anchor = spot.Anchor,
+                        Radius = spot.Radius,
+                        Steers = spot.Steers,
+                        Driven = spot.Driven,
+                        Rear = spot.Rear,
+                        Grip = engine.Grip,
+                        Spring = shape.Mass * 9.81f / wheels.Length / 0.1f,
+                        Damper = shape.Mass / wheels.Length * 10f,
+                    };
+                    if (wheelMesh is not null)
+                    {
+                        var o = new SceneObject("Wheel" + i);
+                        o.Transform.SetParent(root.Transform, keepWorldPose: false);
+                        o.Transform.LocalPosition = WheelCentre(spot);
+                        Models.Show(o, wheelMesh);
+                        w.Model = o.Transform;
+                    }
+                    set.Wheels.Add(w);
+                }
+                var controller = root.AddComponent<CustomVehicleController>();
+                controller.newController = set;
+                root.AddComponent<CarMachineControl>();
+                var user = root.AddComponent<CarUserControl>();
+                user.Enabled = false;
+                var audio = root.AddComponent<CarAudio>();
+                var clips = VehicleSounds.Engine;
+                audio.pitchMultiplier = engine.Pitch;
+                audio.lowAccelClip = clips.LowAccel;
+                audio.lowDecelClip = clips.LowDecel;
+                audio.highAccelClip = clips.HighAccel;
+                audio.highDecelClip = clips.HighDecel;
+                audio.Enabled = false;
+                vehicle.car_setup.car_user_control = user;
+                vehicle.car_setup.car_audio = audio;
+                root.AddComponent<WheelNetwork>();
+                if (shape.Kind is Kind.Boat or Kind.Surfboard)
+                {
+                    set.RayLayers = LayerMask.Of(Layers.Water);
+                    var hull = root.AddComponent<VehicleBoatMoveSupported>();
+                    hull.t_Model = model.Transform;
+                    hull.effect_water_splash = VehicleEffects.Splash(root.Transform);
+                }
+                return root;
+            }
+        );
+    }
+
+    private static Vector3 WheelCentre(WheelSpot spot) => spot.Anchor - Vector3.UnitY * 0.2f;
+
+    /// <summary>A tyre with a hub, its axle along x.</summary>
+    public static Action<ModelBuilder> Tyre(float radius, Color hub) =>
+        m =>
+            m.Cylinder(
+                    radius,
+                    WheelModelWidth,
+                    Palette.Charcoal,
+                    turn: new Vector3(0f, 0f, 90f),
+                    sides: 14,
+                    bevel: 0.05f
+                )
+                .Cylinder(
+                    radius * 0.55f,
+                    WheelModelWidth + 0.04f,
+                    hub,
+                    turn: new Vector3(0f, 0f, 90f),
+                    sides: 10,
+                    bevel: 0.02f
+                );
+
+    /// <summary>A vehicle of any other kind: the shell and what <paramref name="parts"/> puts on it.</summary>
+    public static Template Other(
+        Shape shape,
+        Action<SceneObject, Vehicle, SceneObject> parts,
+        Action<ModelBuilder>? picture = null
+    )
+    {
+        Pictures[shape.Name] = picture ?? shape.Body;
+        return new(
+            shape.Name,
+            () =>
+            {
+                var root = Shell(shape, out var vehicle, out var model);
+                parts(root, vehicle, model);
+                return root;
+            }
+        );
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Orvanto.Content.Kit;
+using Orvanto.Content.Kit.Panels;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Player.Input;
+using Orvanto.Game.Player.Weapons;
+
+namespace Orvanto.Content.Panels.Hud;
+
+/// <summary>
+/// The weapon card on the right of the screen: the held weapon's icon with its magazine and reload (a click, or
+/// the wheel, takes the next slot; 1 to 6 pick one), the fire button (left mouse button) and, for a sniper rifle,
+/// the zoom (right mouse button) with its scope over the view.
+/// </summary>
+internal sealed class WeaponPanel : IHudContent
+{
+    private const float Edge = 24f; // canvas units from the screen's right
+    private const float Lift = 60f; // canvas units above the middle
+    private const float IconSize = 72f;
+    private const float ScopeSize = 760f; // canvas units across the scope's glass
+    private static readonly Color ScopeDark = Color.Hex("#07090DF2");
+
+    public int Order => -10; // under every window
+
+    public void Build(HudBuild hud)
+    {
+        var gui = hud.Hud;
+        gui.sniper_zoom = Scope(hud.Canvas);
+
+        // On the right, between the room's buttons at the top and the play buttons at the bottom.
+        var row = PanelKit.Column(hud.Canvas, "WeaponsPanel", Theme.Unit);
+        row.ChildAlignment = Alignment.MiddleRight;
+        row.ExpandWidth = false;
+        var rect = row.Rect();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 0.5f);
+        rect.SizeDelta = new Vector2(320f, 260f);
+        rect.AnchoredPosition = new Vector2(-Edge, Lift);
+
+        var card = hud.Button(row.Transform, "WeaponButton", "Hud_weapon", "Weapon", Icons.Next, "Wheel");
+        card.Clicked += () => gui.weapon_manager?.NextWeapon();
+        var picture = UIFactory.Image(card.Transform, "WeaponIcon", Color.White);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        picture.Sized(IconSize, IconSize);
+        picture.Transform.SetSiblingIndex(0);
+        var ammo = PanelKit.Label(card.Transform, "Ammo", "", Alignment.MiddleCenter).Sized(96f);
+        ammo.Style = FontStyle.Bold;
+        var reload = PanelKit.ProgressBar(card.Transform, "Reload", Theme.Accent);
+        var track = reload.Transform.Parent!.SceneObject.GetComponent<Panel>()!;
+        track.Sized(width: 64f, height: 8f);
+        track.SceneObject.SetActive(false);
+        card.Sized(height: IconSize + Theme.Gap);
+
+        var fire = hud.Button(
+            row.Transform,
+            "FireButton",
+            "Hud_fire",
+            "Fire",
+            Icons.Ring,
+            "LMB",
+            role: ButtonRole.Primary
+        );
+        fire.AddComponent<FireButton>();
+        var zoom = hud.Button(row.Transform, "ZoomButton", "Hud_zoom", "Zoom", Icons.Search, "RMB");
+        zoom.Clicked += () => gui.weapon_manager?.SniperZoom();
+        zoom.SceneObject.SetActive(false);
+
+        var weapons = row.AddComponent<WeaponHud>();
+        weapons.hud = gui;
+        weapons.ammo = ammo;
+        weapons.reload_bar = reload;
+        var panel = row.AddComponent<HudPanel>();
+        panel.States = [GUIManager.GuiState.Main];
+        panel.WalkingControls = true;
+
+        gui.weapon_select.weapon_main_image = picture;
+        gui.button_next_weapon_main = card.SceneObject;
+        gui.NextWeaponBtn = card;
+        gui.button_fire_main = fire.SceneObject;
+        gui.gui_setup.sniper_button = zoom.SceneObject;
+        gui.gui_setup.weapons_panel = row.SceneObject;
+    }
+
+    // The scope: a round glass with a fine cross, the rest of the view dark.
+    private static SceneObject Scope(Transform canvas)
+    {
+        var root = UIFactory.Create("SniperScope", canvas);
+        root.Rect().Stretch();
+        float half = ScopeSize * 0.5f;
+        Dark(root.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(-half, 0f));
+        Dark(root.Transform, new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(half, 0f), Vector2.Zero);
+        Dark(
+            root.Transform,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 1f),
+            new Vector2(-half, half),
+            new Vector2(half, 0f)
+        );
+        Dark(
+            root.Transform,
+            new Vector2(0.5f, 0f),
+            new Vector2(0.5f, 0.5f),
+            new Vector2(-half, 0f),
+            new Vector2(half, -half)
+        );
+        var ring = UIFactory.Image(root.Transform, "Glass", ScopeDark, Icons.Ring);
+        ring.RaycastTarget = false;
+        ring.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ScopeSize * 1.08f));
+        Hair(root.Transform, new Vector2(ScopeSize, 3f));
+        Hair(root.Transform, new Vector2(3f, ScopeSize));
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void Dark(Transform parent, Vector2 min, Vector2 max, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var dark = UIFactory.Image(parent, "Dark", ScopeDark);
+        dark.RaycastTarget = false;
+        var rect = dark.Rect();
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+    }
+
+    private static void Hair(Transform parent, Vector2 size)
+    {
+        var hair = UIFactory.Image(parent, "Hair", ScopeDark);
+        hair.RaycastTarget = false;
+        hair.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Sandbox.Database;
+
+namespace Orvanto.Game.Player.Weapons.Effects;
+
+/// <summary>
+/// The answers of a shot that the content draws: the spark and dust of an impact and the streak of a tracer, taken
+/// from the pool by their template paths and returned when they have played.
+/// </summary>
+public static class WeaponEffects
+{
+    public const string ImpactPath = "Weapon/Effects/Impact";
+    public const string SlashPath = "Weapon/Effects/Slash";
+    public const string TracerPath = "Weapon/Effects/Tracer";
+    public const string ExplosionPath = "Weapon/Effects/Explosion";
+
+    private const float ImpactSeconds = 0.6f;
+    private const float TracerSeconds = 0.08f;
+
+    /// <summary>An impact at the hit point, facing out of the surface; a blade's is a slash.</summary>
+    public static void Impact(Vector3 point, Vector3 normal, WeaponType weapon)
+    {
+        var path = weapon == WeaponType.Katana ? SlashPath : ImpactPath;
+        if (Resources.Load<Template>(path) is not { } template)
+            return;
+        var rotation = normal.LengthSquared() > 0f ? Angles.LookRotation(normal) : Quaternion.Identity;
+        Pooling.DestroyObject(Pooling.InstantiateObject(template, point, rotation), ImpactSeconds);
+    }
+
+    /// <summary>A streak from the muzzle to where the shot went.</summary>
+    public static void Tracer(Vector3 from, Vector3 to)
+    {
+        if (Resources.Load<Template>(TracerPath) is not { } template)
+            return;
+        var streak = Pooling.InstantiateObject(template, from, Quaternion.Identity);
+        if (streak.GetComponent<LineRenderer>() is { } line)
+        {
+            line.Points.Clear();
+            line.Points.Add(from);
+            line.Points.Add(to);
+        }
+        Pooling.DestroyObject(streak, TracerSeconds);
+    }
+
+    /// <summary>A blast, returned to the pool after <paramref name="seconds"/>.</summary>
+    public static void Explosion(Vector3 point, float seconds)
+    {
+        if (Resources.Load<Template>(ExplosionPath) is { } template)
+            Pooling.DestroyObject(Pooling.InstantiateObject(template, point, Quaternion.Identity), seconds);
+    }
+}

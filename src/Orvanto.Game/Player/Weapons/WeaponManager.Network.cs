@@ -1,0 +1,250 @@
+using System.Collections;
+using System.Numerics;
+using Module.Management.Item;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Sandbox.Database;
+using Orvanto.Game.Sandbox.Items;
+using Orvanto.Online.Relay;
+
+namespace Orvanto.Game.Player.Weapons;
+
+// What the other players see and hear of the owner's weapons, and what they take from him: the loadout he
+// announces, the slot he holds, and the rockets and grenades he launches, each checked against the other.
+public sealed partial class WeaponManager
+{
+    /// <summary>Metres from the sender's eyes that a launch may start, for movement and latency.</summary>
+    public const float LaunchReach = 3.5f;
+
+    /// <summary>Of a launcher's fire interval, the least that may pass between two of his launches here.</summary>
+    public const float LaunchRateTolerance = 0.75f;
+
+    public bool is_playing_sync;
+    public Routine? CorotinePlaySoundFlameThrow;
+
+    private float lastLaunch = float.NegativeInfinity;
+
+    /// <summary>The avatar of a player, found among the views of the client.</summary>
+    public static WeaponManager? OfPlayer(RelayClient client, int actorNumber)
+    {
+        if (actorNumber == 0)
+            return null;
+        foreach (var view in client.Views)
+            if (
+                view.OwnerActorNumber == actorNumber
+                && view.IsAlive
+                && view.GetComponent<WeaponManager>() is { } weapons
+            )
+                return weapons;
+        return null;
+    }
+
+    /// <summary>The record of the weapon in the slot the owner holds, by his announced loadout; the all-zero record when none.</summary>
+    public GameWeapon HeldWeapon()
+    {
+        int slot = IsMine ? current_local_weapon : current_network_weapon;
+        return LoadoutWeapon(slot);
+    }
+
+    /// <summary>The first weapon of that kind in the owner's announced loadout; the all-zero record when he carries none.</summary>
+    public GameWeapon CarriedWeapon(WeaponType kind)
+    {
+        for (int slot = 0; slot < announcedLoadout.Length; slot++)
+            if (
+                LoadoutWeapon(slot) is var weapon
+                && weapon.WeaponType == kind
+                && !string.IsNullOrEmpty(weapon.WeaponID)
+            )
+                return weapon;
+        return default;
+    }
+
+    /// <summary>Whether the owner announced that weapon in any slot.</summary>
+    public bool Announced(string weaponId)
+    {
+        if (string.IsNullOrEmpty(weaponId))
+            return false;
+        foreach (var id in announcedLoadout)
+            if (id == weaponId)
+                return true;
+        return false;
+    }
+
+    private GameWeapon LoadoutWeapon(int slot)
+    {
+        if (slot < 0 || slot >= announcedLoadout.Length || string.IsNullOrEmpty(announcedLoadout[slot]))
+            return default;
+        if (weaponInventory is null && !Managers.Find(out weaponInventory))
+            return default;
+        return weaponInventory!.GetWeapon(announcedLoadout[slot]);
+    }
+
+    /// <summary>The owner's loadout: every third-person model is rebuilt from it.</summary>
+    [Rpc(RpcSenders.Owner, Name = WeaponLoadoutRpcs.GetPlayerInventory)]
+    public void GetPlayerInventory(string[] weaponIds)
+    {
+        if (weaponInventory is null && !Managers.Find(out weaponInventory))
+            return;
+        if (weaponsHelper is not null)
+            foreach (var slot in weaponsHelper.weapon_skins)
+                if (slot is not null)
+                    foreach (var child in slot.Transform.Children.ToArray())
+                        SceneObject.Destroy(child.SceneObject);
+        int count = Math.Min(weaponIds.Length, WeaponInventory.MaxSlots);
+        network_weapons = new NetworkWeapon[WeaponInventory.MaxSlots];
+        Array.Fill(announcedLoadout, "");
+        for (int i = 0; i < network_weapons.Length; i++)
+            network_weapons[i] = new NetworkWeapon();
+        for (int i = 0; i < count; i++)
+            PutThirdPerson(KnownWeapon(weaponIds[i]), i);
+        if (!IsMine)
+            skin_manager?.ActiveWeapon(-1);
+        skin_manager?.ActiveWeapon(current_network_weapon);
+    }
+
+    /// <summary>One weapon into one slot: the owner's own reward, or the master's grant of it.</summary>
+    [Rpc(RpcSenders.Owner | RpcSenders.Master, Name = WeaponLoadoutRpcs.AddWeaponIntoSlot)]
+    public void AddWeaponIntoSlot(string weaponId, int slot)
+    {
+        Log.Info("AddWeaponIntoSlot " + weaponId);
+        if (slot < 0 || slot >= WeaponInventory.MaxSlots)
+            return;
+        if (weaponInventory is null && !Managers.Find(out weaponInventory))
+            return;
+        var record = KnownWeapon(weaponId);
+        if (IsMine)
+        {
+            if (slot < local_weapons.Length)
+            {
+                foreach (var child in local_weapons[slot].Transform.Children.ToArray())
+                    SceneObject.Destroy(child.SceneObject);
+                if (!string.IsNullOrEmpty(record.WeaponID))
+                    CreateLocalWeapon(record, slot);
+                current_local_weapon = -1;
+                SetWeapon(slot);
+                gui_manager?.SetWeaponIcon(Resources.Load<Sprite>(IconFolder + record.WeaponIconName));
+            }
+            announcedLoadout[slot] = record.WeaponID ?? "";
+        }
+        else
+            PutThirdPerson(record, slot);
+        AutoInitializedSyncEffect?.Invoke();
+    }
+
+    // An id this client's catalogue does not list gives an empty slot.
+    private GameWeapon KnownWeapon(string? weaponId)
+    {
+        if (string.IsNullOrEmpty(weaponId) || weaponInventory is null)
+            return default;
+        var record = weaponInventory.GetWeapon(weaponId);
+        return record.WeaponID == weaponId && weaponInventory.GetWeaponGlobalIndex(weaponId) < PlayerWeaponCount()
+            ? record
+            : default;
+    }
+
+    private int PlayerWeaponCount() => weaponInventory?.PlayerWeaponCount ?? 0;
+
+    private void PutThirdPerson(GameWeapon record, int slot)
+    {
+        announcedLoadout[slot] = record.WeaponID ?? "";
+        if (string.IsNullOrEmpty(record.WeaponID) || weaponsHelper is null || slot >= weaponsHelper.weapon_skins.Length)
+            return;
+        if (weaponsHelper.weapon_skins[slot] is not { } holder)
+            return;
+        if (Resources.Load<Template>(ThirdPersonFolder + record.WeaponObjectName) is { } template)
+        {
+            var model = template.Instantiate(holder.Transform);
+            if (
+                record.WeaponType == WeaponType.GraviGun
+                && model.Transform.Children is [var first, ..]
+                && first.Children is [var halo, ..]
+            )
+            {
+                weaponsHelper.physic_gun_halo = halo.SceneObject;
+                halo.SceneObject.SetActive(false);
+            }
+        }
+        if (slot < network_weapons.Length)
+            network_weapons[slot].fire_sound = Clip(record.WeaponSoundFilePath);
+    }
+
+    /// <summary>The owner's rocket, launched here; from a launcher he holds, near his eyes, no faster than it fires.</summary>
+    [Rpc(RpcSenders.Owner, Name = HandWeaponRpcs.RpgShot)]
+    private void RpgShot(int attackerId, Vector3 position, Vector3 rotation, RpcInfo info)
+    {
+        if (IsPlausibleLaunch(WeaponType.RPG, position, rotation))
+            LaunchRocket(ViewId, position, rotation);
+    }
+
+    [Rpc(RpcSenders.Owner, Name = HandWeaponRpcs.GrenadeLauncherShot)]
+    private void GrenadeLauncherShot(int attackerId, Vector3 position, Vector3 rotation, RpcInfo info)
+    {
+        if (IsPlausibleLaunch(WeaponType.GrenadeLauncher, position, rotation))
+            LaunchGrenade(ViewId, position, rotation);
+    }
+
+    private bool IsPlausibleLaunch(WeaponType kind, Vector3 position, Vector3 rotation)
+    {
+        if (!position.IsFinite() || !rotation.IsFinite())
+            return false;
+        // The slot he holds comes by his stream, which a call may overtake: the launcher is one he carries.
+        var held = CarriedWeapon(kind);
+        if (held.WeaponType != kind)
+            return false;
+        var eyes = camera?.Transform.Position ?? Transform.Position;
+        if (Vector3.Distance(eyes, position) > RocketAhead + LaunchReach)
+            return false;
+        if (Time.Now - lastLaunch < held.FireSpeed * LaunchRateTolerance)
+            return false;
+        lastLaunch = Time.Now;
+        return true;
+    }
+
+    /// <summary>The avatar's fire clip: the held weapon's shot, heard from the other players' copies.</summary>
+    public void OnFireNetworkWeapon()
+    {
+        if (IsMine || audio_source is null)
+            return;
+        if (current_network_weapon >= 0 && current_network_weapon < network_weapons.Length)
+            audio_source.PlayOneShot(network_weapons[current_network_weapon].fire_sound);
+    }
+
+    /// <summary>The held weapon's looping roar (a flamethrower's), played through once at a time.</summary>
+    public void OnAutoSyncSoundWeapon()
+    {
+        if (is_playing_sync)
+            return;
+        StopRoutine(CorotinePlaySoundFlameThrow);
+        if (current_network_weapon < 0 || current_network_weapon >= network_weapons.Length)
+            return;
+        if (network_weapons[current_network_weapon].fire_sound is { } clip)
+            CorotinePlaySoundFlameThrow = StartRoutine(PlaySync(clip));
+    }
+
+    public void OnStopSyncSoundWeapon()
+    {
+        audio_source?.Stop();
+        StopRoutine(CorotinePlaySoundFlameThrow);
+        is_playing_sync = false;
+    }
+
+    private IEnumerator PlaySync(AudioClip clip)
+    {
+        is_playing_sync = true;
+        audio_source?.PlayOneShot(clip);
+        yield return Wait.Seconds(clip.Length);
+        is_playing_sync = false;
+    }
+
+    public void ActiveNetworkWeapon(int slot) => skin_manager?.ActiveWeapon(slot);
+
+    public void ActiveWeaponGraphicByIndex(int slot)
+    {
+        if (weaponsHelper is null)
+            return;
+        var skins = weaponsHelper.weapon_skins;
+        for (int i = 0; i < skins.Length; i++)
+            skins[i]?.SetActive(i == slot);
+    }
+}

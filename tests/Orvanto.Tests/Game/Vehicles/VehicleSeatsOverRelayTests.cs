@@ -1,0 +1,163 @@
+using System.Numerics;
+using Module.Management.Item;
+using Module.SandboxObjects;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Sandbox.Props;
+using Orvanto.Game.Vehicles.Seats;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+using Orvanto.Tests.Game.Rooms;
+using Orvanto.Tests.Game.SandboxObjects;
+using Orvanto.Tests.Relay;
+
+namespace Orvanto.Tests.Game.Vehicles;
+
+/// <summary>Seats, their stream, taking a vehicle over and rams, between real clients through the relay server.</summary>
+public sealed class VehicleSeatsOverRelayTests : GameTest
+{
+    private const string Path = "Test/Vehicle";
+
+    private readonly RelayTestBed bed = new();
+    private readonly RelayClient owner;
+    private readonly RelayClient peer;
+
+    public VehicleSeatsOverRelayTests()
+    {
+        Managers.RegisterAs<IRoomCallbacks>(new JoinNotices());
+        Managers.RegisterAs<IWeaponInventory>(new CountingWeapons());
+        owner = bed.Connect("Owner");
+        peer = bed.Connect("Peer");
+        bed.Create(owner, "yard");
+        bed.Join(peer, "yard");
+        AddResource(Path, Template(seats: 3));
+    }
+
+    protected override void OnDispose() => bed.Dispose();
+
+    private static Template Template(int seats) =>
+        new(
+            "Vehicle",
+            () =>
+            {
+                var root = new SceneObject("Vehicle") { Tag = Tags.Vehicle };
+                root.AddComponent<BoxCollider>();
+                root.AddComponent<RigidBody>().UseGravity = false;
+                root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+                root.AddComponent<Prop>().type = Prop.PropType.Vehicle;
+                var vehicle = root.AddComponent<Vehicle>();
+                vehicle.players = [.. new int[seats]];
+                return root;
+            }
+        );
+
+    private (Vehicle Mine, Vehicle Theirs) Spawn(RelayClient by, RelayClient other, Vector3 at = default)
+    {
+        var view = by.Instantiate(Path, at, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(() => other.GetView(view.ViewId) is not null, "the other client has the vehicle");
+        return (view.GetComponent<Vehicle>()!, RelayCrate.On(other, view).GetComponent<Vehicle>()!);
+    }
+
+    private void Until(Func<bool> condition, string what) =>
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return condition();
+            },
+            what
+        );
+
+    private static void Ask(Vehicle copy, string rpc, params object[] args) =>
+        copy.GetComponent<RelayView>()!.Rpc(rpc, RpcTarget.All, args);
+
+    [Fact]
+    public void The_owner_keeps_the_drivers_seat_for_himself_and_streams_the_seats_to_everyone()
+    {
+        var (mine, theirs) = Spawn(owner, peer);
+        int o = owner.LocalPlayer.ActorNumber,
+            p = peer.LocalPlayer.ActorNumber;
+
+        // The peer comes first: he is seated from seat 1, and a call naming another player is nobody's.
+        Ask(theirs, VehicleSeatRpcs.AddPlayer, p);
+        Ask(theirs, VehicleSeatRpcs.AddPlayer, 99);
+        Until(() => mine.players[1] == p, "the owner seats the peer");
+        mine.AddPlayer(o);
+        Assert.Equal([o, p, 0], mine.players);
+        Until(() => theirs.players[0] == o, "the seats reach the peer with the owner's stream");
+        Assert.Equal([o, p, 0], theirs.players);
+
+        // Leaving is not buffered, and again only one's own seat.
+        Ask(theirs, VehicleSeatRpcs.RemovePlayer, o);
+        Ask(theirs, VehicleSeatRpcs.RemovePlayer, p);
+        Until(() => mine.players[1] == 0, "the peer's seat is freed");
+        Assert.Equal([o, 0, 0], mine.players);
+        Assert.True(mine.IsDrivenBy(o) && !mine.IsDrivenBy(p));
+    }
+
+    [Fact]
+    public void A_balloon_seat_someone_holds_refuses_and_a_seat_outside_the_basket_changes_nothing()
+    {
+        var (mine, theirs) = Spawn(owner, peer);
+        mine.type_vehicle = theirs.type_vehicle = Vehicle.TypeVehicle.Ballon;
+        int o = owner.LocalPlayer.ActorNumber,
+            p = peer.LocalPlayer.ActorNumber;
+        mine.AddPlayerWithIndex(o, 2);
+        Ask(theirs, VehicleSeatRpcs.AddPlayerWithIndex, p, 2);
+        Ask(theirs, VehicleSeatRpcs.AddPlayerWithIndex, p, 7);
+        Ask(theirs, VehicleSeatRpcs.AddPlayerWithIndex, p, -1);
+        Ask(theirs, VehicleSeatRpcs.AddPlayerWithIndex, p, 1);
+        Until(() => mine.players[1] == p, "the peer takes the free seat");
+        Assert.Equal([0, p, o], mine.players);
+    }
+
+    [Fact]
+    public void The_vehicle_changes_hands_only_while_its_drivers_seat_is_free()
+    {
+        var (mine, theirs) = Spawn(owner, peer);
+        var view = theirs.GetComponent<RelayView>()!;
+        mine.AddPlayer(owner.LocalPlayer.ActorNumber);
+        view.RequestOwnership();
+        Frames(30);
+        bed.PollAll();
+        Frames(30);
+        Assert.False(view.IsMine, "a driven vehicle is not handed over");
+
+        mine.RemovePlayer(owner.LocalPlayer.ActorNumber);
+        view.RequestOwnership();
+        Until(() => view.IsMine, "the empty vehicle goes to the one who asks");
+        Assert.False(mine.GetComponent<RelayView>()!.IsMine);
+    }
+
+    [Fact]
+    public void A_ram_is_taken_from_the_vehicles_driver_within_what_its_speed_deals_and_from_nobody_else()
+    {
+        AddResource(DamageTemplates.TargetPath, DamageTemplates.Target(hp: 2000f));
+        var target = owner
+            .Instantiate(DamageTemplates.TargetPath, Vector3.One * 50f, Quaternion.Identity)
+            .GetComponent<RelayView>()!;
+        bed.WaitUntil(() => peer.GetView(target.ViewId) is not null, "the peer has the target");
+        var struck = target.GetComponent<HitTarget>()!;
+        var seen = RelayCrate.On(peer, target).GetComponent<HitTarget>()!;
+
+        var (driven, _) = Spawn(peer, owner, new Vector3(10f, 0f, 0f));
+        var (parked, _) = Spawn(owner, peer, new Vector3(20f, 0f, 0f));
+        driven.AddPlayer(peer.LocalPlayer.ActorNumber);
+        Until(
+            () => RelayCrate.On(owner, driven.GetComponent<RelayView>()!).GetComponent<Vehicle>()!.players[0] != 0,
+            "the seat reaches the owner"
+        );
+        int car = driven.GetComponent<RelayView>()!.ViewId;
+        int other = parked.GetComponent<RelayView>()!.ViewId;
+
+        seen.DealDamageNetwork(car, driven.MaxRamDamage + 1f, Vehicle.RamPush, Vector3.Zero); // beyond its top speed
+        seen.DealDamageNetwork(other, 60f, Vehicle.RamPush, Vector3.Zero); // a vehicle he does not drive
+        seen.DealDamageNetwork(car, 60f, Vehicle.RamPush + 1f, Vector3.Zero); // pushed harder than a ram
+        seen.DealDamageNetwork(car, 60f, Vehicle.RamPush, Vector3.Zero); // 12 m/s of his own car
+        Until(() => struck.HP < 2000f, "the owner takes the ram");
+        Frames(30);
+        Assert.Equal(1940f, struck.HP);
+    }
+}

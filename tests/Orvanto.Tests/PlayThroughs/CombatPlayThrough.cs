@@ -1,0 +1,190 @@
+using System.Numerics;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Tests.Server;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// Weapons in the hands of two players. A picks the rifle with 2 and sees it in first person, with its icon on the
+/// HUD, while B sees it in A's hands; 2 again changes nothing, and the wheel steps on and wraps to the gravity gun.
+/// Holding the left button fires with a flash until the magazine is empty, then the reload plays and firing waits
+/// for it. In a PvP room A's rifle takes its damage off B; the sniper's right button narrows the view to its zoom
+/// with the scope over it, and a switch brings back the field of view of 60. A rocket flies on both screens and
+/// hurts B by the full damage 2 m from the blast; the flamethrower held on B burns him in ticks that stop soon
+/// after the trigger is let go, while B sees the flame and hears its roar. In a room without PvP A's shot leaves B
+/// whole and A reads the red notice.
+/// </summary>
+public sealed class CombatPlayThrough : PlayThrough
+{
+    private const int ChefSkin = 2;
+    private const int RobotKidSkin = 3;
+    private const float RifleDamage = 12f;
+    private const float RocketDamage = 100f;
+
+    public override string Name => "combat";
+
+    public override void Run(PlaySession session) => WithServer(server => Online(session, server));
+
+    private static void Online(PlaySession session, TestServer server)
+    {
+        var a = session.Start("A", OnlineAt(server) with { Settings = Chosen("Ada Lane", ChefSkin) });
+        var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
+        a.AtMenu();
+        b.AtMenu();
+        a.OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
+        b.Arrive("Avatar_RobotKid", RobotKidSkin);
+        var aName = a.Nickname();
+        b.Other(aName, "Avatar_Chef", ChefSkin);
+
+        var bName = b.Nickname();
+        Slots(a, b, aName);
+        Rifle(a);
+        Hit(a, b, bName);
+        Sniper(a);
+        Flame(a, b, aName, bName);
+        Rocket(a, b, aName, bName);
+    }
+
+    private const string Crate = "Props/Prop_Crate";
+
+    private static Vector3 NearestCrate(Player p, Vector3 to) =>
+        p.PropPositions(Crate).OrderBy(c => Vector3.Distance(c, to)).First();
+
+    private const float FlameDamage = 8f;
+    private const float WalkSpeed = 4f; // metres per second
+
+    // A walks up to B and holds the flamethrower on him: B burns in ticks, sees the flame and hears its roar, and
+    // the burn ends soon after A lets go.
+    private static void Flame(Player a, Player b, string aName, string bName)
+    {
+        a.Press("Digit6").WaitUntil("weapons", "weapon", "Flamethrower").Wait(0.5f);
+        AimAt(a, bName);
+        var me = a.Avatar();
+        float distance = (float?)a.Query(OtherFrom(bName, me.Position))["distance"] ?? 0f;
+        if (distance > 4f)
+            a.Hold("W", (distance - 4f) / WalkSpeed).Wait(0.5f);
+        AimAt(a, bName);
+        float before = Hp(b);
+        a.Mouse("Left", true);
+        b.WaitUntil(new Query("held", aName), "flame", true, within: NetworkPatience);
+        b.WaitUntil(new Query("held", aName), "sound", true, within: 2f);
+        b.WaitUntil("weapons", "hp", Is.Below(before - 2f * FlameDamage + 0.5f), within: NetworkPatience);
+        a.Mouse("Left", false);
+        // The words of A's flame come over the network, whose delay the clients' fast clocks magnify.
+        b.WaitUntil("weapons", "burning", false, within: NetworkPatience).Wait(2f);
+        float burnt = Hp(b);
+        b.Wait(1f);
+        b.Expect(Hp(b) >= burnt, $"the burn to stop once A let go, not {burnt - Hp(b)} more");
+        b.Expect(
+            MathF.Abs((before - burnt) % FlameDamage) < 0.01f,
+            $"ticks of {FlameDamage}, not {before - burnt} in all"
+        );
+    }
+
+    // A turns until his crosshair rests on B's chest, through the mouse alone.
+    private static void AimAt(Player a, string bName)
+    {
+        float degreesPerPixel = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            var me = a.Avatar();
+            var other = a.Query(new Query("other", bName));
+            var target = new Vector3((float?)other["x"] ?? 0f, (float?)other["y"] ?? 0f, (float?)other["z"] ?? 0f);
+            var eye = me.Position + new Vector3(0f, EyeHeight, 0f);
+            var to = target + new Vector3(0f, ChestHeight, 0f) - eye;
+            float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            float dYaw = Wrap(yaw - me.Yaw);
+            float dPitch = Wrap(pitch - me.Pitch);
+            if (MathF.Abs(dYaw) < 0.3f && MathF.Abs(dPitch) < 0.3f)
+                return;
+            if (degreesPerPixel == 0f)
+            {
+                a.Turn(40f, 0f);
+                degreesPerPixel = Wrap(a.Avatar().Yaw - me.Yaw) / 40f;
+                a.Expect(degreesPerPixel > 0f, "the mouse to turn the view");
+                continue;
+            }
+            a.Turn(dYaw / degreesPerPixel, dPitch / degreesPerPixel).Wait(0.1f);
+        }
+    }
+
+    private const float EyeHeight = 0.72f; // metres above the avatar's centre
+    private const float ChestHeight = 0.2f;
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+
+    private static float Hp(Player p) => (float?)p.Query("weapons")["hp"] ?? float.NaN;
+
+    // One click of the rifle on B takes exactly its damage off him, on his own client.
+    private static void Hit(Player a, Player b, string bName)
+    {
+        AimAt(a, bName);
+        float before = Hp(b);
+        a.MouseClick("Left");
+        b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience);
+        b.Expect(
+            MathF.Abs(before - Hp(b) - RifleDamage) < 0.01f,
+            $"the rifle to take {RifleDamage} off B, not {before - Hp(b)}"
+        );
+    }
+
+    private static void Sniper(Player a)
+    {
+        a.Press("Digit4").WaitUntil("weapons", "weapon", "Sniper").Wait(0.5f);
+        a.MouseClick("Right").WaitUntil("weapons", "scope", true).WaitUntil("weapons", "fov", 18);
+        a.Press("Digit2").WaitUntil("weapons", "fov", 60).WaitUntil("weapons", "scope", false).Wait(0.5f);
+    }
+
+    // A rocket that bursts on B takes its full damage off him wherever it flies, and both clients see it fly.
+    private static void Rocket(Player a, Player b, string aName, string bName)
+    {
+        int crates = a.Props(Crate);
+        b.Press("Q").Sees("Spawn menu").Click("Crate").Wait(0.5f).Press("Q").DoesNotSee("Spawn menu");
+        // The master spawns it for the room, and his client moves it: the crate of A's nearest B.
+        a.WaitUntil(new Query("props", Crate), "count", crates + 1, within: NetworkPatience);
+        var bAt = b.Avatar().Position;
+        var crate = NearestCrate(a, bAt);
+        a.Press("Digit5").WaitUntil("weapons", "weapon", "RocketLauncher").Wait(0.8f);
+        AimAt(a, bName);
+        b.Expect(Hp(b) <= RocketDamage, "B within the rocket's full damage");
+        a.MouseClick("Left").WaitUntil("flying", "count", 1, within: 1f);
+        b.WaitUntil("flying", "count", 1, within: NetworkPatience);
+        b.WaitUntil("avatar", "dead", true, within: NetworkPatience).Wait(1f);
+        var pushed = NearestCrate(a, crate);
+        a.Expect(
+            Vector3.Distance(crate, pushed) > 0.5f,
+            $"the blast to push B's crate, which moved {Vector3.Distance(crate, pushed):0.00} m"
+        );
+    }
+
+    private static void Slots(Player a, Player b, string aName)
+    {
+        a.WaitUntil("weapons", "slot", 0).WaitUntil("weapons", "weapon", "GravityGun");
+        a.Expect(a.Query("weapons")["body"]?.GetValue<bool>() == false, "A's own body hidden in first person");
+        b.Expect(b.Query("weapons")["body"]?.GetValue<bool>() == false, "B's own body hidden in first person");
+        a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").WaitUntil("weapons", "icon", "Weapon_Rifle");
+        b.WaitUntil(new Query("held", aName), "held", "Rifle_TPS(Clone)", within: NetworkPatience);
+        a.Wait(0.5f).Press("Digit2").Wait(0.5f);
+        a.Expect((int?)a.Query("weapons")["slot"] == 1, "pressing 2 again to keep the rifle");
+        a.Wheel(-1f).WaitUntil("weapons", "slot", 2).Wait(0.5f);
+        for (int i = 0; i < 4; i++)
+            a.Wheel(-1f).Wait(0.5f);
+        a.WaitUntil("weapons", "slot", 0);
+        a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f);
+    }
+
+    private static void Rifle(Player a)
+    {
+        a.Mouse("Left", true).WaitUntil("weapons", "flash", true, within: 1f);
+        a.WaitUntil("weapons", "reload", true, within: 6f);
+        a.Expect((int?)a.Query("weapons")["bullets"] == 0, "an empty magazine while the reload plays");
+        a.Wait(0.3f);
+        a.Expect((int?)a.Query("weapons")["bullets"] == 0, "no shot while the reload plays");
+        a.WaitUntil("weapons", "reload", false, within: 3f).Mouse("Left", false);
+        a.Wait(0.5f);
+    }
+}

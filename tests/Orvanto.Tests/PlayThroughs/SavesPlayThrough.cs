@@ -1,0 +1,77 @@
+using System.Numerics;
+using static Orvanto.Tests.PlayThroughs.BuildingSteps;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// Saved maps. A builds a crate he froze in the air and a wall, saves them from the pause window as "house" and the
+/// dialog closes; the menu's saved maps list "house"; a room started from it has both back in place, the crate
+/// still frozen; a damaged save and an oversized one are listed but refused with a notice; deleting "house" asks
+/// first and then takes it off the list.
+/// </summary>
+public sealed class SavesPlayThrough : PlayThrough
+{
+    private const int ChefSkin = 2;
+
+    public override string Name => "saves";
+
+    public override void Run(PlaySession session)
+    {
+        var a = session.Start(
+            "A",
+            new ClientOptions
+            {
+                Settings = Chosen("Ada Lane", ChefSkin),
+                Files = new Dictionary<string, byte[]>
+                {
+                    ["Saved/broken.json"] = "{ \"name\": \"vm\", \"props\": [ {"u8.ToArray(),
+                    ["Saved/huge.json"] = new byte[(1 << 20) + 16],
+                },
+            }
+        );
+        a.AtMenu().PlayOffline();
+        a.Arrive("Avatar_Chef", ChefSkin);
+
+        var crate = Spawn(a, Crate);
+        AimAt(a, crate + new Vector3(0f, 0.5f, 0f));
+        a.WaitUntil("answers", "marked", "Prop_Crate").ClickWorld().WaitUntil("gun", "held", true);
+        a.Turn(0f, -200f).Wait(1.5f).Press("V").WaitUntil("gun", "held", false).Wait(0.5f);
+        var frozen = Pos(a.Query("gun"));
+        a.Expect(frozen.Y > 1f, $"the crate frozen in the air, not at {frozen}");
+        var me = a.Avatar();
+        AimAt(a, me.Position + Forward(me.Yaw + 90f) * 10f);
+        var wall = Spawn(a, BrickWall);
+        a.Wait(2f);
+        wall = Pos(PropAt(a, BrickWall, wall)); // where it settled
+
+        a.Press("Escape").Sees("Paused").Click("Save map").Sees("Save this map");
+        a.Sees("broken").Sees("huge");
+        a.Click("SaveName").Type("house").Click("SelectSave").DoesNotSee("Save this map");
+        a.Sees("Saved: house").Press("Enter").DoesNotSee("Saved: house");
+        a.Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
+
+        a.Press("L").Sees("Saved maps").Sees("house").Sees("broken");
+        a.Press("Escape").Wait(0.5f);
+
+        a.Press("O").Sees("Play offline").Press("L").Sees("Start from a saved map");
+        a.Click("broken").Click("SelectSave").Sees("This save is damaged").Press("Enter");
+        a.Press("L").Click("huge").Click("SelectSave").Sees("This save is damaged").Press("Enter");
+        a.Press("L").Click("house").Click("SelectSave").Sees("From a saved map: house").Press("Enter");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        a.WaitUntil(Near(frozen, null), "found", true).Wait(1.5f);
+        var crateBack = PropAt(a, frozen);
+        a.Expect(
+            Vector3.Distance(Pos(crateBack), frozen) < 0.05f,
+            $"the crate back at {frozen}, not at {Pos(crateBack)}"
+        );
+        a.Expect((bool?)crateBack["kinematic"] == true, "the crate still frozen");
+        var wallBack = Pos(PropAt(a, BrickWall, wall));
+        a.Expect(Vector3.Distance(wallBack, wall) < 0.1f, $"the wall back at {wall}, not at {wallBack}");
+
+        a.Press("Escape").Sees("Paused").Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
+        a.Press("L").Sees("house").Click("house").Click("SelectSave").Sees("Do you want to delete file 'house'?");
+        a.Click("ConfirmDelete").DoesNotSee("house").Sees("broken");
+        session.Quit(a);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json.Nodes;
+using Orvanto.Engine;
+using Orvanto.Game.Vehicles.Cameras;
+using Orvanto.Game.Vehicles.Driving;
+using Orvanto.Game.Vehicles.Seats;
+using Orvanto.Online.Relay;
+using static Orvanto.Tests.PlayThroughs.RoomQueries;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>Reads of the vehicles in a room and of the local player's seat, for asserts.</summary>
+internal static class VehicleQueries
+{
+    /// <summary>
+    /// The first vehicle of a template as this client shows it: {"present", "x", "y", "z", "yaw", "rx", "ry", "rz"
+    /// (its right), "speed", "forward", "gear", "hp", "dead", "mine", "seat0".."seatN", "label0".., "steer" and
+    /// "spin" (the first wheel model's local yaw and pitch), "engine" (a flying engine's force or power)}.
+    /// </summary>
+    public static JsonObject Vehicle(string[] args)
+    {
+        var wanted = args[0][(args[0].LastIndexOf('/') + 1)..];
+        var all = new List<Vehicle>();
+        SceneObject.FindComponents(all);
+        foreach (var v in all)
+        {
+            var template = v.SceneObject.Template?.Name ?? v.SceneObject.Name;
+            if (template != wanted || !v.IsAlive)
+                continue;
+            var t = v.Transform;
+            var body = v.GetComponent<RigidBody>();
+            var o = new JsonObject
+            {
+                ["present"] = true,
+                ["x"] = Round(t.Position.X),
+                ["y"] = Round(t.Position.Y),
+                ["z"] = Round(t.Position.Z),
+                ["yaw"] = Round(t.EulerAngles.Y),
+                ["rx"] = Round(t.Right.X),
+                ["ry"] = Round(t.Right.Y),
+                ["rz"] = Round(t.Right.Z),
+                ["speed"] = Round(body?.Velocity.Length() ?? 0f),
+                ["hp"] = Round(v.HP),
+                ["dead"] = v.IsDead,
+                ["mine"] = v.GetComponent<RelayView>()?.IsMine ?? true,
+            };
+            if (v.GetComponent<CustomVehicleController>() is { } car)
+            {
+                o["forward"] = Round(car.CurrentSpeed);
+                o["gear"] = car.m_GearNum;
+                o["revs"] = Round(car.Revs);
+                o["throttle"] = Round(car.newController.Throttle);
+                o["handbrake"] = Round(car.newController.Handbrake);
+                o["grounded"] = car.newController.GroundedCount;
+                o["sleeping"] = body?.IsSleeping ?? false;
+                o["held"] = v.GetComponent<CarMachineControl>()?.m_Status == CarMachineControl.Status.Disble;
+                o["up"] = Round(t.Up.Y);
+                if (car.m_WheelMeshes.Length > 0 && car.m_WheelMeshes[0] is { } wheel)
+                {
+                    // The axle gives the steer; what is left of the turn about it is the spin.
+                    var local = wheel.Transform.LocalRotation;
+                    var axle = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, local);
+                    float steer = MathF.Atan2(-axle.Z, axle.X) * Angles.Rad2Deg;
+                    var roll = System.Numerics.Quaternion.Inverse(Angles.Euler(0f, steer, 0f)) * local;
+                    o["steer"] = Round(steer);
+                    o["spin"] = Round(Angles.Wrap360(2f * MathF.Atan2(roll.X, roll.W) * Angles.Rad2Deg));
+                }
+            }
+            for (int i = 0; i < v.players_count; i++)
+            {
+                o["seat" + i] = v.players[i];
+                var label = i < v.nicknames_text.Length ? v.nicknames_text[i] : null;
+                o["label" + i] = label is not null && label.SceneObject.ActiveInHierarchy ? label.Text : "";
+            }
+            return o;
+        }
+        return new() { ["present"] = false };
+    }
+
+    /// <summary>
+    /// The local player's seat: {"in_car", "vehicle", "state" (the HUD's), "camera" (the vehicle camera showing,
+    /// or ""), "camera_yaw", "fov"}.
+    /// </summary>
+    public static JsonObject Seat()
+    {
+        var manager = VehicleManager.Instance;
+        var hud = manager?.gui_manager;
+        string camera = "";
+        float yaw = 0f,
+            fov = 0f;
+        var cams = new List<Camera>();
+        SceneObject.FindComponents(cams);
+        foreach (var c in cams)
+        {
+            if (
+                !c.SceneObject.ActiveInHierarchy
+                || c.SceneObject.Transform.Root.SceneObject.Name
+                    is not (
+                        "VehicleChaseCamera"
+                        or "VehicleFreeLook"
+                        or "HelicopterCamera"
+                        or "AeroplaneCamera"
+                        or "SpaceShipCamera"
+                    )
+            )
+                continue;
+            camera = c.Transform.Root.SceneObject.Name;
+            yaw = c.Transform.EulerAngles.Y;
+            fov = c.FieldOfView;
+        }
+        return new JsonObject
+        {
+            ["in_car"] = manager?.player_in_car ?? false,
+            ["vehicle"] = manager?.cur_vehicle?.SceneObject.Template?.Name ?? "",
+            ["state"] = hud?.current_gui_state.ToString() ?? "",
+            ["camera"] = camera,
+            ["camera_yaw"] = Round(yaw),
+            ["fov"] = Round(fov),
+            ["chase_yaw"] = Round(SceneObject.FindComponent<ChaseCarCamera>()?.Yaw ?? 0f),
+        };
+    }
+}
