@@ -25,6 +25,7 @@ internal static class ClientQueries
         ["prop"] = BuildingQueries.Prop,
         ["blocks"] = _ => BuildingQueries.Blocks(),
         ["sockets"] = _ => BuildingQueries.Sockets(),
+        ["screenshots"] = _ => BuildingQueries.Screenshots(),
         ["account"] = _ => new() { ["id"] = Orvanto.Game.Accounts.Login.AccountLogin.AccountId },
         ["friends"] = _ => FriendsQueries.Friends(),
         ["conversation"] = _ => FriendsQueries.Conversation(),

@@ -8,7 +8,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// Saved maps. A builds a crate he froze in the air and a wall, saves them from the pause window as "house" and the
 /// dialog closes; the menu's saved maps list "house"; a room started from it has both back in place, the crate
 /// still frozen; a damaged save and an oversized one are listed but refused with a notice; deleting "house" asks
-/// first and then takes it off the list.
+/// first and then takes it off the list. The picture button writes 1920 × 1080 PNGs into the profile and says so,
+/// two within a second as two files.
 /// </summary>
 public sealed class SavesPlayThrough : PlayThrough
 {
@@ -16,13 +17,19 @@ public sealed class SavesPlayThrough : PlayThrough
 
     public override string Name => "saves";
 
+    private static Dictionary<string, object> PicturesShown(Dictionary<string, object> settings)
+    {
+        settings["ScreenShot"] = 1; // the settings' switch that shows the picture button
+        return settings;
+    }
+
     public override void Run(PlaySession session)
     {
         var a = session.Start(
             "A",
             new ClientOptions
             {
-                Settings = Chosen("Ada Lane", ChefSkin),
+                Settings = PicturesShown(Chosen("Ada Lane", ChefSkin)),
                 Files = new Dictionary<string, byte[]>
                 {
                     ["Saved/broken.json"] = "{ \"name\": \"vm\", \"props\": [ {"u8.ToArray(),
@@ -68,6 +75,17 @@ public sealed class SavesPlayThrough : PlayThrough
         a.Expect((bool?)crateBack["kinematic"] == true, "the crate still frozen");
         var wallBack = Pos(PropAt(a, BrickWall, wall));
         a.Expect(Vector3.Distance(wallBack, wall) < 0.1f, $"the wall back at {wall}, not at {wallBack}");
+
+        a.Press("P").Sees("Picture saved").Wait(0.3f).Press("P").WaitUntil("screenshots", "count", 2);
+        foreach (
+            var picture in (
+                (System.Text.Json.Nodes.JsonArray)a.Query("screenshots")["pictures"]!
+            ).OfType<System.Text.Json.Nodes.JsonObject>()
+        )
+            a.Expect(
+                (int?)picture["width"] == 1920 && (int?)picture["height"] == 1080,
+                $"a 1920 × 1080 picture, not {picture}"
+            );
 
         a.Press("Escape").Sees("Paused").Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
         a.Press("L").Sees("house").Click("house").Click("SelectSave").Sees("Do you want to delete file 'house'?");
