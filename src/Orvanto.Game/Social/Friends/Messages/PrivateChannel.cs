@@ -30,7 +30,12 @@ public sealed class PrivateChannel : ChatChannel
         if (Loading)
             return;
         if (id is null && !FirstLoad)
+        {
+            // After the first screenful only older blocks are asked for, and there is none before the oldest.
+            if (string.IsNullOrWhiteSpace(previousBlockId))
+                return;
             id = previousBlockId;
+        }
         if (!Managers.Find<IBackend>(out var backend))
             return;
         Loading = true;
