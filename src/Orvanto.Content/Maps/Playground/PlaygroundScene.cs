@@ -4,6 +4,7 @@ using Orvanto.Content.Maps.Scenery;
 using Orvanto.Content.Sounds;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Utilities;
 using static Orvanto.Content.Maps.Playground.PlaygroundGround;
 
 namespace Orvanto.Content.Maps.Playground;
@@ -37,6 +38,7 @@ public static class PlaygroundScene
     {
         var ground = Placing.Model(GroundMesh, Vector3.Zero, parent: world);
         ground.Name = "Ground";
+        ground.Tag = Tags.Ground;
         ground.AddComponent<MeshCollider>().Mesh = GroundMesh;
         Placing.Model(Sea, new Vector3(0f, SeaLevel - 0.1f, 0f), parent: world, castsShadows: false);
         SeaSurface(world);
