@@ -151,6 +151,15 @@ internal static class BuildingQueries
         return new JsonObject { ["count"] = list.Count, ["pictures"] = list };
     }
 
+    /// <summary>Whether a file lies at a path inside the profile (args: the path): {"exists"}.</summary>
+    public static JsonObject ProfileFile(string[] args) =>
+        new()
+        {
+            ["exists"] = File.Exists(
+                Path.Combine(Orvanto.Game.Core.Utilities.GlobalCommand.GetStorageDirectory(), args[0])
+            ),
+        };
+
     private static float Float(string text) =>
         float.Parse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
 }

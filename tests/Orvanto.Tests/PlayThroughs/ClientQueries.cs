@@ -26,6 +26,7 @@ internal static class ClientQueries
         ["blocks"] = _ => BuildingQueries.Blocks(),
         ["sockets"] = _ => BuildingQueries.Sockets(),
         ["screenshots"] = _ => BuildingQueries.Screenshots(),
+        ["profile file"] = BuildingQueries.ProfileFile,
         ["account"] = _ => new() { ["id"] = Orvanto.Game.Accounts.Login.AccountLogin.AccountId },
         ["friends"] = _ => FriendsQueries.Friends(),
         ["conversation"] = _ => FriendsQueries.Conversation(),
