@@ -30,9 +30,10 @@ public static class ContentLibrary
     // The spawn menu: main categories, each with its subcategories (the props' own groups).
     private static readonly (string Id, string Name, string[] Groups)[] MainCategories =
     [
-        ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants", "Explosives", "Mechanisms"]),
+        ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants"]),
         ("Build", "Build", ["Walls", "Ramps", "Floors", "Roofs", "Furniture"]),
         ("Vehicles", "Vehicles", ["Cars", "Boats"]),
+        ("Action", "Action", ["Explosives", "Mechanisms"]),
     ];
 
     private static readonly string[] BuildingGroups = ["Walls", "Ramps", "Floors", "Roofs"];

@@ -93,6 +93,9 @@ public static class PropKit
         );
     }
 
+    private const float MineClearance = 0.08f; // metres between the ground and the mine's pad
+    private const float MineReach = 0.4f; // metres: how high over it a foot sets it off
+
     /// <summary>
     /// A prop that blows up when it is destroyed or touched: <paramref name="hp"/> health points, and the blast of
     /// <paramref name="setup"/>. A <paramref name="mine"/> goes off when something steps on it.
@@ -117,11 +120,15 @@ public static class PropKit
                 explosive.explode_setup = setup;
                 if (mine)
                 {
-                    // What steps on it touches this pad above its top.
+                    // What steps on it touches this pad over it, which clears the ground it lies on.
                     var pad = obj.AddComponent<BoxCollider>();
                     var bounds = obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
-                    pad.Size = bounds.Size + new Vector3(0.1f, 0.3f, 0.1f);
-                    pad.Center = bounds.Center + new Vector3(0f, 0.15f, 0f);
+                    pad.Size = new Vector3(bounds.Size.X, MineReach, bounds.Size.Z);
+                    pad.Center = new Vector3(
+                        bounds.Center.X,
+                        bounds.Min.Y + MineClearance + MineReach * 0.5f,
+                        bounds.Center.Z
+                    );
                     pad.IsTrigger = true;
                 }
                 return obj;

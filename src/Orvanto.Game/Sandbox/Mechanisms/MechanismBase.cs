@@ -56,7 +56,7 @@ public abstract class MechanismBase : Component, IRelayObserved
     }
 
     [Rpc(RpcSenders.Anyone, Name = PropRpcs.DoActionOwner)]
-    private void DoActionOwner(RpcInfo info)
+    private void DoActionOwnerRequest(RpcInfo info)
     {
         if (!IsMine)
             return;

@@ -36,6 +36,7 @@ public class Explosive : BaseSandboxObject, ITriggerListener
     public ExplodeSetup explode_setup = new();
 
     private readonly Collider[] blast = new Collider[MaxBlastColliders];
+    private bool pending; // the word came and the blast has not yet gone off
 
     protected override void OnCreate()
     {
@@ -80,16 +81,30 @@ public class Explosive : BaseSandboxObject, ITriggerListener
 
     /// <summary>The controller's word: the blast follows on every client, and the controller removes what is left.</summary>
     [Rpc(RpcSenders.Controller, Name = PropRpcs.PropExplode)]
-    public virtual void PropExplode()
+    public void PropExplode()
     {
+        if (pending)
+            return;
         isDead = true;
+        pending = true;
         Invoke(Detonate, explode_setup.detonateDelay);
         if (IsMine)
             Invoke(Destroy, explode_setup.detonateDelay + DestroyAfterBlast);
     }
 
+    // The controller's removal can overtake the delay here; the blast still goes off, once, as the object goes.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (pending && !SceneObject.Scene.IsUnloading)
+            Detonate();
+    }
+
     public void Detonate()
     {
+        if (!pending)
+            return;
+        pending = false;
         var at = Transform.Position;
         WeaponEffects.Explosion(at, EffectSeconds);
         explode_setup.explosion_particle?.Burst(explode_setup.explosion_particle.MaxParticles);

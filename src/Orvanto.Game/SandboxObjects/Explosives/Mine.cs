@@ -15,10 +15,4 @@ public sealed class Mine : Explosive
         triggered = true;
         return true;
     }
-
-    public override void PropExplode()
-    {
-        triggered = true;
-        base.PropExplode();
-    }
 }
