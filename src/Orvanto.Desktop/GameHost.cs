@@ -53,6 +53,7 @@ public sealed class GameHost : IDisposable
         Fonts.Metrics = Metrics;
         Atlas = new GlyphAtlas(faces);
         Engine.Engine.Start();
+        EngineContext.Current.Services.RegisterAs<IImageEncoder>(new PngEncoder());
 
         var (w, h) = LaunchArguments.ClampSize(options.Width, options.Height);
         drawHandler = Draw;
@@ -117,6 +118,8 @@ public sealed class GameHost : IDisposable
     {
         window?.PumpEvents();
         GameLoop.Step(dt);
+        if (window is null)
+            ImageEncoding.CompleteReadbacksBlank();
         sound?.Pump();
         // The key and the HUD's button, whichever asked (or both in one frame), give one picture.
         bool wanted = Application.TakeScreenshotRequest() | Input.GetKeyDown(ScreenshotKey);

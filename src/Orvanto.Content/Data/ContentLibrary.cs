@@ -32,7 +32,7 @@ public static class ContentLibrary
     [
         ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants"]),
         ("Build", "Build", ["Walls", "Ramps", "Floors", "Roofs", "Furniture"]),
-        ("Vehicles", "Vehicles", ["Cars", "Boats"]),
+        ("Vehicles", "Vehicles", ["Cars", "Boats", "Air", "Seats"]),
         ("Action", "Action", ["Explosives", "Mechanisms"]),
     ];
 

@@ -20,6 +20,7 @@ public sealed class IconStudio : Component
     private const float Margin = 1.15f; // how much room the model leaves round itself
     private static readonly Vector3 StageOrigin = new(0f, -4000f, 0f); // metres: out of every map's sight
     private static readonly Vector3 ReplicaOrigin = new(0f, -12000f, 0f); // metres: farther still, a map is wide
+    private const float ReplicaPause = 0.4f; // seconds before each copy, so a menu that has just opened stays smooth
     private const float StageSpacing = 50f; // metres between two stages
     private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
@@ -41,9 +42,37 @@ public sealed class IconStudio : Component
     private MapShot? drawing;
     private SceneObject? replica; // the copy of a map that stands for its pictures now
     private MapReplica? replicaOf;
+    private float nextReplica = float.NaN; // the unscaled time at which the next copy may stand
 
     /// <summary>How to build a copy of a map for its pictures: its template, built inactive, and its sky and light.</summary>
-    public sealed record MapReplica(Template Template, SceneEnvironment Environment);
+    public sealed record MapReplica(Template Template, SceneEnvironment Environment)
+    {
+        /// <summary>
+        /// Builds the copy at <paramref name="at"/> under <paramref name="parent"/>, takes every component but its
+        /// models and viewpoint away before any of them has woken (so the copy has no sound, physics, records or
+        /// motion of its own), then wakes it.
+        /// </summary>
+        public SceneObject Stand(Vector3 at, Transform parent)
+        {
+            var root = Template.Instantiate(at, Quaternion.Identity);
+            root.Transform.SetParent(parent, keepWorldPose: true);
+            var objects = new List<SceneObject>();
+            Collect(root, objects);
+            foreach (var obj in objects)
+                for (int i = obj.Components.Count - 1; i >= 0; i--)
+                    if (obj.Components[i] is not (MeshRenderer or MapViewpoint))
+                        SceneObject.Destroy(obj.Components[i]);
+            root.SetActive(true);
+            return root;
+        }
+
+        private static void Collect(SceneObject obj, List<SceneObject> into)
+        {
+            into.Add(obj);
+            foreach (var child in obj.Transform.Children)
+                Collect(child.SceneObject, into);
+        }
+    }
 
     /// <summary>The sprite of <paramref name="mesh"/>'s picture; the picture itself is drawn at the next frame.</summary>
     public static Sprite Picture(string name, Mesh mesh)
@@ -138,10 +167,15 @@ public sealed class IconStudio : Component
             replica = null;
             replicaOf = null;
         }
+        if (float.IsNaN(nextReplica))
+            nextReplica = Time.UnscaledNow + ReplicaPause;
+        if (Time.UnscaledNow < nextReplica)
+            return;
         foreach (var next in shots)
             if (next.Replica is { } copy)
             {
                 Raise(copy);
+                nextReplica = Time.UnscaledNow + ReplicaPause;
                 return;
             }
     }
@@ -149,24 +183,8 @@ public sealed class IconStudio : Component
     /// <summary>A copy of a map with only its models and viewpoint, far below the world, woken so that it stands.</summary>
     private void Raise(MapReplica copy)
     {
-        var root = copy.Template.Instantiate(ReplicaOrigin, Quaternion.Identity);
-        root.Transform.SetParent(Transform, keepWorldPose: true);
-        var objects = new List<SceneObject>();
-        Collect(root, objects);
-        foreach (var obj in objects)
-            for (int i = obj.Components.Count - 1; i >= 0; i--)
-                if (obj.Components[i] is not (MeshRenderer or MapViewpoint))
-                    SceneObject.Destroy(obj.Components[i]);
-        replica = root;
+        replica = copy.Stand(ReplicaOrigin, Transform);
         replicaOf = copy;
-        root.SetActive(true);
-    }
-
-    private static void Collect(SceneObject obj, List<SceneObject> into)
-    {
-        into.Add(obj);
-        foreach (var child in obj.Transform.Children)
-            Collect(child.SceneObject, into);
     }
 
     private void Shoot(MapShot shot, MapViewpoint viewpoint)

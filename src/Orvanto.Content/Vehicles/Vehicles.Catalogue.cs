@@ -10,7 +10,12 @@ public static partial class Vehicles
 
     /// <summary>The vehicles by category, in the order the spawn menu lists them; made on first use, after every field.</summary>
     public static IReadOnlyList<(string Category, Template[] Vehicles)> Categories =>
-        categories ??= [("Cars", [Car, GunnerCar]), ("Boats", [Boat, Surfboard])];
+        categories ??= [
+            ("Cars", [Car, GunnerCar]),
+            ("Boats", [Boat, Surfboard]),
+            ("Air", [HelicopterTemplate, GunnerHelicopter, Aeroplane, Balloon, SpaceShip]),
+            ("Seats", [Chair]),
+        ];
 
     public static IReadOnlyList<Template> All => all ??= [.. Categories.SelectMany(c => c.Vehicles)];
 

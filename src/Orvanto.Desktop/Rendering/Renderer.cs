@@ -72,7 +72,9 @@ public sealed class Renderer : IDisposable
     private readonly int shadowLightViewProj;
     private readonly uint cloudNoise;
     private readonly uint instanceBuffer;
-    private readonly uint emptyVao;
+    private readonly uint skyVao;
+    private readonly uint skyBuffer;
+    private readonly Vector2[] skyCorners = new Vector2[5];
     private Matrix4x4[] instanceData = new Matrix4x4[1024];
     private int instanceCapacity;
 
@@ -130,7 +132,16 @@ public sealed class Renderer : IDisposable
             repeat: true
         );
         instanceBuffer = gl.GenBuffer();
-        emptyVao = gl.GenVertexArray();
+        skyBuffer = gl.GenBuffer();
+        skyVao = gl.GenVertexArray();
+        gl.BindVertexArray(skyVao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, skyBuffer);
+        gl.EnableVertexAttribArray(0);
+        unsafe
+        {
+            gl.VertexAttribPointer(0, 2, VertexAttribPointerType.Float, false, 8, (void*)0);
+        }
+        gl.BindVertexArray(0);
     }
 
     public RenderStats Stats;
@@ -685,13 +696,21 @@ public sealed class Renderer : IDisposable
     )
     {
         float tanHalfFov = MathF.Tan(fieldOfView * Angles.Deg2Rad * 0.5f);
+        var forward = rotation.Forward;
+        var right = rotation.Right * (tanHalfFov * aspect);
+        var up = rotation.Up * tanHalfFov;
+        // Only where the sky can differ from the clear colour: the rest of the screen is covered or fog.
+        float sunHeight = sun.Direction.LengthSquared() > 1e-8f ? -Vector3.Normalize(sun.Direction).Y : -1f;
+        int corners = SkyArea.Clip(forward, right, up, sunHeight, skyCorners);
+        if (corners == 0)
+            return;
         float clouds = Math.Clamp(env.Clouds, 0f, 1f);
         var skyLoc = Sky(env.Night, clouds > MinClouds);
         var skyProgram = skyLoc.Program;
         skyProgram.Use();
-        skyProgram.Set(skyLoc.RayForward, rotation.Forward);
-        skyProgram.Set(skyLoc.RayRight, rotation.Right * (tanHalfFov * aspect));
-        skyProgram.Set(skyLoc.RayUp, rotation.Up * tanHalfFov);
+        skyProgram.Set(skyLoc.RayForward, forward);
+        skyProgram.Set(skyLoc.RayRight, right);
+        skyProgram.Set(skyLoc.RayUp, up);
         skyProgram.Set(skyLoc.SkyTop, Linear(env.SkyTop));
         skyProgram.Set(skyLoc.SkyHorizon, Linear(env.SkyHorizon));
         skyProgram.Set(skyLoc.FogColor, fogLinear);
@@ -705,8 +724,19 @@ public sealed class Renderer : IDisposable
         gl.DepthFunc(DepthFunction.Lequal);
         gl.DepthMask(false);
         gl.Disable(EnableCap.CullFace);
-        gl.BindVertexArray(emptyVao);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.BindVertexArray(skyVao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, skyBuffer);
+        unsafe
+        {
+            fixed (Vector2* p = skyCorners)
+                gl.BufferData(
+                    BufferTargetARB.ArrayBuffer,
+                    (nuint)(corners * sizeof(Vector2)),
+                    p,
+                    BufferUsageARB.StreamDraw
+                );
+        }
+        gl.DrawArrays(PrimitiveType.TriangleFan, 0, (uint)corners);
         gl.BindVertexArray(0);
         gl.DepthMask(true);
         Stats.DrawCalls++;
@@ -829,7 +859,8 @@ public sealed class Renderer : IDisposable
             sky?.Program.Dispose();
         gl.DeleteTexture(cloudNoise);
         gl.DeleteBuffer(instanceBuffer);
-        gl.DeleteVertexArray(emptyVao);
+        gl.DeleteVertexArray(skyVao);
+        gl.DeleteBuffer(skyBuffer);
         if (shadowFbo != 0)
         {
             gl.DeleteFramebuffer(shadowFbo);

@@ -186,18 +186,18 @@ internal static class ShaderSources
             }
             """;
 
-    /// <summary>The full-screen triangle with the view ray under each corner; rays are linear across the screen.</summary>
+    /// <summary>The sky's part of the screen at the far plane, with the view ray under each corner; rays are linear across the screen.</summary>
     public const string SkyVertex =
         Header
         + """
+            layout(location = 0) in vec2 aPosition; // on the screen, -1 to 1
             uniform vec3 uRayForward;
             uniform vec3 uRayRight; // scaled by the half-width of the view at unit distance
             uniform vec3 uRayUp; // scaled by the half-height
             out vec3 vRay;
             void main() {
-                vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
-                vRay = uRayForward + uRayRight * p.x + uRayUp * p.y;
-                gl_Position = vec4(p, 1.0, 1.0);
+                vRay = uRayForward + uRayRight * aPosition.x + uRayUp * aPosition.y;
+                gl_Position = vec4(aPosition, 1.0, 1.0);
             }
             """;
 

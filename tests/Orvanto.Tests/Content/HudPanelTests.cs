@@ -77,7 +77,7 @@ public sealed class HudPanelTests : GameTest
     public void A_new_features_panel_shows_for_its_states_with_their_index_and_hides_for_the_others()
     {
         var hud = HudWithSeats.Instantiate().GetComponent<GUIManager>()!;
-        var seats = (SeatPanel)Assert.Single(hud.PanelsOf(GuiState.Ballon));
+        var seats = Assert.Single(hud.PanelsOf(GuiState.Ballon).OfType<SeatPanel>());
 
         hud.SetGuiState(GuiState.Ballon, 2);
         Assert.True(seats.Shown);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Content;
 using Orvanto.Content.Data;
+using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Sandbox.Database;
@@ -59,6 +60,35 @@ public sealed class MapContentTests : EngineTest
         var bed = Assert.Single(AudioSourcesIn(Scenes.Active), s => s.Loop);
         Assert.True(bed.IsPlaying, $"The sound bed of '{map}' is silent.");
         Assert.Equal(0f, bed.SpatialBlend);
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_replica_for_the_pictures_shows_the_map_from_its_viewpoint_and_does_nothing_else(string map)
+    {
+        Scenes.CreateEmpty("Elsewhere");
+        var gravity = Orvanto.Engine.Physics.Gravity;
+        var holder = new SceneObject("Holder");
+        var replica = MapList.Replica(map)!.Stand(new Vector3(0f, -12000f, 0f), holder.Transform);
+        Assert.All(
+            replica.GetComponentsInChildren<Component>(),
+            c => Assert.True(c is MeshRenderer or MapViewpoint, $"{c.GetType().Name} came with the replica of '{map}'.")
+        );
+        Frames(30);
+
+        var viewpoint = MapViewpoint.Of(map);
+        Assert.NotNull(viewpoint);
+        Assert.True(viewpoint!.Transform.IsChildOf(replica.Transform));
+        Assert.True(viewpoint.Transform.Position.Y < -11000f, "The replica's viewpoint stands in the open world.");
+        var renderers = replica.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(renderers.Count > 300, $"The replica of '{map}' lost its models.");
+        // No records, sound, physics, light or motion came with it.
+        Assert.True(PerSceneData.Current is null || !PerSceneData.Current.IsAlive());
+        Assert.Equal(gravity, Orvanto.Engine.Physics.Gravity);
+        Assert.Empty(replica.GetComponentsInChildren<AudioSource>());
+        Assert.Empty(replica.GetComponentsInChildren<Collider>());
+        Assert.Empty(replica.GetComponentsInChildren<Light>());
+        Assert.Empty(replica.GetComponentsInChildren<ParticleEmitter>());
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public sealed class BuildingPlayThrough : PlayThrough
         WalkNear(a, theirs, 4f);
         AimAt(a, theirs + new Vector3(0f, 0.5f, 0f));
         a.WaitUntil("answers", "marked", "Prop_Crate");
+        a.Press("Digit1").WaitUntil("gun", "mode", Is.Not("")); // slot 0 holds the building gun
         a.ClickWorld().Sees("This object is not yours").Sees(b.Nickname()).Wait(1.5f);
         a.Expect(!Held(a), "the gun to take nothing of B's");
         var still = PropAt(b, theirs);
@@ -53,6 +54,7 @@ public sealed class BuildingPlayThrough : PlayThrough
         AimAt(a, a.Avatar().Position + new Vector3(0f, 0f, -10f)); // away from B's crate
 
         var crate = Spawn(a, Crate);
+        a.Press("Digit1").WaitUntil("gun", "mode", Is.Not("")); // slot 0 holds the building gun
         CarryDropFreezeUndo(a, crate);
         CloneAndSnap(a);
         session.Quit(a);

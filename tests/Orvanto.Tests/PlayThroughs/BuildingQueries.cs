@@ -125,6 +125,41 @@ internal static class BuildingQueries
         };
     }
 
+    /// <summary>The pictures in the profile's screenshots folder: {"count", "pictures": [{"name", "width", "height"}]}.</summary>
+    public static JsonObject Screenshots()
+    {
+        var folder = Orvanto.Game.Sandbox.Saves.SaveFolders.Screenshots;
+        var list = new JsonArray();
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.GetFiles(folder, "*.png").Order(StringComparer.Ordinal))
+            {
+                var head = File.ReadAllBytes(file);
+                bool png = head.Length > 24 && head[1] == (byte)'P' && head[2] == (byte)'N' && head[3] == (byte)'G';
+                list.Add(
+                    new JsonObject
+                    {
+                        ["name"] = Path.GetFileName(file),
+                        ["width"] = png
+                            ? System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16))
+                            : 0,
+                        ["height"] = png
+                            ? System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20))
+                            : 0,
+                    }
+                );
+            }
+        return new JsonObject { ["count"] = list.Count, ["pictures"] = list };
+    }
+
+    /// <summary>Whether a file lies at a path inside the profile (args: the path): {"exists"}.</summary>
+    public static JsonObject ProfileFile(string[] args) =>
+        new()
+        {
+            ["exists"] = File.Exists(
+                Path.Combine(Orvanto.Game.Core.Utilities.GlobalCommand.GetStorageDirectory(), args[0])
+            ),
+        };
+
     private static float Float(string text) =>
         float.Parse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
 }

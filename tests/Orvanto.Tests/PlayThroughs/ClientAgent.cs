@@ -121,6 +121,11 @@ internal sealed class ClientAgent
                 Input.FeedKey(ParseKey((string?)r["key"]), op == "down");
                 Step(1);
                 return (true, null, null);
+            case "minimise":
+                // What the window does when its player minimises it.
+                Application.SetPaused(true);
+                Step(2);
+                return (true, null, null);
             case "button":
                 Input.FeedMouseButton(
                     Enum.Parse<MouseButton>((string?)r["button"] ?? "", ignoreCase: true),

@@ -25,6 +25,8 @@ internal static class ClientQueries
         ["prop"] = BuildingQueries.Prop,
         ["blocks"] = _ => BuildingQueries.Blocks(),
         ["sockets"] = _ => BuildingQueries.Sockets(),
+        ["screenshots"] = _ => BuildingQueries.Screenshots(),
+        ["profile file"] = BuildingQueries.ProfileFile,
         ["nickname"] = _ => new() { ["name"] = Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName },
         ["shown"] = args => new() { ["shown"] = Shown(args[0]) },
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },

@@ -56,6 +56,9 @@ public sealed class Player : IDisposable
     /// <summary>Types text into whatever has the keyboard.</summary>
     public Player Type(string text) => Act("type " + text, "type", ("text", text));
 
+    /// <summary>Minimises the player's window.</summary>
+    public Player Minimise() => Act("minimise", "minimise");
+
     /// <summary>Clicks the left button where the pointer is, in play: on the world, not on a widget.</summary>
     public Player ClickWorld() => Act("click the world", "mouse");
 

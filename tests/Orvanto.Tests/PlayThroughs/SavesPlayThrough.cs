@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using static Orvanto.Tests.PlayThroughs.BuildingSteps;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -8,7 +9,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// Saved maps. A builds a crate he froze in the air and a wall, saves them from the pause window as "house" and the
 /// dialog closes; the menu's saved maps list "house"; a room started from it has both back in place, the crate
 /// still frozen; a damaged save and an oversized one are listed but refused with a notice; deleting "house" asks
-/// first and then takes it off the list.
+/// first and then takes it off the list. The picture button writes 1920 × 1080 PNGs into the profile and says so,
+/// two within a second as two files.
 /// </summary>
 public sealed class SavesPlayThrough : PlayThrough
 {
@@ -16,17 +18,29 @@ public sealed class SavesPlayThrough : PlayThrough
 
     public override string Name => "saves";
 
+    // A save of an older game, its number with a decimal comma as some devices wrote it.
+    private const string OldSave =
+        "<Playground>\n  <Prop_Crate Px=\"3\" Py=\"0,5\" Pz=\"8\" Rx=\"0\" Ry=\"0\" Rz=\"0\" Kinematic=\"True\" />\n</Playground>";
+
+    private static Dictionary<string, object> PicturesShown(Dictionary<string, object> settings)
+    {
+        settings["ScreenShot"] = 1; // the settings' switch that shows the picture button
+        return settings;
+    }
+
     public override void Run(PlaySession session)
     {
         var a = session.Start(
             "A",
             new ClientOptions
             {
-                Settings = Chosen("Ada Lane", ChefSkin),
+                Settings = PicturesShown(Chosen("Ada Lane", ChefSkin)),
                 Files = new Dictionary<string, byte[]>
                 {
                     ["Saved/broken.json"] = "{ \"name\": \"vm\", \"props\": [ {"u8.ToArray(),
                     ["Saved/huge.json"] = new byte[(1 << 20) + 16],
+                    ["SavePc/old.xml"] = Encoding.UTF8.GetBytes(OldSave),
+                    ["Documents/Orvanto/damaged.xml"] = "<Playground><Prop_Crate Px="u8.ToArray(),
                 },
             }
         );
@@ -49,6 +63,15 @@ public sealed class SavesPlayThrough : PlayThrough
         a.Sees("broken").Sees("huge");
         a.Click("SaveName").Type("house").Click("SelectSave").DoesNotSee("Save this map");
         a.Sees("Saved: house").Press("Enter").DoesNotSee("Saved: house");
+
+        // The documents: the older game's save has moved in from its old folder; a damaged one says so; a new
+        // save is listed, and a row asks before it is rewritten.
+        a.Click("Documents").Sees("Page 1/1").Sees("old").Sees("Damaged");
+        a.Expect((bool?)a.Query(new Query("profile file", "SavePc/old.xml"))["exists"] == false, "the old save moved");
+        a.Click("XmlSaveName").Type("barn").Click("XmlSaveButton").Sees("Saved").Press("Enter").Sees("barn");
+        a.Click("barn").Sees("Rewrite this save? barn.xml").Click("No").DoesNotSee("Rewrite this save?");
+        a.Click("XmlSaveName").Type("   ").Click("XmlSaveButton").Sees("Please type a name").Press("Enter");
+        a.Click("CloseXmlSaves").DoesNotSee("Page 1/1");
         a.Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
 
         a.Press("L").Sees("Saved maps").Sees("house").Sees("broken");
@@ -69,9 +92,32 @@ public sealed class SavesPlayThrough : PlayThrough
         var wallBack = Pos(PropAt(a, BrickWall, wall));
         a.Expect(Vector3.Distance(wallBack, wall) < 0.1f, $"the wall back at {wall}, not at {wallBack}");
 
+        a.Press("P").Sees("Picture saved").Wait(0.3f).Press("P").WaitUntil("screenshots", "count", 2);
+        foreach (
+            var picture in (
+                (System.Text.Json.Nodes.JsonArray)a.Query("screenshots")["pictures"]!
+            ).OfType<System.Text.Json.Nodes.JsonObject>()
+        )
+            a.Expect(
+                (int?)picture["width"] == 1920 && (int?)picture["height"] == 1080,
+                $"a 1920 × 1080 picture, not {picture}"
+            );
+
         a.Press("Escape").Sees("Paused").Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
         a.Press("L").Sees("house").Click("house").Click("SelectSave").Sees("Do you want to delete file 'house'?");
         a.Click("ConfirmDelete").DoesNotSee("house").Sees("broken");
+
+        // A row of the documents starts a room on its map with its objects.
+        a.Press("D").Sees("Page 1/1").Click("old");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        var oldCrate = new Vector3(3f, 0.5f, 8f);
+        a.WaitUntil(Near(oldCrate, null), "found", true).Wait(1f);
+        var loaded = PropAt(a, oldCrate);
+        a.Expect(
+            Vector3.Distance(Pos(loaded), oldCrate) < 0.05f,
+            $"the document's crate at {oldCrate}, not {Pos(loaded)}"
+        );
+        a.Expect((bool?)loaded["kinematic"] == true, "the document's crate frozen as it was saved");
         session.Quit(a);
     }
 }

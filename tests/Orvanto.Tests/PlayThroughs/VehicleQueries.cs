@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Orvanto.Engine;
 using Orvanto.Game.Vehicles.Cameras;
 using Orvanto.Game.Vehicles.Driving;
+using Orvanto.Game.Vehicles.Flight;
 using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 using static Orvanto.Tests.PlayThroughs.RoomQueries;
@@ -65,6 +66,23 @@ internal static class VehicleQueries
                     o["spin"] = Round(Angles.Wrap360(2f * MathF.Atan2(roll.X, roll.W) * Angles.Rad2Deg));
                 }
             }
+            if (v.GetComponent<HelicopterController>() is { } heli)
+            {
+                o["engine"] = Round(heli.EngineForce);
+                o["sound"] = heli.HelicopterSound?.IsPlaying ?? false;
+                o["rotor"] = Round(heli.MainRotorController?.rotarSpeed ?? 0f);
+            }
+            if (v.GetComponent<BallonController>() is { } balloon)
+                o["engine"] = Round(balloon.EngineForce);
+            if (v.GetComponent<FlightModel>() is { } plane)
+            {
+                o["engine"] = Round(plane.EnginePower);
+                o["forward"] = Round(plane.ForwardSpeed);
+                o["airborne"] = v.GetComponent<WheelSet>() is { } gear && gear.GroundedCount == 0;
+                o["throttle"] = Round(plane.Throttle);
+                o["airbrakes"] = plane.AirBrakes;
+                o["axis"] = Round(VirtualInput.GetAxis(Orvanto.Game.Player.Input.VirtualInputNames.Throttle));
+            }
             for (int i = 0; i < v.players_count; i++)
             {
                 o["seat" + i] = v.players[i];
@@ -116,6 +134,7 @@ internal static class VehicleQueries
             ["camera_yaw"] = Round(yaw),
             ["fov"] = Round(fov),
             ["chase_yaw"] = Round(SceneObject.FindComponent<ChaseCarCamera>()?.Yaw ?? 0f),
+            ["master"] = Orvanto.Game.Rooms.Relay.GameRelay.Client.LocalPlayer.IsMasterClient,
         };
     }
 }

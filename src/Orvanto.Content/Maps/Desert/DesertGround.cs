@@ -15,11 +15,12 @@ public static class DesertGround
     public const float Size = 552f; // metres, the ground mesh's side
     public const int Cells = 92; // six-metre cells, so patches of two line up with them
     private const float RiverHalfWidth = 9f; // metres of clay bed
-    private const float RiverDepth = 2.6f; // metres below the banks
+    private const float RiverDepth = 2.6f; // metres below the plain
+    private const float BankHeight = 1.6f; // metres the banks rise beside the bed
     private const float PanTile = 12f; // metres: the pan's patches of paler and darker sand
 
     /// <summary>The dry river's middle line: its x at a given z, out of the way of the building ground.</summary>
-    public static float RiverX(float z) => -76f + 18f * MathF.Sin(z * 0.017f + 0.6f) + 0.0009f * z * z;
+    public static float RiverX(float z) => -84f + 16f * MathF.Sin(z * 0.017f + 0.6f) + 0.0006f * z * z;
 
     public static float Height(float x, float z)
     {
@@ -31,10 +32,12 @@ public static class DesertGround
         float dunes = 8f * crest * crest + 1.4f * MathF.Sin(v * 0.05f) * MathF.Cos(u * 0.02f) + 1.5f;
         float east = Mathx.SmoothStep(0.45f, 1f, (x + 60f) / 160f);
         float h = dunes * inland * east;
-        // The river bed, cut below the dunes with gently sloping banks.
+        // The river bed, cut below the dunes between low banks, out of the building ground's way.
         float d = MathF.Abs(x - RiverX(z));
-        float bed = Mathx.SmoothStep(1f, 0f, (d - RiverHalfWidth) / 9f);
-        h = Mathx.Lerp(h, -RiverDepth, bed * Mathx.SmoothStep(0f, 1f, (-x - 48f) / 12f));
+        float away = Relief.Inland(x, z, BuildingRadius + 6f, 12f);
+        float bed = Mathx.SmoothStep(1f, 0f, (d - RiverHalfWidth) / 7f);
+        h += BankHeight * MathF.Exp(-Relief.Square((d - RiverHalfWidth - 8f) / 5f)) * away;
+        h = Mathx.Lerp(h, -RiverDepth, bed * away);
         return h * Relief.Edge(x, z, Size, 60f);
     }
 
@@ -42,7 +45,7 @@ public static class DesertGround
     public static Color Paint(Vector3 centre, Vector3 normal)
     {
         float r = new Vector2(centre.X, centre.Z).Length();
-        if (r > BuildingRadius && MathF.Abs(centre.X - RiverX(centre.Z)) < RiverHalfWidth + 3f && centre.Y < 0.5f)
+        if (r > BuildingRadius + 6f && MathF.Abs(centre.X - RiverX(centre.Z)) < RiverHalfWidth + 2f && centre.Y < 0f)
             return (Relief.Cell(centre.X, centre.Z, 6f) & 3) == 0 ? Palette.Soil : Palette.Clay;
         int patch = Relief.Cell(centre.X - MapKit.GridOffset.X, centre.Z - MapKit.GridOffset.Z, PanTile);
         if (r < BuildingRadius)

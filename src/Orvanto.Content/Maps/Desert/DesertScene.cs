@@ -92,14 +92,17 @@ public static class DesertScene
         Farm.FenceRun(corner + new Vector3(14f, 0f, -12f), corner + new Vector3(0f, 0f, -12f), Height, group);
     }
 
-    /// <summary>Cacti, brush and rocks on the dunes; a sparse few on the pan so a runner sees his speed.</summary>
+    /// <summary>
+    /// Cacti, brush and rocks on the dunes, stones in the river bed, and a sparse few on the pan so a runner sees
+    /// his speed.
+    /// </summary>
     private static void Scatter(Transform parent)
     {
         var group = Placing.Group("Scrub", parent).Transform;
         MapKit.Scatter(
             LayoutSeed,
             250f,
-            520,
+            600,
             (p, random) =>
             {
                 float r = p.Length();
@@ -110,6 +113,15 @@ public static class DesertScene
                 float scale = 0.8f + (float)random.NextDouble() * 0.5f;
                 double kind = random.NextDouble();
                 var at = new Vector3(p.X, h - 0.1f, p.Y);
+                if (InRiverBed(p))
+                {
+                    // Stones the last flood left in the bed.
+                    if (kind < 0.8)
+                        Placing.Model(Rocks.Pebble, at, yaw, scale * 1.3f, group, castsShadows: false);
+                    else
+                        Placing.Model(Badlands.Sandstone, at - new Vector3(0f, 0.3f, 0f), yaw, scale * 0.5f, group);
+                    return true;
+                }
                 if (r < BuildingRadius + 4f)
                 {
                     if (kind > 0.12)
@@ -135,8 +147,10 @@ public static class DesertScene
         );
     }
 
+    private static bool InRiverBed(Vector2 p) => p.X < -BuildingRadius && MathF.Abs(p.X - RiverX(p.Y)) < 8f;
+
     private static bool Blocked(Vector2 p) =>
-        MathF.Abs(p.X - RiverX(p.Y)) < 10f
+        (!InRiverBed(p) && MathF.Abs(p.X - RiverX(p.Y)) < 12f)
         || Vector2.Distance(p, new(ArchAt.X, ArchAt.Z)) < 16f
         || Vector2.Distance(p, new(WindpumpAt.X, WindpumpAt.Z)) < 7f;
 

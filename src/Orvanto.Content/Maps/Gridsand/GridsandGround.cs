@@ -12,8 +12,8 @@ namespace Orvanto.Content.Maps.Gridsand;
 public static class GridsandGround
 {
     public const float RuledHalfWidth = 150f; // metres: the grid covers this much each way from the origin
-    public const float Size = 540f; // metres, the ground mesh's side
-    public const int Cells = 90;
+    public const float Size = 552f; // metres, the ground mesh's side
+    public const int Cells = 92; // six-metre cells
 
     public static float Height(float x, float z)
     {

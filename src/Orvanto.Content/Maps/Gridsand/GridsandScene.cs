@@ -52,12 +52,12 @@ public static class GridsandScene
         {
             SkyTop = Palette.Cobalt,
             SkyHorizon = Palette.Amber,
-            SkyAmbient = Palette.Lilac,
-            GroundAmbient = Palette.Clay,
+            SkyAmbient = Palette.Sky,
+            GroundAmbient = Palette.Dune,
             AmbientIntensity = 0.7f,
             SunDirection = Vector3.Normalize(new Vector3(0.82f, -0.32f, 0.25f)),
             SunColor = Palette.Dusk,
-            SunIntensity = 1.45f,
+            SunIntensity = 1.35f,
             Clouds = 0.25f,
             Fog = true,
             FogColor = Palette.Amber,
@@ -101,6 +101,9 @@ public static class GridsandScene
         ];
         foreach (var (mesh, x, z, yaw) in ramps)
             Placing.Solid(mesh, new Vector3(x, 0f, z), yaw, course);
+        // Gantries over the axes mark the way out of the building squares.
+        Placing.Solid(Yard.Gantry, new Vector3(0f, 0f, 70f), 0f, course);
+        Placing.Solid(Yard.Gantry, new Vector3(-70f, 0f, 0f), 90f, course);
         // The long ramps end on a deck as high as their top.
         Placing.Solid(
             Yard.Deck("Yard_Deck", new Vector3(10f, 5f, 10f), Palette.Cobalt),

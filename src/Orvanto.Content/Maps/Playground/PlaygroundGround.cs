@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Content.Kit;
+using Orvanto.Content.Maps.Scenery;
 using Orvanto.Engine;
 
 namespace Orvanto.Content.Maps.Playground;
@@ -16,11 +17,8 @@ public static class PlaygroundGround
     public const float Size = 440f; // metres, the ground mesh's side
     public const int Cells = 88;
 
-    /// <summary>
-    /// The ground's grid is shifted off the origin so that no vertex, edge or diagonal of its triangles lies under the
-    /// respawn point or on the axes, where a ray straight down could slip between two triangles.
-    /// </summary>
-    public static readonly Vector3 GridOffset = new(1.7f, 0f, 0.9f);
+    /// <summary>The offset of the ground's grid, which keeps its edges from under the respawn point.</summary>
+    public static readonly Vector3 GridOffset = MapKit.GridOffset;
 
     private const float CoastRadius = 138f; // metres, on average
     private const float BeachWidth = 14f; // metres

@@ -35,9 +35,7 @@ public static class PlaygroundScene
     /// <summary>Everything the island holds, under <paramref name="world"/>.</summary>
     public static void Place(Transform world)
     {
-        var ground = Placing.Model(GroundMesh, Vector3.Zero, parent: world);
-        ground.Name = "Ground";
-        ground.AddComponent<MeshCollider>().Mesh = GroundMesh;
+        MapKit.Ground(Name, Size, Cells, Height, Paint, world);
         Placing.Model(Sea, new Vector3(0f, SeaLevel - 0.1f, 0f), parent: world, castsShadows: false);
         SeaSurface(world);
         MapData(world);
@@ -70,9 +68,6 @@ public static class PlaygroundScene
             FogStart = 160f,
             FogEnd = 760f,
         };
-
-    private static Mesh GroundMesh =>
-        Models.Shared("Playground_Ground", m => m.Terrain(Size, Cells, Height, Paint, GridOffset));
 
     private static Mesh Sea =>
         Models.Shared("Playground_Sea", m => m.Cylinder(1200f, 0.2f, Palette.Water, sides: 24, bevel: 0f));

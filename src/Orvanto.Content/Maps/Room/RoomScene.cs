@@ -70,6 +70,7 @@ public static class RoomScene
         hub.AddComponent<PropsManager>();
         hub.AddComponent<RoomSpawner>();
         hub.AddComponent<FreemodeSaveManager>();
+        hub.AddComponent<ScreenShoot>();
         hub.AddComponent<SaveAndLoadV1>();
         hub.AddComponent<OldSaveAndLoad>();
         var manager = hub.AddComponent<GameManager>();

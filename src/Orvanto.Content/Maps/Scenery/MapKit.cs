@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
+using Orvanto.Game.Core.Utilities;
 
 namespace Orvanto.Content.Maps.Scenery;
 
@@ -83,7 +84,11 @@ public static class MapKit
             environment
         );
 
-    /// <summary>The map's ground: a terrain of <paramref name="height"/> painted by <paramref name="paint"/>, solid.</summary>
+    /// <summary>
+    /// The map's ground: a terrain of <paramref name="height"/> painted by <paramref name="paint"/>, solid, in square
+    /// pieces, so that the view draws only the pieces it sees and a shadow that changes redraws only the pieces under
+    /// it. <paramref name="cells"/> is a multiple of <see cref="GroundPieces"/>.
+    /// </summary>
     public static SceneObject Ground(
         string map,
         float size,
@@ -93,12 +98,29 @@ public static class MapKit
         Transform parent
     )
     {
-        var mesh = Models.Shared(map + "_Ground", m => m.Terrain(size, cells, height, paint, GridOffset));
-        var ground = Placing.Model(mesh, Vector3.Zero, parent: parent);
-        ground.Name = "Ground";
-        ground.AddComponent<MeshCollider>().Mesh = mesh;
+        if (cells % GroundPieces != 0)
+            throw new ArgumentException(
+                $"The ground of '{map}': {cells} cells do not divide into {GroundPieces} pieces."
+            );
+        var ground = Placing.Group("Ground", parent);
+        float piece = size / GroundPieces;
+        int pieceCells = cells / GroundPieces;
+        for (int j = 0; j < GroundPieces; j++)
+        for (int i = 0; i < GroundPieces; i++)
+        {
+            var centre = new Vector3(-size * 0.5f + (i + 0.5f) * piece, 0f, -size * 0.5f + (j + 0.5f) * piece);
+            var mesh = Models.Shared(
+                $"{map}_Ground_{i}_{j}",
+                m => m.Terrain(piece, pieceCells, height, paint, centre + GridOffset)
+            );
+            var part = Placing.Model(mesh, Vector3.Zero, parent: ground.Transform);
+            part.Tag = Tags.Ground; // what a landing balloon stands on
+            part.AddComponent<MeshCollider>().Mesh = mesh;
+        }
         return ground;
     }
+
+    public const int GroundPieces = 4; // along each side
 
     /// <summary>
     /// A flat disc of one colour under and beyond the ground, out to where the fog closes, so the land goes on to

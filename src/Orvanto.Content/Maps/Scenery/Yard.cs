@@ -84,6 +84,55 @@ public static class Yard
             }
         );
 
+    /// <summary>A tall gantry over a course: two lattice towers and a chequered banner between them, along x.</summary>
+    public static Mesh Gantry =>
+        Models.Shared(
+            "Yard_Gantry",
+            m =>
+            {
+                const float Span = 24f; // metres between the towers
+                const float Height = 16f; // metres
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float x = side * Span * 0.5f;
+                    m.Box(new Vector3(2.6f, 0.8f, 2.6f), Palette.Stone, at: new Vector3(x, 0.4f, 0f), bevel: 0.15f);
+                    for (int i = 0; i < 4; i++)
+                    {
+                        float cx = x + (i % 2 == 0 ? -0.7f : 0.7f),
+                            cz = i < 2 ? -0.7f : 0.7f;
+                        m.Box(
+                            new Vector3(0.25f, Height, 0.25f),
+                            Palette.Sunflower,
+                            at: new Vector3(cx, Height * 0.5f + 0.8f, cz),
+                            bevel: 0.04f
+                        );
+                    }
+                    for (int level = 1; level <= 4; level++)
+                        m.Box(
+                            new Vector3(1.7f, 0.2f, 1.7f),
+                            Palette.Iron,
+                            at: new Vector3(x, 0.8f + level * Height / 4.5f, 0f),
+                            bevel: 0.04f
+                        );
+                }
+                m.Box(
+                    new Vector3(Span + 1.6f, 0.6f, 0.6f),
+                    Palette.Iron,
+                    at: new Vector3(0f, Height + 0.9f, 0f),
+                    bevel: 0.1f
+                );
+                const int Checks = 12;
+                for (int i = 0; i < Checks; i++)
+                for (int row = 0; row < 2; row++)
+                    m.Box(
+                        new Vector3(Span / Checks, 1.2f, 0.15f),
+                        (i + row) % 2 == 0 ? Palette.Charcoal : Palette.Snow,
+                        at: new Vector3(-Span * 0.5f + (i + 0.5f) * Span / Checks, Height - 0.4f - row * 1.2f, 0f),
+                        bevel: 0f
+                    );
+            }
+        );
+
     /// <summary>Three blocks stepping up, to stand on and build from.</summary>
     public static Mesh Steps =>
         Models.Shared(

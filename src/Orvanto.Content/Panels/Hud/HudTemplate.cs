@@ -172,15 +172,16 @@ public static partial class HudTemplate
             Key.Tab
         );
         players.Clicked += hud.ActivePlayerListPanel;
-        // F12 saves a picture wherever the player is (the program listens for it), so the button needs no key of its own.
+        // A 1920 × 1080 picture of the room; F12 still saves the window's frame wherever the player is.
         var shot = HudButton(
             row.Transform,
             "ScreenshotButton",
             "Hud_screenshot",
             "Picture",
             Icons.Camera,
-            "F12",
-            words
+            "P",
+            words,
+            Key.P
         );
         shot.Clicked += hud.TakeScreenShot;
         shot.Transform.SetSiblingIndex(0);

@@ -34,6 +34,19 @@ internal sealed class PausePanel : IHudContent
             hud.Word(word);
         var save = hud.Button(buttons.Transform, "SaveMapButton", "Hud_save_map", "Save map", Icons.Save, "M", Key.M);
         save.Clicked += () => saveDialog.SetActive(true);
+        var documents = XmlSavesPanel.Build(root.Transform, words = []);
+        foreach (var word in words)
+            hud.Word(word);
+        var xml = hud.Button(
+            buttons.Transform,
+            "DocumentsButton",
+            "Hud_documents",
+            "Documents",
+            Icons.Folder,
+            "K",
+            Key.K
+        );
+        xml.Clicked += () => documents.SetActive(true);
         var leave = hud.Button(
             buttons.Transform,
             "LeaveButton",

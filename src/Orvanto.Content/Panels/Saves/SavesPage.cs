@@ -45,6 +45,12 @@ public static class SavesPage
             .Keyed(Key.Y);
         words.Add(yes.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Named("Saves_confirm_delete"));
 
+        var documents = XmlSavesPanel.Build(canvas.Transform, words);
+        var toDocuments = PanelKit
+            .Button(list.Extra, "DocumentsButton", "Documents", ButtonRole.Secondary, Icons.Folder, "D")
+            .Keyed(Key.D);
+        words.Add(toDocuments.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Named("Hud_documents"));
+        toDocuments.Clicked += () => documents.SetActive(true);
         var page = canvas.AddComponent<MainSavePanel>();
         page.saveLoadUI = list.Widget;
         page.obj_confirmation = confirm.SceneObject;

@@ -30,7 +30,7 @@ internal sealed class CarPanel : IHudContent
         right.Pressed += control.RightDown;
         right.Released += control.RightUp;
 
-        var pedals = Row(root.Transform, "Pedals", new Vector2(1f, 0f), 480f);
+        var pedals = Row(root.Transform, "Pedals", new Vector2(1f, 0f), 560f);
         var back = Hold(hud, pedals, "ReverseButton", "Hud_reverse", "Reverse", Icons.Down, "S");
         back.Pressed += control.BackDown;
         back.Released += control.BackUp;

@@ -14,7 +14,7 @@ internal sealed class FreeLookPanel : IHudContent
     {
         var root = Root(hud, "FreeLookPanel", GUIManager.GuiState.FreeLook, GUIManager.GuiState.CarWeapon);
         // The mouse looks round: the walking controls bring the look axes, though nobody walks.
-        root.GetComponent<HudPanel>()!.WalkingControls = true;
+        root.GetComponent<Game.Vehicles.Seats.VehiclePanel>()!.WalkingControls = true;
         GetOut(hud, Row(root.Transform, "Exit", new Vector2(1f, 0f), 300f));
         hud.Hud.gui_setup.free_look_panel = root;
         root.SetActive(false);

@@ -5,6 +5,7 @@ using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.UI;
+using Orvanto.Game.Vehicles.Seats;
 
 namespace Orvanto.Content.Panels.Vehicles;
 
@@ -19,7 +20,7 @@ internal static class VehiclePanelKit
     {
         var root = UIFactory.Create(name, hud.Canvas);
         root.Rect().Stretch();
-        var panel = root.AddComponent<HudPanel>();
+        var panel = root.AddComponent<VehiclePanel>();
         panel.States = states;
         return root;
     }

@@ -381,7 +381,14 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     }
 
     /// <summary>The screenshot button: the host saves the frame once it is drawn, into the screenshots folder.</summary>
-    public void TakeScreenShot() => Application.RequestScreenshot();
+    /// <summary>The picture button: the room's 1920 × 1080 picture, or the window's frame outside a room.</summary>
+    public void TakeScreenShot()
+    {
+        if (game_manager?.GetComponent<Sandbox.Saves.ScreenShoot>() is { } shooter)
+            shooter.TakeScreenShot();
+        else
+            Application.RequestScreenshot();
+    }
 
     private void OnScreenshotSaved(string path)
     {

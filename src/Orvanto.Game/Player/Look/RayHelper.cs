@@ -22,7 +22,6 @@ public sealed class RayHelper : Component
     private const float RayLength = 20f; // metres
     private const float PromptReach = 8f; // metres
     private const float NoDirection = 1e-5f;
-    private const string BalloonMark = "ballon";
 
     public Transform? camera;
     public GUIManager? gui_manager;
@@ -87,7 +86,11 @@ public sealed class RayHelper : Component
         if (gui_manager?.ray_info_text is { } info)
             info.Value = obj.CompareTag(Tags.Player) ? obj.Name : "";
         bool vehicle = obj.CompareTag(Tags.Vehicle) && distance <= PromptReach;
-        bool balloon = vehicle && obj.Name.Contains(BalloonMark, StringComparison.OrdinalIgnoreCase);
+        // A balloon offers its seat buttons where the HUD has them; else the sit button takes its lowest free seat.
+        bool balloon =
+            vehicle
+            && gui_manager?.sit_down_ballon_button is not null
+            && obj.GetComponent<Vehicles.Seats.Vehicle>()?.type_vehicle == Vehicles.Seats.Vehicle.TypeVehicle.Ballon;
         Switch(gui_manager?.sit_down_ballon_button, balloon);
         Switch(gui_manager?.sit_down_button, vehicle && !balloon);
         Switch(gui_manager?.action_button, obj.CompareTag(MechanismTag) && distance <= PromptReach);

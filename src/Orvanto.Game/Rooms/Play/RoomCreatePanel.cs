@@ -17,6 +17,7 @@ public sealed class RoomCreatePanel : Component
 {
     public const string DefaultMap = "Desert";
     public const string SaveFileNameKey = "SaveFileName";
+    public const string LocalSaveFileKey = "LocalSaveFile";
     public const int PropsPerStep = 200;
     public const int VehiclesPerStep = 25;
     public const int DawnSurvivalPlayers = 4;
@@ -152,6 +153,7 @@ public sealed class RoomCreatePanel : Component
 
     private void Create(string map, string? saveFile)
     {
+        SettingsStore.DeleteKey(LocalSaveFileKey); // the XML list sets its own after the room is asked for
         if (string.IsNullOrEmpty(saveFile))
             SettingsStore.DeleteKey(SaveFileNameKey);
         else

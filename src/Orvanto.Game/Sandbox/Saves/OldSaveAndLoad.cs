@@ -1,6 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+using System.Xml.Linq;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Properties;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Sandbox.Props;
+using Orvanto.Game.Sandbox.Spawning;
+using SAF;
 
 namespace Orvanto.Game.Sandbox.Saves;
 
-/// <summary>The older, XML generation of local map saves, beside the room hub.</summary>
-public sealed class OldSaveAndLoad : Component;
+/// <summary>
+/// The XML generation of local map saves, beside the room hub: one document a save in the profile's documents,
+/// its root named after the map, a child a saved object named after its template with its pose and whether it was
+/// frozen. Numbers are written in the invariant form and read in it, or with a decimal comma as older files have
+/// them; a document is read with no DTD, no resolver and a size limit, and each entry spawns only as a catalogue
+/// item this map allows, at a finite point inside the world, within the room's limits.
+/// </summary>
+public sealed class OldSaveAndLoad : Component
+{
+    public const string Extension = ".xml";
+    public const string LocalSaveFileKey = Rooms.Play.RoomCreatePanel.LocalSaveFileKey;
+    public const string SaveCompleteWord = "SaveComplete";
+    public const int MaxDocumentChars = 1 << 20; // a save's document at most about a million characters
+    public const int MaxEntries = 4000;
+
+    public readonly List<Transform> objects = [];
+    public PropsManager? props_manager;
+
+    private RoomSpawner? spawner;
+
+    /// <summary>The folder of the XML saves.</summary>
+    public static string SaveFolder => SaveFolders.Documents;
+
+    protected override void OnCreate()
+    {
+        props_manager ??= GetComponent<PropsManager>();
+        spawner = GetComponent<RoomSpawner>();
+    }
+
+    // The master loads the save chosen in the menu's XML list, once, into the room made for it.
+    protected override void OnStart()
+    {
+        if (!GameRelay.Client.LocalPlayer.IsMasterClient)
+            return;
+        var file = SettingsStore.GetString(LocalSaveFileKey, "");
+        Log.Info("Save File : " + file);
+        if (string.IsNullOrEmpty(file))
+            return;
+        SettingsStore.DeleteKey(LocalSaveFileKey);
+        Load(file);
+    }
+
+    /// <summary>The path of a save's document, or null when the name is no save name.</summary>
+    public static string? PathOf(string name) => SaveNames.PathOf(SaveFolder, name, Extension);
+
+    /// <summary>Writes the room's objects under the name; true only when the document was written.</summary>
+    public bool Save(string saveName)
+    {
+        if (PathOf(saveName) is not { } path)
+            return false;
+        var text = Document().ToString(SaveOptions.None);
+        bool written = FileHandler.WriteTextToFile(path, text);
+        if (written && Managers.Find<IPopUpManager>(out var popUps))
+            popUps.ShowMessage(Localization.Word(SaveCompleteWord, "Saved"));
+        return written;
+    }
+
+    /// <summary>The room as a document: in a private room only this player's objects, in a free one every one.</summary>
+    public XDocument Document()
+    {
+        objects.Clear();
+        var all = new List<SceneObject>();
+        props_manager?.GetAllProps(all);
+        bool privateRoom =
+            GameRelay.Client.CurrentRoom is not null
+            && RoomProperties.GetGameMode() == RoomProperties.GameMode.Building_Private;
+        foreach (var obj in all)
+            if (obj.Transform.Parent is null && obj.GetComponent<Prop>() is { } prop && (!privateRoom || prop.IsMine))
+                objects.Add(obj.Transform);
+        var root = new XElement(XmlConvert.EncodeLocalName(Scenes.Active.Name));
+        foreach (var t in objects)
+        {
+            var p = t.Position;
+            var r = t.EulerAngles;
+            root.Add(
+                new XElement(
+                    XmlConvert.EncodeLocalName(GetCurrentName(t.SceneObject.Name)),
+                    new XAttribute("Px", Text(p.X)),
+                    new XAttribute("Py", Text(p.Y)),
+                    new XAttribute("Pz", Text(p.Z)),
+                    new XAttribute("Rx", Text(r.X)),
+                    new XAttribute("Ry", Text(r.Y)),
+                    new XAttribute("Rz", Text(r.Z)),
+                    new XAttribute(
+                        "Kinematic",
+                        t.SceneObject.GetComponent<Prop>()?.rigidbody is { IsKinematic: true } ? "True" : "False"
+                    )
+                )
+            );
+        }
+        objects.Clear();
+        return new XDocument(root);
+    }
+
+    /// <summary>Spawns a save's objects into the room; false when the file is missing or no readable save.</summary>
+    public bool Load(string fileName)
+    {
+        if (PathOf(fileName) is not { } path || !FileHandler.FileExists(path))
+        {
+            Log.Warning("No such save: " + fileName);
+            return false;
+        }
+        if (Read(path) is not { } root || spawner is null)
+            return false;
+        int entries = 0;
+        foreach (var element in root.Elements())
+        {
+            if (++entries > MaxEntries)
+                break;
+            var id = XmlConvert.DecodeName(element.Name.LocalName);
+            var position = new Vector3(GetFloat(element, "Px"), GetFloat(element, "Py"), GetFloat(element, "Pz"));
+            var angles = new Vector3(GetFloat(element, "Rx"), GetFloat(element, "Ry"), GetFloat(element, "Rz"));
+            if (position.IsFinite() && angles.IsFinite())
+                spawner.SpawnSaved(id, position, Angles.Euler(angles), GetBool(element, "Kinematic"));
+        }
+        return true;
+    }
+
+    /// <summary>A save document's root, or null when it is damaged, too large or not a save.</summary>
+    public static XElement? Read(string path)
+    {
+        if (FileHandler.ReadTextFromFile(path, MaxDocumentChars * 4) is not { } text)
+            return null;
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            MaxCharactersInDocument = MaxDocumentChars,
+            MaxCharactersFromEntities = 0,
+        };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), settings);
+            return XDocument.Load(reader).Root;
+        }
+        catch (XmlException e)
+        {
+            Log.Warning($">> The save {Path.GetFileName(path)} is damaged: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The template's name: the object's name before its first "(".</summary>
+    public static string GetCurrentName(string objectName)
+    {
+        int bracket = objectName.IndexOf('(', StringComparison.Ordinal);
+        return bracket < 0 ? objectName : objectName[..bracket];
+    }
+
+    /// <summary>An attribute as a number: invariant, else with a decimal comma; 0 when missing or unreadable.</summary>
+    public static float GetFloat(XElement node, string name)
+    {
+        var text = node.Attribute(name)?.Value;
+        if (text is null)
+            return 0f;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+            return value;
+        return float.TryParse(text.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            ? value
+            : 0f;
+    }
+
+    /// <summary>An attribute as "True" or "False" in either case; false when missing or neither.</summary>
+    public static bool GetBool(XElement node, string name) =>
+        bool.TryParse(node.Attribute(name)?.Value, out bool value) && value;
+
+    private static string Text(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+}

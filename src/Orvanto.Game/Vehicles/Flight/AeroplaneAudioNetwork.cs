@@ -26,6 +26,11 @@ public sealed class AeroplaneAudioNetwork : Component, IRelayObserved
     public AdvancedSetttings m_AdvancedSetttings = new();
     public AudioSource? m_EngineSoundSource;
     public required FlightModel m_Plane;
+
+    /// <summary>The propeller, turning as fast as the engine runs.</summary>
+    public RotorSpinner? propeller;
+
+    public float propellerTopSpeed = 2400f; // degrees per second at full power
     public bool m_StartedSound;
     public float engine_power;
     public float forward_speed;
@@ -53,6 +58,8 @@ public sealed class AeroplaneAudioNetwork : Component, IRelayObserved
         SceneObject.Destroy(m_EngineSoundSource);
         m_EngineSoundSource = null;
         m_StartedSound = false;
+        if (propeller is not null)
+            propeller.rotarSpeed = 0f;
     }
 
     public void SetUpEngineAudioSource()
@@ -87,10 +94,12 @@ public sealed class AeroplaneAudioNetwork : Component, IRelayObserved
     /// <summary>Pitch and volume from an engine power and a forward speed.</summary>
     public void Mix(float power, float speed)
     {
-        if (m_EngineSoundSource is null)
-            return;
         float max = m_Plane.MaxEnginePower;
         float p = max > 0f ? Math.Clamp(power / max, 0f, 1f) : 0f;
+        if (propeller is not null)
+            propeller.rotarSpeed = p * propellerTopSpeed;
+        if (m_EngineSoundSource is null)
+            return;
         m_EngineSoundSource.Pitch =
             m_EngineMinThrottlePitch
             + p * (m_EngineMaxThrottlePitch - m_EngineMinThrottlePitch)

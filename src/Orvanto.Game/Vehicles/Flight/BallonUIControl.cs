@@ -48,5 +48,24 @@ public sealed class BallonUIControl : Component
 
     public void UpNoPressed(int index) => up = false;
 
+    private int nextUp;
+    private int nextDown;
+
+    /// <summary>One key for the three up presets: each press takes the next, from the gentlest.</summary>
+    public void RaiseStep()
+    {
+        UpPressed(nextUp);
+        nextUp = Math.Min(nextUp + 1, 2);
+        nextDown = 0;
+    }
+
+    /// <summary>One key for the three down presets: each press takes the next, from the gentlest.</summary>
+    public void LowerStep()
+    {
+        DownPressed(nextDown);
+        nextDown = Math.Min(nextDown + 1, 2);
+        nextUp = 0;
+    }
+
     public void DownNoPressed(int index) => down = false;
 }

@@ -80,9 +80,19 @@ public sealed class VehicleManager : Component
         && !player_in_car
         && vehicle.CanSit();
 
-    /// <summary>The sit button on a vehicle: asks the master for a turn to sit down in it.</summary>
+    /// <summary>The sit button on a vehicle: asks the master for a turn to sit down in it; a balloon's lowest free seat.</summary>
     public void SitDownVehicle(Vehicle vehicle)
     {
+        if (vehicle.type_vehicle == Vehicle.TypeVehicle.Ballon)
+        {
+            for (int i = 0; i < vehicle.players_count; i++)
+                if (vehicle.CanSitOnIndex(i))
+                {
+                    SitDownVehicle(vehicle, i);
+                    return;
+                }
+            return;
+        }
         if (!EntryChecks(vehicle) || vehicle.GetComponent<RelayView>() is not { } view)
             return;
         requested = vehicle;
@@ -271,6 +281,7 @@ public sealed class VehicleManager : Component
     // taken by someone quicker, and the player gets out again.
     private void Seated(Vehicle vehicle)
     {
+        gui_manager?.ActiveAim(false);
         seatedAt = Time.Now;
         seatConfirmed = vehicle.SeatOf(vehicle.LocalActor) >= 0;
     }
@@ -330,6 +341,7 @@ public sealed class VehicleManager : Component
         hub?.SpawnPlayerWithVehicle(position, yaw, true);
         SwitchOffCameras();
         cur_vehicle = null;
+        gui_manager?.ActiveAim(true);
     }
 
     /// <summary>The player died with his exploding vehicle: after <paramref name="time"/> s, a fresh avatar at the spawn point.</summary>
@@ -340,6 +352,7 @@ public sealed class VehicleManager : Component
         SwitchOffCameras();
         player_in_car = false;
         cur_vehicle = null;
+        gui_manager?.ActiveAim(true);
         game_manager?.DeathInVehicle();
     }
 

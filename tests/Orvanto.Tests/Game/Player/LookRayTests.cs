@@ -5,6 +5,7 @@ using Orvanto.Game.Core.UI.ObjectInteraction;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Look;
 using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Vehicles.Seats;
 
 namespace Orvanto.Tests.Game.Player;
 
@@ -44,8 +45,8 @@ public sealed class LookRayTests : GameTest
     [Theory]
     [InlineData("Car", Tags.Vehicle, 8f, true, false, false)]
     [InlineData("Car", Tags.Vehicle, 8.01f, false, false, false)]
-    [InlineData("HotAirBALLON", Tags.Vehicle, 5f, false, true, false)]
-    [InlineData("Balloon", Tags.Vehicle, 5f, true, false, false)] // spelled so, it is no "ballon"
+    [InlineData("Balloon", Tags.Vehicle, 5f, false, true, false)] // a vehicle of the balloon's kind
+    [InlineData("BalloonCrate", Tags.Vehicle, 5f, true, false, false)] // named so, it is no balloon
     [InlineData("Lever", RayHelper.MechanismTag, 5f, false, false, true)]
     [InlineData("Crate", Tags.Prop, 5f, false, false, false)]
     public void Prompts_follow_what_is_in_reach_under_the_crosshair(
@@ -57,7 +58,9 @@ public sealed class LookRayTests : GameTest
         bool action
     )
     {
-        Put(name, tag, distance);
+        var target = Put(name, tag, distance);
+        if (name == "Balloon")
+            target.AddComponent<Vehicle>().type_vehicle = Vehicle.TypeVehicle.Ballon;
         Cast();
         Assert.Equal(
             (sit, balloon, action),

@@ -1,0 +1,166 @@
+using System.Text.Json.Nodes;
+using Orvanto.Content.Maps.Playground;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// A flies the helicopter (Shift raises the throttle, W A S D tilt and turn) while B sees its rotors turn and hears
+/// it; A and B ride the balloon on two seats, and it rises on Shift and drifts on W; the space ship, entered away from
+/// space, blows up with a red line in the chat; the aeroplane takes off on its throttle. When the host minimises his
+/// window in a room of three, another player becomes the host.
+/// </summary>
+public sealed class FlyingPlayThrough : PlayThrough
+{
+    private const int ChefSkin = 2;
+    private const int RobotKidSkin = 3;
+
+    public override string Name => "flying";
+
+    public override void Run(PlaySession session) => WithServer(server => Online(session, server));
+
+    private static void Online(PlaySession session, Orvanto.Tests.Server.TestServer server)
+    {
+        var a = session.Start("A", OnlineAt(server) with { Settings = Chosen("Ada Lane", ChefSkin) });
+        var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
+        a.AtMenu();
+        b.AtMenu();
+        a.OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
+        b.Arrive("Avatar_RobotKid", RobotKidSkin);
+
+        Helicopter(a, b);
+        Balloon(a, b);
+        SpaceShip(a);
+        Aeroplane(a);
+
+        var c = session.Start("C", OnlineAt(server) with { Settings = Chosen("Cy Moor", ChefSkin) });
+        c.AtMenu().OpenLobby().Sees("2 / ", within: NetworkPatience).Press("Digit1");
+        c.Arrive("Avatar_Chef", ChefSkin);
+        a.Expect(a.Query("seat")["master"]?.GetValue<bool>() == true, "the host to be the master");
+        a.Minimise().Wait(1f);
+        b.Wait(1f);
+        c.Wait(1f);
+        bool bMaster = b.Query("seat")["master"]?.GetValue<bool>() == true;
+        bool cMaster = c.Query("seat")["master"]?.GetValue<bool>() == true;
+        a.Expect(bMaster ^ cMaster, "one of the other two to become the master");
+        a.Expect(a.Query("seat")["master"]?.GetValue<bool>() == false, "the minimised host to hand the role on");
+        session.Quit(c);
+        session.Quit(b);
+        session.Quit(a);
+    }
+
+    private static JsonObject Vehicle(Player p, string template) => p.Query(new Query("vehicle", template));
+
+    private static float Number(JsonObject o, string field) => o[field]?.GetValue<float>() ?? float.NaN;
+
+    /// <summary>Spawns a vehicle from the menu's air tab and gets in.</summary>
+    private static void GetIn(Player p, string button, string template)
+    {
+        p.Press("Q")
+            .Sees("Spawn menu")
+            .Click("Vehicles")
+            .Click("Air")
+            .Click(button)
+            .Press("Q")
+            .DoesNotSee("Spawn menu");
+        p.WaitUntil(new Query("vehicle", template), "present", true, within: NetworkPatience).Wait(1f);
+        p.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true);
+    }
+
+    private static void Helicopter(Player a, Player b)
+    {
+        const string Heli = "Vehicle_Helicopter";
+        GetIn(a, "Helicopter", Heli);
+        a.Sees("Climb");
+        var parked = Vehicle(a, Heli);
+        a.Hold("LeftShift", 3.5f).Wait(3f);
+        var up = Vehicle(a, Heli);
+        a.Expect(Number(up, "y") > Number(parked, "y") + 3f, $"Shift to lift the helicopter off, not to {up["y"]}");
+        b.WaitUntil(new Query("vehicle", Heli), "rotor", Is.Above(500f), within: NetworkPatience);
+        b.Expect(Vehicle(b, Heli)["sound"]?.GetValue<bool>() == true, "to hear the other player's engine");
+
+        a.Hold("W", 1.5f);
+        var ahead = Vehicle(a, Heli);
+        float moved = Distance(
+            new(Number(ahead, "x"), 0f, Number(ahead, "z")),
+            new(Number(up, "x"), 0f, Number(up, "z"))
+        );
+        a.Expect(moved > 2f, $"W to tilt the helicopter forward and fly it on, not {moved:0.0} m");
+        a.Hold("D", 1.5f);
+        float turned = Angle(Number(Vehicle(a, Heli), "yaw"), Number(ahead, "yaw"));
+        a.Expect(turned > 10f, $"D to turn the helicopter, not {turned:0} degrees");
+        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(4f);
+    }
+
+    private static void Balloon(Player a, Player b)
+    {
+        const string Balloon = "Vehicle_Balloon";
+        GetIn(a, "Balloon", Balloon);
+        b.WaitUntil(new Query("vehicle", Balloon), "present", true, within: NetworkPatience);
+        // B walks up to the basket and takes the next seat.
+        var basket = Vehicle(b, Balloon);
+        var me = b.Avatar();
+        float yaw =
+            MathF.Atan2(Number(basket, "x") - me.Position.X, Number(basket, "z") - me.Position.Z) * 180f / MathF.PI;
+        b.Turn(DegreesToPixels(Angle(yaw, me.Yaw) * MathF.Sign(DeltaAngle(me.Yaw, yaw))), 0f);
+        float far = Distance(me.Position, new(Number(basket, "x"), 0f, Number(basket, "z")));
+        if (far > 5f)
+            b.Hold("W", (far - 5f) / WalkSpeed);
+        b.Turn(0f, 60f).Wait(0.5f).Press("E");
+        b.WaitUntil("seat", "in_car", true, within: NetworkPatience);
+        a.WaitUntil(new Query("vehicle", Balloon), "seat1", Is.Above(0f), within: NetworkPatience);
+
+        var ground = Vehicle(a, Balloon);
+        a.Press("LeftShift").Press("LeftShift").Wait(4f);
+        var risen = Vehicle(a, Balloon);
+        a.Expect(Number(risen, "y") > Number(ground, "y") + 2f, $"Shift to lift the balloon, not to {risen["y"]}");
+        a.Hold("W", 2f);
+        var pushed = Vehicle(a, Balloon);
+        float drift = Distance(
+            new(Number(pushed, "x"), 0f, Number(pushed, "z")),
+            new(Number(risen, "x"), 0f, Number(risen, "z"))
+        );
+        a.Expect(drift > 1f, $"W to push the balloon along, not {drift:0.0} m");
+        b.Expect(Vehicle(b, Balloon)["seat1"]?.GetValue<int>() > 0, "two riders on two seats");
+        b.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience);
+        a.Press("LeftCtrl").Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(3f);
+    }
+
+    private static void SpaceShip(Player a)
+    {
+        GetIn(a, "Space ship", "Vehicle_SpaceShip");
+        a.Sees("Surprise mazafaka");
+        a.WaitUntil(new Query("vehicle", "Vehicle_SpaceShip"), "present", false, within: 3f);
+        a.WaitUntil("avatar", "present", true, within: 1f);
+        a.Expect(a.Avatar().Position.Length() < 12f, "to come back at the spawn point");
+        a.Wait(1f);
+    }
+
+    private static void Aeroplane(Player a)
+    {
+        const string Plane = "Vehicle_Aeroplane";
+        GetIn(a, "Aeroplane", Plane);
+        var parked = Vehicle(a, Plane);
+        a.Expect(parked["airborne"]?.GetValue<bool>() == false, "the plane to stand on its wheels");
+        // Shift opens the throttle; the plane rolls off and lifts from its wheels.
+        a.Hold("LeftShift", 3f);
+        a.WaitUntil(new Query("vehicle", Plane), "airborne", true, within: 6f);
+        var flying = Vehicle(a, Plane);
+        a.Expect(
+            Number(flying, "forward") > 15f,
+            $"the throttle to speed the plane up, not to {flying["forward"]} m/s"
+        );
+        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(3f);
+    }
+
+    private const float DegreesPerPixel = 0.15f * 0.9f;
+    private const float WalkSpeed = 4f; // metres per second
+
+    private static float DegreesToPixels(float degrees) => degrees / DegreesPerPixel;
+
+    private static float DeltaAngle(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
+
+    private static float Angle(float a, float b) => MathF.Abs(DeltaAngle(a, b));
+}
