@@ -89,12 +89,12 @@ public sealed class ChatServer : IDisposable
         var address = new Enet.Address { port = (ushort)port };
         if (Enet.enet_address_set_host(ref address, listenAddress) != 0)
             throw new InvalidOperationException($"'{listenAddress}' is not an address for the chat server.");
-        host = Enet.enet_host_create(ref address, (nuint)bounds.MaxLinks, ChannelId.MAX_CHANNEL, 0, 0);
+        host = Enet.CreateHost(ref address, bounds.MaxLinks, ChannelId.MAX_CHANNEL);
         if (host == IntPtr.Zero && freePortWhenTaken && port != 0)
         {
             logger.LogInformation("The chat server's UDP port {Port} is taken; it listens on a free one", port);
             address.port = 0;
-            host = Enet.enet_host_create(ref address, (nuint)bounds.MaxLinks, ChannelId.MAX_CHANNEL, 0, 0);
+            host = Enet.CreateHost(ref address, bounds.MaxLinks, ChannelId.MAX_CHANNEL);
         }
         if (host == IntPtr.Zero)
             throw new InvalidOperationException($"The chat server could not listen on UDP port {port}.");
