@@ -3,8 +3,10 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Vehicles.Cameras;
+using Orvanto.Game.Vehicles.Controls;
 using Orvanto.Game.Vehicles.Driving;
 using Orvanto.Game.Vehicles.Flight;
+using Orvanto.Game.Vehicles.Sync;
 using Orvanto.Game.Vehicles.Wheels;
 using Orvanto.Tests.Physics;
 using static Orvanto.Tests.Physics.PhysicsScene;
@@ -174,5 +176,63 @@ public sealed class VehicleRulesTests : GameTest
     {
         var ship = new SceneObject("Ship").AddComponent<SpaceShipController>();
         Assert.Equal((0.4f, 3f, 3f), (ship.PitchAt(0f), ship.PitchAt(ship.MaxSpeed), ship.PitchAt(2f * ship.MaxSpeed)));
+    }
+
+    [Fact]
+    public void Parts_switched_on_the_owner_are_switched_alike_elsewhere_and_a_group_without_a_member_keeps_its_own()
+    {
+        SceneObject Part(string name, Transform? parent = null)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent, keepWorldPose: false);
+            return o;
+        }
+        var owner = new SceneObject("Owner").AddComponent<AutoAsyncNetwork>();
+        var lights = Part("Lights", owner.Transform);
+        var hidden = Part("Hidden");
+        var inner = Part("Inner", hidden.Transform);
+        hidden.SetActive(false);
+        var a = Part("A");
+        var b = Part("B");
+        b.SetActive(false);
+        owner.SyncActivesObjects = [lights, inner];
+        owner.ArraySyncActivesObjects = [new AutoAsyncNetwork.ArraySync { SyncActivesObjects = [a, b] }];
+        Assert.False(owner.Enabled, "it waits, switched off, until something needs it");
+        owner.Enabled = true;
+        Frames(1);
+        owner.Sample();
+        Assert.Equal([1, 0], owner.sync.actives); // a part off only through its parent samples as off
+        Assert.Equal([0], owner.sync.indexs);
+
+        var copy = new SceneObject("Copy").AddComponent<AutoAsyncNetwork>();
+        var x = Part("X");
+        var y = Part("Y");
+        var p = Part("P");
+        var q = Part("Q");
+        copy.SyncActivesObjects = [x, y];
+        copy.ArraySyncActivesObjects = [new AutoAsyncNetwork.ArraySync { SyncActivesObjects = [p, q] }];
+        copy.sync = new AutoAsyncNetwork.DataSync { actives = [0, 1], indexs = [1] };
+        copy.Apply();
+        Assert.Equal((false, true, false, true), (x.ActiveSelf, y.ActiveSelf, p.ActiveSelf, q.ActiveSelf));
+        copy.sync = new AutoAsyncNetwork.DataSync { actives = [1, 1], indexs = [-1] };
+        copy.Apply();
+        Assert.Equal((true, false, true), (x.ActiveSelf, p.ActiveSelf, q.ActiveSelf));
+    }
+
+    [Fact]
+    public void An_aim_pad_reaches_full_in_a_fifth_of_a_second_and_a_released_button_comes_back_faster()
+    {
+        var pad = new SceneObject("Pad").AddComponent<TurretController>();
+        pad.is_type_joystick = false;
+        pad.is_type_control = true;
+        pad.DownRight();
+        Frames(12, 1f / 60f);
+        Assert.Equal(1f, VirtualInput.GetAxis(TurretController.horizontalAxisName), 3);
+        pad.UpRight();
+        Frames(9, 1f / 60f); // 1/7 s back at 7 a second, and a frame to spare
+        Assert.Equal(0f, VirtualInput.GetAxis(TurretController.horizontalAxisName), 3);
+        pad.DownForward();
+        Frames(6, 1f / 60f);
+        Assert.Equal(0.5f, VirtualInput.GetAxis(TurretController.verticalAxisName), 2);
     }
 }
