@@ -69,6 +69,7 @@ public static class GameContent
         SettingsPage.Install();
         MainMenuScene.Install();
         PlayPage.Install();
+        Panels.Friends.FriendsPage.Install();
         OnlineServices.Install();
         Characters.Characters.Install();
         Avatars.Install();

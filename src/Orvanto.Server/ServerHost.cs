@@ -202,7 +202,11 @@ public sealed class ServerHost : IAsyncDisposable
             services.GetRequiredService<ILoggerFactory>().CreateLogger<ChatServer>(),
             options.Clock
         );
-        return chat.Start(RelayLauncher.ListenAddress(options.ListenAddress).ToString(), options.ChatPort)
+        return chat.Start(
+            RelayLauncher.ListenAddress(options.ListenAddress).ToString(),
+            options.ChatPort,
+            options.FreePortWhenTaken
+        )
             ? chat
             : null;
     }

@@ -33,6 +33,13 @@ public sealed class ServerOptions
     /// <summary>UDP port of the chat server, which runs beside the HTTP services; 0 picks a free one.</summary>
     public int ChatPort { get; set; } = DefaultChatPort;
 
+    /// <summary>
+    /// When the relay's or the chat server's port is taken at the moment it binds, take a free one rather than fail.
+    /// An embedded server wants its usual ports but never fails for them (another game on this machine may take one
+    /// between the check and the bind); the clients learn the ports from the backend's settings either way.
+    /// </summary>
+    public bool FreePortWhenTaken { get; set; }
+
     /// <summary>A PostgreSQL connection string ("Host=...;Database=...;Username=...;Password=..."), a SQLite one, or
     /// null for SQLite in the data folder.</summary>
     public string? Database { get; set; }

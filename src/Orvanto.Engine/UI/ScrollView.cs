@@ -93,6 +93,19 @@ public class ScrollView
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content by <paramref name="by"/> together with the point its current drag started from, so that a
+    /// list that moves a row from one end to the other under a drag keeps what the player sees still.
+    /// </summary>
+    public void ShiftContent(Vector2 by)
+    {
+        if (Content is null)
+            return;
+        contentStart += by;
+        lastPosition += by;
+        Content.AnchoredPosition += by;
+    }
+
     public void OnPointerDown(PointerEventData e) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData e)

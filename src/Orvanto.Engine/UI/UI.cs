@@ -11,6 +11,9 @@ public static class UI
     /// <summary>The selected widget: the last interactable one pressed, or the one selected by code.</summary>
     public static Selectable? Selected { get; private set; }
 
+    /// <summary>Lays out every canvas at once, so that sizes and corners read right after a change.</summary>
+    public static void ForceLayout() => UISystem.Instance.ForceLayout();
+
     /// <summary>Selects a widget (null: none); the one selected before is told first.</summary>
     public static void Select(Selectable? widget)
     {

@@ -115,6 +115,13 @@ public sealed class UISystem : EngineSystem
     /// <summary>Brings layout and hit areas up to date now, for queries between frames.</summary>
     internal void RefreshHits() => Refresh(draw: false);
 
+    /// <summary>Lays every canvas out now, for code that measures what it has just changed.</summary>
+    public void ForceLayout()
+    {
+        layoutDirty = true;
+        Refresh(draw: false);
+    }
+
     private void Refresh(bool draw)
     {
         OrderCanvases();

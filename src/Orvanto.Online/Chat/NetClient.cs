@@ -78,7 +78,7 @@ public sealed class NetClient : INetClient, IDisposable
         if (!Enet.IsAvailable)
             return Status.FAIL;
         if (host == IntPtr.Zero)
-            host = Enet.enet_host_create_client(IntPtr.Zero, 1, configuration.MaxChannel, 0, 0);
+            host = Enet.CreateClientHost(configuration.MaxChannel);
         if (host == IntPtr.Zero)
             return Status.FAIL;
         var address = new Enet.Address { port = configuration.Port };

@@ -98,8 +98,39 @@ public static partial class Enet
     [LibraryImport(LibraryName, StringMarshalling = StringMarshalling.Utf8)]
     public static partial int enet_address_set_host(ref Address address, string hostName);
 
+    /// <summary>A host listening on the address, its socket kept from child processes.</summary>
+    public static IntPtr CreateHost(ref Address address, int peerCount, byte channels) =>
+        KeptFromChildren(enet_host_create(ref address, (nuint)peerCount, channels, 0, 0));
+
+    /// <summary>A client host on a port of the system's choosing, its socket kept from child processes.</summary>
+    public static IntPtr CreateClientHost(byte channels) =>
+        KeptFromChildren(enet_host_create_client(IntPtr.Zero, 1, channels, 0, 0));
+
+    /// <summary>
+    /// The library opens its socket without close-on-exec, so a process this one starts would inherit it and hold
+    /// its port after the host is gone; the flag is set at once.
+    /// </summary>
+    private static IntPtr KeptFromChildren(IntPtr host)
+    {
+        if (host != IntPtr.Zero && !OperatingSystem.IsWindows())
+        {
+            var socket = Marshal.ReadInt32(host);
+            var flags = fcntl(socket, GetDescriptorFlags, 0);
+            if (flags >= 0)
+                fcntl(socket, SetDescriptorFlags, flags | CloseOnExec);
+        }
+        return host;
+    }
+
+    private const int GetDescriptorFlags = 1; // F_GETFD
+    private const int SetDescriptorFlags = 2; // F_SETFD
+    private const int CloseOnExec = 1; // FD_CLOEXEC
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fcntl(int fd, int command, int argument);
+
     [LibraryImport(LibraryName)]
-    public static partial IntPtr enet_host_create(
+    private static partial IntPtr enet_host_create(
         ref Address address,
         nuint peerCount,
         nuint channelLimit,
@@ -108,7 +139,7 @@ public static partial class Enet
     );
 
     [LibraryImport(LibraryName, EntryPoint = "enet_host_create")]
-    public static partial IntPtr enet_host_create_client(
+    private static partial IntPtr enet_host_create_client(
         IntPtr noAddress,
         nuint peerCount,
         nuint channelLimit,

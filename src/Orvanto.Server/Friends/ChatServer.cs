@@ -75,8 +75,11 @@ public sealed class ChatServer : IDisposable
         public bool Closed;
     }
 
-    /// <summary>Opens the host on the address and port (0: a free one); false, with a line in the log, without ENet.</summary>
-    public bool Start(string listenAddress, int port)
+    /// <summary>
+    /// Opens the host on the address and port (0: a free one, as also when the port is taken and
+    /// <paramref name="freePortWhenTaken"/>); false, with a line in the log, without ENet.
+    /// </summary>
+    public bool Start(string listenAddress, int port, bool freePortWhenTaken = false)
     {
         if (!Enet.IsAvailable)
         {
@@ -86,7 +89,13 @@ public sealed class ChatServer : IDisposable
         var address = new Enet.Address { port = (ushort)port };
         if (Enet.enet_address_set_host(ref address, listenAddress) != 0)
             throw new InvalidOperationException($"'{listenAddress}' is not an address for the chat server.");
-        host = Enet.enet_host_create(ref address, (nuint)bounds.MaxLinks, ChannelId.MAX_CHANNEL, 0, 0);
+        host = Enet.CreateHost(ref address, bounds.MaxLinks, ChannelId.MAX_CHANNEL);
+        if (host == IntPtr.Zero && freePortWhenTaken && port != 0)
+        {
+            logger.LogInformation("The chat server's UDP port {Port} is taken; it listens on a free one", port);
+            address.port = 0;
+            host = Enet.CreateHost(ref address, bounds.MaxLinks, ChannelId.MAX_CHANNEL);
+        }
         if (host == IntPtr.Zero)
             throw new InvalidOperationException($"The chat server could not listen on UDP port {port}.");
         Port = Enet.BoundPort(host);

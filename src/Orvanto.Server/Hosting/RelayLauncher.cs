@@ -26,6 +26,7 @@ internal static class RelayLauncher
             {
                 ListenAddress = ListenAddress(options.ListenAddress),
                 Port = options.RelayPort,
+                FreePortWhenTaken = options.FreePortWhenTaken,
                 Regions = settings.Regions.Select(r => r.ToLowerInvariant()).ToArray(),
                 Bounds = settings.RelayBounds,
                 AcceptsVersion = version => IsServed(version, seed),

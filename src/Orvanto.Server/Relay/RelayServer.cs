@@ -101,7 +101,13 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
 
     public void Start()
     {
-        if (!net.Start(options.ListenAddress, IPAddress.IPv6Any, options.Port))
+        var started = net.Start(options.ListenAddress, IPAddress.IPv6Any, options.Port);
+        if (!started && options.FreePortWhenTaken && options.Port != 0)
+        {
+            Log($"relay port {options.Port} is taken; listening on a free one");
+            started = net.Start(options.ListenAddress, IPAddress.IPv6Any, 0);
+        }
+        if (!started)
             throw new InvalidOperationException($"The relay could not listen on port {options.Port}.");
         ticker = new Timer(_ => Tick(), null, options.LobbyUpdateIntervalMs, options.LobbyUpdateIntervalMs);
         Log($"relay listening on {options.ListenAddress}:{Port}");

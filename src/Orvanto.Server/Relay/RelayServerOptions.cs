@@ -12,6 +12,9 @@ public sealed class RelayServerOptions
     /// <summary>The UDP port; 0 picks a free one (see <see cref="RelayServer.Port"/>).</summary>
     public int Port { get; init; }
 
+    /// <summary>Listens on a free port when <see cref="Port"/> is taken, rather than failing.</summary>
+    public bool FreePortWhenTaken { get; init; }
+
     /// <summary>The regions this relay serves; the first is where a client that names none goes.</summary>
     public IReadOnlyList<string> Regions { get; init; } = ["eu"];
 

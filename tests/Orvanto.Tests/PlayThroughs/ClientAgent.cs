@@ -143,6 +143,14 @@ internal sealed class ClientAgent
                 Input.FeedMouseButton(MouseButton.Left, false);
                 Step(2);
                 return (true, null, null);
+            case "point":
+            {
+                if (!UiProbe.TryFindText((string?)r["text"] ?? "", out var point))
+                    return (false, $"no text '{(string?)r["text"]}' is on the screen", null);
+                Input.FeedMouseMove(point, point - Input.MousePosition);
+                Step(1);
+                return (true, null, null);
+            }
             case "wheel":
                 Input.FeedWheel(r["notches"]?.GetValue<float>() ?? 0f);
                 Step(1);

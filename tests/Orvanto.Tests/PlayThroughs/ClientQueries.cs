@@ -27,6 +27,9 @@ internal static class ClientQueries
         ["sockets"] = _ => BuildingQueries.Sockets(),
         ["screenshots"] = _ => BuildingQueries.Screenshots(),
         ["profile file"] = BuildingQueries.ProfileFile,
+        ["account"] = _ => new() { ["id"] = Orvanto.Game.Accounts.Login.AccountLogin.AccountId },
+        ["friends"] = _ => FriendsQueries.Friends(),
+        ["conversation"] = _ => FriendsQueries.Conversation(),
         ["nickname"] = _ => new() { ["name"] = Orvanto.Game.Rooms.Relay.GameRelay.Client.NickName },
         ["shown"] = args => new() { ["shown"] = Shown(args[0]) },
         ["shadows"] = _ => new() { ["drawn"] = Orvanto.Desktop.Rendering.Renderer.DrawsShadows() },
@@ -35,6 +38,7 @@ internal static class ClientQueries
         ["weapons"] = _ => WeaponQueries.Local(),
         ["held"] = WeaponQueries.Other,
         ["flying"] = _ => WeaponQueries.Flying(),
+        ["mechanisms"] = _ => WeaponQueries.Mechanisms(),
         ["vehicle"] = VehicleQueries.Vehicle,
         ["seat"] = _ => VehicleQueries.Seat(),
     };

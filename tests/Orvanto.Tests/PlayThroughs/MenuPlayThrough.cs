@@ -64,7 +64,7 @@ public sealed class MenuPlayThrough : PlayThrough
 
     private static readonly Words English = new(
         "The shop opens",
-        "Friends arrive",
+        "Friends are offline",
         "No saved maps yet",
         "Quests arrive",
         "Play offline",
@@ -80,7 +80,7 @@ public sealed class MenuPlayThrough : PlayThrough
 
     private static readonly Words Russian = new(
         "Магазин откроется",
-        "Друзья появятся",
+        "Друзья не в сети",
         "Сохранённых карт пока нет",
         "Задания появятся",
         "Игра без сети",
@@ -98,7 +98,8 @@ public sealed class MenuPlayThrough : PlayThrough
     private static void VisitPages(Player player, Words words)
     {
         Message(player.Press("B"), words.Shop);
-        Message(player.Click("FriendsButton"), words.Friends);
+        // Offline, the friends page opens with its notice; Esc goes back.
+        player.Click("FriendsButton").Sees(words.Friends).Press("Escape").DoesNotSee(words.Friends);
         player.Press("L").Sees(words.Saves).Press("Escape").DoesNotSee(words.Saves);
         Message(player.Click("QuestsButton"), words.Quests);
         // Offline play opens the play page alone; its back button returns to the front page.

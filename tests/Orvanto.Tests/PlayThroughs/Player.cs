@@ -62,6 +62,9 @@ public sealed class Player : IDisposable
     /// <summary>Clicks the left button where the pointer is, in play: on the world, not on a widget.</summary>
     public Player ClickWorld() => Act("click the world", "mouse");
 
+    /// <summary>Moves the pointer over a text on the screen, as to scroll the list it is in.</summary>
+    public Player PointAt(string text) => Act("point at " + text, "point", ("text", text));
+
     /// <summary>Turns the mouse wheel by a number of notches; positive is away from the player.</summary>
     public Player Wheel(float notches) => Act($"wheel {notches}", "wheel", ("notches", notches));
 

@@ -52,6 +52,22 @@ internal static class UiProbe
         return false;
     }
 
+    /// <summary>The centre of a text on the screen that reads <paramref name="text"/>: where a player points to scroll it.</summary>
+    public static bool TryFindText(string text, out Vector2 point)
+    {
+        point = default;
+        var texts = new List<Text>();
+        SceneObject.FindComponents(texts);
+        foreach (var t in texts)
+            if (t.SceneObject.ActiveInHierarchy && TextMarkup.Strip(t.Value) == text)
+            {
+                var rect = t.Rect().ScreenRect;
+                point = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+                return true;
+            }
+        return false;
+    }
+
     /// <summary>The object names of the widgets a player could click now: interactable, visible and unobscured.</summary>
     public static System.Text.Json.Nodes.JsonArray Clickables()
     {

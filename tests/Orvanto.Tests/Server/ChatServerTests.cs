@@ -107,6 +107,34 @@ public sealed class ChatServerTests
     }
 
     [Fact]
+    public async Task A_restarted_server_listens_where_it_did()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        using var ann = await ChatPlayer.SignInAsync(server);
+        await ann.LinkAsync();
+        ChatPlayer.Until(() => ann.Connected, "Ann's link", ann);
+        ChatPlayer.Serve(TimeSpan.FromMilliseconds(300), ann); // her proof reaches the server
+        var (http, chat) = (server.Address.Port, server.Host.ChatPort);
+        await server.Host.StopAsync();
+        using (
+            var probe = new System.Net.Sockets.Socket(
+                System.Net.Sockets.AddressFamily.InterNetwork,
+                System.Net.Sockets.SocketType.Dgram,
+                System.Net.Sockets.ProtocolType.Udp
+            )
+        )
+            probe.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, chat));
+        ChatPlayer.Until(() => ann.Dropped, "Ann to hear the server go", ann);
+        await using var again = await TestServer.StartAsync(
+            StoreKind.Sqlite,
+            dataFolder: server.DataFolder,
+            httpPort: http,
+            chatPort: chat
+        );
+        Assert.Equal((http, chat), (again.Address.Port, again.Host.ChatPort));
+    }
+
+    [Fact]
     public async Task Friend_requests_are_limited_per_account()
     {
         var settings = TestServer.TestSettings();

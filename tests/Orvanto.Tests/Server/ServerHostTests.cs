@@ -168,6 +168,33 @@ public sealed class ServerHostTests
     }
 
     [Fact]
+    public async Task An_embedded_server_whose_udp_ports_are_taken_listens_on_free_ones_where_a_standalone_one_fails()
+    {
+        await using var running = await TestServer.StartAsync(StoreKind.Sqlite);
+        ServerOptions Second(bool freePortWhenTaken) =>
+            new()
+            {
+                DataFolder = Directory.CreateTempSubdirectory("orvanto-ports-").FullName,
+                HttpPort = 0,
+                RelayPort = running.Host.RelayPort,
+                ChatPort = running.Host.ChatPort,
+                FreePortWhenTaken = freePortWhenTaken,
+                Settings = TestServer.TestSettings(),
+            };
+
+        await Assert.ThrowsAnyAsync<Exception>(() => ServerHost.StartAsync(Second(freePortWhenTaken: false)));
+
+        await using var embedded = await ServerHost.StartAsync(Second(freePortWhenTaken: true));
+        Assert.NotEqual(0, embedded.RelayPort);
+        Assert.NotEqual(running.Host.RelayPort, embedded.RelayPort);
+        if (running.Host.ChatPort != 0)
+        {
+            Assert.NotEqual(0, embedded.ChatPort);
+            Assert.NotEqual(running.Host.ChatPort, embedded.ChatPort);
+        }
+    }
+
+    [Fact]
     public async Task A_request_to_a_socket_bound_before_the_start_is_answered_once_the_server_is_up_or_has_failed()
     {
         var folder = Directory.CreateTempSubdirectory("orvanto-bound-").FullName;

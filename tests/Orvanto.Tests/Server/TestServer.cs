@@ -50,7 +50,9 @@ public sealed class TestServer : IAsyncDisposable
         string? dataFolder = null,
         string? database = null,
         ServerRoles roles = ServerRoles.All,
-        Action<Microsoft.Extensions.Logging.ILoggingBuilder>? configureLogging = null
+        Action<Microsoft.Extensions.Logging.ILoggingBuilder>? configureLogging = null,
+        int httpPort = 0,
+        int chatPort = 0
     )
     {
         dataFolder ??= Directory.CreateTempSubdirectory("orvanto-server-").FullName;
@@ -69,9 +71,9 @@ public sealed class TestServer : IAsyncDisposable
             new ServerOptions
             {
                 DataFolder = dataFolder,
-                HttpPort = 0,
+                HttpPort = httpPort,
                 RelayPort = 0,
-                ChatPort = 0,
+                ChatPort = chatPort,
                 Database = database,
                 Settings = settings ?? TestSettings(),
                 Clock = clock ?? TimeProvider.System,

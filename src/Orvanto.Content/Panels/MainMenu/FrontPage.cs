@@ -8,6 +8,7 @@ using Orvanto.Game.Accounts.Names;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.UI;
+using Orvanto.Game.Social.Friends;
 
 namespace Orvanto.Content.Panels.MainMenu;
 
@@ -147,6 +148,8 @@ public static class FrontPage
         "N",
         Icons.Gift
     );
+    private const float StatusDotSize = 14f;
+
     private static readonly MenuButton Gallery = new(GalleryButton, "Gallery_title", "Pop-up gallery", Key.G, "G");
 
     /// <summary>The column of the menu's pages, the main action first in the accent colour; privacy and quitting last.</summary>
@@ -160,11 +163,27 @@ public static class FrontPage
         panel.shopButton = Shop.Build(column, words);
         panel.saveButton = Saves.Build(column, words);
         panel.friendsButton = Friends.Build(column, words);
+        FriendsStatusDot(panel.friendsButton.Transform);
         panel.questButton = Quests.Build(column, words);
         PanelKit.Spacer(column).Sized(height: Theme.Unit);
         panel.openInfoButton = Privacy.Build(column, words);
         panel.quitButton = Quit.Build(column, words);
         PanelKit.Caption(column, "Version", "", Alignment.MiddleCenter).AddComponent<VersionText>();
+    }
+
+    /// <summary>A dot in the friends button's corner: green while the friend service is linked, grey while not.</summary>
+    private static void FriendsStatusDot(Transform button)
+    {
+        var dot = UIFactory.Panel(button, "FriendsStatusMark", FriendSystemStatusMark.Offline, StatusDotSize / 2f);
+        dot.RaycastTarget = false;
+        dot.AddComponent<LayoutElement>().IgnoreLayout = true;
+        dot.Rect()
+            .Place(
+                new Vector2(1f, 1f),
+                new Vector2(-StatusDotSize, -StatusDotSize),
+                new Vector2(StatusDotSize, StatusDotSize)
+            );
+        dot.AddComponent<FriendSystemStatusMark>().statusMark = dot;
     }
 
     /// <summary>Money with the advert that earns more, the region, the language and the settings.</summary>

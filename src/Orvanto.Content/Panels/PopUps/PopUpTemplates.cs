@@ -31,6 +31,7 @@ public static partial class PopUpTemplates
                     popUpTextTemplate = FloatingText,
                     mainPanel = FrontPage.Template,
                     playPanel = PlayPage.Template,
+                    friendsPanelTemplate = Friends.FriendsPage.Template,
                     loadScreenTemplate = Hud.LoadScreenTemplate.Template,
                     mainSavePanelTemplate = Saves.SavesPage.Template,
                 }

@@ -12,6 +12,7 @@ using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Shops.Ads;
+using Orvanto.Game.Social.Friends.Panel;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Core.MainMenu;
@@ -128,6 +129,8 @@ public sealed class MainMenuManager : Component
             page.Init(this);
         }
         friendsPanel = Create(settings?.FriendsPanelTemplate);
+        if (friendsPanel?.GetComponent<FriendsPanel>() is { } friends)
+            friends.Init(this);
         mainSavePanel = Create(settings?.MainMenuSavePanel);
         mainSavePanel?.SetActive(false);
         SwitchPage(Page.MAIN_MENU);

@@ -11,9 +11,9 @@ public sealed class FriendSystemStatusMark : Component
     public static readonly Color Connected = new(0f, 1f, 0f, 1f);
     public static readonly Color Offline = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public Image? statusMark;
+    public Graphic? statusMark;
 
-    protected override void OnCreate() => statusMark ??= GetComponent<Image>();
+    protected override void OnCreate() => statusMark ??= GetComponent<Graphic>();
 
     protected override void OnEnable() => StartRoutine(Watch());
 

@@ -14,6 +14,13 @@ namespace Orvanto.Game.Social.Friends;
 /// and denies. The chat server carries what is live between players: presence keep-alives, direct messages and the
 /// pushes that tell the other player a relationship changed. A link proves its account with a chat token from the
 /// backend; when it drops, the system links again, with a fresh token, every few seconds.
+/// <para>
+/// Who is online: an entry takes the server's presence from every list reply (online while the friend's game holds
+/// a chat link), and a keep-alive of his makes him online at once. The list is asked for again with each of the
+/// player's keep-alives, so a friend whose game closed shows offline within one keep-alive period. Each reply and
+/// each keep-alive stamps the entry's last sign of life; when neither has come for <see cref="Friend.OFFLINE_TIME"/>
+/// (the backend no longer answers, say) the entry shows offline.
+/// </para>
 /// </summary>
 public sealed class NewSocketFriendSystem : Component, IFriendSystem
 {
@@ -44,9 +51,23 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
 
     public bool IsConnected { get; private set; }
 
+    protected override void OnCreate() => Application.Quitting += Leave;
+
     protected override void OnStart() => Friend.Offline.Seconds = conf.timeConsiderOffline;
 
-    protected override void OnDestroy() => chatClient?.Stop();
+    protected override void OnDestroy()
+    {
+        Application.Quitting -= Leave;
+        Leave();
+    }
+
+    /// <summary>The chat server hears the player leave at once, so friends see him offline without waiting for a time-out.</summary>
+    private void Leave()
+    {
+        chatClient?.Stop();
+        chatClient = null;
+        IsConnected = false;
+    }
 
     // ---- the contract ----
 
@@ -253,6 +274,9 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
         );
         requestKeepAlive = true;
         nextAliveTime = Time.UnscaledNow + conf.keepAliveTime;
+        // The list comes again with each keep-alive: it carries the server's presence, which knows at once when a
+        // friend's game closes, while his silence alone takes the offline time to tell.
+        requestFriendlist = true;
     }
 
     // ---- the list ----

@@ -152,14 +152,10 @@ public sealed class MainMenuTests : GameTest
     {
         var menu = OpenMenu();
         menu.OpenShopPage();
-        menu.OpenFriendPage();
         menu.OpenSavePage(); // here already: it opens over the front page
 
         var words = Localization.Instance!;
-        Assert.Equal(
-            [words.GetWord(MainMenuManager.ShopComingWord), words.GetWord(MainMenuManager.FriendsComingWord)],
-            popUps.Messages
-        );
+        Assert.Equal([words.GetWord(MainMenuManager.ShopComingWord)], popUps.Messages);
         Assert.True(menu.mainSavePanel!.ActiveSelf);
         Assert.All(popUps.Messages, m => Assert.NotEmpty(m));
         Assert.Equal(Page.MAIN_MENU, menu.CurrentPage);

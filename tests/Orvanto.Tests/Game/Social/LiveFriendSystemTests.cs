@@ -126,14 +126,14 @@ public sealed class LiveFriendSystemTests : GameTest
     }
 
     [Fact]
-    public async Task A_friend_whose_keep_alives_stop_goes_offline_and_a_stopped_server_drops_the_link_at_once()
+    public async Task A_friend_whose_game_closes_goes_offline_and_a_restarted_server_takes_the_link_back()
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
         var ann = await StartAsync(
             server,
             conf =>
             {
-                conf.timeConsiderOffline = 1;
+                conf.keepAliveTime = 1f;
                 conf.reconnectDelay = 0.2f;
             }
         );
@@ -151,9 +151,11 @@ public sealed class LiveFriendSystemTests : GameTest
         Until(() => bob.Connected, "Bob's link", bob);
         bob.Chat!.SendToChannel(MessageChannel.Of(16, bob.Number), UpdateStatusCmd.KEEP_ALIVE, "");
         Until(() => Entry(ann, bob.Id)?.IsOnline == true, "Bob online", bob);
-        Until(() => Entry(ann, bob.Id)?.IsOnline == false, "Bob offline once his keep-alives stop", bob);
+        bob.Chat.Stop(); // his game closes: the server knows at once, and Ann within a keep-alive period
+        Until(() => Entry(ann, bob.Id)?.IsOnline == false, "Bob offline once his game closed", bob);
 
         // The chat server goes: the link is down at once, and the system keeps trying to link again.
+        var chatPort = server.Host.ChatPort;
         await server.Host.StopAsync();
         Until(() => !ann.System.IsConnected, "the link to drop");
         Assert.Contains("disconnected", ann.Events);
@@ -161,6 +163,20 @@ public sealed class LiveFriendSystemTests : GameTest
         var sent = new List<bool>();
         ann.System.SendMessageTo(bob.Id, "lost", (ok, _) => sent.Add(ok));
         Assert.Equal([false], sent);
+
+        // A server that answers where the old one did takes the link back, and the list comes again.
+        await using var again = await TestServer.StartAsync(
+            StoreKind.Sqlite,
+            dataFolder: server.DataFolder,
+            httpPort: server.Address.Port,
+            chatPort: chatPort
+        );
+        Until(() => ann.System.IsConnected, "the link to come back");
+        var lists = 0;
+        ann.System.OnFriendListUpdate += _ => lists++;
+        ann.System.ManualRequestFriendList();
+        Until(() => lists > 0, "the list after the restart");
+        Assert.Equal(FriendRelationStatus.FRIEND, Entry(ann, bob.Id)?.RelationshipStatus);
     }
 
     private static ulong IdNumber(string id) => IdConvert.StringToId(id);
