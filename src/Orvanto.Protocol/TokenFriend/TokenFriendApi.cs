@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Serialization;
 
 namespace Orvanto.Protocol.TokenFriend;
@@ -27,6 +28,8 @@ public record TokenRequest
 {
     public string accountId = "";
     public string secret = "";
+
+    public override string ToString() => $"TokenRequest {{ accountId = {accountId}, secret = {Secrets.Mask(secret)} }}";
 }
 
 /// <summary>Every request after login carries the session token.</summary>
@@ -35,6 +38,13 @@ public record BaseTokenRequest
     /// <summary>Written first: a base record's keys come before its descendants'.</summary>
     [JsonPropertyOrder(-1)]
     public string token = "";
+
+    /// <summary>Prints the token masked; the records built on this one add their own members after it.</summary>
+    protected virtual bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append("token = ").Append(Secrets.Mask(token));
+        return true;
+    }
 }
 
 /// <summary>A relationship change towards another account.</summary>
@@ -76,7 +86,7 @@ public class BaseContainer<T> : BaseContainer
 /// One entry of the friend list. <see cref="idNumb"/> is the number of <see cref="accountId"/>, which the client
 /// computes itself after every list reply.
 /// </summary>
-public record Friend
+public record FriendEntry
 {
     public string accountId = "";
     public ulong idNumb;

@@ -88,7 +88,7 @@ namespace Orvanto.Protocol;
 [JsonSerializable(typeof(ChangeRoomRequest))]
 [JsonSerializable(typeof(BaseResponse))]
 [JsonSerializable(typeof(BaseResponse<string>))]
-[JsonSerializable(typeof(BaseResponse<Friend[]>))]
+[JsonSerializable(typeof(BaseResponse<FriendEntry[]>))]
 public sealed partial class WireJson : JsonSerializerContext
 {
     /// <summary>Deeper nesting than any contract has is refused while reading.</summary>

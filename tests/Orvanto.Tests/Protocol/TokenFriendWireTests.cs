@@ -150,7 +150,7 @@ public sealed class TokenFriendWireTests
             JsonSerializer.Serialize(new BaseResponse<string> { status = 1, data = "tok" }, options)
         );
 
-        var list = JsonSerializer.Deserialize<BaseResponse<Friend[]>>(
+        var list = JsonSerializer.Deserialize<BaseResponse<FriendEntry[]>>(
             """{"status":1,"data":[{"accountId":"3e8","idNumb":5,"name":"Ann","relStatus":2,"status":1,"roomId":"R"},{"accountId":"7d0"}]}""",
             options
         )!;
@@ -160,7 +160,7 @@ public sealed class TokenFriendWireTests
         Assert.Equal(0, JsonSerializer.Deserialize<BaseResponse<string>>("{}", options)!.status);
     }
 
-    private static (string, ulong, string, int, int, string) Tuple(Friend f) =>
+    private static (string, ulong, string, int, int, string) Tuple(FriendEntry f) =>
         (f.accountId, f.idNumb, f.name, f.relStatus, f.status, f.roomId);
 
     [Theory]
