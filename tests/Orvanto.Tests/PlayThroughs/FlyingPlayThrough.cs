@@ -149,6 +149,8 @@ public sealed class FlyingPlayThrough : PlayThrough
     private static void Aeroplane(Player a)
     {
         const string Plane = "Vehicle_Aeroplane";
+        // The helicopter and the balloon were left ahead of the spawn point: the plane takes its run the other way.
+        a.Turn(DegreesToPixels(180f), 0f).Wait(0.5f);
         GetIn(a, "Aeroplane", Plane);
         var parked = Vehicle(a, Plane);
         a.Expect(parked["airborne"]?.GetValue<bool>() == false, "the plane to stand on its wheels");
