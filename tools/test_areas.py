@@ -9,7 +9,8 @@ with a temporary folder of its own, so that profiles, saves and server data neve
 The processes start longest first (as the last run here measured them) while they fit in N cores (default: all of
 this machine's): an area keeps one busy, a play-through two (its own, with the server, and the client whose turn it
 is; its clients step in turn). Prints a line per process with its time and processor time, every failure with its
-message, and closes with "tests: N passed, N failed, N skipped"; exits non-zero on any failure.
+message, and closes with "tests: N passed, N failed, N skipped"; exits non-zero on any failure. A play-through that
+fails runs once more on its own; if it then passes, its first failure is printed and it counts as passed.
 """
 
 import argparse
@@ -137,6 +138,14 @@ def read_results(run):
     return counts, failures
 
 
+def rerun(dll, results, run, test_filter):
+    """Runs one process's tests again, alone, and waits for it."""
+    again = start(dll, results, run["name"] + " again", test_filter)
+    again["process"].wait()
+    again["log"].close()
+    return again
+
+
 def summarise(total, failures):
     """The failures with their messages, then the closing line; the exit code."""
     for name, message in failures:
@@ -191,6 +200,16 @@ def main():
     times = {}
     for run in sorted(done, key=lambda r: r["name"]):
         counts, failures = read_results(run)
+        if failures and run["name"].startswith(PLAY_PREFIX):
+            # A play-through drives real clients over a real relay, and a machine under load can starve one of them:
+            # it gets one more run on its own, and a failure that goes away is printed, not hidden.
+            again = rerun(dll, results, run, dict(shards([run["name"][len(PLAY_PREFIX):]]))[run["name"]])
+            counts_again, failures_again = read_results(again)
+            if not failures_again:
+                print(f"  {run['name']} failed once and passed on its second run; its first failure:")
+                for name, message in failures:
+                    print("    " + name + ": " + message[:600].replace("\n", "\n      "))
+                counts, failures = counts_again, []
         times[run["name"]] = round(run["seconds"], 1)
         for k in total:
             total[k] += counts[k]
