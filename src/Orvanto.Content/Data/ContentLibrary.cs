@@ -2,6 +2,7 @@ using Module.Management.Item;
 using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Npc;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
@@ -32,6 +33,7 @@ public static class ContentLibrary
         ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants"]),
         ("Build", "Build", ["Walls", "Ramps", "Floors", "Roofs", "Furniture"]),
         ("Vehicles", "Vehicles", ["Cars", "Boats", "Air", "Seats"]),
+        ("Action", "Action", ["Explosives", "Mechanisms"]),
     ];
 
     private static readonly string[] BuildingGroups = ["Walls", "Ramps", "Floors", "Roofs"];
@@ -53,6 +55,17 @@ public static class ContentLibrary
         Resources.Add(GameScenesLibrary.Path, MapList.Library);
         MapList.InstallPictures();
         Resources.Add(StartupResourceFolders.Data + nameof(RoomConfiguration), MapList.Rooms);
+        // The NPC spawner prop's record; it names no characters until there are some to spawn.
+        Resources.Add(
+            StartupResourceFolders.Data + nameof(NPCSpawnConfiguration),
+            new NPCSpawnConfiguration
+            {
+                spawners =
+                [
+                    new GameNPCSpawnerData { ID = PropTemplates.NpcSpawner.Name, Name = PropTemplates.NpcSpawner.Name },
+                ],
+            }
+        );
         Resources.Add(
             StartupResourceFolders.Managers + nameof(ItemManagementProxy),
             () => new ItemManagementProxy { managerTemplate = CatalogueService() }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Module.SandboxObjects;
 using Orvanto.Content.Effects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Sandbox.Building;
+using Orvanto.Game.Sandbox.Mechanisms;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
@@ -87,6 +89,79 @@ public static class PropKit
                 ball.Center = mesh.Bounds.Center;
                 obj.AddComponent<RigidBody>().Mass = mass;
                 return Networked(obj);
+            }
+        );
+    }
+
+    private const float MineClearance = 0.08f; // metres between the ground and the mine's pad
+    private const float MineReach = 0.4f; // metres: how high over it a foot sets it off
+
+    /// <summary>
+    /// A prop that blows up when it is destroyed or touched: <paramref name="hp"/> health points, and the blast of
+    /// <paramref name="setup"/>. A <paramref name="mine"/> goes off when something steps on it.
+    /// </summary>
+    public static Template Explosive(
+        string name,
+        float mass,
+        float hp,
+        Explosive.ExplodeSetup setup,
+        Action<ModelBuilder> model,
+        bool mine = false
+    )
+    {
+        Descriptions[name] = model;
+        return new(
+            name,
+            () =>
+            {
+                var obj = Boxed(name, mass, model);
+                Explosive explosive = mine ? obj.AddComponent<Mine>() : obj.AddComponent<Explosive>();
+                explosive.hp = hp;
+                explosive.explode_setup = setup;
+                if (mine)
+                {
+                    // What steps on it touches this pad over it, which clears the ground it lies on.
+                    var pad = obj.AddComponent<BoxCollider>();
+                    var bounds = obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+                    pad.Size = new Vector3(bounds.Size.X, MineReach, bounds.Size.Z);
+                    pad.Center = new Vector3(
+                        bounds.Center.X,
+                        bounds.Min.Y + MineClearance + MineReach * 0.5f,
+                        bounds.Center.Z
+                    );
+                    pad.IsTrigger = true;
+                }
+                return obj;
+            }
+        );
+    }
+
+    /// <summary>
+    /// A mechanism: a still prop that the action key switches for everyone, its moving part (a door's leaf, named
+    /// "Moving") animated by <paramref name="controller"/> when it has one.
+    /// </summary>
+    public static Template Mechanism<T>(
+        string name,
+        float mass,
+        Action<ModelBuilder> model,
+        Action<SceneObject, T>? dress = null,
+        AnimatorController? controller = null
+    )
+        where T : MechanismBase
+    {
+        Descriptions[name] = model;
+        return new(
+            name,
+            () =>
+            {
+                var obj = Boxed(name, mass, model);
+                obj.Tag = MechanismBase.MechanismTag;
+                obj.GetComponent<RigidBody>()!.IsKinematic = true;
+                if (controller is not null)
+                    obj.AddComponent<Animator>().Controller = controller;
+                var mechanism = obj.AddComponent<T>();
+                dress?.Invoke(obj, mechanism);
+                return obj;
             }
         );
     }

@@ -20,6 +20,8 @@ public static partial class Props
             ("Street", [TrafficCone, Sign, Bin, Pipe, Tyre]),
             ("Toys", [BeachBall, Football, Skittle]),
             ("Plants", [PottedPlant, Cactus, FlowerBox]),
+            ("Explosives", [ExplosiveBarrel, Tnt, LandMine]),
+            ("Mechanisms", [Door, SnowMachine, NpcSpawner]),
         ];
 
     public static IReadOnlyList<Template> All => all ??= [.. Categories.SelectMany(c => c.Props)];

@@ -23,6 +23,8 @@ public sealed class RemoteCallDeclarationTests
         ["FlameThrowControl.SetTakeDamagePlayer"] = FlameReview,
         ["FlameThrowControl.SetTakeDamageNPC"] = FlameReview,
         ["FlameThrowControl.SetTakeDamageVehicle"] = FlameReview,
+        ["MechanismBase.DoActionOwnerRequest"] =
+            "a request the owner grants only in a free-building room, or for himself",
         ["FlameThrowControl.Attacked"] = "the owner's burning state; from anyone else only the end of his own flame",
         ["ChatManager.PostMassage"] = "anyone may talk; the line is cleaned, censored and rate-held per sender",
         ["Vehicle.RequestToEnter"] = "the master answers only the stamped sender, once a second per vehicle",

@@ -38,6 +38,7 @@ internal static class ClientQueries
         ["weapons"] = _ => WeaponQueries.Local(),
         ["held"] = WeaponQueries.Other,
         ["flying"] = _ => WeaponQueries.Flying(),
+        ["mechanisms"] = _ => WeaponQueries.Mechanisms(),
         ["vehicle"] = VehicleQueries.Vehicle,
         ["seat"] = _ => VehicleQueries.Seat(),
     };

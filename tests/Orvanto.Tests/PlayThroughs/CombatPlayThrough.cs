@@ -45,7 +45,76 @@ public sealed class CombatPlayThrough : PlayThrough
         Hit(a, b, bName);
         Sniper(a);
         Flame(a, b, aName, bName);
+        Barrel(a, b);
+        Door(a, b);
         Rocket(a, b, aName, bName);
+        Mine(b);
+    }
+
+    private const string ExplosiveBarrel = "Props/Prop_ExplosiveBarrel";
+    private const string LandMine = "Props/Prop_Mine";
+
+    /// <summary>B puts one of the action props 4 m ahead of him, through the spawn menu; the master spawns it.</summary>
+    private static Vector3 Spawn(Player a, Player b, string group, string tile, string template)
+    {
+        int before = a.Props(template);
+        b.Press("Q").Sees("Spawn menu").Click("Action").Click(group).Click(tile).Wait(0.5f);
+        b.Press("Q").DoesNotSee("Spawn menu");
+        a.WaitUntil(new Query("props", template), "count", before + 1, within: NetworkPatience);
+        b.WaitUntil(new Query("props", template), "count", before + 1, within: NetworkPatience);
+        return b.PropPositions(template).OrderBy(p => Vector3.Distance(p, b.Avatar().Position)).First();
+    }
+
+    // B turns aside from A and puts a barrel down before him; A shoots it: half a second after its last hit it
+    // blows up on both screens and hurts B.
+    private static void Barrel(Player a, Player b)
+    {
+        var at = b.Avatar().Position;
+        var fromA = at - a.Avatar().Position;
+        var aside = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fromA with { Y = 0f }));
+        AimAt(b, at + aside * 4f + new Vector3(0f, -0.5f, 0f));
+        var barrel = Spawn(a, b, "Explosives", "Explosive Barrel", ExplosiveBarrel);
+        int barrels = a.Props(ExplosiveBarrel);
+        a.Wait(1f); // settled on the ground
+        barrel = a.PropPositions(ExplosiveBarrel).OrderBy(p => Vector3.Distance(p, barrel)).First();
+        a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f);
+        AimAt(a, barrel + new Vector3(0f, 0.5f - ChestHeight, 0f));
+        float before = Hp(b);
+        a.Mouse("Left", true).Wait(0.5f).Mouse("Left", false);
+        a.Expect(
+            (string?)a.Query("weapons")["target"] == "Prop_ExplosiveBarrel(Clone)",
+            $"A's shots to hit the barrel, not {a.Query("weapons")["target"]}"
+        );
+        a.WaitUntil(new Query("props", ExplosiveBarrel), "count", barrels - 1, within: NetworkPatience);
+        b.WaitUntil(new Query("props", ExplosiveBarrel), "count", barrels - 1, within: NetworkPatience);
+        b.Expect(Hp(b) < before, $"the blast to hurt B 4 m from it, who has {Hp(b)} of {before}");
+    }
+
+    // F on the door opens it for both, whoever owns it; F again shuts it.
+    private static void Door(Player a, Player b)
+    {
+        var door = Spawn(a, b, "Mechanisms", "Door", "Props/Prop_Door");
+        AimAt(b, door + new Vector3(0f, 0.6f, 0f));
+        b.Sees("Use").Press("F");
+        a.WaitUntil("mechanisms", "on", 1, within: NetworkPatience);
+        b.WaitUntil("mechanisms", "on", 1, within: NetworkPatience);
+        b.Wait(0.5f).Press("F");
+        a.WaitUntil("mechanisms", "on", 0, within: NetworkPatience);
+        b.WaitUntil("mechanisms", "on", 0, within: NetworkPatience);
+    }
+
+    // Back on his feet, B walks onto a mine, which goes off under him.
+    private static void Mine(Player b)
+    {
+        b.WaitUntil("weapons", "hp", 100, within: 15f).Wait(1.5f);
+        int mines = b.Props(LandMine);
+        b.Press("Q").Sees("Spawn menu").Click("Action").Click("Explosives").Click("Mine").Wait(0.5f);
+        b.Press("Q").DoesNotSee("Spawn menu");
+        b.WaitUntil(new Query("props", LandMine), "count", mines + 1, within: NetworkPatience);
+        float before = Hp(b);
+        b.Hold("W", 1.5f);
+        b.WaitUntil(new Query("props", LandMine), "count", mines, within: NetworkPatience);
+        b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience);
     }
 
     private const string Crate = "Props/Prop_Crate";
@@ -87,12 +156,17 @@ public sealed class CombatPlayThrough : PlayThrough
     // A turns until his crosshair rests on B's chest, through the mouse alone.
     private static void AimAt(Player a, string bName)
     {
+        var other = a.Query(new Query("other", bName));
+        AimAt(a, new Vector3((float?)other["x"] ?? 0f, (float?)other["y"] ?? 0f, (float?)other["z"] ?? 0f));
+    }
+
+    // A turns until his crosshair rests a chest's height above the point.
+    private static void AimAt(Player a, Vector3 target)
+    {
         float degreesPerPixel = 0f;
         for (int i = 0; i < 6; i++)
         {
             var me = a.Avatar();
-            var other = a.Query(new Query("other", bName));
-            var target = new Vector3((float?)other["x"] ?? 0f, (float?)other["y"] ?? 0f, (float?)other["z"] ?? 0f);
             var eye = me.Position + new Vector3(0f, EyeHeight, 0f);
             var to = target + new Vector3(0f, ChestHeight, 0f) - eye;
             float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
@@ -143,7 +217,8 @@ public sealed class CombatPlayThrough : PlayThrough
     private static void Rocket(Player a, Player b, string aName, string bName)
     {
         int crates = a.Props(Crate);
-        b.Press("Q").Sees("Spawn menu").Click("Crate").Wait(0.5f).Press("Q").DoesNotSee("Spawn menu");
+        b.Press("Q").Sees("Spawn menu").Click("Props").Click("Crates").Click("Crate").Wait(0.5f);
+        b.Press("Q").DoesNotSee("Spawn menu");
         // The master spawns it for the room, and his client moves it: the crate of A's nearest B.
         a.WaitUntil(new Query("props", Crate), "count", crates + 1, within: NetworkPatience);
         var bAt = b.Avatar().Position;

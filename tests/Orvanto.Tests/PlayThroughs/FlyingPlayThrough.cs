@@ -69,6 +69,13 @@ public sealed class FlyingPlayThrough : PlayThrough
         p.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true);
     }
 
+    /// <summary>Out of the vehicle, and down on the ground again before the next one.</summary>
+    private static void GetOut(Player p) =>
+        p.Press("E")
+            .WaitUntil("avatar", "present", true, within: NetworkPatience)
+            .WaitUntil("avatar", "grounded", true, within: 15f)
+            .Wait(1f);
+
     private static void Helicopter(Player a, Player b)
     {
         const string Heli = "Vehicle_Helicopter";
@@ -91,14 +98,14 @@ public sealed class FlyingPlayThrough : PlayThrough
         a.Hold("D", 1.5f);
         float turned = Angle(Number(Vehicle(a, Heli), "yaw"), Number(ahead, "yaw"));
         a.Expect(turned > 10f, $"D to turn the helicopter, not {turned:0} degrees");
-        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(4f);
+        GetOut(a);
     }
 
     private static void Balloon(Player a, Player b)
     {
         const string Balloon = "Vehicle_Balloon";
         GetIn(a, "Balloon", Balloon);
-        b.WaitUntil(new Query("vehicle", Balloon), "present", true, within: NetworkPatience);
+        b.WaitUntil(new Query("vehicle", Balloon), "seat0", Is.Above(0f), within: NetworkPatience);
         // B walks up to the basket and takes the next seat.
         var basket = Vehicle(b, Balloon);
         var me = b.Avatar();
@@ -125,7 +132,8 @@ public sealed class FlyingPlayThrough : PlayThrough
         a.Expect(drift > 1f, $"W to push the balloon along, not {drift:0.0} m");
         b.Expect(Vehicle(b, Balloon)["seat1"]?.GetValue<int>() > 0, "two riders on two seats");
         b.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience);
-        a.Press("LeftCtrl").Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(3f);
+        a.Press("LeftCtrl");
+        GetOut(a);
     }
 
     private static void SpaceShip(Player a)
@@ -152,7 +160,7 @@ public sealed class FlyingPlayThrough : PlayThrough
             Number(flying, "forward") > 15f,
             $"the throttle to speed the plane up, not to {flying["forward"]} m/s"
         );
-        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(3f);
+        GetOut(a);
     }
 
     private const float DegreesPerPixel = 0.15f * 0.9f;

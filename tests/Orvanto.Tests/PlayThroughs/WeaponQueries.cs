@@ -38,6 +38,8 @@ internal static class WeaponQueries
             ["hp"] = RoomQueries.Round(avatar.GetComponent<PlayerManager>()?.HP ?? 0f),
             ["burning"] = avatar.GetComponent<FlameThrowControl>()?.IsHit ?? false,
             ["chat"] = LastChatLine(),
+            ["target"] = weapons.cachedTargetTransform?.SceneObject.Name ?? "",
+            ["targetHp"] = RoomQueries.Round(weapons.cachedTarget?.HP ?? -1f),
             ["body"] = avatar.GetComponent<PlayerManager>()?.characterGraphic.ActiveInHierarchy ?? false,
         };
     }
@@ -78,6 +80,14 @@ internal static class WeaponQueries
         var rockets = new List<Rocket>();
         SceneObject.FindComponents(rockets);
         return new() { ["count"] = rockets.Count(r => !r.explode && r.SceneObject.ActiveInHierarchy) };
+    }
+
+    /// <summary>The mechanisms here: {"count", "on"}, how many there are and how many of them are switched on.</summary>
+    public static JsonObject Mechanisms()
+    {
+        var all = new List<Orvanto.Game.Sandbox.Mechanisms.MechanismBase>();
+        SceneObject.FindComponents(all);
+        return new() { ["count"] = all.Count, ["on"] = all.Count(m => m.active) };
     }
 
     private static string LastChatLine()

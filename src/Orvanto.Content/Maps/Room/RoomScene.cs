@@ -23,6 +23,9 @@ namespace Orvanto.Content.Maps.Room;
 /// </summary>
 public static class RoomScene
 {
+    private static readonly Vector3 ThumbnailView = new(0f, 40f, -40f); // metres from the origin
+    private const int ThumbnailWidth = 640; // pixels
+    private const int ThumbnailHeight = 360; // pixels
     public const string Name = "Room";
 
     /// <summary>The hub's view id among the scene's views.</summary>
@@ -52,10 +55,16 @@ public static class RoomScene
         var respawn = new SceneObject("SpawnPoint");
         respawn.Transform.Position = SceneSpawnpoints.FallbackPosition;
 
+        // The thumbnail camera circles the building ground from above, looking at the origin.
         var thumbnail = new SceneObject("Photographer");
+        thumbnail.Transform.Position = ThumbnailView;
+        var topDown = thumbnail.AddComponent<Camera>();
+        topDown.FieldOfView = 50f;
+        topDown.Far = 600f;
+        topDown.Target = new Texture("Thumbnail", ThumbnailWidth, ThumbnailHeight) { IsRenderTarget = true };
+        topDown.Enabled = false;
         var photographer = thumbnail.AddComponent<Photographer>();
-        photographer.camera = thumbnail.AddComponent<Camera>();
-        photographer.camera.Enabled = false;
+        photographer.TopDown = topDown;
 
         var other = new SceneObject("OtherCamera");
         other.AddComponent<Camera>();

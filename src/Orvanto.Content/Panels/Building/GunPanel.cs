@@ -11,7 +11,7 @@ namespace Orvanto.Content.Panels.Building;
 
 /// <summary>
 /// The building gun's controls on the HUD. While the gun holds something: freeze, rotate, nearer and farther on the
-/// right (the wheel is nearer and farther too), and its three modes in the bottom middle, those the held object
+/// left (the wheel is nearer and farther too), and its three modes in the bottom middle, those the held object
 /// lacks greyed out. Undo stands over the modes from the first take on.
 /// </summary>
 internal sealed class GunPanel : IHudContent
@@ -26,9 +26,10 @@ internal sealed class GunPanel : IHudContent
     public void Build(HudBuild hud)
     {
         var column = PanelKit.Column(hud.Canvas, "GunButtons", Theme.Unit);
-        column.ChildAlignment = Alignment.MiddleRight;
+        column.ChildAlignment = Alignment.MiddleLeft;
         column.ExpandWidth = false;
-        column.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-Edge - 150f, -ColumnDrop), new Vector2(300f, 320f));
+        // On the left, clear of the weapon buttons on the right and of the chat below.
+        column.Rect().Place(new Vector2(0f, 0.5f), new Vector2(Edge + 150f, -ColumnDrop), new Vector2(300f, 320f));
         var freeze = hud.Button(column.Transform, "FreezeButton", "Hud_gun_freeze", "Freeze", Icons.Freeze, "V", Key.V);
         freeze.Clicked += hud.Hud.FreezeGunObject;
         var rotate = hud.Button(column.Transform, "RotateButton", "Hud_gun_rotate", "Rotate", Icons.Rotate, "R", Key.R);

@@ -74,7 +74,7 @@ public static partial class HudTemplate
         return root;
     }
 
-    private static readonly Key[] MainCategoryKeys = [Key.Z, Key.X, Key.C];
+    private static readonly Key[] MainCategoryKeys = [Key.Z, Key.X, Key.C, Key.V, Key.B];
 
     // A step through the tabs, by a click or its arrow key.
     private static Button TabStep(Transform line, string name, Sprite icon, string cap, Key key) =>

@@ -47,11 +47,11 @@ public sealed partial class GameManager
     /// <summary>The out-of-bounds sweep's removal: by the same rules, whether or not the avatar lives, and silent.</summary>
     public void RemoveOutOfBounds(SceneObject obj) => spawner?.RemoveOutOfBounds(obj);
 
-    /// <summary>The action button: this build's rooms have no mechanisms, so it names what is under the ray.</summary>
+    /// <summary>The action button: switches the mechanism under the camera ray.</summary>
     public void DoAction()
     {
-        if (GetComponentByRaycast<Prop>(out var prop) && prop is not null)
-            Log.Info(">> Action on " + prop.SceneObject.Name);
+        if (GetComponentByRaycast<Sandbox.Mechanisms.MechanismBase>(out var mechanism) && mechanism is not null)
+            mechanism.DoAction();
     }
 
     /// <summary>The sit-down button: a seat in the vehicle under the camera ray.</summary>

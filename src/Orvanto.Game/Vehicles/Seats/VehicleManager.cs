@@ -48,8 +48,7 @@ public sealed class VehicleManager : Component
 
     private Vehicle? requested;
     private float requestedAt;
-    private float seatedAt;
-    private bool seatConfirmed;
+    private float missingSince = -1f;
 
     /// <summary>The room's vehicle manager; null outside a room.</summary>
     public static VehicleManager? Instance => Managers.Live<VehicleManager>();
@@ -277,13 +276,13 @@ public sealed class VehicleManager : Component
             game_manager?.player_manager?.DisbleFlySupported();
     }
 
-    // A seat that another player's client hands out arrives with its owner's stream; one that never shows there was
-    // taken by someone quicker, and the player gets out again.
+    // A seat that another player's client hands out arrives with its owner's stream, which may lag behind the call
+    // that asked for it; a seat missing from the list for longer than that was taken by someone quicker, or cleared
+    // by the owner, and the player gets out again.
     private void Seated(Vehicle vehicle)
     {
         gui_manager?.ActiveAim(false);
-        seatedAt = Time.Now;
-        seatConfirmed = vehicle.SeatOf(vehicle.LocalActor) >= 0;
+        missingSince = vehicle.SeatOf(vehicle.LocalActor) >= 0 ? -1f : Time.Now;
     }
 
     protected override void OnFrame()
@@ -292,11 +291,12 @@ public sealed class VehicleManager : Component
             return;
         if (vehicle.SeatOf(vehicle.LocalActor) >= 0)
         {
-            seatConfirmed = true;
+            missingSince = -1f;
             return;
         }
-        // A seat confirmed once and then gone (the owner cleared it) or never confirmed in time: out.
-        if (seatConfirmed || Time.Now - seatedAt > SeatConfirmWait)
+        if (missingSince < 0f)
+            missingSince = Time.Now;
+        else if (Time.Now - missingSince > SeatConfirmWait)
             ExtraExit(Vector3.Zero);
     }
 

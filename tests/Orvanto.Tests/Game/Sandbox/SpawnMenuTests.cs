@@ -76,9 +76,9 @@ public sealed class SpawnMenuTests : GameTest
         var menu = hub.gui_manager.SceneObject.GetComponentInChildren<ToolMenuUI>()!;
         string Chosen() => menu.subCatList.Single(s => s.Select).subCategoryID;
 
-        Assert.Equal([true, false, false, false], menu.mainCatList.Select(m => m.Select));
+        Assert.Equal([true, false, false, false, false], menu.mainCatList.Select(m => m.Select));
         menu.mainCatList[1].OnClickButton();
-        Assert.Equal([false, true, false, false], menu.mainCatList.Select(m => m.Select));
+        Assert.Equal([false, true, false, false, false], menu.mainCatList.Select(m => m.Select));
         Assert.Equal("Walls", Chosen());
         menu.CycleSubCategory(1);
         Assert.Equal("Ramps", Chosen());

@@ -119,10 +119,12 @@ public sealed class VehicleSeatsOverRelayTests : GameTest
         var (mine, theirs) = Spawn(owner, peer);
         var view = theirs.GetComponent<RelayView>()!;
         mine.AddPlayer(owner.LocalPlayer.ActorNumber);
+        int asked = 0;
+        owner.OwnershipRequested += (_, _) => asked++;
         view.RequestOwnership();
+        Until(() => asked == 1, "the owner hears the request");
         Frames(30);
         bed.PollAll();
-        Frames(30);
         Assert.False(view.IsMine, "a driven vehicle is not handed over");
 
         mine.RemovePlayer(owner.LocalPlayer.ActorNumber);

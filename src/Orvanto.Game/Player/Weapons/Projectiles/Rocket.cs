@@ -4,6 +4,7 @@ using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Player.Weapons.Projectiles;
@@ -188,9 +189,14 @@ public class Rocket : Ammo, ITriggerListener
         Pooling.DestroyObject(SceneObject, PoolReturnSeconds);
     }
 
-    /// <summary>Full damage within 3 m, else damage over distance.</summary>
+    /// <summary>Full damage within 3 m, else damage over distance; an aeroplane loses all it has.</summary>
     public virtual float GetDamage(Transform target)
     {
+        if (
+            target.SceneObject.CompareTag(Tags.Vehicle)
+            && target.Root.SceneObject.GetComponent<Vehicle>() is { type_vehicle: Vehicle.TypeVehicle.Aeroplane } plane
+        )
+            return plane.HP;
         float d = Vector3.Distance(Transform.Position, target.Position);
         return d <= FullDamageDistance ? damage : damage / d;
     }
