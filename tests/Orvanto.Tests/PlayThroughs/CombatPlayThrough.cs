@@ -49,6 +49,44 @@ public sealed class CombatPlayThrough : PlayThrough
         Door(a, b);
         Rocket(a, b, aName, bName);
         Mine(b);
+        session.Quit(a);
+        session.Quit(b);
+        Private(session, server);
+    }
+
+    // In a room where each player owns his objects and PvP is off, C's shot leaves D whole and C reads why, and
+    // D's door is not C's to open.
+    private static void Private(PlaySession session, TestServer server)
+    {
+        var c = session.Start("C", OnlineAt(server) with { Settings = Chosen("Cy Moss", ChefSkin) });
+        var d = session.Start("D", OnlineAt(server) with { Settings = Chosen("Di Hart", RobotKidSkin) });
+        c.AtMenu();
+        d.AtMenu();
+        c.OpenLobby().Press("C").Sees("Each player owns his objects").ChooseMap(PlaygroundScene.Name).Press("B");
+        c.Click("Create_pvp_switch").Click("CreateRoomButton");
+        c.Arrive("Avatar_Chef", ChefSkin);
+        d.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
+        d.Arrive("Avatar_RobotKid", RobotKidSkin);
+        var dName = d.Nickname();
+        c.Other(dName, "Avatar_RobotKid", RobotKidSkin);
+
+        c.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f);
+        AimAt(c, dName);
+        c.MouseClick("Left").Sees("PvP is off in this room");
+        d.Wait(1f).Expect(Hp(d) == 100f, $"no harm to D where PvP is off, not {Hp(d)}");
+
+        int doors = d.Props("Props/Prop_Door");
+        d.Press("Q").Sees("Spawn menu").Click("Action").Click("Mechanisms").Click("Door").Wait(0.5f);
+        d.Press("Q").DoesNotSee("Spawn menu");
+        c.WaitUntil(new Query("props", "Props/Prop_Door"), "count", doors + 1, within: NetworkPatience).Wait(1f);
+        var door = c.PropPositions("Props/Prop_Door").OrderBy(p => Vector3.Distance(p, d.Avatar().Position)).First();
+        AimAt(c, door + new Vector3(0f, 0.6f, 0f));
+        float far = Distance(c.Avatar().Position, door);
+        if (far > 5f)
+            c.Hold("W", (far - 5f) / WalkSpeed).Wait(0.5f);
+        AimAt(c, door + new Vector3(0f, 0.6f, 0f));
+        c.Sees("Use").Press("F").Sees("This object is not yours");
+        c.Wait(0.5f).Expect((int?)c.Query("mechanisms")["on"] == 0, "D's door to stay shut");
     }
 
     private const string ExplosiveBarrel = "Props/Prop_ExplosiveBarrel";
