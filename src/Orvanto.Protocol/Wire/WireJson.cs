@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Orvanto.Protocol.Accounts;
 using Orvanto.Protocol.Backend;
+using Orvanto.Protocol.TokenFriend;
 
 namespace Orvanto.Protocol;
 
@@ -80,6 +81,14 @@ namespace Orvanto.Protocol;
 [JsonSerializable(typeof(AccountReply<VirtualCurrencyBalance>))]
 [JsonSerializable(typeof(AccountReply<UserDataReply>))]
 [JsonSerializable(typeof(AccountReply<UpdateUserDataReply>))]
+// The token friend API.
+[JsonSerializable(typeof(TokenRequest))]
+[JsonSerializable(typeof(BaseTokenRequest))]
+[JsonSerializable(typeof(FriendActionRequest))]
+[JsonSerializable(typeof(ChangeRoomRequest))]
+[JsonSerializable(typeof(BaseResponse))]
+[JsonSerializable(typeof(BaseResponse<string>))]
+[JsonSerializable(typeof(BaseResponse<FriendEntry[]>))]
 public sealed partial class WireJson : JsonSerializerContext
 {
     /// <summary>Deeper nesting than any contract has is refused while reading.</summary>

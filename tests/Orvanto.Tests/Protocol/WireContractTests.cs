@@ -9,6 +9,7 @@ using Orvanto.Online.Http;
 using Orvanto.Protocol;
 using Orvanto.Protocol.Accounts;
 using Orvanto.Protocol.Backend;
+using Orvanto.Protocol.TokenFriend;
 using Orvanto.Server;
 using Orvanto.Server.Accounts;
 using Orvanto.Server.Backend;
@@ -96,6 +97,14 @@ public sealed partial class WireContractTests
         [typeof(UserDataReply)] = "data",
         [typeof(UserDataValue)] = "value lastUpdatedUtc permission",
         [typeof(UpdateUserDataReply)] = "updated",
+        // The token friend API.
+        [typeof(TokenRequest)] = "accountId secret",
+        [typeof(BaseTokenRequest)] = "token",
+        [typeof(FriendActionRequest)] = "token targetId",
+        [typeof(ChangeRoomRequest)] = "token roomId",
+        [typeof(BaseResponse)] = "status",
+        [typeof(BaseResponse<>)] = "status data",
+        [typeof(FriendEntry)] = "accountId idNumb name relStatus status roomId",
     };
 
     /// <summary>Classes in which the product code sends or receives bodies: what their generic methods are
@@ -329,6 +338,10 @@ public sealed partial class WireContractTests
         // A secret that is set shows that it is, without showing it.
         Assert.Contains("sessionTicket = ***", new LoginRequest { sessionTicket = "T" }.ToString());
         Assert.Contains("token = ***", new BackendResponse<LoginResponse> { data = new() { token = "T" } }.ToString());
+        Assert.Equal(
+            "FriendActionRequest { token = ***, targetId = b2 }",
+            new FriendActionRequest { token = "T", targetId = "b2" }.ToString()
+        );
     }
 
     /// <summary>A JSON value for a member of this type: every text names its member (and a secret's is marked so
@@ -338,7 +351,7 @@ public sealed partial class WireContractTests
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string))
             return JsonValue.Create(SecretName().IsMatch(member) ? member + "-7F3A" : member + "-text");
-        if (type == typeof(int) || type == typeof(long))
+        if (type == typeof(int) || type == typeof(long) || type == typeof(ulong))
             return JsonValue.Create(7);
         if (type == typeof(bool))
             return JsonValue.Create(true);
