@@ -134,12 +134,13 @@ public sealed class ChatServerTests
         Assert.Equal((http, chat), (again.Address.Port, again.Host.ChatPort));
     }
 
-    [Fact]
-    public async Task Friend_requests_are_limited_per_account()
+    [Theory]
+    [StoreData]
+    public async Task Friend_requests_are_limited_per_account(StoreKind store)
     {
         var settings = TestServer.TestSettings();
         settings.FriendBounds.AddsPerMinute = 2;
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, settings);
+        await using var server = await TestServer.StartAsync(store, settings);
         using var ann = await ChatPlayer.SignInAsync(server);
         var codes = new List<int>();
         for (int i = 0; i < 3; i++)
@@ -219,10 +220,11 @@ public sealed class ChatServerTests
         return message;
     }
 
-    [Fact]
-    public async Task History_serves_only_the_callers_own_conversation()
+    [Theory]
+    [StoreData]
+    public async Task History_serves_only_the_callers_own_conversation(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await TestServer.StartAsync(store);
         var (ann, bob) = await FriendsAsync(server);
         using var _a = ann;
         using var _b = bob;
@@ -306,12 +308,13 @@ public sealed class ChatServerTests
         Assert.Single(ann.Received);
     }
 
-    [Fact]
-    public async Task Messages_links_and_packets_are_bounded()
+    [Theory]
+    [StoreData]
+    public async Task Messages_links_and_packets_are_bounded(StoreKind store)
     {
         var settings = TestServer.TestSettings();
         settings.FriendBounds.MaxLinksPerAccount = 1;
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, settings);
+        await using var server = await TestServer.StartAsync(store, settings);
         var (ann, bob) = await FriendsAsync(server);
         using var _a = ann;
         using var _b = bob;

@@ -24,7 +24,7 @@ public static partial class FriendsPage
     private const float WindowHeight = 880f;
     private const float WindowBottom = 40f;
     private const float Inset = 32f;
-    private const float ListColumnWidth = 600f;
+    private const float ListColumnWidth = 760f;
     private const float HeadingIconSize = 36f;
 
     /// <summary>The middle of the pop-up canvas, a little above the window's middle.</summary>
@@ -94,7 +94,8 @@ public static partial class FriendsPage
         body.SceneObject.AddComponent<LayoutElement>().FlexibleHeight = 1f;
 
         var left = PanelKit.Column(body.Transform, "ListColumn");
-        left.Sized(width: ListColumnWidth);
+        // The list keeps its width whatever either column holds, so the page does not shift as a friend is picked.
+        left.Sized(width: ListColumnWidth).SceneObject.GetComponent<LayoutElement>()!.FlexibleWidth = 0f;
         var right = PanelKit.Column(body.Transform, "ChatColumn");
         (
             right.SceneObject.GetComponent<LayoutElement>() ?? right.SceneObject.AddComponent<LayoutElement>()
