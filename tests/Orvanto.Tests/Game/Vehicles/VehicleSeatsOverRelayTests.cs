@@ -130,7 +130,8 @@ public sealed class VehicleSeatsOverRelayTests : GameTest
         mine.RemovePlayer(owner.LocalPlayer.ActorNumber);
         view.RequestOwnership();
         Until(() => view.IsMine, "the empty vehicle goes to the one who asks");
-        Assert.False(mine.GetComponent<RelayView>()!.IsMine);
+        // The owner hears of the hand-over through the relay too, a poll or more later than the one who asked.
+        Until(() => !mine.GetComponent<RelayView>()!.IsMine, "the owner lets the empty vehicle go");
     }
 
     [Fact]
