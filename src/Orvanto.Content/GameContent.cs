@@ -13,6 +13,7 @@ using Orvanto.Content.Maps.Moon;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
 using Orvanto.Content.Maps.Snow;
+using Orvanto.Content.Maps.Space;
 using Orvanto.Content.Maps.Splash;
 using Orvanto.Content.Online;
 using Orvanto.Content.Panels.Gallery;
@@ -44,6 +45,7 @@ public static class GameContent
         new(PlaygroundScene.Name, PlaygroundScene.Build),
         new(DesertScene.Name, DesertScene.Build),
         new(MoonScene.Name, MoonScene.Build),
+        new(SpaceScene.Name, SpaceScene.Build),
         new(GridsandScene.Name, GridsandScene.Build),
         new(SnowScene.Name, SnowScene.Build),
         new(HillScene.Name, HillScene.Build),

@@ -7,6 +7,7 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Content.Maps.Snow;
+using Orvanto.Content.Maps.Space;
 using Orvanto.Engine;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Sandbox.Database;
@@ -56,6 +57,7 @@ public static class MapList
         {
             DesertScene.Name => MapKit.Replica(scene, DesertScene.Environment(), DesertScene.Place),
             MoonScene.Name => MapKit.Replica(scene, MoonScene.Environment(), MoonScene.Place),
+            SpaceScene.Name => MapKit.Replica(scene, SpaceScene.Environment(), SpaceScene.Place),
             GridsandScene.Name => MapKit.Replica(scene, GridsandScene.Environment(), GridsandScene.Place),
             SnowScene.Name => MapKit.Replica(scene, SnowScene.Environment(), SnowScene.Place),
             HillScene.Name => MapKit.Replica(scene, HillScene.Environment(), HillScene.Place),
@@ -101,6 +103,11 @@ public static class MapList
                     MoonScene.Name,
                     "Grey dust under a black sky with the Earth in it: craters, a lander and low gravity for high jumps.",
                     "Серая пыль под чёрным небом с Землёй: кратеры, посадочный модуль и слабая гравитация для прыжков."
+                ),
+                FreeMap(
+                    SpaceScene.Name,
+                    "An asteroid base adrift among the stars: a steel deck to build on, no gravity, and the space ship flies.",
+                    "Астероидная база среди звёзд: стальная палуба для стройки, невесомость, и космический корабль летает."
                 ),
                 FreeMap(
                     GridsandScene.Name,

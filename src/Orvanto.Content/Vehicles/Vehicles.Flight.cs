@@ -265,6 +265,9 @@ public static partial class Vehicles
         (root, vehicle, _) =>
         {
             var ship = root.AddComponent<SpaceShipController>();
+            // Its speed is counted per physics step: 3000 flies at 60 m/s, and Shift gains 12 m/s a second.
+            ship.MaxSpeed = 3000f;
+            ship.Thrust = 600f;
             ship.SpaceShipSound = Loop(root, VehicleSounds.Thruster, 400f);
             vehicle.space_ship_setup.space_ship_controller = ship;
         }

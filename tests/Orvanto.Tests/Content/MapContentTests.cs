@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content;
 using Orvanto.Content.Data;
 using Orvanto.Content.Kit;
+using Orvanto.Content.Maps.Space;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Sandbox.Database;
@@ -39,7 +40,11 @@ public sealed class MapContentTests : EngineTest
             box.IsEntityInsideBoundary(RespawnPoint),
             $"The respawn point lies outside the world box of '{map}'."
         );
-        Assert.True(box.gravity.Y < 0f);
+        // Things fall on every map but in space, where nothing does.
+        if (map == SpaceScene.Name)
+            Assert.Equal(Vector3.Zero, box.gravity);
+        else
+            Assert.True(box.gravity.Y < 0f);
         // The map's gravity is the physics world's once the scene has settled.
         Frames(30);
         Assert.Equal(box.gravity, Orvanto.Engine.Physics.Gravity);
@@ -96,7 +101,7 @@ public sealed class MapContentTests : EngineTest
     {
         var maps = MapList.Library().GetAllScenes();
         Assert.Equal("Desert", maps[0].mapName);
-        string[] named = ["Desert", "Moon", "Gridsand", "Snow", "Hill", "Playground"];
+        string[] named = ["Desert", "Moon", "Space", "Gridsand", "Snow", "Hill", "Playground"];
         Assert.Subset(maps.Select(m => m.mapName).ToHashSet(), named.ToHashSet());
         foreach (var map in maps)
         {

@@ -4,8 +4,10 @@ using Orvanto.Content.Data;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Engine;
+using Orvanto.Game.Player.Input;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Spawning;
+using Orvanto.Game.Vehicles.Flight;
 using VehicleTemplates = Orvanto.Content.Vehicles.Vehicles;
 
 namespace Orvanto.Tests.Content;
@@ -53,6 +55,36 @@ public sealed class VehicleContentTests : EngineTest
             SceneObject.Destroy(vehicle);
             Frames();
         }
+    }
+
+    [Theory]
+    [InlineData("Space", true)]
+    [InlineData("Playground", false)]
+    public void The_space_ship_flies_along_its_nose_in_space_and_blows_up_under_its_pilot_anywhere_else(
+        string map,
+        bool flies
+    )
+    {
+        Scenes.Load(map);
+        Frames(2);
+        var ship = VehicleTemplates.SpaceShip.Instantiate(new Vector3(0f, 20f, 0f), Quaternion.Identity);
+        var vehicle = ship.GetComponent<Orvanto.Game.Vehicles.Seats.Vehicle>()!;
+        var controller = ship.GetComponent<SpaceShipController>()!;
+        Frames();
+        vehicle.EnableOrDisableController(true);
+        VirtualInput.RegisterButton(VirtualInputNames.SpaceUp);
+        VirtualInput.SetButtonDown(VirtualInputNames.SpaceUp);
+        Frames(60);
+        Assert.Equal(!flies, vehicle.IsDead);
+        if (!flies)
+            return;
+        Assert.True(controller.CurrentSpeed > 10f, $"the ship flies at {controller.CurrentSpeed}");
+        var body = ship.GetComponent<RigidBody>()!;
+        Assert.True(
+            Vector3.Dot(Vector3.Normalize(body.Velocity), ship.Transform.Forward) > 0.99f,
+            "it flies nose first"
+        );
+        Assert.Equal(Vector3.Zero, Orvanto.Engine.Physics.Gravity);
     }
 
     private static bool Overlap(Bounds a, Bounds b) =>

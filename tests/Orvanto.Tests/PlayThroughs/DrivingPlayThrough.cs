@@ -45,6 +45,7 @@ public sealed class DrivingPlayThrough : PlayThrough
         a.Expect((string?)seat["state"] == "Car", $"the car panel, not the state {seat["state"]}");
         a.Expect((string?)seat["camera"] == "VehicleChaseCamera", $"the chase camera, not '{seat["camera"]}'");
         b.WaitUntil(new Query("vehicle", Car), "label0", aName, within: LabelPatience + NetworkPatience);
+        a.Expect((string?)a.Query(new Query("vehicle", Car))["label0"] == "", "no label of his own over his own seat");
 
         // W drives away; the gears rise with the speed.
         a.Hold("W", 2.5f);

@@ -296,7 +296,10 @@ public sealed partial class Vehicle : BaseSandboxObject
         }
     }
 
-    /// <summary>A free seat's label hides and empties; a taken one shows the nickname of its player.</summary>
+    /// <summary>
+    /// A free seat's label hides and empties; a taken one shows the nickname of its player, to everyone but that
+    /// player himself, whose own name would only hang in his view.
+    /// </summary>
     public void ShowLabels()
     {
         int count = Math.Min(players_count, nicknames.Length);
@@ -315,8 +318,9 @@ public sealed partial class Vehicle : BaseSandboxObject
             }
             if (View?.ActiveClient?.CurrentRoom?.GetPlayer(players[i]) is not { } player)
                 continue;
-            if (!label.ActiveSelf)
-                label.SetActive(true);
+            bool shown = !player.IsLocal;
+            if (label.ActiveSelf != shown)
+                label.SetActive(shown);
             if (text.Text != player.NickName)
                 text.Text = player.NickName;
         }
