@@ -6,10 +6,12 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Spawning;
+using Orvanto.Game.Vehicles.Seats;
 using SAF;
 
 namespace Orvanto.Game.Sandbox.Saves;
@@ -88,21 +90,22 @@ public sealed class OldSaveAndLoad : Component
         {
             var p = t.Position;
             var r = t.EulerAngles;
-            root.Add(
-                new XElement(
-                    XmlConvert.EncodeLocalName(GetCurrentName(t.SceneObject.Name)),
-                    new XAttribute("Px", Text(p.X)),
-                    new XAttribute("Py", Text(p.Y)),
-                    new XAttribute("Pz", Text(p.Z)),
-                    new XAttribute("Rx", Text(r.X)),
-                    new XAttribute("Ry", Text(r.Y)),
-                    new XAttribute("Rz", Text(r.Z)),
-                    new XAttribute(
-                        "Kinematic",
-                        t.SceneObject.GetComponent<Prop>()?.rigidbody is { IsKinematic: true } ? "True" : "False"
-                    )
+            var element = new XElement(
+                XmlConvert.EncodeLocalName(GetCurrentName(t.SceneObject.Name)),
+                new XAttribute("Px", Text(p.X)),
+                new XAttribute("Py", Text(p.Y)),
+                new XAttribute("Pz", Text(p.Z)),
+                new XAttribute("Rx", Text(r.X)),
+                new XAttribute("Ry", Text(r.Y)),
+                new XAttribute("Rz", Text(r.Z)),
+                new XAttribute(
+                    "Kinematic",
+                    t.SceneObject.GetComponent<Prop>()?.rigidbody is { IsKinematic: true } ? "True" : "False"
                 )
             );
+            if (t.SceneObject.CompareTag(Tags.Vehicle) && t.SceneObject.GetComponent<Vehicle>() is { } vehicle)
+                element.Add(new XAttribute("Hp", Text(vehicle.HP)));
+            root.Add(element);
         }
         objects.Clear();
         return new XDocument(root);
@@ -127,7 +130,13 @@ public sealed class OldSaveAndLoad : Component
             var position = new Vector3(GetFloat(element, "Px"), GetFloat(element, "Py"), GetFloat(element, "Pz"));
             var angles = new Vector3(GetFloat(element, "Rx"), GetFloat(element, "Ry"), GetFloat(element, "Rz"));
             if (position.IsFinite() && angles.IsFinite())
-                spawner.SpawnSaved(id, position, Angles.Euler(angles), GetBool(element, "Kinematic"));
+                spawner.SpawnSaved(
+                    id,
+                    position,
+                    Angles.Euler(angles),
+                    GetBool(element, "Kinematic"),
+                    GetFloat(element, "Hp")
+                );
         }
         return true;
     }
