@@ -155,7 +155,7 @@ public sealed class FlameThrowControl : Component, IRelayObserved
             return;
         if (WeaponManager.OfPlayer(client, info.SenderActorNumber) is not { } shooter)
             return;
-        if (shooter.HeldWeapon() is not { WeaponType: WeaponType.Flame_Thrower } flame || flame.WeaponID is null)
+        if (shooter.HeldWeapon() is not { WeaponType: WeaponType.Flame_Thrower } flame)
             return;
         if (Vector3.Distance(shooter.Transform.Position, Transform.Position) > flame.Distance + ReachMargin)
             return;

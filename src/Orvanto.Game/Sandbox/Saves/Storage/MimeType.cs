@@ -38,48 +38,41 @@ public sealed class MimeType(string value)
     public static MimeType PPT => new("application/mspowerpoint");
     public static MimeType ZIP => new("application/zip");
 
-    // The type of a file by its extension, for the pickers' filters; XML documents are text.
-    private static readonly Dictionary<string, string> ByExtension = new(StringComparer.OrdinalIgnoreCase)
-    {
-        [".mp3"] = "audio/mpeg",
-        [".m4a"] = "audio/mp4",
-        [".wav"] = "audio/x-wav",
-        [".wma"] = "audio/x-ms-wma",
-        [".ogg"] = "audio/ogg",
-        [".aac"] = "audio/aac",
-        [".mid"] = "audio/midi",
-        [".midi"] = "audio/midi",
-        [".flac"] = "audio/flac",
-        [".m3u"] = "audio/x-mpegurl",
-        [".pls"] = "audio/x-scpls",
-        [".mpg"] = "video/mpeg",
-        [".mpeg"] = "video/mpeg",
-        [".mp4"] = "video/mp4",
-        [".3gp"] = "video/3gpp",
-        [".mkv"] = "video/x-matroska",
-        [".webm"] = "video/webm",
-        [".ts"] = "video/mp2ts",
-        [".avi"] = "video/avi",
-        [".wmv"] = "video/x-ms-wmv",
-        [".jpg"] = "image/jpeg",
-        [".jpeg"] = "image/jpeg",
-        [".gif"] = "image/gif",
-        [".png"] = "image/png",
-        [".bmp"] = "image/x-ms-bmp",
-        [".webp"] = "image/webp",
-        [".txt"] = "text/plain",
-        [".xml"] = "text/plain",
-        [".json"] = "text/plain",
-        [".pdf"] = "application/pdf",
-        [".doc"] = "application/msword",
-        [".xls"] = "application/vnd.ms-excel",
-        [".ppt"] = "application/mspowerpoint",
-        [".zip"] = "application/zip",
-    };
-
     /// <summary>The type of a file name by its extension; "application/octet-stream" for one not in the table.</summary>
     public static string Of(string fileName) =>
-        ByExtension.TryGetValue(Path.GetExtension(fileName), out var type) ? type : "application/octet-stream";
+        Path.GetExtension(fileName).ToLowerInvariant() switch
+        {
+            ".mp3" => "audio/mpeg",
+            ".m4a" => "audio/mp4",
+            ".wav" => "audio/x-wav",
+            ".wma" => "audio/x-ms-wma",
+            ".ogg" => "audio/ogg",
+            ".aac" => "audio/aac",
+            ".mid" or ".midi" => "audio/midi",
+            ".flac" => "audio/flac",
+            ".m3u" => "audio/x-mpegurl",
+            ".pls" => "audio/x-scpls",
+            ".mpg" or ".mpeg" => "video/mpeg",
+            ".mp4" => "video/mp4",
+            ".3gp" => "video/3gpp",
+            ".mkv" => "video/x-matroska",
+            ".webm" => "video/webm",
+            ".ts" => "video/mp2ts",
+            ".avi" => "video/avi",
+            ".wmv" => "video/x-ms-wmv",
+            ".jpg" or ".jpeg" => "image/jpeg",
+            ".gif" => "image/gif",
+            ".png" => "image/png",
+            ".bmp" => "image/x-ms-bmp",
+            ".webp" => "image/webp",
+            ".txt" or ".xml" or ".json" => "text/plain",
+            ".pdf" => "application/pdf",
+            ".doc" => "application/msword",
+            ".xls" => "application/vnd.ms-excel",
+            ".ppt" => "application/mspowerpoint",
+            ".zip" => "application/zip",
+            _ => "application/octet-stream",
+        };
 
     /// <summary>Whether a file passes a picker's filters: every file when there are none.</summary>
     public static bool Passes(string fileName, IReadOnlyList<string> filters)
