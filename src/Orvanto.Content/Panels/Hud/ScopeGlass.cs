@@ -43,7 +43,7 @@ internal static class ScopeGlass
             }
             float outside = Smooth(Glass + Rim - pixel, Glass + Rim + pixel, r);
             colour = Color.Lerp(colour, Body, outside);
-            alpha = MathF.Max(alpha, outside * 0.97f);
+            alpha = MathF.Max(alpha, outside);
             int i = (y * Size + x) * 4;
             pixels[i] = (byte)(colour.R * 255f);
             pixels[i + 1] = (byte)(colour.G * 255f);

@@ -19,7 +19,7 @@ internal sealed class WeaponPanel : IHudContent
     private const float Lift = 60f; // canvas units above the middle
     private const float IconSize = 72f;
     private const float ScopeSize = 760f; // canvas units across the scope's glass
-    private static readonly Color ScopeDark = Color.Hex("#07090DF2");
+    private static readonly Color ScopeDark = Color.Hex("#07090D");
 
     public int Order => -10; // under every window
 

@@ -54,7 +54,16 @@ public static partial class PopUpTemplates
             );
 
             var pathRow = PanelKit.Row(window.Transform, "PathRow", Alignment.MiddleLeft);
-            var up = PanelKit.IconButton(pathRow.Transform, "PickerUp", Icons.Up).Keyed(Key.Backspace);
+            var up = Answer(
+                    pathRow.Transform,
+                    "PickerUp",
+                    ("Picker_up", "Up"),
+                    ButtonRole.Secondary,
+                    Icons.Up,
+                    "Backspace",
+                    words
+                )
+                .Keyed(Key.Backspace);
             var path = PanelKit
                 .Label(pathRow.Transform, "PickerPath", "/", Alignment.MiddleLeft)
                 .Sized(fillWidth: true);

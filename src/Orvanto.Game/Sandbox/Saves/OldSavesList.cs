@@ -23,6 +23,7 @@ public sealed class OldSavesList : Component
     public const string InvalidSaveWord = "InvalidSave";
     public const string RewriteWord = "Rewrite";
     public const string DenyAccessWord = "DenyAccess";
+    public const string EnablePermissionWord = "EnablePermission";
     public const string GrantDocumentWord = "GrantDocument";
     public const string MigrateLocalWord = "MigrateLocal";
     public const string DeleteWord = "Saves_xml_delete_ask";
@@ -94,15 +95,21 @@ public sealed class OldSavesList : Component
 
     private void Access(bool starting)
     {
-        if (!SaveFolders.Make(parentPath))
+        // The profile's documents are the game's own: the permission to keep saves there holds once the folder is
+        // made, and only a folder that cannot be made refuses it.
+        if (!SaveFolders.Make(parentPath) || !SaveFolders.Make(OldSaveAndLoad.SaveFolder))
         {
-            Message(DenyAccessWord, "The saves folder cannot be reached.");
+            Message(EnablePermissionWord, "Please enable permission to save");
             Close();
             return;
         }
         if (!FileHandler.useSAF)
         {
-            if (HasSavesToMigrate())
+            Log.Info("permission is granted");
+            bool saves = HasSavesToMigrate();
+            if (starting)
+                Log.Info(saves ? "have data" : "not have data");
+            if (saves)
                 Migrate();
             ListFolder();
             return;
