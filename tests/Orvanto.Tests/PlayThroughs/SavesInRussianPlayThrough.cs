@@ -68,8 +68,8 @@ public sealed class SavesInRussianPlayThrough : PlayThrough
         a.Click("CloseXmlSaves").Sees("Пауза").Click("LeaveButton").Sees("Мои карты", within: 20f).Wait(1f);
 
         // The menu lists both kinds of save.
-        a.Press("L").Sees("Сохранённые карты").Sees("дом").Press("Escape").Wait(0.5f);
-        a.Press("D").Sees("старый").Sees("сарай");
+        a.Press("L").Sees("Сохранённые карты").Sees("дом");
+        a.Press("D").Sees("Документы").Sees("старый").Sees("сарай");
         session.Quit(a);
     }
 }
