@@ -69,12 +69,16 @@ public sealed class FlyingPlayThrough : PlayThrough
         p.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true);
     }
 
-    /// <summary>Out of the vehicle, and down on the ground again before the next one.</summary>
+    /// <summary>
+    /// Out of the vehicle, and down on the ground again before the next one: a fall from high up lays the body
+    /// down, and the controls come back once it has stood up.
+    /// </summary>
     private static void GetOut(Player p) =>
         p.Press("E")
             .WaitUntil("avatar", "present", true, within: NetworkPatience)
             .WaitUntil("avatar", "grounded", true, within: 15f)
-            .Wait(1f);
+            .Wait(1f)
+            .WaitUntil("avatar", "standing", true, within: 15f);
 
     private static void Helicopter(Player a, Player b)
     {
