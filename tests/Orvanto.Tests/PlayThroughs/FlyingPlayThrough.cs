@@ -102,6 +102,9 @@ public sealed class FlyingPlayThrough : PlayThrough
         a.Hold("D", 1.5f);
         float turned = Angle(Number(Vehicle(a, Heli), "yaw"), Number(ahead, "yaw"));
         a.Expect(turned > 10f, $"D to turn the helicopter, not {turned:0} degrees");
+        // Ctrl takes the throttle down and the helicopter back to the ground, so that A steps out onto it.
+        a.Hold("LeftCtrl", 3.5f);
+        a.WaitUntil(new Query("vehicle", Heli), "y", Is.Below(Number(parked, "y") + 1f), within: 20f);
         GetOut(a);
     }
 
