@@ -16,6 +16,9 @@ namespace Orvanto.Content.Online;
 /// </summary>
 public static class OnlineServices
 {
+    /// <summary>The friend-service setting's value that picks the token friend system.</summary>
+    public const string TokenFriends = "token";
+
     public static void Install()
     {
         Resources.Add(StartupResourceFolders.Managers + nameof(BackendManagerProxy), () => new BackendManagerProxy());
@@ -34,7 +37,12 @@ public static class OnlineServices
         Resources.Add(StartupResourceFolders.AppInits + nameof(AnalyticsImpl), () => new AnalyticsImpl());
         Resources.Add(
             StartupResourceFolders.Managers + nameof(NetworkFriendManagerProxy),
-            () => new NetworkFriendManagerProxy { networkFriendObj = Service<NewSocketFriendSystem>("NetworkFriend") }
+            () =>
+                new NetworkFriendManagerProxy
+                {
+                    networkFriendObj = Service<NewSocketFriendSystem>("NetworkFriend"),
+                    variants = { [TokenFriends] = Service<SocketFriendSystem>("TokenFriend") },
+                }
         );
     }
 
