@@ -73,14 +73,16 @@ public sealed class FlyingPlayThrough : PlayThrough
 
     /// <summary>
     /// Out of the vehicle, and down on the lawn again before the next one: one who gets out of a tilted helicopter in
-    /// the air may stand on it as it falls, so only the lawn's own height counts.
+    /// the air may stand on it as it falls, so only the lawn's own height counts; a fall from high up lays the body
+    /// down, and the controls come back once it has stood up.
     /// </summary>
     private static void GetOut(Player p) =>
         p.Press("E")
             .WaitUntil("avatar", "present", true, within: NetworkPatience)
             .WaitUntil("avatar", "y", Is.Below(OnTheLawn), within: 15f)
             .WaitUntil("avatar", "grounded", true, within: 5f)
-            .Wait(1f);
+            .Wait(1f)
+            .WaitUntil("avatar", "standing", true, within: 15f);
 
     private const float OnTheLawn = 2f; // metres: the avatar's centre stands 0.9 over the flat lawn
 
@@ -106,6 +108,9 @@ public sealed class FlyingPlayThrough : PlayThrough
         a.Hold("D", 1.5f);
         float turned = Angle(Number(Vehicle(a, Heli), "yaw"), Number(ahead, "yaw"));
         a.Expect(turned > 10f, $"D to turn the helicopter, not {turned:0} degrees");
+        // Ctrl takes the throttle down and the helicopter back to the ground, so that A steps out onto it.
+        a.Hold("LeftCtrl", 3.5f);
+        a.WaitUntil(new Query("vehicle", Heli), "y", Is.Below(Number(parked, "y") + 1f), within: 20f);
         GetOut(a);
     }
 
