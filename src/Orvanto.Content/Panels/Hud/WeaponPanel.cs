@@ -92,20 +92,9 @@ internal sealed class WeaponPanel : IHudContent
         float half = ScopeSize * 0.5f - SeamOverlap;
         Dark(root.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(-half, 0f));
         Dark(root.Transform, new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(half, 0f), Vector2.Zero);
-        Dark(
-            root.Transform,
-            new Vector2(0.5f, 0.5f),
-            new Vector2(0.5f, 1f),
-            new Vector2(-half, half),
-            new Vector2(half, 0f)
-        );
-        Dark(
-            root.Transform,
-            new Vector2(0.5f, 0f),
-            new Vector2(0.5f, 0.5f),
-            new Vector2(-half, 0f),
-            new Vector2(half, -half)
-        );
+        // Above and below across the whole width, overlapping the sides, so that they meet without a seam either.
+        Dark(root.Transform, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, half), Vector2.Zero);
+        Dark(root.Transform, new Vector2(0f, 0f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(0f, -half));
         var glass = UIFactory.Image(root.Transform, "Glass", Color.White, ScopeGlass.Sprite);
         glass.RaycastTarget = false;
         glass.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ScopeSize));
