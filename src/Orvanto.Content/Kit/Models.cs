@@ -44,6 +44,17 @@ public static class Models
         return mesh;
     }
 
+    /// <summary>
+    /// The mesh named <paramref name="name"/>, made by <paramref name="build"/> on first use: a surface laid out by
+    /// hand, with the texture coordinates that the builder's shapes do not carry.
+    /// </summary>
+    public static Mesh Shared(string name, Func<Mesh> build)
+    {
+        if (!Cache.TryGetValue(name, out var mesh))
+            Cache[name] = mesh = build();
+        return mesh;
+    }
+
     /// <summary>Adds a renderer of <paramref name="mesh"/> with the shared material to <paramref name="obj"/>.</summary>
     public static MeshRenderer Show(SceneObject obj, Mesh mesh, bool castsShadows = true)
     {

@@ -184,8 +184,17 @@ public static class VehicleKit
         return point.Transform;
     }
 
-    /// <summary>The engine's sounds of a wheeled vehicle; <paramref name="pitch"/> scales the whole engine.</summary>
-    public sealed record Drive(float Pitch = 1f, float TopSpeed = 24f, float DriveForce = 9000f, float Grip = 1.2f);
+    /// <summary>
+    /// The engine's sounds of a wheeled vehicle; <paramref name="Pitch"/> scales the whole engine. With
+    /// <paramref name="Treads"/> the wheel models never roll: the tread round each one scrolls instead.
+    /// </summary>
+    public sealed record Drive(
+        float Pitch = 1f,
+        float TopSpeed = 24f,
+        float DriveForce = 9000f,
+        float Grip = 1.2f,
+        bool Treads = false
+    );
 
     /// <summary>A car (or any vehicle on wheels): ray-cast wheels with their models, the driver's parts and the engine.</summary>
     public static Template Wheeled(Shape shape, WheelSpot[] wheels, Action<ModelBuilder>? wheel, Drive engine)
@@ -210,6 +219,8 @@ public static class VehicleKit
                 set.BrakeForce = engine.DriveForce * 1.5f;
                 set.TopReverseSpeed = engine.TopSpeed * 0.45f;
                 var wheelMesh = wheel is null ? null : Models.Shared(shape.Name + "_Wheel", wheel);
+                set.LockRotation = engine.Treads;
+                var fakes = new List<WheelFakeRotation>();
                 for (int i = 0; i < wheels.Length; i++)
                 {
                     var spot = wheels[i];
@@ -231,11 +242,14 @@ public static class VehicleKit
                         o.Transform.LocalPosition = WheelCentre(spot);
                         Models.Show(o, wheelMesh);
                         w.Model = o.Transform;
+                        if (engine.Treads)
+                            fakes.Add(Tread(o.Transform, spot.Radius));
                     }
                     set.Wheels.Add(w);
                 }
                 var controller = root.AddComponent<CustomVehicleController>();
                 controller.newController = set;
+                controller.new_wheelFakes = [.. fakes];
                 root.AddComponent<CarMachineControl>();
                 var user = root.AddComponent<CarUserControl>();
                 user.Enabled = false;
@@ -263,6 +277,88 @@ public static class VehicleKit
     }
 
     private static Vector3 WheelCentre(WheelSpot spot) => spot.Anchor - Vector3.UnitY * 0.2f;
+
+    private const int TreadBars = 10; // bars round a tread: one a band of the scroll, so it runs on without a seam
+    private const int TreadSegments = 40;
+    private const int TreadPixels = 8; // rows of the tread's picture to each bar
+
+    /// <summary>The tread round a wheel that does not turn: a band just over the tyre, its picture scrolled by speed.</summary>
+    private static WheelFakeRotation Tread(Transform wheel, float radius)
+    {
+        var tread = new SceneObject("Tread");
+        tread.Transform.SetParent(wheel, keepWorldPose: false);
+        var renderer = tread.AddComponent<MeshRenderer>();
+        renderer.Mesh = TreadBand(radius + 0.01f, WheelModelWidth * 0.86f);
+        renderer.Material = new Material("Tread", Color.White) { Texture = TreadPicture, Gloss = 0.05f };
+        var fake = tread.AddComponent<WheelFakeRotation>();
+        // One texture unit runs once round the tyre, so a metre rolled moves the tread by 1 / circumference.
+        fake.scale_speed = 1f / (fake._speed * MathF.Tau * radius);
+        return fake;
+    }
+
+    private static Mesh TreadBand(float radius, float width) =>
+        Models.Shared(
+            "Tread_" + radius.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture),
+            () =>
+            {
+                int n = TreadSegments + 1;
+                var positions = new Vector3[n * 2];
+                var normals = new Vector3[n * 2];
+                var uvs = new Vector2[n * 2];
+                var colors = new Color[n * 2];
+                for (int i = 0; i < n; i++)
+                {
+                    float a = MathF.Tau * i / TreadSegments;
+                    var normal = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
+                    for (int side = 0; side < 2; side++)
+                    {
+                        int v = i * 2 + side;
+                        positions[v] = normal * radius + Vector3.UnitX * (side == 0 ? -width : width) * 0.5f;
+                        normals[v] = normal;
+                        uvs[v] = new Vector2(side, (float)i / TreadSegments);
+                        colors[v] = Color.White;
+                    }
+                }
+                var indices = new int[TreadSegments * 6];
+                for (int i = 0; i < TreadSegments; i++)
+                {
+                    int a = i * 2,
+                        k = i * 6;
+                    (indices[k], indices[k + 1], indices[k + 2]) = (a, a + 2, a + 1);
+                    (indices[k + 3], indices[k + 4], indices[k + 5]) = (a + 1, a + 2, a + 3);
+                }
+                return new Mesh("Tread", positions, normals, colors, indices, uvs);
+            }
+        );
+
+    /// <summary>The tread's picture: dark rubber crossed by lighter chevron bars, repeating round the tyre.</summary>
+    private static Texture TreadPicture => TreadPictureOnce.Value;
+
+    private static readonly Lazy<Texture> TreadPictureOnce = new(Picture);
+
+    private static Texture Picture()
+    {
+        const int width = 16;
+        int height = TreadBars * TreadPixels;
+        var pixels = new byte[width * height * 4];
+        var rubber = Palette.Charcoal;
+        var bar = Palette.Iron;
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            // A chevron: each half of the bar leans towards the middle.
+            int row = (y + Math.Abs(x - width / 2) / 3) % TreadPixels;
+            var c = row < 3 ? bar : rubber;
+            int i = (y * width + x) * 4;
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (
+                (byte)(c.R * 255f),
+                (byte)(c.G * 255f),
+                (byte)(c.B * 255f),
+                255
+            );
+        }
+        return new Texture("Tread", width, height, pixels) { Repeats = true };
+    }
 
     /// <summary>A tyre with a hub, its axle along x.</summary>
     public static Action<ModelBuilder> Tyre(float radius, Color hub) =>

@@ -157,7 +157,7 @@ public static partial class Vehicles
         },
         CarWheels(0.9f, 1.45f, -1.45f, 0.44f),
         Tyre(0.44f, Palette.Iron),
-        new Drive(Pitch: 0.85f, TopSpeed: 21f, DriveForce: 11000f)
+        new Drive(Pitch: 0.85f, TopSpeed: 21f, DriveForce: 11000f, Treads: true)
     );
 
     // ---- on the water ----

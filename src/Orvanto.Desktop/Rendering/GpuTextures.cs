@@ -39,6 +39,11 @@ internal sealed class GpuTextures : IDisposable
         Upload(0, texture.Width, texture.Height, texture.Pixels);
         UploadSmallerLevels(texture);
         SetSampling(linear: true, mipmaps: true);
+        if (texture.Repeats)
+        {
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.Repeat);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.Repeat);
+        }
         textures[texture] = (handle, texture.Version);
         return handle;
     }

@@ -59,6 +59,7 @@ internal sealed class MeshShader(GL gl, MeshFeatures features) : IDisposable
         GroundAmbient,
         Emission,
         Gloss,
+        TextureOffset,
         FogColor,
         Fog,
         Shadow;
@@ -92,6 +93,7 @@ internal sealed class MeshShader(GL gl, MeshFeatures features) : IDisposable
         GroundAmbient = p.Location("uGroundAmbient");
         Emission = p.Location("uEmission");
         Gloss = p.Location("uGloss");
+        TextureOffset = p.Location("uTextureOffset");
         FogColor = p.Location("uFogColor");
         Fog = p.Location("uFog");
         Shadow = p.Location("uShadow");

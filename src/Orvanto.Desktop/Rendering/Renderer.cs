@@ -667,7 +667,10 @@ public sealed class Renderer : IDisposable
         p.Set(shader.Emission, Linear(m.Emission));
         p.Set(shader.Gloss, m.Gloss);
         if (m.Texture is { } tex)
+        {
             gl.BindTexture(TextureTarget.Texture2D, textures.Get(tex));
+            p.Set(shader.TextureOffset, m.TextureOffset);
+        }
         if (m.DoubleSided)
             gl.Disable(EnableCap.CullFace);
         else

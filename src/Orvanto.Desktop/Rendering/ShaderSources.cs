@@ -103,6 +103,7 @@ internal static class ShaderSources
         #ifdef TEXTURED
         in vec2 vUV;
         uniform sampler2D uTexture;
+        uniform vec2 uTextureOffset;
         #endif
         #ifdef SHADOWED
         in vec3 vShadow;
@@ -145,7 +146,7 @@ internal static class ShaderSources
         #endif
             float a = vBase.a;
         #ifdef TEXTURED
-            vec4 tex = texture(uTexture, vUV);
+            vec4 tex = texture(uTexture, vUV + uTextureOffset);
             color *= tex.rgb * tex.rgb;
             a *= tex.a;
         #endif

@@ -41,6 +41,13 @@ public sealed class Material
     /// <summary>An optional image multiplied with the colours (texture coordinates from the mesh).</summary>
     public Texture? Texture { get; set; }
 
+    /// <summary>
+    /// Added to the mesh's texture coordinates where the image is read, so that moving it scrolls the image over
+    /// the surface (a tyre's tread that turns without the wheel turning); an image that <see cref="Texture.Repeats"/>
+    /// goes on round.
+    /// </summary>
+    public Vector2 TextureOffset { get; set; }
+
     public int Version { get; private set; }
 
     public Material() { }
@@ -75,5 +82,6 @@ public sealed class Material
             ReceivesShadows = ReceivesShadows,
             DoubleSided = DoubleSided,
             Texture = Texture,
+            TextureOffset = TextureOffset,
         };
 }

@@ -29,6 +29,9 @@ public sealed class Texture
     /// <summary>True when a camera draws into this texture rather than code writing its pixels.</summary>
     public bool IsRenderTarget { get; init; }
 
+    /// <summary>True when the image repeats past its edges, as a pattern scrolled over a surface does.</summary>
+    public bool Repeats { get; init; }
+
     public void MarkChanged() => Version++;
 
     /// <summary>

@@ -8,6 +8,7 @@ using Orvanto.Game.Player.Input;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Game.Vehicles.Flight;
+using Orvanto.Game.Vehicles.Wheels;
 using VehicleTemplates = Orvanto.Content.Vehicles.Vehicles;
 
 namespace Orvanto.Tests.Content;
@@ -85,6 +86,51 @@ public sealed class VehicleContentTests : EngineTest
             "it flies nose first"
         );
         Assert.Equal(Vector3.Zero, Orvanto.Engine.Physics.Gravity);
+    }
+
+    [Fact]
+    public void The_gunner_cars_wheels_never_turn_while_their_treads_scroll_with_its_speed_and_back_as_it_brakes()
+    {
+        Orvanto.Tests.Physics.PhysicsScene.Ground(200f);
+        var car = VehicleTemplates.GunnerCar.Instantiate(new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        var body = car.GetComponent<RigidBody>()!;
+        var controller = car.GetComponent<Orvanto.Game.Vehicles.Driving.CustomVehicleController>()!;
+        Frames(30);
+        var fakes = controller.m_WheelFakes;
+        Assert.Equal(4, fakes.Length);
+        Assert.True(controller.lock_rotation);
+        var wheel = controller.m_WheelMeshes[2].Transform;
+        var before = fakes.Select(f => f.offsetY).ToArray();
+        for (int i = 0; i < 20; i++)
+        {
+            body.Velocity = car.Transform.Forward * 6f;
+            Frames();
+        }
+        Assert.All(fakes, f => Assert.InRange(f.offsetY, -WheelFakeRotation.Band, 0f));
+        Assert.All(fakes, f => Assert.Equal(6f, f.speed_car, 0.5f));
+        Assert.NotEqual(before[0], fakes[0].offsetY);
+        Assert.True(Angles.Angle(Quaternion.Identity, wheel.LocalRotation) < 0.5f, "a rear wheel turned");
+        // Every wheel scrolls its own copy of the tread's material.
+        Assert.Equal(4, fakes.Select(f => f.wheelMaterial).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(1f, -0.05f, -0.0504f)] // rolling on, the tread runs down the band
+    [InlineData(1f, -0.0999f, 0f)] // at the band's end it starts over
+    [InlineData(-1f, 0f, -0.1f)] // braking, it runs up and starts over from the band's far end
+    [InlineData(-1f, -0.05f, -0.0496f)]
+    public void A_fake_wheel_scrolls_round_a_band_of_a_tenth(float direction, float from, float to)
+    {
+        var o = new SceneObject("Wheel");
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Material = new Material("Tread", Color.White);
+        var fake = o.AddComponent<WheelFakeRotation>();
+        (fake.direction, fake.speed_car, fake.scale_speed) = (direction, 24f, 1f);
+        Frames();
+        fake.offsetY = from;
+        Frames(1, dt: 1f / 60f);
+        Assert.Equal(to, fake.offsetY, 0.0002f);
+        Assert.Equal(fake.offsetY, renderer.Material!.TextureOffset.Y);
     }
 
     private static bool Overlap(Bounds a, Bounds b) =>

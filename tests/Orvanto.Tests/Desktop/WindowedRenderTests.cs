@@ -169,6 +169,46 @@ public sealed class WindowedRenderTests : EngineTest
         });
 
     [Fact]
+    public void A_materials_texture_offset_scrolls_its_picture_over_the_surface_and_round_past_its_edge() =>
+        InWindow(host =>
+        {
+            BuildYard();
+            // A white slab under the camera whose picture is half red, half blue, across its width.
+            Vector3[] p = [new(-20, 0.1f, -20), new(-20, 0.1f, 20), new(20, 0.1f, 20), new(20, 0.1f, -20)];
+            Vector2[] uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+            var slab = new Mesh(
+                "Striped",
+                p,
+                [.. p.Select(_ => Vector3.UnitY)],
+                [.. p.Select(_ => Color.White)],
+                [0, 1, 2, 0, 2, 3],
+                uv
+            );
+            var stripes = new Texture("Halves", 2, 1, [255, 0, 0, 255, 0, 0, 255, 255]) { Repeats = true };
+            var material = new Material("Striped", Color.White) { Texture = stripes, Gloss = 0f };
+            var obj = new SceneObject("Striped");
+            var renderer = obj.AddComponent<MeshRenderer>();
+            (renderer.Mesh, renderer.Material) = (slab, material);
+            var target = new Texture("Look", 64, 32) { IsRenderTarget = true };
+            var look = new SceneObject("Look").AddComponent<Camera>();
+            look.Target = target;
+            look.Transform.Position = new Vector3(0, 30, 0);
+            look.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            (byte R, byte G, byte B) Left(Vector2 offset)
+            {
+                material.TextureOffset = offset;
+                target.RequestReadback();
+                host.Step(1f / 60f);
+                return Pixel(target.Pixels, 64, 24, 16);
+            }
+            var still = Left(Vector2.Zero);
+            var half = Left(new Vector2(0.5f, 0f));
+            var round = Left(new Vector2(1.5f, 0f));
+            Assert.True(still.R > still.B != half.R > half.B, $"half a picture on swaps the halves: {still}, {half}");
+            Assert.True(round.R > round.B == half.R > half.B, $"past its edge the picture goes on round: {round}");
+        });
+
+    [Fact]
     public void ACameraDrawsIntoATextureThatCanBeReadBack() =>
         InWindow(host =>
         {

@@ -32,6 +32,7 @@ public sealed class CustomVehicleController : Component, IVehicleController
 
     public SceneObject[] new_wheelMeshes = [];
     public Wheel[] new_WheelColliders = [];
+    public Wheels.WheelFakeRotation[] new_wheelFakes = [];
     public bool isLocal;
 
     private CarMachineControl? machine;
@@ -165,6 +166,7 @@ public sealed class CustomVehicleController : Component, IVehicleController
     public float MaxSpeedForward => newController.TopSpeed;
     public SceneObject[] m_WheelMeshes => new_wheelMeshes;
     public Wheel[] m_WheelColliders => new_WheelColliders;
+    public Wheels.WheelFakeRotation[] m_WheelFakes => new_wheelFakes;
     public bool lock_rotation => newController.LockRotation;
     public bool back_two_wheel => newController.BackTwoWheel;
     public bool disable_rotation => newController.DisableRotation;

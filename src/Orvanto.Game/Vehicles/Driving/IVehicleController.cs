@@ -37,6 +37,9 @@ public interface IVehicleController
 
     Wheel[] m_WheelColliders { get; }
 
+    /// <summary>The wheels that scroll their tread instead of turning, in wheel order; none when the models turn.</summary>
+    Orvanto.Game.Vehicles.Wheels.WheelFakeRotation[] m_WheelFakes { get; }
+
     bool lock_rotation { get; }
     bool back_two_wheel { get; }
     bool disable_rotation { get; }

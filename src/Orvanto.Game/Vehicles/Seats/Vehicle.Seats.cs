@@ -220,7 +220,10 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
 
     // ---- the seat stream ----
 
-    /// <summary>The owner's seats, then health, then for the kinds that carry it the skin.</summary>
+    /// <summary>
+    /// The vehicle's state stream (VehicleStateStream), written by its owner each tick: the seats, then health, then
+    /// for the kinds that carry it the skin.
+    /// </summary>
     public void OnRelayStream(RelayStream stream)
     {
         for (int i = 0; i < players_count; i++)

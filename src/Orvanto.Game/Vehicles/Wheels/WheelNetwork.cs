@@ -112,6 +112,21 @@ public sealed class WheelNetwork : Component, IRelayObserved
                 model.Transform.LocalEulerAngles = _cacheWheelRotation;
             }
         }
+        if (car.lock_rotation)
+            SpinFakes(car, m_Rigidbody?.Velocity.Length() ?? 0f);
+    }
+
+    // Wheels that never turn scroll their tread at the car's speed, backwards while it brakes. The others' clients
+    // give them the streamed speed in metres per second too, so the tread runs alike on every screen.
+    private static void SpinFakes(IVehicleController car, float speed)
+    {
+        var fakes = car.m_WheelFakes;
+        for (int i = 0; i < Math.Min(4, fakes.Length); i++)
+            if (fakes[i] is { } fake)
+            {
+                fake.speed_car = speed;
+                fake.direction = car.BrakeInput == 0f ? 1f : -1f;
+            }
     }
 
     private void NetworkUpdate(float dt)
@@ -121,6 +136,8 @@ public sealed class WheelNetwork : Component, IRelayObserved
         fSpeed = DecodeSpeed(bSpeed, car.MaxSpeedForward);
         xAngle = Angles.Wrap360(xAngle + fSpeed * wheel_speed * dt);
         yAngle = fSteer * car.MaxSteerAngle;
+        if (car.lock_rotation)
+            SpinFakes(car, MathF.Abs(fSpeed));
         var models = car.m_WheelMeshes;
         float spin = car.lock_rotation ? 0f : xAngle;
         float ease = Math.Clamp(dt * interpolateTime, 0f, 1f);
@@ -147,6 +164,7 @@ public sealed class WheelNetwork : Component, IRelayObserved
             model.Transform.LocalRotation = Quaternion.Slerp(model.Transform.LocalRotation, goal, fraction);
     }
 
+    /// <summary>The wheels' stream (WheelSyncStream), two bytes a tick from the owner: the steer, then the speed.</summary>
     public void OnRelayStream(RelayStream stream)
     {
         if (car_controller is null)
