@@ -14,8 +14,9 @@ internal static class AvatarQueries
 {
     /// <summary>
     /// The local avatar: {"present", "x", "y", "z", "yaw", "template", "skin", "pitch", "grounded", "dead",
-    /// "controlled", "lying", "standing"}; only {"present": false} when there is none. "lying": the body lies as a
-    /// ragdoll; "standing": it does not, and the player's controls show.
+    /// "controlled", "lying", "standing", "vy"}; only {"present": false} when there is none. "lying": the body lies as
+    /// a ragdoll; "standing": it does not, and the player's controls show; "vy": the body's climb in m/s, negative
+    /// falling.
     /// </summary>
     public static JsonObject Local()
     {
@@ -27,6 +28,7 @@ internal static class AvatarQueries
         var o = Describe(avatar);
         o["pitch"] = RoomQueries.Round(controller?.camera?.LocalEulerAngles.X ?? 0f);
         o["grounded"] = controller?.grounded ?? false;
+        o["vy"] = RoomQueries.Round(avatar.GetComponent<Orvanto.Engine.RigidBody>()?.Velocity.Y ?? 0f);
         o["dead"] = player?.IsDead ?? false;
         o["controlled"] = controller?.Enabled ?? false;
         bool lying = avatar.GetComponent<IRagdoll>()?.IsRagdollState ?? false;

@@ -34,7 +34,10 @@ public sealed class DrivingPlayThrough : PlayThrough
         b.Arrive("Avatar_RobotKid", RobotKidSkin);
         var aName = a.Nickname();
 
-        // The car comes 4 units ahead; looking down at it offers the seat, and E takes it.
+        // Turned away from B, so that the car has the lawn ahead: it comes 4 units ahead; looking down at it offers
+        // the seat, and E takes it.
+        var other = b.Avatar();
+        a.TurnAwayFrom(other.Position.X, other.Position.Z);
         a.Press("Q").Sees("Spawn menu").Click("Vehicles").Click("Car").Press("Q").DoesNotSee("Spawn menu");
         a.WaitUntil(new Query("vehicle", Car), "present", true, within: NetworkPatience);
         b.WaitUntil(new Query("vehicle", Car), "present", true, within: NetworkPatience);

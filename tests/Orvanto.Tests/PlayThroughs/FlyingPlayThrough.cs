@@ -56,9 +56,14 @@ public sealed class FlyingPlayThrough : PlayThrough
 
     private static float Number(JsonObject o, string field) => o[field]?.GetValue<float>() ?? float.NaN;
 
-    /// <summary>Turns to the open lawn, spawns a vehicle from the menu's air tab and gets in.</summary>
+    /// <summary>
+    /// Walks off onto open lawn, away from the vehicles left about (and off the one he may stand on), turns to the
+    /// open lawn, spawns a vehicle from the menu's air tab and gets in.
+    /// </summary>
     private static void GetIn(Player p, string button, string template)
     {
+        FaceOpenLawn(p);
+        p.Hold("W", Stroll).WaitUntil("avatar", "grounded", true, within: 5f).Wait(0.5f);
         FaceOpenLawn(p);
         p.Press("Q")
             .Sees("Spawn menu")
@@ -72,19 +77,21 @@ public sealed class FlyingPlayThrough : PlayThrough
     }
 
     /// <summary>
-    /// Out of the vehicle, and down on the lawn again before the next one: one who gets out of a tilted helicopter in
-    /// the air may stand on it as it falls, so only the lawn's own height counts; a fall from high up lays the body
-    /// down, and the controls come back once it has stood up.
+    /// Out of the vehicle, and at rest on the ground again before the next one: one who gets out of a tilted
+    /// helicopter in the air may stand on it as it falls, so he is down only once he no longer falls; a fall from
+    /// high up lays the body down, and the controls come back once it has stood up.
     /// </summary>
     private static void GetOut(Player p) =>
         p.Press("E")
             .WaitUntil("avatar", "present", true, within: NetworkPatience)
-            .WaitUntil("avatar", "y", Is.Below(OnTheLawn), within: 15f)
+            .WaitUntil("avatar", "grounded", true, within: 15f)
+            .WaitUntil("avatar", "vy", Is.Above(-Falling), within: 15f)
             .WaitUntil("avatar", "grounded", true, within: 5f)
             .Wait(1f)
             .WaitUntil("avatar", "standing", true, within: 15f);
 
-    private const float OnTheLawn = 2f; // metres: the avatar's centre stands 0.9 over the flat lawn
+    private const float Stroll = 2f; // seconds of walking away from what stands about
+    private const float Falling = 0.5f; // m/s down: slower than this, one stands
 
     private static void Helicopter(Player a, Player b)
     {
@@ -121,14 +128,7 @@ public sealed class FlyingPlayThrough : PlayThrough
         b.WaitUntil(new Query("vehicle", Balloon), "seat0", Is.Above(0f), within: NetworkPatience);
         // B walks up to the basket and takes the next seat.
         var basket = Vehicle(b, Balloon);
-        var me = b.Avatar();
-        float yaw =
-            MathF.Atan2(Number(basket, "x") - me.Position.X, Number(basket, "z") - me.Position.Z) * 180f / MathF.PI;
-        b.Turn(DegreesToPixels(Angle(yaw, me.Yaw) * MathF.Sign(DeltaAngle(me.Yaw, yaw))), 0f);
-        float far = Distance(me.Position, new(Number(basket, "x"), 0f, Number(basket, "z")));
-        if (far > 5f)
-            b.Hold("W", (far - 5f) / WalkSpeed);
-        b.Turn(0f, 60f).Wait(0.5f).Press("E");
+        b.WalkUpTo(Number(basket, "x"), Number(basket, "z"), stopAt: 5f).Turn(0f, 60f).Wait(0.5f).Press("E");
         b.WaitUntil("seat", "in_car", true, within: NetworkPatience);
         a.WaitUntil(new Query("vehicle", Balloon), "seat1", Is.Above(0f), within: NetworkPatience);
 
@@ -226,7 +226,6 @@ public sealed class FlyingPlayThrough : PlayThrough
     private const float RunClear = 15f; // metres to each side: anything further is out of the way
 
     private const float DegreesPerPixel = 0.15f * 0.9f;
-    private const float WalkSpeed = 4f; // metres per second
 
     private static float DegreesToPixels(float degrees) => degrees / DegreesPerPixel;
 

@@ -160,6 +160,34 @@ public static class PlayerSteps
     public static ClientOptions OnlineAt(TestServer server) =>
         new() { Offline = false, Server = server.Address.ToString() };
 
+    private const float LookDegreesPerPixel = 0.15f * 0.9f; // the mouse's turn at the default sensitivity
+    private const float WalkingSpeed = 4f; // metres per second
+
+    /// <summary>
+    /// The player turns to face a point on the ground and walks up to within <paramref name="stopAt"/> metres of it,
+    /// as one does to get into a vehicle standing there.
+    /// </summary>
+    public static Player WalkUpTo(this Player player, float x, float z, float stopAt)
+    {
+        var me = player.Avatar();
+        float yaw = MathF.Atan2(x - me.Position.X, z - me.Position.Z) * 180f / MathF.PI;
+        float turn = ((yaw - me.Yaw) % 360f + 540f) % 360f - 180f;
+        player.Turn(turn / LookDegreesPerPixel, 0f);
+        float far = Distance(me.Position, new Vector3(x, 0f, z));
+        if (far > stopAt)
+            player.Hold("W", (far - stopAt) / WalkingSpeed);
+        return player;
+    }
+
+    /// <summary>The player turns his back on a point on the ground: what he does next happens away from it.</summary>
+    public static Player TurnAwayFrom(this Player player, float x, float z)
+    {
+        var me = player.Avatar();
+        float yaw = MathF.Atan2(me.Position.X - x, me.Position.Z - z) * 180f / MathF.PI;
+        float turn = ((yaw - me.Yaw) % 360f + 540f) % 360f - 180f;
+        return player.Turn(turn / LookDegreesPerPixel, 0f).Wait(0.5f);
+    }
+
     /// <summary>Distance along the ground, heights aside.</summary>
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
 
