@@ -46,6 +46,9 @@ public static class VehicleKit
         /// <summary>The gunner's point of a gunner vehicle.</summary>
         public Vector3? GunnerPoint { get; init; }
 
+        /// <summary>The gunner's gun of a gunner vehicle: where its mount stands, the gun, and its post's height.</summary>
+        public (Vector3 At, MountKit.Gun Gun, float Post)? GunnerGun { get; init; }
+
         /// <summary>A balloon's seat anchors, one per seat.</summary>
         public bool SeatAnchors { get; init; }
 
@@ -117,6 +120,12 @@ public static class VehicleKit
             second.AddComponent<AudioListener>();
             second.SetActive(false);
             vehicle.camera_2nd_player = second;
+        }
+        if (shape.GunnerGun is { } gun)
+        {
+            var yaw = MountKit.GunnerMount(root, gun.At, gun.Gun, gun.Post);
+            // The gunner looks where his gun turns.
+            vehicle.camera_2nd_player?.Transform.SetParent(yaw, keepWorldPose: true);
         }
         return root;
     }

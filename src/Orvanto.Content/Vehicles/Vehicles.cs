@@ -90,7 +90,16 @@ public static partial class Vehicles
         new Drive(Pitch: 1f, TopSpeed: 24f, DriveForce: 9000f)
     );
 
-    /// <summary>A pick-up with a gun ring on its bed: the gunner stands behind the cabin.</summary>
+    private static readonly MountKit.Gun TwinGun = new(
+        Weapons.MountedWeapons.TwinGun,
+        Game.Sandbox.Database.WeaponType.Rifle,
+        Barrels: 2,
+        Spacing: 0.14f,
+        Length: 0.9f,
+        Calibre: 0.04f
+    );
+
+    /// <summary>A pick-up with a gun ring on its bed: the gunner stands behind the cabin at a twin machine gun.</summary>
     public static readonly Template GunnerCar = Wheeled(
         new Shape(
             "Vehicle_GunnerCar",
@@ -153,6 +162,7 @@ public static partial class Vehicles
         {
             CentreOfMass = new Vector3(0f, 0.25f, 0f),
             GunnerPoint = new Vector3(0f, 0.92f, -1.2f),
+            GunnerGun = (new Vector3(0f, 0.92f, -0.8f), TwinGun, 1.05f),
             Chase = (7f, 2.6f),
         },
         CarWheels(0.9f, 1.45f, -1.45f, 0.44f),

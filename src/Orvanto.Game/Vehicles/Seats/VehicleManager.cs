@@ -258,6 +258,10 @@ public sealed class VehicleManager : Component
                 hub.SaveDate();
                 hub.DestroyPlayerWithSufboat(vehicle, AnimSync.KeyAnim.Surf, SurfboardSeat);
                 break;
+            case Vehicle.TypeVehicle.Canon when vehicle.Canon is { } canon && canon.IsHumanProjectile():
+                hub.SaveDate();
+                hub.LoadIntoCanon(vehicle, canon);
+                break;
             default:
                 hub.DestroyPlayerWithSaveDate();
                 break;
@@ -318,6 +322,7 @@ public sealed class VehicleManager : Component
         var hub = game_manager;
         bool attached =
             (vehicle.IsGunnerVehicle && !vehicle.IsDriver())
+            || vehicle.Canon is { player_manager: not null }
             || vehicle.type_vehicle
                 is Vehicle.TypeVehicle.Chair
                     or Vehicle.TypeVehicle.Surfboard
