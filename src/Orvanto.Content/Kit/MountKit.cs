@@ -32,6 +32,9 @@ public static class MountKit
         public string ReloadSound { get; init; } = "Reload";
         public Color Body { get; init; } = Palette.Iron;
         public int Magazine { get; init; } = 100;
+
+        /// <summary>Where the gunner's eye sits, from the top of the post.</summary>
+        public Vector3 Eye { get; init; } = new(0f, 0.75f, -2.4f);
     }
 
     /// <summary>A gun's body and barrels on <paramref name="parent"/>, pointing along its forward.</summary>
@@ -97,8 +100,14 @@ public static class MountKit
                     );
             return;
         }
-        m.Box(new Vector3(width, 0.22f, 0.5f), gun.Body, at: new Vector3(0f, 0f, 0.05f), bevel: 0.04f)
-            .Box(new Vector3(0.05f, 0.1f, 0.16f), Palette.Charcoal, at: new Vector3(0f, 0.15f, 0.1f), bevel: 0.01f);
+        m.Box(new Vector3(width, 0.3f, 0.7f), gun.Body, at: new Vector3(0f, 0f, 0.05f), bevel: 0.05f)
+            .Box(
+                new Vector3(width + 0.04f, 0.06f, 0.5f),
+                Palette.Charcoal,
+                at: new Vector3(0f, 0.16f, 0.05f),
+                bevel: 0.02f
+            )
+            .Box(new Vector3(0.06f, 0.14f, 0.2f), Palette.Charcoal, at: new Vector3(0f, 0.24f, 0.2f), bevel: 0.02f);
         for (int i = 0; i < gun.Barrels; i++)
             m.Cylinder(
                     gun.Calibre,
@@ -124,7 +133,7 @@ public static class MountKit
     {
         var flash = new SceneObject("Flash");
         flash.Transform.SetParent(muzzle, keepWorldPose: false);
-        float size = gun.Type == WeaponType.RPG ? 0.5f : 0.35f;
+        float size = gun.Type == WeaponType.RPG ? 0.7f : 0.55f;
         var glow = Models.Show(flash, Models.Shared("MuzzleFlash", FlashModel), castsShadows: false);
         glow.Material = WeaponKit.Glow;
         flash.Transform.LocalScale = new Vector3(size / 0.35f);
@@ -165,14 +174,14 @@ public static class MountKit
         tracer.Transform.SetParent(muzzle, keepWorldPose: false);
         var rounds = tracer.AddComponent<ParticleEmitter>();
         rounds.Emitting = false;
-        rounds.Rate = 24f;
-        rounds.Lifetime = 0.5f;
+        rounds.Rate = 25f;
+        rounds.Lifetime = 0.9f;
         rounds.LifetimeJitter = 0.05f;
-        rounds.Speed = 140f;
+        rounds.Speed = 90f;
         rounds.SpeedJitter = 0.05f;
         rounds.Spread = 0.8f;
-        rounds.StartSize = 0.16f;
-        rounds.EndSize = 0.1f;
+        rounds.StartSize = 0.3f;
+        rounds.EndSize = 0.22f;
         rounds.StartColor = Palette.Sunlight;
         rounds.EndColor = Palette.Tangerine;
         rounds.Additive = true;
@@ -225,7 +234,7 @@ public static class MountKit
     /// <summary>
     /// The gunner's mount of a gunner vehicle at <paramref name="at"/>: a post with a gun that its gunner turns and
     /// fires with the gunner's button, on a view of its own that goes to whoever takes the gunner's seat. Returns the
-    /// yaw part, which the gunner's camera can follow.
+    /// gunner's eye behind the gun, which turns with it.
     /// </summary>
     public static Transform GunnerMount(SceneObject root, Vector3 at, Gun gun, float postHeight)
     {
@@ -266,7 +275,9 @@ public static class MountKit
         control.cartouche_point = eject;
         control.MeshAmmoConveyorBelt = beltRenderer;
         mount.AddComponent<WeaponDualPlayerNetwork>();
-        return yaw;
+        var eye = Child(yaw, "GunnerEye", new Vector3(0f, postHeight, 0f) + gun.Eye);
+        eye.LocalEulerAngles = new Vector3(8f, 0f, 0f);
+        return eye;
     }
 
     /// <summary>The sounds the other players hear of a mount: entry 0 a rocket's, entry 1 a rifle's.</summary>

@@ -123,9 +123,14 @@ public static class VehicleKit
         }
         if (shape.GunnerGun is { } gun)
         {
-            var yaw = MountKit.GunnerMount(root, gun.At, gun.Gun, gun.Post);
-            // The gunner looks where his gun turns.
-            vehicle.camera_2nd_player?.Transform.SetParent(yaw, keepWorldPose: true);
+            var eye = MountKit.GunnerMount(root, gun.At, gun.Gun, gun.Post);
+            // The gunner looks over his gun, wherever it turns.
+            if (vehicle.camera_2nd_player is { } view)
+            {
+                view.Transform.SetParent(eye, keepWorldPose: false);
+                view.Transform.LocalPosition = Vector3.Zero;
+                view.Transform.LocalRotation = Quaternion.Identity;
+            }
         }
         return root;
     }

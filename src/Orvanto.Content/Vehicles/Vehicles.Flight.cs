@@ -104,9 +104,12 @@ public static partial class Vehicles
         Game.Sandbox.Database.WeaponType.Rifle,
         Barrels: 1,
         Spacing: 0f,
-        Length: 1f,
-        Calibre: 0.05f
-    );
+        Length: 1.4f,
+        Calibre: 0.07f
+    )
+    {
+        Eye = new Vector3(0f, 0.35f, -0.35f),
+    };
 
     public static readonly Template GunnerHelicopter = Helicopter(
         "Vehicle_GunnerHelicopter",

@@ -232,7 +232,7 @@ public sealed class CanonControlManager : Component
         ball.SetActive(false);
     }
 
-    [Rpc(RpcSenders.Owner, Name = CanonRpcs.Fire)]
+    [Rpc(RpcSenders.Controller, Name = CanonRpcs.Fire)]
     private void Fire()
     {
         Log.Info(">>Fire");
@@ -246,6 +246,8 @@ public sealed class CanonControlManager : Component
         if (!IsMine)
         {
             ShotEffects();
+            if (!IsHumanProjectile())
+                LaunchCopy();
             return;
         }
         if (!IsCanonBallLoaded())
@@ -277,6 +279,28 @@ public sealed class CanonControlManager : Component
         body.AddForce(CanonBallVelocity(), ForceMode.Impulse);
         // Only a body that was fired has a follow-up.
         Invoke(() => FollowUp(body, player), FollowUpDelay);
+    }
+
+    // A ball bursts on every client, as every blast does, and each target's owner takes what it deals: the others
+    // fire a ball of their own along the barrel as they see it.
+    private void LaunchCopy()
+    {
+        if (normalProjectile is null)
+            return;
+        var point = m_vehicle?.sit_down_point ?? Transform;
+        var ball = Pooling.InstantiateObject(normalProjectile, point.Position, transform_rotation_vertical.Rotation);
+        if (ball.GetComponent<RigidBody>() is not { } body)
+            return;
+        var collider = ball.GetComponent<Collider>();
+        if (collider is not null)
+            collider.Enabled = false;
+        ball.GetComponent<Rocket>()?.Init(View?.ViewId ?? 0, 0f);
+        body.IsKinematic = false;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.AddForce(CanonBallVelocity(), ForceMode.Impulse);
+        if (collider is not null)
+            Invoke(() => collider.Enabled = true, FollowUpDelay);
     }
 
     private void ShotEffects()
@@ -337,7 +361,7 @@ public sealed class CanonControlManager : Component
     }
 
     // One explosion for each human shot, within the reach of the cannon's arc.
-    [Rpc(RpcSenders.Owner, Name = CanonRpcs.PlayExplosion)]
+    [Rpc(RpcSenders.Controller, Name = CanonRpcs.PlayExplosion)]
     private void PlayExplosionRpc(Vector3 point, int layer)
     {
         if (explosionsOwed <= 0 || !point.IsFinite() || Vector3.Distance(point, Transform.Position) > ExplosionReach())

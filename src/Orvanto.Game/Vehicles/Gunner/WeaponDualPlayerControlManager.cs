@@ -51,7 +51,10 @@ public sealed class WeaponDualPlayerControlManager : Component, IRelayOwnershipC
     public Vector2 tiling_material = Vector2.One;
     public float timer = 0.12f; // seconds between spent cases
 
+    private const float AskAgain = 0.5f; // seconds between requests for the mount
+
     private Vector3 beltScale = Vector3.One;
+    private float askedAt;
 
     public Transform? transform_vertical => transform_rotation_vertical;
     public Transform? transform_horizontal => transform_rotation_horizontal;
@@ -121,8 +124,22 @@ public sealed class WeaponDualPlayerControlManager : Component, IRelayOwnershipC
     {
         if (!is_control)
             return;
+        AskForMount();
         AimStep();
         FireEffects();
+    }
+
+    // The seat's own call may reach the mount's controller after the first request, which he then refuses: the
+    // gunner asks again now and then until the mount is his.
+    private void AskForMount()
+    {
+        if (View is not { IsMine: false } view)
+            return;
+        askedAt += Time.Delta;
+        if (askedAt < AskAgain)
+            return;
+        askedAt = 0f;
+        view.RequestOwnership();
     }
 
     /// <summary>Pitch, then yaw, by the gunner's axes within the limits.</summary>

@@ -290,7 +290,7 @@ public sealed class VehicleWeaponManager : Component
     }
 
     // A peer's rocket starts at one of this mount's muzzles, no faster than the gun's interval allows a volley.
-    [Rpc(RpcSenders.Owner, Name = VehicleWeaponRpcs.RpgShot)]
+    [Rpc(RpcSenders.Controller, Name = VehicleWeaponRpcs.RpgShot)]
     private void RpgShotRpc(int atackerId, Vector3 position, Vector3 rotation, RpcInfo info)
     {
         if (current_weapon is not { IsRocket: true } gun || !position.IsFinite() || !rotation.IsFinite())
@@ -322,7 +322,7 @@ public sealed class VehicleWeaponManager : Component
         return false;
     }
 
-    [Rpc(RpcSenders.Owner, Name = VehicleWeaponRpcs.ActiveSoundNetwork)]
+    [Rpc(RpcSenders.Controller, Name = VehicleWeaponRpcs.ActiveSoundNetwork)]
     public void ActiveSoundNetwork(int index)
     {
         if (index < 0 || index >= network_weapons.Length || network_weapons[index].fire_sound is not { } clip)
