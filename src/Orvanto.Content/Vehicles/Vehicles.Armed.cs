@@ -67,8 +67,8 @@ public static partial class Vehicles
             var head = Models.Show(pitch.SceneObject, Models.Shared("Vehicle_Turret_Head", TurretHead));
             var pod = MountKit.Child(pitch, "Pod", new Vector3(0f, 0.05f, -0.35f));
             var gun = MountKit.Barrels(pod, RocketPod);
-            var eye = MountKit.Child(pitch, "TurretCamera", new Vector3(0f, 0.45f, -1.6f));
-            eye.LocalEulerAngles = new Vector3(8f, 0f, 0f);
+            var eye = MountKit.Child(pitch, "TurretCamera", new Vector3(0f, 1f, -2.2f));
+            eye.LocalEulerAngles = new Vector3(10f, 0f, 0f);
             eye.SceneObject.Tag = Camera.MainCameraTag;
             eye.SceneObject.AddComponent<Camera>().FieldOfView = 55f;
             eye.SceneObject.AddComponent<FarHelper>();

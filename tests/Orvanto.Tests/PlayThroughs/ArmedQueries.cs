@@ -18,7 +18,7 @@ internal static class ArmedQueries
     /// client's), "armed", "firing" (the holder's flag, or the streamed one here), "flash", "tracer" (a muzzle
     /// flash shown, a tracer playing), "countdown" (the turret's rocket ring, or -1 hidden); of its aiming parts
     /// "pitch", "yaw" (local angles, in (−180, 180]), "hands", "camera" (the turret's view on), "head" (drawn); of
-    /// a cannon "barrel", "arc" (drawn), "points", "land_x", "land_z", "loaded", "reload" (the panel's ring)}.
+    /// a cannon "barrel", "arc" (drawn), "points", "last_x", "last_z", "mid_y" (its middle point's height), "land_x", "land_z", "loaded", "reload" (the panel's ring)}.
     /// </summary>
     public static JsonObject Armed(string[] args)
     {
@@ -80,6 +80,7 @@ internal static class ArmedQueries
             o["points"] = arc?.Points.Count ?? 0;
             o["last_x"] = arc is { Points.Count: > 0 } ? Round(arc.Points[^1].X) : 0f;
             o["last_z"] = arc is { Points.Count: > 0 } ? Round(arc.Points[^1].Z) : 0f;
+            o["mid_y"] = arc is { Points.Count: > 0 } ? Round(arc.Points[arc.Points.Count / 2].Y) : 0f;
             var land = canon.trajectory?.landingPoint ?? default;
             o["land_x"] = float.IsFinite(land.X) ? Round(land.X) : 0f;
             o["land_z"] = float.IsFinite(land.Z) ? Round(land.Z) : 0f;

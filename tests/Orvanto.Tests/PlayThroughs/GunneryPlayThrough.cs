@@ -58,12 +58,16 @@ public sealed class GunneryPlayThrough : PlayThrough
         SpawnVehicle(a, b, "Cars", "Car", Target);
         a.Hold("S", 2.5f).Wait(0.5f);
         SpawnVehicle(a, b, "Cars", "Gunner car", GunnerCar);
-        a.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E");
+        SitIn(a, GunnerCar);
         a.WaitUntil("seat", "in_car", true).Sees("Drive");
 
-        var car = Position(a.Query(new Query("armed", GunnerCar)));
-        WalkTo(b, car, 3f);
-        LookAt(b, car + new Vector3(0f, -0.6f, 0f));
+        // B comes to the gunner car from his own side of it, so that nothing else is under his look.
+        var seen = a.Query(new Query("vehicle", GunnerCar));
+        var car = Position(seen);
+        var right = new Vector3(Number(seen, "rx"), 0f, Number(seen, "rz"));
+        float side = Vector3.Dot(b.Avatar().Position - car, right) >= 0f ? 1f : -1f;
+        WalkTo(b, car + right * side * 3.5f, 0.5f);
+        LookAt(b, car + new Vector3(0f, 0.8f, 0f));
         b.Sees("Sit down").Press("E");
         b.WaitUntil("seat", "in_car", true).WaitUntil("seat", "state", "CarWeapon").Sees("Mouse or WASD: aim");
         b.WaitUntil(new Query("armed", GunnerCar), "mine", true, within: NetworkPatience);
@@ -116,7 +120,7 @@ public sealed class GunneryPlayThrough : PlayThrough
     {
         a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
         SpawnVehicle(a, b, "Armed", "Rocket turret", Turret);
-        a.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E");
+        SitIn(a, Turret);
         a.WaitUntil("seat", "state", "Turret").Sees("Mouse or WASD: aim");
         a.WaitUntil(new Query("armed", Turret), "camera", true).WaitUntil(new Query("armed", Turret), "head", false);
         b.Expect(Flag(b.Query(new Query("armed", Turret)), "head"), "the turret's head still drawn for B");
@@ -132,19 +136,21 @@ public sealed class GunneryPlayThrough : PlayThrough
         ExpectNear(a, Turret, "pitch", 90f);
         b.WaitUntil(new Query("armed", Turret), "pitch", Is.Above(89f), within: NetworkPatience);
 
-        // B stands 12 m before the turret; A aims at the ground 4 m to his side and fires.
+        // B goes round the turret and stands 12 m before it; A aims at the ground 4 m to his side and fires.
         var turret = a.Query(new Query("vehicle", Turret));
         var at = Position(turret);
         float heading = Number(turret, "yaw") * MathF.PI / 180f;
         var ahead = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
         var side = new Vector3(ahead.Z, 0f, -ahead.X);
-        WalkTo(b, at + ahead * 12f, 0.8f);
+        WalkTo(b, at + side * 3f + ahead, 0.8f);
+        WalkTo(b, at + side * 3f + ahead * 12f, 0.8f);
         var bAt = b.Avatar().Position;
         float before = Hp(b);
-        var spot = bAt + side * 4f + new Vector3(0f, -0.9f, 0f);
+        var spot = bAt - side * 4f + new Vector3(0f, -0.9f, 0f);
         AimGun(a, Turret, spot);
-        a.MouseClick("Left").WaitUntil("flying", "count", Is.Above(0), within: 1f);
-        a.Expect(Number(a.Query(new Query("armed", Turret)), "countdown") > 0.5f, "the rocket countdown to start full");
+        a.MouseClick("Left").Wait(0.1f);
+        a.Expect(Number(a.Query(new Query("armed", Turret)), "countdown") > 0.7f, "the rocket countdown to start full");
+        a.WaitUntil("flying", "count", Is.Above(0), within: 1f);
         // B's own copy of the rocket bursts beside him, and his client takes what it deals.
         b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience).Wait(0.5f);
         float lost = before - Hp(b);
@@ -163,7 +169,7 @@ public sealed class GunneryPlayThrough : PlayThrough
     {
         a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
         SpawnVehicle(a, b, "Armed", "Cannon", Cannon);
-        a.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E");
+        SitIn(a, Cannon);
         a.WaitUntil("seat", "state", "Canon").Sees("Raise").Sees("Lower");
         a.WaitUntil(new Query("armed", Cannon), "arc", true);
         var rest = a.Query(new Query("armed", Cannon));
@@ -176,10 +182,8 @@ public sealed class GunneryPlayThrough : PlayThrough
         );
         a.Expect(Number(raised, "barrel") >= -60f, "the barrel within its limit of -60");
         a.Expect(
-            MathF.Abs(Number(raised, "last_x") - Number(rest, "last_x"))
-                + MathF.Abs(Number(raised, "last_z") - Number(rest, "last_z"))
-                > 0.05f,
-            "the arc to redraw as the barrel rises"
+            Number(raised, "mid_y") > Number(rest, "mid_y") + 0.1f,
+            $"the arc to rise with the barrel, not stay at {rest["mid_y"]} m in its middle"
         );
         b.WaitUntil(
             new Query("armed", Cannon),
@@ -193,9 +197,10 @@ public sealed class GunneryPlayThrough : PlayThrough
             "Ctrl to lower the barrel"
         );
 
-        a.MouseClick("Left").WaitUntil("flying", "count", Is.Above(0), within: 1f);
+        a.MouseClick("Left").Wait(0.1f);
+        a.Expect(Number(a.Query(new Query("armed", Cannon)), "reload") > 0.7f, "the reload ring full after the shot");
+        a.WaitUntil("flying", "count", Is.Above(0), within: 1f);
         b.WaitUntil("flying", "count", Is.Above(0), within: NetworkPatience);
-        a.Expect(Number(a.Query(new Query("armed", Cannon)), "reload") > 0.5f, "the reload ring full after the shot");
         a.WaitUntil(new Query("armed", Cannon), "reload", -1f, within: 2f);
         a.WaitUntil("flying", "count", 0, within: 8f);
     }
@@ -207,17 +212,21 @@ public sealed class GunneryPlayThrough : PlayThrough
     // landing blows up beside B, who loses the cannon's 300.
     private static void HumanCannon(Player a, Player b)
     {
+        a.Hold("W", 2f).Wait(0.5f); // away from the other vehicles
         a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
         SpawnVehicle(a, b, "Armed", "Human cannon", HumanCannonTemplate);
-        a.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E");
+        SitIn(a, HumanCannonTemplate);
         a.WaitUntil("seat", "state", "Canon").WaitUntil(new Query("armed", HumanCannonTemplate), "loaded", true);
         a.WaitUntil(new Query("armed", HumanCannonTemplate), "land_x", Is.Not(0f));
         var arc = a.Query(new Query("armed", HumanCannonTemplate));
         var landing = new Vector3(Number(arc, "land_x"), 0f, Number(arc, "land_z"));
         var cannon = Position(arc);
         var across = Vector3.Normalize(new Vector3(landing.Z - cannon.Z, 0f, cannon.X - landing.X));
+        // B crosses the line of fire well ahead of the cannon and comes to the landing from its far side.
+        if (Vector3.Dot(b.Avatar().Position - cannon, across) > 0f)
+            across = -across;
+        WalkTo(b, cannon + across * 8f, 0.8f);
         WalkTo(b, landing + across * 1.5f, 0.6f);
-        b.WaitUntil("weapons", "hp", 100f, within: 15f);
         b.Expect(
             Distance(b.Avatar().Position, landing) < FullDamageDistance,
             "B within 3 m of where the arc comes down"
@@ -249,6 +258,13 @@ public sealed class GunneryPlayThrough : PlayThrough
     private static float Hp(Player p) => Number(p.Query("weapons"), "hp");
 
     private static bool Flag(JsonObject o, string field) => o[field]?.GetValue<bool>() ?? false;
+
+    /// <summary>The player looks at the vehicle's body, which offers him its seat, and takes it with E.</summary>
+    private static void SitIn(Player p, string template)
+    {
+        LookAt(p, Position(p.Query(new Query("vehicle", template))) + new Vector3(0f, 0.6f, 0f));
+        p.Sees("Sit down").Press("E");
+    }
 
     /// <summary>The player spawns a vehicle 4 m ahead of him from the spawn menu; both players see it.</summary>
     private static void SpawnVehicle(Player a, Player b, string group, string tile, string template)

@@ -426,6 +426,7 @@ public sealed class VehicleManager : Component
             return;
         vehicle.currentCamera = free_look_camera;
         free_look_camera.SetConfig(config.free_look_config.pivot, config.free_look_config.distance);
+        free_look_camera.x = vehicle.Transform.EulerAngles.Y; // the orbit starts behind the seat, looking its way
         free_look_camera.SetTarget(vehicle.Transform);
         free_look_camera.SetActive(true);
     }

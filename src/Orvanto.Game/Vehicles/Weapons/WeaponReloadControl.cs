@@ -25,7 +25,7 @@ public sealed class WeaponReloadControl : Component
         Countdown.Show(coundown_turret, coundown_turret_image, coundown_turret_text, coundown, coundown == 0f);
 }
 
-/// <summary>What both countdown widgets draw: the ring's fill and the fraction as "{0}s".</summary>
+/// <summary>What both countdown widgets draw: the ring's fill and the fraction left, to a tenth, as "0.6s".</summary>
 public static class Countdown
 {
     public static void Show(SceneObject root, Image ring, Text text, float fraction, bool hide)
@@ -35,6 +35,6 @@ public static class Countdown
         else if (fraction > 0f && !root.ActiveSelf)
             root.SetActive(true);
         ring.FillAmount = fraction;
-        text.Value = string.Format(CultureInfo.InvariantCulture, "{0}s", fraction);
+        text.Value = string.Format(CultureInfo.InvariantCulture, "{0:0.0}s", fraction);
     }
 }
