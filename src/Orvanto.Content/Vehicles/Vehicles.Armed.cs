@@ -206,15 +206,13 @@ public static partial class Vehicles
         Other(
             new Shape(name, Kind.Canon, Mass: 900f, Health: 700f, m => Carriage(m, paint), [new(0f, 1.3f, -0.4f)])
             {
+                // The carriage's box alone, so that what the barrel fires leaves it freely.
+                Hull = [Volume.Box(new Vector3(0f, 0.55f, -0.6f), new Vector3(1.4f, 1.1f, 2.6f))],
                 CentreOfMass = new Vector3(0f, 0.4f, 0f),
                 Orbit = (9f, new Vector3(0f, 1.4f, 0f)),
             },
             (root, vehicle, _) =>
             {
-                // The body's box is the carriage's alone, so that what the barrel fires leaves it freely.
-                var box = root.GetComponent<BoxCollider>()!;
-                box.Size = new Vector3(1.4f, 1.1f, 2.6f);
-                box.Center = new Vector3(0f, 0.55f, -0.6f);
                 var barrel = MountKit.Child(root.Transform, "Barrel", TrunnionAt);
                 barrel.LocalEulerAngles = new Vector3(AimStart, 0f, 0f);
                 var tube = MountKit.Child(barrel, "Tube", Vector3.Zero);

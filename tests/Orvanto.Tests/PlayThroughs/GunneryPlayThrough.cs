@@ -183,7 +183,7 @@ public sealed class GunneryPlayThrough : PlayThrough
         a.Expect(Number(raised, "barrel") >= -60f, "the barrel within its limit of -60");
         a.Expect(
             Number(raised, "mid_y") > Number(rest, "mid_y") + 0.1f,
-            $"the arc to rise with the barrel, not stay at {rest["mid_y"]} m in its middle"
+            $"the arc to rise with the barrel, not stay at {rest["mid_y"]} m in its middle: {rest} {raised}"
         );
         b.WaitUntil(
             new Query("armed", Cannon),

@@ -386,7 +386,8 @@ public sealed class CanonControlManager : Component
         for (int i = 0; i < count; i++)
         {
             var hit = blast[i];
-            if (hit.Transform == Transform)
+            // The cannon's own body, in whatever pieces it collides, is spared.
+            if (hit.Transform == Transform || hit.Transform.Root == Transform)
                 continue;
             var root = hit.Transform.Root.SceneObject;
             if (blastRoots.Contains(root))

@@ -377,8 +377,10 @@ public sealed class ArmedRulesTests : GameTest
         Frames(10);
         Assert.Equal(-60f, canon.rotation_vertical_cache.X, 3);
         VirtualInput.SetButtonUp(VirtualInputNames.UpCanon);
+        var before = canon.trajectory!.line.Points[^1];
         Frames(100);
         Assert.Equal(-59f, Barrel(canon), 2);
+        Assert.NotEqual(before, canon.trajectory.line.Points[^1]); // the arc follows the barrel
     }
 
     private static float Barrel(CanonControlManager canon) =>
