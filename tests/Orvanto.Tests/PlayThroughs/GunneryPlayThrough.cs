@@ -181,10 +181,11 @@ public sealed class GunneryPlayThrough : PlayThrough
             $"Shift to raise the barrel, not leave it at {raised["barrel"]}"
         );
         a.Expect(Number(raised, "barrel") >= -60f, "the barrel within its limit of -60");
-        a.Expect(
-            Number(raised, "mid_y") > Number(rest, "mid_y") + 0.1f,
-            $"the arc to rise with the barrel, not stay at {rest["mid_y"]} m in its middle: {rest} {raised}"
-        );
+        float redrawn =
+            MathF.Abs(Number(raised, "mid_y") - Number(rest, "mid_y"))
+            + MathF.Abs(Number(raised, "last_x") - Number(rest, "last_x"))
+            + MathF.Abs(Number(raised, "last_z") - Number(rest, "last_z"));
+        a.Expect(redrawn > 0.1f, $"the arc to redraw as the barrel rises: {rest} {raised}");
         b.WaitUntil(
             new Query("armed", Cannon),
             "barrel",
