@@ -20,8 +20,8 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
 {
     public const int MaxProps = 4000; // entries a save may hold
     private const float IdentityDot = 0.999999f;
-    private const string LoadFailedWord = "SaveLoadFailed";
-    private const string LoadSkippedWord = "SaveLoadSkipped";
+    public const string LoadFailedWord = "SaveLoadFailed";
+    public const string LoadSkippedWord = "SaveLoadSkipped";
 
     public string mapName = FileContent.HeaderName;
     public string mapId = "";
@@ -94,21 +94,20 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
         if (!store.FileExists(fileName))
         {
             Log.Warning("File name doesn't exist: " + fileName);
-            Tell(LoadFailedWord, "The saved map could not be loaded.");
+            TellFailed();
             return false;
         }
         if (!store.LoadFile(fileName, out var content) || content is null || content.props?.Length > MaxProps)
         {
             Log.Warning("Can't load file, it is damaged or too large: " + fileName);
-            Tell(LoadFailedWord, "The saved map could not be loaded.");
+            TellFailed();
             return false;
         }
         int skipped = 0;
         foreach (var info in content.props ?? [])
             if (!Spawn(info))
                 skipped++;
-        if (skipped > 0)
-            Tell(LoadSkippedWord, "Some saved objects could not be placed.", skipped);
+        TellSkipped(skipped);
         return true;
     }
 
@@ -128,7 +127,16 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
         return spawner.SpawnSaved(info.id, pos, rotation, info.IsKinematic);
     }
 
-    private static void Tell(string word, string english, int count = 0)
+    internal static void TellFailed() => Tell(LoadFailedWord, "The saved map could not be loaded.");
+
+    internal static void TellSkipped(int skipped)
+    {
+        if (skipped > 0)
+            Tell(LoadSkippedWord, "Some saved objects could not be placed.", skipped);
+    }
+
+    /// <summary>Tells the player in the chat what a load could not do, with the number of entries left out.</summary>
+    internal static void Tell(string word, string english, int count = 0)
     {
         var text = Localization.Word(word, english);
         if (count > 0)
