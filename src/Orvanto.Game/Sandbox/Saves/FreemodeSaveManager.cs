@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Rooms.Relay;
@@ -135,12 +136,16 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
             Tell(LoadSkippedWord, "Some saved objects could not be placed.", skipped);
     }
 
-    /// <summary>Tells the player in the chat what a load could not do, with the number of entries left out.</summary>
-    internal static void Tell(string word, string english, int count = 0)
+    // What a load could not do, with the number of entries left out: a message the player closes, as a chat line
+    // would be gone before the room has come into view.
+    private static void Tell(string word, string english, int count = 0)
     {
         var text = Localization.Word(word, english);
         if (count > 0)
             text += " (" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
-        ChatManager.Instance?.PostWarning(text);
+        if (Managers.Find<IPopUpManager>(out var popUps))
+            popUps.ShowMessage(text);
+        else
+            ChatManager.Instance?.PostWarning(text);
     }
 }
