@@ -20,7 +20,8 @@ namespace Orvanto.Content.Characters;
 /// <summary>
 /// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
 /// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
-/// camera over the shoulder for the death and the ragdoll, the limp body's bones, the look point the head turns to, the nickname over the head, and the
+/// camera over the shoulder for the death and the ragdoll, the limp body's bones, the jetpack, swimming with its
+/// underwater view, the look point the head turns to, the nickname over the head, and the
 /// weapons in the hands: the building gun in slot 0.
 /// </summary>
 public static class Avatars
@@ -141,6 +142,14 @@ public static class Avatars
 
         root.AddComponent<PlayerRagdoll>();
         root.AddComponent<RagdollStateController>();
+        var jet = Jetpack.Add(root, graphic, eyes.Transform, eye.Transform);
+        var underWater = new SceneObject("UnderWater");
+        underWater.Transform.SetParent(eye.Transform, keepWorldPose: false);
+        underWater.AddComponent<UnderwaterView>();
+        underWater.SetActive(false);
+        var swim = root.AddComponent<PlayerMoveSupported>();
+        swim.under_water = underWater;
+        swim.camera_player = view;
 
         var player = root.AddComponent<PlayerManager>();
         player.camera = eyes.Transform;
@@ -148,6 +157,7 @@ public static class Avatars
         player.characterGraphic = graphic;
         player.name_label = text;
         player.isRespawnAfterDead = true;
+        player.fly_supported = jet;
         player.baseRespawnTime = RespawnTime;
         return root;
     }
