@@ -7,6 +7,7 @@ using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Player.Dance;
 using Orvanto.Game.Player.Look;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Ragdolls;
@@ -21,7 +22,7 @@ namespace Orvanto.Content.Characters;
 /// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
 /// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
 /// camera over the shoulder for the death and the ragdoll, the limp body's bones, the jetpack, swimming with its
-/// underwater view, the look point the head turns to, the nickname over the head, and the
+/// underwater view, the dance, the look point the head turns to, the nickname over the head, and the
 /// weapons in the hands: the building gun in slot 0.
 /// </summary>
 public static class Avatars
@@ -140,6 +141,7 @@ public static class Avatars
         look_.look_point = lookPoint.Transform;
         root.AddComponent<RayHelper>().camera = eyes.Transform;
 
+        root.AddComponent<CharacterAnimFeature>();
         root.AddComponent<PlayerRagdoll>();
         root.AddComponent<RagdollStateController>();
         var jet = Jetpack.Add(root, graphic, eyes.Transform, eye.Transform);
