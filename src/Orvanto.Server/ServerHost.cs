@@ -130,9 +130,15 @@ public sealed class ServerHost : IAsyncDisposable
         );
         app.UseRateLimiter();
         app.UseRequestTimeouts();
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
         TokenFriendEndpoints.Map(app, settings.TokenFriendPath);
+        app.MapGet(
+                "/" + settings.SocketIoPath.Trim('/') + "/",
+                (HttpContext c) => c.RequestServices.GetRequiredService<SocketIoServer>().HandleAsync(c)
+            )
+            .DisableRequestTimeout();
         app.MapGet(HealthPath, () => BackendEndpoints.Ok(new HealthResponse()));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
@@ -376,6 +382,8 @@ public sealed class ServerHost : IAsyncDisposable
         chat?.Stop();
         tokenPush?.Stop();
         if (Address is not null)
+            app.Services.GetRequiredService<SocketIoServer>().Stop();
+        if (Address is not null)
             await app.StopAsync();
         await warmUp;
     }
@@ -419,6 +427,13 @@ public sealed class ServerHost : IAsyncDisposable
         services.AddSingleton<ChatEndpoint>();
         services.AddSingleton(new TokenFriendSessions(key, settings.FriendBounds.SessionTokenLifetime, options.Clock));
         services.AddSingleton<TokenPushEndpoint>();
+        services.AddSingleton(sp => new SocketIoServer(
+            sp.GetRequiredService<FriendPresence>(),
+            settings.FriendBounds,
+            sp.GetRequiredService<IServiceScopeFactory>(),
+            sp.GetRequiredService<ILogger<SocketIoServer>>(),
+            options.Clock
+        ));
         services.AddSingleton<FriendLimits>();
         services.AddRequestTimeouts(t =>
             t.DefaultPolicy = new RequestTimeoutPolicy

@@ -19,6 +19,9 @@ public static class OnlineServices
     /// <summary>The friend-service setting's value that picks the token friend system.</summary>
     public const string TokenFriends = "token";
 
+    /// <summary>The friend-service setting's value that picks the Socket.IO friend system.</summary>
+    public const string SocketIoFriends = "socketio";
+
     public static void Install()
     {
         Resources.Add(StartupResourceFolders.Managers + nameof(BackendManagerProxy), () => new BackendManagerProxy());
@@ -41,7 +44,11 @@ public static class OnlineServices
                 new NetworkFriendManagerProxy
                 {
                     networkFriendObj = Service<NewSocketFriendSystem>("NetworkFriend"),
-                    variants = { [TokenFriends] = Service<SocketFriendSystem>("TokenFriend") },
+                    variants =
+                    {
+                        [SocketIoFriends] = Service<IOSocketFriendSystem>("SocketIoFriend"),
+                        [TokenFriends] = Service<SocketFriendSystem>("TokenFriend"),
+                    },
                 }
         );
     }

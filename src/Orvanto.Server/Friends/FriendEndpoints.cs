@@ -119,6 +119,7 @@ public static class FriendEndpoints
         return BackendEndpoints.Ok(
             new FriendServicesResponse
             {
+                socketIoPath = "/" + settings.SocketIoPath.Trim('/') + "/",
                 tokenApiPath = BackendPaths.Relative("/" + settings.TokenFriendPath.Trim('/') + "/"),
                 tokenPushHost = settings.TokenFriendHost,
                 tokenPushPort = settings.TokenFriendPort > 0 ? settings.TokenFriendPort : push.Port,

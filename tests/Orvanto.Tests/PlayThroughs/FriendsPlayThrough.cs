@@ -17,7 +17,7 @@ namespace Orvanto.Tests.PlayThroughs;
 /// window; and with the server gone the page says it is offline and the menu's dot turns grey.
 /// <para>
 /// The friend service is the profile's setting: the live one, or the one that <see cref="SystemVariable"/> names
-/// (as "friends-token" always does). Where the service carries rooms, B opens room "R" before he quits and A reads
+/// (as "friends-token" and "friends-socketio" always do). Where the service carries rooms, B opens room "R" before he quits and A reads
 /// "In R".
 /// </para>
 /// </summary>
@@ -236,4 +236,12 @@ public sealed class TokenFriendsPlayThrough : FriendsPlayThrough
     public override string Name => "friends-token";
 
     protected override string System => OnlineServices.TokenFriends;
+}
+
+/// <summary>The friends story on the Socket.IO friend service.</summary>
+public sealed class SocketIoFriendsPlayThrough : FriendsPlayThrough
+{
+    public override string Name => "friends-socketio";
+
+    protected override string System => OnlineServices.SocketIoFriends;
 }

@@ -208,9 +208,10 @@ public sealed class RoomSpawner : Component
     /// <summary>
     /// The master's spawn of an object of a saved map: a catalogue item allowed here, at a finite point inside the
     /// world box, counted within the room's limits like any spawn, as a room object; frozen when it was saved frozen.
-    /// Gives false when it is refused before anything is asked of the relay.
+    /// A vehicle takes the saved health when it lies above 0 and not above its maximum, else keeps its own. Gives
+    /// false when it is refused before anything is asked of the relay.
     /// </summary>
-    public bool SpawnSaved(string id, Vector3 position, Quaternion rotation, bool frozen)
+    public bool SpawnSaved(string id, Vector3 position, Quaternion rotation, bool frozen, float health = 0f)
     {
         var room = Relay.CurrentRoom;
         if (
@@ -229,7 +230,13 @@ public sealed class RoomSpawner : Component
             [id],
             Relay.LocalPlayer,
             roomObject: true,
-            spawned: frozen ? obj => obj.GetComponent<Prop>()?.Freeze() : null
+            spawned: obj =>
+            {
+                if (frozen)
+                    obj.GetComponent<Prop>()?.Freeze();
+                if (obj.GetComponent<Vehicles.Seats.Vehicle>() is { } vehicle && health > 0f && health <= vehicle.MaxHP)
+                    vehicle.HP = health;
+            }
         );
         return true;
     }

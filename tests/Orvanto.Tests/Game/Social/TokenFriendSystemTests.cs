@@ -103,7 +103,7 @@ public sealed class TokenFriendSystemTests : GameTest
         Assert.True(Entry(ann, bob.Id)!.IsInAnyRoom);
         var room = new List<bool>();
         ann.System.UpdateRoom("Harbour", (ok, _) => room.Add(ok));
-        Until(() => bob.Statuses.Any(s => s.roomId == "Harbour"), "Ann's room", bob);
+        Until(() => room.Count == 1 && bob.Statuses.Any(s => s.roomId == "Harbour"), "Ann's room", bob);
         Assert.Equal([true], room);
 
         // Messages both ways; one to a stranger is refused here.
