@@ -119,14 +119,14 @@ public static class MapList
                     "Снежные поля под снегопадом, сосновый лес, замёрзшее озеро с избушкой и белые горы вокруг."
                 ),
                 FreeMap(
-                    OceanScene.OfferedName,
-                    "A sandy atoll in a turquoise sea: palms, a lookout deck, shallows to wade and a coral seabed to dive to.",
-                    "Песчаный атолл в бирюзовом море: пальмы, смотровая вышка, отмель и коралловое дно для ныряния."
-                ),
-                FreeMap(
                     HillScene.Name,
                     "Rolling green hills with a village round its well, a windmill on the hilltop and sheep in the fields.",
                     "Зелёные холмы: деревня вокруг колодца, мельница на вершине и овцы в полях."
+                ),
+                FreeMap(
+                    OceanScene.OfferedName,
+                    "A sandy atoll in a turquoise sea: palms, a lookout deck, shallows to wade and a coral seabed to dive to.",
+                    "Песчаный атолл в бирюзовом море: пальмы, смотровая вышка, отмель и коралловое дно для ныряния."
                 ),
             ],
         };
