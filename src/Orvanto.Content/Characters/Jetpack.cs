@@ -16,7 +16,7 @@ public static class Jetpack
 {
     private static readonly Vector3 OnTheBack = new(0f, 0.16f, -0.2f); // metres from the chest bone
     private static readonly Vector3 FirstPersonAt = new(0f, -0.34f, 0.16f); // metres from the eye
-    private static readonly Vector3 GripAt = new(0.2f, -0.22f, 0.36f); // metres from the eye
+    private static readonly Vector3 GripAt = new(0.24f, -0.26f, 0.55f); // metres from the eye
     private const float NozzleDrop = 0.3f; // metres below the pack's middle
     private const float NozzleSpread = 0.1f; // metres either side
 

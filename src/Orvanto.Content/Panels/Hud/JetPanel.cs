@@ -115,6 +115,7 @@ internal sealed class JetPanel : IHudContent
         row.ControlChildWidth = true;
         row.ExpandWidth = false;
         row.ControlChildHeight = true;
+        row.ExpandHeight = false; // the bar keeps its own slim height
         PanelKit.Icon(card.Transform, "FuelIcon", Icons.Clock, 26f, Theme.Accent);
         var bar = PanelKit.ProgressBar(card.Transform, "FuelBar", Theme.Accent);
         bar.Transform.Parent!.SceneObject.GetComponent<Panel>()!.Sized(width: FuelWidth - 150f, height: 16f);

@@ -56,6 +56,9 @@ public sealed class CharacterAnimFeature : Component, ICharacterAnimFeature
 
     public void Dance(bool isOn)
     {
+        // The room's cameras may come after the avatar: the orbit is looked for again until found.
+        if (isLocal)
+            thirdCam ??= playerManager?.vehicle_manager?.free_look_camera ?? VehicleManager.Instance?.free_look_camera;
         isActive = isOn;
         if (activityLayerIndex >= 0)
             targetAnimator?.SetLayerWeight(activityLayerIndex, isOn ? 1f : 0f);
