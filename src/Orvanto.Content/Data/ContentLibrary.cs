@@ -60,7 +60,7 @@ public static class ContentLibrary
             StartupResourceFolders.Data + nameof(NPCSpawnConfiguration),
             new NPCSpawnConfiguration
             {
-                spawners =
+                spawnersData =
                 [
                     new GameNPCSpawnerData { ID = PropTemplates.NpcSpawner.Name, Name = PropTemplates.NpcSpawner.Name },
                 ],
