@@ -110,8 +110,6 @@ public class NPCController : BaseCharacter, INPCController, INPCDisplayer, INPCS
             // The master removes it; it was never counted, so nothing is given back.
             if (View is { } v && v.IsMine && v.ActiveClient?.CurrentRoom is not null)
                 v.ActiveClient.Destroy(v);
-            else if (View is null)
-                SceneObject.Destroy(SceneObject);
             return;
         }
         weaponManager?.Initialize(data);

@@ -6,7 +6,7 @@ namespace Orvanto.Game.Npc.Weapons;
 
 /// <summary>
 /// Carries the held weapon's state in the view's stream as one byte (0 idle, 1 firing, 2 reloading); a reader
-/// replays each change of the owner's state once, so a player who joins while the character fires sees it fire.
+/// replays each change of the owner's state once (the end of a reload too), so a player who joins while the character fires sees it fire.
 /// </summary>
 public sealed class UnreliableWeaponSync : Component, IWeaponSync, IRelayObserved
 {
@@ -63,6 +63,9 @@ public sealed class UnreliableWeaponSync : Component, IWeaponSync, IRelayObserve
                 weapon.StopFire();
             if (isReload && !isReloadStarted)
                 weapon.Reload();
+            // The reload's end is the owner's clip event: here the stream's word ends it, or it would never end.
+            else if (!isReload && isReloadStarted)
+                weapon.StopReload();
         }
         isReloadStarted = isReload;
         isFireStarted = isFire;

@@ -344,8 +344,9 @@ public sealed class RoomSpawner : Component
     }
 
     // Any player asks. Every receiver applies the same checks to the same request, so the master's spawn and the
-    // others' counts agree: a character's id, a finite point inside the world box, room under the service's and the
-    // room's limits, and the requester's spawn spacing, measured on the relay's stamp of when he sent it.
+    // others' counts agree: a character of the catalogue that this map allows, a finite point inside the world box,
+    // room under the service's and the room's limits, and the requester's spawn spacing, measured on the relay's
+    // stamp of when he sent it.
     [Rpc(RpcSenders.Anyone, Name = SpawnNPCNetworkRpc)]
     private void SpawnNPCNetwork(string name, Vector3 position, Vector3 direction, int quantityLimitType, RpcInfo info)
     {
@@ -354,6 +355,9 @@ public sealed class RoomSpawner : Component
         if (
             info.Sender is not { } sender
             || !name.StartsWith(NpcPrefix, StringComparison.Ordinal)
+            || !npcs.GetData(name, out var record)
+            || record is null
+            || !SceneTool.IsSceneEnable(record.availableSceneFlag)
             || !position.IsFinite()
             || !direction.IsFinite()
             || !IsInsideWorld(position)
