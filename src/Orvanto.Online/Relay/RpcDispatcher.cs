@@ -61,7 +61,7 @@ internal sealed class RpcDispatcher
                 }
             }
             if (!found && FirstNote(unknown, info.SenderActorNumber, name))
-                Log.Warning($"relay: no [Rpc] method {name}({Describe(args)}) on {view.SceneObject.Name}");
+                Log.Warning($"relay: no remote method {name}({Describe(args)}) on {view.SceneObject.Name}");
         }
         finally
         {

@@ -215,7 +215,7 @@ public sealed class RemoteCallTests : EngineTest
             ["paint red from Guest", $"about {guests.ViewId} from Guest", "about 999999 from Guest"],
             hosts.GetComponent<Guarded>()!.Heard
         );
-        Assert.Single(warnings, w => w.Contains("no [Rpc] method Recolour", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("no remote method Recolour", StringComparison.Ordinal));
         var table = RpcTable.Of(typeof(Guarded));
         Assert.Equal("Recolour", Assert.Single(table.Find("Paint")!).Method.Name);
         Assert.Null(table.Find("Recolour"));
