@@ -23,6 +23,9 @@ public sealed class EnemiesList : Component, IEnemiesList
 
     public event Action<Transform>? OnPriorityEnemyChanged;
 
+    /// <summary>The priority enemy as it was last set or announced, without choosing one.</summary>
+    public Transform? PriorityEnemy => priorityEnemy is { } t && t.SceneObject.IsAlive ? t : null;
+
     protected override void OnCreate()
     {
         npc = GetComponent<IDamageableObject>();

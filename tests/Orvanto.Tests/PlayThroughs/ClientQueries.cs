@@ -41,6 +41,7 @@ internal static class ClientQueries
         ["mechanisms"] = _ => WeaponQueries.Mechanisms(),
         ["vehicle"] = VehicleQueries.Vehicle,
         ["seat"] = _ => VehicleQueries.Seat(),
+        ["npcs"] = NpcQueries.Npcs,
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>
