@@ -36,6 +36,7 @@ public static class NpcContent
     // A guard holds his ground: under fire he sidesteps quickly on the spot rather than running circles.
     private static readonly BehaviourConfiguration GuardTuning = new()
     {
+        maxDetectColliderCount = 256,
         attackAvoidanceMinStepTime = 0.15f,
         attackAvoidanceMaxStepTime = 0.3f,
         attackAvoidanceJumpChance = 0.1f,
@@ -62,9 +63,9 @@ public static class NpcContent
             [NpcWeapons.Rifle],
             r =>
             {
-                r.HP = 400f;
-                r.Accuracy = 0.65f;
-                r.Speed = 3.5f;
+                r.Accuracy = 0.6f;
+                r.Speed = 2.5f;
+                r.Configuration = GuardTuning;
             }
         ),
         Record(
@@ -105,7 +106,7 @@ public static class NpcContent
             Resources.AddTemplate(SpawnManager.TEMPLATES_PATH.TrimEnd('/'), template);
         foreach (var record in Records)
             Resources.Add(SpawnManager.DATA_PATH + "/" + record.ID, record);
-        Resources.Add(StartupResourceFolders.Data + nameof(BehaviourConfiguration), new BehaviourConfiguration());
+        Resources.Add(StartupResourceFolders.Data + nameof(BehaviourConfiguration), Tuning());
         Resources.Add(
             StartupResourceFolders.Managers + nameof(SpawnManagerProxy),
             () => new SpawnManagerProxy { managerTemplate = Service() }
@@ -120,6 +121,10 @@ public static class NpcContent
     /// <summary>The look variants of each id: the zombie comes in two.</summary>
     public static NPCSpawnConfiguration.NPCNameTemplatesPair[] Variants { get; } =
     [new() { Name = Zombie, TemplatesNames = ["NPC_ZombieWalker", "NPC_ZombieRunner"] }];
+
+    // The maps hold many colliders within a character's view (the ground's pieces, trees, fences, props): the search
+    // keeps room for all of them, so that a player among them is not left out.
+    private static BehaviourConfiguration Tuning() => new() { maxDetectColliderCount = 256 };
 
     private static void Icon(string name, CharacterLook look) =>
         Resources.Add(ToolMenuUI.IconFolder + name, () => IconStudio.Picture(name, CharacterModel.Figure(look)));

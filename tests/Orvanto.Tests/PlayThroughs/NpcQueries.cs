@@ -53,6 +53,8 @@ internal static class NpcQueries
         result["x"] = RoomQueries.Round(p.X);
         result["y"] = RoomQueries.Round(p.Y);
         result["z"] = RoomQueries.Round(p.Z);
+        result["enemies"] = npc.GetComponent<EnemiesList>()?.GetEnemies().Count ?? 0;
+        result["yaw"] = RoomQueries.Round(npc.Transform.EulerAngles.Y);
         result["enemy"] = enemy?.SceneObject.Name ?? "";
         result["aim"] = enemy is null ? -1f : RoomQueries.Round(Aim(npc.Transform, enemy.Position));
         return result;

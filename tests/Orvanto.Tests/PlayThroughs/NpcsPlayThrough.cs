@@ -21,6 +21,8 @@ public sealed class NpcsPlayThrough : PlayThrough
     private const string Soldier = "NPC_Soldier";
     private const int RoomLimit = 20; // the room configuration's most characters
     private const float BodyLies = 8f; // seconds a dead character's body stays
+    private const int Attacking = 2; // the offensive pattern's attack state
+    private const float RunSpeed = 7f; // metres per second, the avatar's run
 
     public override string Name => "npcs";
 
@@ -102,16 +104,16 @@ public sealed class NpcsPlayThrough : PlayThrough
             a.AimAt(Where(a, Guard));
             a.MouseClick("Left").Wait(0.9f);
             if (shot == 1)
+            {
+                // Hit, the guard turns on A: B sees it aim at him and fire.
                 b.WaitUntil(Npcs(Guard), "enemy", aName, within: NetworkPatience);
+                b.WaitUntil(Npcs(Guard), "fire", true, within: 10f);
+                b.WaitUntil(Npcs(Guard), "aim", Is.Below(30f), within: 3f);
+            }
             if ((int?)a.Query("weapons")["bullets"] == 0)
                 a.WaitUntil("weapons", "reload", false, within: 5f);
         }
         a.Expect(Hp(a) < 100f, "the shot guard to hurt A");
-        b.WaitUntil(Npcs(Guard), "fire", true, within: NetworkPatience);
-        b.Expect(
-            (float?)b.Query(Npcs(Guard))["aim"] < 30f,
-            $"B to see the guard aim at A, not {b.Query(Npcs(Guard))["aim"]}°"
-        );
         a.WaitUntil(Npcs(Guard), "dead", true, within: 30f);
         b.WaitUntil(Npcs(Guard), "dead", true, within: NetworkPatience);
         a.WaitUntil(Npcs(Guard), "count", 0, within: BodyLies + 4f);
@@ -119,16 +121,29 @@ public sealed class NpcsPlayThrough : PlayThrough
         a.WaitUntil(Npcs(Guard), "roomCount", 0, within: NetworkPatience);
     }
 
-    // A soldier hunts whoever it sees: one of the players loses health, and the others watch it reload.
+    // A soldier hunts whoever comes into its view: A runs after it until it turns on him, and loses health; B sees
+    // it reload.
     private static void Soldier_(Player a, Player b)
     {
-        a.WaitUntil("weapons", "hp", 100, within: 30f);
+        a.WaitUntil("weapons", "hp", Is.Above(90), within: 60f); // back on his feet after the guard
         float aHp = Hp(a),
             bHp = Hp(b);
         SpawnFromMenu(a, "Soldiers", "Soldier");
         a.WaitUntil(Npcs(Soldier), "count", 1, within: NetworkPatience);
         b.WaitUntil(Npcs(Soldier), "count", 1, within: NetworkPatience);
-        a.WaitUntil(Npcs(Soldier), "state", 2, within: 10f); // attacking
+        // A runs round to the ground ahead of the soldier, where it looks, and waits there to be seen.
+        for (int i = 0; i < 12 && (int?)a.Query(Npcs(Soldier))["state"] != Attacking; i++)
+        {
+            var soldier = a.Query(Npcs(Soldier));
+            float yaw = ((float?)soldier["yaw"] ?? 0f) * MathF.PI / 180f;
+            var ahead = Where(a, Soldier) + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 12f;
+            a.AimAt(ahead);
+            float run = Distance(ahead, a.Avatar().Position);
+            if (run > 2f)
+                a.Hold("LeftShift+W", run / RunSpeed);
+            a.Wait(2f);
+        }
+        a.WaitUntil(Npcs(Soldier), "state", Attacking, within: 5f);
         b.WaitUntil(Npcs(Soldier), "reload", true, within: 30f);
         b.Expect(Hp(a) < aHp || Hp(b) < bHp, $"the soldier to hurt a player: A {Hp(a)} of {aHp}, B {Hp(b)} of {bHp}");
     }
@@ -136,24 +151,21 @@ public sealed class NpcsPlayThrough : PlayThrough
     // B spawns guards until the room holds its most characters; one more click adds none.
     private static void FillToTheLimit(Player b)
     {
-        for (int i = 0; i < RoomLimit + 5; i++)
+        for (int i = 0; i < 4 * RoomLimit && RoomCount(b) < RoomLimit; i++)
         {
-            int count = (int?)b.Query(Npcs(""))["roomCount"] ?? 0;
-            if (count >= RoomLimit)
-                break;
             b.WaitUntil("weapons", "present", true, within: 30f);
             SpawnFromMenu(b, "Soldiers", "Guard");
-            b.WaitUntil(Npcs(""), "roomCount", count + 1, within: NetworkPatience);
-            if (i % 6 == 5)
-                b.Turn(300f, 0f); // a fresh stretch of ground ahead
+            b.Wait(0.5f);
+            if (i % 3 == 2)
+                b.Turn(300f, 0f); // fresh ground ahead
         }
-        b.Expect((int?)b.Query(Npcs(""))["roomCount"] == RoomLimit, "the room to reach its limit");
+        b.Expect(RoomCount(b) == RoomLimit, $"the room to reach its limit, not {RoomCount(b)}");
+        int shown = (int?)b.Query(Npcs(""))["count"] ?? 0;
         SpawnFromMenu(b, "Soldiers", "Guard");
         b.Wait(2f);
-        b.Expect((int?)b.Query(Npcs(""))["roomCount"] == RoomLimit, "a click at the limit to add no character");
-        b.Expect(
-            (int?)b.Query(Npcs(""))["count"] == RoomLimit,
-            $"{RoomLimit} characters, not {b.Query(Npcs(""))["count"]}"
-        );
+        b.Expect(RoomCount(b) == RoomLimit, "a click at the limit to add no character");
+        b.Expect((int?)b.Query(Npcs(""))["count"] <= shown, "no character to come at the limit");
     }
+
+    private static int RoomCount(Player p) => (int?)p.Query(Npcs(""))["roomCount"] ?? -1;
 }

@@ -333,14 +333,15 @@ public sealed class RoomSpawner : Component
         return false;
     }
 
-    /// <summary>Asks everyone to spawn a non-player character ahead of the avatar; the master places it.</summary>
+    /// <summary>Asks everyone to spawn a non-player character 4 units ahead of the avatar; the master places it.</summary>
     public void SpawnNPC(string name)
     {
         if (SpawnProcess || IsMaxNPCCount() || Avatar is not { } player)
             return;
         StartRoutine(SpawnObjectTimer());
+        // The grid of places begins on the ground ahead, as a prop's spawn does, not under the avatar's feet.
         var t = player.Transform;
-        view?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position, t.Forward, 0);
+        view?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position + t.Forward * SpawnDistance, t.Forward, 0);
     }
 
     // Any player asks. Every receiver applies the same checks to the same request, so the master's spawn and the

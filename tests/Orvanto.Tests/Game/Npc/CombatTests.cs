@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Npc;
 using Orvanto.Game.Npc.Movement;
 using Orvanto.Game.Npc.States;
 using Orvanto.Game.Npc.Weapons;
@@ -154,5 +155,21 @@ public sealed class CombatTests : EngineTest
         Frames(1, 0.02f);
         Frames(1, 0.04f);
         Assert.InRange(body.Velocity.Y, 4f, 5.1f); // one jump's speed, less a little gravity
+    }
+
+    [Fact]
+    public void The_search_finds_a_player_within_the_view_among_the_scenery()
+    {
+        var npc = FakeNpc.Make();
+        npc.Config = new BehaviourConfiguration { maxDetectColliderCount = 256 };
+        for (int i = 0; i < 40; i++)
+            Physics.PhysicsScene.StaticBox(new Vector3(i - 20f, 0f, 10f), Vector3.One, "Scenery");
+        var player = new SceneObject("Player") { Tag = Tags.Player };
+        player.Transform.Position = new Vector3(3f, 1f, -4f); // behind, within the ball
+        player.AddComponent<CapsuleCollider>();
+        player.AddComponent<RigidBody>();
+        Frames(2);
+        new TargetDetector(npc.SceneObject).Search();
+        Assert.Equal([player.Transform], npc.Enemies.Where(e => e.SceneObject.CompareTag(Tags.Player)));
     }
 }
