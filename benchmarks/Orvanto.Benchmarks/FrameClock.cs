@@ -39,7 +39,7 @@ internal sealed class FrameClock(GameHost host)
         {
             if (limit.Elapsed.TotalSeconds > LimitSeconds)
                 throw new TimeoutException(
-                    $"room: no {what} within {LimitSeconds:0} s ({RoomGame.PlayersInRoom} players in the room, {RoomGame.PropsInRoom()} props)"
+                    $"room: no {what} within {LimitSeconds:0} s ({RoomGame.PlayersInRoom} players in the room, {RoomGame.PropsInRoom()} props; {RoomGame.Census()})"
                 );
             Frame();
         }

@@ -86,6 +86,7 @@ public static class RoomBench
                     HttpPort = 0,
                     RelayPort = 0,
                     ChatPort = 0,
+                    TokenFriendPort = 0,
                     Settings = new ServerSettings { SignInsPerMinute = 600 },
                 }
             )

@@ -10,7 +10,9 @@ using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Sandbox.Props;
 using Orvanto.Online.Relay;
+using Orvanto.Protocol;
 
 namespace Orvanto.Benchmarks;
 
@@ -113,6 +115,20 @@ internal static class RoomGame
             return false;
         hub.SpawnObject(prop.Name, at, prop.Id, Quaternion.Identity);
         return true;
+    }
+
+    /// <summary>What the room holds, for a bench that waited in vain: its prop counter, the registry and the kinds standing.</summary>
+    public static string Census()
+    {
+        var room = Relay.CurrentRoom;
+        object? counter = null;
+        room?.CustomProperties.TryGetValue(PropertiesKeys.PropsCountKey, out counter);
+        var registry = SceneObject.FindComponent<PropsManager>()?.Registry.Count ?? -1;
+        var kinds = Relay
+            .Views.Where(v => v.IsAlive())
+            .GroupBy(v => v.SceneObject.Name)
+            .Select(g => $"{g.Key} {g.Count()}");
+        return $"counter {counter}, registry {registry}, views: {string.Join(", ", kinds)}";
     }
 
     /// <summary>The props standing in the room: networked objects made from the catalogue's prop templates.</summary>

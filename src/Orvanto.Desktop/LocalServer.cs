@@ -130,6 +130,7 @@ internal sealed class LocalServer : IServerKeeper, IDisposable
             DataFolder = Path.Combine(asked.ProfilePath, DataFolderName),
             RelayPort = UsualOrFree(ServerOptions.DefaultRelayPort, "relay"),
             ChatPort = UsualOrFree(ServerOptions.DefaultChatPort, "chat server"),
+            TokenFriendPort = UsualOrFree(ServerOptions.DefaultTokenFriendPort, "token push server"),
             FreePortWhenTaken = true,
         };
         if (BindHttp(server) is not { LocalEndPoint: IPEndPoint bound } listener)

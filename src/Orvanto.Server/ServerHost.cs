@@ -42,6 +42,7 @@ public sealed class ServerHost : IAsyncDisposable
     private readonly WebApplication app;
     private readonly RelayServer? relay;
     private readonly ChatServer? chat;
+    private readonly TokenPushServer? tokenPush;
     private readonly Task warmUp;
     private bool stopped;
 
@@ -51,12 +52,14 @@ public sealed class ServerHost : IAsyncDisposable
         Uri? address,
         RelayServer? relay,
         ChatServer? chat,
+        TokenPushServer? tokenPush,
         Task warmUp
     )
     {
         this.app = app;
         this.relay = relay;
         this.chat = chat;
+        this.tokenPush = tokenPush;
         this.warmUp = warmUp;
         Options = options;
         Address = address;
@@ -74,6 +77,9 @@ public sealed class ServerHost : IAsyncDisposable
 
     /// <summary>The chat server's UDP port; 0 in a relay-only process or where ENet is missing.</summary>
     public int ChatPort => chat?.Port ?? 0;
+
+    /// <summary>The token friend service's push port; 0 in a relay-only process or where ENet is missing.</summary>
+    public int TokenFriendPort => tokenPush?.Port ?? 0;
 
     /// <summary>The relay this process runs, if it runs one.</summary>
     public RelayServer? Relay => relay;
@@ -124,14 +130,22 @@ public sealed class ServerHost : IAsyncDisposable
         );
         app.UseRateLimiter();
         app.UseRequestTimeouts();
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
         AccountEndpoints.Map(app);
         BackendEndpoints.Map(app);
+        TokenFriendEndpoints.Map(app, settings.TokenFriendPath);
+        app.MapGet(
+                "/" + settings.SocketIoPath.Trim('/') + "/",
+                (HttpContext c) => c.RequestServices.GetRequiredService<SocketIoServer>().HandleAsync(c)
+            )
+            .DisableRequestTimeout();
         app.MapGet(HealthPath, () => BackendEndpoints.Ok(new HealthResponse()));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
         Uri? address = null;
         RelayServer? relay = null;
         ChatServer? chat = null;
+        TokenPushServer? tokenPush = null;
         var warmUp = Task.CompletedTask;
         bool listening = false;
         try
@@ -147,6 +161,7 @@ public sealed class ServerHost : IAsyncDisposable
                 var seeding = Task.Run(() => app.Services.GetRequiredService<SeedData>(), cancel);
                 await Task.WhenAll(EnsureStoreAsync(app.Services, cancel), seeding);
                 chat = StartChat(app.Services, options, settings, logger);
+                tokenPush = StartTokenPush(app.Services, options, settings);
             }
             if (options.Roles.HasFlag(ServerRoles.Relay))
                 relay = RelayLauncher.Start(
@@ -166,6 +181,7 @@ public sealed class ServerHost : IAsyncDisposable
                 await app.StopAsync(CancellationToken.None);
             relay?.Stop();
             chat?.Stop();
+            tokenPush?.Stop();
             await app.DisposeAsync();
             options.HttpListener?.Dispose();
             await warmUp;
@@ -173,17 +189,19 @@ public sealed class ServerHost : IAsyncDisposable
         }
         app.Services.GetRequiredService<RelayEndpoint>().Port = relay?.Port ?? 0;
         app.Services.GetRequiredService<ChatEndpoint>().Port = chat?.Port ?? 0;
+        app.Services.GetRequiredService<TokenPushEndpoint>().Server = tokenPush;
         up.SetResult(true);
         logger.LogInformation(
-            "Serving HTTP on {Address}, the relay on UDP port {RelayPort} and the chat on UDP port {ChatPort} with "
-                + "{Store}; data in {Folder}",
+            "Serving HTTP on {Address}, the relay on UDP port {RelayPort}, the chat on UDP port {ChatPort} and the "
+                + "token friend pushes on UDP port {TokenFriendPort} with {Store}; data in {Folder}",
             address?.ToString() ?? "(none)",
             relay?.Port ?? 0,
             chat?.Port ?? 0,
+            tokenPush?.Port ?? 0,
             StoreProvider.IsPostgres(options.Database) ? "PostgreSQL" : "SQLite",
             options.DataFolder
         );
-        return new ServerHost(app, options, address, relay, chat, warmUp);
+        return new ServerHost(app, options, address, relay, chat, tokenPush, warmUp);
     }
 
     /// <summary>The chat server beside the HTTP services; none, with a line in the log, where ENet is missing.</summary>
@@ -208,6 +226,30 @@ public sealed class ServerHost : IAsyncDisposable
             options.FreePortWhenTaken
         )
             ? chat
+            : null;
+    }
+
+    /// <summary>The token friend service's push server beside the HTTP services; none where ENet is missing.</summary>
+    private static TokenPushServer? StartTokenPush(
+        IServiceProvider services,
+        ServerOptions options,
+        ServerSettings settings
+    )
+    {
+        var push = new TokenPushServer(
+            services,
+            services.GetRequiredService<TokenFriendSessions>(),
+            services.GetRequiredService<FriendPresence>(),
+            settings.FriendBounds,
+            services.GetRequiredService<ILoggerFactory>().CreateLogger<TokenPushServer>(),
+            options.Clock
+        );
+        return push.Start(
+            RelayLauncher.ListenAddress(options.ListenAddress).ToString(),
+            options.TokenFriendPort,
+            options.FreePortWhenTaken
+        )
+            ? push
             : null;
     }
 
@@ -285,7 +327,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             await Console.Error.WriteLineAsync("serve: " + e.Message);
             await Console.Error.WriteLineAsync(
-                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--chat-port N] [--database CONNECTION] [--http-only | --relay-only]"
+                "usage: serve [--data DIR] [--listen ADDRESS] [--port N] [--relay-port N] [--chat-port N] [--token-friend-port N] [--database CONNECTION] [--http-only | --relay-only]"
             );
             return 2;
         }
@@ -338,6 +380,9 @@ public sealed class ServerHost : IAsyncDisposable
         stopped = true;
         relay?.Stop();
         chat?.Stop();
+        tokenPush?.Stop();
+        if (Address is not null)
+            app.Services.GetRequiredService<SocketIoServer>().Stop();
         if (Address is not null)
             await app.StopAsync();
         await warmUp;
@@ -380,6 +425,15 @@ public sealed class ServerHost : IAsyncDisposable
         services.AddSingleton(new FriendPresence(options.Clock));
         services.AddSingleton(new ChatTokens(key, settings.FriendBounds.ChatTokenLifetime, options.Clock));
         services.AddSingleton<ChatEndpoint>();
+        services.AddSingleton(new TokenFriendSessions(key, settings.FriendBounds.SessionTokenLifetime, options.Clock));
+        services.AddSingleton<TokenPushEndpoint>();
+        services.AddSingleton(sp => new SocketIoServer(
+            sp.GetRequiredService<FriendPresence>(),
+            settings.FriendBounds,
+            sp.GetRequiredService<IServiceScopeFactory>(),
+            sp.GetRequiredService<ILogger<SocketIoServer>>(),
+            options.Clock
+        ));
         services.AddSingleton<FriendLimits>();
         services.AddRequestTimeouts(t =>
             t.DefaultPolicy = new RequestTimeoutPolicy

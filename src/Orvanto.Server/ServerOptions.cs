@@ -10,6 +10,7 @@ public sealed class ServerOptions
     public const int DefaultHttpPort = GameIdentity.LocalPort;
     public const int DefaultRelayPort = 7481;
     public const int DefaultChatPort = 7482;
+    public const int DefaultTokenFriendPort = 7483;
 
     /// <summary>Holds the SQLite store, the seed files, the settings and the signing key.</summary>
     public string DataFolder { get; set; } = DefaultDataFolder();
@@ -33,8 +34,11 @@ public sealed class ServerOptions
     /// <summary>UDP port of the chat server, which runs beside the HTTP services; 0 picks a free one.</summary>
     public int ChatPort { get; set; } = DefaultChatPort;
 
+    /// <summary>UDP port of the token friend service's push server, beside the HTTP services; 0 picks a free one.</summary>
+    public int TokenFriendPort { get; set; } = DefaultTokenFriendPort;
+
     /// <summary>
-    /// When the relay's or the chat server's port is taken at the moment it binds, take a free one rather than fail.
+    /// When the relay's, the chat server's or the push server's port is taken at the moment it binds, take a free one rather than fail.
     /// An embedded server wants its usual ports but never fails for them (another game on this machine may take one
     /// between the check and the bind); the clients learn the ports from the backend's settings either way.
     /// </summary>
@@ -71,8 +75,8 @@ public sealed class ServerOptions
             "server"
         );
 
-    /// <summary>Reads "--data DIR --listen ADDRESS --port N --relay-port N --chat-port N --database CONNECTION", and
-    /// "--http-only" or "--relay-only".</summary>
+    /// <summary>Reads "--data DIR --listen ADDRESS --port N --relay-port N --chat-port N --token-friend-port N
+    /// --database CONNECTION", and "--http-only" or "--relay-only".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -95,6 +99,9 @@ public sealed class ServerOptions
                     break;
                 case "--chat-port":
                     options.ChatPort = Port(Value());
+                    break;
+                case "--token-friend-port":
+                    options.TokenFriendPort = Port(Value());
                     break;
                 case "--database":
                     options.Database = Value();

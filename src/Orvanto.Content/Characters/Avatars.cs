@@ -9,6 +9,7 @@ using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Look;
 using Orvanto.Game.Player.Movement;
+using Orvanto.Game.Player.Ragdolls;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Rooms.Utilities;
@@ -19,7 +20,7 @@ namespace Orvanto.Content.Characters;
 /// <summary>
 /// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
 /// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
-/// camera over the shoulder for the death, the look point the head turns to, the nickname over the head, and the
+/// camera over the shoulder for the death and the ragdoll, the limp body's bones, the look point the head turns to, the nickname over the head, and the
 /// weapons in the hands: the building gun in slot 0.
 /// </summary>
 public static class Avatars
@@ -67,6 +68,7 @@ public static class Avatars
 
         var graphic = CharacterModel.Build(look);
         graphic.Name = "Graphic";
+        CharacterRagdoll.AddBones(graphic);
         graphic.Transform.SetParent(root.Transform, keepWorldPose: false);
         graphic.Transform.LocalPosition = new Vector3(0f, -BodyHeight * 0.5f, 0f);
 
@@ -136,6 +138,9 @@ public static class Avatars
         look_.camera = eyes.Transform;
         look_.look_point = lookPoint.Transform;
         root.AddComponent<RayHelper>().camera = eyes.Transform;
+
+        root.AddComponent<PlayerRagdoll>();
+        root.AddComponent<RagdollStateController>();
 
         var player = root.AddComponent<PlayerManager>();
         player.camera = eyes.Transform;

@@ -14,6 +14,7 @@ namespace Orvanto.Content.Characters;
 /// <item><see cref="Sit"/>, <see cref="WeaponDualPlayer"/>, <see cref="HeliWeaponDualPlayer"/> (bools): seated.</item>
 /// <item><see cref="Surf"/> (bool): crouched on a board, arms out for balance.</item>
 /// <item><see cref="Dance"/> (bool): dancing on the spot.</item>
+/// <item><see cref="StandUp"/> (trigger): up from a ragdoll, face down when <see cref="IsLieOnTop"/> (bool).</item>
 /// </list>
 /// </summary>
 public static class CharacterAnimator
@@ -29,6 +30,10 @@ public static class CharacterAnimator
     public const string HeliWeaponDualPlayer = "HeliWeaponDualPlayer";
     public const string Surf = "Surf";
     public const string Dance = "dance";
+
+    /// <summary>The ragdoll's stand-up: <see cref="IsLieOnTop"/> (bool) says whether the body lies face down.</summary>
+    public const string StandUp = "StandUp";
+    public const string IsLieOnTop = "IsLieOnTop";
 
     /// <summary>The held weapon's pose: 0 none, 1 a gun in both hands, 2 a blade, 3 a launcher on the shoulder.</summary>
     public const string WeaponState = "WeaponState";
@@ -47,6 +52,8 @@ public static class CharacterAnimator
     public const string SitState = "Sit";
     public const string SurfState = "Surf";
     public const string DanceState = "Dance";
+    public const string StandUpFaceUpState = "StandUpFaceUp";
+    public const string StandUpFaceDownState = "StandUpFaceDown";
 
     private const float Blend = 0.15f; // seconds of cross-fade between states
 
@@ -67,6 +74,8 @@ public static class CharacterAnimator
             .Bool(HeliWeaponDualPlayer)
             .Bool(Surf)
             .Bool(Dance)
+            .Trigger(StandUp)
+            .Bool(IsLieOnTop)
             .Int(WeaponState)
             .Bool(Fire)
             .Bool(Reload);
@@ -85,6 +94,8 @@ public static class CharacterAnimator
         var sit = layer.AddState(SitState, CharacterClips.Sit);
         var surf = layer.AddState(SurfState, CharacterClips.Surf);
         var dance = layer.AddState(DanceState, CharacterClips.Dance);
+        var upFromBack = layer.AddState(StandUpFaceUpState, CharacterClips.StandUpFaceUp);
+        var upFromFront = layer.AddState(StandUpFaceDownState, CharacterClips.StandUpFaceDown);
         layer.StartIn(idle);
 
         // Death first: it wins over every other change; then the seats, which hold wherever the avatar was.
@@ -93,6 +104,11 @@ public static class CharacterAnimator
             layer.AddAnyStateTransition(sit).When(seat, true).When(Death, false).Over(0.25f);
         layer.AddAnyStateTransition(surf).When(Surf, true).When(Death, false).Over(0.25f);
         death.AddTransition(idle).When(Death, false).Over(0.3f);
+        // The stand-up starts from the pose the body lay in, which the ragdoll's blend eases into it.
+        layer.AddAnyStateTransition(upFromBack).When(StandUp).When(IsLieOnTop, false).When(Death, false);
+        layer.AddAnyStateTransition(upFromFront).When(StandUp).When(IsLieOnTop, true).When(Death, false);
+        foreach (var up in new[] { upFromBack, upFromFront })
+            up.AddTransition(idle).AtExitTime(1f).Over(Blend);
         sit.AddTransition(idle)
             .When(Sit, false)
             .When(WeaponDualPlayer, false)

@@ -30,6 +30,8 @@ public static class CharacterClips
     public static AnimationClip Sit { get; } = BuildSit();
     public static AnimationClip Surf { get; } = BuildSurf();
     public static AnimationClip Dance { get; } = BuildDance();
+    public static AnimationClip StandUpFaceUp { get; } = BuildStandUpFaceUp();
+    public static AnimationClip StandUpFaceDown { get; } = BuildStandUpFaceDown();
 
     public static AnimationClip ArmsFree { get; } = new("ArmsFree", 1f, loop: true);
     public static AnimationClip ArmsAim { get; } = Aim("ArmsAim", recoil: 0f);
@@ -49,6 +51,8 @@ public static class CharacterClips
         Sit,
         Surf,
         Dance,
+        StandUpFaceUp,
+        StandUpFaceDown,
         ArmsFree,
         ArmsAim,
         ArmsFire,
@@ -293,6 +297,149 @@ public static class CharacterClips
             .RotateOver(RightUpperArm, 17, u => new Vector3(-160f + 70f * Wave(u), 0f, 30f))
             .RotateOver(LeftLowerArm, 17, u => new Vector3(-30f - 30f * Wave(u), 0f, 0f))
             .RotateOver(RightLowerArm, 17, u => new Vector3(-60f + 30f * Wave(u), 0f, 0f));
+    }
+
+    private const float StandUpLength = 1.6f; // seconds
+
+    /// <summary>
+    /// Up from lying on the back, feet ahead: the body sits up, draws its feet under it, crouches and rises. Every
+    /// bone is keyed, so that nothing keeps the pose in which the body lay.
+    /// </summary>
+    private static AnimationClip BuildStandUpFaceUp()
+    {
+        var clip = new AnimationClip("StandUpFaceUp", StandUpLength);
+        Rise(
+            clip,
+            0f,
+            hips: new Vector3(0f, 0.14f, 0f),
+            turn: -90f,
+            lean: 0f,
+            thigh: 0f,
+            knee: 0f,
+            arm: -8f,
+            elbow: 0f
+        );
+        Rise(
+            clip,
+            0.4f,
+            hips: new Vector3(0f, 0.14f, 0f),
+            turn: -15f,
+            lean: 25f,
+            thigh: -85f,
+            knee: 5f,
+            arm: -45f,
+            elbow: -20f
+        );
+        Rise(
+            clip,
+            0.8f,
+            hips: new Vector3(0f, 0.2f, -0.12f),
+            turn: 0f,
+            lean: 40f,
+            thigh: -125f,
+            knee: 130f,
+            arm: -80f,
+            elbow: -25f
+        );
+        Rise(
+            clip,
+            1.2f,
+            hips: new Vector3(0f, 0.52f, 0f),
+            turn: 0f,
+            lean: 30f,
+            thigh: -80f,
+            knee: 100f,
+            arm: -40f,
+            elbow: -30f
+        );
+        return Rise(clip, StandUpLength, HipsRest, turn: 0f, lean: 0f, thigh: 0f, knee: 0f, arm: 0f, elbow: -12f);
+    }
+
+    /// <summary>Up from lying face down, head ahead: the arms push the body up, the knees come under it, and it rises.</summary>
+    private static AnimationClip BuildStandUpFaceDown()
+    {
+        var clip = new AnimationClip("StandUpFaceDown", StandUpLength);
+        Rise(
+            clip,
+            0f,
+            hips: new Vector3(0f, 0.14f, 0f),
+            turn: 90f,
+            lean: 0f,
+            thigh: 0f,
+            knee: 0f,
+            arm: -10f,
+            elbow: 0f
+        );
+        Rise(
+            clip,
+            0.4f,
+            hips: new Vector3(0f, 0.3f, 0f),
+            turn: 60f,
+            lean: 10f,
+            thigh: -20f,
+            knee: 40f,
+            arm: -95f,
+            elbow: -10f
+        );
+        Rise(
+            clip,
+            0.8f,
+            hips: new Vector3(0f, 0.45f, -0.15f),
+            turn: 20f,
+            lean: 40f,
+            thigh: -100f,
+            knee: 110f,
+            arm: -70f,
+            elbow: -15f
+        );
+        Rise(
+            clip,
+            1.2f,
+            hips: new Vector3(0f, 0.55f, 0f),
+            turn: 0f,
+            lean: 25f,
+            thigh: -70f,
+            knee: 90f,
+            arm: -40f,
+            elbow: -30f
+        );
+        return Rise(clip, StandUpLength, HipsRest, turn: 0f, lean: 0f, thigh: 0f, knee: 0f, arm: 0f, elbow: -12f);
+    }
+
+    /// <summary>One key of a stand-up, every bone: the hips' place and tilt (about x), and both sides alike.</summary>
+    private static AnimationClip Rise(
+        AnimationClip clip,
+        float time,
+        Vector3 hips,
+        float turn,
+        float lean,
+        float thigh,
+        float knee,
+        float arm,
+        float elbow
+    )
+    {
+        const float Spread = 8f; // degrees the arms and legs stand out from the body
+        return clip.Move(Hips, time, hips)
+            .Rotate(Hips, time, new Vector3(turn, 0f, 0f))
+            .Rotate(Spine, time, new Vector3(lean, 0f, 0f))
+            .Rotate(LeftUpperLeg, time, new Vector3(thigh, 0f, -3f))
+            .Rotate(RightUpperLeg, time, new Vector3(thigh, 0f, 3f))
+            .Rotate(LeftLowerLeg, time, new Vector3(knee, 0f, 0f))
+            .Rotate(RightLowerLeg, time, new Vector3(knee, 0f, 0f))
+            .Rotate(LeftFoot, time, new Vector3(-thigh - knee, 0f, 0f))
+            .Rotate(RightFoot, time, new Vector3(-thigh - knee, 0f, 0f))
+            .Rotate(LeftUpperArm, time, new Vector3(arm, 0f, -Spread))
+            .Rotate(RightUpperArm, time, new Vector3(arm, 0f, Spread))
+            .Rotate(LeftLowerArm, time, new Vector3(elbow, 0f, 0f))
+            .Rotate(RightLowerArm, time, new Vector3(elbow, 0f, 0f))
+            .Rotate(Chest, time, Vector3.Zero)
+            .Rotate(Neck, time, Vector3.Zero)
+            .Rotate(Head, time, new Vector3(-lean * 0.3f, 0f, 0f))
+            .Rotate(LeftShoulder, time, Vector3.Zero)
+            .Rotate(RightShoulder, time, Vector3.Zero)
+            .Rotate(LeftHand, time, Vector3.Zero)
+            .Rotate(RightHand, time, Vector3.Zero);
     }
 
     /// <summary>A symmetrical whole-body pose at a time: hips dropped, body leant, both legs and both arms alike.</summary>

@@ -270,6 +270,7 @@ public static class ContentLibrary
                 Name = VehicleKit.Folder + "/" + v.Name,
                 ImgName = v.Name,
                 Categories = [c.Category],
+                Reach = VehicleKit.Reach(v.Name),
             })
         );
 

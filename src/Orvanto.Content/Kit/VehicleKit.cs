@@ -25,10 +25,45 @@ public static class VehicleKit
     private const float WheelModelWidth = 0.3f; // metres
 
     private static readonly Dictionary<string, Action<ModelBuilder>> Pictures = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal);
 
     /// <summary>The whole model of the vehicle named <paramref name="name"/> (wheels and rotors in place), for its icon.</summary>
     public static Mesh? Model(string name) =>
         Pictures.TryGetValue(name, out var describe) ? Models.Shared(name + "_Picture", describe) : null;
+
+    /// <summary>
+    /// How far the vehicle named <paramref name="name"/> reaches behind its origin, in metres, by what it collides
+    /// with: what its catalogue entry gives the spawn entry, so that its back end comes down clear of the avatar.
+    /// </summary>
+    public static float Reach(string name)
+    {
+        if (!Shapes.TryGetValue(name, out var shape))
+            return 0f;
+        float back = 0f;
+        foreach (var v in Volumes(shape))
+            back = MathF.Max(back, -(v.Centre.Z - v.HalfLength));
+        return back;
+    }
+
+    /// <summary>One solid piece of a vehicle's hull, in its own axes: a box, or a ball when <see cref="Radius"/> is set.</summary>
+    public readonly record struct Volume(Vector3 Centre, Vector3 Size, float Radius = 0f)
+    {
+        public static Volume Box(Vector3 centre, Vector3 size) => new(centre, size);
+
+        public static Volume Ball(Vector3 centre, float radius) => new(centre, Vector3.Zero, radius);
+
+        /// <summary>Half its extent along the vehicle's length.</summary>
+        public float HalfLength => Radius > 0f ? Radius : Size.Z * 0.5f;
+    }
+
+    // The hull's pieces: the shape's own, else one box round the whole body model.
+    private static Volume[] Volumes(Shape shape)
+    {
+        if (shape.Hull is { Length: > 0 } hull)
+            return hull;
+        var bounds = Models.Shared(shape.Name, shape.Body).Bounds;
+        return [Volume.Box(bounds.Center, bounds.Size)];
+    }
 
     /// <summary>What every vehicle has: how it looks, what it weighs, where its seats are and how much it takes.</summary>
     public sealed record Shape(
@@ -51,6 +86,9 @@ public static class VehicleKit
 
         public Vector3 CentreOfMass { get; init; }
 
+        /// <summary>What the vehicle collides with; one box round the whole body model when none.</summary>
+        public Volume[]? Hull { get; init; }
+
         public float AngularDrag { get; init; } = 0.05f;
 
         public float Drag { get; init; }
@@ -71,15 +109,21 @@ public static class VehicleKit
         model = new SceneObject("Model");
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         Models.Show(model, mesh);
-        var box = root.AddComponent<BoxCollider>();
-        box.Size = mesh.Bounds.Size;
-        box.Center = mesh.Bounds.Center;
+        if (shape.Hull is { Length: > 0 } hull)
+            for (int i = 0; i < hull.Length; i++)
+                HullPiece(root, "Hull" + i, hull[i]);
+        else
+        {
+            var box = root.AddComponent<BoxCollider>();
+            box.Size = mesh.Bounds.Size;
+            box.Center = mesh.Bounds.Center;
+        }
         var body = root.AddComponent<RigidBody>();
         body.Mass = shape.Mass;
         body.AngularDrag = shape.AngularDrag;
         body.Drag = shape.Drag;
-        if (shape.CentreOfMass != Vector3.Zero)
-            body.CenterOfMass = shape.CentreOfMass;
+        // Without a centre of mass of its own the body balances where the whole model's box does, whatever its hull.
+        body.CenterOfMass = shape.CentreOfMass != Vector3.Zero ? shape.CentreOfMass : mesh.Bounds.Center;
         root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
         root.AddComponent<RelayTransformSync>();
         root.AddComponent<Prop>().type = Prop.PropType.Vehicle;
@@ -121,6 +165,17 @@ public static class VehicleKit
         return root;
     }
 
+    private static void HullPiece(SceneObject root, string name, Volume v)
+    {
+        var piece = new SceneObject(name) { Tag = Tags.Vehicle };
+        piece.Transform.SetParent(root.Transform, keepWorldPose: false);
+        piece.Transform.LocalPosition = v.Centre;
+        if (v.Radius > 0f)
+            piece.AddComponent<SphereCollider>().Radius = v.Radius;
+        else
+            piece.AddComponent<BoxCollider>().Size = v.Size;
+    }
+
     private static Transform Point(SceneObject root, string name, Vector3 at)
     {
         var point = new SceneObject(name);
@@ -135,6 +190,7 @@ public static class VehicleKit
     /// <summary>A car (or any vehicle on wheels): ray-cast wheels with their models, the driver's parts and the engine.</summary>
     public static Template Wheeled(Shape shape, WheelSpot[] wheels, Action<ModelBuilder>? wheel, Drive engine)
     {
+        Shapes[shape.Name] = shape;
         Pictures[shape.Name] = m =>
         {
             shape.Body(m);
@@ -235,6 +291,7 @@ public static class VehicleKit
         Action<ModelBuilder>? picture = null
     )
     {
+        Shapes[shape.Name] = shape;
         Pictures[shape.Name] = picture ?? shape.Body;
         return new(
             shape.Name,

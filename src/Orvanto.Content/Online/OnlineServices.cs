@@ -16,6 +16,12 @@ namespace Orvanto.Content.Online;
 /// </summary>
 public static class OnlineServices
 {
+    /// <summary>The friend-service setting's value that picks the token friend system.</summary>
+    public const string TokenFriends = "token";
+
+    /// <summary>The friend-service setting's value that picks the Socket.IO friend system.</summary>
+    public const string SocketIoFriends = "socketio";
+
     public static void Install()
     {
         Resources.Add(StartupResourceFolders.Managers + nameof(BackendManagerProxy), () => new BackendManagerProxy());
@@ -34,7 +40,16 @@ public static class OnlineServices
         Resources.Add(StartupResourceFolders.AppInits + nameof(AnalyticsImpl), () => new AnalyticsImpl());
         Resources.Add(
             StartupResourceFolders.Managers + nameof(NetworkFriendManagerProxy),
-            () => new NetworkFriendManagerProxy { networkFriendObj = Service<NewSocketFriendSystem>("NetworkFriend") }
+            () =>
+                new NetworkFriendManagerProxy
+                {
+                    networkFriendObj = Service<NewSocketFriendSystem>("NetworkFriend"),
+                    variants =
+                    {
+                        [SocketIoFriends] = Service<IOSocketFriendSystem>("SocketIoFriend"),
+                        [TokenFriends] = Service<SocketFriendSystem>("TokenFriend"),
+                    },
+                }
         );
     }
 

@@ -316,6 +316,12 @@ public static partial class Vehicles
         )
         {
             SeatAnchors = true,
+            // The basket and the envelope: a player walks up to the basket under the envelope's rim.
+            Hull =
+            [
+                Volume.Box(new Vector3(0f, 0.55f, 0f), new Vector3(1.9f, 1.1f, 1.9f)),
+                Volume.Ball(new Vector3(0f, 6.2f, 0f), 3.4f),
+            ],
             Drag = 0.6f,
             AngularDrag = 5f,
             CentreOfMass = new Vector3(0f, 0.4f, 0f),

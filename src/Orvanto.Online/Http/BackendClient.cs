@@ -125,6 +125,10 @@ public sealed class BackendClient : IDisposable
     public Task RequestChatToken(Action<BackendResponse<ChatTokenResponse>>? callback) =>
         Call<EmptyRequest, ChatTokenResponse>(uri.URL_FRIEND_CHAT_TOKEN, new EmptyRequest(), callback);
 
+    /// <summary>Where this backend serves the other friend services.</summary>
+    public Task RequestFriendServices(Action<BackendResponse<FriendServicesResponse>>? callback) =>
+        Call<EmptyRequest, FriendServicesResponse>(uri.URL_FRIEND_SERVICES, new EmptyRequest(), callback);
+
     public Task ReceiveGiftcode(
         ReceiveGiftcodeRequest request,
         Action<BackendResponse<ReceiveGiftcodeResponse>>? callback

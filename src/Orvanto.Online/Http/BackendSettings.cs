@@ -30,6 +30,7 @@ public sealed class BackendSettings
     public string sufFriendDenyFriend = BackendPaths.Relative(BackendPaths.DenyFriend);
     public string sufFriendRequestFriendsOnlineState = BackendPaths.Relative(BackendPaths.FriendsOnlineState);
     public string sufFriendChatToken = BackendPaths.Relative(BackendPaths.ChatToken);
+    public string sufFriendServices = BackendPaths.Relative(BackendPaths.FriendServices);
     public string receiveGiftcode = BackendPaths.Relative(BackendPaths.ReceiveGiftcode);
     public string loadQuests = BackendPaths.Relative(BackendPaths.LoadQuests);
     public string pushUserEvent = BackendPaths.Relative(BackendPaths.PushUserEvent);

@@ -22,6 +22,7 @@ public sealed class URIHelper
     public readonly Uri URL_FRIEND_DENY_FRIEND;
     public readonly Uri URL_FRIEND_REQUEST_FRIENDS_ONLINE_STATE;
     public readonly Uri URL_FRIEND_CHAT_TOKEN;
+    public readonly Uri URL_FRIEND_SERVICES;
     public readonly Uri URL_RECEIVE_GIFTCODE;
     public readonly Uri URL_LOAD_QUESTS;
     public readonly Uri URL_PUSH_USER_EVENT;
@@ -59,6 +60,7 @@ public sealed class URIHelper
         URL_FRIEND_DENY_FRIEND = Resolve(settings.sufFriendDenyFriend);
         URL_FRIEND_REQUEST_FRIENDS_ONLINE_STATE = Resolve(settings.sufFriendRequestFriendsOnlineState);
         URL_FRIEND_CHAT_TOKEN = Resolve(settings.sufFriendChatToken);
+        URL_FRIEND_SERVICES = Resolve(settings.sufFriendServices);
         URL_RECEIVE_GIFTCODE = Resolve(settings.receiveGiftcode);
         URL_LOAD_QUESTS = Resolve(settings.loadQuests);
         URL_PUSH_USER_EVENT = Resolve(settings.pushUserEvent);

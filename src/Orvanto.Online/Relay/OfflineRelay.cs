@@ -69,7 +69,10 @@ internal sealed class OfflineRelay(Action<byte[]> deliver, Func<double> clock) :
                 w.WriteDouble(clock());
                 deliver(w.ToArray());
                 break;
-            case >= RelayOp.SetProperties and <= RelayOp.CloseConnection or RelayOp.AddToPropertyBounded:
+            case >= RelayOp.SetProperties
+            and <= RelayOp.CloseConnection
+            or RelayOp.AddToPropertyBounded
+            or RelayOp.Streams:
                 if (room is null || member is null)
                     Error(op, 0, RelayCode.NotInRoom);
                 else

@@ -11,7 +11,11 @@ public sealed class RelayTransformSync : Component, IRelayObserved
 {
     public bool SyncPosition = true;
     public bool SyncRotation = true;
-    public float Smoothing = 15f; // 1/s: how quickly a copy closes the gap to the received pose
+    public float Smoothing = 15f; // 1/s: how quickly a copy closes the gap to the received position
+    public float RotationSmoothing = 15f; // 1/s: the same for the rotation; 0 holds the copy's own rotation
+
+    /// <summary>The copy eases toward a received position; off, it takes each position as it comes.</summary>
+    public bool InterpolatePosition = true;
     public float TeleportDistance = 5f; // metres: a larger jump is taken at once
 
     /// <summary>How the pose goes into the stream; at full precision unless a game packs it tighter.</summary>
@@ -55,7 +59,12 @@ public sealed class RelayTransformSync : Component, IRelayObserved
         else
             targetRotation = Transform.Rotation;
         if (!hasTarget || Vector3.Distance(Transform.Position, targetPosition) > TeleportDistance)
-            Transform.SetPositionAndRotation(targetPosition, targetRotation);
+            Transform.SetPositionAndRotation(
+                targetPosition,
+                RotationSmoothing > 0f ? targetRotation : Transform.Rotation
+            );
+        else if (hasPosition && SyncPosition && !InterpolatePosition)
+            Transform.Position = targetPosition;
         hasTarget = true;
     }
 
@@ -63,10 +72,17 @@ public sealed class RelayTransformSync : Component, IRelayObserved
     {
         if (!hasTarget || view is null || view.IsMine)
             return;
-        float t = 1f - MathF.Exp(-Smoothing * Time.Delta);
-        if (SyncPosition)
-            Transform.Position = Vector3.Lerp(Transform.Position, targetPosition, t);
-        if (SyncRotation)
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, t);
+        if (SyncPosition && InterpolatePosition)
+            Transform.Position = Vector3.Lerp(
+                Transform.Position,
+                targetPosition,
+                1f - MathF.Exp(-Smoothing * Time.Delta)
+            );
+        if (SyncRotation && RotationSmoothing > 0f)
+            Transform.Rotation = Quaternion.Slerp(
+                Transform.Rotation,
+                targetRotation,
+                1f - MathF.Exp(-RotationSmoothing * Time.Delta)
+            );
     }
 }

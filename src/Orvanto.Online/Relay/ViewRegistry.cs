@@ -18,6 +18,12 @@ internal sealed class ViewRegistry : IDisposable
     private readonly List<IRelayObserved> observed = [];
     private readonly RelayStream stream = new();
     private readonly ValueWriter streamWriter = new(256);
+    private readonly ValueWriter batch = new(StreamBatchBytes + 1024); // the changed streams of this send, unframed
+    private int batched;
+
+    // Changed streams go many to a message, so a controller of hundreds of moving views stays within the relay's
+    // message rate, and what else it sends (spawns, counters, calls) is not refused for rate.
+    private const int StreamBatchBytes = 8 * 1024;
     private readonly List<SceneObject> freed = [];
     private readonly RpcDispatcher rpcs = new();
     private int nextViewIndex = 1;
@@ -433,7 +439,10 @@ internal sealed class ViewRegistry : IDisposable
 
     // ---- streams ----
 
-    /// <summary>Writes the stream of every view the local player controls; unchanged streams are not sent again.</summary>
+    /// <summary>
+    /// Writes the stream of every view the local player controls, many to a message; unchanged streams are not sent
+    /// again.
+    /// </summary>
     public void WriteStreams()
     {
         foreach (var view in views.Values)
@@ -464,10 +473,24 @@ internal sealed class ViewRegistry : IDisposable
                 view.LastSent = new byte[Math.Max(state.Length, 64)];
             state.CopyTo(view.LastSent);
             view.LastSentLength = state.Length;
-            w.Begin(RelayOp.Stream).WriteVarInt(view.ViewId);
-            w.WriteBytes(state);
-            Send(w);
+            if (batched > 0 && batch.Length + state.Length > StreamBatchBytes)
+                SendStreams();
+            batch.WriteVarInt(view.ViewId);
+            batch.WriteBytes(state);
+            batched++;
         }
+        SendStreams();
+    }
+
+    private void SendStreams()
+    {
+        if (batched == 0)
+            return;
+        w.Begin(RelayOp.Streams).WriteVarUInt((ulong)batched);
+        w.WriteRaw(batch.Written);
+        Send(w);
+        batch.Reset();
+        batched = 0;
     }
 
     private void OnStreamData(ref ValueReader r)

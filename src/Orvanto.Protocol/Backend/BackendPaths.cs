@@ -21,6 +21,7 @@ public static class BackendPaths
     public const string DenyFriend = Prefix + "/friends/deny";
     public const string FriendsOnlineState = Prefix + "/friends/online-state";
     public const string ChatToken = Prefix + "/friends/chat-token";
+    public const string FriendServices = Prefix + "/friends/services";
     public const string ReceiveGiftcode = Prefix + "/giftcodes/receive";
     public const string LoadQuests = Prefix + "/quests/load";
     public const string PushUserEvent = Prefix + "/events/push";

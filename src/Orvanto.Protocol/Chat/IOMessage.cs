@@ -10,6 +10,9 @@ namespace Orvanto.Protocol.Chat;
 /// </summary>
 public abstract class IOMessage
 {
+    /// <summary>UTF-8 that refuses bytes that are not, rather than reading them as replacement characters.</summary>
+    protected static readonly Encoding Strict = new UTF8Encoding(false, throwOnInvalidBytes: true);
+
     public const string NewMessageCommand = "new_message";
     private const byte OneByteMark = 0x78; // the letter x
 
@@ -139,6 +142,24 @@ public sealed class IOChatMessage : IOMessage
         }
     }
 
+    /// <summary>Reads the form a sender writes; false when the channel runs past the payload or a text is not UTF-8.</summary>
+    public static bool TryReadSent(byte[] bytes, out string channel, out string content)
+    {
+        channel = content = "";
+        if (bytes.Length < 1 || 1 + bytes[0] > bytes.Length)
+            return false;
+        try
+        {
+            channel = Strict.GetString(bytes, 1, bytes[0]);
+            content = Strict.GetString(bytes, 1 + bytes[0], bytes.Length - 1 - bytes[0]);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The routing command: its bytes taken one character each.</summary>
     public static string GetMessageCommand(byte[] bytes)
     {
@@ -194,6 +215,43 @@ public class IONotiMessage : IOMessage
         return bytes;
     }
 
+    /// <summary>Reads the form a sender writes; false when a text runs past the payload or is not UTF-8.</summary>
+    public static bool TryReadSent(byte[] bytes, out string to, out string type)
+    {
+        to = type = "";
+        if (bytes.Length < 2 || 2 + bytes[0] + bytes[1] != bytes.Length)
+            return false;
+        try
+        {
+            to = Strict.GetString(bytes, 2, bytes[0]);
+            type = Strict.GetString(bytes, 2 + bytes[0], bytes[1]);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The form a receiver reads: the four lengths, then type, from, to and the time's digits.</summary>
+    public byte[] SerializeReceived()
+    {
+        var parts = new[] { type, from, to, time.ToString(CultureInfo.InvariantCulture) }
+            .Select(Encoding.UTF8.GetBytes)
+            .ToArray();
+        if (parts.Any(p => p.Length > 255))
+            throw new ArgumentException("a notice's texts are at most 255 bytes each");
+        var bytes = new byte[4 + parts.Sum(p => p.Length)];
+        var at = 4;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            bytes[i] = (byte)parts[i].Length;
+            parts[i].CopyTo(bytes, at);
+            at += parts[i].Length;
+        }
+        return bytes;
+    }
+
     public Type Kind =>
         Array.IndexOf(FriendTypes, type) >= 0 ? Type.FRIEND
         : Array.IndexOf(StateTypes, type) >= 0 ? Type.STATE
@@ -243,4 +301,25 @@ public sealed class IOFriendNotiMessage : IONotiMessage
         public const string ONLINE_STATE = "online";
         public const string OFFLINE_STATE = "offline";
     }
+}
+
+/// <summary>
+/// The Socket.IO friend connection's events: the server emits a player's direct messages and notices on events
+/// named after his account, and reads what clients emit as "message" and "noti", each one binary attachment.
+/// </summary>
+public static class SocketIoFriendEvents
+{
+    public const string PrivatePrefix = "orvanto_private_";
+    public const string NotiPrefix = "orvanto_noti_";
+    public const string Message = "message";
+    public const string Noti = "noti";
+
+    /// <summary>The first byte after a received chat message's header.</summary>
+    public const int MESSAGE_START_AT = 6;
+
+    /// <summary>The first byte after a received notice's header.</summary>
+    public const int NOTI_START_AT = 4;
+
+    /// <summary>The query parameter that carries the bearer token at the handshake.</summary>
+    public const string TokenParameter = "token";
 }

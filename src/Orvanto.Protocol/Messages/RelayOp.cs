@@ -79,6 +79,13 @@ public enum RelayOp : byte
     /// </summary>
     AddToPropertyBounded = 21,
 
+    /// <summary>
+    /// uint count, then per view: int view, bytes state. The streams of many views in one message, each taken as a
+    /// <see cref="Stream"/> of its own: a busy room's controller stays within its message rate. A view that is refused
+    /// leaves the others streamed; the first refusal answers the message.
+    /// </summary>
+    Streams = 22,
+
     // ---- events, relay to client ----
 
     /// <summary>string user id, string region, string[] regions, double server time, uint players online.</summary>

@@ -347,6 +347,26 @@ public sealed partial class RoomRules
         int viewId = r.ReadInt();
         var state = r.ReadBytes();
         r.ExpectEnd();
+        return Stream(sender, viewId, state);
+    }
+
+    private RelayCode Streams(RoomMember sender, ref ValueReader r)
+    {
+        int count = r.ReadCount(minItemBytes: 2);
+        var first = RelayCode.Ok;
+        for (int i = 0; i < count; i++)
+        {
+            int viewId = r.ReadInt();
+            var code = Stream(sender, viewId, r.ReadBytes());
+            if (first == RelayCode.Ok)
+                first = code;
+        }
+        r.ExpectEnd();
+        return first;
+    }
+
+    private RelayCode Stream(RoomMember sender, int viewId, ReadOnlySpan<byte> state)
+    {
         var view = Resolve(viewId);
         if (view is null)
             return RelayCode.ViewNotFound;

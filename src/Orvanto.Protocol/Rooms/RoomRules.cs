@@ -236,6 +236,7 @@ public sealed partial class RoomRules
             RelayOp.RequestOwnership => RequestOwnership(sender, ref r),
             RelayOp.TransferOwnership => TransferOwnership(sender, ref r),
             RelayOp.Stream => Stream(sender, ref r),
+            RelayOp.Streams => Streams(sender, ref r),
             RelayOp.SetMaster => SetMaster(sender, ref r),
             RelayOp.NominateMaster => NominateMaster(sender, ref r),
             RelayOp.CloseConnection => CloseConnection(sender, ref r),

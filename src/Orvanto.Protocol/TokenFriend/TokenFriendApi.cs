@@ -92,7 +92,7 @@ public record FriendEntry
     public ulong idNumb;
     public string name = "";
 
-    /// <summary>0 a friend, 1 a request sent, 2 a request received.</summary>
+    /// <summary>0 a friend, 1 a request received, 2 a request sent and not yet answered.</summary>
     public int relStatus;
 
     /// <summary>1 online, anything else offline.</summary>

@@ -48,6 +48,7 @@ namespace Orvanto.Protocol;
 [JsonSerializable(typeof(BackendResponse<List<FriendPublicInfo>>))]
 [JsonSerializable(typeof(BackendResponse<List<FriendOnlineState>>))]
 [JsonSerializable(typeof(BackendResponse<ChatTokenResponse>))]
+[JsonSerializable(typeof(BackendResponse<FriendServicesResponse>))]
 [JsonSerializable(typeof(BackendResponse<ReceiveGiftcodeResponse>))]
 [JsonSerializable(typeof(BackendResponse<QuestResponse>))]
 [JsonSerializable(typeof(BackendResponse<ClaimRewardResponse>))]

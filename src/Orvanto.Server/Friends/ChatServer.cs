@@ -32,14 +32,12 @@ public sealed class ChatServer : IDisposable
     private readonly Dictionary<IntPtr, Link> links = [];
     private readonly Dictionary<string, int> linksPerAccount = new(StringComparer.Ordinal);
     private readonly Dictionary<MessageChannel, HashSet<Link>> listeners = [];
-    private readonly BlockingCollection<Func<Task>> storeJobs = new();
-    private readonly ConcurrentQueue<Action> results = new();
+    private readonly FriendStoreJobs store;
     private readonly BitBuffer bits = new();
     private readonly byte[] packet = new byte[MaxPacketBytes];
 
     private IntPtr host;
     private Thread? thread;
-    private Thread? storeThread;
     private volatile bool running;
 
     public ChatServer(
@@ -57,6 +55,7 @@ public sealed class ChatServer : IDisposable
         this.bounds = bounds;
         this.logger = logger;
         this.clock = clock;
+        store = new FriendStoreJobs(services, logger, "chat store");
     }
 
     /// <summary>The UDP port it listens on; 0 before it starts or where ENet is missing.</summary>
@@ -81,30 +80,57 @@ public sealed class ChatServer : IDisposable
     /// </summary>
     public bool Start(string listenAddress, int port, bool freePortWhenTaken = false)
     {
-        if (!Enet.IsAvailable)
-        {
-            logger.LogInformation("The chat server is off: the ENet library (libenet7) is not installed");
-            return false;
-        }
-        var address = new Enet.Address { port = (ushort)port };
-        if (Enet.enet_address_set_host(ref address, listenAddress) != 0)
-            throw new InvalidOperationException($"'{listenAddress}' is not an address for the chat server.");
-        host = Enet.CreateHost(ref address, bounds.MaxLinks, ChannelId.MAX_CHANNEL);
-        if (host == IntPtr.Zero && freePortWhenTaken && port != 0)
-        {
-            logger.LogInformation("The chat server's UDP port {Port} is taken; it listens on a free one", port);
-            address.port = 0;
-            host = Enet.CreateHost(ref address, bounds.MaxLinks, ChannelId.MAX_CHANNEL);
-        }
+        host = OpenHost(
+            logger,
+            "chat server",
+            listenAddress,
+            port,
+            freePortWhenTaken,
+            bounds.MaxLinks,
+            ChannelId.MAX_CHANNEL
+        );
         if (host == IntPtr.Zero)
-            throw new InvalidOperationException($"The chat server could not listen on UDP port {port}.");
+            return false;
         Port = Enet.BoundPort(host);
         running = true;
         thread = new Thread(Serve) { IsBackground = true, Name = "chat server" };
-        storeThread = new Thread(RunStoreJobs) { IsBackground = true, Name = "chat store" };
         thread.Start();
-        storeThread.Start();
+        store.Start();
         return true;
+    }
+
+    /// <summary>
+    /// An ENet host on the address and port for a friend service named <paramref name="what"/>: none, with a line in
+    /// the log, without ENet; a free port when the port is taken and <paramref name="freePortWhenTaken"/>.
+    /// </summary>
+    internal static IntPtr OpenHost(
+        ILogger logger,
+        string what,
+        string listenAddress,
+        int port,
+        bool freePortWhenTaken,
+        int maxLinks,
+        byte channels
+    )
+    {
+        if (!Enet.IsAvailable)
+        {
+            logger.LogInformation("The {What} is off: the ENet library (libenet7) is not installed", what);
+            return IntPtr.Zero;
+        }
+        var address = new Enet.Address { port = (ushort)port };
+        if (Enet.enet_address_set_host(ref address, listenAddress) != 0)
+            throw new InvalidOperationException($"'{listenAddress}' is not an address for the {what}.");
+        var host = Enet.CreateHost(ref address, maxLinks, channels);
+        if (host == IntPtr.Zero && freePortWhenTaken && port != 0)
+        {
+            logger.LogInformation("The {What}'s UDP port {Port} is taken; it listens on a free one", what, port);
+            address.port = 0;
+            host = Enet.CreateHost(ref address, maxLinks, channels);
+        }
+        return host != IntPtr.Zero
+            ? host
+            : throw new InvalidOperationException($"The {what} could not listen on UDP port {port}.");
     }
 
     public void Stop()
@@ -112,9 +138,8 @@ public sealed class ChatServer : IDisposable
         if (!running)
             return;
         running = false;
-        storeJobs.CompleteAdding();
+        store.Stop();
         thread?.Join();
-        storeThread?.Join();
     }
 
     public void Dispose() => Stop();
@@ -123,8 +148,7 @@ public sealed class ChatServer : IDisposable
     {
         while (running)
         {
-            while (results.TryDequeue(out var result))
-                result();
+            store.RunAnswers();
             if (Enet.enet_host_service(host, out var e, ServiceWaitMs) > 0)
             {
                 do Handle(e);
@@ -138,34 +162,6 @@ public sealed class ChatServer : IDisposable
         Enet.enet_host_flush(host);
         Enet.enet_host_destroy(host);
         host = IntPtr.Zero;
-    }
-
-    private void RunStoreJobs()
-    {
-        foreach (var job in storeJobs.GetConsumingEnumerable())
-        {
-            try
-            {
-                job().GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                logger.LogError(e, "A chat store job failed");
-            }
-        }
-    }
-
-    /// <summary>Reads or writes the store on its own thread, then hands the answer back to the serving thread.</summary>
-    private void WithStore<T>(Func<FriendService, Task<T>> work, Action<T> then)
-    {
-        if (storeJobs.IsAddingCompleted)
-            return;
-        storeJobs.Add(async () =>
-        {
-            await using var scope = services.CreateAsyncScope();
-            var answer = await work(scope.ServiceProvider.GetRequiredService<FriendService>());
-            results.Enqueue(() => then(answer));
-        });
     }
 
     private void Handle(Enet.Event e)
@@ -324,8 +320,8 @@ public sealed class ChatServer : IDisposable
     private void Allowed(Link link, List<MessageChannel> wanted, Action<List<MessageChannel>> then)
     {
         var account = link.AccountId!;
-        WithStore(
-            store => store.FriendIdsAsync(account, CancellationToken.None),
+        store.With(
+            db => db.FriendIdsAsync(account, CancellationToken.None),
             friends =>
             {
                 if (link.Closed)
@@ -379,8 +375,8 @@ public sealed class ChatServer : IDisposable
                 var text = request.content;
                 if (string.IsNullOrWhiteSpace(text))
                     return;
-                WithStore(
-                    store => store.KeepMessageAsync(account, recipient, text, CancellationToken.None),
+                store.With(
+                    db => db.KeepMessageAsync(account, recipient, text, CancellationToken.None),
                     kept =>
                     {
                         if (kept is null)
@@ -407,8 +403,8 @@ public sealed class ChatServer : IDisposable
                 if (update is null)
                     return;
                 var kind = update.update;
-                WithStore(
-                    store => store.RelationAsync(recipient, account, CancellationToken.None),
+                store.With(
+                    db => db.RelationAsync(recipient, account, CancellationToken.None),
                     relation =>
                     {
                         if (Matches(kind, relation, presence.RecentlyParted(account, recipient)))

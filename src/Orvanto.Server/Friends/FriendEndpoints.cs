@@ -11,8 +11,8 @@ using Orvanto.Server.Hosting;
 namespace Orvanto.Server.Friends;
 
 /// <summary>
-/// The backend's friend operations (list, add, remove, accept, deny), the chat token, and the direct-message
-/// history in blocks. Every one acts for the bearer token's account alone.
+/// The backend's friend operations (list, add, remove, accept, deny), the chat token, where the other friend
+/// services are served, and the direct-message history in blocks. Every one acts for the bearer token's account alone.
 /// </summary>
 public static class FriendEndpoints
 {
@@ -34,6 +34,11 @@ public static class FriendEndpoints
             BackendPaths.ChatToken,
             Task<IResult> (HttpContext c) =>
                 BackendEndpoints.Authorized<EmptyRequest>(c, (account, _) => Task.FromResult(ChatToken(c, account)))
+        );
+        app.MapPost(
+            BackendPaths.FriendServices,
+            Task<IResult> (HttpContext c) =>
+                BackendEndpoints.Authorized<EmptyRequest>(c, (_, _) => Task.FromResult(FriendServices(c)))
         );
         app.MapPost(
             BackendPaths.Conversation + "{otherId}",
@@ -103,6 +108,21 @@ public static class FriendEndpoints
                 token = services.GetRequiredService<ChatTokens>().Issue(account),
                 chatHost = settings.ChatHost,
                 chatPort = settings.ChatPort > 0 ? settings.ChatPort : chat.Port,
+            }
+        );
+    }
+
+    private static IResult FriendServices(HttpContext c)
+    {
+        var settings = c.RequestServices.GetRequiredService<ServerSettings>();
+        var push = c.RequestServices.GetRequiredService<TokenPushEndpoint>();
+        return BackendEndpoints.Ok(
+            new FriendServicesResponse
+            {
+                socketIoPath = "/" + settings.SocketIoPath.Trim('/') + "/",
+                tokenApiPath = BackendPaths.Relative("/" + settings.TokenFriendPath.Trim('/') + "/"),
+                tokenPushHost = settings.TokenFriendHost,
+                tokenPushPort = settings.TokenFriendPort > 0 ? settings.TokenFriendPort : push.Port,
             }
         );
     }

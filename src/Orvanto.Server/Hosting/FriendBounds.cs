@@ -29,6 +29,9 @@ public sealed class FriendBounds
     /// <summary>How long a chat token lets its link in.</summary>
     public TimeSpan ChatTokenLifetime { get; set; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>How long a token friend session lasts; a restart of the server keeps it.</summary>
+    public TimeSpan SessionTokenLifetime { get; set; } = TimeSpan.FromDays(1);
+
     /// <summary>Messages of a conversation in one block of its history.</summary>
     public int HistoryBlock { get; set; } = 20;
 }

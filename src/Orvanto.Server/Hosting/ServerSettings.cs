@@ -78,4 +78,16 @@ public sealed class ServerSettings
 
     /// <summary>What each player may make the friend service and the chat server hold and do.</summary>
     public FriendBounds FriendBounds { get; set; } = new();
+
+    /// <summary>The Socket.IO friend endpoint's path below this server's address.</summary>
+    public string SocketIoPath { get; set; } = "/socket.io/";
+
+    /// <summary>The token friend API's path below this server's address; it ends with a slash.</summary>
+    public string TokenFriendPath { get; set; } = "/friends/token/";
+
+    /// <summary>The token push server's host name as clients should use it; empty: the host they reached this server on.</summary>
+    public string TokenFriendHost { get; set; } = "";
+
+    /// <summary>The token push server's port as clients should use it; 0: the push server of this process.</summary>
+    public int TokenFriendPort { get; set; }
 }

@@ -325,7 +325,10 @@ public sealed class RelayServer : IDisposable, IAsyncDisposable
                 c.Peer.Send(w.Written, RelayNet.Delivery);
                 break;
             }
-            case >= RelayOp.SetProperties and <= RelayOp.CloseConnection or RelayOp.AddToPropertyBounded:
+            case >= RelayOp.SetProperties
+            and <= RelayOp.CloseConnection
+            or RelayOp.AddToPropertyBounded
+            or RelayOp.Streams:
                 if (c.Room is null || c.Member is null)
                 {
                     SendError(c, op, 0, RelayCode.NotInRoom);

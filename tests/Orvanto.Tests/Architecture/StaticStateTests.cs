@@ -42,6 +42,11 @@ public sealed class StaticStateTests
             "Pictures",
             "each vehicle's whole-model description, written once as its template is defined"
         ),
+        (
+            "Orvanto.Content.Kit.VehicleKit",
+            "Shapes",
+            "each vehicle's shape, whose hull gives its reach, written once as its template is defined"
+        ),
         ("Orvanto.Content.Kit.Models", "Cache", "meshes built once by name, never changed after"),
         (
             "Orvanto.Content.Kit.PropKit",

@@ -5,6 +5,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Movement;
+using Orvanto.Game.Player.Ragdolls;
 
 namespace Orvanto.Tests.PlayThroughs;
 
@@ -13,7 +14,8 @@ internal static class AvatarQueries
 {
     /// <summary>
     /// The local avatar: {"present", "x", "y", "z", "yaw", "template", "skin", "pitch", "grounded", "dead",
-    /// "controlled"}; only {"present": false} when there is none.
+    /// "controlled", "lying", "standing"}; only {"present": false} when there is none. "lying": the body lies as a
+    /// ragdoll; "standing": it does not, and the player's controls show.
     /// </summary>
     public static JsonObject Local()
     {
@@ -27,6 +29,10 @@ internal static class AvatarQueries
         o["grounded"] = controller?.grounded ?? false;
         o["dead"] = player?.IsDead ?? false;
         o["controlled"] = controller?.Enabled ?? false;
+        bool lying = avatar.GetComponent<IRagdoll>()?.IsRagdollState ?? false;
+        o["lying"] = lying;
+        var controls = player?.gui_manager?.controlElements ?? [];
+        o["standing"] = !lying && controls.All(c => c.ActiveSelf);
         return o;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Orvanto.Content.Maps.Playground;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
@@ -55,9 +56,10 @@ public sealed class FlyingPlayThrough : PlayThrough
 
     private static float Number(JsonObject o, string field) => o[field]?.GetValue<float>() ?? float.NaN;
 
-    /// <summary>Spawns a vehicle from the menu's air tab and gets in.</summary>
+    /// <summary>Turns to the open lawn, spawns a vehicle from the menu's air tab and gets in.</summary>
     private static void GetIn(Player p, string button, string template)
     {
+        FaceOpenLawn(p);
         p.Press("Q")
             .Sees("Spawn menu")
             .Click("Vehicles")
@@ -69,12 +71,20 @@ public sealed class FlyingPlayThrough : PlayThrough
         p.Turn(0f, 120f).Wait(0.5f).Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true);
     }
 
-    /// <summary>Out of the vehicle, and down on the ground again before the next one.</summary>
+    /// <summary>
+    /// Out of the vehicle, and down on the lawn again before the next one: one who gets out of a tilted helicopter in
+    /// the air may stand on it as it falls, so only the lawn's own height counts; a fall from high up lays the body
+    /// down, and the controls come back once it has stood up.
+    /// </summary>
     private static void GetOut(Player p) =>
         p.Press("E")
             .WaitUntil("avatar", "present", true, within: NetworkPatience)
-            .WaitUntil("avatar", "grounded", true, within: 15f)
-            .Wait(1f);
+            .WaitUntil("avatar", "y", Is.Below(OnTheLawn), within: 15f)
+            .WaitUntil("avatar", "grounded", true, within: 5f)
+            .Wait(1f)
+            .WaitUntil("avatar", "standing", true, within: 15f);
+
+    private const float OnTheLawn = 2f; // metres: the avatar's centre stands 0.9 over the flat lawn
 
     private static void Helicopter(Player a, Player b)
     {
@@ -98,6 +108,9 @@ public sealed class FlyingPlayThrough : PlayThrough
         a.Hold("D", 1.5f);
         float turned = Angle(Number(Vehicle(a, Heli), "yaw"), Number(ahead, "yaw"));
         a.Expect(turned > 10f, $"D to turn the helicopter, not {turned:0} degrees");
+        // Ctrl takes the throttle down and the helicopter back to the ground, so that A steps out onto it.
+        a.Hold("LeftCtrl", 3.5f);
+        a.WaitUntil(new Query("vehicle", Heli), "y", Is.Below(Number(parked, "y") + 1f), within: 20f);
         GetOut(a);
     }
 
@@ -149,8 +162,6 @@ public sealed class FlyingPlayThrough : PlayThrough
     private static void Aeroplane(Player a)
     {
         const string Plane = "Vehicle_Aeroplane";
-        // The helicopter and the balloon were left ahead of the spawn point: the plane takes its run the other way.
-        a.Turn(DegreesToPixels(180f), 0f).Wait(0.5f);
         GetIn(a, "Aeroplane", Plane);
         var parked = Vehicle(a, Plane);
         a.Expect(parked["airborne"]?.GetValue<bool>() == false, "the plane to stand on its wheels");
@@ -164,6 +175,55 @@ public sealed class FlyingPlayThrough : PlayThrough
         );
         GetOut(a);
     }
+
+    /// <summary>
+    /// Turns the player along the longest run of open lawn, as anyone about to take off would look for: the way
+    /// furthest from the other players and the vehicles already out, with the lawn long enough for a take-off run.
+    /// </summary>
+    private static void FaceOpenLawn(Player p)
+    {
+        var me = p.Avatar();
+        var obstacles = new List<Vector3>();
+        foreach (var other in p.Query("others")["players"]?.AsArray() ?? [])
+            if (other is JsonObject o)
+                obstacles.Add(new(Number(o, "x"), 0f, Number(o, "z")));
+        foreach (var template in OtherVehicles)
+            if (Vehicle(p, template) is { } v && v["present"]?.GetValue<bool>() == true)
+                obstacles.Add(new(Number(v, "x"), 0f, Number(v, "z")));
+        float best = me.Yaw,
+            bestScore = float.NegativeInfinity;
+        for (int i = 0; i < 36; i++)
+        {
+            float yaw = i * 10f;
+            var along = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
+            var from = me.Position with { Y = 0f };
+            float clearance = RunClear;
+            foreach (var at in obstacles)
+            {
+                float ahead = Math.Clamp(Vector3.Dot(at - from, along), -RunBehind, RunLength);
+                clearance = MathF.Min(clearance, Vector3.Distance(at, from + along * ahead));
+            }
+            // What is left of the lawn ahead: the run ends at its edge.
+            float b = Vector3.Dot(from, along);
+            float lawn = -b + MathF.Sqrt(MathF.Max(0f, b * b - from.LengthSquared() + LawnRadius * LawnRadius));
+            float score = clearance * 2f + MathF.Min(lawn, RunLength) * 0.5f;
+            if (score > bestScore)
+                (best, bestScore) = (yaw, score);
+        }
+        p.Turn(DegreesToPixels(DeltaAngle(me.Yaw, best)), 0f).Wait(0.5f);
+    }
+
+    private static readonly string[] OtherVehicles =
+    [
+        "Vehicle_Helicopter",
+        "Vehicle_Balloon",
+        "Vehicle_SpaceShip",
+        "Vehicle_Aeroplane",
+    ];
+    private const float LawnRadius = PlaygroundGround.BuildingRadius;
+    private const float RunLength = 50f; // metres: an aeroplane's run before it lifts off
+    private const float RunBehind = 8f; // metres: a long vehicle's tail reaches back this far
+    private const float RunClear = 15f; // metres to each side: anything further is out of the way
 
     private const float DegreesPerPixel = 0.15f * 0.9f;
     private const float WalkSpeed = 4f; // metres per second

@@ -1,4 +1,7 @@
 using Microsoft.EntityFrameworkCore;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Online;
+using Orvanto.Game.Social.Friends;
 using Orvanto.Server.Storage;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
@@ -12,21 +15,43 @@ namespace Orvanto.Tests.PlayThroughs;
 /// restarts and the conversation keeps every message, and a long one pages back as B scrolls up. B quits and A
 /// sees him offline; A removes B, whose open conversation closes; an id that is no account's brings the error
 /// window; and with the server gone the page says it is offline and the menu's dot turns grey.
+/// <para>
+/// The friend service is the profile's setting: the live one, or the one that <see cref="SystemVariable"/> names
+/// (as "friends-token" and "friends-socketio" always do). Where the service carries rooms, B opens room "R" before he quits and A reads
+/// "In R".
+/// </para>
 /// </summary>
-public sealed class FriendsPlayThrough : PlayThrough
+public class FriendsPlayThrough : PlayThrough
 {
+    /// <summary>The environment variable that names the friend service of a run of "friends".</summary>
+    public const string SystemVariable = "ORVANTO_FRIEND_SYSTEM";
+
     private const int OlderMessages = 35; // more than a screenful, so that the history pages back
     private const string Rude = "you idiot";
     private const string Censored = "you ***";
 
     public override string Name => "friends";
 
-    public override void Run(PlaySession session) => WithServer(server => Story(session, server));
+    /// <summary>The friend-service setting's value; empty for the live service.</summary>
+    protected virtual string System => Environment.GetEnvironmentVariable(SystemVariable) ?? "";
 
-    private static void Story(PlaySession session, TestServer server)
+    public override void Run(PlaySession session) => WithServer(server => Story(session, server, System));
+
+    /// <summary>The services that carry the room a friend is in.</summary>
+    private static bool CarriesRooms(string system) => system == OnlineServices.TokenFriends;
+
+    private static Dictionary<string, object> Profile(string name, int skin, string system)
     {
-        var a = session.Start("A", OnlineAt(server) with { Settings = Chosen("Ada Lane", 0) });
-        var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", 1) });
+        var settings = Chosen(name, skin);
+        if (system.Length > 0)
+            settings[NetworkFriendManagerProxy.SettingKey] = system;
+        return settings;
+    }
+
+    private static void Story(PlaySession session, TestServer server, string system)
+    {
+        var a = session.Start("A", OnlineAt(server) with { Settings = Profile("Ada Lane", 0, system) });
+        var b = session.Start("B", OnlineAt(server) with { Settings = Profile("Bo Reyes", 1, system) });
         Linked(a);
         Linked(b);
         var aId = (string?)a.Query("account")["id"] ?? "";
@@ -59,7 +84,7 @@ public sealed class FriendsPlayThrough : PlayThrough
         var again = Restart(server);
         try
         {
-            Later(session, a, b, again, aId);
+            Later(session, a, b, again, aId, system);
         }
         finally
         {
@@ -67,7 +92,7 @@ public sealed class FriendsPlayThrough : PlayThrough
         }
     }
 
-    private static void Later(PlaySession session, Player a, Player b, TestServer server, string aId)
+    private static void Later(PlaySession session, Player a, Player b, TestServer server, string aId, string system)
     {
         b = session.Restart(b, OnlineAt(server));
         Linked(b, again: true);
@@ -86,6 +111,15 @@ public sealed class FriendsPlayThrough : PlayThrough
 
         if (session.Windowed)
             a = LookAtThePage(session, a, server);
+
+        // B opens room "R", and A reads where he is.
+        if (CarriesRooms(system))
+        {
+            b.Click("ExitButton").OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name);
+            b.Click("RoomNameField").Type("R").Click("CreateRoomButton");
+            b.InRoom();
+            a.Click("Bo Reyes").Sees("In R", within: NetworkPatience);
+        }
 
         // B quits: A sees him offline.
         session.Quit(b);
@@ -180,6 +214,7 @@ public sealed class FriendsPlayThrough : PlayThrough
     {
         var http = server.Address.Port;
         var chat = server.Host.ChatPort;
+        var tokenFriends = server.Host.TokenFriendPort;
         server.Host.StopAsync().GetAwaiter().GetResult();
         return TestServer
             .StartAsync(
@@ -187,9 +222,26 @@ public sealed class FriendsPlayThrough : PlayThrough
                 TestServer.TestSettings(),
                 dataFolder: server.DataFolder,
                 httpPort: http,
-                chatPort: chat
+                chatPort: chat,
+                tokenFriendPort: tokenFriends
             )
             .GetAwaiter()
             .GetResult();
     }
+}
+
+/// <summary>The friends story on the token friend service.</summary>
+public sealed class TokenFriendsPlayThrough : FriendsPlayThrough
+{
+    public override string Name => "friends-token";
+
+    protected override string System => OnlineServices.TokenFriends;
+}
+
+/// <summary>The friends story on the Socket.IO friend service.</summary>
+public sealed class SocketIoFriendsPlayThrough : FriendsPlayThrough
+{
+    public override string Name => "friends-socketio";
+
+    protected override string System => OnlineServices.SocketIoFriends;
 }

@@ -72,7 +72,9 @@ public sealed class PlaySession : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, bytes);
         }
-        var args = new List<string> { "--profile", profile, "--size", $"{options.Width}x{options.Height}" };
+        // ORVANTO_PLAY_SIZE (say 960x540) plays every client of the run at that size, to look at small screens.
+        var size = Environment.GetEnvironmentVariable("ORVANTO_PLAY_SIZE") ?? $"{options.Width}x{options.Height}";
+        var args = new List<string> { "--profile", profile, "--size", size };
         if (options.Offline)
             args.Add("--offline");
         if (options.Server is not null)

@@ -136,6 +136,10 @@ public sealed class RelayHardeningTests : EngineTest
         w.Begin(RelayOp.Stream).WriteVarInt(hostView.ViewId);
         w.WriteBytes([1, 2, 3]);
         raw.Send(w.Written);
+        w.Begin(RelayOp.Streams).WriteVarUInt(1);
+        w.WriteVarInt(hostView.ViewId);
+        w.WriteBytes([1, 2, 3]);
+        raw.Send(w.Written);
         w.Begin(RelayOp.Instantiate);
         new ViewSpawn
         {
@@ -148,9 +152,15 @@ public sealed class RelayHardeningTests : EngineTest
         raw.Send(w.Written);
         w.Begin(RelayOp.Destroy).WriteVarInt(hostView.ViewId);
         raw.Send(w.Written);
-        bed.WaitUntil(() => raw.Errors().Count == 6, "every forgery is answered");
+        bed.WaitUntil(() => raw.Errors().Count == 7, "every forgery is answered");
         Assert.Equal(
-            [RelayCode.NotOwner, RelayCode.ViewIdNotYours, RelayCode.NotNominated, RelayCode.NotOwner],
+            [
+                RelayCode.NotOwner,
+                RelayCode.NotOwner,
+                RelayCode.ViewIdNotYours,
+                RelayCode.NotNominated,
+                RelayCode.NotOwner,
+            ],
             raw.Errors().Skip(2)
         );
         Assert.True(hostView.IsAlive);

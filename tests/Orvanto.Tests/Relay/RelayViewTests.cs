@@ -208,6 +208,48 @@ public sealed class RelayViewTests : EngineTest
     }
 
     [Fact]
+    public void A_controller_of_hundreds_of_moving_views_stays_within_the_rate_and_its_other_messages_pass()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "busy");
+        bed.Join(guest, "busy");
+        var failures = new List<(RelayOp, RelayCode)>();
+        host.OperationFailed += (op, code) => failures.Add((op, code));
+        // More views than the relay takes messages in a second, each moving at every send.
+        const int Count = 300;
+        var crates = new List<RelayView>();
+        for (int i = 0; i < Count; i++)
+            crates.Add(host.Instantiate(RelayCrate.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!);
+        bed.WaitUntil(() => guest.Views.Count == Count, "the guest has every crate");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        float step = 0f;
+        while (clock.Elapsed.TotalSeconds < 1.5)
+        {
+            step += 0.1f;
+            for (int i = 0; i < Count; i++)
+                crates[i].Transform.Position = new Vector3(i, step, 0f);
+            GameLoop.Step(1f / 60f);
+            bed.PollAll();
+            Thread.Sleep(5);
+        }
+        bool counted = false;
+        host.CurrentRoom!.AddToPropertyBounded("Moved", 1, null, null, (code, _) => counted = code == RelayCode.Ok);
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return counted
+                    && crates.All(c => MathF.Abs(RelayCrate.On(guest, c).Transform.Position.Y - step) < 0.01f);
+            },
+            $"every copy has the last pose and the add is made (refused: {string.Join(", ", failures)})"
+        );
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void Ownership_is_asked_of_the_controller_refused_when_fixed_and_every_transfer_is_reported_everywhere()
     {
         using var bed = new RelayTestBed();

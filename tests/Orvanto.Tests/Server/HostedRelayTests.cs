@@ -80,6 +80,7 @@ public sealed class HostedRelayTests
                 DataFolder = relayFolder,
                 RelayPort = 0,
                 ChatPort = 0,
+                TokenFriendPort = 0,
                 Roles = ServerRoles.Relay,
                 Settings = relaySettings,
             }

@@ -120,6 +120,7 @@ public sealed class ServerHostTests
             HttpPort = running.Host.HttpPort,
             RelayPort = 0,
             ChatPort = 0,
+            TokenFriendPort = 0,
             Settings = TestServer.TestSettings(),
         };
         await Assert.ThrowsAnyAsync<IOException>(() => ServerHost.StartAsync(options));
@@ -138,6 +139,7 @@ public sealed class ServerHostTests
                     HttpPort = 0,
                     RelayPort = 0,
                     ChatPort = 0,
+                    TokenFriendPort = 0,
                     Settings = TestServer.TestSettings(),
                 }
             )
@@ -155,6 +157,7 @@ public sealed class ServerHostTests
                     HttpPort = 0,
                     RelayPort = 0,
                     ChatPort = 0,
+                    TokenFriendPort = 0,
                     Settings = TestServer.TestSettings(),
                 }
             )
@@ -178,6 +181,7 @@ public sealed class ServerHostTests
                 HttpPort = 0,
                 RelayPort = running.Host.RelayPort,
                 ChatPort = running.Host.ChatPort,
+                TokenFriendPort = running.Host.TokenFriendPort,
                 FreePortWhenTaken = freePortWhenTaken,
                 Settings = TestServer.TestSettings(),
             };
@@ -191,6 +195,8 @@ public sealed class ServerHostTests
         {
             Assert.NotEqual(0, embedded.ChatPort);
             Assert.NotEqual(running.Host.ChatPort, embedded.ChatPort);
+            Assert.NotEqual(0, embedded.TokenFriendPort);
+            Assert.NotEqual(running.Host.TokenFriendPort, embedded.TokenFriendPort);
         }
     }
 
@@ -207,6 +213,7 @@ public sealed class ServerHostTests
                 HttpPort = 0,
                 RelayPort = 0,
                 ChatPort = 0,
+                TokenFriendPort = 0,
                 Settings = TestServer.TestSettings(),
             };
             options.HttpListener = ServerHost.BindHttp(options);

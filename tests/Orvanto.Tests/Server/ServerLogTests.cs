@@ -21,6 +21,7 @@ public sealed class ServerLogTests
                     HttpPort = 0,
                     RelayPort = 0,
                     ChatPort = 0,
+                    TokenFriendPort = 0,
                     Settings = TestServer.TestSettings(),
                     ConfigureLogging = logging =>
                     {

@@ -52,7 +52,8 @@ public sealed class TestServer : IAsyncDisposable
         ServerRoles roles = ServerRoles.All,
         Action<Microsoft.Extensions.Logging.ILoggingBuilder>? configureLogging = null,
         int httpPort = 0,
-        int chatPort = 0
+        int chatPort = 0,
+        int tokenFriendPort = 0
     )
     {
         dataFolder ??= Directory.CreateTempSubdirectory("orvanto-server-").FullName;
@@ -74,6 +75,7 @@ public sealed class TestServer : IAsyncDisposable
                 HttpPort = httpPort,
                 RelayPort = 0,
                 ChatPort = chatPort,
+                TokenFriendPort = tokenFriendPort,
                 Database = database,
                 Settings = settings ?? TestSettings(),
                 Clock = clock ?? TimeProvider.System,

@@ -319,6 +319,17 @@ public static class Icons
         .Line(P(8, 28), P(56, 28))
         .Named("Folder");
 
+    /// <summary>A page with a folded corner: a document in the document picker.</summary>
+    public static readonly Sprite Document = IconDrawing
+        .Begin()
+        .Outline(P(14, 8), P(40, 8), P(50, 18), P(50, 56), P(14, 56))
+        .Line(P(40, 8), P(40, 18))
+        .Line(P(40, 18), P(50, 18))
+        .Line(P(22, 30), P(42, 30))
+        .Line(P(22, 38), P(42, 38))
+        .Line(P(22, 46), P(36, 46))
+        .Named("Document");
+
     private static Sprite Gear()
     {
         const int Teeth = 8;

@@ -7,6 +7,7 @@ using Orvanto.Game.Core.Map;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.PlayerListing;
+using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Saves;
 using Orvanto.Game.Sandbox.Spawning;
@@ -76,6 +77,7 @@ public static class RoomScene
         VehicleCameras.Add(vehicles);
         hub.AddComponent<ChatManager>().message_template = HudTemplate.ChatLine;
         hub.AddComponent<PlayerList>().player_button = HudTemplate.PlayerRow;
+        hub.AddComponent<PlayerTracker>();
         hub.AddComponent<PropsManager>();
         hub.AddComponent<RoomSpawner>();
         hub.AddComponent<FreemodeSaveManager>();

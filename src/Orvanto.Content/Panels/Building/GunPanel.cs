@@ -19,7 +19,7 @@ internal sealed class GunPanel : IHudContent
     private const float Edge = 24f; // canvas units from the screen's edges
     private const float ColumnDrop = 40f; // canvas units below the middle of the right edge
     private const float ModesLift = 24f; // canvas units above the bottom edge
-    private const float ModesWidth = 560f; // canvas units
+    private const float ModesWidth = 600f; // canvas units: room for the longer words of Russian
 
     public int Order => 0;
 
@@ -99,6 +99,8 @@ internal sealed class GunPanel : IHudContent
         var tab = PanelKit
             .Tab(row, "Mode" + english, english, icon, isOn: mode == ZelkorGunMode.Move, key: keyCap)
             .Keyed(key);
+        // Three tabs side by side: a narrow margin leaves their words whole.
+        tab.GetComponent<HorizontalLayoutGroup>()!.Padding = new Padding(Theme.Unit, Theme.Unit, 0f, 0f);
         hud.Word(tab.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!).SceneObject.Name = word;
         var image = tab.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
         // The switch greys its own icon out; the tab's look colours only the label and the key.

@@ -107,6 +107,12 @@ public static class PopUpGalleryScene
             .Sized(width: HalfWidth, fillWidth: true);
         hide.Clicked += gallery.HideAll;
         words.Add(Word(hide, "Gallery_hide_all"));
+        var saves = Pair(grid.Transform, "Saves");
+        var saveTests = PanelKit
+            .Button(saves.Transform, SaveTestsPanel.OpenButton, "Save tests", icon: Icons.Save)
+            .Sized(width: HalfWidth, fillWidth: true);
+        saveTests.Clicked += SaveTestsPanel.Build(canvas.Transform, words);
+        words.Add(Word(saveTests, "Gallery_save_tests"));
         var end = Pair(grid.Transform, "Leave");
         var open = PanelKit
             .Button(end.Transform, SettingsButton, SettingsLabel, icon: Icons.Settings)

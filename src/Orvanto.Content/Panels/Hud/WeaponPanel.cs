@@ -19,7 +19,7 @@ internal sealed class WeaponPanel : IHudContent
     private const float Lift = 60f; // canvas units above the middle
     private const float IconSize = 72f;
     private const float ScopeSize = 760f; // canvas units across the scope's glass
-    private static readonly Color ScopeDark = Color.Hex("#07090DF2");
+    private static readonly Color ScopeDark = Color.Hex("#07090D");
 
     public int Order => -10; // under every window
 
@@ -82,7 +82,8 @@ internal sealed class WeaponPanel : IHudContent
         gui.gui_setup.weapons_panel = row.SceneObject;
     }
 
-    // The scope: a round glass with a fine cross, the rest of the view dark.
+    // The scope: a round glass in a dark body with its rim, a fine cross with heavy posts towards the rim, range
+    // marks along the cross and a red dot at its centre; beyond the glass's square the view is dark as well.
     private static SceneObject Scope(Transform canvas)
     {
         var root = UIFactory.Create("SniperScope", canvas);
@@ -104,13 +105,46 @@ internal sealed class WeaponPanel : IHudContent
             new Vector2(-half, 0f),
             new Vector2(half, -half)
         );
-        var ring = UIFactory.Image(root.Transform, "Glass", ScopeDark, Icons.Ring);
-        ring.RaycastTarget = false;
-        ring.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ScopeSize * 1.08f));
-        Hair(root.Transform, new Vector2(ScopeSize, 3f));
-        Hair(root.Transform, new Vector2(3f, ScopeSize));
+        var glass = UIFactory.Image(root.Transform, "Glass", Color.White, ScopeGlass.Sprite);
+        glass.RaycastTarget = false;
+        glass.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ScopeSize));
+
+        float reach = half * ScopeGlass.Glass; // the cross ends at the rim
+        float post = reach * PostStart;
+        Mark(root.Transform, Vector2.Zero, new Vector2(2f * post, HairWidth), Reticle);
+        Mark(root.Transform, Vector2.Zero, new Vector2(HairWidth, 2f * post), Reticle);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            float middle = side * (post + reach) * 0.5f;
+            Mark(root.Transform, new Vector2(middle, 0f), new Vector2(reach - post, PostWidth), Reticle);
+            Mark(root.Transform, new Vector2(0f, middle), new Vector2(PostWidth, reach - post), Reticle);
+            for (int step = 1; step * MarkSpacing < post; step++)
+            {
+                float at = side * step * MarkSpacing;
+                float length = step % 2 == 0 ? 18f : 10f; // every second mark longer
+                Mark(root.Transform, new Vector2(at, 0f), new Vector2(HairWidth, length), Reticle);
+                Mark(root.Transform, new Vector2(0f, at), new Vector2(length, HairWidth), Reticle);
+            }
+        }
+        var dot = UIFactory.Image(root.Transform, "Dot", Theme.Negative, Icons.Ring);
+        dot.RaycastTarget = false;
+        dot.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f));
+        Mark(root.Transform, Vector2.Zero, new Vector2(4f), Theme.Negative);
         root.SetActive(false);
         return root;
+    }
+
+    private const float HairWidth = 2f; // canvas units
+    private const float PostWidth = 9f; // canvas units
+    private const float PostStart = 0.55f; // of the cross's reach, where the posts begin
+    private const float MarkSpacing = 34f; // canvas units between range marks
+    private static readonly Color Reticle = Color.Hex("#05070A");
+
+    private static void Mark(Transform parent, Vector2 at, Vector2 size, Color colour)
+    {
+        var mark = UIFactory.Image(parent, "Reticle", colour);
+        mark.RaycastTarget = false;
+        mark.Rect().Place(new Vector2(0.5f, 0.5f), at, size);
     }
 
     private static void Dark(Transform parent, Vector2 min, Vector2 max, Vector2 offsetMin, Vector2 offsetMax)
@@ -122,12 +156,5 @@ internal sealed class WeaponPanel : IHudContent
         rect.AnchorMax = max;
         rect.OffsetMin = offsetMin;
         rect.OffsetMax = offsetMax;
-    }
-
-    private static void Hair(Transform parent, Vector2 size)
-    {
-        var hair = UIFactory.Image(parent, "Hair", ScopeDark);
-        hair.RaycastTarget = false;
-        hair.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
     }
 }

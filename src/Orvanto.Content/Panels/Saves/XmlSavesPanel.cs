@@ -63,7 +63,7 @@ internal static class XmlSavesPanel
         return root;
     }
 
-    /// <summary>One save: its name, and the map it was built on (or that it is damaged) on the right.</summary>
+    /// <summary>One save: its name, the map it was built on (or that it is damaged), and its delete button.</summary>
     private static readonly Template Row = new(
         "XmlSaveRow",
         () =>
@@ -76,8 +76,10 @@ internal static class XmlSavesPanel
             var map = PanelKit.Caption(row.Transform, "XmlSaveRowMap", "", Alignment.MiddleRight).Sized(MapWidth);
             map.Wrap = false;
             map.Overflow = TextOverflow.Ellipsis;
+            var delete = PanelKit.IconButton(row.Transform, "XmlSaveRowDelete", Icons.Trash);
             row.Rect().SizeDelta = new Vector2(0f, RowHeight);
             var load = row.AddComponent<OldLoadButton>();
+            load.deleteButton = delete;
             load.nameText = name;
             load.mapText = map;
             load.button = row;

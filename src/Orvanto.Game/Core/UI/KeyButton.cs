@@ -4,7 +4,8 @@ namespace Orvanto.Game.Core.UI;
 
 /// <summary>
 /// Presses its button when one of its keys goes down, while the button shows and takes clicks and no text field
-/// has the keys: the key that a HUD button names on its key cap.
+/// has the keys: the key that a HUD button names on its key cap. A button under another window is not pressed, so
+/// Esc closes the window on top and leaves the one beneath it alone.
 /// </summary>
 public sealed class KeyButton : Component
 {
@@ -29,7 +30,8 @@ public sealed class KeyButton : Component
         foreach (var key in keys)
             if (Input.GetKeyDown(key))
             {
-                button.Click();
+                if (Engine.UI.IsVisibleAndUnobscured(button))
+                    button.Click();
                 return;
             }
     }

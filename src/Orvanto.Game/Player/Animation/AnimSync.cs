@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Player.Ragdolls;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
@@ -232,7 +233,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
     private void LocalPose()
     {
         animator?.SetBool(animLocal, isVehicleLocal);
-        if (ragdoll is not { IsActive: true })
+        if (ragdoll is not { IsRagdollState: true })
             SetAnimatorActive(true);
     }
 

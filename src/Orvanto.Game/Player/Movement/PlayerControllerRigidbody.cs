@@ -113,8 +113,12 @@ public sealed class PlayerControllerRigidbody : Component, ICharacterMovementDis
 
     protected override void OnPhysicsStep()
     {
+        // A rider stands on no ground of his own: out of the seat, he is grounded again only where the ray finds it.
         if (InVehicle)
+        {
+            grounded = false;
             return;
+        }
         Gravity = Physics.Gravity;
         if (Gravity.LengthSquared() < NoGravity)
             space = true;

@@ -8,6 +8,12 @@ public static class WeaponLoadoutRpcs
 
     /// <summary>One weapon into one slot (the reward slot); the owner's or the master's, buffered.</summary>
     public const string AddWeaponIntoSlot = "AddWeaponIntoSlot";
+
+    /// <summary>
+    /// The slot the owner now holds, sent as he switches. The state stream says the same a tick later; the call goes
+    /// ahead of any shot he fires after the switch, as one sender's messages keep their order.
+    /// </summary>
+    public const string SelectedSlot = "SelectedSlot";
 }
 
 /// <summary>The calls of hand weapons that launch projectiles on every client and burn what a flamethrower reaches.</summary>

@@ -47,19 +47,6 @@ public sealed partial class WeaponManager
         return LoadoutWeapon(slot);
     }
 
-    /// <summary>The first weapon of that kind in the owner's announced loadout; the all-zero record when he carries none.</summary>
-    public GameWeapon CarriedWeapon(WeaponType kind)
-    {
-        for (int slot = 0; slot < announcedLoadout.Length; slot++)
-            if (
-                LoadoutWeapon(slot) is var weapon
-                && weapon.WeaponType == kind
-                && !string.IsNullOrEmpty(weapon.WeaponID)
-            )
-                return weapon;
-        return default;
-    }
-
     /// <summary>Whether the owner announced that weapon in any slot.</summary>
     public bool Announced(string weaponId)
     {
@@ -78,6 +65,14 @@ public sealed partial class WeaponManager
         if (weaponInventory is null && !Managers.Find(out weaponInventory))
             return default;
         return weaponInventory!.GetWeapon(announcedLoadout[slot]);
+    }
+
+    /// <summary>The owner switched slots: shown at once, and what his next shots are checked against.</summary>
+    [Rpc(RpcSenders.Owner, Name = WeaponLoadoutRpcs.SelectedSlot)]
+    private void SelectedSlot(int slot)
+    {
+        if (!IsMine && slot >= -1 && slot < WeaponInventory.MaxSlots)
+            ShowHeldSlot(slot);
     }
 
     /// <summary>The owner's loadout: every third-person model is rebuilt from it.</summary>
@@ -188,8 +183,7 @@ public sealed partial class WeaponManager
     {
         if (!position.IsFinite() || !rotation.IsFinite())
             return false;
-        // The slot he holds comes by his stream, which a call may overtake: the launcher is one he carries.
-        var held = CarriedWeapon(kind);
+        var held = HeldWeapon();
         if (held.WeaponType != kind)
             return false;
         var eyes = camera?.Transform.Position ?? Transform.Position;

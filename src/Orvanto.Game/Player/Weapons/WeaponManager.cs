@@ -28,6 +28,9 @@ public sealed partial class WeaponManager : Component, IRelayObserved
     /// <summary>The slot that the easter-egg reward weapon goes to.</summary>
     public const int RewardWeaponSlot = WeaponInventory.RewardWeaponSlot;
 
+    /// <summary>The slot of a game mode's one-weapon loadout.</summary>
+    public const int HunterSlot = 1;
+
     /// <summary>Degrees of the camera's field of view without zoom.</summary>
     public const float NormalFieldOfView = 60f;
 
@@ -179,6 +182,36 @@ public sealed partial class WeaponManager : Component, IRelayObserved
         view?.Rpc(WeaponLoadoutRpcs.GetPlayerInventory, RpcTarget.AllBuffered, (object)ids);
     }
 
+    /// <summary>
+    /// A game mode's one-weapon loadout (a hunter's): the weapon alone, in slot 1 and selected, and the others told
+    /// that every slot holds it. On another player's copy only the held slot's model is shown.
+    /// </summary>
+    public void CustomSetWeapon(GameWeaponData weaponData)
+    {
+        if (!IsMine)
+        {
+            skin_manager?.ActiveWeapon(current_network_weapon);
+            return;
+        }
+        Managers.Find(out weaponInventory);
+        camera ??= GetComponentInChildren<Camera>(true);
+        playerControllerRigidbody ??= GetComponent<PlayerControllerRigidbody>();
+        DisposeLocalWeapons();
+        if (local_weapons.Length <= HunterSlot)
+            return;
+        var record = weaponData.ToWeapon();
+        if (Resources.Load<Template>(FirstPersonFolder + record.WeaponFPSName) is not null)
+        {
+            CreateLocalWeapon(record, HunterSlot);
+            current_weapon = local_weapons[HunterSlot].GetComponentInChildren<Weapon>(true);
+        }
+        current_local_weapon = -1;
+        SetWeapon(HunterSlot);
+        var ids = new string[Math.Min(local_weapons.Length, WeaponInventory.MaxSlots)];
+        Array.Fill(ids, weaponData.WeaponID);
+        view?.Rpc(WeaponLoadoutRpcs.GetPlayerInventory, RpcTarget.AllBuffered, (object)ids);
+    }
+
     /// <summary>Selects a slot; refused while the switch runs, for the slot already held, and outside the holders.</summary>
     public void SetWeapon(int n)
     {
@@ -197,6 +230,7 @@ public sealed partial class WeaponManager : Component, IRelayObserved
         }
         current_local_weapon = n;
         current_weapon = local_weapons[n].GetComponentInChildren<Weapon>(true);
+        view?.Rpc(WeaponLoadoutRpcs.SelectedSlot, RpcTarget.Others, n);
         ActiveLocalWeapon(n);
         if (current_weapon is { WeaponKind: WeaponType.SniperRifle })
         {
@@ -340,6 +374,13 @@ public sealed partial class WeaponManager : Component, IRelayObserved
         }
         int slot = 0;
         stream.Serialize(ref slot);
+        ShowHeldSlot(slot);
+    }
+
+    // The stream and the switch call both carry the slot held when they were sent, and they arrive in the order they
+    // were sent: whichever came last is the newest.
+    private void ShowHeldSlot(int slot)
+    {
         current_network_weapon = slot;
         skin_manager?.ActiveWeapon(slot);
     }

@@ -62,6 +62,16 @@ public sealed class PlayerTracker : Component, IPlayerTracker, IManager
     private void Announce()
     {
         var client = GameRelay.Client;
+        Log.Info(
+            "DEBUG announce "
+                + client.InRoom
+                + " "
+                + Managers.Find<IConnection>(out var cc)
+                + " "
+                + cc?.IsOnlineMode
+                + " "
+                + Managers.Find<IFriendSystem>(out _)
+        );
         if (!client.InRoom)
             return;
         int actor = client.LocalPlayer.ActorNumber;
@@ -73,7 +83,12 @@ public sealed class PlayerTracker : Component, IPlayerTracker, IManager
             && connection.IsOnlineMode
             && Managers.Find<IFriendSystem>(out var friends)
         )
-            friends.UpdateRoom(client.CurrentRoom!.Name, null);
+        {
+            // Friends read the room by the name its players see; the relay's own name is an id.
+            var room = client.CurrentRoom!;
+            var shown = room.CustomProperties.GetValueOrDefault(PropertiesKeys.RoomNameKey) as string;
+            friends.UpdateRoom(PlayerText.CleanRoomName(shown is { Length: > 0 } ? shown : room.Name), null);
+        }
         if (Managers.Find<IGameTracking>(out var tracking))
         {
             var map = client.CurrentRoom!.CustomProperties.GetValueOrDefault(PropertiesKeys.MapKey) as string;

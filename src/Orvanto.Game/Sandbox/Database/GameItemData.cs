@@ -20,4 +20,10 @@ public class GameItemData : DataAsset
 
     /// <summary>The <see cref="SceneFlag"/> mask of the scenes the item may be spawned in; every scene by default.</summary>
     public int availableSceneFlag = (int)SceneFlag.ALL;
+
+    /// <summary>
+    /// How far the object reaches behind its own origin, in metres: the spawn entry sets a long one down far enough
+    /// ahead that its back end stays clear of the avatar. 0 for anything within the usual spawn distance.
+    /// </summary>
+    public float Reach;
 }

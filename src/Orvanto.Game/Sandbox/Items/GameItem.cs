@@ -20,6 +20,9 @@ public sealed class GameItem
     /// <summary>The scenes the item may be spawned in (a scene flag mask).</summary>
     public int availableSceneFlag;
 
+    /// <summary>How far the object reaches behind its origin, in metres (<see cref="GameItemData.Reach"/>).</summary>
+    public float Reach;
+
     public GameItem(GameItemData data, bool isNew)
     {
         ID = data.ID;
@@ -28,5 +31,6 @@ public sealed class GameItem
         CategoryTag = data.Categories;
         IsNew = isNew;
         availableSceneFlag = data.availableSceneFlag;
+        Reach = float.IsFinite(data.Reach) ? Math.Max(0f, data.Reach) : 0f;
     }
 }

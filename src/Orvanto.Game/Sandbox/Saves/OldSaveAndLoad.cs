@@ -6,10 +6,12 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Spawning;
+using Orvanto.Game.Vehicles.Seats;
 using SAF;
 
 namespace Orvanto.Game.Sandbox.Saves;
@@ -32,10 +34,23 @@ public sealed class OldSaveAndLoad : Component
     public readonly List<Transform> objects = [];
     public PropsManager? props_manager;
 
+    /// <summary>The save folder's name, inside the documents.</summary>
+    public string folderName = "Orvanto";
+
     private RoomSpawner? spawner;
 
-    /// <summary>The folder of the XML saves.</summary>
+    /// <summary>The documents folder of the profile, which holds the save folder.</summary>
+    public static string parentPath => SaveFolders.DocumentsParent;
+
+    /// <summary>The save folder as a path.</summary>
     public static string SaveFolder => SaveFolders.Documents;
+
+    /// <summary>The save folder as the storage layer's tree address; a document in it is this + "%2F" + its name.</summary>
+    public static string mainTreeURI => ProfileDocuments.TreeAddressOf(SaveFolder);
+
+    /// <summary>The tree address of a document of the save folder.</summary>
+    public static string TreeAddressOf(string fileName) =>
+        mainTreeURI + ProfileDocuments.Separator + Uri.EscapeDataString(fileName);
 
     protected override void OnCreate()
     {
@@ -53,26 +68,46 @@ public sealed class OldSaveAndLoad : Component
         if (string.IsNullOrEmpty(file))
             return;
         SettingsStore.DeleteKey(LocalSaveFileKey);
-        Load(file);
+        Log.Info("current file : " + file);
+        if (FileHandler.useSAF)
+            LoadSAF(file, SaveFolder);
+        else
+            Load(file);
     }
 
     /// <summary>The path of a save's document, or null when the name is no save name.</summary>
     public static string? PathOf(string name) => SaveNames.PathOf(SaveFolder, name, Extension);
 
-    /// <summary>Writes the room's objects under the name; true only when the document was written.</summary>
+    /// <summary>Writes the room's objects under the name as a plain file; true only when the document was written.</summary>
     public bool Save(string saveName)
     {
         if (PathOf(saveName) is not { } path)
             return false;
-        var text = Document().ToString(SaveOptions.None);
-        bool written = FileHandler.WriteTextToFile(path, text);
+        foreach (var t in Collect())
+            Log.Info("Saving " + t.SceneObject.Name);
+        return Saved(FileHandler.WriteTextToFile(path, MapLayoutXml().ToString(SaveOptions.None)));
+    }
+
+    /// <summary>Writes the room's objects under the name through the storage layer, on one line.</summary>
+    public bool SaveSAF(string saveName, string folderPath)
+    {
+        Log.Info("FilePath SAF: " + folderPath);
+        if (SaveNames.Clean(saveName, Extension, out _) is not { } name)
+            return false;
+        var text = MapLayoutXml().ToString(SaveOptions.DisableFormatting);
+        return Saved(FileHandler.WriteTextToFile(TreeAddressOf(name + Extension), text));
+    }
+
+    // Only a write that went through says so.
+    private static bool Saved(bool written)
+    {
         if (written && Managers.Find<IPopUpManager>(out var popUps))
             popUps.ShowMessage(Localization.Word(SaveCompleteWord, "Saved"));
         return written;
     }
 
-    /// <summary>The room as a document: in a private room only this player's objects, in a free one every one.</summary>
-    public XDocument Document()
+    /// <summary>The room's saved objects: in a private room only this player's, in a free one every one.</summary>
+    private List<Transform> Collect()
     {
         objects.Clear();
         var all = new List<SceneObject>();
@@ -83,26 +118,34 @@ public sealed class OldSaveAndLoad : Component
         foreach (var obj in all)
             if (obj.Transform.Parent is null && obj.GetComponent<Prop>() is { } prop && (!privateRoom || prop.IsMine))
                 objects.Add(obj.Transform);
+        return objects;
+    }
+
+    /// <summary>The room as a save's document, its root named after the map.</summary>
+    public XDocument MapLayoutXml()
+    {
+        Collect();
         var root = new XElement(XmlConvert.EncodeLocalName(Scenes.Active.Name));
         foreach (var t in objects)
         {
             var p = t.Position;
             var r = t.EulerAngles;
-            root.Add(
-                new XElement(
-                    XmlConvert.EncodeLocalName(GetCurrentName(t.SceneObject.Name)),
-                    new XAttribute("Px", Text(p.X)),
-                    new XAttribute("Py", Text(p.Y)),
-                    new XAttribute("Pz", Text(p.Z)),
-                    new XAttribute("Rx", Text(r.X)),
-                    new XAttribute("Ry", Text(r.Y)),
-                    new XAttribute("Rz", Text(r.Z)),
-                    new XAttribute(
-                        "Kinematic",
-                        t.SceneObject.GetComponent<Prop>()?.rigidbody is { IsKinematic: true } ? "True" : "False"
-                    )
+            var element = new XElement(
+                XmlConvert.EncodeLocalName(GetCurrentName(t.SceneObject.Name)),
+                new XAttribute("Px", Text(p.X)),
+                new XAttribute("Py", Text(p.Y)),
+                new XAttribute("Pz", Text(p.Z)),
+                new XAttribute("Rx", Text(r.X)),
+                new XAttribute("Ry", Text(r.Y)),
+                new XAttribute("Rz", Text(r.Z)),
+                new XAttribute(
+                    "Kinematic",
+                    t.SceneObject.GetComponent<Prop>()?.rigidbody is { IsKinematic: true } ? "True" : "False"
                 )
             );
+            if (t.SceneObject.CompareTag(Tags.Vehicle) && t.SceneObject.GetComponent<Vehicle>() is { } vehicle)
+                element.Add(new XAttribute("Hp", Text(vehicle.HP)));
+            root.Add(element);
         }
         objects.Clear();
         return new XDocument(root);
@@ -116,7 +159,23 @@ public sealed class OldSaveAndLoad : Component
             Log.Warning("No such save: " + fileName);
             return false;
         }
-        if (Read(path) is not { } root || spawner is null)
+        return Spawn(Read(path));
+    }
+
+    /// <summary>The same, the document read through the storage layer.</summary>
+    public bool LoadSAF(string fileName, string folderPath)
+    {
+        if (PathOf(fileName) is not { } path || !FileHandler.FileExists(path))
+        {
+            Log.Warning($"No such save in {folderPath}: {fileName}");
+            return false;
+        }
+        return Spawn(Read(TreeAddressOf(Path.GetFileName(path))));
+    }
+
+    private bool Spawn(XElement? root)
+    {
+        if (root is null || spawner is null)
             return false;
         int entries = 0;
         foreach (var element in root.Elements())
@@ -127,7 +186,13 @@ public sealed class OldSaveAndLoad : Component
             var position = new Vector3(GetFloat(element, "Px"), GetFloat(element, "Py"), GetFloat(element, "Pz"));
             var angles = new Vector3(GetFloat(element, "Rx"), GetFloat(element, "Ry"), GetFloat(element, "Rz"));
             if (position.IsFinite() && angles.IsFinite())
-                spawner.SpawnSaved(id, position, Angles.Euler(angles), GetBool(element, "Kinematic"));
+                spawner.SpawnSaved(
+                    id,
+                    position,
+                    Angles.Euler(angles),
+                    GetBool(element, "Kinematic"),
+                    GetFloat(element, "Hp")
+                );
         }
         return true;
     }

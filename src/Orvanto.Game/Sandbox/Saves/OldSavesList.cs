@@ -14,14 +14,19 @@ namespace Orvanto.Game.Sandbox.Saves;
 /// The panel of the XML saves, in the main menu and in a room: the saves of the profile's documents page by page,
 /// each row a save's name and map. In the menu a row starts a room on its map that loads it; in a room a row is
 /// rewritten with the room after a "Rewrite" question, and the save button writes a new one (asking the same when
-/// the name is taken). Opening it moves the saves an older game left in the old folder into the documents first; a
-/// damaged save is listed as such and cannot be loaded.
+/// the name is taken). With the storage layer in use the documents folder is reached once the player has granted it
+/// ("GrantDocument", then the document picker); the saves an older game left in the old folder are then moved in
+/// after asking ("MigrateLocal"). A damaged save is listed as such and cannot be loaded.
 /// </summary>
 public sealed class OldSavesList : Component
 {
     public const string InvalidSaveWord = "InvalidSave";
     public const string RewriteWord = "Rewrite";
     public const string DenyAccessWord = "DenyAccess";
+    public const string EnablePermissionWord = "EnablePermission";
+    public const string GrantDocumentWord = "GrantDocument";
+    public const string MigrateLocalWord = "MigrateLocal";
+    public const string DeleteWord = "Saves_xml_delete_ask";
     public const string PageWord = "Saves_page";
 
     public required Template button;
@@ -42,15 +47,27 @@ public sealed class OldSavesList : Component
     public OldSaveAndLoad? save_and_load;
     public RoomCreatePanel? roomCreatePanel;
     public readonly List<OldLoadButton> buttons = [];
+    public int count;
     public int pageNumber = 1;
     public int totalPage;
     public int totalSlotNumber;
     public string rewrite_save_name = "";
     public List<string> ErrorFileNameList = [];
 
-    private IPopUpManager? popupManager;
+    /// <summary>What runs once a folder has been granted: set to the grant step whenever the grant is in place.</summary>
+    public DirectoryPickCallback? directoryPickup;
 
+    private IPopUpManager? popupManager;
+    private bool started;
+
+    /// <summary>Where older versions kept their XML saves.</summary>
     public string folder => SaveFolders.OldSaves;
+
+    public string folderName => save_and_load?.folderName ?? "Orvanto";
+
+    public static string parentPath => OldSaveAndLoad.parentPath;
+
+    public static string mainTreeURI => OldSaveAndLoad.mainTreeURI;
 
     protected override void OnCreate()
     {
@@ -61,7 +78,8 @@ public sealed class OldSavesList : Component
         Managers.Find(out popupManager);
     }
 
-    // Each showing finds its room (or menu), moves older saves in and lists the folder afresh.
+    // Each showing finds its room (or menu) and reaches the documents afresh; only the first asks to move old saves
+    // in when the grant was already there.
     protected override void OnEnable()
     {
         pageNumber = 1;
@@ -69,38 +87,154 @@ public sealed class OldSavesList : Component
         main_menu = save_and_load is null;
         roomCreatePanel = SceneObject.FindComponent<RoomCreatePanel>(includeInactive: true);
         saveRow?.SetActive(!main_menu);
-        if (!FileHandler.HasStoragePermission())
-        {
-            Message(DenyAccessWord, "The saves folder cannot be reached.");
-            MainPanel.SetActive(false);
-            return;
-        }
-        if (OldSaveFolder.HasSaves(folder))
-            ErrorFileNameList = OldSaveFolder.Migrate(folder, OldSaveAndLoad.SaveFolder);
-        ListFolder();
+        Access(starting: !started);
+        started = true;
     }
 
     public void Close() => MainPanel.SetActive(false);
 
-    /// <summary>Rebuilds the rows from the folder.</summary>
-    public void ListFolder()
+    private void Access(bool starting)
+    {
+        // The profile's documents are the game's own: the permission to keep saves there holds once the folder is
+        // made, and only a folder that cannot be made refuses it.
+        if (!SaveFolders.Make(parentPath) || !SaveFolders.Make(OldSaveAndLoad.SaveFolder))
+        {
+            Message(EnablePermissionWord, "Please enable permission to save");
+            Close();
+            return;
+        }
+        if (!FileHandler.useSAF)
+        {
+            Log.Info("permission is granted");
+            bool saves = HasSavesToMigrate();
+            if (starting)
+                Log.Info(saves ? "have data" : "not have data");
+            if (saves)
+                Migrate();
+            ListFolder();
+            return;
+        }
+        if (FileHandler.HavePermissionOnPath(parentPath))
+        {
+            directoryPickup = OnSuccessfullGrantPermission;
+            ListThroughBridge();
+            if (starting && HasSavesToMigrate())
+                AskToMigrate();
+            return;
+        }
+        AskForGrant(() =>
+        {
+            directoryPickup = OnSuccessfullGrantPermission;
+            if (HasSavesToMigrate())
+                AskToMigrate();
+            else
+                ListThroughBridge();
+        });
+    }
+
+    // "GrantDocument": yes opens the picker at the documents; the documents folder itself must be picked.
+    private void AskForGrant(Action granted)
+    {
+        if (popupManager is null)
+            return;
+        popupManager.ShowDialog(
+            Localization.Word(GrantDocumentWord, "Choose the Documents folder for your saves?"),
+            yes =>
+            {
+                if (!yes)
+                {
+                    Log.Info("Do nothing. Close the dialog");
+                    Close();
+                    return;
+                }
+                FileHandler.OpenFolderPicker(
+                    FileHandler.RootDirectoryName.Documents,
+                    (tree, path, name) =>
+                    {
+                        if (string.IsNullOrEmpty(path) || !SamePath(path, parentPath))
+                        {
+                            Message(DenyAccessWord, "The saves folder cannot be reached.");
+                            Close();
+                            return;
+                        }
+                        granted();
+                    }
+                );
+            }
+        );
+    }
+
+    // "MigrateLocal": yes moves the old saves in; either way the list is built afresh.
+    private void AskToMigrate()
+    {
+        if (popupManager is null)
+            return;
+        popupManager.ShowDialog(
+            Localization.Word(MigrateLocalWord, "Move the saves of an older version into your Documents?"),
+            yes =>
+            {
+                if (yes)
+                    Migrate();
+                else
+                    Log.Info("they said no");
+                if (IsAlive && MainPanel.ActiveInHierarchy)
+                    ListThroughBridge();
+            }
+        );
+    }
+
+    /// <summary>The grant step: the save folder is made, old saves offered, the typed save written, the list built.</summary>
+    public void OnSuccessfullGrantPermission(string treeAddress, string realPath, string name)
+    {
+        if (!SaveFolders.Make(OldSaveAndLoad.SaveFolder))
+            return;
+        if (HasSavesToMigrate())
+            AskToMigrate();
+        if (SaveNames.Clean(save_name_field.Text, OldSaveAndLoad.Extension, out _) is { } typed)
+            WriteSAF(typed + OldSaveAndLoad.Extension);
+        else
+            ListThroughBridge();
+    }
+
+    private bool HasSavesToMigrate() => OldSaveFolder.HasSaves(folder);
+
+    private void Migrate()
+    {
+        Log.Info("has data migration");
+        ErrorFileNameList = OldSaveFolder.Migrate(folder, OldSaveAndLoad.SaveFolder);
+    }
+
+    /// <summary>Rebuilds the rows from the save folder as plain files.</summary>
+    public void ListFolder() => Rows(OldSaveFolder.List(OldSaveAndLoad.SaveFolder));
+
+    /// <summary>Rebuilds the rows from the save folder through the storage layer.</summary>
+    public void ListThroughBridge()
+    {
+        SaveFolders.Make(OldSaveAndLoad.SaveFolder);
+        Rows(OldSaveFolder.List(mainTreeURI, throughBridge: true));
+        Log.Info("instantiate " + count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void Rows(List<OldSaveFolder.Entry> entries)
     {
         foreach (var row in buttons)
             if (row.IsAlive)
                 SceneObject.Destroy(row.SceneObject);
         buttons.Clear();
         var damaged = Localization.Word(OldLoadButton.DamagedWord, "Damaged");
-        var entries = OldSaveFolder.List(OldSaveAndLoad.SaveFolder);
         PageNavigationSection.SetActive(entries.Count > 0);
         foreach (var entry in entries)
         {
             var row = SceneObject.Instantiate(button, parent_button);
+            row.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            row.Transform.LocalScale = System.Numerics.Vector3.One;
             if (row.GetComponent<OldLoadButton>() is { } load)
             {
                 load.Show(this, entry, damaged);
                 buttons.Add(load);
             }
         }
+        count = buttons.Count;
         Pages();
     }
 
@@ -165,13 +299,57 @@ public sealed class OldSavesList : Component
             return;
         }
         var file = name + OldSaveAndLoad.Extension;
+        if (FileHandler.useSAF && !FileHandler.HavePermissionOnPath(parentPath))
+        {
+            AskForGrant(() => directoryPickup?.Invoke(mainTreeURI, parentPath, folderName));
+            return;
+        }
         if (OldSaveAndLoad.PathOf(file) is { } path && FileHandler.FileExists(path))
         {
             rewrite_save_name = file;
             Ask(file);
             return;
         }
+        if (FileHandler.useSAF && HasSavesToMigrate())
+            AskToMigrate();
         Write(file);
+    }
+
+    /// <summary>A row's delete: the save goes after asking, and the list is built afresh.</summary>
+    public void AskToDelete(string file_name)
+    {
+        popupManager?.ShowDialog(
+            Localization.Word(DeleteWord, "Delete this save?") + " " + file_name,
+            yes =>
+            {
+                if (!yes)
+                    return;
+                if (FileHandler.useSAF)
+                    DeleteFileSAF(file_name);
+                else
+                    DeleteFile(file_name);
+            }
+        );
+    }
+
+    /// <summary>Deletes a save's file and lists the save folder.</summary>
+    public void DeleteFile(string file_name)
+    {
+        Delete(file_name);
+        ListFolder();
+    }
+
+    /// <summary>Deletes a save's file and lists through the storage layer.</summary>
+    public void DeleteFileSAF(string file_name)
+    {
+        Delete(file_name);
+        ListThroughBridge();
+    }
+
+    private static void Delete(string file_name)
+    {
+        if (OldSaveAndLoad.PathOf(file_name) is { } path && FileHandler.FileExists(path))
+            FileHandler.DeleteFile(path);
     }
 
     private void Ask(string file)
@@ -190,12 +368,30 @@ public sealed class OldSavesList : Component
 
     private void Write(string file)
     {
+        if (FileHandler.useSAF)
+        {
+            WriteSAF(file);
+            return;
+        }
         if (save_and_load is null)
             return;
         if (save_and_load.Save(file))
             save_name_field.SetTextWithoutNotify("");
         ListFolder();
     }
+
+    private void WriteSAF(string file)
+    {
+        if (save_and_load is null)
+            return;
+        if (save_and_load.SaveSAF(file, OldSaveAndLoad.SaveFolder))
+            save_name_field.SetTextWithoutNotify("");
+        ListThroughBridge();
+    }
+
+    private static bool SamePath(string a, string b) =>
+        Path.TrimEndingDirectorySeparator(Path.GetFullPath(a))
+        == Path.TrimEndingDirectorySeparator(Path.GetFullPath(b));
 
     private void Message(string word, string english) => popupManager?.ShowMessage(Localization.Word(word, english));
 }

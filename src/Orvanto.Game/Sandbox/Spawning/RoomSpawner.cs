@@ -33,6 +33,7 @@ public sealed class RoomSpawner : Component
     public const string SpawnNPCNetworkRpc = "SpawnNPCNetwork";
     public const float SpawnCooldown = 0.4f; // seconds between two spawn requests of one player
     public const float SpawnDistance = 4f; // metres ahead of the avatar
+    public const float SpawnClearance = 1f; // metres from the avatar's centre to the back of what he spawns
     private const string MaxPropsMessage = "MaxPropsMessage";
     private const string MaxVehiclesMessage = "MaxVehiclesMessage";
     private const string SpawnPackNotOwnedWord = "SpawnPackNotOwned";
@@ -79,7 +80,10 @@ public sealed class RoomSpawner : Component
             Log.Error($"'{SceneObject.Name}' has a spawner but no room hub: nothing is spawned there.");
     }
 
-    /// <summary>The spawn menu's entry: an object 4 units ahead of the avatar, or a character's request.</summary>
+    /// <summary>
+    /// The spawn menu's entry: an object 4 units ahead of the avatar, or a character's request. An object that reaches
+    /// further back than that (a helicopter's tail) goes further ahead, so that it never comes down on the avatar.
+    /// </summary>
     public void SpawnOjectGui(string name, string id = "")
     {
         if (name.StartsWith(NpcPrefix, StringComparison.Ordinal))
@@ -90,8 +94,17 @@ public sealed class RoomSpawner : Component
         if (Avatar is not { } player)
             return;
         var t = player.Transform;
-        SpawnObject(name, t.Position + t.Forward * SpawnDistance, id, t.Rotation);
+        SpawnObject(name, t.Position + t.Forward * SpawnDistanceOf(id), id, t.Rotation);
     }
+
+    /// <summary>How far ahead of the avatar the catalogue item of that id is set down.</summary>
+    public static float SpawnDistanceOf(string id) =>
+        SpawnDistanceFor(
+            Managers.Find<IItemManagement>(out var items) && items.GetItem(id) is { } item ? item.Reach : 0f
+        );
+
+    /// <summary>How far ahead of the avatar an object that reaches <paramref name="reach"/> metres back is set down.</summary>
+    public static float SpawnDistanceFor(float reach) => Math.Max(SpawnDistance, reach + SpawnClearance);
 
     public void SpawnObject(
         string name,
@@ -195,9 +208,10 @@ public sealed class RoomSpawner : Component
     /// <summary>
     /// The master's spawn of an object of a saved map: a catalogue item allowed here, at a finite point inside the
     /// world box, counted within the room's limits like any spawn, as a room object; frozen when it was saved frozen.
-    /// Gives false when it is refused before anything is asked of the relay.
+    /// A vehicle takes the saved health when it lies above 0 and not above its maximum, else keeps its own. Gives
+    /// false when it is refused before anything is asked of the relay.
     /// </summary>
-    public bool SpawnSaved(string id, Vector3 position, Quaternion rotation, bool frozen)
+    public bool SpawnSaved(string id, Vector3 position, Quaternion rotation, bool frozen, float health = 0f)
     {
         var room = Relay.CurrentRoom;
         if (
@@ -216,7 +230,13 @@ public sealed class RoomSpawner : Component
             [id],
             Relay.LocalPlayer,
             roomObject: true,
-            spawned: frozen ? obj => obj.GetComponent<Prop>()?.Freeze() : null
+            spawned: obj =>
+            {
+                if (frozen)
+                    obj.GetComponent<Prop>()?.Freeze();
+                if (obj.GetComponent<Vehicles.Seats.Vehicle>() is { } vehicle && health > 0f && health <= vehicle.MaxHP)
+                    vehicle.HP = health;
+            }
         );
         return true;
     }

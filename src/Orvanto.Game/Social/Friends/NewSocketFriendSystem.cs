@@ -303,49 +303,7 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
     /// <summary>Takes a list reply: each entry its relationship and online state, new ones added, missing ones gone.</summary>
     internal void ApplyList(List<FriendPublicInfo> records)
     {
-        var unseen = new HashSet<string>(friends.Keys, StringComparer.Ordinal);
-        var now = WallClock.Now;
-        foreach (var record in records)
-        {
-            if (!Protocol.Accounts.AccountIds.IsValid(record.id))
-                continue;
-            unseen.Remove(record.id);
-            var lastPing = now.AddSeconds(-Math.Max(0, record.lastActiveSeconds));
-            if (friends.TryGetValue(record.id, out var friend))
-            {
-                var wasOnline = friend.IsOnline;
-                var relation = (FriendRelationStatus)record.relationshipStatus;
-                friend.LastPing = lastPing;
-                friend.status = record.status ? (byte)1 : (byte)0;
-                friend.Name = record.name;
-                friend.CustomStatus = record.customStatus;
-                if (friend.RelationshipStatus != relation)
-                {
-                    friend.RelationshipStatus = relation;
-                    OnFriendStatusUpdate?.Invoke(FriendStatusUpdate.Create(friend, FriendStatusChangeMask.NONE));
-                }
-                else if (friend.IsOnline != wasOnline)
-                    OnFriendStatusUpdate?.Invoke(FriendStatusUpdate.Create(friend, FriendStatusChangeMask.STATUS));
-            }
-            else
-            {
-                friend = new Friend
-                {
-                    Id = record.id,
-                    IdNumb = IdConvert.StringToId(record.id),
-                    Name = record.name,
-                    LastPing = lastPing,
-                    RelationshipStatus = (FriendRelationStatus)record.relationshipStatus,
-                    status = record.status ? (byte)1 : (byte)0,
-                    CustomStatus = record.customStatus,
-                };
-                friends[record.id] = friend;
-                if (friend.IsOnline)
-                    OnFriendStatusUpdate?.Invoke(FriendStatusUpdate.Create(friend, FriendStatusChangeMask.NONE));
-            }
-        }
-        foreach (var id in unseen)
-            friends.Remove(id);
+        BackendFriendList.Apply(friends, records, OnFriendStatusUpdate);
         PublishList();
         RegisterChannels();
     }

@@ -39,9 +39,23 @@ public sealed class XmlSavesTests : GameTest
         Assert.Equal(value, OldSaveAndLoad.GetFloat(node, "Px"));
     }
 
-    [Fact]
-    public void A_document_with_a_dtd_or_damaged_is_refused_and_listed_as_damaged_while_the_others_list()
+    // Through the storage layer the save folder is reached by its tree address, once its documents are granted.
+    private static string Layered(bool layer)
     {
+        if (!layer)
+            return SaveFolders.Documents;
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileDocuments());
+        Directory.CreateDirectory(SaveFolders.Documents);
+        ProfileDocuments.Grant(SaveFolders.DocumentsParent);
+        return OldSaveAndLoad.mainTreeURI;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_document_with_a_dtd_or_damaged_is_refused_and_listed_as_damaged_while_the_others_list(bool layer)
+    {
+        var listed = Layered(layer);
         var folder = SaveFolders.Documents;
         Directory.CreateDirectory(folder);
         File.WriteAllText(
@@ -56,7 +70,7 @@ public sealed class XmlSavesTests : GameTest
         );
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a save");
 
-        var list = OldSaveFolder.List(folder);
+        var list = OldSaveFolder.List(listed, throughBridge: layer);
         Assert.Equal(
             [
                 new OldSaveFolder.Entry("broken", "broken.xml", "", true),
@@ -70,9 +84,12 @@ public sealed class XmlSavesTests : GameTest
         Assert.Equal(Path.Combine(folder, "house.xml"), OldSaveAndLoad.PathOf("house.xml"));
     }
 
-    [Fact]
-    public void Migration_moves_whole_copies_and_never_overwrites_a_namesake()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Migration_moves_whole_copies_and_never_overwrites_a_namesake(bool layer)
     {
+        Layered(layer);
         var old = SaveFolders.OldSaves;
         var folder = SaveFolders.Documents;
         Directory.CreateDirectory(old);
@@ -87,7 +104,79 @@ public sealed class XmlSavesTests : GameTest
         Assert.False(File.Exists(Path.Combine(old, "barn.xml")));
         Assert.Equal("<Playground />", File.ReadAllText(Path.Combine(folder, "house.xml"))); // untouched
         Assert.True(File.Exists(Path.Combine(old, "house.xml"))); // offered again next time
-        Assert.False(FileHandler.CheckSAF());
+        Assert.Equal(layer, FileHandler.useSAF);
         Assert.False(FileHandler.WriteTextToFile(Path.Combine(Path.GetTempPath(), "outside.xml"), "<a />"));
+    }
+
+    [Fact]
+    public void The_layer_reaches_a_tree_only_once_granted_and_never_leaves_the_profile_or_a_temporary_file()
+    {
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileDocuments());
+        Directory.CreateDirectory(SaveFolders.Documents);
+        var house = OldSaveAndLoad.TreeAddressOf("house.xml");
+        Assert.False(FileHandler.WriteTextToFile(house, "<Playground />")); // not granted yet
+        Assert.False(FileHandler.HavePermissionOnPath(SaveFolders.Documents));
+
+        ProfileDocuments.Grant(SaveFolders.DocumentsParent);
+        Assert.True(FileHandler.WriteTextToFile(house, "<Playground />"));
+        Assert.Equal("<Playground />", FileHandler.ReadTextFromFile(house, 1000));
+        Assert.Equal("<Playground />", File.ReadAllText(Path.Combine(SaveFolders.Documents, "house.xml")));
+        Assert.False(File.Exists(FileHandler.TemporaryFilePath));
+        Assert.Null(FileHandler.ReadTextFromFile(house, 4)); // over the size limit
+
+        Assert.Null(ProfileDocuments.Resolve(ProfileDocuments.TreeScheme + "..%2F..%2Fetc%2Fpasswd"));
+        Assert.False(FileHandler.FileExists("/etc/passwd"));
+        Assert.Equal("", FileHandler.GetParentDirectoryName(ProfileDocuments.TreeScheme));
+        Assert.Equal(
+            ["Documents"],
+            FileHandler.GetSAFQuickLink().ConvertAll(entry => entry.Name + (entry.IsDirectory ? "" : "?"))
+        );
+        Assert.True(FileHandler.DeleteFile(house));
+        Assert.False(FileHandler.FileExists(house));
+    }
+
+    [Fact]
+    public void A_listing_line_gives_a_folder_or_a_file_and_a_short_line_nothing()
+    {
+        var entries = FileSystemEntry.ParseListing("maps#0#/p/maps#d\n\na.xml#12#/p/a.xml#f\nbroken#0\n");
+        Assert.Equal(
+            [("maps", "/p/maps", "", true), ("a.xml", "/p/a.xml", ".xml", false)],
+            entries.ConvertAll(e => (e.Name, e.AbsolutePath, e.Extension, e.IsDirectory))
+        );
+        Assert.Empty(FileSystemEntry.ParseListing(""));
+        Assert.Equal("text/plain", MimeType.Of("house.xml"));
+        Assert.True(MimeType.Passes("shot.png", [MimeType.PNG.Value]));
+        Assert.False(MimeType.Passes("house.xml", ["image/*"]));
+    }
+
+    [Fact]
+    public void A_pick_reaches_its_callback_on_a_later_frame_through_a_helper_of_its_own_which_then_goes()
+    {
+        var heard = new List<string>();
+        FileHandler.OpenFolderPicker(FileHandler.RootDirectoryName.Documents, (_, path, _) => heard.Add(path));
+        Frames(2);
+        Assert.Empty(heard); // without the layer no picker opens and nothing ever comes
+
+        var first = new DirectoryCallbackReceiver((_, path, _) => heard.Add(path));
+        var second = new DirectoryCallbackReceiver((_, _, _) => throw new InvalidOperationException("callback failed"));
+        first.OnDirectoryPicked("tree", "/p/one", "one");
+        second.OnDirectoryPicked("tree", "/p/two", "two");
+        Assert.Empty(heard);
+        Assert.Equal(2, HelperCount());
+        Frames(2);
+        TakeFaults();
+        Assert.Equal(["/p/one"], heard);
+        Assert.Equal(0, HelperCount()); // the failed callback's helper went too
+    }
+
+    private static int HelperCount()
+    {
+        int n = 0;
+        var helpers = new List<CallbackHelper>();
+        SceneObject.FindComponents(helpers);
+        foreach (var helper in helpers)
+            if (helper.SceneObject.Name == DirectoryCallbackReceiver.HelperName)
+                n++;
+        return n;
     }
 }

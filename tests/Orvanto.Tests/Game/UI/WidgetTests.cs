@@ -40,12 +40,18 @@ public sealed class WidgetTests : UITest
         var button = UIFactory.Button(Root, "Sit", "Sit down");
         button.AddComponent<KeyButton>().keys = [Key.E];
         var fade = button.AddComponent<CanvasGroup>();
+        var window = UIFactory.Panel(Root, "WindowOnTop");
+        window.Rect().Stretch();
         int clicks = 0;
         button.Clicked += () => clicks++;
         Frames();
-        foreach (var (alpha, expected) in new[] { (1f, 1), (0f, 1), (1f, 2) }) // shown, faded out, shown again
+        // shown, faded out, shown again, under a window
+        foreach (
+            var (alpha, covered, expected) in new[] { (1f, false, 1), (0f, false, 1), (1f, false, 2), (1f, true, 2) }
+        )
         {
             fade.Alpha = alpha;
+            window.SceneObject.SetActive(covered);
             Input.FeedKey(Key.E, true);
             Frames();
             Input.FeedKey(Key.E, false);

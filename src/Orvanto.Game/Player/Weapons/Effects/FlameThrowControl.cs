@@ -155,8 +155,7 @@ public sealed class FlameThrowControl : Component, IRelayObserved
             return;
         if (WeaponManager.OfPlayer(client, info.SenderActorNumber) is not { } shooter)
             return;
-        // The slot he holds comes by his stream, which a call may overtake: the flamethrower is one he carries.
-        if (shooter.CarriedWeapon(WeaponType.Flame_Thrower) is not { WeaponType: WeaponType.Flame_Thrower } flame)
+        if (shooter.HeldWeapon() is not { WeaponType: WeaponType.Flame_Thrower } flame)
             return;
         if (Vector3.Distance(shooter.Transform.Position, Transform.Position) > flame.Distance + ReachMargin)
             return;

@@ -1,0 +1,63 @@
+using Orvanto.Engine;
+using Orvanto.Protocol.Backend;
+
+namespace Orvanto.Game.Social.Friends;
+
+/// <summary>The backend's friend list taken into a cache of <see cref="Friend"/> entries, kept in place.</summary>
+internal static class BackendFriendList
+{
+    /// <summary>
+    /// Each entry takes its relationship and online state from the reply, new ones are added and missing ones
+    /// gone; a changed relationship or online state is raised through <paramref name="changed"/>.
+    /// </summary>
+    public static void Apply(
+        Dictionary<string, Friend> friends,
+        List<FriendPublicInfo> records,
+        Action<FriendStatusUpdate>? changed
+    )
+    {
+        var unseen = new HashSet<string>(friends.Keys, StringComparer.Ordinal);
+        var now = WallClock.Now;
+        foreach (var record in records)
+        {
+            if (!Protocol.Accounts.AccountIds.IsValid(record.id))
+                continue;
+            unseen.Remove(record.id);
+            var lastPing = now.AddSeconds(-Math.Max(0, record.lastActiveSeconds));
+            if (friends.TryGetValue(record.id, out var friend))
+            {
+                var wasOnline = friend.IsOnline;
+                var relation = (FriendRelationStatus)record.relationshipStatus;
+                friend.LastPing = lastPing;
+                friend.status = record.status ? (byte)1 : (byte)0;
+                friend.Name = record.name;
+                friend.CustomStatus = record.customStatus;
+                if (friend.RelationshipStatus != relation)
+                {
+                    friend.RelationshipStatus = relation;
+                    changed?.Invoke(FriendStatusUpdate.Create(friend, FriendStatusChangeMask.NONE));
+                }
+                else if (friend.IsOnline != wasOnline)
+                    changed?.Invoke(FriendStatusUpdate.Create(friend, FriendStatusChangeMask.STATUS));
+            }
+            else
+            {
+                friend = new Friend
+                {
+                    Id = record.id,
+                    IdNumb = IdConvert.StringToId(record.id),
+                    Name = record.name,
+                    LastPing = lastPing,
+                    RelationshipStatus = (FriendRelationStatus)record.relationshipStatus,
+                    status = record.status ? (byte)1 : (byte)0,
+                    CustomStatus = record.customStatus,
+                };
+                friends[record.id] = friend;
+                if (friend.IsOnline)
+                    changed?.Invoke(FriendStatusUpdate.Create(friend, FriendStatusChangeMask.NONE));
+            }
+        }
+        foreach (var id in unseen)
+            friends.Remove(id);
+    }
+}
