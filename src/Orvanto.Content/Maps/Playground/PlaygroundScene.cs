@@ -92,12 +92,18 @@ public static class PlaygroundScene
     /// <summary>The building lawn: flag poles at its four corners mark its edge.</summary>
     private static void Lawn(Transform parent) => MapKit.CornerFlags(BuildingRadius, parent);
 
-    // Drystone walls at the lawn's northern edge, in a broken line with gaps: cover to hide behind, which a
-    // character hunting a player must walk round.
+    // Drystone walls beyond the lawn's south-western corner, clear of the runs the aeroplane takes, in a broken line
+    // with gaps: cover to hide behind, which a character hunting a player must walk round.
     private static void StoneWalls(Transform parent)
     {
         var walls = Placing.Group("StoneWalls", parent).Transform;
-        (float x, float z, float yaw)[] runs = [(-14f, 32f, 0f), (0f, 34f, 0f), (14f, 32f, 0f), (22f, 26f, 60f)];
+        (float x, float z, float yaw)[] runs =
+        [
+            (-30f, -46f, 45f),
+            (-38f, -38f, 45f),
+            (-46f, -30f, 45f),
+            (-40f, -48f, 135f),
+        ];
         foreach (var (x, z, yaw) in runs)
         {
             var wall = Placing.Model(Farm.StoneWall, OnGround(x, z) - new Vector3(0f, 0.1f, 0f), yaw, parent: walls);
