@@ -42,7 +42,6 @@ public static class PlaygroundScene
         MapKit.SoundBed(SoundBeds.SurfBed(), world);
         Viewpoint(world);
         Lawn(world);
-        StoneWalls(world);
         Lighthouse(world);
         Bridge(world);
         Farmyard(world);
@@ -91,27 +90,6 @@ public static class PlaygroundScene
 
     /// <summary>The building lawn: flag poles at its four corners mark its edge.</summary>
     private static void Lawn(Transform parent) => MapKit.CornerFlags(BuildingRadius, parent);
-
-    // Drystone walls beyond the lawn's south-western corner, clear of the runs the aeroplane takes, in a broken line
-    // with gaps: cover to hide behind, which a character hunting a player must walk round.
-    private static void StoneWalls(Transform parent)
-    {
-        var walls = Placing.Group("StoneWalls", parent).Transform;
-        (float x, float z, float yaw)[] runs =
-        [
-            (-30f, -46f, 45f),
-            (-38f, -38f, 45f),
-            (-46f, -30f, 45f),
-            (-40f, -48f, 135f),
-        ];
-        foreach (var (x, z, yaw) in runs)
-        {
-            var wall = Placing.Model(Farm.StoneWall, OnGround(x, z) - new Vector3(0f, 0.1f, 0f), yaw, parent: walls);
-            var box = wall.AddComponent<BoxCollider>();
-            box.Size = new Vector3(Farm.StoneWallLength, Farm.StoneWallHeight, Farm.StoneWallThickness);
-            box.Center = new Vector3(0f, Farm.StoneWallHeight * 0.5f, 0f);
-        }
-    }
 
     private static void Lighthouse(Transform parent)
     {
