@@ -19,9 +19,12 @@ public sealed class SavesPlayThrough : PlayThrough
 
     public override string Name => "saves";
 
-    // A save of an older game, its number with a decimal comma as some devices wrote it.
+    // A save of an older game, its number with a decimal comma as some devices wrote it, and a car worn to 250 of
+    // its 600.
     private const string OldSave =
-        "<Playground>\n  <Prop_Crate Px=\"3\" Py=\"0,5\" Pz=\"8\" Rx=\"0\" Ry=\"0\" Rz=\"0\" Kinematic=\"True\" />\n</Playground>";
+        "<Playground>\n  <Prop_Crate Px=\"3\" Py=\"0,5\" Pz=\"8\" Rx=\"0\" Ry=\"0\" Rz=\"0\" Kinematic=\"True\" />\n"
+        + "  <Vehicle_Car Px=\"10\" Py=\"1\" Pz=\"12\" Rx=\"0\" Ry=\"90\" Rz=\"0\" Kinematic=\"False\" Hp=\"250\" />\n"
+        + "</Playground>";
 
     private static Dictionary<string, object> PicturesShown(Dictionary<string, object> settings)
     {
@@ -124,6 +127,7 @@ public sealed class SavesPlayThrough : PlayThrough
             $"the document's crate at {oldCrate}, not {Pos(loaded)}"
         );
         a.Expect((bool?)loaded["kinematic"] == true, "the document's crate frozen as it was saved");
+        a.WaitUntil(new Query("vehicle", "Vehicle_Car"), "hp", 250, within: NetworkPatience);
         session.Quit(a);
     }
 }

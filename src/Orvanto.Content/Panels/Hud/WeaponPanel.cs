@@ -88,28 +88,18 @@ internal sealed class WeaponPanel : IHudContent
     {
         var root = UIFactory.Create("SniperScope", canvas);
         root.Rect().Stretch();
-        float half = ScopeSize * 0.5f;
+        // The dark around the glass reaches a little under its picture, so no seam of the view shows between them.
+        float half = ScopeSize * 0.5f - SeamOverlap;
         Dark(root.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(-half, 0f));
         Dark(root.Transform, new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(half, 0f), Vector2.Zero);
-        Dark(
-            root.Transform,
-            new Vector2(0.5f, 0.5f),
-            new Vector2(0.5f, 1f),
-            new Vector2(-half, half),
-            new Vector2(half, 0f)
-        );
-        Dark(
-            root.Transform,
-            new Vector2(0.5f, 0f),
-            new Vector2(0.5f, 0.5f),
-            new Vector2(-half, 0f),
-            new Vector2(half, -half)
-        );
+        // Above and below across the whole width, overlapping the sides, so that they meet without a seam either.
+        Dark(root.Transform, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, half), Vector2.Zero);
+        Dark(root.Transform, new Vector2(0f, 0f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(0f, -half));
         var glass = UIFactory.Image(root.Transform, "Glass", Color.White, ScopeGlass.Sprite);
         glass.RaycastTarget = false;
         glass.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ScopeSize));
 
-        float reach = half * ScopeGlass.Glass; // the cross ends at the rim
+        float reach = ScopeSize * 0.5f * ScopeGlass.Glass; // the cross ends at the rim
         float post = reach * PostStart;
         Mark(root.Transform, Vector2.Zero, new Vector2(2f * post, HairWidth), Reticle);
         Mark(root.Transform, Vector2.Zero, new Vector2(HairWidth, 2f * post), Reticle);
@@ -134,6 +124,7 @@ internal sealed class WeaponPanel : IHudContent
         return root;
     }
 
+    private const float SeamOverlap = 4f; // canvas units
     private const float HairWidth = 2f; // canvas units
     private const float PostWidth = 9f; // canvas units
     private const float PostStart = 0.55f; // of the cross's reach, where the posts begin

@@ -301,7 +301,7 @@ public sealed class OldSavesList : Component
         var file = name + OldSaveAndLoad.Extension;
         if (FileHandler.useSAF && !FileHandler.HavePermissionOnPath(parentPath))
         {
-            AskForGrant(() => directoryPickup?.Invoke(mainTreeURI, parentPath, folderName));
+            AskForGrant(() => (directoryPickup ??= OnSuccessfullGrantPermission)(mainTreeURI, parentPath, folderName));
             return;
         }
         if (OldSaveAndLoad.PathOf(file) is { } path && FileHandler.FileExists(path))

@@ -66,11 +66,11 @@ public static class FileHandler
     public static bool DirectoryExists(string path) =>
         Plugin is { } p && useSAF ? p.SAFEntryExists(path, true) : Inside(path) && Directory.Exists(path);
 
-    /// <summary>The drives the layer reaches; nothing when it names none.</summary>
+    /// <summary>The drives the layer reaches (nothing when it names none); without it, the profile alone.</summary>
     public static string[] GetLogicalDrives()
     {
         if (Plugin is not { } p || !useSAF)
-            return Directory.GetLogicalDrives();
+            return [GlobalCommand.GetStorageDirectory()];
         var drives = p.GetAllDrivesPath();
         return drives.Length == 0 ? [] : drives.Split(',');
     }
