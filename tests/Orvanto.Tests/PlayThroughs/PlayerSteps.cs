@@ -35,14 +35,15 @@ public static class PlayerSteps
     /// <summary>On a creation page, chooses the map named by clicking its row.</summary>
     public static Player ChooseMap(this Player player, string map) => player.Sees(map).Click(map);
 
-    /// <summary>Waits for the island's scene to be the one loaded.</summary>
-    public static Player InRoom(this Player player) =>
-        player.WaitUntil("scene", "name", PlaygroundScene.Name, within: NetworkPatience);
+    /// <summary>Waits for the map's scene (the island unless named) to be the one loaded.</summary>
+    public static Player InRoom(this Player player, string map = PlaygroundScene.Name) =>
+        player.WaitUntil("scene", "name", map, within: NetworkPatience);
 
-    /// <summary>Waits for the island and the player's own avatar on it, as the character he chose, settled.</summary>
-    public static LocalAvatar Arrive(this Player player, string template, int skin)
+    /// <summary>Waits for the map (the island unless named) and the player's own avatar on it, as the character he
+    /// chose, settled.</summary>
+    public static LocalAvatar Arrive(this Player player, string template, int skin, string map = PlaygroundScene.Name)
     {
-        player.InRoom().WaitUntil("avatar", "present", true, within: NetworkPatience);
+        player.InRoom(map).WaitUntil("avatar", "present", true, within: NetworkPatience);
         var avatar = player.Avatar();
         player.Expect(
             avatar.Template == template && avatar.Skin == skin,
@@ -187,6 +188,40 @@ public static class PlayerSteps
         float turn = ((yaw - me.Yaw) % 360f + 540f) % 360f - 180f;
         return player.Turn(turn / LookDegreesPerPixel, 0f).Wait(0.5f);
     }
+
+    /// <summary>The player turns, by the mouse, until his crosshair rests a chest's height above the point.</summary>
+    public static void AimAt(this Player a, Vector3 target)
+    {
+        float degreesPerPixel = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            var me = a.Avatar();
+            var eye = me.Position + new Vector3(0f, EyeHeight, 0f);
+            var to = target + new Vector3(0f, ChestHeight, 0f) - eye;
+            float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            float dYaw = Wrap(yaw - me.Yaw);
+            float dPitch = Wrap(pitch - me.Pitch);
+            if (MathF.Abs(dYaw) < 0.3f && MathF.Abs(dPitch) < 0.3f)
+                return;
+            if (degreesPerPixel == 0f)
+            {
+                a.Turn(40f, 0f);
+                degreesPerPixel = Wrap(a.Avatar().Yaw - me.Yaw) / 40f;
+                a.Expect(degreesPerPixel > 0f, "the mouse to turn the view");
+                continue;
+            }
+            a.Turn(dYaw / degreesPerPixel, dPitch / degreesPerPixel).Wait(0.1f);
+        }
+    }
+
+    public const float EyeHeight = 0.72f; // metres above the avatar's centre
+    public const float ChestHeight = 0.2f; // metres above a target's centre that the crosshair rests
+
+    /// <summary>The player's health, as his own client keeps it.</summary>
+    public static float Hp(Player p) => (float?)p.Query("weapons")["hp"] ?? float.NaN;
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
 
     /// <summary>Distance along the ground, heights aside.</summary>
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
