@@ -33,7 +33,17 @@ public static class PlayerSteps
         player.Press("O").Sees("Play offline").ChooseMap(map).Press("Enter");
 
     /// <summary>On a creation page, chooses the map named by clicking its row.</summary>
-    public static Player ChooseMap(this Player player, string map) => player.Sees(map).Click(map);
+    public static Player ChooseMap(this Player player, string map)
+    {
+        // The list shows six rows; a map below them the player first scrolls into view.
+        var maps = Orvanto.Content.Data.MapList.Library().GetAllScenes();
+        int row = maps.FindIndex(m => m.mapName == map);
+        if (row >= ListedMapRows)
+            player.Sees(maps[0].mapName).PointAt(maps[0].mapName).Wheel(-10f);
+        return player.Sees(map).Click(map);
+    }
+
+    private const int ListedMapRows = 6; // rows the creation page's map list shows without scrolling
 
     /// <summary>Waits for the map's scene (the island unless named) to be the one loaded.</summary>
     public static Player InRoom(this Player player, string map = PlaygroundScene.Name) =>

@@ -22,7 +22,6 @@ public sealed class WorldPlayThrough : PlayThrough
     private const int BuilderSkin = 0;
     private const string Crate = "Props/Prop_Crate";
     private const float Standing = 0.9f; // metres: the avatar's origin above the ground he stands on
-    private const int ListedRows = 6; // maps the creation page's list shows without scrolling
     private const float Floating = 1f; // metres: where a spawn point holds an avatar over the deck in space
     private const float Level = 0.3f; // metres: how far from that a standing avatar on the building ground may be
     private const float Landing = 3f; // seconds to fall from a spawn point, on the moon too
@@ -72,9 +71,6 @@ public sealed class WorldPlayThrough : PlayThrough
 
         foreach (var map in FreeMaps)
         {
-            // The list shows six rows; the player scrolls it down to a map below them.
-            if (Array.IndexOf(FreeMaps, map) >= ListedRows)
-                solo.PointAt(FreeMaps[0]).Wheel(-3f);
             // The board shows the map as its picture does, from its viewpoint.
             solo.ChooseMap(map).Press("I").Sees("About this map").Wait(0.5f).Press("Escape");
             solo.DoesNotSee("About this map").Press("Enter");
