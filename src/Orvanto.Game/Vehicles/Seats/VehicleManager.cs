@@ -286,8 +286,6 @@ public sealed class VehicleManager : Component
     private void Seated(Vehicle vehicle)
     {
         gui_manager?.ActiveAim(false);
-        // The prompt that offered this seat belonged to the avatar's look, which no longer looks.
-        gui_manager?.sit_down_button.SetActive(false);
         missingSince = vehicle.SeatOf(vehicle.LocalActor) >= 0 ? -1f : Time.Now;
     }
 
