@@ -97,6 +97,23 @@ internal sealed class BarePhysics : IDisposable
         return total / steps;
     }
 
+    /// <summary>The engine's bodies that move by physics, and how many of them are awake now.</summary>
+    public static (int Awake, int Dynamic) EngineBodies()
+    {
+        var bodies = new List<Orvanto.Engine.RigidBody>();
+        SceneObject.FindComponents(bodies);
+        int awake = 0,
+            dynamic = 0;
+        foreach (var rb in bodies)
+            if (!rb.IsKinematic)
+            {
+                dynamic++;
+                if (!rb.IsSleeping)
+                    awake++;
+            }
+        return (awake, dynamic);
+    }
+
     /// <summary>The engine's world, for the copy.</summary>
     public static World EngineWorld => PhysicsSystem.Current.World;
 

@@ -153,6 +153,7 @@ public static class RoomBench
             using var sampler = allocations ? new AllocationSampler() : null;
             sampler?.Follow();
             var settled = clock.Measure(seconds);
+            var (awakeBodies, dynamicBodies) = BarePhysics.EngineBodies();
             sampler?.Dispose();
             foreach (var line in sampler?.Report() ?? [])
                 Console.Error.WriteLine("allocated while settled: " + line);
@@ -171,6 +172,7 @@ public static class RoomBench
             );
             Console.WriteLine(settling.Row($"settling ({SettleSeconds:0} s)"));
             Console.WriteLine(settled.Row($"settled ({seconds:0} s)"));
+            Console.WriteLine($"bodies awake at the end: {awakeBodies} of {dynamicBodies} that move by physics");
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
@@ -183,6 +185,7 @@ public static class RoomBench
                 ["p99_ms"] = Round(Math.Max(settled.P99, settling.P99)),
                 ["alloc_bytes"] = settling.AllocPerFrame,
                 ["settled_alloc_bytes"] = settled.AllocPerFrame,
+                ["awake_bodies"] = awakeBodies,
                 ["awake_ms"] = Round(awake),
                 ["bare_awake_ms"] = Round(bareAwake),
                 ["players"] = RoomGame.PlayersInRoom,

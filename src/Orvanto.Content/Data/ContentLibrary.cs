@@ -32,7 +32,7 @@ public static class ContentLibrary
     [
         ("Props", "Props", ["Crates", "Barrels", "Street", "Toys", "Plants"]),
         ("Build", "Build", ["Walls", "Ramps", "Floors", "Roofs", "Furniture"]),
-        ("Vehicles", "Vehicles", ["Cars", "Boats", "Air", "Seats"]),
+        ("Vehicles", "Vehicles", ["Cars", "Boats", "Air", "Seats", "Armed"]),
         ("Action", "Action", ["Explosives", "Mechanisms"]),
     ];
 
@@ -192,7 +192,7 @@ public static class ContentLibrary
                 ],
             },
             Weapons = Weapons.Weapons.Records,
-            NPCWeapons = Weapons.Weapons.NpcRecords,
+            NPCWeapons = [.. Weapons.Weapons.NpcRecords, .. Weapons.MountedWeapons.Records],
             DefaultWeaponInventoryIndex = Weapons.Weapons.Defaults,
             PacksShopData =
             [

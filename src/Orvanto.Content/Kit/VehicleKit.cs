@@ -81,6 +81,9 @@ public static class VehicleKit
         /// <summary>The gunner's point of a gunner vehicle.</summary>
         public Vector3? GunnerPoint { get; init; }
 
+        /// <summary>The gunner's gun of a gunner vehicle: where its mount stands, the gun, and its post's height.</summary>
+        public (Vector3 At, MountKit.Gun Gun, float Post)? GunnerGun { get; init; }
+
         /// <summary>A balloon's seat anchors, one per seat.</summary>
         public bool SeatAnchors { get; init; }
 
@@ -161,6 +164,17 @@ public static class VehicleKit
             second.AddComponent<AudioListener>();
             second.SetActive(false);
             vehicle.camera_2nd_player = second;
+        }
+        if (shape.GunnerGun is { } gun)
+        {
+            var eye = MountKit.GunnerMount(root, gun.At, gun.Gun, gun.Post);
+            // The gunner looks over his gun, wherever it turns.
+            if (vehicle.camera_2nd_player is { } view)
+            {
+                view.Transform.SetParent(eye, keepWorldPose: false);
+                view.Transform.LocalPosition = Vector3.Zero;
+                view.Transform.LocalRotation = Quaternion.Identity;
+            }
         }
         return root;
     }

@@ -15,6 +15,7 @@ public static partial class Vehicles
             ("Boats", [Boat, Surfboard]),
             ("Air", [HelicopterTemplate, GunnerHelicopter, Aeroplane, Balloon, SpaceShip]),
             ("Seats", [Chair]),
+            ("Armed", [Turret, Cannon, HumanCannon]),
         ];
 
     public static IReadOnlyList<Template> All => all ??= [.. Categories.SelectMany(c => c.Vehicles)];

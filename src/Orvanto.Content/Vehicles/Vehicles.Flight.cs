@@ -69,6 +69,7 @@ public static partial class Vehicles
             new Shape(name, Kind.Helicopter, Mass: 1100f, Health: 700f, m => HelicopterBody(m, paint), seats)
             {
                 GunnerPoint = gunner,
+                GunnerGun = gunner is { } at ? (at + new Vector3(0f, -0.15f, 0.45f), NoseGun, 0.2f) : null,
                 AngularDrag = 1.2f,
                 Drag = 0.4f,
                 Orbit = (11f, new Vector3(0f, 1.5f, 0f)),
@@ -97,6 +98,18 @@ public static partial class Vehicles
         [new(-0.35f, 1.1f, 0.6f), new(0.35f, 1.1f, 0.6f), new(-0.35f, 1.1f, -0.4f), new(0.35f, 1.1f, -0.4f)],
         gunner: null
     );
+
+    private static readonly MountKit.Gun NoseGun = new(
+        Weapons.MountedWeapons.NoseGun,
+        Game.Sandbox.Database.WeaponType.Rifle,
+        Barrels: 1,
+        Spacing: 0f,
+        Length: 1.4f,
+        Calibre: 0.07f
+    )
+    {
+        Eye = new Vector3(0f, 0.35f, -0.35f),
+    };
 
     public static readonly Template GunnerHelicopter = Helicopter(
         "Vehicle_GunnerHelicopter",

@@ -90,7 +90,16 @@ public static partial class Vehicles
         new Drive(Pitch: 1f, TopSpeed: 24f, DriveForce: 9000f)
     );
 
-    /// <summary>A pick-up with a gun ring on its bed: the gunner stands behind the cabin.</summary>
+    private static readonly MountKit.Gun TwinGun = new(
+        Weapons.MountedWeapons.TwinGun,
+        Game.Sandbox.Database.WeaponType.Rifle,
+        Barrels: 2,
+        Spacing: 0.22f,
+        Length: 1.5f,
+        Calibre: 0.06f
+    );
+
+    /// <summary>A pick-up with a gun ring on its bed: the gunner stands behind the cabin at a twin machine gun.</summary>
     public static readonly Template GunnerCar = Wheeled(
         new Shape(
             "Vehicle_GunnerCar",
@@ -115,7 +124,6 @@ public static partial class Vehicles
                         bevel: 0.02f
                     )
                     .Cylinder(0.62f, 0.12f, Palette.Iron, at: new Vector3(0f, 0.86f, -1.2f), sides: 14, bevel: 0.03f)
-                    .Box(new Vector3(0.16f, 0.7f, 0.16f), Palette.Iron, at: new Vector3(0f, 1.2f, -1.2f), bevel: 0.03f)
                     .Box(
                         new Vector3(1.96f, 0.24f, 0.26f),
                         Palette.Charcoal,
@@ -153,6 +161,7 @@ public static partial class Vehicles
         {
             CentreOfMass = new Vector3(0f, 0.25f, 0f),
             GunnerPoint = new Vector3(0f, 0.92f, -1.2f),
+            GunnerGun = (new Vector3(0f, 0.92f, -0.6f), TwinGun, 1.1f),
             Chase = (7f, 2.6f),
         },
         CarWheels(0.9f, 1.45f, -1.45f, 0.44f),

@@ -3,7 +3,7 @@ using Orvanto.Engine;
 namespace Orvanto.Content.Weapons;
 
 /// <summary>
-/// The synthesised sounds of the hand weapons: a shot for each kind (a crack, a boom, a whoosh, a roar), the clack of
+/// The synthesised sounds of the hand and mounted weapons: a shot for each kind (a crack, a boom, a whoosh, a roar), the clack of
 /// a reload, the swish of a switch and the thud of a hit. Short, distinct, under the mixer's peak.
 /// </summary>
 public static class WeaponSounds
@@ -30,6 +30,8 @@ public static class WeaponSounds
         ("Shotgun_Fire", () => Shot("Shotgun blast", 0.42f, crack: 1500f, body: 90f, boom: 0.9f)),
         ("Sniper_Fire", () => Shot("Sniper shot", 0.5f, crack: 4200f, body: 120f, boom: 0.6f)),
         ("Rocket_Fire", () => Whoosh("Rocket launch", 0.6f, 900f, 180f)),
+        ("MountedGun_Fire", () => Shot("Heavy gun shot", 0.2f, crack: 2000f, body: 110f, boom: 0.6f)),
+        ("Cannon_Fire", () => Shot("Cannon shot", 0.9f, crack: 900f, body: 55f, boom: 1f)),
         ("Grenade_Fire", () => Whoosh("Grenade thump", 0.25f, 260f, 90f)),
         ("Katana_Fire", () => Whoosh("Blade swish", 0.22f, 5200f, 1400f)),
         ("Flame_Fire", () => Roar()),

@@ -48,6 +48,16 @@ public static class VirtualInput
         b.PendingHeld = false;
     }
 
+    /// <summary>
+    /// Forces a button to released at once, without its release being seen: whatever held it must press it anew.
+    /// </summary>
+    public static void ReleaseButton(string name)
+    {
+        if (!Buttons.TryGetValue(name, out var b))
+            return;
+        b.Held = b.Down = b.PendingHeld = b.PendingDown = false;
+    }
+
     private static ButtonState Get(string name)
     {
         if (!Buttons.TryGetValue(name, out var b))

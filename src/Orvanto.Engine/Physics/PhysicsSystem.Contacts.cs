@@ -26,6 +26,7 @@ internal sealed partial class PhysicsSystem
     private readonly List<ContactPair> endedPairs = [];
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly HashSet<Collider> triggersNearMotion = [];
     private readonly List<ICollisionListener> collisionListeners = [];
     private readonly List<ITriggerListener> triggerListeners = [];
     private bool dispatching;
@@ -140,9 +141,15 @@ internal sealed partial class PhysicsSystem
 
     private void GatherTriggers()
     {
+        bool sparing = FindTriggersNearMotion();
         foreach (var trigger in triggers)
         {
             bool triggerAwake = IsAwake(trigger);
+            if (sparing && !triggerAwake && !triggersNearMotion.Contains(trigger))
+            {
+                KeepStillOverlaps(trigger);
+                continue;
+            }
             foreach (var shape in trigger.shapes)
             {
                 candidates.Clear();
@@ -177,6 +184,50 @@ internal sealed partial class PhysicsSystem
             }
         }
         Conclude(triggerPairs);
+    }
+
+    /// <summary>
+    /// Marks the triggers that a collider awake in this step may reach: those that the bounds of its shapes meet. A
+    /// trigger that sleeps and is not among them can have no new overlap, so it needs no search of its own. False,
+    /// and nothing marked, when more colliders are awake than there are triggers: then the triggers' own searches
+    /// cost less.
+    /// </summary>
+    private bool FindTriggersNearMotion()
+    {
+        triggersNearMotion.Clear();
+        int awake = 0;
+        foreach (var c in colliders)
+            if (IsAwake(c) && ++awake > triggers.Count)
+                return false;
+        foreach (var c in colliders)
+        {
+            if (!IsAwake(c))
+                continue;
+            foreach (var shape in c.shapes)
+            {
+                candidates.Clear();
+                World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+                foreach (var proxy in candidates)
+                    if (proxy is IColliderShape { Owner: { IsTrigger: true } near } && near != c)
+                        triggersNearMotion.Add(near);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A sleeping trigger that nothing awake comes near: its overlaps with sleeping colliders stand as they were,
+    /// and one with a collider that woke and went out of its reach ends.
+    /// </summary>
+    private void KeepStillOverlaps(Collider trigger)
+    {
+        foreach (var pair in trigger.pairs)
+        {
+            if (!pair.IsTrigger || pair.Stamp == stamp || IsAwake(pair.A == trigger ? pair.B : pair.A))
+                continue;
+            pair.Stamp = stamp;
+            pair.Awake = false;
+        }
     }
 
     /// <summary>Triggers meet everything their layers allow, except their own body and static against static.</summary>

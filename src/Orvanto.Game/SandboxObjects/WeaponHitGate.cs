@@ -2,6 +2,8 @@ using System.Numerics;
 using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Player.Weapons;
+using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Vehicles.Weapons;
 using Orvanto.Online.Relay;
 
 namespace Module.SandboxObjects;
@@ -10,7 +12,8 @@ namespace Module.SandboxObjects;
 /// What a receiver takes of a peer's hit by weapon index. A non-player weapon's hit comes only from the master, who
 /// runs the non-player characters. A player weapon's comes from the sender's avatar: a weapon of the loadout he
 /// announced, the hit point within the weapon's range of him, and no more hits on this object than the weapon's
-/// burst, rays and fire interval allow, with some slack for the network's bunching.
+/// burst, rays and fire interval allow, with some slack for the network's bunching. A vehicle's gun's comes from
+/// the player who holds its mount, within its range of the mount and at its rate.
 /// </summary>
 public sealed class WeaponHitGate
 {
@@ -35,9 +38,11 @@ public sealed class WeaponHitGate
     {
         if (weapons is null || weaponIndex < 0 || weaponIndex >= weapons.Count || hits < 1)
             return false;
+        var weapon = weapons.GetWeapon(weaponIndex);
+        if (weapon.Mounted)
+            return AllowsMounted(weapon, weaponIndex, hits, pointOfHit, info);
         if (weaponIndex >= weapons.PlayerWeaponCount)
             return info.SenderWasMaster;
-        var weapon = weapons.GetWeapon(weaponIndex);
         if (hits > Math.Max(1, weapon.FireCount))
             return false;
         if (
@@ -58,6 +63,33 @@ public sealed class WeaponHitGate
             Math.Max(1, weapon.BurstLength) * Math.Max(1, weapon.FireCount),
             hits
         );
+    }
+
+    // A vehicle's gun: from the player who holds a mount carrying it, within its range of the mount's muzzles, and
+    // no more hits than its barrels and interval allow.
+    private bool AllowsMounted(GameWeapon weapon, short weaponIndex, int hits, Vector3? pointOfHit, RpcInfo info)
+    {
+        if (
+            info.View.ActiveClient is not { } client
+            || VehicleWeaponManager.HeldBy(client, info.SenderActorNumber, weaponIndex) is not { } mount
+            || mount.current_weapon is not { } gun
+        )
+            return false;
+        int barrels = Math.Max(1, gun.tracers_flash.Length);
+        if (hits > barrels)
+            return false;
+        if (pointOfHit is { } point && !WithinReach(gun, point, weapon.Distance))
+            return false;
+        return Spend(info.SenderActorNumber, weapon.FireSpeed, barrels, hits);
+    }
+
+    private static bool WithinReach(VehicleWeapon gun, Vector3 point, float range)
+    {
+        float reach = Math.Max(0f, range) + RangeMargin;
+        foreach (var muzzle in gun.position_spawn_bullet)
+            if (Vector3.Distance(muzzle.Position, point) <= reach)
+                return true;
+        return gun.position_spawn_bullet.Length == 0 && Vector3.Distance(gun.Transform.Position, point) <= reach;
     }
 
     // A budget per sender that refills a shot's hits every fire interval, up to a few shots' worth.

@@ -89,6 +89,41 @@ public sealed class ContactEventTests : EngineTest
     }
 
     [Fact]
+    public void Sleeping_triggers_keep_their_overlaps_and_hear_what_comes_near_and_goes()
+    {
+        Ground();
+        var zones = new Recorder[3];
+        for (int i = 0; i < zones.Length; i++)
+        {
+            var zone = StaticBox(new Vector3(i * 6f - 6f, 0.5f, 0f), new Vector3(2f), "Zone" + i);
+            zone.IsTrigger = true;
+            zones[i] = zone.AddComponent<Recorder>();
+        }
+        var resting = Box(new Vector3(-6f, 0.5f, 0f), size: 0.8f, name: "Resting");
+        Steps(240);
+        Assert.True(resting.IsSleeping, "the box inside the first zone has gone to sleep");
+        int stays = zones[0].Count("trigger-stay:Resting");
+        Steps(10);
+        Assert.Equal(stays + 10, zones[0].Count("trigger-stay:Resting")); // asleep, it is still inside
+        Assert.Equal(1, zones[0].Count("trigger-enter:Resting"));
+
+        // A kinematic probe comes into the last zone while the rest of the scene sleeps, and goes.
+        var probe = new SceneObject("Probe");
+        probe.Transform.Position = new Vector3(6f, 8f, 0f);
+        probe.AddComponent<SphereCollider>().Radius = 0.3f;
+        probe.AddComponent<RigidBody>().IsKinematic = true;
+        Steps(2);
+        probe.Transform.Position = new Vector3(6f, 0.5f, 0f);
+        Steps(2);
+        Assert.Equal(["trigger-enter:Probe", "trigger-stay:Probe"], zones[2].Heard);
+        probe.Transform.Position = new Vector3(6f, 8f, 0f);
+        Steps(1);
+        Assert.Equal("trigger-exit:Probe", zones[2].Heard[^1]);
+        Assert.Empty(zones[1].Heard);
+        Assert.Equal(0, zones[0].Count("trigger-exit:Resting"));
+    }
+
+    [Fact]
     public void The_layer_matrix_and_ignored_pairs_let_bodies_through()
     {
         var ground = Ground();

@@ -40,6 +40,7 @@ internal static class ClientQueries
         ["flying"] = _ => WeaponQueries.Flying(),
         ["mechanisms"] = _ => WeaponQueries.Mechanisms(),
         ["vehicle"] = VehicleQueries.Vehicle,
+        ["armed"] = ArmedQueries.Armed,
         ["seat"] = _ => VehicleQueries.Seat(),
     };
 

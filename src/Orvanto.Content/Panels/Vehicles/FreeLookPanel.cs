@@ -12,7 +12,7 @@ internal sealed class FreeLookPanel : IHudContent
 
     public void Build(HudBuild hud)
     {
-        var root = Root(hud, "FreeLookPanel", GUIManager.GuiState.FreeLook, GUIManager.GuiState.CarWeapon);
+        var root = Root(hud, "FreeLookPanel", GUIManager.GuiState.FreeLook);
         // The mouse looks round: the walking controls bring the look axes, though nobody walks.
         root.GetComponent<Game.Vehicles.Seats.VehiclePanel>()!.WalkingControls = true;
         GetOut(hud, Row(root.Transform, "Exit", new Vector2(1f, 0f), 300f));

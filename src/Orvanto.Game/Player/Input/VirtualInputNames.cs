@@ -20,6 +20,8 @@ public static class VirtualInputNames
     public const string BalloonThrottle = "m_Throttle_Ballon";
     public const string GunnerHorizontal = "Horizontal_Player_Second";
     public const string GunnerVertical = "Vertical_Player_Second";
+    public const string AimStickHorizontal = "Aim_Stick_Horizontal"; // the aim pads' own stick
+    public const string AimStickVertical = "Aim_Stick_Vertical";
 
     // Buttons
     public const string Fire = "Fire";

@@ -4,6 +4,7 @@ using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Vehicles.Cannon;
 using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
@@ -115,6 +116,25 @@ public sealed partial class GameManager
         avatar.SetRotation(Vector3.Zero);
     }
 
+    /// <summary>A human cannon: the avatar is its ball, still and untouchable on the sit-down point until the shot.</summary>
+    public void LoadIntoCanon(Vehicle vehicle, CanonControlManager canon)
+    {
+        if (player_manager is not { } avatar || !avatar.IsAlive() || vehicle.sit_down_point is not { } point)
+            return;
+        avatar.anim_sync?.ActiveVehicle(true, AnimSync.KeyAnim.Sit);
+        player_state.kiematic = avatar.GetComponent<RigidBody>()?.IsKinematic ?? false;
+        avatar.ClearRigidForce();
+        avatar.KiematicRigibody();
+        avatar.DisableCollider();
+        avatar.GetComponent<RelayView>()?.Rpc(AvatarAttachRpcs.DisableCollider, RpcTarget.Others);
+        avatar.HideAllCamera();
+        avatar.HideGraphicLocal();
+        avatar.SetParent(point);
+        avatar.Transform.LocalPosition = Vector3.Zero;
+        avatar.Transform.LocalEulerAngles = Vector3.Zero;
+        canon.SetCanonBall(avatar.GetComponent<RigidBody>());
+    }
+
     /// <summary>A new avatar where the player got out, with the health and weapon he had when he sat down.</summary>
     public void SpawnPlayerWithVehicle(Vector3 position, Quaternion rotation, bool player_old_data)
     {
@@ -132,6 +152,7 @@ public sealed partial class GameManager
         if (avatar is null || !avatar.IsAlive())
             return;
         avatar.ClearRigidForce();
+        avatar.player_controller?.SetCanonFly(false, rotation);
         Invoke(
             () =>
             {

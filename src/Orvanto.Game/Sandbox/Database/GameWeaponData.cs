@@ -45,6 +45,9 @@ public sealed class GameWeaponData : DataAsset
     /// <summary>Rays per shot of a multi-ray gun: the most hits one shot lands on one target.</summary>
     public int FireCount = 1;
 
+    /// <summary>A vehicle's gun: its hits come only from the player who holds a mount that carries it.</summary>
+    public bool Mounted;
+
     public GameWeapon ToWeapon() =>
         new(
             WeaponType,
@@ -64,6 +67,7 @@ public sealed class GameWeaponData : DataAsset
             IsWaitingByAttackAnimEvent,
             IsCameraFX,
             Unlisted,
-            FireCount
+            FireCount,
+            Mounted
         );
 }

@@ -21,5 +21,6 @@ public readonly record struct GameWeapon(
     bool IsWaitingByAttackAnimEvent,
     bool IsCameraFX,
     bool Unlisted,
-    int FireCount = 1
+    int FireCount = 1,
+    bool Mounted = false
 );

@@ -5,7 +5,8 @@ namespace Orvanto.Game.Vehicles.Controls;
 
 /// <summary>
 /// The turret's aim pad: it follows an on-screen stick, or four pad buttons, at most <see cref="turn_speed"/> a
-/// second, into the turret's two axes; a released button lets its axis back to the middle.
+/// second, into the turret's two axes; a released button lets its axis back to the middle. The captured mouse's
+/// movement adds to them when <see cref="mouse_scale"/> is set.
 /// </summary>
 public sealed class TurretController : Component
 {
@@ -25,6 +26,9 @@ public sealed class TurretController : Component
     public bool is_type_joystick = true;
     public Joystick? joystick;
     public SceneObject? anim;
+
+    /// <summary>Axis units per pixel of captured mouse movement; 0 leaves the mouse out.</summary>
+    public float mouse_scale;
 
     protected override void OnEnable()
     {
@@ -79,7 +83,8 @@ public sealed class TurretController : Component
             if (!up && !down)
                 y = Mathx.MoveTowards(y, 0f, step);
         }
-        VirtualInput.SetAxis(horizontalAxisName, x);
-        VirtualInput.SetAxis(verticalAxisName, y);
+        var mouse = MouseAim.Delta(mouse_scale);
+        VirtualInput.SetAxis(horizontalAxisName, x + mouse.X);
+        VirtualInput.SetAxis(verticalAxisName, y + mouse.Y);
     }
 }

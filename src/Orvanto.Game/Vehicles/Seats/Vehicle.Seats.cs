@@ -138,18 +138,19 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
         }
     }
 
-    // The seat hooks tell mounted weapons of a change; this build's vehicles carry none but the gunner seat's mark.
-    private void UpdateStatusAddPlayer(int actor, int index) { }
+    // The seat hooks tell the vehicle's guns, gunner mount, turret and cannon of a change (Vehicle.Weapons).
+    private void UpdateStatusAddPlayer(int actor, int index) => MountTaken(actor, index);
 
-    private void UpdateStatusRemovePlayer(int actor, int index) { }
+    private void UpdateStatusRemovePlayer(int actor, int index) => MountLeft(actor, index);
 
     private void UpdateStatusAddDualPlayer(int actor, int index)
     {
         if (index == 1 && actor == LocalActor)
             isNotOnRejoin = 0;
+        GunnerTaken(actor, index);
     }
 
-    private void UpdateStatusRemoveDualPlayer(int actor, int index) { }
+    private void UpdateStatusRemoveDualPlayer(int actor, int index) => GunnerLeft(actor, index);
 
     private int FirstFree(int from)
     {
@@ -184,6 +185,7 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
         {
             Switch2ndCamera(false);
             isNotOnRejoin = 1;
+            GunnerLeft(LocalActor, 1);
         }
         if (IsMine)
         {

@@ -261,6 +261,9 @@ public sealed partial class Vehicle : BaseSandboxObject
             case TypeVehicle.Ballon:
                 ballon_setup.ballon_controller?.Active(active);
                 break;
+            case TypeVehicle.Turret or TypeVehicle.Canon:
+                EnableArmedControls(active);
+                break;
         }
     }
 

@@ -258,6 +258,10 @@ public sealed class VehicleManager : Component
                 hub.SaveDate();
                 hub.DestroyPlayerWithSufboat(vehicle, AnimSync.KeyAnim.Surf, SurfboardSeat);
                 break;
+            case Vehicle.TypeVehicle.Canon when vehicle.Canon is { } canon && canon.IsHumanProjectile():
+                hub.SaveDate();
+                hub.LoadIntoCanon(vehicle, canon);
+                break;
             default:
                 hub.DestroyPlayerWithSaveDate();
                 break;
@@ -318,6 +322,7 @@ public sealed class VehicleManager : Component
         var hub = game_manager;
         bool attached =
             (vehicle.IsGunnerVehicle && !vehicle.IsDriver())
+            || vehicle.Canon is { player_manager: not null }
             || vehicle.type_vehicle
                 is Vehicle.TypeVehicle.Chair
                     or Vehicle.TypeVehicle.Surfboard
@@ -421,6 +426,7 @@ public sealed class VehicleManager : Component
             return;
         vehicle.currentCamera = free_look_camera;
         free_look_camera.SetConfig(config.free_look_config.pivot, config.free_look_config.distance);
+        free_look_camera.x = vehicle.Transform.EulerAngles.Y; // the orbit starts behind the seat, looking its way
         free_look_camera.SetTarget(vehicle.Transform);
         free_look_camera.SetActive(true);
     }

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Module.Management.Item;
+using Orvanto.Engine;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Rooms.Lobby;
+using Orvanto.Game.Sandbox.Database;
+using Orvanto.Game.Sandbox.Items;
+using Orvanto.Game.Vehicles.Cannon;
+using Orvanto.Game.Vehicles.Gunner;
+using Orvanto.Game.Vehicles.Seats;
+using Orvanto.Game.Vehicles.Weapons;
+using Orvanto.Online.Relay;
+using Orvanto.Protocol;
+using Orvanto.Tests.Game.Rooms;
+using Orvanto.Tests.Game.SandboxObjects;
+using Orvanto.Tests.Relay;
+
+namespace Orvanto.Tests.Game.Vehicles;
+
+/// <summary>What a peer's gun mount and cannon may do to others, between real clients through the relay server.</summary>
+public sealed class ArmedOverRelayTests : GameTest
+{
+    private const string GunnerPath = "Test/GunnerVehicle";
+    private const string CannonPath = "Test/HumanCannon";
+    private const string TargetPath = "Test/ArmedTarget";
+    private const short MountedGun = 1;
+    private const float GunDamage = 14f;
+
+    private readonly RelayTestBed bed = new();
+    private readonly RelayClient owner;
+    private readonly RelayClient peer;
+
+    /// <summary>A hand pistol and a vehicle's twin gun of 14 a hit, 50 m and two barrels.</summary>
+    private sealed class MountedCatalogue : CatalogueOnly
+    {
+        public override int Count => 2;
+
+        public override int PlayerWeaponCount => 1;
+
+        public override GameWeapon GetWeapon(short weaponIndex) =>
+            weaponIndex switch
+            {
+                0 => default(GameWeapon) with { WeaponID = "pistol", Damage = 15f },
+                1 => default(GameWeapon) with
+                {
+                    WeaponID = "twin",
+                    WeaponType = WeaponType.Rifle,
+                    Damage = GunDamage,
+                    FireSpeed = 0.1f,
+                    Distance = 50f,
+                    FireCount = 2,
+                    Mounted = true,
+                },
+                _ => default,
+            };
+    }
+
+    public ArmedOverRelayTests()
+    {
+        Managers.RegisterAs<IRoomCallbacks>(new JoinNotices());
+        Managers.RegisterAs<IWeaponInventory>(new MountedCatalogue());
+        owner = bed.Connect("Owner");
+        peer = bed.Connect("Peer");
+        bed.Create(owner, "yard");
+        bed.Join(peer, "yard");
+        AddResource(GunnerPath, GunnerVehicle);
+        AddResource(CannonPath, HumanCannon);
+        AddResource(TargetPath, Target);
+    }
+
+    protected override void OnDispose() => bed.Dispose();
+
+    private static readonly Template GunnerVehicle = new(
+        "GunnerVehicle",
+        () =>
+        {
+            var root = new SceneObject("GunnerVehicle") { Tag = Tags.Vehicle };
+            root.AddComponent<RigidBody>().UseGravity = false;
+            root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+            var vehicle = root.AddComponent<Vehicle>();
+            vehicle.type_weapon_vehicle = Vehicle.TypeWeaponVehicle.WeaponDualPlayer;
+            vehicle.players = [0, 0];
+            var mount = new SceneObject("Mount");
+            mount.Transform.SetParent(root.Transform, keepWorldPose: false);
+            mount.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+            var gunObj = new SceneObject("Gun");
+            gunObj.Transform.SetParent(mount.Transform, keepWorldPose: false);
+            var gun = gunObj.AddComponent<VehicleWeapon>();
+            var muzzles = new[] { new SceneObject("Muzzle0"), new SceneObject("Muzzle1") };
+            foreach (var muzzle in muzzles)
+                muzzle.Transform.SetParent(gunObj.Transform, keepWorldPose: false);
+            gun.position_spawn_bullet = [.. muzzles.Select(m => m.Transform)];
+            gun.muzzle_flash = [new SceneObject("Flash0"), new SceneObject("Flash1")];
+            gun.tracers_flash = [new SceneObject("Tracer0"), new SceneObject("Tracer1")];
+            mount.AddComponent<VehicleWeaponManager>().local_weapons = [gun];
+            mount.AddComponent<WeaponDualPlayerControlManager>();
+            return root;
+        }
+    );
+
+    private static readonly Template HumanCannon = new(
+        "HumanCannon",
+        () =>
+        {
+            var root = new SceneObject("HumanCannon") { Tag = Tags.Vehicle };
+            root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+            var vehicle = root.AddComponent<Vehicle>();
+            vehicle.type_vehicle = Vehicle.TypeVehicle.Canon;
+            vehicle.players = [0];
+            var barrel = new SceneObject("Barrel");
+            barrel.Transform.SetParent(root.Transform, keepWorldPose: false);
+            barrel.Transform.LocalEulerAngles = new Vector3(-45f, 0f, 0f);
+            root.AddComponent<TrajectoryController>().line = barrel.AddComponent<LineRenderer>();
+            var canon = root.AddComponent<CanonControlManager>();
+            canon.transform_rotation_vertical = barrel.Transform;
+            canon.canonBallType = CanonControlManager.ProjectileType.Human;
+            return root;
+        }
+    );
+
+    private static readonly Template Target = new(
+        "ArmedTarget",
+        () =>
+        {
+            var root = new SceneObject("ArmedTarget");
+            root.AddComponent<RelayView>();
+            root.AddComponent<SphereCollider>().Radius = 0.3f;
+            root.AddComponent<HitTarget>().hp = 2000f;
+            return root;
+        }
+    );
+
+    private RelayView Spawn(RelayClient by, string path, Vector3 at)
+    {
+        var view = by.Instantiate(path, at, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return (by == owner ? peer : owner).GetView(view.ViewId) is not null;
+            },
+            "the other client has " + path
+        );
+        return view;
+    }
+
+    private void Until(Func<bool> condition, string what) =>
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return condition();
+            },
+            what
+        );
+
+    [Fact]
+    public void A_mounted_guns_hit_counts_only_from_the_gunner_who_holds_it_within_its_range_and_barrels()
+    {
+        var target = Spawn(owner, TargetPath, new Vector3(0f, 0f, 20f));
+        var struck = target.GetComponent<HitTarget>()!;
+        var seen = RelayCrate.On(peer, target).GetComponent<HitTarget>()!;
+        var car = Spawn(owner, GunnerPath, Vector3.Zero);
+        var mount = car.SceneObject.GetComponentInChildren<VehicleWeaponManager>()!;
+        mount.current_weapon!.globalIndex = MountedGun;
+        int mountView = mount.GetComponent<RelayView>()!.ViewId;
+        var onTarget = new Vector3(0f, 0f, 20f);
+
+        seen.DealDamageNetwork(MountedGun, mountView, onTarget); // he neither sits there nor holds it
+        int gunner = peer.LocalPlayer.ActorNumber;
+        car.GetComponent<Vehicle>()!.AddPlayer(gunner);
+        Assert.Equal(gunner, car.GetComponent<Vehicle>()!.players[1]);
+        peer.GetView(mountView)!.RequestOwnership();
+        Until(() => owner.GetView(mountView)!.OwnerActorNumber == gunner, "the mount goes to the gunner");
+
+        seen.DealDamageNetwork(MountedGun, mountView, new Vector3(0f, 0f, 200f)); // beyond the gun's range
+        seen.DealDamageNetwork(MountedGun, mountView, onTarget, 3); // more rays than barrels
+        seen.DealDamageNetwork(MountedGun, mountView, onTarget);
+        seen.DealDamageNetwork(MountedGun, mountView, onTarget, 2);
+        Until(() => struck.HP <= 2000f - 3f * GunDamage, "the owner takes the gunner's hits");
+        Frames(30);
+        Assert.Equal(2000f - 3f * GunDamage, struck.HP);
+    }
+
+    [Fact]
+    public void A_cannons_blast_is_taken_once_for_each_human_shot_and_only_within_its_arcs_reach()
+    {
+        var cannon = Spawn(owner, CannonPath, Vector3.Zero);
+        var target = Spawn(peer, TargetPath, new Vector3(0f, 0f, 20f));
+        var struck = target.GetComponent<HitTarget>()!;
+        var blast = new Vector3(0f, 0f, 21f);
+
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0); // no shot was fired
+        cannon.GetComponent<Vehicle>()!.AddPlayer(owner.LocalPlayer.ActorNumber);
+        var seenCannon = RelayCrate.On(peer, cannon).GetComponent<Vehicle>()!;
+        Until(() => seenCannon.players[0] != 0, "the peer sees the cannon manned");
+        cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0);
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0); // a second blast of the same shot
+        cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
+        Until(() => struck.HP < 2000f, "the peer takes the blast");
+        Frames(30);
+        Assert.Equal(1700f, struck.HP);
+    }
+}

@@ -1,0 +1,337 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Orvanto.Content.Maps.Playground;
+using Orvanto.Tests.Server;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// The armed vehicles, by two players. A drives the gunner car and B takes its gunner seat with E: B's mouse turns
+/// the gun, which stops at its limits, and A sees it turn; B's fire shows A the tracers and takes the gun's damage
+/// off a parked car. A turret's seat brings its own camera; it turns within 0 to 90 degrees on each axis, and its
+/// rocket bursts near B and hurts him by its radius. In a cannon, Shift and Ctrl move the barrel and its arc, and
+/// the left button fires a ball that reloads; a human cannon throws A along its arc, and his landing's blast takes
+/// 300 from B standing by.
+/// </summary>
+public sealed class GunneryPlayThrough : PlayThrough
+{
+    private const int ChefSkin = 2;
+    private const int RobotKidSkin = 3;
+    private const string GunnerCar = "Vehicle_GunnerCar";
+    private const string Target = "Vehicle_Car";
+    private const float TwinGunDamage = 14f;
+    private const float MouseAim = 0.15f; // degrees of aim per pixel
+    private const float WalkSpeed = 4f; // metres per second
+
+    public override string Name => "gunnery";
+
+    public override void Run(PlaySession session) => WithServer(server => Online(session, server));
+
+    private static void Online(PlaySession session, TestServer server)
+    {
+        var a = session.Start("A", OnlineAt(server) with { Settings = Chosen("Ada Lane", ChefSkin) });
+        var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
+        a.AtMenu();
+        b.AtMenu();
+        a.OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name).Click("CreateRoomButton");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
+        b.Arrive("Avatar_RobotKid", RobotKidSkin);
+        b.Other(a.Nickname(), "Avatar_Chef", ChefSkin);
+
+        GunnerSeat(a, b);
+        b.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience);
+        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(0.5f);
+        RocketTurret(a, b);
+        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(0.5f);
+        BallCannon(a, b);
+        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(0.5f);
+        HumanCannon(a, b);
+        session.Quit(b);
+        session.Quit(a);
+    }
+
+    // A parks a car to shoot at, steps back and spawns the gunner car facing it; he drives, B takes the gun.
+    private static void GunnerSeat(Player a, Player b)
+    {
+        SpawnVehicle(a, b, "Cars", "Car", Target);
+        a.Hold("S", 2.5f).Wait(0.5f);
+        SpawnVehicle(a, b, "Cars", "Gunner car", GunnerCar);
+        SitIn(a, GunnerCar);
+        a.WaitUntil("seat", "in_car", true).Sees("Drive");
+
+        // B comes to the gunner car from his own side of it, so that nothing else is under his look.
+        var seen = a.Query(new Query("vehicle", GunnerCar));
+        var car = Position(seen);
+        var right = new Vector3(Number(seen, "rx"), 0f, Number(seen, "rz"));
+        float side = Vector3.Dot(b.Avatar().Position - car, right) >= 0f ? 1f : -1f;
+        WalkTo(b, car + right * side * 3.5f, 0.5f);
+        LookAt(b, car + new Vector3(0f, 0.8f, 0f));
+        b.Sees("Sit down").Press("E");
+        b.WaitUntil("seat", "in_car", true).WaitUntil("seat", "state", "CarWeapon").Sees("Mouse or WASD: aim");
+        b.WaitUntil(new Query("armed", GunnerCar), "mine", true, within: NetworkPatience);
+        b.WaitUntil(new Query("armed", GunnerCar), "hands", true);
+        var gun = b.Query(new Query("armed", GunnerCar));
+        float yaw0 = Number(gun, "yaw");
+
+        // The mouse turns the gun; A sees it turn. Past its limit it stops, inside it turns again.
+        b.Turn(100f, 0f).Wait(0.3f);
+        float turned = Number(b.Query(new Query("armed", GunnerCar)), "yaw");
+        b.Expect(
+            MathF.Abs(turned - yaw0 - 100f * MouseAim) < 1f,
+            $"the mouse to turn the gun 15 degrees, not from {yaw0} to {turned}"
+        );
+        a.WaitUntil(new Query("armed", GunnerCar), "yaw", Is.Above(turned - 1f), within: NetworkPatience);
+        b.Turn(600f, 0f).Turn(200f, 0f).Wait(0.2f);
+        float held = Number(b.Query(new Query("armed", GunnerCar)), "yaw");
+        b.Expect(held <= 90.01f, $"the gun to stop at its limit of 90, not turn to {held}");
+        b.Turn(-40f, 0f).Wait(0.2f);
+        float back = Number(b.Query(new Query("armed", GunnerCar)), "yaw");
+        b.Expect(back is > 80f and <= 90.01f, $"the gun to turn back inside its limit, to 84, not {back}");
+
+        // B aims at the parked car and holds the button: A sees the tracers, and the car loses the gun's damage.
+        var target = Position(a.Query(new Query("vehicle", Target))) + new Vector3(0f, 0.7f, 0f);
+        AimGun(b, GunnerCar, target);
+        float hp = Number(a.Query(new Query("vehicle", Target)), "hp");
+        b.Mouse("Left", true);
+        b.WaitUntil(new Query("armed", GunnerCar), "flash", true, within: 1f);
+        a.WaitUntil(new Query("armed", GunnerCar), "tracer", true, within: NetworkPatience);
+        a.WaitUntil(
+            new Query("vehicle", Target),
+            "hp",
+            Is.Below(hp - 3f * TwinGunDamage + 0.5f),
+            within: NetworkPatience
+        );
+        b.Mouse("Left", false);
+        a.WaitUntil(new Query("armed", GunnerCar), "tracer", false, within: NetworkPatience);
+        float lost = hp - Number(a.Query(new Query("vehicle", Target)), "hp");
+        a.Expect(MathF.Abs(lost % TwinGunDamage) < 0.01f, $"hits of {TwinGunDamage} each, not {lost} in all");
+    }
+
+    private const string Turret = "Vehicle_Turret";
+    private const float RocketDamage = 100f;
+    private const float FullDamageDistance = 3f; // metres
+
+    // A turns aside and sits at a rocket turret: its camera comes, its head goes from his view. W A S D turn it to
+    // the ends of its 0 to 90 degrees, and B sees it there. Its rocket bursts on the ground beside B and hurts him
+    // by the distance; the countdown ring runs down after the shot.
+    private static void RocketTurret(Player a, Player b)
+    {
+        a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
+        SpawnVehicle(a, b, "Armed", "Rocket turret", Turret);
+        SitIn(a, Turret);
+        a.WaitUntil("seat", "state", "Turret").Sees("Mouse or WASD: aim");
+        a.WaitUntil(new Query("armed", Turret), "camera", true).WaitUntil(new Query("armed", Turret), "head", false);
+        b.Expect(Flag(b.Query(new Query("armed", Turret)), "head"), "the turret's head still drawn for B");
+
+        a.Hold("D", 2f);
+        ExpectNear(a, Turret, "yaw", 90f);
+        b.WaitUntil(new Query("armed", Turret), "yaw", Is.Above(89f), within: NetworkPatience);
+        a.Hold("A", 3f);
+        ExpectNear(a, Turret, "yaw", 0f);
+        a.Hold("W", 2f);
+        ExpectNear(a, Turret, "pitch", 0f);
+        a.Hold("S", 3f);
+        ExpectNear(a, Turret, "pitch", 90f);
+        b.WaitUntil(new Query("armed", Turret), "pitch", Is.Above(89f), within: NetworkPatience);
+
+        // B goes round the turret and stands 12 m before it; A aims at the ground 4 m to his side and fires.
+        var turret = a.Query(new Query("vehicle", Turret));
+        var at = Position(turret);
+        float heading = Number(turret, "yaw") * MathF.PI / 180f;
+        var ahead = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+        var side = new Vector3(ahead.Z, 0f, -ahead.X);
+        WalkTo(b, at + side * 3f + ahead, 0.8f);
+        WalkTo(b, at + side * 3f + ahead * 12f, 0.8f);
+        var bAt = b.Avatar().Position;
+        float before = Hp(b);
+        var spot = bAt - side * 4f + new Vector3(0f, -0.9f, 0f);
+        AimGun(a, Turret, spot);
+        a.MouseClick("Left").Wait(0.1f);
+        a.Expect(Number(a.Query(new Query("armed", Turret)), "countdown") > 0.7f, "the rocket countdown to start full");
+        a.WaitUntil("flying", "count", Is.Above(0), within: 1f);
+        // B's own copy of the rocket bursts beside him, and his client takes what it deals.
+        b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience).Wait(0.5f);
+        float lost = before - Hp(b);
+        b.Expect(
+            lost is > RocketDamage / 8f and < RocketDamage && !Flag(b.Query("avatar"), "dead"),
+            $"the rocket's blast 4 m away to hurt B by the distance, not by {lost}"
+        );
+        a.WaitUntil(new Query("armed", Turret), "countdown", -1f, within: 3f);
+    }
+
+    private const string Cannon = "Vehicle_Cannon";
+
+    // A sits at the cannon: its arc shows; Shift raises and Ctrl lowers the barrel, a hundredth of a degree a
+    // frame, and the arc follows; the left button fires a ball, and the ring counts the reload down.
+    private static void BallCannon(Player a, Player b)
+    {
+        a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
+        SpawnVehicle(a, b, "Armed", "Cannon", Cannon);
+        SitIn(a, Cannon);
+        a.WaitUntil("seat", "state", "Canon").Sees("Raise").Sees("Lower");
+        a.WaitUntil(new Query("armed", Cannon), "arc", true);
+        var rest = a.Query(new Query("armed", Cannon));
+        a.Expect(MathF.Abs(Number(rest, "barrel") + 45f) < 0.5f, $"the barrel at rest at -45, not {rest["barrel"]}");
+        a.Hold("LeftShift", 2f).Wait(0.2f);
+        var raised = a.Query(new Query("armed", Cannon));
+        a.Expect(
+            Number(raised, "barrel") < Number(rest, "barrel") - 0.5f,
+            $"Shift to raise the barrel, not leave it at {raised["barrel"]}"
+        );
+        a.Expect(Number(raised, "barrel") >= -60f, "the barrel within its limit of -60");
+        float redrawn =
+            MathF.Abs(Number(raised, "mid_y") - Number(rest, "mid_y"))
+            + MathF.Abs(Number(raised, "last_x") - Number(rest, "last_x"))
+            + MathF.Abs(Number(raised, "last_z") - Number(rest, "last_z"));
+        a.Expect(redrawn > 0.1f, $"the arc to redraw as the barrel rises: {rest} {raised}");
+        b.WaitUntil(
+            new Query("armed", Cannon),
+            "barrel",
+            Is.Below(Number(raised, "barrel") + 0.2f),
+            within: NetworkPatience
+        );
+        a.Hold("LeftCtrl", 1f).Wait(0.2f);
+        a.Expect(
+            Number(a.Query(new Query("armed", Cannon)), "barrel") > Number(raised, "barrel") + 0.3f,
+            "Ctrl to lower the barrel"
+        );
+
+        a.MouseClick("Left").Wait(0.1f);
+        a.Expect(Number(a.Query(new Query("armed", Cannon)), "reload") > 0.7f, "the reload ring full after the shot");
+        a.WaitUntil("flying", "count", Is.Above(0), within: 1f);
+        b.WaitUntil("flying", "count", Is.Above(0), within: NetworkPatience);
+        a.WaitUntil(new Query("armed", Cannon), "reload", -1f, within: 2f);
+        a.WaitUntil("flying", "count", 0, within: 8f);
+    }
+
+    private const string HumanCannonTemplate = "Vehicle_HumanCannon";
+    private const float CannonDamage = 300f;
+
+    // A climbs into the human cannon; B waits by where its arc comes down. The shot throws A along the arc, and his
+    // landing blows up beside B, who loses the cannon's 300.
+    private static void HumanCannon(Player a, Player b)
+    {
+        a.Hold("W", 2f).Wait(0.5f); // away from the other vehicles
+        a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
+        SpawnVehicle(a, b, "Armed", "Human cannon", HumanCannonTemplate);
+        SitIn(a, HumanCannonTemplate);
+        a.WaitUntil("seat", "state", "Canon").WaitUntil(new Query("armed", HumanCannonTemplate), "loaded", true);
+        a.WaitUntil(new Query("armed", HumanCannonTemplate), "land_x", Is.Not(0f));
+        var arc = a.Query(new Query("armed", HumanCannonTemplate));
+        var landing = new Vector3(Number(arc, "land_x"), 0f, Number(arc, "land_z"));
+        var cannon = Position(arc);
+        var across = Vector3.Normalize(new Vector3(landing.Z - cannon.Z, 0f, cannon.X - landing.X));
+        // B crosses the line of fire well ahead of the cannon and comes to the landing from its far side.
+        if (Vector3.Dot(b.Avatar().Position - cannon, across) > 0f)
+            across = -across;
+        WalkTo(b, cannon + across * 8f, 0.8f);
+        WalkTo(b, landing + across * 1.5f, 0.6f);
+        b.Expect(
+            Distance(b.Avatar().Position, landing) < FullDamageDistance,
+            "B within 3 m of where the arc comes down"
+        );
+
+        a.MouseClick("Left");
+        a.WaitUntil("seat", "in_car", false, within: 2f);
+        b.WaitUntil("avatar", "dead", true, within: 10f);
+        a.WaitUntil("seat", "state", "Main", within: 10f).WaitUntil("avatar", "present", true);
+        a.Expect(
+            Distance(a.Avatar().Position, landing) < 6f,
+            $"A to come down near the arc's end {landing}, not at {a.Avatar().Position}"
+        );
+    }
+
+    private static void ExpectNear(Player p, string template, string field, float value)
+    {
+        float seen = Number(p.Query(new Query("armed", template)), field);
+        p.Expect(MathF.Abs(seen - value) <= 1.01f, $"the turret's {field} at its end of {value}, not {seen}");
+    }
+
+    private static float DegreesPerPixel(Player p)
+    {
+        var before = p.Avatar();
+        p.Turn(40f, 0f);
+        return Wrap(p.Avatar().Yaw - before.Yaw) / 40f;
+    }
+
+    private static float Hp(Player p) => Number(p.Query("weapons"), "hp");
+
+    private static bool Flag(JsonObject o, string field) => o[field]?.GetValue<bool>() ?? false;
+
+    /// <summary>The player looks at the vehicle's body, which offers him its seat, and takes it with E.</summary>
+    private static void SitIn(Player p, string template)
+    {
+        LookAt(p, Position(p.Query(new Query("vehicle", template))) + new Vector3(0f, 0.6f, 0f));
+        p.Sees("Sit down").Press("E");
+    }
+
+    /// <summary>The player spawns a vehicle 4 m ahead of him from the spawn menu; both players see it.</summary>
+    private static void SpawnVehicle(Player a, Player b, string group, string tile, string template)
+    {
+        a.Press("Q").Sees("Spawn menu").Click("Vehicles").Click(group).Click(tile).Press("Q").DoesNotSee("Spawn menu");
+        a.WaitUntil(new Query("vehicle", template), "present", true, within: NetworkPatience);
+        b.WaitUntil(new Query("vehicle", template), "present", true, within: NetworkPatience);
+    }
+
+    // The gunner turns his gun by the mouse until its muzzle points at the target.
+    private static void AimGun(Player p, string template, Vector3 target)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var gun = p.Query(new Query("armed", template));
+            var muzzle = new Vector3(Number(gun, "mx"), Number(gun, "my"), Number(gun, "mz"));
+            var forward = new Vector3(Number(gun, "fx"), Number(gun, "fy"), Number(gun, "fz"));
+            var to = target - muzzle;
+            float dYaw = Wrap(Yaw(to) - Yaw(forward));
+            float dPitch = Pitch(forward) - Pitch(to);
+            if (MathF.Abs(dYaw) < 0.3f && MathF.Abs(dPitch) < 0.3f)
+                return;
+            p.Turn(dYaw / MouseAim, dPitch / MouseAim).Wait(0.2f);
+        }
+    }
+
+    // The player walks straight towards a point until he is within reach of it.
+    private static void WalkTo(Player p, Vector3 point, float reach)
+    {
+        LookAt(p, point);
+        float far = Distance(p.Avatar().Position, point);
+        if (far > reach)
+            p.Hold("W", (far - reach) / WalkSpeed).Wait(0.5f);
+    }
+
+    // The player turns his view onto a point by the mouse.
+    private static void LookAt(Player p, Vector3 point)
+    {
+        float degreesPerPixel = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            var me = p.Avatar();
+            var to = point - (me.Position + new Vector3(0f, EyeHeight, 0f));
+            float dYaw = Wrap(Yaw(to) - me.Yaw);
+            float dPitch = Wrap(-Pitch(to) - me.Pitch);
+            if (MathF.Abs(dYaw) < 0.5f && MathF.Abs(dPitch) < 0.5f)
+                return;
+            if (degreesPerPixel == 0f)
+            {
+                p.Turn(40f, 0f);
+                degreesPerPixel = Wrap(p.Avatar().Yaw - me.Yaw) / 40f;
+                continue;
+            }
+            p.Turn(dYaw / degreesPerPixel, dPitch / degreesPerPixel).Wait(0.1f);
+        }
+    }
+
+    private const float EyeHeight = 0.72f; // metres above the avatar's centre
+
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    private static float Pitch(Vector3 v) => MathF.Atan2(v.Y, new Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+
+    private static float Number(JsonObject o, string field) => o[field]?.GetValue<float>() ?? float.NaN;
+
+    private static Vector3 Position(JsonObject o) => new(Number(o, "x"), Number(o, "y"), Number(o, "z"));
+}
