@@ -91,8 +91,6 @@ public static class DrawBench
             Console.Error.WriteLine($"draw: the game has no map '{map}'");
             return 2;
         }
-        if (Environment.GetEnvironmentVariable("SHADOWRES") is { } sr)
-            GraphicsQuality.ShadowResolution = int.Parse(sr);
         if (!sky)
             Camera.Main!.Clear = CameraClear.SolidColor;
         if (hud)

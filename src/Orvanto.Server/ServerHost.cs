@@ -139,6 +139,8 @@ public sealed class ServerHost : IAsyncDisposable
                 (HttpContext c) => c.RequestServices.GetRequiredService<SocketIoServer>().HandleAsync(c)
             )
             .DisableRequestTimeout();
+        app.MapHub<FriendHubServer>("/" + settings.FriendHubPath.Trim('/')).DisableRequestTimeout();
+        app.Services.GetRequiredService<FriendHubPresence>().Start();
         app.MapGet(HealthPath, () => BackendEndpoints.Ok(new HealthResponse()));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
@@ -427,6 +429,15 @@ public sealed class ServerHost : IAsyncDisposable
         services.AddSingleton<ChatEndpoint>();
         services.AddSingleton(new TokenFriendSessions(key, settings.FriendBounds.SessionTokenLifetime, options.Clock));
         services.AddSingleton<TokenPushEndpoint>();
+        services
+            .AddSignalR(hub =>
+            {
+                hub.KeepAliveInterval = TimeSpan.FromSeconds(5);
+                hub.ClientTimeoutInterval = TimeSpan.FromSeconds(25);
+                hub.MaximumReceiveMessageSize = Orvanto.Protocol.Chat.ChatServerProtocol.MaxPacketBytes * 4;
+            })
+            .AddJsonProtocol(json => json.PayloadSerializerOptions.PropertyNamingPolicy = null);
+        services.AddSingleton<FriendHubPresence>();
         services.AddSingleton(sp => new SocketIoServer(
             sp.GetRequiredService<FriendPresence>(),
             settings.FriendBounds,

@@ -19,6 +19,9 @@ public static class OnlineServices
     /// <summary>The friend-service setting's value that picks the token friend system.</summary>
     public const string TokenFriends = "token";
 
+    /// <summary>The friend-service setting's value that picks the hub friend system.</summary>
+    public const string HubFriends = "hub";
+
     /// <summary>The friend-service setting's value that picks the Socket.IO friend system.</summary>
     public const string SocketIoFriends = "socketio";
 
@@ -47,6 +50,7 @@ public static class OnlineServices
                     variants =
                     {
                         [SocketIoFriends] = Service<IOSocketFriendSystem>("SocketIoFriend"),
+                        [HubFriends] = Service<Orvanto.Game.Social.Friends.Hub.FriendSystem>("HubFriend"),
                         [TokenFriends] = Service<SocketFriendSystem>("TokenFriend"),
                     },
                 }

@@ -15,6 +15,9 @@ internal sealed class RenderTargets : IDisposable
 
     public RenderTargets(GL gl) => this.gl = gl;
 
+    /// <summary>How many framebuffers are kept.</summary>
+    public int Count => targets.Count;
+
     public uint Framebuffer(Texture texture) => Get(texture).Fbo;
 
     public uint ColorTexture(Texture texture) => Get(texture).Color;
@@ -98,14 +101,28 @@ internal sealed class RenderTargets : IDisposable
         }
     }
 
+    /// <summary>Frees the framebuffers of the targets released since the last frame.</summary>
+    public void FreeReleased()
+    {
+        foreach (var (texture, t) in targets)
+            if (texture.IsReleased)
+            {
+                Delete(t);
+                targets.Remove(texture); // removing the current entry while enumerating is allowed
+            }
+    }
+
+    private void Delete((uint Fbo, uint Color, uint Depth) t)
+    {
+        gl.DeleteFramebuffer(t.Fbo);
+        gl.DeleteTexture(t.Color);
+        gl.DeleteRenderbuffer(t.Depth);
+    }
+
     public void Dispose()
     {
-        foreach (var (fbo, color, depth) in targets.Values)
-        {
-            gl.DeleteFramebuffer(fbo);
-            gl.DeleteTexture(color);
-            gl.DeleteRenderbuffer(depth);
-        }
+        foreach (var t in targets.Values)
+            Delete(t);
         targets.Clear();
     }
 }

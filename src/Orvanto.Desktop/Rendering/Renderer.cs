@@ -22,6 +22,9 @@ public struct RenderStats
     public float ShadowMapShare;
     public long Triangles;
     public int DrawCalls;
+
+    /// <summary>Framebuffers kept for cameras that draw into textures.</summary>
+    public int RenderTargets;
 }
 
 /// <summary>
@@ -157,6 +160,7 @@ public sealed class Renderer : IDisposable
     {
         frame++;
         Stats = default;
+        targets.FreeReleased();
         // Content winds triangles so that cross(b - a, c - a) points outwards; in this left-handed view that is
         // clockwise on screen.
         gl.FrontFace(FrontFaceDirection.CW);
@@ -204,6 +208,7 @@ public sealed class Renderer : IDisposable
         ui.DrawScreen(UIRendering.Canvases, width, height);
         Stats.DrawCalls += ui.DrawCalls;
 
+        Stats.RenderTargets = targets.Count;
         if (frame % 300 == 0)
             meshes.Sweep(frame);
     }
@@ -214,6 +219,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public void RenderTargetsOnly()
     {
+        targets.FreeReleased();
         SortCameras();
         bool any = false;
         foreach (var c in cameras)

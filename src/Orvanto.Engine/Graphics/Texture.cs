@@ -81,6 +81,15 @@ public sealed class Texture
     /// <summary>Asks the renderer to copy what a camera drew into <see cref="Pixels"/> after the next frame.</summary>
     public void RequestReadback() => ReadbackPending = true;
 
+    /// <summary>True once <see cref="Release"/> was called: the renderer keeps nothing for it any more.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Says a render target is done with: at its next frame the renderer frees the framebuffer it keeps for it, which
+    /// otherwise stays as long as the renderer does. The pixels read back stay usable.
+    /// </summary>
+    public void Release() => IsReleased = true;
+
     /// <summary>Called by the renderer once the pixels hold the drawn image.</summary>
     public void CompleteReadback()
     {

@@ -1,12 +1,13 @@
 namespace Orvanto.Protocol.Backend;
 
 /// <summary>
-/// Where the friend services other than the chat server are served, as this backend runs them: the Socket.IO
-/// endpoint's path on the backend's host, the token API's address relative to the backend's, and the token push
+/// Where the friend services other than the chat server are served, as this backend runs them: the hub's and the
+/// Socket.IO endpoint's paths on the backend's host, the token API's address relative to the backend's, and the token push
 /// server's host (empty: the backend's own) and UDP port (0: none runs).
 /// </summary>
 public sealed class FriendServicesResponse
 {
+    public string hubPath = "";
     public string socketIoPath = "";
     public string tokenApiPath = "";
     public string tokenPushHost = "";

@@ -62,7 +62,7 @@ public sealed class FriendService(StoreContext db, FriendPresence presence, Serv
             return Outcome.AlreadyRelated;
         if (await Relations(accountId).CountAsync(cancel) >= settings.FriendBounds.MaxRelations)
             return Outcome.TooManyRelations;
-        db.Friendships.Add(
+        var request = db.Friendships.Add(
             new FriendshipRecord
             {
                 LowId = low,
@@ -77,7 +77,9 @@ public sealed class FriendService(StoreContext db, FriendPresence presence, Serv
         }
         catch (DbUpdateException)
         {
-            // The other player's request for the same pair came in at the same moment: the pair is related now.
+            // The other player's request for the same pair came in at the same moment: the pair is related now,
+            // and this one is forgotten, so that the caller may go on with the store as it is.
+            request.State = EntityState.Detached;
             return Outcome.AlreadyRelated;
         }
         return Outcome.Done;

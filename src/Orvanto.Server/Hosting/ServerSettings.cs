@@ -79,6 +79,9 @@ public sealed class ServerSettings
     /// <summary>What each player may make the friend service and the chat server hold and do.</summary>
     public FriendBounds FriendBounds { get; set; } = new();
 
+    /// <summary>The hub friend service's path below this server's address.</summary>
+    public string FriendHubPath { get; set; } = "/hubs/friends";
+
     /// <summary>The Socket.IO friend endpoint's path below this server's address.</summary>
     public string SocketIoPath { get; set; } = "/socket.io/";
 

@@ -197,6 +197,31 @@ public sealed class WindowedRenderTests : EngineTest
         });
 
     [Fact]
+    public void A_released_target_gives_its_framebuffer_back_and_keeps_its_picture() =>
+        InWindow(host =>
+        {
+            BuildYard();
+            var kept = host.Stats.RenderTargets;
+            var target = new Texture("Shot", 32, 32) { IsRenderTarget = true };
+            var shot = new SceneObject("Shot Camera");
+            var camera = shot.AddComponent<Camera>();
+            camera.Target = target;
+            camera.Clear = CameraClear.SolidColor;
+            camera.ClearColor = new Color(1f, 0f, 1f);
+            target.RequestReadback();
+            host.Step(1f / 60f);
+            Assert.Equal(kept + 1, host.Stats.RenderTargets);
+
+            // Taken as a screenshot is: the camera goes, its target is released, and nothing of it stays drawn.
+            SceneObject.Destroy(shot);
+            target.Release();
+            host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            Assert.Equal(kept, host.Stats.RenderTargets);
+            Assert.True(Pixel(target.Pixels, 32, 0, 0).R > 200, "the picture read back stays in the pixels");
+        });
+
+    [Fact]
     public void A_picture_camera_with_its_own_light_draws_under_it_whatever_the_open_scene_holds() =>
         InWindow(host =>
         {

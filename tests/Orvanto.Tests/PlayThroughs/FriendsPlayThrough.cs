@@ -17,7 +17,7 @@ namespace Orvanto.Tests.PlayThroughs;
 /// window; and with the server gone the page says it is offline and the menu's dot turns grey.
 /// <para>
 /// The friend service is the profile's setting: the live one, or the one that <see cref="SystemVariable"/> names
-/// (as "friends-token" and "friends-socketio" always do). Where the service carries rooms, B opens room "R" before he quits and A reads
+/// (as "friends-token", "friends-socketio" and "friends-hub" always do). Where the service carries rooms, B opens room "R" before he quits and A reads
 /// "In R".
 /// </para>
 /// </summary>
@@ -38,7 +38,8 @@ public class FriendsPlayThrough : PlayThrough
     public override void Run(PlaySession session) => WithServer(server => Story(session, server, System));
 
     /// <summary>The services that carry the room a friend is in.</summary>
-    private static bool CarriesRooms(string system) => system == OnlineServices.TokenFriends;
+    private static bool CarriesRooms(string system) =>
+        system is OnlineServices.TokenFriends or OnlineServices.HubFriends;
 
     private static Dictionary<string, object> Profile(string name, int skin, string system)
     {
@@ -48,8 +49,64 @@ public class FriendsPlayThrough : PlayThrough
         return settings;
     }
 
+    /// <summary>The services without requests to answer or messages: each player adds the other.</summary>
+    private static bool Mutual(string system) => system == OnlineServices.HubFriends;
+
+    /// <summary>
+    /// Each adds the other by id and then sees him online within a second; B opens room "R" and A reads "In R"; B
+    /// quits and A sees him offline; B comes back and A removes him, and the friend leaves B's list too; an id that
+    /// is no account's brings the error window; and with the server gone the page says it is offline.
+    /// </summary>
+    private static void MutualStory(PlaySession session, TestServer server, string system)
+    {
+        var a = session.Start("A", OnlineAt(server) with { Settings = Profile("Ada Lane", 0, system) });
+        var b = session.Start("B", OnlineAt(server) with { Settings = Profile("Bo Reyes", 1, system) });
+        Linked(a);
+        Linked(b);
+        var aId = (string?)a.Query("account")["id"] ?? "";
+        var bId = (string?)b.Query("account")["id"] ?? "";
+
+        a.Press("F").Sees(aId).Click("FriendIdField").Type(bId).Click("AddFriendButton");
+        b.Press("F").Sees(bId).Click("FriendIdField").Type(aId).Click("AddFriendButton");
+        b.Sees("Ada Lane", within: NetworkPatience).Click("Ada Lane").Sees("Online", within: 1f);
+        a.Sees("Bo Reyes", within: NetworkPatience).Click("Bo Reyes").Sees("Online", within: 1f);
+
+        if (CarriesRooms(system))
+        {
+            b.Click("ExitButton").OpenLobby().Press("C").ChooseMap(PlaygroundScene.Name);
+            b.Click("RoomNameField").Type("R").Click("CreateRoomButton");
+            b.InRoom();
+            a.Click("Bo Reyes").Sees("In R", within: NetworkPatience);
+        }
+
+        session.Quit(b);
+        a.Click("RefreshButton").Sees("Offline", within: NetworkPatience);
+
+        b = session.Start("B", OnlineAt(server));
+        Linked(b, again: true);
+        b.Press("F").Sees("Ada Lane", within: NetworkPatience);
+        a.Click("Bo Reyes").Click("RemoveFriendButton").Sees("Remove Bo Reyes from your friends?").Press("Enter");
+        a.DoesNotSee("Bo Reyes", within: NetworkPatience);
+        b.DoesNotSee("Ada Lane", within: NetworkPatience);
+
+        a.Click("FriendIdField");
+        for (int i = 0; i < 20; i++)
+            a.Press("Backspace");
+        a.Type("zzz").Click("AddFriendButton");
+        a.Sees("Error. Check correct of ID and network connection.", within: NetworkPatience).Press("Escape");
+
+        server.Host.StopAsync().GetAwaiter().GetResult();
+        a.Sees("Friends are offline", within: 1f).Click("ExitButton");
+        a.WaitUntil(new Query("friends"), "dot", "grey", within: 1f);
+    }
+
     private static void Story(PlaySession session, TestServer server, string system)
     {
+        if (Mutual(system))
+        {
+            MutualStory(session, server, system);
+            return;
+        }
         var a = session.Start("A", OnlineAt(server) with { Settings = Profile("Ada Lane", 0, system) });
         var b = session.Start("B", OnlineAt(server) with { Settings = Profile("Bo Reyes", 1, system) });
         Linked(a);
@@ -244,4 +301,12 @@ public sealed class SocketIoFriendsPlayThrough : FriendsPlayThrough
     public override string Name => "friends-socketio";
 
     protected override string System => OnlineServices.SocketIoFriends;
+}
+
+/// <summary>The friends story on the hub friend service.</summary>
+public sealed class HubFriendsPlayThrough : FriendsPlayThrough
+{
+    public override string Name => "friends-hub";
+
+    protected override string System => OnlineServices.HubFriends;
 }

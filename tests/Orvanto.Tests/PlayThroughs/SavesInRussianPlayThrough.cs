@@ -62,7 +62,7 @@ public sealed class SavesInRussianPlayThrough : PlayThrough
         a.Sees("Сохранено").Press("Enter");
         a.Click("DocumentsButton").Sees("Разрешите игре хранить сохранения").Click("ButtonYes");
         a.Sees("Выберите папку").Sees("/Documents").Click("PickerChoose").DoesNotSee("Выберите папку");
-        a.Sees("Найдены сохранения старой версии").Click("ButtonYes");
+        a.Sees("Найдены сохранения старой версии").Sees("Страница 1/1").Click("ButtonYes"); // the counter is Russian too
         a.Sees("старый").Sees("Playground");
         a.Click("XmlSaveName").Type("сарай").Click("XmlSaveButton").Sees("Сохранено").Press("Enter").Sees("сарай");
         a.Click("CloseXmlSaves").Sees("Пауза").Click("LeaveButton").Sees("Мои карты", within: 20f).Wait(1f);

@@ -19,11 +19,12 @@ public sealed class SavesPlayThrough : PlayThrough
 
     public override string Name => "saves";
 
-    // A save of an older game, its number with a decimal comma as some devices wrote it, and a car worn to 250 of
-    // its 600.
+    // A save of an older game, its number with a decimal comma as some devices wrote it, a car worn to 250 of
+    // its 600, and an anvil, which this game has no template of.
     private const string OldSave =
         "<Playground>\n  <Prop_Crate Px=\"3\" Py=\"0,5\" Pz=\"8\" Rx=\"0\" Ry=\"0\" Rz=\"0\" Kinematic=\"True\" />\n"
         + "  <Vehicle_Car Px=\"10\" Py=\"1\" Pz=\"12\" Rx=\"0\" Ry=\"90\" Rz=\"0\" Kinematic=\"False\" Hp=\"250\" />\n"
+        + "  <Prop_Anvil Px=\"4\" Py=\"0\" Pz=\"8\" Rx=\"0\" Ry=\"0\" Rz=\"0\" Kinematic=\"False\" />\n"
         + "</Playground>";
 
     private static Dictionary<string, object> PicturesShown(Dictionary<string, object> settings)
@@ -128,6 +129,7 @@ public sealed class SavesPlayThrough : PlayThrough
         );
         a.Expect((bool?)loaded["kinematic"] == true, "the document's crate frozen as it was saved");
         a.WaitUntil(new Query("vehicle", "Vehicle_Car"), "hp", 250, within: NetworkPatience);
+        a.Sees("Some saved objects could not be placed. (1)"); // the anvil
         session.Quit(a);
     }
 }

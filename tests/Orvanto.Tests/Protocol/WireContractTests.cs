@@ -57,7 +57,7 @@ public sealed partial class WireContractTests
         [typeof(FriendPublicInfo)] = "id name status lastActiveSeconds customStatus relationshipStatus",
         [typeof(FriendOnlineState)] = "id lastOnline status customStatus roomPublicId versionId",
         [typeof(ChatTokenResponse)] = "token chatHost chatPort",
-        [typeof(FriendServicesResponse)] = "socketIoPath tokenApiPath tokenPushHost tokenPushPort",
+        [typeof(FriendServicesResponse)] = "hubPath socketIoPath tokenApiPath tokenPushHost tokenPushPort",
         [typeof(Orvanto.Protocol.Chat.RelationshipUpdate)] = "update",
         [typeof(ReceiveGiftcodeResponse)] = "rewards",
         [typeof(ClaimRewardResponse)] = "rewards",

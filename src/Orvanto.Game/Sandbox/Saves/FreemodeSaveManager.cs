@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Languages;
+using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Rooms.Relay;
@@ -20,8 +21,8 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
 {
     public const int MaxProps = 4000; // entries a save may hold
     private const float IdentityDot = 0.999999f;
-    private const string LoadFailedWord = "SaveLoadFailed";
-    private const string LoadSkippedWord = "SaveLoadSkipped";
+    public const string LoadFailedWord = "SaveLoadFailed";
+    public const string LoadSkippedWord = "SaveLoadSkipped";
 
     public string mapName = FileContent.HeaderName;
     public string mapId = "";
@@ -94,21 +95,20 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
         if (!store.FileExists(fileName))
         {
             Log.Warning("File name doesn't exist: " + fileName);
-            Tell(LoadFailedWord, "The saved map could not be loaded.");
+            TellFailed();
             return false;
         }
         if (!store.LoadFile(fileName, out var content) || content is null || content.props?.Length > MaxProps)
         {
             Log.Warning("Can't load file, it is damaged or too large: " + fileName);
-            Tell(LoadFailedWord, "The saved map could not be loaded.");
+            TellFailed();
             return false;
         }
         int skipped = 0;
         foreach (var info in content.props ?? [])
             if (!Spawn(info))
                 skipped++;
-        if (skipped > 0)
-            Tell(LoadSkippedWord, "Some saved objects could not be placed.", skipped);
+        TellSkipped(skipped);
         return true;
     }
 
@@ -128,11 +128,24 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
         return spawner.SpawnSaved(info.id, pos, rotation, info.IsKinematic);
     }
 
+    internal static void TellFailed() => Tell(LoadFailedWord, "The saved map could not be loaded.");
+
+    internal static void TellSkipped(int skipped)
+    {
+        if (skipped > 0)
+            Tell(LoadSkippedWord, "Some saved objects could not be placed.", skipped);
+    }
+
+    // What a load could not do, with the number of entries left out: a message the player closes, as a chat line
+    // would be gone before the room has come into view.
     private static void Tell(string word, string english, int count = 0)
     {
         var text = Localization.Word(word, english);
         if (count > 0)
             text += " (" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
-        ChatManager.Instance?.PostWarning(text);
+        if (Managers.Find<IPopUpManager>(out var popUps))
+            popUps.ShowMessage(text);
+        else
+            ChatManager.Instance?.PostWarning(text);
     }
 }

@@ -69,10 +69,9 @@ public sealed class OldSaveAndLoad : Component
             return;
         SettingsStore.DeleteKey(LocalSaveFileKey);
         Log.Info("current file : " + file);
-        if (FileHandler.useSAF)
-            LoadSAF(file, SaveFolder);
-        else
-            Load(file);
+        // A save that cannot be read, or entries the room refuses, are said in the chat rather than only logged.
+        if (!(FileHandler.useSAF ? LoadSAF(file, SaveFolder) : Load(file)))
+            FreemodeSaveManager.TellFailed();
     }
 
     /// <summary>The path of a save's document, or null when the name is no save name.</summary>
@@ -177,23 +176,32 @@ public sealed class OldSaveAndLoad : Component
     {
         if (root is null || spawner is null)
             return false;
-        int entries = 0;
+        int entries = 0,
+            skipped = 0;
         foreach (var element in root.Elements())
         {
             if (++entries > MaxEntries)
-                break;
+            {
+                skipped++;
+                continue;
+            }
             var id = XmlConvert.DecodeName(element.Name.LocalName);
             var position = new Vector3(GetFloat(element, "Px"), GetFloat(element, "Py"), GetFloat(element, "Pz"));
             var angles = new Vector3(GetFloat(element, "Rx"), GetFloat(element, "Ry"), GetFloat(element, "Rz"));
-            if (position.IsFinite() && angles.IsFinite())
-                spawner.SpawnSaved(
+            if (
+                !position.IsFinite()
+                || !angles.IsFinite()
+                || !spawner.SpawnSaved(
                     id,
                     position,
                     Angles.Euler(angles),
                     GetBool(element, "Kinematic"),
                     GetFloat(element, "Hp")
-                );
+                )
+            )
+                skipped++;
         }
+        FreemodeSaveManager.TellSkipped(skipped);
         return true;
     }
 

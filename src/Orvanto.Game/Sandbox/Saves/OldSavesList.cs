@@ -83,6 +83,7 @@ public sealed class OldSavesList : Component
     protected override void OnEnable()
     {
         pageNumber = 1;
+        Pages(); // the counter in the player's language while the documents are still being asked for
         save_and_load = SceneObject.FindComponent<GameManager>()?.GetComponent<OldSaveAndLoad>();
         main_menu = save_and_load is null;
         roomCreatePanel = SceneObject.FindComponent<RoomCreatePanel>(includeInactive: true);

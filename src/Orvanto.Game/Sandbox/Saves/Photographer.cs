@@ -40,6 +40,9 @@ public sealed class Photographer : Component
         TopDown.Enabled = false;
     }
 
+    // The thumbnail camera's target goes with the room, so no room leaves its framebuffer behind.
+    protected override void OnDestroy() => TopDown.Target?.Release();
+
     /// <summary>Starts a series unless one is running (then nothing happens and the callback never runs).</summary>
     public void TakeTopDownScreenShot(Action? callback)
     {

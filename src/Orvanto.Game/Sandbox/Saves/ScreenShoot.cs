@@ -47,11 +47,12 @@ public sealed class ScreenShoot : Component
     {
         string? saved = null;
         var shot = new SceneObject("ScreenShootCamera");
+        Texture? target = null;
         try
         {
             if (Camera.Main is not { } main)
                 yield break;
-            var target = new Texture("Screenshot", resWidth, resHeight) { IsRenderTarget = true };
+            target = new Texture("Screenshot", resWidth, resHeight) { IsRenderTarget = true };
             var camera = shot.AddComponent<Camera>();
             shot.Transform.SetPositionAndRotation(main.Transform.Position, main.Transform.Rotation);
             camera.FieldOfView = main.FieldOfView;
@@ -71,6 +72,7 @@ public sealed class ScreenShoot : Component
         finally
         {
             SceneObject.Destroy(shot);
+            target?.Release();
             takeHiResShot = false;
         }
         if (saved is not null)
