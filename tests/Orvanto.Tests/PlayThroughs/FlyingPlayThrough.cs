@@ -63,7 +63,10 @@ public sealed class FlyingPlayThrough : PlayThrough
     private static void GetIn(Player p, string button, string template)
     {
         FaceOpenLawn(p);
-        p.Hold("W", Stroll).WaitUntil("avatar", "grounded", true, within: 5f).Wait(0.5f);
+        p.Hold("W", Stroll)
+            .WaitUntil("avatar", "grounded", true, within: 5f)
+            .WaitUntil("avatar", "standing", true, within: 15f)
+            .Wait(0.5f);
         FaceOpenLawn(p);
         p.Press("Q")
             .Sees("Spawn menu")
