@@ -220,6 +220,7 @@ public static class WeaponKit
         var flame = new SceneObject("Flame");
         flame.Transform.SetParent(gun, keepWorldPose: false);
         flame.Transform.LocalPosition = muzzle;
+        flame.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f); // the jet leaves along the barrel, not up
         var jet = flame.AddComponent<ParticleEmitter>();
         jet.Rate = 90f;
         jet.Lifetime = 0.55f; // seconds
