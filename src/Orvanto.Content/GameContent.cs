@@ -10,6 +10,7 @@ using Orvanto.Content.Maps.Gridsand;
 using Orvanto.Content.Maps.Hill;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Content.Maps.Moon;
+using Orvanto.Content.Maps.Ocean;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
 using Orvanto.Content.Maps.Snow;
@@ -47,6 +48,8 @@ public static class GameContent
         new(GridsandScene.Name, GridsandScene.Build),
         new(SnowScene.Name, SnowScene.Build),
         new(HillScene.Name, HillScene.Build),
+        new(OceanScene.Name, OceanScene.Build),
+        new(OceanScene.OfferedName, OceanScene.Build),
         new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
         new(SplashScene.Name, SplashScene.Build),
     ];

@@ -7,6 +7,7 @@ using Orvanto.Game.Core.Settings;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Player.Dance;
 using Orvanto.Game.Player.Look;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Ragdolls;
@@ -20,7 +21,8 @@ namespace Orvanto.Content.Characters;
 /// <summary>
 /// The avatar of each character, registered under <see cref="Folder"/> ("Avatars/Avatar_Builder"): a capsule body
 /// that walks, the character's model inside it, a first-person camera at the eyes that bobs with the stride, a
-/// camera over the shoulder for the death and the ragdoll, the limp body's bones, the look point the head turns to, the nickname over the head, and the
+/// camera over the shoulder for the death and the ragdoll, the limp body's bones, the jetpack, swimming with its
+/// underwater view, the dance, the look point the head turns to, the nickname over the head, and the
 /// weapons in the hands: the building gun in slot 0.
 /// </summary>
 public static class Avatars
@@ -139,8 +141,17 @@ public static class Avatars
         look_.look_point = lookPoint.Transform;
         root.AddComponent<RayHelper>().camera = eyes.Transform;
 
+        root.AddComponent<CharacterAnimFeature>();
         root.AddComponent<PlayerRagdoll>();
         root.AddComponent<RagdollStateController>();
+        var jet = Jetpack.Add(root, graphic, eyes.Transform, eye.Transform);
+        var underWater = new SceneObject("UnderWater");
+        underWater.Transform.SetParent(eye.Transform, keepWorldPose: false);
+        underWater.AddComponent<UnderwaterView>();
+        underWater.SetActive(false);
+        var swim = root.AddComponent<PlayerMoveSupported>();
+        swim.under_water = underWater;
+        swim.camera_player = view;
 
         var player = root.AddComponent<PlayerManager>();
         player.camera = eyes.Transform;
@@ -148,6 +159,7 @@ public static class Avatars
         player.characterGraphic = graphic;
         player.name_label = text;
         player.isRespawnAfterDead = true;
+        player.fly_supported = jet;
         player.baseRespawnTime = RespawnTime;
         return root;
     }

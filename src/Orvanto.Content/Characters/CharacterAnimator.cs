@@ -1,4 +1,5 @@
 using Orvanto.Engine;
+using Orvanto.Game.Player.Dance;
 
 namespace Orvanto.Content.Characters;
 
@@ -132,7 +133,21 @@ public static class CharacterAnimator
         jump.AddTransition(idle).AtExitTime(0.6f).When(Grounded, true).When(Fly, false).Over(Blend);
         fall.AddTransition(idle).When(Grounded, true).When(Fly, false).Over(0.12f);
         AddArms(controller);
+        AddActivity(controller);
         return controller;
+    }
+
+    /// <summary>The layer of activities over everything else: the dance, weighted in by the dance feature.</summary>
+    public const string ActivityLayer = "Activity";
+
+    private static void AddActivity(AnimatorController controller)
+    {
+        var activity = controller.AddLayer(ActivityLayer, weight: 0f);
+        var still = activity.AddState("NoActivity", CharacterClips.ArmsFree);
+        var dance = activity.AddState("Dancing", CharacterClips.Dance).AddBehaviour(new RootMotionOff());
+        activity.StartIn(still);
+        still.AddTransition(dance).When(Dance, true).Over(0.25f);
+        dance.AddTransition(still).When(Dance, false).Over(0.25f);
     }
 
     // Over the body's motion, the arms hold the weapon: raised to aim, kicking with each shot, dipping to reload.

@@ -3,6 +3,7 @@ using Orvanto.Content.Maps.Desert;
 using Orvanto.Content.Maps.Gridsand;
 using Orvanto.Content.Maps.Hill;
 using Orvanto.Content.Maps.Moon;
+using Orvanto.Content.Maps.Ocean;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Maps.Room;
 using Orvanto.Content.Maps.Scenery;
@@ -60,6 +61,11 @@ public static class MapList
             SnowScene.Name => MapKit.Replica(scene, SnowScene.Environment(), SnowScene.Place),
             HillScene.Name => MapKit.Replica(scene, HillScene.Environment(), HillScene.Place),
             PlaygroundScene.Name => MapKit.Replica(scene, PlaygroundScene.Environment(), PlaygroundScene.Place),
+            OceanScene.Name or OceanScene.OfferedName => MapKit.Replica(
+                scene,
+                OceanScene.Environment(),
+                world => OceanScene.Place(world, scene)
+            ),
             _ => null,
         };
 
@@ -116,6 +122,11 @@ public static class MapList
                     HillScene.Name,
                     "Rolling green hills with a village round its well, a windmill on the hilltop and sheep in the fields.",
                     "Зелёные холмы: деревня вокруг колодца, мельница на вершине и овцы в полях."
+                ),
+                FreeMap(
+                    OceanScene.OfferedName,
+                    "A sandy atoll in a turquoise sea: palms, a lookout deck, shallows to wade and a coral seabed to dive to.",
+                    "Песчаный атолл в бирюзовом море: пальмы, смотровая вышка, отмель и коралловое дно для ныряния."
                 ),
             ],
         };

@@ -1,13 +1,15 @@
 using CameraManagement;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
+using Orvanto.Game.Shops.Services;
 
 namespace Orvanto.Content.Gameplay;
 
-/// <summary>The service assets of play in a room: the registry of gameplay cameras.</summary>
+/// <summary>The service assets of play in a room: the registry of gameplay cameras and the player's character extras.</summary>
 public static class GameplayServices
 {
-    public static void Install() =>
+    public static void Install()
+    {
         Resources.Add(
             StartupResourceFolders.Managers + nameof(CameraManagerProxy),
             () =>
@@ -24,4 +26,9 @@ public static class GameplayServices
                     ),
                 }
         );
+        Resources.Add(
+            StartupResourceFolders.Managers + nameof(CharacterCustomizationProxy),
+            () => new CharacterCustomizationProxy()
+        );
+    }
 }

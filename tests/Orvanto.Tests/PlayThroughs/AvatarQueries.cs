@@ -4,8 +4,10 @@ using System.Text.Json.Nodes;
 using Orvanto.Engine;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Player.Dance;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Ragdolls;
+using Orvanto.Game.Vehicles.Seats;
 
 namespace Orvanto.Tests.PlayThroughs;
 
@@ -33,6 +35,21 @@ internal static class AvatarQueries
         o["lying"] = lying;
         var controls = player?.gui_manager?.controlElements ?? [];
         o["standing"] = !lying && controls.All(c => c.ActiveSelf);
+        o["view"] = player is null ? "" : View(player);
+        if (avatar.GetComponent<PlayerFlySupported>() is { } jet)
+        {
+            o["jet"] = jet.IsJetActiveLocal;
+            o["hovering"] = jet.IsHovering;
+            o["hold"] = jet.IsHold;
+            o["fuel"] = RoomQueries.Round(player?.gui_manager?.fill_fuel?.FillAmount ?? -1f);
+            o["fuel_time"] = player?.gui_manager?.time_fill_cd?.Value ?? "";
+        }
+        if (avatar.GetComponent<PlayerMoveSupported>() is { } swim)
+        {
+            o["swimming"] = swim.IsSwimming;
+            o["under_water"] = swim.IsUnderWaterEffect;
+        }
+        o["dancing"] = avatar.GetComponent<CharacterAnimFeature>()?.IsActive ?? false;
         return o;
     }
 
@@ -84,6 +101,11 @@ internal static class AvatarQueries
         o["state"] = animator is null ? "" : StateName(animator);
         o["visible"] = player.characterGraphic?.ActiveInHierarchy ?? false;
         o["label"] = player.name_label?.Text ?? "";
+        o["lying"] = player.GetComponent<IRagdoll>()?.IsRagdollState ?? false;
+        var jet = player.GetComponent<PlayerFlySupported>();
+        o["jetpack"] = jet?.JetPackNetwork.ActiveInHierarchy ?? false;
+        o["flame"] = jet?.JetNitroNetwork.ActiveInHierarchy ?? false;
+        o["dancing"] = player.GetComponent<AnimSync>()?.dance ?? false;
         return o;
     }
 
@@ -105,10 +127,20 @@ internal static class AvatarQueries
     private static string StateName(Animator animator)
     {
         var info = animator.GetCurrentStateInfo(0);
-        foreach (var name in new[] { "Idle", "Move", "Jump", "Fall", "Death" })
+        foreach (var name in new[] { "Idle", "Move", "Jump", "Fall", "Death", "Dance" })
             if (info.IsName(name))
                 return name;
         return "Other";
+    }
+
+    // Which camera the player looks through: his eyes, the one over his shoulder, or the orbit round a dancer.
+    private static string View(PlayerManager player)
+    {
+        if (player.camera.SceneObject.ActiveInHierarchy)
+            return "first";
+        if (player.third_camera.SceneObject.ActiveInHierarchy)
+            return "third";
+        return VehicleManager.Instance?.free_look_camera is { SceneObject.ActiveInHierarchy: true } ? "orbit" : "none";
     }
 
     private static float Number(string text) =>

@@ -35,14 +35,15 @@ public static class PlayerSteps
     /// <summary>On a creation page, chooses the map named by clicking its row.</summary>
     public static Player ChooseMap(this Player player, string map) => player.Sees(map).Click(map);
 
-    /// <summary>Waits for the island's scene to be the one loaded.</summary>
-    public static Player InRoom(this Player player) =>
-        player.WaitUntil("scene", "name", PlaygroundScene.Name, within: NetworkPatience);
+    /// <summary>Waits for the map's scene (the island unless named) to be the one loaded.</summary>
+    public static Player InRoom(this Player player, string map = PlaygroundScene.Name) =>
+        player.WaitUntil("scene", "name", map, within: NetworkPatience);
 
-    /// <summary>Waits for the island and the player's own avatar on it, as the character he chose, settled.</summary>
-    public static LocalAvatar Arrive(this Player player, string template, int skin)
+    /// <summary>Waits for the map (the island unless named) and the player's own avatar on it, as the character he
+    /// chose, settled.</summary>
+    public static LocalAvatar Arrive(this Player player, string template, int skin, string map = PlaygroundScene.Name)
     {
-        player.InRoom().WaitUntil("avatar", "present", true, within: NetworkPatience);
+        player.InRoom(map).WaitUntil("avatar", "present", true, within: NetworkPatience);
         var avatar = player.Avatar();
         player.Expect(
             avatar.Template == template && avatar.Skin == skin,

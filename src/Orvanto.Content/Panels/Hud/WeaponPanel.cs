@@ -80,6 +80,7 @@ internal sealed class WeaponPanel : IHudContent
         gui.button_fire_main = fire.SceneObject;
         gui.gui_setup.sniper_button = zoom.SceneObject;
         gui.gui_setup.weapons_panel = row.SceneObject;
+        gui.controlElements = [.. gui.controlElements, row.SceneObject]; // put away with the others, as at a fall
     }
 
     // The scope: a round glass in a dark body with its rim, a fine cross with heavy posts towards the rim, range

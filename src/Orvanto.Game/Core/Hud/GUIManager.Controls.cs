@@ -3,6 +3,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Player.Input;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Friends;
@@ -82,6 +83,7 @@ public sealed partial class GUIManager
         SetActive(Safe_Area_Main, true);
         SetActive(Safe_Area_Jet, false);
         SetActive(gui_setup.dance_panel, true);
+        LockJump(false);
     }
 
     public void DisablePanelJet() => PanelSafeAreaMain();
@@ -91,18 +93,31 @@ public sealed partial class GUIManager
         SetActive(Safe_Area_Main, false);
         SetActive(Safe_Area_Jet, true);
         SetActive(gui_setup.dance_panel, false);
+        LockJump(true);
     }
 
     public void ActiveWaterMove()
     {
         SetActive(move_ocean, true);
         SetActive(button_jump, false);
+        LockJump(true);
     }
 
     public void UnactiveWaterMove()
     {
         SetActive(move_ocean, false);
         SetActive(button_jump, true);
+        LockJump(false);
+    }
+
+    // Space flies the jetpack and swimming has its own rise, so the jump is locked while either shows; it comes
+    // back only while the walking controls are live.
+    private static void LockJump(bool locked)
+    {
+        if (locked)
+            VirtualInput.UnregisterButton(VirtualInputNames.Jump);
+        else if (VirtualInput.ButtonExists(VirtualInputNames.Run) && !VirtualInput.ButtonExists(VirtualInputNames.Jump))
+            VirtualInput.RegisterButton(VirtualInputNames.Jump);
     }
 
     public void FillTime(string text)

@@ -512,6 +512,9 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.Jump,
         VirtualInputNames.Run,
         VirtualInputNames.Fire,
+        VirtualInputNames.Fly,
+        VirtualInputNames.OceanUp,
+        VirtualInputNames.OceanDown,
     ];
 
     private static void SetMainControls(bool live)

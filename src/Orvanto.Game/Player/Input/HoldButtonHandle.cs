@@ -16,6 +16,9 @@ public sealed class HoldButtonHandle : Component, IPointerDownHandler, IDragHand
     public SceneObject? button_fly; // the plain fly button
     public float scale_factor = 1f;
 
+    /// <summary>Keys that drop the button on its target, or let it go when it holds, while it shows.</summary>
+    public Key[] keys = [];
+
     private bool isDrag;
     private Canvas? m_canvas;
     private float canvasFactor = 1f;
@@ -50,16 +53,44 @@ public sealed class HoldButtonHandle : Component, IPointerDownHandler, IDragHand
         Transform.Position = new Vector3(target_position, 0f);
     }
 
+    protected override void OnFrame()
+    {
+        if (Engine.Input.TextInputWanted)
+            return;
+        foreach (var key in keys)
+            if (Engine.Input.GetKeyDown(key))
+            {
+                Toggle();
+                return;
+            }
+    }
+
+    /// <summary>The key's way: hold when free, let go when holding.</summary>
+    public void Toggle()
+    {
+        if (IsHeld)
+            HoldUp();
+        else
+        {
+            hold_button?.SceneObject.SetActive(true);
+            Drop();
+        }
+    }
+
+    // On the target: the plain fly button steps aside and "Hold_Fly" goes down.
+    private void Drop()
+    {
+        if (GetComponent<Image>() is { } image)
+            image.Enabled = false;
+        button_fly?.SetActive(false);
+        VirtualInput.UnregisterButton(VirtualInputNames.HoldFly);
+        VirtualInput.SetButtonDown(VirtualInputNames.HoldFly);
+    }
+
     public void ButtonUp()
     {
         if (hold_button is not null && Near(hold_button))
-        {
-            if (GetComponent<Image>() is { } image)
-                image.Enabled = false;
-            button_fly?.SetActive(false);
-            VirtualInput.UnregisterButton(VirtualInputNames.HoldFly);
-            VirtualInput.SetButtonDown(VirtualInputNames.HoldFly);
-        }
+            Drop();
         else
             hold_button?.SceneObject.SetActive(false);
         isDrag = false;

@@ -73,6 +73,9 @@ public sealed class KeyboardControls : Component
         looking = moved;
         Write(VirtualInputNames.LookX, delta.X);
         Write(VirtualInputNames.LookY, delta.Y);
+        // The dance's orbit, while its look pad shows.
+        Write(VirtualInputNames.DanceLookX, delta.X);
+        Write(VirtualInputNames.DanceLookY, delta.Y);
     }
 
     private static float Axis(Key positive, Key negative) =>

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Orvanto.Content.Maps.Ocean;
+using Orvanto.Game.Shops.Services;
+using static Orvanto.Tests.PlayThroughs.BuildingSteps;
+using static Orvanto.Tests.PlayThroughs.PlayerSteps;
+
+namespace Orvanto.Tests.PlayThroughs;
+
+/// <summary>
+/// The avatar's other ways to move, on the atoll, as A and B see them. A climbs the lookout's boardwalk and walks
+/// off the deck: he goes limp and falls (seen from behind, his controls gone) while B sees the body fall; on the
+/// sand he stands up and gets his controls back some 4 s later. A, who has the jetpack, switches to it with J and
+/// holds Space looking up: he hovers, the fuel bar falls from 0.81 and the time counts down from 00:45; in hold mode
+/// (H) he fires the rifle while hovering, and B sees the jetpack and its flame; back on the ground the fuel comes
+/// back. A walks down the beach into the sea: the swim buttons show, Ctrl dives under the surface into the
+/// underwater view and Shift rises out of it, and walking back up onto the shelf he walks again.
+/// </summary>
+public sealed class MovesPlayThrough : PlayThrough
+{
+    private const int ChefSkin = 2;
+    private const int RobotKidSkin = 3;
+    private const float Walk = 4f; // metres per second
+
+    public override string Name => "moves";
+
+    public override void Run(PlaySession session) => WithServer(server => Online(session, server));
+
+    private static void Online(PlaySession session, Orvanto.Tests.Server.TestServer server)
+    {
+        var jetpack = Chosen("Ada Lane", ChefSkin);
+        jetpack[CharacterCustomization.KeyOf(CharacterCustomType.JETPACK)] = 1;
+        var a = session.Start("A", OnlineAt(server) with { Settings = jetpack });
+        var b = session.Start("B", OnlineAt(server) with { Settings = Chosen("Bo Reyes", RobotKidSkin) });
+        a.AtMenu();
+        b.AtMenu();
+        // The atoll is the chooser's last map: the list scrolls down to it.
+        a.OpenLobby().Press("C").PointAt("Hill").Wheel(-4).ChooseMap(OceanScene.OfferedName).Click("CreateRoomButton");
+        a.Arrive("Avatar_Chef", ChefSkin, OceanScene.OfferedName);
+        b.OpenLobby().Sees("1 / ", within: NetworkPatience).Press("Digit1");
+        b.Arrive("Avatar_RobotKid", RobotKidSkin, OceanScene.OfferedName);
+        var aName = a.Nickname();
+        b.Other(aName, "Avatar_Chef", ChefSkin);
+
+        Fall(a, b, aName);
+        Jetpack(a, b, aName);
+        Swim(a);
+        session.Quit(b);
+        session.Quit(a);
+    }
+
+    private static float Number(Player p, string field) => (float?)p.Query("avatar")[field] ?? float.NaN;
+
+    private static bool Flag(Player p, string field) => (bool?)p.Query("avatar")[field] == true;
+
+    private static string Text(Player p, string field) => (string?)p.Query("avatar")[field] ?? "";
+
+    // Up the boardwalk to the deck and on over its open side: a fall of 9 m onto the sand.
+    private static void Fall(Player a, Player b, string aName)
+    {
+        var foot = new Vector3(OceanScene.LookoutAt.X, 0f, OceanScene.LookoutAt.Z - 23f);
+        WalkNear(a, foot, 1f);
+        AimAt(a, new Vector3(OceanScene.LookoutAt.X, OceanScene.LookoutHeight + 1.6f, OceanScene.LookoutAt.Z + 20f));
+        float way = Distance(a.Avatar().Position, OceanScene.LookoutAt) + 6f;
+        a.Hold("W", way / Walk);
+        a.WaitUntil("avatar", "lying", true, within: 3f);
+        a.Expect(Text(a, "view") == "third", $"A to watch his fall from behind, not through '{Text(a, "view")}'");
+        a.DoesNotSee("Spawn");
+        b.WaitUntil(new Query("other", aName), "lying", true, within: NetworkPatience);
+        a.WaitUntil("avatar", "lying", false, within: 8f);
+        a.Expect(Number(a, "y") < 2f, $"A to stand up on the sand below the deck, not at {Number(a, "y")} m");
+        a.Wait(3f).DoesNotSee("Spawn");
+        a.WaitUntil("avatar", "standing", true, within: 3f).Sees("Spawn");
+        a.Expect(Text(a, "view") == "first", "A to look through his own eyes again");
+        b.WaitUntil(new Query("other", aName), "lying", false, within: NetworkPatience);
+    }
+
+    private static void Jetpack(Player a, Player b, string aName)
+    {
+        a.Sees("Jetpack").Press("J").Sees("Fly");
+        a.Expect(Flag(a, "jet"), "J to put A in jetpack mode");
+        a.Expect(
+            Number(a, "fuel") == 0.81f && Text(a, "fuel_time") == "00:45",
+            $"a full tank of 00:45 at 0.81, not {Text(a, "fuel_time")} at {Number(a, "fuel")}"
+        );
+        float ground = Number(a, "y");
+        a.Turn(0f, -300f).Wait(0.3f); // looking up, so the push lifts him
+        a.Hold("Space", 2.5f);
+        a.Expect(Number(a, "y") > ground + 5f, $"Space to lift A off, not to {Number(a, "y")} m");
+        a.Expect(
+            Number(a, "fuel") < 0.81f && Number(a, "fuel") > 0.2f,
+            $"the fuel bar to fall, not {Number(a, "fuel")}"
+        );
+        a.Expect(Text(a, "fuel_time") == "00:42", $"the time to count down, not {Text(a, "fuel_time")}");
+
+        a.WaitUntil("avatar", "grounded", true, within: 8f);
+        float spent = Number(a, "fuel");
+        a.Wait(2f);
+        a.Expect(Number(a, "fuel") > spent, $"the fuel to come back on the ground, not {Number(a, "fuel")}");
+
+        // Hovering, he holds (H): the jetpack keeps him up hands-free, and a weapon fires.
+        a.KeyDown("Space").Wait(1.5f).Press("H").KeyUp("Space").Wait(0.5f);
+        a.Expect(Flag(a, "hold") && Flag(a, "hovering"), "H to hold A in the air");
+        float high = Number(a, "y");
+        b.WaitUntil(new Query("other", aName), "jetpack", true, within: NetworkPatience);
+        b.WaitUntil(new Query("other", aName), "flame", true, within: NetworkPatience);
+        a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f);
+        int bullets = (int?)a.Query("weapons")["bullets"] ?? -1;
+        a.Mouse("Left", true).Wait(0.4f).Mouse("Left", false);
+        a.Expect((int?)a.Query("weapons")["bullets"] < bullets, "the rifle to fire while A hovers");
+        a.Expect(MathF.Abs(Number(a, "y") - high) < 0.5f, "A to hover where he held");
+
+        a.Press("H").WaitUntil("avatar", "grounded", true, within: 8f).Wait(1f);
+        a.Turn(0f, 300f).Wait(0.3f);
+        a.Press("J").Sees("Jetpack");
+        a.Expect(!Flag(a, "jet"), "J again to take A out of jetpack mode");
+        a.WaitUntil("avatar", "standing", true, within: 8f);
+    }
+
+    // Where a walk from a point along a direction first comes off the shelf into the swimming depth.
+    private static Vector3 ShelfEdge(Vector3 from, Vector3 direction)
+    {
+        for (float d = 0f; d < 400f; d += 0.5f)
+        {
+            var p = from + direction * d;
+            if (OceanGround.Height(p.X, p.Z) < OceanGround.SwimLevel)
+                return p;
+        }
+        return from;
+    }
+
+    // Down the beach, off the shelf and into the deep.
+    private static void Swim(Player a)
+    {
+        // East, clear of the lookout and its boardwalk.
+        var me = a.Avatar().Position;
+        AimAt(a, new Vector3(me.X + 100f, me.Y + 0.7f, me.Z));
+        float toShelfEdge = Distance(me, ShelfEdge(me, Vector3.UnitX));
+        a.Hold("W", toShelfEdge / Walk + 2f);
+        a.WaitUntil("avatar", "swimming", true, within: 3f).Sees("Rise").Sees("Dive");
+        float surface = Number(a, "y");
+        a.Hold("LeftCtrl", 1.2f).Wait(0.3f);
+        a.Expect(Number(a, "y") < surface - 0.8f, $"Ctrl to dive, not to {Number(a, "y")} m");
+        a.Expect(Flag(a, "under_water"), "the underwater view below the surface");
+        a.Hold("LeftShift", 1.5f).Wait(0.3f);
+        a.Expect(!Flag(a, "under_water"), "Shift to rise out of the underwater view");
+        me = a.Avatar().Position;
+        AimAt(a, new Vector3(me.X - 100f, me.Y + 0.7f, me.Z));
+        a.Hold("W", 6f);
+        a.WaitUntil("avatar", "swimming", false, within: 3f).DoesNotSee("Rise");
+    }
+}
