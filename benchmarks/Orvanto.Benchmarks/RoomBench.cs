@@ -14,11 +14,13 @@ namespace Orvanto.Benchmarks;
 /// "./bench room": a room on the playground as players will have it. This process is the host: the real game,
 /// headless, with the server running beside it in the same process; nine scripted players (each the real game in a
 /// process of its own) join it over the relay, walk and jump; the ten of them spawn the room's 800 catalogue props
-/// through the spawn menu's path. Then the host's frames are stepped on a fixed 60 Hz clock, paced to real time:
+/// through the spawn menu's path, and the host 20 non-player characters (soldiers that hunt the players, guards that
+/// walk their rounds). Then the host's frames are stepped on a fixed 60 Hz clock, paced to real time:
 /// rest_ms is a frame's game and engine work (median), p99_ms its 99th percentile, alloc_bytes what a frame
 /// allocates on the main thread, first while the props settle and then settled. awake_ms is the engine's physics
 /// step with every body held awake, beside bare_awake_ms, the same bodies in a world of the physics library alone,
-/// in the same run. Last, a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50
+/// in the same run; path_ms is the 99th percentile of the characters' path search on the fine grid among the props,
+/// with the most nodes a search expanded beside the grid's limit. Last, a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50
 /// more (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
 /// Options: --seconds N (measured, default 10), --players N (scripted ones, default 9), --no-window, --trace
 /// (every process's log on the standard error), --allocations (the types that the host's settled frames allocate,
@@ -148,6 +150,7 @@ public static class RoomBench
                 "the room's props"
             );
             double spawnSeconds = spawning.Elapsed.TotalSeconds;
+            clock.Until(RoomNpcs.SpawnNext, "the room's characters");
 
             var settling = clock.Measure(SettleSeconds);
             using var sampler = allocations ? new AllocationSampler() : null;
@@ -164,8 +167,9 @@ public static class RoomBench
             awake = Math.Min(awake, BarePhysics.EngineStepMilliseconds(AwakeSteps));
             bareAwake = Math.Min(bareAwake, bare.StepMilliseconds(AwakeSteps));
 
+            var (pathP99, expansions, expansionLimit) = RoomNpcs.PathSearch(centre);
             Console.WriteLine(
-                $"room: {RoomGame.PlayersInRoom} players, {RoomGame.PropsInRoom()} props spawned in {spawnSeconds:0} s, {bare.DynamicBodies} bodies, host headless at 60 Hz"
+                $"room: {RoomGame.PlayersInRoom} players, {RoomGame.PropsInRoom()} props spawned in {spawnSeconds:0} s, {RoomNpcs.InRoom()} characters, {bare.DynamicBodies} bodies, host headless at 60 Hz"
             );
             Console.WriteLine(
                 $"{"frames", -22} {"count", 6} {"median ms", 10} {"p99 ms", 8} {"max ms", 8} {"alloc B", 8}"
@@ -179,8 +183,18 @@ public static class RoomBench
                     $"physics step, every body awake: {awake:0.00} ms with {BarePhysics.EngineContacts} contacts, the library alone {bareAwake:0.00} ms with {bare.Contacts} ({awake / bareAwake:0.00}x)"
                 )
             );
+            Console.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"path search on the fine grid among the props: p99 {pathP99:0.000} ms, at most {expansions} of {expansionLimit} expansions"
+                )
+            );
             return new Dictionary<string, object>
             {
+                ["npcs"] = RoomNpcs.InRoom(),
+                ["path_ms"] = Round(pathP99),
+                ["path_expansions"] = expansions,
+                ["path_expansion_limit"] = expansionLimit,
                 ["rest_ms"] = Round(settled.Median),
                 ["p99_ms"] = Round(Math.Max(settled.P99, settling.P99)),
                 ["alloc_bytes"] = settling.AllocPerFrame,

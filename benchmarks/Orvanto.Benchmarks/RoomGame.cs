@@ -43,7 +43,7 @@ internal static class RoomGame
                 MaxPlayers = Players,
                 MaxProps = Props,
                 MaxVehicles = 0,
-                MaxNPC = 0,
+                MaxNPC = RoomNpcs.Count,
             },
             null
         );

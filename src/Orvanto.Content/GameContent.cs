@@ -82,6 +82,7 @@ public static class GameContent
         CensoredWords.Install();
         HitEffects.Install();
         Weapons.Weapons.Install();
+        Npc.NpcContent.Install();
         PropAnswers.Install();
         LoadScreenTemplate.Install();
         installed = true;

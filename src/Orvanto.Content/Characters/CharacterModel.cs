@@ -39,6 +39,24 @@ public static class CharacterModel
         return root;
     }
 
+    /// <summary>The character standing in its rest pose as one mesh, for pictures of it.</summary>
+    public static Mesh Figure(CharacterLook look) =>
+        Models.Shared(
+            $"Character_{look.Name}_Figure",
+            m =>
+            {
+                var at = new Dictionary<string, Vector3>(StringComparer.Ordinal);
+                foreach (var (bone, path, rest) in Bones)
+                {
+                    int slash = path.LastIndexOf('/');
+                    var position = (slash < 0 ? Vector3.Zero : at[path[..slash]]) + rest;
+                    at[path] = position;
+                    if (Part(bone, look) is { } describe)
+                        m.Part(describe, at: position);
+                }
+            }
+        );
+
     private static Action<ModelBuilder>? Part(HumanBone bone, CharacterLook look)
     {
         var sleeves = look.Sleeves ?? look.Top;

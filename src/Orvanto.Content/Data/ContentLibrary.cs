@@ -1,5 +1,6 @@
 using Module.Management.Item;
 using Orvanto.Content.Kit;
+using Orvanto.Content.Npc;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Npc;
@@ -55,14 +56,20 @@ public static class ContentLibrary
         Resources.Add(GameScenesLibrary.Path, MapList.Library);
         MapList.InstallPictures();
         Resources.Add(StartupResourceFolders.Data + nameof(RoomConfiguration), MapList.Rooms);
-        // The NPC spawner prop's record; it names no characters until there are some to spawn.
+        // The characters' look variants and the NPC spawner prop's record, which spawns soldiers and zombies.
         Resources.Add(
             StartupResourceFolders.Data + nameof(NPCSpawnConfiguration),
             new NPCSpawnConfiguration
             {
-                spawners =
+                nameTemplatesPairs = NpcContent.Variants,
+                spawnersData =
                 [
-                    new GameNPCSpawnerData { ID = PropTemplates.NpcSpawner.Name, Name = PropTemplates.NpcSpawner.Name },
+                    new GameNPCSpawnerData
+                    {
+                        ID = PropTemplates.NpcSpawner.Name,
+                        Name = PropTemplates.NpcSpawner.Name,
+                        npcs = [.. NpcContent.Records.Where(r => r.ID != NpcContent.Guard)],
+                    },
                 ],
             }
         );
@@ -154,7 +161,7 @@ public static class ContentLibrary
                     Name = "Basic",
                     Desc = "Crates, barrels, furniture, toys, plants and vehicles for every room.",
                     ImgName = "Pack_" + BasicPackId,
-                    items = [.. Items(g => !BuildingGroups.Contains(g)), .. VehicleItems()],
+                    items = [.. Items(g => !BuildingGroups.Contains(g)), .. VehicleItems(), .. NpcContent.Records],
                     defaultCharacter = [.. characters.Where(c => !forSale(c))],
                 },
                 new GamePackData
@@ -175,6 +182,16 @@ public static class ContentLibrary
                     MainCategory = Category(main.Id, main.Name),
                     SubCategories = [.. main.Groups.Select(g => Category(g, g))],
                 }),
+                new CategoryLevelData
+                {
+                    Alias = NpcContent.MainCategory,
+                    MainCategory = Category(NpcContent.MainCategory, NpcContent.MainCategory, CategoryType.NPC),
+                    SubCategories =
+                    [
+                        Category(NpcContent.SoldiersCategory, NpcContent.SoldiersCategory, CategoryType.NPC),
+                        Category(NpcContent.ZombiesCategory, NpcContent.ZombiesCategory, CategoryType.NPC),
+                    ],
+                },
                 new CategoryLevelData
                 {
                     Alias = "Packs",
@@ -257,10 +274,10 @@ public static class ContentLibrary
             })
         );
 
-    private static GameCategoryData Category(string id, string name) =>
+    private static GameCategoryData Category(string id, string name, CategoryType type = CategoryType.PROP) =>
         new()
         {
-            Type = CategoryType.PROP,
+            Type = type,
             scene = -1,
             Id = id,
             Name = name,

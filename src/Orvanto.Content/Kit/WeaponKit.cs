@@ -115,6 +115,35 @@ public static class WeaponKit
         return shotgun;
     }
 
+    /// <summary>
+    /// A weapon held in a non-player character's hand: the model (none for claws) in the character's scale, its
+    /// flash at the muzzle, its sounds on a source of its own, and the weapon component <typeparamref name="T"/>,
+    /// which <paramref name="configure"/> sets up.
+    /// </summary>
+    public static Template Held<T>(string name, string? model, Action<T> configure)
+        where T : Weapon =>
+        new(
+            name,
+            () =>
+            {
+                var root = new SceneObject(name);
+                var weapon = root.AddComponent<T>();
+                var voice = root.AddComponent<AudioSource>();
+                voice.SpatialBlend = 1f;
+                voice.MaxDistance = 90f;
+                if (model is not null)
+                {
+                    var gun = new SceneObject("Gun");
+                    gun.Transform.SetParent(root.Transform, keepWorldPose: false);
+                    gun.Transform.LocalScale = new Vector3(ThirdPersonScale);
+                    Models.Show(gun, WeaponModels.Of(model));
+                    weapon.muzzle_flash = MuzzleFlash(gun.Transform, WeaponModels.Muzzle(model));
+                }
+                configure(weapon);
+                return root;
+            }
+        );
+
     private static SceneObject BuildThirdPerson(string name, Setup setup)
     {
         var root = new SceneObject(name);
@@ -191,6 +220,7 @@ public static class WeaponKit
         var flame = new SceneObject("Flame");
         flame.Transform.SetParent(gun, keepWorldPose: false);
         flame.Transform.LocalPosition = muzzle;
+        flame.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f); // the jet leaves along the barrel, not up
         var jet = flame.AddComponent<ParticleEmitter>();
         jet.Rate = 90f;
         jet.Lifetime = 0.55f; // seconds

@@ -194,8 +194,8 @@ public static class Weapons
     /// <summary>The player weapons, in catalogue order: the position is the global index.</summary>
     public static GameWeaponData[] Records { get; } = [.. Player.Select(Record)];
 
-    /// <summary>The weapons of non-player characters, none of which this build spawns yet.</summary>
-    public static GameWeaponData[] NpcRecords { get; } = [];
+    /// <summary>The weapons of non-player characters, after the players' in the catalogue.</summary>
+    public static GameWeaponData[] NpcRecords => Npc.NpcWeapons.Records;
 
     public static WeaponInventoryIndex[] Defaults { get; } =
     [

@@ -3,15 +3,39 @@ using Orvanto.Game.Sandbox.Database;
 
 namespace Orvanto.Game.Npc;
 
-/// <summary>The NPC spawners of the catalogue, by id: what each spawns, how many at a time and how often.</summary>
+/// <summary>The characters' look variants, the NPC spawners of the catalogue and the groups' limits.</summary>
 public sealed class NPCSpawnConfiguration : DataAssetSingleton<NPCSpawnConfiguration>
 {
-    public GameNPCSpawnerData[] spawners = [];
+    /// <summary>An id's look variants: template names under "NPC/".</summary>
+    public sealed class NPCNameTemplatesPair
+    {
+        public string Name = "";
+        public string[] TemplatesNames = [];
+    }
+
+    public sealed class NpcQuantityLimits
+    {
+        public ISpawnManager.QuantityLimits QuantityLimitsGroup;
+        public int MaxCount;
+    }
+
+    public NPCNameTemplatesPair[] nameTemplatesPairs = [];
+    public GameNPCSpawnerData[] spawnersData = [];
+    public NpcQuantityLimits[] npcQuantityLimits = [];
+
+    /// <summary>The look variants of an id; empty when it has none.</summary>
+    public string[] GetTemplatesNames(string name)
+    {
+        foreach (var pair in nameTemplatesPairs)
+            if (pair.Name == name)
+                return pair.TemplatesNames;
+        return [];
+    }
 
     /// <summary>The first spawner of that id; false and no data when there is none.</summary>
     public bool GetNPCSpawnerData(string id, out GameNPCSpawnerData? data)
     {
-        foreach (var spawner in spawners)
+        foreach (var spawner in spawnersData)
             if (spawner.ID == id)
             {
                 data = spawner;
@@ -19,5 +43,14 @@ public sealed class NPCSpawnConfiguration : DataAssetSingleton<NPCSpawnConfigura
             }
         data = null;
         return false;
+    }
+
+    /// <summary>The group's most characters; a group without an entry has no limit.</summary>
+    public int GetNpcLimit(ISpawnManager.QuantityLimits group)
+    {
+        foreach (var limit in npcQuantityLimits)
+            if (limit.QuantityLimitsGroup == group)
+                return limit.MaxCount;
+        return int.MaxValue;
     }
 }

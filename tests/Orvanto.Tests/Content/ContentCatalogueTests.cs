@@ -4,6 +4,7 @@ using Orvanto.Content.Kit;
 using Orvanto.Engine;
 using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Npc;
 using Orvanto.Game.Rooms.Configuration;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Sandbox.Database;
@@ -33,8 +34,26 @@ public sealed class ContentCatalogueTests : EngineTest
         Assert.True(items.Count >= 30, "The spawn menu looks empty.");
         foreach (var item in items)
         {
-            Assert.True(Resources.Load<Template>(item.Name) is not null, $"The item '{item.ID}' names no template.");
             Assert.All(item.Categories, tag => Assert.Contains(tag, categoryIds));
+            // A character is spawned by its id: its record is under "Data/NPC", its looks under "NPC/".
+            if (item is GameNPCData npc)
+            {
+                Assert.Equal(npc.ID, npc.Name);
+                Assert.Same(npc, Resources.Load<GameNPCData>("Data/NPC/" + npc.ID));
+                var looks = NPCSpawnConfiguration.Instance!.GetTemplatesNames(npc.ID);
+                foreach (var look in looks.Length > 0 ? looks : [npc.ID])
+                    Assert.True(
+                        Resources.Load<Template>("NPC/" + look) is not null,
+                        $"'{npc.ID}' has no template '{look}'."
+                    );
+                Assert.All(
+                    npc.Weapons,
+                    w => Assert.NotNull(Resources.Load<Template>("Weapon/NPC/" + w.WeaponObjectName))
+                );
+                Assert.NotNull(npc.Pattern);
+                continue;
+            }
+            Assert.True(Resources.Load<Template>(item.Name) is not null, $"The item '{item.ID}' names no template.");
         }
         foreach (var level in library.CategoryList)
         foreach (var sub in level.SubCategories)

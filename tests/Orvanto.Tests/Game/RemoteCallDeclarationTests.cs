@@ -31,6 +31,8 @@ public sealed class RemoteCallDeclarationTests
         ["Vehicle.AddPlayerRpc"] = "only the sender's own actor, into the seat the owner picks",
         ["Vehicle.AddPlayerWithIndexRpc"] = "only the sender's own actor, into a free balloon seat within bounds",
         ["Vehicle.RemovePlayerRpc"] = "only the sender's own actor, out of his own seat",
+        ["NPCController.NPCSelfDestroyRequest"] =
+            "a late body's removal, which the master grants only for a character dead on its own copy",
     };
 
     private const string FlameReview =

@@ -42,6 +42,7 @@ internal static class ClientQueries
         ["vehicle"] = VehicleQueries.Vehicle,
         ["armed"] = ArmedQueries.Armed,
         ["seat"] = _ => VehicleQueries.Seat(),
+        ["npcs"] = NpcQueries.Npcs,
     };
 
     /// <summary>Whether a picture or text of that object name is drawn: an icon, a mark, a badge.</summary>

@@ -195,41 +195,10 @@ public sealed class CombatPlayThrough : PlayThrough
     private static void AimAt(Player a, string bName)
     {
         var other = a.Query(new Query("other", bName));
-        AimAt(a, new Vector3((float?)other["x"] ?? 0f, (float?)other["y"] ?? 0f, (float?)other["z"] ?? 0f));
+        a.AimAt(new Vector3((float?)other["x"] ?? 0f, (float?)other["y"] ?? 0f, (float?)other["z"] ?? 0f));
     }
 
-    // A turns until his crosshair rests a chest's height above the point.
-    private static void AimAt(Player a, Vector3 target)
-    {
-        float degreesPerPixel = 0f;
-        for (int i = 0; i < 6; i++)
-        {
-            var me = a.Avatar();
-            var eye = me.Position + new Vector3(0f, EyeHeight, 0f);
-            var to = target + new Vector3(0f, ChestHeight, 0f) - eye;
-            float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-            float dYaw = Wrap(yaw - me.Yaw);
-            float dPitch = Wrap(pitch - me.Pitch);
-            if (MathF.Abs(dYaw) < 0.3f && MathF.Abs(dPitch) < 0.3f)
-                return;
-            if (degreesPerPixel == 0f)
-            {
-                a.Turn(40f, 0f);
-                degreesPerPixel = Wrap(a.Avatar().Yaw - me.Yaw) / 40f;
-                a.Expect(degreesPerPixel > 0f, "the mouse to turn the view");
-                continue;
-            }
-            a.Turn(dYaw / degreesPerPixel, dPitch / degreesPerPixel).Wait(0.1f);
-        }
-    }
-
-    private const float EyeHeight = 0.72f; // metres above the avatar's centre
-    private const float ChestHeight = 0.2f;
-
-    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
-
-    private static float Hp(Player p) => (float?)p.Query("weapons")["hp"] ?? float.NaN;
+    private static void AimAt(Player a, Vector3 target) => a.AimAt(target);
 
     // One click of the rifle on B takes exactly its damage off him, on his own client.
     private static void Hit(Player a, Player b, string bName)

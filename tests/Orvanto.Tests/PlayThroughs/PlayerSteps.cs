@@ -161,6 +161,40 @@ public static class PlayerSteps
     public static ClientOptions OnlineAt(TestServer server) =>
         new() { Offline = false, Server = server.Address.ToString() };
 
+    /// <summary>The player turns, by the mouse, until his crosshair rests a chest's height above the point.</summary>
+    public static void AimAt(this Player a, Vector3 target)
+    {
+        float degreesPerPixel = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            var me = a.Avatar();
+            var eye = me.Position + new Vector3(0f, EyeHeight, 0f);
+            var to = target + new Vector3(0f, ChestHeight, 0f) - eye;
+            float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            float dYaw = Wrap(yaw - me.Yaw);
+            float dPitch = Wrap(pitch - me.Pitch);
+            if (MathF.Abs(dYaw) < 0.3f && MathF.Abs(dPitch) < 0.3f)
+                return;
+            if (degreesPerPixel == 0f)
+            {
+                a.Turn(40f, 0f);
+                degreesPerPixel = Wrap(a.Avatar().Yaw - me.Yaw) / 40f;
+                a.Expect(degreesPerPixel > 0f, "the mouse to turn the view");
+                continue;
+            }
+            a.Turn(dYaw / degreesPerPixel, dPitch / degreesPerPixel).Wait(0.1f);
+        }
+    }
+
+    public const float EyeHeight = 0.72f; // metres above the avatar's centre
+    public const float ChestHeight = 0.2f; // metres above a target's centre that the crosshair rests
+
+    /// <summary>The player's health, as his own client keeps it.</summary>
+    public static float Hp(Player p) => (float?)p.Query("weapons")["hp"] ?? float.NaN;
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+
     /// <summary>Distance along the ground, heights aside.</summary>
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
 

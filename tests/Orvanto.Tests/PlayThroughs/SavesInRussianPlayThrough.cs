@@ -58,6 +58,7 @@ public sealed class SavesInRussianPlayThrough : PlayThrough
 
         // The save dialog, then the documents: the grant, the picker, the move of the old save.
         a.Press("Escape").Sees("Пауза").Click("SaveMapButton").Sees("Сохранить эту карту");
+        a.Click("SelectSave").Sees("Введите имя файла!"); // a dialog's refusal is in the player's language
         a.Click("SaveName").Type("дом").Click("SelectSave").DoesNotSee("Сохранить эту карту");
         a.Sees("Сохранено").Press("Enter");
         a.Click("DocumentsButton").Sees("Разрешите игре хранить сохранения").Click("ButtonYes");

@@ -61,7 +61,10 @@ internal static class WeaponQueries
                 {
                     var model = slot.Transform.Children[0].SceneObject;
                     held = model.Name;
-                    flame = model.GetComponent<AutoSyncNetworkEffectReference>()?.Get is [{ ActiveSelf: true }, ..];
+                    flame =
+                        model.GetComponent<AutoSyncNetworkEffectReference>()?.Get
+                            is [{ ActiveInHierarchy: true } effect, ..]
+                        && effect.GetComponent<ParticleEmitter>() is not { Count: 0 };
                 }
             return new JsonObject
             {

@@ -30,6 +30,7 @@ public static partial class HudTemplate
     private const float Dot = 6f; // canvas units across the centre's dot
     private const float Shadow = 2.5f; // canvas units of dark edge round each bar
     private const float HealthWidth = 380f;
+    private const float HpCountWidth = 80f; // room for a health with two decimals, such as 36.27
     private const float ChatWidth = 760f;
     private const float RayInfoWidth = 480f;
     private const float RayInfoDrop = 56f; // canvas units from the crosshair down to the name's middle
@@ -145,11 +146,11 @@ public static partial class HudTemplate
         PanelKit.Icon(card.Transform, "Heart", Icons.Heart, 28f, Theme.Negative);
         var slider = PanelKit.Slider(card.Transform, "HpSlider", 0f, 100f, 100f);
         slider.Interactable = false;
-        slider.Sized(width: HealthWidth - 170f, height: 20f);
+        slider.Sized(width: HealthWidth - 114f - HpCountWidth, height: 20f);
         if (slider.HandleRect is { } handle)
             handle.SceneObject.SetActive(false);
         hud.hp_slider = slider;
-        var count = PanelKit.Label(card.Transform, "HpCount", "100", Alignment.MiddleRight).Sized(56f);
+        var count = PanelKit.Label(card.Transform, "HpCount", "100", Alignment.MiddleRight).Sized(HpCountWidth);
         count.Style = FontStyle.Bold;
         hud.hp_count_text = count;
         hud.safeAreaFitter = card.SceneObject;

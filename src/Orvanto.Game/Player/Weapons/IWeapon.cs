@@ -47,3 +47,16 @@ public interface IAutoaimingWeapon : IWeapon
 {
     void AddTarget(Engine.Transform target);
 }
+
+/// <summary>A weapon whose attack sweeps an area ahead of its holder.</summary>
+public interface IAoEWeapon : IWeapon
+{
+    float AoEAttackDistance { get; }
+    float AoERadius { get; set; }
+
+    /// <summary>Damage per second and seconds of a burn that a hit player takes.</summary>
+    (float dps, float duration) DamageOverTime { get; }
+    bool IsOnlyGrounded { get; }
+    bool IsDealDamageOverTime { get; set; }
+    float GroundDetectHeight { get; }
+}

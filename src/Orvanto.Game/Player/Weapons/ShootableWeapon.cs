@@ -33,8 +33,13 @@ public sealed class ShootableWeapon : Weapon
             var direction = fireSpread > 0 ? forward + Spread(forward) : forward;
             float length = direction.Length();
             direction = length <= MinLength ? Vector3.Zero : direction / length;
-            if (!Physics.Raycast(new Ray(origin, direction), out var hit, Distance))
+            var ray = new Ray(origin, direction);
+            if (!Physics.Raycast(ray, out var hit, Distance))
+            {
+                WeaponManager.Streak(this, WeaponManager.Along(ray, Distance));
                 continue;
+            }
+            WeaponManager.Streak(this, hit.Point);
             Add(hit);
         }
         foreach (var (_, first, count) in hits)

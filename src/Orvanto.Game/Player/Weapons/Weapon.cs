@@ -104,6 +104,9 @@ public class Weapon : Component, IWeapon
 
     private bool HasNoMagazine => data.WeaponType is WeaponType.GraviGun or WeaponType.Flame_Thrower;
 
+    /// <summary>Where a shot leaves the model: its muzzle flash, else half a metre ahead of its holder.</summary>
+    public Vector3 Muzzle => muzzle_flash?.Transform.Position ?? Transform.Position + Transform.Forward * 0.5f;
+
     protected override void OnCreate()
     {
         animator = GetComponent<Animator>();

@@ -22,6 +22,7 @@ public sealed partial class WeaponManager
     private const float RocketAhead = 2f; // metres before the camera that a rocket starts
     private const float GrenadeImpulse = 20f;
     private const int FlameHits = 16;
+    private const float TracerReach = 80f; // metres of a streak that hits nothing
 
     public Ray cacheRayWeapon;
     public Vector3 cacheWeaponRotation;
@@ -148,8 +149,24 @@ public sealed partial class WeaponManager
         if (weapon is ShootableWeapon shotgun)
             shotgun.HandleFire(this);
         else if (Physics.Raycast(cacheRayWeapon, out var hit, weapon.Distance))
+        {
+            Streak(weapon, hit.Point);
             HandleWeaponHit(hit);
+        }
+        else
+            Streak(weapon, Along(cacheRayWeapon, weapon.Distance));
     }
+
+    /// <summary>A bullet's streak from the muzzle to where it went; a blade leaves none.</summary>
+    public static void Streak(Weapon weapon, Vector3 to)
+    {
+        if (weapon.WeaponKind != WeaponType.Katana)
+            WeaponEffects.Tracer(weapon.Muzzle, to);
+    }
+
+    /// <summary>The end of a shot that hit nothing, no further than a streak is drawn.</summary>
+    public static Vector3 Along(Ray ray, float distance) =>
+        ray.Origin + ray.Direction * MathF.Min(distance, TracerReach);
 
     // The flamethrower burns what its sphere reaches: players, non-player characters and vehicles through their
     // burn, everything else that can be hurt at once.

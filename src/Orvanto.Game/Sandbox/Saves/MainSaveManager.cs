@@ -56,18 +56,24 @@ public sealed class MainSaveManager : Component
         }
         if (!EnableOverrideFile && ISaveAndLoad.Instance.FileExists(name))
         {
-            ShowErrorMessage("A file with name " + name + " exists. Please choose another name");
+            ShowErrorMessage(
+                string.Format(
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    Localization.Word("SaveNameTaken", "A file with name {0} exists. Please choose another name"),
+                    name
+                )
+            );
             return;
         }
         if (SceneObject.FindComponent<GameManager>()?.GetComponent<FreemodeSaveManager>() is not ISaveManager saver)
         {
-            ShowErrorMessage("Can't locate GameManager. Please try again later");
+            ShowErrorMessage(Localization.Word("SaveNoRoom", "Can't locate GameManager. Please try again later"));
             return;
         }
         saver.SetSaveFileHeader(FileContent.HeaderName, Scenes.Active.Name, FileContent.HeaderVersion);
         if (!saver.SaveToSaveFile(name))
         {
-            ShowErrorMessage("Can't save game.Unknown error!");
+            ShowErrorMessage(Localization.Word("SaveFailed", "Can't save game.Unknown error!"));
             return;
         }
         Log.Info("Save file success!");

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Orvanto.Game.Core.Languages;
+
 namespace Orvanto.Game.Sandbox.Saves;
 
 /// <summary>
@@ -20,13 +23,20 @@ public static class SaveNames
         if (name.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
             name = name[..^extension.Length].TrimEnd();
         if (name.Length == 0)
-            refusal = "Please enter file name!";
+            refusal = Localization.Word("SaveNameEmpty", "Please enter file name!");
         else if (name.Length > MaxLength)
-            refusal = $"A save name has at most {MaxLength} characters.";
+            refusal = string.Format(
+                CultureInfo.InvariantCulture,
+                Localization.Word("SaveNameTooLong", "A save name has at most {0} characters."),
+                MaxLength
+            );
         else if (name.Contains("..", StringComparison.Ordinal) || name.IndexOfAny(Forbidden) >= 0 || HasControl(name))
-            refusal = "A save name cannot hold / \\ : * ? \" < > |, \"..\" or control characters.";
+            refusal = Localization.Word(
+                "SaveNameInvalid",
+                "A save name cannot hold / \\ : * ? \" < > |, \"..\" or control characters."
+            );
         else if (name.EndsWith('.'))
-            refusal = "A save name cannot end with a dot.";
+            refusal = Localization.Word("SaveNameDot", "A save name cannot end with a dot.");
         return refusal is null ? name : null;
     }
 
@@ -42,7 +52,7 @@ public static class SaveNames
     private static bool HasControl(string name)
     {
         foreach (var c in name)
-            if (char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)
+            if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
                 return true;
         return false;
     }

@@ -353,19 +353,21 @@ public sealed class RoomSpawner : Component
         return false;
     }
 
-    /// <summary>Asks everyone to spawn a non-player character ahead of the avatar; the master places it.</summary>
+    /// <summary>Asks everyone to spawn a non-player character 4 units ahead of the avatar; the master places it.</summary>
     public void SpawnNPC(string name)
     {
         if (SpawnProcess || IsMaxNPCCount() || Avatar is not { } player)
             return;
         StartRoutine(SpawnObjectTimer());
+        // The grid of places begins on the ground ahead, as a prop's spawn does, not under the avatar's feet.
         var t = player.Transform;
-        view?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position, t.Forward, 0);
+        view?.Rpc(SpawnNPCNetworkRpc, RpcTarget.All, name, t.Position + t.Forward * SpawnDistance, t.Forward, 0);
     }
 
     // Any player asks. Every receiver applies the same checks to the same request, so the master's spawn and the
-    // others' counts agree: a character's id, a finite point inside the world box, room under the service's and the
-    // room's limits, and the requester's spawn spacing, measured on the relay's stamp of when he sent it.
+    // others' counts agree: a character of the catalogue that this map allows, a finite point inside the world box,
+    // room under the service's and the room's limits, and the requester's spawn spacing, measured on the relay's
+    // stamp of when he sent it.
     [Rpc(RpcSenders.Anyone, Name = SpawnNPCNetworkRpc)]
     private void SpawnNPCNetwork(string name, Vector3 position, Vector3 direction, int quantityLimitType, RpcInfo info)
     {
@@ -374,6 +376,9 @@ public sealed class RoomSpawner : Component
         if (
             info.Sender is not { } sender
             || !name.StartsWith(NpcPrefix, StringComparison.Ordinal)
+            || !npcs.GetData(name, out var record)
+            || record is null
+            || !SceneTool.IsSceneEnable(record.availableSceneFlag)
             || !position.IsFinite()
             || !direction.IsFinite()
             || !IsInsideWorld(position)

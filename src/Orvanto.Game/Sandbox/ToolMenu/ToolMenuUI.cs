@@ -30,7 +30,10 @@ public sealed class ToolMenuUI : Component
 
     private static string SpeltOut(string id)
     {
-        var name = id.StartsWith("Prop_", StringComparison.Ordinal) ? id[5..] : id;
+        var name =
+            id.StartsWith("Prop_", StringComparison.Ordinal) ? id[5..]
+            : id.StartsWith(GameNPCData.IdPrefix, StringComparison.Ordinal) ? id[GameNPCData.IdPrefix.Length..]
+            : id;
         var title = new System.Text.StringBuilder(name.Length + 4);
         for (int i = 0; i < name.Length; i++)
         {

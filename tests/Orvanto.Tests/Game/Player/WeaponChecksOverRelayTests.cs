@@ -269,6 +269,18 @@ public sealed class WeaponChecksOverRelayTests : GameTest
         float after = target.HP;
         Frames(60);
         Assert.Equal(after, target.HP);
+
+        // A second burn, once the first has ended, ticks with the flamethrower's damage again, not twice it.
+        burnt.Rpc(HandWeaponRpcs.SetTakeDamagePlayer, RpcTarget.All, new Vector3(0f, 1f, 5f));
+        bed.WaitUntil(
+            () =>
+            {
+                Frames(1);
+                return target.HP < after;
+            },
+            "the second burn ticks"
+        );
+        Assert.Equal(after - FlameDamage, target.HP);
     }
 
     [Fact]

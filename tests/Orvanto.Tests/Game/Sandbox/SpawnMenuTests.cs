@@ -58,7 +58,9 @@ public sealed class SpawnMenuTests : GameTest
 
         Assert.Contains("Prop_WallBrick", offered); // the buildings pack, which is sold
         var spawned = hub.props_manager!.Registry.Values.Select(o => o.Name.Replace("(Clone)", "")).Order();
-        Assert.Equal(offered.Order(), spawned); // an item in two categories spawns at each click
+        // An item in two categories spawns at each click; the characters go to the spawn service, not the registry.
+        Assert.Contains("NPC_Soldier", offered);
+        Assert.Equal(offered.Where(id => !id.StartsWith("NPC_", StringComparison.Ordinal)).Order(), spawned);
         var notOwned = Orvanto.Game.Core.Languages.Localization.Instance!.GetWord("SpawnPackNotOwned");
         Assert.DoesNotContain(
             hub.chat_manager!.gui_manager!.chat!.Children,
@@ -76,9 +78,9 @@ public sealed class SpawnMenuTests : GameTest
         var menu = hub.gui_manager.SceneObject.GetComponentInChildren<ToolMenuUI>()!;
         string Chosen() => menu.subCatList.Single(s => s.Select).subCategoryID;
 
-        Assert.Equal([true, false, false, false, false], menu.mainCatList.Select(m => m.Select));
+        Assert.Equal([true, false, false, false, false, false], menu.mainCatList.Select(m => m.Select));
         menu.mainCatList[1].OnClickButton();
-        Assert.Equal([false, true, false, false, false], menu.mainCatList.Select(m => m.Select));
+        Assert.Equal([false, true, false, false, false, false], menu.mainCatList.Select(m => m.Select));
         Assert.Equal("Walls", Chosen());
         menu.CycleSubCategory(1);
         Assert.Equal("Ramps", Chosen());

@@ -602,6 +602,19 @@ public sealed class SpawningOverRelayTests : GameTest
         public bool IsMaxNPCCount(Orvanto.Game.Npc.ISpawnManager.QuantityLimits group) => false;
 
         public void AddNPCCount(int count, string npcId) => Counted += count;
+
+        public void AddNPCCount(int count, Orvanto.Game.Npc.ISpawnManager.QuantityLimits group) => Counted += count;
+
+        public void SetSpawnSizes(float step, int sizeX, int sizeZ) { }
+
+        public SceneObject? SpawnForward(string npcId, Transform owner) =>
+            SpawnForward(npcId, owner.Position, owner.Forward);
+
+        public bool GetData(string name, out Orvanto.Game.Sandbox.Database.GameNPCData? dataItem)
+        {
+            dataItem = new Orvanto.Game.Sandbox.Database.GameNPCData { ID = name, Name = name };
+            return true;
+        }
     }
 
     public static TheoryData<string, float, int, bool> PeerCharacters =>

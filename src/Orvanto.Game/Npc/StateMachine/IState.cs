@@ -1,0 +1,8 @@
+namespace Orvanto.Game.Npc.StateMachine;
+
+public interface IState
+{
+    void Enter();
+
+    void Exit();
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Npc.StateMachine;
+
+namespace Orvanto.Game.Npc.States;
+
+/// <summary>Every 4 s adds the enemies within the character's view, a ball of its view distance ahead of it.</summary>
+public sealed class TargetDetector : BaseBehaviourState
+{
+    private const float ViewOffsetShare = 0.85f;
+
+    private readonly Transform transform;
+    private readonly Collider[]? cachedHitColliders;
+    private readonly float viewOffset;
+    private int numColliders;
+
+    public TargetDetector(SceneObject npc)
+        : base(npc)
+    {
+        transform = npc.Transform;
+        viewOffset = stats.ViewDistance * ViewOffsetShare;
+        if (config.IsNonAllocateFounding)
+            cachedHitColliders = new Collider[config.MaxDetectColliderCount];
+    }
+
+    public override void Enter()
+    {
+        base.Enter();
+        AddTimeEvent(config.TargetFindingTimeout, Search, false);
+    }
+
+    public override void Exit()
+    {
+        base.Exit();
+        RemoveAllTimeEvents();
+    }
+
+    /// <summary>Looks for enemies now.</summary>
+    public void Search()
+    {
+        var centre = transform.Position + transform.Forward * viewOffset;
+        if (cachedHitColliders is not null)
+        {
+            numColliders = Physics.OverlapSphere(centre, stats.ViewDistance, cachedHitColliders);
+            for (int i = 0; i < numColliders; i++)
+                Consider(Root(cachedHitColliders[i]));
+            return;
+        }
+        foreach (
+            var hit in Physics.SphereCastAll(
+                new Ray(transform.Position, transform.Forward),
+                stats.ViewDistance,
+                viewOffset
+            )
+        )
+            Consider(hit.Transform);
+    }
+
+    private static Transform Root(Collider collider) => collider.AttachedRigidBody?.Transform ?? collider.Transform;
+
+    private void Consider(Transform candidate)
+    {
+        if (enemiesList.IsEnemy(candidate))
+            enemiesList.AddEnemy(candidate);
+    }
+}

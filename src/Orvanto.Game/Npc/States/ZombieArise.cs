@@ -1,0 +1,32 @@
+using Orvanto.Engine;
+using Orvanto.Game.Npc.StateMachine;
+
+namespace Orvanto.Game.Npc.States;
+
+/// <summary>A zombie's rise: out of sight for its first second, and unharmed until the pattern leaves this state.</summary>
+public sealed class ZombieArise(SceneObject npc) : BaseBehaviourState(npc)
+{
+    public const float START_ARISE_TIME = 1f; // seconds
+
+    private readonly SceneObject graphicSceneObject = npc.GetComponent<INPCDisplayer>()!.GraphicSceneObject;
+
+    public override void Enter()
+    {
+        AddTimeEvent(START_ARISE_TIME, Show, true);
+        graphicSceneObject.SetActive(false);
+        stats.SetInvulnerabilityMode(true);
+    }
+
+    public override void Exit()
+    {
+        RemoveAllTimeEvents();
+        Show();
+        stats.SetInvulnerabilityMode(false);
+    }
+
+    private void Show()
+    {
+        if (!graphicSceneObject.ActiveSelf)
+            graphicSceneObject.SetActive(true);
+    }
+}

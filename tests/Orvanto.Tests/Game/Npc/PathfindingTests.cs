@@ -1,0 +1,172 @@
+using System.Numerics;
+using Orvanto.Engine;
+using Orvanto.Game.Npc.Pathfinding;
+using static Orvanto.Tests.Physics.PhysicsScene;
+
+namespace Orvanto.Tests.Game.Npc;
+
+public sealed class PathfindingTests : EngineTest
+{
+    private static Transform OriginAt(Vector3 position)
+    {
+        var o = new SceneObject("Origin");
+        o.Transform.Position = position;
+        return o.Transform;
+    }
+
+    private static Node NodeAt(IGrid grid, int x, int y)
+    {
+        Assert.True(grid.GetNode(x, y, out var node));
+        return node!;
+    }
+
+    [Fact]
+    public void World_points_map_to_nodes_around_the_origin()
+    {
+        var grid = new Grid(10, 1f, OriginAt(new Vector3(3f, 1f, -2f)));
+        var origin = grid.Origin.Position;
+        var right = grid.Origin.Right;
+        var forward = grid.Origin.Forward;
+
+        Assert.True(grid.GetNode(origin, out var centre));
+        Assert.Equal((5, 5), (centre!.X, centre.Y));
+        Assert.True(grid.GetNode(origin - right * 2.5f + forward * 1.2f, out var leftAhead));
+        Assert.Equal((7, 6), (leftAhead!.X, leftAhead.Y));
+
+        var first = grid.GetWorldPosition(0, 0);
+        Assert.Equal(origin + right * 5f - forward * 5f, first);
+        Assert.True(grid.GetNode(first, out var corner));
+        Assert.Equal((0, 0), (corner!.X, corner.Y));
+        Assert.False(grid.GetNode(first + right * 0.01f, out _));
+        Assert.False(grid.GetNode(first - forward * 0.01f, out _));
+        Assert.False(grid.GetNode(origin + forward * 5.5f, out _));
+
+        // Nodes lie flat at the origin's height, whatever the point's.
+        Assert.True(grid.GetNode(origin + Vector3.UnitY * 7f, out var above));
+        Assert.Equal(origin.Y, grid.GetWorldPosition(above!).Y);
+    }
+
+    [Fact]
+    public void A_used_square_and_cell_size_reshape_the_grid_and_stay_within_bounds()
+    {
+        var grid = new Grid(10, 1f, OriginAt(Vector3.Zero));
+        grid.SetUsesSizes(4, 250f);
+        Assert.Equal((4, Grid.MaxNodeSize), (grid.UsesSize, grid.NodeSize));
+        Assert.False(grid.GetNode(4, 0, out _));
+        grid.SetUsesSizes(99, 2f);
+        Assert.Equal(10, grid.UsesSize);
+
+        Assert.Equal(Vector3.Zero, grid.GetWorldPosition(10, 0));
+        Assert.Contains(TakeFaults(), f => f.Message.Contains("Out of grid range!"));
+
+        grid.SetUsesSizes(10, 0f);
+        Assert.False(grid.GetNode(Vector3.Zero, out _));
+    }
+
+    [Fact]
+    public void Start_equal_to_destination_is_a_path_of_one_node()
+    {
+        var grid = new Grid(1, 1f, OriginAt(Vector3.Zero));
+        var only = NodeAt(grid, 0, 0);
+        var path = new Pathfinder(grid).FindPath(only, only);
+        Assert.Equal([only], path);
+    }
+
+    [Fact]
+    public void Open_ground_gives_the_straight_path_and_a_repeated_search_the_same()
+    {
+        var grid = new Grid(10, 1f, OriginAt(Vector3.Zero));
+        var finder = new Pathfinder(grid);
+        var start = NodeAt(grid, 5, 5);
+        var goal = NodeAt(grid, 5, 9);
+
+        var first = finder.FindPath(start, goal)!.Select(n => (n.X, n.Y)).ToList();
+        Assert.Equal([(5, 5), (5, 6), (5, 7), (5, 8), (5, 9)], first);
+        var second = finder.FindPath(start, goal)!.Select(n => (n.X, n.Y)).ToList();
+        Assert.Equal(first, second);
+
+        var world = finder.FindWorldPath(start, goal);
+        Assert.Equal(5, world.Count);
+        Assert.Equal(grid.GetWorldPosition(goal), world[^1]);
+    }
+
+    [Fact]
+    public void A_wall_is_walked_round_and_a_player_in_the_way_is_not()
+    {
+        Ground();
+        var npc = OriginAt(new Vector3(0f, 1f, 0f));
+        var grid = new Grid(20, 1f, npc);
+        var finder = new NPCPathfinder(grid);
+        var start = NodeAt(grid, 10, 10);
+        var goal = NodeAt(grid, 10, 16);
+        var straight = finder.FindWorldPath(start, goal).Count;
+        Assert.Equal(7, straight);
+
+        // A wall 6 m wide across the way, 3 m ahead.
+        StaticBox(new Vector3(0f, 1f, 3f), new Vector3(6f, 2f, 0.5f));
+        var round = finder.FindPath(start, goal)!;
+        Assert.True(round.Count > straight, $"the path kept its {round.Count} nodes through the wall");
+        foreach (var node in round)
+        {
+            var p = grid.GetWorldPosition(node);
+            Assert.False(MathF.Abs(p.X) < 3.4f && MathF.Abs(p.Z - 3f) < 0.6f, $"a node at {p} stands in the wall");
+        }
+        Assert.True(finder.Expansions <= finder.ExpansionLimit);
+
+        var player = StaticBox(new Vector3(0f, 1f, 8f), new Vector3(1f, 2f, 1f), "Player");
+        player.SceneObject.Tag = "Player";
+        var toPlayer = finder.FindPath(NodeAt(grid, 10, 14), NodeAt(grid, 10, 19))!;
+        Assert.Equal(6, toPlayer.Count);
+    }
+
+    [Fact]
+    public void A_wall_just_beyond_a_straight_neighbour_still_blocks_the_step()
+    {
+        var grid = new Grid(10, 1f, OriginAt(new Vector3(0f, 1f, 0f)));
+        var finder = new NPCPathfinder(grid);
+        // The wall's near face is 1.4 m ahead of the start: 0.4 m beyond the next node.
+        StaticBox(new Vector3(0f, 1f, 1.5f), new Vector3(20f, 2f, 0.2f));
+        // The box's centre travels 1.45 m and its front face 0.35 m further: the straight step meets the wall, and
+        // the next node is reached only from the side.
+        var path = finder.FindPath(NodeAt(grid, 5, 5), NodeAt(grid, 5, 6))!;
+        Assert.Equal(3, path.Count);
+        Assert.NotEqual(5, path[1].X);
+    }
+
+    [Fact]
+    public void A_search_gives_up_at_its_expansion_limit()
+    {
+        var grid = new Grid(10, 1f, OriginAt(new Vector3(0f, 1f, 0f)));
+        var finder = new NPCPathfinder(grid);
+        // A closed box round the goal: the search floods the rest of the grid and stops at 60 expansions.
+        StaticBox(new Vector3(0f, 1f, 3f), new Vector3(2.6f, 2f, 0.3f));
+        StaticBox(new Vector3(0f, 1f, 5f), new Vector3(2.6f, 2f, 0.3f));
+        StaticBox(new Vector3(-1.2f, 1f, 4f), new Vector3(0.3f, 2f, 2.3f));
+        StaticBox(new Vector3(1.2f, 1f, 4f), new Vector3(0.3f, 2f, 2.3f));
+        Assert.Empty(finder.FindWorldPath(NodeAt(grid, 5, 5), NodeAt(grid, 5, 9)));
+        Assert.Equal(60, finder.ExpansionLimit);
+        Assert.Equal(60, finder.Expansions);
+    }
+
+    [Fact]
+    public void Equal_costs_expand_the_node_opened_first()
+    {
+        var grid = new Grid(5, 1f, OriginAt(Vector3.Zero));
+        var order = new List<(int, int)>();
+        // Without an estimate every straight neighbour of the start ties; (1, 2) is the first of them opened.
+        new RecordingPathfinder(grid, order).FindPath(NodeAt(grid, 2, 2), NodeAt(grid, 4, 4));
+        Assert.Equal([(2, 2), (1, 2), (2, 1)], order.Take(3));
+    }
+
+    private sealed class RecordingPathfinder(IGrid grid, List<(int, int)> order) : Pathfinder(grid)
+    {
+        protected override float GetHeuristicCoeficient(Node from, Node to) => 0f;
+
+        protected override bool IsWalkableNode(Node node)
+        {
+            if (CurrentNode is { } c && (order.Count == 0 || order[^1] != (c.X, c.Y)))
+                order.Add((c.X, c.Y));
+            return true;
+        }
+    }
+}

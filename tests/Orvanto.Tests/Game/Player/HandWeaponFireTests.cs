@@ -1,0 +1,144 @@
+using System.Numerics;
+using Module.Management.Item;
+using Orvanto.Engine;
+using Orvanto.Game.Player.Weapons;
+using Orvanto.Game.Player.Weapons.Projectiles;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Sandbox.Database;
+using Orvanto.Tests.Game.SandboxObjects;
+
+namespace Orvanto.Tests.Game.Player;
+
+/// <summary>
+/// The owner's side of firing, offline: what an empty slot and an empty launcher do, and what a projectile's blast
+/// deals by distance.
+/// </summary>
+public sealed class HandWeaponFireTests : GameTest
+{
+    private const string LauncherPath = WeaponManager.FirstPersonFolder + "Launcher";
+
+    public HandWeaponFireTests()
+    {
+        GameRelay.Client.OfflineMode = true;
+        AddResource(LauncherPath, Launcher);
+    }
+
+    private static readonly Template Launcher = new(
+        "Launcher",
+        () =>
+        {
+            var root = new SceneObject("Launcher");
+            root.AddComponent<Weapon>().max_bullets = 1;
+            return root;
+        }
+    );
+
+    private static readonly Template StillRocket = new(
+        "StillRocket",
+        () =>
+        {
+            var root = new SceneObject("StillRocket");
+            var rocket = root.AddComponent<Rocket>();
+            rocket.speed = 0f;
+            rocket.life_time = 1000f;
+            return root;
+        }
+    );
+
+    // The slots: 0 empty, 1 the rocket launcher of one rocket.
+    private static GamePackLibrary Library() =>
+        new()
+        {
+            Weapons =
+            [
+                new GameWeaponData
+                {
+                    WeaponID = "Launcher",
+                    WeaponType = WeaponType.RPG,
+                    WeaponFPSName = "Launcher",
+                    FireSpeed = 0.5f,
+                    Distance = 100f,
+                    BurstLength = 1,
+                },
+            ],
+            DefaultWeaponInventoryIndex =
+            [
+                new WeaponInventoryIndex { indexNumber = 0, weaponId = "" },
+                new WeaponInventoryIndex { indexNumber = 1, weaponId = "Launcher" },
+            ],
+        };
+
+    private static WeaponManager Avatar()
+    {
+        new SceneObject("Catalogue").AddComponent<WeaponInventory>().Init(Library());
+        var root = new SceneObject("Avatar");
+        var eye = new SceneObject("Eye");
+        eye.Transform.SetParent(root.Transform);
+        eye.AddComponent<Camera>();
+        var weapons = root.AddComponent<WeaponManager>();
+        weapons.local_weapons = new SceneObject[2];
+        for (int i = 0; i < weapons.local_weapons.Length; i++)
+        {
+            weapons.local_weapons[i] = new SceneObject("Slot" + i);
+            weapons.local_weapons[i].Transform.SetParent(eye.Transform);
+        }
+        weapons.rpg_rocket = StillRocket;
+        return weapons;
+    }
+
+    private static int Flying()
+    {
+        var rockets = new List<Rocket>();
+        SceneObject.FindComponents(rockets);
+        return rockets.Count(r => !r.explode && r.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_empty_slot_fires_nothing_and_a_launcher_launches_only_the_rocket_it_spends()
+    {
+        var weapons = Avatar();
+        Frames(2);
+        Assert.Equal(0, weapons.current_local_weapon);
+        Assert.Null(weapons.current_weapon);
+        weapons.Fire(); // the empty slot
+        weapons.SetWeapon(9); // outside the holders
+        Assert.Equal(0, weapons.current_local_weapon);
+
+        weapons.SetWeapon(1);
+        var launcher = weapons.current_weapon!;
+        weapons.Fire();
+        Assert.Equal(1, Flying());
+        Assert.True(launcher.IsReload, "the launcher reloads once its rocket is gone");
+
+        // Interrupted before the reload ended, the launcher is empty but not reloading: a pull spends nothing, and
+        // nothing flies.
+        launcher.Interrupt();
+        weapons.timer = 100f;
+        weapons.Fire();
+        Assert.Equal(1, Flying());
+        Assert.Equal(0, launcher.Bullets);
+    }
+
+    private static Transform Target(float distance, float most)
+    {
+        var root = new SceneObject("Target");
+        root.Transform.Position = new Vector3(distance, 0f, 0f);
+        root.AddComponent<HitTarget>().MaxHP = most;
+        return root.Transform;
+    }
+
+    [Theory]
+    [InlineData(false, 2f, 100f)] // a rocket deals its whole damage within 3 m
+    [InlineData(false, 5f, 20f)] // beyond, its damage over the distance
+    [InlineData(true, 0.5f, 100f)] // a homing rocket's share of 500 within a fifth of its radius of 5 m
+    [InlineData(true, 2.5f, 75f)] // at half its radius, the share times 1.25 - 0.5
+    [InlineData(true, 10f, 0f)] // past 1.25 radii nothing, never a negative amount that would heal
+    public void A_blast_deals_by_distance(bool homing, float distance, float expected)
+    {
+        var root = new SceneObject("Projectile");
+        Rocket rocket = homing ? root.AddComponent<AutoaimingRocket>() : root.AddComponent<Rocket>();
+        rocket.damage = 100f;
+        rocket.radius = 5f;
+        Assert.Equal(expected, rocket.GetDamage(Target(distance, most: 500f)), 3);
+    }
+}
