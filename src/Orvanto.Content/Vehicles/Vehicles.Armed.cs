@@ -69,7 +69,6 @@ public static partial class Vehicles
             var gun = MountKit.Barrels(pod, RocketPod);
             var eye = MountKit.Child(pitch, "TurretCamera", new Vector3(0f, 1f, -2.2f));
             eye.LocalEulerAngles = new Vector3(10f, 0f, 0f);
-            eye.SceneObject.Tag = Camera.MainCameraTag;
             eye.SceneObject.AddComponent<Camera>().FieldOfView = 55f;
             eye.SceneObject.AddComponent<FarHelper>();
             eye.SceneObject.AddComponent<AudioListener>();

@@ -5,6 +5,7 @@ using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
 using Orvanto.Game.Player.Input;
+using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Weapons.Projectiles;
 using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Game.Vehicles.Weapons;
@@ -60,7 +61,7 @@ public sealed class CanonControlManager : Component
     public Animator? m_animator;
     public PlayerManager? player_manager;
     public AnimSync? player_sync;
-    public Component? flySupport;
+    public PlayerFlySupported? flySupport;
     public TrajectoryController? trajectory;
     public AudioSource? audio_source;
     public Vehicle? m_vehicle;
@@ -109,8 +110,7 @@ public sealed class CanonControlManager : Component
         is_control = true;
         trajectory_delay = false;
         atackerId = View?.ViewId ?? 0;
-        if (flySupport is not null)
-            flySupport.Enabled = false;
+        flySupport?.FlyStop();
         MakeProjectile();
         trajectory?.RenderLine(TrajectionVelocity());
         trajectory?.ShowLine(true);
@@ -147,7 +147,7 @@ public sealed class CanonControlManager : Component
         player_manager = player;
         player_manager_pvid = player.GetComponent<RelayView>()?.ViewId ?? 0;
         player_sync = player.anim_sync;
-        flySupport = player.fly_supported;
+        flySupport = player.fly_supported as PlayerFlySupported;
     }
 
     public bool IsCanonBallLoaded() => canon_ball is not null && canon_ball.IsAlive;
