@@ -41,12 +41,23 @@ public sealed class GunneryPlayThrough : PlayThrough
         b.Other(a.Nickname(), "Avatar_Chef", ChefSkin);
 
         GunnerSeat(a, b);
-        b.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience);
-        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(0.5f);
+        b.Press("E")
+            .WaitUntil("avatar", "present", true, within: NetworkPatience)
+            .WaitUntil("avatar", "standing", true, within: 10f);
+        a.Press("E")
+            .WaitUntil("avatar", "present", true, within: NetworkPatience)
+            .WaitUntil("avatar", "standing", true, within: 10f)
+            .Wait(0.5f);
         RocketTurret(a, b);
-        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(0.5f);
+        a.Press("E")
+            .WaitUntil("avatar", "present", true, within: NetworkPatience)
+            .WaitUntil("avatar", "standing", true, within: 10f)
+            .Wait(0.5f);
         BallCannon(a, b);
-        a.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience).Wait(0.5f);
+        a.Press("E")
+            .WaitUntil("avatar", "present", true, within: NetworkPatience)
+            .WaitUntil("avatar", "standing", true, within: 10f)
+            .Wait(0.5f);
         HumanCannon(a, b);
         session.Quit(b);
         session.Quit(a);
