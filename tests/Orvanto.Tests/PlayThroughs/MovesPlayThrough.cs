@@ -13,7 +13,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// holds Space looking up: he hovers, the fuel bar falls from 0.81 and the time counts down from 00:45; in hold mode
 /// (H) he fires the rifle while hovering, and B sees the jetpack and its flame; back on the ground the fuel comes
 /// back. A walks down the beach into the sea: the swim buttons show, Ctrl dives under the surface into the
-/// underwater view and Shift rises out of it, and walking back up onto the shelf he walks again.
+/// underwater view and Shift rises out of it, and walking back up onto the shelf he walks again. The dance button
+/// (G) has the camera orbit his dancing body, which B sees dance, and G again brings back his own eyes.
 /// </summary>
 public sealed class MovesPlayThrough : PlayThrough
 {
@@ -44,6 +45,7 @@ public sealed class MovesPlayThrough : PlayThrough
         Fall(a, b, aName);
         Jetpack(a, b, aName);
         Swim(a);
+        Dance(a, b, aName);
         session.Quit(b);
         session.Quit(a);
     }
@@ -147,5 +149,21 @@ public sealed class MovesPlayThrough : PlayThrough
         AimAt(a, new Vector3(me.X - 100f, me.Y + 0.7f, me.Z));
         a.Hold("W", 6f);
         a.WaitUntil("avatar", "swimming", false, within: 3f).DoesNotSee("Rise");
+    }
+
+    private static void Dance(Player a, Player b, string aName)
+    {
+        a.Sees("Dance").Press("G").Wait(0.5f);
+        a.Expect(
+            Flag(a, "dancing") && Text(a, "view") == "orbit",
+            $"G to dance under the orbit, not '{Text(a, "view")}'"
+        );
+        a.DoesNotSee("Weapon");
+        a.Turn(300f, 0f).Wait(0.5f);
+        b.WaitUntil(new Query("other", aName), "dancing", true, within: NetworkPatience);
+        b.WaitUntil(new Query("other", aName), "state", "Dance", within: NetworkPatience);
+        a.Press("G").Wait(0.5f);
+        a.Expect(!Flag(a, "dancing") && Text(a, "view") == "first", "G again to end the dance in first person");
+        b.WaitUntil(new Query("other", aName), "dancing", false, within: NetworkPatience);
     }
 }

@@ -76,6 +76,8 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
     public bool checkinginvokedeathnetwork;
 
     private RelayView? view;
+    private SkinManager? skins;
+    private bool wasDancing;
     private Vector3 lastPosition;
     private float groundSpeed;
 
@@ -92,6 +94,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         m_weapon = GetComponent<WeaponManager>();
         kvsLayerIndex = animator?.GetLayerIndex(KVS_GAMEMODE_LAYER_NAME) ?? -1;
         view = GetComponent<RelayView>();
+        skins = GetComponent<SkinManager>();
     }
 
     // Whose copy this is is known once the instantiation has bound the view, after creation.
@@ -303,8 +306,9 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             if (wasGrounded && !grounded && !fly && !death)
                 a.SetTrigger(JumpTrigger);
         }
-        if (m_weapon?.weaponsHelper is { } helper)
-            helper.SceneObject.SetActive(!dance);
+        if (m_weapon?.weaponsHelper is { } helper && dance != wasDancing)
+            helper.ShowWeapons(!dance, skins?.network_weapon_number ?? -1);
+        wasDancing = dance;
         if (animNetwork == nameof(KeyAnim.BallonVehicle))
         {
             if (m_collider is not null)

@@ -78,7 +78,7 @@ public sealed class CharacterAnimFeature : Component, ICharacterAnimFeature
         graphic?.SetActive(isOn);
         thirdCam?.SceneObject.SetActive(isOn);
         fpsCam?.SetActive(!isOn);
-        weaponHelper?.SceneObject.SetActive(!isOn);
+        weaponHelper?.ShowWeapons(!isOn, GetComponent<SkinManager>()?.network_weapon_number ?? -1);
     }
 
     protected override void OnFrame()

@@ -34,7 +34,8 @@ public sealed class DanceTests : GameTest
         Assert.Same(avatar.Transform, orbit.target);
         Assert.Equal(CharacterAnimFeature.DanceDistance, orbit.distance);
         Assert.False(avatar.camera.SceneObject.ActiveSelf, "the eyes' camera gives way");
-        Assert.True(avatar.characterGraphic.ActiveSelf, "the body shows");
+        Assert.True(avatar.characterGraphic.ActiveInHierarchy, "the body shows");
+        Assert.All(avatar.GetComponent<NetworkWeaponsHelper>()!.weapon_skins, w => Assert.False(w!.ActiveSelf));
         Assert.True(avatar.GetComponent<AnimSync>()!.dance, "the others hear of the dance");
 
         avatar.DealDamage(-1, 0f, 500f, avatar.Transform.Position);
