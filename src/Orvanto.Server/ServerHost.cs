@@ -141,6 +141,8 @@ public sealed class ServerHost : IAsyncDisposable
             .DisableRequestTimeout();
         app.MapHub<FriendHubServer>("/" + settings.FriendHubPath.Trim('/')).DisableRequestTimeout();
         app.Services.GetRequiredService<FriendHubPresence>().Start();
+        HttpFriendEndpoints.Map(app, settings.HttpFriendPath);
+        app.Services.GetRequiredService<HttpFriendSessions>();
         app.MapGet(HealthPath, () => BackendEndpoints.Ok(new HealthResponse()));
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ServerHost>();
@@ -438,6 +440,12 @@ public sealed class ServerHost : IAsyncDisposable
             })
             .AddJsonProtocol(json => json.PayloadSerializerOptions.PropertyNamingPolicy = null);
         services.AddSingleton<FriendHubPresence>();
+        services.AddSingleton(sp => new HttpFriendSessions(
+            sp.GetRequiredService<FriendPresence>(),
+            sp.GetRequiredService<IServiceScopeFactory>(),
+            sp.GetRequiredService<ILogger<HttpFriendSessions>>(),
+            options.Clock
+        ));
         services.AddSingleton(sp => new SocketIoServer(
             sp.GetRequiredService<FriendPresence>(),
             settings.FriendBounds,

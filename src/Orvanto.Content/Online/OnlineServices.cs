@@ -19,6 +19,9 @@ public static class OnlineServices
     /// <summary>The friend-service setting's value that picks the token friend system.</summary>
     public const string TokenFriends = "token";
 
+    /// <summary>The friend-service setting's value that picks the HTTP friend system.</summary>
+    public const string HttpFriends = "http";
+
     /// <summary>The friend-service setting's value that picks the hub friend system.</summary>
     public const string HubFriends = "hub";
 
@@ -51,6 +54,7 @@ public static class OnlineServices
                     {
                         [SocketIoFriends] = Service<IOSocketFriendSystem>("SocketIoFriend"),
                         [HubFriends] = Service<Orvanto.Game.Social.Friends.Hub.FriendSystem>("HubFriend"),
+                        [HttpFriends] = Service<Orvanto.Game.Social.Friends.Http.HttpFriendSystem>("HttpFriend"),
                         [TokenFriends] = Service<SocketFriendSystem>("TokenFriend"),
                     },
                 }

@@ -90,6 +90,15 @@ namespace Orvanto.Protocol;
 [JsonSerializable(typeof(BaseResponse))]
 [JsonSerializable(typeof(BaseResponse<string>))]
 [JsonSerializable(typeof(BaseResponse<FriendEntry[]>))]
+// The HTTP friend service.
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.ConnectParams))]
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.TokenBasedParams))]
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.FriendRequestParams))]
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.ChangeRoomParams))]
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.BaseResponse), TypeInfoPropertyName = "HttpFriendBaseResponse")]
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.ConnectResponse))]
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.FriendListInfoResponse))]
+[JsonSerializable(typeof(Orvanto.Protocol.HttpFriend.FriendListStatusChangeResponse))]
 public sealed partial class WireJson : JsonSerializerContext
 {
     /// <summary>Deeper nesting than any contract has is refused while reading.</summary>

@@ -119,6 +119,7 @@ public static class FriendEndpoints
         return BackendEndpoints.Ok(
             new FriendServicesResponse
             {
+                httpPath = BackendPaths.Relative("/" + settings.HttpFriendPath.Trim('/') + "/"),
                 hubPath = "/" + settings.FriendHubPath.Trim('/'),
                 socketIoPath = "/" + settings.SocketIoPath.Trim('/') + "/",
                 tokenApiPath = BackendPaths.Relative("/" + settings.TokenFriendPath.Trim('/') + "/"),

@@ -96,15 +96,7 @@ public sealed class FriendHubServer(
             return Refused();
         if (!AccountIds.IsValid(friendId) || !limits.TryAdd(account))
             return new BaseResult { Status = StatusFailed };
-        var cancel = Context.ConnectionAborted;
-        // The other player's request waiting answers this add. Two adds at the same moment: the one that finds the
-        // pair related already looks again, and answers the other's request.
-        var outcome = FriendService.Outcome.AlreadyRelated;
-        for (int look = 0; look < 2 && outcome == FriendService.Outcome.AlreadyRelated; look++)
-            outcome =
-                await store.RelationAsync(account, friendId, cancel) == FriendRelationStatus.REQUESTED
-                    ? await store.AcceptAsync(account, friendId, cancel)
-                    : await store.AddAsync(account, friendId, cancel);
+        var outcome = await store.AddMutuallyAsync(account, friendId, Context.ConnectionAborted);
         return await Outcome(account, friendId, outcome);
     }
 

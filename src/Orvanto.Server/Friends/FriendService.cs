@@ -85,6 +85,22 @@ public sealed class FriendService(StoreContext db, FriendPresence presence, Serv
         return Outcome.Done;
     }
 
+    /// <summary>
+    /// An add where nobody accepts: the other player's waiting request makes the friendship, else this one is
+    /// recorded. Two adds at the same moment: the one that finds the pair related already looks again, and answers
+    /// the other's request.
+    /// </summary>
+    public async Task<Outcome> AddMutuallyAsync(string accountId, string otherId, CancellationToken cancel)
+    {
+        var outcome = Outcome.AlreadyRelated;
+        for (int look = 0; look < 2 && outcome == Outcome.AlreadyRelated; look++)
+            outcome =
+                await RelationAsync(accountId, otherId, cancel) == FriendRelationStatus.REQUESTED
+                    ? await AcceptAsync(accountId, otherId, cancel)
+                    : await AddAsync(accountId, otherId, cancel);
+        return outcome;
+    }
+
     /// <summary>Accepts a request the other player sent.</summary>
     public async Task<Outcome> AcceptAsync(string accountId, string otherId, CancellationToken cancel)
     {

@@ -79,6 +79,9 @@ public sealed class ServerSettings
     /// <summary>What each player may make the friend service and the chat server hold and do.</summary>
     public FriendBounds FriendBounds { get; set; } = new();
 
+    /// <summary>The HTTP friend service's path below this server's address; it ends with a slash.</summary>
+    public string HttpFriendPath { get; set; } = "/friends/http/";
+
     /// <summary>The hub friend service's path below this server's address.</summary>
     public string FriendHubPath { get; set; } = "/hubs/friends";
 

@@ -17,7 +17,7 @@ namespace Orvanto.Tests.PlayThroughs;
 /// window; and with the server gone the page says it is offline and the menu's dot turns grey.
 /// <para>
 /// The friend service is the profile's setting: the live one, or the one that <see cref="SystemVariable"/> names
-/// (as "friends-token", "friends-socketio" and "friends-hub" always do). Where the service carries rooms, B opens room "R" before he quits and A reads
+/// (as "friends-token", "friends-socketio", "friends-hub" and "friends-http" always do). Where the service carries rooms, B opens room "R" before he quits and A reads
 /// "In R".
 /// </para>
 /// </summary>
@@ -39,7 +39,7 @@ public class FriendsPlayThrough : PlayThrough
 
     /// <summary>The services that carry the room a friend is in.</summary>
     private static bool CarriesRooms(string system) =>
-        system is OnlineServices.TokenFriends or OnlineServices.HubFriends;
+        system is OnlineServices.TokenFriends or OnlineServices.HubFriends or OnlineServices.HttpFriends;
 
     private static Dictionary<string, object> Profile(string name, int skin, string system)
     {
@@ -50,7 +50,7 @@ public class FriendsPlayThrough : PlayThrough
     }
 
     /// <summary>The services without requests to answer or messages: each player adds the other.</summary>
-    private static bool Mutual(string system) => system == OnlineServices.HubFriends;
+    private static bool Mutual(string system) => system is OnlineServices.HubFriends or OnlineServices.HttpFriends;
 
     /// <summary>
     /// Each adds the other by id and then sees him online within a second; B opens room "R" and A reads "In R"; B
@@ -95,8 +95,10 @@ public class FriendsPlayThrough : PlayThrough
         a.Type("zzz").Click("AddFriendButton");
         a.Sees("Error. Check correct of ID and network connection.", within: NetworkPatience).Press("Escape");
 
+        // The server goes: the page says so within a second, or, over plain HTTP, once no reply came for 15 s.
         server.Host.StopAsync().GetAwaiter().GetResult();
-        a.Sees("Friends are offline", within: 1f).Click("ExitButton");
+        var told = system == OnlineServices.HttpFriends ? 16f : 1f;
+        a.Sees("Friends are offline", within: told).Click("ExitButton");
         a.WaitUntil(new Query("friends"), "dot", "grey", within: 1f);
     }
 
@@ -309,4 +311,12 @@ public sealed class HubFriendsPlayThrough : FriendsPlayThrough
     public override string Name => "friends-hub";
 
     protected override string System => OnlineServices.HubFriends;
+}
+
+/// <summary>The friends story on the HTTP friend service.</summary>
+public sealed class HttpFriendsPlayThrough : FriendsPlayThrough
+{
+    public override string Name => "friends-http";
+
+    protected override string System => OnlineServices.HttpFriends;
 }

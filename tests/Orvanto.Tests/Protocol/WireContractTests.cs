@@ -57,7 +57,7 @@ public sealed partial class WireContractTests
         [typeof(FriendPublicInfo)] = "id name status lastActiveSeconds customStatus relationshipStatus",
         [typeof(FriendOnlineState)] = "id lastOnline status customStatus roomPublicId versionId",
         [typeof(ChatTokenResponse)] = "token chatHost chatPort",
-        [typeof(FriendServicesResponse)] = "hubPath socketIoPath tokenApiPath tokenPushHost tokenPushPort",
+        [typeof(FriendServicesResponse)] = "httpPath hubPath socketIoPath tokenApiPath tokenPushHost tokenPushPort",
         [typeof(Orvanto.Protocol.Chat.RelationshipUpdate)] = "update",
         [typeof(ReceiveGiftcodeResponse)] = "rewards",
         [typeof(ClaimRewardResponse)] = "rewards",
@@ -106,6 +106,17 @@ public sealed partial class WireContractTests
         [typeof(BaseResponse)] = "status",
         [typeof(BaseResponse<>)] = "status data",
         [typeof(FriendEntry)] = "accountId idNumb name relStatus status roomId",
+        // The HTTP friend service.
+        [typeof(Orvanto.Protocol.HttpFriend.ConnectParams)] = "id",
+        [typeof(Orvanto.Protocol.HttpFriend.TokenBasedParams)] = "token",
+        [typeof(Orvanto.Protocol.HttpFriend.FriendRequestParams)] = "token friendId",
+        [typeof(Orvanto.Protocol.HttpFriend.ChangeRoomParams)] = "token roomId",
+        [typeof(Orvanto.Protocol.HttpFriend.BaseResponse)] = "status",
+        [typeof(Orvanto.Protocol.HttpFriend.ConnectResponse)] = "status token",
+        [typeof(Orvanto.Protocol.HttpFriend.FriendListInfoResponse)] = "status friendList",
+        [typeof(Orvanto.Protocol.HttpFriend.FriendListStatusChangeResponse)] = "status changeList",
+        [typeof(Orvanto.Protocol.HttpFriend.FriendInfoSerialize)] = "id name status roomId",
+        [typeof(Orvanto.Protocol.HttpFriend.FriendStatusSerialize)] = "id status roomId changed",
     };
 
     /// <summary>Classes in which the product code sends or receives bodies: what their generic methods are
@@ -352,7 +363,7 @@ public sealed partial class WireContractTests
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string))
             return JsonValue.Create(SecretName().IsMatch(member) ? member + "-7F3A" : member + "-text");
-        if (type == typeof(int) || type == typeof(long) || type == typeof(ulong))
+        if (type == typeof(int) || type == typeof(long) || type == typeof(ulong) || type == typeof(byte))
             return JsonValue.Create(7);
         if (type == typeof(bool))
             return JsonValue.Create(true);

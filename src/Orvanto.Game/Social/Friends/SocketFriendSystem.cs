@@ -1,6 +1,7 @@
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Services;
+using Orvanto.Online.Http;
 using Orvanto.Online.TokenFriend;
 using Orvanto.Protocol.Backend;
 using Orvanto.Protocol.Chat;
@@ -518,10 +519,11 @@ public sealed class SocketFriendSystem
             return;
         }
         var context = EngineContext.Current;
-        var call = TokenFriendCalls.PostAsync<TReq, TRes>(
+        var call = FriendApiCalls.PostAsync<TReq, TRes>(
             backend.Client.Http,
             TokenFriendApi.Resolve(api, endpoint),
             request,
+            new TRes(),
             bearer
         );
         call.ContinueWith(

@@ -3,17 +3,16 @@ using System.Text;
 using System.Text.Json;
 using Orvanto.Engine;
 using Orvanto.Protocol;
-using Orvanto.Protocol.TokenFriend;
 
-namespace Orvanto.Online.TokenFriend;
+namespace Orvanto.Online.Http;
 
 /// <summary>
-/// The token API's requests: the record as UTF-8 JSON in a POST, the reply read as the response record. A request
-/// that fails on its way gives an empty record (status 0); a reply that does not read gives none, and its caller
-/// hears nothing. The HTTP client is the backend client's, with its time-out; bodies, tokens and the bearer header
-/// are never logged.
+/// The requests of the token and HTTP friend services: the record as UTF-8 JSON in a POST, the reply read as the
+/// response record. A request that fails on its way gives the caller's <c>failed</c> record; a reply that does not
+/// read gives none. The HTTP client is the backend client's, with its time-out; bodies, tokens and the bearer
+/// header are never logged.
 /// </summary>
-public static class TokenFriendCalls
+public static class FriendApiCalls
 {
     private const string JsonContentType = "application/json; charset=utf-8";
 
@@ -22,9 +21,10 @@ public static class TokenFriendCalls
         HttpClient http,
         Uri address,
         TReq request,
+        TRes failed,
         string? bearer = null
     )
-        where TRes : BaseResponse, new()
+        where TRes : class
     {
         var json = JsonSerializer.Serialize(request, WireJson.Default.Options);
         using var message = new HttpRequestMessage(HttpMethod.Post, address)
@@ -42,10 +42,8 @@ public static class TokenFriendCalls
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
-            Log.Info(
-                "Token friend request to " + address.GetLeftPart(UriPartial.Path) + " failed: " + e.GetType().Name
-            );
-            return new TRes();
+            Log.Info("Friend request to " + address.GetLeftPart(UriPartial.Path) + " failed: " + e.GetType().Name);
+            return failed;
         }
         try
         {
@@ -54,7 +52,7 @@ public static class TokenFriendCalls
         }
         catch (JsonException)
         {
-            Log.Info("Token friend reply from " + address.GetLeftPart(UriPartial.Path) + " does not read");
+            Log.Info("Friend reply from " + address.GetLeftPart(UriPartial.Path) + " does not read");
             return null;
         }
     }
