@@ -154,6 +154,8 @@ public sealed class NpcsPlayThrough : PlayThrough
         for (int i = 0; i < 4 * RoomLimit && RoomCount(b) < RoomLimit; i++)
         {
             b.WaitUntil("weapons", "present", true, within: 30f);
+            // The soldier hunts B now that A is gone: after a death B waits to be back on his feet.
+            b.WaitUntil("weapons", "hp", Is.Above(90), within: 60f);
             SpawnFromMenu(b, "Soldiers", "Guard");
             b.Wait(0.5f);
             if (i % 3 == 2)
@@ -161,6 +163,7 @@ public sealed class NpcsPlayThrough : PlayThrough
         }
         b.Expect(RoomCount(b) == RoomLimit, $"the room to reach its limit, not {RoomCount(b)}");
         int shown = (int?)b.Query(Npcs(""))["count"] ?? 0;
+        b.WaitUntil("weapons", "hp", Is.Above(90), within: 60f);
         SpawnFromMenu(b, "Soldiers", "Guard");
         b.Wait(2f);
         b.Expect(RoomCount(b) == RoomLimit, "a click at the limit to add no character");
