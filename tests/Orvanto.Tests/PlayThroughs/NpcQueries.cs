@@ -15,7 +15,7 @@ internal static class NpcQueries
     /// <summary>
     /// The characters of the id in the first argument (every one when none): {"count", "roomCount", "living"} and,
     /// of the first living one (else the first), {"id", "state", "hp", "dead", "mine", "acting", "weapon", "fire",
-    /// "reload", "x", "y", "z", "enemy", "aim"}: "weapon" the stream's weapon state, "enemy" its priority enemy's
+    /// "shots", "reload", "x", "y", "z", "enemy", "aim"}: "shots" the shots this client has seen the weapon fire, "weapon" the stream's weapon state, "enemy" its priority enemy's
     /// name here and "aim" the degrees between its heading and the way to that enemy.
     /// </summary>
     public static JsonObject Npcs(string[] args)
@@ -49,6 +49,7 @@ internal static class NpcQueries
         result["acting"] = npc.IsInitialized();
         result["weapon"] = (int)(npc.GetComponent<UnreliableWeaponSync>()?.State ?? 0);
         result["fire"] = weapon?.IsFire ?? false;
+        result["shots"] = weapon?.countOfShotsFired ?? 0u;
         result["reload"] = weapon?.IsReload ?? false;
         result["x"] = RoomQueries.Round(p.X);
         result["y"] = RoomQueries.Round(p.Y);

@@ -107,7 +107,8 @@ public sealed class NpcsPlayThrough : PlayThrough
             {
                 // Hit, the guard turns on A: B sees it aim at him and fire.
                 b.WaitUntil(Npcs(Guard), "enemy", aName, within: NetworkPatience);
-                b.WaitUntil(Npcs(Guard), "fire", true, within: 10f);
+                // A burst is brief and a poll can fall between two, so B counts the shots it has seen.
+                b.WaitUntil(Npcs(Guard), "shots", Is.Above(0), within: 10f);
                 b.WaitUntil(Npcs(Guard), "aim", Is.Below(30f), within: 3f);
             }
             if ((int?)a.Query("weapons")["bullets"] == 0)
