@@ -10,8 +10,9 @@ namespace Orvanto.Tests.PlayThroughs;
 /// dialog closes; the menu's saved maps list "house"; a room started from it has both back in place, the crate
 /// still frozen; a damaged save and an oversized one are listed as damaged and refused with a notice; deleting
 /// "house" asks first and then takes it off the list. The documents panel opens on the profile's documents at once
-/// and moves an older game's save in as it opens. The picture button writes 1920 × 1080 PNGs into the profile and
-/// says so, two within a second as two files.
+/// and moves an older game's save in as it opens; the document A saves there is listed with its map and starts a
+/// room with his objects, as the older one does with its own. The picture button writes 1920 × 1080 PNGs into the
+/// profile and says so, two within a second as two files.
 /// </summary>
 public sealed class SavesPlayThrough : PlayThrough
 {
@@ -114,8 +115,21 @@ public sealed class SavesPlayThrough : PlayThrough
         a.Press("L").Sees("house").Click("house").Click("SelectSave").Sees("Do you want to delete file 'house'?");
         a.Click("ConfirmDelete").DoesNotSee("house").Sees("broken");
 
-        // A row of the documents starts a room on its map with its objects.
-        a.Press("D").Sees("Page 1/1").Click("old");
+        // A row of the documents reads its name and map and starts a room on that map with its objects: first the
+        // one A saved, then the older game's.
+        a.Press("D").Sees("Page 1/1").Sees("barn").Sees("Playground").Click("barn");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        a.WaitUntil(Near(frozen, null), "found", true).Wait(1f);
+        var barnCrate = PropAt(a, frozen);
+        a.Expect(
+            Vector3.Distance(Pos(barnCrate), frozen) < 0.05f && (bool?)barnCrate["kinematic"] == true,
+            $"the document's crate frozen at {frozen}, not at {Pos(barnCrate)}"
+        );
+        var barnWall = Pos(PropAt(a, BrickWall, wall));
+        a.Expect(Vector3.Distance(barnWall, wall) < 0.1f, $"the document's wall at {wall}, not at {barnWall}");
+        a.Press("Escape").Sees("Paused").Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
+
+        a.Press("L").Sees("Saved maps").Press("D").Sees("Page 1/1").Click("old");
         a.Arrive("Avatar_Chef", ChefSkin);
         var oldCrate = new Vector3(3f, 0.5f, 8f);
         a.WaitUntil(Near(oldCrate, null), "found", true).Wait(1f);

@@ -206,6 +206,30 @@ public sealed class XmlSavesTests : GameTest
         Assert.Equal(["old"], panel.buttons.ConvertAll(row => row.save_name));
     }
 
+    [Fact]
+    public void On_plain_files_the_panel_opens_at_once_and_only_a_documents_folder_that_cannot_be_made_refuses_it()
+    {
+        var popUps = new RecordingPopUps();
+        Managers.RegisterAs<IPopUpManager>(popUps);
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileStorage());
+        Directory.CreateDirectory(SaveFolders.OldSaves);
+        File.WriteAllText(Path.Combine(SaveFolders.OldSaves, "old.xml"), "<Playground />");
+        var (panel, root) = XmlPanel();
+        root.SetActive(true);
+        Frames(1);
+        Assert.Empty(popUps.Messages); // nothing to grant, nothing to ask
+        Assert.Equal(["old"], panel.buttons.ConvertAll(row => row.save_name));
+        Assert.False(File.Exists(Path.Combine(SaveFolders.OldSaves, "old.xml")));
+
+        root.SetActive(false);
+        Directory.Delete(SaveFolders.DocumentsParent, recursive: true);
+        File.WriteAllText(SaveFolders.DocumentsParent, "a file where the documents should be");
+        root.SetActive(true);
+        Frames(1);
+        Assert.Equal(["Please enable permission to save"], popUps.Messages);
+        Assert.False(root.ActiveSelf);
+    }
+
     // The menu's XML panel, built of plain widgets: rows of a name and a map.
     private static (OldSavesList Panel, SceneObject Root) XmlPanel()
     {
