@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -83,6 +84,14 @@ public sealed class GunneryPlayThrough : PlayThrough
         b.WaitUntil("seat", "in_car", true).WaitUntil("seat", "state", "CarWeapon").Sees("Mouse or WASD: aim");
         b.WaitUntil(new Query("armed", GunnerCar), "mine", true, within: NetworkPatience);
         b.WaitUntil(new Query("armed", GunnerCar), "hands", true);
+        // He stays seated past the wait after which a seat that the owner never gave him would let him go, on his
+        // screen and on the driver's.
+        b.Wait(VehicleManager.SeatConfirmWait + 1f);
+        b.Expect(Flag(b.Query("seat"), "in_car"), "B to stay in the gunner's seat");
+        a.Expect(
+            Number(a.Query(new Query("vehicle", GunnerCar)), "seat1") > 0f,
+            "A to see B still in the gunner's seat"
+        );
         var gun = b.Query(new Query("armed", GunnerCar));
         float yaw0 = Number(gun, "yaw");
 
@@ -133,6 +142,8 @@ public sealed class GunneryPlayThrough : PlayThrough
         SpawnVehicle(a, b, "Armed", "Rocket turret", Turret);
         SitIn(a, Turret);
         a.WaitUntil("seat", "state", "Turret").Sees("Mouse or WASD: aim");
+        // The turret's panel alone: none of the walking play's buttons stay behind it.
+        a.DoesNotSee("Delete").DoesNotSee("Sit down").DoesNotSee("Weapon").DoesNotSee("Dance");
         a.WaitUntil(new Query("armed", Turret), "camera", true).WaitUntil(new Query("armed", Turret), "head", false);
         b.Expect(Flag(b.Query(new Query("armed", Turret)), "head"), "the turret's head still drawn for B");
 

@@ -184,6 +184,37 @@ public sealed class ArmedOverRelayTests : GameTest
     }
 
     [Fact]
+    public void A_gunners_own_seat_outlasts_the_owners_older_streams_and_then_follows_the_owner()
+    {
+        var car = Spawn(owner, GunnerPath, Vector3.Zero);
+        var held = car.GetComponent<Vehicle>()!;
+        held.AddPlayer(owner.LocalPlayer.ActorNumber);
+        var seen = RelayCrate.On(peer, car).GetComponent<Vehicle>()!;
+        Until(() => seen.players[0] != 0, "the peer sees the driver");
+        int gunner = peer.LocalPlayer.ActorNumber;
+
+        // He sits at once on his own client; the owner, who has not yet heard of it, streams the seat as free.
+        seen.AddPlayer(gunner);
+        Assert.Equal(gunner, seen.players[1]);
+        held.hp = 90f;
+        Until(() => seen.hp == 90f, "the owner's stream of the free seat reaches the peer");
+        Assert.Equal(gunner, seen.players[1]);
+
+        // The owner seats him and later frees the seat: from then on the owner's stream is the word.
+        held.AddPlayer(gunner);
+        held.hp = 80f;
+        Until(() => seen.hp == 80f, "the owner's stream with the gunner");
+        held.RemovePlayer(gunner);
+        Until(() => seen.players[1] == 0, "the peer sees the seat freed by the owner");
+
+        // A claim that the owner gave to another player gives way to him.
+        seen.AddPlayer(gunner);
+        const int Other = 77;
+        held.AddPlayer(Other);
+        Until(() => seen.players[1] == Other, "the peer sees who really has the seat");
+    }
+
+    [Fact]
     public void A_cannons_blast_is_taken_once_for_each_human_shot_and_only_within_its_arcs_reach()
     {
         var cannon = Spawn(owner, CannonPath, Vector3.Zero);
