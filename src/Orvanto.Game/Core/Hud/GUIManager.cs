@@ -305,13 +305,17 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         DisabledAllPanel();
         SetActive(Button_Ballon_Quit_Passenger, false);
         bool walking = false;
+        bool looking = false;
         if (panelsOf.TryGetValue(state, out var shown))
             foreach (var panel in shown)
             {
                 panel.Show(this, index);
                 walking |= panel.WalkingControls;
+                looking |= panel.LookControls;
             }
         SetMainControls(walking);
+        if (looking && !walking)
+            SetLookControls(true);
     }
 
     /// <summary>Hides every state panel; the general panel, main buttons, tool menu and weapons panel stay.</summary>
@@ -516,6 +520,17 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.OceanUp,
         VirtualInputNames.OceanDown,
     ];
+
+    private static void SetLookControls(bool live)
+    {
+        foreach (var axis in LookAxes)
+            if (live)
+                VirtualInput.RegisterAxis(axis);
+            else
+                VirtualInput.UnregisterAxis(axis);
+    }
+
+    private static readonly string[] LookAxes = [VirtualInputNames.LookX, VirtualInputNames.LookY];
 
     private static void SetMainControls(bool live)
     {
