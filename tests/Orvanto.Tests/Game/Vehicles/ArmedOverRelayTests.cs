@@ -3,6 +3,7 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Player.Weapons.Projectiles;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
@@ -24,6 +25,7 @@ public sealed class ArmedOverRelayTests : GameTest
     private const string GunnerPath = "Test/GunnerVehicle";
     private const string CannonPath = "Test/HumanCannon";
     private const string TargetPath = "Test/ArmedTarget";
+    private const string LauncherPath = "Test/Launcher";
     private const short MountedGun = 1;
     private const float GunDamage = 14f;
 
@@ -67,6 +69,7 @@ public sealed class ArmedOverRelayTests : GameTest
         AddResource(GunnerPath, GunnerVehicle);
         AddResource(CannonPath, HumanCannon);
         AddResource(TargetPath, Target);
+        AddResource(LauncherPath, Launcher);
     }
 
     protected override void OnDispose() => bed.Dispose();
@@ -118,6 +121,50 @@ public sealed class ArmedOverRelayTests : GameTest
             return root;
         }
     );
+
+    private static readonly Template Rocket = new(
+        "TestRocket",
+        () =>
+        {
+            var root = new SceneObject("TestRocket");
+            root.AddComponent<RigidBody>().UseGravity = false;
+            root.AddComponent<Rocket>().life_time = 60f;
+            return root;
+        }
+    );
+
+    /// <summary>A driver's one-barrel rocket launcher with a volley a second, its muzzle 1 m up and 1 m ahead.</summary>
+    private static readonly Template Launcher = new(
+        "Launcher",
+        () =>
+        {
+            var root = new SceneObject("Launcher") { Tag = Tags.Vehicle };
+            root.AddComponent<RelayView>();
+            root.AddComponent<Vehicle>().players = [0];
+            var gunObj = new SceneObject("Launcher");
+            gunObj.Transform.SetParent(root.Transform, keepWorldPose: false);
+            var gun = gunObj.AddComponent<VehicleWeapon>();
+            gun.weapon_type = WeaponType.RPG;
+            gun.fire_speed = 1f;
+            var muzzle = new SceneObject("Muzzle");
+            muzzle.Transform.SetParent(gunObj.Transform, keepWorldPose: false);
+            muzzle.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
+            gun.position_spawn_bullet = [muzzle.Transform];
+            gun.muzzle_flash = [new SceneObject("Flash")];
+            gun.tracers_flash = [new SceneObject("Tracer")];
+            var mount = root.AddComponent<VehicleWeaponManager>();
+            mount.local_weapons = [gun];
+            mount.rpg_rocket = Rocket;
+            return root;
+        }
+    );
+
+    private static int Rockets()
+    {
+        var all = new List<Rocket>();
+        SceneObject.FindComponents(all);
+        return all.Count(r => r.SceneObject.ActiveInHierarchy);
+    }
 
     private static readonly Template Target = new(
         "ArmedTarget",
@@ -212,6 +259,23 @@ public sealed class ArmedOverRelayTests : GameTest
         const int Other = 77;
         held.AddPlayer(Other);
         Until(() => seen.players[1] == Other, "the peer sees who really has the seat");
+    }
+
+    [Fact]
+    public void A_rocket_sent_by_one_who_does_not_hold_the_mount_far_from_its_muzzle_or_too_soon_is_refused()
+    {
+        var launcher = Spawn(owner, LauncherPath, Vector3.Zero);
+        var seen = RelayCrate.On(peer, launcher);
+        var atMuzzle = new Vector3(0f, 1f, 3f); // 2 m ahead of the muzzle, where its rockets start
+        var down = new Vector3(1f, 0f, 0f);
+
+        seen.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, seen.ViewId, atMuzzle, down); // a forged shot
+        launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, new Vector3(0f, 1f, 40f), down);
+        launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, atMuzzle, down);
+        launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, atMuzzle, down); // the same volley
+        Until(() => Rockets() > 0, "the peer launches the holder's rocket");
+        Frames(30);
+        Assert.Equal(1, Rockets());
     }
 
     [Fact]
