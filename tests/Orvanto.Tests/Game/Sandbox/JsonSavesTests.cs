@@ -90,16 +90,22 @@ public sealed class JsonSavesTests : GameTest
             "{ \"props\": [ { \"id\": \"Prop_Crate\", \"pos\": { \"x\": 1e39, \"y\": 0, \"z\": 0 } } ] }"
         );
         File.WriteAllBytes(Path.Combine(folder, "huge.json"), new byte[SaveJson.MaxFileBytes + 1]);
-        foreach (var name in new[] { "broken", "infinite", "huge", "missing" })
+        var crowd = new FileContent.Builder();
+        for (int i = 0; i <= SaveJson.MaxProps; i++)
+            crowd.AddProp("Prop_Crate", Vector3.Zero);
+        File.WriteAllBytes(Path.Combine(folder, "crowded.json"), SaveJson.Write(crowd.Build()));
+        foreach (var name in new[] { "broken", "infinite", "huge", "crowded", "missing" })
         {
             Assert.False(store.LoadFile(name, out var content), name);
             Assert.Null(content);
         }
         Assert.True(store.LoadFile("good", out _));
-        Assert.Equal(["broken", "good", "huge", "infinite"], store.GetAllFiles().Order());
+        var listed = store.GetAllFiles();
+        Assert.Equal(["broken", "crowded", "good", "huge", "infinite"], listed.Order());
+        Assert.Equal(["broken", "crowded", "huge", "infinite"], ((ISaveAndLoad)store).Damaged(listed).Order());
 
         var names = new[] { "x", "y" };
-        Assert.Equal(0, store.GetFiles(names, 4));
+        Assert.Equal(0, store.GetFiles(names, listed.Length));
         Assert.Equal(["x", "y"], names);
         Assert.True(store.DeleteFile("good.json"));
         Assert.False(store.DeleteFile("good"));
