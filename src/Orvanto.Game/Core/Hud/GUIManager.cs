@@ -521,29 +521,27 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.OceanDown,
     ];
 
-    private static void SetLookControls(bool live)
-    {
-        foreach (var axis in LookAxes)
-            if (live)
-                VirtualInput.RegisterAxis(axis);
-            else
-                VirtualInput.UnregisterAxis(axis);
-    }
-
     private static readonly string[] LookAxes = [VirtualInputNames.LookX, VirtualInputNames.LookY];
+
+    private static void SetLookControls(bool live) => SetAxes(LookAxes, live);
 
     private static void SetMainControls(bool live)
     {
-        foreach (var axis in MainAxes)
-            if (live)
-                VirtualInput.RegisterAxis(axis);
-            else
-                VirtualInput.UnregisterAxis(axis);
+        SetAxes(MainAxes, live);
         foreach (var button in MainButtons)
             if (live)
                 VirtualInput.RegisterButton(button);
             else
                 VirtualInput.UnregisterButton(button);
+    }
+
+    private static void SetAxes(string[] axes, bool live)
+    {
+        foreach (var axis in axes)
+            if (live)
+                VirtualInput.RegisterAxis(axis);
+            else
+                VirtualInput.UnregisterAxis(axis);
     }
 
     internal static void SetActive(SceneObject? obj, bool active)

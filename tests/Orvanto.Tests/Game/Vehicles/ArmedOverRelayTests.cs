@@ -3,7 +3,6 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
-using Orvanto.Game.Player.Weapons.Projectiles;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
@@ -122,17 +121,6 @@ public sealed class ArmedOverRelayTests : GameTest
         }
     );
 
-    private static readonly Template Rocket = new(
-        "TestRocket",
-        () =>
-        {
-            var root = new SceneObject("TestRocket");
-            root.AddComponent<RigidBody>().UseGravity = false;
-            root.AddComponent<Rocket>().life_time = 60f;
-            return root;
-        }
-    );
-
     /// <summary>A driver's one-barrel rocket launcher with a volley a second, its muzzle 1 m up and 1 m ahead.</summary>
     private static readonly Template Launcher = new(
         "Launcher",
@@ -154,17 +142,10 @@ public sealed class ArmedOverRelayTests : GameTest
             gun.tracers_flash = [new SceneObject("Tracer")];
             var mount = root.AddComponent<VehicleWeaponManager>();
             mount.local_weapons = [gun];
-            mount.rpg_rocket = Rocket;
+            mount.rpg_rocket = ArmedRulesTests.Rocket;
             return root;
         }
     );
-
-    private static int Rockets()
-    {
-        var all = new List<Rocket>();
-        SceneObject.FindComponents(all);
-        return all.Count(r => r.SceneObject.ActiveInHierarchy);
-    }
 
     private static readonly Template Target = new(
         "ArmedTarget",
@@ -273,9 +254,9 @@ public sealed class ArmedOverRelayTests : GameTest
         launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, new Vector3(0f, 1f, 40f), down);
         launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, atMuzzle, down);
         launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, atMuzzle, down); // the same volley
-        Until(() => Rockets() > 0, "the peer launches the holder's rocket");
+        Until(() => ArmedRulesTests.Rockets().Count > 0, "the peer launches the holder's rocket");
         Frames(30);
-        Assert.Equal(1, Rockets());
+        Assert.Single(ArmedRulesTests.Rockets());
     }
 
     [Fact]
