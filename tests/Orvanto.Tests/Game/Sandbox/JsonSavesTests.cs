@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text;
 using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Sandbox.Saves;
+using Orvanto.Tests.Game.Rooms;
 
 namespace Orvanto.Tests.Game.Sandbox;
 
@@ -111,6 +115,22 @@ public sealed class JsonSavesTests : GameTest
         Assert.False(store.DeleteFile("good"));
         Assert.False(store.SaveFile("../outside", new FileContent()));
         Assert.False(File.Exists(Path.Combine(profile, "outside.json")));
+    }
+
+    [Fact]
+    public void A_room_that_starts_forgets_the_chosen_saves_and_a_player_who_is_not_its_master_loads_none()
+    {
+        var popUps = new RecordingPopUps();
+        Managers.RegisterAs<IPopUpManager>(popUps);
+        SettingsStore.SetString(RoomCreatePanel.SaveFileNameKey, "house");
+        SettingsStore.SetString(RoomCreatePanel.LocalSaveFileKey, "barn.xml");
+        var hub = new SceneObject("Hub");
+        hub.AddComponent<FreemodeSaveManager>();
+        hub.AddComponent<OldSaveAndLoad>();
+        Frames(1);
+        Assert.False(SettingsStore.HasKey(RoomCreatePanel.SaveFileNameKey));
+        Assert.False(SettingsStore.HasKey(RoomCreatePanel.LocalSaveFileKey));
+        Assert.Empty(popUps.Messages); // neither save was looked for, so no failure is told
     }
 
     private static int CountOf(string text, string part) =>

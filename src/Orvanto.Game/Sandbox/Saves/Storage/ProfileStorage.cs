@@ -69,7 +69,7 @@ public class ProfileStorage : IStoragePlugin
 
     public bool CopyFile(string source, string destination, bool overwrite, CopyProgress? progress)
     {
-        bool done = Guard(
+        bool done = FileHandler.Plain(
             () =>
             {
                 if (Reachable(source) is not { } from || Reachable(destination) is not { } to || !File.Exists(from))
@@ -87,7 +87,7 @@ public class ProfileStorage : IStoragePlugin
     }
 
     public bool CopyDirectory(string source, string destination, bool cut) =>
-        Guard(
+        FileHandler.Plain(
             () =>
             {
                 if (
@@ -109,7 +109,7 @@ public class ProfileStorage : IStoragePlugin
     public bool ReadFromSAFEntry(string path, string temporaryFile) => CopyRawDocumentFile(path, temporaryFile);
 
     public bool WriteToSAFEntry(string path, string temporaryFile, bool append) =>
-        Guard(
+        FileHandler.Plain(
             () =>
             {
                 if (
@@ -129,7 +129,7 @@ public class ProfileStorage : IStoragePlugin
         );
 
     public bool DeleteSAFEntry(string path) =>
-        Guard(
+        FileHandler.Plain(
             () =>
             {
                 if (Reachable(path) is not { } full)
@@ -156,7 +156,7 @@ public class ProfileStorage : IStoragePlugin
     )
     {
         string saved = "";
-        Guard(
+        FileHandler.Plain(
             () =>
             {
                 var name = Path.GetFileName(fileName) + extension;
@@ -176,7 +176,7 @@ public class ProfileStorage : IStoragePlugin
     }
 
     public bool CopyRawDocumentFile(string source, string temporaryFile) =>
-        Guard(
+        FileHandler.Plain(
             () =>
             {
                 if (
@@ -211,18 +211,5 @@ public class ProfileStorage : IStoragePlugin
             AtomicFile.WriteAllBytes(Path.Combine(to, Path.GetFileName(file)), File.ReadAllBytes(file));
         foreach (var sub in Directory.EnumerateDirectories(from))
             Copy(sub, Path.Combine(to, Path.GetFileName(sub)));
-    }
-
-    private static bool Guard(Func<bool> operation, string what)
-    {
-        try
-        {
-            return operation();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($">> {what} failed: {e.Message}");
-            return false;
-        }
     }
 }
