@@ -4,6 +4,7 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
@@ -91,15 +92,35 @@ public sealed partial class WeaponManager
         Array.Fill(announcedLoadout, "");
         for (int i = 0; i < network_weapons.Length; i++)
             network_weapons[i] = new NetworkWeapon();
-        for (int i = 0; i < count; i++)
+        // The reward slot is filled by the reward alone (AddWeaponIntoSlot), never by the announced loadout.
+        for (int i = 0; i < Math.Min(count, RewardWeaponSlot); i++)
             PutThirdPerson(KnownWeapon(weaponIds[i]), i);
         if (!IsMine)
             skin_manager?.ActiveWeapon(-1);
         skin_manager?.ActiveWeapon(current_network_weapon);
     }
 
-    /// <summary>One weapon into one slot: the owner's own reward, or the master's grant of it.</summary>
+    /// <summary>
+    /// The reward weapon into the reward slot: the master's grant, or the owner's own when the room's reward is his
+    /// (he brings it back at a respawn). Any other weapon or slot is refused.
+    /// </summary>
     [Rpc(RpcSenders.Owner | RpcSenders.Master, Name = WeaponLoadoutRpcs.AddWeaponIntoSlot)]
+    private void AddWeaponIntoSlotCall(string weaponId, int slot, RpcInfo info)
+    {
+        if (IsRewardGrant(weaponId, slot, info.SenderWasMaster))
+            AddWeaponIntoSlot(weaponId, slot);
+    }
+
+    private bool IsRewardGrant(string weaponId, int slot, bool fromMaster)
+    {
+        if (slot != RewardWeaponSlot || string.IsNullOrEmpty(weaponId))
+            return false;
+        if (!Managers.Find<IEasterEggManager>(out var eggs) || eggs.Droppable?.ID != weaponId)
+            return false;
+        return fromMaster || (view is not null && eggs.ClaimerID == view.OwnerActorNumber);
+    }
+
+    /// <summary>One weapon into one slot, on this client: the owner's first-person model, the others' third-person one.</summary>
     public void AddWeaponIntoSlot(string weaponId, int slot)
     {
         Log.Info("AddWeaponIntoSlot " + weaponId);

@@ -3,6 +3,7 @@ using Module.Management.Item;
 using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Player.Weapons.Projectiles;
@@ -283,26 +284,49 @@ public sealed class WeaponChecksOverRelayTests : GameTest
         Assert.Equal(after - FlameDamage, target.HP);
     }
 
-    [Fact]
-    public void A_loadout_keeps_to_its_slots_and_an_unknown_weapon_is_an_empty_slot()
+    private sealed class Reward(string weaponId) : IEasterEggManager, IDroppable
     {
+        public Action<SceneObject>? OnEasterRewardClaim { get; set; }
+        public int ClaimerID { get; set; }
+        public IDroppable? Droppable => this;
+        public string ID => weaponId;
+
+        public void SetWeaponHolder(SceneObject player) { }
+    }
+
+    [Fact]
+    public void A_loadout_keeps_to_its_slots_and_the_reward_slot_takes_only_the_reward_granted()
+    {
+        var reward = new Reward("Katana");
+        Managers.RegisterAs<IEasterEggManager>(reward);
         var (own, copy) = Arm();
         var view = own.GetComponent<RelayView>()!;
         view.Rpc(
             WeaponLoadoutRpcs.GetPlayerInventory,
             RpcTarget.Others,
-            (object)new[] { "Gun", "Nothing", "Claw", "RPG", "", "", "", "Rifle", "Rifle" }
+            (object)new[] { "Gun", "Nothing", "Claw", "RPG", "", "", "Katana", "Rifle", "Rifle" }
         );
-        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Rifle", 9);
+        // Nobody has claimed the reward: neither it nor any other weapon goes into the reward slot on his word.
         view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Katana", 6);
-        bed.WaitUntil(() => copy.AnnouncedLoadout[6] == "Katana", "the reward slot comes");
-        Assert.Equal(["Gun", "", "", "RPG", "", "", "Katana"], copy.AnnouncedLoadout);
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Sniper", 6);
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Rifle", 5);
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Rifle", 9);
+        Select(own, copy, 1); // heard after all of them
+        Assert.Equal(["Gun", "", "", "RPG", "", "", ""], copy.AnnouncedLoadout);
 
-        // Another player cannot change his loadout; the master may grant him a weapon.
+        // Once it is his, he brings it back himself, as at a respawn.
+        reward.ClaimerID = shooter.LocalPlayer.ActorNumber;
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Katana", 6);
+        bed.WaitUntil(() => copy.AnnouncedLoadout[6] == "Katana", "his own reward comes back");
+
+        // Another player cannot change his loadout; the master grants the reward, and only the reward.
+        reward.ClaimerID = 0;
         var mastersCopy = RelayCrate.On(master, view);
         mastersCopy.Rpc(WeaponLoadoutRpcs.GetPlayerInventory, RpcTarget.Others, (object)new[] { "RPG" });
         mastersCopy.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Sniper", 5);
-        bed.WaitUntil(() => own.AnnouncedLoadout[5] == "Sniper", "the master's grant comes");
-        Assert.Equal("Rifle", own.AnnouncedLoadout[1]);
+        mastersCopy.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Sniper", 6);
+        mastersCopy.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Katana", 6);
+        bed.WaitUntil(() => own.AnnouncedLoadout[6] == "Katana", "the master's grant comes");
+        Assert.Equal(["Gun", "Rifle", "Shotgun", "RPG", "Flamer", "Grenades", "Katana"], own.AnnouncedLoadout);
     }
 }
