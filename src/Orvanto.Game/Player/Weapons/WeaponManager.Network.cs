@@ -15,8 +15,25 @@ namespace Orvanto.Game.Player.Weapons;
 // announces, the slot he holds, and the rockets and grenades he launches, each checked against the other.
 public sealed partial class WeaponManager
 {
-    /// <summary>Metres from the sender's eyes that a launch may start, for movement and latency.</summary>
-    public const float LaunchReach = 3.5f;
+    /// <summary>
+    /// Metres from this client's copy of the sender's eyes that a launch may start when he stands still: the rocket
+    /// starts 2 m ahead of his eyes, and a metre more is left for his turning and the copy's rounding.
+    /// </summary>
+    public const float LaunchReach = 3f;
+
+    /// <summary>
+    /// Seconds by which the copy's eyes may trail the sender's own when his call comes: the state stream goes a
+    /// tenth of a second apart, the copy eases toward each pose it gets, and the call and the stream cross the
+    /// relay alike, so their delay cancels but for its jitter. A moving sender's launch may start that much farther.
+    /// </summary>
+    public const float LaunchLag = 0.25f;
+
+    /// <summary>Seconds over which the copy's fastest recent speed is remembered, as he stops or turns.</summary>
+    private const float SpeedMemory = 0.5f;
+
+    /// <summary>Metres per second above anything an avatar does on his own (running 7, flying 8): a jump of the
+    /// copy, as at a respawn, counts as no faster.</summary>
+    private const float MostEyesSpeed = 12f;
 
     /// <summary>Of a launcher's fire interval, the least that may pass between two of his launches here.</summary>
     public const float LaunchRateTolerance = 0.75f;
@@ -25,6 +42,26 @@ public sealed partial class WeaponManager
     public Routine? CorotinePlaySoundFlameThrow;
 
     private float lastLaunch = float.NegativeInfinity;
+
+    // The copy's eyes as last seen, and the fastest they have moved of late, in metres per second.
+    private Vector3 lastEyes;
+    private bool eyesSeen;
+    private float eyesSpeed;
+
+    // On another player's copy, each frame: how fast his eyes move here, so that a launch made on the move is
+    // measured against where he could be by then.
+    private void TrackEyes()
+    {
+        var eyes = camera?.Transform.Position ?? Transform.Position;
+        float dt = Time.Delta;
+        if (eyesSeen && dt > 0f)
+        {
+            float speed = MathF.Min(Vector3.Distance(eyes, lastEyes) / dt, MostEyesSpeed);
+            eyesSpeed = MathF.Max(speed, eyesSpeed * MathF.Max(0f, 1f - dt / SpeedMemory));
+        }
+        lastEyes = eyes;
+        eyesSeen = true;
+    }
 
     /// <summary>The avatar of a player, found among the views of the client.</summary>
     public static WeaponManager? OfPlayer(RelayClient client, int actorNumber)
@@ -208,7 +245,7 @@ public sealed partial class WeaponManager
         if (held.WeaponType != kind)
             return false;
         var eyes = camera?.Transform.Position ?? Transform.Position;
-        if (Vector3.Distance(eyes, position) > RocketAhead + LaunchReach)
+        if (Vector3.Distance(eyes, position) > LaunchReach + eyesSpeed * LaunchLag)
             return false;
         if (Time.Now - lastLaunch < held.FireSpeed * LaunchRateTolerance)
             return false;

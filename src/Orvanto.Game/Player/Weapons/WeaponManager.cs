@@ -122,6 +122,8 @@ public sealed partial class WeaponManager : Component, IRelayObserved
             AnimationStep();
             timer += Time.Delta;
         }
+        else
+            TrackEyes();
     }
 
     /// <summary>Builds the loadout from the equipped slots and tells the others what it carries.</summary>

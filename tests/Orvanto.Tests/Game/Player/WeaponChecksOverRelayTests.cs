@@ -191,6 +191,7 @@ public sealed class WeaponChecksOverRelayTests : GameTest
         Select(own, copy, 3);
         Frames(70);
         Launch(own, HandWeaponRpcs.RpgShot, new Vector3(0f, 1.6f, 40f)); // far from him
+        Launch(own, HandWeaponRpcs.RpgShot, new Vector3(0f, 0f, 4f)); // more than 3 m from him, standing still
         Launch(own, HandWeaponRpcs.RpgShot, new Vector3(float.NaN, 0f, 0f));
         Launch(own, HandWeaponRpcs.RpgShot, Eyes(4));
         Select(own, copy, 5);
@@ -198,6 +199,18 @@ public sealed class WeaponChecksOverRelayTests : GameTest
         Launch(own, HandWeaponRpcs.GrenadeLauncherShot, Eyes(5));
         Select(own, copy, 2);
         Assert.Equal([Eyes(1), Eyes(4), Eyes(5)], Rockets());
+
+        // Seen running at 6 m/s, he may launch a little farther from where the master sees him, as he is farther on.
+        Select(own, copy, 3);
+        Frames(50); // past the launcher's fire interval since his grenade
+        for (int i = 0; i < 30; i++)
+        {
+            copy.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            Frames(1);
+        }
+        var ahead = copy.Transform.Position + new Vector3(1f, 0f, 3.8f);
+        Launch(own, HandWeaponRpcs.RpgShot, ahead);
+        bed.WaitUntil(() => Rockets().Count == 4, "the running launch is taken");
     }
 
     [Fact]
