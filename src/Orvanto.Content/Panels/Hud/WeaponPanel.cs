@@ -35,7 +35,7 @@ internal sealed class WeaponPanel : IHudContent
         row.ExpandWidth = false;
         var rect = row.Rect();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 0.5f);
-        rect.SizeDelta = new Vector2(320f, 330f);
+        rect.SizeDelta = new Vector2(340f, 340f);
         rect.AnchoredPosition = new Vector2(-Edge, Lift);
 
         var strip = Slots(row.Transform, gui);
@@ -109,14 +109,15 @@ internal sealed class WeaponPanel : IHudContent
             var icon = UIFactory.Image(frame.Transform, "Icon", Color.White);
             icon.RaycastTarget = false;
             icon.PreserveAspect = true;
-            icon.Rect().Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(SlotSize - 6f));
-            var cap = UIFactory.Panel(frame.Transform, "Key", KeyCapColor, 5f);
+            icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(3f, 3f), new Vector2(SlotSize - 10f));
+            var cap = UIFactory.Panel(frame.Transform, "Key", KeyCapColor, 6f);
             cap.RaycastTarget = false;
-            cap.Rect().Place(new Vector2(0f, 0f), new Vector2(11f, 11f), new Vector2(18f, 18f));
+            cap.Rect()
+                .Place(new Vector2(0f, 0f), new Vector2(KeyCapSize * 0.5f, KeyCapSize * 0.5f), new Vector2(KeyCapSize));
             var number = PanelKit.Caption(cap.Transform, "KeyText", (i + 1).ToString(), Alignment.MiddleCenter);
             number.Style = FontStyle.Bold;
             number.Color = Theme.Text;
-            number.FontSize = 15f;
+            number.FontSize = Theme.SmallSize;
             number.Rect().Stretch();
             look.Label = [icon];
             images[i] = icon;
@@ -132,8 +133,9 @@ internal sealed class WeaponPanel : IHudContent
         return slots;
     }
 
-    private const float SlotSize = 46f; // canvas units of each slot's card
-    private const float SlotGap = 6f;
+    private const float SlotSize = 52f; // canvas units of each slot's card
+    private const float SlotGap = 5f;
+    private const float KeyCapSize = 22f;
     private static readonly Color KeyCapColor = Color.Hex("#0B1020B3");
 
     // The scope: a round glass in a dark body with its rim, a fine cross with heavy posts towards the rim, range
