@@ -54,7 +54,7 @@ public sealed class GameHost : IDisposable
         Atlas = new GlyphAtlas(faces);
         Engine.Engine.Start();
         EngineContext.Current.Services.RegisterAs<IImageEncoder>(new PngEncoder());
-        EngineContext.Current.Services.RegisterAs<SAF.IStoragePlugin>(new SAF.ProfileDocuments());
+        EngineContext.Current.Services.RegisterAs<SAF.IStoragePlugin>(new SAF.ProfileStorage());
 
         var (w, h) = LaunchArguments.ClampSize(options.Width, options.Height);
         drawHandler = Draw;

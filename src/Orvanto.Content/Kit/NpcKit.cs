@@ -79,7 +79,7 @@ public static class NpcKit
         rotation.lookPointPivot = pivot.Transform;
         rotation.isSmoothRotation = true;
         rotation.angleSpeed = 360f;
-        root.AddComponent<UnreliableWeaponSync>();
+        root.AddComponent<ReliableWeaponSync>();
         if (kind.Zombie)
             root.AddComponent<ZombieNPCAnimSync>();
         else

@@ -63,7 +63,6 @@ public static class NpcContent
             [NpcWeapons.Rifle],
             r =>
             {
-                r.Accuracy = 0.6f;
                 r.Speed = 2.5f;
                 r.Configuration = GuardTuning;
             }

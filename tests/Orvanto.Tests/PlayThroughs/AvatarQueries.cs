@@ -59,9 +59,9 @@ internal static class AvatarQueries
 
     /// <summary>
     /// The other player named by the first argument, as this client shows him: {"present", "name", "x", "y", "z",
-    /// "yaw", "template", "skin", "state", "visible", "label", "lying", "jetpack", "flame", "dancing", "body_y", "body_lean",
-    /// "body_in_view"}. Given a point as three more arguments, also his
-    /// "distance" from it along the ground.
+    /// "yaw", "template", "skin", "state", "visible", "label", "lying", "jetpack", "flame", "dancing", "collides",
+    /// "body_y", "body_lean", "body_in_view"}. Given a point as three more arguments, also his "distance" from it
+    /// along the ground.
     /// </summary>
     public static JsonObject Other(string[] args)
     {
@@ -111,6 +111,7 @@ internal static class AvatarQueries
         o["jetpack"] = jet?.JetPackNetwork.ActiveInHierarchy ?? false;
         o["flame"] = jet?.JetNitroNetwork.ActiveInHierarchy ?? false;
         o["dancing"] = player.GetComponent<AnimSync>()?.dance ?? false;
+        o["collides"] = player.GetComponent<Collider>()?.Enabled ?? false;
         DescribeBody(player, o);
         return o;
     }

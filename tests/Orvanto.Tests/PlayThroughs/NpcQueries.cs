@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Orvanto.Engine;
 using Orvanto.Game.Npc;
-using Orvanto.Game.Npc.Weapons;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
@@ -14,9 +13,9 @@ internal static class NpcQueries
 {
     /// <summary>
     /// The characters of the id in the first argument (every one when none): {"count", "roomCount", "living"} and,
-    /// of the first living one (else the first), {"id", "state", "hp", "dead", "mine", "acting", "weapon", "fire",
-    /// "shots", "reload", "x", "y", "z", "enemy", "aim"}: "shots" the shots this client has seen the weapon fire, "weapon" the stream's weapon state, "enemy" its priority enemy's
-    /// name here and "aim" the degrees between its heading and the way to that enemy.
+    /// of the first living one (else the first), {"id", "state", "hp", "dead", "mine", "acting", "fire", "shots",
+    /// "reload", "x", "y", "z", "enemy", "aim"}: "shots" the shots this client has seen the weapon fire, "enemy" its
+    /// priority enemy's name here and "aim" the degrees between its heading and the way to that enemy.
     /// </summary>
     public static JsonObject Npcs(string[] args)
     {
@@ -47,7 +46,6 @@ internal static class NpcQueries
         result["dead"] = npc.IsDead;
         result["mine"] = npc.IsMine;
         result["acting"] = npc.IsInitialized();
-        result["weapon"] = (int)(npc.GetComponent<UnreliableWeaponSync>()?.State ?? 0);
         result["fire"] = weapon?.IsFire ?? false;
         result["shots"] = weapon?.countOfShotsFired ?? 0u;
         result["reload"] = weapon?.IsReload ?? false;

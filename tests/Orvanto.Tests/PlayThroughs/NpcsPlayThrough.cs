@@ -10,8 +10,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// ground ahead and the room counts it; it leaves A alone until A's shotgun hits it, then fights back, and A loses
 /// health while B sees it aim at A and fire. Shot to nothing, the guard dies on both screens and its body goes. A
 /// soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in the state the
-/// others see. When A leaves, the soldier goes on under B; B then fills the room to its limit of characters, and the
-/// next click adds none.
+/// others see. When A leaves, the soldier goes on under B, who shoots it down; B then fills the room to its limit of
+/// characters, and the next click adds none.
 /// </summary>
 public sealed class NpcsPlayThrough : PlayThrough
 {
@@ -62,6 +62,14 @@ public sealed class NpcsPlayThrough : PlayThrough
             Distance(Where(b, Soldier), before) > 0.5f || (bool?)b.Query(Npcs(Soldier))["dead"] == true,
             "the soldier to go on under B"
         );
+        // The soldier hunts B now that A is gone: B brings it down with his rifle before he fills the room.
+        b.WaitUntil("weapons", "hp", Is.Above(0), within: 30f);
+        if ((bool?)b.Query(Npcs(Soldier))["dead"] == false)
+        {
+            ShootDown(b, Soldier, "Digit2", "Rifle");
+            b.WaitUntil(Npcs(Soldier), "dead", true, within: 5f);
+            c.WaitUntil(Npcs(Soldier), "dead", true, within: NetworkPatience);
+        }
         FillToTheLimit(b);
         session.Quit(b);
         session.Quit(c);
@@ -98,22 +106,29 @@ public sealed class NpcsPlayThrough : PlayThrough
         a.Expect(Hp(a) == 100f, $"the guard to leave A alone until shot, but A has {Hp(a)}");
         a.Expect((int?)a.Query(Npcs(Guard))["state"] == 0, "the guard to keep walking its rounds");
 
-        a.Press("Digit3").WaitUntil("weapons", "weapon", "Shotgun").Wait(0.5f);
-        for (int shot = 0; shot < 20 && (bool?)a.Query(Npcs(Guard))["dead"] != true; shot++)
-        {
-            a.AimAt(Where(a, Guard));
-            a.MouseClick("Left").Wait(0.9f);
-            if (shot == 1)
+        // B watches the guard turn on A, aim at him and fire.
+        bool turned = false,
+            aimed = false,
+            fired = false;
+        ShootDown(
+            a,
+            Guard,
+            "Digit3",
+            "Shotgun",
+            () =>
             {
-                // Hit, the guard turns on A: B sees it aim at him and fire.
-                b.WaitUntil(Npcs(Guard), "enemy", aName, within: NetworkPatience);
-                // A burst is brief and a poll can fall between two, so B counts the shots it has seen.
-                b.WaitUntil(Npcs(Guard), "shots", Is.Above(0), within: 10f);
-                b.WaitUntil(Npcs(Guard), "aim", Is.Below(30f), within: 3f);
+                var seen = b.Query(Npcs(Guard));
+                if ((string?)seen["enemy"] != aName)
+                    return;
+                turned = true;
+                aimed |= (float?)seen["aim"] is >= 0f and < 30f;
+                fired |= (uint?)seen["shots"] > 0;
             }
-            if ((int?)a.Query("weapons")["bullets"] == 0)
-                a.WaitUntil("weapons", "reload", false, within: 5f);
-        }
+        );
+        a.Expect(Hp(a) > 0f, "A to win his fight with the guard");
+        b.Expect(turned, "B to see the shot guard turn on A");
+        b.Expect(aimed, "B to see the guard aim at A");
+        b.Expect(fired, "B to see the guard fire");
         a.Expect(Hp(a) < 100f, "the shot guard to hurt A");
         a.WaitUntil(Npcs(Guard), "dead", true, within: 30f);
         b.WaitUntil(Npcs(Guard), "dead", true, within: NetworkPatience);
@@ -149,14 +164,27 @@ public sealed class NpcsPlayThrough : PlayThrough
         b.Expect(Hp(a) < aHp || Hp(b) < bHp, $"the soldier to hurt a player: A {Hp(a)} of {aHp}, B {Hp(b)} of {bHp}");
     }
 
+    // The player holds the trigger, so that the weapon fires at its own pace however slowly this side reads the
+    // game, and keeps his crosshair on the character as it dodges, until it falls or he does.
+    private static void ShootDown(Player p, string id, string key, string weapon, Action? watch = null)
+    {
+        p.Press(key).WaitUntil("weapons", "weapon", weapon).Wait(0.5f);
+        p.AimAt(Where(p, id));
+        p.Mouse("Left", true);
+        var fight = System.Diagnostics.Stopwatch.StartNew();
+        while (fight.Elapsed.TotalSeconds < 60 && (bool?)p.Query(Npcs(id))["dead"] != true && Hp(p) > 0f)
+        {
+            p.TurnTowards(Where(p, id)).Wait(0.1f);
+            watch?.Invoke();
+        }
+        p.Mouse("Left", false);
+    }
+
     // B spawns guards until the room holds its most characters; one more click adds none.
     private static void FillToTheLimit(Player b)
     {
         for (int i = 0; i < 4 * RoomLimit && RoomCount(b) < RoomLimit; i++)
         {
-            b.WaitUntil("weapons", "present", true, within: 30f);
-            // The soldier hunts B now that A is gone: after a death B waits to be back on his feet.
-            b.WaitUntil("weapons", "hp", Is.Above(90), within: 60f);
             SpawnFromMenu(b, "Soldiers", "Guard");
             b.Wait(0.5f);
             if (i % 3 == 2)
@@ -164,7 +192,6 @@ public sealed class NpcsPlayThrough : PlayThrough
         }
         b.Expect(RoomCount(b) == RoomLimit, $"the room to reach its limit, not {RoomCount(b)}");
         int shown = (int?)b.Query(Npcs(""))["count"] ?? 0;
-        b.WaitUntil("weapons", "hp", Is.Above(90), within: 60f);
         SpawnFromMenu(b, "Soldiers", "Guard");
         b.Wait(2f);
         b.Expect(RoomCount(b) == RoomLimit, "a click at the limit to add no character");

@@ -225,6 +225,19 @@ public static class PlayerSteps
         }
     }
 
+    /// <summary>
+    /// One turn of the mouse, at the default sensitivity, that brings the crosshair onto the point: for following a
+    /// moving target with the trigger held, where each read of the target is soon stale.
+    /// </summary>
+    public static Player TurnTowards(this Player a, Vector3 target)
+    {
+        var me = a.Avatar();
+        var to = target + new Vector3(0f, ChestHeight, 0f) - (me.Position + new Vector3(0f, EyeHeight, 0f));
+        float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+        return a.Turn(Wrap(yaw - me.Yaw) / LookDegreesPerPixel, Wrap(pitch - me.Pitch) / LookDegreesPerPixel);
+    }
+
     public const float EyeHeight = 0.72f; // metres above the avatar's centre
     public const float ChestHeight = 0.2f; // metres above a target's centre that the crosshair rests
 

@@ -9,9 +9,8 @@ namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
 /// The building gun and the save windows on a small screen in Russian: A holds a crate with the gun and its
-/// buttons speak Russian, saves the map from the pause window, grants the documents folder in the picker, lets the
-/// older game's save move in, saves a document, and finds both saves listed in the menu, every window fitting
-/// 960 × 540.
+/// buttons speak Russian, saves the map from the pause window, opens the documents, where the older game's save
+/// has moved in, saves a document, and finds both saves listed in the menu, every window fitting 960 × 540.
 /// </summary>
 public sealed class SavesInRussianPlayThrough : PlayThrough
 {
@@ -56,14 +55,12 @@ public sealed class SavesInRussianPlayThrough : PlayThrough
         a.Sees("Заморозить").Sees("Вернуть").Sees("Копия").Sees("Стыковка");
         a.ClickWorld().WaitUntil("gun", "held", false).Wait(1f);
 
-        // The save dialog, then the documents: the grant, the picker, the move of the old save.
+        // The save dialog, then the documents, with the old save moved in.
         a.Press("Escape").Sees("Пауза").Click("SaveMapButton").Sees("Сохранить эту карту");
         a.Click("SelectSave").Sees("Введите имя файла!"); // a dialog's refusal is in the player's language
         a.Click("SaveName").Type("дом").Click("SelectSave").DoesNotSee("Сохранить эту карту");
         a.Sees("Сохранено").Press("Enter");
-        a.Click("DocumentsButton").Sees("Разрешите игре хранить сохранения").Click("ButtonYes");
-        a.Sees("Выберите папку").Sees("/Documents").Click("PickerChoose").DoesNotSee("Выберите папку");
-        a.Sees("Найдены сохранения старой версии").Sees("Страница 1/1").Click("ButtonYes"); // the counter is Russian too
+        a.Click("DocumentsButton").Sees("Страница 1/1"); // the counter is Russian too
         a.Sees("старый").Sees("Playground");
         a.Click("XmlSaveName").Type("сарай").Click("XmlSaveButton").Sees("Сохранено").Press("Enter").Sees("сарай");
         a.Click("CloseXmlSaves").Sees("Пауза").Click("LeaveButton").Sees("Мои карты", within: 20f).Wait(1f);

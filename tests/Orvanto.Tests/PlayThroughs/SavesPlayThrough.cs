@@ -8,10 +8,11 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// Saved maps. A builds a crate he froze in the air and a wall, saves them from the pause window as "house" and the
 /// dialog closes; the menu's saved maps list "house"; a room started from it has both back in place, the crate
-/// still frozen; a damaged save and an oversized one are listed but refused with a notice; deleting "house" asks
-/// first and then takes it off the list. The documents panel asks once for its folder, through the picker, and
-/// moves an older game's save in after asking. The picture button writes 1920 × 1080 PNGs into the profile and says so,
-/// two within a second as two files.
+/// still frozen; a damaged save and an oversized one are listed as damaged and refused with a notice; deleting
+/// "house" asks first and then takes it off the list. The documents panel opens on the profile's documents at once
+/// and moves an older game's save in as it opens; the document A saves there is listed with its map and starts a
+/// room with his objects, as the older one does with its own. The picture button writes 1920 × 1080 PNGs into the
+/// profile and says so, two within a second as two files.
 /// </summary>
 public sealed class SavesPlayThrough : PlayThrough
 {
@@ -65,18 +66,15 @@ public sealed class SavesPlayThrough : PlayThrough
         wall = Pos(PropAt(a, BrickWall, wall)); // where it settled
 
         a.Press("Escape").Sees("Paused").Click("Save map").Sees("Save this map");
-        a.Sees("broken").Sees("huge");
+        a.Sees("broken").Sees("huge").Sees("Damaged");
         a.Click("SaveName").Type("house").Click("SelectSave").DoesNotSee("Save this map");
         a.Sees("Saved: house").Press("Enter").DoesNotSee("Saved: house");
         a.Click("Save map").Sees("Save this map").Press("Escape").DoesNotSee("Save this map").Sees("Paused");
 
-        // The documents: the player grants the game its folder once, in the picker; the older game's save then
-        // moves in from its old folder when he agrees; a damaged one says so; a new save is listed, and a row asks
-        // before it is rewritten.
-        a.Click("Documents").Sees("Let the game keep your saves in the Documents folder").Click("Yes");
-        a.Sees("Choose a folder").Sees("/Documents").Click("PickerChoose").DoesNotSee("Choose a folder");
-        a.Sees("Saves of an older version were found").Click("Yes");
-        a.Sees("Page 1/1").Sees("old").Sees("Damaged");
+        // The documents are the profile's own: the panel opens on them at once, the older game's save has moved in
+        // from its old folder; a damaged one says so; a new save is listed, and a row asks before it is rewritten.
+        a.Click("Documents").Sees("Page 1/1").Sees("old").Sees("Damaged");
+        a.DoesNotSee("Let the game keep your saves in the Documents folder");
         a.Expect((bool?)a.Query(new Query("profile file", "SavePc/old.xml"))["exists"] == false, "the old save moved");
         a.Click("XmlSaveName").Type("barn").Click("XmlSaveButton").Sees("Saved").Press("Enter").Sees("barn");
         a.Click("barn").Sees("Rewrite this save? barn.xml").Click("No").DoesNotSee("Rewrite this save?");
@@ -84,7 +82,7 @@ public sealed class SavesPlayThrough : PlayThrough
         a.Click("CloseXmlSaves").DoesNotSee("Page 1/1");
         a.Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
 
-        a.Press("L").Sees("Saved maps").Sees("house").Sees("broken");
+        a.Press("L").Sees("Saved maps").Sees("house").Sees("broken").Sees("Damaged");
         a.Press("Escape").Wait(0.5f);
 
         a.Press("O").Sees("Play offline").Press("L").Sees("Start from a saved map");
@@ -117,8 +115,21 @@ public sealed class SavesPlayThrough : PlayThrough
         a.Press("L").Sees("house").Click("house").Click("SelectSave").Sees("Do you want to delete file 'house'?");
         a.Click("ConfirmDelete").DoesNotSee("house").Sees("broken");
 
-        // A row of the documents starts a room on its map with its objects.
-        a.Press("D").Sees("Page 1/1").Click("old");
+        // A row of the documents reads its name and map and starts a room on that map with its objects: first the
+        // one A saved, then the older game's.
+        a.Press("D").Sees("Page 1/1").Sees("barn").Sees("Playground").Click("barn");
+        a.Arrive("Avatar_Chef", ChefSkin);
+        a.WaitUntil(Near(frozen, null), "found", true).Wait(1f);
+        var barnCrate = PropAt(a, frozen);
+        a.Expect(
+            Vector3.Distance(Pos(barnCrate), frozen) < 0.05f && (bool?)barnCrate["kinematic"] == true,
+            $"the document's crate frozen at {frozen}, not at {Pos(barnCrate)}"
+        );
+        var barnWall = Pos(PropAt(a, BrickWall, wall));
+        a.Expect(Vector3.Distance(barnWall, wall) < 0.1f, $"the document's wall at {wall}, not at {barnWall}");
+        a.Press("Escape").Sees("Paused").Click("Leave room").Sees("Saved maps", within: 20f).Wait(1f);
+
+        a.Press("L").Sees("Saved maps").Press("D").Sees("Page 1/1").Click("old");
         a.Arrive("Avatar_Chef", ChefSkin);
         var oldCrate = new Vector3(3f, 0.5f, 8f);
         a.WaitUntil(Near(oldCrate, null), "found", true).Wait(1f);

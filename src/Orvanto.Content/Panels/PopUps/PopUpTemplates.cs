@@ -42,7 +42,6 @@ public static partial class PopUpTemplates
         );
         foreach (var window in Windows)
             Resources.AddTemplate(UISettings.DefaultPopUpPath, window);
-        Resources.Add(SAF.DocumentPicker.TemplatePath, DocumentPickerWindow);
     }
 
     /// <summary>Every window template, one per kind.</summary>

@@ -16,6 +16,7 @@ internal sealed class SaveList
     private const float Width = 720f; // canvas units
     private const float ListHeight = 260f; // canvas units: about four rows, the rest of a page scrolls
     private const float RowHeight = 52f; // canvas units
+    private const float NoteWidth = 180f; // canvas units: "Damaged" in either language
 
     private SaveList(SaveLoadPanelUI widget, Panel window, Transform extra, Button close)
     {
@@ -92,7 +93,7 @@ internal sealed class SaveList
         return new SaveList(widget, window, extra.Transform, close);
     }
 
-    /// <summary>One save's row: its name, with a folder before it.</summary>
+    /// <summary>One save's row: its name, with a folder before it, and a note when the save is damaged.</summary>
     private static readonly Template Row = new(
         "SaveRow",
         () =>
@@ -102,6 +103,14 @@ internal sealed class SaveList
             var label = PanelKit.Label(row.Transform, "SaveRowName", "", Alignment.MiddleLeft).Sized(fillWidth: true);
             label.Wrap = false;
             label.Overflow = TextOverflow.Ellipsis;
+            var note = PanelKit.Caption(row.Transform, "SaveRowNote", "", Alignment.MiddleRight).Sized(NoteWidth);
+            note.Color = Theme.Warning;
+            note.Wrap = false;
+            note.Overflow = TextOverflow.Ellipsis;
+            note.SceneObject.SetActive(false);
+            var view = row.AddComponent<SaveLoadRow>();
+            view.label = label;
+            view.note = note;
             row.Rect().SizeDelta = new Vector2(0f, RowHeight);
             return row.SceneObject;
         }

@@ -305,13 +305,17 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         DisabledAllPanel();
         SetActive(Button_Ballon_Quit_Passenger, false);
         bool walking = false;
+        bool looking = false;
         if (panelsOf.TryGetValue(state, out var shown))
             foreach (var panel in shown)
             {
                 panel.Show(this, index);
                 walking |= panel.WalkingControls;
+                looking |= panel.LookControls;
             }
         SetMainControls(walking);
+        if (looking && !walking)
+            SetLookControls(true);
     }
 
     /// <summary>Hides every state panel; the general panel, main buttons, tool menu and weapons panel stay.</summary>
@@ -517,18 +521,27 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.OceanDown,
     ];
 
+    private static readonly string[] LookAxes = [VirtualInputNames.LookX, VirtualInputNames.LookY];
+
+    private static void SetLookControls(bool live) => SetAxes(LookAxes, live);
+
     private static void SetMainControls(bool live)
     {
-        foreach (var axis in MainAxes)
-            if (live)
-                VirtualInput.RegisterAxis(axis);
-            else
-                VirtualInput.UnregisterAxis(axis);
+        SetAxes(MainAxes, live);
         foreach (var button in MainButtons)
             if (live)
                 VirtualInput.RegisterButton(button);
             else
                 VirtualInput.UnregisterButton(button);
+    }
+
+    private static void SetAxes(string[] axes, bool live)
+    {
+        foreach (var axis in axes)
+            if (live)
+                VirtualInput.RegisterAxis(axis);
+            else
+                VirtualInput.UnregisterAxis(axis);
     }
 
     internal static void SetActive(SceneObject? obj, bool active)

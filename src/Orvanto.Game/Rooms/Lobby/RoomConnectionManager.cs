@@ -66,6 +66,10 @@ public sealed class RoomConnectionManager : Component, IRoomConnection
     public void JoinRoom(string roomName, DelRelayManagementCallback? callback)
     {
         Log.Info(">>Try JoinRoom Name: " + roomName);
+        // A room joined is another's: the saves chosen for a room of this player's own are forgotten, so that no
+        // later room of his loads them by mistake.
+        SettingsStore.DeleteKey(Play.RoomCreatePanel.SaveFileNameKey);
+        SettingsStore.DeleteKey(Play.RoomCreatePanel.LocalSaveFileKey);
         var request = new PendingJoin(++lastRequest, roomName, callback);
         pending = request;
         if (!Managers.Find<IConnection>(out var connection))

@@ -19,7 +19,6 @@ namespace Orvanto.Game.Sandbox.Saves;
 /// </summary>
 public sealed class FreemodeSaveManager : Component, ISaveManager
 {
-    public const int MaxProps = 4000; // entries a save may hold
     private const float IdentityDot = 0.999999f;
     public const string LoadFailedWord = "SaveLoadFailed";
     public const string LoadSkippedWord = "SaveLoadSkipped";
@@ -42,13 +41,12 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
 
     protected override void OnStart()
     {
-        if (!GameRelay.Client.LocalPlayer.IsMasterClient)
-            return;
+        // A save is loaded into the room made for it and no later one: every room that starts forgets it, and only
+        // the master of the room made from it loads it.
         var file = SettingsStore.GetString(RoomCreatePanel.SaveFileNameKey, "");
-        if (string.IsNullOrEmpty(file))
-            return;
-        // A save is loaded into the room made for it and no later one.
         SettingsStore.DeleteKey(RoomCreatePanel.SaveFileNameKey);
+        if (string.IsNullOrEmpty(file) || !GameRelay.Client.LocalPlayer.IsMasterClient)
+            return;
         if (LoadFromSaveFile(file))
             Log.Info("Load map success!");
         else
@@ -98,7 +96,7 @@ public sealed class FreemodeSaveManager : Component, ISaveManager
             TellFailed();
             return false;
         }
-        if (!store.LoadFile(fileName, out var content) || content is null || content.props?.Length > MaxProps)
+        if (!store.LoadFile(fileName, out var content) || content is null)
         {
             Log.Warning("Can't load file, it is damaged or too large: " + fileName);
             TellFailed();

@@ -21,4 +21,14 @@ public interface ISaveAndLoad
     bool LoadFile(string name, out FileContent? content);
 
     bool DeleteFile(string name);
+
+    /// <summary>Those of the names whose saves cannot be loaded: damaged, too large or no save at all.</summary>
+    HashSet<string> Damaged(IEnumerable<string> names)
+    {
+        var damaged = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in names)
+            if (!LoadFile(name, out var content) || content is null)
+                damaged.Add(name);
+        return damaged;
+    }
 }

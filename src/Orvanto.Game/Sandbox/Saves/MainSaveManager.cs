@@ -39,7 +39,7 @@ public sealed class MainSaveManager : Component
             return;
         }
         obj_errorMessage.SetActive(false);
-        savePanel.SetData(ISaveAndLoad.Instance.GetAllFiles());
+        savePanel.ListSaves(ISaveAndLoad.Instance);
         savePanel.OnSelect = OnSaveFileConfirm;
         savePanel.SelectButtonShouldClosePanel = false;
         savePanel.SetTextFieldEditable(true);

@@ -28,7 +28,7 @@ public sealed class MainSavePanel : Component
         }
         obj_confirmation.SetActive(false);
         saveLoadUI.SetActive(true);
-        saveLoadUI.SetData(ISaveAndLoad.Instance.GetAllFiles());
+        saveLoadUI.ListSaves(ISaveAndLoad.Instance);
         saveLoadUI.SelectButtonShouldClosePanel = false;
         saveLoadUI.SetTextFieldEditable(false);
         saveLoadUI.text_SelectFileName.SetTextWithoutNotify("");
@@ -60,7 +60,7 @@ public sealed class MainSavePanel : Component
         }
         Log.Info("Delete file success!");
         int page = saveLoadUI.CurrentPage;
-        saveLoadUI.SetData(ISaveAndLoad.Instance.GetAllFiles());
+        saveLoadUI.ListSaves(ISaveAndLoad.Instance);
         saveLoadUI.text_SelectFileName.SetTextWithoutNotify("");
         saveLoadUI.LoadPage(page);
     }

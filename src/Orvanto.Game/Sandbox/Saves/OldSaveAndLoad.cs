@@ -46,11 +46,10 @@ public sealed class OldSaveAndLoad : Component
     public static string SaveFolder => SaveFolders.Documents;
 
     /// <summary>The save folder as the storage layer's tree address; a document in it is this + "%2F" + its name.</summary>
-    public static string mainTreeURI => ProfileDocuments.TreeAddressOf(SaveFolder);
+    public static string mainTreeURI => TreeAddress.Of(SaveFolder);
 
     /// <summary>The tree address of a document of the save folder.</summary>
-    public static string TreeAddressOf(string fileName) =>
-        mainTreeURI + ProfileDocuments.Separator + Uri.EscapeDataString(fileName);
+    public static string TreeAddressOf(string fileName) => TreeAddress.Child(mainTreeURI, fileName);
 
     protected override void OnCreate()
     {
@@ -61,13 +60,13 @@ public sealed class OldSaveAndLoad : Component
     // The master loads the save chosen in the menu's XML list, once, into the room made for it.
     protected override void OnStart()
     {
+        var file = SettingsStore.GetString(LocalSaveFileKey, "");
+        SettingsStore.DeleteKey(LocalSaveFileKey); // every room that starts forgets it
         if (!GameRelay.Client.LocalPlayer.IsMasterClient)
             return;
-        var file = SettingsStore.GetString(LocalSaveFileKey, "");
         Log.Info("Save File : " + file);
         if (string.IsNullOrEmpty(file))
             return;
-        SettingsStore.DeleteKey(LocalSaveFileKey);
         Log.Info("current file : " + file);
         // A save that cannot be read, or entries the room refuses, are said in the chat rather than only logged.
         if (!(FileHandler.useSAF ? LoadSAF(file, SaveFolder) : Load(file)))

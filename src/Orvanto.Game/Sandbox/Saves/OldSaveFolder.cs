@@ -28,11 +28,7 @@ public static class OldSaveFolder
                 continue;
             int dot = file.Name.IndexOf('.', StringComparison.Ordinal);
             var saveName = dot < 0 ? file.Name : file.Name[..dot];
-            var root = OldSaveAndLoad.Read(
-                throughBridge
-                    ? folder + ProfileDocuments.Separator + Uri.EscapeDataString(file.Name)
-                    : file.AbsolutePath
-            );
+            var root = OldSaveAndLoad.Read(throughBridge ? TreeAddress.Child(folder, file.Name) : file.AbsolutePath);
             var map = root is null ? "" : System.Xml.XmlConvert.DecodeName(root.Name.LocalName);
             if (throughBridge)
                 Log.Info("button map: " + map);

@@ -14,9 +14,11 @@ namespace Orvanto.Game.Sandbox.Saves;
 /// The panel of the XML saves, in the main menu and in a room: the saves of the profile's documents page by page,
 /// each row a save's name and map. In the menu a row starts a room on its map that loads it; in a room a row is
 /// rewritten with the room after a "Rewrite" question, and the save button writes a new one (asking the same when
-/// the name is taken). With the storage layer in use the documents folder is reached once the player has granted it
-/// ("GrantDocument", then the document picker); the saves an older game left in the old folder are then moved in
-/// after asking ("MigrateLocal"). A damaged save is listed as such and cannot be loaded.
+/// the name is taken). On plain files (a desktop) the documents are the player's at once, and the saves an older
+/// game left in the old folder move in as the panel opens; only a folder that cannot be made refuses the panel.
+/// Where the storage layer is in use the documents folder is reached once the player has granted it through the
+/// layer's picker ("GrantDocument"), and old saves move in after asking ("MigrateLocal"). A damaged save is listed
+/// as such and cannot be loaded.
 /// </summary>
 public sealed class OldSavesList : Component
 {

@@ -11,6 +11,7 @@ namespace Orvanto.Game.Sandbox.Saves;
 public sealed class SaveAndLoad : Singleton<SaveAndLoad>, ISaveAndLoad
 {
     public const string Extension = ".json";
+    public const string Pattern = "*.json";
 
     public string savePath = "";
 
@@ -49,7 +50,7 @@ public sealed class SaveAndLoad : Singleton<SaveAndLoad>, ISaveAndLoad
         if (!Directory.Exists(savePath))
             return [];
         var names = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(savePath, "*" + Extension))
+        foreach (var file in Directory.EnumerateFiles(savePath, Pattern))
             if (SaveNames.Clean(Path.GetFileName(file), Extension, out _) is { } name)
                 names.Add(name);
         return [.. names];

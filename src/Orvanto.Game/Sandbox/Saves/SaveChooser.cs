@@ -26,7 +26,7 @@ public sealed class SaveChooser : Component
 
     public void Open()
     {
-        list.SetData(ISaveAndLoad.Instance.GetAllFiles());
+        list.ListSaves(ISaveAndLoad.Instance);
         list.SelectButtonShouldClosePanel = true;
         list.SetTextFieldEditable(false);
         list.text_SelectFileName.SetTextWithoutNotify(createPanel.selectedFileName ?? "");

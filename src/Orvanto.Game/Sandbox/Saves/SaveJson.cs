@@ -7,11 +7,12 @@ namespace Orvanto.Game.Sandbox.Saves;
 /// <summary>
 /// The JSON form of a save: UTF-8 without a byte-order mark, indented, nulls left out, members in their declared
 /// order, floats in the shortest invariant form that reads back the same and always with a fraction. A file is read
-/// within a size limit; one with non-finite numbers is refused.
+/// within a size limit; one with non-finite numbers or more entries than a save may hold is refused.
 /// </summary>
 public static class SaveJson
 {
     public const int MaxFileBytes = 1 << 20; // a save's file at most 1 MiB
+    public const int MaxProps = 4000; // entries a save may hold
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -32,7 +33,8 @@ public static class SaveJson
             return null;
         try
         {
-            return JsonSerializer.Deserialize<FileContent>(bytes, Options);
+            var content = JsonSerializer.Deserialize<FileContent>(bytes, Options);
+            return content?.props?.Length > MaxProps ? null : content;
         }
         catch (JsonException)
         {

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Languages;
 
 namespace Orvanto.Game.Sandbox.Saves;
 
 /// <summary>
 /// A paged list of save names with a name field and a select button: a row's click puts its name in the field, the
-/// select button reports the field's text. The save dialog, the menu's save list and the creation page's load list
-/// are all this list.
+/// select button reports the field's text. A save that cannot be loaded is listed with a "Damaged" note on its row.
+/// The save dialog, the menu's save list and the creation page's load list are all this list.
 /// </summary>
 public sealed class SaveLoadPanelUI : Component
 {
@@ -33,6 +34,7 @@ public sealed class SaveLoadPanelUI : Component
     public int CurrentPage { get; private set; }
 
     private string[] data = [];
+    private IReadOnlySet<string> damaged = new HashSet<string>();
     private int maxPage;
     private SceneObject[] rowObjects = [];
 
@@ -71,10 +73,19 @@ public sealed class SaveLoadPanelUI : Component
             rootCanvas.SetActive(active);
     }
 
-    public void SetData(string[] names)
+    /// <summary>The names to list, and those of them whose saves cannot be loaded.</summary>
+    public void SetData(string[] names, IReadOnlySet<string>? damagedNames = null)
     {
         data = names;
+        damaged = damagedNames ?? new HashSet<string>();
         maxPage = DataCountPerPage <= 0 ? 0 : (DataCountPerPage + names.Length - 1) / DataCountPerPage;
+    }
+
+    /// <summary>Lists every save of the store, marking those that cannot be loaded.</summary>
+    public void ListSaves(ISaveAndLoad store)
+    {
+        var names = store.GetAllFiles();
+        SetData(names, store.Damaged(names));
     }
 
     public void LoadPage(int page)
@@ -84,13 +95,19 @@ public sealed class SaveLoadPanelUI : Component
         CurrentPage = page;
         int start = page * DataCountPerPage;
         int shown = Math.Clamp(data.Length - start, 0, DataCountPerPage);
+        var damagedNote = Localization.Word(OldLoadButton.DamagedWord, "Damaged");
         for (int i = 0; i < rowObjects.Length; i++)
         {
             bool active = i < shown;
             if (rowObjects[i].ActiveSelf != active)
                 rowObjects[i].SetActive(active);
-            if (active && rowObjects[i].GetComponentInChildren<Text>() is { } label)
-                label.Value = data[start + i];
+            if (!active)
+                continue;
+            var name = data[start + i];
+            if (rowObjects[i].GetComponent<SaveLoadRow>() is { } row)
+                row.Show(name, damaged.Contains(name) ? damagedNote : null);
+            else if (rowObjects[i].GetComponentInChildren<Text>() is { } label)
+                label.Value = name;
         }
         if (emptyNote is not null && emptyNote.ActiveSelf != (data.Length == 0))
             emptyNote.SetActive(data.Length == 0);

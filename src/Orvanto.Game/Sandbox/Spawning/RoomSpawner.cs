@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Accounts.Services;
 using Orvanto.Game.Core.Languages;
@@ -40,6 +41,10 @@ public sealed class RoomSpawner : Component
     private const string SpawnPackHostOnlyWord = "SpawnPackHostOnly";
     public const string SpawnPackNotOwnedRpc = "SpawnPackNotOwnedRPC";
     private const string NpcPrefix = "NPC_";
+
+    // How far from the requester's avatar, as this client shows it, a character may be asked for: the spawn distance
+    // ahead, and room for the avatar's run during the request's trip and the stream's lag.
+    public const float NpcRequestReach = 10f; // metres
     private const float ZeroLength = 1e-5f;
 
     // The master's own hold on each peer's spawns: half the client's cool-down, so that two sound clicks that the
@@ -385,11 +390,31 @@ public sealed class RoomSpawner : Component
             || TooSoon(lastNpcRequest, sender.ActorNumber, info.SentAt)
         )
             return;
+        if (!IsNearAvatar(sender.ActorNumber, position))
+        {
+            Log.Warning($"A character asked for by player {sender.ActorNumber} away from his avatar is refused.");
+            return;
+        }
         lastNpcRequest[sender.ActorNumber] = info.SentAt;
         if (Relay.LocalPlayer.IsMasterClient)
             npcs.SpawnForward(name, position, direction);
         else
             npcs.AddNPCCount(1, name);
+    }
+
+    // Whether the player has a living avatar here within reach of the point.
+    private bool IsNearAvatar(int actor, Vector3 point)
+    {
+        foreach (var view in Relay.Views)
+            if (
+                view.OwnerActorNumber == actor
+                && view.IsAlive
+                && view.SceneObject.CompareTag(Tags.Player)
+                && view.GetComponent<IDamageableObject>() is not { IsDead: true }
+                && Vector3.Distance(view.Transform.Position, point) <= NpcRequestReach
+            )
+                return true;
+        return false;
     }
 
     private static bool IsProp(string name) => name.Length > 3 && name.StartsWith("Prop", StringComparison.Ordinal);

@@ -127,6 +127,23 @@ public sealed class RoomTests : GameTest
     }
 
     [Fact]
+    public async Task Joining_another_players_room_forgets_the_saves_chosen_for_a_room_of_ones_own()
+    {
+        await using var game = await OnlineGame.StartAsync();
+        game.ConnectOnline();
+        var host = await game.PeerAsync("Host");
+        Create(host, "den", new Dictionary<string, object?> { [PropertiesKeys.MapKey] = OnlineGame.Map }, "");
+        OnlineGame.WaitUntil(() => GameRelay.Client.RoomList.Count == 1, "the lobby lists the room");
+        SettingsStore.SetString(Orvanto.Game.Rooms.Play.RoomCreatePanel.SaveFileNameKey, "house");
+        SettingsStore.SetString(Orvanto.Game.Rooms.Play.RoomCreatePanel.LocalSaveFileKey, "barn.xml");
+
+        game.Joiner.JoinRoom("den", null);
+        OnlineGame.WaitUntil(() => GameRelay.Client.InRoom, "the player is in");
+        Assert.False(SettingsStore.HasKey(Orvanto.Game.Rooms.Play.RoomCreatePanel.SaveFileNameKey));
+        Assert.False(SettingsStore.HasKey(Orvanto.Game.Rooms.Play.RoomCreatePanel.LocalSaveFileKey));
+    }
+
+    [Fact]
     public async Task Joining_refuses_unknown_maps_first_and_a_protected_room_takes_its_password()
     {
         await using var game = await OnlineGame.StartAsync();

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text;
 using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
+using Orvanto.Game.Rooms.Play;
 using Orvanto.Game.Sandbox.Saves;
+using Orvanto.Tests.Game.Rooms;
 
 namespace Orvanto.Tests.Game.Sandbox;
 
@@ -90,21 +94,43 @@ public sealed class JsonSavesTests : GameTest
             "{ \"props\": [ { \"id\": \"Prop_Crate\", \"pos\": { \"x\": 1e39, \"y\": 0, \"z\": 0 } } ] }"
         );
         File.WriteAllBytes(Path.Combine(folder, "huge.json"), new byte[SaveJson.MaxFileBytes + 1]);
-        foreach (var name in new[] { "broken", "infinite", "huge", "missing" })
+        var crowd = new FileContent.Builder();
+        for (int i = 0; i <= SaveJson.MaxProps; i++)
+            crowd.AddProp("Prop_Crate", Vector3.Zero);
+        File.WriteAllBytes(Path.Combine(folder, "crowded.json"), SaveJson.Write(crowd.Build()));
+        foreach (var name in new[] { "broken", "infinite", "huge", "crowded", "missing" })
         {
             Assert.False(store.LoadFile(name, out var content), name);
             Assert.Null(content);
         }
         Assert.True(store.LoadFile("good", out _));
-        Assert.Equal(["broken", "good", "huge", "infinite"], store.GetAllFiles().Order());
+        var listed = store.GetAllFiles();
+        Assert.Equal(["broken", "crowded", "good", "huge", "infinite"], listed.Order());
+        Assert.Equal(["broken", "crowded", "huge", "infinite"], ((ISaveAndLoad)store).Damaged(listed).Order());
 
         var names = new[] { "x", "y" };
-        Assert.Equal(0, store.GetFiles(names, 4));
+        Assert.Equal(0, store.GetFiles(names, listed.Length));
         Assert.Equal(["x", "y"], names);
         Assert.True(store.DeleteFile("good.json"));
         Assert.False(store.DeleteFile("good"));
         Assert.False(store.SaveFile("../outside", new FileContent()));
         Assert.False(File.Exists(Path.Combine(profile, "outside.json")));
+    }
+
+    [Fact]
+    public void A_room_that_starts_forgets_the_chosen_saves_and_a_player_who_is_not_its_master_loads_none()
+    {
+        var popUps = new RecordingPopUps();
+        Managers.RegisterAs<IPopUpManager>(popUps);
+        SettingsStore.SetString(RoomCreatePanel.SaveFileNameKey, "house");
+        SettingsStore.SetString(RoomCreatePanel.LocalSaveFileKey, "barn.xml");
+        var hub = new SceneObject("Hub");
+        hub.AddComponent<FreemodeSaveManager>();
+        hub.AddComponent<OldSaveAndLoad>();
+        Frames(1);
+        Assert.False(SettingsStore.HasKey(RoomCreatePanel.SaveFileNameKey));
+        Assert.False(SettingsStore.HasKey(RoomCreatePanel.LocalSaveFileKey));
+        Assert.Empty(popUps.Messages); // neither save was looked for, so no failure is told
     }
 
     private static int CountOf(string text, string part) =>

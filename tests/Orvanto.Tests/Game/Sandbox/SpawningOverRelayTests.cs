@@ -27,6 +27,7 @@ namespace Orvanto.Tests.Game.Sandbox;
 public sealed class SpawningOverRelayTests : GameTest
 {
     private const string HubPath = "Test/SpawnHub";
+    private const string AvatarPath = "Test/SpawnAvatar";
     private const string Crate = "Prop_Crate";
     private const string SoldWall = "Prop_WallBrick"; // of the buildings pack, which is sold
     private const float WorldHalfSize = 50f; // metres
@@ -61,6 +62,19 @@ public sealed class SpawningOverRelayTests : GameTest
                     hub.player_gui = HudTemplate.Template;
                     hub.spawn_point = new SceneObject("SpawnPoint").Transform;
                     hub.scene_camera = new SceneObject("SceneCamera").Transform;
+                    return obj;
+                }
+            )
+        );
+        // A player's avatar as the spawner knows it: his view, tagged as a player.
+        AddResource(
+            AvatarPath,
+            new Template(
+                "SpawnAvatar",
+                () =>
+                {
+                    var obj = new SceneObject("SpawnAvatar") { Tag = Orvanto.Game.Core.Utilities.Tags.Player };
+                    obj.AddComponent<RelayView>();
                     return obj;
                 }
             )
@@ -624,7 +638,19 @@ public sealed class SpawningOverRelayTests : GameTest
             { "NPC_Zombie", WorldHalfSize + 5f, 5, false }, // outside the world box
             { "Prop_Crate", 3f, 5, false }, // not a character
             { "NPC_Zombie", 3f, 0, false }, // the room's limit
+            { "NPC_Zombie", 25f, 5, false }, // far from the asker's avatar
         };
+
+    // Each client's player stands at the origin, and the others see him there.
+    private void Avatars()
+    {
+        int hosts = host.Instantiate(AvatarPath, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!.ViewId;
+        int guests = guest.Instantiate(AvatarPath, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!.ViewId;
+        Until(
+            () => guest.GetView(hosts) is not null && host.GetView(guests) is not null,
+            "each sees the other's avatar"
+        );
+    }
 
     [Theory]
     [MemberData(nameof(PeerCharacters))]
@@ -639,6 +665,7 @@ public sealed class SpawningOverRelayTests : GameTest
         Managers.RegisterAs<Orvanto.Game.Npc.ISpawnManager>(characters);
         Room(RoomProperties.GameMode.Building_Free, maxNpc: maxNpc);
         var (mine, theirs) = Hubs();
+        Avatars();
         theirs
             .GetComponent<RelayView>()!
             .Rpc(
@@ -661,6 +688,7 @@ public sealed class SpawningOverRelayTests : GameTest
         Managers.RegisterAs<Orvanto.Game.Npc.ISpawnManager>(characters);
         Room(RoomProperties.GameMode.Building_Free, maxNpc: 10);
         var (mine, theirs) = Hubs();
+        Avatars();
         for (int i = 0; i < 3; i++) // past his own client's cool-down
             theirs
                 .GetComponent<RelayView>()!

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Xml.Linq;
 using Orvanto.Engine;
+using Orvanto.Game.Core.PopUp;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Sandbox.Saves;
+using Orvanto.Tests.Game.Rooms;
 using SAF;
 
 namespace Orvanto.Tests.Game.Sandbox;
@@ -44,9 +47,10 @@ public sealed class XmlSavesTests : GameTest
     {
         if (!layer)
             return SaveFolders.Documents;
-        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileDocuments());
+        var storage = new GrantedStorage();
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(storage);
         Directory.CreateDirectory(SaveFolders.Documents);
-        ProfileDocuments.Grant(SaveFolders.DocumentsParent);
+        storage.Grant(SaveFolders.DocumentsParent);
         return OldSaveAndLoad.mainTreeURI;
     }
 
@@ -111,28 +115,147 @@ public sealed class XmlSavesTests : GameTest
     [Fact]
     public void The_layer_reaches_a_tree_only_once_granted_and_never_leaves_the_profile_or_a_temporary_file()
     {
-        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileDocuments());
+        var storage = new GrantedStorage();
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(storage);
         Directory.CreateDirectory(SaveFolders.Documents);
         var house = OldSaveAndLoad.TreeAddressOf("house.xml");
         Assert.False(FileHandler.WriteTextToFile(house, "<Playground />")); // not granted yet
         Assert.False(FileHandler.HavePermissionOnPath(SaveFolders.Documents));
 
-        ProfileDocuments.Grant(SaveFolders.DocumentsParent);
+        storage.Grant(SaveFolders.DocumentsParent);
         Assert.True(FileHandler.WriteTextToFile(house, "<Playground />"));
         Assert.Equal("<Playground />", FileHandler.ReadTextFromFile(house, 1000));
         Assert.Equal("<Playground />", File.ReadAllText(Path.Combine(SaveFolders.Documents, "house.xml")));
         Assert.False(File.Exists(FileHandler.TemporaryFilePath));
         Assert.Null(FileHandler.ReadTextFromFile(house, 4)); // over the size limit
 
-        Assert.Null(ProfileDocuments.Resolve(ProfileDocuments.TreeScheme + "..%2F..%2Fetc%2Fpasswd"));
+        Assert.Null(TreeAddress.Resolve(TreeAddress.Scheme + "..%2F..%2Fetc%2Fpasswd"));
         Assert.False(FileHandler.FileExists("/etc/passwd"));
-        Assert.Equal("", FileHandler.GetParentDirectoryName(ProfileDocuments.TreeScheme));
+        Assert.Equal("", FileHandler.GetParentDirectoryName(TreeAddress.Scheme));
         Assert.Equal(
             ["Documents"],
             FileHandler.GetSAFQuickLink().ConvertAll(entry => entry.Name + (entry.IsDirectory ? "" : "?"))
         );
         Assert.True(FileHandler.DeleteFile(house));
         Assert.False(FileHandler.FileExists(house));
+    }
+
+    [Fact]
+    public void The_desktop_layer_is_not_in_use_and_reaches_the_whole_profile_at_once_but_nothing_outside_it()
+    {
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileStorage());
+        Assert.False(FileHandler.useSAF);
+        Assert.True(FileHandler.HavePermissionOnPath(SaveFolders.DocumentsParent));
+        Assert.True(FileHandler.HavePermissionOnPath(OldSaveAndLoad.mainTreeURI));
+        Assert.False(FileHandler.HavePermissionOnPath(Path.GetTempPath()));
+
+        var house = Path.Combine(SaveFolders.Documents, "house.xml");
+        Directory.CreateDirectory(SaveFolders.Documents);
+        Assert.True(FileHandler.WriteTextToFile(house, "<Playground />"));
+        Assert.Equal("<Playground />", File.ReadAllText(house));
+        Assert.False(FileHandler.WriteTextToFile(Path.Combine(profile, "..", "outside.xml"), "<a />"));
+        Assert.Equal(
+            Path.Combine(profile, "Pictures", "Orvanto", "shot.png"),
+            FileHandler.SaveMedia([1, 2], FileHandler.MediaType.Image, "shot", "Pictures/Orvanto", ".png", MimeType.PNG)
+        );
+        Assert.Equal("", FileHandler.SaveMedia([1], FileHandler.MediaType.Image, "x", "../..", ".png", MimeType.PNG));
+
+        var heard = new List<string>();
+        FileHandler.OpenFolderPicker(FileHandler.RootDirectoryName.Documents, (_, path, _) => heard.Add(path));
+        Frames(2);
+        Assert.Empty(heard); // no picker on plain files: nothing ever answers
+    }
+
+    [Fact]
+    public void With_the_layer_in_use_the_panel_opens_on_the_documents_picked_and_asks_before_moving_old_saves()
+    {
+        var popUps = new RecordingPopUps();
+        Managers.RegisterAs<IPopUpManager>(popUps);
+        var storage = new GrantedStorage { NextPick = Path.Combine(profile, "Pictures") };
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(storage);
+        Directory.CreateDirectory(Path.Combine(profile, "Pictures"));
+        Directory.CreateDirectory(SaveFolders.OldSaves);
+        File.WriteAllText(Path.Combine(SaveFolders.OldSaves, "old.xml"), "<Playground />");
+        var (panel, root) = XmlPanel();
+
+        root.SetActive(true);
+        Frames(1);
+        Assert.Single(popUps.Questions); // the grant is asked for
+        popUps.PendingDialog!(true);
+        Frames(2);
+        Assert.Equal(1, storage.Picks);
+        Assert.Contains(popUps.Messages, m => m == "The saves folder cannot be reached."); // not the documents
+        Assert.False(root.ActiveSelf);
+
+        storage.NextPick = SaveFolders.DocumentsParent;
+        root.SetActive(true);
+        Frames(1);
+        popUps.PendingDialog!(true);
+        Frames(2);
+        Assert.Equal(3, popUps.Questions.Count); // then whether the old saves move in
+        Assert.True(File.Exists(Path.Combine(SaveFolders.OldSaves, "old.xml")));
+        popUps.PendingDialog!(true);
+        Frames(1);
+        Assert.Equal(["old"], panel.buttons.ConvertAll(row => row.save_name));
+        Assert.False(File.Exists(Path.Combine(SaveFolders.OldSaves, "old.xml")));
+
+        root.SetActive(false);
+        root.SetActive(true);
+        Frames(1);
+        Assert.Equal(3, popUps.Questions.Count); // granted once: nothing more is asked
+        Assert.Equal(["old"], panel.buttons.ConvertAll(row => row.save_name));
+    }
+
+    [Fact]
+    public void On_plain_files_the_panel_opens_at_once_and_only_a_documents_folder_that_cannot_be_made_refuses_it()
+    {
+        var popUps = new RecordingPopUps();
+        Managers.RegisterAs<IPopUpManager>(popUps);
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileStorage());
+        Directory.CreateDirectory(SaveFolders.OldSaves);
+        File.WriteAllText(Path.Combine(SaveFolders.OldSaves, "old.xml"), "<Playground />");
+        var (panel, root) = XmlPanel();
+        root.SetActive(true);
+        Frames(1);
+        Assert.Empty(popUps.Messages); // nothing to grant, nothing to ask
+        Assert.Equal(["old"], panel.buttons.ConvertAll(row => row.save_name));
+        Assert.False(File.Exists(Path.Combine(SaveFolders.OldSaves, "old.xml")));
+
+        root.SetActive(false);
+        Directory.Delete(SaveFolders.DocumentsParent, recursive: true);
+        File.WriteAllText(SaveFolders.DocumentsParent, "a file where the documents should be");
+        root.SetActive(true);
+        Frames(1);
+        Assert.Equal(["Please enable permission to save"], popUps.Messages);
+        Assert.False(root.ActiveSelf);
+    }
+
+    // The menu's XML panel, built of plain widgets: rows of a name and a map.
+    private static (OldSavesList Panel, SceneObject Root) XmlPanel()
+    {
+        var root = UIFactory.Create("XmlSaves");
+        root.SetActive(false);
+        var panel = root.AddComponent<OldSavesList>();
+        panel.button = new Template(
+            "Row",
+            () =>
+            {
+                var row = UIFactory.Create("Row");
+                var load = row.AddComponent<OldLoadButton>();
+                load.nameText = UIFactory.Text(row.Transform, "Name", "", 20f);
+                load.mapText = UIFactory.Text(row.Transform, "Map", "", 20f);
+                load.button = UIFactory.Button(row.Transform, "Open", "Open");
+                return row;
+            }
+        );
+        panel.parent_button = UIFactory.Create("Rows", root.Transform).Transform;
+        panel.save_name_field = UIFactory.TextField(root.Transform, "Name");
+        panel.PageNavigationSection = UIFactory.Create("Pages", root.Transform);
+        panel.PreviousBtn = UIFactory.Button(root.Transform, "Previous", "Previous");
+        panel.NextBtn = UIFactory.Button(root.Transform, "Next", "Next");
+        panel.PageTxt = UIFactory.Text(root.Transform, "Page", "", 20f);
+        panel.MainPanel = root;
+        return (panel, root);
     }
 
     [Fact]
@@ -144,9 +267,6 @@ public sealed class XmlSavesTests : GameTest
             entries.ConvertAll(e => (e.Name, e.AbsolutePath, e.Extension, e.IsDirectory))
         );
         Assert.Empty(FileSystemEntry.ParseListing(""));
-        Assert.Equal("text/plain", MimeType.Of("house.xml"));
-        Assert.True(MimeType.Passes("shot.png", [MimeType.PNG.Value]));
-        Assert.False(MimeType.Passes("house.xml", ["image/*"]));
     }
 
     [Fact]

@@ -341,7 +341,8 @@ public static class FileHandler
             CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
     }
 
-    private static bool Plain(Func<bool> operation, string what)
+    /// <summary>Runs a file operation; a file error is a false answer and a warning naming what failed.</summary>
+    internal static bool Plain(Func<bool> operation, string what)
     {
         try
         {

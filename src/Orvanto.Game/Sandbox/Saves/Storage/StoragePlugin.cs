@@ -2,8 +2,9 @@ namespace SAF;
 
 /// <summary>
 /// The storage-access layer behind <see cref="FileHandler"/>: folders and files reached by tree addresses once the
-/// player has granted a folder through a picker. The host registers one; without it every operation is a plain file
-/// operation. Each call answers as the layer decides; a picker answers through its receiver, perhaps later.
+/// player has granted a folder through a picker. The host registers one, which says by "CheckSAF" whether it is in
+/// use (a desktop's is not: see <see cref="ProfileStorage"/>); while it is not, every operation of the bridge is a
+/// plain file operation. Each call answers as the layer decides; a picker answers through its receiver, perhaps later.
 /// </summary>
 public interface IStoragePlugin
 {
