@@ -172,7 +172,7 @@ public sealed class GunneryPlayThrough : PlayThrough
         AimGun(a, Turret, spot);
         a.MouseClick("Left").Wait(0.1f);
         a.Expect(Number(a.Query(new Query("armed", Turret)), "countdown") > 0.7f, "the rocket countdown to start full");
-        a.WaitUntil("flying", "count", Is.Above(0), within: 1f);
+        a.WaitUntil("flying", "count", Is.Above(0), within: 1f).WaitUntil("flying", "count", 0, within: 3f);
         // B's own copy of the rocket bursts beside him, and his client takes what it deals.
         b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience).Wait(0.5f);
         float lost = before - Hp(b);
@@ -207,7 +207,7 @@ public sealed class GunneryPlayThrough : PlayThrough
             Number(a.Query(new Query("armed", Cannon)), "barrel") == barrel,
             "the mouse to leave the barrel alone"
         );
-        a.Turn(-300f, 0f).Wait(0.5f);
+        // He keeps looking at the cannon from its side, where the arc and the ball's flight show whole.
         var rest = a.Query(new Query("armed", Cannon));
         a.Expect(MathF.Abs(Number(rest, "barrel") + 45f) < 0.5f, $"the barrel at rest at -45, not {rest["barrel"]}");
         a.Hold("LeftShift", 2f).Wait(0.2f);

@@ -200,8 +200,14 @@ public sealed class FriendSystem : Component, IFriendSystem
             hub.GetFriendList(),
             list =>
             {
+                // A refused fetch is an error: the list that pages show stays as it was.
+                if (list is null)
+                {
+                    onError();
+                    return;
+                }
                 cacheList.Clear();
-                cacheList.AddRange((list ?? []).Select(FriendInfo.From));
+                cacheList.AddRange(list.Select(FriendInfo.From));
                 onSuccess(cacheList);
             },
             onError
