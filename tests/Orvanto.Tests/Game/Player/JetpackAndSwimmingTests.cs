@@ -58,7 +58,11 @@ public sealed class JetpackAndSwimmingTests : GameTest
         var (hub, avatar) = Arrive(jetpack: true);
         var hud = hub.GUI_manager!;
         var jet = avatar.GetComponent<PlayerFlySupported>()!;
-        Frames(2);
+        // The push carries him 80 m along his view: across the building sand rather than from a spawn point out
+        // over the shore, where the sea would take the jetpack off him before he landed.
+        avatar.Transform.Position = new Vector3(-40f, 1f, 0f);
+        avatar.GetComponent<PlayerControllerRigidbody>()!.mouseLook.SetCharacterTargetRot(90f);
+        Seconds(0.5f);
         Assert.Equal((0.81f, "00:45"), (hud.fill_fuel!.FillAmount, hud.time_fill_cd!.Value));
         hud.SwitchPanel();
         Frames(2);
