@@ -17,6 +17,7 @@ using Orvanto.Content.Maps.Snow;
 using Orvanto.Content.Maps.Space;
 using Orvanto.Content.Maps.Splash;
 using Orvanto.Content.Online;
+using Orvanto.Content.Panels.Developer;
 using Orvanto.Content.Panels.Gallery;
 using Orvanto.Content.Panels.Hud;
 using Orvanto.Content.Panels.Play;
@@ -53,6 +54,7 @@ public static class GameContent
         new(OceanScene.Name, OceanScene.Build),
         new(OceanScene.OfferedName, OceanScene.Build),
         new(PopUpGalleryScene.Name, PopUpGalleryScene.Build),
+        new(DeveloperScene.Name, DeveloperScene.Build),
         new(SplashScene.Name, SplashScene.Build),
     ];
 

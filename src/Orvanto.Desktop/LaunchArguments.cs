@@ -46,6 +46,10 @@ public static class LaunchArguments
         };
         var server = new Option<string?>("--server") { Description = "The server to play on", HelpName = "URL" };
         var offline = new Option<bool>("--offline") { Description = "Play without a server" };
+        var developer = new Option<bool>("--developer")
+        {
+            Description = "Open the developer tools in place of the main menu",
+        };
         var size = new Option<string?>("--size")
         {
             Description = $"The window size, {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight}",
@@ -77,6 +81,7 @@ public static class LaunchArguments
             offline,
             size,
             link,
+            developer,
         };
         root.Validators.Add(r =>
         {
@@ -96,6 +101,7 @@ public static class LaunchArguments
                 Server = serverText is null ? null : new Uri(serverText),
                 Offline = result.GetValue(offline),
                 Link = result.GetValue(link),
+                Developer = result.GetValue(developer),
                 Width = w,
                 Height = h,
             };

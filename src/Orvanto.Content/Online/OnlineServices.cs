@@ -6,6 +6,7 @@ using Orvanto.Game.Core.AppInit;
 using Orvanto.Game.Rooms.Connection;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Social.Friends;
+using Orvanto.Game.Social.Friends.Network;
 
 namespace Orvanto.Content.Online;
 
@@ -43,6 +44,7 @@ public static class OnlineServices
             StartupResourceFolders.Managers + nameof(RelayNetworkManagerProxy),
             () => new RelayNetworkManagerProxy { relayConnectionTemplate = Service<RelayConnection>("RelayConnection") }
         );
+        Resources.Add(StartupResourceFolders.Managers + nameof(NetworkFriendDummy), PresenceDummy);
         Resources.Add(StartupResourceFolders.AppInits + nameof(AnalyticsImpl), () => new AnalyticsImpl());
         Resources.Add(
             StartupResourceFolders.Managers + nameof(NetworkFriendManagerProxy),
@@ -60,6 +62,36 @@ public static class OnlineServices
                 }
         );
     }
+
+    /// <summary>The presence prototype's friends, for the developer scene's presence page.</summary>
+    private static NetworkFriendDummy PresenceDummy() =>
+        new()
+        {
+            friends =
+            [
+                new()
+                {
+                    id = "1A2B3C4D5E6F7081",
+                    displayName = "Mira Holt",
+                    isOnline = true,
+                    roomId = "Sky Docks",
+                },
+                new()
+                {
+                    id = "2B3C4D5E6F708192",
+                    displayName = "Teo Vance",
+                    isOnline = true,
+                },
+                new()
+                {
+                    id = "3C4D5E6F708192A3",
+                    displayName = "Juno Park",
+                    isOnline = false,
+                },
+            ],
+            testChangeStatusIndex = 2,
+            testChangeGameRoomIndex = 1,
+        };
 
     private static Template Service<T>(string name)
         where T : Component, new() =>

@@ -19,6 +19,16 @@ public sealed class RelayView : Component
     /// <summary>The components whose state is streamed; when empty, every <see cref="IRelayObserved"/> on the object.</summary>
     public List<Component> Observed = [];
 
+    /// <summary>
+    /// Streams the component with the view: a view that lists what it streams lists it too; one that lists nothing
+    /// streams every observed component of its object already.
+    /// </summary>
+    public void Observe(Component component)
+    {
+        if (Observed.Count > 0 && !Observed.Contains(component))
+            Observed.Add(component);
+    }
+
     /// <summary>The client this view talks through; the default client when not set.</summary>
     public RelayClient? Client { get; set; }
 

@@ -1,13 +1,16 @@
 using System.Numerics;
+using Module.Management.Item;
 using Orvanto.Content;
 using Orvanto.Content.Data;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Weapons;
 using Orvanto.Engine;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Game.Vehicles.Flight;
+using Orvanto.Game.Vehicles.Weapons;
 using Orvanto.Game.Vehicles.Wheels;
 using VehicleTemplates = Orvanto.Content.Vehicles.Vehicles;
 
@@ -173,5 +176,61 @@ public sealed class VehicleContentTests : EngineTest
         Assert.Equal(0, gear.GroundedCount);
         float lifted = Vector3.Distance(start with { Y = 0f }, plane.Transform.Position with { Y = 0f });
         Assert.True(lifted < PlaygroundGround.BuildingRadius, $"the plane lifts off only {lifted:0} m down its run");
+    }
+
+    /// <summary>A damageable box that notes the catalogue index of each hit, and fails a hit by raw damage.</summary>
+    private sealed class IndexedHits : Module.SandboxObjects.BaseSandboxObject
+    {
+        public List<short> Indices { get; } = [];
+
+        protected override void ShowHitFX(Vector3 pointOfHit) { }
+
+        public override void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit)
+        {
+            Indices.Add(weaponIndex);
+            base.DealDamageNetwork(weaponIndex, attackerId, pointOfHit);
+        }
+
+        public override void DealDamageNetwork(
+            int attackerId,
+            float damage,
+            float repulsionForce,
+            Vector3 pointOfHit
+        ) => throw new InvalidOperationException($"a hit of {damage} by its damage, not by its weapon");
+    }
+
+    [Fact]
+    public void The_gunner_helicopters_gun_fires_for_its_gunner_and_each_hit_goes_by_the_guns_catalogue_index()
+    {
+        var inventory = new SceneObject("Catalogue").AddComponent<WeaponInventory>();
+        inventory.Init(Resources.Load<GamePackLibrary>(ContentLibrary.Path)!);
+        var heli = VehicleTemplates.GunnerHelicopter.Instantiate(new Vector3(0f, 20f, 0f), Quaternion.Identity);
+        heli.GetComponent<RigidBody>()!.IsKinematic = true;
+        Frames();
+        var mount = heli.GetComponentsInChildren<VehicleWeaponManager>().Single(m => m.m_Weapon_dual is not null);
+        var gun = mount.current_weapon!;
+        var record = inventory.GetWeapon(gun.globalIndex);
+        Assert.True(record.WeaponID == MountedWeapons.NoseGun && record.Mounted, $"the gun is {record.WeaponID}");
+        Assert.Equal(VirtualInputNames.FirePlayerSecond, mount.fireButtonString);
+
+        var muzzle = gun.position_spawn_bullet[0];
+        var box = new SceneObject("Box");
+        box.Transform.Position = muzzle.Position + muzzle.Forward * 12f;
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        box.AddComponent<Orvanto.Online.Relay.RelayView>();
+        var target = box.AddComponent<IndexedHits>();
+        target.hp = 1000f;
+        VirtualInput.RegisterButton(VirtualInputNames.FirePlayerSecond);
+        VirtualInput.SetButtonDown(VirtualInputNames.FirePlayerSecond);
+        Frames(30);
+        Assert.Empty(target.Indices); // nobody sits in the gunner's seat
+
+        mount.GetCar(1, 1);
+        VirtualInput.SetButtonDown(VirtualInputNames.FirePlayerSecond);
+        Frames(30);
+        Assert.True(gun.fire, "the gun fires while the gunner holds his button");
+        Assert.NotEmpty(target.Indices);
+        Assert.All(target.Indices, index => Assert.Equal(gun.globalIndex, index));
+        Assert.Equal(1000f - target.Indices.Count * record.Damage, target.hp, 2);
     }
 }

@@ -65,7 +65,8 @@ public sealed class LaunchArgumentsTests
             "--size",
             "4000x200",
             "--link",
-            "room/42"
+            "room/42",
+            "--developer"
         );
         Assert.Equal(0, code);
         Assert.NotNull(o);
@@ -73,6 +74,7 @@ public sealed class LaunchArgumentsTests
         Assert.Equal(new Uri("https://play.example.org"), o.Server);
         Assert.False(o.Offline);
         Assert.Equal("room/42", o.Link);
+        Assert.True(o.Developer);
         Assert.Equal((2560, 540), (o.Width, o.Height));
     }
 
@@ -83,6 +85,7 @@ public sealed class LaunchArgumentsTests
         Assert.NotNull(o);
         Assert.Equal((LaunchArguments.DefaultWidth, LaunchArguments.DefaultHeight), (o.Width, o.Height));
         Assert.Null(o.Server);
+        Assert.False(o.Developer);
         Assert.EndsWith(ProfileFolder.AppFolder, o.ProfilePath);
     }
 

@@ -108,6 +108,7 @@ internal static class AvatarQueries
         o["jetpack"] = jet?.JetPackNetwork.ActiveInHierarchy ?? false;
         o["flame"] = jet?.JetNitroNetwork.ActiveInHierarchy ?? false;
         o["dancing"] = player.GetComponent<AnimSync>()?.dance ?? false;
+        o["collides"] = player.GetComponent<Collider>()?.Enabled ?? false;
         return o;
     }
 

@@ -37,6 +37,9 @@ internal static class ClientHost
                     (LaunchOptions.Current with { Offline = true }).Register();
                     named = true;
                     break;
+                case "--developer":
+                    (LaunchOptions.Current with { Developer = true }).Register();
+                    break;
                 case "--scene" when i + 1 < args.Length:
                     scene = args[++i];
                     break;

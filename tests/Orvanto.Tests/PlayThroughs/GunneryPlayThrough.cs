@@ -1,18 +1,19 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Game.Vehicles.Seats;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
 namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
-/// The armed vehicles, by two players. A drives the gunner car and B takes its gunner seat with E: B's mouse turns
-/// the gun, which stops at its limits, and A sees it turn; B's fire shows A the tracers and takes the gun's damage
-/// off a parked car. A turret's seat brings its own camera; it turns within 0 to 90 degrees on each axis, and its
-/// rocket bursts near B and hurts him by its radius. In a cannon, Shift and Ctrl move the barrel and its arc, and
-/// the left button fires a ball that reloads; a human cannon throws A along its arc, and his landing's blast takes
-/// 300 from B standing by.
+/// The armed vehicles, by two players. A drives the gunner car and B takes its gunner seat with E, and stays in it:
+/// B's mouse turns the gun, which stops at its limits, and A sees it turn; B's fire shows A the tracers and takes
+/// the gun's damage off a parked car. A turret's seat brings its own camera and its own panel alone; it turns within
+/// 0 to 90 degrees on each axis, and its rocket bursts near B and hurts him by its radius. In a cannon the mouse
+/// turns the view, Shift and Ctrl move the barrel and its arc, and the left button fires a ball that reloads; a
+/// human cannon throws A along its arc, and his landing's blast takes 300 from B standing by.
 /// </summary>
 public sealed class GunneryPlayThrough : PlayThrough
 {
@@ -83,6 +84,14 @@ public sealed class GunneryPlayThrough : PlayThrough
         b.WaitUntil("seat", "in_car", true).WaitUntil("seat", "state", "CarWeapon").Sees("Mouse or WASD: aim");
         b.WaitUntil(new Query("armed", GunnerCar), "mine", true, within: NetworkPatience);
         b.WaitUntil(new Query("armed", GunnerCar), "hands", true);
+        // He stays seated past the wait after which a seat that the owner never gave him would let him go, on his
+        // screen and on the driver's.
+        b.Wait(VehicleManager.SeatConfirmWait + 1f);
+        b.Expect(Flag(b.Query("seat"), "in_car"), "B to stay in the gunner's seat");
+        a.Expect(
+            Number(a.Query(new Query("vehicle", GunnerCar)), "seat1") > 0f,
+            "A to see B still in the gunner's seat"
+        );
         var gun = b.Query(new Query("armed", GunnerCar));
         float yaw0 = Number(gun, "yaw");
 
@@ -133,6 +142,8 @@ public sealed class GunneryPlayThrough : PlayThrough
         SpawnVehicle(a, b, "Armed", "Rocket turret", Turret);
         SitIn(a, Turret);
         a.WaitUntil("seat", "state", "Turret").Sees("Mouse or WASD: aim");
+        // The turret's panel alone: none of the walking play's buttons stay behind it.
+        a.DoesNotSee("Delete").DoesNotSee("Sit down").DoesNotSee("Weapon").DoesNotSee("Dance");
         a.WaitUntil(new Query("armed", Turret), "camera", true).WaitUntil(new Query("armed", Turret), "head", false);
         b.Expect(Flag(b.Query(new Query("armed", Turret)), "head"), "the turret's head still drawn for B");
 
@@ -161,7 +172,7 @@ public sealed class GunneryPlayThrough : PlayThrough
         AimGun(a, Turret, spot);
         a.MouseClick("Left").Wait(0.1f);
         a.Expect(Number(a.Query(new Query("armed", Turret)), "countdown") > 0.7f, "the rocket countdown to start full");
-        a.WaitUntil("flying", "count", Is.Above(0), within: 1f);
+        a.WaitUntil("flying", "count", Is.Above(0), within: 1f).WaitUntil("flying", "count", 0, within: 3f);
         // B's own copy of the rocket bursts beside him, and his client takes what it deals.
         b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience).Wait(0.5f);
         float lost = before - Hp(b);
@@ -183,6 +194,20 @@ public sealed class GunneryPlayThrough : PlayThrough
         SitIn(a, Cannon);
         a.WaitUntil("seat", "state", "Canon").Sees("Raise").Sees("Lower");
         a.WaitUntil(new Query("armed", Cannon), "arc", true);
+        // The mouse turns his view round the cannon, and leaves the barrel where it is.
+        float view = Number(a.Query("seat"), "camera_yaw");
+        float barrel = Number(a.Query(new Query("armed", Cannon)), "barrel");
+        a.Turn(300f, 0f).Wait(0.5f);
+        float turnedView = Number(a.Query("seat"), "camera_yaw");
+        a.Expect(
+            MathF.Abs(Wrap(turnedView - view)) > 10f,
+            $"the mouse to turn the cannon's view, not leave it from {view} at {turnedView}"
+        );
+        a.Expect(
+            Number(a.Query(new Query("armed", Cannon)), "barrel") == barrel,
+            "the mouse to leave the barrel alone"
+        );
+        // He keeps looking at the cannon from its side, where the arc and the ball's flight show whole.
         var rest = a.Query(new Query("armed", Cannon));
         a.Expect(MathF.Abs(Number(rest, "barrel") + 45f) < 0.5f, $"the barrel at rest at -45, not {rest["barrel"]}");
         a.Hold("LeftShift", 2f).Wait(0.2f);
@@ -244,8 +269,12 @@ public sealed class GunneryPlayThrough : PlayThrough
             "B within 3 m of where the arc comes down"
         );
 
+        var rider = new Query("other", a.Nickname());
+        b.WaitUntil(rider, "collides", false, within: NetworkPatience);
         a.MouseClick("Left");
         a.WaitUntil("seat", "in_car", false, within: 2f);
+        // Out of the barrel his body collides again for B too, not only on his own screen.
+        b.WaitUntil(rider, "collides", true, within: NetworkPatience);
         b.WaitUntil("avatar", "dead", true, within: 10f);
         a.WaitUntil("seat", "state", "Main", within: 10f).WaitUntil("avatar", "present", true);
         a.Expect(

@@ -19,6 +19,9 @@ public sealed record ClientOptions
     /// <summary>The scene the client opens in place of the first one: a developer's gallery, say.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Started for development: the boot opens the developer scene in place of the main menu.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Text and whole-number values the profile's settings hold before the first start, as an earlier
     /// session left them.</summary>
     public IReadOnlyDictionary<string, object> Settings { get; init; } = new Dictionary<string, object>();
@@ -81,6 +84,8 @@ public sealed class PlaySession : IDisposable
             args.AddRange(["--server", options.Server]);
         if (options.Scene is not null)
             args.AddRange(["--scene", options.Scene]);
+        if (options.Developer)
+            args.Add("--developer");
         if (Windowed || options.Window)
             args.Add("--window");
         var player = new Player(this, name, new ClientProcess(name, args, options.Environment));

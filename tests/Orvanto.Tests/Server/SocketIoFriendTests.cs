@@ -1,4 +1,5 @@
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Logging;
 using Orvanto.Online.SocketIo;
 using Orvanto.Protocol.Backend;
 using Orvanto.Protocol.Chat;
@@ -73,9 +74,17 @@ public sealed class SocketIoFriendTests
     }
 
     [Fact]
-    public async Task A_handshake_needs_websocket_engine_io_4_and_a_valid_bearer_token()
+    public async Task A_handshake_needs_websocket_engine_io_4_and_a_valid_bearer_token_which_is_never_logged()
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var log = new LogLines();
+        await using var server = await TestServer.StartAsync(
+            StoreKind.Sqlite,
+            configureLogging: logging =>
+            {
+                logging.SetMinimumLevel(LogLevel.Information);
+                logging.AddProvider(log);
+            }
+        );
         using var ann = await ChatPlayer.SignInAsync(server);
         (string Query, int Status)[] refused =
         [
@@ -102,6 +111,10 @@ public sealed class SocketIoFriendTests
             );
             Assert.Contains("403", e.Message);
         }
+        using var accepted = await ConnectAsync(server);
+        Assert.Contains(log.Snapshot(), l => l.Text.Contains("handshake without a valid bearer token is refused"));
+        Assert.DoesNotContain(log.Snapshot(), l => l.Text.Contains(ann.Bearer, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Snapshot(), l => l.Text.Contains(accepted.Player.Bearer, StringComparison.Ordinal));
     }
 
     [Fact]

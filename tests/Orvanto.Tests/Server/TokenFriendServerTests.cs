@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Logging;
 using Orvanto.Protocol.Chat;
 using Orvanto.Protocol.TokenFriend;
 using Orvanto.Server.Storage;
@@ -18,7 +19,15 @@ public sealed class TokenFriendServerTests
     [Fact]
     public async Task The_api_issues_sessions_only_for_the_bearers_account_and_refuses_what_the_rules_forbid()
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var log = new LogLines();
+        await using var server = await TestServer.StartAsync(
+            StoreKind.Sqlite,
+            configureLogging: logging =>
+            {
+                logging.SetMinimumLevel(LogLevel.Information);
+                logging.AddProvider(log);
+            }
+        );
         using var ann = await SignInAsync(server);
         using var bob = await SignInAsync(server);
 
@@ -35,6 +44,12 @@ public sealed class TokenFriendServerTests
             var (_, reply) = await server.PostAsync(Api(TokenFriendApi.RequestToken), body, bearer);
             Assert.Equal(status, reply!.Value.GetProperty("status").GetInt32());
         }
+        // The refusal is logged; neither the bearer token nor the secret that every copy of the game carries is.
+        Assert.Contains(log.Snapshot(), l => l.Text.Contains("session for another account; refused"));
+        Assert.DoesNotContain(
+            log.Snapshot(),
+            l => l.Text.Contains(ann.Bearer, StringComparison.Ordinal) || l.Text.Contains("the shipped secret")
+        );
 
         // Every other endpoint wants a session token of this service: a bearer token or a forged one is refused.
         foreach (

@@ -140,7 +140,7 @@ internal sealed class TurretPanel : IHudContent
     }
 }
 
-/// <summary>The cannon's panel: Shift raises the barrel, Ctrl lowers it, the left button fires, E gets out.</summary>
+/// <summary>The cannon's panel: the mouse looks round, Shift raises the barrel, Ctrl lowers it, the left button fires, E gets out.</summary>
 internal sealed class CanonPanel : IHudContent
 {
     public int Order => 10;
@@ -148,6 +148,8 @@ internal sealed class CanonPanel : IHudContent
     public void Build(HudBuild hud)
     {
         var root = Root(hud, "CanonPanel", GUIManager.GuiState.Canon);
+        // The mouse turns the orbit round the cannon; the barrel keeps to Shift and Ctrl.
+        root.GetComponent<Game.Vehicles.Seats.VehiclePanel>()!.LookControls = true;
         var aim = Row(root.Transform, "Barrel", new Vector2(0f, 0f), 480f);
         ArmedPanelKit.Held(
             hud,

@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Launch;
 using Orvanto.Game.Core.PopUp;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Rooms.Connection;
@@ -9,11 +10,15 @@ namespace Orvanto.Game.Core.Boot;
 /// <summary>
 /// The visible boot: loads the main menu in the background with its activation held, asks the connection manager
 /// to connect, and moves the loading bar through connecting, loading and preparing before the menu appears. The
-/// connection flow always reports within its time limits, so the boot never waits on a silent server.
+/// connection flow always reports within its time limits, so the boot never waits on a silent server. A game started
+/// for development opens the developer scene instead, signed in the same way.
 /// </summary>
 public sealed class StartScene : Component
 {
     public const string MainMenuScene = "MainMenu";
+
+    /// <summary>The scene the boot opens in place of the main menu for a game started for development.</summary>
+    public const string DeveloperScene = "Developer";
     public const string ConnectingText = "CONNECTING TO THE SERVER..";
     public const string LoadingText = "LOADING MAIN MENU..";
     public const string OnlineText = "PREPARE INTO GAME";
@@ -56,7 +61,7 @@ public sealed class StartScene : Component
             SceneObject.Destroy(SceneObject);
             yield break;
         }
-        asyncLoad = Scenes.LoadAsync(MainMenuScene);
+        asyncLoad = Scenes.LoadAsync(LaunchOptions.Current.Developer ? DeveloperScene : MainMenuScene);
         asyncLoad.AllowActivation = false;
         bool passLoading = false;
         bool isOnline = true;

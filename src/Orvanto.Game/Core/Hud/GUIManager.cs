@@ -305,13 +305,17 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         DisabledAllPanel();
         SetActive(Button_Ballon_Quit_Passenger, false);
         bool walking = false;
+        bool looking = false;
         if (panelsOf.TryGetValue(state, out var shown))
             foreach (var panel in shown)
             {
                 panel.Show(this, index);
                 walking |= panel.WalkingControls;
+                looking |= panel.LookControls;
             }
         SetMainControls(walking);
+        if (looking && !walking)
+            SetLookControls(true);
     }
 
     /// <summary>Hides every state panel; the general panel, main buttons, tool menu and weapons panel stay.</summary>
@@ -380,7 +384,6 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         SetActive(gui_setup.general_panel, false); // the list's own close button takes its key meanwhile
     }
 
-    /// <summary>The screenshot button: the host saves the frame once it is drawn, into the screenshots folder.</summary>
     /// <summary>The picture button: the room's 1920 × 1080 picture, or the window's frame outside a room.</summary>
     public void TakeScreenShot()
     {
@@ -517,18 +520,27 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.OceanDown,
     ];
 
+    private static readonly string[] LookAxes = [VirtualInputNames.LookX, VirtualInputNames.LookY];
+
+    private static void SetLookControls(bool live) => SetAxes(LookAxes, live);
+
     private static void SetMainControls(bool live)
     {
-        foreach (var axis in MainAxes)
-            if (live)
-                VirtualInput.RegisterAxis(axis);
-            else
-                VirtualInput.UnregisterAxis(axis);
+        SetAxes(MainAxes, live);
         foreach (var button in MainButtons)
             if (live)
                 VirtualInput.RegisterButton(button);
             else
                 VirtualInput.UnregisterButton(button);
+    }
+
+    private static void SetAxes(string[] axes, bool live)
+    {
+        foreach (var axis in axes)
+            if (live)
+                VirtualInput.RegisterAxis(axis);
+            else
+                VirtualInput.UnregisterAxis(axis);
     }
 
     internal static void SetActive(SceneObject? obj, bool active)

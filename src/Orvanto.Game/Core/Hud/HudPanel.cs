@@ -16,6 +16,9 @@ public class HudPanel : Component
     /// <summary>While it shows, the walking keys and the mouse drive the avatar.</summary>
     public bool WalkingControls;
 
+    /// <summary>While it shows, the mouse looks (the look axes are live) though nobody walks: a seat's orbit view.</summary>
+    public bool LookControls;
+
     /// <summary>A window over play: while it shows, the pointer is free and the game's keys wait.</summary>
     public bool OverPlay;
 

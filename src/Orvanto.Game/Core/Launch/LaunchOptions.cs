@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>An invitation or room link to follow once started.</summary>
     public string? Link { get; init; }
 
+    /// <summary>The boot opens the developer scene in place of the main menu.</summary>
+    public bool Developer { get; init; }
+
     public string ProfilePath { get; init; } = "";
     public int Width { get; init; } = 1280; // pixels
     public int Height { get; init; } = 720; // pixels

@@ -8,6 +8,7 @@ public static class AvatarAttachRpcs
 {
     public const string KiematicRigibody = "KiematicRigibody";
     public const string DisableCollider = "DisableCollider";
+    public const string EnableCollider = "EnableCollider";
     public const string DisbleFlySupported = "DisbleFlySupported";
     public const string DisableFlameThrow = "DisableFlameThrow";
     public const string SetParentNetwork = "SetParentNetwork";

@@ -268,6 +268,7 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
             animator.Enabled = active;
     }
 
+    [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.EnableCollider)]
     public void EnableCollider() => SetCollider(true);
 
     [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.DisableCollider)]

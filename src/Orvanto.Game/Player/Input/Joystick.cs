@@ -64,8 +64,21 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
 
     public void OnDrag(PointerEventData e)
     {
+        var knob = Pos(e.Position);
+        if (joy_model is not null)
+            joy_model.Transform.Position = new Vector3(knob, 0f);
+        VirtualInput.SetAxis(horizontalAxisName, joydelta.X);
+        VirtualInput.SetAxis(verticalAxisName, joydelta.Z);
+    }
+
+    /// <summary>
+    /// Where the knob goes for a pointer at <paramref name="pointer"/>: as far towards it from the centre as the
+    /// radius lets. Its direction, of length 1 however small the offset, becomes <see cref="joydelta"/>.
+    /// </summary>
+    public Vector2 Pos(Vector2 pointer)
+    {
         var centre = new Vector2(startpos.X, startpos.Y);
-        var d = e.Position - centre;
+        var d = pointer - centre;
         float reach = radius * Scale();
         if (d.LengthSquared() > reach * reach)
             d = Vector2.Normalize(d) * reach;
@@ -73,10 +86,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         var direction = new Vector3(d.X, 0f, d.Y);
         joydelta = direction.Length() > DeadZone ? Vector3.Normalize(direction) : Vector3.Zero;
         lastDelta = joydelta;
-        if (joy_model is not null)
-            joy_model.Transform.Position = new Vector3(currpos, 0f);
-        VirtualInput.SetAxis(horizontalAxisName, joydelta.X);
-        VirtualInput.SetAxis(verticalAxisName, joydelta.Z);
+        return currpos;
     }
 
     public void OnPointerUp(PointerEventData e) => Release();

@@ -26,6 +26,9 @@ public sealed class PlayerRagdoll : Ragdoll
     private Quaternion thirdCameraLocalRotation = Quaternion.Identity;
     private Animator? animator;
 
+    /// <summary>The fall has put the player's controls away, and the stand-up or the avatar's end gives them back.</summary>
+    private bool controlsTaken;
+
     private bool IsLocalPlayer => playerManager is not null && IsOwner && relayView is not null;
 
     private GUIManager? Hud => playerManager?.gui_manager;
@@ -100,6 +103,7 @@ public sealed class PlayerRagdoll : Ragdoll
             weaponManager?.PlayerDeath();
         }
         Hud?.SetActivePlayerControls(false);
+        controlsTaken = true;
         if (movementController is not null)
             movementController.overrice_rotation = true;
     }
@@ -127,6 +131,7 @@ public sealed class PlayerRagdoll : Ragdoll
             hud.SetActivePlayerControls(true);
             hud.SetGuiState(hud.current_gui_state);
         }
+        controlsTaken = false;
         playerManager!.DisableThirdPersonView();
         if (movementController is not null)
             movementController.overrice_rotation = false;
@@ -158,7 +163,9 @@ public sealed class PlayerRagdoll : Ragdoll
             transformView.RotationSmoothing = 0f;
     }
 
-    // Gone with the camera away from the avatar: it comes back so that it goes too, and the controls show again.
+    // Gone with the camera away from the avatar: it comes back so that it goes too, and the controls that the fall
+    // put away show again. An avatar put away whole, as a driver's is when he takes the wheel, leaves the controls
+    // to the seat's panel.
     protected override void OnDestroy()
     {
         base.OnDestroy();
@@ -169,7 +176,8 @@ public sealed class PlayerRagdoll : Ragdoll
         if (Hud is { IsAlive: true } hud)
         {
             GUIManager.SetActive(hud.SceneObject, true);
-            hud.SetActivePlayerControls(true);
+            if (controlsTaken)
+                hud.SetActivePlayerControls(true);
         }
     }
 }

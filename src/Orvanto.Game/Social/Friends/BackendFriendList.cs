@@ -1,4 +1,7 @@
 using Orvanto.Engine;
+using Orvanto.Game.Accounts.Services;
+using Orvanto.Game.Core.Services;
+using Orvanto.Online.Http;
 using Orvanto.Protocol.Backend;
 
 namespace Orvanto.Game.Social.Friends;
@@ -59,5 +62,38 @@ internal static class BackendFriendList
         }
         foreach (var id in unseen)
             friends.Remove(id);
+    }
+
+    /// <summary>
+    /// A relationship operation on the backend for the account: its callback tells the outcome once, and a success
+    /// runs <paramref name="done"/> first (the system asks for a fresh list and tells the other player). Without a
+    /// backend it fails at once.
+    /// </summary>
+    public static void Relationship(
+        string accountId,
+        DelFriendSystemCallback onCallback,
+        Func<BackendClient, FriendRequest, Action<BackendResponse<EmptyResponse>>, Task> operation,
+        Action done
+    )
+    {
+        if (!Managers.Find<IBackend>(out var backend))
+        {
+            onCallback(false, null);
+            return;
+        }
+        operation(
+            backend.Client,
+            new FriendRequest { friendId = accountId },
+            reply =>
+            {
+                if (reply.resultCode != BackendResponseCode.SUCCESS)
+                {
+                    onCallback(false, reply.message);
+                    return;
+                }
+                done();
+                onCallback(true, null);
+            }
+        );
     }
 }

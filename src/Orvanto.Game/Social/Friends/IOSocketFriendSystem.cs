@@ -243,27 +243,15 @@ public sealed class IOSocketFriendSystem : Component, IFriendSystem
         DelFriendSystemCallback onCallback,
         string notice,
         Func<Online.Http.BackendClient, FriendRequest, Action<BackendResponse<EmptyResponse>>, Task> operation
-    )
-    {
-        if (!Managers.Find<IBackend>(out var backend))
-        {
-            onCallback(false, null);
-            return;
-        }
-        operation(
-            backend.Client,
-            new FriendRequest { friendId = accountId },
-            reply =>
+    ) =>
+        BackendFriendList.Relationship(
+            accountId,
+            onCallback,
+            operation,
+            () =>
             {
-                if (reply.resultCode != BackendResponseCode.SUCCESS)
-                {
-                    onCallback(false, reply.message);
-                    return;
-                }
                 requestFriendlist = true;
-                onCallback(true, null);
                 client?.NotiUser(accountId, notice);
             }
         );
-    }
 }

@@ -18,15 +18,19 @@ public sealed class NetworkFriendManagerProxy : DataAsset, IManager
     /// <summary>The other friend services, by the setting's value.</summary>
     public Dictionary<string, Template> variants = new(StringComparer.Ordinal);
 
+    /// <summary>The template of the friend service that the profile's setting names, else the usual one.</summary>
+    public Template Chosen() => Variant(SettingsStore.GetString(SettingKey));
+
+    /// <summary>The template of the named friend service; the usual one for "live", "" or a name it does not know.</summary>
+    public Template Variant(string name) =>
+        name.Length > 0 && variants.TryGetValue(name, out var variant) ? variant : networkFriendObj;
+
     public void Initialize()
     {
         var chosen = SettingsStore.GetString(SettingKey);
-        var template = networkFriendObj;
-        if (chosen.Length > 0 && variants.TryGetValue(chosen, out var variant))
-        {
-            template = variant;
+        var template = Variant(chosen);
+        if (template != networkFriendObj)
             Log.Info($"The friend service is '{chosen}'");
-        }
         var obj = template.Instantiate();
         if (obj.GetComponent<IFriendSystem>() is not { } system)
         {

@@ -409,25 +409,14 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
         DelFriendSystemCallback onCallback,
         int push,
         Func<Online.Http.BackendClient, FriendRequest, Action<BackendResponse<EmptyResponse>>, Task> operation
-    )
-    {
-        if (!Managers.Find<IBackend>(out var backend))
-        {
-            onCallback(false, null);
-            return;
-        }
-        operation(
-            backend.Client,
-            new FriendRequest { friendId = accountId },
-            reply =>
+    ) =>
+        BackendFriendList.Relationship(
+            accountId,
+            onCallback,
+            operation,
+            () =>
             {
-                if (reply.resultCode != BackendResponseCode.SUCCESS)
-                {
-                    onCallback(false, reply.message);
-                    return;
-                }
                 requestFriendlist = true;
-                onCallback(true, null);
                 chatClient?.SendToChannel(
                     MessageChannel.Of(MessageChannelId.DIRECT_MESSAGE, IdConvert.StringToId(accountId)),
                     DirectMessageCmd.RELATION_UPDATE,
@@ -436,5 +425,4 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
                 );
             }
         );
-    }
 }

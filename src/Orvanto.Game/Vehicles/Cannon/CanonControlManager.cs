@@ -314,7 +314,9 @@ public sealed class CanonControlManager : Component
     {
         if (player is not null)
         {
+            // The body collides again on every screen, as it stopped colliding on every screen when it was loaded.
             player.EnableCollider();
+            player.GetComponent<RelayView>()?.Rpc(AvatarAttachRpcs.EnableCollider, RpcTarget.Others);
             var landing = trajectory?.landingPoint ?? Vector3.Zero;
             if (float.IsNaN(landing.X))
                 OnGrounded(-1);

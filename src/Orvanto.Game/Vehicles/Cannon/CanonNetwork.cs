@@ -24,8 +24,7 @@ public sealed class CanonNetwork : Component, IRelayObserved
     protected override void OnCreate()
     {
         view = GetComponent<RelayView>();
-        if (view is { Observed.Count: > 0 } && !view.Observed.Contains(this))
-            view.Observed.Add(this);
+        view?.Observe(this);
         m_Vehicle = GetComponent<Vehicle>();
         m_Canon = GetComponent<CanonControlManager>();
     }

@@ -13,28 +13,13 @@ namespace Orvanto.Game.Vehicles.Gunner;
 /// gunner's axes within their limits, and while his fire button is held the gun's animator fires, spent cases fly
 /// and the ammunition belt feeds. The mount's view goes to the player in the gunner's seat, and only to him.
 /// </summary>
-public sealed class WeaponDualPlayerControlManager : Component, IRelayOwnershipCallbacks
+public sealed class WeaponDualPlayerControlManager : AimedMount, IRelayOwnershipCallbacks
 {
     public const string FireParameter = "fire";
     private const float CaseLife = 1f; // seconds a spent case is shown
 
-    public bool rotation_vertical = true;
-    public bool rotation_horizontal = true;
     public Transform? transform_rotation_vertical;
     public Transform? transform_rotation_horizontal;
-    public bool unlimited_vertical;
-    public float min_rotation_vertical;
-    public float max_rotation_vertical = 90f;
-    public bool unlimited_horizontal;
-    public float min_rotation_horizontal;
-    public float max_rotation_horizontal = 90f;
-    public bool is_only_head;
-    public Vector3 rotation_vertical_cache;
-    public Vector3 rotation_horizontal_cache;
-    public float verticalAxis;
-    public float horizontalAxis;
-    public float m_speed = 1f; // degrees per frame at full deflection
-    public bool is_control;
     public VehicleWeaponManager? m_Weapon;
     public Animator? Animation;
     public SceneObject? HandLocal;
@@ -58,16 +43,14 @@ public sealed class WeaponDualPlayerControlManager : Component, IRelayOwnershipC
 
     public Transform? transform_vertical => transform_rotation_vertical;
     public Transform? transform_horizontal => transform_rotation_horizontal;
-    public Vector3 vertical_rotation => rotation_vertical_cache;
-    public Vector3 horizontal_rotation => rotation_horizontal_cache;
     public bool only_head => is_only_head;
+
+    protected override Transform? PitchPart => transform_rotation_vertical;
+    protected override Transform? YawPart => transform_rotation_horizontal;
 
     protected override void OnCreate()
     {
-        if (transform_rotation_vertical is not null)
-            rotation_vertical_cache = AimLimits.Signed(transform_rotation_vertical.LocalEulerAngles);
-        if (transform_rotation_horizontal is not null)
-            rotation_horizontal_cache = AimLimits.Signed(transform_rotation_horizontal.LocalEulerAngles);
+        TakeAuthoredAngles();
         m_Weapon = GetComponent<VehicleWeaponManager>();
         if (MeshAmmoConveyorBelt is not null)
         {
@@ -143,42 +126,11 @@ public sealed class WeaponDualPlayerControlManager : Component, IRelayOwnershipC
     }
 
     /// <summary>Pitch, then yaw, by the gunner's axes within the limits.</summary>
-    public void AimStep()
-    {
-        if (rotation_vertical && transform_rotation_vertical is not null)
-        {
-            float a = verticalAxis = VirtualInput.GetAxis(VirtualInputNames.GunnerVertical);
-            if (
-                AimLimits.Step(
-                    ref rotation_vertical_cache.X,
-                    -a * m_speed,
-                    min_rotation_vertical,
-                    max_rotation_vertical,
-                    unlimited_vertical
-                )
-            )
-                transform_rotation_vertical.LocalEulerAngles = rotation_vertical_cache;
-        }
-        if (rotation_horizontal && transform_rotation_horizontal is not null)
-        {
-            float a = horizontalAxis = VirtualInput.GetAxis(VirtualInputNames.GunnerHorizontal);
-            if (
-                AimLimits.Step(
-                    ref rotation_horizontal_cache.Y,
-                    a * m_speed,
-                    min_rotation_horizontal,
-                    max_rotation_horizontal,
-                    unlimited_horizontal
-                )
-            )
-                transform_rotation_horizontal.LocalEulerAngles = rotation_horizontal_cache;
-        }
-        if (is_only_head)
-        {
-            rotation_horizontal_cache.X = rotation_vertical_cache.X;
-            rotation_vertical_cache.Y = rotation_horizontal_cache.Y;
-        }
-    }
+    public void AimStep() =>
+        Aim(
+            VirtualInput.GetAxis(VirtualInputNames.GunnerVertical),
+            VirtualInput.GetAxis(VirtualInputNames.GunnerHorizontal)
+        );
 
     private void FireEffects()
     {

@@ -29,8 +29,7 @@ public sealed class WeaponDualPlayerNetwork : Component, IRelayObserved
     protected override void OnCreate()
     {
         view = GetComponent<RelayView>();
-        if (view is { Observed.Count: > 0 } && !view.Observed.Contains(this))
-            view.Observed.Add(this);
+        view?.Observe(this);
         m_Vehicle = GetComponentInParent<Vehicle>();
         m_Turret = GetComponent<WeaponDualPlayerControlManager>();
     }

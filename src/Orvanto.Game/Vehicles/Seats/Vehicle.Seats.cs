@@ -18,6 +18,7 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
     private const float GrantHold = 2f; // seconds one requester keeps the right to take the driver's seat over
 
     private int grantedTo;
+    private int claimedSeat = -1;
     private float grantedAt = float.NegativeInfinity;
     private readonly HashSet<int> repairedGunners = [];
 
@@ -98,7 +99,30 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
                 return;
             UpdateStatusAddDualPlayer(actor, index);
             players[index] = actor;
+            Claimed(actor, index);
         }
+    }
+
+    // The local player took a seat on his own client before the owner heard of it: the owner's stream, written
+    // until then with the seat free, must not put him out again, however long his call takes to reach the owner (a
+    // seat shown free for longer than the seat-confirm wait would send him out). The owner seats whoever asks for a
+    // free seat, so the claim holds until his stream shows the player there or another in that seat; a new owner's
+    // stream is the word at once.
+    private void Claimed(int actor, int index)
+    {
+        if (!IsMine && actor == LocalActor)
+            claimedSeat = index;
+    }
+
+    /// <summary>A seat as the owner's stream has it, but for the local player's claim that the owner has not yet seen.</summary>
+    private int Streamed(int index, int actor)
+    {
+        if (index != claimedSeat)
+            return actor;
+        if (actor == 0)
+            return LocalActor;
+        claimedSeat = -1;
+        return actor;
     }
 
     /// <summary>A balloon seat by its index, on every client; a seat another holds refuses.</summary>
@@ -116,6 +140,7 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
                 players[i] = 0;
         UpdateStatusAddPlayer(actor, seat);
         players[seat] = actor;
+        Claimed(actor, seat);
         if (IsMine && m_rigidbody is not null)
             m_rigidbody.IsKinematic = false;
     }
@@ -125,6 +150,8 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
         int index = SeatOf(actor);
         if (index < 0)
             return;
+        if (index == claimedSeat)
+            claimedSeat = -1;
         if (IsMine)
         {
             UpdateStatusRemovePlayer(actor, index);
@@ -218,7 +245,11 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
         return true;
     }
 
-    public void OnOwnershipTransferred(RelayView view, RelayPlayer? previousOwner) => grantedTo = 0;
+    public void OnOwnershipTransferred(RelayView view, RelayPlayer? previousOwner)
+    {
+        grantedTo = 0;
+        claimedSeat = -1;
+    }
 
     // ---- the seat stream ----
 
@@ -234,7 +265,7 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
             stream.Serialize(ref actor);
             if (stream.IsWriting || IsMine)
                 continue;
-            players[i] = actor >= 0 ? actor : 0;
+            players[i] = Streamed(i, actor >= 0 ? actor : 0);
             if (IsGunnerVehicle && type_vehicle is TypeVehicle.Car or TypeVehicle.Helicopter && isNotOnRejoin <= 0)
                 OnRejoinDualWeaponSync(players[i]);
         }

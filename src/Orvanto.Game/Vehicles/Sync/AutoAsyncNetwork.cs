@@ -30,8 +30,7 @@ public sealed class AutoAsyncNetwork : Component, IRelayObserved
     protected override void OnCreate()
     {
         m_RelayView = GetComponent<RelayView>();
-        if (m_RelayView is { Observed.Count: > 0 } view && !view.Observed.Contains(this))
-            view.Observed.Add(this);
+        m_RelayView?.Observe(this);
         Enabled = false;
     }
 

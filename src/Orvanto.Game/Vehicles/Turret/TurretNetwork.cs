@@ -20,8 +20,7 @@ public sealed class TurretNetwork : Component, IRelayObserved
     protected override void OnCreate()
     {
         view = GetComponent<RelayView>();
-        if (view is { Observed.Count: > 0 } && !view.Observed.Contains(this))
-            view.Observed.Add(this);
+        view?.Observe(this);
         m_Vehicle = GetComponent<Vehicle>();
         m_Turret = GetComponent<TurretControlManager>();
     }

@@ -17,8 +17,7 @@ public sealed class VehicleWeaponNetwork : Component, IRelayObserved
         m_WeaponManager = GetComponent<VehicleWeaponManager>();
         current_weapon = m_WeaponManager is { local_weapons: [var first, ..] } ? first : null;
         view = GetComponent<RelayView>();
-        if (view is { Observed.Count: > 0 } && !view.Observed.Contains(this))
-            view.Observed.Add(this);
+        view?.Observe(this);
     }
 
     protected override void OnFrame()

@@ -24,6 +24,7 @@ public sealed class ArmedOverRelayTests : GameTest
     private const string GunnerPath = "Test/GunnerVehicle";
     private const string CannonPath = "Test/HumanCannon";
     private const string TargetPath = "Test/ArmedTarget";
+    private const string LauncherPath = "Test/Launcher";
     private const short MountedGun = 1;
     private const float GunDamage = 14f;
 
@@ -67,6 +68,7 @@ public sealed class ArmedOverRelayTests : GameTest
         AddResource(GunnerPath, GunnerVehicle);
         AddResource(CannonPath, HumanCannon);
         AddResource(TargetPath, Target);
+        AddResource(LauncherPath, Launcher);
     }
 
     protected override void OnDispose() => bed.Dispose();
@@ -115,6 +117,32 @@ public sealed class ArmedOverRelayTests : GameTest
             var canon = root.AddComponent<CanonControlManager>();
             canon.transform_rotation_vertical = barrel.Transform;
             canon.canonBallType = CanonControlManager.ProjectileType.Human;
+            return root;
+        }
+    );
+
+    /// <summary>A driver's one-barrel rocket launcher with a volley a second, its muzzle 1 m up and 1 m ahead.</summary>
+    private static readonly Template Launcher = new(
+        "Launcher",
+        () =>
+        {
+            var root = new SceneObject("Launcher") { Tag = Tags.Vehicle };
+            root.AddComponent<RelayView>();
+            root.AddComponent<Vehicle>().players = [0];
+            var gunObj = new SceneObject("Launcher");
+            gunObj.Transform.SetParent(root.Transform, keepWorldPose: false);
+            var gun = gunObj.AddComponent<VehicleWeapon>();
+            gun.weapon_type = WeaponType.RPG;
+            gun.fire_speed = 1f;
+            var muzzle = new SceneObject("Muzzle");
+            muzzle.Transform.SetParent(gunObj.Transform, keepWorldPose: false);
+            muzzle.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
+            gun.position_spawn_bullet = [muzzle.Transform];
+            gun.muzzle_flash = [new SceneObject("Flash")];
+            gun.tracers_flash = [new SceneObject("Tracer")];
+            var mount = root.AddComponent<VehicleWeaponManager>();
+            mount.local_weapons = [gun];
+            mount.rpg_rocket = ArmedRulesTests.Rocket;
             return root;
         }
     );
@@ -181,6 +209,54 @@ public sealed class ArmedOverRelayTests : GameTest
         Until(() => struck.HP <= 2000f - 3f * GunDamage, "the owner takes the gunner's hits");
         Frames(30);
         Assert.Equal(2000f - 3f * GunDamage, struck.HP);
+    }
+
+    [Fact]
+    public void A_gunners_own_seat_outlasts_the_owners_older_streams_and_then_follows_the_owner()
+    {
+        var car = Spawn(owner, GunnerPath, Vector3.Zero);
+        var held = car.GetComponent<Vehicle>()!;
+        held.AddPlayer(owner.LocalPlayer.ActorNumber);
+        var seen = RelayCrate.On(peer, car).GetComponent<Vehicle>()!;
+        Until(() => seen.players[0] != 0, "the peer sees the driver");
+        int gunner = peer.LocalPlayer.ActorNumber;
+
+        // He sits at once on his own client; the owner, who has not yet heard of it, streams the seat as free.
+        seen.AddPlayer(gunner);
+        Assert.Equal(gunner, seen.players[1]);
+        held.hp = 90f;
+        Until(() => seen.hp == 90f, "the owner's stream of the free seat reaches the peer");
+        Assert.Equal(gunner, seen.players[1]);
+
+        // The owner seats him and later frees the seat: from then on the owner's stream is the word.
+        held.AddPlayer(gunner);
+        held.hp = 80f;
+        Until(() => seen.hp == 80f, "the owner's stream with the gunner");
+        held.RemovePlayer(gunner);
+        Until(() => seen.players[1] == 0, "the peer sees the seat freed by the owner");
+
+        // A claim that the owner gave to another player gives way to him.
+        seen.AddPlayer(gunner);
+        const int Other = 77;
+        held.AddPlayer(Other);
+        Until(() => seen.players[1] == Other, "the peer sees who really has the seat");
+    }
+
+    [Fact]
+    public void A_rocket_sent_by_one_who_does_not_hold_the_mount_far_from_its_muzzle_or_too_soon_is_refused()
+    {
+        var launcher = Spawn(owner, LauncherPath, Vector3.Zero);
+        var seen = RelayCrate.On(peer, launcher);
+        var atMuzzle = new Vector3(0f, 1f, 3f); // 2 m ahead of the muzzle, where its rockets start
+        var down = new Vector3(1f, 0f, 0f);
+
+        seen.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, seen.ViewId, atMuzzle, down); // a forged shot
+        launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, new Vector3(0f, 1f, 40f), down);
+        launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, atMuzzle, down);
+        launcher.Rpc(VehicleWeaponRpcs.RpgShot, RpcTarget.Others, launcher.ViewId, atMuzzle, down); // the same volley
+        Until(() => ArmedRulesTests.Rockets().Count > 0, "the peer launches the holder's rocket");
+        Frames(30);
+        Assert.Single(ArmedRulesTests.Rockets());
     }
 
     [Fact]

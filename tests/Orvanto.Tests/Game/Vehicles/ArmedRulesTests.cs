@@ -18,7 +18,8 @@ public sealed class ArmedRulesTests : GameTest
 {
     // ---- guns ----
 
-    private static readonly Template Rocket = new(
+    /// <summary>A rocket that flies straight for a minute.</summary>
+    internal static readonly Template Rocket = new(
         "TestRocket",
         () =>
         {
@@ -87,7 +88,8 @@ public sealed class ArmedRulesTests : GameTest
         return (mount, mount.current_weapon!);
     }
 
-    private static List<Rocket> Rockets()
+    /// <summary>The rockets in flight.</summary>
+    internal static List<Rocket> Rockets()
     {
         var all = new List<Rocket>();
         SceneObject.FindComponents(all);
