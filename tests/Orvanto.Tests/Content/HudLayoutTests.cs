@@ -70,6 +70,7 @@ public sealed class HudLayoutTests : WordsLayoutTest
                 Assert.Fail($"{shown.Name} overlaps the chat {at}");
         AssertWordsHold(canvas, screen, at);
         AssertButtonsApart(canvas, at);
+        AssertGunControlsClear(hud, canvas, screen, at);
 
         foreach (
             var (name, open, close) in new (string, Action, Action)[]
@@ -107,6 +108,33 @@ public sealed class HudLayoutTests : WordsLayoutTest
             Frames(2);
         }
         Assert.True(box.Enabled && CanvasGroup.AlphaOf(box.SceneObject) > 0.99f, "the chat stays hidden " + at);
+    }
+
+    // As while the building gun holds something: its column, its modes and undo come up over the rest of the HUD
+    // and cover none of its buttons.
+    private static void AssertGunControlsClear(GUIManager hud, Canvas canvas, Rect screen, string at)
+    {
+        SceneObject[] gun = [.. hud.gui_setup.physic_gun_buttons, hud.undo_button!];
+        foreach (var part in gun)
+            part.SetActive(true);
+        Frames(2);
+        at = "with the gun's controls " + at;
+        AssertWordsHold(canvas, screen, at);
+        AssertButtonsApart(canvas, at);
+        var others = canvas
+            .SceneObject.GetComponentsInChildren<Button>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && !gun.Any(g => b.Transform.IsChildOf(g.Transform)))
+            .ToList();
+        foreach (var part in gun)
+        foreach (var shown in ShownGraphics(canvas).Where(g => g.Transform.IsChildOf(part.Transform)))
+        foreach (var button in others)
+            Assert.False(
+                Overlap(shown.Rect().ScreenRect, button.Rect().ScreenRect),
+                $"the gun's {shown.Name} covers {button.Name} {at}"
+            );
+        foreach (var part in gun)
+            part.SetActive(false);
+        Frames(2);
     }
 
     // What the player list writes, with a guest's row as the host sees it and a row that asks to be a friend.

@@ -11,14 +11,16 @@ namespace Orvanto.Content.Panels.Building;
 
 /// <summary>
 /// The building gun's controls on the HUD. While the gun holds something: freeze, rotate, nearer and farther on the
-/// left (the wheel is nearer and farther too), and its three modes in the bottom middle, those the held object
-/// lacks greyed out. Undo stands over the modes from the first take on.
+/// left (the wheel is nearer and farther too), and its three modes in the bottom middle over the dance button, those
+/// the held object lacks greyed out. Undo stands over the modes from the first take on.
 /// </summary>
 internal sealed class GunPanel : IHudContent
 {
     private const float Edge = 24f; // canvas units from the screen's edges
     private const float ColumnDrop = 40f; // canvas units below the middle of the right edge
-    private const float ModesLift = 24f; // canvas units above the bottom edge
+
+    // Canvas units above the bottom edge: clear of the dance button, which stays in the bottom middle meanwhile.
+    private const float ModesLift = 24f + Theme.ControlHeight + Theme.Unit;
     private const float ModesWidth = 600f; // canvas units: room for the longer words of Russian
 
     public int Order => 0;

@@ -384,7 +384,6 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         SetActive(gui_setup.general_panel, false); // the list's own close button takes its key meanwhile
     }
 
-    /// <summary>The screenshot button: the host saves the frame once it is drawn, into the screenshots folder.</summary>
     /// <summary>The picture button: the room's 1920 × 1080 picture, or the window's frame outside a room.</summary>
     public void TakeScreenShot()
     {

@@ -7,7 +7,8 @@ namespace Orvanto.Game.Core.PopUp;
 /// <summary>
 /// The pop-up service. It reads the window templates once, makes each kind's window the first time it is shown,
 /// on its own canvas, and then only shows and hides it. A dialog's or input's answer goes to the handler it was
-/// last shown with, kind by kind, so one caller's answer never reaches another.
+/// last shown with, kind by kind, so one caller's answer never reaches another. A floating text is a moment's note
+/// on the screen it rose over: when a scene goes (a room left for the menu, say) it goes with it.
 /// </summary>
 public sealed class PopUpManager : Component, IPopUpManager
 {
@@ -15,6 +16,7 @@ public sealed class PopUpManager : Component, IPopUpManager
     private readonly Dictionary<WindowsType, BasePopUpWindow> cachedWindows = [];
     private readonly Dictionary<WindowsType, Action<bool>?> dialogResultCallback = [];
     private readonly Dictionary<WindowsType, Action<bool, string>?> inputResultCallback = [];
+    private readonly List<SceneObject> floatingTexts = [];
     private string path = UISettings.DefaultPopUpPath;
     private Canvas? canvas;
 
@@ -29,7 +31,10 @@ public sealed class PopUpManager : Component, IPopUpManager
         path = settings.PopUpPath;
         GetCanvas();
         LoadTemplates();
+        Scenes.SceneUnloaded += DropFloatingTexts;
     }
+
+    protected override void OnDestroy() => Scenes.SceneUnloaded -= DropFloatingTexts;
 
     public Canvas GetCanvas()
     {
@@ -141,6 +146,16 @@ public sealed class PopUpManager : Component, IPopUpManager
         var obj = template.Instantiate(GetCanvas().Transform);
         obj.Transform.LocalPosition = new Vector3(localPosition, 0f);
         obj.GetComponent<PopUpText>()?.SetText(message, color);
+        floatingTexts.RemoveAll(static o => !o.IsAlive);
+        floatingTexts.Add(obj);
+    }
+
+    private void DropFloatingTexts(Scene gone)
+    {
+        foreach (var obj in floatingTexts)
+            if (obj.IsAlive)
+                SceneObject.Destroy(obj);
+        floatingTexts.Clear();
     }
 
     public void Hide(WindowsType windowsType)

@@ -28,6 +28,7 @@ public sealed class OldSaveAndLoad : Component
     public const string Extension = ".xml";
     public const string LocalSaveFileKey = Rooms.Play.RoomCreatePanel.LocalSaveFileKey;
     public const string SaveCompleteWord = "SaveComplete";
+    public const string SaveFailedWord = "SaveFailed";
     public const int MaxDocumentChars = 1 << 20; // a save's document at most about a million characters
     public const int MaxEntries = 4000;
 
@@ -96,11 +97,15 @@ public sealed class OldSaveAndLoad : Component
         return Saved(FileHandler.WriteTextToFile(TreeAddressOf(name + Extension), text));
     }
 
-    // Only a write that went through says so.
+    // Only a write that went through says it is saved; one that did not says so, and the old document stays.
     private static bool Saved(bool written)
     {
-        if (written && Managers.Find<IPopUpManager>(out var popUps))
-            popUps.ShowMessage(Localization.Word(SaveCompleteWord, "Saved"));
+        if (Managers.Find<IPopUpManager>(out var popUps))
+            popUps.ShowMessage(
+                written
+                    ? Localization.Word(SaveCompleteWord, "Saved")
+                    : Localization.Word(SaveFailedWord, "Can't save game.Unknown error!")
+            );
         return written;
     }
 

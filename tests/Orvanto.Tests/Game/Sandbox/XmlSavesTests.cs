@@ -230,6 +230,24 @@ public sealed class XmlSavesTests : GameTest
         Assert.False(root.ActiveSelf);
     }
 
+    [Fact]
+    public void A_document_is_said_saved_only_once_written_and_a_write_that_fails_says_so()
+    {
+        var popUps = new RecordingPopUps();
+        Managers.RegisterAs<IPopUpManager>(popUps);
+        EngineContext.Current.Services.RegisterAs<IStoragePlugin>(new ProfileStorage());
+        var saves = new SceneObject("Hub").AddComponent<OldSaveAndLoad>();
+        Directory.CreateDirectory(SaveFolders.Documents);
+        Directory.CreateDirectory(Path.Combine(SaveFolders.Documents, "shed.xml")); // a folder where it would go
+
+        Assert.True(saves.Save("house"));
+        Assert.False(saves.Save("shed"));
+        Assert.False(saves.Save("../house"));
+        Assert.Equal(["Saved", "Can't save game.Unknown error!"], popUps.Messages);
+        Assert.True(File.Exists(Path.Combine(SaveFolders.Documents, "house.xml")));
+        Assert.False(File.Exists(Path.Combine(SaveFolders.DocumentsParent, "house.xml")));
+    }
+
     // The menu's XML panel, built of plain widgets: rows of a name and a map.
     private static (OldSavesList Panel, SceneObject Root) XmlPanel()
     {

@@ -252,4 +252,34 @@ public sealed class PopUpTests : GameTest
         Assert.Equal(text, floating.popUpText.Value);
         Assert.Equal(red, floating.popUpText.Color == new Color(1f, 0f, 0f, 1f));
     }
+
+    [Fact]
+    public void A_floating_note_lasts_its_moment_and_goes_with_the_screen_it_rose_over()
+    {
+        Scenes.Register(new SceneDefinition("Menu", _ => new SceneObject("Menu")));
+        Frames();
+        popUps.SceneObject.KeepAcrossScenes();
+        var texts = new List<PopUpText>();
+
+        popUps.ShowText("Picture saved", Color.White, Vector2.Zero);
+        Frames(60);
+        SceneObject.FindComponents(texts);
+        Assert.Single(texts); // a second on, still rising over the room
+
+        Scenes.Load("Menu"); // the room left for the menu
+        Frames();
+        texts.Clear();
+        SceneObject.FindComponents(texts);
+        Assert.Empty(texts);
+
+        popUps.ShowText("+ 12$", Color.White, Vector2.Zero);
+        Frames(90);
+        texts.Clear();
+        SceneObject.FindComponents(texts);
+        Assert.Single(texts); // a note of the new screen stays its moment
+        Frames(40);
+        texts.Clear();
+        SceneObject.FindComponents(texts);
+        Assert.Empty(texts);
+    }
 }
