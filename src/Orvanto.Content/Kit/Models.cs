@@ -9,7 +9,11 @@ namespace Orvanto.Content.Kit;
 public static class Models
 {
     private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
-    private static readonly ModelBuilder Builder = new();
+
+    // Builders that no description is using now. A description may ask for another shared mesh while it runs
+    // (directly, or through a type initialiser that builds one on its first use): that build takes a builder of its
+    // own, so the parts already laid down in the outer one stay.
+    private static readonly Stack<ModelBuilder> FreeBuilders = new();
 
     /// <summary>The lit material that shows a mesh's vertex colours as they are.</summary>
     public static Material VertexLit { get; } = new("VertexLit", Color.White) { Gloss = 0.12f };
@@ -32,8 +36,16 @@ public static class Models
     {
         if (Cache.TryGetValue(name, out var mesh))
             return mesh;
-        describe(Builder.Clear());
-        mesh = Builder.Build(name);
+        var builder = FreeBuilders.Count > 0 ? FreeBuilders.Pop() : new ModelBuilder();
+        try
+        {
+            describe(builder.Clear());
+            mesh = builder.Build(name);
+        }
+        finally
+        {
+            FreeBuilders.Push(builder);
+        }
         mesh.SetCoarse(() =>
         {
             var coarse = new ModelBuilder { Coarse = true };

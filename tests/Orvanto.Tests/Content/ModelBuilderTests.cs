@@ -202,6 +202,40 @@ public sealed class ModelBuilderTests
         Assert.Equal(1, calls);
     }
 
+    // A weapon's model read a static field halfway through its description; the field's initialiser built the muzzle
+    // flash, which took over the one shared builder, and the weapon came out as the flash plus its own later parts.
+    [Fact]
+    public void A_shared_model_that_asks_for_another_while_it_is_described_keeps_every_part_of_both()
+    {
+        static void Stock(ModelBuilder m) =>
+            m.Box(new Vector3(0.1f, 0.1f, 0.4f), Palette.Wood).Box(new Vector3(0.3f), Palette.Azure, at: Vector3.UnitZ);
+        static void Barrel(ModelBuilder m) => m.Cylinder(0.05f, 0.5f, Palette.Iron, at: new Vector3(0f, 0f, 1.5f));
+        static void Flash(ModelBuilder m) => m.Cone(0.11f, 0.06f, Palette.Tangerine, sides: 6);
+
+        Mesh? flash = null;
+        var gun = Models.Shared(
+            "Test_ReentrantGun",
+            m =>
+            {
+                Stock(m);
+                flash = Models.Shared("Test_ReentrantFlash", Flash);
+                Barrel(m);
+            }
+        );
+        var alone = ModelBuilder.Model(
+            "Gun",
+            m =>
+            {
+                Stock(m);
+                Barrel(m);
+            }
+        );
+        Assert.Equal(alone.Positions, gun.Positions);
+        Assert.Equal(alone.Colors, gun.Colors);
+        Assert.Equal(alone.Indices, gun.Indices);
+        Assert.Equal(ModelBuilder.Model("Flash", Flash).Positions, flash!.Positions);
+    }
+
     [Fact]
     public void A_shared_model_has_a_coarse_stand_in_of_the_same_outline_only_when_it_is_cheaper()
     {

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Module.Management.Item;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Weapons;
+using Orvanto.Game.Accounts.Login;
+using Orvanto.Game.Sandbox.Database;
+using Orvanto.Protocol.Accounts;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -58,7 +63,7 @@ public sealed class CombatPlayThrough : PlayThrough
     // D's door is not C's to open.
     private static void Private(PlaySession session, TestServer server)
     {
-        var c = session.Start("C", OnlineAt(server) with { Settings = Chosen("Cy Moss", ChefSkin) });
+        var c = session.Start("C", OnlineAt(server) with { Settings = Bought(server, Chosen("Cy Moss", ChefSkin)) });
         var d = session.Start("D", OnlineAt(server) with { Settings = Chosen("Di Hart", RobotKidSkin) });
         c.AtMenu();
         d.AtMenu();
@@ -74,6 +79,7 @@ public sealed class CombatPlayThrough : PlayThrough
         AimAt(c, dName);
         c.MouseClick("Left").Sees("PvP is off in this room");
         d.Wait(1f).Expect(Hp(d) == 100f, $"no harm to D where PvP is off, not {Hp(d)}");
+        Armoury(c, d, c.Nickname(), dName);
 
         int doors = d.Props("Props/Prop_Door");
         d.Press("Q").Sees("Spawn menu").Click("Action").Click("Mechanisms").Click("Door").Wait(0.5f);
@@ -87,6 +93,80 @@ public sealed class CombatPlayThrough : PlayThrough
         AimAt(c, door + new Vector3(0f, 0.6f, 0f));
         c.Sees("Use").Press("F").Sees("This object is not yours");
         c.Wait(0.5f).Expect((int?)c.Query("mechanisms")["on"] == 0, "D's door to stay shut");
+    }
+
+    private static readonly (string Id, int Price)[] Purchases =
+    [
+        ("Katana", 600),
+        ("GrenadeLauncher", 1300),
+        ("Pistol", 200),
+    ];
+
+    /// <summary>
+    /// A player who bought the katana, the grenade launcher and the pistol in the shop on an earlier visit: his
+    /// account owns them, and his stored slots hold them under the keys 3, 4 and 5, as the shop left them.
+    /// </summary>
+    private static Dictionary<string, object> Bought(TestServer server, Dictionary<string, object> settings)
+    {
+        var device = DeviceId.NewId();
+        var account = server.SignedInClientAsync(device).GetAwaiter().GetResult();
+        int price = Purchases.Sum(p => p.Price);
+        for (int given = 0; given < price; given += 500)
+            account.AddVirtualCurrencyAsync(AccountPaths.GoldCurrency, 500).GetAwaiter().GetResult();
+        foreach (var (id, cost) in Purchases)
+        {
+            var bought = account
+                .PurchaseItemAsync(id, AccountPaths.GoldCurrency, cost, ShopCatalog.WeaponSkins)
+                .GetAwaiter()
+                .GetResult();
+            Assert.True(bought.Success, bought.Error?.ToString());
+        }
+        string[] slots = ["GravityGun", "Rifle", "Katana", "GrenadeLauncher", "Pistol", "Flamethrower", ""];
+        var stored = new WeaponIndexWrapper
+        {
+            indices =
+            [
+                .. slots.Select(
+                    (id, i) =>
+                        new WeaponInventoryIndex
+                        {
+                            indexNumber = i,
+                            weaponId = id,
+                            weaponIcon = id.Length == 0 ? "" : Weapons.IconName(id),
+                        }
+                ),
+            ],
+        };
+        settings[AccountLogin.DeviceIdKey] = device;
+        settings[WeaponInventory.PrefsKey] = stored.ToJson();
+        return settings;
+    }
+
+    // C's own weapons, each in his hands and, on D's screen, in C's: the katana's swing and the pistol's shots
+    // at D, who takes no harm, and a grenade lobbed aside.
+    private static void Armoury(Player c, Player d, string cName, string dName)
+    {
+        c.Press("Digit3").WaitUntil("weapons", "weapon", "Katana").Wait(0.5f);
+        d.WaitUntil(new Query("held", cName), "held", "Katana_TPS(Clone)", within: NetworkPatience);
+        AimAt(c, dName);
+        c.Mouse("Left", true).Wait(0.6f).Mouse("Left", false).Wait(0.3f);
+
+        c.Press("Digit4").WaitUntil("weapons", "weapon", "GrenadeLauncher").Wait(0.8f);
+        d.WaitUntil(new Query("held", cName), "held", "GrenadeLauncher_TPS(Clone)", within: NetworkPatience);
+        var at = c.Avatar().Position;
+        var toD = d.Avatar().Position - at;
+        var aside = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toD with { Y = 0f }));
+        AimAt(c, at + aside * 14f + new Vector3(0f, 1f, 0f));
+        c.MouseClick("Left").WaitUntil("flying", "count", 1, within: 1f);
+        d.WaitUntil("flying", "count", 1, within: NetworkPatience);
+        c.WaitUntil("flying", "count", 0, within: 5f);
+
+        c.Press("Digit5").WaitUntil("weapons", "weapon", "Pistol").Wait(0.5f);
+        d.WaitUntil(new Query("held", cName), "held", "Pistol_TPS(Clone)", within: NetworkPatience);
+        AimAt(c, dName);
+        c.Mouse("Left", true).WaitUntil("weapons", "flash", true, within: 1f);
+        c.Wait(0.3f).Mouse("Left", false).Wait(0.5f);
+        d.Expect(Hp(d) == 100f, $"no harm to D where PvP is off, not {Hp(d)}");
     }
 
     private const string ExplosiveBarrel = "Props/Prop_ExplosiveBarrel";

@@ -5,7 +5,7 @@ using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
-/// Two developers start the game with <c>--developer</c> and land in the developer scene, signed in. On the token
+/// Two developers start the game with <c>--developer</c> and land in the developer scene, signed in and known by their names. On the token
 /// bench A logs in and adds B, who sees the request and accepts it; each sees the other online, and a message A
 /// sends shows in B's event log. On the friend-system bench each connects, A's list shows B online, and A reports a
 /// room (the usual service keeps its link for the whole game, so its Disconnect does nothing). The presence page logs in to the prototype, lists its friends and raises a change; Esc leaves for the
@@ -30,10 +30,10 @@ public sealed class FriendBenchesPlayThrough : PlayThrough
             a.Press("Digit2").Sees(aId).Click("btn_Login").Sees("Connected!", within: NetworkPatience);
             b.Press("Digit2").Click("btn_Login").Sees("Connected!", within: NetworkPatience);
             a.Click("ip_targetId").Type(bId).Click("btn_add").Sees("Add friend: True", within: NetworkPatience);
-            a.Sees("[WAIT FOR ACCEPT]", within: NetworkPatience);
-            b.Sees("[REQUEST]", within: NetworkPatience).Click("AcceptButton");
-            b.Sees("[ONL]", within: NetworkPatience).DoesNotSee("[REQUEST]");
-            a.Sees("[ONL]", within: NetworkPatience).Sees("Friend Relationship action!");
+            a.Sees("[WAIT FOR ACCEPT] Bo Reyes", within: NetworkPatience);
+            b.Sees("[REQUEST] Ada Lane", within: NetworkPatience).Click("AcceptButton");
+            b.Sees("[ONL] Ada Lane", within: NetworkPatience).DoesNotSee("[REQUEST]");
+            a.Sees("[ONL] Bo Reyes", within: NetworkPatience).Sees("Friend Relationship action!");
             a.Click("SelectButton").Click("ip_chat").Type("hello bench").Click("btn_sendChat");
             b.Sees("Friend Send Message: hello bench", within: NetworkPatience);
 
@@ -42,7 +42,7 @@ public sealed class FriendBenchesPlayThrough : PlayThrough
             a.Press("Digit1").Sees(aId).Click("button_connect");
             a.Sees("Login success!", within: NetworkPatience);
             b.Sees("Login success!", within: NetworkPatience);
-            a.Click("button_requestFriendlist").Sees("(Online)", within: NetworkPatience);
+            a.Click("button_requestFriendlist").Sees("[Bo Reyes] (Online)", within: NetworkPatience);
             a.Click("input_roomId").Type("R").Click("button_updateRoomId").Sees("Update room success", within: 10f);
 
             // The presence prototype, without a service.

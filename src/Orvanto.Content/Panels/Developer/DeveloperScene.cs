@@ -4,6 +4,7 @@ using Orvanto.Content.Kit.Panels;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.MainMenu;
 using Orvanto.Engine;
+using Orvanto.Game.Accounts.Names;
 using Orvanto.Game.Core.Boot;
 
 namespace Orvanto.Content.Panels.Developer;
@@ -31,6 +32,9 @@ public static class DeveloperScene
         BootScene.Startup();
         BootScene.Backdrop(scene);
         var canvas = UIFactory.Canvas("DeveloperCanvas", sortOrder: 10);
+        // The friend services show the account's name, which the main menu would otherwise have given it.
+        var name = canvas.AddComponent<NickName>();
+        canvas.AddComponent<SignedInName>().nickName = name;
         var window = PanelKit.Panel(canvas.Transform, "DeveloperWindow");
         window.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WindowWidth, WindowHeight));
         var column = PanelKit.Column(window.Transform, "Content");

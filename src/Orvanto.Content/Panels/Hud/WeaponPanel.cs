@@ -1,4 +1,5 @@
 using System.Numerics;
+using Module.Management.Item;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Kit.Panels;
 using Orvanto.Engine;
@@ -34,8 +35,10 @@ internal sealed class WeaponPanel : IHudContent
         row.ExpandWidth = false;
         var rect = row.Rect();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 0.5f);
-        rect.SizeDelta = new Vector2(320f, 260f);
+        rect.SizeDelta = new Vector2(340f, 340f);
         rect.AnchoredPosition = new Vector2(-Edge, Lift);
+
+        var strip = Slots(row.Transform, gui);
 
         var card = hud.Button(row.Transform, "WeaponButton", "Hud_weapon", "Weapon", Icons.Next, "Wheel");
         card.Clicked += () => gui.weapon_manager?.NextWeapon();
@@ -70,6 +73,7 @@ internal sealed class WeaponPanel : IHudContent
         weapons.hud = gui;
         weapons.ammo = ammo;
         weapons.reload_bar = reload;
+        weapons.slots = strip;
         var panel = row.AddComponent<HudPanel>();
         panel.States = [GUIManager.GuiState.Main];
         panel.WalkingControls = true;
@@ -82,6 +86,57 @@ internal sealed class WeaponPanel : IHudContent
         gui.gui_setup.weapons_panel = row.SceneObject;
         gui.controlElements = [.. gui.controlElements, row.SceneObject]; // put away with the others, as at a fall
     }
+
+    // The strip of the six slots that 1 to 6 pick, each a small card with its weapon's icon and its key; the held
+    // one is outlined. A click picks the slot, as its key does.
+    private static WeaponInventoryUI Slots(Transform parent, GUIManager gui)
+    {
+        var strip = PanelKit.Row(parent, "WeaponSlots", Alignment.MiddleRight, SlotGap);
+        var images = new Image[WeaponHud.SlotKeys];
+        var frames = new Panel[WeaponHud.SlotKeys];
+        var buttons = new Button[WeaponHud.SlotKeys];
+        for (int i = 0; i < WeaponHud.SlotKeys; i++)
+        {
+            int slot = i;
+            var frame = UIFactory.Panel(strip.Transform, "WeaponSlot" + (i + 1), Theme.Panel, Theme.SmallCornerRadius);
+            frame.Sized(SlotSize, SlotSize);
+            var button = frame.AddComponent<Button>();
+            button.TargetGraphic = frame;
+            button.Clicked += () => gui.weapon_manager?.SetWeapon(slot);
+            var look = frame.AddComponent<WidgetLook>();
+            look.BodyColors = new StateColors(Theme.Panel, Theme.CardHover, Theme.ButtonPressed, Theme.Disabled);
+            look.LabelColors = new StateColors(Color.White, Color.White, Color.White, Theme.TextDisabled);
+            var icon = UIFactory.Image(frame.Transform, "Icon", Color.White);
+            icon.RaycastTarget = false;
+            icon.PreserveAspect = true;
+            icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(3f, 3f), new Vector2(SlotSize - 10f));
+            var cap = UIFactory.Panel(frame.Transform, "Key", KeyCapColor, 6f);
+            cap.RaycastTarget = false;
+            cap.Rect()
+                .Place(new Vector2(0f, 0f), new Vector2(KeyCapSize * 0.5f, KeyCapSize * 0.5f), new Vector2(KeyCapSize));
+            var number = PanelKit.Caption(cap.Transform, "KeyText", (i + 1).ToString(), Alignment.MiddleCenter);
+            number.Style = FontStyle.Bold;
+            number.Color = Theme.Text;
+            number.FontSize = Theme.SmallSize;
+            number.Rect().Stretch();
+            look.Label = [icon];
+            images[i] = icon;
+            frames[i] = frame;
+            buttons[i] = button;
+        }
+        var slots = strip.AddComponent<WeaponInventoryUI>();
+        slots.WeaponSlotImages = images;
+        slots.SlotFrames = frames;
+        slots.SlotButtons = buttons;
+        slots.HeldOutline = Theme.Accent;
+        gui.weapon_select.weapon_images = images;
+        return slots;
+    }
+
+    private const float SlotSize = 52f; // canvas units of each slot's card
+    private const float SlotGap = 5f;
+    private const float KeyCapSize = 22f;
+    private static readonly Color KeyCapColor = Color.Hex("#0B1020B3");
 
     // The scope: a round glass in a dark body with its rim, a fine cross with heavy posts towards the rim, range
     // marks along the cross and a red dot at its centre; beyond the glass's square the view is dark as well.

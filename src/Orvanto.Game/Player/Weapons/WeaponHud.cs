@@ -8,8 +8,9 @@ using Orvanto.Game.Sandbox.Database;
 namespace Orvanto.Game.Player.Weapons;
 
 /// <summary>
-/// The weapon card of the HUD: the held weapon's icon, its magazine and its reload, and the weapon keys while it
-/// shows: 1 to 6 pick a slot, the wheel the next one, the right button zooms a sniper rifle.
+/// The weapon card of the HUD: the held weapon's icon, its magazine and its reload, the strip of slots with the held
+/// one marked, and the weapon keys while it shows: 1 to 6 pick a slot, the wheel the next one, the right button zooms
+/// a sniper rifle.
 /// </summary>
 public sealed class WeaponHud : Component
 {
@@ -22,7 +23,11 @@ public sealed class WeaponHud : Component
     /// <summary>The fill of the reload's bar, whose track shows while the weapon reloads.</summary>
     public required Image reload_bar;
 
+    /// <summary>The strip of the equipped slots' icons, one per slot key.</summary>
+    public WeaponInventoryUI? slots;
+
     private int shownSlot = int.MinValue;
+    private bool shownLocked;
     private int shownBullets = -1;
     private int shownMagazine = -1;
 
@@ -64,10 +69,15 @@ public sealed class WeaponHud : Component
     // Texts change only when what they show does, so that a frame builds no strings.
     private void Show(WeaponManager weapons)
     {
-        if (weapons.current_local_weapon != shownSlot)
+        bool locked = hud.NextWeaponBtn is { IsInteractable: false };
+        if (weapons.current_local_weapon != shownSlot || locked != shownLocked)
         {
+            // A new loadout always selects a slot anew, so the strip follows every change of the slots.
             shownSlot = weapons.current_local_weapon;
+            shownLocked = locked;
             hud.SetWeaponIcon(Icon(shownSlot));
+            slots?.Init();
+            slots?.ShowHeld(shownSlot, locked);
         }
         var weapon = weapons.current_weapon;
         bool magazine =

@@ -232,8 +232,9 @@ public sealed partial class WeaponManager
 
     public void ApplyHitEffects(CastHit hit)
     {
+        // A blade is heard where it strikes, not in the hand that swings it.
         if (current_weapon is { WeaponKind: WeaponType.Katana, hit_sound: { } sound })
-            current_weapon.audio_source?.PlayOneShot(sound);
+            AudioMixer.PlayAt(sound, hit.Point);
         Combat.CheckNoPvPWarning(hit.Transform.SceneObject.Tag);
         WeaponEffects.Impact(hit.Point, hit.Normal, current_weapon?.WeaponKind ?? WeaponType.Rifle);
     }

@@ -4,6 +4,7 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
@@ -14,8 +15,25 @@ namespace Orvanto.Game.Player.Weapons;
 // announces, the slot he holds, and the rockets and grenades he launches, each checked against the other.
 public sealed partial class WeaponManager
 {
-    /// <summary>Metres from the sender's eyes that a launch may start, for movement and latency.</summary>
-    public const float LaunchReach = 3.5f;
+    /// <summary>
+    /// Metres from this client's copy of the sender's eyes that a launch may start when he stands still: the rocket
+    /// starts 2 m ahead of his eyes, and a metre more is left for his turning and the copy's rounding.
+    /// </summary>
+    public const float LaunchReach = 3f;
+
+    /// <summary>
+    /// Seconds by which the copy's eyes may trail the sender's own when his call comes: the state stream goes a
+    /// tenth of a second apart, the copy eases toward each pose it gets, and the call and the stream cross the
+    /// relay alike, so their delay cancels but for its jitter. A moving sender's launch may start that much farther.
+    /// </summary>
+    public const float LaunchLag = 0.25f;
+
+    /// <summary>Seconds over which the copy's fastest recent speed is remembered, as he stops or turns.</summary>
+    private const float SpeedMemory = 0.5f;
+
+    /// <summary>Metres per second above anything an avatar does on his own (running 7, flying 8): a jump of the
+    /// copy, as at a respawn, counts as no faster.</summary>
+    private const float MostEyesSpeed = 12f;
 
     /// <summary>Of a launcher's fire interval, the least that may pass between two of his launches here.</summary>
     public const float LaunchRateTolerance = 0.75f;
@@ -24,6 +42,26 @@ public sealed partial class WeaponManager
     public Routine? CorotinePlaySoundFlameThrow;
 
     private float lastLaunch = float.NegativeInfinity;
+
+    // The copy's eyes as last seen, and the fastest they have moved of late, in metres per second.
+    private Vector3 lastEyes;
+    private bool eyesSeen;
+    private float eyesSpeed;
+
+    // On another player's copy, each frame: how fast his eyes move here, so that a launch made on the move is
+    // measured against where he could be by then.
+    private void TrackEyes()
+    {
+        var eyes = camera?.Transform.Position ?? Transform.Position;
+        float dt = Time.Delta;
+        if (eyesSeen && dt > 0f)
+        {
+            float speed = MathF.Min(Vector3.Distance(eyes, lastEyes) / dt, MostEyesSpeed);
+            eyesSpeed = MathF.Max(speed, eyesSpeed * MathF.Max(0f, 1f - dt / SpeedMemory));
+        }
+        lastEyes = eyes;
+        eyesSeen = true;
+    }
 
     /// <summary>The avatar of a player, found among the views of the client.</summary>
     public static WeaponManager? OfPlayer(RelayClient client, int actorNumber)
@@ -91,15 +129,35 @@ public sealed partial class WeaponManager
         Array.Fill(announcedLoadout, "");
         for (int i = 0; i < network_weapons.Length; i++)
             network_weapons[i] = new NetworkWeapon();
-        for (int i = 0; i < count; i++)
+        // The reward slot is filled by the reward alone (AddWeaponIntoSlot), never by the announced loadout.
+        for (int i = 0; i < Math.Min(count, RewardWeaponSlot); i++)
             PutThirdPerson(KnownWeapon(weaponIds[i]), i);
         if (!IsMine)
             skin_manager?.ActiveWeapon(-1);
         skin_manager?.ActiveWeapon(current_network_weapon);
     }
 
-    /// <summary>One weapon into one slot: the owner's own reward, or the master's grant of it.</summary>
+    /// <summary>
+    /// The reward weapon into the reward slot: the master's grant, or the owner's own when the room's reward is his
+    /// (he brings it back at a respawn). Any other weapon or slot is refused.
+    /// </summary>
     [Rpc(RpcSenders.Owner | RpcSenders.Master, Name = WeaponLoadoutRpcs.AddWeaponIntoSlot)]
+    private void AddWeaponIntoSlotCall(string weaponId, int slot, RpcInfo info)
+    {
+        if (IsRewardGrant(weaponId, slot, info.SenderWasMaster))
+            AddWeaponIntoSlot(weaponId, slot);
+    }
+
+    private bool IsRewardGrant(string weaponId, int slot, bool fromMaster)
+    {
+        if (slot != RewardWeaponSlot || string.IsNullOrEmpty(weaponId))
+            return false;
+        if (!Managers.Find<IEasterEggManager>(out var eggs) || eggs.Droppable?.ID != weaponId)
+            return false;
+        return fromMaster || (view is not null && eggs.ClaimerID == view.OwnerActorNumber);
+    }
+
+    /// <summary>One weapon into one slot, on this client: the owner's first-person model, the others' third-person one.</summary>
     public void AddWeaponIntoSlot(string weaponId, int slot)
     {
         Log.Info("AddWeaponIntoSlot " + weaponId);
@@ -187,7 +245,7 @@ public sealed partial class WeaponManager
         if (held.WeaponType != kind)
             return false;
         var eyes = camera?.Transform.Position ?? Transform.Position;
-        if (Vector3.Distance(eyes, position) > RocketAhead + LaunchReach)
+        if (Vector3.Distance(eyes, position) > LaunchReach + eyesSpeed * LaunchLag)
             return false;
         if (Time.Now - lastLaunch < held.FireSpeed * LaunchRateTolerance)
             return false;

@@ -122,6 +122,8 @@ public sealed partial class WeaponManager : Component, IRelayObserved
             AnimationStep();
             timer += Time.Delta;
         }
+        else
+            TrackEyes();
     }
 
     /// <summary>Builds the loadout from the equipped slots and tells the others what it carries.</summary>
@@ -143,7 +145,8 @@ public sealed partial class WeaponManager : Component, IRelayObserved
         camera ??= GetComponentInChildren<Camera>(true);
         playerControllerRigidbody ??= GetComponent<PlayerControllerRigidbody>();
         DisposeLocalWeapons();
-        for (int i = 0; i < local_weapons.Length; i++)
+        // The reward slot holds only the weapon a reward grants (AddWeaponIntoSlot), never a stored one.
+        for (int i = 0; i < Math.Min(local_weapons.Length, RewardWeaponSlot); i++)
         {
             var id = weaponInventory?.GetWeaponIdByIndex(i);
             if (!string.IsNullOrEmpty(id))
@@ -178,7 +181,7 @@ public sealed partial class WeaponManager : Component, IRelayObserved
         var indices = weaponInventory?.weaponInventoryIndices ?? [];
         var ids = new string[Math.Min(indices.Length, WeaponInventory.MaxSlots)];
         for (int i = 0; i < ids.Length; i++)
-            ids[i] = indices[i].weaponId ?? "";
+            ids[i] = i == RewardWeaponSlot ? "" : indices[i].weaponId ?? "";
         view?.Rpc(WeaponLoadoutRpcs.GetPlayerInventory, RpcTarget.AllBuffered, (object)ids);
     }
 

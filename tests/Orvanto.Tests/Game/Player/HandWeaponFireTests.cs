@@ -16,12 +16,25 @@ namespace Orvanto.Tests.Game.Player;
 public sealed class HandWeaponFireTests : GameTest
 {
     private const string LauncherPath = WeaponManager.FirstPersonFolder + "Launcher";
+    private const string BladePath = WeaponManager.FirstPersonFolder + "Blade";
 
     public HandWeaponFireTests()
     {
         GameRelay.Client.OfflineMode = true;
         AddResource(LauncherPath, Launcher);
+        AddResource(BladePath, Blade);
     }
+
+    private static readonly Template Blade = new(
+        "Blade",
+        () =>
+        {
+            var root = new SceneObject("Blade");
+            root.AddComponent<Weapon>();
+            root.AddComponent<AudioSource>().SpatialBlend = 0f; // the player's own weapon, heard in his head
+            return root;
+        }
+    );
 
     private static readonly Template Launcher = new(
         "Launcher",
@@ -45,7 +58,7 @@ public sealed class HandWeaponFireTests : GameTest
         }
     );
 
-    // The slots: 0 empty, 1 the rocket launcher of one rocket.
+    // The slots: 0 empty, 1 the rocket launcher of one rocket, 2 a blade.
     private static GamePackLibrary Library() =>
         new()
         {
@@ -60,11 +73,21 @@ public sealed class HandWeaponFireTests : GameTest
                     Distance = 100f,
                     BurstLength = 1,
                 },
+                new GameWeaponData
+                {
+                    WeaponID = "Blade",
+                    WeaponType = WeaponType.Katana,
+                    WeaponFPSName = "Blade",
+                    FireSpeed = 0.5f,
+                    Distance = 2.5f,
+                    BurstLength = 1,
+                },
             ],
             DefaultWeaponInventoryIndex =
             [
                 new WeaponInventoryIndex { indexNumber = 0, weaponId = "" },
                 new WeaponInventoryIndex { indexNumber = 1, weaponId = "Launcher" },
+                new WeaponInventoryIndex { indexNumber = 2, weaponId = "Blade" },
             ],
         };
 
@@ -75,8 +98,9 @@ public sealed class HandWeaponFireTests : GameTest
         var eye = new SceneObject("Eye");
         eye.Transform.SetParent(root.Transform);
         eye.AddComponent<Camera>();
+        eye.AddComponent<AudioListener>();
         var weapons = root.AddComponent<WeaponManager>();
-        weapons.local_weapons = new SceneObject[2];
+        weapons.local_weapons = new SceneObject[3];
         for (int i = 0; i < weapons.local_weapons.Length; i++)
         {
             weapons.local_weapons[i] = new SceneObject("Slot" + i);
@@ -117,6 +141,41 @@ public sealed class HandWeaponFireTests : GameTest
         weapons.Fire();
         Assert.Equal(1, Flying());
         Assert.Equal(0, launcher.Bullets);
+    }
+
+    [Fact]
+    public void A_blade_is_heard_where_it_strikes_not_in_the_hand()
+    {
+        var weapons = Avatar();
+        Frames(2);
+        weapons.SetWeapon(2);
+        var blade = weapons.current_weapon!;
+        var data = new float[AudioMixer.SampleRate / 10];
+        Array.Fill(data, 0.5f);
+        blade.LoadSounds(null, null, new AudioClip("Clang", data, channels: 1, AudioMixer.SampleRate));
+
+        // Struck 2 m to the player's right: the clang comes from the right.
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(2f, 0f, 0f);
+        var collider = wall.AddComponent<BoxCollider>();
+        weapons.ApplyHitEffects(new CastHit(new Vector3(2f, 0f, 0f), -Vector3.UnitX, 2f, collider));
+        var buffer = new float[480 * AudioMixer.Channels];
+        double left = 0,
+            right = 0;
+        for (int block = 0; block < 5; block++)
+        {
+            AudioMixer.Render(buffer);
+            for (int i = 0; i < buffer.Length; i += 2)
+            {
+                left += Math.Abs(buffer[i]);
+                right += Math.Abs(buffer[i + 1]);
+            }
+        }
+        Assert.True(right > 0.01, "the clang sounds");
+        Assert.True(
+            right > 2 * left,
+            $"the clang comes from the right of the player, not {left:0.0} left and {right:0.0} right"
+        );
     }
 
     private static Transform Target(float distance, float most)

@@ -3,6 +3,7 @@ using Module.Management.Item;
 using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
+using Orvanto.Game.Minigames;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Player.Weapons.Projectiles;
@@ -190,6 +191,7 @@ public sealed class WeaponChecksOverRelayTests : GameTest
         Select(own, copy, 3);
         Frames(70);
         Launch(own, HandWeaponRpcs.RpgShot, new Vector3(0f, 1.6f, 40f)); // far from him
+        Launch(own, HandWeaponRpcs.RpgShot, new Vector3(0f, 0f, 4f)); // more than 3 m from him, standing still
         Launch(own, HandWeaponRpcs.RpgShot, new Vector3(float.NaN, 0f, 0f));
         Launch(own, HandWeaponRpcs.RpgShot, Eyes(4));
         Select(own, copy, 5);
@@ -197,6 +199,18 @@ public sealed class WeaponChecksOverRelayTests : GameTest
         Launch(own, HandWeaponRpcs.GrenadeLauncherShot, Eyes(5));
         Select(own, copy, 2);
         Assert.Equal([Eyes(1), Eyes(4), Eyes(5)], Rockets());
+
+        // Seen running at 6 m/s, he may launch a little farther from where the master sees him, as he is farther on.
+        Select(own, copy, 3);
+        Frames(50); // past the launcher's fire interval since his grenade
+        for (int i = 0; i < 30; i++)
+        {
+            copy.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            Frames(1);
+        }
+        var ahead = copy.Transform.Position + new Vector3(1f, 0f, 3.8f);
+        Launch(own, HandWeaponRpcs.RpgShot, ahead);
+        bed.WaitUntil(() => Rockets().Count == 4, "the running launch is taken");
     }
 
     [Fact]
@@ -283,26 +297,49 @@ public sealed class WeaponChecksOverRelayTests : GameTest
         Assert.Equal(after - FlameDamage, target.HP);
     }
 
-    [Fact]
-    public void A_loadout_keeps_to_its_slots_and_an_unknown_weapon_is_an_empty_slot()
+    private sealed class Reward(string weaponId) : IEasterEggManager, IDroppable
     {
+        public Action<SceneObject>? OnEasterRewardClaim { get; set; }
+        public int ClaimerID { get; set; }
+        public IDroppable? Droppable => this;
+        public string ID => weaponId;
+
+        public void SetWeaponHolder(SceneObject player) { }
+    }
+
+    [Fact]
+    public void A_loadout_keeps_to_its_slots_and_the_reward_slot_takes_only_the_reward_granted()
+    {
+        var reward = new Reward("Katana");
+        Managers.RegisterAs<IEasterEggManager>(reward);
         var (own, copy) = Arm();
         var view = own.GetComponent<RelayView>()!;
         view.Rpc(
             WeaponLoadoutRpcs.GetPlayerInventory,
             RpcTarget.Others,
-            (object)new[] { "Gun", "Nothing", "Claw", "RPG", "", "", "", "Rifle", "Rifle" }
+            (object)new[] { "Gun", "Nothing", "Claw", "RPG", "", "", "Katana", "Rifle", "Rifle" }
         );
-        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Rifle", 9);
+        // Nobody has claimed the reward: neither it nor any other weapon goes into the reward slot on his word.
         view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Katana", 6);
-        bed.WaitUntil(() => copy.AnnouncedLoadout[6] == "Katana", "the reward slot comes");
-        Assert.Equal(["Gun", "", "", "RPG", "", "", "Katana"], copy.AnnouncedLoadout);
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Sniper", 6);
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Rifle", 5);
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Rifle", 9);
+        Select(own, copy, 1); // heard after all of them
+        Assert.Equal(["Gun", "", "", "RPG", "", "", ""], copy.AnnouncedLoadout);
 
-        // Another player cannot change his loadout; the master may grant him a weapon.
+        // Once it is his, he brings it back himself, as at a respawn.
+        reward.ClaimerID = shooter.LocalPlayer.ActorNumber;
+        view.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Katana", 6);
+        bed.WaitUntil(() => copy.AnnouncedLoadout[6] == "Katana", "his own reward comes back");
+
+        // Another player cannot change his loadout; the master grants the reward, and only the reward.
+        reward.ClaimerID = 0;
         var mastersCopy = RelayCrate.On(master, view);
         mastersCopy.Rpc(WeaponLoadoutRpcs.GetPlayerInventory, RpcTarget.Others, (object)new[] { "RPG" });
         mastersCopy.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Sniper", 5);
-        bed.WaitUntil(() => own.AnnouncedLoadout[5] == "Sniper", "the master's grant comes");
-        Assert.Equal("Rifle", own.AnnouncedLoadout[1]);
+        mastersCopy.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Sniper", 6);
+        mastersCopy.Rpc(WeaponLoadoutRpcs.AddWeaponIntoSlot, RpcTarget.Others, "Katana", 6);
+        bed.WaitUntil(() => own.AnnouncedLoadout[6] == "Katana", "the master's grant comes");
+        Assert.Equal(["Gun", "Rifle", "Shotgun", "RPG", "Flamer", "Grenades", "Katana"], own.AnnouncedLoadout);
     }
 }

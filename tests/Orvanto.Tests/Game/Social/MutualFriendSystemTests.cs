@@ -118,9 +118,14 @@ public sealed class MutualFriendSystemTests : GameTest
             // The server goes: a fresh fetch fails, and the cache keeps what it held. The hub's link is down at
             // once, so its list is not handed out; over HTTP the session stands until 15 s pass without a reply.
             await server.Host.StopAsync();
+            if (kind == "hub")
+                Until(() => !ann.IsConnected, "the hub's link to go down");
             ann.ManualRequestFriendList();
             for (int i = 0; i < 120; i++)
+            {
                 GameLoop.Step(1f / 60f);
+                Thread.Sleep(2); // the failing fetch answers in real time
+            }
             Assert.True(ann.FindFriend(bob.Id, out _));
             var shown = new List<IFriendInfo>();
             ann.GetFriendList(shown);

@@ -37,18 +37,10 @@ public sealed class HttpFriend(FriendInfoSerialize info) : IFriendInfo
 /// friends' changes every few seconds, and logs in again by itself when contact is lost or the server no longer
 /// knows its token. Each player adds the other; accepting and messages are not offered.
 /// </summary>
-public sealed class HttpFriendSystem : Component, IFriendSystem
+public sealed class HttpFriendSystem : MutualFriendSystem, IFriendSystem
 {
     public const string NETWORK_ERROR = "Network Error";
     public const string NOT_CONNECTED = "Not connected!";
-    public const string NOT_SUPPORTED = "not supported";
-
-    public enum ReconnectState
-    {
-        NONE = 0,
-        REQUEST_RECONNECT = 1,
-        RECONNECTING = 2,
-    }
 
     public HttpFriendSystemConfiguration config = new();
 
@@ -67,20 +59,6 @@ public sealed class HttpFriendSystem : Component, IFriendSystem
     public event Action? OnDisconnected;
     public event Action<FriendStatusUpdate>? OnFriendStatusUpdate;
     public event Action<IReadOnlyList<IFriendInfo>>? OnFriendListUpdate;
-
-    /// <summary>Never raised: this service carries no messages.</summary>
-    public event Action<FriendSendMessage>? OnFriendSendMessage
-    {
-        add { }
-        remove { }
-    }
-
-    /// <summary>Never raised: changes of the list come as a fresh list.</summary>
-    public event Action<FriendRelationshipAction>? OnFriendRelationshipAction
-    {
-        add { }
-        remove { }
-    }
 
     private bool wasConnected;
 
@@ -193,16 +171,6 @@ public sealed class HttpFriendSystem : Component, IFriendSystem
                 onCallback?.Invoke(reply.status == StatusSuccess, reply.status == StatusSuccess ? null : NETWORK_ERROR)
         );
     }
-
-    /// <summary>Not offered by this service: each player adds the other instead.</summary>
-    public void AcceptFriend(string accountId, DelFriendSystemCallback onCallback) => onCallback(false, NOT_SUPPORTED);
-
-    /// <summary>Not offered by this service.</summary>
-    public void DenyFriend(string accountId, DelFriendSystemCallback onCallback) => onCallback(false, NOT_SUPPORTED);
-
-    /// <summary>Not offered by this service.</summary>
-    public void SendMessageTo(string accountId, string content, DelFriendSystemCallback? onCallback) =>
-        onCallback?.Invoke(false, NOT_SUPPORTED);
 
     private void Change(string endpoint, string accountId, DelFriendSystemCallback onCallback)
     {

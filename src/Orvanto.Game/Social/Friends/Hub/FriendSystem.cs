@@ -36,18 +36,10 @@ public sealed class FriendInfo : IFriendInfo
 /// drops. There is no accepting and there are no direct messages: each player adds the other, and the service
 /// answers those calls as not supported. Every result of the connection comes back to the main thread first.
 /// </summary>
-public sealed class FriendSystem : Component, IFriendSystem
+public sealed class FriendSystem : MutualFriendSystem, IFriendSystem
 {
     public const string ERR = "Error";
     public const string ERROR_NOT_CONNECTED = "Not connected";
-    public const string NOT_SUPPORTED = "not supported";
-
-    public enum ReconnectState
-    {
-        NONE = 0,
-        REQUEST_RECONNECT = 1,
-        RECONNECTING = 2,
-    }
 
     public FriendSystemConfiguration config = new();
 
@@ -65,20 +57,6 @@ public sealed class FriendSystem : Component, IFriendSystem
     public event Action? OnDisconnected;
     public event Action<FriendStatusUpdate>? OnFriendStatusUpdate;
     public event Action<IReadOnlyList<IFriendInfo>>? OnFriendListUpdate;
-
-    /// <summary>Never raised: this service carries no messages.</summary>
-    public event Action<FriendSendMessage>? OnFriendSendMessage
-    {
-        add { }
-        remove { }
-    }
-
-    /// <summary>Never raised: changes of the list come as a fresh list.</summary>
-    public event Action<FriendRelationshipAction>? OnFriendRelationshipAction
-    {
-        add { }
-        remove { }
-    }
 
     public bool IsConnected => hub?.IsHubConnected ?? false;
 
@@ -233,16 +211,6 @@ public sealed class FriendSystem : Component, IFriendSystem
             () => onCallback?.Invoke(false, ERR)
         );
     }
-
-    /// <summary>Not offered by this service: each player adds the other instead.</summary>
-    public void AcceptFriend(string accountId, DelFriendSystemCallback onCallback) => onCallback(false, NOT_SUPPORTED);
-
-    /// <summary>Not offered by this service.</summary>
-    public void DenyFriend(string accountId, DelFriendSystemCallback onCallback) => onCallback(false, NOT_SUPPORTED);
-
-    /// <summary>Not offered by this service.</summary>
-    public void SendMessageTo(string accountId, string content, DelFriendSystemCallback? onCallback) =>
-        onCallback?.Invoke(false, NOT_SUPPORTED);
 
     private void Change(Func<IFriendHub, Task<bool>> change, DelFriendSystemCallback onCallback)
     {
