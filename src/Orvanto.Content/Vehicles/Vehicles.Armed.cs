@@ -164,7 +164,7 @@ public static partial class Vehicles
         {
             var root = new SceneObject("Projectile_CannonBall") { Tag = Game.Core.Utilities.Tags.Projectile };
             var body = root.AddComponent<RigidBody>();
-            body.Mass = 50f;
+            body.Mass = 70f; // the cannon's shot gives it 17 m/s: it comes down some 30 m off, in the gunner's sight
             body.UseGravity = true;
             body.ContinuousCollision = true;
             var shape = root.AddComponent<SphereCollider>();
@@ -197,10 +197,91 @@ public static partial class Vehicles
             ball.damage = 90f;
             ball.radius = 5f;
             ball.life_time = 10f;
-            ball.collisionEffectTemplate = Projectiles.Explosion;
+            ball.collisionEffectTemplate = BallBlast;
             return root;
         }
     );
+
+    // Where a ball strikes: a fireball taller than a man, earth thrown up and a column of smoke that lingers, so
+    // that the gunner sees it from his cannon.
+    private static readonly Template BallBlast = new(
+        "CannonBallBlast",
+        () =>
+        {
+            var root = new SceneObject("CannonBallBlast");
+            var fire = root.AddComponent<ParticleEmitter>();
+            fire.Emitting = false;
+            fire.Lifetime = 0.8f;
+            fire.Speed = 9f;
+            fire.Spread = 180f;
+            fire.Radius = 0.8f;
+            fire.StartSize = 2f;
+            fire.EndSize = 4.5f;
+            fire.StartColor = Palette.Sunflower;
+            fire.EndColor = Palette.Cherry.WithAlpha(0f);
+            fire.Drag = 3f;
+            fire.Additive = true;
+            fire.MaxParticles = 48;
+            root.AddComponent<BurstOnEnable>().Amount = 40;
+            Puff(
+                root,
+                "Earth",
+                Palette.Soil,
+                Palette.Bark,
+                amount: 28,
+                size: (0.35f, 0.2f),
+                speed: 10f,
+                life: 1.3f,
+                gravity: 1.2f
+            );
+            Puff(
+                root,
+                "Smoke",
+                Palette.Slate,
+                Palette.Stone,
+                amount: 24,
+                size: (1.6f, 5.5f),
+                speed: 3.5f,
+                life: 2.6f,
+                gravity: -0.12f
+            );
+            var flash = root.AddComponent<Light>();
+            flash.Color = Palette.Tangerine;
+            flash.Intensity = 8f;
+            flash.Range = 22f;
+            root.AddComponent<FadeLight>().Seconds = 0.6f;
+            return root;
+        }
+    );
+
+    private static void Puff(
+        SceneObject root,
+        string name,
+        Color start,
+        Color end,
+        int amount,
+        (float Start, float End) size,
+        float speed,
+        float life,
+        float gravity
+    )
+    {
+        var obj = MountKit.Child(root.Transform, name, Vector3.Zero).SceneObject;
+        var puff = obj.AddComponent<ParticleEmitter>();
+        puff.Emitting = false;
+        puff.Lifetime = life;
+        puff.Speed = speed;
+        puff.Spread = 180f;
+        puff.Radius = 0.6f;
+        puff.StartSize = size.Start;
+        puff.EndSize = size.End;
+        puff.StartColor = start;
+        puff.EndColor = end.WithAlpha(0f);
+        puff.Gravity = gravity;
+        puff.Drag = 1.5f;
+        puff.MaxParticles = amount + 4;
+        obj.AddComponent<BurstOnEnable>().Amount = amount;
+    }
 
     private static Template CannonOf(string name, Color paint, CanonControlManager.ProjectileType fires) =>
         Other(

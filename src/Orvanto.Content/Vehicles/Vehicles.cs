@@ -86,7 +86,11 @@ public static partial class Vehicles
         Spacing: 0.22f,
         Length: 1.5f,
         Calibre: 0.06f
-    );
+    )
+    {
+        // Over the gunner's right shoulder, so that the muzzles' flashes show beside the gun and not behind it.
+        Eye = new Vector3(0.45f, 0.85f, -2.3f),
+    };
 
     /// <summary>A pick-up with a gun ring on its bed: the gunner stands behind the cabin at a twin machine gun.</summary>
     public static readonly Template GunnerCar = Wheeled(

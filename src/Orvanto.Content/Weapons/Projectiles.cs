@@ -40,7 +40,12 @@ public static class Projectiles
             WeaponEffects.SlashPath,
             new Template("Slash", () => Burst("Slash", Palette.Snow, Palette.Cloud, 10, 2f))
         );
-        Resources.Add(WeaponEffects.TracerPath, new Template("Tracer", BuildTracer));
+        Resources.Add(WeaponEffects.TracerPath, new Template("Tracer", () => BuildTracer("Tracer", 0.025f)));
+        Resources.Add(WeaponEffects.MountedImpactPath, new Template("MountedImpact", BuildMountedImpact));
+        Resources.Add(
+            WeaponEffects.MountedTracerPath,
+            new Template("MountedTracer", () => BuildTracer("MountedTracer", 0.07f))
+        );
     }
 
     private static SceneObject BuildRocket(Rocket.RocketType type)
@@ -167,11 +172,36 @@ public static class Projectiles
         return root;
     }
 
-    private static SceneObject BuildTracer()
+    // A heavy round's strike, seen from a vehicle a street away: a spray of sparks and a puff of dust.
+    private static SceneObject BuildMountedImpact()
     {
-        var root = new SceneObject("Tracer");
+        var root = Burst("MountedImpact", Palette.Sunlight, Palette.Tangerine, 18, 7f);
+        var sparks = root.GetComponent<ParticleEmitter>()!;
+        sparks.StartSize = 0.22f;
+        sparks.EndSize = 0.05f;
+        sparks.Spread = 60f;
+        var dustObj = new SceneObject("Dust");
+        dustObj.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var dust = dustObj.AddComponent<ParticleEmitter>();
+        dust.Emitting = false;
+        dust.Lifetime = 0.7f;
+        dust.Speed = 1.6f;
+        dust.Spread = 70f;
+        dust.StartSize = 0.35f;
+        dust.EndSize = 1.1f;
+        dust.StartColor = Palette.Pebble;
+        dust.EndColor = Palette.Stone.WithAlpha(0f);
+        dust.Drag = 2f;
+        dust.MaxParticles = 8;
+        dustObj.AddComponent<BurstOnEnable>().Amount = 6;
+        return root;
+    }
+
+    private static SceneObject BuildTracer(string name, float width)
+    {
+        var root = new SceneObject(name);
         var line = root.AddComponent<LineRenderer>();
-        line.Width = 0.025f;
+        line.Width = width;
         line.StartColor = Palette.Sunflower;
         line.EndColor = Palette.Cream.WithAlpha(0.2f);
         line.Additive = true;

@@ -52,13 +52,16 @@ internal static class AvatarQueries
             o["under_water"] = swim.IsUnderWaterEffect;
         }
         o["dancing"] = avatar.GetComponent<CharacterAnimFeature>()?.IsActive ?? false;
+        if (player is not null)
+            DescribeBody(player, o);
         return o;
     }
 
     /// <summary>
     /// The other player named by the first argument, as this client shows him: {"present", "name", "x", "y", "z",
-    /// "yaw", "template", "skin", "state", "visible", "label"}. Given a point as three more arguments, also his
-    /// "distance" from it along the ground.
+    /// "yaw", "template", "skin", "state", "visible", "label", "lying", "jetpack", "flame", "dancing", "collides",
+    /// "body_y", "body_lean", "body_in_view"}. Given a point as three more arguments, also his "distance" from it
+    /// along the ground.
     /// </summary>
     public static JsonObject Other(string[] args)
     {
@@ -109,7 +112,30 @@ internal static class AvatarQueries
         o["flame"] = jet?.JetNitroNetwork.ActiveInHierarchy ?? false;
         o["dancing"] = player.GetComponent<AnimSync>()?.dance ?? false;
         o["collides"] = player.GetComponent<Collider>()?.Enabled ?? false;
+        DescribeBody(player, o);
         return o;
+    }
+
+    // The body as this client draws it: the height of its hips, how far they lean from upright (90 lying flat) and
+    // whether they are in this player's view.
+    private static void DescribeBody(PlayerManager player, JsonObject o)
+    {
+        var hips = player.GetComponent<IAnimationController>()?.GetBoneTransform(HumanBone.Hips);
+        if (hips is null)
+            return;
+        var at = hips.Position;
+        o["body_y"] = RoomQueries.Round(at.Y);
+        float upright = Math.Clamp(Vector3.Dot(hips.Up, Vector3.UnitY), -1f, 1f);
+        o["body_lean"] = RoomQueries.Round(MathF.Acos(upright) * 180f / MathF.PI);
+        var camera = Camera.Main;
+        var screen = camera?.WorldToScreenPoint(at) ?? new Vector3(-1f, -1f, -1f);
+        o["body_in_view"] =
+            player.characterGraphic.ActiveInHierarchy
+            && screen.Z > 0f
+            && screen.X >= 0f
+            && screen.X <= Screen.Width
+            && screen.Y >= 0f
+            && screen.Y <= Screen.Height;
     }
 
     private static JsonObject Describe(SceneObject avatar)

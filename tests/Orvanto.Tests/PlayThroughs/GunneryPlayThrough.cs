@@ -45,6 +45,7 @@ public sealed class GunneryPlayThrough : PlayThrough
         b.Press("E")
             .WaitUntil("avatar", "present", true, within: NetworkPatience)
             .WaitUntil("avatar", "standing", true, within: 10f);
+        StepBack(b, a.Query(new Query("vehicle", GunnerCar)));
         a.Press("E")
             .WaitUntil("avatar", "present", true, within: NetworkPatience)
             .WaitUntil("avatar", "standing", true, within: 10f)
@@ -64,11 +65,16 @@ public sealed class GunneryPlayThrough : PlayThrough
         session.Quit(a);
     }
 
-    // A parks a car to shoot at, steps back and spawns the gunner car facing it; he drives, B takes the gun.
+    // A parks a car to shoot at, steps back and aside and spawns the gunner car facing past it, so that the car
+    // stands a good way off the gunner car's bonnet, where the driver's camera and the gunner's both see it struck;
+    // he drives, B takes the gun.
     private static void GunnerSeat(Player a, Player b)
     {
+        var ahead = Heading(a.Avatar().Yaw);
         SpawnVehicle(a, b, "Cars", "Car", Target);
-        a.Hold("S", 2.5f).Wait(0.5f);
+        var parked = Position(a.Query(new Query("vehicle", Target))) with { Y = a.Avatar().Position.Y };
+        var aside = new Vector3(ahead.Z, 0f, -ahead.X);
+        Face(a, parked - ahead * 15f + aside * 6f, ahead);
         SpawnVehicle(a, b, "Cars", "Gunner car", GunnerCar);
         SitIn(a, GunnerCar);
         a.WaitUntil("seat", "in_car", true).Sees("Drive");
@@ -189,7 +195,22 @@ public sealed class GunneryPlayThrough : PlayThrough
     // frame, and the arc follows; the left button fires a ball, and the ring counts the reload down.
     private static void BallCannon(Player a, Player b)
     {
-        a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
+        // Out into open ground, away from the cars and the turret, facing further away still.
+        var yard =
+            (
+                Position(a.Query(new Query("vehicle", Target)))
+                + Position(a.Query(new Query("vehicle", GunnerCar)))
+                + Position(a.Query(new Query("vehicle", Turret)))
+            ) / 3f;
+        // B, who stood before the turret, comes back to its side of the yard, out of the cannon's way and view.
+        var turret = Position(a.Query(new Query("vehicle", Turret)));
+        var home = new Vector3(yard.X - turret.X, 0f, yard.Z - turret.Z);
+        if (home.LengthSquared() > 0.01f)
+            WalkTo(b, turret + Vector3.Normalize(home) * 3f, 0.8f);
+        var me = a.Avatar().Position;
+        var away = new Vector3(me.X - yard.X, 0f, me.Z - yard.Z);
+        away = away.LengthSquared() > 0.01f ? Vector3.Normalize(away) : Heading(a.Avatar().Yaw);
+        Face(a, me + away * 14f, away);
         SpawnVehicle(a, b, "Armed", "Cannon", Cannon);
         SitIn(a, Cannon);
         a.WaitUntil("seat", "state", "Canon").Sees("Raise").Sees("Lower");
@@ -234,12 +255,13 @@ public sealed class GunneryPlayThrough : PlayThrough
             "Ctrl to lower the barrel"
         );
 
+        ViewAlong(a, Cannon);
         a.MouseClick("Left").Wait(0.1f);
         a.Expect(Number(a.Query(new Query("armed", Cannon)), "reload") > 0.7f, "the reload ring full after the shot");
         a.WaitUntil("flying", "count", Is.Above(0), within: 1f);
         b.WaitUntil("flying", "count", Is.Above(0), within: NetworkPatience);
         a.WaitUntil(new Query("armed", Cannon), "reload", -1f, within: 2f);
-        a.WaitUntil("flying", "count", 0, within: 8f);
+        a.WaitUntil("flying", "count", 0, within: 8f).Wait(0.3f);
     }
 
     private const string HumanCannonTemplate = "Vehicle_HumanCannon";
@@ -249,11 +271,15 @@ public sealed class GunneryPlayThrough : PlayThrough
     // landing blows up beside B, who loses the cannon's 300.
     private static void HumanCannon(Player a, Player b)
     {
-        a.Hold("W", 2f).Wait(0.5f); // away from the other vehicles
-        a.Turn(90f / DegreesPerPixel(a), 0f).Wait(0.3f);
+        // A good way to the side of the ball cannon, facing the way it fired.
+        var ball = a.Query(new Query("vehicle", Cannon));
+        var right = new Vector3(Number(ball, "rx"), 0f, Number(ball, "rz"));
+        var forward = new Vector3(-right.Z, 0f, right.X);
+        Face(a, Position(ball) with { Y = a.Avatar().Position.Y } + right * 14f - forward * 4f, forward);
         SpawnVehicle(a, b, "Armed", "Human cannon", HumanCannonTemplate);
         SitIn(a, HumanCannonTemplate);
         a.WaitUntil("seat", "state", "Canon").WaitUntil(new Query("armed", HumanCannonTemplate), "loaded", true);
+        ViewAlong(a, HumanCannonTemplate);
         a.WaitUntil(new Query("armed", HumanCannonTemplate), "land_x", Is.Not(0f));
         var arc = a.Query(new Query("armed", HumanCannonTemplate));
         var landing = new Vector3(Number(arc, "land_x"), 0f, Number(arc, "land_z"));
@@ -331,6 +357,41 @@ public sealed class GunneryPlayThrough : PlayThrough
             p.Turn(dYaw / MouseAim, dPitch / MouseAim).Wait(0.2f);
         }
     }
+
+    // The seated player turns the cannon's view by the mouse to look along its line of fire from behind and to one
+    // side of it, where neither the barrel nor what stands behind hides the arc's end.
+    private static void ViewAlong(Player p, string template)
+    {
+        const float Aside = 30f; // degrees
+        float before = Number(p.Query("seat"), "camera_yaw");
+        p.Turn(100f, 0f).Wait(0.2f);
+        float perPixel = Wrap(Number(p.Query("seat"), "camera_yaw") - before) / 100f;
+        if (MathF.Abs(perPixel) < 1e-3f)
+            return;
+        float want = Number(p.Query(new Query("vehicle", template)), "yaw") + Aside;
+        p.Turn(Wrap(want - Number(p.Query("seat"), "camera_yaw")) / perPixel, 0f).Wait(0.3f);
+    }
+
+    /// <summary>The player walks off to the back corner of a vehicle on his side of it, out of the driver's way.</summary>
+    private static void StepBack(Player p, JsonObject vehicle)
+    {
+        var at = Position(vehicle);
+        var right = new Vector3(Number(vehicle, "rx"), 0f, Number(vehicle, "rz"));
+        var forward = new Vector3(-right.Z, 0f, right.X);
+        float side = Vector3.Dot(p.Avatar().Position - at, right) >= 0f ? 1f : -1f;
+        WalkTo(p, (at + right * side * 6f - forward * 6f) with { Y = p.Avatar().Position.Y }, 0.8f);
+    }
+
+    /// <summary>The player walks to a point and looks level along a heading, where the next vehicle spawns before him.</summary>
+    private static void Face(Player p, Vector3 point, Vector3 heading)
+    {
+        WalkTo(p, point, 0.5f);
+        LookAt(p, p.Avatar().Position + new Vector3(0f, EyeHeight, 0f) + heading * 30f);
+        p.Wait(0.3f);
+    }
+
+    private static Vector3 Heading(float yaw) =>
+        new(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
 
     // The player walks straight towards a point until he is within reach of it.
     private static void WalkTo(Player p, Vector3 point, float reach)

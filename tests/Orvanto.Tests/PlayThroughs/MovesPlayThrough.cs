@@ -8,13 +8,14 @@ namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
 /// The avatar's other ways to move, on the atoll, as A and B see them. A climbs the lookout's boardwalk and walks
-/// off the deck: he goes limp and falls (seen from behind, his controls gone) while B sees the body fall; on the
-/// sand he stands up and gets his controls back some 4 s later. A, who has the jetpack, switches to it with J and
-/// holds Space looking up: he hovers, the fuel bar falls from 0.81 and the time counts down from 00:45; in hold mode
-/// (H) he fires the rifle while hovering, and B sees the jetpack and its flame; back on the ground the fuel comes
-/// back. A walks down the beach into the sea: the swim buttons show, Ctrl dives under the surface into the
-/// underwater view and Shift rises out of it, and walking back up onto the shelf he walks again. The dance button
-/// (G) has the camera orbit his dancing body, which B sees dance, and G again brings back his own eyes.
+/// off the deck: he goes limp and falls (seen from behind, his controls gone) while B, on the sand nearby, sees the
+/// body fall and lie; A stands up and gets his controls back some 4 s later. A, who has the jetpack, switches to it
+/// with J and holds Space looking steeply up: he hovers, the fuel bar falls from 0.81 and the time counts down from
+/// 00:45; in hold mode (H) he fires the rifle while hovering, and B, looking up, sees the jetpack and its flame; back
+/// on the ground the fuel comes back. A walks down the beach into the sea: the swim buttons show, Ctrl dives under
+/// the surface into the underwater view and Shift rises out of it, and walking back up onto the shelf he walks
+/// again, on up to the dry sand. The dance button (G) has the camera orbit his dancing body, which B sees dance, and
+/// G again brings back his own eyes.
 /// </summary>
 public sealed class MovesPlayThrough : PlayThrough
 {
@@ -63,11 +64,19 @@ public sealed class MovesPlayThrough : PlayThrough
         WalkNear(a, foot, 1f);
         AimAt(a, new Vector3(OceanScene.LookoutAt.X, OceanScene.LookoutHeight + 1.6f, OceanScene.LookoutAt.Z + 20f));
         float way = Distance(a.Avatar().Position, OceanScene.LookoutAt) + 6f;
+        // B comes down the sand beside the lookout and watches below the deck's open side.
+        b.WalkUpTo(14f, OceanScene.LookoutAt.Z + 10f, 1f);
+        b.AimAt(new Vector3(OceanScene.LookoutAt.X, 0f, OceanScene.LookoutAt.Z + 7f));
         a.Hold("W", way / Walk);
         a.WaitUntil("avatar", "lying", true, within: 3f);
         a.Expect(Text(a, "view") == "third", $"A to watch his fall from behind, not through '{Text(a, "view")}'");
         a.DoesNotSee("Spawn");
-        b.WaitUntil(new Query("other", aName), "lying", true, within: NetworkPatience);
+        var seen = new Query("other", aName);
+        b.WaitUntil(seen, "lying", true, within: NetworkPatience);
+        // What B's screen shows: the body itself down on the sand, lying flat, in his view.
+        b.WaitUntil(seen, "body_y", Is.Below(1f), within: NetworkPatience);
+        b.WaitUntil(seen, "body_lean", Is.Above(60f), within: NetworkPatience);
+        b.Expect((bool?)b.Query(seen)["body_in_view"] == true, "B to see A's body lying below the deck");
         a.WaitUntil("avatar", "lying", false, within: 8f);
         a.Expect(Number(a, "y") < 2f, $"A to stand up on the sand below the deck, not at {Number(a, "y")} m");
         a.Wait(3f).DoesNotSee("Spawn");
@@ -78,6 +87,11 @@ public sealed class MovesPlayThrough : PlayThrough
 
     private static void Jetpack(Player a, Player b, string aName)
     {
+        // Steeply up and inland along the sand, so that the push takes him clear of the lookout and the sea
+        // whichever way he stood up; B looks up at him.
+        var me = a.Avatar().Position;
+        a.AimAt(me + new Vector3(-10f, 17f, 0f));
+        b.AimAt(me + new Vector3(-5f, 8f, 0f));
         a.Sees("Jetpack").Press("J").Sees("Fly");
         a.Expect(Flag(a, "jet"), "J to put A in jetpack mode");
         a.Expect(
@@ -85,7 +99,6 @@ public sealed class MovesPlayThrough : PlayThrough
             $"a full tank of 00:45 at 0.81, not {Text(a, "fuel_time")} at {Number(a, "fuel")}"
         );
         float ground = Number(a, "y");
-        a.Turn(0f, -300f).Wait(0.3f); // looking up, so the push lifts him
         a.Hold("Space", 2.5f);
         a.Expect(Number(a, "y") > ground + 5f, $"Space to lift A off, not to {Number(a, "y")} m");
         a.Expect(
@@ -105,6 +118,7 @@ public sealed class MovesPlayThrough : PlayThrough
         float high = Number(a, "y");
         b.WaitUntil(new Query("other", aName), "jetpack", true, within: NetworkPatience);
         b.WaitUntil(new Query("other", aName), "flame", true, within: NetworkPatience);
+        b.Expect((bool?)b.Query(new Query("other", aName))["body_in_view"] == true, "B to see A hover over him");
         a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f);
         int bullets = (int?)a.Query("weapons")["bullets"] ?? -1;
         a.Mouse("Left", true).Wait(0.4f).Mouse("Left", false);
@@ -112,7 +126,6 @@ public sealed class MovesPlayThrough : PlayThrough
         a.Expect(MathF.Abs(Number(a, "y") - high) < 0.5f, "A to hover where he held");
 
         a.Press("H").WaitUntil("avatar", "grounded", true, within: 8f).Wait(1f);
-        a.Turn(0f, 300f).Wait(0.3f);
         a.Press("J").Sees("Jetpack");
         a.Expect(!Flag(a, "jet"), "J again to take A out of jetpack mode");
         a.WaitUntil("avatar", "standing", true, within: 8f);
@@ -149,10 +162,13 @@ public sealed class MovesPlayThrough : PlayThrough
         AimAt(a, new Vector3(me.X - 100f, me.Y + 0.7f, me.Z));
         a.Hold("W", 6f);
         a.WaitUntil("avatar", "swimming", false, within: 3f).DoesNotSee("Rise");
+        a.Hold("W", 7f); // on up the beach onto the dry sand
+        a.Expect(Number(a, "y") > OceanGround.SeaLevel + 1f, $"A to be out on the beach, not at {Number(a, "y")} m");
     }
 
     private static void Dance(Player a, Player b, string aName)
     {
+        b.AimAt(a.Avatar().Position);
         a.Sees("Dance").Press("G").Wait(0.5f);
         a.Expect(
             Flag(a, "dancing") && Text(a, "view") == "orbit",
@@ -162,6 +178,7 @@ public sealed class MovesPlayThrough : PlayThrough
         a.Turn(300f, 0f).Wait(0.5f);
         b.WaitUntil(new Query("other", aName), "dancing", true, within: NetworkPatience);
         b.WaitUntil(new Query("other", aName), "state", "Dance", within: NetworkPatience);
+        b.Expect((bool?)b.Query(new Query("other", aName))["body_in_view"] == true, "B to see A dance");
         a.Press("G").Wait(0.5f);
         a.Expect(!Flag(a, "dancing") && Text(a, "view") == "first", "G again to end the dance in first person");
         b.WaitUntil(new Query("other", aName), "dancing", false, within: NetworkPatience);

@@ -24,10 +24,18 @@ public static class OceanGround
     public const float SwimLevel = ShelfLevel - 0.05f;
 
     private const float BeachStart = 56f; // metres from the origin where the sand starts to fall
-    private const float ShelfStart = 80f; // where the beach meets the shelf
-    private const float ShelfEdge = 90f; // where the shelf drops off
+
+    /// <summary>Metres from the origin (give or take the coast's wander) where the beach meets the shelf.</summary>
+    public const float ShelfStart = 80f;
+
+    /// <summary>Metres from the origin (give or take the coast's wander) where the shelf drops off to the reef.</summary>
+    public const float ShelfEdge = 90f;
     private const float DropDepth = 1.8f; // metres the seabed lies below the shelf at its foot
-    private const float Deep = -16f; // metres: the seabed far out
+
+    /// <summary>The seabed far out, at the ground's edge, metres.</summary>
+    public const float Deep = -16f;
+
+    public const float RippleHeight = 0.25f; // metres up and down on the seabed far out
 
     public static float Height(float x, float z)
     {
@@ -49,7 +57,7 @@ public static class OceanGround
             return ShelfLevel + 0.1f * (1f - (d - ShelfStart) / (ShelfEdge - ShelfStart));
         float drop = Mathx.SmoothStep(0f, 1f, (d - ShelfEdge) / 1.5f) * DropDepth;
         float falling = Mathx.SmoothStep(0f, 1f, (d - ShelfEdge - 2f) / 90f) * (Deep - ShelfLevel + DropDepth);
-        float ripples = 0.25f * MathF.Sin(x * 0.3f + z * 0.11f);
+        float ripples = RippleHeight * MathF.Sin(x * 0.3f + z * 0.11f);
         return ShelfLevel - drop + falling + ripples * Mathx.SmoothStep(0f, 1f, (d - ShelfEdge) / 8f);
     }
 

@@ -58,6 +58,7 @@ public static class OceanScene
             Target = ViewpointTarget,
             Sound = SoundBeds.SurfBed,
             BuildingRadius = BuildingRadius,
+            PlainLevel = Deep - 2f * RippleHeight, // under the seabed: the sea is what shows round the atoll
         };
 
     public static void Build(Scene scene) => MapKit.Build(scene, Environment(), world => Place(world, scene.Name));
@@ -69,6 +70,7 @@ public static class OceanScene
         Sea(world);
         Lookout(world);
         Beach(world);
+        OceanShore.Place(world, new Vector2(LookoutAt.X, LookoutAt.Z));
         Seabed(world);
         Skyline(world);
     }
@@ -309,11 +311,14 @@ public static class OceanScene
         MapKit.Scatter(
             LayoutSeed + 1,
             Size * 0.5f,
-            420,
+            1000,
             (p, random) =>
             {
                 float h = Height(p.X, p.Y);
                 if (h > ShelfLevel - 1f)
+                    return false;
+                // Thickest on the reef within a swim of the shelf, thinning out into the deep.
+                if (p.Length() > ShelfEdge + 50f && random.NextDouble() < 0.6)
                     return false;
                 float yaw = (float)random.NextDouble() * 360f;
                 float scale = 0.8f + (float)random.NextDouble() * 0.7f;

@@ -42,6 +42,10 @@ public static class MapKit
         public required Func<AudioClip> Sound { get; init; }
         public required float BuildingRadius { get; init; } // metres
         public Vector3 Gravity { get; init; } = StandardGravity; // metres per second squared
+
+        /// <summary>The height the plain lies just under: the ground's edge, or on a sea map the deep seabed, so
+        /// that the plain never stands between a swimmer and the sky.</summary>
+        public float PlainLevel { get; init; } // metres
     }
 
     public static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f); // metres per second squared
@@ -50,7 +54,7 @@ public static class MapKit
     public static void Lay(Transform world, MapPlan plan)
     {
         Ground(plan.Name, plan.Size, plan.Cells, plan.Height, plan.Paint, world);
-        Plain(plan.Name, plan.Plain, 0f, world);
+        Plain(plan.Name, plan.Plain, plan.PlainLevel, world);
         Records(world, plan.Size, plan.Gravity);
         Viewpoint(plan.Name, plan.Eye, plan.Target, world);
         SoundBed(plan.Sound(), world);

@@ -56,10 +56,13 @@ public sealed partial class GUIManager
             SetWeaponIcon(images[num].Sprite);
     }
 
+    // With no weapon in hand (the jetpack held, say) the card shows no picture rather than a blank one.
     public void SetWeaponIcon(Sprite? sprite)
     {
-        if (weapon_select.weapon_main_image is { } main)
-            main.Sprite = sprite;
+        if (weapon_select.weapon_main_image is not { } main)
+            return;
+        main.Sprite = sprite;
+        main.Enabled = sprite is not null;
     }
 
     public void ShowButtonSwitch()

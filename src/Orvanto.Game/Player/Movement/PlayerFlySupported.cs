@@ -63,6 +63,8 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
     private WeaponManager? m_PlayerWeapon;
     private AnimSync? m_AnimSync;
     private IRagdoll? ragdoll;
+    private PlayerMoveSupported? m_MoveSupported;
+    private bool moveSupportedLooked;
     private GUIManager? m_GUIManager;
     private RelayView? view;
     private float timer_fly;
@@ -220,11 +222,32 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
         return shownTime;
     }
 
-    // Over the sea the jetpack puts itself away; over land the switch comes back. False while the avatar swims.
+    // The water component, found on first use: it exists on ocean maps only.
+    private PlayerMoveSupported? MoveSupported
+    {
+        get
+        {
+            if (!moveSupportedLooked)
+            {
+                m_MoveSupported = GetComponent<PlayerMoveSupported>();
+                moveSupportedLooked = true;
+            }
+            return m_MoveSupported;
+        }
+    }
+
+    private bool Swimming => MoveSupported is { IsSwimming: true };
+
+    // Over the sea the jetpack puts itself away; over land the switch comes back. False while the avatar swims: one
+    // who fell in faster than the ray's reach could see the water coming leaves jetpack mode here.
     private bool CheckWater()
     {
-        if (GetComponent<PlayerMoveSupported>() is { IsSwimming: true })
+        if (Swimming)
+        {
+            if (jet_active_local)
+                ApplyWater();
             return false;
+        }
         int hits = Physics.RaycastAll(
             new Ray(Transform.Position, -Transform.Up),
             hitCaches,
@@ -237,13 +260,7 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
         if (hitCaches[0].Distance < WaterReach)
         {
             if (!SetWater)
-            {
-                SetWater = true;
-                SetGround = false;
-                m_GUIManager?.PanelSafeAreaMain();
-                m_GUIManager?.HideButtonSwitch();
-                ActivePanelMain();
-            }
+                ApplyWater();
         }
         else if (!SetGround)
         {
@@ -252,6 +269,15 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
             m_GUIManager?.ShowButtonSwitch();
         }
         return true;
+    }
+
+    private void ApplyWater()
+    {
+        SetWater = true;
+        SetGround = false;
+        m_GUIManager?.PanelSafeAreaMain();
+        m_GUIManager?.HideButtonSwitch();
+        ActivePanelMain();
     }
 
     private void Buttons()
@@ -410,10 +436,13 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
         m_PlayerWeapon?.HideLocalWeapon();
     }
 
+    // The height is let go again, unless the sea holds the swimmer at his.
     private void RestoreConstraints()
     {
-        if (m_Rigibody is not null)
-            m_Rigibody.Constraints = cache_constraints & ~RigidBodyConstraints.FreezePositionY;
+        if (m_Rigibody is null)
+            return;
+        var constraints = cache_constraints & ~RigidBodyConstraints.FreezePositionY;
+        m_Rigibody.Constraints = Swimming ? constraints | RigidBodyConstraints.FreezePositionY : constraints;
     }
 
     private bool GroundBelow()

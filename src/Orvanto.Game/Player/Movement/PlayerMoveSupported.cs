@@ -38,14 +38,17 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
     public const float RiseSpeed = 4f; // metres per second while the rise button is held
     public const float SwimSpeed = 2f; // metres per second diving and rising by itself
     private const float ClipChangeSeconds = 1f;
+    private const float BobJitter = 0.2f; // of the bob's half-band, by which each new band's limits vary
+    private const float BobRise = 0.06f; // metres per second rising, times the swimmer's speed (1 to 2 m/s)
+    private const float BobFall = 0.12f; // metres per second falling, likewise
 
     public TypeSupported typeSupported = TypeSupported.NONE;
     public float max_height = 10f; // metres: the height the swimmer rises to
     public required SceneObject under_water; // the underwater effect
     public Camera? camera_player;
     public string camera_name = "Camera";
-    public float max_height_in_water = 0.25f; // metres: the weapon bob's limits
-    public float min_height_in_water = -0.25f;
+    public float max_height_in_water = 0.06f; // metres above and below the held weapon's rest height: its bob's limits
+    public float min_height_in_water = -0.06f;
     public float height_enable_effect = -3.85f; // metres: below this the underwater effect shows
     public float camera_clipping_planes_near = 1f; // metres on land (the camera's own when created)
     public float camera_clipping_planes_near_on_water = 0.01f;
@@ -63,6 +66,8 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
     private RelayView? view;
     private RigidBodyConstraints FreezeCache = RigidBodyConstraints.FreezeRotation;
     private Transform? weapon_selected;
+    private float weapon_rest_height; // the held weapon's own local height, to which it returns on land
+    private float bob; // metres above that height
     private float checking_time;
     private bool overrice_set_height;
     private float max_height_in_water_cache;
@@ -185,7 +190,7 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
         if (!IsSwimming || m_animSync is { isVehicleLocal: true } or { DisableSyncLocal: true })
             return;
         if (m_Weapon is { current_local_weapon: >= 0 } weapons)
-            weapon_selected = weapons.local_weapons[weapons.current_local_weapon].Transform;
+            SelectWeapon(weapons.local_weapons[weapons.current_local_weapon].Transform);
         ButtonControl();
         SlowChecks();
     }
@@ -271,6 +276,20 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
         gui_manager?.UnactiveWaterMove();
         under_water.SetActive(false);
         update_under_water_effect = false;
+        SelectWeapon(null);
+    }
+
+    // A weapon taken up in the water bobs about its own height; the one put away, or the last on leaving the water,
+    // goes back to it.
+    private void SelectWeapon(Transform? weapon)
+    {
+        if (weapon == weapon_selected)
+            return;
+        if (weapon_selected is { SceneObject.IsAlive: true } previous)
+            previous.LocalPosition = previous.LocalPosition with { Y = weapon_rest_height };
+        weapon_selected = weapon;
+        weapon_rest_height = weapon?.LocalPosition.Y ?? 0f;
+        bob = 0f;
     }
 
     protected override void OnLateFrame()
@@ -286,35 +305,38 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
         }
     }
 
-    // The held weapon rises and falls within a band drawn afresh at each low point.
+    // The held weapon rises and falls about its rest height within a band drawn afresh at each low point.
     private void Bob()
     {
-        if (disableautoidleinwater || weapon_selected is null || m_Rigidbody is null)
+        if (
+            disableautoidleinwater
+            || weapon_selected is not { SceneObject.IsAlive: true } weapon
+            || m_Rigidbody is null
+        )
             return;
         speedidle = Math.Clamp(m_Rigidbody.Velocity.Length(), 1f, 2f);
-        var local = weapon_selected.LocalPosition;
         if (isup)
         {
-            local.Y += speedidle * 0.25f * Time.Delta;
-            if (local.Y > max_height_in_water_cache)
+            bob += speedidle * BobRise * Time.Delta;
+            if (bob > max_height_in_water_cache)
                 (isup, isdown) = (false, true);
         }
         else if (isdown)
         {
-            local.Y -= speedidle * 0.5f * Time.Delta;
-            if (local.Y < min_height_in_water_cache)
+            bob -= speedidle * BobFall * Time.Delta;
+            if (bob < min_height_in_water_cache)
             {
                 DrawBand();
                 (isup, isdown) = (true, false);
             }
         }
-        weapon_selected.LocalPosition = local;
+        weapon.LocalPosition = weapon.LocalPosition with { Y = weapon_rest_height + bob };
     }
 
     private void DrawBand()
     {
-        max_height_in_water_cache = max_height_in_water - 0.05f * Random.Shared.NextSingle();
-        min_height_in_water_cache = min_height_in_water + 0.05f * Random.Shared.NextSingle();
+        max_height_in_water_cache = max_height_in_water * (1f - BobJitter * Random.Shared.NextSingle());
+        min_height_in_water_cache = min_height_in_water * (1f - BobJitter * Random.Shared.NextSingle());
     }
 
     private void ChangeNearPlane(float to)

@@ -134,7 +134,12 @@ public sealed class PlayerRagdoll : Ragdoll
         controlsTaken = false;
         playerManager!.DisableThirdPersonView();
         if (movementController is not null)
+        {
+            // The look goes on from the way the body stood up, rather than swinging back to where it faced at the fall.
             movementController.overrice_rotation = false;
+            if (movementController.camera is { } eyes)
+                movementController.mouseLook.Init(Transform, eyes);
+        }
         if (weaponManager is not null)
         {
             weaponManager.Enabled = true;

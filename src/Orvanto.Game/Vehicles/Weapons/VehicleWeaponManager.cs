@@ -54,6 +54,7 @@ public sealed class VehicleWeaponManager : Component
     public float timer;
 
     private RelayView? view;
+    private float sinceShownRound; // seconds since this client last drew the holder's rounds
     private float lastVolley = float.NegativeInfinity;
     private int volleyRockets;
 
@@ -206,6 +207,24 @@ public sealed class VehicleWeaponManager : Component
             else
                 VehicleWeapon.SetPlaying(tracer, false);
         }
+        ShowHoldersRounds(gun);
+    }
+
+    // While the holder fires a rifle, this client draws its rounds at the gun's rate along the muzzles as it sees
+    // them, each with its streak and its impact. They are only seen: the holder's own rounds deal the damage.
+    private void ShowHoldersRounds(VehicleWeapon gun)
+    {
+        if (!isFireNetwork || !gun.IsRifle)
+        {
+            sinceShownRound = float.PositiveInfinity;
+            return;
+        }
+        sinceShownRound += Time.Delta;
+        if (sinceShownRound < gun.fire_speed)
+            return;
+        sinceShownRound = 0f;
+        for (int i = 0; i < gun.tracers_flash.Length && i < gun.position_spawn_bullet.Length; i++)
+            ShowRound(gun, RoundRay(gun.position_spawn_bullet[i]), out _);
     }
 
     // ---- firing ----
@@ -223,10 +242,8 @@ public sealed class VehicleWeaponManager : Component
         if (gun.IsRifle)
             for (int i = 0; i < barrels && i < gun.position_spawn_bullet.Length; i++)
             {
-                var muzzle = gun.position_spawn_bullet[i];
-                var forward = AimsByMuzzle ? muzzle.Forward : Transform.Forward;
-                cacheRayWeapon = new Ray(muzzle.Position, Normalised(forward));
-                RifleShot(gun, muzzle.Position);
+                cacheRayWeapon = RoundRay(gun.position_spawn_bullet[i]);
+                RifleShot(gun);
             }
         else if (gun.IsRocket)
             RocketVolley(gun, barrels);
@@ -259,15 +276,30 @@ public sealed class VehicleWeaponManager : Component
 
     private static Vector3 Normalised(Vector3 v) => v.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(v);
 
-    // The hit goes by the gun's catalogue index, so that each receiver deals what its own catalogue says.
-    private void RifleShot(VehicleWeapon gun, Vector3 from)
+    /// <summary>A rifle round's ray from a muzzle: along the muzzle on a turret or a gunner's mount, else along the mount.</summary>
+    private Ray RoundRay(Transform muzzle) =>
+        new(muzzle.Position, Normalised(AimsByMuzzle ? muzzle.Forward : Transform.Forward));
+
+    // What every client draws of one round: its streak to where it struck, and the impact there.
+    private static bool ShowRound(VehicleWeapon gun, Ray ray, out CastHit hit)
     {
-        var end = from + cacheRayWeapon.Direction * gun.distance;
-        if (Physics.Raycast(cacheRayWeapon, out var hit, gun.distance))
+        var end = ray.Origin + ray.Direction * gun.distance;
+        bool struck = Physics.Raycast(ray, out hit, gun.distance);
+        if (struck)
         {
             end = hit.Point;
+            WeaponEffects.Impact(hit.Point, hit.Normal, gun.weapon_type, mounted: true);
+        }
+        WeaponEffects.Tracer(ray.Origin, end, mounted: true);
+        return struck;
+    }
+
+    // The hit goes by the gun's catalogue index, so that each receiver deals what its own catalogue says.
+    private void RifleShot(VehicleWeapon gun)
+    {
+        if (ShowRound(gun, cacheRayWeapon, out var hit))
+        {
             Combat.CheckNoPvPWarning(hit.Transform.SceneObject.Tag);
-            WeaponEffects.Impact(hit.Point, hit.Normal, gun.weapon_type);
             if (
                 gun.globalIndex >= 0
                 && Combat.IsDamageableObject(hit.Transform, out var target)
@@ -276,7 +308,6 @@ public sealed class VehicleWeaponManager : Component
             )
                 target.DealDamageNetwork(gun.globalIndex, ViewId, hit.Point);
         }
-        WeaponEffects.Tracer(from, end);
         if (gun.bullets == 0)
             gun.Reload();
     }

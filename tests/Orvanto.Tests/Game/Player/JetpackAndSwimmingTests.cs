@@ -58,7 +58,11 @@ public sealed class JetpackAndSwimmingTests : GameTest
         var (hub, avatar) = Arrive(jetpack: true);
         var hud = hub.GUI_manager!;
         var jet = avatar.GetComponent<PlayerFlySupported>()!;
-        Frames(2);
+        // The push carries him 80 m along his view: across the building sand rather than from a spawn point out
+        // over the shore, where the sea would take the jetpack off him before he landed.
+        avatar.Transform.Position = new Vector3(-40f, 1f, 0f);
+        avatar.GetComponent<PlayerControllerRigidbody>()!.mouseLook.SetCharacterTargetRot(90f);
+        Seconds(0.5f);
         Assert.Equal((0.81f, "00:45"), (hud.fill_fuel!.FillAmount, hud.time_fill_cd!.Value));
         hud.SwitchPanel();
         Frames(2);
@@ -114,10 +118,19 @@ public sealed class JetpackAndSwimmingTests : GameTest
         controller.mouseLook.SetCharacterTargetRot(180f);
         Seconds(1f);
         Assert.False(swim.IsSwimming, "wading on the shelf is not swimming");
+        var weapons = avatar.GetComponent<Orvanto.Game.Player.Weapons.WeaponManager>()!;
+        var held = weapons.local_weapons[weapons.current_local_weapon].Transform;
+        float rest = held.LocalPosition.Y;
         VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 1f);
         for (int i = 0; i < 600 && !swim.IsSwimming; i++)
             Frames();
-        Seconds(2f); // on out over the deep
+        float bob = 0f;
+        for (int i = 0; i < 120; i++) // on out over the deep, the weapon bobbing a little about its height
+        {
+            Frames();
+            bob = MathF.Max(bob, MathF.Abs(held.LocalPosition.Y - rest));
+        }
+        Assert.InRange(bob, 0.01f, 0.061f);
         VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
         Assert.True(swim.IsSwimming, "off the shelf's edge the avatar swims");
         Assert.True(hud.move_ocean!.ActiveSelf, "the swim buttons show");
@@ -146,5 +159,34 @@ public sealed class JetpackAndSwimmingTests : GameTest
         VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
         Assert.False(swim.IsSwimming, "the shallows walk out");
         Assert.False(hud.move_ocean.ActiveSelf);
+        Assert.Equal(rest, held.LocalPosition.Y); // the weapon back in hand where it was
+    }
+
+    // Let go over the deep in hold mode he falls in faster than the water ray's metre can see it coming: the sea
+    // still takes him out of jetpack mode, and leaving it does not let go of the swimmer's height.
+    [Fact]
+    public void A_flier_who_drops_into_the_deep_swims_out_of_jetpack_mode_at_his_height()
+    {
+        var (hub, avatar) = Arrive(jetpack: true);
+        var hud = hub.GUI_manager!;
+        var jet = avatar.GetComponent<PlayerFlySupported>()!;
+        var swim = avatar.GetComponent<PlayerMoveSupported>()!;
+        hud.SwitchPanel();
+        Frames(2);
+        avatar.Transform.Position = new Vector3(0f, 8f, -120f);
+        Press(VirtualInputNames.Fly);
+        Seconds(0.3f);
+        Press(VirtualInputNames.HoldFly);
+        VirtualInput.SetButtonUp(VirtualInputNames.Fly);
+        Seconds(0.5f);
+        Assert.True(jet.IsHold && jet.IsHovering);
+        VirtualInput.SetButtonUp(VirtualInputNames.HoldFly);
+        for (int i = 0; i < 300 && !swim.IsSwimming; i++)
+            Frames();
+        Assert.True(swim.IsSwimming, "the flier fell into the sea and swims");
+        Seconds(2f);
+        Assert.False(jet.IsJetActiveLocal, "the sea put the jetpack away");
+        Assert.True(hud.move_ocean!.ActiveSelf, "the swim buttons show");
+        Assert.InRange(avatar.Transform.Position.Y, PlayerMoveSupported.EntryFloor - 0.01f, -3f);
     }
 }

@@ -66,8 +66,14 @@ public sealed class RagdollTests : GameTest
         Assert.True(avatar.GetComponent<PhysicToAnimBlender>()!.Enabled, "the stand-up blends from the lying pose");
         Seconds(3.8f);
         Assert.False(controls.ActiveSelf);
+        float stoodFacing = avatar.Transform.EulerAngles.Y;
         Seconds(0.3f);
         Assert.True(controls.ActiveSelf, "the controls come back 4 s after the stand-up began");
+        Frames(5);
+        Assert.True(
+            MathF.Abs(Angles.DeltaAngle(stoodFacing, avatar.Transform.EulerAngles.Y)) < 0.5f,
+            $"the player goes on from the way the body stood up ({stoodFacing}°), not {avatar.Transform.EulerAngles.Y}°"
+        );
         Assert.True(avatar.GetComponent<WeaponManager>()!.Enabled);
         Assert.True(avatar.camera.SceneObject.ActiveInHierarchy, "back in first person");
         Assert.False(avatar.GetComponent<PlayerControllerRigidbody>()!.overrice_rotation);

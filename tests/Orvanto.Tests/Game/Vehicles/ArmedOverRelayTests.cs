@@ -3,6 +3,7 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
@@ -71,7 +72,31 @@ public sealed class ArmedOverRelayTests : GameTest
         AddResource(LauncherPath, Launcher);
     }
 
-    protected override void OnDispose() => bed.Dispose();
+    protected override void OnDispose()
+    {
+        bed.Dispose();
+        base.OnDispose();
+    }
+
+    /// <summary>Stands for a mounted gun's impact, so that a test can find where rounds were drawn striking.</summary>
+    private sealed class ImpactMark : Component;
+
+    private static readonly Template MarkedImpact = new(
+        "MarkedImpact",
+        () =>
+        {
+            var root = new SceneObject("MarkedImpact");
+            root.AddComponent<ImpactMark>();
+            return root;
+        }
+    );
+
+    private static List<Vector3> ImpactsShown()
+    {
+        var all = new List<ImpactMark>();
+        SceneObject.FindComponents(all);
+        return [.. all.Where(m => m.SceneObject.ActiveInHierarchy).Select(m => m.Transform.Position)];
+    }
 
     private static readonly Template GunnerVehicle = new(
         "GunnerVehicle",
@@ -209,6 +234,33 @@ public sealed class ArmedOverRelayTests : GameTest
         Until(() => struck.HP <= 2000f - 3f * GunDamage, "the owner takes the gunner's hits");
         Frames(30);
         Assert.Equal(2000f - 3f * GunDamage, struck.HP);
+    }
+
+    [Fact]
+    public void Others_see_a_firing_guns_rounds_strike_where_its_muzzles_point_and_none_once_it_stops()
+    {
+        AddResource(WeaponEffects.MountedImpactPath, MarkedImpact);
+        Spawn(owner, TargetPath, new Vector3(0f, 0f, 20f));
+        var car = Spawn(owner, GunnerPath, Vector3.Zero);
+        var seen = RelayCrate.On(peer, car).SceneObject.GetComponentInChildren<VehicleWeaponManager>()!;
+        Frames(30);
+        Assert.Empty(ImpactsShown());
+
+        seen.isFireNetwork = true; // as the holder's stream says while he holds the button
+        Frames(60);
+        var struck = ImpactsShown();
+        Assert.True(
+            struck.Count >= 8,
+            $"{struck.Count} impacts drawn in the last half second of a 0.1 s gun's two barrels"
+        );
+        Assert.All(
+            struck,
+            p => Assert.True(Vector3.Distance(p, new Vector3(0f, 0f, 19.7f)) < 0.1f, $"an impact at {p}")
+        );
+
+        seen.isFireNetwork = false;
+        Frames(60);
+        Assert.Empty(ImpactsShown());
     }
 
     [Fact]

@@ -16,13 +16,20 @@ public static class WeaponEffects
     public const string TracerPath = "Weapon/Effects/Tracer";
     public const string ExplosionPath = "Weapon/Effects/Explosion";
 
+    /// <summary>A vehicle gun's heavier rounds: a bigger burst of sparks and dust, and a thicker streak.</summary>
+    public const string MountedImpactPath = "Weapon/Effects/MountedImpact";
+    public const string MountedTracerPath = "Weapon/Effects/MountedTracer";
+
     private const float ImpactSeconds = 0.6f;
     private const float TracerSeconds = 0.08f;
 
     /// <summary>An impact at the hit point, facing out of the surface; a blade's is a slash.</summary>
-    public static void Impact(Vector3 point, Vector3 normal, WeaponType weapon)
+    public static void Impact(Vector3 point, Vector3 normal, WeaponType weapon, bool mounted = false)
     {
-        var path = weapon == WeaponType.Katana ? SlashPath : ImpactPath;
+        var path =
+            mounted ? MountedImpactPath
+            : weapon == WeaponType.Katana ? SlashPath
+            : ImpactPath;
         if (Resources.Load<Template>(path) is not { } template)
             return;
         var rotation = normal.LengthSquared() > 0f ? Angles.LookRotation(normal) : Quaternion.Identity;
@@ -30,9 +37,9 @@ public static class WeaponEffects
     }
 
     /// <summary>A streak from the muzzle to where the shot went.</summary>
-    public static void Tracer(Vector3 from, Vector3 to)
+    public static void Tracer(Vector3 from, Vector3 to, bool mounted = false)
     {
-        if (Resources.Load<Template>(TracerPath) is not { } template)
+        if (Resources.Load<Template>(mounted ? MountedTracerPath : TracerPath) is not { } template)
             return;
         var streak = Pooling.InstantiateObject(template, from, Quaternion.Identity);
         if (streak.GetComponent<LineRenderer>() is { } line)
