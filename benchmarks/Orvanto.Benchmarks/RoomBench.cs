@@ -22,8 +22,10 @@ namespace Orvanto.Benchmarks;
 /// set off and then settled. awake_ms is the engine's physics
 /// step with every body held awake, beside bare_awake_ms, the same bodies in a world of the physics library alone,
 /// in the same run; path_ms is the 99th percentile of the characters' path search on the fine grid among the props,
-/// with the most nodes a search expanded beside the grid's limit. Last, a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50
-/// more (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
+/// with the most nodes a search expanded beside the grid's limit, and path_sweep_ms the same searches by a box sweep
+/// for every step, the baseline (path_differ counts the paths of a different length, which should be none). Last,
+/// a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50 more
+/// (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
 /// Options: --seconds N (measured, default 10), --players N (scripted ones, default 9), --no-window, --trace
 /// (every process's log on the standard error), --allocations (the types that the host's settled frames allocate,
 /// sampled, on the standard error).
@@ -178,7 +180,7 @@ public static class RoomBench
             awake = Math.Min(awake, BarePhysics.EngineStepMilliseconds(AwakeSteps));
             bareAwake = Math.Min(bareAwake, bare.StepMilliseconds(AwakeSteps));
 
-            var (pathP99, expansions, expansionLimit) = RoomNpcs.PathSearch(centre);
+            var (pathP99, expansions, expansionLimit, sweepP99, differ) = RoomNpcs.PathSearch(centre);
             Console.WriteLine(
                 $"room: {RoomGame.PlayersInRoom} players, {RoomGame.PropsInRoom()} props spawned in {spawnSeconds:0} s, {RoomNpcs.InRoom()} characters, {driven} cars driven ({moving} on the move at the end), {bare.DynamicBodies} bodies, host headless at 60 Hz"
             );
@@ -198,7 +200,7 @@ public static class RoomBench
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"path search on the fine grid among the props: p99 {pathP99:0.000} ms, at most {expansions} of {expansionLimit} expansions"
+                    $"path search on the fine grid among the props: p99 {pathP99:0.000} ms, at most {expansions} of {expansionLimit} expansions; a sweep for every step {sweepP99:0.000} ms, {differ} paths apart"
                 )
             );
             return new Dictionary<string, object>
@@ -207,6 +209,8 @@ public static class RoomBench
                 ["driven_vehicles"] = driven,
                 ["moving_vehicles"] = moving,
                 ["path_ms"] = Round(pathP99),
+                ["path_sweep_ms"] = Round(sweepP99),
+                ["path_differ"] = differ,
                 ["path_expansions"] = expansions,
                 ["path_expansion_limit"] = expansionLimit,
                 ["rest_ms"] = Round(settled.Median),

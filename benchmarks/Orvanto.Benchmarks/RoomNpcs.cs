@@ -41,16 +41,20 @@ internal static class RoomNpcs
 
     /// <summary>
     /// The fine grid's searches, from a point among the props to goals across the grid: each search's milliseconds
-    /// (its 99th percentile) and the most nodes one expanded, against the grid's limit.
+    /// (its 99th percentile) and the most nodes one expanded, against the grid's limit; and, as the baseline, the same
+    /// searches by a pathfinder that sweeps a box for every step, with how many of its paths differ.
     /// </summary>
-    public static (double P99, int MostExpansions, int Limit) PathSearch(Vector3 among)
+    public static (double P99, int MostExpansions, int Limit, double SweepP99, int Differ) PathSearch(Vector3 among)
     {
         var origin = new SceneObject("PathBench").Transform;
         origin.Position = among + new Vector3(0f, 1f, 0f);
         var grid = new Grid(FineGrid, FineCell, origin);
         var finder = new NPCPathfinder(grid);
+        var sweeping = new SweepEveryStep(grid);
         var times = new double[PathSearches];
-        int most = 0;
+        var sweepTimes = new double[PathSearches];
+        int most = 0,
+            differ = 0;
         var random = new Random(7);
         for (int i = 0; i < PathSearches; i++)
         {
@@ -59,12 +63,45 @@ internal static class RoomNpcs
             grid.GetNode(FineGrid / 2, FineGrid / 2, out var start);
             grid.GetNode(random.Next(0, FineGrid), random.Next(FineGrid / 2, FineGrid), out var goal);
             var watch = Stopwatch.StartNew();
-            finder.FindWorldPath(start!, goal!);
+            int found = finder.FindWorldPath(start!, goal!).Count;
             times[i] = watch.Elapsed.TotalMilliseconds;
             most = Math.Max(most, finder.Expansions);
+            watch.Restart();
+            int swept = sweeping.FindWorldPath(start!, goal!).Count;
+            sweepTimes[i] = watch.Elapsed.TotalMilliseconds;
+            differ += found == swept ? 0 : 1;
         }
         SceneObject.Destroy(origin.SceneObject);
+        return (P99(times), most, finder.ExpansionLimit, P99(sweepTimes), differ);
+    }
+
+    private static double P99(double[] times)
+    {
         Array.Sort(times);
-        return (times[(int)(0.99 * (PathSearches - 1))], most, finder.ExpansionLimit);
+        return times[(int)(0.99 * (times.Length - 1))];
+    }
+
+    // The search without shortcuts: a box swept for every step, within the same budget.
+    private sealed class SweepEveryStep(IGrid grid) : Pathfinder(grid)
+    {
+        private static readonly Vector3 Box = new(0.35f);
+        private int tries;
+
+        public override List<Node>? FindPath(Node start, Node destination)
+        {
+            tries = 0;
+            return base.FindPath(start, destination);
+        }
+
+        protected override bool IsContinueTryFindPath() =>
+            tries++ < (int)(grid.Size * grid.Size * NPCPathfinder.MAX_TRY_COEFICIENT) && base.IsContinueTryFindPath();
+
+        protected override bool IsWalkableNode(Node node)
+        {
+            var from = grid.GetWorldPosition(CurrentNode!);
+            float reach = grid.NodeSize * NPCPathfinder.RAYCAST_DISTANCE_MULTIPLIER;
+            return !Physics.BoxCast(from, Box, grid.GetWorldPosition(node) - from, out var hit, null, reach, 9)
+                || hit.SceneObject.CompareTag("Player");
+        }
     }
 }

@@ -8,7 +8,9 @@ using Orvanto.Game.Npc.Animation;
 using Orvanto.Game.Npc.Audio;
 using Orvanto.Game.Npc.Movement;
 using Orvanto.Game.Npc.Network;
+using Orvanto.Game.Npc.Ragdolls;
 using Orvanto.Game.Npc.Weapons;
+using Orvanto.Game.Player.Ragdolls;
 using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Rooms.Utilities;
 using Orvanto.Online.Relay;
@@ -51,6 +53,8 @@ public static class NpcKit
 
         var graphic = CharacterModel.Build(kind.Look);
         graphic.Name = "Graphic";
+        if (!kind.Zombie)
+            CharacterRagdoll.AddBones(graphic);
         graphic.Transform.SetParent(root.Transform, keepWorldPose: false);
         graphic.Transform.LocalPosition = new Vector3(0f, -BodyHeight * 0.5f, 0f);
         graphic.GetComponent<Animator>()!.Controller = kind.Zombie ? NpcAnimator.Zombie : NpcAnimator.Soldier;
@@ -109,6 +113,14 @@ public static class NpcKit
             var sound = root.AddComponent<NPCDefaultSoundBehaviour>();
             sound.audioSource = voice;
             sound.setup = Resources.Load<NPCAudioSetup>(kind.AudioSetup)!;
+        }
+        if (!kind.Zombie)
+        {
+            // A soldier's body falls limp when he dies; a zombie keeps its own ways of dying.
+            root.AddComponent<NPCRagdoll>();
+            var falls = root.AddComponent<RagdollStateController>();
+            falls.isActivateOnForce = false;
+            falls.isActivateOnFall = false;
         }
         root.AddComponent<NPCController>().graphicSceneObject = graphic;
         return root;

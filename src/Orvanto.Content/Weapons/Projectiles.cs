@@ -82,6 +82,8 @@ public static class Projectiles
         smoke.StartColor = grenade ? Palette.Cloud : Palette.Sunflower;
         smoke.EndColor = Palette.Stone.WithAlpha(0f);
         smoke.Drag = 1f;
+        if (!grenade)
+            Ignition(root);
 
         var rocket = root.AddComponent<Rocket>();
         rocket.type = type;
@@ -92,6 +94,40 @@ public static class Projectiles
         rocket.life_time = grenade ? 2.5f : 6f; // seconds
         rocket.collisionEffectTemplate = Explosion;
         return root;
+    }
+
+    // The flash and the puff where a rocket leaves its launcher, thrown each time it is launched from the pool; they
+    // stay where it started while it flies on.
+    private static void Ignition(SceneObject root)
+    {
+        var flashObj = new SceneObject("Ignition");
+        flashObj.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var flash = flashObj.AddComponent<ParticleEmitter>();
+        flash.Emitting = false;
+        flash.Lifetime = 0.22f;
+        flash.Speed = 2.5f;
+        flash.Spread = 180f;
+        flash.StartSize = 0.35f;
+        flash.EndSize = 0.8f;
+        flash.StartColor = Palette.Sunflower;
+        flash.EndColor = Palette.Cherry.WithAlpha(0f);
+        flash.Additive = true;
+        flash.MaxParticles = 10;
+        flashObj.AddComponent<BurstOnEnable>().Amount = 8;
+        var puffObj = new SceneObject("LaunchSmoke");
+        puffObj.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var puff = puffObj.AddComponent<ParticleEmitter>();
+        puff.Emitting = false;
+        puff.Lifetime = 1f;
+        puff.Speed = 1.2f;
+        puff.Spread = 180f;
+        puff.StartSize = 0.4f;
+        puff.EndSize = 1.6f;
+        puff.StartColor = Palette.Cloud;
+        puff.EndColor = Palette.Stone.WithAlpha(0f);
+        puff.Drag = 1.5f;
+        puff.MaxParticles = 12;
+        puffObj.AddComponent<BurstOnEnable>().Amount = 10;
     }
 
     private static readonly Mesh RocketModel = Models.Shared(

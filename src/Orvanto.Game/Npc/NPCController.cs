@@ -7,6 +7,7 @@ using Orvanto.Game.Npc.Movement;
 using Orvanto.Game.Npc.Network;
 using Orvanto.Game.Npc.Patterns;
 using Orvanto.Game.Npc.Weapons;
+using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Rooms.Lobby;

@@ -1,7 +1,10 @@
+using Orvanto.Content.Data;
 using Orvanto.Content.Panels.Hud;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Core.Services;
 using Orvanto.Game.Player.Input;
+using Orvanto.Game.Sandbox.Items;
 using Orvanto.Tests.Game;
 using static Orvanto.Game.Core.Hud.GUIManager;
 
@@ -118,5 +121,43 @@ public sealed class HudPanelTests : GameTest
         var e = Assert.Throws<RequiredReferenceException>(() => broken.Instantiate());
         Assert.Equal(["'BrokenHud(Clone)' (GUIManager.hp_slider)"], e.Empty);
         Assert.Null(SceneObject.FindComponent<GUIManager>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_spawn_menus_keys_are_its_own_while_the_building_gun_holds_something()
+    {
+        Screen.SetSize(1920, 1080);
+        var items = new SceneObject("Items").AddComponent<ItemManagement>();
+        items.Init(ContentLibrary.Path);
+        Managers.RegisterAs<IItemManagement>(items);
+        var hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
+        var pressed = new List<string>();
+        foreach (var button in hud.SceneObject.GetComponentsInChildren<Button>(includeInactive: true))
+            if (button.Name is "UndoButton" or "FreezeButton" or "RotateButton")
+                button.Clicked += () => pressed.Add(button.Name);
+        hud.ActivePhysicGunButtons(true); // as when the gun has taken a prop
+        hud.ActiveUndoButton(true);
+        Frames(2);
+
+        hud.ActiveToolMenu();
+        Frames(2);
+        foreach (var key in new[] { Key.Z, Key.V, Key.R }) // the menu's tabs and the gun's controls share these
+        {
+            Input.FeedKey(key, true);
+            Frames();
+            Input.FeedKey(key, false);
+            Frames();
+        }
+        Assert.Empty(pressed);
+        Assert.All(hud.gui_setup.physic_gun_buttons, b => Assert.False(b.ActiveInHierarchy));
+
+        hud.ActiveToolMenu(); // closed: the gun's controls are back, keys and all
+        Frames(2);
+        Input.FeedKey(Key.Z, true);
+        Frames();
+        Input.FeedKey(Key.Z, false);
+        Frames();
+        Assert.Equal(["UndoButton"], pressed);
+        Assert.All(hud.gui_setup.physic_gun_buttons, b => Assert.True(b.ActiveInHierarchy));
     }
 }

@@ -146,10 +146,19 @@ public sealed class CombatPlayThrough : PlayThrough
     // at D, who takes no harm, and a grenade lobbed aside.
     private static void Armoury(Player c, Player d, string cName, string dName)
     {
+        // C comes within a few steps of D, who turns to watch him.
+        AimAt(c, dName);
+        float apart = Distance(c.Avatar().Position, d.Avatar().Position);
+        if (apart > 5f)
+            c.Hold("W", (apart - 5f) / WalkSpeed).Wait(0.5f);
+        AimAt(d, cName);
+
         c.Press("Digit3").WaitUntil("weapons", "weapon", "Katana").Wait(0.5f);
         d.WaitUntil(new Query("held", cName), "held", "Katana_TPS(Clone)", within: NetworkPatience);
         AimAt(c, dName);
-        c.Mouse("Left", true).Wait(0.6f).Mouse("Left", false).Wait(0.3f);
+        c.Mouse("Left", true).Wait(0.3f);
+        d.Wait(0.2f); // D sees the swing
+        c.Mouse("Left", false).Wait(0.3f);
 
         c.Press("Digit4").WaitUntil("weapons", "weapon", "GrenadeLauncher").Wait(0.8f);
         d.WaitUntil(new Query("held", cName), "held", "GrenadeLauncher_TPS(Clone)", within: NetworkPatience);
@@ -165,6 +174,7 @@ public sealed class CombatPlayThrough : PlayThrough
         d.WaitUntil(new Query("held", cName), "held", "Pistol_TPS(Clone)", within: NetworkPatience);
         AimAt(c, dName);
         c.Mouse("Left", true).WaitUntil("weapons", "flash", true, within: 1f);
+        d.Wait(0.2f); // D sees the shots
         c.Wait(0.3f).Mouse("Left", false).Wait(0.5f);
         d.Expect(Hp(d) == 100f, $"no harm to D where PvP is off, not {Hp(d)}");
     }

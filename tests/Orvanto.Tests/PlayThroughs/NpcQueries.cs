@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Orvanto.Engine;
 using Orvanto.Game.Npc;
+using Orvanto.Game.Player.Ragdolls;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Online.Relay;
 using Orvanto.Protocol;
@@ -13,9 +14,10 @@ internal static class NpcQueries
 {
     /// <summary>
     /// The characters of the id in the first argument (every one when none): {"count", "roomCount", "living"} and,
-    /// of the first living one (else the first), {"id", "state", "hp", "dead", "mine", "acting", "fire", "shots",
-    /// "reload", "x", "y", "z", "enemy", "aim"}: "shots" the shots this client has seen the weapon fire, "enemy" its
-    /// priority enemy's name here and "aim" the degrees between its heading and the way to that enemy.
+    /// of the first living one (else the first), {"id", "state", "hp", "dead", "limp", "mine", "acting", "fire",
+    /// "shots", "reload", "x", "y", "z", "enemy", "aim"}: "limp" whether its body lies as a ragdoll, "shots" the shots
+    /// this client has seen the weapon fire, "enemy" its priority enemy's name here and "aim" the degrees between its
+    /// heading and the way to that enemy.
     /// </summary>
     public static JsonObject Npcs(string[] args)
     {
@@ -44,6 +46,7 @@ internal static class NpcQueries
         result["state"] = npc.CurrentStateIndex;
         result["hp"] = RoomQueries.Round(npc.HP);
         result["dead"] = npc.IsDead;
+        result["limp"] = npc.GetComponent<IRagdoll>()?.IsRagdollState ?? false;
         result["mine"] = npc.IsMine;
         result["acting"] = npc.IsInitialized();
         result["fire"] = weapon?.IsFire ?? false;

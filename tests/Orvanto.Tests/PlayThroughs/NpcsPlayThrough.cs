@@ -8,10 +8,10 @@ namespace Orvanto.Tests.PlayThroughs;
 /// <summary>
 /// Non-player characters in a room with PvP on. A spawns a guard from the spawn menu's NPC tab: it stands on the
 /// ground ahead and the room counts it; it leaves A alone until A's shotgun hits it, then fights back, and A loses
-/// health while B sees it aim at A and fire. Shot to nothing, the guard dies on both screens and its body goes. A
-/// soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in the state the
-/// others see. When A leaves, the soldier goes on under B, who shoots it down; B then fills the room to its limit of
-/// characters, and the next click adds none.
+/// health while B sees it aim at A and fire. Shot to nothing, the guard falls limp and dies on both screens and its
+/// body goes. A soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in
+/// the state the others see. When A leaves, the soldier goes on under B, who shoots it down; B then fills the room to
+/// its limit of characters, and the next click adds none.
 /// </summary>
 public sealed class NpcsPlayThrough : PlayThrough
 {
@@ -20,6 +20,7 @@ public sealed class NpcsPlayThrough : PlayThrough
     private const string Guard = "NPC_Guard";
     private const string Soldier = "NPC_Soldier";
     private const int RoomLimit = 20; // the room configuration's most characters
+    private const float GuardHp = 300f; // a guard's health when it comes
     private const float BodyLies = 8f; // seconds a dead character's body stays
     private const int Attacking = 2; // the offensive pattern's attack state
     private const float RunSpeed = 7f; // metres per second, the avatar's run
@@ -106,7 +107,16 @@ public sealed class NpcsPlayThrough : PlayThrough
         a.Expect(Hp(a) == 100f, $"the guard to leave A alone until shot, but A has {Hp(a)}");
         a.Expect((int?)a.Query(Npcs(Guard))["state"] == 0, "the guard to keep walking its rounds");
 
-        // B watches the guard turn on A, aim at him and fire.
+        // One shot, and the guard fights back until A is hurt; then A brings it down, while B watches it turn on
+        // him, aim at him and fire.
+        a.Press("Digit3").WaitUntil("weapons", "weapon", "Shotgun").Wait(0.5f);
+        for (int shot = 0; shot < 3 && (float?)a.Query(Npcs(Guard))["hp"] >= GuardHp; shot++)
+        {
+            a.AimAt(Where(a, Guard));
+            a.MouseClick("Left").Wait(1f);
+        }
+        a.Expect((float?)a.Query(Npcs(Guard))["hp"] < GuardHp, "A's shotgun to hit the guard");
+        a.WaitUntil("weapons", "hp", Is.Below(100), within: 20f);
         bool turned = false,
             aimed = false,
             fired = false;
@@ -132,6 +142,9 @@ public sealed class NpcsPlayThrough : PlayThrough
         a.Expect(Hp(a) < 100f, "the shot guard to hurt A");
         a.WaitUntil(Npcs(Guard), "dead", true, within: 30f);
         b.WaitUntil(Npcs(Guard), "dead", true, within: NetworkPatience);
+        // Its body falls limp on both screens.
+        a.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
+        b.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
         a.WaitUntil(Npcs(Guard), "count", 0, within: BodyLies + 4f);
         b.WaitUntil(Npcs(Guard), "count", 0, within: NetworkPatience);
         a.WaitUntil(Npcs(Guard), "roomCount", 0, within: NetworkPatience);

@@ -191,6 +191,58 @@ public static class Farm
                     .Bands(count: 2, Palette.Dune)
         );
 
+    public const float StoneWallLength = 8f; // metres
+    public const float StoneWallHeight = 2.2f; // metres
+    public const float StoneWallThickness = 0.7f; // metres
+
+    /// <summary>A drystone wall, taller than a man: courses of grey stones, each course offset, under a capping row.</summary>
+    public static Mesh StoneWall =>
+        Models.Shared(
+            "Wall_Drystone",
+            m =>
+            {
+                const int Courses = 5;
+                float course = (StoneWallHeight - 0.25f) / Courses;
+                for (int row = 0; row < Courses; row++)
+                {
+                    float offset = row % 2 == 0 ? 0f : 0.5f;
+                    int stones = row % 2 == 0 ? 8 : 7;
+                    for (int i = 0; i < stones; i++)
+                    {
+                        float x = -StoneWallLength * 0.5f + (i + 0.5f + offset) * (StoneWallLength / 8f);
+                        var tint = ((row + i) % 3) switch
+                        {
+                            0 => Palette.Pebble,
+                            1 => Palette.Stone,
+                            _ => Palette.Slate,
+                        };
+                        m.Box(
+                            new Vector3(StoneWallLength / 8f - 0.06f, course - 0.04f, StoneWallThickness),
+                            tint,
+                            at: new Vector3(x, course * (row + 0.5f), 0f),
+                            bevel: 0.06f
+                        );
+                    }
+                }
+                m.Box(
+                    new Vector3(StoneWallLength, 0.25f, StoneWallThickness + 0.12f),
+                    Palette.Slate,
+                    at: new Vector3(0f, StoneWallHeight - 0.125f, 0f),
+                    bevel: 0.08f
+                );
+            }
+        );
+
+    /// <summary>A drystone wall on the ground, solid to walkers and to the characters' path search.</summary>
+    public static SceneObject PlaceStoneWall(Vector3 at, float yaw, Transform parent)
+    {
+        var wall = Placing.Model(StoneWall, at, yaw, parent: parent);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(StoneWallLength, StoneWallHeight, StoneWallThickness);
+        box.Center = new Vector3(0f, StoneWallHeight * 0.5f, 0f);
+        return wall;
+    }
+
     /// <summary>Fence sections from <paramref name="from"/> to <paramref name="to"/> on the ground.</summary>
     public static void FenceRun(Vector3 from, Vector3 to, Func<float, float, float> ground, Transform parent)
     {

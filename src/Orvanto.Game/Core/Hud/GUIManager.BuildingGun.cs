@@ -13,6 +13,8 @@ public sealed partial class GUIManager
     public SceneObject? undo_button;
 
     private GraviGun? listenedGun;
+    private bool gunButtonsShown;
+    private bool undoShown;
 
     private GraviGun? AvatarGun => game_manager?.player?.GetComponentInChildren<GraviGun>(includeInactive: true);
 
@@ -22,8 +24,8 @@ public sealed partial class GUIManager
     /// </summary>
     public void ActivePhysicGunButtons(bool active)
     {
-        foreach (var button in gui_setup.physic_gun_buttons)
-            SetActive(button, active);
+        gunButtonsShown = active;
+        ShowGunControls();
         foreach (var name in GunHeldButtons)
             if (active)
                 VirtualInput.RegisterButton(name);
@@ -40,7 +42,21 @@ public sealed partial class GUIManager
         }
     }
 
-    public void ActiveUndoButton(bool active) => SetActive(undo_button, active);
+    public void ActiveUndoButton(bool active)
+    {
+        undoShown = active;
+        ShowGunControls();
+    }
+
+    // The spawn menu's keys are its own (Z, V and others name its tabs): while it is open the gun's controls step
+    // aside, and they come back as they were when it closes.
+    private void ShowGunControls()
+    {
+        bool menuOpen = gui_setup.tool_menu is { ActiveSelf: true };
+        foreach (var button in gui_setup.physic_gun_buttons)
+            SetActive(button, gunButtonsShown && !menuOpen);
+        SetActive(undo_button, undoShown && !menuOpen);
+    }
 
     public void OnZelkorGunModeChanged(ZelkorGunMode mode, BuildingPart? part) => panel?.SetMode(mode, part);
 

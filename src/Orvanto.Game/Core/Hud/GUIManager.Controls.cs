@@ -33,7 +33,7 @@ public sealed partial class GUIManager
         SetActive(button_fire_main, false);
         SetActive(sniper_zoom, false);
         SetActive(gui_setup.sniper_button, false);
-        if (gui_setup.physic_gun_buttons is [{ ActiveSelf: true }, ..])
+        if (gunButtonsShown)
             ActivePhysicGunButtons(false);
     }
 

@@ -363,6 +363,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         SetActive(gui_setup.main_panel_buttons, open);
         SetActive(menu, !open);
         SetActive(gui_setup.dance_panel, open);
+        ShowGunControls();
     }
 
     public void ActiveWeaponsPanel()

@@ -1,6 +1,8 @@
 using Module.SandboxObjects;
 using Orvanto.Engine;
 using Orvanto.Game.Npc.Movement;
+using Orvanto.Game.Player.Animation;
+using Orvanto.Game.Player.Movement;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Npc.Animation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Player.Movement;
 using Orvanto.Online.Relay;
 
 namespace Orvanto.Game.Npc.Movement;

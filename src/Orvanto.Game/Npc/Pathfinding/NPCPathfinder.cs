@@ -7,7 +7,9 @@ namespace Orvanto.Game.Npc.Pathfinding;
 /// <summary>
 /// The characters' path search: a step between two nodes is open when a small box swept from one to the other meets
 /// nothing but a player, so that walls and whatever players have placed count at once; a search expands at most
-/// 0.6 × size² nodes of the allocated grid.
+/// 0.6 × size² nodes of the allocated grid. Two shortcuts keep it cheap among many props without changing a result:
+/// one box round a node that holds nothing but players opens all its steps at once, and a goal that no neighbour can
+/// step onto ends the search before it starts.
 /// </summary>
 public sealed class NPCPathfinder : Pathfinder
 {
@@ -17,10 +19,19 @@ public sealed class NPCPathfinder : Pathfinder
     // Layers 0 and 3: the world's solid things.
     private static readonly LayerMask ObstacleLayers = new(9);
 
+    // Room for the colliders round a node; a box that finds more is taken as crowded.
+    private const int NearbyCapacity = 16;
+
+    // What the box round a node adds to the reach of its steps, so that it holds every swept box whole.
+    private const float ClearMargin = 0.01f; // metres
+
     private readonly Vector3 raycastBoxSize = new(0.35f);
+    private readonly Collider[] nearby = new Collider[NearbyCapacity];
     private float distance;
     private int maxTryCount;
     private int currentTryCount;
+    private Node? checkedNode;
+    private bool isClearAround;
 
     public NPCPathfinder(IGrid grid)
         : base(grid) => distance = grid.NodeSize * RAYCAST_DISTANCE_MULTIPLIER;
@@ -36,6 +47,13 @@ public sealed class NPCPathfinder : Pathfinder
         distance = grid.NodeSize * RAYCAST_DISTANCE_MULTIPLIER;
         maxTryCount = ExpansionLimit;
         currentTryCount = 0;
+        checkedNode = null;
+        if (start != destination)
+        {
+            grid.ResetNodes(); // the node positions cached before the grid last moved
+            if (IsShutIn(destination))
+                return null;
+        }
         return base.FindPath(start, destination);
     }
 
@@ -51,10 +69,52 @@ public sealed class NPCPathfinder : Pathfinder
     {
         if (CurrentNode is not { } from)
             return true;
-        var position = grid.GetWorldPosition(from);
-        var direction = grid.GetWorldPosition(node) - position;
-        if (!Physics.BoxCast(position, raycastBoxSize, direction, out var hit, null, distance, ObstacleLayers))
-            return true;
-        return hit.SceneObject.CompareTag(Tags.Player);
+        if (from != checkedNode)
+        {
+            checkedNode = from;
+            isClearAround = IsClearAround(grid.GetWorldPosition(from));
+        }
+        return isClearAround || IsStepOpen(grid.GetWorldPosition(from), grid.GetWorldPosition(node));
+    }
+
+    // A step is open when the swept box meets nothing, or first meets a player.
+    private bool IsStepOpen(Vector3 from, Vector3 to) =>
+        !Physics.BoxCast(from, raycastBoxSize, to - from, out var hit, null, distance, ObstacleLayers)
+        || hit.SceneObject.CompareTag(Tags.Player);
+
+    // Whether the box that holds every step from the point, swept whole, touches nothing but players: then every
+    // step from it is open. Anything else near, even what a sweep would start inside and pass, leaves it to the
+    // sweeps.
+    private bool IsClearAround(Vector3 point)
+    {
+        float reach = distance + raycastBoxSize.X + ClearMargin;
+        var half = new Vector3(reach, raycastBoxSize.Y + ClearMargin, reach);
+        int count = Physics.OverlapBox(point, half, nearby, null, ObstacleLayers);
+        if (count >= NearbyCapacity)
+            return false;
+        for (int i = 0; i < count; i++)
+        {
+            var owner = nearby[i].AttachedRigidBody?.SceneObject ?? nearby[i].SceneObject;
+            if (!owner.CompareTag(Tags.Player))
+                return false;
+        }
+        return true;
+    }
+
+    // A goal that none of its neighbours can step onto cannot be reached, and the search would only spend its
+    // whole budget finding that out.
+    private bool IsShutIn(Node goal)
+    {
+        var to = grid.GetWorldPosition(goal);
+        for (int dx = -1; dx <= 1; dx++)
+        for (int dy = -1; dy <= 1; dy++)
+            if (
+                (dx != 0 || dy != 0)
+                && grid.GetNode(goal.X + dx, goal.Y + dy, out var neighbour)
+                && neighbour is not null
+                && IsStepOpen(grid.GetWorldPosition(neighbour), to)
+            )
+                return false;
+        return true;
     }
 }

@@ -6,7 +6,10 @@ using Orvanto.Protocol;
 
 namespace Orvanto.Game.Npc.Weapons;
 
-/// <summary>Tells the others of each fire, stop and reload by remote call; taken only from the owner.</summary>
+/// <summary>
+/// Tells the others of each fire, stop and reload by remote call; taken only from the owner. A call that comes before
+/// this copy holds its weapon (a player who has just joined) is only noted: the next one finds it.
+/// </summary>
 public sealed class ReliableWeaponSync : Component, IWeaponSync
 {
     private IWeapon? currentWeapon;
@@ -24,7 +27,7 @@ public sealed class ReliableWeaponSync : Component, IWeaponSync
     private void NPC_FireNetwork()
     {
         if (currentWeapon is null)
-            Log.Error("E>> Weapon unsync. Called fire by network, but weapon on local client = null.");
+            Log.Warning("E>> Weapon unsync. Called fire by network, but weapon on local client = null.");
         else
             currentWeapon.Fire();
     }
@@ -33,7 +36,7 @@ public sealed class ReliableWeaponSync : Component, IWeaponSync
     private void NPC_StopFireNetwork()
     {
         if (currentWeapon is null)
-            Log.Error("E>> Weapon unsync. Called stop fire by network, but weapon on local client = null.");
+            Log.Warning("E>> Weapon unsync. Called stop fire by network, but weapon on local client = null.");
         else
             currentWeapon.StopFire();
     }
@@ -42,7 +45,7 @@ public sealed class ReliableWeaponSync : Component, IWeaponSync
     private void NPC_ReloadNetwork()
     {
         if (currentWeapon is null)
-            Log.Error("E>> Weapon unsync. Called reload by network, but weapon on local client = null.");
+            Log.Warning("E>> Weapon unsync. Called reload by network, but weapon on local client = null.");
         else
             currentWeapon.Reload();
     }

@@ -134,18 +134,87 @@ public sealed class PathfindingTests : EngineTest
     }
 
     [Fact]
-    public void A_search_gives_up_at_its_expansion_limit()
+    public void A_search_gives_up_at_its_expansion_limit_and_a_goal_shut_in_at_once()
     {
         var grid = new Grid(10, 1f, OriginAt(new Vector3(0f, 1f, 0f)));
         var finder = new NPCPathfinder(grid);
-        // A closed box round the goal: the search floods the rest of the grid and stops at 60 expansions.
-        StaticBox(new Vector3(0f, 1f, 3f), new Vector3(2.6f, 2f, 0.3f));
-        StaticBox(new Vector3(0f, 1f, 5f), new Vector3(2.6f, 2f, 0.3f));
-        StaticBox(new Vector3(-1.2f, 1f, 4f), new Vector3(0.3f, 2f, 2.3f));
-        StaticBox(new Vector3(1.2f, 1f, 4f), new Vector3(0.3f, 2f, 2.3f));
-        Assert.Empty(finder.FindWorldPath(NodeAt(grid, 5, 5), NodeAt(grid, 5, 9)));
+        var start = NodeAt(grid, 5, 5);
+        var goal = NodeAt(grid, 5, 9);
+        // A wall right across the grid: the goal's side is open round it, but the search floods the 70 nodes of the
+        // near side and stops at 60 expansions.
+        var across = StaticBox(new Vector3(0f, 1f, 2.3f), new Vector3(20f, 2f, 0.3f));
+        Assert.Empty(finder.FindWorldPath(start, goal));
         Assert.Equal(60, finder.ExpansionLimit);
         Assert.Equal(60, finder.Expansions);
+
+        // Walls close round the goal's own cell, on the grid's far edge: no neighbour can step onto it, so nothing
+        // is expanded at all.
+        SceneObject.Destroy(across.SceneObject);
+        StaticBox(new Vector3(0f, 1f, 3.5f), new Vector3(1.2f, 2f, 0.2f));
+        StaticBox(new Vector3(-0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f));
+        StaticBox(new Vector3(0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f));
+        Assert.Empty(finder.FindWorldPath(start, goal));
+        Assert.Equal(0, finder.Expansions);
+    }
+
+    [Fact]
+    public void Among_scattered_props_the_search_finds_the_very_paths_of_a_sweep_at_every_step()
+    {
+        Ground();
+        var npc = OriginAt(new Vector3(0f, 1f, 0f));
+        var grid = new Grid(30, 1f, npc);
+        var random = new Random(3);
+        for (int i = 0; i < 60; i++)
+        {
+            var at = new Vector3(random.Next(-14, 15) + 0.3f, 1f, random.Next(-14, 15) - 0.2f);
+            if (at.Length() > 2f)
+                StaticBox(at, new Vector3(0.4f + (float)random.NextDouble() * 2f, 2f, 0.5f));
+        }
+        var player = StaticBox(new Vector3(4f, 1f, 9f), new Vector3(0.8f, 2f, 0.8f), "Player");
+        player.SceneObject.Tag = "Player";
+        var finder = new NPCPathfinder(grid);
+        var reference = new SweepingPathfinder(grid);
+        int found = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            var start = NodeAt(grid, 15, 15);
+            var goal = NodeAt(grid, random.Next(0, 30), random.Next(0, 30));
+            var expected = reference.FindPath(start, goal)?.Select(n => (n.X, n.Y)).ToList();
+            var actual = finder.FindPath(start, goal)?.Select(n => (n.X, n.Y)).ToList();
+            Assert.Equal(expected, actual);
+            found += actual is null ? 0 : 1;
+        }
+        Assert.InRange(found, 10, 39); // the field blocks some goals and leaves most open
+    }
+
+    // The plain search: one box sweep for every step, within the same budget.
+    private sealed class SweepingPathfinder(IGrid grid) : Pathfinder(grid)
+    {
+        private int tries;
+
+        public override List<Node>? FindPath(Node start, Node destination)
+        {
+            tries = 0;
+            return base.FindPath(start, destination);
+        }
+
+        protected override bool IsContinueTryFindPath() =>
+            tries++ < (int)(grid.Size * grid.Size * NPCPathfinder.MAX_TRY_COEFICIENT) && base.IsContinueTryFindPath();
+
+        protected override bool IsWalkableNode(Node node)
+        {
+            var from = grid.GetWorldPosition(CurrentNode!);
+            float distance = grid.NodeSize * NPCPathfinder.RAYCAST_DISTANCE_MULTIPLIER;
+            return !Orvanto.Engine.Physics.BoxCast(
+                    from,
+                    new Vector3(0.35f),
+                    grid.GetWorldPosition(node) - from,
+                    out var hit,
+                    null,
+                    distance,
+                    new LayerMask(9)
+                ) || hit.SceneObject.CompareTag("Player");
+        }
     }
 
     [Fact]
