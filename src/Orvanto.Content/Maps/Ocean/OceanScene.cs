@@ -5,6 +5,7 @@ using Orvanto.Content.Kit.Motion;
 using Orvanto.Content.Maps.Scenery;
 using Orvanto.Content.Sounds;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Map;
 using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Player.Ragdolls;
@@ -114,6 +115,7 @@ public static class OceanScene
         surface.Transform.LocalPosition = new Vector3(0f, SeaLevel - 0.1f, 0f);
         surface.AddComponent<BoxCollider>().Size = new Vector3(2400f, 0.2f, 2400f);
         surface.AddComponent<WaterSurface>();
+        surface.AddComponent<SeaCameras>().Surface = SeaLevel;
 
         const float Depth = 60f; // metres, down past the deepest seabed
         var trigger = Placing.Group(RagdollStateController.OceanTriggerName, parent);
