@@ -84,6 +84,7 @@ public sealed class GunneryPlayThrough : PlayThrough
         var car = Position(seen);
         var right = new Vector3(Number(seen, "rx"), 0f, Number(seen, "rz"));
         float side = Vector3.Dot(b.Avatar().Position - car, right) >= 0f ? 1f : -1f;
+        WalkTo(b, car + right * side * 8f, 0.8f); // wide of both cars first
         WalkTo(b, car + right * side * 3.5f, 0.5f);
         LookAt(b, car + new Vector3(0f, 0.8f, 0f));
         b.Sees("Sit down").Press("E");
@@ -393,13 +394,18 @@ public sealed class GunneryPlayThrough : PlayThrough
     private static Vector3 Heading(float yaw) =>
         new(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
 
-    // The player walks straight towards a point until he is within reach of it.
+    // The player walks straight towards a point until he is within reach of it, looking again when a bump or a
+    // slope has kept him short.
     private static void WalkTo(Player p, Vector3 point, float reach)
     {
-        LookAt(p, point);
-        float far = Distance(p.Avatar().Position, point);
-        if (far > reach)
+        for (int i = 0; i < 3; i++)
+        {
+            LookAt(p, point);
+            float far = Distance(p.Avatar().Position, point);
+            if (far <= reach)
+                return;
             p.Hold("W", (far - reach) / WalkSpeed).Wait(0.5f);
+        }
     }
 
     // The player turns his view onto a point by the mouse.
