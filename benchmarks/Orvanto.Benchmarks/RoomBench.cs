@@ -15,9 +15,11 @@ namespace Orvanto.Benchmarks;
 /// headless, with the server running beside it in the same process; nine scripted players (each the real game in a
 /// process of its own) join it over the relay, walk and jump; the ten of them spawn the room's 800 catalogue props
 /// through the spawn menu's path, and the host 20 non-player characters (soldiers that hunt the players, guards that
-/// walk their rounds). Then the host's frames are stepped on a fixed 60 Hz clock, paced to real time:
-/// rest_ms is a frame's game and engine work (median), p99_ms its 99th percentile, alloc_bytes what a frame
-/// allocates on the main thread, first while the props settle and then settled. awake_ms is the engine's physics
+/// walk their rounds). Its frames are stepped on a fixed 60 Hz clock, paced to real time, and measured so first
+/// (rest_ms_without_vehicles, p99_ms_without_vehicles, alloc_bytes_without_vehicles); then the host adds 20 cars
+/// behind it and drives every one round in circles, and the measures go on: rest_ms is a frame's game and engine work
+/// (median), p99_ms its 99th percentile, alloc_bytes what a frame allocates on the main thread, first while the cars
+/// set off and then settled. awake_ms is the engine's physics
 /// step with every body held awake, beside bare_awake_ms, the same bodies in a world of the physics library alone,
 /// in the same run; path_ms is the 99th percentile of the characters' path search on the fine grid among the props,
 /// with the most nodes a search expanded beside the grid's limit, and path_sweep_ms the same searches by a box sweep
@@ -153,12 +155,21 @@ public static class RoomBench
             );
             double spawnSeconds = spawning.Elapsed.TotalSeconds;
             clock.Until(RoomNpcs.SpawnNext, "the room's characters");
+            // The same room without its cars first, so that what they cost shows beside it.
+            var carless = clock.Measure(seconds);
+            var behind = avatar.Position;
+            var forward = avatar.Forward;
+            clock.Until(() => RoomVehicles.SpawnNext(behind, forward), "the room's cars");
+            int driven = RoomVehicles.DriveEvery();
+            // A car that has run into another may stand a while; most drive round.
+            clock.Until(() => RoomVehicles.OnTheMove() >= driven * 3 / 4, "most cars on the move");
 
             var settling = clock.Measure(SettleSeconds);
             using var sampler = allocations ? new AllocationSampler() : null;
             sampler?.Follow();
             var settled = clock.Measure(seconds);
             var (awakeBodies, dynamicBodies) = BarePhysics.EngineBodies();
+            int moving = RoomVehicles.OnTheMove();
             sampler?.Dispose();
             foreach (var line in sampler?.Report() ?? [])
                 Console.Error.WriteLine("allocated while settled: " + line);
@@ -171,11 +182,12 @@ public static class RoomBench
 
             var (pathP99, expansions, expansionLimit, sweepP99, differ) = RoomNpcs.PathSearch(centre);
             Console.WriteLine(
-                $"room: {RoomGame.PlayersInRoom} players, {RoomGame.PropsInRoom()} props spawned in {spawnSeconds:0} s, {RoomNpcs.InRoom()} characters, {bare.DynamicBodies} bodies, host headless at 60 Hz"
+                $"room: {RoomGame.PlayersInRoom} players, {RoomGame.PropsInRoom()} props spawned in {spawnSeconds:0} s, {RoomNpcs.InRoom()} characters, {driven} cars driven ({moving} on the move at the end), {bare.DynamicBodies} bodies, host headless at 60 Hz"
             );
             Console.WriteLine(
                 $"{"frames", -22} {"count", 6} {"median ms", 10} {"p99 ms", 8} {"max ms", 8} {"alloc B", 8}"
             );
+            Console.WriteLine(carless.Row($"before the cars ({seconds:0} s)"));
             Console.WriteLine(settling.Row($"settling ({SettleSeconds:0} s)"));
             Console.WriteLine(settled.Row($"settled ({seconds:0} s)"));
             Console.WriteLine($"bodies awake at the end: {awakeBodies} of {dynamicBodies} that move by physics");
@@ -194,12 +206,17 @@ public static class RoomBench
             return new Dictionary<string, object>
             {
                 ["npcs"] = RoomNpcs.InRoom(),
+                ["driven_vehicles"] = driven,
+                ["moving_vehicles"] = moving,
                 ["path_ms"] = Round(pathP99),
                 ["path_sweep_ms"] = Round(sweepP99),
                 ["path_differ"] = differ,
                 ["path_expansions"] = expansions,
                 ["path_expansion_limit"] = expansionLimit,
                 ["rest_ms"] = Round(settled.Median),
+                ["rest_ms_without_vehicles"] = Round(carless.Median),
+                ["p99_ms_without_vehicles"] = Round(carless.P99),
+                ["alloc_bytes_without_vehicles"] = carless.AllocPerFrame,
                 ["p99_ms"] = Round(Math.Max(settled.P99, settling.P99)),
                 ["alloc_bytes"] = settling.AllocPerFrame,
                 ["settled_alloc_bytes"] = settled.AllocPerFrame,

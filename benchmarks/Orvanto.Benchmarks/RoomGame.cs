@@ -42,7 +42,7 @@ internal static class RoomGame
                 MapName = PlaygroundScene.Name,
                 MaxPlayers = Players,
                 MaxProps = Props,
-                MaxVehicles = 0,
+                MaxVehicles = RoomVehicles.Count,
                 MaxNPC = RoomNpcs.Count,
             },
             null

@@ -84,4 +84,35 @@ public static class VehicleEffects
         spray.SetActive(false);
         return spray;
     }
+
+    /// <summary>
+    /// Grey smoke that thins away, off until a shot or a burst turns it on: what a gun's mouth or a launch tube
+    /// throws out; <paramref name="rate"/> puffs a second while it emits, the emitter's own when none is given.
+    /// </summary>
+    public static ParticleEmitter Smoke(
+        SceneObject on,
+        float lifetime,
+        float speed,
+        float spread,
+        float startSize,
+        float endSize,
+        int maxParticles,
+        float? rate = null
+    )
+    {
+        var smoke = on.AddComponent<ParticleEmitter>();
+        smoke.Emitting = false;
+        if (rate is { } r)
+            smoke.Rate = r;
+        smoke.Lifetime = lifetime;
+        smoke.Speed = speed;
+        smoke.Spread = spread;
+        smoke.StartSize = startSize;
+        smoke.EndSize = endSize;
+        smoke.StartColor = Palette.Cloud;
+        smoke.EndColor = Palette.Stone.WithAlpha(0f);
+        smoke.Drag = 2f;
+        smoke.MaxParticles = maxParticles;
+        return smoke;
+    }
 }

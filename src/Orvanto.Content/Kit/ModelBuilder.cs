@@ -424,6 +424,23 @@ public sealed class ModelBuilder
         return this;
     }
 
+    /// <summary>
+    /// Adds what <paramref name="side"/> builds and its mirror image across x = 0, as one part: the left and right of
+    /// a body described once.
+    /// </summary>
+    public ModelBuilder Mirrored(Action<ModelBuilder> side)
+    {
+        int start = vertexCount;
+        Part(side);
+        int mirror = vertexCount;
+        Part(side);
+        Apply(mirror, vertexCount, Matrix4x4.CreateScale(-1f, 1f, 1f));
+        partStart = start;
+        partPivot = Vector3.Zero;
+        lastRevolved = null;
+        return this;
+    }
+
     /// <summary>Adds a copy of another mesh, moved by <paramref name="transform"/>, as one part.</summary>
     public ModelBuilder Add(Mesh mesh, Matrix4x4? transform = null)
     {

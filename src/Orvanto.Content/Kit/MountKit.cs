@@ -194,18 +194,16 @@ public static class MountKit
     {
         var puff = new SceneObject("Backblast");
         puff.Transform.SetParent(muzzle, keepWorldPose: false);
-        var smoke = puff.AddComponent<ParticleEmitter>();
-        smoke.Emitting = false;
-        smoke.Rate = 30f;
-        smoke.Lifetime = 0.8f;
-        smoke.Speed = 3f;
-        smoke.Spread = 35f;
-        smoke.StartSize = 0.3f;
-        smoke.EndSize = 1.2f;
-        smoke.StartColor = Palette.Cloud;
-        smoke.EndColor = Palette.Stone.WithAlpha(0f);
-        smoke.Drag = 2f;
-        smoke.MaxParticles = 32;
+        VehicleEffects.Smoke(
+            puff,
+            lifetime: 0.8f,
+            speed: 3f,
+            spread: 35f,
+            startSize: 0.3f,
+            endSize: 1.2f,
+            32,
+            rate: 30f
+        );
         return puff;
     }
 
@@ -299,25 +297,21 @@ public static class MountKit
     // Two gloved hands on the spade grips.
     private static void HandsModel(ModelBuilder m)
     {
-        for (int side = -1; side <= 1; side += 2)
-            m.Box(
-                    new Vector3(0.04f, 0.12f, 0.04f),
-                    Palette.Charcoal,
-                    at: new Vector3(side * 0.1f, 0f, 0f),
-                    bevel: 0.01f
-                )
+        m.Mirrored(half =>
+            half.Box(new Vector3(0.04f, 0.12f, 0.04f), Palette.Charcoal, at: new Vector3(0.1f, 0f, 0f), bevel: 0.01f)
                 .Box(
                     new Vector3(0.09f, 0.09f, 0.11f),
                     Palette.Tangerine,
-                    at: new Vector3(side * 0.1f, 0f, -0.02f),
+                    at: new Vector3(0.1f, 0f, -0.02f),
                     bevel: 0.03f
                 )
                 .Box(
                     new Vector3(0.06f, 0.06f, 0.16f),
                     Palette.Moss,
-                    at: new Vector3(side * 0.12f, -0.02f, -0.14f),
+                    at: new Vector3(0.12f, -0.02f, -0.14f),
                     bevel: 0.02f
-                );
+                )
+        );
     }
 
     // Brass rounds linked in a strip from the box to the breech.

@@ -21,7 +21,7 @@ namespace Orvanto.Content.Kit;
 public static class VehicleKit
 {
     public const string Folder = "Vehicles";
-    private const float LabelHeight = 1.7f; // metres over a seat
+    private const float DefaultLabelHeight = 1.7f; // metres over a seat
     private const float WheelModelWidth = 0.3f; // metres
 
     private static readonly Dictionary<string, Action<ModelBuilder>> Pictures = new(StringComparer.Ordinal);
@@ -84,8 +84,14 @@ public static class VehicleKit
         /// <summary>The gunner's gun of a gunner vehicle: where its mount stands, the gun, and its post's height.</summary>
         public (Vector3 At, MountKit.Gun Gun, float Post)? GunnerGun { get; init; }
 
-        /// <summary>A balloon's seat anchors, one per seat.</summary>
+        /// <summary>
+        /// A balloon's seat anchors, one per seat: the riders stay, each avatar's centre on its seat, so that a seat
+        /// stands half a body above the floor the rider stands on.
+        /// </summary>
         public bool SeatAnchors { get; init; }
+
+        /// <summary>Metres from a seat up to its nickname.</summary>
+        public float LabelHeight { get; init; } = DefaultLabelHeight;
 
         public Vector3 CentreOfMass { get; init; }
 
@@ -146,7 +152,7 @@ public static class VehicleKit
         var anchors = new Transform[shape.Seats.Length];
         for (int i = 0; i < shape.Seats.Length; i++)
         {
-            labels[i] = Point(root, "Nickname" + i, shape.Seats[i] + Vector3.UnitY * LabelHeight);
+            labels[i] = Point(root, "Nickname" + i, shape.Seats[i] + Vector3.UnitY * shape.LabelHeight);
             anchors[i] = Point(root, "Seat" + i, shape.Seats[i]);
         }
         vehicle.nickname_points = labels;

@@ -1,3 +1,4 @@
+using Orvanto.Content.Kit;
 using Orvanto.Engine;
 
 namespace Orvanto.Content.Sounds;
@@ -28,56 +29,18 @@ public static class VehicleSounds
         Synth.Loop(
             name,
             LoopSeconds,
-            new SynthVoice
-            {
-                Wave = Wave.Saw,
-                Hertz = hertz,
-                Volume = volume,
-                LowPass = hertz * 8f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Square,
-                Hertz = hertz * 0.5f,
-                Volume = volume * rough,
-                Duty = 0.3f,
-                LowPass = hertz * 4f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Noise,
-                Volume = rough * 0.25f,
-                LowPass = hertz * 3f,
-            }
+            Voices.Tone(Wave.Saw, hertz, volume, lowPass: hertz * 8f),
+            Voices.Tone(Wave.Square, hertz * 0.5f, volume * rough, lowPass: hertz * 4f, duty: 0.3f),
+            Voices.Hiss(rough * 0.25f, lowPass: hertz * 3f)
         );
 
     private static readonly Lazy<AudioClip> RotorClip = new(() =>
         Synth.Loop(
             "Rotor",
             LoopSeconds,
-            new SynthVoice
-            {
-                Wave = Wave.Noise,
-                Volume = 0.8f,
-                LowPass = 900f,
-                VibratoHertz = 12f,
-                VibratoSemitones = 6f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Square,
-                Hertz = 24f,
-                Volume = 0.7f,
-                Duty = 0.2f,
-                LowPass = 300f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Saw,
-                Hertz = 90f,
-                Volume = 0.3f,
-                LowPass = 600f,
-            }
+            Voices.Hiss(0.8f, lowPass: 900f, vibratoHertz: 12f, vibratoSemitones: 6f),
+            Voices.Tone(Wave.Square, 24f, 0.7f, lowPass: 300f, duty: 0.2f),
+            Voices.Tone(Wave.Saw, 90f, 0.3f, lowPass: 600f)
         )
     );
 
@@ -85,20 +48,8 @@ public static class VehicleSounds
         Synth.Loop(
             "Burner",
             LoopSeconds,
-            new SynthVoice
-            {
-                Wave = Wave.Noise,
-                Volume = 1f,
-                LowPass = 1800f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Sine,
-                Hertz = 70f,
-                Volume = 0.4f,
-                VibratoHertz = 6f,
-                VibratoSemitones = 1f,
-            }
+            Voices.Hiss(1f, lowPass: 1800f),
+            Voices.Tone(Wave.Sine, 70f, 0.4f, vibratoHertz: 6f, vibratoSemitones: 1f)
         )
     );
 
@@ -106,27 +57,9 @@ public static class VehicleSounds
         Synth.Loop(
             "Thruster",
             LoopSeconds,
-            new SynthVoice
-            {
-                Wave = Wave.Saw,
-                Hertz = 80f,
-                Volume = 0.6f,
-                LowPass = 700f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Sine,
-                Hertz = 160f,
-                Volume = 0.5f,
-                VibratoHertz = 3f,
-                VibratoSemitones = 0.5f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Noise,
-                Volume = 0.3f,
-                LowPass = 2500f,
-            }
+            Voices.Tone(Wave.Saw, 80f, 0.6f, lowPass: 700f),
+            Voices.Tone(Wave.Sine, 160f, 0.5f, vibratoHertz: 3f, vibratoSemitones: 0.5f),
+            Voices.Hiss(0.3f, lowPass: 2500f)
         )
     );
 
@@ -134,43 +67,14 @@ public static class VehicleSounds
         Synth.Loop(
             "Propeller",
             LoopSeconds,
-            new SynthVoice
-            {
-                Wave = Wave.Saw,
-                Hertz = 70f,
-                Volume = 0.8f,
-                LowPass = 900f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Square,
-                Hertz = 35f,
-                Volume = 0.5f,
-                Duty = 0.25f,
-                LowPass = 400f,
-            },
-            new SynthVoice
-            {
-                Wave = Wave.Noise,
-                Volume = 0.2f,
-                LowPass = 1500f,
-            }
+            Voices.Tone(Wave.Saw, 70f, 0.8f, lowPass: 900f),
+            Voices.Tone(Wave.Square, 35f, 0.5f, lowPass: 400f, duty: 0.25f),
+            Voices.Hiss(0.2f, lowPass: 1500f)
         )
     );
 
     private static readonly Lazy<AudioClip> SplashClip = new(() =>
-        Synth.Loop(
-            "Splash",
-            LoopSeconds,
-            new SynthVoice
-            {
-                Wave = Wave.Noise,
-                Volume = 0.8f,
-                LowPass = 3200f,
-                VibratoHertz = 4f,
-                VibratoSemitones = 3f,
-            }
-        )
+        Synth.Loop("Splash", LoopSeconds, Voices.Hiss(0.8f, lowPass: 3200f, vibratoHertz: 4f, vibratoSemitones: 3f))
     );
 
     private static readonly Lazy<AudioClip> ExplosionClip = new(() =>

@@ -113,12 +113,12 @@ public static partial class Vehicles
             )
             .Box(new Vector3(0.16f, 0.5f, 0.3f), Palette.Iron, at: new Vector3(-0.4f, 0.9f, 0.1f), bevel: 0.04f)
             .Box(new Vector3(0.16f, 0.5f, 0.3f), Palette.Iron, at: new Vector3(0.4f, 0.9f, 0.1f), bevel: 0.04f);
-        for (int side = -1; side <= 1; side += 2)
-            m.Cylinder(
+        m.Mirrored(half =>
+            half.Cylinder(
                     0.55f,
                     0.16f,
                     Palette.Plank,
-                    at: new Vector3(side * 0.62f, 0.55f, 0f),
+                    at: new Vector3(0.62f, 0.55f, 0f),
                     turn: new Vector3(0f, 0f, 90f),
                     sides: 12,
                     bevel: 0.03f
@@ -127,10 +127,11 @@ public static partial class Vehicles
                     0.16f,
                     0.2f,
                     Palette.Iron,
-                    at: new Vector3(side * 0.62f, 0.55f, 0f),
+                    at: new Vector3(0.62f, 0.55f, 0f),
                     turn: new Vector3(0f, 0f, 90f),
                     sides: 8
-                );
+                )
+        );
     }
 
     private static void Tube(ModelBuilder m, Color paint) =>
@@ -379,21 +380,16 @@ public static partial class Vehicles
         return controller;
     }
 
-    private static ParticleEmitter Smoke(Transform mouth)
-    {
-        var smoke = mouth.SceneObject.AddComponent<ParticleEmitter>();
-        smoke.Emitting = false;
-        smoke.Lifetime = 1.4f;
-        smoke.Speed = 5f;
-        smoke.Spread = 25f;
-        smoke.StartSize = 0.6f;
-        smoke.EndSize = 2.2f;
-        smoke.StartColor = Palette.Cloud;
-        smoke.EndColor = Palette.Stone.WithAlpha(0f);
-        smoke.Drag = 2f;
-        smoke.MaxParticles = 40;
-        return smoke;
-    }
+    private static ParticleEmitter Smoke(Transform mouth) =>
+        VehicleEffects.Smoke(
+            mouth.SceneObject,
+            lifetime: 1.4f,
+            speed: 5f,
+            spread: 25f,
+            startSize: 0.6f,
+            endSize: 2.2f,
+            40
+        );
 
     private static (ParticleEmitter Fire, AudioSource Sound) Blast(Transform root)
     {

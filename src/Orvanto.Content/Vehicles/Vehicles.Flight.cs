@@ -23,33 +23,22 @@ public static partial class Vehicles
             .Box(new Vector3(1.2f, 0.1f, 0.4f), Palette.Snow, at: new Vector3(0f, 1.7f, -4.1f), bevel: 0.03f)
             .Cylinder(0.14f, 0.5f, Palette.Steel, at: new Vector3(0f, 2.3f, 0.1f), sides: 10, bevel: 0.02f)
             .Box(new Vector3(1.4f, 0.1f, 0.04f), Palette.Snow, at: new Vector3(0f, 1.2f, 1.5f), bevel: 0.01f);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            m.Box(
-                    new Vector3(0.14f, 0.14f, 3f),
-                    Palette.Charcoal,
-                    at: new Vector3(side * 0.8f, 0.07f, 0.1f),
-                    bevel: 0.05f
-                )
+        m.Mirrored(half =>
+            half.Box(new Vector3(0.14f, 0.14f, 3f), Palette.Charcoal, at: new Vector3(0.8f, 0.07f, 0.1f), bevel: 0.05f)
                 .Box(
                     new Vector3(0.1f, 0.55f, 0.1f),
                     Palette.Charcoal,
-                    at: new Vector3(side * 0.72f, 0.35f, 0.8f),
+                    at: new Vector3(0.72f, 0.35f, 0.8f),
                     bevel: 0.03f
                 )
                 .Box(
                     new Vector3(0.1f, 0.55f, 0.1f),
                     Palette.Charcoal,
-                    at: new Vector3(side * 0.72f, 0.35f, -0.6f),
+                    at: new Vector3(0.72f, 0.35f, -0.6f),
                     bevel: 0.03f
                 )
-                .Box(
-                    new Vector3(0.04f, 0.5f, 0.8f),
-                    Palette.Glass,
-                    at: new Vector3(side * 0.86f, 1.55f, 0.5f),
-                    bevel: 0.01f
-                );
-        }
+                .Box(new Vector3(0.04f, 0.5f, 0.8f), Palette.Glass, at: new Vector3(0.86f, 1.55f, 0.5f), bevel: 0.01f)
+        );
     }
 
     private static void MainRotor(ModelBuilder m) =>
@@ -136,14 +125,10 @@ public static partial class Vehicles
             .Box(new Vector3(3.2f, 0.12f, 0.9f), Palette.Sunflower, at: new Vector3(0f, 1.8f, -2.5f), bevel: 0.04f)
             .Box(new Vector3(0.12f, 1.2f, 0.9f), Palette.Cherry, at: new Vector3(0f, 2.35f, -2.5f), bevel: 0.04f)
             .Box(new Vector3(0.9f, 0.55f, 1.3f), Palette.Glass, at: new Vector3(0f, 2.15f, 0.4f), bevel: 0.22f);
-        for (int side = -1; side <= 1; side += 2)
-            m.Box(new Vector3(0.1f, 0.8f, 0.1f), Palette.Steel, at: new Vector3(side * 1.1f, 0.7f, -0.3f), bevel: 0.03f)
-                .Box(
-                    new Vector3(0.3f, 0.1f, 0.1f),
-                    Palette.Steel,
-                    at: new Vector3(side * 1.1f, 1.05f, -0.3f),
-                    bevel: 0.02f
-                );
+        m.Mirrored(half =>
+            half.Box(new Vector3(0.1f, 0.8f, 0.1f), Palette.Steel, at: new Vector3(1.1f, 0.7f, -0.3f), bevel: 0.03f)
+                .Box(new Vector3(0.3f, 0.1f, 0.1f), Palette.Steel, at: new Vector3(1.1f, 1.05f, -0.3f), bevel: 0.02f)
+        );
         m.Box(new Vector3(0.1f, 0.8f, 0.1f), Palette.Steel, at: new Vector3(0f, 0.7f, 2f), bevel: 0.03f);
     }
 
@@ -234,12 +219,12 @@ public static partial class Vehicles
             .Box(new Vector3(1f, 0.5f, 1.6f), Palette.Glass, at: new Vector3(0f, 1.75f, 0.9f), bevel: 0.22f)
             .Box(new Vector3(6.4f, 0.14f, 2f), Palette.Cobalt, at: new Vector3(0f, 1f, -0.9f), bevel: 0.05f)
             .Box(new Vector3(0.14f, 1.2f, 1.3f), Palette.Cobalt, at: new Vector3(0f, 2f, -1.9f), bevel: 0.05f);
-        for (int side = -1; side <= 1; side += 2)
-            m.Cylinder(
+        m.Mirrored(half =>
+            half.Cylinder(
                     0.38f,
                     1.3f,
                     Palette.Steel,
-                    at: new Vector3(side * 0.7f, 1.1f, -2.5f),
+                    at: new Vector3(0.7f, 1.1f, -2.5f),
                     turn: new Vector3(90f, 0f, 0f),
                     sides: 12,
                     bevel: 0.05f
@@ -248,7 +233,7 @@ public static partial class Vehicles
                     0.28f,
                     0.1f,
                     Palette.Sunlight,
-                    at: new Vector3(side * 0.7f, 1.1f, -3.16f),
+                    at: new Vector3(0.7f, 1.1f, -3.16f),
                     turn: new Vector3(90f, 0f, 0f),
                     sides: 12,
                     bevel: 0.02f
@@ -256,15 +241,16 @@ public static partial class Vehicles
                 .Box(
                     new Vector3(0.12f, 0.7f, 0.12f),
                     Palette.Charcoal,
-                    at: new Vector3(side * 1.6f, 0.4f, -0.9f),
+                    at: new Vector3(1.6f, 0.4f, -0.9f),
                     bevel: 0.03f
                 )
                 .Box(
                     new Vector3(0.5f, 0.08f, 0.5f),
                     Palette.Charcoal,
-                    at: new Vector3(side * 1.6f, 0.04f, -0.9f),
+                    at: new Vector3(1.6f, 0.04f, -0.9f),
                     bevel: 0.02f
-                );
+                )
+        );
         m.Box(new Vector3(0.12f, 0.7f, 0.12f), Palette.Charcoal, at: new Vector3(0f, 0.45f, 1.8f), bevel: 0.03f)
             .Box(new Vector3(0.5f, 0.08f, 0.5f), Palette.Charcoal, at: new Vector3(0f, 0.04f, 1.8f), bevel: 0.02f);
     }
@@ -288,15 +274,20 @@ public static partial class Vehicles
 
     // ---- the hot-air balloon ----
 
+    // The envelope's centre and the mouth of its skirt: high enough over the basket that the riders' heads and names
+    // stand clear under the burner.
+    private const float EnvelopeHeight = 7.7f;
+    private const float SkirtMouth = 3.1f;
+
     private static void BalloonBody(ModelBuilder m)
     {
         m.Box(new Vector3(1.8f, 1f, 1.8f), Palette.Wood, at: new Vector3(0f, 0.5f, 0f), bevel: 0.12f)
             .Box(new Vector3(1.9f, 0.14f, 1.9f), Palette.Bark, at: new Vector3(0f, 1.02f, 0f), bevel: 0.06f)
-            .Cylinder(0.3f, 0.4f, Palette.Steel, at: new Vector3(0f, 2.4f, 0f), sides: 10, bevel: 0.04f)
+            .Cylinder(0.3f, 0.4f, Palette.Steel, at: new Vector3(0f, SkirtMouth + 0.6f, 0f), sides: 10, bevel: 0.04f)
             .Sphere(
                 3.4f,
                 Palette.Cherry,
-                at: new Vector3(0f, 6.2f, 0f),
+                at: new Vector3(0f, EnvelopeHeight, 0f),
                 sides: 16,
                 rings: 10,
                 stripes: Palette.Sunflower
@@ -305,18 +296,29 @@ public static partial class Vehicles
                 1.6f,
                 1.6f,
                 Palette.Cherry,
-                at: new Vector3(0f, 3.2f, 0f),
+                at: new Vector3(0f, SkirtMouth + 1.6f, 0f),
                 turn: new Vector3(180f, 0f, 0f),
                 sides: 16,
                 topRadius: 0.5f
             );
+        // Four ropes from the basket's corners up to the skirt's mouth.
+        var mouth = new Vector2(0.35f, SkirtMouth);
+        var corner = new Vector2(0.75f, 1.1f);
+        float rise = mouth.Y - corner.Y,
+            inward = corner.X - mouth.X;
+        float length = MathF.Sqrt(rise * rise + 2f * inward * inward);
+        float lean = MathF.Atan2(inward, rise) * Angles.Rad2Deg;
         for (int x = -1; x <= 1; x += 2)
         for (int z = -1; z <= 1; z += 2)
             m.Box(
-                new Vector3(0.05f, 2f, 0.05f),
+                new Vector3(0.05f, length, 0.05f),
                 Palette.Tan,
-                at: new Vector3(x * 0.75f, 2f, z * 0.75f),
-                turn: new Vector3(z * -12f, 0f, x * 12f),
+                at: new Vector3(
+                    x * (mouth.X + corner.X) / 2f,
+                    (mouth.Y + corner.Y) / 2f,
+                    z * (mouth.X + corner.X) / 2f
+                ),
+                turn: new Vector3(z * -lean, 0f, x * lean),
                 bevel: 0f
             );
     }
@@ -328,15 +330,22 @@ public static partial class Vehicles
             Mass: 400f,
             Health: 400f,
             BalloonBody,
-            [new(-0.45f, 0.2f, 0.45f), new(0.45f, 0.2f, 0.45f), new(-0.45f, 0.2f, -0.45f), new(0.45f, 0.2f, -0.45f)]
+            [
+                new(-0.45f, BalloonSeat, 0.45f),
+                new(0.45f, BalloonSeat, 0.45f),
+                new(-0.45f, BalloonSeat, -0.45f),
+                new(0.45f, BalloonSeat, -0.45f),
+            ]
         )
         {
             SeatAnchors = true,
+            // Over the rider's head, clear of the tallest hat, and under the skirt's mouth.
+            LabelHeight = 1.6f,
             // The basket and the envelope: a player walks up to the basket under the envelope's rim.
             Hull =
             [
                 Volume.Box(new Vector3(0f, 0.55f, 0f), new Vector3(1.9f, 1.1f, 1.9f)),
-                Volume.Ball(new Vector3(0f, 6.2f, 0f), 3.4f),
+                Volume.Ball(new Vector3(0f, EnvelopeHeight, 0f), 3.4f),
             ],
             Drag = 0.6f,
             AngularDrag = 5f,
@@ -354,6 +363,10 @@ public static partial class Vehicles
             vehicle.ballon_setup.ballon_controller = flight;
         }
     );
+
+    // Metres up to a rider's centre: he stands on the basket's floor, looking out over its rim (1.1 m) from the
+    // waist up, his eyes well under the envelope's skirt.
+    private const float BalloonSeat = 1.05f;
 
     // The burner's force at full throttle, in multiples of a metre per second squared: the first up preset (0.6)
     // lifts the basket a little, the full burner briskly, the down presets let it sink.

@@ -40,39 +40,28 @@ public static partial class Vehicles
                 bevel: 0.02f
             )
             .Box(new Vector3(1.5f, 0.46f, 0.06f), Palette.Glass, at: new Vector3(0f, 1.08f, -1.41f), bevel: 0.02f);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            m.Box(
+        m.Mirrored(half =>
+            half.Box(
                     new Vector3(0.05f, 0.42f, 0.9f),
                     Palette.Glass,
-                    at: new Vector3(side * 0.81f, 1.08f, 0.12f),
+                    at: new Vector3(0.81f, 1.08f, 0.12f),
                     bevel: 0.015f
                 )
                 .Box(
                     new Vector3(0.05f, 0.42f, 0.8f),
                     Palette.Glass,
-                    at: new Vector3(side * 0.81f, 1.08f, -0.92f),
+                    at: new Vector3(0.81f, 1.08f, -0.92f),
                     bevel: 0.015f
                 )
-                .Box(
-                    new Vector3(0.36f, 0.18f, 0.06f),
-                    Palette.Sunlight,
-                    at: new Vector3(side * 0.6f, 0.55f, 2f),
-                    bevel: 0.03f
-                )
-                .Box(
-                    new Vector3(0.32f, 0.16f, 0.06f),
-                    Palette.Cherry,
-                    at: new Vector3(side * 0.62f, 0.58f, -2f),
-                    bevel: 0.03f
-                )
+                .Box(new Vector3(0.36f, 0.18f, 0.06f), Palette.Sunlight, at: new Vector3(0.6f, 0.55f, 2f), bevel: 0.03f)
+                .Box(new Vector3(0.32f, 0.16f, 0.06f), Palette.Cherry, at: new Vector3(0.62f, 0.58f, -2f), bevel: 0.03f)
                 .Box(
                     new Vector3(0.06f, 0.08f, 0.22f),
                     Palette.Charcoal,
-                    at: new Vector3(side * 0.92f, 0.98f, 0.55f),
+                    at: new Vector3(0.92f, 0.98f, 0.55f),
                     bevel: 0.02f
-                );
-        }
+                )
+        );
         m.Box(new Vector3(1.9f, 0.22f, 0.24f), Palette.Steel, at: new Vector3(0f, 0.28f, 2.02f), bevel: 0.08f)
             .Box(new Vector3(1.9f, 0.22f, 0.24f), Palette.Steel, at: new Vector3(0f, 0.28f, -2.02f), bevel: 0.08f)
             .Box(new Vector3(0.8f, 0.16f, 0.04f), Palette.Charcoal, at: new Vector3(0f, 0.5f, 2.01f), bevel: 0.01f)
@@ -140,25 +129,26 @@ public static partial class Vehicles
                         at: new Vector3(0f, 0.3f, -2.22f),
                         bevel: 0.08f
                     );
-                for (int side = -1; side <= 1; side += 2)
-                    m.Box(
+                m.Mirrored(half =>
+                    half.Box(
                             new Vector3(0.36f, 0.18f, 0.06f),
                             Palette.Sunlight,
-                            at: new Vector3(side * 0.62f, 0.6f, 2.2f),
+                            at: new Vector3(0.62f, 0.6f, 2.2f),
                             bevel: 0.03f
                         )
                         .Box(
                             new Vector3(0.32f, 0.16f, 0.06f),
                             Palette.Cherry,
-                            at: new Vector3(side * 0.64f, 0.62f, -2.2f),
+                            at: new Vector3(0.64f, 0.62f, -2.2f),
                             bevel: 0.03f
                         )
                         .Box(
                             new Vector3(0.08f, 0.4f, 2f),
                             Palette.Moss,
-                            at: new Vector3(side * 0.9f, 0.98f, -1.2f),
+                            at: new Vector3(0.9f, 0.98f, -1.2f),
                             bevel: 0.03f
-                        );
+                        )
+                );
             },
             [new(-0.4f, 0.6f, 0.5f), new(0f, 0.9f, -1.2f)]
         )

@@ -143,6 +143,24 @@ public sealed class ModelBuilderTests
     }
 
     [Fact]
+    public void A_mirrored_side_gives_its_image_across_the_middle_facing_outward()
+    {
+        static void Side(ModelBuilder m) =>
+            m.Box(new Vector3(0.2f, 0.4f, 1f), Palette.Glass, at: new Vector3(0.8f, 1f, 0.3f), turn: new(10f, 20f, 5f))
+                .Cylinder(0.3f, 0.1f, Palette.Iron, at: new Vector3(1.2f, 0.4f, -1f), turn: new(0f, 0f, 90f));
+        var one = ModelBuilder.Model("one", Side);
+        var both = ModelBuilder.Model("both", m => m.Mirrored(Side).Translate(new Vector3(0f, 2f, 0f)));
+        AssertFlatAndWound(both);
+        Assert.Equal(2 * one.VertexCount, both.VertexCount);
+        for (int i = 0; i < one.VertexCount; i++)
+        {
+            Assert.Equal(one.Positions[i] + new Vector3(0f, 2f, 0f), both.Positions[i]);
+            var image = one.Positions[i] with { X = -one.Positions[i].X };
+            Assert.True(Vector3.Distance(image + new Vector3(0f, 2f, 0f), both.Positions[one.VertexCount + i]) < 1e-5f);
+        }
+    }
+
+    [Fact]
     public void Bands_wrap_the_cylinder_where_it_stands()
     {
         var mesh = new ModelBuilder()

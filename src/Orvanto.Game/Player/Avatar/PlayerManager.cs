@@ -353,7 +353,8 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
 
     /// <summary>
     /// Onto a balloon's seat anchor. It is buffered and comes again to every late joiner, so an index outside the
-    /// balloon's anchors is refused.
+    /// balloon's anchors is refused. The seat's own label names the rider from then on, so his avatar's goes: the
+    /// avatar is not used again once he gets out.
     /// </summary>
     [Rpc(RpcSenders.Owner, Name = AvatarAttachRpcs.SetParentNetworkBallon)]
     public void SetParentNetworkBallon(int viewId, int index)
@@ -361,8 +362,10 @@ public sealed class PlayerManager : BaseCharacter, ICollisionListener
         if (VehicleOf(viewId) is not { } balloon)
             return;
         var anchors = balloon.sit_setup.sit_ballons;
-        if (index >= 0 && index < anchors.Length && anchors[index] is { } anchor)
-            SetParent(anchor);
+        if (index < 0 || index >= anchors.Length || anchors[index] is not { } anchor)
+            return;
+        SetParent(anchor);
+        name_label.SceneObject.SetActive(false);
     }
 
     private Vehicle? VehicleOf(int viewId) =>

@@ -21,7 +21,7 @@ public sealed partial class GameManager
         if (player_manager is null || !player_manager.IsAlive())
             return;
         player_state.hp = player_manager.HP;
-        player_state.weapon = player_manager.GetComponent<WeaponManager>()?.previous_weapon ?? 0;
+        player_state.weapon = player_manager.GetComponent<WeaponManager>()?.current_local_weapon ?? 0;
         Log.Info("save date player");
     }
 

@@ -189,13 +189,16 @@ public sealed class RoomHubTests : GameTest
     }
 
     [Fact]
-    public void A_respawned_avatar_may_take_the_old_ones_health()
+    public void A_respawned_avatar_may_take_the_old_ones_health_and_weapon_slot()
     {
         var hub = AvatarRoom.Enter();
         AvatarRoom.Arrive(hub);
-        hub.player_state.hp = 35f;
+        hub.player_manager!.GetComponent<WeaponManager>()!.current_local_weapon = 1; // he holds the second slot
+        hub.player_manager.HP = 35f;
+        hub.SaveDate();
         hub.SpawnPlayer(hub.PlayerID, Vector3.Zero, Quaternion.Identity, player_old_data: true);
         Assert.Equal(35f, hub.player_manager!.HP);
+        Assert.Equal(1, hub.player_manager.GetComponent<WeaponManager>()!.previous_weapon);
         hub.SpawnPlayer(hub.PlayerID, Vector3.Zero, Quaternion.Identity, player_old_data: false);
         Assert.Equal(100f, hub.player_manager!.HP);
     }
