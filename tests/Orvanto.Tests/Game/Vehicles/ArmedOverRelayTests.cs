@@ -311,25 +311,29 @@ public sealed class ArmedOverRelayTests : GameTest
         Assert.Single(ArmedRulesTests.Rockets());
     }
 
+    // Every client of this bed shares one physics world, so a blast run on the owner's client would reach the peer's
+    // own target as well: the explosions go to the peer alone, whose gate is the one on trial. The relay keeps the
+    // order of one sender's calls, so once the last blast has landed every call before it has been handled.
     [Fact]
     public void A_cannons_blast_is_taken_once_for_each_human_shot_and_only_within_its_arcs_reach()
     {
         var cannon = Spawn(owner, CannonPath, Vector3.Zero);
-        var target = Spawn(peer, TargetPath, new Vector3(0f, 0f, 20f));
-        var struck = target.GetComponent<HitTarget>()!;
+        var struck = Spawn(peer, TargetPath, new Vector3(0f, 0f, 20f)).GetComponent<HitTarget>()!;
+        var last = Spawn(peer, TargetPath, new Vector3(0f, 0f, -20f)).GetComponent<HitTarget>()!;
         var blast = new Vector3(0f, 0f, 21f);
 
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0); // no shot was fired
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0); // no shot was fired
         cannon.GetComponent<Vehicle>()!.AddPlayer(owner.LocalPlayer.ActorNumber);
         var seenCannon = RelayCrate.On(peer, cannon).GetComponent<Vehicle>()!;
         Until(() => seenCannon.players[0] != 0, "the peer sees the cannon manned");
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0);
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0); // a second blast of the same shot
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0);
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0); // a second blast of the same shot
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
-        Until(() => struck.HP < 2000f, "the peer takes the blast");
-        Frames(30);
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, -21f), 0); // that shot's own blast
+        Until(() => last.HP < 2000f, "the peer takes the last shot's blast");
         Assert.Equal(1700f, struck.HP);
+        Assert.Equal(1700f, last.HP);
     }
 }
