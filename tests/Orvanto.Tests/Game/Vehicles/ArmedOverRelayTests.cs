@@ -3,6 +3,7 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Player.Input;
 using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Sandbox.Database;
@@ -163,8 +164,14 @@ public sealed class ArmedOverRelayTests : GameTest
             muzzle.Transform.SetParent(gunObj.Transform, keepWorldPose: false);
             muzzle.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
             gun.position_spawn_bullet = [muzzle.Transform];
-            gun.muzzle_flash = [new SceneObject("Flash")];
-            gun.tracers_flash = [new SceneObject("Tracer")];
+            var flash = new SceneObject("Flash");
+            flash.Transform.SetParent(muzzle.Transform, keepWorldPose: false);
+            flash.SetActive(false);
+            gun.muzzle_flash = [flash];
+            var puff = new SceneObject("Backblast");
+            puff.Transform.SetParent(muzzle.Transform, keepWorldPose: false);
+            puff.AddComponent<ParticleEmitter>().MaxParticles = 8;
+            gun.tracers_flash = [puff];
             var mount = root.AddComponent<VehicleWeaponManager>();
             mount.local_weapons = [gun];
             mount.rpg_rocket = ArmedRulesTests.Rocket;
@@ -309,6 +316,29 @@ public sealed class ArmedOverRelayTests : GameTest
         Until(() => ArmedRulesTests.Rockets().Count > 0, "the peer launches the holder's rocket");
         Frames(30);
         Assert.Single(ArmedRulesTests.Rockets());
+    }
+
+    // The launcher streams no fire flag at all: the flash and the puff come with the rocket's launch on each screen.
+    [Fact]
+    public void A_rocket_from_a_one_frame_press_lights_its_muzzle_and_puffs_on_every_screen_for_a_moment()
+    {
+        var launcher = Spawn(owner, LauncherPath, Vector3.Zero);
+        var held = launcher.GetComponent<VehicleWeaponManager>()!;
+        var seen = RelayCrate.On(peer, launcher).GetComponent<VehicleWeaponManager>()!;
+        VirtualInput.RegisterButton(VirtualInputNames.FireWeapon);
+        held.GetCar(owner.LocalPlayer.ActorNumber, 0);
+        VirtualInput.SetButtonDown(VirtualInputNames.FireWeapon);
+        Frames(1);
+        VirtualInput.ReleaseButton(VirtualInputNames.FireWeapon);
+        Assert.True(held.current_weapon!.muzzle_flash[0].ActiveSelf, "the holder sees his muzzle flash");
+        Assert.True(held.current_weapon.ps[0]!.Count > 0, "the holder sees his tube puff");
+
+        var gun = seen.current_weapon!;
+        Until(() => gun.muzzle_flash[0].ActiveSelf, "the peer sees the muzzle flash of the launch");
+        Assert.True(gun.ps[0]!.Count > 0, "the peer sees the tube puff");
+        Frames((int)MathF.Ceiling(VehicleWeapon.LaunchFlashTime * 60f) + 1);
+        Assert.False(gun.muzzle_flash[0].ActiveSelf, "the peer's flash goes out");
+        Assert.False(held.current_weapon.muzzle_flash[0].ActiveSelf, "the holder's flash goes out");
     }
 
     // Every client of this bed shares one physics world, so a blast run on the owner's client would reach the peer's
