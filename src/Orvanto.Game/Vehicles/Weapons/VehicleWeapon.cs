@@ -143,7 +143,7 @@ public sealed class VehicleWeapon : Component
         Roll(flash);
         launchFlashLeft[barrel] = LaunchFlashTime;
         if (barrel < ps.Length && ps[barrel] is { } puff)
-            puff.Burst(Math.Max(1, puff.MaxParticles / 2));
+            puff.Burst(Math.Max(1, puff.MaxParticles / 4));
     }
 
     protected override void OnFrame()
