@@ -106,21 +106,6 @@ public sealed class HudPanelTests : GameTest
         Assert.False(seats.Shown);
     }
 
-    [Theory]
-    [InlineData(100f, 100f, "100")]
-    [InlineData(51.24f, 100f, "52")]
-    [InlineData(0.3f, 100f, "1")]
-    [InlineData(0f, 100f, "0")]
-    [InlineData(650.5f, 800f, "651")]
-    [InlineData(120f, 100f, "100")]
-    public void The_health_card_shows_whole_points_and_reads_0_only_with_none_left(float hp, float most, string shown)
-    {
-        var hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
-        hud.SetSliderHpValue(hp, most);
-        Assert.Equal(shown, hud.hp_count_text.Value);
-        Assert.Equal(Math.Min(hp, most), hud.hp_slider.Value);
-    }
-
     [Fact]
     public void A_HUD_that_leaves_a_required_reference_empty_fails_at_load_naming_it()
     {

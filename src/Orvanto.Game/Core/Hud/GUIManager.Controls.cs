@@ -14,19 +14,12 @@ namespace Orvanto.Game.Core.Hud;
 // The controls that the avatar, the weapons and the vehicles show, hide and fill, and leaving the room.
 public sealed partial class GUIManager
 {
-    /// <summary>
-    /// The health card: the bar as it is, and the number in whole points, a sliver rounded up, so that it reads 0
-    /// only with no health left.
-    /// </summary>
     public void SetSliderHpValue(float value, float maxValue)
     {
         hp_slider.Max = maxValue;
         hp_slider.Value = value;
-        hp_count_text.Value = HealthLabel(hp_slider.Value);
+        hp_count_text.Value = hp_slider.Value.ToString("0.##", CultureInfo.InvariantCulture);
     }
-
-    private static string HealthLabel(float health) =>
-        MathF.Ceiling(MathF.Max(health, 0f)).ToString("0", CultureInfo.InvariantCulture);
 
     public void ShowButtonWeapon()
     {
