@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Orvanto.Content.Maps.Playground;
@@ -298,8 +299,12 @@ public sealed class GunneryPlayThrough : PlayThrough
 
         var rider = new Query("other", a.Nickname());
         b.WaitUntil(rider, "collides", false, within: NetworkPatience);
+        string cannonHealth = Number(a.Query(new Query("vehicle", HumanCannonTemplate)), "hp")
+            .ToString("0.##", CultureInfo.InvariantCulture);
         a.MouseClick("Left");
         a.WaitUntil("seat", "in_car", false, within: 2f);
+        // In the air his health card is his own again, not the cannon's he left.
+        a.DoesNotSee(cannonHealth, within: 0.5f);
         // Out of the barrel his body collides again for B too, not only on his own screen.
         b.WaitUntil(rider, "collides", true, within: NetworkPatience);
         b.WaitUntil("avatar", "dead", true, within: 10f);

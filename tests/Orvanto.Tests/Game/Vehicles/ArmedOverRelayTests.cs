@@ -29,6 +29,7 @@ public sealed class ArmedOverRelayTests : GameTest
     private const string LauncherPath = "Test/Launcher";
     private const short MountedGun = 1;
     private const float GunDamage = 14f;
+    private const float CannonReload = 10f; // seconds: long beside the network's delay, so that "too soon" is plain
 
     private readonly RelayTestBed bed = new();
     private readonly RelayClient owner;
@@ -143,6 +144,7 @@ public sealed class ArmedOverRelayTests : GameTest
             var canon = root.AddComponent<CanonControlManager>();
             canon.transform_rotation_vertical = barrel.Transform;
             canon.canonBallType = CanonControlManager.ProjectileType.Human;
+            canon.reload_time = CannonReload;
             return root;
         }
     );
@@ -345,7 +347,7 @@ public sealed class ArmedOverRelayTests : GameTest
     // own target as well: the explosions go to the peer alone, whose gate is the one on trial. The relay keeps the
     // order of one sender's calls, so once the last blast has landed every call before it has been handled.
     [Fact]
-    public void A_cannons_blast_is_taken_once_for_each_human_shot_and_only_within_its_arcs_reach()
+    public void A_cannons_blast_is_taken_once_for_each_human_shot_a_reload_apart_and_only_within_its_arcs_reach()
     {
         var cannon = Spawn(owner, CannonPath, Vector3.Zero);
         var struck = Spawn(peer, TargetPath, new Vector3(0f, 0f, 20f)).GetComponent<HitTarget>()!;
@@ -359,6 +361,11 @@ public sealed class ArmedOverRelayTests : GameTest
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0);
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0); // a second blast of the same shot
+        cannon.Rpc(CanonRpcs.Fire, RpcTarget.All); // a shot before the reload is done
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0);
+        Until(() => struck.HP < 2000f, "the peer takes the first shot's blast");
+        float firstShot = Time.Now;
+        Until(() => Time.Now - firstShot >= CannonReload, "a reload has passed");
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, -21f), 0); // that shot's own blast
