@@ -27,6 +27,7 @@ public sealed class ArmedOverRelayTests : GameTest
     private const string CannonPath = "Test/HumanCannon";
     private const string TargetPath = "Test/ArmedTarget";
     private const string LauncherPath = "Test/Launcher";
+    private const string PlainTurretPath = "Test/PlainTurretVehicle";
     private const short MountedGun = 1;
     private const float GunDamage = 14f;
     private const float CannonReload = 10f; // seconds: long beside the network's delay, so that "too soon" is plain
@@ -72,6 +73,7 @@ public sealed class ArmedOverRelayTests : GameTest
         AddResource(CannonPath, HumanCannon);
         AddResource(TargetPath, Target);
         AddResource(LauncherPath, Launcher);
+        AddResource(PlainTurretPath, PlainTurretVehicle);
     }
 
     protected override void OnDispose()
@@ -124,6 +126,22 @@ public sealed class ArmedOverRelayTests : GameTest
             gun.tracers_flash = [new SceneObject("Tracer0"), new SceneObject("Tracer1")];
             mount.AddComponent<VehicleWeaponManager>().local_weapons = [gun];
             mount.AddComponent<WeaponDualPlayerControlManager>();
+            return root;
+        }
+    );
+
+    /// <summary>A two-seat vehicle with the plain gunner turret on a child of its own view.</summary>
+    private static readonly Template PlainTurretVehicle = new(
+        "PlainTurretVehicle",
+        () =>
+        {
+            var root = new SceneObject("PlainTurretVehicle") { Tag = Tags.Vehicle };
+            root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+            root.AddComponent<Vehicle>().players = [0, 0];
+            var turret = new SceneObject("PlainTurret");
+            turret.Transform.SetParent(root.Transform, keepWorldPose: false);
+            turret.AddComponent<RelayView>().Ownership = OwnershipMode.Takeover;
+            turret.AddComponent<TestSyncNetwork>();
             return root;
         }
     );
@@ -301,6 +319,40 @@ public sealed class ArmedOverRelayTests : GameTest
         const int Other = 77;
         held.AddPlayer(Other);
         Until(() => seen.players[1] == Other, "the peer sees who really has the seat");
+    }
+
+    // The gunner turns it by his axes, scaled, and streams them once its view is his; the driver's client turns it
+    // by what he streams; nobody else's does.
+    [Fact]
+    public void A_plain_gunner_turret_turns_for_its_gunner_and_its_driver_alone()
+    {
+        var bystander = bed.Connect("Bystander");
+        bed.Join(bystander, "yard");
+        var car = Spawn(owner, PlainTurretPath, Vector3.Zero);
+        Until(() => bystander.GetView(car.ViewId) is not null, "the bystander has the vehicle");
+        var held = car.GetComponent<Vehicle>()!;
+        int gunner = peer.LocalPlayer.ActorNumber;
+        held.AddPlayer(owner.LocalPlayer.ActorNumber);
+        held.AddPlayer(gunner);
+        Until(
+            () =>
+                RelayCrate.On(peer, car).GetComponent<Vehicle>()!.players[1] == gunner
+                && RelayCrate.On(bystander, car).GetComponent<Vehicle>()!.players[1] == gunner,
+            "everyone sees the gunner seated"
+        );
+        var driverSees = car.SceneObject.GetComponentInChildren<TestSyncNetwork>()!;
+        var gunnerSees = RelayCrate.On(peer, car).SceneObject.GetComponentInChildren<TestSyncNetwork>()!;
+        var otherSees = RelayCrate.On(bystander, car).SceneObject.GetComponentInChildren<TestSyncNetwork>()!;
+        int turretView = gunnerSees.GetComponent<RelayView>()!.ViewId;
+
+        VirtualInput.RegisterAxis(VirtualInputNames.GunnerHorizontal);
+        VirtualInput.SetAxis(VirtualInputNames.GunnerHorizontal, 1f);
+        Until(() => owner.GetView(turretView)!.OwnerActorNumber == gunner, "the turret's view goes to the gunner");
+        Until(() => driverSees.Transform.LocalEulerAngles.Y > 5f, "the driver's client turns it as streamed");
+        Assert.Equal(TestSyncNetwork.AxisScale, driverSees.x, 3);
+        Assert.True(gunnerSees.Transform.LocalEulerAngles.Y > 5f, "the gunner's own client turns it");
+        Assert.Equal(0f, otherSees.Transform.LocalEulerAngles.Y);
+        VirtualInput.UnregisterAxis(VirtualInputNames.GunnerHorizontal);
     }
 
     [Fact]
