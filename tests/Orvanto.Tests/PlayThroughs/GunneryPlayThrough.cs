@@ -100,6 +100,9 @@ public sealed class GunneryPlayThrough : PlayThrough
             Number(a.Query(new Query("vehicle", GunnerCar)), "seat1") > 0f,
             "A to see B still in the gunner's seat"
         );
+        // Neither sees the other's name hanging before him, over the road or over the gun.
+        b.Expect(Label(b, GunnerCar, 0) == "", "no label of the driver in the gunner's view");
+        a.Expect(Label(a, GunnerCar, 1) == "", "no label of the gunner in the driver's view");
         var gun = b.Query(new Query("armed", GunnerCar));
         float yaw0 = Number(gun, "yaw");
 
@@ -327,6 +330,9 @@ public sealed class GunneryPlayThrough : PlayThrough
         p.Turn(40f, 0f);
         return Wrap(p.Avatar().Yaw - before.Yaw) / 40f;
     }
+
+    private static string Label(Player p, string template, int seat) =>
+        (string?)p.Query(new Query("vehicle", template))["label" + seat] ?? "";
 
     private static float Hp(Player p) => Number(p.Query("weapons"), "hp");
 
