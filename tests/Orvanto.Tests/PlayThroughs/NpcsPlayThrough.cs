@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Maps.Scenery;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -9,7 +10,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// Non-player characters in a room with PvP on. A spawns a guard from the spawn menu's NPC tab: it stands on the
 /// ground ahead and the room counts it; it leaves A alone until A's shotgun hits it, then fights back, and A loses
 /// health while B sees it aim at A and fire. Shot to nothing, the guard falls limp and dies on both screens and its
-/// body goes. A soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in
+/// body goes. A second guard that A shoots by the farmyard's wall walks round the wall's end after him when he hides
+/// behind it. A soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in
 /// the state the others see. When A leaves, the soldier goes on under B, who shoots it down; B then fills the room to
 /// its limit of characters, and the next click adds none.
 /// </summary>
@@ -24,6 +26,11 @@ public sealed class NpcsPlayThrough : PlayThrough
     private const float BodyLies = 8f; // seconds a dead character's body stays
     private const int Attacking = 2; // the offensive pattern's attack state
     private const float RunSpeed = 7f; // metres per second, the avatar's run
+    private const float WallStand = 6.6f; // metres from the yard wall's middle line, on either side
+    private static readonly Vector3 LawnEdge = new(-46f, 0f, 0f); // where the path to the farm leaves the lawn
+    private static readonly Vector3 FarmPath = new(-68f, 0f, 8f); // where it reaches the farm
+    private const float WallHalfThickness = Farm.StoneWallThickness * 0.5f;
+    private const float WallHalfLength = Farm.StoneWallLength * 0.5f;
 
     public override string Name => "npcs";
 
@@ -43,6 +50,7 @@ public sealed class NpcsPlayThrough : PlayThrough
         b.Other(aName, "Avatar_Chef", ChefSkin);
 
         GuardWaitsUntilShot(a, b, aName);
+        GuardRoundTheWall(a);
         Soldier_(a, b);
         var c = session.Start("C", OnlineAt(server) with { Settings = Chosen("Cy Moss", ChefSkin) });
         c.AtMenu();
@@ -150,6 +158,60 @@ public sealed class NpcsPlayThrough : PlayThrough
         a.WaitUntil(Npcs(Guard), "roomCount", 0, within: NetworkPatience);
     }
 
+    // A guard that A shoots by the farmyard's wall comes after him round it: A runs out to the yard, beyond the west
+    // wall, shoots a guard he spawns there and hides behind that wall's middle on the other side through the gap.
+    // The guard's way to him leads round the wall's west end or through the gap, never through the wall; once round,
+    // A brings it down and runs back to the lawn.
+    private static void GuardRoundTheWall(Player a)
+    {
+        var wall = PlaygroundScene.YardWall;
+        var gap = wall + new Vector3(WallHalfLength + PlaygroundScene.YardWallGap * 0.5f, 0f, 0f);
+        var beyond = wall + new Vector3(0f, 0f, WallStand);
+        var hide = wall - new Vector3(0f, 0f, WallStand);
+        foreach (var way in new[] { LawnEdge, FarmPath, gap - 3f * Vector3.UnitZ, gap + 3f * Vector3.UnitZ, beyond })
+            RunTo(a, way);
+        a.Expect(Distance(a.Avatar().Position, beyond) < 1.5f, $"A to stand by the wall, not at {a.Avatar().Position}");
+        a.AimAt(wall); // facing the wall, which the guard comes before
+        SpawnFromMenu(a, "Soldiers", "Guard");
+        a.WaitUntil(Npcs(Guard), "count", 1, within: NetworkPatience);
+        var start = Where(a, Guard);
+        a.Expect(
+            start.Z > wall.Z + WallHalfThickness && MathF.Abs(start.X - wall.X) < WallHalfLength - 1f,
+            $"the guard to stand this side of the wall, before its middle, not at {start}"
+        );
+        for (int shot = 0; shot < 3 && (float?)a.Query(Npcs(Guard))["hp"] >= GuardHp; shot++)
+        {
+            a.AimAt(Where(a, Guard));
+            a.MouseClick("Left").Wait(1f);
+        }
+        a.WaitUntil(Npcs(Guard), "enemies", 1, within: 5f);
+        foreach (var way in new[] { gap + 3f * Vector3.UnitZ, gap - 3f * Vector3.UnitZ, hide })
+            RunTo(a, way);
+
+        // From behind the wall A watches the guard's way until it has come past an end of the wall (or the gap).
+        var last = Where(a, Guard);
+        bool round = false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!round && watch.Elapsed.TotalSeconds < 40 && (bool?)a.Query(Npcs(Guard))["dead"] == false)
+        {
+            a.Wait(0.2f);
+            var now = Where(a, Guard);
+            bool crossed = (last.Z - wall.Z) * (now.Z - wall.Z) <= 0f;
+            float across = MathF.Abs((last.X + now.X) * 0.5f - wall.X);
+            a.Expect(
+                !crossed || across > WallHalfLength,
+                $"the guard to walk round the wall, not through it, from {last} to {now}"
+            );
+            round = MathF.Abs(now.X - wall.X) > WallHalfLength + 0.3f || now.Z < wall.Z - WallHalfThickness;
+            last = now;
+        }
+        a.Expect(round, $"the guard to walk round the wall's end after A, but it stands at {last}");
+        ShootDown(a, Guard, "Digit3", "Shotgun");
+        a.WaitUntil(Npcs(Guard), "dead", true, within: 5f);
+        foreach (var way in new[] { FarmPath, LawnEdge, Vector3.Zero })
+            RunTo(a, way);
+    }
+
     // A soldier hunts whoever comes into its view: A runs after it until it turns on him, and loses health; B sees
     // it reload.
     private static void Soldier_(Player a, Player b)
@@ -209,6 +271,19 @@ public sealed class NpcsPlayThrough : PlayThrough
         b.Wait(2f);
         b.Expect(RoomCount(b) == RoomLimit, "a click at the limit to add no character");
         b.Expect((int?)b.Query(Npcs(""))["count"] <= shown, "no character to come at the limit");
+    }
+
+    // The player runs to a point on the ground in two legs, the second making good what the first missed.
+    private static void RunTo(Player p, Vector3 to)
+    {
+        for (int leg = 0; leg < 2; leg++)
+        {
+            float run = Distance(to, p.Avatar().Position);
+            if (run < 1f)
+                return;
+            p.AimAt(to);
+            p.Hold("LeftShift+W", run / RunSpeed).Wait(0.3f);
+        }
     }
 
     private static int RoomCount(Player p) => (int?)p.Query(Npcs(""))["roomCount"] ?? -1;
