@@ -32,6 +32,7 @@ public sealed class NPCPathfinder : Pathfinder
     private int currentTryCount;
     private Node? checkedNode;
     private bool isClearAround;
+    private bool isShutIn;
 
     public NPCPathfinder(IGrid grid)
         : base(grid) => distance = grid.NodeSize * RAYCAST_DISTANCE_MULTIPLIER;
@@ -42,24 +43,19 @@ public sealed class NPCPathfinder : Pathfinder
     /// <summary>The most nodes one search may expand.</summary>
     public int ExpansionLimit => (int)(grid.Size * grid.Size * MAX_TRY_COEFICIENT);
 
-    public override List<Node>? FindPath(Node start, Node destination)
+    public override void BeginPath(Node start, Node destination)
     {
         distance = grid.NodeSize * RAYCAST_DISTANCE_MULTIPLIER;
         maxTryCount = ExpansionLimit;
         currentTryCount = 0;
         checkedNode = null;
-        if (start != destination)
-        {
-            grid.ResetNodes(); // the node positions cached before the grid last moved
-            if (IsShutIn(destination))
-                return null;
-        }
-        return base.FindPath(start, destination);
+        base.BeginPath(start, destination); // which also forgets the node positions cached before the grid moved
+        isShutIn = start != destination && IsShutIn(destination);
     }
 
     protected override bool IsContinueTryFindPath()
     {
-        if (currentTryCount >= maxTryCount)
+        if (isShutIn || currentTryCount >= maxTryCount)
             return false;
         currentTryCount++;
         return base.IsContinueTryFindPath();
