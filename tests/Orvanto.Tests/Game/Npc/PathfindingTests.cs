@@ -151,9 +151,20 @@ public sealed class PathfindingTests : EngineTest
         // Walls close round the goal's own cell, on the grid's far edge: no neighbour can step onto it, so nothing
         // is expanded at all.
         SceneObject.Destroy(across.SceneObject);
-        StaticBox(new Vector3(0f, 1f, 3.5f), new Vector3(1.2f, 2f, 0.2f));
-        StaticBox(new Vector3(-0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f));
-        StaticBox(new Vector3(0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f));
+        var shut = new[]
+        {
+            StaticBox(new Vector3(0f, 1f, 3.5f), new Vector3(1.2f, 2f, 0.2f)),
+            StaticBox(new Vector3(-0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f)),
+            StaticBox(new Vector3(0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f)),
+        };
+        Assert.Empty(finder.FindWorldPath(start, goal));
+        Assert.Equal(0, finder.Expansions);
+
+        // A goal inside a crate: the cells within it step to one another, since a sweep ignores what it starts
+        // inside, but no step from outside gets in; nothing is expanded either.
+        foreach (var wall in shut)
+            SceneObject.Destroy(wall.SceneObject);
+        StaticBox(new Vector3(0f, 1f, 4f), new Vector3(2.4f, 2f, 1.2f));
         Assert.Empty(finder.FindWorldPath(start, goal));
         Assert.Equal(0, finder.Expansions);
     }
