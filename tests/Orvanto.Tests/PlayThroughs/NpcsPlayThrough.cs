@@ -31,6 +31,7 @@ public sealed class NpcsPlayThrough : PlayThrough
     private static readonly Vector3 FarmPath = new(-68f, 0f, 8f); // where it reaches the farm
     private const float WallHalfThickness = Farm.StoneWallThickness * 0.5f;
     private const float WallHalfLength = Farm.StoneWallLength * 0.5f;
+    private const float ClearOfTheEnd = 0.3f; // metres past a wall's end, where a character's body is clear of it
 
     public override string Name => "npcs";
 
@@ -168,6 +169,7 @@ public sealed class NpcsPlayThrough : PlayThrough
         var gap = wall + new Vector3(WallHalfLength + PlaygroundScene.YardWallGap * 0.5f, 0f, 0f);
         var beyond = wall + new Vector3(0f, 0f, WallStand);
         var hide = wall - new Vector3(0f, 0f, WallStand);
+        float gapEnd = WallHalfLength + PlaygroundScene.YardWallGap; // from the wall's middle to the next wall
         foreach (var way in new[] { LawnEdge, FarmPath, gap - 3f * Vector3.UnitZ, gap + 3f * Vector3.UnitZ, beyond })
             RunTo(a, way);
         a.Expect(Distance(a.Avatar().Position, beyond) < 1.5f, $"A to stand by the wall, not at {a.Avatar().Position}");
@@ -202,7 +204,11 @@ public sealed class NpcsPlayThrough : PlayThrough
                 !crossed || across > WallHalfLength,
                 $"the guard to walk round the wall, not through it, from {last} to {now}"
             );
-            round = MathF.Abs(now.X - wall.X) > WallHalfLength + 0.3f || now.Z < wall.Z - WallHalfThickness;
+            float along = now.X - wall.X;
+            round =
+                along < -WallHalfLength - ClearOfTheEnd
+                || (along > WallHalfLength + ClearOfTheEnd && along < gapEnd - ClearOfTheEnd)
+                || now.Z < wall.Z - WallHalfThickness;
             last = now;
         }
         a.Expect(round, $"the guard to walk round the wall's end after A, but it stands at {last}");
