@@ -16,7 +16,7 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
     private const float RoughDistanceFactor = 1.5f; // rough grid first beyond its size × this, in cells
 
     /// <summary>The most nodes a search expands in one frame.</summary>
-    public const int ExpansionsPerFrame = 150;
+    public const int ExpansionsPerFrame = 100;
 
     private enum Search
     {
