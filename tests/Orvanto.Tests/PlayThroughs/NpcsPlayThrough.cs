@@ -154,6 +154,7 @@ public sealed class NpcsPlayThrough : PlayThrough
         // Its body falls limp on both screens.
         a.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
         b.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
+        a.Wait(1f); // the body lies where it fell
         a.WaitUntil(Npcs(Guard), "count", 0, within: BodyLies + 4f);
         b.WaitUntil(Npcs(Guard), "count", 0, within: NetworkPatience);
         a.WaitUntil(Npcs(Guard), "roomCount", 0, within: NetworkPatience);
@@ -165,6 +166,7 @@ public sealed class NpcsPlayThrough : PlayThrough
     // A brings it down and runs back to the lawn.
     private static void GuardRoundTheWall(Player a)
     {
+        a.WaitUntil("weapons", "hp", Is.Above(90), within: 60f); // back on his feet after the first guard
         var wall = PlaygroundScene.YardWall;
         var gap = wall + new Vector3(WallHalfLength + PlaygroundScene.YardWallGap * 0.5f, 0f, 0f);
         var beyond = wall + new Vector3(0f, 0f, WallStand);
@@ -212,7 +214,16 @@ public sealed class NpcsPlayThrough : PlayThrough
             last = now;
         }
         a.Expect(round, $"the guard to walk round the wall's end after A, but it stands at {last}");
-        ShootDown(a, Guard, "Digit3", "Shotgun");
+        // Hurt, the guard may fall back behind the wall: A then goes through the gap after it, from side to side.
+        Vector3[] north = [gap - 3f * Vector3.UnitZ, gap + 3f * Vector3.UnitZ];
+        Vector3[] south = [gap + 3f * Vector3.UnitZ, gap - 3f * Vector3.UnitZ];
+        for (int side = 0; side < 4 && !Dead(a, Guard) && Hp(a) > 0f; side++)
+        {
+            if (side > 0)
+                foreach (var way in side % 2 == 1 ? north : south)
+                    RunTo(a, way);
+            ShootDown(a, Guard, "Digit3", "Shotgun", seconds: 15f);
+        }
         a.WaitUntil(Npcs(Guard), "dead", true, within: 5f);
         foreach (var way in new[] { FarmPath, LawnEdge, Vector3.Zero })
             RunTo(a, way);
@@ -247,13 +258,20 @@ public sealed class NpcsPlayThrough : PlayThrough
 
     // The player holds the trigger, so that the weapon fires at its own pace however slowly this side reads the
     // game, and keeps his crosshair on the character as it dodges, until it falls or he does.
-    private static void ShootDown(Player p, string id, string key, string weapon, Action? watch = null)
+    private static void ShootDown(
+        Player p,
+        string id,
+        string key,
+        string weapon,
+        Action? watch = null,
+        float seconds = 60f
+    )
     {
         p.Press(key).WaitUntil("weapons", "weapon", weapon).Wait(0.5f);
         p.AimAt(Where(p, id));
         p.Mouse("Left", true);
         var fight = System.Diagnostics.Stopwatch.StartNew();
-        while (fight.Elapsed.TotalSeconds < 60 && (bool?)p.Query(Npcs(id))["dead"] != true && Hp(p) > 0f)
+        while (fight.Elapsed.TotalSeconds < seconds && !Dead(p, id) && Hp(p) > 0f)
         {
             p.TurnTowards(Where(p, id)).Wait(0.1f);
             watch?.Invoke();
@@ -291,6 +309,8 @@ public sealed class NpcsPlayThrough : PlayThrough
             p.Hold("LeftShift+W", run / RunSpeed).Wait(0.3f);
         }
     }
+
+    private static bool Dead(Player p, string id) => (bool?)p.Query(Npcs(id))["dead"] == true;
 
     private static int RoomCount(Player p) => (int?)p.Query(Npcs(""))["roomCount"] ?? -1;
 }
