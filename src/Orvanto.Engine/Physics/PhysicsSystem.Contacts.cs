@@ -62,37 +62,54 @@ internal sealed partial class PhysicsSystem
 
     private void GatherContacts()
     {
-        foreach (ref var data in World.RawData.Contacts)
+        foreach (ref var data in World.RawData.ActiveContacts)
+            GatherContact(ref data);
+        // Contacts between sleeping bodies are as they were when the bodies fell asleep: their pairs stand, and
+        // nothing of them is worked out anew.
+        foreach (ref var data in World.RawData.InactiveContacts)
         {
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0 || !PairOfContact(data.Key, out var pair, out _))
                 continue;
-            if (!PairOfContact(data.Key, out var pair, out bool firstIsA))
-                continue;
-            var viewFirst = firstIsA ? pair.ViewA : pair.ViewB;
-            var viewSecond = firstIsA ? pair.ViewB : pair.ViewA;
-            var first = viewFirst.ThisCollider;
-            var second = viewSecond.ThisCollider;
-            bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
-            if (pair.Stamp != stamp)
+            if (pair.IsNew)
+                GatherContact(ref data);
+            else if (pair.Stamp != stamp)
             {
                 pair.Stamp = stamp;
-                pair.Awake = awake;
-                viewFirst.ClearContacts();
-                viewSecond.ClearContacts();
-                viewFirst.Impulse = viewSecond.Impulse = Vector3.Zero;
-                var relative = VelocityOf(second) - VelocityOf(first);
-                viewFirst.RelativeVelocity = relative;
-                viewSecond.RelativeVelocity = -relative;
+                pair.Awake = false;
             }
-            else
-                pair.Awake |= awake;
-            var origin = data.Body1.Data.Position.ToNumerics();
-            AddContact(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, origin, viewFirst, viewSecond);
-            AddContact(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, origin, viewFirst, viewSecond);
-            AddContact(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, origin, viewFirst, viewSecond);
-            AddContact(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin, viewFirst, viewSecond);
         }
         Conclude(contactPairs);
+    }
+
+    private void GatherContact(ref ContactData data)
+    {
+        if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+            return;
+        if (!PairOfContact(data.Key, out var pair, out bool firstIsA))
+            return;
+        var viewFirst = firstIsA ? pair.ViewA : pair.ViewB;
+        var viewSecond = firstIsA ? pair.ViewB : pair.ViewA;
+        var first = viewFirst.ThisCollider;
+        var second = viewSecond.ThisCollider;
+        bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
+        if (pair.Stamp != stamp)
+        {
+            pair.Stamp = stamp;
+            pair.Awake = awake;
+            viewFirst.ClearContacts();
+            viewSecond.ClearContacts();
+            viewFirst.Impulse = viewSecond.Impulse = Vector3.Zero;
+            var relative = VelocityOf(second) - VelocityOf(first);
+            viewFirst.RelativeVelocity = relative;
+            viewSecond.RelativeVelocity = -relative;
+        }
+        else
+            pair.Awake |= awake;
+        var origin = data.Body1.Data.Position.ToNumerics();
+        AddContact(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, origin, viewFirst, viewSecond);
+        AddContact(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, origin, viewFirst, viewSecond);
+        AddContact(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, origin, viewFirst, viewSecond);
+        AddContact(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin, viewFirst, viewSecond);
     }
 
     /// <summary>The pair that a contact between two shapes belongs to, found by the shapes' ids once and then remembered.</summary>
