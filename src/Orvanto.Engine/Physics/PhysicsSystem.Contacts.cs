@@ -351,7 +351,7 @@ internal sealed partial class PhysicsSystem
     private void TellCollision(Collider self, RigidBody? body, Collision view, EventKind kind)
     {
         collisionListeners.Clear();
-        Listeners(self, body, collisionListeners);
+        Listeners(self, body, collisionListeners, PhysicsListeners.Collision);
         for (int i = 0; i < collisionListeners.Count; i++)
         {
             var listener = collisionListeners[i];
@@ -382,7 +382,7 @@ internal sealed partial class PhysicsSystem
     private void TellTrigger(Collider self, RigidBody? body, Collider other, EventKind kind)
     {
         triggerListeners.Clear();
-        Listeners(self, body, triggerListeners);
+        Listeners(self, body, triggerListeners, PhysicsListeners.Trigger);
         for (int i = 0; i < triggerListeners.Count; i++)
         {
             var listener = triggerListeners[i];
@@ -411,13 +411,18 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>The listeners on a collider's object, then on its body's object when that is another one.</summary>
-    private static void Listeners<T>(Collider self, RigidBody? body, List<T> into)
+    private static void Listeners<T>(Collider self, RigidBody? body, List<T> into, PhysicsListeners kind)
         where T : class
     {
         var obj = self.SceneObject;
-        if (obj.IsAlive)
+        if (obj.IsAlive && (obj.PhysicsListeners & kind) != 0)
             obj.GetComponents(into);
-        if (body is not null && body.SceneObject != obj && body.SceneObject.IsAlive)
+        if (
+            body is not null
+            && body.SceneObject != obj
+            && body.SceneObject.IsAlive
+            && (body.SceneObject.PhysicsListeners & kind) != 0
+        )
             body.SceneObject.GetComponents(into);
     }
 }
