@@ -15,7 +15,7 @@ internal static class VehicleQueries
     /// <summary>
     /// The first vehicle of a template as this client shows it: {"present", "x", "y", "z", "yaw", "rx", "ry", "rz"
     /// (its right), "speed", "forward", "gear", "hp", "dead", "mine", "seat0".."seatN", "label0".., "steer" and
-    /// "spin" (the first wheel model's local yaw and pitch), "engine" (a flying engine's force or power)}.
+    /// "spin" (the first wheel model's local yaw and pitch), "afloat" (a boat's water check), "engine" (a flying engine's force or power)}.
     /// </summary>
     public static JsonObject Vehicle(string[] args)
     {
@@ -55,6 +55,8 @@ internal static class VehicleQueries
                 o["sleeping"] = body?.IsSleeping ?? false;
                 o["held"] = v.GetComponent<CarMachineControl>()?.m_Status == CarMachineControl.Status.Disble;
                 o["up"] = Round(t.Up.Y);
+                if (v.GetComponent<VehicleBoatMoveSupported>() is { } hull)
+                    o["afloat"] = hull.canMove;
                 if (car.m_WheelMeshes.Length > 0 && car.m_WheelMeshes[0] is { } wheel)
                 {
                     // The axle gives the steer; what is left of the turn about it is the spin.
