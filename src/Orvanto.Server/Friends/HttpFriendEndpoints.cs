@@ -166,18 +166,8 @@ public static class HttpFriendEndpoints
     private static async Task<(IResult Refusal, T? Request)> Body<T>(HttpContext c)
         where T : class
     {
-        var settings = c.RequestServices.GetRequiredService<ServerSettings>();
-        var (outcome, request) = await JsonBody.ReadAsync<T>(
-            c.Request,
-            settings.MaxRequestBodyBytes,
-            WireJson.Default.Options
-        );
-        return outcome switch
-        {
-            JsonBody.Outcome.Read => (Status(StatusFailed), request),
-            JsonBody.Outcome.TooLarge => (Status(StatusFailed, StatusCodes.Status413PayloadTooLarge), null),
-            _ => (Status(StatusFailed, StatusCodes.Status400BadRequest), null),
-        };
+        var (httpStatus, request) = await FriendRequestBody.ReadAsync<T>(c);
+        return (Status(StatusFailed, httpStatus), request);
     }
 
     private static IResult Reply<T>(T reply)

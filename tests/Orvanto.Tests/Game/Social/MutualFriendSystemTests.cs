@@ -137,4 +137,54 @@ public sealed class MutualFriendSystemTests : GameTest
             await server.DisposeAsync();
         }
     }
+
+    /// <summary>Steps the game for <paramref name="seconds"/> of its time, letting replies arrive meanwhile.</summary>
+    private static void Play(float seconds, Action? eachFrame = null)
+    {
+        for (int i = 0; i < seconds * 60f; i++)
+        {
+            GameLoop.Step(1f / 60f);
+            eachFrame?.Invoke();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public async Task An_http_session_survives_a_restart_on_its_store_and_one_the_server_does_not_know_is_let_go()
+    {
+        var first = await TestServer.StartAsync(StoreKind.Sqlite);
+        var port = first.Address.Port;
+        var (ann, annId) = await StartAsync(first, "http");
+        var login = new List<bool>();
+        ann.Login(annId, (ok, _) => login.Add(ok));
+        Until(() => login.Count == 1, "the login");
+        Assert.Equal([true], login);
+
+        // The server comes back on the same store: its polls go on with the same session, never let go.
+        await first.Host.StopAsync();
+        var again = await TestServer.StartAsync(StoreKind.Sqlite, dataFolder: first.DataFolder, httpPort: port);
+        try
+        {
+            Play(8f, () => Assert.True(ann.IsConnected, "the session let go after a restart on its store"));
+        }
+        finally
+        {
+            await again.Host.StopAsync();
+            await first.DisposeAsync();
+        }
+
+        // Another server on that address knows no such session: the system lets it go at its next poll, rather
+        // than counting each refusal as contact for ever.
+        var other = await TestServer.StartAsync(StoreKind.Sqlite, httpPort: port);
+        try
+        {
+            var started = Time.UnscaledNow;
+            Until(() => !ann.IsConnected, "the unknown session let go");
+            Assert.True(Time.UnscaledNow - started < 8f, "let go within a poll or two, not at the 15 s time-out");
+        }
+        finally
+        {
+            await other.DisposeAsync();
+        }
+    }
 }

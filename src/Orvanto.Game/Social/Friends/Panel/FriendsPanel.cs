@@ -190,6 +190,9 @@ public sealed class FriendsPanel : Component
                 UpdateSelectedFriendInfo();
             }
         }
+        // A service whose push changes its cache without a fresh list (the token one) is shown as it is now, so a
+        // friend who removed the player leaves the list at once.
+        UpdateFriendsPanel();
     }
 
     public void OnScrollViewItemSelected(IFriendInfo friend)
