@@ -19,6 +19,7 @@ public sealed class DrivingPlayThrough : PlayThrough
     private const int RobotKidSkin = 3;
     private const string Car = "Vehicle_Car";
     private const float LabelPatience = 1.5f; // seconds: a stream tick, then the labels' half-second refresh
+    private const float LabelRefresh = 0.5f; // seconds between the seat labels' refreshes
 
     public override string Name => "driving";
 
@@ -52,7 +53,15 @@ public sealed class DrivingPlayThrough : PlayThrough
         var seat = a.Query("seat");
         a.Expect((string?)seat["state"] == "Car", $"the car panel, not the state {seat["state"]}");
         a.Expect((string?)seat["camera"] == "VehicleChaseCamera", $"the chase camera, not '{seat["camera"]}'");
+        // The label follows the owner's stream at its next half-second refresh: measured on B's own clock, from the
+        // stream that seated A to the frame the label shows him.
         b.WaitUntil(new Query("vehicle", Car), "label0", aName, within: LabelPatience + NetworkPatience);
+        var labelled = b.Query(new Query("vehicle", Car));
+        float lag = Number(labelled, "now") - Number(labelled, "seats_at");
+        b.Expect(
+            Number(labelled, "seats_at") >= 0f && lag <= LabelRefresh + 2f * PlaySession.FrameTime,
+            $"A's name over seat 0 within {LabelRefresh} s of the stream that seated him, not {lag:0.00} s: {labelled}"
+        );
         a.Expect((string?)a.Query(new Query("vehicle", Car))["label0"] == "", "no label of his own over his own seat");
 
         // W drives away; the gears rise with the speed.

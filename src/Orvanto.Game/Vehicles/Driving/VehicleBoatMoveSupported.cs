@@ -70,12 +70,17 @@ public sealed class VehicleBoatMoveSupported : Component
         CheckWater();
     }
 
-    /// <summary>Whether water lies within a metre under the hull; no water found at all is no water.</summary>
+    /// <summary>
+    /// Whether water lies within a metre under the hull; no water found at all is no water. The ray starts a metre
+    /// over the hull, since a hull that floats sits partly under the surface, where a ray from its keel would start
+    /// inside the water and miss it: water up to a metre over the keel counts as under it.
+    /// </summary>
     public void CheckWater()
     {
-        _ray = new Ray(Transform.Position, -Transform.Up);
+        var down = Vector3.Normalize(-Transform.Up);
+        _ray = new Ray(Transform.Position - down * WaterReach, down);
         if (Physics.Raycast(_ray, out var hit, float.PositiveInfinity, LayerMask.Of(Layers.Water)))
-            distance_down = hit.Distance;
+            distance_down = hit.Distance - WaterReach;
         else
             distance_down = float.PositiveInfinity;
         canMove = distance_down < WaterReach;
