@@ -287,7 +287,7 @@ public static class VehicleKit
                 root.AddComponent<WheelNetwork>();
                 if (shape.Kind is Kind.Boat or Kind.Surfboard)
                 {
-                    set.RayLayers = LayerMask.Of(Layers.Water);
+                    // Its floats stand on the water and on land alike: run aground, the water check holds it.
                     set.BottomOutReach = HullBottomOut;
                     var hull = root.AddComponent<VehicleBoatMoveSupported>();
                     hull.t_Model = model.Transform;

@@ -101,12 +101,13 @@ public sealed class DrivingPlayThrough : PlayThrough
 
         // Back onto the open lawn, where B gets in as a passenger with the orbit camera, which his mouse turns; A
         // keeps driving.
-        DriveTo(a, PickUp.X, PickUp.Y, stopAt: 3f, cruise: 6f);
+        DriveTo(a, PickUp.X, PickUp.Y, stopAt: 3f, cruise: 6f, around: b.Avatar().Position);
         Brake(a);
         b.WaitUntil(new Query("vehicle", Car), "speed", Is.Below(0.5f), within: NetworkPatience);
         var waiting = b.Query(new Query("vehicle", Car));
         Approach(b, Number(waiting, "x"), Number(waiting, "z"), stopAt: 4f);
-        b.AimAt(Position(waiting) + new Vector3(0f, 0.5f, 0f));
+        // He looks at the car where it stands now: a car at rest may still have crept on a little meanwhile.
+        b.AimAt(Position(b.Query(new Query("vehicle", Car))) + new Vector3(0f, 0.5f, 0f));
         b.Wait(0.5f);
         b.Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true, within: NetworkPatience);
         a.WaitUntil(new Query("vehicle", Car), "seat1", Is.Above(0f), within: NetworkPatience);
@@ -133,7 +134,7 @@ public sealed class DrivingPlayThrough : PlayThrough
 
         // Up the hills to the north; on the slope E puts A out 2 m to the right and 2 m up with the health he had,
         // and the empty car stands where he left it.
-        DriveTo(a, 0f, SlopeZ, stopAt: 3f, cruise: 8f);
+        DriveTo(a, 0f, SlopeZ, stopAt: 3f, cruise: 8f, around: b.Avatar().Position);
         Brake(a);
         a.WaitUntil(new Query("vehicle", Car), "speed", Is.Below(0.3f), within: 3f);
         var car = a.Query(new Query("vehicle", Car));
@@ -176,17 +177,20 @@ public sealed class DrivingPlayThrough : PlayThrough
     }
 
     /// <summary>
-    /// PvP is on in this room: B waits on the lawn, A backs off for a run-up and drives into him above 10 m/s, and
-    /// the blow takes 5 health points for every metre a second of the car's speed.
+    /// PvP is on in this room: B walks out onto the lawn and waits there; A lines the car up on him from the far side
+    /// of the lawn and drives straight into him above 10 m/s, and the blow takes 5 health points for every metre a
+    /// second of the car's speed.
     /// </summary>
     private static void Ram(Player a, Player b)
     {
-        b.WaitUntil("avatar", "standing", true, within: 15f).Wait(1f);
+        b.WaitUntil("avatar", "standing", true, within: 15f);
+        Approach(b, RamSpot.X, RamSpot.Y, stopAt: 1f);
         var victim = b.Avatar().Position;
-        // The run-up goes straight away from B, so that the car leaves him aside on its way out and comes back at him.
-        var parked = Position(a.Query(new Query("vehicle", Car)));
-        var away = Vector3.Normalize((parked - victim) with { Y = 0f });
-        DriveTo(a, victim.X + away.X * RunUp, victim.Z + away.Z * RunUp, stopAt: 4f, cruise: 8f);
+        // Up the lane and then along it, so that the car stands at its head facing B down its length.
+        var lane = Vector2.Normalize(RamSpot - LaneHead);
+        var behind = LaneHead - lane * LineUp;
+        DriveTo(a, behind.X, behind.Y, stopAt: 4f, cruise: 8f, around: victim);
+        DriveTo(a, LaneHead.X, LaneHead.Y, stopAt: 2f, cruise: 6f, around: victim);
         Brake(a);
         float whole = Hp(b);
         float speed = 0f;
@@ -231,8 +235,9 @@ public sealed class DrivingPlayThrough : PlayThrough
         a.Turn(DeltaAngle(a.Avatar().Yaw, LaunchYaw) / DegreesPerPixel, 0f).Wait(0.5f);
         a.Press("Q").Sees("Spawn menu").Click("Vehicles").Click("Boats").Click("Boat").Press("Q");
         a.DoesNotSee("Spawn menu").WaitUntil(new Query("vehicle", Dinghy), "present", true, within: NetworkPatience);
-        // The boat lies below the bridge on the water: he looks down at it, and the seat is offered.
-        a.Wait(1.5f);
+        // The boat drops onto the water below the bridge; once it lies still he looks down at it, and the seat is
+        // offered.
+        a.Wait(1f).WaitUntil(new Query("vehicle", Dinghy), "speed", Is.Below(0.3f), within: 10f);
         a.AimAt(Position(a.Query(new Query("vehicle", Dinghy))));
         a.Wait(0.5f).Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true, within: NetworkPatience);
         a.Expect((string?)a.Query("seat")["state"] == "Car", "the boat's panel");
@@ -244,7 +249,18 @@ public sealed class DrivingPlayThrough : PlayThrough
             Number(sailing, "speed") > 2f,
             $"W to drive the boat on the water, not at {sailing["speed"]} m/s: {sailing}"
         );
-        a.WaitUntil(new Query("vehicle", Dinghy), "afloat", false, within: 10f);
+        a.KeyUp("W");
+        // He steers for the sandy bar on the east bank and eases the boat up it: on the sand it may go no further.
+        DriveTo(
+            a,
+            Beach.X,
+            Beach.Y,
+            stopAt: 0f,
+            cruise: BeachingSpeed,
+            done: boat => boat["afloat"]?.GetValue<bool>() == false,
+            vehicle: Dinghy
+        );
+        a.KeyDown("W");
         a.WaitUntil(new Query("vehicle", Dinghy), "speed", Is.Below(0.5f), within: 0.5f);
         a.KeyUp("W").Wait(1f);
         var beached = a.Query(new Query("vehicle", Dinghy));
@@ -275,7 +291,8 @@ public sealed class DrivingPlayThrough : PlayThrough
     /// <summary>
     /// The driver steers by A and D at a point on the ground with W held, as one who keeps an eye on where he goes,
     /// until he is within <paramref name="stopAt"/> metres of it or <paramref name="done"/> says so; above
-    /// <paramref name="cruise"/> m/s he lets W go.
+    /// <paramref name="cruise"/> m/s he lets W go. A player standing <paramref name="around"/> he passes at a
+    /// distance, as a driver would.
     /// </summary>
     private static void DriveTo(
         Player p,
@@ -284,7 +301,9 @@ public sealed class DrivingPlayThrough : PlayThrough
         float stopAt,
         float cruise,
         Func<JsonObject, bool>? done = null,
-        float within = 25f
+        float within = 25f,
+        Vector3? around = null,
+        string vehicle = Car
     )
     {
         string? steering = null;
@@ -292,12 +311,13 @@ public sealed class DrivingPlayThrough : PlayThrough
         var target = new Vector3(x, 0f, z);
         for (float t = 0f; ; t += SteerEvery)
         {
-            var car = p.Query(new Query("vehicle", Car));
+            var car = p.Query(new Query("vehicle", vehicle));
             var at = new Vector3(Number(car, "x"), 0f, Number(car, "z"));
             if (done?.Invoke(car) == true || Distance(at, target) < stopAt)
                 break;
             p.Expect(t < within, $"to drive to {target} within {within} s, not be at {at}");
-            float off = DeltaAngle(Number(car, "yaw"), MathF.Atan2(x - at.X, z - at.Z) * 180f / MathF.PI);
+            var aim = around is { } other ? Detour(at, target, other with { Y = 0f }) : target;
+            float off = DeltaAngle(Number(car, "yaw"), MathF.Atan2(aim.X - at.X, aim.Z - at.Z) * 180f / MathF.PI);
             string? wanted =
                 off > SteerDeadBand ? "D"
                 : off < -SteerDeadBand ? "A"
@@ -330,11 +350,37 @@ public sealed class DrivingPlayThrough : PlayThrough
             p.KeyUp("W");
     }
 
+    /// <summary>
+    /// Where to steer for, on the way from <paramref name="at"/> to <paramref name="target"/>, to pass a player
+    /// standing in the way at <see cref="Clearance"/> metres: beside him on the side the road already leans to.
+    /// </summary>
+    private static Vector3 Detour(Vector3 at, Vector3 target, Vector3 other)
+    {
+        var road = target - at;
+        float length = road.Length();
+        if (length < 0.01f || Distance(other, target) < Clearance)
+            return target;
+        var along = road / length;
+        var to = other - at;
+        float ahead = Vector3.Dot(to, along);
+        var across = new Vector3(along.Z, 0f, -along.X); // to the right of the road
+        float aside = Vector3.Dot(to, across);
+        if (ahead < 0f || ahead > length + Clearance || MathF.Abs(aside) >= Clearance)
+            return target;
+        return other - across * (aside >= 0f ? Clearance : -Clearance);
+    }
+
     private const string Dinghy = "Vehicle_Boat";
+    private const float Clearance = 5f; // metres a driver leaves between his car and a player he passes
     private const float SteerEvery = 0.15f; // seconds between the driver's looks at the road
     private const float SteerDeadBand = 5f; // degrees off the way that he lets be
-    private const float RunUp = 30f; // metres
     private const float RamSpeed = 13f; // metres a second the driver holds for the ram: above 10, short of a kill
+    private const float LineUp = 12f; // metres of the lane the car drives along before it stops at its head
+
+    // A lane across the west of the open lawn, clear of the spawn ring: the car stops at its head, B waits at its
+    // foot, 45 m on, with room behind him for the car to stop before the trees.
+    private static readonly Vector2 LaneHead = new(20f, -12f);
+    private static readonly Vector2 RamSpot = new(-25f, -12f);
     private const float SlopeZ = 58f; // metres north of the lawn's middle: the foot of the hills
     private static readonly Vector2 PickUp = new(-20f, 12f); // on the lawn, clear of the spawn point
 
@@ -342,6 +388,10 @@ public sealed class DrivingPlayThrough : PlayThrough
     // twenty metres of it ahead before the creek bends and its far bank stands in the way.
     private static readonly Vector2 Launch = new(PlaygroundGround.BridgeCentre.X, 0f);
     private const float LaunchYaw = 180f;
+
+    // Up on the sandy bar that draws the creek's east bank out below the bridge: a metre and more above the water.
+    private static readonly Vector2 Beach = new(PlaygroundGround.CreekX(-20f) + 18f, -20f);
+    private const float BeachingSpeed = 3f; // metres a second he eases the boat up the bar at
 
     // Down from the hillside the way the car came, over the lawn to the gravel path and along it nearly to the
     // bridge: the way that no tree stands in.

@@ -120,6 +120,16 @@ public sealed class VehicleRulesTests : GameTest
         hull.Transform.Position = new Vector3(0f, 3f, 0f);
         water.CheckWater();
         Assert.False(water.canMove, "water 1.9 m down is not under the hull");
+
+        // Run aground on a beach that stands over the sea's level: land, not water, is under the hull.
+        StaticBox(new Vector3(6f, 1.3f, 0f), new Vector3(4f, 0.4f, 4f), "Beach");
+        Steps(1);
+        hull.Transform.Position = new Vector3(6f, 1.6f, 0f);
+        water.CheckWater();
+        Assert.False(water.canMove, "sand between the hull and the sea's level: it is on land");
+        hull.Transform.Position = new Vector3(-6f, 1.3f, 0f);
+        water.CheckWater();
+        Assert.True(water.canMove, "beside the beach the water is under it again");
     }
 
     [Fact]
