@@ -177,21 +177,23 @@ public sealed class DrivingPlayThrough : PlayThrough
     }
 
     /// <summary>
-    /// PvP is on in this room: B walks out onto the lawn and waits there; A lines the car up on him from the far side
-    /// of the lawn and drives straight into him above 10 m/s, and the blow takes 5 health points for every metre a
-    /// second of the car's speed.
+    /// PvP is on in this room: A lines the car up at the head of a lane across the lawn and B waits at its foot; A
+    /// drives straight into him above 10 m/s, and the blow takes 5 health points for every metre a second of the
+    /// car's speed.
     /// </summary>
     private static void Ram(Player a, Player b)
     {
         b.WaitUntil("avatar", "standing", true, within: 15f);
-        Approach(b, RamSpot.X, RamSpot.Y, stopAt: 1f);
-        var victim = b.Avatar().Position;
-        // Up the lane and then along it, so that the car stands at its head facing B down its length.
+        // Up the lane and then along it, so that the car stands at its head facing down its length, while B waits
+        // where he got out; then he walks to the lane's foot, well clear of the car.
         var lane = Vector2.Normalize(RamSpot - LaneHead);
         var behind = LaneHead - lane * LineUp;
-        DriveTo(a, behind.X, behind.Y, stopAt: 4f, cruise: 8f, around: victim);
-        DriveTo(a, LaneHead.X, LaneHead.Y, stopAt: 2f, cruise: 6f, around: victim);
+        var aside = b.Avatar().Position;
+        DriveTo(a, behind.X, behind.Y, stopAt: 4f, cruise: 8f, around: aside);
+        DriveTo(a, LaneHead.X, LaneHead.Y, stopAt: 2f, cruise: 6f, around: aside);
         Brake(a);
+        Approach(b, RamSpot.X, RamSpot.Y, stopAt: 1f);
+        var victim = b.Avatar().Position;
         float whole = Hp(b);
         float speed = 0f;
         DriveTo(
@@ -235,9 +237,10 @@ public sealed class DrivingPlayThrough : PlayThrough
         a.Turn(DeltaAngle(a.Avatar().Yaw, LaunchYaw) / DegreesPerPixel, 0f).Wait(0.5f);
         a.Press("Q").Sees("Spawn menu").Click("Vehicles").Click("Boats").Click("Boat").Press("Q");
         a.DoesNotSee("Spawn menu").WaitUntil(new Query("vehicle", Dinghy), "present", true, within: NetworkPatience);
-        // The boat drops onto the water below the bridge; once it lies still he looks down at it, and the seat is
-        // offered.
+        // The boat drops onto the water below the bridge; once it lies still he steps up to the railing and looks
+        // down over it at the boat, and the seat is offered.
         a.Wait(1f).WaitUntil(new Query("vehicle", Dinghy), "speed", Is.Below(0.3f), within: 10f);
+        a.Hold("W", 0.6f).WaitUntil("avatar", "standing", true, within: 5f);
         a.AimAt(Position(a.Query(new Query("vehicle", Dinghy))));
         a.Wait(0.5f).Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true, within: NetworkPatience);
         a.Expect((string?)a.Query("seat")["state"] == "Car", "the boat's panel");
