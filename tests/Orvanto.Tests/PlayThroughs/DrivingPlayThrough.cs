@@ -246,13 +246,23 @@ public sealed class DrivingPlayThrough : PlayThrough
         a.Expect((string?)a.Query("seat")["state"] == "Car", "the boat's panel");
         var launched = a.Query(new Query("vehicle", Dinghy));
         a.Expect(launched["afloat"]?.GetValue<bool>() == true, $"the boat afloat on the creek: {launched}");
-        a.KeyDown("W").Wait(1.5f);
-        var sailing = a.Query(new Query("vehicle", Dinghy));
-        a.Expect(
-            Number(sailing, "speed") > 2f,
-            $"W to drive the boat on the water, not at {sailing["speed"]} m/s: {sailing}"
+        // However the drop has turned it, he steers it down the creek into open water: it goes on the water.
+        float sailed = 0f;
+        DriveTo(
+            a,
+            Downstream.X,
+            Downstream.Y,
+            stopAt: 4f,
+            cruise: 4f,
+            done: boat =>
+            {
+                if (boat["afloat"]?.GetValue<bool>() == true)
+                    sailed = MathF.Max(sailed, Number(boat, "speed"));
+                return false;
+            },
+            vehicle: Dinghy
         );
-        a.KeyUp("W");
+        a.Expect(sailed > 2f, $"W to drive the boat on the water, not at {sailed:0.0} m/s at most");
         // He steers for the sandy bar on the east bank and eases the boat up it: on the sand it may go no further.
         DriveTo(
             a,
@@ -392,7 +402,9 @@ public sealed class DrivingPlayThrough : PlayThrough
     private static readonly Vector2 Launch = new(PlaygroundGround.BridgeCentre.X, 0f);
     private const float LaunchYaw = 180f;
 
-    // Up on the sandy bar that draws the creek's east bank out below the bridge: a metre and more above the water.
+    // Mid-creek below the bridge, and up on the sandy bar that draws the creek's east bank out there, a metre and
+    // more above the water.
+    private static readonly Vector2 Downstream = new(PlaygroundGround.CreekX(-12f), -12f);
     private static readonly Vector2 Beach = new(PlaygroundGround.CreekX(-20f) + 18f, -20f);
     private const float BeachingSpeed = 3f; // metres a second he eases the boat up the bar at
 
