@@ -234,13 +234,18 @@ public sealed class DrivingPlayThrough : PlayThrough
         foreach (var (x, z) in ToTheCreek)
             Approach(a, x, z, stopAt: 2f);
         Approach(a, Launch.X, Launch.Y, stopAt: 0.5f);
-        a.Turn(DeltaAngle(a.Avatar().Yaw, LaunchYaw) / DegreesPerPixel, 0f).Wait(0.5f);
+        // He looks down the creek, turning again until he does: the boat comes 4 m ahead of him, into the water.
+        for (int look = 0; look < 4 && MathF.Abs(DeltaAngle(a.Avatar().Yaw, LaunchYaw)) > 3f; look++)
+            a.Turn(DeltaAngle(a.Avatar().Yaw, LaunchYaw) / DegreesPerPixel, 0f).Wait(0.3f);
+        float facing = DeltaAngle(a.Avatar().Yaw, LaunchYaw);
+        a.Expect(MathF.Abs(facing) <= 3f, $"to look down the creek, not {facing:0} degrees off it");
+        // At the railing, so that the whole of the boat, coming 4 m ahead of him, is clear of the bridge.
+        a.Hold("W", 0.6f).WaitUntil("avatar", "standing", true, within: 5f);
         a.Press("Q").Sees("Spawn menu").Click("Vehicles").Click("Boats").Click("Boat").Press("Q");
         a.DoesNotSee("Spawn menu").WaitUntil(new Query("vehicle", Dinghy), "present", true, within: NetworkPatience);
-        // The boat drops onto the water below the bridge; once it lies still he steps up to the railing and looks
-        // down over it at the boat, and the seat is offered.
+        // The boat drops onto the water below the bridge; once it lies still he looks down over the railing at it,
+        // and the seat is offered.
         a.Wait(1f).WaitUntil(new Query("vehicle", Dinghy), "speed", Is.Below(0.3f), within: 10f);
-        a.Hold("W", 0.6f).WaitUntil("avatar", "standing", true, within: 5f);
         a.AimAt(Position(a.Query(new Query("vehicle", Dinghy))));
         a.Wait(0.5f).Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true, within: NetworkPatience);
         a.Expect((string?)a.Query("seat")["state"] == "Car", "the boat's panel");
