@@ -47,8 +47,9 @@ public sealed class CombatPlayThrough : PlayThrough
         var bName = b.Nickname();
         Slots(a, b, aName);
         Rifle(a);
-        Hit(a, b, bName);
+        // Before any hit: B's health then holds still, with no regeneration under way to blur the burn's ticks.
         Range(a, b, aName);
+        Hit(a, b, bName);
         Sniper(a);
         Flame(a, b, aName, bName);
         Barrel(a, b);
@@ -361,18 +362,19 @@ public sealed class CombatPlayThrough : PlayThrough
         shooter.Wait(hold).Mouse("Left", false).Wait(0.3f);
     }
 
-    // B watches from the side as A fires each of his guns: rifle, shotgun, sniper rifle, rocket launcher (well
-    // ahead, its blast out of reach of both) and flamethrower.
+    // B watches from the side as A fires each of his guns: flamethrower, shotgun, sniper rifle, rocket launcher
+    // (well ahead, its blast out of reach of both) and, the one he keeps in hand, the rifle.
     private static void Range(Player a, Player b, string aName)
     {
         var along = Watch(b, a);
-        Fire(a, b, aName, along, "Digit2", "Rifle", far: 6f, hold: 0.3f);
+        Fire(a, b, aName, along, "Digit6", "Flamethrower", far: 4f, hold: 0.8f);
+        b.WaitUntil("weapons", "burning", false, within: NetworkPatience);
         Fire(a, b, aName, along, "Digit3", "Shotgun", far: 6f, hold: 0.2f, Shows.Stroke);
         Fire(a, b, aName, along, "Digit4", "Sniper", far: 8f, hold: 0.2f, Shows.Stroke);
         Fire(a, b, aName, along, "Digit5", "RocketLauncher", far: 14f, hold: 0.1f, Shows.Flight);
         a.WaitUntil("flying", "count", 0, within: 5f);
-        Fire(a, b, aName, along, "Digit6", "Flamethrower", far: 4f, hold: 0.8f);
-        b.WaitUntil("weapons", "burning", false, within: NetworkPatience);
+        Fire(a, b, aName, along, "Digit2", "Rifle", far: 6f, hold: 0.3f);
+        b.Expect(Hp(b) == 100f, $"no shot on the range to touch B, who has {Hp(b)}");
     }
 
     private static void Sniper(Player a)
