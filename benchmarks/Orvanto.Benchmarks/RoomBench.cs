@@ -22,8 +22,12 @@ namespace Orvanto.Benchmarks;
 /// set off and then settled. awake_ms is the engine's physics
 /// step with every body held awake, beside bare_awake_ms, the same bodies in a world of the physics library alone,
 /// in the same run; path_ms is the 99th percentile of the characters' path search on the fine grid among the props,
-/// with the most nodes a search expanded beside the grid's limit, and path_sweep_ms the same searches by a box sweep
-/// for every step, the baseline (path_differ counts the paths of a different length, which should be none). Last,
+/// whole, and path_frame_ms that of one frame's share when a search is spread over frames as the characters run it,
+/// with the most nodes a search expanded beside the grid's limit, how many searches ended at the limit
+/// (path_at_limit) and how many of those a search without a limit would have brought to the goal
+/// (path_at_limit_reachable), how many ended at once on a goal shut in (path_shut_in), and path_sweep_ms the same
+/// searches by a box sweep for every step, the baseline (path_differ counts the paths of a different length, which
+/// should be none). Last,
 /// a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50 more
 /// (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
 /// Options: --seconds N (measured, default 10), --players N (scripted ones, default 9), --no-window, --trace
@@ -180,7 +184,7 @@ public static class RoomBench
             awake = Math.Min(awake, BarePhysics.EngineStepMilliseconds(AwakeSteps));
             bareAwake = Math.Min(bareAwake, bare.StepMilliseconds(AwakeSteps));
 
-            var (pathP99, expansions, expansionLimit, sweepP99, differ) = RoomNpcs.PathSearch(centre);
+            var paths = RoomNpcs.PathSearch(centre);
             Console.WriteLine(
                 $"room: {RoomGame.PlayersInRoom} players, {RoomGame.PropsInRoom()} props spawned in {spawnSeconds:0} s, {RoomNpcs.InRoom()} characters, {driven} cars driven ({moving} on the move at the end), {bare.DynamicBodies} bodies, host headless at 60 Hz"
             );
@@ -200,19 +204,26 @@ public static class RoomBench
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"path search on the fine grid among the props: p99 {pathP99:0.000} ms, at most {expansions} of {expansionLimit} expansions; a sweep for every step {sweepP99:0.000} ms, {differ} paths apart"
+                    $"path search on the fine grid among the props: p99 {paths.P99:0.000} ms whole, {paths.SliceP99:0.000} ms a frame's share spread over frames; at most {paths.MostExpansions} of {paths.Limit} expansions; a sweep for every step {paths.SweepP99:0.000} ms, {paths.Differ} paths apart"
                 )
+            );
+            Console.WriteLine(
+                $"path searches ended at the limit: {paths.AtLimit} (a goal reached without a limit: {paths.AtLimitReachable}); ended before they began, the goal shut in: {paths.ShutIn}"
             );
             return new Dictionary<string, object>
             {
                 ["npcs"] = RoomNpcs.InRoom(),
                 ["driven_vehicles"] = driven,
                 ["moving_vehicles"] = moving,
-                ["path_ms"] = Round(pathP99),
-                ["path_sweep_ms"] = Round(sweepP99),
-                ["path_differ"] = differ,
-                ["path_expansions"] = expansions,
-                ["path_expansion_limit"] = expansionLimit,
+                ["path_ms"] = Round(paths.P99),
+                ["path_frame_ms"] = Round(paths.SliceP99),
+                ["path_sweep_ms"] = Round(paths.SweepP99),
+                ["path_differ"] = paths.Differ,
+                ["path_expansions"] = paths.MostExpansions,
+                ["path_expansion_limit"] = paths.Limit,
+                ["path_at_limit"] = paths.AtLimit,
+                ["path_at_limit_reachable"] = paths.AtLimitReachable,
+                ["path_shut_in"] = paths.ShutIn,
                 ["rest_ms"] = Round(settled.Median),
                 ["rest_ms_without_vehicles"] = Round(carless.Median),
                 ["p99_ms_without_vehicles"] = Round(carless.P99),

@@ -330,6 +330,7 @@ public static partial class Vehicles
                 canon.showTrajectoryUntilExplode = fires == CanonControlManager.ProjectileType.Human;
                 canon.m_animator = animator;
                 canon.smoke_particle = Smoke(mouth);
+                barrel.SceneObject.AddComponent<Relight>().flash = MouthFlash(mouth);
                 var (blast, sound) = Blast(root.Transform);
                 canon.explosion_particle = blast;
                 canon.explosion_audio_source = sound;
@@ -370,6 +371,7 @@ public static partial class Vehicles
         var fire = layer.AddState(
             "Fire",
             new AnimationClip("CannonFire", Kick)
+                .Event(0f, nameof(Relight.Flash))
                 .Move("Tube", 0f, Vector3.Zero)
                 .Move("Tube", 0.06f, new Vector3(0f, 0f, -0.35f))
                 .Move("Tube", Kick, Vector3.Zero)
@@ -390,6 +392,33 @@ public static partial class Vehicles
             endSize: 2.2f,
             40
         );
+
+    // The fire that leaves the mouth with the shot: a tongue of flame along the barrel and a flare of light.
+    private static SceneObject MouthFlash(Transform mouth)
+    {
+        var obj = MountKit.Child(mouth, "MouthFlash", Vector3.Zero).SceneObject;
+        obj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f); // the emitter sprays along its up axis
+        var fire = obj.AddComponent<ParticleEmitter>();
+        fire.Emitting = false;
+        fire.Lifetime = 0.28f;
+        fire.Speed = 9f;
+        fire.Spread = 22f;
+        fire.Radius = 0.15f;
+        fire.StartSize = 0.7f;
+        fire.EndSize = 1.5f;
+        fire.StartColor = Palette.Sunflower;
+        fire.EndColor = Palette.Cherry.WithAlpha(0f);
+        fire.Drag = 4f;
+        fire.MaxParticles = 24;
+        obj.AddComponent<BurstOnEnable>().Amount = 18;
+        var light = obj.AddComponent<Light>();
+        light.Color = Palette.Tangerine;
+        light.Intensity = 4f;
+        light.Range = 10f;
+        obj.AddComponent<FadeLight>().Seconds = 0.3f;
+        obj.SetActive(false);
+        return obj;
+    }
 
     private static (ParticleEmitter Fire, AudioSource Sound) Blast(Transform root)
     {

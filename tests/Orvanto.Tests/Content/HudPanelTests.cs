@@ -106,6 +106,24 @@ public sealed class HudPanelTests : GameTest
         Assert.False(seats.Shown);
     }
 
+    [Theory]
+    [InlineData(100f, 100f, "100")]
+    [InlineData(51.24f, 100f, "51.24")]
+    [InlineData(0.3f, 100f, "0.3")]
+    [InlineData(650.5f, 800f, "650.5")]
+    [InlineData(120f, 100f, "100")]
+    public void The_health_card_shows_the_bar_value_as_a_number_and_whole_values_without_a_point(
+        float hp,
+        float most,
+        string shown
+    )
+    {
+        var hud = HudTemplate.Template.Instantiate().GetComponent<GUIManager>()!;
+        hud.SetSliderHpValue(hp, most);
+        Assert.Equal(shown, hud.hp_count_text.Value);
+        Assert.Equal(Math.Min(hp, most), hud.hp_slider.Value);
+    }
+
     [Fact]
     public void A_HUD_that_leaves_a_required_reference_empty_fails_at_load_naming_it()
     {

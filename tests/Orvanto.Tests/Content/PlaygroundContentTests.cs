@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanto.Content;
 using Orvanto.Content.Characters;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Maps.Scenery;
 using Orvanto.Engine;
 using PropCatalogue = Orvanto.Content.Props.Props;
 
@@ -31,6 +32,33 @@ public sealed class PlaygroundContentTests : EngineTest
             )
         );
         Assert.True(deck.Point.Y > 1f, "The footbridge has no deck to walk on.");
+    }
+
+    [Fact]
+    public void A_characters_path_search_finds_its_way_round_the_farmyards_wall_from_either_side()
+    {
+        Scenes.Load(PlaygroundScene.Name);
+        Frames(2);
+        var wall = PlaygroundScene.YardWall;
+        var npc = new SceneObject("Npc").Transform;
+        var grid = new Orvanto.Game.Npc.Pathfinding.Grid(50, 1f, npc);
+        var finder = new Orvanto.Game.Npc.Pathfinding.NPCPathfinder(grid);
+        const float HalfLength = Farm.StoneWallLength * 0.5f;
+        // A character stands before the wall's middle, facing it, and its target hides on the far side: downhill
+        // and uphill, since the search's grid lies flat at the character's own height.
+        foreach (float side in new[] { 1f, -1f })
+        {
+            npc.Position = PlaygroundGround.OnGround(wall.X, wall.Z + side * 2.6f) + new Vector3(0f, 0.9f, 0f);
+            npc.Rotation = Angles.Euler(0f, side > 0f ? 180f : 0f, 0f);
+            grid.UpdateOriginPosition();
+            Assert.True(grid.GetNode(25, 25, out var start));
+            Assert.True(grid.GetNode(PlaygroundGround.OnGround(wall.X, wall.Z - side * 6.6f), out var goal));
+
+            var path = finder.FindWorldPath(start!, goal!);
+            Assert.True(path.Count > 0, $"no way round the wall from {npc.Position}");
+            Assert.DoesNotContain(path, p => MathF.Abs(p.X - wall.X) < HalfLength && MathF.Abs(p.Z - wall.Z) < 0.5f);
+            Assert.Contains(path, p => MathF.Abs(p.X - wall.X) > HalfLength);
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Module.Management.Item;
 using Orvanto.Content;
 using Orvanto.Content.Data;
+using Orvanto.Content.Effects;
 using Orvanto.Content.Kit;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Weapons;
@@ -9,6 +10,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Player.Input;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Spawning;
+using Orvanto.Game.Vehicles.Cannon;
 using Orvanto.Game.Vehicles.Flight;
 using Orvanto.Game.Vehicles.Weapons;
 using Orvanto.Game.Vehicles.Wheels;
@@ -232,5 +234,22 @@ public sealed class VehicleContentTests : EngineTest
         Assert.NotEmpty(target.Indices);
         Assert.All(target.Indices, index => Assert.Equal(gun.globalIndex, index));
         Assert.Equal(1000f - target.Indices.Count * record.Damage, target.hp, 2);
+    }
+
+    [Fact]
+    public void A_cannons_fire_kick_lights_the_fire_at_its_mouth_for_a_moment()
+    {
+        var cannon = VehicleTemplates.Cannon.Instantiate(new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        cannon.GetComponent<RigidBody>()!.IsKinematic = true;
+        Frames();
+        var flash = cannon.GetComponentsInChildren<Relight>().Single().flash;
+        Assert.False(flash.ActiveSelf);
+
+        cannon.GetComponent<CanonControlManager>()!.m_animator!.SetTrigger(CanonControlManager.FireTrigger);
+        Frames(2);
+        Assert.True(flash.ActiveSelf, "the shot lights the mouth");
+        Assert.True(flash.GetComponent<ParticleEmitter>()!.Count > 0, "the shot throws its fire");
+        Frames(60);
+        Assert.False(flash.ActiveSelf, "the fire goes out once it has played");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Content.Maps.Playground;
+using Orvanto.Content.Maps.Scenery;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
 
@@ -9,7 +10,8 @@ namespace Orvanto.Tests.PlayThroughs;
 /// Non-player characters in a room with PvP on. A spawns a guard from the spawn menu's NPC tab: it stands on the
 /// ground ahead and the room counts it; it leaves A alone until A's shotgun hits it, then fights back, and A loses
 /// health while B sees it aim at A and fire. Shot to nothing, the guard falls limp and dies on both screens and its
-/// body goes. A soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in
+/// body goes. A second guard that A shoots by the farmyard's wall walks round the wall's end after him when he hides
+/// behind it. A soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in
 /// the state the others see. When A leaves, the soldier goes on under B, who shoots it down; B then fills the room to
 /// its limit of characters, and the next click adds none.
 /// </summary>
@@ -24,6 +26,12 @@ public sealed class NpcsPlayThrough : PlayThrough
     private const float BodyLies = 8f; // seconds a dead character's body stays
     private const int Attacking = 2; // the offensive pattern's attack state
     private const float RunSpeed = 7f; // metres per second, the avatar's run
+    private const float WallStand = 6.6f; // metres from the yard wall's middle line, on either side
+    private static readonly Vector3 LawnEdge = new(-46f, 0f, 0f); // where the path to the farm leaves the lawn
+    private static readonly Vector3 FarmPath = new(-68f, 0f, 8f); // where it reaches the farm
+    private const float WallHalfThickness = Farm.StoneWallThickness * 0.5f;
+    private const float WallHalfLength = Farm.StoneWallLength * 0.5f;
+    private const float ClearOfTheEnd = 0.3f; // metres past a wall's end, where a character's body is clear of it
 
     public override string Name => "npcs";
 
@@ -43,6 +51,7 @@ public sealed class NpcsPlayThrough : PlayThrough
         b.Other(aName, "Avatar_Chef", ChefSkin);
 
         GuardWaitsUntilShot(a, b, aName);
+        GuardRoundTheWall(a);
         Soldier_(a, b);
         var c = session.Start("C", OnlineAt(server) with { Settings = Chosen("Cy Moss", ChefSkin) });
         c.AtMenu();
@@ -145,9 +154,79 @@ public sealed class NpcsPlayThrough : PlayThrough
         // Its body falls limp on both screens.
         a.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
         b.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
+        a.Wait(1f); // the body lies where it fell
         a.WaitUntil(Npcs(Guard), "count", 0, within: BodyLies + 4f);
         b.WaitUntil(Npcs(Guard), "count", 0, within: NetworkPatience);
         a.WaitUntil(Npcs(Guard), "roomCount", 0, within: NetworkPatience);
+    }
+
+    // A guard that A shoots by the farmyard's wall comes after him round it: A runs out to the yard, beyond the west
+    // wall, shoots a guard he spawns there and hides behind that wall's middle on the other side through the gap.
+    // The guard's way to him leads round the wall's west end or through the gap, never through the wall; once round,
+    // A brings it down and runs back to the lawn.
+    private static void GuardRoundTheWall(Player a)
+    {
+        a.WaitUntil("weapons", "hp", Is.Above(90), within: 60f); // back on his feet after the first guard
+        var wall = PlaygroundScene.YardWall;
+        var gap = wall + new Vector3(WallHalfLength + PlaygroundScene.YardWallGap * 0.5f, 0f, 0f);
+        var beyond = wall + new Vector3(0f, 0f, WallStand);
+        var hide = wall - new Vector3(0f, 0f, WallStand);
+        float gapEnd = WallHalfLength + PlaygroundScene.YardWallGap; // from the wall's middle to the next wall
+        foreach (var way in new[] { LawnEdge, FarmPath, gap - 3f * Vector3.UnitZ, gap + 3f * Vector3.UnitZ, beyond })
+            RunTo(a, way);
+        a.Expect(Distance(a.Avatar().Position, beyond) < 1.5f, $"A to stand by the wall, not at {a.Avatar().Position}");
+        a.AimAt(wall); // facing the wall, which the guard comes before
+        SpawnFromMenu(a, "Soldiers", "Guard");
+        a.WaitUntil(Npcs(Guard), "count", 1, within: NetworkPatience);
+        var start = Where(a, Guard);
+        a.Expect(
+            start.Z > wall.Z + WallHalfThickness && MathF.Abs(start.X - wall.X) < WallHalfLength - 1f,
+            $"the guard to stand this side of the wall, before its middle, not at {start}"
+        );
+        for (int shot = 0; shot < 3 && (float?)a.Query(Npcs(Guard))["hp"] >= GuardHp; shot++)
+        {
+            a.AimAt(Where(a, Guard));
+            a.MouseClick("Left").Wait(1f);
+        }
+        a.WaitUntil(Npcs(Guard), "enemies", 1, within: 5f);
+        foreach (var way in new[] { gap + 3f * Vector3.UnitZ, gap - 3f * Vector3.UnitZ, hide })
+            RunTo(a, way);
+
+        // From behind the wall A watches the guard's way until it has come past an end of the wall (or the gap).
+        var last = Where(a, Guard);
+        bool round = false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!round && watch.Elapsed.TotalSeconds < 40 && (bool?)a.Query(Npcs(Guard))["dead"] == false)
+        {
+            a.Wait(0.2f);
+            var now = Where(a, Guard);
+            bool crossed = (last.Z - wall.Z) * (now.Z - wall.Z) <= 0f;
+            float across = MathF.Abs((last.X + now.X) * 0.5f - wall.X);
+            a.Expect(
+                !crossed || across > WallHalfLength,
+                $"the guard to walk round the wall, not through it, from {last} to {now}"
+            );
+            float along = now.X - wall.X;
+            round =
+                along < -WallHalfLength - ClearOfTheEnd
+                || (along > WallHalfLength + ClearOfTheEnd && along < gapEnd - ClearOfTheEnd)
+                || now.Z < wall.Z - WallHalfThickness;
+            last = now;
+        }
+        a.Expect(round, $"the guard to walk round the wall's end after A, but it stands at {last}");
+        // Hurt, the guard may fall back behind the wall: A then goes through the gap after it, from side to side.
+        Vector3[] north = [gap - 3f * Vector3.UnitZ, gap + 3f * Vector3.UnitZ];
+        Vector3[] south = [gap + 3f * Vector3.UnitZ, gap - 3f * Vector3.UnitZ];
+        for (int side = 0; side < 4 && !Dead(a, Guard) && Hp(a) > 0f; side++)
+        {
+            if (side > 0)
+                foreach (var way in side % 2 == 1 ? north : south)
+                    RunTo(a, way);
+            ShootDown(a, Guard, "Digit3", "Shotgun", seconds: 15f);
+        }
+        a.WaitUntil(Npcs(Guard), "dead", true, within: 5f);
+        foreach (var way in new[] { FarmPath, LawnEdge, Vector3.Zero })
+            RunTo(a, way);
     }
 
     // A soldier hunts whoever comes into its view: A runs after it until it turns on him, and loses health; B sees
@@ -179,13 +258,20 @@ public sealed class NpcsPlayThrough : PlayThrough
 
     // The player holds the trigger, so that the weapon fires at its own pace however slowly this side reads the
     // game, and keeps his crosshair on the character as it dodges, until it falls or he does.
-    private static void ShootDown(Player p, string id, string key, string weapon, Action? watch = null)
+    private static void ShootDown(
+        Player p,
+        string id,
+        string key,
+        string weapon,
+        Action? watch = null,
+        float seconds = 60f
+    )
     {
         p.Press(key).WaitUntil("weapons", "weapon", weapon).Wait(0.5f);
         p.AimAt(Where(p, id));
         p.Mouse("Left", true);
         var fight = System.Diagnostics.Stopwatch.StartNew();
-        while (fight.Elapsed.TotalSeconds < 60 && (bool?)p.Query(Npcs(id))["dead"] != true && Hp(p) > 0f)
+        while (fight.Elapsed.TotalSeconds < seconds && !Dead(p, id) && Hp(p) > 0f)
         {
             p.TurnTowards(Where(p, id)).Wait(0.1f);
             watch?.Invoke();
@@ -210,6 +296,21 @@ public sealed class NpcsPlayThrough : PlayThrough
         b.Expect(RoomCount(b) == RoomLimit, "a click at the limit to add no character");
         b.Expect((int?)b.Query(Npcs(""))["count"] <= shown, "no character to come at the limit");
     }
+
+    // The player runs to a point on the ground in two legs, the second making good what the first missed.
+    private static void RunTo(Player p, Vector3 to)
+    {
+        for (int leg = 0; leg < 2; leg++)
+        {
+            float run = Distance(to, p.Avatar().Position);
+            if (run < 1f)
+                return;
+            p.AimAt(to);
+            p.Hold("LeftShift+W", run / RunSpeed).Wait(0.3f);
+        }
+    }
+
+    private static bool Dead(Player p, string id) => (bool?)p.Query(Npcs(id))["dead"] == true;
 
     private static int RoomCount(Player p) => (int?)p.Query(Npcs(""))["roomCount"] ?? -1;
 }

@@ -28,12 +28,24 @@ public static class PlaygroundGround
     private const float HeadlandHeight = 6f; // metres
     private const float HeadlandTop = 12f; // metres, the radius of its level top
     private const float CreekSource = 92f; // z where the creek springs from the hills
+    private const float YardTop = 11f; // metres, the radius of the farmyard's level ground
+    private const float YardBlend = 9f; // metres over which the level ground meets the meadow
 
     // Where the paths lead from the lawn's edge.
     public static readonly Vector3 HarbourCentre = new(18f, 0f, -134f);
     public static readonly Vector3 FarmCentre = new(-86f, 0f, 10f);
     public static readonly Vector3 Headland = new(104f, 0f, 78f);
     public static readonly Vector3 BridgeCentre = new(CreekX(0f), 0f, 0f);
+
+    /// <summary>
+    /// The middle of the farmyard's level ground to the north-east of the farm, where its drystone walls stand: level,
+    /// so that a character's path search, laid flat at its own height, sees the ground on either side of a wall as
+    /// open.
+    /// </summary>
+    public static readonly Vector3 FarmYard = new(FarmCentre.X + 15f, 0f, FarmCentre.Z + 12f);
+
+    // The yard's height: the meadow's at its middle.
+    private static readonly float YardLevel = Meadow(FarmYard.X, FarmYard.Z);
 
     private static readonly Vector2[][] Paths =
     [
@@ -53,15 +65,10 @@ public static class PlaygroundGround
     {
         float r = MathF.Sqrt(x * x + z * z);
         float bearing = MathF.Atan2(z, x);
-        float inland = Mathx.SmoothStep(0f, 1f, (r - BuildingRadius) / 30f);
-        float rolling =
-            1.4f * MathF.Sin(x * 0.05f + 0.7f) * MathF.Cos(z * 0.043f)
-            + 0.8f * MathF.Sin(x * 0.12f + 1.3f) * MathF.Sin(z * 0.1f);
-        float h = (rolling * 0.6f + 1.6f) * inland;
-        // The ridge of hills across the north.
-        float north = MathF.Max(0f, MathF.Sin(bearing));
-        float ridge = MathF.Exp(-Square((r - 108f) / 26f)) * north * north;
-        h += ridge * (24f + 6f * MathF.Sin(bearing * 7f + 1f));
+        float h = Meadow(x, z);
+        // The farmyard's level ground.
+        float yard = Vector2.Distance(new(x, z), new(FarmYard.X, FarmYard.Z));
+        h = Mathx.Lerp(h, YardLevel, Mathx.SmoothStep(1f, 0f, (yard - YardTop) / YardBlend));
         // The headland the lighthouse stands on: a knoll with a level top for the tower and the keeper's cottage.
         float headland = Vector2.Distance(new(x, z), new(Headland.X, Headland.Z));
         h = Mathx.Lerp(h, HeadlandHeight, Mathx.SmoothStep(1f, 0f, (headland - HeadlandTop) / 12f));
@@ -79,6 +86,21 @@ public static class PlaygroundGround
         h = Mathx.Lerp(h, 0.4f, beach);
         h -= 7f * Mathx.SmoothStep(0f, 1f, (r - coast) / 20f);
         return h;
+    }
+
+    // The rolling meadows inland of the lawn and the ridge of hills across the north.
+    private static float Meadow(float x, float z)
+    {
+        float r = MathF.Sqrt(x * x + z * z);
+        float bearing = MathF.Atan2(z, x);
+        float inland = Mathx.SmoothStep(0f, 1f, (r - BuildingRadius) / 30f);
+        float rolling =
+            1.4f * MathF.Sin(x * 0.05f + 0.7f) * MathF.Cos(z * 0.043f)
+            + 0.8f * MathF.Sin(x * 0.12f + 1.3f) * MathF.Sin(z * 0.1f);
+        float h = (rolling * 0.6f + 1.6f) * inland;
+        float north = MathF.Max(0f, MathF.Sin(bearing));
+        float ridge = MathF.Exp(-Square((r - 108f) / 26f)) * north * north;
+        return h + ridge * (24f + 6f * MathF.Sin(bearing * 7f + 1f));
     }
 
     /// <summary>The mown lawn, gravel paths, sand by the water, rock on steep slopes and patchwork meadows.</summary>

@@ -25,11 +25,13 @@ public static class PlaygroundScene
     private const float PierLength = 26f; // metres
 
     /// <summary>
-    /// The middle of the drystone wall across the farmyard's north-east, far from the lawn's take-off runs; it runs
+    /// The middle of the drystone wall across the farmyard's level ground, far from the lawn's take-off runs; it runs
     /// east and west, and a gap to its east leads on to a second wall.
     /// </summary>
-    public static readonly Vector3 YardWall = new(FarmCentre.X + 10f, 0f, FarmCentre.Z + 12f);
+    public static readonly Vector3 YardWall =
+        FarmYard - new Vector3((Farm.StoneWallLength + YardWallGap) * 0.5f, 0f, 0f);
     public const float YardWallYaw = 0f; // degrees: its length along the x axis
+    public const float YardWallGap = 2f; // metres between the two walls
 
     // Where the map's pictures are taken: high over the sea in the south-east, the sun on the left, the harbour in
     // front, the lighthouse on the right, the farm and the hills behind the lawn.
@@ -165,8 +167,7 @@ public static class PlaygroundScene
         Farm.FenceRun(fenceCorner, fenceCorner + new Vector3(-8f, 0f, 0f), Height, farm);
         // Across the yard's north-east: two drystone walls taller than a man with a gap between, which a character
         // hunting someone beyond them must walk round.
-        const float Gap = 2f; // metres
-        foreach (float along in new[] { 0f, Farm.StoneWallLength + Gap })
+        foreach (float along in new[] { 0f, Farm.StoneWallLength + YardWallGap })
         {
             var at = YardWall + new Vector3(along, 0f, 0f);
             Farm.PlaceStoneWall(OnGround(at.X, at.Z) - new Vector3(0f, 0.25f, 0f), YardWallYaw, farm);

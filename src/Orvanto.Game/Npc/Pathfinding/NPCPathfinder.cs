@@ -8,8 +8,8 @@ namespace Orvanto.Game.Npc.Pathfinding;
 /// The characters' path search: a step between two nodes is open when a small box swept from one to the other meets
 /// nothing but a player, so that walls and whatever players have placed count at once; a search expands at most
 /// 0.6 × size² nodes of the allocated grid. Two shortcuts keep it cheap among many props without changing a result:
-/// one box round a node that holds nothing but players opens all its steps at once, and a goal that no neighbour can
-/// step onto ends the search before it starts.
+/// one box round a node that holds nothing but players opens all its steps at once, and a goal shut in a small pocket
+/// that the start is not in (inside a prop, or walled round) ends the search before it starts.
 /// </summary>
 public sealed class NPCPathfinder : Pathfinder
 {
@@ -25,13 +25,18 @@ public sealed class NPCPathfinder : Pathfinder
     // What the box round a node adds to the reach of its steps, so that it holds every swept box whole.
     private const float ClearMargin = 0.01f; // metres
 
+    // The most nodes of a pocket round the goal that are looked at before a search; a larger one is searched.
+    private const int PocketLimit = 24;
+
     private readonly Vector3 raycastBoxSize = new(0.35f);
     private readonly Collider[] nearby = new Collider[NearbyCapacity];
+    private readonly List<Node> pocket = new(PocketLimit);
     private float distance;
     private int maxTryCount;
     private int currentTryCount;
     private Node? checkedNode;
     private bool isClearAround;
+    private bool isShutIn;
 
     public NPCPathfinder(IGrid grid)
         : base(grid) => distance = grid.NodeSize * RAYCAST_DISTANCE_MULTIPLIER;
@@ -42,24 +47,19 @@ public sealed class NPCPathfinder : Pathfinder
     /// <summary>The most nodes one search may expand.</summary>
     public int ExpansionLimit => (int)(grid.Size * grid.Size * MAX_TRY_COEFICIENT);
 
-    public override List<Node>? FindPath(Node start, Node destination)
+    public override void BeginPath(Node start, Node destination)
     {
         distance = grid.NodeSize * RAYCAST_DISTANCE_MULTIPLIER;
         maxTryCount = ExpansionLimit;
         currentTryCount = 0;
         checkedNode = null;
-        if (start != destination)
-        {
-            grid.ResetNodes(); // the node positions cached before the grid last moved
-            if (IsShutIn(destination))
-                return null;
-        }
-        return base.FindPath(start, destination);
+        base.BeginPath(start, destination); // which also forgets the node positions cached before the grid moved
+        isShutIn = start != destination && IsShutIn(start, destination);
     }
 
     protected override bool IsContinueTryFindPath()
     {
-        if (currentTryCount >= maxTryCount)
+        if (isShutIn || currentTryCount >= maxTryCount)
             return false;
         currentTryCount++;
         return base.IsContinueTryFindPath();
@@ -101,20 +101,35 @@ public sealed class NPCPathfinder : Pathfinder
         return true;
     }
 
-    // A goal that none of its neighbours can step onto cannot be reached, and the search would only spend its
-    // whole budget finding that out.
-    private bool IsShutIn(Node goal)
+    // Whether the goal lies in a pocket of fewer than PocketLimit nodes that the start is not in: every node that can
+    // step into the pocket lies in it already, so the search could never reach the goal and would only spend its
+    // whole budget finding that out. A goal inside a prop is such a pocket: a sweep ignores what it starts inside, so
+    // the nodes within the prop step to one another, yet every step in from outside meets it. The pocket grows from
+    // the goal by the very steps the search takes, so it ends no search that could have found a path.
+    private bool IsShutIn(Node start, Node goal)
     {
-        var to = grid.GetWorldPosition(goal);
-        for (int dx = -1; dx <= 1; dx++)
-        for (int dy = -1; dy <= 1; dy++)
-            if (
-                (dx != 0 || dy != 0)
-                && grid.GetNode(goal.X + dx, goal.Y + dy, out var neighbour)
-                && neighbour is not null
-                && IsStepOpen(grid.GetWorldPosition(neighbour), to)
-            )
-                return false;
+        pocket.Clear();
+        pocket.Add(goal);
+        for (int i = 0; i < pocket.Count; i++)
+        {
+            var into = pocket[i];
+            var to = grid.GetWorldPosition(into);
+            for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                if (
+                    (dx == 0 && dy == 0)
+                    || !grid.GetNode(into.X + dx, into.Y + dy, out var from)
+                    || from is null
+                    || pocket.Contains(from)
+                    || !IsStepOpen(grid.GetWorldPosition(from), to)
+                )
+                    continue;
+                if (from == start || pocket.Count == PocketLimit)
+                    return false;
+                pocket.Add(from);
+            }
+        }
         return true;
     }
 }

@@ -2,10 +2,19 @@ using System.Numerics;
 
 namespace Orvanto.Game.Npc.Pathfinding;
 
+/// <summary>How a search stands after a share of its expansions.</summary>
+public enum PathSearchState
+{
+    Running,
+    Found,
+    NotFound,
+}
+
 /// <summary>
 /// A* over a grid with eight neighbours. The step cost and the estimate are squared grid distances (1 straight, 2
 /// diagonal). The open set is a plain list scanned for its best node, ties going to the lower estimate and then to
-/// the node added first. Every list is allocated once and reused, so a search allocates nothing.
+/// the node added first. Every list is allocated once and reused, so a search allocates nothing. A search runs whole, or
+/// a share of its expansions at a time.
 /// </summary>
 public class Pathfinder : IPathfinder
 {
@@ -17,6 +26,7 @@ public class Pathfinder : IPathfinder
     private Node? currentNode;
     private Node? destination;
     private float newMovementCostToNeighbour;
+    private PathSearchState state = PathSearchState.NotFound;
 
     public Pathfinder(IGrid grid) => this.grid = grid;
 
@@ -25,6 +35,16 @@ public class Pathfinder : IPathfinder
 
     public virtual List<Node>? FindPath(Node start, Node destination)
     {
+        BeginPath(start, destination);
+        return ContinuePath(int.MaxValue) == PathSearchState.Found ? path : null;
+    }
+
+    /// <summary>
+    /// Starts a search that <see cref="ContinuePath"/> carries on a share of expansions at a time, so that a long
+    /// search can be spread over frames; its result is the one <see cref="FindPath"/> gives, whatever the shares.
+    /// </summary>
+    public virtual void BeginPath(Node start, Node destination)
+    {
         this.destination = destination;
         currentNode = null;
         currentNodeNeighbours.Clear();
@@ -32,36 +52,43 @@ public class Pathfinder : IPathfinder
         path.Clear();
         grid.ResetNodes();
         Open(start);
-        while (IsContinueTryFindPath())
+        state = PathSearchState.Running;
+    }
+
+    /// <summary>
+    /// Expands at most <paramref name="expansions"/> more nodes of the search begun last: still running, or ended
+    /// with its path (<see cref="Path"/>) or without one. An ended search stays as it ended.
+    /// </summary>
+    public PathSearchState ContinuePath(int expansions)
+    {
+        for (int i = 0; i < expansions && state == PathSearchState.Running; i++)
         {
-            currentNode = TakeBestOpen();
-            currentNode.IsClose = true;
-            if (currentNode == destination)
-                return BuildPath(currentNode);
-            CollectNeighbours(currentNode);
-            foreach (var neighbour in currentNodeNeighbours)
+            if (!IsContinueTryFindPath())
             {
-                newMovementCostToNeighbour = currentNode.GCost + StepCost(currentNode, neighbour);
-                if (newMovementCostToNeighbour < neighbour.GCost)
-                    Reassign(neighbour);
-                else if (!neighbour.IsOpen)
-                {
-                    Reassign(neighbour);
-                    Open(neighbour);
-                }
+                state = PathSearchState.NotFound;
+                break;
             }
+            Expand();
         }
-        return null;
+        return state;
+    }
+
+    /// <summary>The nodes of the path that the last search found, start to destination; empty without one.</summary>
+    public IReadOnlyList<Node> Path => path;
+
+    /// <summary>The world points of <see cref="Path"/>, in the finder's reused list.</summary>
+    public List<Vector3> WorldPath()
+    {
+        worldPath.Clear();
+        foreach (var node in path)
+            worldPath.Add(grid.GetWorldPosition(node));
+        return worldPath;
     }
 
     public List<Vector3> FindWorldPath(Node start, Node destination)
     {
-        var nodes = FindPath(start, destination);
-        worldPath.Clear();
-        if (nodes is not null)
-            foreach (var node in nodes)
-                worldPath.Add(grid.GetWorldPosition(node));
-        return worldPath;
+        FindPath(start, destination);
+        return WorldPath();
     }
 
     /// <summary>Whether the search goes on: while nodes are open.</summary>
@@ -125,11 +152,36 @@ public class Pathfinder : IPathfinder
         neighbour.CameFromNode = currentNode;
     }
 
-    private List<Node> BuildPath(Node end)
+    // One expansion: the best open node is closed; the destination ends the search with its path, any other node
+    // opens or improves its neighbours.
+    private void Expand()
+    {
+        currentNode = TakeBestOpen();
+        currentNode.IsClose = true;
+        if (currentNode == destination)
+        {
+            BuildPath(currentNode);
+            state = PathSearchState.Found;
+            return;
+        }
+        CollectNeighbours(currentNode);
+        foreach (var neighbour in currentNodeNeighbours)
+        {
+            newMovementCostToNeighbour = currentNode.GCost + StepCost(currentNode, neighbour);
+            if (newMovementCostToNeighbour < neighbour.GCost)
+                Reassign(neighbour);
+            else if (!neighbour.IsOpen)
+            {
+                Reassign(neighbour);
+                Open(neighbour);
+            }
+        }
+    }
+
+    private void BuildPath(Node end)
     {
         for (var n = end; n is not null; n = n.CameFromNode)
             path.Add(n);
         path.Reverse();
-        return path;
     }
 }

@@ -8,11 +8,22 @@ namespace Orvanto.Game.Npc.States;
 /// <summary>
 /// Follows a path to the priority enemy round what stands in the way: a search on a rough grid first when the
 /// target is far, then on the fine grid, each laid around the character and stretched so that the target falls
-/// inside it.
+/// inside it. A search is spread over frames, a share of its expansions each, so that no frame waits for a long one;
+/// meanwhile the character keeps to the point it had.
 /// </summary>
 public sealed class PathfindingMoveToTarget : BaseBehaviourState
 {
     private const float RoughDistanceFactor = 1.5f; // rough grid first beyond its size × this, in cells
+
+    /// <summary>The most nodes a search expands in one frame.</summary>
+    public const int ExpansionsPerFrame = 100;
+
+    private enum Search
+    {
+        None,
+        Rough,
+        Fine,
+    }
 
     private readonly Grid grid;
     private readonly NPCPathfinder pathfinder;
@@ -23,6 +34,8 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
     private Vector3 currentPathPoint;
     private bool isAssignedNewPathPoint;
     private Transform? target;
+    private Search searching;
+    private float searchDistance;
 
     public PathfindingMoveToTarget(SceneObject npc)
         : base(npc)
@@ -42,6 +55,9 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
     /// <summary>The cell size of the last search.</summary>
     public float NodeSize => nodeSize;
 
+    /// <summary>Whether a search is under way.</summary>
+    public bool IsSearching => searching != Search.None;
+
     public override void Enter()
     {
         if (target is not null && target.SceneObject.IsAlive)
@@ -55,6 +71,7 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
     public override void Exit()
     {
         enemiesList.OnPriorityEnemyChanged -= OnPriorityEnemyChanged;
+        searching = Search.None;
         path.Clear();
         isAssignedNewPathPoint = false;
         stats.SetSpeed(stats.Speed);
@@ -64,6 +81,8 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
     public override void Update()
     {
         base.Update();
+        if (searching != Search.None)
+            ContinueSearch();
         if (
             isAssignedNewPathPoint
             && Vector3.Distance(transform.Position, currentPathPoint) > config.DestinationDetectTreshold
@@ -83,26 +102,31 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
         SearchPath();
     }
 
-    /// <summary>Searches a path to the target; the character then follows it.</summary>
+    /// <summary>
+    /// Starts a search for a path to the target, whose first share runs at once; the character follows the path once
+    /// it is found.
+    /// </summary>
     public void SearchPath()
     {
+        searching = Search.None;
         if (target is null || !target.SceneObject.IsAlive)
             return;
-        float distance = Vector3.Distance(transform.Position, target.Position);
-        bool found = false;
-        if (distance > config.PathRoughGridSize * RoughDistanceFactor)
-            found = Search(config.PathRoughGridSize, config.PathRoughNodeSize, distance);
-        if (!found)
-            Search(config.PathGridSize, config.PathNodeSize, distance);
-        if (path.Count > 0)
-            TakeNextPoint();
+        searchDistance = Vector3.Distance(transform.Position, target.Position);
+        if (searchDistance > config.PathRoughGridSize * RoughDistanceFactor && Begin(Search.Rough))
+            ContinueSearch();
+        else if (Begin(Search.Fine))
+            ContinueSearch();
     }
 
-    private bool Search(int n, float s, float distance)
+    // Lays the grid of the rough or the fine search around the character, stretched so that the target falls inside,
+    // and begins the search; false when the grid has no start or goal.
+    private bool Begin(Search kind)
     {
+        int n = kind == Search.Rough ? config.PathRoughGridSize : config.PathGridSize;
+        float s = kind == Search.Rough ? config.PathRoughNodeSize : config.PathNodeSize;
         gridSize = n;
         int h = n / 2;
-        nodeSize = distance > h * s ? (h - 1 <= 1 ? Grid.MaxNodeSize : distance / (h - 1)) : s;
+        nodeSize = searchDistance > h * s ? (h - 1 <= 1 ? Grid.MaxNodeSize : searchDistance / (h - 1)) : s;
         grid.SetUsesSizes(n, nodeSize);
         path.Clear();
         if (!grid.GetNode(h, h, out var start) || start is null)
@@ -111,9 +135,27 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
             grid.GetNode(h, n - 1, out goal);
         if (goal is null)
             return false;
-        path.AddRange(pathfinder.FindWorldPath(start, goal));
-        isAssignedNewPathPoint = false;
-        return path.Count > 0;
+        pathfinder.BeginPath(start, goal);
+        searching = kind;
+        return true;
+    }
+
+    // A share of the running search; a rough search that ends without a path hands over to the fine one.
+    private void ContinueSearch()
+    {
+        var state = pathfinder.ContinuePath(ExpansionsPerFrame);
+        if (state == PathSearchState.Running)
+            return;
+        var ended = searching;
+        searching = Search.None;
+        if (state == PathSearchState.Found)
+        {
+            path.AddRange(pathfinder.WorldPath());
+            isAssignedNewPathPoint = false;
+            TakeNextPoint();
+        }
+        else if (ended == Search.Rough)
+            Begin(Search.Fine);
     }
 
     private void TakeNextPoint()

@@ -15,6 +15,9 @@ namespace Orvanto.Game.Vehicles.Weapons;
 /// </summary>
 public sealed class VehicleWeapon : Component
 {
+    /// <summary>Seconds that a rocket's launch lights its muzzle.</summary>
+    public const float LaunchFlashTime = 0.12f;
+
     public WeaponType weapon_type = WeaponType.Rifle;
 
     /// <summary>The catalogue's weapon this gun is; its damage, range, interval and push win over the authored ones.</summary>
@@ -51,6 +54,7 @@ public sealed class VehicleWeapon : Component
     public short globalIndex = -1;
 
     private Wait? reloadWait;
+    private float[] launchFlashLeft = [];
 
     public bool IsRifle => weapon_type == WeaponType.Rifle;
 
@@ -69,6 +73,7 @@ public sealed class VehicleWeapon : Component
         }
         TakeRecord();
         reloadWait = Wait.Seconds(fire_speed);
+        launchFlashLeft = new float[muzzle_flash.Length];
     }
 
     private void TakeRecord()
@@ -123,6 +128,34 @@ public sealed class VehicleWeapon : Component
         PlayTracers(false);
         foreach (var flash in muzzle_flash)
             flash.SetActive(false);
+    }
+
+    /// <summary>
+    /// A rocket leaving barrel <paramref name="barrel"/>: its flash lights for a moment and its tube puffs. Every
+    /// client that launches the rocket shows it, so even the shortest press is seen wherever the rocket flies.
+    /// </summary>
+    public void ShowLaunch(int barrel)
+    {
+        if (barrel < 0 || barrel >= muzzle_flash.Length)
+            return;
+        var flash = muzzle_flash[barrel];
+        flash.SetActive(true);
+        Roll(flash);
+        launchFlashLeft[barrel] = LaunchFlashTime;
+        if (barrel < ps.Length && ps[barrel] is { } puff)
+            puff.Burst(Math.Max(1, puff.MaxParticles / 4));
+    }
+
+    protected override void OnFrame()
+    {
+        for (int i = 0; i < launchFlashLeft.Length; i++)
+        {
+            if (launchFlashLeft[i] <= 0f)
+                continue;
+            launchFlashLeft[i] -= Time.Delta;
+            if (launchFlashLeft[i] <= 0f)
+                muzzle_flash[i].SetActive(false);
+        }
     }
 
     /// <summary>Turns a flash by a random whole number of degrees along its roll weights.</summary>

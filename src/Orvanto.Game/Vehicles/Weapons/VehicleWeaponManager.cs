@@ -193,6 +193,10 @@ public sealed class VehicleWeaponManager : Component
                 ActiveSoundNetwork(1);
             }
         }
+        // A rocket's flash and puff come with the launch itself (RpgShot), not with the streamed flag, which a short
+        // press can miss between two ticks.
+        if (!gun.IsRifle)
+            return;
         for (int i = 0; i < gun.muzzle_flash.Length; i++)
         {
             var flash = gun.muzzle_flash[i];
@@ -312,12 +316,17 @@ public sealed class VehicleWeaponManager : Component
             gun.Reload();
     }
 
-    /// <summary>One rocket from the pool, at the point and Euler angles given.</summary>
+    /// <summary>One rocket from the pool, at the point and Euler angles given, with the flash of the muzzle it leaves.</summary>
     public void RpgShot(int atackerId, Vector3 position, Vector3 rotation)
     {
         if (rpg_rocket is null)
             return;
         Pooling.InstantiateObject<Rocket>(rpg_rocket, position, Angles.Euler(rotation))?.Init(atackerId, 0f);
+        if (current_weapon is { IsRocket: true } gun)
+        {
+            NearestLaunch(gun, position, out int barrel);
+            gun.ShowLaunch(barrel);
+        }
     }
 
     // A peer's rocket starts at one of this mount's muzzles, no faster than the gun's interval allows a volley.
@@ -341,16 +350,28 @@ public sealed class VehicleWeaponManager : Component
     }
 
     /// <summary>Whether a launch point lies within reach of where one of the gun's muzzles launches.</summary>
-    public bool NearMuzzle(VehicleWeapon gun, Vector3 position)
+    public bool NearMuzzle(VehicleWeapon gun, Vector3 position) => NearestLaunch(gun, position, out _) <= LaunchReach;
+
+    // How far a rocket's start lies from the nearest launch point of a barrel (along the muzzle, as a turret aims,
+    // or along the mount, as a vehicle's pod does), and which barrel that is; -1 for a gun without muzzles.
+    private float NearestLaunch(VehicleWeapon gun, Vector3 position, out int barrel)
     {
-        foreach (var muzzle in gun.position_spawn_bullet)
+        barrel = -1;
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < gun.position_spawn_bullet.Length; i++)
         {
-            if (Vector3.Distance(muzzle.Position + MuzzleAhead * muzzle.Forward, position) <= LaunchReach)
-                return true;
-            if (Vector3.Distance(muzzle.Position + MuzzleAhead * Transform.Forward, position) <= LaunchReach)
-                return true;
+            var muzzle = gun.position_spawn_bullet[i];
+            float d = MathF.Min(
+                Vector3.Distance(muzzle.Position + MuzzleAhead * muzzle.Forward, position),
+                Vector3.Distance(muzzle.Position + MuzzleAhead * Transform.Forward, position)
+            );
+            if (d < nearest)
+            {
+                nearest = d;
+                barrel = i;
+            }
         }
-        return false;
+        return nearest;
     }
 
     [Rpc(RpcSenders.Controller, Name = VehicleWeaponRpcs.ActiveSoundNetwork)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Npc.Pathfinding;
+using Orvanto.Game.Npc.States;
 using static Orvanto.Tests.Physics.PhysicsScene;
 
 namespace Orvanto.Tests.Game.Npc;
@@ -150,9 +151,20 @@ public sealed class PathfindingTests : EngineTest
         // Walls close round the goal's own cell, on the grid's far edge: no neighbour can step onto it, so nothing
         // is expanded at all.
         SceneObject.Destroy(across.SceneObject);
-        StaticBox(new Vector3(0f, 1f, 3.5f), new Vector3(1.2f, 2f, 0.2f));
-        StaticBox(new Vector3(-0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f));
-        StaticBox(new Vector3(0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f));
+        var shut = new[]
+        {
+            StaticBox(new Vector3(0f, 1f, 3.5f), new Vector3(1.2f, 2f, 0.2f)),
+            StaticBox(new Vector3(-0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f)),
+            StaticBox(new Vector3(0.5f, 1f, 4f), new Vector3(0.2f, 2f, 1.2f)),
+        };
+        Assert.Empty(finder.FindWorldPath(start, goal));
+        Assert.Equal(0, finder.Expansions);
+
+        // A goal inside a crate: the cells within it step to one another, since a sweep ignores what it starts
+        // inside, but no step from outside gets in; nothing is expanded either.
+        foreach (var wall in shut)
+            SceneObject.Destroy(wall.SceneObject);
+        StaticBox(new Vector3(0f, 1f, 4f), new Vector3(2.4f, 2f, 1.2f));
         Assert.Empty(finder.FindWorldPath(start, goal));
         Assert.Equal(0, finder.Expansions);
     }
@@ -183,6 +195,19 @@ public sealed class PathfindingTests : EngineTest
             var actual = finder.FindPath(start, goal)?.Select(n => (n.X, n.Y)).ToList();
             Assert.Equal(expected, actual);
             found += actual is null ? 0 : 1;
+
+            // Spread over shares of a few expansions, the same search ends alike.
+            int expanded = finder.Expansions;
+            finder.BeginPath(start, goal);
+            var state = PathSearchState.Running;
+            for (int share = 0; state == PathSearchState.Running; share++)
+            {
+                Assert.True(share <= expanded / 7 + 1, "a spread search ran on past the whole one's expansions");
+                state = finder.ContinuePath(7);
+            }
+            Assert.Equal(actual is null ? PathSearchState.NotFound : PathSearchState.Found, state);
+            Assert.Equal(actual ?? [], finder.Path.Select(n => (n.X, n.Y)));
+            Assert.Equal(expanded, finder.Expansions);
         }
         Assert.InRange(found, 10, 39); // the field blocks some goals and leaves most open
     }
@@ -215,6 +240,41 @@ public sealed class PathfindingTests : EngineTest
                     new LayerMask(9)
                 ) || hit.SceneObject.CompareTag("Player");
         }
+    }
+
+    [Fact]
+    public void A_character_spreads_a_long_search_over_frames_and_then_walks_the_path_round_the_wall()
+    {
+        Ground();
+        var npc = FakeNpc.Make();
+        npc.Transform.Position = new Vector3(0f, 1f, 0f);
+        var target = new SceneObject("Target").Transform;
+        target.Position = new Vector3(0f, 1f, 7f);
+        npc.Priority = target;
+        // A wall 36 m wide, 3 m ahead: the search floods the ground before it before it finds either end.
+        StaticBox(new Vector3(0f, 1f, 3f), new Vector3(36f, 2f, 0.5f));
+        var state = new PathfindingMoveToTarget(npc.SceneObject);
+
+        state.Enter();
+        int frames = 0,
+            expanded = state.Pathfinder.Expansions;
+        Assert.InRange(expanded, 1, PathfindingMoveToTarget.ExpansionsPerFrame);
+        while (state.IsSearching)
+        {
+            Assert.True(++frames < 20, "the search did not end within its limit");
+            Assert.Empty(state.Path);
+            Assert.Equal(Vector3.Zero, npc.MoveSum);
+            state.Update();
+            Assert.InRange(state.Pathfinder.Expansions - expanded, 1, PathfindingMoveToTarget.ExpansionsPerFrame);
+            expanded = state.Pathfinder.Expansions;
+        }
+        Assert.True(frames >= 2, $"the search took only {expanded} expansions, within one frame's share");
+        Assert.True(state.Path.Count > 20, $"a path of {state.Path.Count} points cannot lead round the wall");
+        Assert.DoesNotContain(state.Path, p => MathF.Abs(p.X) < 18.4f && MathF.Abs(p.Z - 3f) < 0.6f);
+        Assert.True(Vector3.Distance(state.Path[^1], target.Position) < 1f, $"the path ends at {state.Path[^1]}");
+
+        state.Update();
+        Assert.NotEqual(Vector3.Zero, npc.MoveSum);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Module.Management.Item;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
+using Orvanto.Game.Player.Input;
 using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Rooms.Lobby;
 using Orvanto.Game.Sandbox.Database;
@@ -163,8 +164,14 @@ public sealed class ArmedOverRelayTests : GameTest
             muzzle.Transform.SetParent(gunObj.Transform, keepWorldPose: false);
             muzzle.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
             gun.position_spawn_bullet = [muzzle.Transform];
-            gun.muzzle_flash = [new SceneObject("Flash")];
-            gun.tracers_flash = [new SceneObject("Tracer")];
+            var flash = new SceneObject("Flash");
+            flash.Transform.SetParent(muzzle.Transform, keepWorldPose: false);
+            flash.SetActive(false);
+            gun.muzzle_flash = [flash];
+            var puff = new SceneObject("Backblast");
+            puff.Transform.SetParent(muzzle.Transform, keepWorldPose: false);
+            puff.AddComponent<ParticleEmitter>().MaxParticles = 8;
+            gun.tracers_flash = [puff];
             var mount = root.AddComponent<VehicleWeaponManager>();
             mount.local_weapons = [gun];
             mount.rpg_rocket = ArmedRulesTests.Rocket;
@@ -311,25 +318,52 @@ public sealed class ArmedOverRelayTests : GameTest
         Assert.Single(ArmedRulesTests.Rockets());
     }
 
+    // The launcher streams no fire flag at all: the flash and the puff come with the rocket's launch on each screen.
+    [Fact]
+    public void A_rocket_from_a_one_frame_press_lights_its_muzzle_and_puffs_on_every_screen_for_a_moment()
+    {
+        var launcher = Spawn(owner, LauncherPath, Vector3.Zero);
+        var held = launcher.GetComponent<VehicleWeaponManager>()!;
+        var seen = RelayCrate.On(peer, launcher).GetComponent<VehicleWeaponManager>()!;
+        VirtualInput.RegisterButton(VirtualInputNames.FireWeapon);
+        held.GetCar(owner.LocalPlayer.ActorNumber, 0);
+        VirtualInput.SetButtonDown(VirtualInputNames.FireWeapon);
+        Frames(1);
+        VirtualInput.ReleaseButton(VirtualInputNames.FireWeapon);
+        Assert.True(held.current_weapon!.muzzle_flash[0].ActiveSelf, "the holder sees his muzzle flash");
+        Assert.True(held.current_weapon.ps[0]!.Count > 0, "the holder sees his tube puff");
+
+        var gun = seen.current_weapon!;
+        Until(() => gun.muzzle_flash[0].ActiveSelf, "the peer sees the muzzle flash of the launch");
+        Assert.True(gun.ps[0]!.Count > 0, "the peer sees the tube puff");
+        Frames((int)MathF.Ceiling(VehicleWeapon.LaunchFlashTime * 60f) + 1);
+        Assert.False(gun.muzzle_flash[0].ActiveSelf, "the peer's flash goes out");
+        Assert.False(held.current_weapon.muzzle_flash[0].ActiveSelf, "the holder's flash goes out");
+    }
+
+    // Every client of this bed shares one physics world, so a blast run on the owner's client would reach the peer's
+    // own target as well: the explosions go to the peer alone, whose gate is the one on trial. The relay keeps the
+    // order of one sender's calls, so once the last blast has landed every call before it has been handled.
     [Fact]
     public void A_cannons_blast_is_taken_once_for_each_human_shot_and_only_within_its_arcs_reach()
     {
         var cannon = Spawn(owner, CannonPath, Vector3.Zero);
-        var target = Spawn(peer, TargetPath, new Vector3(0f, 0f, 20f));
-        var struck = target.GetComponent<HitTarget>()!;
+        var struck = Spawn(peer, TargetPath, new Vector3(0f, 0f, 20f)).GetComponent<HitTarget>()!;
+        var last = Spawn(peer, TargetPath, new Vector3(0f, 0f, -20f)).GetComponent<HitTarget>()!;
         var blast = new Vector3(0f, 0f, 21f);
 
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0); // no shot was fired
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0); // no shot was fired
         cannon.GetComponent<Vehicle>()!.AddPlayer(owner.LocalPlayer.ActorNumber);
         var seenCannon = RelayCrate.On(peer, cannon).GetComponent<Vehicle>()!;
         Until(() => seenCannon.players[0] != 0, "the peer sees the cannon manned");
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0);
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, blast, 0); // a second blast of the same shot
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0);
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0); // a second blast of the same shot
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
-        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.All, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
-        Until(() => struck.HP < 2000f, "the peer takes the blast");
-        Frames(30);
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, -21f), 0); // that shot's own blast
+        Until(() => last.HP < 2000f, "the peer takes the last shot's blast");
         Assert.Equal(1700f, struck.HP);
+        Assert.Equal(1700f, last.HP);
     }
 }
