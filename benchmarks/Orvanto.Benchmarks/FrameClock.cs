@@ -60,6 +60,30 @@ internal sealed class FrameClock(GameHost host)
         return new Frames(ms, bytes / Math.Max(1, count));
     }
 
+    /// <summary>Three passes of that many seconds each, so that a figure is the median of three.</summary>
+    public Passes MeasureThree(double seconds) => new([Measure(seconds), Measure(seconds), Measure(seconds)]);
+
+    /// <summary>Passes of frames; each figure is the median of the passes' figures.</summary>
+    public sealed record Passes(Frames[] Runs)
+    {
+        public double Median => Middle(r => r.Median);
+        public double P99 => Middle(r => r.P99);
+        public double Max => Middle(r => r.Percentile(1));
+        public long AllocPerFrame => (long)Middle(r => r.AllocPerFrame);
+
+        private double Middle(Func<Frames, double> figure)
+        {
+            var values = Runs.Select(figure).Order().ToArray();
+            return values[values.Length / 2];
+        }
+
+        public string Row(string name) =>
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"{name, -22} {Runs.Sum(r => r.Sorted.Length), 6} {Median, 10:0.00} {P99, 8:0.00} {Max, 8:0.00} {AllocPerFrame, 8}"
+            );
+    }
+
     /// <summary>Sorted frame times in milliseconds and the mean allocation of a frame.</summary>
     public sealed record Frames(double[] Sorted, long AllocPerFrame)
     {

@@ -16,12 +16,12 @@ namespace Orvanto.Benchmarks;
 /// process of its own) join it over the relay, walk and jump; the ten of them spawn the room's 800 catalogue props
 /// through the spawn menu's path, and the host 20 non-player characters (soldiers that hunt the players, guards that
 /// walk their rounds). Its frames are stepped on a fixed 60 Hz clock, paced to real time, and measured so first
-/// (rest_ms_without_vehicles, p99_ms_without_vehicles, alloc_bytes_without_vehicles); then the host adds 20 cars
-/// behind it and drives every one round in circles, and the measures go on: rest_ms is a frame's game and engine work
+/// (rest_ms_without_vehicles, p99_ms_without_vehicles, alloc_bytes_without_vehicles), each
+/// figure the median of three passes; then the host adds 20 cars behind it and drives every one round in circles, and the measures go on: rest_ms is a frame's game and engine work
 /// (median), p99_ms its 99th percentile, alloc_bytes what a frame allocates on the main thread, first while the cars
-/// set off and then settled. awake_ms is the engine's physics
+/// set off (one pass) and then settled (three). awake_ms is the engine's physics
 /// step with every body held awake, beside bare_awake_ms, the same bodies in a world of the physics library alone,
-/// in the same run; path_ms is the 99th percentile of the characters' path search on the fine grid among the props,
+/// in the same run, each the median of three turns; path_ms is the 99th percentile of the characters' path search on the fine grid among the props,
 /// whole, and path_frame_ms that of one frame's share when a search is spread over frames as the characters run it,
 /// with the most nodes a search expanded beside the grid's limit, how many searches ended at the limit
 /// (path_at_limit) and how many of those a search without a limit would have brought to the goal
@@ -30,7 +30,7 @@ namespace Orvanto.Benchmarks;
 /// should be none). Last,
 /// a windowed game at 1280×720 plays offline with 1000 crates in view (crowd_fps) and drops 50 more
 /// (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
-/// Options: --seconds N (measured, default 10), --players N (scripted ones, default 9), --no-window, --trace
+/// Options: --seconds N (a measured pass, default 10), --players N (scripted ones, default 9), --no-window, --trace
 /// (every process's log on the standard error), --allocations (the types that the host's settled frames allocate,
 /// sampled, on the standard error).
 /// </summary>
@@ -160,7 +160,7 @@ public static class RoomBench
             double spawnSeconds = spawning.Elapsed.TotalSeconds;
             clock.Until(RoomNpcs.SpawnNext, "the room's characters");
             // The same room without its cars first, so that what they cost shows beside it.
-            var carless = clock.Measure(seconds);
+            var carless = clock.MeasureThree(seconds);
             var behind = avatar.Position;
             var forward = avatar.Forward;
             clock.Until(() => RoomVehicles.SpawnNext(behind, forward), "the room's cars");
@@ -168,21 +168,27 @@ public static class RoomBench
             // A car that has run into another may stand a while; most drive round.
             clock.Until(() => RoomVehicles.OnTheMove() >= driven * 3 / 4, "most cars on the move");
 
-            var settling = clock.Measure(SettleSeconds);
+            // The cars set off once: this is one pass.
+            var settling = new FrameClock.Passes([clock.Measure(SettleSeconds)]);
             using var sampler = allocations ? new AllocationSampler() : null;
             sampler?.Follow();
-            var settled = clock.Measure(seconds);
+            var settled = clock.MeasureThree(seconds);
             var (awakeBodies, dynamicBodies) = BarePhysics.EngineBodies();
             int moving = RoomVehicles.OnTheMove();
             sampler?.Dispose();
             foreach (var line in sampler?.Report() ?? [])
                 Console.Error.WriteLine("allocated while settled: " + line);
-            double awake = BarePhysics.EngineStepMilliseconds(AwakeSteps);
             using var bare = new BarePhysics(BarePhysics.EngineWorld);
-            double bareAwake = bare.StepMilliseconds(AwakeSteps);
-            // Once more each, so that neither gains from the caches the other warmed.
-            awake = Math.Min(awake, BarePhysics.EngineStepMilliseconds(AwakeSteps));
-            bareAwake = Math.Min(bareAwake, bare.StepMilliseconds(AwakeSteps));
+            // Taken in turn, three times each, so that neither gains from the caches the other warmed.
+            var awakeRuns = new double[3];
+            var bareRuns = new double[3];
+            for (int i = 0; i < 3; i++)
+            {
+                awakeRuns[i] = BarePhysics.EngineStepMilliseconds(AwakeSteps);
+                bareRuns[i] = bare.StepMilliseconds(AwakeSteps);
+            }
+            double awake = awakeRuns.Order().ElementAt(1);
+            double bareAwake = bareRuns.Order().ElementAt(1);
 
             var paths = RoomNpcs.PathSearch(centre);
             Console.WriteLine(

@@ -30,7 +30,8 @@ public abstract class Collider : Component
     internal bool pending;
     internal bool needsRebuild;
     internal int movedStamp;
-    internal int seenVersion;
+    internal long seenVersion;
+    internal bool poseSeen;
     internal Vector3 builtScale;
     internal Vector3 bodyLocalPosition;
     internal Quaternion bodyLocalRotation = Quaternion.Identity;

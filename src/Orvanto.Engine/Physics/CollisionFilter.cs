@@ -1,14 +1,21 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Orvanto.Engine;
 
 /// <summary>
 /// Decides which shape pairs the world tests for contact: never triggers, never a body whose collision detection is
-/// off, and never layers or pairs that were told to ignore each other. It only reads, so threaded steps may call it
-/// from several threads at once.
+/// off, and never layers or pairs that were told to ignore each other. The world asks it of every pair whose bounds
+/// meet and of which one side is awake, so the pairs with a trigger that it turns down are noted for the trigger
+/// search after the step. Threaded steps call it from several threads at once.
 /// </summary>
 internal sealed class CollisionFilter(PhysicsSystem physics) : IBroadPhaseFilter
 {
+    private readonly List<(RigidBodyShape, RigidBodyShape)> triggerCandidates = [];
+
+    /// <summary>The shape pairs with a trigger that met in the last step, the trigger's shape first.</summary>
+    public List<(RigidBodyShape Trigger, RigidBodyShape Other)> TriggerCandidates => triggerCandidates;
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb)
@@ -16,7 +23,21 @@ internal sealed class CollisionFilter(PhysicsSystem physics) : IBroadPhaseFilter
         var a = sa.Owner;
         var b = sb.Owner;
         if (a.IsTrigger || b.IsTrigger)
+        {
+            Note(proxyA, proxyB, a, b);
             return false;
+        }
         return physics.MayTouch(a, b);
+    }
+
+    private void Note(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB, Collider a, Collider b)
+    {
+        if (proxyA is not RigidBodyShape x || proxyB is not RigidBodyShape y)
+            return;
+        // Of two triggers, the one with the lower id searches.
+        bool aSearches = a.IsTrigger && (!b.IsTrigger || a.id < b.id);
+        var pair = aSearches ? (x, y) : (y, x);
+        lock (triggerCandidates)
+            triggerCandidates.Add(pair);
     }
 }

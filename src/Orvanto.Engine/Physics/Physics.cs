@@ -188,21 +188,28 @@ public static class Physics
         Hits.Clear();
         if (!Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
             return;
-        var origin = ray.Origin.ToJ();
-        var jdir = dir.ToJ();
-        Candidates.Clear();
-        World.DynamicTree.Query(Candidates, origin, jdir);
-        foreach (var proxy in Candidates)
-        {
-            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
-                continue;
-            if (!shape.RayCast(origin, jdir, out var normal, out var lambda) || lambda <= 0f || lambda > reach)
-                continue;
-            AddNearest(
-                new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, ((IColliderShape)proxy).Owner)
-            );
-        }
+        // The tree's own cast, bounded by the reach, with every hit written down and turned away so that it goes on.
+        collectedRay = new Ray(ray.Origin, dir);
+        World.DynamicTree.RayCast(ray.Origin.ToJ(), dir.ToJ(), reach, RayPre, CollectPost, out _, out _, out _);
         SortHits();
+    }
+
+    private static Ray collectedRay;
+
+    private static readonly DynamicTree.RayCastFilterPost CollectPost = CollectHit;
+
+    private static bool CollectHit(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda > 0f && r.Entity is IColliderShape owned)
+            AddNearest(
+                new CastHit(
+                    collectedRay.Origin + collectedRay.Direction * r.Lambda,
+                    r.Normal.ToNumerics(),
+                    r.Lambda,
+                    owned.Owner
+                )
+            );
+        return false;
     }
 
     // ---- sweeps ----

@@ -26,7 +26,6 @@ internal sealed partial class PhysicsSystem
     private readonly List<ContactPair> endedPairs = [];
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly HashSet<Collider> triggersNearMotion = [];
     private readonly List<ICollisionListener> collisionListeners = [];
     private readonly List<ITriggerListener> triggerListeners = [];
     private bool dispatching;
@@ -62,37 +61,54 @@ internal sealed partial class PhysicsSystem
 
     private void GatherContacts()
     {
-        foreach (ref var data in World.RawData.Contacts)
+        foreach (ref var data in World.RawData.ActiveContacts)
+            GatherContact(ref data);
+        // Contacts between sleeping bodies are as they were when the bodies fell asleep: their pairs stand, and
+        // nothing of them is worked out anew.
+        foreach (ref var data in World.RawData.InactiveContacts)
         {
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0 || !PairOfContact(data.Key, out var pair, out _))
                 continue;
-            if (!PairOfContact(data.Key, out var pair, out bool firstIsA))
-                continue;
-            var viewFirst = firstIsA ? pair.ViewA : pair.ViewB;
-            var viewSecond = firstIsA ? pair.ViewB : pair.ViewA;
-            var first = viewFirst.ThisCollider;
-            var second = viewSecond.ThisCollider;
-            bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
-            if (pair.Stamp != stamp)
+            if (pair.IsNew)
+                GatherContact(ref data);
+            else if (pair.Stamp != stamp)
             {
                 pair.Stamp = stamp;
-                pair.Awake = awake;
-                viewFirst.ClearContacts();
-                viewSecond.ClearContacts();
-                viewFirst.Impulse = viewSecond.Impulse = Vector3.Zero;
-                var relative = VelocityOf(second) - VelocityOf(first);
-                viewFirst.RelativeVelocity = relative;
-                viewSecond.RelativeVelocity = -relative;
+                pair.Awake = false;
             }
-            else
-                pair.Awake |= awake;
-            var origin = data.Body1.Data.Position.ToNumerics();
-            AddContact(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, origin, viewFirst, viewSecond);
-            AddContact(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, origin, viewFirst, viewSecond);
-            AddContact(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, origin, viewFirst, viewSecond);
-            AddContact(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin, viewFirst, viewSecond);
         }
         Conclude(contactPairs);
+    }
+
+    private void GatherContact(ref ContactData data)
+    {
+        if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+            return;
+        if (!PairOfContact(data.Key, out var pair, out bool firstIsA))
+            return;
+        var viewFirst = firstIsA ? pair.ViewA : pair.ViewB;
+        var viewSecond = firstIsA ? pair.ViewB : pair.ViewA;
+        var first = viewFirst.ThisCollider;
+        var second = viewSecond.ThisCollider;
+        bool awake = data.Body1.Data.IsActive || data.Body2.Data.IsActive;
+        if (pair.Stamp != stamp)
+        {
+            pair.Stamp = stamp;
+            pair.Awake = awake;
+            viewFirst.ClearContacts();
+            viewSecond.ClearContacts();
+            viewFirst.Impulse = viewSecond.Impulse = Vector3.Zero;
+            var relative = VelocityOf(second) - VelocityOf(first);
+            viewFirst.RelativeVelocity = relative;
+            viewSecond.RelativeVelocity = -relative;
+        }
+        else
+            pair.Awake |= awake;
+        var origin = data.Body1.Data.Position.ToNumerics();
+        AddContact(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, origin, viewFirst, viewSecond);
+        AddContact(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, origin, viewFirst, viewSecond);
+        AddContact(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, origin, viewFirst, viewSecond);
+        AddContact(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin, viewFirst, viewSecond);
     }
 
     /// <summary>The pair that a contact between two shapes belongs to, found by the shapes' ids once and then remembered.</summary>
@@ -139,95 +155,66 @@ internal sealed partial class PhysicsSystem
 
     private static Vector3 VelocityOf(Collider c) => c.body is { } rb ? rb.velocityBeforeStep : Vector3.Zero;
 
+    /// <summary>
+    /// Finds what each trigger overlaps after the step. The world already paired every shape with a trigger whose
+    /// bounds met one awake side; colliders that moved without waking in the world (a static one put elsewhere, a
+    /// sleeping body teleported) search for themselves; an overlap of which both sides are still stands as it was.
+    /// </summary>
     private void GatherTriggers()
     {
-        bool sparing = FindTriggersNearMotion();
-        foreach (var trigger in triggers)
-        {
-            bool triggerAwake = IsAwake(trigger);
-            if (sparing && !triggerAwake && !triggersNearMotion.Contains(trigger))
-            {
-                KeepStillOverlaps(trigger);
-                continue;
-            }
-            foreach (var shape in trigger.shapes)
-            {
-                candidates.Clear();
-                var box = shape.WorldBoundingBox;
-                World.DynamicTree.Query(candidates, box);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape other || proxy is not IColliderShape owned)
-                        continue;
-                    var o = owned.Owner;
-                    if (o == trigger || (o.IsTrigger && o.id < trigger.id))
-                        continue;
-                    if (!MayOverlap(trigger, o))
-                        continue;
-                    var key = ContactPair.Key(trigger, o);
-                    triggerPairs.TryGetValue(key, out var known);
-                    if (known is not null && known.Stamp == stamp)
-                        continue;
-                    if (known is not null && !triggerAwake && !IsAwake(o))
-                    {
-                        // Neither side moved: the overlap stands as it was.
-                        known.Stamp = stamp;
-                        known.Awake = false;
-                        continue;
-                    }
-                    if (!Overlaps(shape, other))
-                        continue;
-                    var pair = known ?? PairOf(triggerPairs, trigger, o, trigger: true);
-                    pair.Stamp = stamp;
-                    pair.Awake = true;
-                }
-            }
-        }
-        Conclude(triggerPairs);
-    }
-
-    /// <summary>
-    /// Marks the triggers that a collider awake in this step may reach: those that the bounds of its shapes meet. A
-    /// trigger that sleeps and is not among them can have no new overlap, so it needs no search of its own. False,
-    /// and nothing marked, when more colliders are awake than there are triggers: then the triggers' own searches
-    /// cost less.
-    /// </summary>
-    private bool FindTriggersNearMotion()
-    {
-        triggersNearMotion.Clear();
-        int awake = 0;
-        foreach (var c in colliders)
-            if (IsAwake(c) && ++awake > triggers.Count)
-                return false;
+        var found = filter.TriggerCandidates;
+        for (int i = 0; i < found.Count; i++)
+            Consider(found[i].Trigger, found[i].Other);
+        found.Clear();
         foreach (var c in colliders)
         {
-            if (!IsAwake(c))
+            if (
+                c.staticBody is not null
+                    ? c.movedStamp < stamp
+                    : c.body?.body is not { IsActive: false } || !c.body.movedThisStep
+            )
                 continue;
             foreach (var shape in c.shapes)
             {
                 candidates.Clear();
                 World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
                 foreach (var proxy in candidates)
-                    if (proxy is IColliderShape { Owner: { IsTrigger: true } near } && near != c)
-                        triggersNearMotion.Add(near);
+                {
+                    if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var o })
+                        continue;
+                    if (o.IsTrigger && (!c.IsTrigger || o.id < c.id))
+                        Consider(other, shape);
+                    else if (c.IsTrigger)
+                        Consider(shape, other);
+                }
             }
         }
-        return true;
+        Conclude(triggerPairs);
     }
 
-    /// <summary>
-    /// A sleeping trigger that nothing awake comes near: its overlaps with sleeping colliders stand as they were,
-    /// and one with a collider that woke and went out of its reach ends.
-    /// </summary>
-    private void KeepStillOverlaps(Collider trigger)
+    /// <summary>Whether a trigger's shape overlaps another shape now.</summary>
+    private void Consider(RigidBodyShape shape, RigidBodyShape other)
     {
-        foreach (var pair in trigger.pairs)
+        if (shape is not IColliderShape { Owner: var trigger } || other is not IColliderShape { Owner: var o })
+            return;
+        if (o == trigger || !trigger.inWorld || !o.inWorld || !MayOverlap(trigger, o))
+            return;
+        var key = ContactPair.Key(trigger, o);
+        triggerPairs.TryGetValue(key, out var known);
+        if (known is not null && known.Stamp == stamp)
+            return;
+        if (known is not null && !IsAwake(trigger) && !IsAwake(o))
         {
-            if (!pair.IsTrigger || pair.Stamp == stamp || IsAwake(pair.A == trigger ? pair.B : pair.A))
-                continue;
-            pair.Stamp = stamp;
-            pair.Awake = false;
+            // Neither side moved: the overlap stands as it was.
+            known.Stamp = stamp;
+            known.Awake = false;
+            return;
         }
+        if (!Overlaps(shape, other))
+            return;
+        var pair = known ?? PairOf(triggerPairs, trigger, o, trigger: true);
+        pair.Stamp = stamp;
+        pair.Awake = true;
     }
 
     /// <summary>Triggers meet everything their layers allow, except their own body and static against static.</summary>
@@ -274,6 +261,11 @@ internal sealed partial class PhysicsSystem
         endedKeys.Clear();
         foreach (var (key, pair) in pairs)
         {
+            if (pair.Stamp != stamp && pair.IsTrigger && !IsAwake(pair.A) && !IsAwake(pair.B))
+            {
+                pair.Stamp = stamp;
+                pair.Awake = false;
+            }
             if (pair.Stamp == stamp)
             {
                 if (pair.IsNew)
@@ -359,7 +351,7 @@ internal sealed partial class PhysicsSystem
     private void TellCollision(Collider self, RigidBody? body, Collision view, EventKind kind)
     {
         collisionListeners.Clear();
-        Listeners(self, body, collisionListeners);
+        Listeners(self, body, collisionListeners, PhysicsListeners.Collision);
         for (int i = 0; i < collisionListeners.Count; i++)
         {
             var listener = collisionListeners[i];
@@ -390,7 +382,7 @@ internal sealed partial class PhysicsSystem
     private void TellTrigger(Collider self, RigidBody? body, Collider other, EventKind kind)
     {
         triggerListeners.Clear();
-        Listeners(self, body, triggerListeners);
+        Listeners(self, body, triggerListeners, PhysicsListeners.Trigger);
         for (int i = 0; i < triggerListeners.Count; i++)
         {
             var listener = triggerListeners[i];
@@ -419,13 +411,18 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>The listeners on a collider's object, then on its body's object when that is another one.</summary>
-    private static void Listeners<T>(Collider self, RigidBody? body, List<T> into)
+    private static void Listeners<T>(Collider self, RigidBody? body, List<T> into, PhysicsListeners kind)
         where T : class
     {
         var obj = self.SceneObject;
-        if (obj.IsAlive)
+        if (obj.IsAlive && (obj.PhysicsListeners & kind) != 0)
             obj.GetComponents(into);
-        if (body is not null && body.SceneObject != obj && body.SceneObject.IsAlive)
+        if (
+            body is not null
+            && body.SceneObject != obj
+            && body.SceneObject.IsAlive
+            && (body.SceneObject.PhysicsListeners & kind) != 0
+        )
             body.SceneObject.GetComponents(into);
     }
 }

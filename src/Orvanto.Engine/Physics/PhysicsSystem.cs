@@ -793,6 +793,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private static void WritePose(RigidBody rb, Vector3 pos, Quaternion rot)
     {
         var t = rb.Transform;
+        // A collider that the game moved since the last step keeps its move for the next one to see.
+        var colliders = rb.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+            colliders[i].poseSeen = colliders[i].seenVersion == colliders[i].Transform.Version;
         if (t.Parent is null)
         {
             // A root's local pose is its world pose: one change, nothing to read back.
@@ -807,8 +811,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
             rb.drawnRotation = t.Rotation;
         }
         rb.seenVersion = t.Version;
-        foreach (var c in rb.colliders)
-            c.seenVersion = c.Transform.Version;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].poseSeen)
+                colliders[i].seenVersion = colliders[i].Transform.Version;
     }
 
     private void InsertByDepth(RigidBody rb)

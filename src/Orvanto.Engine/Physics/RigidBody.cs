@@ -33,7 +33,7 @@ public sealed class RigidBody : Component
     internal float smallestSize = float.PositiveInfinity;
     internal bool massDirty;
     internal int depth;
-    internal int seenVersion;
+    internal long seenVersion;
 
     // Simulated object poses at the last two steps, for drawing in between.
     internal Vector3 previousPosition,

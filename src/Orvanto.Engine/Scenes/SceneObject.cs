@@ -12,6 +12,7 @@ public class SceneObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = [];
+    private PhysicsListeners physicsListeners = PhysicsListeners.Unknown;
     private bool activeSelf = true;
     private bool activeInHierarchy;
     private bool destroyed;
@@ -103,6 +104,7 @@ public class SceneObject
             throw new InvalidOperationException($"'{Name}' has been destroyed.");
         c.Attach(this);
         components.Add(c);
+        physicsListeners = PhysicsListeners.Unknown;
         if (!Unborn && activeInHierarchy)
             Lifecycle.Activate(c);
         return c;
@@ -127,6 +129,28 @@ public class SceneObject
 
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component)
         where T : class => (component = GetComponent<T>()) is not null;
+
+    /// <summary>
+    /// Which of contact and trigger reports this object's components hear, worked out again only after its components
+    /// change: physics asks it for every pair that touches in every step.
+    /// </summary>
+    internal PhysicsListeners PhysicsListeners
+    {
+        get
+        {
+            if (physicsListeners != PhysicsListeners.Unknown)
+                return physicsListeners;
+            var found = PhysicsListeners.None;
+            foreach (var c in components)
+            {
+                if (c is ICollisionListener)
+                    found |= PhysicsListeners.Collision;
+                if (c is ITriggerListener)
+                    found |= PhysicsListeners.Trigger;
+            }
+            return physicsListeners = found;
+        }
+    }
 
     /// <summary>Appends this object's components of type T to the caller's list.</summary>
     public void GetComponents<T>(List<T> into)
@@ -274,6 +298,7 @@ public class SceneObject
         var owner = component.SceneObject;
         Lifecycle.Destroy(component);
         owner.components.Remove(component);
+        owner.physicsListeners = PhysicsListeners.Unknown;
     }
 
     internal void DestroyNow()

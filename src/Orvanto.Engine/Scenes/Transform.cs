@@ -25,8 +25,25 @@ public class Transform
 
     public Transform? Parent { get; private set; }
 
-    /// <summary>Bumped whenever this transform's world pose may have changed; renderers and physics compare it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed; renderers and physics compare it. Each change
+    /// stamps only the transform that changed, with a number larger than any before it, and the version is the largest
+    /// stamp of the transform and its ancestors, so a move of a root costs the same with one child or a skeleton.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            long v = changedAt;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.changedAt > v)
+                    v = p.changedAt;
+            return v;
+        }
+    }
+
+    private static long changes;
+    private long changedAt;
 
     /// <summary>Set on every change; whoever reads it may clear it.</summary>
     public bool HasChanged { get; set; }
@@ -333,22 +350,20 @@ public class Transform
 
     protected void Invalidate()
     {
-        if (worldDirty && HasChanged)
-        {
-            Version++;
-            return;
-        }
+        changedAt = Interlocked.Increment(ref changes);
         MarkDirty(this);
     }
 
+    // A transform whose world pose waits to be worked out has descendants that wait too (working one out works out
+    // its ancestors first), so the marking stops where it finds one already marked.
     private static void MarkDirty(Transform t)
     {
         t.worldDirty = true;
         t.HasChanged = true;
-        t.Version++;
         var ch = t.children;
         for (int i = 0; i < ch.Count; i++)
-            MarkDirty(ch[i]);
+            if (!ch[i].worldDirty || !ch[i].HasChanged)
+                MarkDirty(ch[i]);
     }
 
     private void UpdateWorld()

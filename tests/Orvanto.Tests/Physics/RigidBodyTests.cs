@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanto.Engine;
 using static Orvanto.Tests.Physics.PhysicsScene;
+using PhysicsQueries = Orvanto.Engine.Physics;
 
 namespace Orvanto.Tests.Physics;
 
@@ -264,6 +265,41 @@ public sealed class RigidBodyTests : EngineTest
         bullet.Velocity = new Vector3(0f, 0f, 400f); // 8 m a step
         Steps(10);
         Assert.True(bullet.Position.Z < 5f, $"the bullet got through to z = {bullet.Position.Z}");
+    }
+
+    private sealed class Slider : Component
+    {
+        public float MetresPerFrame;
+
+        // Two writes a frame, with nothing read between them.
+        protected override void OnFrame()
+        {
+            Transform.LocalPosition += new Vector3(MetresPerFrame / 2f, 0f, 0f);
+            Transform.LocalPosition += new Vector3(MetresPerFrame / 2f, 0f, 0f);
+        }
+    }
+
+    [Fact]
+    public void A_collider_below_a_moving_body_follows_what_the_game_does_to_the_objects_between()
+    {
+        var root = new SceneObject("Crane");
+        var body = root.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, 0.5f);
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(root.Transform);
+        arm.AddComponent<Slider>().MetresPerFrame = 0.1f;
+        var hook = new SceneObject("Hook");
+        hook.Transform.SetParent(arm.Transform);
+        hook.AddComponent<BoxCollider>();
+        Frames(60, 1f / 50f);
+
+        // The body is written back every step, and the arm moves after it; the hook's shape goes with the arm.
+        var at = hook.Transform.Position;
+        Assert.InRange(at.X, 5.5f, 6.5f);
+        Assert.True(PhysicsQueries.Raycast(at + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(hook.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0f, 5f, at.Z), -Vector3.UnitY, out _, 10f));
     }
 
     [Fact]
