@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Orvanto.Content.Maps.Playground;
@@ -99,6 +100,9 @@ public sealed class GunneryPlayThrough : PlayThrough
             Number(a.Query(new Query("vehicle", GunnerCar)), "seat1") > 0f,
             "A to see B still in the gunner's seat"
         );
+        // Neither sees the other's name hanging before him, over the road or over the gun.
+        b.Expect(Label(b, GunnerCar, 0) == "", "no label of the driver in the gunner's view");
+        a.Expect(Label(a, GunnerCar, 1) == "", "no label of the gunner in the driver's view");
         var gun = b.Query(new Query("armed", GunnerCar));
         float yaw0 = Number(gun, "yaw");
 
@@ -298,8 +302,12 @@ public sealed class GunneryPlayThrough : PlayThrough
 
         var rider = new Query("other", a.Nickname());
         b.WaitUntil(rider, "collides", false, within: NetworkPatience);
+        string cannonHealth = Number(a.Query(new Query("vehicle", HumanCannonTemplate)), "hp")
+            .ToString("0.##", CultureInfo.InvariantCulture);
         a.MouseClick("Left");
         a.WaitUntil("seat", "in_car", false, within: 2f);
+        // In the air his health card is his own again, not the cannon's he left.
+        a.DoesNotSee(cannonHealth, within: 0.5f);
         // Out of the barrel his body collides again for B too, not only on his own screen.
         b.WaitUntil(rider, "collides", true, within: NetworkPatience);
         b.WaitUntil("avatar", "dead", true, within: 10f);
@@ -322,6 +330,9 @@ public sealed class GunneryPlayThrough : PlayThrough
         p.Turn(40f, 0f);
         return Wrap(p.Avatar().Yaw - before.Yaw) / 40f;
     }
+
+    private static string Label(Player p, string template, int seat) =>
+        (string?)p.Query(new Query("vehicle", template))["label" + seat] ?? "";
 
     private static float Hp(Player p) => Number(p.Query("weapons"), "hp");
 

@@ -139,8 +139,11 @@ public sealed partial class GameManager
     public void SpawnPlayerWithVehicle(Vector3 position, Quaternion rotation, bool player_old_data)
     {
         SpawnPlayer(player_id, position, rotation, player_old_data, exitVehicle: true);
-        gui_manager?.SetSliderHpValue(player_manager?.HP ?? 0f, FullHealth);
+        ShowAvatarHealth();
     }
+
+    /// <summary>The health card shows the avatar's own health again, as it leaves a vehicle.</summary>
+    public void ShowAvatarHealth() => gui_manager?.SetSliderHpValue(player_manager?.HP ?? 0f, FullHealth);
 
     /// <summary>A fresh avatar at the respawn point after an exploding vehicle.</summary>
     public void DeathInVehicle() => SpawnPlayerWithVehicle(RespawnPosition, Quaternion.Identity, false);

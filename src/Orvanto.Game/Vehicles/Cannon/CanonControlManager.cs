@@ -39,6 +39,9 @@ public sealed class CanonControlManager : Component
     /// <summary>Metres beyond the flat-ground range of a shot that a landing may lie, for slopes, bounces and the fall.</summary>
     public const float ReachMargin = 20f;
 
+    /// <summary>Of the reload, the least that may pass between two of a peer's shots here, for the network's bunching.</summary>
+    public const float ShotTolerance = 0.5f;
+
     public required Transform transform_rotation_vertical;
     public float min_rotation_vertical = -60f;
     public float max_rotation_vertical = -30f;
@@ -80,6 +83,7 @@ public sealed class CanonControlManager : Component
     private readonly Collider[] blast = new Collider[MaxBlastColliders];
     private readonly List<SceneObject> blastRoots = [];
     private int explosionsOwed;
+    private float lastShotAt = float.NegativeInfinity;
     private RelayView? view;
 
     public Transform transform_vertical => transform_rotation_vertical;
@@ -236,6 +240,15 @@ public sealed class CanonControlManager : Component
     private void Fire()
     {
         Log.Info(">>Fire");
+        // The owner fires at most once a reload; a peer's shots that come faster are not taken, so that neither
+        // the balls each client launches nor the blasts of human shots can be sent as often as he likes.
+        if (!IsMine)
+        {
+            float now = Time.Now;
+            if (now - lastShotAt < reload_time * ShotTolerance)
+                return;
+            lastShotAt = now;
+        }
         if (
             IsHumanProjectile()
             && isExplodeOnImpact

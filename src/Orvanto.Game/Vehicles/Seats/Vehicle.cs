@@ -300,12 +300,15 @@ public sealed partial class Vehicle : BaseSandboxObject
     }
 
     /// <summary>
-    /// A free seat's label hides and empties; a taken one shows the nickname of its player, to everyone but that
-    /// player himself, whose own name would only hang in his view.
+    /// A free seat's label hides and empties; a taken one shows the nickname of its player to everyone outside the
+    /// vehicle. Its riders see none: their own names, and those of the riders beside them, would only hang in their
+    /// view, over the road or over the gunner's aim.
     /// </summary>
     public void ShowLabels()
     {
         int count = Math.Min(players_count, nicknames.Length);
+        int local = LocalActor;
+        bool riding = local != 0 && SeatOf(local) >= 0;
         for (int i = 0; i < count; i++)
         {
             var label = nicknames[i];
@@ -321,7 +324,7 @@ public sealed partial class Vehicle : BaseSandboxObject
             }
             if (View?.ActiveClient?.CurrentRoom?.GetPlayer(players[i]) is not { } player)
                 continue;
-            bool shown = !player.IsLocal;
+            bool shown = !player.IsLocal && !riding;
             if (label.ActiveSelf != shown)
                 label.SetActive(shown);
             if (text.Text != player.NickName)

@@ -371,6 +371,8 @@ public sealed class VehicleManager : Component
         SwitchOffCameras();
         cur_vehicle = null;
         gui_manager?.DisabledAllPanel();
+        // He flies as himself: the card shows his health, not the cannon's.
+        game_manager?.ShowAvatarHealth();
     }
 
     /// <summary>An avatar shot from a cannon has landed: it is placed back as a walker with the landing's yaw.</summary>

@@ -27,8 +27,10 @@ public sealed class ArmedOverRelayTests : GameTest
     private const string CannonPath = "Test/HumanCannon";
     private const string TargetPath = "Test/ArmedTarget";
     private const string LauncherPath = "Test/Launcher";
+    private const string PlainTurretPath = "Test/PlainTurretVehicle";
     private const short MountedGun = 1;
     private const float GunDamage = 14f;
+    private const float CannonReload = 10f; // seconds: long beside the network's delay, so that "too soon" is plain
 
     private readonly RelayTestBed bed = new();
     private readonly RelayClient owner;
@@ -71,6 +73,7 @@ public sealed class ArmedOverRelayTests : GameTest
         AddResource(CannonPath, HumanCannon);
         AddResource(TargetPath, Target);
         AddResource(LauncherPath, Launcher);
+        AddResource(PlainTurretPath, PlainTurretVehicle);
     }
 
     protected override void OnDispose()
@@ -127,6 +130,22 @@ public sealed class ArmedOverRelayTests : GameTest
         }
     );
 
+    /// <summary>A two-seat vehicle with the plain gunner turret on a child of its own view.</summary>
+    private static readonly Template PlainTurretVehicle = new(
+        "PlainTurretVehicle",
+        () =>
+        {
+            var root = new SceneObject("PlainTurretVehicle") { Tag = Tags.Vehicle };
+            root.AddComponent<RelayView>().Ownership = OwnershipMode.Request;
+            root.AddComponent<Vehicle>().players = [0, 0];
+            var turret = new SceneObject("PlainTurret");
+            turret.Transform.SetParent(root.Transform, keepWorldPose: false);
+            turret.AddComponent<RelayView>().Ownership = OwnershipMode.Takeover;
+            turret.AddComponent<TestSyncNetwork>();
+            return root;
+        }
+    );
+
     private static readonly Template HumanCannon = new(
         "HumanCannon",
         () =>
@@ -143,6 +162,7 @@ public sealed class ArmedOverRelayTests : GameTest
             var canon = root.AddComponent<CanonControlManager>();
             canon.transform_rotation_vertical = barrel.Transform;
             canon.canonBallType = CanonControlManager.ProjectileType.Human;
+            canon.reload_time = CannonReload;
             return root;
         }
     );
@@ -301,6 +321,40 @@ public sealed class ArmedOverRelayTests : GameTest
         Until(() => seen.players[1] == Other, "the peer sees who really has the seat");
     }
 
+    // The gunner turns it by his axes, scaled, and streams them once its view is his; the driver's client turns it
+    // by what he streams; nobody else's does.
+    [Fact]
+    public void A_plain_gunner_turret_turns_for_its_gunner_and_its_driver_alone()
+    {
+        var bystander = bed.Connect("Bystander");
+        bed.Join(bystander, "yard");
+        var car = Spawn(owner, PlainTurretPath, Vector3.Zero);
+        Until(() => bystander.GetView(car.ViewId) is not null, "the bystander has the vehicle");
+        var held = car.GetComponent<Vehicle>()!;
+        int gunner = peer.LocalPlayer.ActorNumber;
+        held.AddPlayer(owner.LocalPlayer.ActorNumber);
+        held.AddPlayer(gunner);
+        Until(
+            () =>
+                RelayCrate.On(peer, car).GetComponent<Vehicle>()!.players[1] == gunner
+                && RelayCrate.On(bystander, car).GetComponent<Vehicle>()!.players[1] == gunner,
+            "everyone sees the gunner seated"
+        );
+        var driverSees = car.SceneObject.GetComponentInChildren<TestSyncNetwork>()!;
+        var gunnerSees = RelayCrate.On(peer, car).SceneObject.GetComponentInChildren<TestSyncNetwork>()!;
+        var otherSees = RelayCrate.On(bystander, car).SceneObject.GetComponentInChildren<TestSyncNetwork>()!;
+        int turretView = gunnerSees.GetComponent<RelayView>()!.ViewId;
+
+        VirtualInput.RegisterAxis(VirtualInputNames.GunnerHorizontal);
+        VirtualInput.SetAxis(VirtualInputNames.GunnerHorizontal, 1f);
+        Until(() => owner.GetView(turretView)!.OwnerActorNumber == gunner, "the turret's view goes to the gunner");
+        Until(() => driverSees.Transform.LocalEulerAngles.Y > 5f, "the driver's client turns it as streamed");
+        Assert.Equal(TestSyncNetwork.AxisScale, driverSees.x, 3);
+        Assert.True(gunnerSees.Transform.LocalEulerAngles.Y > 5f, "the gunner's own client turns it");
+        Assert.Equal(0f, otherSees.Transform.LocalEulerAngles.Y);
+        VirtualInput.UnregisterAxis(VirtualInputNames.GunnerHorizontal);
+    }
+
     [Fact]
     public void A_rocket_sent_by_one_who_does_not_hold_the_mount_far_from_its_muzzle_or_too_soon_is_refused()
     {
@@ -345,7 +399,7 @@ public sealed class ArmedOverRelayTests : GameTest
     // own target as well: the explosions go to the peer alone, whose gate is the one on trial. The relay keeps the
     // order of one sender's calls, so once the last blast has landed every call before it has been handled.
     [Fact]
-    public void A_cannons_blast_is_taken_once_for_each_human_shot_and_only_within_its_arcs_reach()
+    public void A_cannons_blast_is_taken_once_for_each_human_shot_a_reload_apart_and_only_within_its_arcs_reach()
     {
         var cannon = Spawn(owner, CannonPath, Vector3.Zero);
         var struck = Spawn(peer, TargetPath, new Vector3(0f, 0f, 20f)).GetComponent<HitTarget>()!;
@@ -359,6 +413,11 @@ public sealed class ArmedOverRelayTests : GameTest
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0);
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0); // a second blast of the same shot
+        cannon.Rpc(CanonRpcs.Fire, RpcTarget.All); // a shot before the reload is done
+        cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0);
+        Until(() => struck.HP < 2000f, "the peer takes the first shot's blast");
+        float firstShot = Time.Now;
+        Until(() => Time.Now - firstShot >= CannonReload, "a reload has passed");
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, -21f), 0); // that shot's own blast
