@@ -23,6 +23,7 @@ public static class VehicleKit
     public const string Folder = "Vehicles";
     private const float DefaultLabelHeight = 1.7f; // metres over a seat
     private const float WheelModelWidth = 0.3f; // metres
+    private const float HullBottomOut = 1f; // metres a hull's floats may be driven under the water and still lift it
 
     private static readonly Dictionary<string, Action<ModelBuilder>> Pictures = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal);
@@ -286,7 +287,8 @@ public static class VehicleKit
                 root.AddComponent<WheelNetwork>();
                 if (shape.Kind is Kind.Boat or Kind.Surfboard)
                 {
-                    set.RayLayers = LayerMask.Of(Layers.Water);
+                    // Its floats stand on the water and on land alike: run aground, the water check holds it.
+                    set.BottomOutReach = HullBottomOut;
                     var hull = root.AddComponent<VehicleBoatMoveSupported>();
                     hull.t_Model = model.Transform;
                     hull.effect_water_splash = VehicleEffects.Splash(root.Transform);

@@ -22,6 +22,14 @@ public sealed class WheelSet : Component
     /// <summary>What the wheel rays stand on. Triggers are never ground.</summary>
     public LayerMask RayLayers = Physics.DefaultCastLayers;
 
+    /// <summary>
+    /// Metres above its anchor that each wheel's ray starts. A surface that the body itself passes through (water,
+    /// under a hull that floats on its rays) is found again once a hard landing has pushed the anchors under it, and
+    /// the springs, squeezed past their travel, lift the body back out; with none, a ray that starts under the
+    /// surface misses it and the body sinks. Ground that the body collides with never gets above its anchors.
+    /// </summary>
+    public float BottomOutReach;
+
     /// <summary>The wheel models never roll; only the front wheels steer, and spin is shown otherwise.</summary>
     public bool LockRotation;
 
@@ -138,7 +146,14 @@ public sealed class WheelSet : Component
     private void Probe(Wheel w, Vector3 origin, Vector3 down, int index)
     {
         float reach = w.SuspensionLength + w.Radius;
-        int n = Physics.RaycastAll(new Ray(origin, down), hits, reach, RayLayers, QueryTriggers.Ignore);
+        float above = Math.Max(0f, Finite(BottomOutReach));
+        int n = Physics.RaycastAll(
+            new Ray(origin - down * above, down),
+            hits,
+            reach + above,
+            RayLayers,
+            QueryTriggers.Ignore
+        );
         normals[index] = -down;
         CastHit? ground = null;
         for (int h = 0; h < n; h++)
@@ -157,7 +172,8 @@ public sealed class WheelSet : Component
             w.Position = origin + down * w.SuspensionLength;
             return;
         }
-        float compression = reach - hit.Distance;
+        float distance = hit.Distance - above; // from the anchor: below zero once the anchor is under the surface
+        float compression = reach - distance;
         float speed = (compression - lastCompression[index]) / Time.PhysicsStep;
         lastCompression[index] = compression;
         float load = Math.Max(0f, w.Spring * compression + w.Damper * speed);
@@ -165,7 +181,7 @@ public sealed class WheelSet : Component
         w.Ground = hit.Collider;
         w.Compression = compression;
         w.Load = load;
-        w.Position = origin + down * (hit.Distance - w.Radius);
+        w.Position = origin + down * (distance - w.Radius);
         normals[index] = hit.Normal;
         body!.AddForceAtPosition(-down * load, origin);
     }

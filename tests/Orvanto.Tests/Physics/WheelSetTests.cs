@@ -162,6 +162,23 @@ public sealed class WheelSetTests : EngineTest
     }
 
     [Fact]
+    public void A_hull_dropped_hard_onto_water_it_passes_through_floats_back_up_only_with_reach_above_its_anchors()
+    {
+        var water = Ground(100f);
+        water.Layer = 21;
+        PhysicsQueries.IgnoreLayerCollision(21, 0);
+        var floating = Car(new Vector3(-10f, 12f, 0f));
+        var sinking = Car(new Vector3(10f, 12f, 0f));
+        floating.RayLayers = sinking.RayLayers = 1 << 21;
+        floating.BottomOutReach = 1f;
+        Steps(400);
+
+        Assert.Equal(4, floating.GroundedCount);
+        Assert.InRange(floating.Transform.Position.Y, 0.5f, 1.2f);
+        Assert.True(sinking.Transform.Position.Y < -1f, "a hull whose rays start under the surface sinks through it");
+    }
+
+    [Fact]
     public void Bad_input_is_clamped_or_read_as_nothing()
     {
         Ground();

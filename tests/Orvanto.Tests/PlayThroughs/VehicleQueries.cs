@@ -15,7 +15,9 @@ internal static class VehicleQueries
     /// <summary>
     /// The first vehicle of a template as this client shows it: {"present", "x", "y", "z", "yaw", "rx", "ry", "rz"
     /// (its right), "speed", "forward", "gear", "hp", "dead", "mine", "seat0".."seatN", "label0".., "steer" and
-    /// "spin" (the first wheel model's local yaw and pitch), "engine" (a flying engine's force or power)}.
+    /// "spin" (the first wheel model's local yaw and pitch), "afloat" (a boat's water check), "engine" (a flying
+    /// engine's force or power), "now" and "seats_at" (this client's clock, and when the owner's stream last changed
+    /// a seat on it, or -1)}.
     /// </summary>
     public static JsonObject Vehicle(string[] args)
     {
@@ -43,6 +45,8 @@ internal static class VehicleQueries
                 ["hp"] = Round(v.HP),
                 ["dead"] = v.IsDead,
                 ["mine"] = v.GetComponent<RelayView>()?.IsMine ?? true,
+                ["now"] = Math.Round(Time.Now, 3),
+                ["seats_at"] = float.IsFinite(v.SeatsStreamedAt) ? Math.Round(v.SeatsStreamedAt, 3) : -1.0,
             };
             if (v.GetComponent<CustomVehicleController>() is { } car)
             {
@@ -55,6 +59,8 @@ internal static class VehicleQueries
                 o["sleeping"] = body?.IsSleeping ?? false;
                 o["held"] = v.GetComponent<CarMachineControl>()?.m_Status == CarMachineControl.Status.Disble;
                 o["up"] = Round(t.Up.Y);
+                if (v.GetComponent<VehicleBoatMoveSupported>() is { } hull)
+                    o["afloat"] = hull.canMove;
                 if (car.m_WheelMeshes.Length > 0 && car.m_WheelMeshes[0] is { } wheel)
                 {
                     // The axle gives the steer; what is left of the turn about it is the spin.

@@ -28,6 +28,9 @@ public static class PlaygroundGround
     private const float HeadlandHeight = 6f; // metres
     private const float HeadlandTop = 12f; // metres, the radius of its level top
     private const float CreekSource = 92f; // z where the creek springs from the hills
+    private const float PointBarWidth = 16f; // metres that the bar draws the east bank out at its middle
+    private const float PointBarZ = -20f; // z of the bar's middle, downstream of the bridge
+    private const float PointBarLength = 12f; // metres up and down the creek over which it fades
     private const float YardTop = 11f; // metres, the radius of the farmyard's level ground
     private const float YardBlend = 9f; // metres over which the level ground meets the meadow
 
@@ -57,6 +60,12 @@ public static class PlaygroundGround
     /// <summary>The creek's middle line: its x at a given z.</summary>
     public static float CreekX(float z) => 72f + 9f * MathF.Sin(z * 0.028f + 0.4f);
 
+    /// <summary>
+    /// Metres that the creek's east bank is drawn out below the bridge, where the creek swings west: a gentle sandy
+    /// bar that a boat can be run up onto, where the other banks are steep.
+    /// </summary>
+    private static float PointBar(float z) => PointBarWidth * MathF.Exp(-Square((z - PointBarZ) / PointBarLength));
+
     /// <summary>The coast's distance from the origin along a bearing (radians from +x towards +z).</summary>
     public static float CoastDistance(float bearing) =>
         CoastRadius + 14f * MathF.Sin(bearing * 3f + 1f) + 8f * MathF.Sin(bearing * 5f + 0.3f);
@@ -76,8 +85,10 @@ public static class PlaygroundGround
         if (z < CreekSource + 20f)
         {
             float spring = Mathx.SmoothStep(0f, 1f, (CreekSource + 20f - z) / 20f);
-            float d = MathF.Abs(x - CreekX(z));
-            float bed = Mathx.SmoothStep(1f, 0f, (d - CreekHalfWidth * 0.6f) / 6f);
+            float across = x - CreekX(z);
+            float d = MathF.Abs(across);
+            float bank = 6f + (across > 0f ? PointBar(z) : 0f);
+            float bed = Mathx.SmoothStep(1f, 0f, (d - CreekHalfWidth * 0.6f) / bank);
             h = Mathx.Lerp(h, -2.4f, bed * spring);
         }
         // Beaches and the sea floor.

@@ -42,6 +42,8 @@ public sealed class RayHelper : Component
         }
         player_manager = GetComponent<PlayerManager>();
         gui_manager = player_manager?.gui_manager;
+        // A new avatar (back out of a vehicle, say) looks at once, so the HUD offers nothing it left over.
+        delay = CastInterval;
     }
 
     protected override void OnFrame()

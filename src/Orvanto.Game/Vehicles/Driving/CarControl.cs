@@ -22,6 +22,8 @@ public sealed class CarControl : Component
     private const float ReturnBoost = 2f; // axis units per second faster back to the middle
     private bool keyForward;
     private bool keyBack;
+    private bool keyLeft;
+    private bool keyRight;
 
     protected override void OnEnable()
     {
@@ -32,21 +34,29 @@ public sealed class CarControl : Component
         StartRoutine(Settle());
     }
 
-    // A car panel that shows starts with a touch of reverse, which the idle brake swallows, then rests.
+    // A car panel that shows starts with a touch of reverse, which the idle brake swallows, then rests, unless a
+    // pedal key went down meanwhile: a driver who presses W as he sits down drives off.
     private IEnumerator Settle()
     {
         y = -1f;
         yield return Wait.Seconds(0.01f);
-        y = 0f;
+        y = KeyPedals;
         yield return Wait.Seconds(0.04f);
-        x = y = 0f;
+        y = KeyPedals;
+        if (!left && !right)
+            x = 0f;
     }
+
+    private float KeyPedals =>
+        keyForward ? 1f
+        : keyBack ? -1f
+        : 0f;
 
     protected override void OnDisable()
     {
         VirtualInput.UnregisterAxis(horizontalAxisName);
         VirtualInput.UnregisterAxis(verticalAxisName);
-        left = right = keyForward = keyBack = false;
+        left = right = keyForward = keyBack = keyLeft = keyRight = false;
         x = y = 0f;
     }
 
@@ -81,38 +91,37 @@ public sealed class CarControl : Component
         VirtualInput.SetAxis(verticalAxisName, y);
     }
 
-    /// <summary>A and D hold left and right, W and S forward and back, only as they go down and up.</summary>
+    /// <summary>
+    /// A and D hold left and right, W and S forward and back, as they go down and up; a key already held when the
+    /// panel shows counts as going down then, so that getting in with W held drives off.
+    /// </summary>
     public void ControlbyKeyboard()
     {
         if (Input.TextInputWanted)
             return;
-        if (Input.GetKeyDown(Key.D))
-            right = true;
-        if (Input.GetKeyUp(Key.D))
-            right = false;
-        if (Input.GetKeyDown(Key.A))
-            left = true;
-        if (Input.GetKeyUp(Key.A))
-            left = false;
-        if (Input.GetKeyDown(Key.W))
+        bool d = Input.GetKey(Key.D);
+        if (d != keyRight)
+            right = keyRight = d;
+        bool a = Input.GetKey(Key.A);
+        if (a != keyLeft)
+            left = keyLeft = a;
+        bool w = Input.GetKey(Key.W);
+        if (w != keyForward)
         {
-            keyForward = true;
-            y = 1f;
+            keyForward = w;
+            y =
+                w ? 1f
+                : keyBack ? -1f
+                : 0f;
         }
-        if (Input.GetKeyUp(Key.W) && keyForward)
+        bool s = Input.GetKey(Key.S);
+        if (s != keyBack)
         {
-            keyForward = false;
-            y = keyBack ? -1f : 0f;
-        }
-        if (Input.GetKeyDown(Key.S))
-        {
-            keyBack = true;
-            y = -1f;
-        }
-        if (Input.GetKeyUp(Key.S) && keyBack)
-        {
-            keyBack = false;
-            y = keyForward ? 1f : 0f;
+            keyBack = s;
+            y =
+                s ? -1f
+                : keyForward ? 1f
+                : 0f;
         }
     }
 }

@@ -36,6 +36,8 @@ public sealed class VehicleBoatMoveSupported : Component
     public Ray _ray;
     public float distance_down = 1f;
 
+    private readonly CastHit[] hits = new CastHit[16];
+
     protected override void OnCreate()
     {
         m_Rigidbody = GetComponent<RigidBody>();
@@ -70,14 +72,27 @@ public sealed class VehicleBoatMoveSupported : Component
         CheckWater();
     }
 
-    /// <summary>Whether water lies within a metre under the hull; no water found at all is no water.</summary>
+    /// <summary>
+    /// Whether water lies within a metre under the hull: the first still surface straight below it must be water, so
+    /// that a hull run up onto land, with the sea's level under the land, has none. No water found at all is no
+    /// water. The ray starts a metre over the hull, since a hull that floats sits partly under the surface, where a
+    /// ray from its keel would start inside the water and miss it: water up to a metre over the keel counts as under
+    /// it. Bodies (the hull itself, props, players) are not what it floats or stands on.
+    /// </summary>
     public void CheckWater()
     {
-        _ray = new Ray(Transform.Position, -Transform.Up);
-        if (Physics.Raycast(_ray, out var hit, float.PositiveInfinity, LayerMask.Of(Layers.Water)))
-            distance_down = hit.Distance;
-        else
-            distance_down = float.PositiveInfinity;
+        var down = Vector3.Normalize(-Transform.Up);
+        _ray = new Ray(Transform.Position - down * WaterReach, down);
+        int n = Physics.RaycastAll(_ray, hits, float.PositiveInfinity, Physics.DefaultCastLayers, QueryTriggers.Ignore);
+        distance_down = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (hits[i].RigidBody is not null)
+                continue;
+            if (hits[i].Collider.SceneObject.Layer == Layers.Water)
+                distance_down = hits[i].Distance - WaterReach;
+            break;
+        }
         canMove = distance_down < WaterReach;
         if (!canMove)
             effect_water_splash?.SetActive(false);

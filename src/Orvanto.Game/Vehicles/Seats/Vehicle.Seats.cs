@@ -21,6 +21,13 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
     private int claimedSeat = -1;
     private float grantedAt = float.NegativeInfinity;
     private readonly HashSet<int> repairedGunners = [];
+    private int[] streamedSeats = [];
+
+    /// <summary>
+    /// When, by this client's clock, the owner's stream last arrived with a seat changed from the stream before it;
+    /// the seat labels follow it at their next refresh.
+    /// </summary>
+    public float SeatsStreamedAt { get; private set; } = float.NegativeInfinity;
 
     /// <summary>The room's building mode, as this vehicle's client knows it; free-building outside a room.</summary>
     private RoomProperties.GameMode RoomMode =>
@@ -259,13 +266,21 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
     /// </summary>
     public void OnRelayStream(RelayStream stream)
     {
+        if (streamedSeats.Length != players_count)
+            streamedSeats = new int[players_count];
         for (int i = 0; i < players_count; i++)
         {
             int actor = players[i];
             stream.Serialize(ref actor);
             if (stream.IsWriting || IsMine)
                 continue;
-            players[i] = Streamed(i, actor >= 0 ? actor : 0);
+            actor = actor >= 0 ? actor : 0;
+            if (streamedSeats[i] != actor)
+            {
+                streamedSeats[i] = actor;
+                SeatsStreamedAt = Time.Now;
+            }
+            players[i] = Streamed(i, actor);
             if (IsGunnerVehicle && type_vehicle is TypeVehicle.Car or TypeVehicle.Helicopter && isNotOnRejoin <= 0)
                 OnRejoinDualWeaponSync(players[i]);
         }

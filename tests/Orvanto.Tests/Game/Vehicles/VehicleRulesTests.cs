@@ -114,9 +114,22 @@ public sealed class VehicleRulesTests : GameTest
         Steps(1);
         water.CheckWater();
         Assert.True(water.canMove);
+        hull.Transform.Position = new Vector3(0f, 1.05f, 0f);
+        water.CheckWater();
+        Assert.True(water.canMove, "a hull floating with its keel under the surface still has water under it");
         hull.Transform.Position = new Vector3(0f, 3f, 0f);
         water.CheckWater();
         Assert.False(water.canMove, "water 1.9 m down is not under the hull");
+
+        // Run aground on a beach that stands over the sea's level: land, not water, is under the hull.
+        StaticBox(new Vector3(6f, 1.3f, 0f), new Vector3(4f, 0.4f, 4f), "Beach");
+        Steps(1);
+        hull.Transform.Position = new Vector3(6f, 1.6f, 0f);
+        water.CheckWater();
+        Assert.False(water.canMove, "sand between the hull and the sea's level: it is on land");
+        hull.Transform.Position = new Vector3(-6f, 1.3f, 0f);
+        water.CheckWater();
+        Assert.True(water.canMove, "beside the beach the water is under it again");
     }
 
     [Fact]
@@ -217,6 +230,34 @@ public sealed class VehicleRulesTests : GameTest
         copy.sync = new AutoAsyncNetwork.DataSync { actives = [1, 1], indexs = [-1] };
         copy.Apply();
         Assert.Equal((true, false, true), (x.ActiveSelf, p.ActiveSelf, q.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_car_panels_pedal_keys_drive_from_the_frame_it_shows_even_when_pressed_before_it()
+    {
+        // W held as the driver sits down, and W pressed in the panel's first frames, both drive once it has settled.
+        foreach (bool heldBefore in new[] { true, false })
+        {
+            if (heldBefore)
+                Input.FeedKey(Key.W, true);
+            var panel = new SceneObject("CarPanel").AddComponent<CarControl>();
+            panel.horizontalAxisName = CarUserControl.HorizontalAxis;
+            panel.verticalAxisName = CarUserControl.VerticalAxis;
+            Frames(1, 1f / 60f);
+            if (!heldBefore)
+                Input.FeedKey(Key.W, true);
+            Frames(6, 1f / 60f);
+            Assert.Equal(1f, VirtualInput.GetAxis(CarUserControl.VerticalAxis));
+            Input.FeedKey(Key.W, false);
+            Input.FeedKey(Key.S, true);
+            Frames(1, 1f / 60f);
+            Assert.Equal(-1f, VirtualInput.GetAxis(CarUserControl.VerticalAxis));
+            Input.FeedKey(Key.S, false);
+            Frames(1, 1f / 60f);
+            Assert.Equal(0f, VirtualInput.GetAxis(CarUserControl.VerticalAxis));
+            SceneObject.Destroy(panel.SceneObject);
+            Frames(1, 1f / 60f);
+        }
     }
 
     [Fact]
