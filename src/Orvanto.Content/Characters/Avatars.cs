@@ -145,6 +145,9 @@ public static class Avatars
         root.AddComponent<PlayerRagdoll>();
         root.AddComponent<RagdollStateController>();
         var jet = Jetpack.Add(root, graphic, eyes.Transform, eye.Transform);
+        // The first-person weapons and the jetpack's straps and grip never sink into a wall or the water line.
+        eye.SetLayerOfTree(Layers.FirstPerson);
+        view.OverlayMask = 1 << Layers.FirstPerson;
         var underWater = new SceneObject("UnderWater");
         underWater.Transform.SetParent(eye.Transform, keepWorldPose: false);
         underWater.AddComponent<UnderwaterView>();

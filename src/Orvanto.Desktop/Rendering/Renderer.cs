@@ -568,12 +568,7 @@ public sealed class Renderer : IDisposable
                 break;
         }
 
-        batcher.Begin();
-        batcher.Gather(MeshRenderer.Active, frustum, camera.CullingMask, eye, shadowCastersOnly: false);
-        batcher.End();
-        Stats.Instances += batcher.InstanceCount;
-        Stats.Batches += batcher.Batches.Count;
-        UploadInstances(batcher);
+        Gather(camera.CullingMask & ~camera.OverlayMask, frustum, eye);
 
         bool shadows = shadowsThisFrame && camera.Target is null;
         pass++;
@@ -597,50 +592,81 @@ public sealed class Renderer : IDisposable
         gl.BindTexture(TextureTarget.Texture2D, shadowTexture);
         gl.ActiveTexture(TextureUnit.Texture0);
 
-        gl.Enable(EnableCap.DepthTest);
-        gl.DepthFunc(DepthFunction.Lequal);
-        gl.Disable(EnableCap.Blend);
-        current = null;
-        var batches = batcher.Batches;
-        int firstBlended = batches.Count;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            if (batches[i].Material.Blend != BlendMode.Opaque)
-            {
-                firstBlended = i;
-                break;
-            }
-            DrawLit(batches[i], shadows);
-        }
-
+        int firstBlended = DrawOpaque(shadows);
         // Under water the clear colour is already the fog the sky would show.
         if (camera.Clear == CameraClear.Sky && !camera.Underwater)
         {
             DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, fogLinear);
             current = null;
         }
-
-        if (firstBlended < batches.Count)
-        {
-            gl.Enable(EnableCap.Blend);
-            gl.DepthMask(false);
-            for (int i = firstBlended; i < batches.Count; i++)
-            {
-                var b = batches[i];
-                gl.BlendFunc(
-                    BlendingFactor.One,
-                    b.Material.Blend == BlendMode.Additive ? BlendingFactor.One : BlendingFactor.OneMinusSrcAlpha
-                );
-                DrawLit(b, shadows);
-            }
-            gl.DepthMask(true);
-            gl.Disable(EnableCap.Blend);
-        }
+        DrawBlended(firstBlended, shadows);
 
         effects.Draw(viewProjection, eye, t.Rotation, camera.FieldOfView, fogLinear, fog, frustum);
         if (world)
             ui.DrawWorld(UIRendering.Canvases, viewProjection);
+
+        // What is held before the eyes comes last, over a depth of its own: nothing in the world, a wall or the
+        // water line, is ever nearer than it.
+        int overlay = camera.CullingMask & camera.OverlayMask;
+        if (overlay != 0)
+        {
+            Gather(overlay, frustum, eye);
+            if (batcher.InstanceCount > 0)
+            {
+                gl.DepthMask(true);
+                gl.Clear(ClearBufferMask.DepthBufferBit);
+                DrawBlended(DrawOpaque(shadows), shadows);
+            }
+        }
         gl.Disable(EnableCap.ScissorTest);
+    }
+
+    /// <summary>The renderers on the masked layers in view, batched and their instances uploaded.</summary>
+    private void Gather(int layerMask, in Frustum frustum, Vector3 eye)
+    {
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, frustum, layerMask, eye, shadowCastersOnly: false);
+        batcher.End();
+        Stats.Instances += batcher.InstanceCount;
+        Stats.Batches += batcher.Batches.Count;
+        UploadInstances(batcher);
+    }
+
+    /// <summary>Draws the gathered opaque batches, which come first; returns the index of the first blended one.</summary>
+    private int DrawOpaque(bool shadows)
+    {
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.Disable(EnableCap.Blend);
+        current = null;
+        var batches = batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (batches[i].Material.Blend != BlendMode.Opaque)
+                return i;
+            DrawLit(batches[i], shadows);
+        }
+        return batches.Count;
+    }
+
+    private void DrawBlended(int first, bool shadows)
+    {
+        var batches = batcher.Batches;
+        if (first >= batches.Count)
+            return;
+        gl.Enable(EnableCap.Blend);
+        gl.DepthMask(false);
+        for (int i = first; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            gl.BlendFunc(
+                BlendingFactor.One,
+                b.Material.Blend == BlendMode.Additive ? BlendingFactor.One : BlendingFactor.OneMinusSrcAlpha
+            );
+            DrawLit(b, shadows);
+        }
+        gl.DepthMask(true);
+        gl.Disable(EnableCap.Blend);
     }
 
     private void DrawLit(InstanceBatch batch, bool shadows)

@@ -30,6 +30,12 @@ public sealed class Camera : Component
     /// <summary>Bit mask of the object layers this camera draws.</summary>
     public int CullingMask = -1;
 
+    /// <summary>
+    /// Bit mask of the layers of <see cref="CullingMask"/> drawn after everything else, over a depth of their own:
+    /// what is held before the eyes, which a wall or the water line in front of it never hides.
+    /// </summary>
+    public int OverlayMask;
+
     /// <summary>The part of the screen it draws to, in fractions (0, 0, 1, 1 is the whole screen).</summary>
     public Rect Viewport = new(0, 0, 1, 1);
 

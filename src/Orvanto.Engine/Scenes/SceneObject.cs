@@ -80,6 +80,14 @@ public class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Puts this object and every object under it on one layer.</summary>
+    public void SetLayerOfTree(int value)
+    {
+        Layer = value;
+        foreach (var child in Transform.children)
+            child.SceneObject.SetLayerOfTree(value);
+    }
+
     /// <summary>Raised after <see cref="Layer"/> changed; the physics keeps its colliders' layers in step.</summary>
     internal static event Action<SceneObject>? LayerChanged;
 

@@ -118,6 +118,45 @@ public sealed class WindowedRenderTests : EngineTest
         }
     }
 
+    /// <summary>An upright unlit square of one colour, two metres a side, at a point on the camera's line.</summary>
+    private static void Board(string name, Color color, Vector3 at, int layer)
+    {
+        Vector3[] p = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)];
+        var mesh = new Mesh(name, p, [.. p.Select(_ => -Vector3.UnitZ)], [.. p.Select(_ => color)], [0, 1, 2, 0, 2, 3]);
+        var board = new SceneObject(name) { Layer = layer };
+        board.Transform.Position = at;
+        var r = board.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(name, Color.White, ShadingModel.Unlit) { DoubleSided = true };
+    }
+
+    [Fact]
+    public void A_cameras_overlay_layers_are_drawn_over_whatever_stands_nearer() =>
+        InWindow(host =>
+        {
+            const int Held = 8;
+            BuildYard();
+            var camera = Camera.Main!;
+            camera.Transform.Position = new Vector3(0, 2, -10);
+            camera.Transform.LookAt(new Vector3(0, 2, 0));
+            Board("Wall", Color.Hex("#2040FF"), new Vector3(0, 2, -9.6f), layer: 0);
+            Board("Held", Color.Hex("#FF2020"), new Vector3(0, 2, -9.2f), layer: Held);
+            (byte R, byte G, byte B) Centre()
+            {
+                host.Step(1f / 60f);
+                return Pixel(host.CapturePixels(), host.Width, host.Width / 2, host.Height / 2);
+            }
+
+            var plain = Centre();
+            Assert.True(plain.B > plain.R, $"without the overlay the nearer wall hides the held board, not {plain}");
+            camera.OverlayMask = 1 << Held;
+            var over = Centre();
+            Assert.True(over.R > over.B, $"on the overlay the held board shows over the wall, not {over}");
+            camera.CullingMask = ~(1 << Held);
+            var culled = Centre();
+            Assert.True(culled.B > culled.R, $"an overlay layer the camera does not see is not drawn, not {culled}");
+        });
+
     [Fact]
     public void EveryShaderSwitchCompilesAndDraws() =>
         InWindow(host =>

@@ -47,6 +47,8 @@ public sealed class CombatPlayThrough : PlayThrough
         var bName = b.Nickname();
         Slots(a, b, aName);
         Rifle(a);
+        // Before any hit: B's health then holds still, with no regeneration under way to blur the burn's ticks.
+        Range(a, b, aName);
         Hit(a, b, bName);
         Sniper(a);
         Flame(a, b, aName, bName);
@@ -142,41 +144,24 @@ public sealed class CombatPlayThrough : PlayThrough
         return settings;
     }
 
-    // C's own weapons, each in his hands and, on D's screen, in C's: the katana's swing and the pistol's shots
-    // at D, who takes no harm, and a grenade lobbed aside.
+    // C's own weapons, each in his hands and, on D's screen, in C's as D watches from the side: the katana's swing,
+    // a grenade lobbed across D's view and the pistol's shots; then a pistol shot at D, who takes no harm.
     private static void Armoury(Player c, Player d, string cName, string dName)
     {
-        // C comes within a few steps of D, who turns to watch him.
-        AimAt(c, dName);
-        float apart = Distance(c.Avatar().Position, d.Avatar().Position);
-        if (apart > 5f)
-            c.Hold("W", (apart - 5f) / WalkSpeed).Wait(0.5f);
-        AimAt(d, cName);
-
-        c.Press("Digit3").WaitUntil("weapons", "weapon", "Katana").Wait(0.5f);
-        d.WaitUntil(new Query("held", cName), "held", "Katana_TPS(Clone)", within: NetworkPatience);
-        AimAt(c, dName);
-        c.Mouse("Left", true).Wait(0.3f);
-        d.Wait(0.2f); // D sees the swing
-        c.Mouse("Left", false).Wait(0.3f);
+        var along = Watch(d, c);
+        Fire(c, d, cName, along, "Digit3", "Katana", far: 3f, hold: 0.3f, Shows.Stroke);
 
         c.Press("Digit4").WaitUntil("weapons", "weapon", "GrenadeLauncher").Wait(0.8f);
         d.WaitUntil(new Query("held", cName), "held", "GrenadeLauncher_TPS(Clone)", within: NetworkPatience);
-        var at = c.Avatar().Position;
-        var toD = d.Avatar().Position - at;
-        var aside = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toD with { Y = 0f }));
-        AimAt(c, at + aside * 14f + new Vector3(0f, 1f, 0f));
-        c.MouseClick("Left").WaitUntil("flying", "count", 1, within: 1f);
-        d.WaitUntil("flying", "count", 1, within: NetworkPatience);
-        c.WaitUntil("flying", "count", 0, within: 5f);
+        AimAt(c, c.Avatar().Position + along * 12f + new Vector3(0f, 1.5f, 0f));
+        c.Mouse("Left", true).WaitUntil("flying", "count", 1, within: 1f);
+        d.WaitUntil("flying", "count", 1, within: NetworkPatience).Wait(0.2f); // D sees it fly across
+        c.Mouse("Left", false).WaitUntil("flying", "count", 0, within: 5f);
 
-        c.Press("Digit5").WaitUntil("weapons", "weapon", "Pistol").Wait(0.5f);
-        d.WaitUntil(new Query("held", cName), "held", "Pistol_TPS(Clone)", within: NetworkPatience);
+        Fire(c, d, cName, along, "Digit5", "Pistol", far: 5f, hold: 0.3f, Shows.Stroke);
         AimAt(c, dName);
-        c.Mouse("Left", true).WaitUntil("weapons", "flash", true, within: 1f);
-        d.Wait(0.2f); // D sees the shots
-        c.Wait(0.3f).Mouse("Left", false).Wait(0.5f);
-        d.Expect(Hp(d) == 100f, $"no harm to D where PvP is off, not {Hp(d)}");
+        c.Mouse("Left", true).WaitUntil("weapons", "flash", true, within: 1f).Mouse("Left", false);
+        d.Wait(1f).Expect(Hp(d) == 100f, $"no harm to D where PvP is off, not {Hp(d)}");
     }
 
     private const string ExplosiveBarrel = "Props/Prop_ExplosiveBarrel";
@@ -303,6 +288,95 @@ public sealed class CombatPlayThrough : PlayThrough
         );
     }
 
+    private const float FeetBelowCentre = 0.9f; // metres from an avatar's centre down to the ground under him
+
+    /// <summary>The ground straight ahead of the player, as far as he names, for him to shoot at.</summary>
+    private static Vector3 GroundAhead(Player p, Vector3 along, float far)
+    {
+        var at = p.Avatar().Position;
+        return at + along * far - new Vector3(0f, FeetBelowCentre + ChestHeight, 0f);
+    }
+
+    /// <summary>
+    /// The watcher walks to where a player stands to watch another fire: a few steps to the shooter's side, level
+    /// with the space between him and where his shots land, and looks there, so that the shooter, his weapon and
+    /// what it does are all in view, side-on. Returns the way the shooter is to fire.
+    /// </summary>
+    private static Vector3 Watch(Player watcher, Player shooter)
+    {
+        const float Ahead = 2.5f; // metres along the line of fire that the watcher looks at
+        const float Aside = 5.5f; // metres the watcher stands from the line of fire
+        var at = shooter.Avatar().Position;
+        var toWatcher = (watcher.Avatar().Position - at) with { Y = 0f };
+        // Fire across the line between them, to the watcher's right: the watcher is already on its side and has no
+        // shots to cross, and the shooter stands on the left of his view, clear of the weapon panel.
+        var along = Vector3.Normalize(new Vector3(-toWatcher.Z, 0f, toWatcher.X));
+        var side = Vector3.Normalize(toWatcher);
+        var middle = at + along * Ahead;
+        var stand = middle + side * Aside;
+        watcher.WalkUpTo(stand.X, stand.Z, 0.3f).Wait(0.5f);
+        watcher.AimAt(middle);
+        return along;
+    }
+
+    private enum Shows
+    {
+        Effect, // a flash or a flame on the model in his hand, which the others' copies show while he fires
+        Flight, // a rocket or a grenade in the air
+        Stroke, // a single shot's streak and impact, or a blade's stroke, seen as it happens
+    }
+
+    /// <summary>
+    /// The shooter picks a weapon and fires it at the ground ahead; the watcher, side-on, sees it in his hands as it
+    /// fires: its flash or flame, or what it launches, and the shots landing.
+    /// </summary>
+    private static void Fire(
+        Player shooter,
+        Player watcher,
+        string name,
+        Vector3 along,
+        string key,
+        string weapon,
+        float far,
+        float hold,
+        Shows shows = Shows.Effect
+    )
+    {
+        shooter.Press(key).WaitUntil("weapons", "weapon", weapon).WaitUntil("weapons", "reload", false).Wait(0.6f);
+        watcher.WaitUntil(new Query("held", name), "held", weapon + "_TPS(Clone)", within: NetworkPatience);
+        AimAt(shooter, GroundAhead(shooter, along, far));
+        shooter.Mouse("Left", true).Wait(0.15f);
+        switch (shows)
+        {
+            case Shows.Effect:
+                watcher.WaitUntil(new Query("held", name), "flame", true, within: NetworkPatience).Wait(0.3f);
+                break;
+            case Shows.Flight:
+                watcher.WaitUntil("flying", "count", 1, within: NetworkPatience);
+                break;
+            default:
+                for (int i = 0; i < 3; i++)
+                    watcher.Wait(0.1f);
+                break;
+        }
+        shooter.Wait(hold).Mouse("Left", false).Wait(0.3f);
+    }
+
+    // B watches from the side as A fires each of his guns: flamethrower, shotgun, sniper rifle, rocket launcher
+    // (well ahead, its blast out of reach of both) and, the one he keeps in hand, the rifle.
+    private static void Range(Player a, Player b, string aName)
+    {
+        var along = Watch(b, a);
+        Fire(a, b, aName, along, "Digit6", "Flamethrower", far: 4f, hold: 0.8f);
+        b.WaitUntil("weapons", "burning", false, within: NetworkPatience);
+        Fire(a, b, aName, along, "Digit3", "Shotgun", far: 6f, hold: 0.2f, Shows.Stroke);
+        Fire(a, b, aName, along, "Digit4", "Sniper", far: 8f, hold: 0.2f, Shows.Stroke);
+        Fire(a, b, aName, along, "Digit5", "RocketLauncher", far: 14f, hold: 0.1f, Shows.Flight);
+        a.WaitUntil("flying", "count", 0, within: 5f);
+        Fire(a, b, aName, along, "Digit2", "Rifle", far: 6f, hold: 0.3f);
+        b.Expect(Hp(b) == 100f, $"no shot on the range to touch B, who has {Hp(b)}");
+    }
+
     private static void Sniper(Player a)
     {
         a.Press("Digit4").WaitUntil("weapons", "weapon", "Sniper").Wait(0.5f);
@@ -320,7 +394,9 @@ public sealed class CombatPlayThrough : PlayThrough
         a.WaitUntil(new Query("props", Crate), "count", crates + 1, within: NetworkPatience);
         var bAt = b.Avatar().Position;
         var crate = NearestCrate(a, bAt);
+        // The launcher was emptied on the range: it reloads when taken up again.
         a.Press("Digit5").WaitUntil("weapons", "weapon", "RocketLauncher").Wait(0.8f);
+        a.WaitUntil("weapons", "reload", false, within: 5f);
         AimAt(a, bName);
         b.Expect(Hp(b) <= RocketDamage, "B within the rocket's full damage");
         a.MouseClick("Left").WaitUntil("flying", "count", 1, within: 1f);
@@ -340,6 +416,7 @@ public sealed class CombatPlayThrough : PlayThrough
         b.Expect(b.Query("weapons")["body"]?.GetValue<bool>() == false, "B's own body hidden in first person");
         a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").WaitUntil("weapons", "icon", "Weapon_Rifle");
         b.WaitUntil(new Query("held", aName), "held", "Rifle_TPS(Clone)", within: NetworkPatience);
+        AimAt(b, aName);
         a.Wait(0.5f).Press("Digit2").Wait(0.5f);
         a.Expect((int?)a.Query("weapons")["slot"] == 1, "pressing 2 again to keep the rifle");
         a.Wheel(-1f).WaitUntil("weapons", "slot", 2).Wait(0.5f);

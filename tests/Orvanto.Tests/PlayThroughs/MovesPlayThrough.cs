@@ -64,8 +64,8 @@ public sealed class MovesPlayThrough : PlayThrough
         WalkNear(a, foot, 1f);
         AimAt(a, new Vector3(OceanScene.LookoutAt.X, OceanScene.LookoutHeight + 1.6f, OceanScene.LookoutAt.Z + 20f));
         float way = Distance(a.Avatar().Position, OceanScene.LookoutAt) + 6f;
-        // B comes down the sand beside the lookout and watches below the deck's open side.
-        b.WalkUpTo(14f, OceanScene.LookoutAt.Z + 10f, 1f);
+        // B comes down the sand beside the lookout and watches below the deck's open side, a few steps from it.
+        b.WalkUpTo(8f, OceanScene.LookoutAt.Z + 11f, 1f);
         b.AimAt(new Vector3(OceanScene.LookoutAt.X, 0f, OceanScene.LookoutAt.Z + 7f));
         a.Hold("W", way / Walk);
         a.WaitUntil("avatar", "lying", true, within: 3f);
@@ -87,11 +87,11 @@ public sealed class MovesPlayThrough : PlayThrough
 
     private static void Jetpack(Player a, Player b, string aName)
     {
-        // Steeply up and inland along the sand, so that the push takes him clear of the lookout and the sea
-        // whichever way he stood up; B looks up at him.
+        // Up and inland along the sand, so that the push takes him clear of the lookout and the sea whichever way he
+        // stood up, with the beach and the horizon still in view; B looks up at him.
         var me = a.Avatar().Position;
-        a.AimAt(me + new Vector3(-10f, 17f, 0f));
-        b.AimAt(me + new Vector3(-5f, 8f, 0f));
+        a.AimAt(me + new Vector3(-20f, 11f, 0f));
+        b.AimAt(me + new Vector3(-8f, 5f, 0f));
         a.Sees("Jetpack").Press("J").Sees("Fly");
         a.Expect(Flag(a, "jet"), "J to put A in jetpack mode");
         a.Expect(
@@ -112,16 +112,25 @@ public sealed class MovesPlayThrough : PlayThrough
         a.Wait(2f);
         a.Expect(Number(a, "fuel") > spent, $"the fuel to come back on the ground, not {Number(a, "fuel")}");
 
-        // Hovering, he holds (H): the jetpack keeps him up hands-free, and a weapon fires.
+        // Hovering a little way up, he holds (H): the jetpack keeps him up hands-free, and a weapon fires at the
+        // sand ahead. B walks up below him and looks up.
+        me = a.Avatar().Position;
+        a.AimAt(me + new Vector3(-20f, 7f, 0f));
         a.KeyDown("Space").Wait(1.5f).Press("H").KeyUp("Space").Wait(0.5f);
         a.Expect(Flag(a, "hold") && Flag(a, "hovering"), "H to hold A in the air");
         float high = Number(a, "y");
+        me = a.Avatar().Position;
+        b.WalkUpTo(me.X + 3f, me.Z + 4f, 0.3f).Wait(0.5f);
+        b.AimAt(me - new Vector3(0f, ChestHeight, 0f));
         b.WaitUntil(new Query("other", aName), "jetpack", true, within: NetworkPatience);
         b.WaitUntil(new Query("other", aName), "flame", true, within: NetworkPatience);
         b.Expect((bool?)b.Query(new Query("other", aName))["body_in_view"] == true, "B to see A hover over him");
         a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f);
+        a.AimAt(OceanGround.OnGround(me.X - 12f, me.Z) - new Vector3(0f, ChestHeight, 0f));
         int bullets = (int?)a.Query("weapons")["bullets"] ?? -1;
-        a.Mouse("Left", true).Wait(0.4f).Mouse("Left", false);
+        a.Mouse("Left", true).Wait(0.2f);
+        b.Wait(0.2f); // B sees him fire from the air
+        a.Mouse("Left", false);
         a.Expect((int?)a.Query("weapons")["bullets"] < bullets, "the rifle to fire while A hovers");
         a.Expect(MathF.Abs(Number(a, "y") - high) < 0.5f, "A to hover where he held");
 
@@ -168,6 +177,8 @@ public sealed class MovesPlayThrough : PlayThrough
 
     private static void Dance(Player a, Player b, string aName)
     {
+        var me = a.Avatar().Position;
+        b.WalkUpTo(me.X, me.Z, 6f).Wait(0.5f);
         b.AimAt(a.Avatar().Position);
         a.Sees("Dance").Press("G").Wait(0.5f);
         a.Expect(

@@ -3,6 +3,12 @@ namespace Orvanto.Game.Core.Utilities;
 /// <summary>Physics layer numbers that game code names.</summary>
 public static class Layers
 {
+    /// <summary>
+    /// What the player holds before his eyes, his first-person weapons and jetpack: drawn over the world by the eye's
+    /// camera (<see cref="Engine.Camera.OverlayMask"/>).
+    /// </summary>
+    public const int FirstPerson = 8;
+
     /// <summary>The ragdoll bones' layer. Ground rays pass this value itself as their mask, testing layers 0, 1 and 3.</summary>
     public const int Ragdoll = 11;
 

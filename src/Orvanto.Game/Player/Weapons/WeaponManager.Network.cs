@@ -5,6 +5,7 @@ using Orvanto.Engine;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Minigames;
+using Orvanto.Game.Player.Weapons.Effects;
 using Orvanto.Game.Sandbox.Database;
 using Orvanto.Game.Sandbox.Items;
 using Orvanto.Online.Relay;
@@ -253,13 +254,46 @@ public sealed partial class WeaponManager
         return true;
     }
 
-    /// <summary>The avatar's fire clip: the held weapon's shot, heard from the other players' copies.</summary>
+    /// <summary>
+    /// The avatar's fire clip: the held weapon's shot, heard from the other players' copies, and a gun's streak and
+    /// impact seen there.
+    /// </summary>
     public void OnFireNetworkWeapon()
     {
         if (IsMine || audio_source is null)
             return;
         if (current_network_weapon >= 0 && current_network_weapon < network_weapons.Length)
             audio_source.PlayOneShot(network_weapons[current_network_weapon].fire_sound);
+        ShowShot();
+    }
+
+    // What another player sees of a gun's shot: its streak from the muzzle of the model in the hand along where the
+    // owner looks, and its impact where it lands. Only the picture: what it hit is the owner's to tell.
+    private void ShowShot()
+    {
+        var held = HeldWeapon();
+        if (held.WeaponType is not (WeaponType.Rifle or WeaponType.SniperRifle or WeaponType.Pistol))
+            return;
+        if (weaponCamera is not { } eyes || weaponsHelper is null)
+            return;
+        var skins = weaponsHelper.weapon_skins;
+        if (
+            current_network_weapon < 0
+            || current_network_weapon >= skins.Length
+            || skins[current_network_weapon] is not { } model
+        )
+            return;
+        var muzzle = model.GetComponentInChildren<AutoSyncNetworkEffectReference>(true) is { Get: [{ } flash, ..] }
+            ? flash.Transform.Position
+            : model.Transform.Position;
+        var ray = new Ray(eyes.Position, Vector3.Normalize(eyes.Forward));
+        if (Physics.Raycast(ray, out var hit, held.Distance))
+        {
+            WeaponEffects.Tracer(muzzle, hit.Point);
+            WeaponEffects.Impact(hit.Point, hit.Normal, held.WeaponType);
+        }
+        else
+            WeaponEffects.Tracer(muzzle, Along(ray, held.Distance));
     }
 
     /// <summary>The held weapon's looping roar (a flamethrower's), played through once at a time.</summary>

@@ -355,7 +355,9 @@ public sealed partial class WeaponManager : Component, IRelayObserved
         var template = Resources.Load<Template>(FirstPersonFolder + record.WeaponFPSName);
         if (template is null)
             return;
-        var model = template.Instantiate(local_weapons[slot].Transform);
+        var holder = local_weapons[slot];
+        var model = template.Instantiate(holder.Transform);
+        model.SetLayerOfTree(holder.Layer); // drawn as its holder is, over the world before the player's eyes
         model
             .GetComponent<Weapon>()
             ?.LoadSounds(

@@ -59,6 +59,7 @@ public sealed class ScreenShoot : Component
             camera.Near = main.Near;
             camera.Far = main.Far;
             camera.CullingMask = main.CullingMask;
+            camera.OverlayMask = main.OverlayMask;
             camera.Environment = main.Environment;
             camera.Clear = main.Clear;
             camera.ClearColor = main.ClearColor;
