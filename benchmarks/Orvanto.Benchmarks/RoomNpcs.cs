@@ -101,13 +101,15 @@ internal static class RoomNpcs
                 reachable += unlimited.FindPath(start!, goal!) is null ? 0 : 1;
             }
 
+            // The first frame's share begins the search too.
+            watch.Restart();
             finder.BeginPath(start!, goal!);
             var state = PathSearchState.Running;
             while (state == PathSearchState.Running)
             {
-                watch.Restart();
                 state = finder.ContinuePath(PathfindingMoveToTarget.ExpansionsPerFrame);
                 slices.Add(watch.Elapsed.TotalMilliseconds);
+                watch.Restart();
             }
 
             watch.Restart();

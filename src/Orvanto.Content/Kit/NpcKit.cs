@@ -31,6 +31,15 @@ public static class NpcKit
     private const float LookDistance = 10f; // metres ahead of the eyes, where the head looks when nothing else calls
     private const float VoiceRange = 45f; // metres
 
+    // The name over the head, as the players' nicknames stand, and the health under it; both readable far off and
+    // modest close up, in fractions of the view's height per em.
+    private const float NameHeight = 1.6f; // metres above the capsule's centre, clear of the tallest hat
+    private const float NameSize = 0.28f; // metres per em
+    private const float HealthHeight = 1.3f; // metres above the capsule's centre
+    private const float HealthSize = 0.22f; // metres per em
+    private const float LabelSmallest = 0.02f;
+    private const float LabelLargest = 0.032f;
+
     /// <summary>What sets one kind's template apart.</summary>
     public sealed record Kind(CharacterLook Look, bool Zombie, string AudioSetup, float GroundControl = 1f);
 
@@ -123,6 +132,24 @@ public static class NpcKit
             falls.isActivateOnFall = false;
         }
         root.AddComponent<NPCController>().graphicSceneObject = graphic;
+        var plate = root.AddComponent<NPCNameplate>();
+        plate.name_label = Label(root, "Name", NameHeight, NameSize);
+        plate.health_label = Label(root, "Health", HealthHeight, HealthSize);
+        plate.healthy = Palette.Lime;
+        plate.hurt = Palette.Cherry;
         return root;
+    }
+
+    private static WorldText Label(SceneObject root, string name, float height, float size)
+    {
+        var label = new SceneObject(name);
+        label.Transform.SetParent(root.Transform, keepWorldPose: false);
+        label.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = size;
+        text.Above = true;
+        text.MinScreenSize = LabelSmallest * size / NameSize;
+        text.MaxScreenSize = LabelLargest * size / NameSize;
+        return text;
     }
 }

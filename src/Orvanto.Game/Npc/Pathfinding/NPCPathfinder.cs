@@ -108,6 +108,10 @@ public sealed class NPCPathfinder : Pathfinder
     // the goal by the very steps the search takes, so it ends no search that could have found a path.
     private bool IsShutIn(Node start, Node goal)
     {
+        // On open ground, the common case, one box round the goal shows every step into it open: the box holds each
+        // swept box whole. A pocket that holds more than the goal's neighbours is not sought there.
+        if (IsClearAround(grid.GetWorldPosition(goal)))
+            return false;
         pocket.Clear();
         pocket.Add(goal);
         for (int i = 0; i < pocket.Count; i++)
