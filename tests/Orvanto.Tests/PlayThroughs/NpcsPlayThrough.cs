@@ -272,7 +272,11 @@ public sealed class NpcsPlayThrough : PlayThrough
         float seconds = 60f
     )
     {
-        p.Press(key).WaitUntil("weapons", "weapon", weapon).Wait(0.5f);
+        // A press just after a respawn may come before the hands can take the weapon: he presses again, as a
+        // player would.
+        for (int press = 0; press < 3 && (string?)p.Query("weapons")["weapon"] != weapon; press++)
+            p.Press(key).Wait(1f);
+        p.WaitUntil("weapons", "weapon", weapon).Wait(0.5f);
         p.AimAt(Where(p, id));
         p.Mouse("Left", true);
         var fight = System.Diagnostics.Stopwatch.StartNew();
