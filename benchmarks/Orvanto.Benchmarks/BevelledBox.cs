@@ -6,7 +6,7 @@ namespace Orvanto.Benchmarks;
 /// <summary>
 /// A box with chamfered edges and corners, flat-shaded: six faces, twelve edge strips and eight corner triangles.
 /// Triangles wind so that cross(b − a, c − a) is the outward normal. As the content's models do, each has a coarse
-/// stand-in, the plain box, for the shadow map.
+/// stand-in, the plain box, for the shadow map and for views in which the bevel is narrower than a pixel.
 /// </summary>
 public static class BevelledBox
 {
@@ -14,7 +14,7 @@ public static class BevelledBox
     {
         var mesh = Faces(name, size, bevel, color);
         if (bevel > 0f)
-            mesh.SetCoarse(() => Faces(name + " (coarse)", size, 0f, color));
+            mesh.SetCoarse(() => Faces(name + " (coarse)", size, 0f, color), bevel);
         return mesh;
     }
 

@@ -9,7 +9,8 @@ namespace Orvanto.Benchmarks;
 /// Our renderer drawing the yard of 800 bevelled crates with shadows, sky, fog and a HUD at 1280×720, against the
 /// bare instanced loop drawing the same triangles in the same window. As in a live room, the camera travels through
 /// the yard and some crates move every frame, so the shadow map is redrawn; both loops follow the same path.
-/// Options: --seconds N (per side, default 6), --quality Low|Medium|High|Ultra (default Medium), --shot FILE,
+/// Three passes, each the two loops taking turns; the JSON holds the figures of the pass with the median ratio.
+/// Options: --seconds N (per side and pass, default 6), --quality Low|Medium|High|Ultra (default Medium), --shot FILE,
 /// --no-sky and --no-hud to see what those passes cost, --still for the old motionless yard, --showcase to add
 /// particles, lines, text and bloom, --map NAME to fly over one of the game's maps instead of the yard.
 /// </summary>
@@ -21,6 +22,7 @@ public static class DrawBench
     private const float FrameTime = 1f / 60f; // seconds of game time per frame
     private const double RoundSeconds = 0.5; // each loop's turn
     private const double Goal = 0.8; // of the bare loop's frame rate
+    private const int Passes = 3;
 
     public static int Run(string[] args)
     {
@@ -133,59 +135,60 @@ public static class DrawBench
 
         // The two loops take turns in short rounds, so a machine busy with other work slows both alike.
         // Allocation is counted on every thread of the process, while our loop runs.
-        long allocated = 0;
-        int frames = 0,
-            bareFrames = 0;
-        double elapsed = 0,
-            bareElapsed = 0,
-            cpu = 0,
-            bareCpu = 0;
         int rounds = Math.Max(1, (int)Math.Round(seconds / RoundSeconds));
-        for (int round = 0; round < rounds; round++)
+        var passes = new Pass[Passes];
+        for (int pass = 0; pass < Passes; pass++)
         {
-            long before = GC.GetTotalAllocatedBytes(precise: true);
-            var (f, t, c) = Measure(RoundSeconds, OurFrame);
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
-            frames += f;
-            elapsed += t;
-            cpu += c;
-            var (bf, bt, bc) = Measure(RoundSeconds, BareFrame);
-            bareFrames += bf;
-            bareElapsed += bt;
-            bareCpu += bc;
+            var p = new Pass();
+            for (int round = 0; round < rounds; round++)
+            {
+                long before = GC.GetTotalAllocatedBytes(precise: true);
+                var (f, t, c) = Measure(RoundSeconds, OurFrame);
+                p.Allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+                p.Frames += f;
+                p.Elapsed += t;
+                p.Cpu += c;
+                var (bf, bt, bc) = Measure(RoundSeconds, BareFrame);
+                p.BareFrames += bf;
+                p.BareElapsed += bt;
+                p.BareCpu += bc;
+            }
+            p.ShadowMaps = shadowMaps;
+            p.ShadowShare = shadowShare;
+            shadowMaps = 0;
+            shadowShare = 0;
+            passes[pass] = p;
         }
         host.Step(FrameTime);
         var stats = host.Stats;
-        double fps = frames / elapsed;
-        double bareFps = bareFrames / bareElapsed;
-        double ratio = fps / bareFps;
-        double shadowMapsPerFrame = shadowMaps / (double)Math.Max(1, frames);
-        double shadowSharePerFrame = shadowShare / Math.Max(1, frames);
-        long allocPerFrame = allocated / Math.Max(1, frames);
-        // Processor time a frame on all threads (the software rasteriser's included): less noisy than the
-        // frame rate on a machine that other work keeps busy.
-        double cpuMs = cpu * 1000 / Math.Max(1, frames),
-            bareCpuMs = bareCpu * 1000 / Math.Max(1, bareFrames);
+        var median = passes.OrderBy(p => p.Ratio).ElementAt(Passes / 2);
         double rss = Environment.WorkingSet / (1024.0 * 1024.0);
 
         Console.WriteLine(
             $"draw: {(map is null ? $"{BenchScene.PropCount} bevelled props" : $"the map {map}")} ({(still ? "still" : $"camera on a path, {BenchMotion.MovingProps} moving")}) at {host.Width}x{host.Height}, quality {quality}, {window.RendererName}"
         );
         Console.WriteLine(
-            $"{"loop", -10} {"frames", 8} {"seconds", 8} {"fps", 8} {"ms/frame", 9} {"cpu ms", 7} {"triangles", 10} {"draws", 6} {"shadowed", 9}"
+            $"{"loop", -10} {"frames", 8} {"seconds", 8} {"fps", 8} {"ms/frame", 9} {"cpu ms", 7} {"triangles", 10} {"draws", 6} {"shadowed", 9} {"ratio", 6}"
         );
-        Console.WriteLine(
-            Row(
-                "ours",
-                frames,
-                elapsed,
-                cpuMs,
-                stats.Triangles,
-                stats.DrawCalls,
-                stats.ShadowInstances.ToString(CultureInfo.InvariantCulture)
-            )
-        );
-        Console.WriteLine(Row("bare", bareFrames, bareElapsed, bareCpuMs, bare.Triangles, bare.DrawCalls, "-"));
+        for (int i = 0; i < Passes; i++)
+        {
+            var p = passes[i];
+            string mark = ReferenceEquals(p, median) ? " (median)" : "";
+            Console.WriteLine(
+                Row(
+                    $"ours {i + 1}",
+                    p.Frames,
+                    p.Elapsed,
+                    p.CpuMs,
+                    stats.Triangles,
+                    stats.DrawCalls,
+                    stats.ShadowInstances.ToString(CultureInfo.InvariantCulture)
+                ) + string.Create(CultureInfo.InvariantCulture, $" {p.Ratio, 6:0.00}{mark}")
+            );
+            Console.WriteLine(
+                Row($"bare {i + 1}", p.BareFrames, p.BareElapsed, p.BareCpuMs, bare.Triangles, bare.DrawCalls, "-")
+            );
+        }
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
@@ -195,17 +198,43 @@ public static class DrawBench
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"ratio {ratio:0.00} (goal {Goal:0.0}), shadow maps drawn {shadowMapsPerFrame:0.00} a frame ({shadowSharePerFrame:P0} of the map), rss {rss:0} MB (goal 400), allocated {allocPerFrame} bytes a frame on all threads"
+                $"ratio {median.Ratio:0.00} (goal {Goal:0.0}, the median of {Passes} passes), shadow maps drawn {median.ShadowMapsPerFrame:0.00} a frame ({median.ShadowSharePerFrame:P0} of the map), rss {rss:0} MB (goal 400), allocated {median.AllocPerFrame} bytes a frame on all threads"
             )
         );
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"{{\"fps\": {fps:0.0}, \"bare_fps\": {bareFps:0.0}, \"ratio\": {ratio:0.000}, \"shadow_maps_drawn\": {shadowMapsPerFrame:0.00}, \"shadow_map_share\": {shadowSharePerFrame:0.000}, \"alloc_bytes\": {allocPerFrame}, \"cpu_ms\": {cpuMs:0.0}, \"bare_cpu_ms\": {bareCpuMs:0.0}, \"rss_mb\": {rss:0}}}"
+                $"{{\"fps\": {median.Fps:0.0}, \"bare_fps\": {median.BareFps:0.0}, \"ratio\": {median.Ratio:0.000}, \"ratios\": [{string.Join(", ", passes.Select(p => p.Ratio.ToString("0.000", CultureInfo.InvariantCulture)))}], \"shadow_maps_drawn\": {median.ShadowMapsPerFrame:0.00}, \"shadow_map_share\": {median.ShadowSharePerFrame:0.000}, \"alloc_bytes\": {median.AllocPerFrame}, \"cpu_ms\": {median.CpuMs:0.0}, \"bare_cpu_ms\": {median.BareCpuMs:0.0}, \"rss_mb\": {rss:0}}}"
             )
         );
         Directory.Delete(profile, recursive: true);
         return 0;
+    }
+
+    /// <summary>One pass of the two loops' turns: what each drew, in how long, with how much processor time.</summary>
+    private sealed class Pass
+    {
+        public int Frames,
+            BareFrames,
+            ShadowMaps;
+        public double Elapsed,
+            BareElapsed,
+            Cpu,
+            BareCpu,
+            ShadowShare;
+        public long Allocated;
+
+        public double Fps => Frames / Elapsed;
+        public double BareFps => BareFrames / BareElapsed;
+        public double Ratio => Fps / BareFps;
+        public double ShadowMapsPerFrame => ShadowMaps / (double)Math.Max(1, Frames);
+        public double ShadowSharePerFrame => ShadowShare / Math.Max(1, Frames);
+        public long AllocPerFrame => Allocated / Math.Max(1, Frames);
+
+        // Processor time a frame on all threads (the software rasteriser's included): less noisy than the frame
+        // rate on a machine that other work keeps busy.
+        public double CpuMs => Cpu * 1000 / Math.Max(1, Frames);
+        public double BareCpuMs => BareCpu * 1000 / Math.Max(1, BareFrames);
     }
 
     /// <summary>What the engine's own frame costs here (components, UI layout, physics, sound), without drawing.</summary>

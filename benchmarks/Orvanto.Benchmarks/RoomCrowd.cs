@@ -10,9 +10,10 @@ namespace Orvanto.Benchmarks;
 
 /// <summary>
 /// The room bench's windowed part, in a process of its own: the game at 1280×720 plays offline on the playground
-/// with 1000 crates standing in view and reports its frame rate (crowd_fps); then 50 more crates drop in front of
-/// the player and the 99th percentile of the frames in the 3 s after is settle_p99_ms. Crates come through the
-/// relay client's instantiation, as the spawn menu's do once their place is granted.
+/// with 1000 crates standing in view, come to rest, and reports its frame rate (crowd_fps); then 50 more crates drop
+/// in front of the player and the 99th percentile of the frames in the 3 s after is settle_p99_ms. Each is measured
+/// three times (the drops side by side, each once the last has come to rest) and the median reported. Crates come
+/// through the relay client's instantiation, as the spawn menu's do once their place is granted.
 /// </summary>
 internal static class RoomCrowd
 {
@@ -25,7 +26,9 @@ internal static class RoomCrowd
     private const float Ahead = 8f; // metres from the player to the crowd's first row
     private const double CrowdSeconds = 4;
     private const double SettleSeconds = 3;
-    private const double StandSeconds = 3;
+    private const float RestLimit = 15f; // seconds of game time for the crates to come to rest
+    private const int Passes = 3;
+    private const float DropStride = 13f; // metres between the passes' drops
     private const string Crate = "Props/Prop_Crate";
 
     public static int Run()
@@ -72,23 +75,37 @@ internal static class RoomCrowd
                 float z = Ahead + i / Columns * Spacing;
                 Place(crate, feet + right * x + forward * z + Vector3.UnitY * 0.6f);
             }
-            Unpaced(host, StandSeconds);
-            var (frames, elapsed) = Unpaced(host, CrowdSeconds);
-            double fps = frames.Count / elapsed;
-
-            for (int i = 0; i < Drop; i++)
+            int awake = ComeToRest(host);
+            var crowdFps = new double[Passes];
+            for (int pass = 0; pass < Passes; pass++)
             {
-                float x = (i % 10 - 5f) * 1.2f;
-                float z = Ahead * 0.6f + i / 10 * 1.2f;
-                Place(crate, feet + right * x + forward * z + Vector3.UnitY * (3f + i % 3));
+                var (frames, elapsed) = Unpaced(host, CrowdSeconds);
+                crowdFps[pass] = frames.Count / elapsed;
             }
-            var (settle, _) = Unpaced(host, SettleSeconds);
-            settle.Sort();
-            double p99 = settle[Math.Min(settle.Count - 1, (int)(0.99 * settle.Count))];
+
+            var settleP99 = new double[Passes];
+            var settleFrames = new int[Passes];
+            for (int pass = 0; pass < Passes; pass++)
+            {
+                float across = (pass - (Passes - 1) / 2f) * DropStride;
+                for (int i = 0; i < Drop; i++)
+                {
+                    float x = across + (i % 10 - 5f) * 1.2f;
+                    float z = Ahead * 0.6f + i / 10 * 1.2f;
+                    Place(crate, feet + right * x + forward * z + Vector3.UnitY * (3f + i % 3));
+                }
+                var (settle, _) = Unpaced(host, SettleSeconds);
+                settle.Sort();
+                settleP99[pass] = settle[Math.Min(settle.Count - 1, (int)(0.99 * settle.Count))];
+                settleFrames[pass] = settle.Count;
+                ComeToRest(host);
+            }
+            double fps = Median(crowdFps),
+                p99 = Median(settleP99);
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"window {Width}x{Height}, offline: {Crowd} crates in view {fps:0.0} fps; {Drop} dropped, the next {SettleSeconds:0} s p99 {p99:0.0} ms over {settle.Count} frames"
+                    $"window {Width}x{Height}, offline: {Crowd} crates in view, {awake} still moving, {fps:0.0} fps (passes {string.Join(", ", crowdFps.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}); {Drop} dropped, the next {SettleSeconds:0} s p99 {p99:0.0} ms (passes {string.Join(", ", settleP99.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}, over {string.Join(", ", settleFrames)} frames)"
                 )
             );
             Console.WriteLine(
@@ -107,6 +124,29 @@ internal static class RoomCrowd
             host.Dispose();
             if (Directory.Exists(profile))
                 Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>
+    /// Frames until the bodies have come to rest, all but one in a hundred (or a limit of game time, as a frame takes
+    /// at most a tenth of a second of it, however long it lasts): what is measured is a room that stands, not one
+    /// still settling. The bodies still awake at the end.
+    /// </summary>
+    private static int ComeToRest(GameHost host)
+    {
+        float until = Time.Now + RestLimit;
+        while (true)
+        {
+            var (awake, dynamic) = BarePhysics.EngineBodies();
+            if (awake * 100 <= dynamic || Time.Now >= until)
+                return awake;
+            Unpaced(host, 0.25);
         }
     }
 

@@ -43,12 +43,21 @@ public sealed class ModelBuilder
     /// <summary>Builds the coarse stand-in of a model: every bevel is left square, so the outline stays.</summary>
     public bool Coarse { get; init; }
 
+    /// <summary>
+    /// The widest bevel of the parts so far, in metres, grown by the parts' scaling: how far the coarse stand-in may
+    /// lie from the model's surface.
+    /// </summary>
+    public float Detail => detail;
+
+    private float detail;
+
     /// <summary>Forgets every part, keeping the buffers for the next model.</summary>
     public ModelBuilder Clear()
     {
         vertexCount = indexCount = partStart = 0;
         partPivot = Vector3.Zero;
         lastRevolved = null;
+        detail = 0f;
         return this;
     }
 
@@ -66,6 +75,7 @@ public sealed class ModelBuilder
         BeginPart(at);
         var e = Vector3.Abs(size) * 0.5f;
         float b = Coarse ? 0f : Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
+        detail = MathF.Max(detail, Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z))));
         var inner = e - new Vector3(b);
         Span<Vector3> q = stackalloc Vector3[4];
         Span<Vector3> t = stackalloc Vector3[3];
@@ -128,6 +138,7 @@ public sealed class ModelBuilder
         float h = MathF.Abs(height) * 0.5f;
         radius = MathF.Abs(radius);
         float b = Coarse ? 0f : MathF.Min(bevel, 0.45f * MathF.Min(radius, h));
+        detail = MathF.Max(detail, MathF.Max(0f, MathF.Min(bevel, 0.45f * MathF.Min(radius, h))));
         profile.Clear();
         profile.Add(new(0f, -h));
         if (b > 0f)
@@ -496,6 +507,8 @@ public sealed class ModelBuilder
             * Matrix4x4.CreateTranslation(partPivot);
         Apply(partStart, vertexCount, m);
         lastRevolved = null;
+        // A part scaled up widens its bevels; which part had the widest is not kept, so the widest grows.
+        detail *= MathF.Max(1f, MathF.Max(MathF.Abs(factors.X), MathF.Max(MathF.Abs(factors.Y), MathF.Abs(factors.Z))));
         return this;
     }
 

@@ -30,28 +30,34 @@ public static class Models
 
     /// <summary>
     /// The mesh named <paramref name="name"/>, built from <paramref name="describe"/> on first use, with its coarse
-    /// stand-in (bevels left square) built the first time the renderer asks for it.
+    /// stand-in (bevels left square) built the first time the renderer asks for it: for the shadow map, and for views
+    /// in which its widest bevel is narrower than a pixel.
     /// </summary>
     public static Mesh Shared(string name, Action<ModelBuilder> describe)
     {
         if (Cache.TryGetValue(name, out var mesh))
             return mesh;
         var builder = FreeBuilders.Count > 0 ? FreeBuilders.Pop() : new ModelBuilder();
+        float detail;
         try
         {
             describe(builder.Clear());
             mesh = builder.Build(name);
+            detail = builder.Detail;
         }
         finally
         {
             FreeBuilders.Push(builder);
         }
-        mesh.SetCoarse(() =>
-        {
-            var coarse = new ModelBuilder { Coarse = true };
-            describe(coarse);
-            return coarse.Build(name + " (coarse)");
-        });
+        mesh.SetCoarse(
+            () =>
+            {
+                var coarse = new ModelBuilder { Coarse = true };
+                describe(coarse);
+                return coarse.Build(name + " (coarse)");
+            },
+            detail
+        );
         Cache[name] = mesh;
         return mesh;
     }

@@ -49,6 +49,9 @@ public sealed class InstanceBatcher
     /// <summary>A batch unused for this many frames is dropped, so destroyed meshes can be collected.</summary>
     public const int IdleFramesBeforeDrop = 120;
 
+    /// <summary>A mesh is drawn as its coarse stand-in where the stand-in lies less than this many pixels from it.</summary>
+    public const float CoarseBelowPixels = 1f;
+
     private readonly Dictionary<(Mesh, Material), InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
     private readonly List<InstanceBatch> used = [];
@@ -70,15 +73,21 @@ public sealed class InstanceBatcher
         InstanceCount = 0;
     }
 
-    /// <summary>Adds every renderer in <paramref name="renderers"/> that passes the mask, the frustum and the filter.</summary>
+    /// <summary>
+    /// Adds every renderer in <paramref name="renderers"/> that passes the mask, the frustum and the filter. With a
+    /// <paramref name="pixelsPerMetre"/> (the view's pixels across a metre at a metre's distance), a mesh whose
+    /// coarse stand-in lies less than <see cref="CoarseBelowPixels"/> from its surface there is drawn as the stand-in.
+    /// </summary>
     public void Gather(
         IReadOnlyList<MeshRenderer> renderers,
         in Frustum frustum,
         int layerMask,
         Vector3 eye,
-        bool shadowCastersOnly
+        bool shadowCastersOnly,
+        float pixelsPerMetre = 0f
     )
     {
+        float coarseScale = pixelsPerMetre / CoarseBelowPixels;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -94,8 +103,37 @@ public sealed class InstanceBatcher
             var box = mesh.Bounds.Transformed(world);
             if (!frustum.Intersects(box))
                 continue;
-            Add(mesh, material, world, Vector3.Distance(eye, box.Center));
+            float distance = Vector3.Distance(eye, box.Center);
+            if (
+                mesh.CoarseDetail > 0f
+                && coarseScale > 0f
+                && Blurs(mesh.CoarseDetail, world, box, distance, coarseScale)
+            )
+                mesh = mesh.Coarse ?? mesh;
+            Add(mesh, material, world, distance);
         }
+    }
+
+    /// <summary>
+    /// Whether a detail of that many metres of a mesh under <paramref name="world"/> is narrower than the limit where
+    /// its box comes nearest the eye, <paramref name="coarseScale"/> being the view's pixels across a metre at a
+    /// metre's distance over the limit.
+    /// </summary>
+    private static bool Blurs(float detail, in Matrix4x4 world, in Bounds box, float distance, float coarseScale)
+    {
+        float nearest = distance - box.Extents.Length();
+        if (nearest <= 0f)
+            return false;
+        // The world matrix's longest axis: how much the transform widens the detail.
+        float grow = MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(
+                new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
+                new Vector3(world.M31, world.M32, world.M33).LengthSquared()
+            )
+        );
+        float d = detail * coarseScale;
+        return d * d * grow < nearest * nearest;
     }
 
     public void Add(Mesh mesh, Material material, in Matrix4x4 world, float distance)

@@ -55,6 +55,7 @@ public sealed class Renderer : IDisposable
     private readonly GpuLimits limits;
     private readonly InstanceBatcher batcher = new();
     private readonly InstanceBatcher shadowBatcher = new();
+    private readonly InstanceBatcher[] regionBatchers = NewBatchers(ShadowCasters.MaxRegions);
     private readonly ShadowCasters shadowCasters = new();
     private readonly List<Camera> cameras = [];
     private readonly Light?[] pointLights = new Light?[MaxPointLights];
@@ -148,6 +149,14 @@ public sealed class Renderer : IDisposable
     }
 
     public RenderStats Stats;
+
+    private static InstanceBatcher[] NewBatchers(int count)
+    {
+        var batchers = new InstanceBatcher[count];
+        for (int i = 0; i < count; i++)
+            batchers[i] = new InstanceBatcher();
+        return batchers;
+    }
 
     /// <summary>Whether frames of the active scene draw the sun's shadows: the quality's switch and the sun's own.</summary>
     public static bool DrawsShadows() =>
@@ -440,41 +449,51 @@ public sealed class Renderer : IDisposable
             shadowBatcher.Begin();
             shadowCasters.AddDrawn(shadowBatcher);
             shadowBatcher.End();
-            DrawShadowCasters();
+            UploadInstances(shadowBatcher, []);
+            DrawShadowCasters(shadowBatcher);
             return;
         }
-        // Each region is cleared and drawn apart, under its own scissor, so a caster that spans the map (the
-        // ground) costs only the texels of the regions it meets.
+        // The regions are cleared, then the casters that meet them are drawn: the small ones in one pass, with few
+        // draws for any number of regions, the large ones (the ground's pieces) region by region under a scissor, so
+        // that they cost only the texels of the regions. All of them go up in one upload.
         var regions = shadowCasters.Regions();
         ClearRegions(regions);
+        shadowBatcher.Begin();
+        foreach (var b in regionBatchers)
+            b.Begin();
+        shadowCasters.AddDrawn(shadowBatcher, regions, regionBatchers);
+        shadowBatcher.End();
+        foreach (var b in regionBatchers)
+            b.End();
+        UploadInstances(shadowBatcher, regionBatchers.AsSpan(0, regions.Length));
+        DrawShadowCasters(shadowBatcher);
         gl.Enable(EnableCap.ScissorTest);
-        foreach (var region in regions)
+        for (int i = 0; i < regions.Length; i++)
         {
+            if (regionBatchers[i].InstanceCount == 0)
+                continue;
+            var region = regions[i];
             var (left, _) = ShadowCasters.Span(region.X0, shadowSize);
             var (last, lastWidth) = ShadowCasters.Span(region.X1, shadowSize);
             var (bottom, _) = ShadowCasters.Span(region.Y0, shadowSize);
             var (top, topHeight) = ShadowCasters.Span(region.Y1, shadowSize);
             gl.Scissor(left, bottom, (uint)(last + lastWidth - left), (uint)(top + topHeight - bottom));
-            shadowBatcher.Begin();
-            shadowCasters.AddDrawn(shadowBatcher, region);
-            shadowBatcher.End();
-            DrawShadowCasters();
+            DrawShadowCasters(regionBatchers[i]);
         }
         gl.Disable(EnableCap.ScissorTest);
     }
 
-    /// <summary>Draws the shadow batcher's casters into the bound shadow map.</summary>
-    private void DrawShadowCasters()
+    /// <summary>Draws into the bound shadow map the casters of a batcher whose instances are uploaded.</summary>
+    private void DrawShadowCasters(InstanceBatcher casters)
     {
-        if (shadowBatcher.InstanceCount == 0)
+        if (casters.InstanceCount == 0)
             return;
         gl.DepthFunc(DepthFunction.Less);
         gl.Enable(EnableCap.PolygonOffsetFill);
         gl.PolygonOffset(1.6f, 2f);
-        UploadInstances(shadowBatcher);
         shadowProgram.Use();
         shadowProgram.Set(shadowLightViewProj, lightViewProjection);
-        foreach (var batch in shadowBatcher.Batches)
+        foreach (var batch in casters.Batches)
         {
             // Closed meshes need only the faces towards the sun in the map; the slope bias hides the rest.
             if (batch.Material.DoubleSided)
@@ -568,7 +587,9 @@ public sealed class Renderer : IDisposable
                 break;
         }
 
-        Gather(camera.CullingMask & ~camera.OverlayMask, frustum, eye);
+        // Meshes whose bevels are narrower than a pixel here are drawn as their coarse stand-ins.
+        float pixelsPerMetre = h / (2f * MathF.Tan(camera.FieldOfView * Angles.Deg2Rad * 0.5f));
+        Gather(camera.CullingMask & ~camera.OverlayMask, frustum, eye, pixelsPerMetre);
 
         bool shadows = shadowsThisFrame && camera.Target is null;
         pass++;
@@ -610,7 +631,7 @@ public sealed class Renderer : IDisposable
         int overlay = camera.CullingMask & camera.OverlayMask;
         if (overlay != 0)
         {
-            Gather(overlay, frustum, eye);
+            Gather(overlay, frustum, eye, pixelsPerMetre);
             if (batcher.InstanceCount > 0)
             {
                 gl.DepthMask(true);
@@ -621,15 +642,18 @@ public sealed class Renderer : IDisposable
         gl.Disable(EnableCap.ScissorTest);
     }
 
-    /// <summary>The renderers on the masked layers in view, batched and their instances uploaded.</summary>
-    private void Gather(int layerMask, in Frustum frustum, Vector3 eye)
+    /// <summary>
+    /// The renderers on the masked layers in view, batched and their instances uploaded; with the view's pixels across
+    /// a metre at a metre's distance, for the coarse stand-ins.
+    /// </summary>
+    private void Gather(int layerMask, in Frustum frustum, Vector3 eye, float pixelsPerMetre)
     {
         batcher.Begin();
-        batcher.Gather(MeshRenderer.Active, frustum, layerMask, eye, shadowCastersOnly: false);
+        batcher.Gather(MeshRenderer.Active, frustum, layerMask, eye, shadowCastersOnly: false, pixelsPerMetre);
         batcher.End();
         Stats.Instances += batcher.InstanceCount;
         Stats.Batches += batcher.Batches.Count;
-        UploadInstances(batcher);
+        UploadInstances(batcher, []);
     }
 
     /// <summary>Draws the gathered opaque batches, which come first; returns the index of the first blended one.</summary>
@@ -829,21 +853,17 @@ public sealed class Renderer : IDisposable
         return count;
     }
 
-    private unsafe void UploadInstances(InstanceBatcher source)
+    /// <summary>Uploads the instances of <paramref name="source"/> and of <paramref name="more"/> into one buffer.</summary>
+    private unsafe void UploadInstances(InstanceBatcher source, ReadOnlySpan<InstanceBatcher> more)
     {
-        // Meshes go up first: a mesh uploaded between the instance data and its draw drew nothing on some drivers.
-        foreach (var b in source.Batches)
-            meshes.Get(b.Mesh, frame);
-        int total = source.InstanceCount;
+        int total = UploadMeshes(source);
+        foreach (var m in more)
+            total += UploadMeshes(m);
         if (instanceData.Length < total)
             instanceData = new Matrix4x4[Math.Max(total, instanceData.Length * 2)];
-        int at = 0;
-        foreach (var b in source.Batches)
-        {
-            b.FirstInstance = at;
-            b.Matrices.CopyTo(instanceData.AsSpan(at));
-            at += b.Count;
-        }
+        int at = Place(source, 0);
+        foreach (var m in more)
+            at = Place(m, at);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
         int capacity = Math.Max(total, 256);
         if (capacity > instanceCapacity)
@@ -852,6 +872,29 @@ public sealed class Renderer : IDisposable
         gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(instanceCapacity * 64), null, BufferUsageARB.StreamDraw);
         fixed (Matrix4x4* p = instanceData)
             gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(total * 64), p);
+    }
+
+    /// <summary>
+    /// Uploads a batcher's meshes, before the instance data (a mesh uploaded between the instance data and its draw
+    /// drew nothing on some drivers); its count of instances.
+    /// </summary>
+    private int UploadMeshes(InstanceBatcher source)
+    {
+        foreach (var b in source.Batches)
+            meshes.Get(b.Mesh, frame);
+        return source.InstanceCount;
+    }
+
+    /// <summary>Copies a batcher's matrices into the upload from <paramref name="at"/> on; where the next one starts.</summary>
+    private int Place(InstanceBatcher source, int at)
+    {
+        foreach (var b in source.Batches)
+        {
+            b.FirstInstance = at;
+            b.Matrices.CopyTo(instanceData.AsSpan(at));
+            at += b.Count;
+        }
+        return at;
     }
 
     private unsafe void DrawBatch(InstanceBatch batch)

@@ -15,6 +15,7 @@ public sealed class ShadowCasters
 {
     public const int Cells = 64; // per side of the map
     public const int MaxRegions = 16; // rectangles a partial redraw is drawn in; more are merged
+    public const int LargeCells = 64; // a caster of more cells than this is drawn region by region
     private const float Margin = 1.5f; // texels added round a caster's footprint, for filtering and bias
 
     private struct Entry
@@ -114,9 +115,38 @@ public sealed class ShadowCasters
     public void AddDrawn(InstanceBatcher batcher, in CellRect region)
     {
         foreach (var (_, e) in entries)
-            if (e.X0 <= region.X1 && e.X1 >= region.X0 && e.Y0 <= region.Y1 && e.Y1 >= region.Y0)
+            if (Meets(e, region))
                 batcher.Add(e.Mesh, e.Material, e.World, 0f);
     }
+
+    /// <summary>
+    /// For a partial redraw: adds to <paramref name="small"/>, once each, the casters of at most
+    /// <see cref="LargeCells"/> cells that meet one of <paramref name="regions"/>, to be drawn in one pass without a
+    /// scissor (outside the cleared regions a caster that has not changed writes no depth nearer than what the map
+    /// holds, so it changes nothing there); and to <paramref name="large"/>[i] the larger ones that meet region i, to
+    /// be drawn under its scissor, so that a caster that spans the map costs only the texels of the regions.
+    /// </summary>
+    public void AddDrawn(InstanceBatcher small, ReadOnlySpan<CellRect> regions, InstanceBatcher[] large)
+    {
+        foreach (var (_, e) in entries)
+        {
+            bool isLarge = (e.X1 - e.X0 + 1) * (e.Y1 - e.Y0 + 1) > LargeCells;
+            for (int i = 0; i < regions.Length; i++)
+            {
+                if (!Meets(e, regions[i]))
+                    continue;
+                if (!isLarge)
+                {
+                    small.Add(e.Mesh, e.Material, e.World, 0f);
+                    break;
+                }
+                large[i].Add(e.Mesh, e.Material, e.World, 0f);
+            }
+        }
+    }
+
+    private static bool Meets(in Entry e, in CellRect region) =>
+        e.X0 <= region.X1 && e.X1 >= region.X0 && e.Y0 <= region.Y1 && e.Y1 >= region.Y0;
 
     public bool IsDirty(int x, int y) => All || dirty[y * Cells + x];
 

@@ -49,11 +49,21 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Gives the function that builds <see cref="Coarse"/> when it is first asked for.</summary>
-    public void SetCoarse(Func<Mesh> build)
+    /// <summary>
+    /// How far, in metres, <see cref="Coarse"/> may lie from this mesh's surface (the widest bevel it leaves square):
+    /// a view in which that is less than a pixel cannot tell the two apart. 0 when unknown.
+    /// </summary>
+    public float CoarseDetail { get; private set; }
+
+    /// <summary>
+    /// Gives the function that builds <see cref="Coarse"/> when it is first asked for, and how far the stand-in may
+    /// lie from this mesh's surface (<see cref="CoarseDetail"/>).
+    /// </summary>
+    public void SetCoarse(Func<Mesh> build, float detail = 0f)
     {
         buildCoarse = build;
         coarse = null;
+        CoarseDetail = float.IsFinite(detail) ? MathF.Max(0f, detail) : 0f;
     }
 
     public Mesh() { }
@@ -90,6 +100,7 @@ public sealed class Mesh
         Bounds = Bounds.Of(positions);
         buildCoarse = null;
         coarse = null;
+        CoarseDetail = 0f;
         Version++;
     }
 

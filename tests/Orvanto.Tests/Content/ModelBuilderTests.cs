@@ -252,6 +252,12 @@ public sealed class ModelBuilderTests
         Assert.True(Vector3.Distance(crate.Bounds.Max, coarse.Bounds.Max) < 1e-4f);
         AssertFlatAndWound(coarse);
         Assert.Same(coarse, crate.Coarse); // built once
+        Assert.Equal(0.08f, crate.CoarseDetail, 5); // the widest bevel: the most the stand-in lies from the surface
+        var scaled = Models.Shared(
+            "Test_ScaledCrate",
+            m => m.Box(Vector3.One, Palette.Wood, bevel: 0.05f).Scale(new Vector3(1f, 3f, 1f))
+        );
+        Assert.Equal(0.15f, scaled.CoarseDetail, 5);
 
         var cone = Models.Shared("Test_PlainCone", m => m.Cone(0.5f, 1f, Palette.Pine));
         Assert.Null(cone.Coarse); // nothing to leave out

@@ -51,6 +51,45 @@ public sealed class InstanceBatcherTests : EngineTest
         );
     }
 
+    [Theory]
+    // A 4 cm bevel at 720 pixels a metre at a metre's distance spans a pixel at 28.8 m, less the box's reach.
+    [InlineData(10f, 1f, false)]
+    [InlineData(28f, 1f, false)]
+    [InlineData(31f, 1f, true)]
+    [InlineData(120f, 1f, true)]
+    [InlineData(31f, 3f, false)] // scaled up, the bevel is wider
+    [InlineData(120f, 3f, true)]
+    public void AMeshIsDrawnAsItsCoarseStandInOnlyWhereItsBevelsAreNarrowerThanAPixel(
+        float distance,
+        float scale,
+        bool coarse
+    )
+    {
+        var m = new Material("M", Color.White);
+        var standIn = new Mesh("Plain", Cube.Positions, Cube.Normals, Cube.Colors, Cube.Indices);
+        var bevelled = new Mesh(
+            "Bevelled",
+            [.. Cube.Positions, new(-0.5f, 0.5f, -0.5f)],
+            [.. Cube.Normals, Vector3.UnitY],
+            [.. Cube.Colors, Color.White],
+            [0, 1, 2, 0, 3, 1]
+        );
+        bevelled.SetCoarse(() => standIn, detail: 0.04f);
+        Place(bevelled, m, new Vector3(0f, 0f, distance)).Transform.LocalScale = new Vector3(scale);
+        var batcher = new InstanceBatcher();
+
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false, 720f);
+        batcher.End();
+        Assert.Same(coarse ? standIn : bevelled, Assert.Single(batcher.Batches).Mesh);
+
+        // Without a view's scale (the shadow map's casters, say) nothing is swapped.
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
+        batcher.End();
+        Assert.Same(bevelled, Assert.Single(batcher.Batches).Mesh);
+    }
+
     [Fact]
     public void HiddenMaskedOffscreenAndNonCastingRenderersAreLeftOut()
     {

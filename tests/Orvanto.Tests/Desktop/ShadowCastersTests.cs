@@ -88,6 +88,53 @@ public sealed class ShadowCastersTests : EngineTest
         Assert.Equal(1, drawn.InstanceCount);
     }
 
+    [Fact]
+    public void SmallCastersAreDrawnOnceForAllRegionsAndLargeOnesInEachRegionTheyMeet()
+    {
+        var slab = new Mesh(
+            "Slab",
+            [new(-30f, 0f, -30f), new(30f, 0.2f, 30f), new(30f, 0f, 30f)],
+            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            [Color.White, Color.White, Color.White],
+            [0, 1, 2]
+        );
+        var ground = Place(Vector3.Zero);
+        ground.Mesh = slab;
+        var left = Place(new Vector3(-20f, 0f, 0f));
+        var right = Place(new Vector3(20f, 0f, 0f));
+        var between = Place(new Vector3(0f, 0f, 0f)); // in no region
+        var casters = new ShadowCasters();
+        void Frame(bool whole)
+        {
+            casters.Begin(Light, Size, whole);
+            foreach (var r in new[] { ground, left, right, between })
+            {
+                var world = r.Transform.LocalToWorld;
+                casters.Observe(r, r.Mesh!, Plain, world, r.Mesh!.Bounds.Transformed(world));
+            }
+            casters.End();
+        }
+        Frame(whole: true);
+        left.Transform.Position += new Vector3(0f, 0f, 0.5f);
+        right.Transform.Position += new Vector3(0f, 0f, 0.5f);
+        Frame(whole: false);
+
+        var regions = casters.Regions();
+        Assert.Equal(2, regions.Length);
+        var small = new InstanceBatcher();
+        var large = new InstanceBatcher[ShadowCasters.MaxRegions];
+        for (int i = 0; i < large.Length; i++)
+            large[i] = new InstanceBatcher();
+        small.Begin();
+        foreach (var b in large)
+            b.Begin();
+        casters.AddDrawn(small, regions, large);
+        Assert.Equal(2, small.InstanceCount); // the two movers, and not the still one between them
+        Assert.DoesNotContain(small.Batches, b => b.Mesh == slab);
+        for (int i = 0; i < regions.Length; i++)
+            Assert.Same(slab, Assert.Single(large[i].Batches).Mesh); // the ground under each region's scissor
+    }
+
     [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 40)]

@@ -12,6 +12,7 @@ internal static class ClientQueries
     private static readonly Dictionary<string, Func<string[], JsonObject>> Queries = new(StringComparer.Ordinal)
     {
         ["scene"] = _ => new() { ["name"] = Scenes.Active.Name },
+        ["clock"] = _ => new() { ["now"] = Math.Round(Time.Now, 3) },
         ["setting"] = args => new() { ["key"] = args[0], ["value"] = SettingsStore.Describe(args[0]) },
         ["exists"] = args => new() { ["exists"] = SceneObject.Find(args[0]) is not null },
         ["avatar"] = _ => AvatarQueries.Local(),

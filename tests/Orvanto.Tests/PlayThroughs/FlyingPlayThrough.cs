@@ -154,13 +154,25 @@ public sealed class FlyingPlayThrough : PlayThrough
 
     private static void SpaceShip(Player a)
     {
-        GetIn(a, "Space ship", "Vehicle_SpaceShip");
+        const string Ship = "Vehicle_SpaceShip";
+        GetIn(a, "Space ship", Ship);
+        // Timed on A's own clock: the wreck goes 2 s after the explosion, and he is back at that moment, whole.
+        a.WaitUntil(new Query("vehicle", Ship), "dead", true, within: 3f);
+        float exploded = Now(a);
         a.Sees("Surprise mazafaka");
-        a.WaitUntil(new Query("vehicle", "Vehicle_SpaceShip"), "present", false, within: 3f);
+        a.WaitUntil(new Query("vehicle", Ship), "present", false, within: 3f);
+        float gone = Now(a) - exploded;
         a.WaitUntil("avatar", "present", true, within: 1f);
+        float back = Now(a) - exploded;
+        a.Expect(MathF.Abs(gone - 2f) <= 0.1f, $"the wreck gone 2 s after the explosion, not {gone:0.00} s");
+        a.Expect(MathF.Abs(back - gone) <= 0.1f, $"to come back as the wreck goes, not {back - gone:0.00} s apart");
         a.Expect(a.Avatar().Position.Length() < 12f, "to come back at the spawn point");
+        var whole = a.Query("weapons");
+        a.Expect(whole["hp"]?.GetValue<float>() == 100f, $"to come back with full health, not {whole["hp"]}");
         a.Wait(1f);
     }
+
+    private static float Now(Player p) => p.Query("clock")["now"]?.GetValue<float>() ?? float.NaN;
 
     private static void Aeroplane(Player a)
     {
