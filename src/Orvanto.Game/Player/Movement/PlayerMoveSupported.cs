@@ -319,13 +319,18 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
         {
             bob += speedidle * BobRise * Time.Delta;
             if (bob > max_height_in_water_cache)
+            {
+                // Turned at the limit itself, so a fast swimmer's step never carries the weapon past its band.
+                bob = max_height_in_water_cache;
                 (isup, isdown) = (false, true);
+            }
         }
         else if (isdown)
         {
             bob -= speedidle * BobFall * Time.Delta;
             if (bob < min_height_in_water_cache)
             {
+                bob = min_height_in_water_cache;
                 DrawBand();
                 (isup, isdown) = (true, false);
             }
