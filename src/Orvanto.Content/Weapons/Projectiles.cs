@@ -32,10 +32,7 @@ public static class Projectiles
         Resources.Add(RocketPath, Rocket);
         Resources.Add(GrenadePath, Grenade);
         Resources.Add(WeaponEffects.ExplosionPath, Explosion);
-        Resources.Add(
-            WeaponEffects.ImpactPath,
-            new Template("Impact", () => Burst("Impact", Palette.Sunflower, Palette.Stone, 12, 3f))
-        );
+        Resources.Add(WeaponEffects.ImpactPath, new Template("Impact", BuildImpact));
         Resources.Add(
             WeaponEffects.SlashPath,
             new Template("Slash", () => Burst("Slash", Palette.Snow, Palette.Cloud, 10, 2f))
@@ -208,6 +205,16 @@ public static class Projectiles
         return root;
     }
 
+    // A bullet's strike: sparks and a small puff of dust, which reads on bright grass a few steps away too.
+    private static SceneObject BuildImpact()
+    {
+        var root = Burst("Impact", Palette.Sunflower, Palette.Stone, 12, 3f);
+        var sparks = root.GetComponent<ParticleEmitter>()!;
+        sparks.StartSize = 0.11f;
+        Dust(root, size: 0.16f, growTo: 0.55f, amount: 4);
+        return root;
+    }
+
     // A heavy round's strike, seen from a vehicle a street away: a spray of sparks and a puff of dust.
     private static SceneObject BuildMountedImpact()
     {
@@ -216,21 +223,26 @@ public static class Projectiles
         sparks.StartSize = 0.22f;
         sparks.EndSize = 0.05f;
         sparks.Spread = 60f;
+        Dust(root, size: 0.35f, growTo: 1.1f, amount: 6);
+        return root;
+    }
+
+    private static void Dust(SceneObject root, float size, float growTo, int amount)
+    {
         var dustObj = new SceneObject("Dust");
         dustObj.Transform.SetParent(root.Transform, keepWorldPose: false);
         var dust = dustObj.AddComponent<ParticleEmitter>();
         dust.Emitting = false;
         dust.Lifetime = 0.7f;
-        dust.Speed = 1.6f;
+        dust.Speed = 1.6f * size / 0.35f;
         dust.Spread = 70f;
-        dust.StartSize = 0.35f;
-        dust.EndSize = 1.1f;
+        dust.StartSize = size;
+        dust.EndSize = growTo;
         dust.StartColor = Palette.Pebble;
         dust.EndColor = Palette.Stone.WithAlpha(0f);
         dust.Drag = 2f;
-        dust.MaxParticles = 8;
-        dustObj.AddComponent<BurstOnEnable>().Amount = 6;
-        return root;
+        dust.MaxParticles = amount + 2;
+        dustObj.AddComponent<BurstOnEnable>().Amount = amount;
     }
 
     private static SceneObject BuildTracer(string name, float width)

@@ -579,7 +579,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             rb.movedThisStep = false;
             var t = rb.Transform;
-            if (t.Version == rb.seenVersion || rb.body is null)
+            long version = t.Version;
+            if (version == rb.seenVersion || rb.body is null)
                 continue;
             int depth = Depth(t);
             if (depth != rb.depth)
@@ -589,7 +590,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             }
             var pos = t.Position;
             var rot = t.Rotation;
-            rb.seenVersion = t.Version;
+            rb.seenVersion = version;
             if (pos == rb.drawnPosition && rot == rb.drawnRotation)
                 continue;
             MoveBody(rb, pos, rot);
@@ -597,9 +598,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
         foreach (var c in colliders)
         {
             var t = c.Transform;
-            if (t.Version == c.seenVersion)
+            long version = t.Version;
+            if (version == c.seenVersion)
                 continue;
-            c.seenVersion = t.Version;
+            c.seenVersion = version;
             if (ResolveBody(c) != c.body)
             {
                 MarkPending(c);
@@ -795,8 +797,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var t = rb.Transform;
         // A collider that the game moved since the last step keeps its move for the next one to see.
         var colliders = rb.colliders;
+        long before = t.Version;
         for (int i = 0; i < colliders.Count; i++)
-            colliders[i].poseSeen = colliders[i].seenVersion == colliders[i].Transform.Version;
+        {
+            var ct = colliders[i].Transform;
+            colliders[i].poseSeen = colliders[i].seenVersion == (ct == t ? before : ct.Version);
+        }
         if (t.Parent is null)
         {
             // A root's local pose is its world pose: one change, nothing to read back.
@@ -810,10 +816,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
             rb.drawnPosition = t.Position;
             rb.drawnRotation = t.Rotation;
         }
-        rb.seenVersion = t.Version;
+        long after = rb.seenVersion = t.Version;
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].poseSeen)
-                colliders[i].seenVersion = colliders[i].Transform.Version;
+                colliders[i].seenVersion = colliders[i].Transform == t ? after : colliders[i].Transform.Version;
     }
 
     private void InsertByDepth(RigidBody rb)

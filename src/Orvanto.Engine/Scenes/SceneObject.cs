@@ -333,16 +333,21 @@ public class SceneObject
     {
         bool wasActive = activeInHierarchy;
         activeInHierarchy = false;
-        foreach (var c in components.ToArray())
+        using (var own = new Snapshot<Component>(components))
         {
-            if (wasActive || c.enableCalled)
-                Lifecycle.Disable(c);
+            for (int i = 0; i < own.Count; i++)
+                if (wasActive || own[i].enableCalled)
+                    Lifecycle.Disable(own[i]);
         }
-        foreach (var c in components.ToArray())
-            Lifecycle.Destroy(c);
+        using (var own = new Snapshot<Component>(components))
+        {
+            for (int i = 0; i < own.Count; i++)
+                Lifecycle.Destroy(own[i]);
+        }
         Routines.StopAllOf(this);
-        foreach (var child in Transform.children.ToArray())
-            child.SceneObject.RunDestroyCallbacks();
+        using var children = new Snapshot<Transform>(Transform.children);
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.RunDestroyCallbacks();
         Destroyed?.Invoke(this);
     }
 
@@ -490,6 +495,10 @@ public class SceneObject
 
     internal void RefreshActivityFromScene() => RefreshActivity();
 
+    // Lists of objects woken together, kept for the next activation; activations may nest inside callbacks.
+    [ThreadStatic]
+    private static Stack<List<SceneObject>>? wokenLists;
+
     private void ApplyActivity(bool now)
     {
         if (destroyed)
@@ -500,27 +509,41 @@ public class SceneObject
         {
             // The whole subtree is active before any callback runs, so a parent's OnCreate sees its children
             // as active; then each object's components wake, parents first.
-            var woken = new List<SceneObject>();
-            MarkActive(woken);
-            foreach (var o in woken)
+            var lists = wokenLists ??= new Stack<List<SceneObject>>();
+            var woken = lists.TryPop(out var spare) ? spare : [];
+            try
             {
-                foreach (var c in o.components.ToArray())
+                MarkActive(woken);
+                foreach (var o in woken)
                 {
-                    if (!o.activeInHierarchy || o.destroyed)
-                        break;
-                    Lifecycle.Activate(c);
+                    using var own = new Snapshot<Component>(o.components);
+                    for (int i = 0; i < own.Count; i++)
+                    {
+                        if (!o.activeInHierarchy || o.destroyed)
+                            break;
+                        Lifecycle.Activate(own[i]);
+                    }
                 }
+            }
+            finally
+            {
+                woken.Clear();
+                lists.Push(woken);
             }
         }
         else
         {
             activeInHierarchy = false;
-            foreach (var c in components.ToArray())
-                if (c.enableCalled)
-                    Lifecycle.Disable(c);
+            using (var own = new Snapshot<Component>(components))
+            {
+                for (int i = 0; i < own.Count; i++)
+                    if (own[i].enableCalled)
+                        Lifecycle.Disable(own[i]);
+            }
             Routines.StopAllOf(this);
-            foreach (var child in Transform.children.ToArray())
-                child.SceneObject.ApplyActivity(false);
+            using var children = new Snapshot<Transform>(Transform.children);
+            for (int i = 0; i < children.Count; i++)
+                children[i].SceneObject.ApplyActivity(false);
         }
     }
 

@@ -301,4 +301,33 @@ public sealed class LifecycleTests : EngineTest
         Assert.True(rack.FindChild("Shelf")!.ActiveInHierarchy);
         Assert.Equal(["shelf.create", "shelf.enable"], Calls);
     }
+
+    private sealed class Lamp : Component
+    {
+        public int Switches;
+
+        protected override void OnEnable() => Switches++;
+
+        protected override void OnDisable() => Switches++;
+    }
+
+    [Fact]
+    public void Switching_an_object_and_its_children_off_and_on_makes_no_garbage()
+    {
+        var post = new SceneObject("Post");
+        var lamp = post.AddComponent<Lamp>();
+        var bulb = new SceneObject("Bulb");
+        bulb.Transform.SetParent(post.Transform);
+        var glow = bulb.AddComponent<Lamp>();
+        void Switch()
+        {
+            post.SetActive(false);
+            post.SetActive(true);
+        }
+        Switch();
+        Assert.Equal(0, Garbage.Least(Switch));
+        Assert.True(bulb.ActiveInHierarchy);
+        Assert.Equal(lamp.Switches, glow.Switches);
+        Assert.True(lamp.Switches >= 4);
+    }
 }

@@ -306,12 +306,12 @@ public sealed class GunneryPlayThrough : PlayThrough
             .ToString("0.##", CultureInfo.InvariantCulture);
         a.MouseClick("Left");
         a.WaitUntil("seat", "in_car", false, within: 2f);
-        // In the air his health card is his own again, not the cannon's he left.
-        a.DoesNotSee(cannonHealth, within: 0.5f);
+        // In the air his health card is his own again, not the cannon's he left, and nothing of the walking play shows.
+        a.DoesNotSee(cannonHealth, within: 0.5f).DoesNotSee("Spawn", within: 0.5f).DoesNotSee("Dance", within: 0.5f);
         // Out of the barrel his body collides again for B too, not only on his own screen.
         b.WaitUntil(rider, "collides", true, within: NetworkPatience);
         b.WaitUntil("avatar", "dead", true, within: 10f);
-        a.WaitUntil("seat", "state", "Main", within: 10f).WaitUntil("avatar", "present", true);
+        a.WaitUntil("seat", "state", "Main", within: 10f).WaitUntil("avatar", "present", true).Sees("Spawn");
         a.Expect(
             Distance(a.Avatar().Position, landing) < 6f,
             $"A to come down near the arc's end {landing}, not at {a.Avatar().Position}"

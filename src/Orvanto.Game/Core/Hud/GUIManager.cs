@@ -164,6 +164,7 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     private readonly Dictionary<GuiState, List<HudPanel>> panelsOf = [];
     private IRoomCallbacks? roomCallbacks;
     private bool saveButtonHidden;
+    private bool walkingButtonsAway; // the spawn, delete and dance buttons wait for the next state
 
     protected override void OnCreate()
     {
@@ -303,6 +304,12 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
             last_gui_state = state;
         current_gui_state = state;
         DisabledAllPanel();
+        if (walkingButtonsAway)
+        {
+            walkingButtonsAway = false;
+            SetActive(gui_setup.main_panel_buttons, true);
+            SetActive(gui_setup.dance_panel, true);
+        }
         SetActive(Button_Ballon_Quit_Passenger, false);
         bool walking = false;
         bool looking = false;
@@ -364,6 +371,18 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         SetActive(menu, !open);
         SetActive(gui_setup.dance_panel, open);
         ShowGunControls();
+    }
+
+    /// <summary>
+    /// Puts the spawn, delete and dance buttons away as well as every state panel, until the next state shows, as
+    /// while a cannon throws the player through the air.
+    /// </summary>
+    public void DisabledAllPanelAndButtons()
+    {
+        DisabledAllPanel();
+        walkingButtonsAway = true;
+        SetActive(gui_setup.main_panel_buttons, false);
+        SetActive(gui_setup.dance_panel, false);
     }
 
     public void ActiveWeaponsPanel()

@@ -317,15 +317,20 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
         speedidle = Math.Clamp(m_Rigidbody.Velocity.Length(), 1f, 2f);
         if (isup)
         {
+            // The band's edge is as far as it goes, however long the frame.
             bob += speedidle * BobRise * Time.Delta;
-            if (bob > max_height_in_water_cache)
+            if (bob >= max_height_in_water_cache)
+            {
+                bob = max_height_in_water_cache;
                 (isup, isdown) = (false, true);
+            }
         }
         else if (isdown)
         {
             bob -= speedidle * BobFall * Time.Delta;
-            if (bob < min_height_in_water_cache)
+            if (bob <= min_height_in_water_cache)
             {
+                bob = min_height_in_water_cache;
                 DrawBand();
                 (isup, isdown) = (true, false);
             }

@@ -370,7 +370,8 @@ public sealed class VehicleManager : Component
         vehicle.ExitVehicle();
         SwitchOffCameras();
         cur_vehicle = null;
-        gui_manager?.DisabledAllPanel();
+        // Nothing of the walking play is to hand in the air: it comes back as he lands and walks again.
+        gui_manager?.DisabledAllPanelAndButtons();
         // He flies as himself: the card shows his health, not the cannon's.
         game_manager?.ShowAvatarHealth();
     }
