@@ -15,9 +15,10 @@ internal static class NpcQueries
     /// <summary>
     /// The characters of the id in the first argument (every one when none): {"count", "roomCount", "living"} and,
     /// of the first living one (else the first), {"id", "state", "hp", "dead", "limp", "mine", "acting", "fire",
-    /// "shots", "reload", "x", "y", "z", "enemy", "aim"}: "limp" whether its body lies as a ragdoll, "shots" the shots
-    /// this client has seen the weapon fire, "enemy" its priority enemy's name here and "aim" the degrees between its
-    /// heading and the way to that enemy.
+    /// "shots", "reload", "x", "y", "z", "enemy", "aim", "plate", "plateHealth"}: "limp" whether its body lies as a
+    /// ragdoll, "shots" the shots this client has seen the weapon fire, "enemy" its priority enemy's name here, "aim"
+    /// the degrees between its heading and the way to that enemy, and "plate" and "plateHealth" the name and the
+    /// health shown over its head (empty while hidden).
     /// </summary>
     public static JsonObject Npcs(string[] args)
     {
@@ -59,6 +60,11 @@ internal static class NpcQueries
         result["yaw"] = RoomQueries.Round(npc.Transform.EulerAngles.Y);
         result["enemy"] = enemy?.SceneObject.Name ?? "";
         result["aim"] = enemy is null ? -1f : RoomQueries.Round(Aim(npc.Transform, enemy.Position));
+        var plate = npc.GetComponent<NPCNameplate>();
+        result["plate"] = plate is { name_label.SceneObject.ActiveInHierarchy: true } ? plate.name_label.Text : "";
+        result["plateHealth"] = plate is { health_label.SceneObject.ActiveInHierarchy: true }
+            ? plate.health_label.Text
+            : "";
         return result;
     }
 

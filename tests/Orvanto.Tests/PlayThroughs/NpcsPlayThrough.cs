@@ -8,7 +8,7 @@ namespace Orvanto.Tests.PlayThroughs;
 
 /// <summary>
 /// Non-player characters in a room with PvP on. A spawns a guard from the spawn menu's NPC tab: it stands on the
-/// ground ahead and the room counts it; it leaves A alone until A's shotgun hits it, then fights back, and A loses
+/// ground ahead and the room counts it, and B reads its name over its head, and its health once it is hurt; it leaves A alone until A's shotgun hits it, then fights back, and A loses
 /// health while B sees it aim at A and fire. Shot to nothing, the guard falls limp and dies on both screens and its
 /// body goes. A second guard that A shoots by the farmyard's wall walks round the wall's end after him when he hides
 /// behind it. A soldier then hunts the players on sight and hurts one of them. C, joining late, sees the soldier in
@@ -108,6 +108,9 @@ public sealed class NpcsPlayThrough : PlayThrough
         a.WaitUntil(Npcs(Guard), "count", 1, within: NetworkPatience);
         a.WaitUntil(Npcs(Guard), "roomCount", 1, within: NetworkPatience);
         b.WaitUntil(Npcs(Guard), "count", 1, within: NetworkPatience);
+        // B reads its name over its head, and no health while it has all of it.
+        b.WaitUntil(Npcs(Guard), "plate", "Guard", within: NetworkPatience);
+        b.Expect((string?)b.Query(Npcs(Guard))["plateHealth"] == "", "a guard unhurt to show no health");
         var guard = Where(a, Guard);
         float ahead = Distance(guard, me.Position);
         a.Expect(ahead > 2f && ahead < 7f, $"the guard to stand about 4 m ahead of A, not {ahead} m");
@@ -125,6 +128,7 @@ public sealed class NpcsPlayThrough : PlayThrough
             a.MouseClick("Left").Wait(1f);
         }
         a.Expect((float?)a.Query(Npcs(Guard))["hp"] < GuardHp, "A's shotgun to hit the guard");
+        b.WaitUntil(Npcs(Guard), "plateHealth", Is.Not(""), within: NetworkPatience); // hurt, it shows its health
         a.WaitUntil("weapons", "hp", Is.Below(100), within: 20f);
         bool turned = false,
             aimed = false,
@@ -154,6 +158,7 @@ public sealed class NpcsPlayThrough : PlayThrough
         // Its body falls limp on both screens.
         a.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
         b.WaitUntil(Npcs(Guard), "limp", true, within: 3f);
+        b.WaitUntil(Npcs(Guard), "plate", "", within: 3f); // and no name over the body
         a.Wait(1f); // the body lies where it fell
         a.WaitUntil(Npcs(Guard), "count", 0, within: BodyLies + 4f);
         b.WaitUntil(Npcs(Guard), "count", 0, within: NetworkPatience);
@@ -267,7 +272,11 @@ public sealed class NpcsPlayThrough : PlayThrough
         float seconds = 60f
     )
     {
-        p.Press(key).WaitUntil("weapons", "weapon", weapon).Wait(0.5f);
+        // A press just after a respawn may come before the hands can take the weapon: he presses again, as a
+        // player would.
+        for (int press = 0; press < 3 && (string?)p.Query("weapons")["weapon"] != weapon; press++)
+            p.Press(key).Wait(1f);
+        p.WaitUntil("weapons", "weapon", weapon).Wait(0.5f);
         p.AimAt(Where(p, id));
         p.Mouse("Left", true);
         var fight = System.Diagnostics.Stopwatch.StartNew();
