@@ -137,18 +137,18 @@ public static class DrawBench
         // Allocation is counted on every thread of the process, while our loop runs.
         int rounds = Math.Max(1, (int)Math.Round(seconds / RoundSeconds));
         var passes = new Pass[Passes];
+        using var process = Process.GetCurrentProcess();
         for (int pass = 0; pass < Passes; pass++)
         {
             var p = new Pass();
             for (int round = 0; round < rounds; round++)
             {
-                long before = GC.GetTotalAllocatedBytes(precise: true);
-                var (f, t, c) = Measure(RoundSeconds, OurFrame);
-                p.Allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+                var (f, t, c, a) = Measure(process, RoundSeconds, OurFrame);
+                p.Allocated += a;
                 p.Frames += f;
                 p.Elapsed += t;
                 p.Cpu += c;
-                var (bf, bt, bc) = Measure(RoundSeconds, BareFrame);
+                var (bf, bt, bc, _) = Measure(process, RoundSeconds, BareFrame);
                 p.BareFrames += bf;
                 p.BareElapsed += bt;
                 p.BareCpu += bc;
@@ -250,20 +250,30 @@ public static class DrawBench
         return ms;
     }
 
-    /// <summary>Frames drawn in about that many seconds, the seconds, and the processor time of all threads.</summary>
-    private static (int Frames, double Seconds, double CpuSeconds) Measure(double seconds, Action frame)
+    /// <summary>
+    /// Frames drawn in about that many seconds, the seconds, the processor time of all threads, and what the frames
+    /// allocated on all threads (the measuring itself allocates outside them).
+    /// </summary>
+    private static (int Frames, double Seconds, double CpuSeconds, long Allocated) Measure(
+        Process process,
+        double seconds,
+        Action frame
+    )
     {
-        using var process = Process.GetCurrentProcess();
+        process.Refresh();
         var cpu = process.TotalProcessorTime;
-        var clock = Stopwatch.StartNew();
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long start = Stopwatch.GetTimestamp();
         int frames = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
         {
             frame();
             frames++;
         }
+        double elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         process.Refresh();
-        return (frames, clock.Elapsed.TotalSeconds, (process.TotalProcessorTime - cpu).TotalSeconds);
+        return (frames, elapsed, (process.TotalProcessorTime - cpu).TotalSeconds, allocated);
     }
 
     private static string Row(

@@ -195,9 +195,16 @@ public sealed class RagdollStateController : Component, IRagdollStateController,
         restCheck = null;
     }
 
-    public void OnTriggerEnter(Collider other) => SeeTrigger(other);
+    // In the sea from its trigger's entry to its exit, as the owner sees it; other triggers say nothing of the sea.
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Name == OceanTriggerName)
+            isOcean = IsOwner;
+    }
 
-    public void OnTriggerExit(Collider other) => SeeTrigger(other);
-
-    private void SeeTrigger(Collider other) => isOcean = IsOwner && other.SceneObject.Name == OceanTriggerName;
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.Name == OceanTriggerName)
+            isOcean = false;
+    }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Orvanto.Engine;
+using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Avatar;
+using Orvanto.Game.Player.Movement;
+using Orvanto.Game.Player.Ragdolls;
 using Orvanto.Game.Player.Weapons;
 using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Vehicles.Cannon;
@@ -162,8 +165,12 @@ public sealed partial class GameManager
                 if (!avatar.IsAlive())
                     return;
                 gui_manager?.SetGuiState(Core.Hud.GUIManager.GuiState.Main, 0);
-                avatar.ActiveCamera();
-                avatar.HideGraphicLocal();
+                // A ball that lies limp where it landed keeps the view from behind and its body until it stands.
+                if (avatar.GetComponent<IRagdoll>() is not { IsRagdollState: true })
+                {
+                    avatar.ActiveCamera();
+                    avatar.HideGraphicLocal();
+                }
                 avatar.SetAnimator(false);
                 avatar.SetParent(null);
                 avatar.Transform.EulerAngles = new Vector3(0f, rotation, 0f);
@@ -172,6 +179,10 @@ public sealed partial class GameManager
                 if (player_old_data)
                     avatar.HP = player_state.hp;
                 gui_manager?.SetSliderHpValue(avatar.HP, FullHealth);
+                if (layer == Layers.Water && avatar.GetComponent<PlayerMoveSupported>() is { } swim)
+                    swim.HumanCanonLanding();
+                // The jetpack was held still for the flight; it flies on its fuel again.
+                (avatar.fly_supported as PlayerFlySupported)?.FlyResume(rotation);
                 player_death = false;
             },
             delay

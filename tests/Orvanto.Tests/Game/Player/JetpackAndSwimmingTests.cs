@@ -84,6 +84,25 @@ public sealed class JetpackAndSwimmingTests : GameTest
         Assert.InRange(jet.FuelUsed, 0f, 8.5f);
     }
 
+    // A human cannon holds the jetpack still for its flight (no fuel used, no push); the landing lets it fly again.
+    [Fact]
+    public void After_a_cannon_landing_the_jetpack_flies_on_its_fuel_again()
+    {
+        var (hub, avatar) = Arrive(jetpack: true);
+        var jet = avatar.GetComponent<PlayerFlySupported>()!;
+        avatar.Transform.Position = new Vector3(-40f, 1f, 0f);
+        Seconds(0.5f);
+        jet.FlyStop();
+        hub.SpawnPlayerWithCanon(90f, 0f, false, 0);
+        Seconds(0.5f);
+        hub.GUI_manager!.SwitchPanel();
+        Frames(2);
+        Press(VirtualInputNames.Fly);
+        Seconds(2f);
+        VirtualInput.SetButtonUp(VirtualInputNames.Fly);
+        Assert.InRange(jet.FuelUsed, 1.5f, 2.5f);
+    }
+
     [Theory]
     [InlineData(1f, 0f, -10f, 10f, 1f)] // inside the band the whole step
     [InlineData(1f, 10f, -10f, 10f, 0f)] // at the edge a step further out is none

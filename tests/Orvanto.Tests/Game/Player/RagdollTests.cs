@@ -118,6 +118,29 @@ public sealed class RagdollTests : GameTest
     public void The_ground_switch_waits_ten_over_gravity_up_to_3_2_seconds(float gravity, float seconds) =>
         Assert.Equal(seconds, RagdollStateController.SwitchDelay(gravity, 10f, 3.2f), 3);
 
+    // A body in the sea stands up at the next check, even a dead one that would stay down on land; another trigger
+    // passed through says nothing of the sea, and leaving the sea's own trigger ends it.
+    [Fact]
+    public void The_sea_stands_a_body_up_from_its_trigger_entry_to_its_exit()
+    {
+        var (_, avatar) = Arrive();
+        var controller = avatar.GetComponent<RagdollStateController>()!;
+        var sea = new SceneObject(RagdollStateController.OceanTriggerName).AddComponent<BoxCollider>();
+        var other = new SceneObject("Gate").AddComponent<BoxCollider>();
+        controller.OnTriggerEnter(sea);
+        controller.OnTriggerEnter(other);
+        controller.OnTriggerExit(other);
+        Assert.True(controller.IsOcean);
+        avatar.DealDamage(500f);
+        Seconds(0.1f);
+        Assert.True(Lies(avatar));
+        Seconds(1.1f);
+        Assert.False(Lies(avatar));
+
+        controller.OnTriggerExit(sea);
+        Assert.False(controller.IsOcean);
+    }
+
     [Fact]
     public void A_death_goes_limp_and_the_body_stays_down()
     {
