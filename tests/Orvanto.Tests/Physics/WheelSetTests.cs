@@ -51,8 +51,6 @@ public sealed class WheelSetTests : EngineTest
         Steps(150);
 
         Assert.Equal(4, car.GroundedCount);
-        foreach (var ww in car.Wheels)
-            Console.WriteLine($"DBG c={ww.Compression} l={ww.Load} y={ww.Position.Y} sleep={Body(car).IsSleeping}");
         // Each spring holds a quarter of the weight: 1200 × 9.81 / 4 / 30000 ≈ 0.098 m of compression.
         foreach (var w in car.Wheels)
         {
@@ -60,13 +58,7 @@ public sealed class WheelSetTests : EngineTest
             Assert.InRange(w.Compression, 0.08f, 0.12f);
             Assert.Equal(w.Radius, w.Position.Y, 0.02f);
         }
-        for (int k = 0; k < 20; k++)
-        {
-            Steps(10);
-            Console.WriteLine(
-                $"DBG v={Body(car).Velocity} w={Body(car).AngularVelocity} sleep={Body(car).IsSleeping} c={car.Wheels[0].Compression}"
-            );
-        }
+        Steps(200);
         Assert.True(Body(car).IsSleeping, "a car that nobody drives lets its body sleep");
 
         Drive(car, 0f, 1f, 0f, 0f, 5);
