@@ -84,7 +84,8 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
     /// <summary>
     /// The owner seats <paramref name="actor"/> in the first free seat: from the driver's for himself, from seat 1
     /// for anyone else, who drives only once he has taken the vehicle over. A gunner vehicle's other clients seat the
-    /// gunner too, so that his own client reacts at once.
+    /// gunner too, so that his own client reacts at once; on any other vehicle a rider's own client seats him, and
+    /// holds the seat until the owner's stream has seen him there.
     /// </summary>
     public void AddPlayer(int actor)
     {
@@ -108,9 +109,17 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
             players[index] = actor;
             Claimed(actor, index);
         }
+        else if (actor == LocalActor)
+        {
+            int index = FirstFree(1);
+            if (index < 0)
+                return;
+            players[index] = actor;
+            Claimed(actor, index);
+        }
     }
 
-    // The local player took a seat on his own client before the owner heard of it: the owner's stream, written
+    // The local player took a seat on his own client before the owner heard of it: the owner's streams, written
     // until then with the seat free, must not put him out again, however long his call takes to reach the owner (a
     // seat shown free for longer than the seat-confirm wait would send him out). The owner seats whoever asks for a
     // free seat, so the claim holds until his stream shows the player there or another in that seat; a new owner's

@@ -98,6 +98,40 @@ public sealed class VehicleSeatsOverRelayTests : GameTest
     }
 
     [Fact]
+    public void A_passengers_own_seat_outlasts_the_owners_older_streams_and_then_follows_the_owner()
+    {
+        var (mine, theirs) = Spawn(owner, peer);
+        int o = owner.LocalPlayer.ActorNumber,
+            p = peer.LocalPlayer.ActorNumber;
+        mine.AddPlayer(o);
+        Until(() => theirs.players[0] == o, "the peer sees the driver");
+
+        // His own client seats him at once; the owner, who has not yet heard of it, goes on streaming the seat free.
+        theirs.AddPlayer(p);
+        Assert.Equal([o, p, 0], theirs.players);
+        foreach (float marker in new[] { 90f, 85f })
+        {
+            mine.hp = marker;
+            Until(() => theirs.hp == marker, "a stream of the free seat reaches the peer");
+            Assert.Equal([o, p, 0], theirs.players);
+        }
+
+        // Once the owner has seated him, the owner's stream is the word: freeing the seat frees it.
+        mine.AddPlayer(p);
+        mine.hp = 80f;
+        Until(() => theirs.hp == 80f, "the owner's stream with the passenger");
+        mine.RemovePlayer(p);
+        Until(() => theirs.players[1] == 0, "the peer sees the seat freed by the owner");
+
+        // A claim on a seat that the owner gave to another player gives way to him.
+        theirs.AddPlayer(p);
+        const int Other = 77;
+        mine.AddPlayer(Other);
+        Until(() => theirs.players[1] == Other, "the peer sees who really has the seat");
+        Assert.Equal(-1, theirs.SeatOf(p));
+    }
+
+    [Fact]
     public void A_balloon_seat_someone_holds_refuses_and_a_seat_outside_the_basket_changes_nothing()
     {
         var (mine, theirs) = Spawn(owner, peer);
