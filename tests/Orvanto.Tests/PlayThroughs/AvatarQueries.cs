@@ -45,6 +45,7 @@ internal static class AvatarQueries
             o["hold"] = jet.IsHold;
             o["fuel"] = RoomQueries.Round(player?.gui_manager?.fill_fuel?.FillAmount ?? -1f);
             o["fuel_time"] = player?.gui_manager?.time_fill_cd?.Value ?? "";
+            o["fuel_shown"] = jet.FuelShown;
         }
         if (avatar.GetComponent<PlayerMoveSupported>() is { } swim)
         {

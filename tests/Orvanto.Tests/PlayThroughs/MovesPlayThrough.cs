@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Content.Maps.Ocean;
+using Orvanto.Game.Player.Movement;
 using Orvanto.Game.Shops.Services;
 using static Orvanto.Tests.PlayThroughs.BuildingSteps;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
@@ -105,7 +106,15 @@ public sealed class MovesPlayThrough : PlayThrough
             Number(a, "fuel") < 0.81f && Number(a, "fuel") > 0.2f,
             $"the fuel bar to fall, not {Number(a, "fuel")}"
         );
-        a.Expect(Text(a, "fuel_time") == "00:42", $"the time to count down, not {Text(a, "fuel_time")}");
+        // Game time runs slower than the clock's when frames are slow: the time shown is checked against the fuel the
+        // jetpack itself had when it wrote it, read in the same look.
+        var tank = a.Query("avatar");
+        float left = (float?)tank["fuel_shown"] ?? float.NaN;
+        string shown = (string?)tank["fuel_time"] ?? "";
+        a.Expect(
+            left < 44f && shown == PlayerFlySupported.FuelText(left),
+            $"the time to count down with the fuel, not {shown} for {left} s left"
+        );
 
         a.WaitUntil("avatar", "grounded", true, within: 8f);
         float spent = Number(a, "fuel");

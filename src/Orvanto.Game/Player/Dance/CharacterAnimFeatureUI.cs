@@ -1,5 +1,6 @@
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
+using Orvanto.Game.Player.Ragdolls;
 using Orvanto.Game.Rooms.Hub;
 
 namespace Orvanto.Game.Player.Dance;
@@ -34,13 +35,17 @@ public sealed class CharacterAnimFeatureUI : Component
     public void Toggle()
     {
         gameManager ??= guiManager?.game_manager;
-        mainCharacter = gameManager?.player?.GetComponent<ICharacterAnimFeature>();
+        var player = gameManager?.player;
+        mainCharacter = player?.GetComponent<ICharacterAnimFeature>();
         if (isDance)
         {
             mainCharacter?.Dance(false);
             Back();
             return;
         }
+        // A body lying limp does not dance: its controls, the dance button among them, are put away until it stands.
+        if (player?.GetComponent<IRagdoll>() is { IsRagdollState: true })
+            return;
         mainCharacter?.Dance(true);
         GUIManager.SetActive(guiManager?.gui_setup.main_panel, false);
         TouchPad.SetActive(true);

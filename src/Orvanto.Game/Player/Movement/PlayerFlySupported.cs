@@ -187,12 +187,16 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
             return;
         Buttons();
         float r = FuelLeft(timer_fly, max_time_fly);
-        m_GUIManager?.FillTime(TimeShown(r * max_time_fly));
+        FuelShown = r * max_time_fly;
+        m_GUIManager?.FillTime(TimeShown(FuelShown));
         m_GUIManager?.FillAmountNitro(FuelBar(r));
         FlightStep();
         WeaponCheck();
         jet_nitro_local = fly || locked_hold;
     }
+
+    /// <summary>Seconds of fuel left as the HUD last showed them (the flight step after it spends more).</summary>
+    public float FuelShown { get; private set; }
 
     /// <summary>The share of fuel left, 0 to 1.</summary>
     public static float FuelLeft(float used, float max)

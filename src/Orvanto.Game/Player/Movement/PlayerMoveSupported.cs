@@ -81,6 +81,7 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
     private float distance_down = float.PositiveInfinity;
     private float speed = SwimSpeed;
     private bool disableautosurface;
+    private bool exited;
 
     /// <summary>The avatar swims.</summary>
     public bool IsSwimming => typeSupported == TypeSupported.WEATER;
@@ -89,6 +90,9 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
     public float DistanceDown => distance_down;
 
     public bool IsUnderWaterEffect => under_water.ActiveSelf;
+
+    /// <summary>The avatar has left the sea's trigger, or sat in a boat, since it last went in.</summary>
+    public bool Exited => exited;
 
     private bool IsMine => view is null || view.IsMine;
 
@@ -136,6 +140,7 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
             FreezeHeight();
             gui_manager?.ActiveWaterMove();
             update_under_water_effect = true;
+            exited = false;
         }
     }
 
@@ -154,6 +159,13 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
         ChangeNearPlane(camera_clipping_planes_near_on_water);
         gui_manager?.ActiveWaterMove();
         update_under_water_effect = true;
+        exited = false;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (IsMine && other.SceneObject.Name == RagdollStateController.OceanTriggerName)
+            exited = true;
     }
 
     /// <summary>After a cannon landing the effect shows a little higher and follows the height again.</summary>
@@ -173,8 +185,10 @@ public sealed class PlayerMoveSupported : Component, ITriggerListener
 
     public void OnEnterBoat()
     {
-        if (IsMine)
-            Log.Info("OnEnterBoat");
+        if (!IsMine)
+            return;
+        exited = true;
+        Log.Info("OnEnterBoat");
     }
 
     private void FreezeHeight()

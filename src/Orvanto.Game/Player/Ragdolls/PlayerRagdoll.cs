@@ -103,6 +103,7 @@ public sealed class PlayerRagdoll : Ragdoll
             weaponManager?.PlayerDeath();
         }
         Hud?.SetActivePlayerControls(false);
+        GUIManager.SetActive(Hud?.gui_setup.dance_panel, false); // no dancing while limp
         controlsTaken = true;
         if (movementController is not null)
             movementController.overrice_rotation = true;
@@ -129,6 +130,7 @@ public sealed class PlayerRagdoll : Ragdoll
         if (Hud is { } hud)
         {
             hud.SetActivePlayerControls(true);
+            GUIManager.SetActive(hud.gui_setup.dance_panel, true);
             hud.SetGuiState(hud.current_gui_state);
         }
         controlsTaken = false;

@@ -89,6 +89,8 @@ public sealed partial class GameManager
         avatar.Transform.SetParent(vehicle.sit_down_point, keepWorldPose: true);
         avatar.Transform.LocalPosition = local_position;
         avatar.Transform.LocalEulerAngles = Vector3.Zero;
+        if (key_anim == AnimSync.KeyAnim.Surf)
+            avatar.GetComponent<PlayerMoveSupported>()?.OnEnterBoat();
         SaveDate();
     }
 
@@ -143,6 +145,7 @@ public sealed partial class GameManager
     {
         SpawnPlayer(player_id, position, rotation, player_old_data, exitVehicle: true);
         ShowAvatarHealth();
+        player_manager?.GetComponent<PlayerMoveSupported>()?.OnExitBoat(); // on foot again, not swimming
     }
 
     /// <summary>The health card shows the avatar's own health again, as it leaves a vehicle.</summary>

@@ -5,6 +5,7 @@ using Orvanto.Game.Core.Cameras;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Services;
 using Orvanto.Game.Player.Animation;
+using Orvanto.Game.Player.Dance;
 using Orvanto.Game.Rooms.Hub;
 using Orvanto.Game.Rooms.Properties;
 using Orvanto.Game.Vehicles.Cameras;
@@ -107,7 +108,7 @@ public sealed class VehicleManager : Component
         if (!asked || !EntryChecks(vehicle))
             return;
         var avatar = game_manager?.player_manager;
-        if (avatar is null || !avatar.IsAlive() || avatar.IsDead || avatar.anim_sync is { dance: true })
+        if (avatar is null || !avatar.IsAlive() || avatar.IsDead)
             return;
         StartRoutine(SitDownVehicleProcess(vehicle));
     }
@@ -134,6 +135,9 @@ public sealed class VehicleManager : Component
             yield return claim.Current;
         if (!sit_down_process)
             yield break;
+        // A dancer sits down too: the dance stops and the HUD goes back to walking before the seat's state.
+        if (gui_manager?.gui_setup.dance_panel?.GetComponent<CharacterAnimFeatureUI>() is { IsDance: true } dance)
+            dance.StopDanceFunction();
         cur_vehicle = vehicle;
         gui_manager?.SetSliderHpValue(vehicle.HP, vehicle.MaxHP);
         bool driver = vehicle.IsDriver();

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Orvanto.Engine;
 using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Player.Animation;
 using Orvanto.Game.Player.Dance;
 using Orvanto.Game.Player.Ragdolls;
+using Orvanto.Game.Rooms.Relay;
+using Orvanto.Game.Vehicles.Seats;
 
 namespace Orvanto.Tests.Game.Player;
 
@@ -62,5 +65,68 @@ public sealed class DanceTests : GameTest
         Assert.Equal(GUIManager.GuiState.Dance, hud.current_gui_state);
         button.Toggle();
         Assert.Equal(GUIManager.GuiState.Main, hud.current_gui_state);
+    }
+
+    [Fact]
+    public void A_body_lying_limp_is_offered_no_dance_until_its_controls_come_back()
+    {
+        var hub = AvatarRoom.Enter();
+        var avatar = AvatarRoom.Arrive(hub);
+        Frames(30);
+        var hud = hub.GUI_manager!;
+        var panel = hud.gui_setup.dance_panel!;
+        var button = panel.GetComponent<CharacterAnimFeatureUI>()!;
+        var feature = avatar.GetComponent<CharacterAnimFeature>()!;
+
+        avatar.DealDamage(-1, 0f, 500f, avatar.Transform.Position + Vector3.UnitX);
+        Frames(6);
+        Assert.True(avatar.GetComponent<IRagdoll>()!.IsRagdollState);
+        Assert.False(panel.ActiveSelf, "the dance button is put away with the other controls");
+        button.Toggle(); // the button's key, pressed all the same
+        Frames(5);
+        Assert.False(feature.IsActive);
+        Assert.False(button.IsDance);
+        Assert.NotEqual(GUIManager.GuiState.Dance, hud.current_gui_state);
+        Assert.False(hub.vehicle_manager!.free_look_camera!.SceneObject.ActiveSelf, "the camera stays on the body");
+
+        Frames(60 * 8); // at rest, up, and the controls back 4 s later
+        Assert.False(avatar.GetComponent<IRagdoll>()!.IsRagdollState);
+        Assert.True(panel.ActiveInHierarchy, "the dance button is back with the controls");
+        button.Toggle();
+        Frames(5);
+        Assert.True(feature.IsActive);
+    }
+
+    [Fact]
+    public void Sitting_down_in_a_vehicle_stops_the_dance_and_the_hud_takes_the_seat()
+    {
+        var hub = AvatarRoom.Enter(pvp: false);
+        var avatar = AvatarRoom.Arrive(hub);
+        Frames(30);
+        var hud = hub.GUI_manager!;
+        var button = hud.gui_setup.dance_panel!.GetComponent<CharacterAnimFeatureUI>()!;
+        var car = GameRelay
+            .Client.Instantiate(
+                "Vehicles/Vehicle_Car",
+                avatar.Transform.Position + new Vector3(0f, 0.5f, 6f),
+                Quaternion.Identity
+            )
+            .GetComponent<Vehicle>()!;
+        Frames(30);
+        var feature = avatar.GetComponent<CharacterAnimFeature>()!;
+        var sync = avatar.GetComponent<AnimSync>()!;
+        button.Toggle();
+        Frames(5);
+        Assert.True(feature.IsActive);
+
+        var seats = hub.vehicle_manager!;
+        seats.SitDownVehicle(car);
+        for (int i = 0; i < 120 && !seats.PlayerInVehicle(car); i++)
+            Frames();
+        Assert.True(seats.PlayerInVehicle(car), "a dancer sits down too");
+        Assert.False(feature.IsActive);
+        Assert.False(button.IsDance);
+        Assert.False(sync.dance, "the others see the dance end");
+        Assert.Equal(GUIManager.GuiState.Car, hud.current_gui_state);
     }
 }

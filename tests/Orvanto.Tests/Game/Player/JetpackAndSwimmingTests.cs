@@ -175,8 +175,11 @@ public sealed class JetpackAndSwimmingTests : GameTest
         VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 1f);
         for (int i = 0; i < 600 && swim.IsSwimming; i++)
             Frames();
-        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
         Assert.False(swim.IsSwimming, "the shallows walk out");
+        for (int i = 0; i < 300 && !swim.Exited; i++) // on up the beach, out of the sea
+            Frames();
+        VirtualInput.SetAxis(VirtualInputNames.WalkVertical, 0f);
+        Assert.True(swim.Exited, "the sea's trigger was left");
         Assert.False(hud.move_ocean.ActiveSelf);
         Assert.Equal(rest, held.LocalPosition.Y); // the weapon back in hand where it was
     }
