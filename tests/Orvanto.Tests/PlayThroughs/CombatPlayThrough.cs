@@ -345,6 +345,7 @@ public sealed class CombatPlayThrough : PlayThrough
         shooter.Press(key).WaitUntil("weapons", "weapon", weapon).WaitUntil("weapons", "reload", false).Wait(0.6f);
         watcher.WaitUntil(new Query("held", name), "held", weapon + "_TPS(Clone)", within: NetworkPatience);
         AimAt(shooter, GroundAhead(shooter, along, far));
+        int seen = (int?)watcher.Query(new Query("held", name))["shots"] ?? 0;
         shooter.Mouse("Left", true).Wait(0.15f);
         switch (shows)
         {
@@ -355,6 +356,7 @@ public sealed class CombatPlayThrough : PlayThrough
                 watcher.WaitUntil("flying", "count", 1, within: NetworkPatience);
                 break;
             default:
+                watcher.WaitUntil(new Query("held", name), "shots", Is.Above(seen), within: NetworkPatience);
                 for (int i = 0; i < 3; i++)
                     watcher.Wait(0.1f);
                 break;
