@@ -98,7 +98,7 @@ public static class WeaponKit
         Arms(model.Transform, setup.Hold);
 
         var muzzle = WeaponModels.Muzzle(setup.Model);
-        if (setup.Hold is Hold.Rifle or Hold.Pistol)
+        if (setup.Hold is Hold.Rifle or Hold.Pistol or Hold.Shoulder)
             weapon.muzzle_flash = MuzzleFlash(gun.Transform, muzzle);
         if (setup.Hold == Hold.Flame)
             weapon.object_fire = Flame(gun.Transform, muzzle);
@@ -157,7 +157,7 @@ public static class WeaponKit
         SceneObject? effect = setup.Hold switch
         {
             Hold.Flame => Flame(gun.Transform, muzzle),
-            Hold.Rifle or Hold.Pistol => MuzzleFlash(gun.Transform, muzzle),
+            Hold.Rifle or Hold.Pistol or Hold.Shoulder => MuzzleFlash(gun.Transform, muzzle),
             _ => null,
         };
         if (effect is not null)

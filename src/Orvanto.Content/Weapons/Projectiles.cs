@@ -71,13 +71,14 @@ public static class Projectiles
         trail.Transform.LocalPosition = new Vector3(0f, 0f, grenade ? -0.08f : -0.3f);
         trail.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var smoke = trail.AddComponent<ParticleEmitter>();
-        smoke.Rate = grenade ? 55f : 70f;
-        smoke.Lifetime = grenade ? 1f : 0.9f;
+        // A grenade's smoke is grey, which reads against both the sky and the grass it arcs over.
+        smoke.Rate = grenade ? 90f : 70f;
+        smoke.Lifetime = grenade ? 1.4f : 0.9f;
         smoke.Speed = 0.6f;
         smoke.Spread = 20f;
-        smoke.StartSize = grenade ? 0.14f : 0.16f;
-        smoke.EndSize = grenade ? 0.6f : 0.7f;
-        smoke.StartColor = grenade ? Palette.Cloud : Palette.Sunflower;
+        smoke.StartSize = grenade ? 0.2f : 0.16f;
+        smoke.EndSize = grenade ? 0.8f : 0.7f;
+        smoke.StartColor = grenade ? Palette.Stone : Palette.Sunflower;
         smoke.EndColor = Palette.Stone.WithAlpha(0f);
         smoke.Drag = 1f;
         if (grenade)
@@ -101,7 +102,7 @@ public static class Projectiles
     {
         var fuse = new SceneObject("Fuse");
         fuse.Transform.SetParent(model.Transform, keepWorldPose: false);
-        fuse.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        fuse.Transform.LocalPosition = new Vector3(0f, 0.24f, 0f);
         var sparks = fuse.AddComponent<ParticleEmitter>();
         sparks.Rate = 40f;
         sparks.Lifetime = 0.25f;
@@ -162,15 +163,15 @@ public static class Projectiles
                 .Box(new Vector3(0.02f, 0.28f, 0.1f), Palette.Cherry, at: new Vector3(0f, 0f, -0.17f), bevel: 0.005f)
     );
 
-    // A round shell a little larger than its 9 cm ball, dark against the grass with a bright band and a red fuse
+    // A round shell larger than its 9 cm ball, dark against the grass with a bright band and a red fuse
     // cap, so that it reads as a grenade from a few steps off.
     private static readonly Mesh GrenadeModel = Models.Shared(
         "Projectile_Grenade",
         m =>
-            m.Sphere(0.12f, Palette.Charcoal, rings: 8)
-                .Cylinder(0.122f, 0.04f, Palette.Sunflower, bevel: 0f)
-                .Cylinder(0.045f, 0.06f, Palette.Steel, at: new Vector3(0f, 0.13f, 0f))
-                .Cylinder(0.03f, 0.03f, Palette.Cherry, at: new Vector3(0f, 0.17f, 0f))
+            m.Sphere(0.15f, Palette.Charcoal, rings: 8)
+                .Cylinder(0.152f, 0.05f, Palette.Sunflower, bevel: 0f)
+                .Cylinder(0.055f, 0.07f, Palette.Steel, at: new Vector3(0f, 0.16f, 0f))
+                .Cylinder(0.035f, 0.035f, Palette.Cherry, at: new Vector3(0f, 0.21f, 0f))
     );
 
     // A fireball that swells and a ring of smoke, lit for a moment.

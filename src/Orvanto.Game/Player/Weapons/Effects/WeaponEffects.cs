@@ -26,7 +26,7 @@ public static class WeaponEffects
     private const float StrokeSeconds = 0.22f;
     private const int StrokePoints = 13;
     private const float StrokeSweep = 80f; // degrees to either side of the way he faces
-    private const float StrokeDrop = 0.35f; // metres the cut falls from its start to its end, either side of the middle
+    private const float StrokeDrop = 0.5f; // metres the cut falls from its start to its end, either side of the middle
     private const float LongestStroke = 1.4f; // metres from the body, for a blade of longer reach
 
     /// <summary>
