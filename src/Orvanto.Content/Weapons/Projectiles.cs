@@ -73,11 +73,11 @@ public static class Projectiles
         var smoke = trail.AddComponent<ParticleEmitter>();
         // A grenade's smoke is grey, which reads against both the sky and the grass it arcs over.
         smoke.Rate = grenade ? 90f : 70f;
-        smoke.Lifetime = grenade ? 1.4f : 0.9f;
+        smoke.Lifetime = grenade ? 1.6f : 0.9f;
         smoke.Speed = 0.6f;
         smoke.Spread = 20f;
         smoke.StartSize = grenade ? 0.2f : 0.16f;
-        smoke.EndSize = grenade ? 0.8f : 0.7f;
+        smoke.EndSize = grenade ? 1.1f : 0.7f;
         smoke.StartColor = grenade ? Palette.Stone : Palette.Sunflower;
         smoke.EndColor = Palette.Stone.WithAlpha(0f);
         smoke.Drag = 1f;

@@ -346,7 +346,10 @@ public sealed class CombatPlayThrough : PlayThrough
         watcher.WaitUntil(new Query("held", name), "held", weapon + "_TPS(Clone)", within: NetworkPatience);
         AimAt(shooter, GroundAhead(shooter, along, far));
         int seen = (int?)watcher.Query(new Query("held", name))["shots"] ?? 0;
-        shooter.Mouse("Left", true).Wait(0.15f);
+        shooter.Mouse("Left", true);
+        if (weapon != "Katana") // a blade has no flash; its stroke is seen by the watcher
+            shooter.WaitUntil("weapons", "flash", true, within: 1f);
+        shooter.Wait(0.15f);
         switch (shows)
         {
             case Shows.Effect:
