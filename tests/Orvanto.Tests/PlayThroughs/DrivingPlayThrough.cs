@@ -123,11 +123,14 @@ public sealed class DrivingPlayThrough : PlayThrough
         var parkedForB = a.Query(new Query("vehicle", Car));
         a.Hold("W", 1.5f);
         Brake(a);
-        var carried = b.Query(new Query("vehicle", Car));
-        b.Expect(
-            Distance(Position(carried), Position(parkedForB)) > 2f,
-            $"A to drive on with B aboard, not stay by {parkedForB}: {carried}"
+        var driven = a.Query(new Query("vehicle", Car));
+        a.Expect(
+            Distance(Position(driven), Position(parkedForB)) > 2f,
+            $"A to drive on with B aboard, not stay by {parkedForB}: {driven}"
         );
+        // B's screen follows the driver's stream, which may come a while after the drive.
+        var left = new Query("vehicle", Car, Text(Number(parkedForB, "x")), Text(Number(parkedForB, "z")));
+        b.WaitUntil(left, "off", Is.Above(2f), within: NetworkPatience);
         b.Expect(b.Query("seat")["in_car"]?.GetValue<bool>() == true, "B to ride along");
         a.Expect((string?)a.Query("seat")["state"] == "Car", "A to keep the car panel");
         b.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience);
