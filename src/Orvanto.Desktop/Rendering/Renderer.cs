@@ -150,6 +150,9 @@ public sealed class Renderer : IDisposable
 
     public RenderStats Stats;
 
+    /// <summary>When set, each frame's passes are timed apart (and run one after another).</summary>
+    public FramePhases? Phases;
+
     private static InstanceBatcher[] NewBatchers(int count)
     {
         var batchers = new InstanceBatcher[count];
@@ -169,6 +172,7 @@ public sealed class Renderer : IDisposable
     {
         frame++;
         Stats = default;
+        Phases?.Start();
         targets.FreeReleased();
         // Content winds triangles so that cross(b - a, c - a) points outwards; in this left-handed view that is
         // clockwise on screen.
@@ -183,6 +187,7 @@ public sealed class Renderer : IDisposable
         shadowsThisFrame = DrawsShadows(sun) && main is not null && EnsureShadowMap();
         if (shadowsThisFrame)
             DrawShadowMap(main!, sun, width, height);
+        Phases?.Mark("shadow draw");
 
         bool bloom = false;
         foreach (var c in cameras)
@@ -215,6 +220,7 @@ public sealed class Renderer : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         ui.DrawScreen(UIRendering.Canvases, width, height);
+        Phases?.Mark("screen UI");
         Stats.DrawCalls += ui.DrawCalls;
 
         Stats.RenderTargets = targets.Count;
@@ -430,6 +436,7 @@ public sealed class Renderer : IDisposable
                 shadowCasters.Observe(r, caster, material, world, box);
         }
         shadowCasters.End();
+        Phases?.Mark("shadow gather");
         Stats.ShadowInstances = shadowCasters.Count;
         if (shadowCasters.DirtyCells == 0)
             return;
@@ -458,6 +465,7 @@ public sealed class Renderer : IDisposable
         // that they cost only the texels of the regions. All of them go up in one upload.
         var regions = shadowCasters.Regions();
         ClearRegions(regions);
+        Phases?.Mark("shadow clear");
         shadowBatcher.Begin();
         foreach (var b in regionBatchers)
             b.Begin();
@@ -613,18 +621,22 @@ public sealed class Renderer : IDisposable
         gl.BindTexture(TextureTarget.Texture2D, shadowTexture);
         gl.ActiveTexture(TextureUnit.Texture0);
 
+        Phases?.Mark("clear and gather");
         int firstBlended = DrawOpaque(shadows);
+        Phases?.Mark("opaque");
         // Under water the clear colour is already the fog the sky would show.
         if (camera.Clear == CameraClear.Sky && !camera.Underwater)
         {
             DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, fogLinear);
             current = null;
         }
+        Phases?.Mark("sky");
         DrawBlended(firstBlended, shadows);
 
         effects.Draw(viewProjection, eye, t.Rotation, camera.FieldOfView, fogLinear, fog, frustum);
         if (world)
             ui.DrawWorld(UIRendering.Canvases, viewProjection);
+        Phases?.Mark("blended and effects");
 
         // What is held before the eyes comes last, over a depth of its own: nothing in the world, a wall or the
         // water line, is ever nearer than it.
