@@ -43,6 +43,7 @@ public sealed class Renderer : IDisposable
     private const float MinClouds = 0.001f; // cover below which the sky skips its cloud layer
     private const int MinShadowSize = 256; // texels
     private const int MaxShadowSize = 8192; // texels
+    private const float StillWithinTexels = 0.5f; // how far a caster may move before its shadow is drawn again
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;
@@ -79,6 +80,7 @@ public sealed class Renderer : IDisposable
     private readonly uint skyVao;
     private readonly uint skyBuffer;
     private readonly Vector2[] skyCorners = new Vector2[5];
+    private readonly Vector3[] viewCorners = new Vector3[8];
     private Matrix4x4[] instanceData = new Matrix4x4[1024];
     private int instanceCapacity;
 
@@ -414,7 +416,9 @@ public sealed class Renderer : IDisposable
 
         // A still fit keeps its map: only the cells under casters that moved, came or went are drawn again.
         bool whole = shadowMapDirty || lightViewProjection != shadowMapViewProjection;
-        shadowCasters.Begin(lightViewProjection, shadowSize, whole);
+        // A caster that moved by less than half a texel keeps its shadow until it moves further or its cells are
+        // drawn again: the filtered edge hides the lag, and a prop that only sways costs no redraw every frame.
+        shadowCasters.Begin(lightViewProjection, shadowSize, whole, stillWithin: shadowTexel * StillWithinTexels);
         var renderers = MeshRenderer.Active;
         int mask = camera.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -435,7 +439,7 @@ public sealed class Renderer : IDisposable
             if (lightVolume.Intersects(box))
                 shadowCasters.Observe(r, caster, material, world, box);
         }
-        shadowCasters.End();
+        shadowCasters.End(SeenCells(width, height));
         Phases?.Mark("shadow gather");
         Stats.ShadowInstances = shadowCasters.Count;
         if (shadowCasters.DirtyCells == 0)
@@ -489,6 +493,40 @@ public sealed class Renderer : IDisposable
             DrawShadowCasters(regionBatchers[i]);
         }
         gl.Disable(EnableCap.ScissorTest);
+    }
+
+    /// <summary>
+    /// The cells of the shadow map that this frame's cameras on the screen may read: under the part of each view that
+    /// gets shadows, from its near plane to the shadow distance (beyond it shadows have faded out).
+    /// </summary>
+    private CellRect SeenCells(int width, int height)
+    {
+        CellRect? seen = null;
+        foreach (var c in cameras)
+        {
+            if (c.Target is not null)
+                continue;
+            var t = c.Transform;
+            float aspect = width * c.Viewport.Width / MathF.Max(1f, height * c.Viewport.Height);
+            float distance = MathF.Min(GraphicsQuality.ShadowDistance, c.Far * GraphicsQuality.ViewDistanceScale);
+            float tan = MathF.Tan(c.FieldOfView * Angles.Deg2Rad * 0.5f);
+            int n = 0;
+            foreach (float d in (ReadOnlySpan<float>)[c.Near, MathF.Max(c.Near, distance)])
+            {
+                var centre = t.Position + t.Forward * d;
+                var up = t.Up * (d * tan);
+                var right = t.Right * (d * tan * aspect);
+                viewCorners[n++] = centre - right - up;
+                viewCorners[n++] = centre + right - up;
+                viewCorners[n++] = centre - right + up;
+                viewCorners[n++] = centre + right + up;
+            }
+            var under = shadowCasters.Under(viewCorners);
+            seen = seen is { } s ? s.Union(under) : under;
+            if (frame % 60 == 0)
+                Console.WriteLine($"seen {under} {under.Area}");
+        }
+        return seen ?? ShadowCasters.Whole;
     }
 
     /// <summary>Draws into the bound shadow map the casters of a batcher whose instances are uploaded.</summary>
