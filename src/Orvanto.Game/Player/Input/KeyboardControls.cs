@@ -4,9 +4,9 @@ namespace Orvanto.Game.Player.Input;
 
 /// <summary>
 /// Keys and mouse on the same virtual axes and buttons as the on-screen controls, each only while that control is
-/// live (registered): W A S D walk, Shift runs, Space jumps, the mouse looks while the pointer is captured. The
-/// pointer is captured while the avatar plays and no panel is open; a held Alt frees it. The left button fires (or
-/// grabs, with the building gun) while the pointer is captured.
+/// live (registered): W A S D walk, Shift runs, Space jumps, the mouse moves the live look pads while the pointer is
+/// captured. The pointer is captured while the avatar plays and no panel is open; a held Alt frees it. The left
+/// button fires (or grabs, with the building gun) while the pointer is captured.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -16,7 +16,6 @@ public sealed class KeyboardControls : Component
     public Func<bool> isPlaying = () => true;
 
     private bool walking;
-    private bool looking;
     private bool wasCaptured;
 
     protected override void OnFrame()
@@ -24,7 +23,7 @@ public sealed class KeyboardControls : Component
         CapturePointer();
         Fire();
         Walk();
-        Look();
+        Look(mouseScale);
         Button(VirtualInputNames.Jump, Key.Space);
         Button(VirtualInputNames.Run, Key.LeftShift);
     }
@@ -63,20 +62,9 @@ public sealed class KeyboardControls : Component
         Write(VirtualInputNames.WalkVertical, y);
     }
 
-    private void Look()
-    {
-        var delta = Engine.Input.PointerCaptured ? Engine.Input.MouseDelta * mouseScale : default;
-        bool moved = delta != default;
-        // As with the keys: a still mouse leaves a finger on the touch pad alone.
-        if (!moved && !looking)
-            return;
-        looking = moved;
-        Write(VirtualInputNames.LookX, delta.X);
-        Write(VirtualInputNames.LookY, delta.Y);
-        // The dance's orbit, while its look pad shows.
-        Write(VirtualInputNames.DanceLookX, delta.X);
-        Write(VirtualInputNames.DanceLookY, delta.Y);
-    }
+    // The mouse is the desktop's look pad: whichever pads are live take its movement.
+    private static void Look(float scale) =>
+        TouchPad.FeedMouse(Engine.Input.PointerCaptured ? Engine.Input.MouseDelta * scale : default);
 
     private static float Axis(Key positive, Key negative) =>
         (Engine.Input.GetKey(positive) ? 1f : 0f) - (Engine.Input.GetKey(negative) ? 1f : 0f);
