@@ -23,6 +23,9 @@ public static partial class HudTemplate
     public const string Name = "player_gui";
     public const int CanvasSortOrder = 20; // over the world, under settings and pop-up windows
 
+    /// <summary>The look's feel on the desktop: look-axis units per pixel of captured mouse movement.</summary>
+    public const float MouseLookScale = 0.15f;
+
     private const float Edge = 24f; // canvas units from the screen's edges
     private const float ArmLength = 20f; // canvas units
     private const float ArmWidth = 5f; // canvas units
@@ -95,7 +98,8 @@ public static partial class HudTemplate
     }
 
     // Under everything, the screen is the look area: four pads on the look axes, one live at a time (walking, the
-    // fire button held, the jetpack, the balloon's pilot), picked by the HUD's helper; the mouse moves the live one.
+    // fire button held, the jetpack, the balloon's pilot), picked by the HUD's helper; the captured mouse moves the
+    // live one.
     private static void LookPads(Transform canvas, GUIManager hud)
     {
         var area = UIFactory.Create("LookPads", canvas);
@@ -107,6 +111,7 @@ public static partial class HudTemplate
             var pad = image.AddComponent<TouchPad>();
             pad.horizontalAxisName = VirtualInputNames.LookX;
             pad.verticalAxisName = VirtualInputNames.LookY;
+            pad.mouse_scale = MouseLookScale;
             return pad;
         }
         var helper = hud.AddComponent<TouchpadFireHelper>();

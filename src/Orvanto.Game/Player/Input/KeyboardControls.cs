@@ -4,14 +4,12 @@ namespace Orvanto.Game.Player.Input;
 
 /// <summary>
 /// Keys and mouse on the same virtual axes and buttons as the on-screen controls, each only while that control is
-/// live (registered): W A S D walk, Shift runs, Space jumps, the mouse moves the live look pads while the pointer is
-/// captured. The pointer is captured while the avatar plays and no panel is open; a held Alt frees it. The left
-/// button fires (or grabs, with the building gun) while the pointer is captured.
+/// live (registered): W A S D walk, Shift runs, Space jumps; the captured mouse looks through the live look pads
+/// (<see cref="TouchPad"/>). The pointer is captured while the avatar plays and no panel is open; a held Alt frees it.
+/// The left button fires (or grabs, with the building gun) while the pointer is captured.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
-    public float mouseScale = 0.15f; // look-axis units per pixel of mouse movement
-
     /// <summary>Whether there is an avatar to control and no panel open; the pointer is only captured then.</summary>
     public Func<bool> isPlaying = () => true;
 
@@ -23,7 +21,6 @@ public sealed class KeyboardControls : Component
         CapturePointer();
         Fire();
         Walk();
-        Look(mouseScale);
         Button(VirtualInputNames.Jump, Key.Space);
         Button(VirtualInputNames.Run, Key.LeftShift);
     }
@@ -61,10 +58,6 @@ public sealed class KeyboardControls : Component
         Write(VirtualInputNames.WalkHorizontal, x);
         Write(VirtualInputNames.WalkVertical, y);
     }
-
-    // The mouse is the desktop's look pad: whichever pads are live take its movement.
-    private static void Look(float scale) =>
-        TouchPad.FeedMouse(Engine.Input.PointerCaptured ? Engine.Input.MouseDelta * scale : default);
 
     private static float Axis(Key positive, Key negative) =>
         (Engine.Input.GetKey(positive) ? 1f : 0f) - (Engine.Input.GetKey(negative) ? 1f : 0f);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvanto.Engine;
 
 namespace Orvanto.Game.Player.Input;
@@ -6,8 +5,8 @@ namespace Orvanto.Game.Player.Input;
 /// <summary>
 /// A look pad: the finger's movement, a tenth of a pixel per unit, on two named axes, which it holds while it is
 /// enabled. A finger that rests for more than two frames stops the look, and no finger reads zero. On the desktop
-/// the captured mouse is the look pad: its movement, fed once a frame by <see cref="FeedMouse"/>, adds to the
-/// finger's on every live pad.
+/// the captured mouse is the look pad too: with <see cref="mouse_scale"/> set, its movement adds to the finger's.
+/// The axes are written before the frame's readers run, so a look is seen in the frame it moved.
 /// </summary>
 public sealed class TouchPad : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -17,38 +16,24 @@ public sealed class TouchPad : Component, IPointerDownHandler, IDragHandler, IPo
     public string horizontalAxisName = VirtualInputNames.MouseX;
     public string verticalAxisName = VirtualInputNames.MouseY;
 
-    private static readonly List<TouchPad> Live = [];
-    private static Vector2 mouse; // axis units
-    private static long mouseFrame = -1;
+    /// <summary>Axis units per pixel of captured mouse movement; 0 leaves the mouse out.</summary>
+    public float mouse_scale;
 
     private float x,
         y;
     private bool drag;
     private long lastDragFrameNumber;
 
-    /// <summary>
-    /// The captured mouse's movement this frame, in axis units. Every live pad writes it at once, so a reader that
-    /// runs before the pads in the frame sees it too; a pad made live later in the frame takes it when enabled.
-    /// </summary>
-    public static void FeedMouse(Vector2 look)
-    {
-        mouse = look;
-        mouseFrame = Time.FrameCount;
-        foreach (var pad in Live)
-            pad.WriteAxes();
-    }
-
+    // A pad made live during a frame writes at once, so the frame's look goes on through it.
     protected override void OnEnable()
     {
         Register(horizontalAxisName);
         Register(verticalAxisName);
-        Live.Add(this);
         WriteAxes();
     }
 
     protected override void OnDisable()
     {
-        Live.Remove(this);
         VirtualInput.UnregisterAxis(horizontalAxisName);
         VirtualInput.UnregisterAxis(verticalAxisName);
     }
@@ -73,7 +58,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IDragHandler, IPo
         x = y = 0f;
     }
 
-    protected override void OnFrame()
+    protected override void OnEarlyFrame()
     {
         if (drag && lastDragFrameNumber < Time.FrameCount - RestFrames)
             x = y = 0f;
@@ -82,9 +67,9 @@ public sealed class TouchPad : Component, IPointerDownHandler, IDragHandler, IPo
 
     private void WriteAxes()
     {
-        var m = mouseFrame == Time.FrameCount ? mouse : Vector2.Zero;
-        VirtualInput.SetAxis(horizontalAxisName, x * Sensitivity + m.X);
-        VirtualInput.SetAxis(verticalAxisName, y * Sensitivity + m.Y);
+        var mouse = mouse_scale > 0f && Engine.Input.PointerCaptured ? Engine.Input.MouseDelta * mouse_scale : default;
+        VirtualInput.SetAxis(horizontalAxisName, x * Sensitivity + mouse.X);
+        VirtualInput.SetAxis(verticalAxisName, y * Sensitivity + mouse.Y);
     }
 
     private static void Register(string name)
