@@ -316,6 +316,9 @@ public sealed class CombatPlayThrough : PlayThrough
         var stand = middle + side * Aside;
         watcher.WalkUpTo(stand.X, stand.Z, 0.3f).Wait(0.5f);
         watcher.AimAt(middle);
+        // The shooter's shots are cast at the watcher as he sees him: not before he sees him there, off the line.
+        var there = watcher.Avatar().Position;
+        shooter.WaitUntil(OtherFrom(watcher.Nickname(), there), "distance", Is.Below(0.75f), within: NetworkPatience);
         return along;
     }
 
