@@ -43,8 +43,6 @@ public sealed partial class Vehicle : ICollisionListener, IRamAttacker
         target.DealDamageNetwork(View?.ViewId ?? -1, RamDamagePerSpeed * v, RamPush, Vector3.Zero);
     }
 
-    public void OnCollisionStay(Collision collision) { }
-
     public void OnCollisionExit(Collision collision) { }
 
     // A hit on a vehicle keeps only what it deals: its attacker and point are nobody's business here.
