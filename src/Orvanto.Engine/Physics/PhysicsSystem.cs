@@ -644,7 +644,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     /// </summary>
     private static bool IsDormant(RigidBody rb)
     {
-        if (true || !rb.IsKinematic || rb.colliders.Count > 0 || rb.hasMoveTarget || rb.hasTurnTarget)
+        if (!rb.IsKinematic || rb.colliders.Count > 0 || rb.hasMoveTarget || rb.hasTurnTarget)
             return false;
         var joints = rb.joints;
         for (int i = 0; i < joints.Count; i++)

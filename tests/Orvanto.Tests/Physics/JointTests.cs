@@ -94,6 +94,7 @@ public sealed class JointTests : EngineTest
             );
             Steps(1);
             Assert.Equal(lowerObject.Transform.Position, lower.Position);
+            Assert.True(lower.dormant && upper.dormant, "nothing can feel them, so the step leaves them be");
         }
         var left = lowerObject.Transform.Position;
         Assert.False(
