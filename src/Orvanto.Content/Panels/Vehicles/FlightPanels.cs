@@ -51,11 +51,12 @@ internal sealed class AeroplanePanel : IHudContent
         var root = Root(hud, "AeroplanePanel", GUIManager.GuiState.Aeroplane);
         root.AddComponent<KeyStick>();
         var row = Row(root.Transform, "Throttle", new Vector2(1f, 0f), 520f);
+        // The keys by the word, before the handle: at full throttle the knob stands at the handle's far end.
         hud.Word(PanelKit.Body(row, "Hud_throttle", "Throttle"));
+        PanelKit.KeyCap(row, "Shift/Ctrl");
         var slider = PanelKit.Slider(row, "ThrottleHandle", -1f, 1f);
         slider.Sized(width: 260f);
         slider.SceneObject.AddComponent<AeroplaneHandle>().throttle_slider = slider;
-        PanelKit.KeyCap(row, "Shift/Ctrl");
         HelicopterPanel.Hint(hud, root.Transform);
         GetOut(hud, Row(root.Transform, "Exit", new Vector2(1f, 0f), 300f, up: 1));
         hud.Hud.gui_setup.aeroplane_panel = root;
@@ -72,7 +73,8 @@ internal sealed class SpaceShipPanel : IHudContent
     {
         var root = Root(hud, "SpaceShipPanel", GUIManager.GuiState.SpaceShip);
         root.AddComponent<KeyStick>();
-        var roll = Row(root.Transform, "Roll", new Vector2(0f, 0f), 480f, up: 1);
+        // Over the way out on the right: the left corner above the stick hint is the chat's.
+        var roll = Row(root.Transform, "Roll", new Vector2(1f, 0f), 480f, up: 2);
         Button(
             Hold(hud, roll, "RollLeftButton", "Hud_roll_left", "Roll left", Icons.Back, "Z", Key.Z),
             VirtualInputNames.SpaceLeft
@@ -106,7 +108,7 @@ internal sealed class SpaceShipPanel : IHudContent
 
 /// <summary>
 /// The balloon's panel: the pilot (seat 0) has the burner (Shift steps up through its presets, Ctrl down) and the
-/// W A S D push; every other seat only the way out.
+/// W A S D push; every other seat only the way out. Every rider looks round with the mouse.
 /// </summary>
 internal sealed class BalloonPanel : IHudContent
 {
@@ -114,7 +116,7 @@ internal sealed class BalloonPanel : IHudContent
 
     public void Build(HudBuild hud)
     {
-        var root = Root(hud, "BalloonPanel", GUIManager.GuiState.Ballon);
+        var root = Root<BallonPanel>(hud, "BalloonPanel", GUIManager.GuiState.Ballon);
         var pilot = UIFactory.Create("Pilot", root.Transform);
         pilot.Rect().Stretch();
         var stick = pilot.AddComponent<KeyStick>();
@@ -128,8 +130,11 @@ internal sealed class BalloonPanel : IHudContent
         hud.Button(row, "BurnerButton", "Hud_burner", "Burner", Icons.Up, "Shift", Key.LeftShift).Clicked +=
             burner.RaiseStep;
         GetOut(hud, Row(root.Transform, "Exit", new Vector2(1f, 0f), 300f, up: 1));
-        root.GetComponent<Game.Vehicles.Seats.VehiclePanel>()!.pilot = pilot;
+        var panel = root.GetComponent<BallonPanel>()!;
+        panel.pilot = pilot;
+        panel.LookControls = true; // every rider looks round the basket
         hud.Hud.gui_setup.ballon_panel = root;
+        hud.Hud.Safe_Area_Ballon = pilot;
         root.SetActive(false);
     }
 }
