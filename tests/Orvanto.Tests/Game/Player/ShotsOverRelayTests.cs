@@ -133,4 +133,41 @@ public sealed class ShotsOverRelayTests : GameTest
         theirs.OnFireNetworkWeapon();
         Assert.Equal(shown + 1, theirs.ShotsShown);
     }
+
+    [Fact]
+    public void A_count_that_jumps_back_or_too_far_shows_nothing_and_a_run_is_shown_a_few_shots_at_a_pace()
+    {
+        var (mine, theirs) = Spawn();
+        Select(mine, theirs, 3);
+        int count = mine.ShotsFired; // what the owner's own writes keep telling the copy between these
+        int shown = theirs.ShotsShown;
+
+        // A forged count, then the owner's true one again: neither step may show a shot.
+        foreach (int forged in new[] { count + 1000, count - 1000, count + 65 })
+        {
+            Tell(theirs, forged);
+            Tell(theirs, count);
+            Frames(30);
+            Assert.Equal(shown, theirs.ShotsShown);
+        }
+
+        Tell(theirs, count + 10); // ten shots at once: a copy shows at most four, one at a time
+        Frames(1);
+        Assert.True(theirs.ShotsShown - shown <= 1);
+        Until(() => theirs.ShotsShown >= shown + 4, "the peer shows the run");
+        Frames(90);
+        Assert.Equal(shown + 4, theirs.ShotsShown);
+    }
+
+    // One write of the owner's held-slot stream as a peer reads it: the slot, then the count of shots.
+    private static void Tell(WeaponManager theirs, int count)
+    {
+        var stream = new RelayStream();
+        stream.BeginWrite(null);
+        int slot = theirs.current_network_weapon;
+        stream.Serialize(ref slot);
+        stream.Serialize(ref count);
+        stream.BeginRead(stream.Written.ToArray(), null);
+        theirs.OnRelayStream(stream);
+    }
 }
