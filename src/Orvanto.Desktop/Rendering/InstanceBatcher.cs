@@ -49,7 +49,7 @@ public sealed class InstanceBatcher
     /// <summary>A batch unused for this many frames is dropped, so destroyed meshes can be collected.</summary>
     public const int IdleFramesBeforeDrop = 120;
 
-    /// <summary>A mesh is drawn as its coarse stand-in where the stand-in lies less than this many pixels from it.</summary>
+    /// <summary>A mesh is drawn as a stand-in where the stand-in lies less than this many pixels from it.</summary>
     public const float CoarseBelowPixels = 1f;
 
     private readonly Dictionary<(Mesh, Material), InstanceBatch> byKey = [];
@@ -76,7 +76,8 @@ public sealed class InstanceBatcher
     /// <summary>
     /// Adds every renderer in <paramref name="renderers"/> that passes the mask, the frustum and the filter. With a
     /// <paramref name="pixelsPerMetre"/> (the view's pixels across a metre at a metre's distance), a mesh whose
-    /// coarse stand-in lies less than <see cref="CoarseBelowPixels"/> from its surface there is drawn as the stand-in.
+    /// coarse stand-in, or one <see cref="Mesh.Between"/>, lies less than <see cref="CoarseBelowPixels"/> from its
+    /// surface there is drawn as the cheapest such stand-in.
     /// </summary>
     public void Gather(
         IReadOnlyList<MeshRenderer> renderers,
@@ -104,26 +105,22 @@ public sealed class InstanceBatcher
             if (!frustum.Intersects(box))
                 continue;
             float distance = Vector3.Distance(eye, box.Center);
-            if (
-                mesh.CoarseDetail > 0f
-                && coarseScale > 0f
-                && Blurs(mesh.CoarseDetail, world, box, distance, coarseScale)
-            )
-                mesh = mesh.Coarse ?? mesh;
+            if (mesh.CoarseDetail > 0f && coarseScale > 0f)
+                mesh = StandIn(mesh, world, box, distance, coarseScale);
             Add(mesh, material, world, distance);
         }
     }
 
     /// <summary>
-    /// Whether a detail of that many metres of a mesh under <paramref name="world"/> is narrower than the limit where
-    /// its box comes nearest the eye, <paramref name="coarseScale"/> being the view's pixels across a metre at a
-    /// metre's distance over the limit.
+    /// The cheapest of a mesh and its stand-ins whose detail under <paramref name="world"/> is narrower than the limit
+    /// where its box comes nearest the eye, <paramref name="coarseScale"/> being the view's pixels across a metre at
+    /// a metre's distance over the limit.
     /// </summary>
-    private static bool Blurs(float detail, in Matrix4x4 world, in Bounds box, float distance, float coarseScale)
+    private static Mesh StandIn(Mesh mesh, in Matrix4x4 world, in Bounds box, float distance, float coarseScale)
     {
         float nearest = distance - box.Extents.Length();
         if (nearest <= 0f)
-            return false;
+            return mesh;
         // The world matrix's longest axis: how much the transform widens the detail.
         float grow = MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
@@ -132,8 +129,15 @@ public sealed class InstanceBatcher
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()
             )
         );
-        float d = detail * coarseScale;
-        return d * d * grow < nearest * nearest;
+        // A detail blurs where detail² < limit.
+        float limit = nearest * nearest / (grow * coarseScale * coarseScale);
+        if (mesh.CoarseDetail * mesh.CoarseDetail < limit)
+            return mesh.Coarse ?? mesh;
+        var between = mesh.Between;
+        for (int i = between.Count - 1; i >= 0; i--)
+            if (between[i].Detail * between[i].Detail < limit)
+                return between[i].Mesh;
+        return mesh;
     }
 
     public void Add(Mesh mesh, Material material, in Matrix4x4 world, float distance)

@@ -52,21 +52,25 @@ public sealed class InstanceBatcherTests : EngineTest
     }
 
     [Theory]
-    // A 4 cm bevel at 720 pixels a metre at a metre's distance spans a pixel at 28.8 m, less the box's reach.
-    [InlineData(10f, 1f, false)]
-    [InlineData(28f, 1f, false)]
-    [InlineData(31f, 1f, true)]
-    [InlineData(120f, 1f, true)]
-    [InlineData(31f, 3f, false)] // scaled up, the bevel is wider
-    [InlineData(120f, 3f, true)]
-    public void AMeshIsDrawnAsItsCoarseStandInOnlyWhereItsBevelsAreNarrowerThanAPixel(
+    // A 4 cm bevel at 720 pixels a metre at a metre's distance spans a pixel at 28.8 m, a 2 cm one at 14.4 m, less
+    // the box's reach.
+    [InlineData(10f, 1f, "whole")]
+    [InlineData(20f, 1f, "between")]
+    [InlineData(28f, 1f, "between")]
+    [InlineData(31f, 1f, "coarse")]
+    [InlineData(120f, 1f, "coarse")]
+    [InlineData(31f, 3f, "whole")] // scaled up, the bevels are wider
+    [InlineData(60f, 3f, "between")]
+    [InlineData(120f, 3f, "coarse")]
+    public void AMeshIsDrawnAsTheCheapestStandInWhoseSquaredBevelsAreNarrowerThanAPixel(
         float distance,
         float scale,
-        bool coarse
+        string drawn
     )
     {
         var m = new Material("M", Color.White);
         var standIn = new Mesh("Plain", Cube.Positions, Cube.Normals, Cube.Colors, Cube.Indices);
+        var between = new Mesh("Half", Cube.Positions, Cube.Normals, Cube.Colors, Cube.Indices);
         var bevelled = new Mesh(
             "Bevelled",
             [.. Cube.Positions, new(-0.5f, 0.5f, -0.5f)],
@@ -74,20 +78,58 @@ public sealed class InstanceBatcherTests : EngineTest
             [.. Cube.Colors, Color.White],
             [0, 1, 2, 0, 3, 1]
         );
-        bevelled.SetCoarse(() => standIn, detail: 0.04f);
+        bevelled.SetCoarse(() => standIn, detail: 0.04f, between: () => [new MeshStandIn(between, 0.02f)]);
         Place(bevelled, m, new Vector3(0f, 0f, distance)).Transform.LocalScale = new Vector3(scale);
         var batcher = new InstanceBatcher();
 
         batcher.Begin();
         batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false, 720f);
         batcher.End();
-        Assert.Same(coarse ? standIn : bevelled, Assert.Single(batcher.Batches).Mesh);
+        var expected = drawn switch
+        {
+            "whole" => bevelled,
+            "between" => between,
+            _ => standIn,
+        };
+        Assert.Same(expected, Assert.Single(batcher.Batches).Mesh);
 
         // Without a view's scale (the shadow map's casters, say) nothing is swapped.
         batcher.Begin();
         batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
         batcher.End();
         Assert.Same(bevelled, Assert.Single(batcher.Batches).Mesh);
+    }
+
+    [Fact]
+    public void StandInsBetweenAreKeptOnlyWhereTheySaveVerticesAndLieLessThanTheCoarseOne()
+    {
+        Mesh Triangles(int vertices) =>
+            new(
+                "T" + vertices,
+                [.. Enumerable.Range(0, vertices).Select(i => new Vector3(i, i % 2, 0f))],
+                [.. Enumerable.Repeat(Vector3.UnitZ, vertices)],
+                [.. Enumerable.Repeat(Color.White, vertices)],
+                [0, 1, 2]
+            );
+        var whole = Triangles(10);
+        var fine = Triangles(8);
+        var same = Triangles(8);
+        var tooFar = Triangles(4);
+        whole.SetCoarse(
+            () => Triangles(3),
+            detail: 0.05f,
+            between: () =>
+                [
+                    new MeshStandIn(tooFar, 0.05f),
+                    new MeshStandIn(same, 0.03f),
+                    new MeshStandIn(fine, 0.02f),
+                    new MeshStandIn(Triangles(12), 0.01f),
+                ]
+        );
+
+        Assert.Equal([fine], whole.Between.Select(s => s.Mesh));
+        Assert.Same(whole.Between, whole.Between); // built once
+        Assert.Empty(Cube.Between);
     }
 
     [Fact]
