@@ -132,6 +132,70 @@ public sealed class InstanceBatcherTests : EngineTest
         Assert.Empty(Cube.Between);
     }
 
+    // A closed box of six faces, two triangles each, wound outwards.
+    private static readonly Mesh Box = Orvanto.Content.Kit.ModelBuilder.Model(
+        "Test_PlainBox",
+        m => m.Box(Vector3.One, Color.White, bevel: 0f)
+    );
+
+    private static InstanceBatch Gathered(InstanceBatcher batcher, Vector3 eye, bool facing = true)
+    {
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, eye, shadowCastersOnly: false, 0f, facing);
+        batcher.End();
+        return Assert.Single(batcher.Batches);
+    }
+
+    [Fact]
+    public void CopiesOnEitherSideOfTheEyeAreDrawnInRunsWithoutTheFacesTurnedAwayFromIt()
+    {
+        var m = new Material("M", Color.White);
+        // Forty boxes to the left of the eye and forty to the right, all ahead of it and below.
+        for (int i = 0; i < 80; i++)
+            Place(Box, m, new Vector3(i < 40 ? -5f - i : 5f + i, -2f, 10f + i));
+        var batcher = new InstanceBatcher();
+
+        var batch = Gathered(batcher, Vector3.Zero);
+        Assert.Equal(2, batch.Runs.Count);
+        foreach (var run in batch.Runs)
+        {
+            Assert.Equal(40, run.Count);
+            Assert.Equal(3 * 2 * 3, run.IndexCount); // the front, the top and the side towards the eye
+            // Each run holds the copies of one side.
+            var xs = batch.Matrices.Slice(run.First, run.Count).ToArray().Select(w => MathF.Sign(w.Translation.X));
+            Assert.Single(xs.Distinct());
+        }
+        Assert.NotEqual(batch.Runs[0].Faces, batch.Runs[1].Faces);
+
+        // Without facing, or with a material seen from both sides, a batch is one draw of the whole mesh.
+        Assert.Empty(Gathered(batcher, Vector3.Zero, facing: false).Runs);
+        m.DoubleSided = true;
+        Assert.Empty(Gathered(batcher, Vector3.Zero).Runs);
+    }
+
+    [Fact]
+    public void ABatchIsSplitOnlyWhenTheTrianglesLeftOutPayForTheDrawsAdded()
+    {
+        var m = new Material("M", Color.White);
+        // Few copies, each seen from its own side: every way of facing saves six triangles, far less than a draw.
+        Place(Box, m, new Vector3(-5f, 0f, 0f));
+        Place(Box, m, new Vector3(5f, 0f, 0f));
+        Place(Box, m, new Vector3(0f, 0f, 5f));
+        var batcher = new InstanceBatcher();
+        Assert.Empty(Gathered(batcher, Vector3.Zero).Runs);
+
+        // Mirrored copies turn the driver's winding around and are drawn whole, with the others.
+        for (int i = 0; i < 600; i++)
+        {
+            var mirror = new Vector3(i % 2 == 0 ? -1f : 1f, 1f, 1f);
+            Place(Box, m, new Vector3(0f, -3f, 10f + i * 0.5f)).Transform.LocalScale = mirror;
+        }
+        var batch = Gathered(batcher, Vector3.Zero);
+        var whole = Assert.Single(batch.Runs, r => r.IndexCount == Box.Indices.Length);
+        Assert.Equal(300, whole.Count);
+        Assert.Equal(603, batch.Runs.Sum(r => r.Count));
+    }
+
     [Fact]
     public void HiddenMaskedOffscreenAndNonCastingRenderersAreLeftOut()
     {
