@@ -158,7 +158,16 @@ public static class VehicleKit
         }
         vehicle.nickname_points = labels;
         if (shape.SeatAnchors)
+        {
+            // Each rider faces out over his own side, so that the others stand beside or behind him, not in his view.
+            foreach (var anchor in anchors)
+            {
+                var outward = anchor.LocalPosition with { Y = 0f };
+                if (outward.LengthSquared() > 1e-4f)
+                    anchor.LocalRotation = Angles.Euler(0f, MathF.Atan2(outward.X, outward.Z) * Angles.Rad2Deg, 0f);
+            }
             vehicle.sit_setup.sit_ballons = anchors;
+        }
         if (shape.SitPoint is { } sit)
             vehicle.sit_down_point = Point(root, "SitDownPoint", sit);
         if (shape.GunnerPoint is { } gunner)

@@ -331,10 +331,10 @@ public static partial class Vehicles
             Health: 400f,
             BalloonBody,
             [
-                new(-0.45f, BalloonSeat, 0.45f),
-                new(0.45f, BalloonSeat, 0.45f),
-                new(-0.45f, BalloonSeat, -0.45f),
-                new(0.45f, BalloonSeat, -0.45f),
+                new(-BalloonCorner, BalloonSeat, BalloonCorner),
+                new(BalloonCorner, BalloonSeat, BalloonCorner),
+                new(-BalloonCorner, BalloonSeat, -BalloonCorner),
+                new(BalloonCorner, BalloonSeat, -BalloonCorner),
             ]
         )
         {
@@ -367,6 +367,9 @@ public static partial class Vehicles
     // Metres up to a rider's centre: he stands on the basket's floor, looking out over its rim (1.1 m) from the
     // waist up, his eyes well under the envelope's skirt.
     private const float BalloonSeat = 1.05f;
+
+    // Metres from the basket's middle to each corner's rider, along either side: well apart, his body inside the walls.
+    private const float BalloonCorner = 0.55f;
 
     // The burner's force at full throttle, in multiples of a metre per second squared: the first up preset (0.6)
     // lifts the basket a little, the full burner briskly, the down presets let it sink.

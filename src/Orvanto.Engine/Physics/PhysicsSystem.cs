@@ -765,6 +765,13 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 continue;
             }
             rb.aimed = false;
+            // The library lays a body to sleep below a crawl but keeps the velocity it had: asleep, it stands still,
+            // and whoever reads its speed (a wheel set deciding between brake and reverse, say) must see so.
+            if (!jb.IsActive && (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero))
+            {
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+            }
             bool moved = rb.movedThisStep || jb.IsActive;
             if (!moved && rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
                 continue;

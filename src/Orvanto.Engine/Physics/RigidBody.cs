@@ -170,7 +170,7 @@ public sealed class RigidBody : Component
     /// <summary>The fastest spin, in rad/s.</summary>
     public float MaxAngularVelocity { get; set; } = DefaultMaxAngularVelocity;
 
-    /// <summary>World velocity in m/s. Writing it on a kinematic body does nothing.</summary>
+    /// <summary>World velocity in m/s; a sleeping body has none. Writing it on a kinematic body does nothing.</summary>
     public Vector3 Velocity
     {
         get => body is null ? velocity : body.Velocity.ToNumerics();
@@ -179,8 +179,12 @@ public sealed class RigidBody : Component
             if (!value.IsFinite() || isKinematic)
                 return;
             velocity = value;
-            if (body is not null)
-                body.Velocity = value.ToJ();
+            if (body is null)
+                return;
+            body.Velocity = value.ToJ();
+            // A sleeping body that is set going wakes, or it would keep a speed it never moves at.
+            if (value != Vector3.Zero)
+                body.SetActivationState(true);
         }
     }
 
@@ -193,8 +197,11 @@ public sealed class RigidBody : Component
             if (!value.IsFinite() || isKinematic)
                 return;
             angularVelocity = value;
-            if (body is not null)
-                body.AngularVelocity = value.ToJ();
+            if (body is null)
+                return;
+            body.AngularVelocity = value.ToJ();
+            if (value != Vector3.Zero)
+                body.SetActivationState(true);
         }
     }
 

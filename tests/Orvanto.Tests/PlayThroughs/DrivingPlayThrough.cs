@@ -99,6 +99,43 @@ public sealed class DrivingPlayThrough : PlayThrough
         a.Expect(towards > 120f, $"the camera to swing to the front, not stay {towards:0} degrees from the heading");
         a.KeyUp("S");
 
+        // Back onto the open lawn, where B gets in as a passenger with the orbit camera, which his mouse turns; A
+        // keeps driving.
+        DriveTo(a, PickUp.X, PickUp.Y, stopAt: 3f, cruise: 6f, around: b.Avatar().Position);
+        Brake(a);
+        a.WaitUntil(new Query("vehicle", Car), "speed", Is.Below(0.3f), within: 3f);
+        // B walks up once he sees the car stand where A stopped it: the driver's stream, not the copy's own speed
+        // (a copy placed by the stream has none), says where that is, and it may reach him well after the stop.
+        var stopped = a.Query(new Query("vehicle", Car));
+        var there = new Query("vehicle", Car, Text(Number(stopped, "x")), Text(Number(stopped, "z")));
+        b.WaitUntil(there, "off", Is.Below(1f), within: NetworkPatience);
+        Approach(b, Number(stopped, "x"), Number(stopped, "z"), stopAt: 4f);
+        b.AimAt(Position(b.Query(new Query("vehicle", Car))) + new Vector3(0f, 0.5f, 0f));
+        b.Wait(0.5f);
+        b.Sees("Sit down").Press("E").WaitUntil("seat", "in_car", true, within: NetworkPatience);
+        a.WaitUntil(new Query("vehicle", Car), "seat1", Is.Above(0f), within: NetworkPatience);
+        var riding = b.Query("seat");
+        b.Expect((string?)riding["state"] == "FreeLook", $"the passenger's panel, not the state {riding["state"]}");
+        b.Expect((string?)riding["camera"] == "VehicleFreeLook", $"the orbit camera, not '{riding["camera"]}'");
+        b.Turn(400f, 0f).Wait(0.5f);
+        float looked = AngleBetween(Number(b.Query("seat"), "camera_yaw"), Number(riding, "camera_yaw"));
+        b.Expect(looked > 20f, $"the mouse to turn the passenger's view, not {looked:0} degrees");
+        var parkedForB = a.Query(new Query("vehicle", Car));
+        a.Hold("W", 1.5f);
+        Brake(a);
+        var driven = a.Query(new Query("vehicle", Car));
+        a.Expect(
+            Distance(Position(driven), Position(parkedForB)) > 2f,
+            $"A to drive on with B aboard, not stay by {parkedForB}: {driven}"
+        );
+        // B's screen follows the driver's stream, which may come a while after the drive.
+        var left = new Query("vehicle", Car, Text(Number(parkedForB, "x")), Text(Number(parkedForB, "z")));
+        b.WaitUntil(left, "off", Is.Above(2f), within: NetworkPatience);
+        b.Expect(b.Query("seat")["in_car"]?.GetValue<bool>() == true, "B to ride along");
+        a.Expect((string?)a.Query("seat")["state"] == "Car", "A to keep the car panel");
+        b.Press("E").WaitUntil("avatar", "present", true, within: NetworkPatience);
+        a.WaitUntil(new Query("vehicle", Car), "seat1", 0, within: NetworkPatience);
+
         Ram(a, b);
 
         // Up the hills to the north; on the slope E puts A out 2 m to the right and 2 m up with the health he had,
@@ -369,6 +406,7 @@ public sealed class DrivingPlayThrough : PlayThrough
     private static readonly Vector2 LaneHead = new(20f, -12f);
     private static readonly Vector2 RamSpot = new(-25f, -12f);
     private const float SlopeZ = 58f; // metres north of the lawn's middle: the foot of the hills
+    private static readonly Vector2 PickUp = new(-20f, 12f); // on the lawn, clear of the spawn point
 
     // On the bridge's crown, over the creek's middle, looking down the creek: the boat comes down into deep water with
     // twenty metres of it ahead before the creek bends and its far bank stands in the way.
@@ -398,6 +436,8 @@ public sealed class DrivingPlayThrough : PlayThrough
     }
 
     private static Vector3 Position(JsonObject o) => new(Number(o, "x"), Number(o, "y"), Number(o, "z"));
+
+    private static string Text(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static float Number(JsonObject o, string field) => o[field]?.GetValue<float>() ?? float.NaN;
 

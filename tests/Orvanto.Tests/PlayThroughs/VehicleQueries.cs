@@ -17,7 +17,8 @@ internal static class VehicleQueries
     /// (its right), "speed", "forward", "gear", "hp", "dead", "mine", "seat0".."seatN", "label0".., "steer" and
     /// "spin" (the first wheel model's local yaw and pitch), "afloat" (a boat's water check), "engine" (a flying
     /// engine's force or power), "now" and "seats_at" (this client's clock, and when the owner's stream last changed
-    /// a seat on it, or -1)}.
+    /// a seat on it, or -1)}; given a point's x and z after the template, also "off", the metres it stands from that
+    /// point on the ground.
     /// </summary>
     public static JsonObject Vehicle(string[] args)
     {
@@ -48,6 +49,14 @@ internal static class VehicleQueries
                 ["now"] = Math.Round(Time.Now, 3),
                 ["seats_at"] = float.IsFinite(v.SeatsStreamedAt) ? Math.Round(v.SeatsStreamedAt, 3) : -1.0,
             };
+            if (args.Length >= 3)
+            {
+                var point = new System.Numerics.Vector2(
+                    float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture),
+                    float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)
+                );
+                o["off"] = Round(System.Numerics.Vector2.Distance(new(t.Position.X, t.Position.Z), point));
+            }
             if (v.GetComponent<CustomVehicleController>() is { } car)
             {
                 o["forward"] = Round(car.CurrentSpeed);

@@ -51,11 +51,12 @@ internal sealed class AeroplanePanel : IHudContent
         var root = Root(hud, "AeroplanePanel", GUIManager.GuiState.Aeroplane);
         root.AddComponent<KeyStick>();
         var row = Row(root.Transform, "Throttle", new Vector2(1f, 0f), 520f);
+        // The keys by the word, before the handle: at full throttle the knob stands at the handle's far end.
         hud.Word(PanelKit.Body(row, "Hud_throttle", "Throttle"));
+        PanelKit.KeyCap(row, "Shift/Ctrl");
         var slider = PanelKit.Slider(row, "ThrottleHandle", -1f, 1f);
         slider.Sized(width: 260f);
         slider.SceneObject.AddComponent<AeroplaneHandle>().throttle_slider = slider;
-        PanelKit.KeyCap(row, "Shift/Ctrl");
         HelicopterPanel.Hint(hud, root.Transform);
         GetOut(hud, Row(root.Transform, "Exit", new Vector2(1f, 0f), 300f, up: 1));
         hud.Hud.gui_setup.aeroplane_panel = root;
@@ -72,7 +73,8 @@ internal sealed class SpaceShipPanel : IHudContent
     {
         var root = Root(hud, "SpaceShipPanel", GUIManager.GuiState.SpaceShip);
         root.AddComponent<KeyStick>();
-        var roll = Row(root.Transform, "Roll", new Vector2(0f, 0f), 480f, up: 1);
+        // Over the way out on the right: the left corner above the stick hint is the chat's.
+        var roll = Row(root.Transform, "Roll", new Vector2(1f, 0f), 480f, up: 2);
         Button(
             Hold(hud, roll, "RollLeftButton", "Hud_roll_left", "Roll left", Icons.Back, "Z", Key.Z),
             VirtualInputNames.SpaceLeft

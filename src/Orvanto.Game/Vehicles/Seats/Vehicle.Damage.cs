@@ -40,8 +40,17 @@ public sealed partial class Vehicle : ICollisionListener, IRamAttacker
         float v = collision.RelativeVelocity.Length();
         if (v <= RamSpeed || other.GetComponent<IDamageableObject>() is not { } target)
             return;
-        target.DealDamageNetwork(View?.ViewId ?? -1, RamDamagePerSpeed * v, RamPush, Vector3.Zero);
+        target.DealDamageNetwork(View?.ViewId ?? -1, RamDamagePerSpeed * v, RamPush, RamPoint(collision));
     }
+
+    /// <summary>
+    /// Where the ram met its victim: every client pushes him from there, away from the vehicle; the first contact
+    /// point, or the vehicle's own place when the contact names none.
+    /// </summary>
+    private Vector3 RamPoint(Collision collision) =>
+        collision.ContactCount > 0 && collision.GetContact(0).Point != Vector3.Zero
+            ? collision.GetContact(0).Point
+            : Transform.Position;
 
     public void OnCollisionStay(Collision collision) { }
 

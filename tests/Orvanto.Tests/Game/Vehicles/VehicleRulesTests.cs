@@ -88,6 +88,42 @@ public sealed class VehicleRulesTests : GameTest
         Assert.Equal((throttle, brake), (car.newController.Throttle, car.newController.Brake));
     }
 
+    [Theory]
+    [InlineData(0.2f, -1f)] // laid to sleep creeping forward, the driver pulls back: reverse, not brake
+    [InlineData(-0.2f, 1f)] // creeping back, pushed forward: drive, not brake
+    public void A_car_the_physics_laid_to_sleep_while_it_crept_wakes_and_drives_on_a_held_pedal(float creep, float axis)
+    {
+        // Below the library's own sleep threshold it lays the body to sleep within a second and a half.
+        var car = Controller(new Vector3(0f, 0f, creep));
+        var body = car.GetComponent<RigidBody>()!;
+        for (int i = 0; i < 100 && !body.IsSleeping; i++)
+            Steps(1);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(0f, car.CurrentSpeed);
+
+        for (int i = 0; i < 3; i++)
+        {
+            car.NewMove(0f, axis, axis, 0f);
+            Steps(1);
+        }
+        Assert.False(body.IsSleeping, "a held pedal wakes the car");
+        Assert.Equal((axis, 0f), (car.newController.Throttle, car.newController.Brake));
+
+        // A speed written to a sleeping body wakes it too, so that it never keeps a speed it does not go at.
+        for (int i = 0; i < 100 && !body.IsSleeping; i++)
+        {
+            car.NewMove(0f, 0f, 0f, 0f);
+            body.Velocity = Vector3.Zero;
+            Steps(1);
+        }
+        Assert.True(body.IsSleeping);
+        float z = body.Transform.Position.Z;
+        body.Velocity = new Vector3(0f, 0f, 3f);
+        Steps(2);
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Transform.Position.Z - z > 0.05f, "set going, it goes");
+    }
+
     [Fact]
     public void The_gear_rises_past_each_fifth_of_the_top_speed_and_drops_back_below_it()
     {

@@ -197,4 +197,30 @@ public sealed class VehicleSeatsOverRelayTests : GameTest
         Frames(30);
         Assert.Equal(1940f, struck.HP);
     }
+
+    [Fact]
+    public void A_ram_pushes_its_victim_away_from_the_vehicle_as_hard_as_a_ram_may()
+    {
+        AddResource(DamageTemplates.CharacterPath, DamageTemplates.Character(hp: 2000f));
+        var victim = owner.Instantiate(DamageTemplates.CharacterPath, new Vector3(0f, 0f, 4f), Quaternion.Identity);
+        victim.Tag = Tags.Player;
+        victim.AddComponent<CapsuleCollider>();
+        victim.GetComponent<RigidBody>()!.UseGravity = false;
+        var pushes = new List<(float Force, Vector3 Direction)>();
+        victim.GetComponent<PlainCharacter>()!.OnForceApplied += (force, direction) => pushes.Add((force, direction));
+
+        var (car, _) = Spawn(owner, peer);
+        car.AddPlayer(owner.LocalPlayer.ActorNumber);
+        var body = car.GetComponent<RigidBody>()!;
+        for (int i = 0; i < 60 && pushes.Count == 0; i++)
+        {
+            body.Velocity = new Vector3(0f, 0f, 12f);
+            Frames(1);
+        }
+
+        var (pushed, away) = Assert.Single(pushes);
+        Assert.Equal(Vehicle.RamPush, pushed);
+        // Along the way the car went, flat: the victim goes on ahead of it.
+        Assert.True(away.Z > 0.9f && MathF.Abs(away.Y) < 1e-4f, $"pushed along {away}");
+    }
 }
