@@ -58,6 +58,8 @@ public static class GameLoop
         Lifecycle.RunPendingStarts();
         for (int i = 0; i < Systems.Count; i++)
             Guard(Systems[i], static x => x.EarlyFrame());
+        Time.Delta = scaled;
+        Lifecycle.RunEarlyFrame();
 
         physicsDebt += scaled;
         while (physicsDebt >= Time.PhysicsStep - 1e-7)

@@ -6,8 +6,8 @@ namespace Orvanto.Engine;
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the virtual callbacks: <see cref="OnCreate"/> and
 /// <see cref="OnEnable"/> inside instantiation, <see cref="OnStart"/> before the first step or frame,
-/// then <see cref="OnPhysicsStep"/>, <see cref="OnFrame"/> and <see cref="OnLateFrame"/>; <see cref="OnDisable"/>
-/// precedes <see cref="OnDestroy"/>.
+/// then each frame <see cref="OnEarlyFrame"/>, <see cref="OnPhysicsStep"/>, <see cref="OnFrame"/> and
+/// <see cref="OnLateFrame"/>; <see cref="OnDisable"/> precedes <see cref="OnDestroy"/>.
 /// </summary>
 public abstract class Component
 {
@@ -19,7 +19,7 @@ public abstract class Component
     internal bool started;
     internal bool destroyed;
     internal bool startPending;
-    internal readonly int[] listSlots = [-1, -1, -1];
+    internal readonly int[] listSlots = [-1, -1, -1, -1];
     internal ComponentCallbacks callbacks = null!;
 
     /// <summary>The object this component is attached to.</summary>
@@ -68,6 +68,12 @@ public abstract class Component
     protected virtual void OnEnable() { }
 
     protected virtual void OnStart() { }
+
+    /// <summary>
+    /// Each frame, after the frame's input and pointer events and before the physics steps and every
+    /// <see cref="OnFrame"/>: where a control turns input into what the frame's readers see, whatever their order.
+    /// </summary>
+    protected virtual void OnEarlyFrame() { }
 
     protected virtual void OnPhysicsStep() { }
 
@@ -120,6 +126,8 @@ public abstract class Component
 
     internal void InvokeStart() => OnStart();
 
+    internal void InvokeEarlyFrame() => OnEarlyFrame();
+
     internal void InvokePhysicsStep() => OnPhysicsStep();
 
     internal void InvokeFrame() => OnFrame();
@@ -137,6 +145,7 @@ internal sealed class ComponentCallbacks
     private static readonly Dictionary<Type, ComponentCallbacks> Cache = [];
 
     public bool Start,
+        EarlyFrame,
         PhysicsStep,
         Frame,
         LateFrame;
@@ -150,6 +159,7 @@ internal sealed class ComponentCallbacks
             c = new ComponentCallbacks
             {
                 Start = Overrides(type, "OnStart"),
+                EarlyFrame = Overrides(type, "OnEarlyFrame"),
                 PhysicsStep = Overrides(type, "OnPhysicsStep"),
                 Frame = Overrides(type, "OnFrame"),
                 LateFrame = Overrides(type, "OnLateFrame"),

@@ -10,8 +10,9 @@ internal static class Lifecycle
     internal const int PhysicsList = 0;
     internal const int FrameList = 1;
     internal const int LateList = 2;
+    internal const int EarlyList = 3;
 
-    private static readonly CallbackList[] Lists = [new(PhysicsList), new(FrameList), new(LateList)];
+    private static readonly CallbackList[] Lists = [new(PhysicsList), new(FrameList), new(LateList), new(EarlyList)];
     private static readonly List<Component> PendingStarts = [];
 
     /// <summary>Set by tests: a fault in a callback is rethrown after logging.</summary>
@@ -88,6 +89,8 @@ internal static class Lifecycle
         PendingStarts.Clear();
     }
 
+    public static void RunEarlyFrame() => Lists[EarlyList].Run(static c => c.InvokeEarlyFrame(), "OnEarlyFrame");
+
     public static void RunPhysicsStep() => Lists[PhysicsList].Run(static c => c.InvokePhysicsStep(), "OnPhysicsStep");
 
     public static void RunFrame() => Lists[FrameList].Run(static c => c.InvokeFrame(), "OnFrame");
@@ -106,6 +109,8 @@ internal static class Lifecycle
     private static void Register(Component c)
     {
         var cb = c.callbacks;
+        if (cb.EarlyFrame)
+            Lists[EarlyList].Add(c);
         if (cb.PhysicsStep)
             Lists[PhysicsList].Add(c);
         if (cb.Frame)

@@ -24,6 +24,8 @@ public sealed class LifecycleTests : EngineTest
 
         protected override void OnStart() => Calls.Add(Id + ".start");
 
+        protected override void OnEarlyFrame() => Calls.Add(Id + ".early");
+
         protected override void OnPhysicsStep() => Calls.Add(Id + ".physics");
 
         protected override void OnFrame() => Calls.Add(Id + ".frame");
@@ -94,7 +96,7 @@ public sealed class LifecycleTests : EngineTest
         obj.GetComponent<Recorder>()!.Id = "b"; // callers may set fields before the start
         Calls.Clear();
         GameLoop.Step(0.02f);
-        Assert.Equal(["b.start", "b.physics", "b.frame", "b.late"], Calls);
+        Assert.Equal(["b.start", "b.early", "b.physics", "b.frame", "b.late"], Calls);
         Calls.Clear();
         SceneObject.Destroy(obj);
         Assert.Equal(["b.disable", "b.destroy"], Calls);

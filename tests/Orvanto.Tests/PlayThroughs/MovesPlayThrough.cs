@@ -72,6 +72,9 @@ public sealed class MovesPlayThrough : PlayThrough
         a.WaitUntil("avatar", "lying", true, within: 3f);
         a.Expect(Text(a, "view") == "third", $"A to watch his fall from behind, not through '{Text(a, "view")}'");
         a.DoesNotSee("Spawn");
+        // Limp in the air the body keeps the pose it had; A sees it crumple onto the sand and lie there.
+        a.WaitUntil("avatar", "body_lean", Is.Above(60f), within: 3f);
+        a.Expect(Flag(a, "body_in_view") && Number(a, "body_y") < 1f, "A to see his own body lying on the sand");
         var seen = new Query("other", aName);
         b.WaitUntil(seen, "lying", true, within: NetworkPatience);
         // What B's screen shows: the body itself down on the sand, lying flat, in his view.

@@ -25,6 +25,7 @@ internal sealed class DancePanel : IHudContent
         var look = pad.AddComponent<TouchPad>();
         look.horizontalAxisName = VirtualInputNames.DanceLookX;
         look.verticalAxisName = VirtualInputNames.DanceLookY;
+        look.mouse_scale = HudTemplate.MouseLookScale;
         pad.SceneObject.SetActive(false);
 
         var row = PanelKit.Row(hud.Canvas, "DancePanel", Alignment.MiddleCenter, Theme.Unit);

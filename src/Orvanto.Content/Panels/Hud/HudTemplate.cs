@@ -23,6 +23,9 @@ public static partial class HudTemplate
     public const string Name = "player_gui";
     public const int CanvasSortOrder = 20; // over the world, under settings and pop-up windows
 
+    /// <summary>The look's feel on the desktop: look-axis units per pixel of captured mouse movement.</summary>
+    public const float MouseLookScale = 0.15f;
+
     private const float Edge = 24f; // canvas units from the screen's edges
     private const float ArmLength = 20f; // canvas units
     private const float ArmWidth = 5f; // canvas units
@@ -58,6 +61,7 @@ public static partial class HudTemplate
         canvas.SceneObject.GetComponent<CanvasScaler>()!.MinScale = Theme.HudMinScale;
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
         var words = new List<Text>();
+        LookPads(canvas.Transform, hud);
         hud.main_aim = Crosshair(canvas.Transform);
         hud.ray_info_text = RayInfo(canvas.Transform);
         Health(canvas.Transform, hud);
@@ -91,6 +95,35 @@ public static partial class HudTemplate
             window.AddComponent<Conceal>().Covered = underWindows;
         canvas.AddComponent<LocalizablePanel>().localizableTextes = [.. words];
         return canvas.SceneObject;
+    }
+
+    // Under everything, the screen is the look area: four pads on the look axes, one live at a time (walking, the
+    // fire button held, the jetpack, the balloon's pilot), picked by the HUD's helper; the captured mouse moves the
+    // live one.
+    private static void LookPads(Transform canvas, GUIManager hud)
+    {
+        var area = UIFactory.Create("LookPads", canvas);
+        area.Rect().Stretch();
+        TouchPad Pad(string name)
+        {
+            var image = UIFactory.Image(area.Transform, name, Color.White.WithAlpha(0f));
+            image.Rect().Stretch();
+            var pad = image.AddComponent<TouchPad>();
+            pad.horizontalAxisName = VirtualInputNames.LookX;
+            pad.verticalAxisName = VirtualInputNames.LookY;
+            pad.mouse_scale = MouseLookScale;
+            return pad;
+        }
+        var helper = hud.AddComponent<TouchpadFireHelper>();
+        helper.main_touchpad = Pad("WalkLookPad");
+        helper.fire_touchpad = Pad("FireLookPad");
+        helper.jet_touchpad = Pad("JetLookPad");
+        helper.ballon_main_touchpad = Pad("BalloonLookPad");
+        // Walking looks until the avatar's jetpack or a seat picks: the others wait switched off.
+        helper.fire_touchpad.Enabled = helper.jet_touchpad.Enabled = helper.ballon_main_touchpad.Enabled = false;
+        hud.TouchpadFireHelper = helper;
+        hud.look_pads = area;
+        area.SetActive(false); // the first state that looks brings it
     }
 
     private static SceneObject Crosshair(Transform canvas)

@@ -108,7 +108,7 @@ internal sealed class SpaceShipPanel : IHudContent
 
 /// <summary>
 /// The balloon's panel: the pilot (seat 0) has the burner (Shift steps up through its presets, Ctrl down) and the
-/// W A S D push; every other seat only the way out.
+/// W A S D push; every other seat only the way out. Every rider looks round with the mouse.
 /// </summary>
 internal sealed class BalloonPanel : IHudContent
 {
@@ -116,7 +116,7 @@ internal sealed class BalloonPanel : IHudContent
 
     public void Build(HudBuild hud)
     {
-        var root = Root(hud, "BalloonPanel", GUIManager.GuiState.Ballon);
+        var root = Root<BallonPanel>(hud, "BalloonPanel", GUIManager.GuiState.Ballon);
         var pilot = UIFactory.Create("Pilot", root.Transform);
         pilot.Rect().Stretch();
         var stick = pilot.AddComponent<KeyStick>();
@@ -130,8 +130,11 @@ internal sealed class BalloonPanel : IHudContent
         hud.Button(row, "BurnerButton", "Hud_burner", "Burner", Icons.Up, "Shift", Key.LeftShift).Clicked +=
             burner.RaiseStep;
         GetOut(hud, Row(root.Transform, "Exit", new Vector2(1f, 0f), 300f, up: 1));
-        root.GetComponent<Game.Vehicles.Seats.VehiclePanel>()!.pilot = pilot;
+        var panel = root.GetComponent<BallonPanel>()!;
+        panel.pilot = pilot;
+        panel.LookControls = true; // every rider looks round the basket
         hud.Hud.gui_setup.ballon_panel = root;
+        hud.Hud.Safe_Area_Ballon = pilot;
         root.SetActive(false);
     }
 }

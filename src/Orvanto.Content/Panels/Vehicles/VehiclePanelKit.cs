@@ -16,11 +16,16 @@ internal static class VehiclePanelKit
     private const float RowHeight = Theme.ControlHeight;
 
     /// <summary>A full-screen root that shows for <paramref name="states"/>; it is hidden until then.</summary>
-    public static SceneObject Root(HudBuild hud, string name, params GUIManager.GuiState[] states)
+    public static SceneObject Root(HudBuild hud, string name, params GUIManager.GuiState[] states) =>
+        Root<VehiclePanel>(hud, name, states);
+
+    /// <summary>As <see cref="Root(HudBuild, string, GUIManager.GuiState[])"/>, with a panel that does more on show.</summary>
+    public static SceneObject Root<T>(HudBuild hud, string name, params GUIManager.GuiState[] states)
+        where T : VehiclePanel
     {
         var root = UIFactory.Create(name, hud.Canvas);
         root.Rect().Stretch();
-        var panel = root.AddComponent<VehiclePanel>();
+        var panel = root.AddComponent<T>();
         panel.States = states;
         return root;
     }

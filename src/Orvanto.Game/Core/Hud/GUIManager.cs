@@ -156,6 +156,12 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
     public SceneObject? UnderwaterFX;
     public Image? fill_fuel;
     public HoldButtonHandle? HoldButtonHandle;
+
+    /// <summary>Picks the live look pad of <see cref="look_pads"/>: walking, firing, jetpack or balloon.</summary>
+    public TouchpadFireHelper? TouchpadFireHelper;
+
+    /// <summary>The look pads' screen area, live while the state looks: the pad that holds the look axes is in it.</summary>
+    public SceneObject? look_pads;
     public SceneObject? button_switch_panel;
     public Text? time_fill_cd;
     public bool locked;
@@ -521,14 +527,9 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         SetMainControls(false); // a dead avatar is not steered; the next spawn brings the main state back
     }
 
-    // Walking, looking and jumping are live exactly while the main controls show, so keys drive them only then.
-    private static readonly string[] MainAxes =
-    [
-        VirtualInputNames.WalkHorizontal,
-        VirtualInputNames.WalkVertical,
-        VirtualInputNames.LookX,
-        VirtualInputNames.LookY,
-    ];
+    // Walking, looking and jumping are live exactly while the main controls show, so keys drive them only then; the
+    // look axes come with the look pads.
+    private static readonly string[] MainAxes = [VirtualInputNames.WalkHorizontal, VirtualInputNames.WalkVertical];
 
     private static readonly string[] MainButtons =
     [
@@ -540,13 +541,16 @@ public sealed partial class GUIManager : Component, IObjectSpawner, IGUIManager
         VirtualInputNames.OceanDown,
     ];
 
-    private static readonly string[] LookAxes = [VirtualInputNames.LookX, VirtualInputNames.LookY];
+    private void SetLookControls(bool live)
+    {
+        if (look_pads is { IsAlive: true })
+            SetActive(look_pads, live);
+    }
 
-    private static void SetLookControls(bool live) => SetAxes(LookAxes, live);
-
-    private static void SetMainControls(bool live)
+    private void SetMainControls(bool live)
     {
         SetAxes(MainAxes, live);
+        SetLookControls(live);
         foreach (var button in MainButtons)
             if (live)
                 VirtualInput.RegisterButton(button);

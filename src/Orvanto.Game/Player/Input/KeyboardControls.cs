@@ -4,19 +4,16 @@ namespace Orvanto.Game.Player.Input;
 
 /// <summary>
 /// Keys and mouse on the same virtual axes and buttons as the on-screen controls, each only while that control is
-/// live (registered): W A S D walk, Shift runs, Space jumps, the mouse looks while the pointer is captured. The
-/// pointer is captured while the avatar plays and no panel is open; a held Alt frees it. The left button fires (or
-/// grabs, with the building gun) while the pointer is captured.
+/// live (registered): W A S D walk, Shift runs, Space jumps; the captured mouse looks through the live look pads
+/// (<see cref="TouchPad"/>). The pointer is captured while the avatar plays and no panel is open; a held Alt frees it.
+/// The left button fires (or grabs, with the building gun) while the pointer is captured.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
-    public float mouseScale = 0.15f; // look-axis units per pixel of mouse movement
-
     /// <summary>Whether there is an avatar to control and no panel open; the pointer is only captured then.</summary>
     public Func<bool> isPlaying = () => true;
 
     private bool walking;
-    private bool looking;
     private bool wasCaptured;
 
     protected override void OnFrame()
@@ -24,7 +21,6 @@ public sealed class KeyboardControls : Component
         CapturePointer();
         Fire();
         Walk();
-        Look();
         Button(VirtualInputNames.Jump, Key.Space);
         Button(VirtualInputNames.Run, Key.LeftShift);
     }
@@ -61,21 +57,6 @@ public sealed class KeyboardControls : Component
         walking = held;
         Write(VirtualInputNames.WalkHorizontal, x);
         Write(VirtualInputNames.WalkVertical, y);
-    }
-
-    private void Look()
-    {
-        var delta = Engine.Input.PointerCaptured ? Engine.Input.MouseDelta * mouseScale : default;
-        bool moved = delta != default;
-        // As with the keys: a still mouse leaves a finger on the touch pad alone.
-        if (!moved && !looking)
-            return;
-        looking = moved;
-        Write(VirtualInputNames.LookX, delta.X);
-        Write(VirtualInputNames.LookY, delta.Y);
-        // The dance's orbit, while its look pad shows.
-        Write(VirtualInputNames.DanceLookX, delta.X);
-        Write(VirtualInputNames.DanceLookY, delta.Y);
     }
 
     private static float Axis(Key positive, Key negative) =>

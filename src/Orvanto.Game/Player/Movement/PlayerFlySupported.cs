@@ -145,6 +145,7 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
             {
                 hud.DisablePanelJet();
                 hud.ShowButtonWeapon();
+                hud.TouchpadFireHelper?.ActiveMainPanel();
             }
             if (Managers.Find<ICharacterCustomization>(out var extras))
                 supported_status = extras.HasCustom(CharacterCustomType.JETPACK) ? Status.Enable : Status.Disble;
@@ -321,6 +322,7 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
         m_PlayerWeapon?.HideLocalWeapon();
         JetPackFps.SetActive(true);
         HandJetPack.SetActive(true);
+        m_GUIManager?.TouchpadFireHelper?.ActiveJetPanel();
     }
 
     /// <summary>Out of jetpack mode: walking again with the weapon in hand.</summary>
@@ -350,6 +352,7 @@ public sealed class PlayerFlySupported : Component, IRelayObserved, IJetFlight
         m_PlayerWeapon?.ShowLocalWeapon();
         JetPackFps.SetActive(false);
         HandJetPack.SetActive(false);
+        m_GUIManager?.TouchpadFireHelper?.ActiveMainPanel();
     }
 
     public void DisableFly() => ActivePanelMain();

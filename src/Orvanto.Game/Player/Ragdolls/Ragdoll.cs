@@ -14,9 +14,11 @@ namespace Orvanto.Game.Player.Ragdolls;
 /// under the body, turns it the way the body lies, plays the stand-up and blends the bones from where physics left
 /// them into it. The owner decides and tells the others (<see cref="RagdollRpcs"/>); a subclass adds what its kind of
 /// character needs. Any character on the humanoid rig can carry one: it needs a capsule and a body on the root, the
-/// bones' colliders and bodies below, and an <see cref="IAnimationController"/>.
+/// bones' colliders and bodies below, and an <see cref="IAnimationController"/>. While it lies, the owner streams the
+/// turn of its hips, so that a copy lies as the owner's body does rather than only as far as its own physics took
+/// it before the stand-up came.
 /// </summary>
-public abstract class Ragdoll : Component, IRagdoll
+public abstract class Ragdoll : Component, IRagdoll, IRelayObserved
 {
     /// <summary>The fastest a peer's fall may start, metres per second; a faster one is slowed to it.</summary>
     public const float MaxNetworkSpeed = 60f;
@@ -24,6 +26,8 @@ public abstract class Ragdoll : Component, IRagdoll
     private const float LieOnTopDot = 0f; // the hips face downward beyond this dot with straight down
 
     private const float SmallestTurn = 1e-5f; // metres: a shorter body line gives no direction to face
+
+    private const float LeanSmoothing = 15f; // 1/s: how quickly a copy's hips close on the owner's turn
 
     public float delayedOnTime = 0.025f; // seconds from On to the fall
     public float delayedOffTime = 4f; // seconds from Off to the end of the stand-up
@@ -45,6 +49,9 @@ public abstract class Ragdoll : Component, IRagdoll
     protected Transform? hipsParrent;
     protected Vector3 hipsLocalPosition;
     protected Vector3 totalHipsOffset;
+
+    private Quaternion ownersHips; // the owner's hips' turn while its body lies, as last streamed
+    private bool hasOwnersHips;
 
     private Routine? delayedOn;
     private Routine? delayedOff;
@@ -157,7 +164,15 @@ public abstract class Ragdoll : Component, IRagdoll
                     hips.SetParent(null);
             }
             else
+            {
                 hips.LocalPosition = hipsLocalPosition;
+                if (hasOwnersHips)
+                    hips.Rotation = Quaternion.Slerp(
+                        hips.Rotation,
+                        ownersHips,
+                        1f - MathF.Exp(-LeanSmoothing * Time.Delta)
+                    );
+            }
             yield return null;
         }
     }
@@ -280,6 +295,40 @@ public abstract class Ragdoll : Component, IRagdoll
 
     [Rpc(RpcSenders.Owner, Name = RagdollRpcs.RagdollNetworkOff)]
     public void RagdollNetworkOff() => Off();
+
+    /// <summary>The owner writes whether its body lies and, if so, the turn of its hips; a copy takes it.</summary>
+    public void OnRelayStream(RelayStream stream)
+    {
+        if (stream.IsWriting)
+        {
+            bool lying = isRagdollState && hips is not null;
+            stream.Serialize(ref lying);
+            if (lying)
+            {
+                var turn = hips!.Rotation;
+                stream.Serialize(ref turn);
+            }
+            return;
+        }
+        bool streamed = false;
+        stream.Serialize(ref streamed);
+        hasOwnersHips = false;
+        if (!streamed)
+            return;
+        var received = Quaternion.Identity;
+        stream.Serialize(ref received);
+        if (PeerTurn(received) is { } turnOk)
+            (ownersHips, hasOwnersHips) = (turnOk, true);
+    }
+
+    /// <summary>A turn as a peer sent it: refused when not finite or of no length, else made a unit turn.</summary>
+    public static Quaternion? PeerTurn(Quaternion turn)
+    {
+        float length = turn.Length();
+        if (!float.IsFinite(length) || length < 1e-3f)
+            return null;
+        return Quaternion.Normalize(turn);
+    }
 
     /// <summary>Lifts the character 25 m into the air.</summary>
     public void GetOverGround() => Transform.Position += new Vector3(0f, 25f, 0f);

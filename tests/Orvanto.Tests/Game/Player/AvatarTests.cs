@@ -232,13 +232,18 @@ public sealed class AvatarTests : GameTest
         var (_, avatar) = Arrive();
         var controller = avatar.GetComponent<PlayerControllerRigidbody>()!;
         float yaw = avatar.Transform.EulerAngles.Y;
-        VirtualInput.SetAxis(VirtualInputNames.LookX, 10f);
-        Frames(1);
-        VirtualInput.SetAxis(VirtualInputNames.LookX, 0f);
+        // The captured mouse, through the walking look pad: 0.15 look units a pixel.
+        void Look(Vector2 pixels, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Input.FeedMouseMove(Input.MousePosition + pixels, pixels);
+                Frames(1);
+            }
+        }
+        Look(new Vector2(70f, 0f), 1);
         Assert.True(Math.Abs(avatar.Transform.EulerAngles.Y - yaw) > 5f);
-        VirtualInput.SetAxis(VirtualInputNames.LookY, 50f);
-        Frames(10);
-        VirtualInput.SetAxis(VirtualInputNames.LookY, 0f);
+        Look(new Vector2(0f, 350f), 10);
         Assert.Equal(270f, controller.camera!.LocalEulerAngles.X, 0);
     }
 

@@ -24,7 +24,7 @@ public sealed class JetpackAndSwimmingTests : GameTest
 
     private static void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Step));
 
-    private static (GameManager Hub, PlayerManager Avatar) Arrive(bool jetpack)
+    internal static (GameManager Hub, PlayerManager Avatar) Arrive(bool jetpack)
     {
         var extras = new CharacterCustomization();
         if (jetpack)

@@ -179,6 +179,22 @@ public sealed class RagdollTests : GameTest
         Assert.Equal(Ragdoll.MaxNetworkSpeed, Ragdoll.PeerVelocity(new Vector3(1e9f, 0f, 0f))!.Value.Length(), 3);
     }
 
+    // The hips' turn that the owner streams while the body lies: a copy takes only a usable one, as a unit turn.
+    [Fact]
+    public void A_peers_hip_turn_is_refused_when_not_finite_or_empty_and_made_a_unit_turn()
+    {
+        Assert.Null(Ragdoll.PeerTurn(new Quaternion(float.NaN, 0f, 0f, 1f)));
+        Assert.Null(Ragdoll.PeerTurn(new Quaternion(0f, float.PositiveInfinity, 0f, 1f)));
+        Assert.Null(Ragdoll.PeerTurn(new Quaternion(0f, 0f, 0f, 0f)));
+        var lying = Angles.Euler(90f, 30f, 0f);
+        Assert.True(Quaternion.Dot(lying, Ragdoll.PeerTurn(lying)!.Value) > 0.99999f);
+        Assert.Equal(
+            1f,
+            Ragdoll.PeerTurn(new Quaternion(lying.X * 3f, lying.Y * 3f, lying.Z * 3f, lying.W * 3f))!.Value.Length(),
+            4
+        );
+    }
+
     [Fact]
     public void Half_way_through_the_blend_each_bone_is_half_way_and_after_0_6_seconds_the_blender_is_off()
     {
