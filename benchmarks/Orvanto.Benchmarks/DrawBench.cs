@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orvanto.Desktop;
+using Orvanto.Desktop.Platform;
 using Orvanto.Engine;
 
 namespace Orvanto.Benchmarks;
@@ -13,6 +14,7 @@ namespace Orvanto.Benchmarks;
 /// Options: --seconds N (per side and pass, default 6), --quality Low|Medium|High|Ultra (default Medium), --shot FILE,
 /// --no-sky and --no-hud to see what those passes cost, --still for the old motionless yard, --showcase to add
 /// particles, lines, text and bloom, --map NAME to fly over one of the game's maps instead of the yard.
+/// --phases then times each pass of both loops apart and prints where a frame goes.
 /// </summary>
 public static class DrawBench
 {
@@ -33,7 +35,8 @@ public static class DrawBench
         bool sky = true,
             hud = true,
             still = false,
-            showcase = false;
+            showcase = false,
+            phases = false;
         for (int i = 0; i < args.Length; i += 2)
         {
             switch (args[i])
@@ -52,6 +55,10 @@ public static class DrawBench
                     break;
                 case "--showcase":
                     showcase = true;
+                    i--;
+                    break;
+                case "--phases":
+                    phases = true;
                     i--;
                     break;
                 case "--seconds":
@@ -159,6 +166,8 @@ public static class DrawBench
             shadowShare = 0;
             passes[pass] = p;
         }
+        if (phases)
+            PrintPhases(host, window, bare, OurFrame, motion);
         host.Step(FrameTime);
         var stats = host.Stats;
         var median = passes.OrderBy(p => p.Ratio).ElementAt(Passes / 2);
@@ -235,6 +244,56 @@ public static class DrawBench
         // rate on a machine that other work keeps busy.
         public double CpuMs => Cpu * 1000 / Math.Max(1, Frames);
         public double BareCpuMs => BareCpu * 1000 / Math.Max(1, BareFrames);
+    }
+
+    /// <summary>
+    /// Where each loop's frame goes, pass by pass, each pass finished before the next starts (so the sum exceeds the
+    /// frame as measured, whose passes overlap in the driver).
+    /// </summary>
+    private static void PrintPhases(
+        GameHost host,
+        SdlWindow window,
+        BareInstancedLoop bare,
+        Action ourFrame,
+        BenchMotion? motion
+    )
+    {
+        const int frames = 120;
+        var ours = host.MeasurePhases(on: true)!;
+        for (int i = 0; i < frames; i++)
+            ourFrame();
+        host.MeasurePhases(on: false);
+        var gl = window.Gl;
+        double draw = 0,
+            swap = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            motion?.Step();
+            window.PumpEvents();
+            gl.Finish();
+            long start = Stopwatch.GetTimestamp();
+            bare.Draw(host.Width, host.Height);
+            gl.Finish();
+            long drawn = Stopwatch.GetTimestamp();
+            window.Swap();
+            gl.Finish();
+            draw += Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
+            swap += Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+        }
+        Console.WriteLine("where a frame goes, each pass finished apart (ms):");
+        double sum = 0;
+        foreach (var (name, ms) in ours.Averages())
+        {
+            sum += ms;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours {name, -20} {ms, 7:0.00}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours {"all", -20} {sum, 7:0.00}"));
+        Console.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"  bare {"draw", -20} {draw / frames, 7:0.00}\n  bare {"swap", -20} {swap / frames, 7:0.00}\n  bare {"all", -20} {(draw + swap) / frames, 7:0.00}"
+            )
+        );
     }
 
     /// <summary>What the engine's own frame costs here (components, UI layout, physics, sound), without drawing.</summary>

@@ -96,6 +96,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats => renderer?.Stats ?? default;
 
+    /// <summary>Times each frame's passes apart from now on (or stops), for the draw bench; null without a window.</summary>
+    public FramePhases? MeasurePhases(bool on) =>
+        renderer is null || window is null ? null : renderer.Phases = on ? new FramePhases(window.Gl) : null;
+
     /// <summary>What the sound device plays; the engine's mixer once it is wired.</summary>
     public ISoundSource? SoundSource
     {
@@ -127,7 +131,10 @@ public sealed class GameHost : IDisposable
         if (window is not null && wanted)
             TakeScreenshot();
         if (Drawing)
+        {
             window?.Swap();
+            renderer?.Phases?.Mark("swap");
+        }
     }
 
     /// <summary>Saves the current frame into the profile's screenshots folder and returns its path.</summary>

@@ -43,6 +43,7 @@ public sealed class Renderer : IDisposable
     private const float MinClouds = 0.001f; // cover below which the sky skips its cloud layer
     private const int MinShadowSize = 256; // texels
     private const int MaxShadowSize = 8192; // texels
+    private const float StillWithinTexels = 0.5f; // how far a caster may move before its shadow is drawn again
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;
@@ -79,6 +80,7 @@ public sealed class Renderer : IDisposable
     private readonly uint skyVao;
     private readonly uint skyBuffer;
     private readonly Vector2[] skyCorners = new Vector2[5];
+    private readonly Vector3[] viewCorners = new Vector3[8];
     private Matrix4x4[] instanceData = new Matrix4x4[1024];
     private int instanceCapacity;
 
@@ -150,6 +152,9 @@ public sealed class Renderer : IDisposable
 
     public RenderStats Stats;
 
+    /// <summary>When set, each frame's passes are timed apart (and run one after another).</summary>
+    public FramePhases? Phases;
+
     private static InstanceBatcher[] NewBatchers(int count)
     {
         var batchers = new InstanceBatcher[count];
@@ -169,6 +174,7 @@ public sealed class Renderer : IDisposable
     {
         frame++;
         Stats = default;
+        Phases?.Start();
         targets.FreeReleased();
         // Content winds triangles so that cross(b - a, c - a) points outwards; in this left-handed view that is
         // clockwise on screen.
@@ -183,6 +189,7 @@ public sealed class Renderer : IDisposable
         shadowsThisFrame = DrawsShadows(sun) && main is not null && EnsureShadowMap();
         if (shadowsThisFrame)
             DrawShadowMap(main!, sun, width, height);
+        Phases?.Mark("shadow draw");
 
         bool bloom = false;
         foreach (var c in cameras)
@@ -215,6 +222,7 @@ public sealed class Renderer : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         ui.DrawScreen(UIRendering.Canvases, width, height);
+        Phases?.Mark("screen UI");
         Stats.DrawCalls += ui.DrawCalls;
 
         Stats.RenderTargets = targets.Count;
@@ -408,7 +416,9 @@ public sealed class Renderer : IDisposable
 
         // A still fit keeps its map: only the cells under casters that moved, came or went are drawn again.
         bool whole = shadowMapDirty || lightViewProjection != shadowMapViewProjection;
-        shadowCasters.Begin(lightViewProjection, shadowSize, whole);
+        // A caster that moved by less than half a texel keeps its shadow until it moves further or its cells are
+        // drawn again: the filtered edge hides the lag, and a prop that only sways costs no redraw every frame.
+        shadowCasters.Begin(lightViewProjection, shadowSize, whole, stillWithin: shadowTexel * StillWithinTexels);
         var renderers = MeshRenderer.Active;
         int mask = camera.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -429,7 +439,8 @@ public sealed class Renderer : IDisposable
             if (lightVolume.Intersects(box))
                 shadowCasters.Observe(r, caster, material, world, box);
         }
-        shadowCasters.End();
+        shadowCasters.End(SeenCells(width, height));
+        Phases?.Mark("shadow gather");
         Stats.ShadowInstances = shadowCasters.Count;
         if (shadowCasters.DirtyCells == 0)
             return;
@@ -458,6 +469,7 @@ public sealed class Renderer : IDisposable
         // that they cost only the texels of the regions. All of them go up in one upload.
         var regions = shadowCasters.Regions();
         ClearRegions(regions);
+        Phases?.Mark("shadow clear");
         shadowBatcher.Begin();
         foreach (var b in regionBatchers)
             b.Begin();
@@ -481,6 +493,40 @@ public sealed class Renderer : IDisposable
             DrawShadowCasters(regionBatchers[i]);
         }
         gl.Disable(EnableCap.ScissorTest);
+    }
+
+    /// <summary>
+    /// The cells of the shadow map that this frame's cameras on the screen may read: under the part of each view that
+    /// gets shadows, from its near plane to the shadow distance (beyond it shadows have faded out).
+    /// </summary>
+    private CellRect SeenCells(int width, int height)
+    {
+        CellRect? seen = null;
+        foreach (var c in cameras)
+        {
+            if (c.Target is not null)
+                continue;
+            var t = c.Transform;
+            float aspect = width * c.Viewport.Width / MathF.Max(1f, height * c.Viewport.Height);
+            float distance = MathF.Min(GraphicsQuality.ShadowDistance, c.Far * GraphicsQuality.ViewDistanceScale);
+            float tan = MathF.Tan(c.FieldOfView * Angles.Deg2Rad * 0.5f);
+            int n = 0;
+            foreach (float d in (ReadOnlySpan<float>)[c.Near, MathF.Max(c.Near, distance)])
+            {
+                var centre = t.Position + t.Forward * d;
+                var up = t.Up * (d * tan);
+                var right = t.Right * (d * tan * aspect);
+                viewCorners[n++] = centre - right - up;
+                viewCorners[n++] = centre + right - up;
+                viewCorners[n++] = centre - right + up;
+                viewCorners[n++] = centre + right + up;
+            }
+            var under = shadowCasters.Under(viewCorners);
+            seen = seen is { } s ? s.Union(under) : under;
+            if (frame % 60 == 0)
+                Console.WriteLine($"seen {under} {under.Area}");
+        }
+        return seen ?? ShadowCasters.Whole;
     }
 
     /// <summary>Draws into the bound shadow map the casters of a batcher whose instances are uploaded.</summary>
@@ -613,18 +659,22 @@ public sealed class Renderer : IDisposable
         gl.BindTexture(TextureTarget.Texture2D, shadowTexture);
         gl.ActiveTexture(TextureUnit.Texture0);
 
+        Phases?.Mark("clear and gather");
         int firstBlended = DrawOpaque(shadows);
+        Phases?.Mark("opaque");
         // Under water the clear colour is already the fog the sky would show.
         if (camera.Clear == CameraClear.Sky && !camera.Underwater)
         {
             DrawSky(env, sun, t, camera.FieldOfView, w / (float)h, fogLinear);
             current = null;
         }
+        Phases?.Mark("sky");
         DrawBlended(firstBlended, shadows);
 
         effects.Draw(viewProjection, eye, t.Rotation, camera.FieldOfView, fogLinear, fog, frustum);
         if (world)
             ui.DrawWorld(UIRendering.Canvases, viewProjection);
+        Phases?.Mark("blended and effects");
 
         // What is held before the eyes comes last, over a depth of its own: nothing in the world, a wall or the
         // water line, is ever nearer than it.

@@ -9,7 +9,9 @@ namespace Orvanto.Desktop.Rendering;
 /// changed: the cells under a caster that moved (where it was and where it is), came or went. The map is split
 /// into a grid of cells; a frame gathers its dirty cells into a few rectangles (<see cref="Regions"/>), and clears and
 /// draws each apart, with only the casters that touch it, so that a small change costs a small part of the map. A new
-/// fit of the map, or a new map, makes every cell dirty. Steady frames allocate nothing.
+/// fit of the map, or a new map, makes every cell dirty. A dirty cell outside what the views see this frame waits,
+/// still dirty, for a frame whose views see it: no pixel on screen reads it meanwhile, so a prop moving behind the
+/// camera costs no redraw. Steady frames allocate nothing.
 /// </summary>
 public sealed class ShadowCasters
 {
@@ -29,13 +31,21 @@ public sealed class ShadowCasters
             X1,
             Y1; // its cells, inclusive
         public int Seen;
+
+        // Where a caster that moved too little to count stands now, and its box there; drawn there with the next
+        // change in view.
+        public bool Lags;
+        public Matrix4x4 Now;
+        public Bounds NowBox;
     }
 
     private readonly Dictionary<MeshRenderer, Entry> entries = [];
     private readonly bool[] dirty = new bool[Cells * Cells];
+    private readonly bool[] waiting = new bool[Cells * Cells]; // dirty, but out of every view when last looked at
     private readonly List<CellRect> regions = new(Cells * Cells);
     private Matrix4x4 lightViewProjection;
     private float margin; // in clip units
+    private float stillWithin; // metres
     private int frame;
 
     /// <summary>Every cell is dirty: the map is drawn whole.</summary>
@@ -49,12 +59,15 @@ public sealed class ShadowCasters
 
     /// <summary>
     /// Starts a frame's look at the casters under the map's fit, for a map of <paramref name="size"/> texels a side;
-    /// <paramref name="redrawAll"/> after a new fit or a new map.
+    /// <paramref name="redrawAll"/> after a new fit or a new map. A caster whose corners have all moved less than
+    /// <paramref name="stillWithin"/> metres from where the map shows it counts as still (its shadow lags by less
+    /// than that, and the next frame that draws its cells draws it where it is); 0 counts any move.
     /// </summary>
-    public void Begin(in Matrix4x4 lightViewProjection, int size, bool redrawAll)
+    public void Begin(in Matrix4x4 lightViewProjection, int size, bool redrawAll, float stillWithin = 0f)
     {
         frame++;
         this.lightViewProjection = lightViewProjection;
+        this.stillWithin = stillWithin;
         margin = Margin * 2f / size;
         Array.Clear(dirty);
         DirtyCells = 0;
@@ -64,15 +77,30 @@ public sealed class ShadowCasters
     /// <summary>Records a caster that stands inside the light's volume this frame.</summary>
     public void Observe(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 world, in Bounds box)
     {
-        var (x0, y0, x1, y1) = Footprint(box);
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, renderer, out bool known);
-        bool changed =
-            !known
-            || e.World != world
-            || !ReferenceEquals(e.Mesh, mesh)
-            || e.MeshVersion != mesh.Version
-            || !ReferenceEquals(e.Material, material);
-        if (changed && !All)
+        bool same =
+            known
+            && ReferenceEquals(e.Mesh, mesh)
+            && e.MeshVersion == mesh.Version
+            && ReferenceEquals(e.Material, material);
+        if (same && e.World == world)
+        {
+            e.Lags = false;
+            e.Seen = frame;
+            return;
+        }
+        if (same && !All && Within(mesh.Bounds, e.World, world, stillWithin))
+        {
+            // The map shows it where it was drawn, and its footprint stays that pose's until it is drawn again.
+            e.Lags = true;
+            e.Now = world;
+            e.NowBox = box;
+            e.Seen = frame;
+            return;
+        }
+        e.Lags = false;
+        var (x0, y0, x1, y1) = Footprint(box);
+        if (!All)
         {
             if (known)
                 MarkDirty(e.X0, e.Y0, e.X1, e.Y1);
@@ -86,11 +114,43 @@ public sealed class ShadowCasters
         e.Seen = frame;
     }
 
-    /// <summary>Ends the frame's look: casters not seen in it have gone, and the cells they covered are dirty.</summary>
-    public void End()
+    /// <summary>Whether every corner of <paramref name="bounds"/> lies within <paramref name="distance"/> under both matrices.</summary>
+    private static bool Within(in Bounds bounds, in Matrix4x4 drawn, in Matrix4x4 now, float distance)
     {
+        if (distance <= 0f)
+            return false;
+        float limit = distance * distance;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? min.X : max.X,
+                (i & 2) == 0 ? min.Y : max.Y,
+                (i & 4) == 0 ? min.Z : max.Z
+            );
+            if (Vector3.DistanceSquared(Vector3.Transform(corner, drawn), Vector3.Transform(corner, now)) > limit)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The whole map, as cells.</summary>
+    public static readonly CellRect Whole = new(0, 0, Cells - 1, Cells - 1);
+
+    /// <summary>Ends the frame's look with every cell in view.</summary>
+    public void End() => End(Whole);
+
+    /// <summary>
+    /// Ends the frame's look: casters not seen in it have gone, and the cells they covered are dirty. Of the dirty
+    /// cells, those outside <paramref name="seen"/> (what this frame's views may read) wait for a later frame.
+    /// </summary>
+    public void End(in CellRect seen)
+    {
+        bool lagging = false;
         foreach (var (renderer, e) in entries)
         {
+            lagging |= e.Lags;
             if (e.Seen == frame)
                 continue;
             if (!All)
@@ -98,11 +158,87 @@ public sealed class ShadowCasters
             entries.Remove(renderer);
         }
         if (All)
+        {
+            Array.Clear(waiting);
             DirtyCells = Cells * Cells;
+            return;
+        }
+        // A frame that draws some of the map anyway brings every lagging caster up to date with it, so that the
+        // lags of many swaying props end together rather than one of them costing a redraw every frame.
+        if (lagging && AnyStaleIn(seen))
+            foreach (var (renderer, _) in entries)
+            {
+                ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, renderer);
+                if (!e.Lags)
+                    continue;
+                MarkDirty(e.X0, e.Y0, e.X1, e.Y1);
+                (e.X0, e.Y0, e.X1, e.Y1) = Footprint(e.NowBox);
+                MarkDirty(e.X0, e.Y0, e.X1, e.Y1);
+                e.World = e.Now;
+                e.Lags = false;
+            }
+        DirtyCells = 0;
+        for (int y = 0; y < Cells; y++)
+        {
+            bool rowSeen = y >= seen.Y0 && y <= seen.Y1;
+            for (int x = 0; x < Cells; x++)
+            {
+                int i = y * Cells + x;
+                bool stale = dirty[i] | waiting[i];
+                bool inView = rowSeen && x >= seen.X0 && x <= seen.X1;
+                dirty[i] = stale & inView;
+                waiting[i] = stale & !inView;
+                if (dirty[i])
+                    DirtyCells++;
+            }
+        }
+    }
+
+    private bool AnyStaleIn(in CellRect seen)
+    {
+        for (int y = seen.Y0; y <= seen.Y1; y++)
+        for (int x = seen.X0; x <= seen.X1; x++)
+            if (dirty[y * Cells + x] | waiting[y * Cells + x])
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The cells a view may read: those under the light's view of <paramref name="corners"/> (the corners of the
+    /// part of a view that gets shadows), with a cell to spare for filtering and the receivers' offset.
+    /// </summary>
+    public CellRect Under(ReadOnlySpan<Vector3> corners)
+    {
+        ref readonly var m = ref lightViewProjection;
+        float x0 = float.MaxValue,
+            y0 = float.MaxValue,
+            x1 = float.MinValue,
+            y1 = float.MinValue;
+        foreach (var c in corners)
+        {
+            float x = c.X * m.M11 + c.Y * m.M21 + c.Z * m.M31 + m.M41;
+            float y = c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42;
+            x0 = MathF.Min(x0, x);
+            y0 = MathF.Min(y0, y);
+            x1 = MathF.Max(x1, x);
+            y1 = MathF.Max(y1, y);
+        }
+        if (!(x0 <= x1 && y0 <= y1))
+            return Whole;
+        return new CellRect(
+            Math.Max(0, Cell(x0) - 1),
+            Math.Max(0, Cell(y0) - 1),
+            Math.Min(Cells - 1, Cell(x1) + 1),
+            Math.Min(Cells - 1, Cell(y1) + 1)
+        );
     }
 
     /// <summary>Forgets every caster, as when the map itself is new.</summary>
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        entries.Clear();
+        Array.Clear(waiting);
+    }
 
     /// <summary>Adds to <paramref name="batcher"/> every caster of the map, for a frame that draws it whole.</summary>
     public void AddDrawn(InstanceBatcher batcher)
@@ -149,6 +285,9 @@ public sealed class ShadowCasters
         e.X0 <= region.X1 && e.X1 >= region.X0 && e.Y0 <= region.Y1 && e.Y1 >= region.Y0;
 
     public bool IsDirty(int x, int y) => All || dirty[y * Cells + x];
+
+    /// <summary>Whether a cell is dirty but waits for a frame that sees it.</summary>
+    public bool IsWaiting(int x, int y) => waiting[y * Cells + x];
 
     /// <summary>
     /// This frame's dirty cells as at most <see cref="MaxRegions"/> rectangles that cover them all: the runs of each

@@ -135,6 +135,95 @@ public sealed class ShadowCastersTests : EngineTest
             Assert.Same(slab, Assert.Single(large[i].Batches).Mesh); // the ground under each region's scissor
     }
 
+    [Fact]
+    public void ChangesOutOfViewWaitUntilAViewSeesThem()
+    {
+        var near = Place(new Vector3(-20f, 0f, 0f));
+        var far = Place(new Vector3(20f, 0f, 0f));
+        var casters = new ShadowCasters();
+        Look(casters, whole: true, near, far);
+        // The view sees the map's left half only: the ground from x = -32 to 0.
+        var left = new CellRect(0, 0, ShadowCasters.Cells / 2 - 1, ShadowCasters.Cells - 1);
+        void Frame()
+        {
+            casters.Begin(Light, Size, redrawAll: false);
+            foreach (var r in new[] { near, far })
+            {
+                var world = r.Transform.LocalToWorld;
+                casters.Observe(r, Box, Plain, world, Box.Bounds.Transformed(world));
+            }
+            casters.End(left);
+        }
+
+        far.Transform.Position = new Vector3(22f, 0f, 0f);
+        Frame();
+        Assert.Equal(0, casters.DirtyCells); // nothing in view changed: no redraw
+        var (fx, fy) = CellAt(22f, 0f);
+        Assert.True(casters.IsWaiting(fx, fy));
+
+        near.Transform.Position = new Vector3(-18f, 0f, 0f);
+        Frame();
+        var dirty = Dirty(casters);
+        Assert.Contains(CellAt(-18f, 0f), dirty);
+        Assert.DoesNotContain((fx, fy), dirty); // still out of view, still waiting
+        Assert.True(casters.IsWaiting(fx, fy));
+
+        left = ShadowCasters.Whole; // the view turns
+        Frame();
+        Assert.Contains((fx, fy), Dirty(casters));
+        Assert.Contains(CellAt(20f, 0f), Dirty(casters)); // where it stood when the map last showed it
+        Assert.False(casters.IsWaiting(fx, fy));
+        Frame();
+        Assert.Equal(0, casters.DirtyCells);
+    }
+
+    [Fact]
+    public void CastersThatSwayLessThanTheToleranceAreDrawnTogetherOnceOneMovesFurther()
+    {
+        var swaying = Place(new Vector3(-10f, 0f, 0f));
+        var moving = Place(new Vector3(10f, 0f, 0f));
+        var casters = new ShadowCasters();
+        const float tolerance = 0.05f; // metres
+        void Frame()
+        {
+            casters.Begin(Light, Size, redrawAll: false, stillWithin: tolerance);
+            foreach (var r in new[] { swaying, moving })
+            {
+                var world = r.Transform.LocalToWorld;
+                casters.Observe(r, Box, Plain, world, Box.Bounds.Transformed(world));
+            }
+            casters.End();
+        }
+        Look(casters, whole: true, swaying, moving);
+
+        swaying.Transform.Position += new Vector3(0.03f, 0f, 0f);
+        moving.Transform.LocalEulerAngles = new Vector3(0f, 2f, 0f); // its corners move about 2 cm
+        Frame();
+        Assert.Equal(0, casters.DirtyCells);
+        swaying.Transform.Position += new Vector3(-0.01f, 0f, 0f); // 2 cm from where the map shows it
+        Frame();
+        Assert.Equal(0, casters.DirtyCells);
+
+        moving.Transform.Position += new Vector3(3f, 0f, 0f);
+        Frame();
+        var dirty = Dirty(casters);
+        Assert.Contains(CellAt(13f, 0f), dirty);
+        Assert.Contains(CellAt(-10f, 0f), dirty); // the swaying one comes along
+        var drawn = new InstanceBatcher();
+        drawn.Begin();
+        foreach (var region in casters.Regions())
+            casters.AddDrawn(drawn, region);
+        drawn.End();
+        var poses = drawn.Batches.SelectMany(b => b.Matrices.ToArray()).Select(m => m.Translation).ToList();
+        Assert.Contains(poses, p => Vector3.Distance(p, new Vector3(-9.98f, 0f, 0f)) < 1e-4f); // where it is now
+
+        Frame();
+        Assert.Equal(0, casters.DirtyCells); // both are up to date
+        swaying.Transform.Position += new Vector3(0.2f, 0f, 0f); // beyond the tolerance
+        Frame();
+        Assert.Contains(CellAt(-9.8f, 0f), Dirty(casters));
+    }
+
     [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 40)]
