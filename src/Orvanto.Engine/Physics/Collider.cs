@@ -32,6 +32,7 @@ public abstract class Collider : Component
     internal int movedStamp;
     internal long seenVersion;
     internal bool poseSeen;
+    internal int foundIn; // the overlap query that last found this collider
     internal Vector3 builtScale;
     internal Vector3 bodyLocalPosition;
     internal Quaternion bodyLocalRotation = Quaternion.Identity;

@@ -455,7 +455,7 @@ public static class Physics
         BeginFilter(layers, triggers);
         var ball = SupportPrimitives.CreateSphere(radius);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
-        CollectOverlap(ball, JQuaternion.Identity, center.ToJ(), box);
+        CollectOverlap(ball, JQuaternion.Identity, center.ToJ(), box, radius);
     }
 
     private static void CollectBoxOverlap(
@@ -480,22 +480,59 @@ public static class Physics
         CollectOverlap(shape, rot.ToJ(), center.ToJ(), box);
     }
 
-    private static void CollectOverlap<T>(T query, JQuaternion rotation, JVector position, JBoundingBox box)
+    private static int overlapQueries;
+
+    /// <summary>
+    /// The colliders whose shapes overlap the query shape. A ball (of <paramref name="ballRadius"/>, 0 for other
+    /// shapes) settles most candidates from their bounds alone: one wholly inside it overlaps it, one wholly outside
+    /// does not; only those across its surface are worked out.
+    /// </summary>
+    private static void CollectOverlap<T>(
+        T query,
+        JQuaternion rotation,
+        JVector position,
+        JBoundingBox box,
+        float ballRadius = 0f
+    )
         where T : struct, ISupportMappable
     {
+        int mark = ++overlapQueries;
         Candidates.Clear();
         World.DynamicTree.Query(Candidates, box);
+        var centre = position.ToNumerics();
+        float r2 = ballRadius * ballRadius;
         foreach (var proxy in Candidates)
         {
             if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
                 continue;
             var owner = ((IColliderShape)proxy).Owner;
-            if (Found.Contains(owner))
+            if (owner.foundIn == mark)
                 continue;
-            var body = shape.RigidBody;
-            if (NarrowPhase.Overlap(query, shape, rotation, body.Orientation, position, body.Position))
-                Found.Add(owner);
+            bool overlaps;
+            if (ballRadius > 0f && BallMeetsBounds(centre, r2, shape.WorldBoundingBox) is { } settled)
+                overlaps = settled;
+            else
+            {
+                var body = shape.RigidBody;
+                overlaps = NarrowPhase.Overlap(query, shape, rotation, body.Orientation, position, body.Position);
+            }
+            if (!overlaps)
+                continue;
+            owner.foundIn = mark;
+            Found.Add(owner);
         }
+    }
+
+    /// <summary>True when a box lies wholly inside a ball, false when wholly outside it, null when it crosses it.</summary>
+    private static bool? BallMeetsBounds(Vector3 centre, float radiusSquared, JBoundingBox bounds)
+    {
+        var min = bounds.Min.ToNumerics();
+        var max = bounds.Max.ToNumerics();
+        var nearest = Vector3.Clamp(centre, min, max);
+        if (Vector3.DistanceSquared(nearest, centre) > radiusSquared)
+            return false;
+        var farthest = Vector3.Max(Vector3.Abs(centre - min), Vector3.Abs(max - centre));
+        return farthest.LengthSquared() <= radiusSquared ? true : null;
     }
 
     // ---- shared ----

@@ -273,7 +273,7 @@ internal sealed partial class PhysicsSystem
                     pair.IsNew = false;
                     events.Add(new PendingEvent(pair, EventKind.Enter));
                 }
-                else if (pair.Awake || pair.IsTrigger)
+                else if ((pair.Awake || pair.IsTrigger) && HearsStay(pair))
                     events.Add(new PendingEvent(pair, EventKind.Stay));
                 continue;
             }
@@ -281,6 +281,24 @@ internal sealed partial class PhysicsSystem
         }
         foreach (var key in endedKeys)
             End(pairs[key], pairs, key);
+    }
+
+    /// <summary>Whether either side has a component that hears the pair's stays; most hear only enters and exits.</summary>
+    private static bool HearsStay(ContactPair pair)
+    {
+        var kind = pair.IsTrigger ? PhysicsListeners.TriggerStay : PhysicsListeners.CollisionStay;
+        return Hears(pair.A, pair.BodyA, kind) || Hears(pair.B, pair.BodyB, kind);
+    }
+
+    private static bool Hears(Collider self, RigidBody? body, PhysicsListeners kind)
+    {
+        var obj = self.SceneObject;
+        if (obj.IsAlive && (obj.PhysicsListeners & kind) != 0)
+            return true;
+        return body is not null
+            && body.SceneObject != obj
+            && body.SceneObject.IsAlive
+            && (body.SceneObject.PhysicsListeners & kind) != 0;
     }
 
     private void End(ContactPair pair, Dictionary<ulong, ContactPair> pairs, ulong key)
@@ -351,7 +369,12 @@ internal sealed partial class PhysicsSystem
     private void TellCollision(Collider self, RigidBody? body, Collision view, EventKind kind)
     {
         collisionListeners.Clear();
-        Listeners(self, body, collisionListeners, PhysicsListeners.Collision);
+        Listeners(
+            self,
+            body,
+            collisionListeners,
+            kind == EventKind.Stay ? PhysicsListeners.CollisionStay : PhysicsListeners.Collision
+        );
         for (int i = 0; i < collisionListeners.Count; i++)
         {
             var listener = collisionListeners[i];
@@ -382,7 +405,12 @@ internal sealed partial class PhysicsSystem
     private void TellTrigger(Collider self, RigidBody? body, Collider other, EventKind kind)
     {
         triggerListeners.Clear();
-        Listeners(self, body, triggerListeners, PhysicsListeners.Trigger);
+        Listeners(
+            self,
+            body,
+            triggerListeners,
+            kind == EventKind.Stay ? PhysicsListeners.TriggerStay : PhysicsListeners.Trigger
+        );
         for (int i = 0; i < triggerListeners.Count; i++)
         {
             var listener = triggerListeners[i];

@@ -88,7 +88,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         float f = Math.Clamp(GameLoop.PhysicsFraction, 0f, 1f);
         foreach (var rb in bodies)
         {
-            if (rb.body is null || rb.drawnSettled)
+            if (rb.body is null || rb.drawnSettled || rb.dormant)
                 continue;
             if (TakeGameWrite(rb))
                 continue;
@@ -336,8 +336,17 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (dirtyJoints.Count > 0)
         {
             for (int i = 0; i < dirtyJoints.Count; i++)
-                if (dirtyJoints[i].dirty)
-                    dirtyJoints[i].Rebuild();
+            {
+                var j = dirtyJoints[i];
+                if (!j.dirty)
+                    continue;
+                // A joint is made from its bodies' poses as their transforms show them now.
+                if (j.GetComponent<RigidBody>() is { } own)
+                    SyncBody(own);
+                if (j.ConnectedBody is { } other)
+                    SyncBody(other);
+                j.Rebuild();
+            }
             dirtyJoints.Clear();
         }
     }
@@ -494,6 +503,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.massDirty = false;
         if (rb.body is not { } jb)
             return;
+        SyncBody(rb);
         var centre = rb.CenterOfMassOverride ?? SolidCentroid(rb);
         if (Vector3.DistanceSquared(centre, rb.centerOfMass) > PoseTolerance * PoseTolerance)
         {
@@ -578,22 +588,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         foreach (var rb in bodies)
         {
             rb.movedThisStep = false;
-            var t = rb.Transform;
-            long version = t.Version;
-            if (version == rb.seenVersion || rb.body is null)
-                continue;
-            int depth = Depth(t);
-            if (depth != rb.depth)
-            {
-                rb.depth = depth;
-                bodiesUnsorted = true;
-            }
-            var pos = t.Position;
-            var rot = t.Rotation;
-            rb.seenVersion = version;
-            if (pos == rb.drawnPosition && rot == rb.drawnRotation)
-                continue;
-            MoveBody(rb, pos, rot);
+            if (rb.body is not null && !(rb.dormant = IsDormant(rb)))
+                SyncBody(rb);
         }
         foreach (var c in colliders)
         {
@@ -639,6 +635,47 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A kinematic body without a shape, moved by nobody and joined to nothing that physics moves, is felt by
+    /// nothing: its physics pose is left behind while it is so (a character's bone bodies while he is animated), and
+    /// it catches up with its transform as soon as it is not (see <see cref="SyncBody"/>).
+    /// </summary>
+    private static bool IsDormant(RigidBody rb)
+    {
+        if (!rb.IsKinematic || rb.colliders.Count > 0 || rb.hasMoveTarget || rb.hasTurnTarget)
+            return false;
+        var joints = rb.joints;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            var other = j.Body == rb ? j.ConnectedBody : j.Body;
+            if (other is { IsKinematic: false })
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts a body where its transform was put since the body last saw it (a dormant one too).</summary>
+    private void SyncBody(RigidBody rb)
+    {
+        var t = rb.Transform;
+        long version = t.Version;
+        if (version == rb.seenVersion || rb.body is null)
+            return;
+        int depth = Depth(t);
+        if (depth != rb.depth)
+        {
+            rb.depth = depth;
+            bodiesUnsorted = true;
+        }
+        var pos = t.Position;
+        var rot = t.Rotation;
+        rb.seenVersion = version;
+        if (pos == rb.drawnPosition && rot == rb.drawnRotation)
+            return;
+        MoveBody(rb, pos, rot);
     }
 
     /// <summary>

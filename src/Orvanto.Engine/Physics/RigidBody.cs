@@ -54,6 +54,7 @@ public sealed class RigidBody : Component
     internal Vector3 moveTarget;
     internal Quaternion turnTarget = Quaternion.Identity;
     internal bool movedThisStep;
+    internal bool dormant;
     internal bool aimed;
     internal Vector3 velocityBeforeStep;
 
@@ -233,7 +234,7 @@ public sealed class RigidBody : Component
     /// <summary>The simulated position of the object; writing teleports it.</summary>
     public Vector3 Position
     {
-        get => body is null ? Transform.Position : currentPosition;
+        get => body is null || dormant ? Transform.Position : currentPosition;
         set
         {
             if (value.IsFinite())
@@ -244,7 +245,7 @@ public sealed class RigidBody : Component
     /// <summary>The simulated rotation of the object; writing teleports it.</summary>
     public Quaternion Rotation
     {
-        get => body is null ? Transform.Rotation : currentRotation;
+        get => body is null || dormant ? Transform.Rotation : currentRotation;
         set => PhysicsSystem.Current.Teleport(this, Position, value.Safe());
     }
 

@@ -150,12 +150,7 @@ public class SceneObject
                 return physicsListeners;
             var found = PhysicsListeners.None;
             foreach (var c in components)
-            {
-                if (c is ICollisionListener)
-                    found |= PhysicsListeners.Collision;
-                if (c is ITriggerListener)
-                    found |= PhysicsListeners.Trigger;
-            }
+                found |= PhysicsListenerTypes.Of(c);
             return physicsListeners = found;
         }
     }

@@ -26,7 +26,8 @@ public class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>
-    /// Changes whenever this transform's world pose may have changed; renderers and physics compare it. Each change
+    /// Changes whenever this transform's world pose may have changed (a write of the values it holds is no change);
+    /// renderers and physics compare it. Each change
     /// stamps only the transform that changed, with a number larger than any before it, and the version is the largest
     /// stamp of the transform and its ancestors, so a move of a root costs the same with one child or a skeleton.
     /// </summary>
@@ -70,7 +71,7 @@ public class Transform
         get => localPosition;
         set
         {
-            if (!value.IsFinite())
+            if (!value.IsFinite() || value == localPosition)
                 return;
             localPosition = value;
             Invalidate();
@@ -82,7 +83,10 @@ public class Transform
         get => localRotation;
         set
         {
-            localRotation = value.Safe();
+            value = value.Safe();
+            if (value == localRotation)
+                return;
+            localRotation = value;
             Invalidate();
         }
     }
@@ -92,7 +96,7 @@ public class Transform
         get => localScale;
         set
         {
-            if (!value.IsFinite())
+            if (!value.IsFinite() || value == localScale)
                 return;
             localScale = value;
             Invalidate();
@@ -180,9 +184,12 @@ public class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        rotation = rotation.Safe();
+        if ((!position.IsFinite() || position == localPosition) && rotation == localRotation)
+            return;
         if (position.IsFinite())
             localPosition = position;
-        localRotation = rotation.Safe();
+        localRotation = rotation;
         Invalidate();
     }
 

@@ -68,21 +68,31 @@ public sealed class RelayTransformSync : Component, IRelayObserved
         hasTarget = true;
     }
 
+    // Closer than these the copy takes the received pose as it is, so that a copy at rest stops changing.
+    private const float ArrivedDistance = 1e-4f; // metres
+    private const float ArrivedDot = 0.9999999f; // |dot| of the two rotations: about a twentieth of a degree apart
+
     protected override void OnFrame()
     {
         if (!hasTarget || view is null || view.IsMine)
             return;
         if (SyncPosition && InterpolatePosition)
-            Transform.Position = Vector3.Lerp(
-                Transform.Position,
-                targetPosition,
-                1f - MathF.Exp(-Smoothing * Time.Delta)
-            );
+        {
+            var at = Transform.Position;
+            if (at != targetPosition)
+                Transform.Position =
+                    Vector3.DistanceSquared(at, targetPosition) < ArrivedDistance * ArrivedDistance
+                        ? targetPosition
+                        : Vector3.Lerp(at, targetPosition, 1f - MathF.Exp(-Smoothing * Time.Delta));
+        }
         if (SyncRotation && RotationSmoothing > 0f)
-            Transform.Rotation = Quaternion.Slerp(
-                Transform.Rotation,
-                targetRotation,
-                1f - MathF.Exp(-RotationSmoothing * Time.Delta)
-            );
+        {
+            var turn = Transform.Rotation;
+            if (turn != targetRotation)
+                Transform.Rotation =
+                    MathF.Abs(Quaternion.Dot(turn, targetRotation)) > ArrivedDot
+                        ? targetRotation
+                        : Quaternion.Slerp(turn, targetRotation, 1f - MathF.Exp(-RotationSmoothing * Time.Delta));
+        }
     }
 }

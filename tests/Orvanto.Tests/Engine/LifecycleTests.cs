@@ -252,6 +252,29 @@ public sealed class LifecycleTests : EngineTest
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), child.Transform.Position) < 1e-4f);
     }
 
+    [Fact]
+    public void A_transform_changes_its_version_when_a_write_changes_it_and_only_then()
+    {
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C");
+        child.Transform.SetParent(parent.Transform);
+        parent.Transform.SetLocalPositionAndRotation(new Vector3(1, 2, 3), Angles.Euler(0, 30, 0));
+        child.Transform.LocalScale = new Vector3(2, 2, 2);
+        long before = child.Transform.Version;
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        parent.Transform.LocalRotation = Angles.Euler(0, 30, 0);
+        parent.Transform.SetLocalPositionAndRotation(new Vector3(1, 2, 3), Angles.Euler(0, 30, 0));
+        child.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(before, child.Transform.Version);
+
+        parent.Transform.SetLocalPositionAndRotation(new Vector3(1, 2, 3), Angles.Euler(0, 31, 0));
+        Assert.NotEqual(before, child.Transform.Version);
+        before = child.Transform.Version;
+        parent.Transform.LocalPosition = new Vector3(1, 2, 4);
+        Assert.NotEqual(before, child.Transform.Version);
+        Assert.Equal(new Vector3(1, 2, 4), child.Transform.Position);
+    }
+
     [Theory]
     [InlineData(30, 0, 0)]
     [InlineData(0, 45, 0)]

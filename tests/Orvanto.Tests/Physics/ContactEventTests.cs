@@ -33,6 +33,39 @@ public sealed class ContactEventTests : EngineTest
         Assert.Equal(1, groundEars.Count("exit:Ball"));
     }
 
+    /// <summary>Hears entries and exits only, leaving the stays to the interface.</summary>
+    private sealed class EdgeEars : Component, ICollisionListener, ITriggerListener
+    {
+        public readonly List<string> Heard = [];
+
+        public void OnCollisionEnter(Collision collision) => Heard.Add("enter:" + collision.Collider.Name);
+
+        public void OnCollisionExit(Collision collision) => Heard.Add("exit:" + collision.Collider.Name);
+
+        public void OnTriggerEnter(Collider other) => Heard.Add("trigger-enter:" + other.Name);
+
+        public void OnTriggerExit(Collider other) => Heard.Add("trigger-exit:" + other.Name);
+    }
+
+    [Fact]
+    public void A_listener_without_stays_hears_entries_and_exits_while_the_other_side_hears_its_stays()
+    {
+        Ground().AddComponent<EdgeEars>();
+        var zone = StaticBox(new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f), "Zone");
+        zone.IsTrigger = true;
+        var zoneEars = zone.AddComponent<EdgeEars>();
+        var ball = Ball(new Vector3(0f, 2f, 0f));
+        var ballEars = ball.AddComponent<Recorder>();
+        var ballEdges = ball.AddComponent<EdgeEars>();
+        Steps(40);
+        ball.Transform.Position = new Vector3(0f, 6f, 0f);
+        Steps(2);
+        Assert.Equal(["trigger-enter:Ball", "trigger-exit:Ball"], zoneEars.Heard);
+        Assert.Equal(["trigger-enter:Zone", "enter:Ground", "exit:Ground", "trigger-exit:Zone"], ballEdges.Heard);
+        Assert.Contains("stay:Ground", ballEars.Heard);
+        Assert.Contains("trigger-stay:Zone", ballEars.Heard);
+    }
+
     [Fact]
     public void A_child_colliders_contact_is_heard_on_its_object_and_its_bodys()
     {

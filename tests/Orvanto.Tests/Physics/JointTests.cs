@@ -65,4 +65,56 @@ public sealed class JointTests : EngineTest
         Steps(25);
         Assert.True(weight.Position.Y < -1.8f, "the weight falls free");
     }
+
+    [Fact]
+    public void A_shapeless_kinematic_bone_goes_limp_from_where_its_animation_left_it()
+    {
+        Ground();
+        var upper = new SceneObject("Upper").AddComponent<RigidBody>();
+        upper.IsKinematic = true;
+        upper.Transform.Position = new Vector3(0f, 3f, 0f);
+        var lowerObject = new SceneObject("Lower");
+        lowerObject.Transform.SetParent(upper.Transform);
+        lowerObject.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var shape = lowerObject.AddComponent<BoxCollider>();
+        shape.Size = new Vector3(0.8f, 0.2f, 0.2f);
+        shape.Enabled = false;
+        var lower = lowerObject.AddComponent<RigidBody>();
+        lower.IsKinematic = true;
+        var joint = lowerObject.AddComponent<BallJoint>();
+        joint.ConnectedBody = upper;
+        joint.Anchor = new Vector3(-0.5f, 0f, 0f);
+        Steps(2);
+        // Animated: the skeleton walks off and turns; the bone's simulated pose is its transform's.
+        for (int i = 1; i <= 30; i++)
+        {
+            upper.Transform.SetPositionAndRotation(
+                new Vector3(i * 0.2f, 3f, 0f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.03f)
+            );
+            Steps(1);
+            Assert.Equal(lowerObject.Transform.Position, lower.Position);
+            Assert.True(lower.dormant && upper.dormant, "nothing can feel them, so the step leaves them be");
+        }
+        var left = lowerObject.Transform.Position;
+        Assert.False(
+            Orvanto.Engine.Physics.Raycast(left + Vector3.UnitY * 5f, -Vector3.UnitY, out _, 5.5f),
+            "no shape yet"
+        );
+
+        lower.IsKinematic = false;
+        shape.Enabled = true;
+        Steps(1);
+        Assert.True(Vector3.Distance(left, lower.Position) < 0.05f, $"limp at {lower.Position}, left at {left}");
+        Assert.True(
+            Orvanto.Engine.Physics.Raycast(lower.Position + Vector3.UnitY * 5f, -Vector3.UnitY, out var hit, 5.5f)
+        );
+        Assert.Equal(shape, hit.Collider);
+        Steps(60);
+        // It hangs from the upper bone where the joint holds it, wherever the walk took the two (and although the
+        // upper one was put in its place only after the joint was made).
+        var pivot = upper.Transform.TransformPoint(new Vector3(0.5f, 0f, 0f));
+        Assert.True(MathF.Abs(Vector3.Distance(lower.Position, pivot) - 0.5f) < 0.05f, $"{lower.Position} {pivot}");
+        Assert.True(lower.Position.Y < 3f - 0.2f, "it swings down");
+    }
 }

@@ -109,6 +109,22 @@ public sealed class QueryTests : EngineTest
     }
 
     [Fact]
+    public void A_wide_ball_finds_what_lies_in_it_or_across_its_surface_and_not_what_only_its_bounds_reach()
+    {
+        StaticBox(new Vector3(1f, 0f, 0f), Vector3.One, "Inside");
+        StaticBox(new Vector3(5f, 0f, 0f), Vector3.One, "Across");
+        StaticBox(new Vector3(4.2f, 4.2f, 0f), new Vector3(0.5f), "InTheCorner"); // 5.6 m off at its nearest
+        var ball = new SceneObject("BallInTheCorner");
+        ball.Transform.Position = new Vector3(3.7f, 3.7f, 0f); // its surface 4.7 m off
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var turned = StaticBox(new Vector3(0f, 0f, 5.6f), new Vector3(1f, 1f, 1f), "TurnedIn");
+        turned.Transform.Rotation = Angles.Euler(0f, 45f, 0f); // a corner reaches 4.9 m
+        StaticBox(new Vector3(9f, 0f, 0f), Vector3.One, "Out");
+        var found = PhysicsQueries.OverlapSphere(Vector3.Zero, 5f).Select(c => c.Name).Order();
+        Assert.Equal(["Across", "BallInTheCorner", "Inside", "TurnedIn"], found);
+    }
+
+    [Fact]
     public void Overlaps_find_touching_colliders_once_each()
     {
         StaticBox(new Vector3(1f, 0f, 0f), Vector3.One, "Near");

@@ -188,15 +188,21 @@ public sealed class RelayViewTests : EngineTest
         bed.WaitUntil(() => guest.GetView(crate.ViewId) is not null, "the guest has the crate");
 
         var copy = RelayCrate.On(guest, crate);
-        crate.Transform.Position = new Vector3(3, 0, 4);
+        var turned = Quaternion.CreateFromYawPitchRoll(1f, 0.2f, 0f);
+        crate.Transform.SetPositionAndRotation(new Vector3(3, 0, 4), turned);
         bed.WaitUntil(
             () =>
             {
                 GameLoop.Step(1f / 60f);
-                return Vector3.Distance(copy.Transform.Position, crate.Transform.Position) < 0.01f;
+                return copy.Transform.Position == crate.Transform.Position && copy.Transform.Rotation == turned;
             },
-            "the copy follows"
+            "the copy follows and comes to the pose itself"
         );
+        // Arrived, the copy stops changing, so nothing that watches its transform works for it.
+        long arrived = copy.Transform.Version;
+        for (int i = 0; i < 10; i++)
+            GameLoop.Step(1f / 60f);
+        Assert.Equal(arrived, copy.Transform.Version);
 
         // The host stops moving: nothing more is sent, yet a newcomer still gets the whole last state.
         var late = bed.Connect("Late");

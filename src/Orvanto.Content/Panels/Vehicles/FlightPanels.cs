@@ -50,7 +50,7 @@ internal sealed class AeroplanePanel : IHudContent
     {
         var root = Root(hud, "AeroplanePanel", GUIManager.GuiState.Aeroplane);
         root.AddComponent<KeyStick>();
-        var row = Row(root.Transform, "Throttle", new Vector2(1f, 0f), 520f);
+        var row = Row(root.Transform, "Throttle", new Vector2(1f, 0f), 520f, pad: true);
         // The keys by the word, before the handle: at full throttle the knob stands at the handle's far end.
         hud.Word(PanelKit.Body(row, "Hud_throttle", "Throttle"));
         PanelKit.KeyCap(row, "Shift/Ctrl");

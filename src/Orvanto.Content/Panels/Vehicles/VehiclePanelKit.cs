@@ -30,8 +30,12 @@ internal static class VehiclePanelKit
         return root;
     }
 
-    /// <summary>A row of buttons in a corner of the screen, <paramref name="up"/> rows above the bottom.</summary>
-    public static Transform Row(Transform root, string name, Vector2 corner, float width, int up = 0)
+    /// <summary>
+    /// A row of buttons in a corner of the screen, <paramref name="up"/> rows above the bottom. With
+    /// <paramref name="pad"/> its widgets stand on a dark box that hugs them, for what is no button of its own
+    /// (a word, a key cap, a handle) and would be lost against the ground.
+    /// </summary>
+    public static Transform Row(Transform root, string name, Vector2 corner, float width, int up = 0, bool pad = false)
     {
         var row = PanelKit.Row(root, name, corner.X < 0.5f ? Alignment.MiddleLeft : Alignment.MiddleRight, Theme.Unit);
         var rect = row.Rect();
@@ -39,6 +43,15 @@ internal static class VehiclePanelKit
         rect.SizeDelta = new Vector2(width, RowHeight);
         float y = Edge + up * (RowHeight + Theme.Gap);
         rect.AnchoredPosition = new Vector2(corner.X < 0.5f ? Edge : -Edge, corner.Y < 0.5f ? y : -y);
+        if (pad)
+        {
+            var box = row.AddComponent<Panel>();
+            box.Color = Theme.Bubble;
+            box.Radius = Theme.SmallCornerRadius;
+            box.RaycastTarget = false;
+            row.Padding = new Padding(Theme.Unit * 2f, Theme.Unit * 2f, 0f, 0f);
+            row.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        }
         return row.Transform;
     }
 

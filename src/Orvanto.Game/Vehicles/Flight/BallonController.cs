@@ -109,8 +109,6 @@ public sealed class BallonController : Component, IRelayObserved, ICollisionList
         IsOnGround = true;
     }
 
-    public void OnCollisionStay(Collision collision) { }
-
     public void OnCollisionExit(Collision collision)
     {
         if (

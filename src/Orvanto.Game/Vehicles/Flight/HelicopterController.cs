@@ -143,8 +143,6 @@ public sealed class HelicopterController : Component, IRelayObserved, ICollision
         IsOnGround = true;
     }
 
-    public void OnCollisionStay(Collision collision) { }
-
     public void OnCollisionExit(Collision collision)
     {
         contacts = Math.Max(0, contacts - 1);

@@ -52,8 +52,6 @@ public sealed partial class Vehicle : ICollisionListener, IRamAttacker
             ? collision.GetContact(0).Point
             : Transform.Position;
 
-    public void OnCollisionStay(Collision collision) { }
-
     public void OnCollisionExit(Collision collision) { }
 
     // A hit on a vehicle keeps only what it deals: its attacker and point are nobody's business here.
