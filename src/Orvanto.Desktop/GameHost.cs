@@ -63,6 +63,9 @@ public sealed class GameHost : IDisposable
             Screen.SetSize(w, h);
             return;
         }
+        // The content installs beside the window's and renderer's creation, which wait mostly on the display and GL
+        // and touch none of it; it is in before the host is.
+        var installing = Task.Run(GameContent.Install);
         window = new SdlWindow(options.Title, w, h, options.HiddenWindow);
         Application.Clipboard = new SdlClipboard();
         Application.OpenUrl = url => SDL_OpenURL(url);
@@ -71,6 +74,7 @@ public sealed class GameHost : IDisposable
         GameLoop.Draw += drawHandler;
         if (options.Sound)
             sound = new SoundOutput(new MixerSource());
+        installing.GetAwaiter().GetResult();
     }
 
     public HostOptions Options { get; }

@@ -91,6 +91,28 @@ public sealed class ServerHost : IAsyncDisposable
     {
         Directory.CreateDirectory(options.DataFolder);
         var settings = options.Settings ?? LoadSettings(options.DataFolder);
+        // The store's model, file and schema take the longest of a start: they open beside the web host's build
+        // and start, on a context of their own, and the requests that come meanwhile wait for both.
+        var opening = options.Roles.HasFlag(ServerRoles.Http) ? OpenStoreAsync(options, cancel) : Task.CompletedTask;
+        try
+        {
+            return await StartAsync(options, settings, opening, cancel);
+        }
+        catch
+        {
+            // Nothing of a failed start goes on in the background, so its caller may remove the data folder.
+            await Task.WhenAny(opening);
+            throw;
+        }
+    }
+
+    private static async Task<ServerHost> StartAsync(
+        ServerOptions options,
+        ServerSettings settings,
+        Task opening,
+        CancellationToken cancel
+    )
+    {
         var builder = WebApplication.CreateEmptyBuilder(
             new WebApplicationOptions { ContentRootPath = options.DataFolder, ApplicationName = "Orvanto.Server" }
         );
@@ -163,7 +185,7 @@ public sealed class ServerHost : IAsyncDisposable
                     warmUp = WarmUpAsync(address, logger);
                 // The seed files are read while the store opens.
                 var seeding = Task.Run(() => app.Services.GetRequiredService<SeedData>(), cancel);
-                await Task.WhenAll(EnsureStoreAsync(app.Services, cancel), seeding);
+                await Task.WhenAll(opening, seeding);
                 chat = StartChat(app.Services, options, settings, logger);
                 tokenPush = StartTokenPush(app.Services, options, settings);
             }
@@ -257,10 +279,23 @@ public sealed class ServerHost : IAsyncDisposable
             : null;
     }
 
-    private static async Task EnsureStoreAsync(IServiceProvider services, CancellationToken cancel)
+    /// <summary>Opens the store and brings its schema up to date, on a context outside the services.</summary>
+    private static Task OpenStoreAsync(ServerOptions options, CancellationToken cancel) =>
+        Task.Run(
+            async () =>
+            {
+                var builder = new DbContextOptionsBuilder<StoreContext>();
+                ConfigureStore(builder, options);
+                await using var db = new StoreContext(builder.Options);
+                await StoreSchema.EnsureAsync(db, cancel);
+            },
+            cancel
+        );
+
+    private static void ConfigureStore(DbContextOptionsBuilder db, ServerOptions options)
     {
-        await using var scope = services.CreateAsyncScope();
-        await StoreSchema.EnsureAsync(scope.ServiceProvider.GetRequiredService<StoreContext>(), cancel);
+        StoreProvider.Configure(db, options.DataFolder, options.Database);
+        options.ConfigureStore?.Invoke(db);
     }
 
     /// <summary>
@@ -416,11 +451,7 @@ public sealed class ServerHost : IAsyncDisposable
             sp.GetRequiredService<ILoggerFactory>().CreateLogger<SeedData>()
         ));
         services.AddSingleton<RelayEndpoint>();
-        services.AddDbContext<StoreContext>(db =>
-        {
-            StoreProvider.Configure(db, options.DataFolder, options.Database);
-            options.ConfigureStore?.Invoke(db);
-        });
+        services.AddDbContext<StoreContext>(db => ConfigureStore(db, options));
         services.AddSingleton<AccountLimits>();
         services.AddScoped<AccountService>();
         services.AddScoped<ShopService>();

@@ -142,9 +142,10 @@ public static class Avatars
         root.AddComponent<RayHelper>().camera = eyes.Transform;
 
         root.AddComponent<CharacterAnimFeature>();
+        var jet = Jetpack.Add(root, graphic, eyes.Transform, eye.Transform);
+        // The ragdoll streams last of all: a peer that reads no ragdoll part takes every other part as before.
         root.AddComponent<PlayerRagdoll>();
         root.AddComponent<RagdollStateController>();
-        var jet = Jetpack.Add(root, graphic, eyes.Transform, eye.Transform);
         // The first-person weapons and the jetpack's straps and grip never sink into a wall or the water line.
         eye.SetLayerOfTree(Layers.FirstPerson);
         view.OverlayMask = 1 << Layers.FirstPerson;

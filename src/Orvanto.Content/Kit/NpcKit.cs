@@ -123,20 +123,21 @@ public static class NpcKit
             sound.audioSource = voice;
             sound.setup = Resources.Load<NPCAudioSetup>(kind.AudioSetup)!;
         }
-        if (!kind.Zombie)
-        {
-            // A soldier's body falls limp when he dies; a zombie keeps its own ways of dying.
-            root.AddComponent<NPCRagdoll>();
-            var falls = root.AddComponent<RagdollStateController>();
-            falls.isActivateOnForce = false;
-            falls.isActivateOnFall = false;
-        }
         root.AddComponent<NPCController>().graphicSceneObject = graphic;
         var plate = root.AddComponent<NPCNameplate>();
         plate.name_label = Label(root, "Name", NameHeight, NameSize);
         plate.health_label = Label(root, "Health", HealthHeight, HealthSize);
         plate.healthy = Palette.Lime;
         plate.hurt = Palette.Cherry;
+        if (!kind.Zombie)
+        {
+            // A soldier's body falls limp when he dies; a zombie keeps its own ways of dying. The ragdoll streams
+            // last of all, so a peer that reads no ragdoll part takes every other part as before.
+            root.AddComponent<NPCRagdoll>();
+            var falls = root.AddComponent<RagdollStateController>();
+            falls.isActivateOnForce = false;
+            falls.isActivateOnFall = false;
+        }
         return root;
     }
 

@@ -523,8 +523,6 @@ public sealed class Renderer : IDisposable
             }
             var under = shadowCasters.Under(viewCorners);
             seen = seen is { } s ? s.Union(under) : under;
-            if (frame % 60 == 0)
-                Console.WriteLine($"seen {under} {under.Area}");
         }
         return seen ?? ShadowCasters.Whole;
     }

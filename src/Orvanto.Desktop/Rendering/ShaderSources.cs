@@ -329,49 +329,57 @@ internal static class ShaderSources
             }
             """;
 
+    /// <summary>
+    /// The interface's vertex shader. What is constant over an item travels flat, so only the position inside the box
+    /// and the texture coordinate are interpolated; the item's clip rectangle cuts the quad's geometry through clip
+    /// distances in canvas units, which holds under rotation and on world-space canvases and costs no pixel work.
+    /// </summary>
     public const string UIVertex =
         Header
         + """
             layout(location = 0) in vec2 aPosition;
             layout(location = 1) in vec2 aUV;
             layout(location = 2) in vec4 aColor;
-            layout(location = 3) in vec4 aClip;
+            layout(location = 3) in vec4 aClip; // min x, min y, max x, max y
             layout(location = 4) in vec4 aBox; // position relative to the box centre, half size
-            layout(location = 5) in vec4 aParams; // radius, border width, shadow, kind
+            layout(location = 5) in vec4 aParams; // radius, border width, shadow, radial fill
             layout(location = 6) in vec4 aBorderColor;
-            layout(location = 7) in float aRadial;
             uniform mat4 uTransform;
+            out float gl_ClipDistance[4];
             out vec2 vUV;
-            out vec4 vColor;
-            out vec4 vClip;
-            out vec4 vBox;
-            out vec4 vParams;
-            out vec4 vBorderColor;
-            out vec2 vCanvas;
-            out float vRadial;
+            out vec2 vBox;
+            flat out vec2 vHalf;
+            flat out vec4 vColor;
+            flat out vec4 vParams;
+            flat out vec4 vBorderColor;
             void main() {
-                vRadial = aRadial;
                 vUV = aUV;
+                vBox = aBox.xy;
+                vHalf = aBox.zw;
                 vColor = aColor;
-                vClip = aClip;
-                vBox = aBox;
                 vParams = aParams;
                 vBorderColor = aBorderColor;
-                vCanvas = aPosition;
+                gl_ClipDistance[0] = aPosition.x - aClip.x;
+                gl_ClipDistance[1] = aPosition.y - aClip.y;
+                gl_ClipDistance[2] = aClip.z - aPosition.x;
+                gl_ClipDistance[3] = aClip.w - aPosition.y;
                 gl_Position = uTransform * vec4(aPosition, 0.0, 1.0);
             }
             """;
 
     /// <summary>
-    /// The interface's fragment shader for one kind of item (a box, an image or a glyph), with or without a radial
-    /// fill: one compiled variant each, so a pixel runs only its own kind's code, as a software rasteriser runs
-    /// every side of a branch.
+    /// The interface's fragment shader for one kind of item (a flat or rounded box, an image or a glyph), with or
+    /// without a radial fill: one compiled variant each, so a pixel runs only its own kind's code, as a software
+    /// rasteriser runs every side of a branch, and reads only the inputs that code needs. Nothing is discarded:
+    /// a transparent pixel blends premultiplied to no change.
     /// </summary>
     public static string UIVariant(UIShading shading) =>
         Header
         + shading.Kind switch
         {
+            UIItemKind.Flat => "#define FLAT\n",
             UIItemKind.Box => "#define BOX\n",
+            UIItemKind.ShadowedBox => "#define BOX\n#define SHADOW\n",
             UIItemKind.Image => "#define IMAGE\n",
             _ => "#define GLYPH\n",
         }
@@ -379,15 +387,19 @@ internal static class ShaderSources
         + UIFragment;
 
     private const string UIFragment = """
+        #if defined(IMAGE) || defined(GLYPH)
         in vec2 vUV;
-        in vec4 vColor;
-        in vec4 vClip;
-        in vec4 vBox;
-        in vec4 vParams;
-        in vec4 vBorderColor;
-        in vec2 vCanvas;
-        in float vRadial;
         uniform sampler2D uTexture;
+        #endif
+        #if defined(BOX) || defined(RADIAL)
+        in vec2 vBox;
+        #endif
+        #ifdef BOX
+        flat in vec2 vHalf;
+        flat in vec4 vBorderColor;
+        #endif
+        flat in vec4 vColor;
+        flat in vec4 vParams;
         out vec4 outColor;
 
         float roundedBox(vec2 p, vec2 halfSize, float r) {
@@ -397,24 +409,23 @@ internal static class ShaderSources
         }
 
         void main() {
-            if (vCanvas.x < vClip.x || vCanvas.y < vClip.y || vCanvas.x > vClip.z || vCanvas.y > vClip.w) discard;
-        #ifdef RADIAL
-            float turn = atan(vBox.x, vBox.y) / 6.2831853;
-            if (fract(turn + 1.0) > vRadial) discard;
-        #endif
             vec4 color;
-        #if defined(BOX)
-            float d = roundedBox(vBox.xy, vBox.zw, vParams.x);
+        #if defined(FLAT)
+            color = vec4(vColor.rgb * vColor.a, vColor.a);
+        #elif defined(BOX)
+            float d = roundedBox(vBox, vHalf, vParams.x);
             float aa = max(fwidth(d), 0.0001);
             float fill = clamp(0.5 - d / aa, 0.0, 1.0);
-            // No border is a border of width 0, and no shadow one of strength 0: the same straight-line code.
+            // No border is a border of width 0: the same straight-line code.
             float inner = clamp(0.5 - (d + vParams.y) / aa, 0.0, 1.0);
             vec4 body = mix(vBorderColor, vColor, vParams.y > 0.0 ? inner : 1.0);
             color = vec4(body.rgb * body.a, body.a) * fill;
-            float blur = max(vParams.z, 0.0001);
-            float ds = roundedBox(vBox.xy + vec2(0.0, blur * 0.35), vBox.zw, vParams.x);
-            float shade = (1.0 - smoothstep(-blur * 0.6, blur, ds)) * 0.45 * vColor.a * step(0.0002, vParams.z);
+        #ifdef SHADOW
+            float blur = vParams.z;
+            float ds = roundedBox(vBox + vec2(0.0, blur * 0.35), vHalf, vParams.x);
+            float shade = (1.0 - smoothstep(-blur * 0.6, blur, ds)) * 0.45 * vColor.a;
             color += vec4(0.0, 0.0, 0.0, shade) * (1.0 - color.a);
+        #endif
         #elif defined(IMAGE)
             vec4 t = texture(uTexture, vUV) * vColor;
             color = vec4(t.rgb * t.a, t.a);
@@ -422,7 +433,10 @@ internal static class ShaderSources
             float a = texture(uTexture, vUV).r * vColor.a;
             color = vec4(vColor.rgb * a, a);
         #endif
-            if (color.a <= 0.001) discard;
+        #ifdef RADIAL
+            float turn = atan(vBox.x, vBox.y) / 6.2831853;
+            color *= step(fract(turn + 1.0), vParams.w);
+        #endif
             outColor = color;
         }
         """;

@@ -15,26 +15,21 @@ internal struct UIVertex
     public uint Color;
     public Vector4 Clip; // min x, min y, max x, max y
     public Vector4 Box; // position relative to the box centre, half size
-    public Vector4 Params; // radius, border width, shadow, kind
+    public Vector4 Params; // radius, border width, shadow, radial fill
     public uint BorderColor;
-    public float RadialFill;
 
-    public const int Size = 76;
+    public const int Size = 72;
 }
 
 /// <summary>
 /// Draws the canvases' items: boxes as rounded rectangles from a distance function (border and soft shadow in the
 /// same quad), images from texture regions (the UI has already sliced and filled them), vector icons rasterised at
-/// their drawn size, radial fills, and glyphs from the atlas. Every item is clipped to its rectangle in the fragment shader, which also holds under rotation
-/// and on world-space canvases. Each kind of item has a shader of its own (<see cref="UIShading"/>); consecutive items
+/// their drawn size, radial fills, and glyphs from the atlas. Every item is clipped to its rectangle by clip distances
+/// on its quad, which also holds under rotation and on world-space canvases. Each kind of item has a shader of its own (<see cref="UIShading"/>); consecutive items
 /// of one texture and shader are one draw. Colours are sRGB and blend premultiplied.
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
-    private const float KindBox = 0f,
-        KindImage = 1f,
-        KindGlyph = 2f;
-
     private readonly GL gl;
     private readonly GlProgram?[] programs = new GlProgram?[UIShading.Count];
     private readonly int[] transformLocations = new int[UIShading.Count];
@@ -93,7 +88,6 @@ internal sealed class UIRenderer : IDisposable
         Attribute(4, 4, VertexAttribPointerType.Float, false, s, 36);
         Attribute(5, 4, VertexAttribPointerType.Float, false, s, 52);
         Attribute(6, 4, VertexAttribPointerType.UnsignedByte, true, s, 68);
-        Attribute(7, 1, VertexAttribPointerType.Float, false, s, 72);
         gl.BindVertexArray(0);
     }
 
@@ -180,6 +174,8 @@ internal sealed class UIRenderer : IDisposable
         gl.Enable(EnableCap.Blend);
         gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.ActiveTexture(TextureUnit.Texture0);
+        for (int i = 0; i < 4; i++)
+            gl.Enable(EnableCap.ClipDistance0 + i);
         Array.Clear(transformSet);
         int current = -1;
         uint bound = 0;
@@ -209,6 +205,8 @@ internal sealed class UIRenderer : IDisposable
             );
             DrawCalls++;
         }
+        for (int i = 0; i < 4; i++)
+            gl.Disable(EnableCap.ClipDistance0 + i);
         gl.BindVertexArray(0);
     }
 
@@ -233,12 +231,19 @@ internal sealed class UIRenderer : IDisposable
 
     private void AddBox(in UIDrawItem item)
     {
-        Use(textures.White, UIItemKind.Box, item);
         var r = item.Rect;
         var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
-        float grow = item.Shadow * 1.5f + 1f;
+        var p = new Vector4(item.Radius, item.BorderWidth, item.Shadow, item.RadialFill);
+        // A plain upright panel covers its rectangle and nothing else: no soft edge or shadow to leave room for.
+        if (item.Radius <= 0f && item.BorderWidth <= 0f && item.Shadow <= 0f && item.Rotation == 0f)
+        {
+            Use(textures.White, UIItemKind.Flat, item);
+            Quad(item, r.Center, -half, half, half, Vector2.Zero, Vector2.One, p);
+            return;
+        }
+        Use(textures.White, item.Shadow > 0f ? UIItemKind.ShadowedBox : UIItemKind.Box, item);
+        float grow = MathF.Max(item.Shadow, 0f) * 1.5f + 1f;
         var outer = half + new Vector2(grow);
-        var p = new Vector4(item.Radius, item.BorderWidth, item.Shadow, KindBox);
         Quad(item, r.Center, -outer, outer, half, Vector2.Zero, Vector2.One, p);
     }
 
@@ -248,7 +253,7 @@ internal sealed class UIRenderer : IDisposable
         if (sprite is null)
             return;
         var r = item.Rect;
-        var p = new Vector4(0, 0, 0, KindImage);
+        var p = new Vector4(0, 0, 0, item.RadialFill);
         var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
         // The item's UV is the part of the sprite to show, in [0, 1] of its region with y down from the top (the UI
         // slices and fills); an icon is drawn at the size of the whole image that part belongs to.
@@ -287,7 +292,7 @@ internal sealed class UIRenderer : IDisposable
         var pen = new Vector2(item.Rect.X, item.Rect.Y);
         var min = new Vector2(slot.Left * scale, (slot.Top - slot.Height) * scale);
         var max = new Vector2((slot.Left + slot.Width) * scale, slot.Top * scale);
-        var p = new Vector4(0, 0, 0, KindGlyph);
+        var p = new Vector4(0, 0, 0, item.RadialFill);
         Quad(item, pen, min, max, (max - min) * 0.5f, new Vector2(slot.U0, slot.V1), new Vector2(slot.U1, slot.V0), p);
     }
 
@@ -335,7 +340,6 @@ internal sealed class UIRenderer : IDisposable
                 Box = new Vector4(local.X, local.Y, boxHalf.X, boxHalf.Y),
                 Params = p,
                 BorderColor = border,
-                RadialFill = item.RadialFill,
             };
         }
     }

@@ -3,7 +3,10 @@ namespace Orvanto.Desktop.Rendering;
 /// <summary>What an interface item is drawn as.</summary>
 internal enum UIItemKind
 {
+    /// <summary>An upright square-cornered box with no border or shadow: one colour, no per-pixel work.</summary>
+    Flat,
     Box,
+    ShadowedBox,
     Image,
     Glyph,
 }
@@ -11,7 +14,7 @@ internal enum UIItemKind
 /// <summary>The interface shader variant an item needs: its kind, and whether it is cut by a radial fill.</summary>
 internal readonly record struct UIShading(UIItemKind Kind, bool Radial)
 {
-    public const int Count = 6;
+    public const int Count = 10;
 
     /// <summary>A dense index of the variant, 0 to <see cref="Count"/> − 1.</summary>
     public int Index => (int)Kind * 2 + (Radial ? 1 : 0);

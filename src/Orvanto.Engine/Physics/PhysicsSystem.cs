@@ -147,6 +147,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         Scenes.BuildEnded += OnBuildEnded;
         Scenes.ActiveChanged -= OnActiveChanged;
         Scenes.ActiveChanged += OnActiveChanged;
+        Scenes.BuiltAhead -= OnBuiltAhead;
+        Scenes.BuiltAhead += OnBuiltAhead;
     }
 
     private World NewWorld()
@@ -984,6 +986,23 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         if (mode == SceneLoadMode.Single)
             gravityBeforeBuild = World.Gravity;
+    }
+
+    /// <summary>The triangle colliders of a scene loaded in the background that will stand on no body build ahead.</summary>
+    private static void OnBuiltAhead(List<SceneObject> created)
+    {
+        foreach (var o in created)
+        foreach (var c in o.Components)
+            if (c is MeshCollider mesh && !UnderBody(o))
+                mesh.PrepareStatic();
+    }
+
+    private static bool UnderBody(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RigidBody>() is not null)
+                return true;
+        return false;
     }
 
     private void OnBuildEnded(Scene scene, SceneLoadMode mode)

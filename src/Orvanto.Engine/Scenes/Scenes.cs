@@ -125,6 +125,14 @@ public static class Scenes
 
     internal static event Action<Scene, SceneLoadMode>? BuildEnded;
 
+    /// <summary>
+    /// Raised with every object of a scene that a background load has built, before they are born: engine systems
+    /// may prepare what they will need of them on other threads while the load waits for its activation.
+    /// </summary>
+    internal static event Action<List<SceneObject>>? BuiltAhead;
+
+    internal static void OnBuiltAhead(List<SceneObject> created) => BuiltAhead?.Invoke(created);
+
     internal static List<SceneObject> Build(Scene scene, SceneDefinition definition, SceneLoadMode mode)
     {
         BuildStarting?.Invoke(scene, mode);
@@ -308,6 +316,7 @@ public sealed class SceneLoad : IWait
                 Completed?.Invoke(this);
                 return;
             }
+            Scenes.OnBuiltAhead(created);
             Progress = 0.9f;
             return;
         }

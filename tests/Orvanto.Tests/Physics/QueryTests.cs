@@ -179,6 +179,57 @@ public sealed class QueryTests : EngineTest
     }
 
     [Fact]
+    public void Triangles_built_ahead_for_a_held_scene_are_its_floors_as_they_stand_when_it_comes_in()
+    {
+        // A scene loaded in the background has its triangle colliders built while the load waits: they stay out of
+        // the world until it comes in, take the floor's scale, and a mesh edited meanwhile counts as edited.
+        static Mesh Quad(float height) =>
+            new(
+                "Quad",
+                [new(-10f, height, -10f), new(-10f, height, 10f), new(10f, height, 10f), new(10f, height, -10f)],
+                [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                [Color.White, Color.White, Color.White, Color.White],
+                [0, 1, 2, 0, 2, 3]
+            );
+        var slab = Quad(0f);
+        Scenes.Register(
+            new SceneDefinition(
+                "Held",
+                _ =>
+                {
+                    var floor = new SceneObject("Floor");
+                    floor.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+                    floor.AddComponent<MeshCollider>().Mesh = Quad(0f);
+                    new SceneObject("Slab").AddComponent<MeshCollider>().Mesh = slab;
+                }
+            )
+        );
+        try
+        {
+            // The world runs before the load starts, as in a game.
+            Assert.False(PhysicsQueries.Raycast(new Vector3(15f, 5f, 0f), -Vector3.UnitY, out _));
+            var load = Scenes.LoadAsync("Held");
+            load.AllowActivation = false;
+            Steps(10);
+            Assert.Equal(0.9f, load.Progress);
+            Assert.False(PhysicsQueries.Raycast(new Vector3(15f, 5f, 0f), -Vector3.UnitY, out _));
+            var raised = Quad(1f);
+            slab.Set(raised.Positions, raised.Normals, raised.Colors, raised.Indices);
+            load.AllowActivation = true;
+            Steps(2);
+            Assert.True(load.IsDone);
+            Assert.True(PhysicsQueries.Raycast(new Vector3(15f, 5f, 0f), -Vector3.UnitY, out var far));
+            Assert.Equal(("Floor", 5f), (far.Collider.Name, MathF.Round(far.Distance, 3)));
+            Assert.True(PhysicsQueries.Raycast(new Vector3(3f, 5f, -4f), -Vector3.UnitY, out var near));
+            Assert.Equal(("Slab", 4f), (near.Collider.Name, MathF.Round(near.Distance, 3)));
+        }
+        finally
+        {
+            Scenes.Unregister("Held");
+        }
+    }
+
+    [Fact]
     public void A_flat_mesh_on_a_body_is_left_out_with_a_warning_not_a_fault()
     {
         var warnings = new List<string>();

@@ -3,6 +3,8 @@ using Orvanto.Content;
 using Orvanto.Content.Characters;
 using Orvanto.Engine;
 using Orvanto.Game.Player.Animation;
+using Orvanto.Game.Player.Movement;
+using Orvanto.Game.Player.Ragdolls;
 using Orvanto.Online.Relay;
 using Orvanto.Tests.Relay;
 
@@ -107,6 +109,36 @@ public sealed class AnimSyncTests : GameTest
         Assert.True(theirs.animator!.GetBool(AnimSync.DeathPose));
         bed.WaitUntil(() => theirs.m_player.IsDead, "the peer marks the avatar dead");
         Assert.Equal(1, announced);
+    }
+
+    // Builds whose avatars stream a ragdoll part and builds whose avatars don't still meet: the ragdoll's part comes
+    // after every other, so a reader without it takes the others as it always did, and a reader with it finds a
+    // stream without it simply ending first. The jetpack's part stands after the ragdoll in the avatar's order.
+    [Theory]
+    [InlineData(true)] // the peer's copy reads no ragdoll part
+    [InlineData(false)] // the owner writes none
+    public void A_peer_with_or_without_the_ragdolls_stream_still_sees_the_jetpack(bool olderReader)
+    {
+        var (mine, theirs) = Spawn(skin: 0);
+        var older = olderReader ? theirs : mine;
+        older.GetComponent<RelayView>()!.Observed =
+        [
+            .. older.SceneObject.GetComponents<IRelayObserved>().OfType<Component>().Where(c => c is not Ragdoll),
+        ];
+        var jet = mine.GetComponent<PlayerFlySupported>()!;
+        jet.supported_status = PlayerFlySupported.Status.Enable;
+        jet.ActivePanelFly();
+        var seen = theirs.GetComponent<PlayerFlySupported>()!.JetPackNetwork;
+        bed.WaitUntil(() => Shown(seen), "the peer sees the jetpack");
+        jet.ActivePanelMain();
+        bed.WaitUntil(() => !Shown(seen), "the peer sees it put away");
+    }
+
+    // The peer's frame shows or hides what its copy last read.
+    private static bool Shown(SceneObject model)
+    {
+        Frames();
+        return model.ActiveSelf;
     }
 
     [Fact]
