@@ -159,10 +159,16 @@ public static class CharacterAnimator
         var blade = arms.AddState("Blade", CharacterClips.ArmsBlade);
         var shoulder = arms.AddState("Shoulder", CharacterClips.ArmsShoulder);
         var fire = arms.AddState("AimFire", CharacterClips.ArmsFire);
+        var swing = arms.AddState("BladeSwing", CharacterClips.ArmsSwing);
+        var kick = arms.AddState("ShoulderFire", CharacterClips.ArmsShoulderFire);
         var reload = arms.AddState("AimReload", CharacterClips.ArmsReload);
         arms.StartIn(free);
         arms.AddAnyStateTransition(free).WhenLess(WeaponState, 0.5f).Over(0.2f);
-        arms.AddAnyStateTransition(fire).When(Fire, true).WhenGreater(WeaponState, 0.5f).Over(0.05f);
+        arms.AddAnyStateTransition(fire).When(Fire, true).WhenEquals(WeaponState, 1).Over(0.05f);
+        // A blade's stroke and a launcher's jolt play once and hold their last pose, which is the weapon's own,
+        // until the fire flag falls; the next rise plays the next.
+        arms.AddAnyStateTransition(swing).When(Fire, true).WhenEquals(WeaponState, 2).Over(0.05f);
+        arms.AddAnyStateTransition(kick).When(Fire, true).WhenEquals(WeaponState, 3).Over(0.05f);
         arms.AddAnyStateTransition(reload).When(Reload, true).WhenGreater(WeaponState, 0.5f).Over(0.15f);
         foreach (var (state, pose) in new[] { (aim, 1), (blade, 2), (shoulder, 3) })
             arms.AddAnyStateTransition(state)

@@ -39,6 +39,8 @@ public static class CharacterClips
     public static AnimationClip ArmsReload { get; } = BuildArmsReload();
     public static AnimationClip ArmsBlade { get; } = BuildArmsBlade();
     public static AnimationClip ArmsShoulder { get; } = BuildArmsShoulder();
+    public static AnimationClip ArmsSwing { get; } = BuildArmsSwing();
+    public static AnimationClip ArmsShoulderFire { get; } = BuildArmsShoulderFire();
 
     public static IReadOnlyList<AnimationClip> All { get; } =
     [
@@ -59,6 +61,8 @@ public static class CharacterClips
         ArmsReload,
         ArmsBlade,
         ArmsShoulder,
+        ArmsSwing,
+        ArmsShoulderFire,
     ];
 
     // A gun held out in front: the right arm forward along the sight line, the left reaching under the barrel.
@@ -100,6 +104,53 @@ public static class CharacterClips
             .Rotate(RightLowerArm, 0f, new Vector3(-50f, 0f, 0f))
             .Rotate(LeftUpperArm, 0f, new Vector3(-10f, 0f, -8f))
             .Rotate(LeftLowerArm, 0f, new Vector3(-20f, 0f, 0f));
+
+    /// <summary>
+    /// A blade's stroke, wide enough to read from across a street: the blade raised high on the right, cut down
+    /// across the body to the low left, and back to the guard. The fire event comes as the cut passes the middle.
+    /// </summary>
+    private static AnimationClip BuildArmsSwing()
+    {
+        const float Length = 0.42f;
+        var guardRight = new Vector3(-40f, -10f, 15f);
+        var guardRightLower = new Vector3(-50f, 0f, 0f);
+        var guardLeft = new Vector3(-10f, 0f, -8f);
+        var guardLeftLower = new Vector3(-20f, 0f, 0f);
+        return new AnimationClip("ArmsSwing", Length)
+            .Rotate(RightUpperArm, 0f, guardRight)
+            .Rotate(RightUpperArm, 0.1f, new Vector3(-140f, 15f, 45f))
+            .Rotate(RightUpperArm, 0.24f, new Vector3(-65f, -60f, -5f))
+            .Rotate(RightUpperArm, Length, guardRight)
+            .Rotate(RightLowerArm, 0f, guardRightLower)
+            .Rotate(RightLowerArm, 0.1f, new Vector3(-75f, 0f, 0f))
+            .Rotate(RightLowerArm, 0.24f, new Vector3(-8f, 0f, 0f))
+            .Rotate(RightLowerArm, Length, guardRightLower)
+            .Rotate(LeftUpperArm, 0f, guardLeft)
+            .Rotate(LeftUpperArm, 0.1f, new Vector3(-115f, 30f, -10f))
+            .Rotate(LeftUpperArm, 0.24f, new Vector3(-55f, -25f, -6f))
+            .Rotate(LeftUpperArm, Length, guardLeft)
+            .Rotate(LeftLowerArm, 0f, guardLeftLower)
+            .Rotate(LeftLowerArm, 0.1f, new Vector3(-70f, 0f, 0f))
+            .Rotate(LeftLowerArm, 0.24f, new Vector3(-12f, 0f, 0f))
+            .Rotate(LeftLowerArm, Length, guardLeftLower)
+            .Event(0.16f, FireNetworkEvent);
+    }
+
+    /// <summary>A launcher's kick on the shoulder: the arms jolt back and settle; the fire event at its start.</summary>
+    private static AnimationClip BuildArmsShoulderFire()
+    {
+        const float Length = 0.3f;
+        var right = new Vector3(-60f, -30f, 60f);
+        var left = new Vector3(-75f, 25f, -10f);
+        return new AnimationClip("ArmsShoulderFire", Length)
+            .Rotate(RightUpperArm, 0f, right + new Vector3(-12f, 0f, 0f))
+            .Rotate(RightUpperArm, Length, right)
+            .Rotate(RightLowerArm, 0f, new Vector3(-100f, 0f, 0f))
+            .Rotate(LeftUpperArm, 0f, left + new Vector3(-10f, 0f, 0f))
+            .Rotate(LeftUpperArm, Length, left)
+            .Rotate(LeftLowerArm, 0f, new Vector3(-30f, 0f, 0f))
+            .Event(0f, FireNetworkEvent);
+    }
 
     private static AnimationClip BuildArmsShoulder() =>
         new AnimationClip("ArmsShoulder", 1f, loop: true)

@@ -42,6 +42,7 @@ public static class WeaponKit
     private static readonly Vector3 HeldAt = new(0.24f, -0.24f, 0.48f); // the grip, from the eye
     private static readonly Vector3 BladeAt = new(0.28f, -0.28f, 0.5f);
     private const float ThirdPersonScale = 0.72f;
+    private static readonly Vector3 ShoulderTurn = new(120f, 130f, 110f); // from the shoulder pose's hand
 
     /// <summary>The first-person template, named as the catalogue's first-person model name.</summary>
     public static Template FirstPerson(string name, Setup setup) => new(name, () => BuildFirstPerson(name, setup));
@@ -98,7 +99,7 @@ public static class WeaponKit
         Arms(model.Transform, setup.Hold);
 
         var muzzle = WeaponModels.Muzzle(setup.Model);
-        if (setup.Hold is Hold.Rifle or Hold.Pistol)
+        if (setup.Hold is Hold.Rifle or Hold.Pistol or Hold.Shoulder)
             weapon.muzzle_flash = MuzzleFlash(gun.Transform, muzzle);
         if (setup.Hold == Hold.Flame)
             weapon.object_fire = Flame(gun.Transform, muzzle);
@@ -150,14 +151,18 @@ public static class WeaponKit
         var gun = new SceneObject("Gun");
         gun.Transform.SetParent(root.Transform, keepWorldPose: false);
         gun.Transform.LocalScale = new Vector3(ThirdPersonScale);
+        // A blade rises from the fist. A launcher's hand is raised by the shoulder, its fingers up and turned in:
+        // the tube is turned from there to lie forward along the line of sight, its sights up.
         if (setup.Hold == Hold.Blade)
             gun.Transform.LocalEulerAngles = new Vector3(-60f, 0f, 0f);
+        else if (setup.Hold == Hold.Shoulder)
+            gun.Transform.LocalEulerAngles = ShoulderTurn;
         Models.Show(gun, WeaponModels.Of(setup.Model));
         var muzzle = WeaponModels.Muzzle(setup.Model);
         SceneObject? effect = setup.Hold switch
         {
             Hold.Flame => Flame(gun.Transform, muzzle),
-            Hold.Rifle or Hold.Pistol => MuzzleFlash(gun.Transform, muzzle),
+            Hold.Rifle or Hold.Pistol or Hold.Shoulder => MuzzleFlash(gun.Transform, muzzle),
             _ => null,
         };
         if (effect is not null)

@@ -38,6 +38,7 @@ public static class Projectiles
             new Template("Slash", () => Burst("Slash", Palette.Snow, Palette.Cloud, 10, 2f))
         );
         Resources.Add(WeaponEffects.TracerPath, new Template("Tracer", () => BuildTracer("Tracer", 0.025f)));
+        Resources.Add(WeaponEffects.StrokePath, new Template("Stroke", BuildStroke));
         Resources.Add(WeaponEffects.MountedImpactPath, new Template("MountedImpact", BuildMountedImpact));
         Resources.Add(
             WeaponEffects.MountedTracerPath,
@@ -67,19 +68,22 @@ public static class Projectiles
         Models.Show(model, grenade ? GrenadeModel : RocketModel);
         var trail = new SceneObject("Trail");
         trail.Transform.SetParent(model.Transform, keepWorldPose: false);
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, grenade ? -0.05f : -0.3f);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, grenade ? -0.08f : -0.3f);
         trail.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var smoke = trail.AddComponent<ParticleEmitter>();
-        smoke.Rate = grenade ? 30f : 70f;
-        smoke.Lifetime = grenade ? 0.6f : 0.9f;
+        // A grenade's smoke is grey, which reads against both the sky and the grass it arcs over.
+        smoke.Rate = grenade ? 90f : 70f;
+        smoke.Lifetime = grenade ? 1.6f : 0.9f;
         smoke.Speed = 0.6f;
         smoke.Spread = 20f;
-        smoke.StartSize = grenade ? 0.08f : 0.16f;
-        smoke.EndSize = grenade ? 0.3f : 0.7f;
-        smoke.StartColor = grenade ? Palette.Cloud : Palette.Sunflower;
+        smoke.StartSize = grenade ? 0.2f : 0.16f;
+        smoke.EndSize = grenade ? 1.1f : 0.7f;
+        smoke.StartColor = grenade ? Palette.Stone : Palette.Sunflower;
         smoke.EndColor = Palette.Stone.WithAlpha(0f);
         smoke.Drag = 1f;
-        if (!grenade)
+        if (grenade)
+            Fuse(model);
+        else
             Ignition(root);
 
         var rocket = root.AddComponent<Rocket>();
@@ -91,6 +95,28 @@ public static class Projectiles
         rocket.life_time = grenade ? 2.5f : 6f; // seconds
         rocket.collisionEffectTemplate = Explosion;
         return root;
+    }
+
+    // The grenade's lit fuse: a spark of light over its cap that shows it in the air and where it lies.
+    private static void Fuse(SceneObject model)
+    {
+        var fuse = new SceneObject("Fuse");
+        fuse.Transform.SetParent(model.Transform, keepWorldPose: false);
+        fuse.Transform.LocalPosition = new Vector3(0f, 0.24f, 0f);
+        var sparks = fuse.AddComponent<ParticleEmitter>();
+        sparks.Rate = 40f;
+        sparks.Lifetime = 0.25f;
+        sparks.Speed = 1.2f;
+        sparks.Spread = 60f;
+        sparks.StartSize = 0.06f;
+        sparks.EndSize = 0.01f;
+        sparks.StartColor = Palette.Sunflower;
+        sparks.EndColor = Palette.Tangerine.WithAlpha(0f);
+        sparks.Additive = true;
+        var glow = fuse.AddComponent<Light>();
+        glow.Color = Palette.Tangerine;
+        glow.Intensity = 1.5f;
+        glow.Range = 2.5f;
     }
 
     // The flash and the puff where a rocket leaves its launcher, thrown each time it is launched from the pool; they
@@ -137,11 +163,15 @@ public static class Projectiles
                 .Box(new Vector3(0.02f, 0.28f, 0.1f), Palette.Cherry, at: new Vector3(0f, 0f, -0.17f), bevel: 0.005f)
     );
 
+    // A round shell larger than its 9 cm ball, dark against the grass with a bright band and a red fuse
+    // cap, so that it reads as a grenade from a few steps off.
     private static readonly Mesh GrenadeModel = Models.Shared(
         "Projectile_Grenade",
         m =>
-            m.Sphere(0.09f, Palette.Pine, stripes: Palette.Moss)
-                .Cylinder(0.035f, 0.05f, Palette.Iron, at: new Vector3(0f, 0.09f, 0f))
+            m.Sphere(0.15f, Palette.Charcoal, rings: 8)
+                .Cylinder(0.152f, 0.05f, Palette.Sunflower, bevel: 0f)
+                .Cylinder(0.055f, 0.07f, Palette.Steel, at: new Vector3(0f, 0.16f, 0f))
+                .Cylinder(0.035f, 0.035f, Palette.Cherry, at: new Vector3(0f, 0.21f, 0f))
     );
 
     // A fireball that swells and a ring of smoke, lit for a moment.
@@ -243,6 +273,18 @@ public static class Projectiles
         dust.Drag = 2f;
         dust.MaxParticles = amount + 2;
         dustObj.AddComponent<BurstOnEnable>().Amount = amount;
+    }
+
+    // A blade's cut in the air, pale and bright enough to read against grass and sky from a few steps off.
+    private static SceneObject BuildStroke()
+    {
+        var root = new SceneObject("Stroke");
+        var line = root.AddComponent<LineRenderer>();
+        line.Width = 0.14f;
+        line.StartColor = Palette.Snow;
+        line.EndColor = Palette.Sky.WithAlpha(0.35f);
+        line.Additive = true;
+        return root;
     }
 
     private static SceneObject BuildTracer(string name, float width)

@@ -123,6 +123,40 @@ public sealed class PlaygroundContentTests : EngineTest
         Assert.True(animator.GetBoneTransform(HumanBone.Head)!.Position.Y < 0.5f, "The body is not lying down.");
     }
 
+    [Theory]
+    [InlineData(1, "AimFire", "Aim")]
+    [InlineData(2, "BladeSwing", "Blade")]
+    [InlineData(3, "ShoulderFire", "Shoulder")]
+    public void The_arms_fire_as_the_weapon_is_held_and_go_back_to_its_pose(int pose, string firing, string held)
+    {
+        var character = Characters.All[0].Instantiate();
+        var animator = character.GetComponent<Animator>()!;
+        int arms = animator.GetLayerIndex("Arms");
+        var events = character.AddComponent<FireEvents>();
+        animator.SetInt(CharacterAnimator.WeaponState, pose);
+        Frames(30);
+        Assert.True(animator.GetCurrentStateInfo(arms).IsName(held));
+        animator.SetBool(CharacterAnimator.Fire, true);
+        Frames(12);
+        Assert.True(animator.GetCurrentStateInfo(arms).IsName(firing));
+        Frames(60);
+        // A gun's kick repeats while the flag holds; a stroke or a jolt plays once, with its event, and holds.
+        if (pose == 1)
+            Assert.True(events.Count > 3, $"{events.Count} kicks in 1.2 s");
+        else
+            Assert.Equal(1, events.Count);
+        animator.SetBool(CharacterAnimator.Fire, false);
+        Frames(30);
+        Assert.True(animator.GetCurrentStateInfo(arms).IsName(held));
+    }
+
+    private sealed class FireEvents : Component
+    {
+        public int Count;
+
+        private void OnFireNetworkWeapon() => Count++;
+    }
+
     [Fact]
     public void The_prop_catalogue_has_unique_names_in_every_category()
     {

@@ -316,6 +316,9 @@ public sealed class CombatPlayThrough : PlayThrough
         var stand = middle + side * Aside;
         watcher.WalkUpTo(stand.X, stand.Z, 0.3f).Wait(0.5f);
         watcher.AimAt(middle);
+        // The shooter's shots are cast at the watcher as he sees him: not before he sees him there, off the line.
+        var there = watcher.Avatar().Position;
+        shooter.WaitUntil(OtherFrom(watcher.Nickname(), there), "distance", Is.Below(0.75f), within: NetworkPatience);
         return along;
     }
 
@@ -345,7 +348,11 @@ public sealed class CombatPlayThrough : PlayThrough
         shooter.Press(key).WaitUntil("weapons", "weapon", weapon).WaitUntil("weapons", "reload", false).Wait(0.6f);
         watcher.WaitUntil(new Query("held", name), "held", weapon + "_TPS(Clone)", within: NetworkPatience);
         AimAt(shooter, GroundAhead(shooter, along, far));
-        shooter.Mouse("Left", true).Wait(0.15f);
+        int seen = (int?)watcher.Query(new Query("held", name))["shots"] ?? 0;
+        shooter.Mouse("Left", true);
+        if (weapon != "Katana") // a blade has no flash; its stroke is seen by the watcher
+            shooter.WaitUntil("weapons", "flash", true, within: 1f);
+        shooter.Wait(0.15f);
         switch (shows)
         {
             case Shows.Effect:
@@ -355,6 +362,7 @@ public sealed class CombatPlayThrough : PlayThrough
                 watcher.WaitUntil("flying", "count", 1, within: NetworkPatience);
                 break;
             default:
+                watcher.WaitUntil(new Query("held", name), "shots", Is.Above(seen), within: NetworkPatience);
                 for (int i = 0; i < 3; i++)
                     watcher.Wait(0.1f);
                 break;

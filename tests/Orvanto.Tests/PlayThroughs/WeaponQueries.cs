@@ -44,7 +44,10 @@ internal static class WeaponQueries
         };
     }
 
-    /// <summary>The other player named by the first argument: {"present", "held", "flame", "hp"}; "held" the model in his hand.</summary>
+    /// <summary>
+    /// The other player named by the first argument: {"present", "held", "flame", "sound", "shots"}; "held" the model
+    /// in his hand, "shots" how many of his shots were shown here.
+    /// </summary>
     public static JsonObject Other(string[] args)
     {
         var players = new List<PlayerManager>();
@@ -72,6 +75,7 @@ internal static class WeaponQueries
                 ["held"] = held,
                 ["flame"] = flame,
                 ["sound"] = weapons?.is_playing_sync ?? false,
+                ["shots"] = weapons?.ShotsShown ?? 0,
             };
         }
         return new() { ["present"] = false };

@@ -80,6 +80,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
     private bool wasDancing;
     private Vector3 lastPosition;
     private float groundSpeed;
+    private int shotsWritten;
 
     private bool IsMine => view is null || view.IsMine;
 
@@ -254,16 +255,22 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             animLocal = NonePose;
         stream.Serialize(ref isVehicleLocal);
         stream.SendNext(animLocal);
-        if (!isVehicleLocal)
-            Flags(stream);
+        if (isVehicleLocal)
+            return;
+        // A shot since the last write goes as firing, however soon its flag fell: a pistol's shot is over before
+        // the next write, and the others would never see it.
+        int shots = m_weapon?.ShotsFired ?? 0;
+        bool firing = fire || shots != shotsWritten;
+        shotsWritten = shots;
+        Flags(stream, ref firing);
     }
 
     /// <summary>Values 3 to 10 of the stream, written or read in the same order.</summary>
-    private void Flags(RelayStream stream)
+    private void Flags(RelayStream stream, ref bool firing)
     {
         stream.Serialize(ref move);
         stream.Serialize(ref weapon_state);
-        stream.Serialize(ref fire);
+        stream.Serialize(ref firing);
         stream.Serialize(ref reload);
         stream.Serialize(ref death);
         stream.Serialize(ref grounded);
@@ -289,14 +296,14 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
             return;
         }
         bool wasGrounded = grounded;
-        Flags(stream);
+        Flags(stream, ref fire);
         if (fly)
             grounded = false;
         if (animator is { } a)
         {
             a.SetBool(MoveParameter, move);
             a.SetInt(WeaponStateParameter, weapon_state);
-            a.SetBool(FireParameter, fire);
+            a.SetBool(FireParameter, Firing);
             a.SetBool(ReloadParameter, reload);
             a.SetBool(DeathParameter, death);
             a.SetBool(GroundedParameter, grounded);
@@ -320,6 +327,17 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         }
         m_player?.ActiveGraphicNetwork();
         InvokeDeathActionNetwork(death);
+    }
+
+    // On another player's copy: his arms fire for each shot of his shown here when his stream counts them, else
+    // while his fire flag holds.
+    private bool Firing => m_weapon is { CountsShots: true } weapons ? weapons.ShowsShot : fire;
+
+    /// <summary>On another player's copy: the arms' fire flag brought in line with the shots being shown.</summary>
+    public void RefreshFire()
+    {
+        if (!IsMine && !isVehicleNetwork)
+            animator?.SetBool(FireParameter, Firing);
     }
 
     private static bool IsPoseName(string? name) =>

@@ -33,6 +33,8 @@ public class Weapon : Component, IWeapon
     private const float FastReloadTime = 0.1f; // seconds
     private const float FlashOffDelay = 0.15f; // seconds after the trigger is released
     private const float FlameOffDelay = 0.25f; // seconds
+    private const float SingleFlashTime = 0.08f; // seconds that a single heavy shot's flash shows
+    private const string FireKey = "Fire()";
 
     public event Action? Weapon_OnFireEnd;
     private Action<IAmmo>? onProjectileCreated;
@@ -154,7 +156,7 @@ public class Weapon : Component, IWeapon
         }
         else
             PlaySound(Sound.FIRE);
-        FireOnChange("Fire()");
+        FireOnChange(FireKey);
     }
 
     /// <summary>The attack clip's event, for weapons whose hit lands with the swing.</summary>
@@ -272,6 +274,16 @@ public class Weapon : Component, IWeapon
                 }
                 else if (muzzle_flash.ActiveSelf)
                     muzzle_flash.SetActive(false);
+                break;
+            // A single heavy shot lights its flash for a moment, however long its motion lasts and even as the
+            // reload that follows it starts.
+            case WeaponType.SniperRifle or WeaponType.GrenadeLauncher or WeaponType.RPG when muzzle_flash is not null:
+                if (fire && key == FireKey)
+                {
+                    muzzle_flash.SetActive(true);
+                    muzzle_flash.Transform.LocalEulerAngles = muzzle_rotation_vector * Randomness.Range(0, 360);
+                    CoroutineUtils.PlayCoroutine(HideFlashes, SingleFlashTime);
+                }
                 break;
             case WeaponType.Flame_Thrower when object_fire is not null:
                 if (object_fire.ActiveSelf != fire)

@@ -99,6 +99,9 @@ public sealed partial class WeaponManager
         weapon.Fire();
         timer = 0f;
         bool spent = weapon.Bullets < before;
+        // A shot the others see: a bullet or a launch gone, or a swing of the blade. The flame is a stream of its own.
+        if (spent || weapon.WeaponKind == WeaponType.Katana)
+            shotsFired = unchecked(shotsFired + 1);
         var eye = camera.Transform;
         switch (weapon.WeaponKind)
         {

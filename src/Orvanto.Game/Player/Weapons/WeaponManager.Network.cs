@@ -44,6 +44,31 @@ public sealed partial class WeaponManager
 
     private float lastLaunch = float.NegativeInfinity;
 
+    /// <summary>Of a weapon's fire interval, the least between two shots shown on another player's copy.</summary>
+    private const float ShotPace = 0.8f;
+
+    private const float LongestShotGap = 0.5f; // seconds: shots shown late are not held back longer
+    private const int MostShotsBehind = 4; // shots a copy may be behind in showing; more are let go
+    private const int MostShotsPerRead = 64; // a larger jump of the count is no run of shots
+
+    // Seconds that the arms' shot motion is held on for one shot shown: a gun's kick, one pass of it; a blade's
+    // stroke, all but its return to the guard; a launcher's jolt. Each ends before the next shot may be shown.
+    private const float GunKick = 0.18f;
+    private const float BladeStroke = 0.36f;
+    private const float LauncherJolt = 0.3f;
+    private const float FlashSeconds = 0.07f;
+    private const float StrokeHeight = 0.35f; // metres above the avatar's centre that a blade's stroke sweeps
+    private const float ScatterSlope = 0.06f; // of a multi-ray shot's rays, the spread shown to the others
+
+    // The owner's count of his shots; on a copy, the count last read, and the shots still to be shown.
+    private int shotsFired;
+    private int shotsSeen;
+    private bool countsShots;
+    private int shotsToShow;
+    private float nextShotAt;
+    private float kickUntil = float.NegativeInfinity;
+    private float flashUntil = float.NegativeInfinity;
+
     // The copy's eyes as last seen, and the fastest they have moved of late, in metres per second.
     private Vector3 lastEyes;
     private bool eyesSeen;
@@ -255,45 +280,120 @@ public sealed partial class WeaponManager
     }
 
     /// <summary>
-    /// The avatar's fire clip: the held weapon's shot, heard from the other players' copies, and a gun's streak and
-    /// impact seen there.
+    /// The avatar's fire clip: the held weapon's shot, heard and seen on the other players' copies, for an owner
+    /// whose stream counts no shots. An owner that counts them has each one shown as it comes (<see cref="ShowShots"/>).
     /// </summary>
     public void OnFireNetworkWeapon()
     {
-        if (IsMine || audio_source is null)
+        if (IsMine || countsShots)
             return;
-        if (current_network_weapon >= 0 && current_network_weapon < network_weapons.Length)
-            audio_source.PlayOneShot(network_weapons[current_network_weapon].fire_sound);
         ShowShot();
     }
 
-    // What another player sees of a gun's shot: its streak from the muzzle of the model in the hand along where the
-    // owner looks, and its impact where it lands. Only the picture: what it hit is the owner's to tell.
+    // The owner's count of shots, as his stream last told it; a count that jumps back or too far is taken as it is,
+    // with nothing shown for it (his avatar was made again, or the count came from a client that counts otherwise).
+    private void ReadShots(int count)
+    {
+        int fresh = unchecked(count - shotsSeen);
+        if (countsShots && fresh > 0 && fresh <= MostShotsPerRead)
+            shotsToShow = Math.Min(shotsToShow + fresh, MostShotsBehind);
+        shotsSeen = count;
+        countsShots = true;
+    }
+
+    // On another player's copy, each frame: the shots his stream told of, one at a time no faster than the weapon
+    // fires, and the arms' kick while they last.
+    private void ShowShots()
+    {
+        if (shotsToShow > 0 && Time.Now >= nextShotAt)
+        {
+            shotsToShow--;
+            nextShotAt = Time.Now + Math.Clamp(HeldWeapon().FireSpeed * ShotPace, 0f, LongestShotGap);
+            ShowShot();
+        }
+        anim_sync?.RefreshFire();
+    }
+
+    /// <summary>On another player's copy: his stream counts his shots, which alone then move his arms here.</summary>
+    public bool CountsShots => countsShots;
+
+    /// <summary>On another player's copy: a shot of his is being shown, and his arms play the shot's motion.</summary>
+    public bool ShowsShot => Time.Now < kickUntil;
+
+    /// <summary>On another player's copy: the shots of his shown here so far.</summary>
+    public int ShotsShown { get; private set; }
+
+    /// <summary>On another player's copy: the held weapon's flash is lit for a shot.</summary>
+    public bool FlashShows => Time.Now < flashUntil;
+
+    // What another player sees and hears of one shot: the held weapon's sound, its flash, a gun's streaks from the
+    // muzzle of the model in the hand along where the owner looks and their impacts, a blade's stroke before him.
+    // Only the picture: what it hit is the owner's to tell.
     private void ShowShot()
     {
+        ShotsShown++;
         var held = HeldWeapon();
-        if (held.WeaponType is not (WeaponType.Rifle or WeaponType.SniperRifle or WeaponType.Pistol))
+        kickUntil =
+            Time.Now
+            + held.WeaponType switch
+            {
+                WeaponType.Katana => BladeStroke,
+                WeaponType.RPG => LauncherJolt,
+                _ => GunKick,
+            };
+        if (audio_source is not null && current_network_weapon >= 0 && current_network_weapon < network_weapons.Length)
+            audio_source.PlayOneShot(network_weapons[current_network_weapon].fire_sound);
+        if (held.WeaponType is WeaponType.Flame_Thrower or WeaponType.GraviGun || weaponCamera is not { } eyes)
             return;
-        if (weaponCamera is not { } eyes || weaponsHelper is null)
+        var look = new Ray(eyes.Position, Vector3.Normalize(eyes.Forward));
+        if (held.WeaponType == WeaponType.Katana)
+        {
+            WeaponEffects.Stroke(Transform.Position + Vector3.UnitY * StrokeHeight, eyes.Forward, held.Distance);
+            if (Physics.Raycast(look, out var cut, held.Distance) && cut.Transform.Root != Transform)
+                WeaponEffects.Impact(cut.Point, cut.Normal, held.WeaponType);
             return;
-        var skins = weaponsHelper.weapon_skins;
+        }
+        flashUntil = Time.Now + FlashSeconds;
+        if (held.WeaponType is WeaponType.RPG or WeaponType.GrenadeLauncher)
+            return; // what it launched flies on its own call
+        var muzzle = HeldMuzzle();
+        for (int i = 0; i < Math.Max(1, held.FireCount); i++)
+        {
+            var ray = i == 0 ? look : look with { Direction = Scatter(look.Direction) };
+            if (Physics.Raycast(ray, out var hit, held.Distance))
+            {
+                WeaponEffects.Tracer(muzzle, hit.Point);
+                WeaponEffects.Impact(hit.Point, hit.Normal, held.WeaponType);
+            }
+            else
+                WeaponEffects.Tracer(muzzle, Along(ray, held.Distance));
+        }
+    }
+
+    // Where the held third-person model's shots leave it: its flash, else the model itself.
+    private Vector3 HeldMuzzle()
+    {
+        var skins = weaponsHelper?.weapon_skins ?? [];
         if (
             current_network_weapon < 0
             || current_network_weapon >= skins.Length
             || skins[current_network_weapon] is not { } model
         )
-            return;
-        var muzzle = model.GetComponentInChildren<AutoSyncNetworkEffectReference>(true) is { Get: [{ } flash, ..] }
+            return weaponCamera?.Position ?? Transform.Position;
+        return model.GetComponentInChildren<AutoSyncNetworkEffectReference>(true) is { Get: [{ } flash, ..] }
             ? flash.Transform.Position
             : model.Transform.Position;
-        var ray = new Ray(eyes.Position, Vector3.Normalize(eyes.Forward));
-        if (Physics.Raycast(ray, out var hit, held.Distance))
-        {
-            WeaponEffects.Tracer(muzzle, hit.Point);
-            WeaponEffects.Impact(hit.Point, hit.Normal, held.WeaponType);
-        }
-        else
-            WeaponEffects.Tracer(muzzle, Along(ray, held.Distance));
+    }
+
+    // One ray of a multi-ray shot as seen by the others: a few degrees about where he looks.
+    private static Vector3 Scatter(Vector3 direction)
+    {
+        var u = Randomness.InsideUnitCircle * ScatterSlope;
+        var side = Vector3.Normalize(
+            Vector3.Cross(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY)
+        );
+        var up = Vector3.Cross(side, direction);
+        return Vector3.Normalize(direction + side * u.X + up * u.Y);
     }
 
     /// <summary>The held weapon's looping roar (a flamethrower's), played through once at a time.</summary>

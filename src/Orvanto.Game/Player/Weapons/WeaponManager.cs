@@ -123,7 +123,10 @@ public sealed partial class WeaponManager : Component, IRelayObserved
             timer += Time.Delta;
         }
         else
+        {
             TrackEyes();
+            ShowShots();
+        }
     }
 
     /// <summary>Builds the loadout from the equipped slots and tells the others what it carries.</summary>
@@ -369,18 +372,34 @@ public sealed partial class WeaponManager : Component, IRelayObserved
 
     private static AudioClip? Clip(string path) => string.IsNullOrEmpty(path) ? null : Resources.Load<AudioClip>(path);
 
-    /// <summary>The owner's selected slot: written here, shown as the third-person model on the others.</summary>
+    /// <summary>
+    /// The owner's selected slot, shown as the third-person model on the others, then the count of his shots, each
+    /// of which they show however briefly it lasted between two writes. A client that reads the slot alone leaves
+    /// the count unread, and one that gets no count shows the shots by the fire flag of the animation sync.
+    /// </summary>
     public void OnRelayStream(RelayStream stream)
     {
         if (stream.IsWriting)
         {
             stream.Serialize(ref current_local_weapon);
+            stream.Serialize(ref shotsFired);
             return;
         }
         int slot = 0;
         stream.Serialize(ref slot);
         ShowHeldSlot(slot);
+        if (!stream.HasMore)
+        {
+            countsShots = false;
+            return;
+        }
+        int count = 0;
+        stream.Serialize(ref count);
+        ReadShots(count);
     }
+
+    /// <summary>On the owner's avatar: the shots fired so far, which the stream carries.</summary>
+    public int ShotsFired => shotsFired;
 
     // The stream and the switch call both carry the slot held when they were sent, and they arrive in the order they
     // were sent: whichever came last is the newest.

@@ -41,7 +41,11 @@ public sealed class HandWeaponFireTests : GameTest
         () =>
         {
             var root = new SceneObject("Launcher");
-            root.AddComponent<Weapon>().max_bullets = 1;
+            var weapon = root.AddComponent<Weapon>();
+            weapon.max_bullets = 1;
+            weapon.muzzle_flash = new SceneObject("Flash");
+            weapon.muzzle_flash.Transform.SetParent(root.Transform);
+            weapon.muzzle_flash.SetActive(false);
             return root;
         }
     );
@@ -133,6 +137,9 @@ public sealed class HandWeaponFireTests : GameTest
         weapons.Fire();
         Assert.Equal(1, Flying());
         Assert.True(launcher.IsReload, "the launcher reloads once its rocket is gone");
+        Assert.True(launcher.muzzle_flash!.ActiveSelf, "the launch lights the flash, through the reload it starts");
+        Frames(10);
+        Assert.False(launcher.muzzle_flash.ActiveSelf, "a heavy shot's flash lasts a moment");
 
         // Interrupted before the reload ended, the launcher is empty but not reloading: a pull spends nothing, and
         // nothing flies.
@@ -141,6 +148,7 @@ public sealed class HandWeaponFireTests : GameTest
         weapons.Fire();
         Assert.Equal(1, Flying());
         Assert.Equal(0, launcher.Bullets);
+        Assert.False(launcher.muzzle_flash.ActiveSelf, "a pull that spends nothing lights nothing");
     }
 
     [Fact]

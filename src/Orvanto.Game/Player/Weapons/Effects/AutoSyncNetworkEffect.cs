@@ -113,8 +113,10 @@ public sealed class AutoSyncNetworkEffect : Component, IRelayObserved
         int n = weapon_manager.current_network_weapon;
         if (n < 0 || n >= array_effect_sync.Length || array_effect_sync[n] is not { } effect)
             return;
-        if (effect.ActiveSelf != effect_active_network)
-            effect.SetActive(effect_active_network);
+        // Lit while his stream says so, and for a moment at each of his shots shown here.
+        bool lit = effect_active_network || weapon_manager.FlashShows;
+        if (effect.ActiveSelf != lit)
+            effect.SetActive(lit);
         if (!weapon_fire_network)
             return;
         if (effect_active_network)

@@ -15,6 +15,7 @@ public static class WeaponEffects
     public const string SlashPath = "Weapon/Effects/Slash";
     public const string TracerPath = "Weapon/Effects/Tracer";
     public const string ExplosionPath = "Weapon/Effects/Explosion";
+    public const string StrokePath = "Weapon/Effects/Stroke";
 
     /// <summary>A vehicle gun's heavier rounds: a bigger burst of sparks and dust, and a thicker streak.</summary>
     public const string MountedImpactPath = "Weapon/Effects/MountedImpact";
@@ -22,6 +23,37 @@ public static class WeaponEffects
 
     private const float ImpactSeconds = 0.6f;
     private const float TracerSeconds = 0.08f;
+    private const float StrokeSeconds = 0.22f;
+    private const int StrokePoints = 13;
+    private const float StrokeSweep = 80f; // degrees to either side of the way he faces
+    private const float StrokeDrop = 0.5f; // metres the cut falls from its start to its end, either side of the middle
+    private const float LongestStroke = 1.4f; // metres from the body, for a blade of longer reach
+
+    /// <summary>
+    /// A blade's stroke as others see it: a glowing arc swept before the body, from high on his right to low on his
+    /// left, as far out as the blade reaches.
+    /// </summary>
+    public static void Stroke(Vector3 chest, Vector3 facing, float reach)
+    {
+        var forward = Vector3.Normalize(facing with { Y = 0f });
+        if (!forward.IsFinite() || Resources.Load<Template>(StrokePath) is not { } template)
+            return;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        float radius = MathF.Min(reach, LongestStroke) * 0.8f;
+        var arc = Pooling.InstantiateObject(template, chest, Quaternion.Identity);
+        if (arc.GetComponent<LineRenderer>() is { } line)
+        {
+            line.Points.Clear();
+            for (int i = 0; i < StrokePoints; i++)
+            {
+                float t = i / (StrokePoints - 1f);
+                float angle = (1f - 2f * t) * StrokeSweep * Angles.Deg2Rad;
+                var along = forward * MathF.Cos(angle) + right * MathF.Sin(angle);
+                line.Points.Add(chest + along * radius + Vector3.UnitY * (StrokeDrop * (1f - 2f * t)));
+            }
+        }
+        Pooling.DestroyObject(arc, StrokeSeconds);
+    }
 
     /// <summary>An impact at the hit point, facing out of the surface; a blade's is a slash.</summary>
     public static void Impact(Vector3 point, Vector3 normal, WeaponType weapon, bool mounted = false)
