@@ -44,12 +44,28 @@ public sealed class ModelBuilder
     public bool Coarse { get; init; }
 
     /// <summary>
+    /// Builds a stand-in between the model and its coarse one: bevels at most this many metres wide are left square,
+    /// the wider ones kept.
+    /// </summary>
+    public float SquareBelow { get; init; }
+
+    /// <summary>
     /// The widest bevel of the parts so far, in metres, grown by the parts' scaling: how far the coarse stand-in may
     /// lie from the model's surface.
     /// </summary>
     public float Detail => detail;
 
+    /// <summary>
+    /// The widest bevel left square so far, grown like <see cref="Detail"/>: how far this build lies from the model.
+    /// </summary>
+    public float Squared => squared;
+
+    /// <summary>The widths of the bevels of the parts so far, in metres, before any scaling, each once.</summary>
+    public IReadOnlyCollection<float> BevelWidths => bevelWidths;
+
     private float detail;
+    private float squared;
+    private readonly HashSet<float> bevelWidths = [];
 
     /// <summary>Forgets every part, keeping the buffers for the next model.</summary>
     public ModelBuilder Clear()
@@ -57,7 +73,8 @@ public sealed class ModelBuilder
         vertexCount = indexCount = partStart = 0;
         partPivot = Vector3.Zero;
         lastRevolved = null;
-        detail = 0f;
+        detail = squared = 0f;
+        bevelWidths.Clear();
         return this;
     }
 
@@ -74,8 +91,7 @@ public sealed class ModelBuilder
     {
         BeginPart(at);
         var e = Vector3.Abs(size) * 0.5f;
-        float b = Coarse ? 0f : Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
-        detail = MathF.Max(detail, Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z))));
+        float b = Bevel(Math.Clamp(bevel, 0f, 0.45f * MathF.Min(e.X, MathF.Min(e.Y, e.Z))));
         var inner = e - new Vector3(b);
         Span<Vector3> q = stackalloc Vector3[4];
         Span<Vector3> t = stackalloc Vector3[3];
@@ -137,8 +153,7 @@ public sealed class ModelBuilder
     {
         float h = MathF.Abs(height) * 0.5f;
         radius = MathF.Abs(radius);
-        float b = Coarse ? 0f : MathF.Min(bevel, 0.45f * MathF.Min(radius, h));
-        detail = MathF.Max(detail, MathF.Max(0f, MathF.Min(bevel, 0.45f * MathF.Min(radius, h))));
+        float b = Bevel(MathF.Max(0f, MathF.Min(bevel, 0.45f * MathF.Min(radius, h))));
         profile.Clear();
         profile.Add(new(0f, -h));
         if (b > 0f)
@@ -508,11 +523,29 @@ public sealed class ModelBuilder
         Apply(partStart, vertexCount, m);
         lastRevolved = null;
         // A part scaled up widens its bevels; which part had the widest is not kept, so the widest grows.
-        detail *= MathF.Max(1f, MathF.Max(MathF.Abs(factors.X), MathF.Max(MathF.Abs(factors.Y), MathF.Abs(factors.Z))));
+        float grow = MathF.Max(
+            1f,
+            MathF.Max(MathF.Abs(factors.X), MathF.Max(MathF.Abs(factors.Y), MathF.Abs(factors.Z)))
+        );
+        detail *= grow;
+        squared *= grow;
         return this;
     }
 
     public ModelBuilder Scale(float factor) => Scale(new Vector3(factor));
+
+    /// <summary>The bevel that a part of that bevel width gets in this build: none where it is left square.</summary>
+    private float Bevel(float width)
+    {
+        detail = MathF.Max(detail, width);
+        if (width <= 0f)
+            return 0f;
+        bevelWidths.Add(width);
+        if (!Coarse && width > SquareBelow)
+            return width;
+        squared = MathF.Max(squared, width);
+        return 0f;
+    }
 
     // ---- result ----
 

@@ -31,7 +31,9 @@ public static class Models
     /// <summary>
     /// The mesh named <paramref name="name"/>, built from <paramref name="describe"/> on first use, with its coarse
     /// stand-in (bevels left square) built the first time the renderer asks for it: for the shadow map, and for views
-    /// in which its widest bevel is narrower than a pixel.
+    /// in which its widest bevel is narrower than a pixel. A model with bevels of several widths has stand-ins between
+    /// that leave only its narrower ones square, for views in which those are narrower than a pixel and the widest is
+    /// not.
     /// </summary>
     public static Mesh Shared(string name, Action<ModelBuilder> describe)
     {
@@ -39,11 +41,13 @@ public static class Models
             return mesh;
         var builder = FreeBuilders.Count > 0 ? FreeBuilders.Pop() : new ModelBuilder();
         float detail;
+        float[] widths;
         try
         {
             describe(builder.Clear());
             mesh = builder.Build(name);
             detail = builder.Detail;
+            widths = [.. builder.BevelWidths.Order()];
         }
         finally
         {
@@ -56,10 +60,31 @@ public static class Models
                 describe(coarse);
                 return coarse.Build(name + " (coarse)");
             },
-            detail
+            detail,
+            widths.Length < 2 ? null : () => Between(name, describe, widths)
         );
         Cache[name] = mesh;
         return mesh;
+    }
+
+    /// <summary>Most stand-ins a model has between itself and its coarse one.</summary>
+    private const int MaxBetween = 3;
+
+    /// <summary>
+    /// The stand-ins that leave square the bevels up to each width but the widest (which the coarse stand-in does),
+    /// at most <see cref="MaxBetween"/> of them spread over the widths, each with the widest bevel it leaves square.
+    /// </summary>
+    private static MeshStandIn[] Between(string name, Action<ModelBuilder> describe, float[] widths)
+    {
+        int count = Math.Min(widths.Length - 1, MaxBetween);
+        var standIns = new MeshStandIn[count];
+        for (int i = 0; i < count; i++)
+        {
+            var b = new ModelBuilder { SquareBelow = widths[(widths.Length - 1) * (i + 1) / (count + 1)] };
+            describe(b);
+            standIns[i] = new MeshStandIn(b.Build($"{name} (stand-in {i + 1})"), b.Squared);
+        }
+        return standIns;
     }
 
     /// <summary>

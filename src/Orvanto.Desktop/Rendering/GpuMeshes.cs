@@ -27,6 +27,9 @@ internal sealed class GpuMesh
     public uint IndexCount;
     public int Version = -1;
     public long LastUsedFrame;
+
+    /// <summary>Index buffers of some of the mesh's triangle groups, by their mask, and their counts of indices.</summary>
+    public readonly Dictionary<ulong, (uint Buffer, uint Count)> Faces = [];
 }
 
 /// <summary>
@@ -41,6 +44,10 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = [];
     private MeshVertex[] staging = new MeshVertex[1024];
+    private int[] faceStaging = new int[1024];
+
+    /// <summary>Ways of facing a mesh keeps index buffers for; past that they are dropped and made again as asked.</summary>
+    private const int MaxFaces = 48;
 
     public GpuMeshes(GL gl) => this.gl = gl;
 
@@ -81,8 +88,40 @@ internal sealed class GpuMeshes : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// The index buffer of the groups of <paramref name="mask"/> of a mesh uploaded as <paramref name="gpu"/>, made on
+    /// first use; leaves no vertex array bound.
+    /// </summary>
+    public unsafe (uint Buffer, uint Count) Faces(GpuMesh gpu, MeshFacing facing, ulong mask)
+    {
+        if (gpu.Faces.TryGetValue(mask, out var made))
+            return made;
+        if (gpu.Faces.Count >= MaxFaces)
+            FreeFaces(gpu);
+        int n = facing.IndexCount(mask);
+        if (faceStaging.Length < n)
+            faceStaging = new int[Math.Max(n, faceStaging.Length * 2)];
+        facing.CopyIndices(mask, faceStaging);
+        uint buffer = gl.GenBuffer();
+        gl.BindVertexArray(0);
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, buffer);
+        fixed (int* p = faceStaging)
+            gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(n * sizeof(int)), p, BufferUsageARB.StaticDraw);
+        made = (buffer, (uint)n);
+        gpu.Faces.Add(mask, made);
+        return made;
+    }
+
+    private void FreeFaces(GpuMesh gpu)
+    {
+        foreach (var (buffer, _) in gpu.Faces.Values)
+            gl.DeleteBuffer(buffer);
+        gpu.Faces.Clear();
+    }
+
     private unsafe void Upload(Mesh mesh, GpuMesh gpu)
     {
+        FreeFaces(gpu);
         int n = mesh.VertexCount;
         if (staging.Length < n)
             staging = new MeshVertex[Math.Max(n, staging.Length * 2)];
@@ -134,6 +173,7 @@ internal sealed class GpuMeshes : IDisposable
 
     private void Free(GpuMesh gpu)
     {
+        FreeFaces(gpu);
         gl.DeleteVertexArray(gpu.Vao);
         gl.DeleteBuffer(gpu.Vertices);
         gl.DeleteBuffer(gpu.Indices);

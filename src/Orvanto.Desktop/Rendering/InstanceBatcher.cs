@@ -25,20 +25,118 @@ public sealed class InstanceBatch
     /// <summary>Where this batch's matrices start in the uploaded instance buffer.</summary>
     public int FirstInstance { get; internal set; }
 
+    /// <summary>
+    /// This frame's draws of the batch by the groups of triangles its copies face (<see cref="MeshFacing"/>), each over
+    /// a run of <see cref="Matrices"/>; empty when the batch is drawn whole in one draw.
+    /// </summary>
+    public IReadOnlyList<FacingRun> Runs => runs;
+
+    /// <summary>The facing of the mesh, or null when it has none.</summary>
+    public MeshFacing? Facing
+    {
+        get
+        {
+            if (facingVersion != Mesh.Version)
+            {
+                facing = MeshFacing.Of(Mesh);
+                facingVersion = Mesh.Version;
+            }
+            return facing;
+        }
+    }
+
     internal int IdleFrames;
     private Matrix4x4[] matrices = new Matrix4x4[16];
+    private ulong[] faces = new ulong[16];
+    private Matrix4x4[] sorted = [];
+    private readonly List<FacingRun> runs = [];
+    private MeshFacing? facing;
+    private int facingVersion = -1;
 
-    internal void Add(in Matrix4x4 world, float distance)
+    internal void Add(in Matrix4x4 world, float distance, ulong faced = ulong.MaxValue)
     {
         if (Count == matrices.Length)
             Array.Resize(ref matrices, matrices.Length * 2);
+        if (Count == faces.Length)
+            Array.Resize(ref faces, faces.Length * 2);
         if (Count == 0 || distance < NearestDistance)
             NearestDistance = distance;
+        faces[Count] = faced;
         matrices[Count++] = world;
     }
 
-    internal void Clear() => Count = 0;
+    internal void Clear()
+    {
+        Count = 0;
+        runs.Clear();
+    }
+
+    /// <summary>
+    /// Splits the copies into runs by the groups they face, when that leaves out enough triangles to pay for the draws
+    /// it adds: at most <paramref name="maxRuns"/>, the copies of the rarest ways of facing drawn together with the
+    /// groups any of them faces.
+    /// </summary>
+    internal void SplitByFacing(int maxRuns, int trianglesPerDraw)
+    {
+        runs.Clear();
+        if (Count == 0 || facing is null || facingVersion != Mesh.Version)
+            return;
+        ulong all = facing.All;
+        for (int i = 0; i < Count; i++)
+        {
+            ulong f = faces[i] & all;
+            int r = 0;
+            while (r < runs.Count && runs[r].Faces != f)
+                r++;
+            if (r == runs.Count)
+            {
+                if (runs.Count == maxRuns)
+                {
+                    // The last run takes in every other way of facing.
+                    r = maxRuns - 1;
+                    runs[r] = runs[r] with { Faces = runs[r].Faces | f, Count = runs[r].Count + 1 };
+                    faces[i] = (ulong)r;
+                    continue;
+                }
+                runs.Add(new FacingRun(f, 0, 0, 0));
+            }
+            runs[r] = runs[r] with { Count = runs[r].Count + 1 };
+            faces[i] = (ulong)r;
+        }
+        long saved = 0;
+        int at = 0;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            int indices = facing.IndexCount(run.Faces);
+            saved += (long)(Mesh.Indices.Length - indices) / 3 * run.Count;
+            runs[r] = run with { First = at, IndexCount = indices };
+            at += run.Count;
+        }
+        if (saved < (long)trianglesPerDraw * (runs.Count - 1) || saved == 0)
+        {
+            runs.Clear();
+            return;
+        }
+        if (runs.Count == 1)
+            return;
+        // The copies in the order of their runs, each run in the order they came.
+        if (sorted.Length < Count)
+            sorted = new Matrix4x4[matrices.Length];
+        Span<int> next = stackalloc int[runs.Count];
+        for (int r = 0; r < runs.Count; r++)
+            next[r] = runs[r].First;
+        for (int i = 0; i < Count; i++)
+            sorted[next[(int)faces[i]]++] = matrices[i];
+        (matrices, sorted) = (sorted, matrices);
+    }
 }
+
+/// <summary>
+/// A draw of some of a batch's copies (<paramref name="Count"/> from <paramref name="First"/>) with the triangle groups
+/// of <paramref name="Faces"/> alone, <paramref name="IndexCount"/> indices.
+/// </summary>
+public readonly record struct FacingRun(ulong Faces, int First, int Count, int IndexCount);
 
 /// <summary>
 /// Gathers the renderers that a view sees into batches by (mesh, material), so each batch is one instanced draw.
@@ -49,8 +147,14 @@ public sealed class InstanceBatcher
     /// <summary>A batch unused for this many frames is dropped, so destroyed meshes can be collected.</summary>
     public const int IdleFramesBeforeDrop = 120;
 
-    /// <summary>A mesh is drawn as its coarse stand-in where the stand-in lies less than this many pixels from it.</summary>
+    /// <summary>A mesh is drawn as a stand-in where the stand-in lies less than this many pixels from it.</summary>
     public const float CoarseBelowPixels = 1f;
+
+    /// <summary>Most draws a batch is split into by the triangle groups its copies face.</summary>
+    public const int MaxFacingRuns = 12;
+
+    /// <summary>Triangles that a split by facing must leave out for each draw it adds.</summary>
+    public const int FacingTrianglesPerDraw = 400;
 
     private readonly Dictionary<(Mesh, Material), InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
@@ -76,7 +180,9 @@ public sealed class InstanceBatcher
     /// <summary>
     /// Adds every renderer in <paramref name="renderers"/> that passes the mask, the frustum and the filter. With a
     /// <paramref name="pixelsPerMetre"/> (the view's pixels across a metre at a metre's distance), a mesh whose
-    /// coarse stand-in lies less than <see cref="CoarseBelowPixels"/> from its surface there is drawn as the stand-in.
+    /// coarse stand-in, or one <see cref="Mesh.Between"/>, lies less than <see cref="CoarseBelowPixels"/> from its
+    /// surface there is drawn as the cheapest such stand-in. With <paramref name="facing"/>, the copies of a batch are
+    /// drawn without the groups of triangles that face away from the eye (see <see cref="InstanceBatch.Runs"/>).
     /// </summary>
     public void Gather(
         IReadOnlyList<MeshRenderer> renderers,
@@ -84,7 +190,8 @@ public sealed class InstanceBatcher
         int layerMask,
         Vector3 eye,
         bool shadowCastersOnly,
-        float pixelsPerMetre = 0f
+        float pixelsPerMetre = 0f,
+        bool facing = false
     )
     {
         float coarseScale = pixelsPerMetre / CoarseBelowPixels;
@@ -104,26 +211,35 @@ public sealed class InstanceBatcher
             if (!frustum.Intersects(box))
                 continue;
             float distance = Vector3.Distance(eye, box.Center);
+            if (mesh.CoarseDetail > 0f && coarseScale > 0f)
+                mesh = StandIn(mesh, world, box, distance, coarseScale);
+            var batch = BatchOf(mesh, material);
+            ulong faced = ulong.MaxValue;
+            // A mirroring transform turns the driver's winding around: such a copy is drawn whole.
             if (
-                mesh.CoarseDetail > 0f
-                && coarseScale > 0f
-                && Blurs(mesh.CoarseDetail, world, box, distance, coarseScale)
+                facing
+                && !material.DoubleSided
+                && material.Blend == BlendMode.Opaque
+                && world.GetDeterminant() > 0f
+                && batch.Facing is { } f
+                && Matrix4x4.Invert(world, out var toMesh)
             )
-                mesh = mesh.Coarse ?? mesh;
-            Add(mesh, material, world, distance);
+                faced = f.Facing(Vector3.Transform(eye, toMesh));
+            batch.Add(world, distance, faced);
+            InstanceCount++;
         }
     }
 
     /// <summary>
-    /// Whether a detail of that many metres of a mesh under <paramref name="world"/> is narrower than the limit where
-    /// its box comes nearest the eye, <paramref name="coarseScale"/> being the view's pixels across a metre at a
-    /// metre's distance over the limit.
+    /// The cheapest of a mesh and its stand-ins whose detail under <paramref name="world"/> is narrower than the limit
+    /// where its box comes nearest the eye, <paramref name="coarseScale"/> being the view's pixels across a metre at
+    /// a metre's distance over the limit.
     /// </summary>
-    private static bool Blurs(float detail, in Matrix4x4 world, in Bounds box, float distance, float coarseScale)
+    private static Mesh StandIn(Mesh mesh, in Matrix4x4 world, in Bounds box, float distance, float coarseScale)
     {
         float nearest = distance - box.Extents.Length();
         if (nearest <= 0f)
-            return false;
+            return mesh;
         // The world matrix's longest axis: how much the transform widens the detail.
         float grow = MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
@@ -132,11 +248,25 @@ public sealed class InstanceBatcher
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()
             )
         );
-        float d = detail * coarseScale;
-        return d * d * grow < nearest * nearest;
+        // A detail blurs where detail² < limit.
+        float limit = nearest * nearest / (grow * coarseScale * coarseScale);
+        if (mesh.CoarseDetail * mesh.CoarseDetail < limit)
+            return mesh.Coarse ?? mesh;
+        var between = mesh.Between;
+        for (int i = between.Count - 1; i >= 0; i--)
+            if (between[i].Detail * between[i].Detail < limit)
+                return between[i].Mesh;
+        return mesh;
     }
 
     public void Add(Mesh mesh, Material material, in Matrix4x4 world, float distance)
+    {
+        BatchOf(mesh, material).Add(world, distance);
+        InstanceCount++;
+    }
+
+    /// <summary>The batch of that mesh and material, among this frame's from now on.</summary>
+    private InstanceBatch BatchOf(Mesh mesh, Material material)
     {
         if (!byKey.TryGetValue((mesh, material), out var batch))
         {
@@ -146,14 +276,15 @@ public sealed class InstanceBatcher
         }
         if (batch.Count == 0)
             used.Add(batch);
-        batch.Add(world, distance);
-        InstanceCount++;
+        return batch;
     }
 
-    /// <summary>Orders the batches for drawing and drops long-unused ones.</summary>
+    /// <summary>Orders the batches for drawing, splits them by facing and drops long-unused ones.</summary>
     public void End()
     {
         used.Sort(CompareForDrawing);
+        foreach (var b in used)
+            b.SplitByFacing(MaxFacingRuns, FacingTrianglesPerDraw);
         for (int i = all.Count - 1; i >= 0; i--)
         {
             var b = all[i];

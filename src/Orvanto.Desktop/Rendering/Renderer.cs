@@ -697,7 +697,15 @@ public sealed class Renderer : IDisposable
     private void Gather(int layerMask, in Frustum frustum, Vector3 eye, float pixelsPerMetre)
     {
         batcher.Begin();
-        batcher.Gather(MeshRenderer.Active, frustum, layerMask, eye, shadowCastersOnly: false, pixelsPerMetre);
+        batcher.Gather(
+            MeshRenderer.Active,
+            frustum,
+            layerMask,
+            eye,
+            shadowCastersOnly: false,
+            pixelsPerMetre,
+            facing: true
+        );
         batcher.End();
         Stats.Instances += batcher.InstanceCount;
         Stats.Batches += batcher.Batches.Count;
@@ -948,20 +956,43 @@ public sealed class Renderer : IDisposable
     private unsafe void DrawBatch(InstanceBatch batch)
     {
         var gpu = meshes.Get(batch.Mesh, frame);
+        var runs = batch.Runs;
+        if (runs.Count == 0)
+        {
+            gl.BindVertexArray(gpu.Vao);
+            DrawInstances(gpu.IndexCount, batch.FirstInstance, batch.Count);
+            return;
+        }
+        // Each run of copies without the triangles that all of them face away from: the buffers are made first, as
+        // making one unbinds the vertex array, whose own index buffer is put back after.
+        var facing = batch.Facing!;
+        foreach (var run in runs)
+            if (run.Faces != facing.All)
+                meshes.Faces(gpu, facing, run.Faces);
         gl.BindVertexArray(gpu.Vao);
+        foreach (var run in runs)
+        {
+            var (buffer, count) =
+                run.Faces == facing.All ? (gpu.Indices, gpu.IndexCount) : meshes.Faces(gpu, facing, run.Faces);
+            gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, buffer);
+            DrawInstances(count, batch.FirstInstance + run.First, run.Count);
+        }
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, gpu.Indices);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> copies of the bound vertex array's first <paramref name="indices"/> indices, their
+    /// matrices from <paramref name="first"/> on in the instance buffer.
+    /// </summary>
+    private unsafe void DrawInstances(uint indices, int first, int count)
+    {
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
-        nint offset = batch.FirstInstance * 64;
+        nint offset = first * 64;
         for (uint i = 0; i < 4; i++)
             gl.VertexAttribPointer(4 + i, 4, VertexAttribPointerType.Float, false, 64, (void*)(offset + i * 16));
-        gl.DrawElementsInstanced(
-            PrimitiveType.Triangles,
-            gpu.IndexCount,
-            DrawElementsType.UnsignedInt,
-            null,
-            (uint)batch.Count
-        );
+        gl.DrawElementsInstanced(PrimitiveType.Triangles, indices, DrawElementsType.UnsignedInt, null, (uint)count);
         Stats.DrawCalls++;
-        Stats.Triangles += gpu.IndexCount / 3 * (long)batch.Count;
+        Stats.Triangles += indices / 3 * (long)count;
     }
 
     private static Vector3 Linear(Color c) =>

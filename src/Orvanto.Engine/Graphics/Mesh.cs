@@ -56,14 +56,57 @@ public sealed class Mesh
     public float CoarseDetail { get; private set; }
 
     /// <summary>
-    /// Gives the function that builds <see cref="Coarse"/> when it is first asked for, and how far the stand-in may
-    /// lie from this mesh's surface (<see cref="CoarseDetail"/>).
+    /// Stand-ins between this mesh and <see cref="Coarse"/>, from the finest to the coarsest, each with how far it
+    /// may lie from this mesh's surface (less than <see cref="CoarseDetail"/>): a model whose bevels differ in width
+    /// leaves its narrow ones square first, where they are already narrower than a pixel and its wide ones are not.
+    /// Built on first use, keeping only those that are cheaper than the one before; empty when there are none.
     /// </summary>
-    public void SetCoarse(Func<Mesh> build, float detail = 0f)
+    public IReadOnlyList<MeshStandIn> Between
+    {
+        get
+        {
+            if (buildBetween is { } build)
+            {
+                buildBetween = null;
+                between = Cheaper(build());
+            }
+            return between;
+        }
+    }
+
+    private Func<IReadOnlyList<MeshStandIn>>? buildBetween;
+    private IReadOnlyList<MeshStandIn> between = [];
+
+    /// <summary>
+    /// Gives the function that builds <see cref="Coarse"/> when it is first asked for, and how far the stand-in may
+    /// lie from this mesh's surface (<see cref="CoarseDetail"/>); and, if any, the one that builds the stand-ins
+    /// <see cref="Between"/> the two.
+    /// </summary>
+    public void SetCoarse(Func<Mesh> build, float detail = 0f, Func<IReadOnlyList<MeshStandIn>>? between = null)
     {
         buildCoarse = build;
         coarse = null;
         CoarseDetail = float.IsFinite(detail) ? MathF.Max(0f, detail) : 0f;
+        buildBetween = between;
+        this.between = [];
+    }
+
+    /// <summary>
+    /// The stand-ins in order of detail that each save vertices on the last one kept (this mesh first) and lie less
+    /// far than the coarse one.
+    /// </summary>
+    private MeshStandIn[] Cheaper(IReadOnlyList<MeshStandIn> built)
+    {
+        var kept = new List<MeshStandIn>();
+        int vertices = VertexCount;
+        foreach (var s in built.OrderBy(s => s.Detail))
+        {
+            if (!(s.Detail > 0f && s.Detail < CoarseDetail) || s.Mesh.VertexCount >= vertices)
+                continue;
+            kept.Add(s);
+            vertices = s.Mesh.VertexCount;
+        }
+        return [.. kept];
     }
 
     public Mesh() { }
@@ -101,6 +144,8 @@ public sealed class Mesh
         buildCoarse = null;
         coarse = null;
         CoarseDetail = 0f;
+        buildBetween = null;
+        between = [];
         Version++;
     }
 
@@ -160,3 +205,8 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         return new Bounds(c - ex, c + ex);
     }
 }
+
+/// <summary>
+/// A cheaper mesh that stands in for another where a detail of <paramref name="Detail"/> metres cannot show.
+/// </summary>
+public readonly record struct MeshStandIn(Mesh Mesh, float Detail);

@@ -262,4 +262,39 @@ public sealed class ModelBuilderTests
         var cone = Models.Shared("Test_PlainCone", m => m.Cone(0.5f, 1f, Palette.Pine));
         Assert.Null(cone.Coarse); // nothing to leave out
     }
+
+    [Fact]
+    public void A_model_with_bevels_of_several_widths_has_stand_ins_that_square_the_narrow_ones_first()
+    {
+        var banded = Models.Shared(
+            "Test_BandedBox",
+            m =>
+                m.Box(Vector3.One, Palette.Plank, at: new Vector3(0f, 0.5f, 0f), bevel: 0.06f)
+                    .Box(new Vector3(1.04f, 0.16f, 1.04f), Palette.Wood, at: new Vector3(0f, 0.12f, 0f), bevel: 0.03f)
+                    .Box(new Vector3(1.04f, 0.16f, 1.04f), Palette.Wood, at: new Vector3(0f, 0.88f, 0f), bevel: 0.03f)
+        );
+        var between = Assert.Single(banded.Between);
+        Assert.Equal(0.03f, between.Detail, 5);
+        // The bands go square, the body keeps its bevels.
+        Assert.Equal(banded.Coarse!.VertexCount / 3 * 2 + banded.VertexCount / 3, between.Mesh.VertexCount);
+        Assert.True(Vector3.Distance(banded.Bounds.Min, between.Mesh.Bounds.Min) < 1e-4f);
+        Assert.True(Vector3.Distance(banded.Bounds.Max, between.Mesh.Bounds.Max) < 1e-4f);
+        AssertFlatAndWound(between.Mesh);
+
+        var scaled = Models.Shared(
+            "Test_ScaledBandedBox",
+            m =>
+                m.Box(Vector3.One, Palette.Plank, bevel: 0.06f)
+                    .Cylinder(0.2f, 0.5f, Palette.Iron, at: new Vector3(0f, 1f, 0f), bevel: 0.02f)
+                    .Scale(2f)
+        );
+        Assert.Equal(0.04f, Assert.Single(scaled.Between).Detail, 5); // grown by the scaling, as the coarse one is
+
+        var even = Models.Shared(
+            "Test_EvenBevels",
+            m => m.Box(Vector3.One, Palette.Wood).Box(Vector3.One * 2f, Palette.Wood)
+        );
+        Assert.NotNull(even.Coarse);
+        Assert.Empty(even.Between); // one width: the coarse stand-in is the only one
+    }
 }

@@ -52,21 +52,25 @@ public sealed class InstanceBatcherTests : EngineTest
     }
 
     [Theory]
-    // A 4 cm bevel at 720 pixels a metre at a metre's distance spans a pixel at 28.8 m, less the box's reach.
-    [InlineData(10f, 1f, false)]
-    [InlineData(28f, 1f, false)]
-    [InlineData(31f, 1f, true)]
-    [InlineData(120f, 1f, true)]
-    [InlineData(31f, 3f, false)] // scaled up, the bevel is wider
-    [InlineData(120f, 3f, true)]
-    public void AMeshIsDrawnAsItsCoarseStandInOnlyWhereItsBevelsAreNarrowerThanAPixel(
+    // A 4 cm bevel at 720 pixels a metre at a metre's distance spans a pixel at 28.8 m, a 2 cm one at 14.4 m, less
+    // the box's reach.
+    [InlineData(10f, 1f, "whole")]
+    [InlineData(20f, 1f, "between")]
+    [InlineData(28f, 1f, "between")]
+    [InlineData(31f, 1f, "coarse")]
+    [InlineData(120f, 1f, "coarse")]
+    [InlineData(31f, 3f, "whole")] // scaled up, the bevels are wider
+    [InlineData(60f, 3f, "between")]
+    [InlineData(120f, 3f, "coarse")]
+    public void AMeshIsDrawnAsTheCheapestStandInWhoseSquaredBevelsAreNarrowerThanAPixel(
         float distance,
         float scale,
-        bool coarse
+        string drawn
     )
     {
         var m = new Material("M", Color.White);
         var standIn = new Mesh("Plain", Cube.Positions, Cube.Normals, Cube.Colors, Cube.Indices);
+        var between = new Mesh("Half", Cube.Positions, Cube.Normals, Cube.Colors, Cube.Indices);
         var bevelled = new Mesh(
             "Bevelled",
             [.. Cube.Positions, new(-0.5f, 0.5f, -0.5f)],
@@ -74,20 +78,122 @@ public sealed class InstanceBatcherTests : EngineTest
             [.. Cube.Colors, Color.White],
             [0, 1, 2, 0, 3, 1]
         );
-        bevelled.SetCoarse(() => standIn, detail: 0.04f);
+        bevelled.SetCoarse(() => standIn, detail: 0.04f, between: () => [new MeshStandIn(between, 0.02f)]);
         Place(bevelled, m, new Vector3(0f, 0f, distance)).Transform.LocalScale = new Vector3(scale);
         var batcher = new InstanceBatcher();
 
         batcher.Begin();
         batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false, 720f);
         batcher.End();
-        Assert.Same(coarse ? standIn : bevelled, Assert.Single(batcher.Batches).Mesh);
+        var expected = drawn switch
+        {
+            "whole" => bevelled,
+            "between" => between,
+            _ => standIn,
+        };
+        Assert.Same(expected, Assert.Single(batcher.Batches).Mesh);
 
         // Without a view's scale (the shadow map's casters, say) nothing is swapped.
         batcher.Begin();
         batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
         batcher.End();
         Assert.Same(bevelled, Assert.Single(batcher.Batches).Mesh);
+    }
+
+    [Fact]
+    public void StandInsBetweenAreKeptOnlyWhereTheySaveVerticesAndLieLessThanTheCoarseOne()
+    {
+        Mesh Triangles(int vertices) =>
+            new(
+                "T" + vertices,
+                [.. Enumerable.Range(0, vertices).Select(i => new Vector3(i, i % 2, 0f))],
+                [.. Enumerable.Repeat(Vector3.UnitZ, vertices)],
+                [.. Enumerable.Repeat(Color.White, vertices)],
+                [0, 1, 2]
+            );
+        var whole = Triangles(10);
+        var fine = Triangles(8);
+        var same = Triangles(8);
+        var tooFar = Triangles(4);
+        whole.SetCoarse(
+            () => Triangles(3),
+            detail: 0.05f,
+            between: () =>
+                [
+                    new MeshStandIn(tooFar, 0.05f),
+                    new MeshStandIn(same, 0.03f),
+                    new MeshStandIn(fine, 0.02f),
+                    new MeshStandIn(Triangles(12), 0.01f),
+                ]
+        );
+
+        Assert.Equal([fine], whole.Between.Select(s => s.Mesh));
+        Assert.Same(whole.Between, whole.Between); // built once
+        Assert.Empty(Cube.Between);
+    }
+
+    // A closed box of six faces, two triangles each, wound outwards.
+    private static readonly Mesh Box = Orvanto.Content.Kit.ModelBuilder.Model(
+        "Test_PlainBox",
+        m => m.Box(Vector3.One, Color.White, bevel: 0f)
+    );
+
+    private static InstanceBatch Gathered(InstanceBatcher batcher, Vector3 eye, bool facing = true)
+    {
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, eye, shadowCastersOnly: false, 0f, facing);
+        batcher.End();
+        return Assert.Single(batcher.Batches);
+    }
+
+    [Fact]
+    public void CopiesOnEitherSideOfTheEyeAreDrawnInRunsWithoutTheFacesTurnedAwayFromIt()
+    {
+        var m = new Material("M", Color.White);
+        // Forty boxes to the left of the eye and forty to the right, all ahead of it and below.
+        for (int i = 0; i < 80; i++)
+            Place(Box, m, new Vector3(i < 40 ? -5f - i : 5f + i, -2f, 10f + i));
+        var batcher = new InstanceBatcher();
+
+        var batch = Gathered(batcher, Vector3.Zero);
+        Assert.Equal(2, batch.Runs.Count);
+        foreach (var run in batch.Runs)
+        {
+            Assert.Equal(40, run.Count);
+            Assert.Equal(3 * 2 * 3, run.IndexCount); // the front, the top and the side towards the eye
+            // Each run holds the copies of one side.
+            var xs = batch.Matrices.Slice(run.First, run.Count).ToArray().Select(w => MathF.Sign(w.Translation.X));
+            Assert.Single(xs.Distinct());
+        }
+        Assert.NotEqual(batch.Runs[0].Faces, batch.Runs[1].Faces);
+
+        // Without facing, or with a material seen from both sides, a batch is one draw of the whole mesh.
+        Assert.Empty(Gathered(batcher, Vector3.Zero, facing: false).Runs);
+        m.DoubleSided = true;
+        Assert.Empty(Gathered(batcher, Vector3.Zero).Runs);
+    }
+
+    [Fact]
+    public void ABatchIsSplitOnlyWhenTheTrianglesLeftOutPayForTheDrawsAdded()
+    {
+        var m = new Material("M", Color.White);
+        // Few copies, each seen from its own side: every way of facing saves six triangles, far less than a draw.
+        Place(Box, m, new Vector3(-5f, 0f, 0f));
+        Place(Box, m, new Vector3(5f, 0f, 0f));
+        Place(Box, m, new Vector3(0f, 0f, 5f));
+        var batcher = new InstanceBatcher();
+        Assert.Empty(Gathered(batcher, Vector3.Zero).Runs);
+
+        // Mirrored copies turn the driver's winding around and are drawn whole, with the others.
+        for (int i = 0; i < 600; i++)
+        {
+            var mirror = new Vector3(i % 2 == 0 ? -1f : 1f, 1f, 1f);
+            Place(Box, m, new Vector3(0f, -3f, 10f + i * 0.5f)).Transform.LocalScale = mirror;
+        }
+        var batch = Gathered(batcher, Vector3.Zero);
+        var whole = Assert.Single(batch.Runs, r => r.IndexCount == Box.Indices.Length);
+        Assert.Equal(300, whole.Count);
+        Assert.Equal(603, batch.Runs.Sum(r => r.Count));
     }
 
     [Fact]
