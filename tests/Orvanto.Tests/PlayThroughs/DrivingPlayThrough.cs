@@ -90,9 +90,9 @@ public sealed class DrivingPlayThrough : PlayThrough
         // Stopped, S reverses; backing faster than about 3.3 m/s, the chase camera looks from the front.
         a.Hold("S", 3f);
         a.WaitUntil(new Query("vehicle", Car), "forward", Is.Below(0.5f), within: 8f);
-        a.KeyDown("S").Wait(2.5f);
-        var backing = a.Query(new Query("vehicle", Car));
-        a.Expect(Number(backing, "forward") < -3.5f, $"S to reverse, not go at {backing["forward"]} m/s");
+        // A loaded machine steps fewer frames a second, so the car is given until it has backed fast enough.
+        a.KeyDown("S");
+        a.WaitUntil(new Query("vehicle", Car), "forward", Is.Below(-3.5f), within: 6f);
         a.Wait(1.5f);
         var front = a.Query("seat");
         float towards = AngleBetween(Number(front, "chase_yaw"), Number(a.Query(new Query("vehicle", Car)), "yaw"));

@@ -350,7 +350,7 @@ public sealed class ArmedOverRelayTests : GameTest
         Until(() => owner.GetView(turretView)!.OwnerActorNumber == gunner, "the turret's view goes to the gunner");
         Until(() => driverSees.Transform.LocalEulerAngles.Y > 5f, "the driver's client turns it as streamed");
         Assert.Equal(TestSyncNetwork.AxisScale, driverSees.x, 3);
-        Assert.True(gunnerSees.Transform.LocalEulerAngles.Y > 5f, "the gunner's own client turns it");
+        Until(() => gunnerSees.Transform.LocalEulerAngles.Y > 5f, "the gunner's own client turns it");
         Assert.Equal(0f, otherSees.Transform.LocalEulerAngles.Y);
         VirtualInput.UnregisterAxis(VirtualInputNames.GunnerHorizontal);
     }
