@@ -282,12 +282,14 @@ public static class DrawBench
         }
         Console.WriteLine("where a frame goes, each pass finished apart (ms):");
         double sum = 0;
-        foreach (var (name, ms) in ours.Averages())
+        foreach (var (name, ms, _) in ours.Averages())
         {
             sum += ms;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours {name, -20} {ms, 7:0.00}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours {"all", -20} {sum, 7:0.00}"));
+        foreach (var (name, perFrame) in ours.Counts())
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours {name}: {perFrame:0.000}"));
         Console.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,

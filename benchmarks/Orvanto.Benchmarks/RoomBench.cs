@@ -48,7 +48,7 @@ public static class RoomBench
         if (args.Length >= 5 && args[0] == PlayerChild)
             return RoomPlayer.Run(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture), args[4]);
         if (args.Length >= 1 && args[0] == CrowdChild)
-            return RoomCrowd.Run();
+            return RoomCrowd.Run(phases: args.Contains("--phases"));
         double seconds = Option(args, "--seconds", 10.0);
         int scripted = Option(args, "--players", RoomGame.Players - 1);
         bool window = !args.Contains("--no-window");

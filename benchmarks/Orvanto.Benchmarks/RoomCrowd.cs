@@ -13,7 +13,8 @@ namespace Orvanto.Benchmarks;
 /// with 1000 crates standing in view, come to rest, and reports its frame rate (crowd_fps); then 50 more crates drop
 /// in front of the player and the 99th percentile of the frames in the 3 s after is settle_p99_ms. Each is measured
 /// three times (the drops side by side, each once the last has come to rest) and the median reported. Crates come
-/// through the relay client's instantiation, as the spawn menu's do once their place is granted.
+/// through the relay client's instantiation, as the spawn menu's do once their place is granted. With --phases it then
+/// prints where a crowd frame and a settling frame go, pass by pass.
 /// </summary>
 internal static class RoomCrowd
 {
@@ -31,7 +32,7 @@ internal static class RoomCrowd
     private const float DropStride = 13f; // metres between the passes' drops
     private const string Crate = "Props/Prop_Crate";
 
-    public static int Run()
+    public static int Run(bool phases)
     {
         Trace.Follow("crowd");
         var profile = Path.Combine(Path.GetTempPath(), "orvanto-crowd-" + Environment.ProcessId);
@@ -87,19 +88,15 @@ internal static class RoomCrowd
             var settleFrames = new int[Passes];
             for (int pass = 0; pass < Passes; pass++)
             {
-                float across = (pass - (Passes - 1) / 2f) * DropStride;
-                for (int i = 0; i < Drop; i++)
-                {
-                    float x = across + (i % 10 - 5f) * 1.2f;
-                    float z = Ahead * 0.6f + i / 10 * 1.2f;
-                    Place(crate, feet + right * x + forward * z + Vector3.UnitY * (3f + i % 3));
-                }
+                DropCrates(crate, feet, right, forward, (pass - (Passes - 1) / 2f) * DropStride);
                 var (settle, _) = Unpaced(host, SettleSeconds);
                 settle.Sort();
                 settleP99[pass] = settle[Math.Min(settle.Count - 1, (int)(0.99 * settle.Count))];
                 settleFrames[pass] = settle.Count;
                 ComeToRest(host);
             }
+            if (phases)
+                PrintPhases(host, () => DropCrates(crate, feet, right, forward, 0f));
             double fps = Median(crowdFps),
                 p99 = Median(settleP99);
             Console.WriteLine(
@@ -124,6 +121,46 @@ internal static class RoomCrowd
             host.Dispose();
             if (Directory.Exists(profile))
                 Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    /// <summary>Drops 50 crates in front of the player, <paramref name="across"/> metres to the right.</summary>
+    private static void DropCrates(
+        (string Name, string Id) crate,
+        Vector3 feet,
+        Vector3 right,
+        Vector3 forward,
+        float across
+    )
+    {
+        for (int i = 0; i < Drop; i++)
+        {
+            float x = across + (i % 10 - 5f) * 1.2f;
+            float z = Ahead * 0.6f + i / 10 * 1.2f;
+            Place(crate, feet + right * x + forward * z + Vector3.UnitY * (3f + i % 3));
+        }
+    }
+
+    /// <summary>
+    /// Where the crowd's frames go, then the settling frames after a drop: each pass's mean and its longest, every
+    /// pass finished before the next starts (so frames run slower than measured above).
+    /// </summary>
+    private static void PrintPhases(GameHost host, Action drop)
+    {
+        foreach (var (title, before) in new (string, Action?)[] { ("crowd", null), ("settling", drop) })
+        {
+            before?.Invoke();
+            var phases = host.MeasurePhases(on: true)!;
+            Unpaced(host, before is null ? CrowdSeconds : SettleSeconds);
+            host.MeasurePhases(on: false);
+            Console.WriteLine($"where a {title} frame goes, over {phases.Frames} frames (ms, mean and longest):");
+            foreach (var (name, ms, longest) in phases.Averages())
+                Console.WriteLine(
+                    string.Create(CultureInfo.InvariantCulture, $"  {name, -24} {ms, 7:0.00} {longest, 7:0.00}")
+                );
+            foreach (var (name, perFrame) in phases.Counts())
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {perFrame:0.000}"));
+            ComeToRest(host);
         }
     }
 

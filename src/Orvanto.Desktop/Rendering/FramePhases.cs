@@ -4,21 +4,28 @@ using Silk.NET.OpenGL;
 namespace Orvanto.Desktop.Rendering;
 
 /// <summary>
-/// Where a frame's time goes, pass by pass, for the draw bench: at each mark the driver is made to finish its work,
+/// Where a frame's time goes, pass by pass, for the benches: at each mark the driver is made to finish its work,
 /// so each pass's time is its own (the frame runs slower than unmeasured, since the passes no longer overlap).
 /// </summary>
 public sealed class FramePhases(GL gl)
 {
     private readonly List<string> names = [];
     private readonly List<double> totals = [];
+    private readonly List<double> peaks = [];
+    private readonly List<string> countNames = [];
+    private readonly List<double> counts = [];
     private long last;
 
     /// <summary>Frames measured.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Begins a frame's drawing; what ran since the last frame's swap is its game and engine work.</summary>
     internal void Start()
     {
-        gl.Finish();
+        if (last != 0)
+            Mark("game and engine");
+        else
+            gl.Finish();
         last = Stopwatch.GetTimestamp();
         Frames++;
     }
@@ -34,15 +41,38 @@ public sealed class FramePhases(GL gl)
             at = names.Count;
             names.Add(name);
             totals.Add(0);
+            peaks.Add(0);
         }
-        totals[at] += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+        totals[at] += ms;
+        peaks[at] = Math.Max(peaks[at], ms);
         last = now;
     }
 
-    /// <summary>Each pass's name and its milliseconds a frame, in the frame's order.</summary>
-    public IEnumerable<(string Name, double Milliseconds)> Averages()
+    /// <summary>Adds to a count kept per frame beside the times, such as the pixels a pass shaded.</summary>
+    public void Count(string name, double value)
+    {
+        int at = countNames.IndexOf(name);
+        if (at < 0)
+        {
+            at = countNames.Count;
+            countNames.Add(name);
+            counts.Add(0);
+        }
+        counts[at] += value;
+    }
+
+    /// <summary>Each count's name and its mean a frame.</summary>
+    public IEnumerable<(string Name, double PerFrame)> Counts()
+    {
+        for (int i = 0; i < countNames.Count; i++)
+            yield return (countNames[i], counts[i] / Math.Max(1, Frames));
+    }
+
+    /// <summary>Each pass's name, its milliseconds a frame and its longest in any one frame, in the frame's order.</summary>
+    public IEnumerable<(string Name, double Milliseconds, double Longest)> Averages()
     {
         for (int i = 0; i < names.Count; i++)
-            yield return (names[i], totals[i] / Math.Max(1, Frames));
+            yield return (names[i], totals[i] / Math.Max(1, Frames), peaks[i]);
     }
 }

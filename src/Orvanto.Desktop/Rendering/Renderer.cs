@@ -219,6 +219,7 @@ public sealed class Renderer : IDisposable
         }
 
         post.End(width, height, BloomThreshold, BloomStrength);
+        Phases?.Mark("smooth edges and bloom");
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         ui.DrawScreen(UIRendering.Canvases, width, height);
@@ -658,7 +659,18 @@ public sealed class Renderer : IDisposable
         gl.ActiveTexture(TextureUnit.Texture0);
 
         Phases?.Mark("clear and gather");
+        // Measured, the opaque pass also counts the pixels it shades: what hidden ones the order of drawing spares.
+        uint shadedQuery = Phases is not null && world ? gl.GenQuery() : 0;
+        if (shadedQuery != 0)
+            gl.BeginQuery(QueryTarget.SamplesPassed, shadedQuery);
         int firstBlended = DrawOpaque(shadows);
+        if (shadedQuery != 0)
+        {
+            gl.EndQuery(QueryTarget.SamplesPassed);
+            gl.GetQueryObject(shadedQuery, QueryObjectParameterName.Result, out uint shaded);
+            gl.DeleteQuery(shadedQuery);
+            Phases!.Count("opaque pixels shaded, screens", shaded / (double)(w * h));
+        }
         Phases?.Mark("opaque");
         // Under water the clear colour is already the fog the sky would show.
         if (camera.Clear == CameraClear.Sky && !camera.Underwater)
@@ -686,6 +698,7 @@ public sealed class Renderer : IDisposable
                 gl.Clear(ClearBufferMask.DepthBufferBit);
                 DrawBlended(DrawOpaque(shadows), shadows);
             }
+            Phases?.Mark("held before the eyes");
         }
         gl.Disable(EnableCap.ScissorTest);
     }
