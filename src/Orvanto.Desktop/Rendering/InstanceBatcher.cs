@@ -22,6 +22,15 @@ public sealed class InstanceBatch
     /// <summary>Distance from the camera of the nearest instance, for ordering transparent batches.</summary>
     public float NearestDistance { get; private set; }
 
+    /// <summary>
+    /// Whether every copy spans much of the view (<see cref="InstanceBatcher.BackdropSpan"/>): the ground, the sea, a
+    /// hall around the eye. Such batches lie behind most of what stands on or in them, and are drawn after the rest.
+    /// </summary>
+    public bool Backdrop { get; private set; }
+
+    /// <summary>How near the eye the box of the nearest copy comes (0 when the eye is inside it).</summary>
+    public float NearestReach { get; private set; }
+
     /// <summary>Where this batch's matrices start in the uploaded instance buffer.</summary>
     public int FirstInstance { get; internal set; }
 
@@ -53,7 +62,10 @@ public sealed class InstanceBatch
     private MeshFacing? facing;
     private int facingVersion = -1;
 
-    internal void Add(in Matrix4x4 world, float distance, ulong faced = ulong.MaxValue)
+    internal void Add(in Matrix4x4 world, float distance, ulong faced = ulong.MaxValue) =>
+        Add(world, distance, reach: distance, backdrop: false, faced);
+
+    internal void Add(in Matrix4x4 world, float distance, float reach, bool backdrop, ulong faced)
     {
         if (Count == matrices.Length)
             Array.Resize(ref matrices, matrices.Length * 2);
@@ -61,6 +73,9 @@ public sealed class InstanceBatch
             Array.Resize(ref faces, faces.Length * 2);
         if (Count == 0 || distance < NearestDistance)
             NearestDistance = distance;
+        if (Count == 0 || reach < NearestReach)
+            NearestReach = reach;
+        Backdrop = (Count == 0 || Backdrop) && backdrop;
         faces[Count] = faced;
         matrices[Count++] = world;
     }
@@ -156,6 +171,12 @@ public sealed class InstanceBatcher
     /// <summary>Triangles that a split by facing must leave out for each draw it adds.</summary>
     public const int FacingTrianglesPerDraw = 400;
 
+    /// <summary>
+    /// A copy whose box reaches out from its centre by more than this share of the centre's distance spans much of
+    /// the view, so that the distance of its centre says little of what it covers.
+    /// </summary>
+    public const float BackdropSpan = 0.5f;
+
     private readonly Dictionary<(Mesh, Material), InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
     private readonly List<InstanceBatch> used = [];
@@ -225,7 +246,8 @@ public sealed class InstanceBatcher
                 && Matrix4x4.Invert(world, out var toMesh)
             )
                 faced = f.Facing(Vector3.Transform(eye, toMesh));
-            batch.Add(world, distance, faced);
+            float span = box.Extents.Length();
+            batch.Add(world, distance, Reach(box, eye), span > distance * BackdropSpan, faced);
             InstanceCount++;
         }
     }
@@ -258,6 +280,10 @@ public sealed class InstanceBatcher
                 return between[i].Mesh;
         return mesh;
     }
+
+    /// <summary>How near <paramref name="eye"/> a box comes: 0 inside it.</summary>
+    private static float Reach(in Bounds box, Vector3 eye) =>
+        (Vector3.Max(box.Min - eye, Vector3.Zero) + Vector3.Max(eye - box.Max, Vector3.Zero)).Length();
 
     public void Add(Mesh mesh, Material material, in Matrix4x4 world, float distance)
     {
@@ -307,7 +333,19 @@ public sealed class InstanceBatcher
             bt = b.Material.Blend != BlendMode.Opaque;
         if (at != bt)
             return at ? 1 : -1;
-        // Blended batches far to near so they cover correctly; opaque ones near to far so hidden pixels are skipped.
-        return at ? b.NearestDistance.CompareTo(a.NearestDistance) : a.NearestDistance.CompareTo(b.NearestDistance);
+        // Blended batches far to near so they cover correctly.
+        if (at)
+            return b.NearestDistance.CompareTo(a.NearestDistance);
+        // Opaque ones near to far, so that hidden pixels are skipped: what spans the view (the ground under the props,
+        // the sea under the ground) after the rest, by how near each comes, as most of it lies behind what stands on it.
+        if (a.Backdrop != b.Backdrop)
+            return a.Backdrop ? 1 : -1;
+        if (a.Backdrop)
+        {
+            int reach = a.NearestReach.CompareTo(b.NearestReach);
+            if (reach != 0)
+                return reach;
+        }
+        return a.NearestDistance.CompareTo(b.NearestDistance);
     };
 }

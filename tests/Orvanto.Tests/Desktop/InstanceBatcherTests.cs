@@ -240,6 +240,40 @@ public sealed class InstanceBatcherTests : EngineTest
     }
 
     [Fact]
+    public void WhatSpansTheViewIsDrawnAfterTheRestByHowNearItsBoxComes()
+    {
+        // The eye stands on the ground, 2.9 m over the sea: both boxes' centres are nearer than the crate's, yet each
+        // lies behind what stands on it, and the sea under the ground.
+        var crate = new Material("Crate", Color.White);
+        var ground = new Material("Ground", Color.White);
+        var sea = new Material("Sea", Color.White);
+        var farHill = new Material("FarHill", Color.White);
+        var nearCrate = new Material("NearCrate", Color.White);
+        Place(Cube, crate, new Vector3(0, 0, 10));
+        Place(Cube, nearCrate, new Vector3(0, 1.5f, 0.4f)); // a copy this near spans the view too
+        Place(Cube, farHill, new Vector3(0, 0, 200)).Transform.LocalScale = new Vector3(20f, 5f, 20f);
+        Place(Cube, ground, new Vector3(0, 0, 0)).Transform.LocalScale = new Vector3(200f, 2f, 200f);
+        Place(Cube, sea, new Vector3(0, -2f, 0)).Transform.LocalScale = new Vector3(2000f, 0.2f, 2000f);
+        var batcher = new InstanceBatcher();
+
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, new Vector3(0, 1f, 0), shadowCastersOnly: false);
+        batcher.End();
+
+        Assert.Equal(
+            ["Crate", "FarHill", "NearCrate", "Ground", "Sea"],
+            batcher.Batches.Select(b => b.Material.Name).ToArray()
+        );
+
+        // A batch goes with the backdrops only when every copy of it spans the view.
+        Place(Cube, nearCrate, new Vector3(0, 0, 30));
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, new Vector3(0, 1f, 0), shadowCastersOnly: false);
+        batcher.End();
+        Assert.Equal("NearCrate", batcher.Batches[0].Material.Name);
+    }
+
+    [Fact]
     public void ASteadySceneGathersWithoutAllocating()
     {
         var m = new Material("M", Color.White);
