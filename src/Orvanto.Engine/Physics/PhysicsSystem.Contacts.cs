@@ -166,30 +166,46 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < found.Count; i++)
             Consider(found[i].Trigger, found[i].Other);
         found.Clear();
-        foreach (var c in colliders)
+        for (int i = 0; i < movedBodies.Count; i++)
         {
-            if (
-                c.staticBody is not null
-                    ? c.movedStamp < stamp
-                    : c.body?.body is not { IsActive: false } || !c.body.movedThisStep
-            )
+            var rb = movedBodies[i];
+            if (rb.body is not { IsActive: false })
                 continue;
-            foreach (var shape in c.shapes)
+            var own = rb.colliders;
+            for (int k = 0; k < own.Count; k++)
+                SearchAround(own[k]);
+        }
+        int kept = 0;
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            var c = movedStatics[i];
+            if (c.movedStamp >= stamp && c.staticBody is not null)
+                SearchAround(c);
+            // A change of layer is searched in the step after it too.
+            if (c.movedStamp > stamp)
+                movedStatics[kept++] = c;
+        }
+        movedStatics.RemoveRange(kept, movedStatics.Count - kept);
+        Conclude(triggerPairs);
+    }
+
+    /// <summary>Pairs a collider that moved without waking in the world with the triggers that it meets, or, a trigger itself, with what it meets.</summary>
+    private void SearchAround(Collider c)
+    {
+        foreach (var shape in c.shapes)
+        {
+            candidates.Clear();
+            World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+            foreach (var proxy in candidates)
             {
-                candidates.Clear();
-                World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var o })
-                        continue;
-                    if (o.IsTrigger && (!c.IsTrigger || o.id < c.id))
-                        Consider(other, shape);
-                    else if (c.IsTrigger)
-                        Consider(shape, other);
-                }
+                if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var o })
+                    continue;
+                if (o.IsTrigger && (!c.IsTrigger || o.id < c.id))
+                    Consider(other, shape);
+                else if (c.IsTrigger)
+                    Consider(shape, other);
             }
         }
-        Conclude(triggerPairs);
     }
 
     /// <summary>Whether a trigger's shape overlaps another shape now.</summary>
