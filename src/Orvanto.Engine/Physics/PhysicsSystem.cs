@@ -49,6 +49,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<RigidBody> sortBuffer = [];
     private int[] depthCounts = new int[8];
     private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
     private readonly CollisionFilter filter;
     private int stamp;
     private bool bodiesUnsorted;
@@ -56,6 +57,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private PhysicsSystem()
     {
         beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         filter = new CollisionFilter(this);
         World = NewWorld();
         SceneObject.LayerChanged += OnLayerChanged;
@@ -192,6 +194,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var jb = World.CreateRigidBody();
         rb.Configure(jb);
         jb.BeginCollide += beginCollide;
+        jb.EndCollide += endCollide;
         var t = rb.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -466,6 +469,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void RemoveShapes(Collider c)
     {
+        ExamineContactsOf(c);
         var jb = c.staticBody ?? c.body?.body;
         foreach (var shape in c.shapes)
         {
@@ -1058,7 +1062,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         arbiterBuffer.Clear();
         foreach (var a in jb.Contacts)
+        {
             arbiterBuffer.Add(a);
+            if (contactsByShapes.TryGetValue(a.Handle.Data.Key, out var known))
+                Examine(known.Pair);
+        }
         foreach (var a in arbiterBuffer)
             World.Remove(a);
         arbiterBuffer.Clear();
@@ -1076,6 +1084,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
             data.Friction = 0.5f * (a.Friction + b.Friction);
             data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
         }
+        lock (begun)
+            begun.Add(data.Key);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        lock (begun)
+            finished.Add(key);
     }
 
     private void OnLayerChanged(SceneObject obj)
