@@ -78,10 +78,19 @@ internal static class RoomCrowd
             }
             int awake = ComeToRest(host);
             var crowdFps = new double[Passes];
+            var crowdCpu = new double[Passes];
+            var crowdMainCpu = new double[Passes];
+            using var process = Process.GetCurrentProcess();
             for (int pass = 0; pass < Passes; pass++)
             {
+                process.Refresh();
+                var cpu = process.TotalProcessorTime;
+                double mainCpu = MainThreadCpuSeconds();
                 var (frames, elapsed) = Unpaced(host, CrowdSeconds);
+                process.Refresh();
                 crowdFps[pass] = frames.Count / elapsed;
+                crowdCpu[pass] = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames.Count;
+                crowdMainCpu[pass] = (MainThreadCpuSeconds() - mainCpu) * 1000 / frames.Count;
             }
 
             var settleP99 = new double[Passes];
@@ -102,7 +111,7 @@ internal static class RoomCrowd
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"window {Width}x{Height}, offline: {Crowd} crates in view, {awake} still moving, {fps:0.0} fps (passes {string.Join(", ", crowdFps.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}); {Drop} dropped, the next {SettleSeconds:0} s p99 {p99:0.0} ms (passes {string.Join(", ", settleP99.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}, over {string.Join(", ", settleFrames)} frames)"
+                    $"window {Width}x{Height}, offline: {Crowd} crates in view, {awake} still moving, {fps:0.0} fps (passes {string.Join(", ", crowdFps.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}); {Drop} dropped, the next {SettleSeconds:0} s p99 {p99:0.0} ms (passes {string.Join(", ", settleP99.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}, over {string.Join(", ", settleFrames)} frames); a crowd frame's processor time {Median(crowdCpu):0.0} ms on all threads, {Median(crowdMainCpu):0.0} on the main thread"
                 )
             );
             Console.WriteLine(
@@ -162,6 +171,21 @@ internal static class RoomCrowd
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {perFrame:0.000}"));
             ComeToRest(host);
         }
+    }
+
+    /// <summary>
+    /// The processor time this thread has used, from the system's count (in ticks of a hundredth of a second, so
+    /// good over seconds): what a busy machine's share of the cores does not change, unlike a frame's length.
+    /// </summary>
+    private static double MainThreadCpuSeconds()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        // The fields after the command's closing bracket, of which user and system time are the 12th and 13th.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (
+                long.Parse(fields[11], CultureInfo.InvariantCulture)
+                + long.Parse(fields[12], CultureInfo.InvariantCulture)
+            ) / 100.0;
     }
 
     private static double Median(double[] values)
