@@ -28,8 +28,11 @@ public sealed class InstanceBatch
     /// </summary>
     public bool Backdrop { get; private set; }
 
-    /// <summary>How near the eye the box of the nearest copy comes (0 when the eye is inside it).</summary>
-    public float NearestReach { get; private set; }
+    /// <summary>
+    /// How far from the eye the box of a copy reaches, the least of its copies: of two that span the view, the one
+    /// that reaches farther (the sea round the island) lies behind the other (the island's ground).
+    /// </summary>
+    public float Reach { get; private set; }
 
     /// <summary>Where this batch's matrices start in the uploaded instance buffer.</summary>
     public int FirstInstance { get; internal set; }
@@ -58,6 +61,10 @@ public sealed class InstanceBatch
     private Matrix4x4[] matrices = new Matrix4x4[16];
     private ulong[] faces = new ulong[16];
     private Matrix4x4[] sorted = [];
+    private float[] distances = new float[16];
+    private float[] keys = [];
+    private int[] order = [];
+    private ulong[] sortedFaces = [];
     private readonly List<FacingRun> runs = [];
     private MeshFacing? facing;
     private int facingVersion = -1;
@@ -71,10 +78,13 @@ public sealed class InstanceBatch
             Array.Resize(ref matrices, matrices.Length * 2);
         if (Count == faces.Length)
             Array.Resize(ref faces, faces.Length * 2);
+        if (Count == distances.Length)
+            Array.Resize(ref distances, distances.Length * 2);
+        distances[Count] = distance;
         if (Count == 0 || distance < NearestDistance)
             NearestDistance = distance;
-        if (Count == 0 || reach < NearestReach)
-            NearestReach = reach;
+        if (Count == 0 || reach < Reach)
+            Reach = reach;
         Backdrop = (Count == 0 || Backdrop) && backdrop;
         faces[Count] = faced;
         matrices[Count++] = world;
@@ -84,6 +94,39 @@ public sealed class InstanceBatch
     {
         Count = 0;
         runs.Clear();
+    }
+
+    /// <summary>
+    /// Puts the copies in order of their distance, near to far, so that a copy's hidden pixels behind a nearer one are
+    /// skipped whatever the order the renderers came in.
+    /// </summary>
+    internal void SortNearToFar()
+    {
+        int i = 1;
+        while (i < Count && distances[i - 1] <= distances[i])
+            i++;
+        if (i >= Count)
+            return;
+        if (order.Length < Count)
+        {
+            order = new int[matrices.Length];
+            keys = new float[matrices.Length];
+            sortedFaces = new ulong[matrices.Length];
+        }
+        if (sorted.Length < Count)
+            sorted = new Matrix4x4[matrices.Length];
+        for (i = 0; i < Count; i++)
+            order[i] = i;
+        distances.AsSpan(0, Count).CopyTo(keys);
+        Array.Sort(keys, order, 0, Count);
+        for (i = 0; i < Count; i++)
+        {
+            sorted[i] = matrices[order[i]];
+            sortedFaces[i] = faces[order[i]];
+        }
+        (matrices, sorted) = (sorted, matrices);
+        (faces, sortedFaces) = (sortedFaces, faces);
+        (distances, keys) = (keys, distances);
     }
 
     /// <summary>
@@ -281,9 +324,9 @@ public sealed class InstanceBatcher
         return mesh;
     }
 
-    /// <summary>How near <paramref name="eye"/> a box comes: 0 inside it.</summary>
+    /// <summary>How far from <paramref name="eye"/> a box reaches: the distance of its farthest corner.</summary>
     private static float Reach(in Bounds box, Vector3 eye) =>
-        (Vector3.Max(box.Min - eye, Vector3.Zero) + Vector3.Max(eye - box.Max, Vector3.Zero)).Length();
+        Vector3.Max(Vector3.Abs(box.Min - eye), Vector3.Abs(box.Max - eye)).Length();
 
     public void Add(Mesh mesh, Material material, in Matrix4x4 world, float distance)
     {
@@ -310,7 +353,11 @@ public sealed class InstanceBatcher
     {
         used.Sort(CompareForDrawing);
         foreach (var b in used)
+        {
+            if (b.Material.Blend == BlendMode.Opaque)
+                b.SortNearToFar();
             b.SplitByFacing(MaxFacingRuns, FacingTrianglesPerDraw);
+        }
         for (int i = all.Count - 1; i >= 0; i--)
         {
             var b = all[i];
@@ -337,12 +384,13 @@ public sealed class InstanceBatcher
         if (at)
             return b.NearestDistance.CompareTo(a.NearestDistance);
         // Opaque ones near to far, so that hidden pixels are skipped: what spans the view (the ground under the props,
-        // the sea under the ground) after the rest, by how near each comes, as most of it lies behind what stands on it.
+        // the sea under the ground) after the rest, by how far each reaches, as most of it lies behind what stands on
+        // it.
         if (a.Backdrop != b.Backdrop)
             return a.Backdrop ? 1 : -1;
         if (a.Backdrop)
         {
-            int reach = a.NearestReach.CompareTo(b.NearestReach);
+            int reach = a.Reach.CompareTo(b.Reach);
             if (reach != 0)
                 return reach;
         }

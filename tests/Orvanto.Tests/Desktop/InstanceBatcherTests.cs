@@ -240,19 +240,39 @@ public sealed class InstanceBatcherTests : EngineTest
     }
 
     [Fact]
-    public void WhatSpansTheViewIsDrawnAfterTheRestByHowNearItsBoxComes()
+    public void CopiesOfAnOpaqueBatchDrawNearToFarWhateverOrderTheyCameIn()
     {
-        // The eye stands on the ground, 2.9 m over the sea: both boxes' centres are nearer than the crate's, yet each
-        // lies behind what stands on it, and the sea under the ground.
+        var wood = new Material("Wood", Color.White);
+        foreach (float z in (float[])[30f, 10f, 40f, 20f, 5f])
+            Place(Cube, wood, new Vector3(0, 0, z));
+        var batcher = new InstanceBatcher();
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            batcher.Begin();
+            batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
+            batcher.End();
+            var batch = Assert.Single(batcher.Batches);
+            Assert.Equal([5f, 10f, 20f, 30f, 40f], batch.Matrices.ToArray().Select(m => m.Translation.Z).ToArray());
+        }
+    }
+
+    [Fact]
+    public void WhatSpansTheViewIsDrawnAfterTheRestByHowFarItsBoxReaches()
+    {
+        // The eye stands on the ground, 2.9 m over the sea, 70 m from the shore's ground: the ground's and the sea's
+        // centres are nearer than the crate's, yet each lies behind what stands on it, and the sea under both grounds.
         var crate = new Material("Crate", Color.White);
         var ground = new Material("Ground", Color.White);
         var sea = new Material("Sea", Color.White);
         var farHill = new Material("FarHill", Color.White);
+        var shore = new Material("Shore", Color.White);
         var nearCrate = new Material("NearCrate", Color.White);
         Place(Cube, crate, new Vector3(0, 0, 10));
         Place(Cube, nearCrate, new Vector3(0, 1.5f, 0.4f)); // a copy this near spans the view too
         Place(Cube, farHill, new Vector3(0, 0, 200)).Transform.LocalScale = new Vector3(20f, 5f, 20f);
         Place(Cube, ground, new Vector3(0, 0, 0)).Transform.LocalScale = new Vector3(200f, 2f, 200f);
+        Place(Cube, shore, new Vector3(120f, 0, 0)).Transform.LocalScale = new Vector3(100f, 2f, 100f);
         Place(Cube, sea, new Vector3(0, -2f, 0)).Transform.LocalScale = new Vector3(2000f, 0.2f, 2000f);
         var batcher = new InstanceBatcher();
 
@@ -261,7 +281,7 @@ public sealed class InstanceBatcherTests : EngineTest
         batcher.End();
 
         Assert.Equal(
-            ["Crate", "FarHill", "NearCrate", "Ground", "Sea"],
+            ["Crate", "FarHill", "NearCrate", "Ground", "Shore", "Sea"],
             batcher.Batches.Select(b => b.Material.Name).ToArray()
         );
 
