@@ -248,6 +248,7 @@ public sealed class GameHost : IDisposable
             renderer?.Render(Width, Height);
         else
             renderer?.RenderTargetsOnly(); // pictures for the interface are drawn once, in the frame that asks
+        renderer?.PrepareAhead();
     }
 
     private void ApplyQuality(QualityLevel? wanted)
