@@ -6,9 +6,9 @@ namespace Orvanto.Desktop.Rendering;
 /// <summary>
 /// Works out, a little in each frame, what the renderer would otherwise work out in the first frame that draws a
 /// scene loaded in the background: each of its meshes' stand-ins and facings. A held load (the main menu behind the
-/// boot's bar, a room behind its load screen) waits for seconds in which the frames have time to spare; the scene
-/// then opens without the frame time it would have spent finding them all at once. It runs on the main thread, as the
-/// content's builders of stand-ins expect.
+/// boot's bar) waits for seconds in which the frames have time to spare; the scene then opens without the frame time
+/// it would have spent finding them all at once. A load that is not held leaves what its first frame has not reached
+/// to the frames after it. It runs on the main thread, as the content's builders of stand-ins expect.
 /// </summary>
 internal sealed class MeshPreparation : IDisposable
 {
