@@ -59,6 +59,9 @@ internal sealed class ContactPair
     /// <summary>Ended; no further events.</summary>
     public bool Ended;
 
+    /// <summary>The step whose contact reports look at this pair (the step's number, or the next one's when it was marked between steps).</summary>
+    public int Listed = int.MinValue;
+
     public static ulong Key(Collider a, Collider b) =>
         a.id < b.id ? ((ulong)(uint)a.id << 32) | (uint)b.id : ((ulong)(uint)b.id << 32) | (uint)a.id;
 }

@@ -26,6 +26,16 @@ internal sealed partial class PhysicsSystem
     private readonly List<ContactPair> endedPairs = [];
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = [];
+
+    // The contact pairs that a step looks at: those with an awake contact, those that were awake in the last step,
+    // and those whose contacts began, ended or were taken away; a pair of sleeping bodies stands unlooked-at.
+    private List<ContactPair> examined = [];
+    private List<ContactPair> examinedNext = [];
+    private List<ContactPair> awakePairs = [];
+    private readonly List<ArbiterKey> begun = [];
+    private readonly List<ArbiterKey> finished = [];
+    private readonly List<ContactPair> ending = [];
+    private int examineFor = 1;
     private readonly List<ICollisionListener> collisionListeners = [];
     private readonly List<ITriggerListener> triggerListeners = [];
     private bool dispatching;
@@ -54,6 +64,13 @@ internal sealed partial class PhysicsSystem
         contactPairs.Clear();
         triggerPairs.Clear();
         contactsByShapes.Clear();
+        examined.Clear();
+        examinedNext.Clear();
+        awakePairs.Clear();
+        begun.Clear();
+        finished.Clear();
+        ending.Clear();
+        examineFor = 1;
         events.Clear();
         endedPairs.Clear();
         dispatching = false;
@@ -63,21 +80,97 @@ internal sealed partial class PhysicsSystem
     {
         foreach (ref var data in World.RawData.ActiveContacts)
             GatherContact(ref data);
-        // Contacts between sleeping bodies are as they were when the bodies fell asleep: their pairs stand, and
-        // nothing of them is worked out anew.
-        foreach (ref var data in World.RawData.InactiveContacts)
+        // A contact that began and slept within the step is found by its key; one that ended sends its pair to be
+        // looked at. Contacts between sleeping bodies are as they were when the bodies fell asleep: their pairs stand,
+        // and nothing of them is worked out anew.
+        lock (begun)
         {
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0 || !PairOfContact(data.Key, out var pair, out _))
+            foreach (var key in begun)
+                if (
+                    World.GetArbiter(key.Key1, key.Key2, out var arbiter)
+                    && PairOfContact(key, out var pair, out _)
+                    && pair.Stamp != stamp
+                )
+                    GatherContact(ref arbiter.Handle.Data);
+            begun.Clear();
+            foreach (var key in finished)
+                if (contactsByShapes.TryGetValue(key, out var known))
+                    Examine(known.Pair);
+            finished.Clear();
+        }
+        foreach (var pair in awakePairs)
+            Examine(pair);
+        ConcludeContacts();
+    }
+
+    /// <summary>Has the coming reports (this step's, or the next one's once this one's are out) look at a pair.</summary>
+    private void Examine(ContactPair pair)
+    {
+        if (pair.Listed == examineFor || pair.Ended)
+            return;
+        pair.Listed = examineFor;
+        examined.Add(pair);
+    }
+
+    /// <summary>A collider's contacts were taken out of the world: its pairs are looked at in the next reports.</summary>
+    private void ExamineContactsOf(Collider c)
+    {
+        foreach (var pair in c.pairs)
+            if (!pair.IsTrigger)
+                Examine(pair);
+    }
+
+    /// <summary>Whether a pair that no awake contact showed in this step still has a contact in the world, asleep.</summary>
+    private bool StillTouching(ContactPair pair)
+    {
+        foreach (var key in pair.ShapeKeys)
+            if (
+                World.GetArbiter(key.Key1, key.Key2, out var arbiter)
+                && (arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) != 0
+            )
+                return true;
+        return false;
+    }
+
+    /// <summary>Turns this step's findings about the pairs looked at into enter, stay and exit events.</summary>
+    private void ConcludeContacts()
+    {
+        var list = examined;
+        examined = examinedNext;
+        examinedNext = list;
+        examineFor = stamp + 1;
+        var awake = awakePairs;
+        awake.Clear();
+        ending.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var pair = list[i];
+            if (pair.Ended)
                 continue;
-            if (pair.IsNew)
-                GatherContact(ref data);
-            else if (pair.Stamp != stamp)
+            if (pair.Stamp != stamp && StillTouching(pair))
             {
                 pair.Stamp = stamp;
                 pair.Awake = false;
             }
+            if (pair.Stamp != stamp)
+            {
+                ending.Add(pair);
+                continue;
+            }
+            if (pair.IsNew)
+            {
+                pair.IsNew = false;
+                events.Add(new PendingEvent(pair, EventKind.Enter));
+            }
+            else if (pair.Awake && HearsStay(pair))
+                events.Add(new PendingEvent(pair, EventKind.Stay));
+            if (pair.Awake)
+                awake.Add(pair);
         }
-        Conclude(contactPairs);
+        list.Clear();
+        foreach (var pair in ending)
+            End(pair, contactPairs, ContactPair.Key(pair.A, pair.B));
+        ending.Clear();
     }
 
     private void GatherContact(ref ContactData data)
@@ -94,6 +187,7 @@ internal sealed partial class PhysicsSystem
         if (pair.Stamp != stamp)
         {
             pair.Stamp = stamp;
+            Examine(pair);
             pair.Awake = awake;
             viewFirst.ClearContacts();
             viewSecond.ClearContacts();
@@ -131,6 +225,7 @@ internal sealed partial class PhysicsSystem
         firstIsA = pair.A == first;
         contactsByShapes.Add(key, (pair, firstIsA));
         pair.ShapeKeys.Add(key);
+        Examine(pair);
         return true;
     }
 
@@ -166,30 +261,46 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < found.Count; i++)
             Consider(found[i].Trigger, found[i].Other);
         found.Clear();
-        foreach (var c in colliders)
+        for (int i = 0; i < movedBodies.Count; i++)
         {
-            if (
-                c.staticBody is not null
-                    ? c.movedStamp < stamp
-                    : c.body?.body is not { IsActive: false } || !c.body.movedThisStep
-            )
+            var rb = movedBodies[i];
+            if (rb.body is not { IsActive: false })
                 continue;
-            foreach (var shape in c.shapes)
+            var own = rb.colliders;
+            for (int k = 0; k < own.Count; k++)
+                SearchAround(own[k]);
+        }
+        int kept = 0;
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            var c = movedStatics[i];
+            if (c.movedStamp >= stamp && c.staticBody is not null)
+                SearchAround(c);
+            // A change of layer is searched in the step after it too.
+            if (c.movedStamp > stamp)
+                movedStatics[kept++] = c;
+        }
+        movedStatics.RemoveRange(kept, movedStatics.Count - kept);
+        Conclude(triggerPairs);
+    }
+
+    /// <summary>Pairs a collider that moved without waking in the world with the triggers that it meets, or, a trigger itself, with what it meets.</summary>
+    private void SearchAround(Collider c)
+    {
+        foreach (var shape in c.shapes)
+        {
+            candidates.Clear();
+            World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+            foreach (var proxy in candidates)
             {
-                candidates.Clear();
-                World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var o })
-                        continue;
-                    if (o.IsTrigger && (!c.IsTrigger || o.id < c.id))
-                        Consider(other, shape);
-                    else if (c.IsTrigger)
-                        Consider(shape, other);
-                }
+                if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var o })
+                    continue;
+                if (o.IsTrigger && (!c.IsTrigger || o.id < c.id))
+                    Consider(other, shape);
+                else if (c.IsTrigger)
+                    Consider(shape, other);
             }
         }
-        Conclude(triggerPairs);
     }
 
     /// <summary>Whether a trigger's shape overlaps another shape now.</summary>

@@ -37,7 +37,19 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> colliderBuffer = [];
     private readonly List<Arbiter> arbiterBuffer = [];
     private readonly List<(Joint, float)> brokenJoints = [];
+
+    // The bodies that a step works on beyond the world's awake ones, so that sleeping bodies cost nothing: those with
+    // forces or move targets queued, those that the game put somewhere in this step, and those that the last readback
+    // moved (they settle in the next one; the frames draw them in between). The last is kept by depth.
+    private readonly List<RigidBody> inputQueue = [];
+    private readonly List<RigidBody> movedBodies = [];
+    private List<RigidBody> stepped = [];
+    private List<RigidBody> steppedNext = [];
+    private readonly List<Collider> movedStatics = [];
+    private readonly List<RigidBody> sortBuffer = [];
+    private int[] depthCounts = new int[8];
     private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
     private readonly CollisionFilter filter;
     private int stamp;
     private bool bodiesUnsorted;
@@ -45,6 +57,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private PhysicsSystem()
     {
         beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         filter = new CollisionFilter(this);
         World = NewWorld();
         SceneObject.LayerChanged += OnLayerChanged;
@@ -86,8 +99,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     public override void Frame(float dt)
     {
         float f = Math.Clamp(GameLoop.PhysicsFraction, 0f, 1f);
-        foreach (var rb in bodies)
+        // Only a body that the last step moved has a pose to draw between steps; the others rest where they are.
+        var list = stepped;
+        for (int i = 0; i < list.Count; i++)
         {
+            var rb = list[i];
             if (rb.body is null || rb.drawnSettled || rb.dormant)
                 continue;
             if (TakeGameWrite(rb))
@@ -118,6 +134,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         foreach (var j in joints)
             j.Forget();
         bodies.Clear();
+        inputQueue.Clear();
+        movedBodies.Clear();
+        stepped.Clear();
+        steppedNext.Clear();
+        movedStatics.Clear();
         colliders.Clear();
         triggers.Clear();
         pendingColliders.Clear();
@@ -173,6 +194,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var jb = World.CreateRigidBody();
         rb.Configure(jb);
         jb.BeginCollide += beginCollide;
+        jb.EndCollide += endCollide;
         var t = rb.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -184,6 +206,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.drawnSettled = true;
         rb.seenVersion = t.Version;
         rb.depth = Depth(t);
+        rb.inputQueued = false;
+        QueueInput(rb);
         InsertByDepth(rb);
         MarkMassDirty(rb);
         // Colliders below now belong to this body, down to the next body.
@@ -216,6 +240,16 @@ internal sealed partial class PhysicsSystem : EngineSystem
         World.Remove(jb);
         bodies.Remove(rb);
         dirtyBodies.Remove(rb);
+        // The step's short lists skip a body that has left the world (its physics body is gone).
+    }
+
+    /// <summary>Has the next step apply what a caller asked of a body (forces, move targets), awake or asleep.</summary>
+    public void QueueInput(RigidBody rb)
+    {
+        if (rb.inputQueued)
+            return;
+        rb.inputQueued = true;
+        inputQueue.Add(rb);
     }
 
     public void AddCollider(Collider c) => MarkPending(c);
@@ -435,6 +469,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void RemoveShapes(Collider c)
     {
+        ExamineContactsOf(c);
         var jb = c.staticBody ?? c.body?.body;
         foreach (var shape in c.shapes)
         {
@@ -587,9 +622,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         if (bodiesUnsorted)
             SortBodies();
+        foreach (var rb in movedBodies)
+            rb.movedThisStep = false;
+        movedBodies.Clear();
         foreach (var rb in bodies)
         {
-            rb.movedThisStep = false;
             if (rb.body is not null && !(rb.dormant = IsDormant(rb)))
                 SyncBody(rb);
         }
@@ -619,6 +656,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     sb.Position = pos;
                     sb.Orientation = rot;
                     c.movedStamp = stamp;
+                    movedStatics.Add(c);
                 }
             }
             else if (c.body is { } rb && rb.Transform != t)
@@ -684,7 +722,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     /// A transform the game wrote since the last drawn pose wins over the interpolation: a turn alone turns the body
     /// and lets its position glide on; a move puts the body there. True when the body now rests on the written pose.
     /// </summary>
-    private static bool TakeGameWrite(RigidBody rb)
+    private bool TakeGameWrite(RigidBody rb)
     {
         var t = rb.Transform;
         if (t.Version == rb.seenVersion)
@@ -709,14 +747,22 @@ internal sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Puts a body where its transform was put: a teleport that keeps a dynamic body's velocity.</summary>
-    private static void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot)
+    private void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot)
     {
         var jb = rb.body!;
         jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
         jb.Orientation = rot.ToJ();
         rb.previousPosition = rb.currentPosition = rb.drawnPosition = pos;
         rb.previousRotation = rb.currentRotation = rb.drawnRotation = rot;
+        MarkMoved(rb);
+    }
+
+    private void MarkMoved(RigidBody rb)
+    {
+        if (rb.movedThisStep)
+            return;
         rb.movedThisStep = true;
+        movedBodies.Add(rb);
     }
 
     public void Teleport(RigidBody rb, Vector3 pos, Quaternion rot)
@@ -731,44 +777,62 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.drawnSettled = true;
     }
 
+    /// <summary>
+    /// Hands the world what callers asked for since the last step: of the awake bodies, those with something queued,
+    /// and those that the last step moved (a body that fell asleep in it is seen once more, standing still).
+    /// </summary>
     private void ApplyInputs(float dt)
     {
-        var gravity = World.Gravity.ToNumerics();
-        foreach (var rb in bodies)
+        for (int i = 0; i < inputQueue.Count; i++)
         {
-            if (rb.body is not { } jb)
-                continue;
-            if (rb.IsKinematic)
-            {
-                if (rb.hasMoveTarget || rb.hasTurnTarget)
-                    AimKinematic(rb, jb, dt);
-                rb.velocityBeforeStep = jb.Velocity.ToNumerics();
-                continue;
-            }
-            var v = jb.Velocity.ToNumerics();
-            var dv = (rb.pendingForce / rb.Mass + rb.pendingAcceleration) * dt;
-            if (rb.UseGravity && rb.CustomGravity is { } g && jb.IsActive)
-                dv += g * dt;
-            if (dv != Vector3.Zero)
-            {
-                v += dv;
-                jb.Velocity = v.ToJ();
-            }
-            if (rb.pendingTorque != Vector3.Zero || rb.pendingAngularAcceleration != Vector3.Zero)
-            {
-                var dw = (ApplyInverseInertia(rb, rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
-                jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJ();
-            }
-            rb.pendingForce = rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
-            bool sweep = rb.ContinuousCollision || v.Length() * dt > SweepShare * rb.smallestSize;
-            if (jb.EnableCcd != sweep)
-                jb.EnableCcd = sweep;
-            rb.velocityBeforeStep = v;
+            var rb = inputQueue[i];
+            rb.inputQueued = false;
+            ApplyInput(rb, dt);
         }
+        inputQueue.Clear();
+        foreach (var jb in World.RigidBodies.Active)
+            if (jb.Tag is RigidBody rb)
+                ApplyInput(rb, dt);
+        var carried = stepped;
+        for (int i = 0; i < carried.Count; i++)
+            ApplyInput(carried[i], dt);
+    }
+
+    private void ApplyInput(RigidBody rb, float dt)
+    {
+        if (rb.inputStamp == stamp || rb.body is not { } jb)
+            return;
+        rb.inputStamp = stamp;
+        if (rb.IsKinematic)
+        {
+            if (rb.hasMoveTarget || rb.hasTurnTarget)
+                AimKinematic(rb, jb, dt);
+            rb.velocityBeforeStep = jb.Velocity.ToNumerics();
+            return;
+        }
+        var v = jb.Velocity.ToNumerics();
+        var dv = (rb.pendingForce / rb.Mass + rb.pendingAcceleration) * dt;
+        if (rb.UseGravity && rb.CustomGravity is { } g && jb.IsActive)
+            dv += g * dt;
+        if (dv != Vector3.Zero)
+        {
+            v += dv;
+            jb.Velocity = v.ToJ();
+        }
+        if (rb.pendingTorque != Vector3.Zero || rb.pendingAngularAcceleration != Vector3.Zero)
+        {
+            var dw = (ApplyInverseInertia(rb, rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
+            jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJ();
+        }
+        rb.pendingForce = rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
+        bool sweep = rb.ContinuousCollision || v.Length() * dt > SweepShare * rb.smallestSize;
+        if (jb.EnableCcd != sweep)
+            jb.EnableCcd = sweep;
+        rb.velocityBeforeStep = v;
     }
 
     /// <summary>Sets a kinematic body's velocities so that it reaches its move target in one step.</summary>
-    private static void AimKinematic(RigidBody rb, JBody jb, float dt)
+    private void AimKinematic(RigidBody rb, JBody jb, float dt)
     {
         var rot = rb.hasTurnTarget ? rb.turnTarget : rb.currentRotation;
         var pos = rb.hasMoveTarget ? rb.moveTarget : rb.currentPosition;
@@ -786,55 +850,117 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         jb.AngularVelocity = spin.ToJ();
         rb.hasMoveTarget = rb.hasTurnTarget = false;
-        rb.movedThisStep = true;
+        MarkMoved(rb);
         rb.aimed = true;
     }
 
+    /// <summary>
+    /// Writes the simulated poses back to the transforms of the bodies that the step may have moved (the awake ones,
+    /// those put somewhere, and those that the last step moved), parents before their children; they are the next
+    /// step's and the frames' list.
+    /// </summary>
     private void ReadBack()
     {
-        foreach (var rb in bodies)
+        var list = steppedNext;
+        list.Clear();
+        int deepest = 0;
+        foreach (var jb in World.RigidBodies.Active)
+            if (jb.Tag is RigidBody rb)
+                Collect(list, rb, ref deepest);
+        var carried = stepped;
+        for (int i = 0; i < carried.Count; i++)
+            Collect(list, carried[i], ref deepest);
+        for (int i = 0; i < movedBodies.Count; i++)
+            Collect(list, movedBodies[i], ref deepest);
+        if (deepest > 0)
+            SortByDepth(list, deepest);
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (rb.body is not { } jb)
-                continue;
-            if (rb.IsKinematic && !rb.aimed)
-            {
-                // Placed through its transform (or not moved): the transform already shows where it is.
-                rb.previousPosition = rb.currentPosition;
-                rb.previousRotation = rb.currentRotation;
-                continue;
-            }
-            rb.aimed = false;
-            // The library lays a body to sleep below a crawl but keeps the velocity it had: asleep, it stands still,
-            // and whoever reads its speed (a wheel set deciding between brake and reverse, say) must see so.
-            if (!jb.IsActive && (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero))
-            {
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-            }
-            bool moved = rb.movedThisStep || jb.IsActive;
-            if (!moved && rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
-                continue;
-            var rot = jb.Orientation.ToNumerics();
-            var pos = jb.Position.ToNumerics() - Vector3.Transform(rb.centerOfMass, rot);
+            var rb = list[i];
+            if (ReadBody(rb) || !rb.drawnSettled)
+                list[kept++] = rb;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        steppedNext = stepped;
+        stepped = list;
+    }
+
+    private void Collect(List<RigidBody> list, RigidBody rb, ref int deepest)
+    {
+        if (rb.readStamp == stamp || rb.body is null)
+            return;
+        rb.readStamp = stamp;
+        list.Add(rb);
+        if (rb.depth > deepest)
+            deepest = rb.depth;
+    }
+
+    /// <summary>Orders bodies by their depth in the hierarchy, keeping the order of those at one depth.</summary>
+    private void SortByDepth(List<RigidBody> list, int deepest)
+    {
+        if (depthCounts.Length <= deepest + 1)
+            depthCounts = new int[deepest + 2];
+        var counts = depthCounts;
+        Array.Clear(counts, 0, deepest + 2);
+        for (int i = 0; i < list.Count; i++)
+            counts[list[i].depth + 1]++;
+        for (int d = 1; d <= deepest + 1; d++)
+            counts[d] += counts[d - 1];
+        var sorted = sortBuffer;
+        sorted.Clear();
+        for (int i = 0; i < list.Count; i++)
+            sorted.Add(null!);
+        for (int i = 0; i < list.Count; i++)
+            sorted[counts[list[i].depth]++] = list[i];
+        for (int i = 0; i < list.Count; i++)
+            list[i] = sorted[i];
+        sorted.Clear();
+    }
+
+    /// <summary>Reads one body's simulated pose; true when the body moved, so that the next step looks at it again.</summary>
+    private static bool ReadBody(RigidBody rb)
+    {
+        var jb = rb.body!;
+        if (rb.IsKinematic && !rb.aimed)
+        {
+            // Placed through its transform (or not moved): the transform already shows where it is.
             rb.previousPosition = rb.currentPosition;
             rb.previousRotation = rb.currentRotation;
-            rb.currentPosition = pos;
-            rb.currentRotation = rot;
-            if (rb.IsKinematic)
-            {
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-            }
-            else
-            {
-                var w = jb.AngularVelocity.ToNumerics();
-                float max = rb.MaxAngularVelocity;
-                if (max > 0f && w.LengthSquared() > max * max)
-                    jb.AngularVelocity = (w * (max / w.Length())).ToJ();
-            }
-            WritePose(rb, pos, rot);
-            rb.drawnSettled = false;
+            return false;
         }
+        rb.aimed = false;
+        // The library lays a body to sleep below a crawl but keeps the velocity it had: asleep, it stands still,
+        // and whoever reads its speed (a wheel set deciding between brake and reverse, say) must see so.
+        if (!jb.IsActive && (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero))
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        bool moved = rb.movedThisStep || jb.IsActive;
+        if (!moved && rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation)
+            return false;
+        var rot = jb.Orientation.ToNumerics();
+        var pos = jb.Position.ToNumerics() - Vector3.Transform(rb.centerOfMass, rot);
+        rb.previousPosition = rb.currentPosition;
+        rb.previousRotation = rb.currentRotation;
+        rb.currentPosition = pos;
+        rb.currentRotation = rot;
+        if (rb.IsKinematic)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            var w = jb.AngularVelocity.ToNumerics();
+            float max = rb.MaxAngularVelocity;
+            if (max > 0f && w.LengthSquared() > max * max)
+                jb.AngularVelocity = (w * (max / w.Length())).ToJ();
+        }
+        WritePose(rb, pos, rot);
+        rb.drawnSettled = false;
+        return true;
     }
 
     /// <summary>Shows a pose on a body's transform without taking it for a move by the game.</summary>
@@ -936,7 +1062,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         arbiterBuffer.Clear();
         foreach (var a in jb.Contacts)
+        {
             arbiterBuffer.Add(a);
+            if (contactsByShapes.TryGetValue(a.Handle.Data.Key, out var known))
+                Examine(known.Pair);
+        }
         foreach (var a in arbiterBuffer)
             World.Remove(a);
         arbiterBuffer.Clear();
@@ -954,6 +1084,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
             data.Friction = 0.5f * (a.Friction + b.Friction);
             data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
         }
+        lock (begun)
+            begun.Add(data.Key);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        lock (begun)
+            finished.Add(key);
     }
 
     private void OnLayerChanged(SceneObject obj)
@@ -967,6 +1106,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
             if ((c.staticBody ?? c.body?.body) is { } jb)
                 DropContacts(jb);
             c.movedStamp = stamp + 1;
+            if (c.staticBody is not null)
+                movedStatics.Add(c);
         }
     }
 

@@ -58,6 +58,12 @@ public sealed class RigidBody : Component
     internal bool aimed;
     internal Vector3 velocityBeforeStep;
 
+    // Whether the short lists of bodies that a step works on hold this one: the queue of inputs, and the step whose
+    // inputs and readback last took it.
+    internal bool inputQueued;
+    internal int inputStamp = -1;
+    internal int readStamp = -1;
+
     /// <summary>Kilograms; the inertia follows the colliders' shapes.</summary>
     public float Mass
     {
@@ -277,6 +283,7 @@ public sealed class RigidBody : Component
                 return;
         }
         body?.SetActivationState(true);
+        PhysicsSystem.Current.QueueInput(this);
     }
 
     /// <summary>Adds a force given in the object's own axes.</summary>
@@ -304,6 +311,7 @@ public sealed class RigidBody : Component
                 return;
         }
         body?.SetActivationState(true);
+        PhysicsSystem.Current.QueueInput(this);
     }
 
     /// <summary>Adds a torque given in the object's own axes.</summary>
@@ -362,6 +370,7 @@ public sealed class RigidBody : Component
         }
         moveTarget = position;
         hasMoveTarget = true;
+        PhysicsSystem.Current.QueueInput(this);
     }
 
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> over the next step; a dynamic one is teleported.</summary>
@@ -375,6 +384,7 @@ public sealed class RigidBody : Component
         }
         turnTarget = rotation;
         hasTurnTarget = true;
+        PhysicsSystem.Current.QueueInput(this);
     }
 
     protected override void OnEnable() => PhysicsSystem.Current.AddBody(this);

@@ -228,4 +228,31 @@ public sealed class ContactEventTests : EngineTest
         Steps(1);
         Assert.Equal(["trigger-enter:Visitor", "trigger-exit:Visitor", "trigger-enter:Visitor"], zoneEars.Heard);
     }
+
+    [Fact]
+    public void Sleeping_contacts_stand_unreported_until_a_knock_or_a_move_parts_them()
+    {
+        var ground = Ground();
+        var groundEars = ground.AddComponent<Recorder>();
+        var knocked = Box(new Vector3(-3f, 0.5f, 0f), name: "Knocked");
+        var moved = Box(new Vector3(0f, 0.5f, 0f), name: "Moved");
+        var resting = Box(new Vector3(3f, 0.5f, 0f), name: "Resting");
+        var restingEars = resting.AddComponent<Recorder>();
+        Steps(240);
+        Assert.True(knocked.IsSleeping && moved.IsSleeping && resting.IsSleeping, "the boxes have gone to sleep");
+        int stays = restingEars.Count("stay:Ground");
+        Steps(30);
+        Assert.Equal(stays, restingEars.Count("stay:Ground"));
+
+        knocked.AddForce(new Vector3(0f, 8f, 0f), ForceMode.VelocityChange);
+        moved.Transform.Position = new Vector3(0f, 6f, 0f);
+        Steps(3);
+        Assert.Equal(1, groundEars.Count("exit:Knocked"));
+        Assert.Equal(1, groundEars.Count("exit:Moved"));
+        Steps(120);
+        Assert.Equal(2, groundEars.Count("enter:Knocked"));
+        Assert.Equal(2, groundEars.Count("enter:Moved"));
+        Assert.Equal(["enter:Ground"], restingEars.Heard.Where(h => !h.StartsWith("stay", StringComparison.Ordinal)));
+        Assert.Equal(0, groundEars.Count("exit:Resting"));
+    }
 }

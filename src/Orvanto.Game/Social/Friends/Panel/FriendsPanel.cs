@@ -51,6 +51,7 @@ public sealed class FriendsPanel : Component
     private IFriendSystem? friendSystem;
     private readonly List<IFriendInfo> friendsList = [];
     private IFriendInfo? selectedFriend;
+    private string? conversationWithFriend; // the open conversation's id while its partner was last seen a friend
     private MainMenuManager? mainMenuManager;
     private bool isRefreshBlocked;
     private Routine? autoRefresh;
@@ -160,7 +161,33 @@ public sealed class FriendsPanel : Component
             foreach (var view in (FriendsScrollView[])[friendsScrollView, requestScrollView])
                 if (view.IsActiveAndEnabled)
                     view.UpdateScrollView(list);
+        EndConversationsWithFormerFriends(list);
         UpdateSelectedFriendInfo();
+    }
+
+    // A friend who leaves the list ends the conversation with him however the news came: his push, or a fresh list
+    // that came first (the push then finds no friend left to remove, and says nothing).
+    private void EndConversationsWithFormerFriends(IReadOnlyList<IFriendInfo> list)
+    {
+        var open = chatUI.CurrentChannelID;
+        if (open is null || open != conversationWithFriend)
+            return;
+        foreach (var friend in list)
+            if (friend.Id == open && friend.RelationshipStatus == FriendRelationStatus.FRIEND)
+                return;
+        EndConversationWith(open);
+    }
+
+    private void EndConversationWith(string id)
+    {
+        chatUI.CloseCurrentChannel();
+        conversationWithFriend = null;
+        if (selectedFriend?.Id == id)
+        {
+            selectedFriend = null;
+            friendsScrollView.ClearSelection();
+            UpdateSelectedFriendInfo();
+        }
     }
 
     private void UpdateFriendsStatus(FriendStatusUpdate _) => UpdateFriendsPanel();
@@ -181,15 +208,7 @@ public sealed class FriendsPanel : Component
     private void UpdateFriendRelation(FriendRelationshipAction action)
     {
         if (action.action == FriendRelationshipAction.ActionEnum.REMOVE && action.id == chatUI.CurrentChannelID)
-        {
-            chatUI.CloseCurrentChannel();
-            if (selectedFriend?.Id == action.id)
-            {
-                selectedFriend = null;
-                friendsScrollView.ClearSelection();
-                UpdateSelectedFriendInfo();
-            }
-        }
+            EndConversationWith(action.id);
         // A service whose push changes its cache without a fresh list (the token one) is shown as it is now, so a
         // friend who removed the player leaves the list at once.
         UpdateFriendsPanel();
@@ -207,8 +226,12 @@ public sealed class FriendsPanel : Component
         if (selectedFriend is null || chatUI.CurrentChannelID == selectedFriend.Id)
             return;
         chatUI.CloseCurrentChannel();
+        conversationWithFriend = null;
         if (selectedFriend.RelationshipStatus == FriendRelationStatus.FRIEND)
+        {
             chatUI.OpenChannel(selectedFriend);
+            conversationWithFriend = chatUI.CurrentChannelID;
+        }
     }
 
     private void UpdateSelectedFriendInfo()
