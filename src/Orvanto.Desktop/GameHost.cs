@@ -48,33 +48,62 @@ public sealed class GameHost : IDisposable
         previousMetrics = Fonts.Metrics;
         previousClipboard = Application.Clipboard;
         previousOpenUrl = Application.OpenUrl;
-        faces = new FontFaces();
-        Metrics = new SkiaFontMetrics(faces);
-        Fonts.Metrics = Metrics;
-        Atlas = new GlyphAtlas(faces);
-        Engine.Engine.Start();
-        EngineContext.Current.Services.RegisterAs<IImageEncoder>(new PngEncoder());
-        EngineContext.Current.Services.RegisterAs<SAF.IStoragePlugin>(new SAF.ProfileStorage());
-
         var (w, h) = LaunchArguments.ClampSize(options.Width, options.Height);
         drawHandler = Draw;
         if (options.Headless)
         {
+            (faces, Metrics, Atlas) = LoadFonts();
+            StartEngine(Metrics);
             Screen.SetSize(w, h);
             return;
         }
-        // The content installs beside the window's and renderer's creation, which wait mostly on the display and GL
-        // and touch none of it; it is in before the host is.
-        var installing = Task.Run(GameContent.Install);
-        window = new SdlWindow(options.Title, w, h, options.HiddenWindow);
+        // The window's and renderer's creation wait mostly on the display and GL, and touch none of the fonts, the
+        // engine or the content: they load beside it. The renderer needs the fonts; the content is in before the
+        // host is.
+        var loadingFonts = Task.Run(LoadFonts);
+        var installing = Task.Run(() =>
+        {
+            StartEngine(loadingFonts.GetAwaiter().GetResult().Metrics);
+            GameContent.Install();
+        });
+        try
+        {
+            window = new SdlWindow(options.Title, w, h, options.HiddenWindow);
+            (faces, Metrics, Atlas) = loadingFonts.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // Nothing started here goes on behind a host that was never made.
+            Task.WaitAny(installing);
+            if (loadingFonts.IsCompletedSuccessfully)
+                loadingFonts.Result.Faces.Dispose();
+            window?.Dispose();
+            throw;
+        }
         Application.Clipboard = new SdlClipboard();
         Application.OpenUrl = url => SDL_OpenURL(url);
         ApplyQuality(options.Quality);
         renderer = new Renderer(window.Gl, Atlas, Metrics);
         GameLoop.Draw += drawHandler;
+        installing.GetAwaiter().GetResult();
+        // The device asks the engine's mixer for sound from its own thread as soon as it opens.
         if (options.Sound)
             sound = new SoundOutput(new MixerSource());
-        installing.GetAwaiter().GetResult();
+    }
+
+    private static (FontFaces Faces, SkiaFontMetrics Metrics, GlyphAtlas Atlas) LoadFonts()
+    {
+        var faces = new FontFaces();
+        return (faces, new SkiaFontMetrics(faces), new GlyphAtlas(faces));
+    }
+
+    /// <summary>The engine's systems and the host's services, with the text measured by the real fonts.</summary>
+    private static void StartEngine(SkiaFontMetrics metrics)
+    {
+        Fonts.Metrics = metrics;
+        Engine.Engine.Start();
+        EngineContext.Current.Services.RegisterAs<IImageEncoder>(new PngEncoder());
+        EngineContext.Current.Services.RegisterAs<SAF.IStoragePlugin>(new SAF.ProfileStorage());
     }
 
     public HostOptions Options { get; }
@@ -219,6 +248,7 @@ public sealed class GameHost : IDisposable
             renderer?.Render(Width, Height);
         else
             renderer?.RenderTargetsOnly(); // pictures for the interface are drawn once, in the frame that asks
+        renderer?.PrepareAhead();
     }
 
     private void ApplyQuality(QualityLevel? wanted)

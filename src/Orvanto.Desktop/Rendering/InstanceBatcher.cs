@@ -38,7 +38,7 @@ public sealed class InstanceBatch
         {
             if (facingVersion != Mesh.Version)
             {
-                facing = MeshFacing.Of(Mesh);
+                facing = MeshFacing.For(Mesh);
                 facingVersion = Mesh.Version;
             }
             return facing;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orvanto.Engine;
 
 namespace Orvanto.Desktop.Rendering;
@@ -55,6 +56,29 @@ public sealed class MeshFacing
 
     /// <summary>Indices of the triangles drawn whatever the eye, at the start of <see cref="Indices"/>.</summary>
     public int AlwaysCount { get; }
+
+    // What each mesh's facing was last found to be, and for which version of it; held as long as the mesh is.
+    private static readonly ConditionalWeakTable<Mesh, Known> KnownFacings = new();
+
+    private sealed class Known(MeshFacing? facing, int version)
+    {
+        public readonly MeshFacing? Facing = facing;
+        public readonly int Version = version;
+    }
+
+    /// <summary>
+    /// The facing of a mesh as <see cref="Of"/> finds it, worked out once for each version of the mesh however many
+    /// batches and views draw it.
+    /// </summary>
+    public static MeshFacing? For(Mesh mesh)
+    {
+        if (KnownFacings.TryGetValue(mesh, out var known) && known.Version == mesh.Version)
+            return known.Facing;
+        int version = mesh.Version;
+        var facing = Of(mesh);
+        KnownFacings.AddOrUpdate(mesh, new Known(facing, version));
+        return facing;
+    }
 
     /// <summary>The facing of a mesh, or null when it has none.</summary>
     public static MeshFacing? Of(Mesh mesh)

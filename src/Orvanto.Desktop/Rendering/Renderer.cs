@@ -47,6 +47,7 @@ public sealed class Renderer : IDisposable
 
     private readonly GL gl;
     private readonly GpuMeshes meshes;
+    private readonly MeshPreparation ahead = new();
     private readonly GpuTextures textures;
     private readonly GlyphTextures glyphTextures;
     private readonly UIRenderer ui;
@@ -229,6 +230,12 @@ public sealed class Renderer : IDisposable
         if (frame % 300 == 0)
             meshes.Sweep(frame);
     }
+
+    /// <summary>
+    /// Spends a little of the frame on what the first frame of a scene still loading in the background would need,
+    /// so that its first frame has less to do.
+    /// </summary>
+    public void PrepareAhead() => ahead.Step(MeshPreparation.FrameBudget);
 
     /// <summary>
     /// Draws only the cameras that draw into textures (the interface's pictures of models), leaving the window's
@@ -1000,6 +1007,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        ahead.Dispose();
         ui.Dispose();
         effects.Dispose();
         post.Dispose();

@@ -1130,7 +1130,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>The triangle colliders of a scene loaded in the background that will stand on no body build ahead.</summary>
-    private static void OnBuiltAhead(List<SceneObject> created)
+    private static void OnBuiltAhead(IReadOnlyList<SceneObject> created)
     {
         foreach (var o in created)
         foreach (var c in o.Components)

@@ -127,9 +127,10 @@ public static class Scenes
 
     /// <summary>
     /// Raised with every object of a scene that a background load has built, before they are born: engine systems
-    /// may prepare what they will need of them on other threads while the load waits for its activation.
+    /// and the host may prepare what they will need of them (on other threads, or a little in each frame) while the
+    /// load waits for its activation. The objects are the load's own: a handler reads them and changes nothing.
     /// </summary>
-    internal static event Action<List<SceneObject>>? BuiltAhead;
+    public static event Action<IReadOnlyList<SceneObject>>? BuiltAhead;
 
     internal static void OnBuiltAhead(List<SceneObject> created) => BuiltAhead?.Invoke(created);
 

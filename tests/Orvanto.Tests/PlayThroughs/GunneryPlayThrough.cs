@@ -405,9 +405,65 @@ public sealed class GunneryPlayThrough : PlayThrough
     private static Vector3 Heading(float yaw) =>
         new(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
 
+    // What a walker goes round rather than into: the story's vehicles, wherever they stand by then, and the other
+    // player. Where the two players spawn is the map's choice, so a straight way from one to a place beside a vehicle
+    // may run through another vehicle; stopped against it, he would have it under his look and sit down in that.
+    private static readonly string[] Vehicles = [Target, GunnerCar, Turret, Cannon, HumanCannonTemplate];
+    private const float VehicleClearance = 4f; // metres from a vehicle's centre: past a car's corner with room to spare
+    private const float PlayerClearance = 1.5f;
+    private const float DetourMargin = 1f; // metres further out than the clearance that a way round goes
+
+    /// <summary>
+    /// The player walks to a point: by way of a point beside each vehicle or player that stands in his straight way
+    /// there, then straight on. What stands at the point itself is what he walks up to, and stays in the way.
+    /// </summary>
+    private static void WalkTo(Player p, Vector3 point, float reach)
+    {
+        for (int i = 0; i < 3 && Detour(p, point) is { } aside; i++)
+            WalkStraight(p, aside, 0.8f);
+        WalkStraight(p, point, reach);
+    }
+
+    // A point beside the first thing that the straight way from the player to the point passes too near, if any.
+    private static Vector3? Detour(Player p, Vector3 point)
+    {
+        var from = p.Avatar().Position;
+        var way = (point - from) with { Y = 0f };
+        float length = way.Length();
+        if (length < 0.01f)
+            return null;
+        var along = way / length;
+        float first = float.MaxValue;
+        Vector3? detour = null;
+        foreach (var (at, clearance) in Obstacles(p))
+        {
+            var to = (at - from) with { Y = 0f };
+            float ahead = Vector3.Dot(to, along);
+            if (ahead <= 0f || ahead >= first || Distance(at, point) < clearance)
+                continue;
+            var off = along * Math.Min(ahead, length) - to;
+            if (off.Length() >= clearance)
+                continue;
+            first = ahead;
+            var aside = off.LengthSquared() > 1e-4f ? Vector3.Normalize(off) : new Vector3(along.Z, 0f, -along.X);
+            detour = (at + aside * (clearance + DetourMargin)) with { Y = from.Y };
+        }
+        return detour;
+    }
+
+    private static IEnumerable<(Vector3 At, float Clearance)> Obstacles(Player p)
+    {
+        foreach (var template in Vehicles)
+            if (p.Query(new Query("vehicle", template)) is var v && Flag(v, "present"))
+                yield return (Position(v), VehicleClearance);
+        if (p.Query("others")["players"] is JsonArray others)
+            foreach (var other in others.OfType<JsonObject>())
+                yield return (Position(other), PlayerClearance);
+    }
+
     // The player walks straight towards a point until he is within reach of it, looking again when a bump or a
     // slope has kept him short.
-    private static void WalkTo(Player p, Vector3 point, float reach)
+    private static void WalkStraight(Player p, Vector3 point, float reach)
     {
         for (int i = 0; i < 3; i++)
         {

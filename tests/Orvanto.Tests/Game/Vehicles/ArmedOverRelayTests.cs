@@ -235,6 +235,18 @@ public sealed class ArmedOverRelayTests : GameTest
             what
         );
 
+    // Game time passes frame by frame with every link kept serviced, and with no limit in real time: a wait for
+    // time alone takes as long as the machine needs for its frames, where a wait for the network would give up.
+    private void Pass(float seconds)
+    {
+        float until = Time.Now + seconds;
+        while (Time.Now < until)
+        {
+            GameLoop.Step(1f / 60f);
+            bed.PollAll();
+        }
+    }
+
     [Fact]
     public void A_mounted_guns_hit_counts_only_from_the_gunner_who_holds_it_within_its_range_and_barrels()
     {
@@ -347,10 +359,17 @@ public sealed class ArmedOverRelayTests : GameTest
 
         VirtualInput.RegisterAxis(VirtualInputNames.GunnerHorizontal);
         VirtualInput.SetAxis(VirtualInputNames.GunnerHorizontal, 1f);
+        // His own client turns it from the first frame, before the view is his and whatever the network's pace.
+        Frames(1);
+        Assert.Equal(TestSyncNetwork.AxisScale, gunnerSees.Transform.LocalEulerAngles.Y, 3);
         Until(() => owner.GetView(turretView)!.OwnerActorNumber == gunner, "the turret's view goes to the gunner");
         Until(() => driverSees.Transform.LocalEulerAngles.Y > 5f, "the driver's client turns it as streamed");
         Assert.Equal(TestSyncNetwork.AxisScale, driverSees.x, 3);
-        Until(() => gunnerSees.Transform.LocalEulerAngles.Y > 5f, "the gunner's own client turns it");
+        // The driver only follows what the gunner streams, so the gunner's own turret is never behind it.
+        Assert.True(
+            gunnerSees.Transform.LocalEulerAngles.Y >= driverSees.Transform.LocalEulerAngles.Y,
+            "the gunner's own client leads the driver's"
+        );
         Assert.Equal(0f, otherSees.Transform.LocalEulerAngles.Y);
         VirtualInput.UnregisterAxis(VirtualInputNames.GunnerHorizontal);
     }
@@ -416,8 +435,7 @@ public sealed class ArmedOverRelayTests : GameTest
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All); // a shot before the reload is done
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, blast, 0);
         Until(() => struck.HP < 2000f, "the peer takes the first shot's blast");
-        float firstShot = Time.Now;
-        Until(() => Time.Now - firstShot >= CannonReload, "a reload has passed");
+        Pass(CannonReload);
         cannon.Rpc(CanonRpcs.Fire, RpcTarget.All);
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, 500f), 0); // far beyond its reach
         cannon.Rpc(CanonRpcs.PlayExplosion, RpcTarget.Others, new Vector3(0f, 0f, -21f), 0); // that shot's own blast
