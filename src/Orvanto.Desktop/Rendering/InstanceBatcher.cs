@@ -6,14 +6,21 @@ namespace Orvanto.Desktop.Rendering;
 /// <summary>The instances of one mesh drawn with one material.</summary>
 public sealed class InstanceBatch
 {
-    internal InstanceBatch(Mesh mesh, Material material)
+    internal InstanceBatch(Mesh mesh, Material material, bool beyondShadows)
     {
         Mesh = mesh;
         Material = material;
+        BeyondShadows = beyondShadows;
     }
 
     public Mesh Mesh { get; }
     public Material Material { get; }
+
+    /// <summary>
+    /// Whether every copy lies wholly beyond the depth where the sun's shadows have faded out, where a shadow lookup
+    /// would only ever answer "lit": such copies are drawn without one.
+    /// </summary>
+    public bool BeyondShadows { get; }
     public int Count { get; private set; }
 
     /// <summary>World matrices of this frame's instances.</summary>
@@ -156,7 +163,7 @@ public sealed class InstanceBatcher
     /// <summary>Triangles that a split by facing must leave out for each draw it adds.</summary>
     public const int FacingTrianglesPerDraw = 400;
 
-    private readonly Dictionary<(Mesh, Material), InstanceBatch> byKey = [];
+    private readonly Dictionary<(Mesh, Material, bool), InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
     private readonly List<InstanceBatch> used = [];
     private readonly Material fallbackMaterial = new("Default", Color.White);
@@ -182,7 +189,10 @@ public sealed class InstanceBatcher
     /// <paramref name="pixelsPerMetre"/> (the view's pixels across a metre at a metre's distance), a mesh whose
     /// coarse stand-in, or one <see cref="Mesh.Between"/>, lies less than <see cref="CoarseBelowPixels"/> from its
     /// surface there is drawn as the cheapest such stand-in. With <paramref name="facing"/>, the copies of a batch are
-    /// drawn without the groups of triangles that face away from the eye (see <see cref="InstanceBatch.Runs"/>).
+    /// drawn without the groups of triangles that face away from the eye (see <see cref="InstanceBatch.Runs"/>). With
+    /// a <paramref name="shadowsEnd"/>, the depth along <paramref name="viewForward"/> beyond which shadows have faded
+    /// out, the copies whose boxes lie wholly beyond it go into batches of their own (see
+    /// <see cref="InstanceBatch.BeyondShadows"/>).
     /// </summary>
     public void Gather(
         IReadOnlyList<MeshRenderer> renderers,
@@ -191,9 +201,12 @@ public sealed class InstanceBatcher
         Vector3 eye,
         bool shadowCastersOnly,
         float pixelsPerMetre = 0f,
-        bool facing = false
+        bool facing = false,
+        Vector3 viewForward = default,
+        float shadowsEnd = 0f
     )
     {
+        var reach = Vector3.Abs(viewForward);
         float coarseScale = pixelsPerMetre / CoarseBelowPixels;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -213,7 +226,11 @@ public sealed class InstanceBatcher
             float distance = Vector3.Distance(eye, box.Center);
             if (mesh.CoarseDetail > 0f && coarseScale > 0f)
                 mesh = StandIn(mesh, world, box, distance, coarseScale);
-            var batch = BatchOf(mesh, material);
+            // The box's nearest depth in the view: no corner of it, and so no vertex inside it, is nearer.
+            bool beyond =
+                shadowsEnd > 0f
+                && Vector3.Dot(box.Center - eye, viewForward) - Vector3.Dot(box.Extents, reach) > shadowsEnd;
+            var batch = BatchOf(mesh, material, beyond);
             ulong faced = ulong.MaxValue;
             // A mirroring transform turns the driver's winding around: such a copy is drawn whole.
             if (
@@ -261,17 +278,17 @@ public sealed class InstanceBatcher
 
     public void Add(Mesh mesh, Material material, in Matrix4x4 world, float distance)
     {
-        BatchOf(mesh, material).Add(world, distance);
+        BatchOf(mesh, material, beyondShadows: false).Add(world, distance);
         InstanceCount++;
     }
 
     /// <summary>The batch of that mesh and material, among this frame's from now on.</summary>
-    private InstanceBatch BatchOf(Mesh mesh, Material material)
+    private InstanceBatch BatchOf(Mesh mesh, Material material, bool beyondShadows)
     {
-        if (!byKey.TryGetValue((mesh, material), out var batch))
+        if (!byKey.TryGetValue((mesh, material, beyondShadows), out var batch))
         {
-            batch = new InstanceBatch(mesh, material);
-            byKey.Add((mesh, material), batch);
+            batch = new InstanceBatch(mesh, material, beyondShadows);
+            byKey.Add((mesh, material, beyondShadows), batch);
             all.Add(batch);
         }
         if (batch.Count == 0)
@@ -295,7 +312,7 @@ public sealed class InstanceBatcher
             }
             if (++b.IdleFrames < IdleFramesBeforeDrop)
                 continue;
-            byKey.Remove((b.Mesh, b.Material));
+            byKey.Remove((b.Mesh, b.Material, b.BeyondShadows));
             all[i] = all[^1];
             all.RemoveAt(all.Count - 1);
         }

@@ -638,11 +638,18 @@ public sealed class Renderer : IDisposable
                 break;
         }
 
-        // Meshes whose bevels are narrower than a pixel here are drawn as their coarse stand-ins.
-        float pixelsPerMetre = h / (2f * MathF.Tan(camera.FieldOfView * Angles.Deg2Rad * 0.5f));
-        Gather(camera.CullingMask & ~camera.OverlayMask, frustum, eye, pixelsPerMetre);
-
+        // Meshes whose bevels are narrower than a pixel here are drawn as their coarse stand-ins, and those beyond
+        // the reach of shadows without a lookup.
         bool shadows = shadowsThisFrame && camera.Target is null;
+        float pixelsPerMetre = h / (2f * MathF.Tan(camera.FieldOfView * Angles.Deg2Rad * 0.5f));
+        Gather(
+            camera.CullingMask & ~camera.OverlayMask,
+            frustum,
+            eye,
+            pixelsPerMetre,
+            t.Forward,
+            shadows ? ShadowsEnd : 0f
+        );
         pass++;
         viewUniforms = new ViewUniforms
         {
@@ -686,7 +693,7 @@ public sealed class Renderer : IDisposable
         int overlay = camera.CullingMask & camera.OverlayMask;
         if (overlay != 0)
         {
-            Gather(overlay, frustum, eye, pixelsPerMetre);
+            Gather(overlay, frustum, eye, pixelsPerMetre, t.Forward, shadowsEnd: 0f);
             if (batcher.InstanceCount > 0)
             {
                 gl.DepthMask(true);
@@ -699,9 +706,17 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// The renderers on the masked layers in view, batched and their instances uploaded; with the view's pixels across
-    /// a metre at a metre's distance, for the coarse stand-ins.
+    /// a metre at a metre's distance, for the coarse stand-ins, and the depth beyond which shadows have faded out (0
+    /// when the view has none).
     /// </summary>
-    private void Gather(int layerMask, in Frustum frustum, Vector3 eye, float pixelsPerMetre)
+    private void Gather(
+        int layerMask,
+        in Frustum frustum,
+        Vector3 eye,
+        float pixelsPerMetre,
+        Vector3 viewForward,
+        float shadowsEnd
+    )
     {
         batcher.Begin();
         batcher.Gather(
@@ -711,7 +726,9 @@ public sealed class Renderer : IDisposable
             eye,
             shadowCastersOnly: false,
             pixelsPerMetre,
-            facing: true
+            facing: true,
+            viewForward,
+            shadowsEnd
         );
         batcher.End();
         Stats.Instances += batcher.InstanceCount;
@@ -762,7 +779,7 @@ public sealed class Renderer : IDisposable
         var features = MeshFeatures.None;
         if (m.Texture is not null)
             features |= MeshFeatures.Textured;
-        if (shadows && m.ReceivesShadows)
+        if (shadows && m.ReceivesShadows && !batch.BeyondShadows)
             features |= MeshFeatures.Shadowed;
         if (GraphicsQuality.Level >= QualityLevel.High)
             features |= MeshFeatures.SoftShadows;
@@ -800,10 +817,13 @@ public sealed class Renderer : IDisposable
         DrawBatch(batch);
     }
 
+    /// <summary>The depth in the view from which the sun's shadows have wholly faded out.</summary>
+    private static float ShadowsEnd => MathF.Max(GraphicsQuality.ShadowDistance, 0.01f);
+
     /// <summary>On, texel size, and the fade to lit over the last fifth of the shadow distance as depth scale and offset.</summary>
     private Vector4 ShadowParameters(bool on)
     {
-        float distance = MathF.Max(GraphicsQuality.ShadowDistance, 0.01f);
+        float distance = ShadowsEnd;
         float scale = 1f / (distance * (1f - ShadowFadeStart));
         return new(on ? 1f : 0f, 1f / Math.Max(1, shadowSize), scale, -ShadowFadeStart * distance * scale);
     }

@@ -84,6 +84,12 @@ public sealed class RelayView : Component
     public void Rpc(string method, RelayPlayer target, params object?[] args) =>
         ActiveClient?.Registry.SendRpc(this, method, RpcTarget.Player, target.ActorNumber, args);
 
+    /// <summary>
+    /// Streams this view now rather than at the next of the client's stream times, when the local player controls it:
+    /// the others read the state it shows before any call sent after it, as a call that ends that state.
+    /// </summary>
+    public void SendStreamNow() => ActiveClient?.Registry.WriteStream(this);
+
     /// <summary>Asks for this view; granted at once, or by its controller, as its ownership mode says.</summary>
     public void RequestOwnership() => ActiveClient?.Registry.RequestOwnership(this);
 

@@ -446,40 +446,55 @@ internal sealed class ViewRegistry : IDisposable
     public void WriteStreams()
     {
         foreach (var view in views.Values)
-        {
-            if (!view.IsAlive || !view.IsMine)
-                continue;
-            view.CollectObserved(observed);
-            if (observed.Count == 0)
-                continue;
-            streamWriter.Reset();
-            foreach (var component in observed)
-            {
-                stream.BeginWrite(LocalPlayer);
-                try
-                {
-                    component.OnRelayStream(stream);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, $"the stream of {view.SceneObject.Name}");
-                }
-                streamWriter.WriteBytes(stream.Written);
-            }
-            var state = streamWriter.Written;
-            if (view.LastSentLength == state.Length && state.SequenceEqual(view.LastSent.AsSpan(0, state.Length)))
-                continue;
-            if (view.LastSent.Length < state.Length)
-                view.LastSent = new byte[Math.Max(state.Length, 64)];
-            state.CopyTo(view.LastSent);
-            view.LastSentLength = state.Length;
-            if (batched > 0 && batch.Length + state.Length > StreamBatchBytes)
-                SendStreams();
-            batch.WriteVarInt(view.ViewId);
-            batch.WriteBytes(state);
-            batched++;
-        }
+            AppendStream(view);
         SendStreams();
+    }
+
+    /// <summary>
+    /// Writes one view's stream now, between its streams' usual times, when the local player controls it and it has
+    /// changed: what it shows goes out ahead of any call made after it.
+    /// </summary>
+    public void WriteStream(RelayView view)
+    {
+        if (CurrentRoom is null || !views.TryGetValue(view.ViewId, out var known) || known != view)
+            return;
+        AppendStream(view);
+        SendStreams();
+    }
+
+    private void AppendStream(RelayView view)
+    {
+        if (!view.IsAlive || !view.IsMine)
+            return;
+        view.CollectObserved(observed);
+        if (observed.Count == 0)
+            return;
+        streamWriter.Reset();
+        foreach (var component in observed)
+        {
+            stream.BeginWrite(LocalPlayer);
+            try
+            {
+                component.OnRelayStream(stream);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"the stream of {view.SceneObject.Name}");
+            }
+            streamWriter.WriteBytes(stream.Written);
+        }
+        var state = streamWriter.Written;
+        if (view.LastSentLength == state.Length && state.SequenceEqual(view.LastSent.AsSpan(0, state.Length)))
+            return;
+        if (view.LastSent.Length < state.Length)
+            view.LastSent = new byte[Math.Max(state.Length, 64)];
+        state.CopyTo(view.LastSent);
+        view.LastSentLength = state.Length;
+        if (batched > 0 && batch.Length + state.Length > StreamBatchBytes)
+            SendStreams();
+        batch.WriteVarInt(view.ViewId);
+        batch.WriteBytes(state);
+        batched++;
     }
 
     private void SendStreams()

@@ -219,6 +219,46 @@ public sealed class InstanceBatcherTests : EngineTest
         Assert.Equal(1, batcher.InstanceCount);
     }
 
+    [Theory]
+    // Unit cubes on the view's axis, seen along +z or along the diagonal of x and z, with shadows fading out at 60 m.
+    [InlineData(0f, 0f, 58f, false)]
+    [InlineData(0f, 0f, 60.4f, false)] // its near face at 59.9 m still reads the map
+    [InlineData(0f, 0f, 60.6f, true)]
+    [InlineData(80f, 0f, 40f, false)] // far off to the side, but at a depth of 40 m
+    [InlineData(0f, 0f, -90f, false)] // behind the eye
+    [InlineData(42.6f, 1f, 42.6f, false)] // 60.2 m down the diagonal, but its nearest corner at 59.5 m
+    [InlineData(43f, 1f, 43f, true)]
+    public void CopiesWhollyBeyondTheFadeOfShadowsAreBatchedApart(float x, float diagonal, float z, bool beyond)
+    {
+        var m = new Material("M", Color.White);
+        Place(Cube, m, new Vector3(x, 0, z));
+        Place(Cube, m, new Vector3(0, 0, 1));
+        var forward = Vector3.Normalize(new Vector3(diagonal, 0f, 1f));
+        var batcher = new InstanceBatcher();
+
+        batcher.Begin();
+        batcher.Gather(
+            MeshRenderer.Active,
+            Everything,
+            -1,
+            Vector3.Zero,
+            shadowCastersOnly: false,
+            viewForward: forward,
+            shadowsEnd: 60f
+        );
+        batcher.End();
+
+        Assert.Equal(beyond ? 2 : 1, batcher.Batches.Count);
+        var apart = batcher.Batches.Where(b => b.BeyondShadows).SelectMany(b => b.Matrices.ToArray()).ToArray();
+        Assert.Equal(beyond ? [new Vector3(x, 0, z)] : [], apart.Select(w => w.Translation).ToArray());
+
+        // Without shadows in the view, nothing is set apart.
+        batcher.Begin();
+        batcher.Gather(MeshRenderer.Active, Everything, -1, Vector3.Zero, shadowCastersOnly: false);
+        batcher.End();
+        Assert.Single(batcher.Batches, b => !b.BeyondShadows);
+    }
+
     [Fact]
     public void OpaqueBatchesDrawNearToFarAndBlendedOnesFarToNearAfterThem()
     {

@@ -23,6 +23,7 @@ public sealed class MovesPlayThrough : PlayThrough
     private const int ChefSkin = 2;
     private const int RobotKidSkin = 3;
     private const float Walk = 4f; // metres per second
+    private const float Aside = 8f; // metres: the line along which B walks to watch, beside the lookout and its boardwalk
 
     public override string Name => "moves";
 
@@ -65,8 +66,9 @@ public sealed class MovesPlayThrough : PlayThrough
         WalkNear(a, foot, 1f);
         AimAt(a, new Vector3(OceanScene.LookoutAt.X, OceanScene.LookoutHeight + 1.6f, OceanScene.LookoutAt.Z + 20f));
         float way = Distance(a.Avatar().Position, OceanScene.LookoutAt) + 6f;
-        // B comes down the sand beside the lookout and watches below the deck's open side, a few steps from it.
-        b.WalkUpTo(8f, OceanScene.LookoutAt.Z + 11f, 1f);
+        // B comes down the sand beside the lookout and watches below the deck's open side, a few steps from it. He
+        // goes round the boardwalk's side rather than across it: a walk up its slope would take him off its edge.
+        b.WalkUpTo(Aside, 4f, 1f).WalkUpTo(Aside, OceanScene.LookoutAt.Z + 11f, 1f);
         b.AimAt(new Vector3(OceanScene.LookoutAt.X, 0f, OceanScene.LookoutAt.Z + 7f));
         a.Hold("W", way / Walk);
         a.WaitUntil("avatar", "lying", true, within: 3f);

@@ -181,6 +181,9 @@ public abstract class Ragdoll : Component, IRagdoll, IRelayObserved
     {
         if (hips is null)
             return;
+        // The body's last lying pose goes out ahead of the stand-up, so that the others stand up from it too.
+        if (IsOwner && isRagdollState)
+            relayView?.SendStreamNow();
         if (transformView is not null)
             transformView.InterpolatePosition = false;
         StopAllRoutines();
@@ -205,7 +208,13 @@ public abstract class Ragdoll : Component, IRagdoll, IRelayObserved
             hips.SetParent(hipsParrent);
         }
         else
+        {
+            // However late the owner's stream ran during the fall, the copy stands up from the owner's lie: that
+            // chooses the clip, the way the body turns to stand and the pose the blend starts from.
+            if (hasOwnersHips)
+                hips.Rotation = ownersHips;
             hips.LocalPosition = hipsLocalPosition - new Vector3(0f, halfHeight, 0f);
+        }
 
         bool faceDown = IsLieOnTop(hips);
         FaceTheBody(faceDown);

@@ -134,6 +134,49 @@ public sealed class AnimSyncTests : GameTest
         bed.WaitUntil(() => !Shown(seen), "the peer sees it put away");
     }
 
+    // A slow machine's order: the owner's body turns over after the last stream of its fall went out, and stands up
+    // before the next would have; the peer reads the lie and the stand-up in one go. Its copy still stands up from
+    // the lie, face down as the owner's: the clip, the way it turns and the pose the blend starts from are the lie's.
+    [Fact]
+    public void A_copy_stands_up_from_the_owners_lie_though_no_stream_showed_it_lying_before()
+    {
+        Orvanto.Engine.Physics.Gravity = Vector3.Zero; // the bodies stay where they are put
+        var (mine, theirs) = Spawn(skin: 0);
+        foreach (var avatar in new[] { mine, theirs })
+            avatar.GetComponent<RagdollStateController>()!.SetActive(false);
+        var ragdoll = mine.GetComponent<PlayerRagdoll>()!;
+        var copy = theirs.GetComponent<PlayerRagdoll>()!;
+        foreach (var bone in ragdoll.Bones)
+            bone.DetectCollisions = false; // the owner's body and its copy share this world and must not meet
+        ragdoll.On();
+        bed.WaitUntil(
+            () =>
+            {
+                Frames();
+                return copy.IsRagdollState;
+            },
+            "the copy goes limp"
+        );
+        Frames(10); // the owner streams the body upright, as in the air
+
+        var hips = mine.GetBoneTransform(HumanBone.Hips)!;
+        hips.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * hips.Rotation; // face down
+        ragdoll.Off();
+        bed.WaitUntil(() => !copy.IsRagdollState, "the copy stands up");
+        Frames();
+        var theirHips = theirs.GetBoneTransform(HumanBone.Hips)!;
+        Assert.True(Lean(hips) > 60f, $"the owner's stand-up starts from the lie, not at {Lean(hips)}°");
+        Assert.True(
+            Lean(theirHips) > 60f,
+            $"the copy's stand-up starts from the owner's lie, not at {Lean(theirHips)}°"
+        );
+        Assert.True(theirs.animator!.GetBool("IsLieOnTop"), "the copy stands up face down, as the owner's body lay");
+    }
+
+    // How far a bone leans from upright, in degrees.
+    private static float Lean(Transform bone) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(bone.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+
     // The peer's frame shows or hides what its copy last read.
     private static bool Shown(SceneObject model)
     {
