@@ -22,6 +22,7 @@ internal sealed class ContactPair
         Stamp = stamp;
         IsNew = true;
         Awake = Announced = Ended = false;
+        StaysKnownAt = -1;
     }
 
     /// <summary>The shape pairs whose contacts make up this pair, as the world keys them.</summary>
@@ -58,6 +59,11 @@ internal sealed class ContactPair
 
     /// <summary>Ended; no further events.</summary>
     public bool Ended;
+
+    /// <summary>Whether either side hears stays, as of the count of component changes <see cref="StaysKnownAt"/>.</summary>
+    public bool StaysHeard;
+
+    public int StaysKnownAt = -1;
 
     /// <summary>The step whose contact reports look at this pair (the step's number, or the next one's when it was marked between steps).</summary>
     public int Listed = int.MinValue;

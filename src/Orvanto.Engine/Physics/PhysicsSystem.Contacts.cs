@@ -397,8 +397,15 @@ internal sealed partial class PhysicsSystem
     /// <summary>Whether either side has a component that hears the pair's stays; most hear only enters and exits.</summary>
     private static bool HearsStay(ContactPair pair)
     {
+        // Worked out again only after some object's components changed: a settled room asks it of every overlap
+        // of its triggers in every step.
+        int changes = SceneObject.ListenerChanges;
+        if (pair.StaysKnownAt == changes)
+            return pair.StaysHeard;
         var kind = pair.IsTrigger ? PhysicsListeners.TriggerStay : PhysicsListeners.CollisionStay;
-        return Hears(pair.A, pair.BodyA, kind) || Hears(pair.B, pair.BodyB, kind);
+        pair.StaysHeard = Hears(pair.A, pair.BodyA, kind) || Hears(pair.B, pair.BodyB, kind);
+        pair.StaysKnownAt = changes;
+        return pair.StaysHeard;
     }
 
     private static bool Hears(Collider self, RigidBody? body, PhysicsListeners kind)

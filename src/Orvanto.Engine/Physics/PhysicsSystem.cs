@@ -740,7 +740,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             return false;
         var jb = rb.body!;
         var world = t.Rotation;
-        jb.Orientation = world.ToJ();
+        jb.Data.Orientation = world.ToJ(); // taken along by the one move below
         jb.Position = (rb.currentPosition + Vector3.Transform(rb.centerOfMass, world)).ToJ();
         rb.previousRotation = rb.currentRotation = rb.drawnRotation = world;
         return false;
@@ -750,8 +750,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot)
     {
         var jb = rb.body!;
+        // Either of the library's setters moves the body in the world's tree: the turn goes in first, so that the
+        // move of the position is the only one and takes it along.
+        jb.Data.Orientation = rot.ToJ();
         jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
-        jb.Orientation = rot.ToJ();
         rb.previousPosition = rb.currentPosition = rb.drawnPosition = pos;
         rb.previousRotation = rb.currentRotation = rb.drawnRotation = rot;
         MarkMoved(rb);

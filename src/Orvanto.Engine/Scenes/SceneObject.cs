@@ -13,6 +13,9 @@ public class SceneObject
 
     private readonly List<Component> components = [];
     private PhysicsListeners physicsListeners = PhysicsListeners.Unknown;
+
+    /// <summary>Counts the changes of any object's components, so that what was worked out from their listeners can tell it is stale.</summary>
+    internal static int ListenerChanges;
     private bool activeSelf = true;
     private bool activeInHierarchy;
     private bool destroyed;
@@ -113,6 +116,7 @@ public class SceneObject
         c.Attach(this);
         components.Add(c);
         physicsListeners = PhysicsListeners.Unknown;
+        ListenerChanges++;
         if (!Unborn && activeInHierarchy)
             Lifecycle.Activate(c);
         return c;
@@ -302,6 +306,7 @@ public class SceneObject
         Lifecycle.Destroy(component);
         owner.components.Remove(component);
         owner.physicsListeners = PhysicsListeners.Unknown;
+        ListenerChanges++;
     }
 
     internal void DestroyNow()

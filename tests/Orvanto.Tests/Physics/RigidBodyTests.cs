@@ -148,6 +148,19 @@ public sealed class RigidBodyTests : EngineTest
         box.Transform.Position = new Vector3(2f, 2f, 2f);
         Steps(1);
         Assert.Equal(new Vector3(2f, 2f, 2f), box.Position);
+
+        // Still for long enough to sleep, then put far off: the casts after the next step find it there alone, and
+        // what falls on it lands.
+        Steps(100);
+        box.Transform.Position = new Vector3(40f, 0f, 0f);
+        Steps(1);
+        var down = new Vector3(0f, -1f, 0f);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(40f, 3f, 0f), down, out var hit, 10f));
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(2f, 5f, 2f), down, out _, 10f));
+        var crate = Box(new Vector3(40f, 2f, 0f), name: "Crate");
+        Steps(60);
+        Assert.InRange(crate.Position.Y, 0.95f, 1.05f);
     }
 
     [Fact]
