@@ -35,6 +35,9 @@ public static class CharacterModel
         var animator = root.AddComponent<Animator>();
         animator.Rig = Map;
         animator.Controller = CharacterAnimator.Controller;
+        // Nothing that the game streams or aims from hangs on a character's bones, so one that no camera sees keeps
+        // its last pose; his clips' events and state go on all the same.
+        animator.Culling = AnimatorCulling.PosesWhenVisible;
         root.AddComponent<Footsteps>();
         return root;
     }

@@ -57,6 +57,12 @@ public sealed partial class Animator : Component
     /// <summary>Radius in metres of the sphere that counts as the object for culling.</summary>
     public float CullingRadius = 2f;
 
+    /// <summary>
+    /// Metres from the nearest camera that sees it beyond which a culled animator writes its pose every other frame
+    /// only: a figure so far off is a few pixels tall. State, events and root motion still go on every frame.
+    /// </summary>
+    public float HalfRateDistance = 40f;
+
     /// <summary>Whether the curves of the object itself (path "") move it; off, they are ignored.</summary>
     public bool ApplyRootMotion;
 
@@ -262,32 +268,49 @@ public sealed partial class Animator : Component
                 Transform.LocalPosition + Vector3.Transform(DeltaPosition, Transform.LocalRotation),
                 Transform.LocalRotation * DeltaRotation
             );
-        if (Culling == AnimatorCulling.AlwaysAnimate || IsSeen())
+        if (Culling == AnimatorCulling.AlwaysAnimate || PoseIsDue())
             WritePose();
         DispatchPending();
     }
 
-    private bool IsSeen()
+    /// <summary>Whether a culled animator writes its pose this frame: seen, and near or on its turn.</summary>
+    private bool PoseIsDue()
+    {
+        float distance = SeenFrom();
+        if (distance <= HalfRateDistance)
+            return true;
+        // Far ones take turns by their place in the walk, so that half of them write each frame.
+        return float.IsFinite(distance) && ((Time.FrameCount + systemSlot) & 1) == 0;
+    }
+
+    /// <summary>The distance to the nearest camera that sees the object; infinity when none does.</summary>
+    private float SeenFrom()
     {
         var p = Transform.Position;
         var cameras = Camera.Active;
+        float nearest = float.PositiveInfinity;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             var ct = cam.Transform;
             var to = p - ct.Position;
             float distance = to.Length();
+            if (distance >= nearest)
+                continue;
             if (distance <= CullingRadius)
-                return true;
+            {
+                nearest = distance;
+                continue;
+            }
             if (distance - CullingRadius > cam.Far)
                 continue;
             float halfHeight = MathF.Tan(cam.FieldOfView * 0.5f * Angles.Deg2Rad);
             float halfDiagonal = MathF.Atan(halfHeight * MathF.Sqrt(1f + cam.Aspect * cam.Aspect));
             float angle = ct.Forward.AngleTo(to) * Angles.Deg2Rad;
             if (angle <= halfDiagonal + MathF.Asin(Math.Min(1f, CullingRadius / distance)))
-                return true;
+                nearest = distance;
         }
-        return false;
+        return nearest;
     }
 
     private void DispatchPending()

@@ -202,6 +202,13 @@ public static class AudioMixer
         for (int i = 0; i < Sources.Count; i++)
         {
             var s = Sources[i];
+            // Only a sounding source has a pitch to shift: a room of silent props costs nothing here.
+            if (!s.playing && s.oneShots == 0)
+            {
+                s.tracked = false;
+                s.velocity = Vector3.Zero;
+                continue;
+            }
             var p = s.Transform.Position;
             s.velocity = s.tracked ? Velocity(s.lastPosition, p, dt) : Vector3.Zero;
             (s.lastPosition, s.tracked) = (p, true);

@@ -73,7 +73,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and emits at the rate.</summary>
     public void Simulate(float dt)
     {
-        if (dt <= 0f)
+        // An emitter at rest with nothing alive (a blast's, between blasts) has nothing to do.
+        if (dt <= 0f || (count == 0 && (!Emitting || Rate <= 0f)))
             return;
         EnsureCapacity();
         var fall = new Vector3(0f, -Gravity * StandardGravity * dt, 0f);

@@ -30,6 +30,7 @@ public static class Physics
     // The filter of the query now running, read by the cached filter delegates.
     private static int queryMask;
     private static bool queryTriggers;
+    private static RigidBody? queryIgnores;
 
     /// <summary>
     /// Whether a step spreads its work over the machine's cores: much faster with many awake bodies, but the order of
@@ -128,6 +129,30 @@ public static class Physics
             return false;
         hit = new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, owned.Owner);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest collider along a ray that is not one of <paramref name="ignored"/>'s own: a body's probe (a wheel's
+    /// ray) skips its colliders before they are tested at all.
+    /// </summary>
+    public static bool Raycast(
+        Ray ray,
+        RigidBody ignored,
+        out CastHit hit,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null,
+        QueryTriggers triggers = QueryTriggers.Default
+    )
+    {
+        queryIgnores = ignored;
+        try
+        {
+            return Raycast(ray, out hit, maxDistance, layers, triggers);
+        }
+        finally
+        {
+            queryIgnores = null;
+        }
     }
 
     public static bool Raycast(
@@ -573,6 +598,8 @@ public static class Physics
         if ((queryMask & (1 << c.SceneObject.Layer)) == 0)
             return false;
         if (c.IsTrigger && !queryTriggers)
+            return false;
+        if (queryIgnores is not null && c.body == queryIgnores)
             return false;
         return c.body is not { DetectCollisions: false };
     }

@@ -45,7 +45,6 @@ public sealed class WheelSet : Component
     private const float RestSpeed = 0.05f; // m/s and rad/s below which the body stands still
     private const float RestTime = 1f; // seconds of standing still before the body sleeps
 
-    private readonly CastHit[] hits = new CastHit[8];
     private float[] lastCompression = [];
     private Vector3[] normals = [];
     private RigidBody? body;
@@ -147,22 +146,17 @@ public sealed class WheelSet : Component
     {
         float reach = w.SuspensionLength + w.Radius;
         float above = Math.Max(0f, Finite(BottomOutReach));
-        int n = Physics.RaycastAll(
-            new Ray(origin - down * above, down),
-            hits,
-            reach + above,
-            RayLayers,
-            QueryTriggers.Ignore
-        );
         normals[index] = -down;
-        CastHit? ground = null;
-        for (int h = 0; h < n; h++)
-            if (hits[h].RigidBody != body)
-            {
-                ground = hits[h];
-                break;
-            }
-        if (ground is not { } hit)
+        if (
+            !Physics.Raycast(
+                new Ray(origin - down * above, down),
+                body!,
+                out var hit,
+                reach + above,
+                RayLayers,
+                QueryTriggers.Ignore
+            )
+        )
         {
             w.IsGrounded = false;
             w.Ground = null;

@@ -9,6 +9,7 @@ public static class Routines
     private static readonly List<Routine> EndOfFrameWaiters = [];
     private static readonly List<Routine> PhysicsWaiters = [];
     private static readonly List<Delayed> Delays = [];
+    private static readonly Stack<Delayed> FreeDelays = new();
     private static readonly List<Routine> Snapshot = [];
 
     public static int Count => Running.Count;
@@ -39,13 +40,40 @@ public static class Routines
     /// <summary>Calls an action after a delay in scaled seconds, owned by nothing.</summary>
     public static void Delay(float seconds, Action action) => Delay(null, seconds, action, 0f);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> after a delay in scaled seconds, owned by
+    /// nothing. With a static action nothing is allocated: the delays' records are reused.
+    /// </summary>
+    public static void Delay(float seconds, Action<object> action, object state) =>
+        Schedule(null, seconds, null, action, state, 0f);
+
     internal static void Delay(Component? owner, float delay, Action action, float repeat) =>
-        Delays.Add(new Delayed(owner, null, Time.NowPrecise + Math.Max(0f, delay), action, repeat));
+        Schedule(owner, delay, action, null, null, repeat);
 
     internal static void DelayedDestroy(SceneObject obj, float delay) =>
-        Delays.Add(
-            new Delayed(null, obj, Time.NowPrecise + delay, () => SceneObject.Destroy(obj), 0f) { IsDestroy = true }
-        );
+        Schedule(null, delay, null, DestroyTarget, obj, 0f);
+
+    private static readonly Action<object> DestroyTarget = static o => SceneObject.Destroy((SceneObject)o);
+
+    private static void Schedule(
+        Component? owner,
+        float delay,
+        Action? action,
+        Action<object>? withState,
+        object? state,
+        float repeat
+    )
+    {
+        var d = FreeDelays.Count > 0 ? FreeDelays.Pop() : new Delayed();
+        d.Owner = owner;
+        d.At = Time.NowPrecise + Math.Max(0f, delay);
+        d.Action = action;
+        d.WithState = withState;
+        d.State = state;
+        d.Repeat = repeat;
+        d.Cancelled = false;
+        Delays.Add(d);
+    }
 
     internal static void CancelDelays(Component owner)
     {
@@ -120,7 +148,10 @@ public static class Routines
             }
             try
             {
-                d.Action();
+                if (d.WithState is { } call)
+                    call(d.State!);
+                else
+                    d.Action?.Invoke();
             }
             catch (Exception e)
             {
@@ -131,7 +162,20 @@ public static class Routines
             else
                 d.Cancelled = true;
         }
-        Delays.RemoveAll(static d => d.Cancelled);
+        // Drop the spent ones in place, keeping the order of the rest, and keep their records for reuse.
+        int kept = 0;
+        for (int i = 0; i < Delays.Count; i++)
+        {
+            var d = Delays[i];
+            if (!d.Cancelled)
+            {
+                Delays[kept++] = d;
+                continue;
+            }
+            d.Clear();
+            FreeDelays.Push(d);
+        }
+        Delays.RemoveRange(kept, Delays.Count - kept);
     }
 
     private static bool Ready(Routine r)
@@ -224,16 +268,26 @@ public static class Routines
         EndOfFrameWaiters.Clear();
         PhysicsWaiters.Clear();
         Delays.Clear();
+        FreeDelays.Clear();
     }
 
-    private sealed class Delayed(Component? owner, SceneObject? target, double at, Action action, float repeat)
+    /// <summary>A delayed call; its record goes back to the free list once spent.</summary>
+    private sealed class Delayed
     {
-        public Component? Owner { get; } = owner;
-        public SceneObject? Target { get; } = target;
-        public double At { get; set; } = at;
-        public Action Action { get; } = action;
-        public float Repeat { get; } = repeat;
-        public bool Cancelled { get; set; }
-        public bool IsDestroy { get; init; }
+        public Component? Owner;
+        public double At;
+        public Action? Action;
+        public Action<object>? WithState;
+        public object? State;
+        public float Repeat;
+        public bool Cancelled;
+
+        public void Clear()
+        {
+            Owner = null;
+            Action = null;
+            WithState = null;
+            State = null;
+        }
     }
 }

@@ -146,6 +146,7 @@ internal static class Lifecycle
 
     private sealed class CallbackList(int id)
     {
+        private const int CompactAlways = 64; // entries: a list this short is closed up at once
         private Component?[] items = new Component?[64];
         private int count;
         private int holes;
@@ -157,6 +158,8 @@ internal static class Lifecycle
         {
             if (c.listSlots[id] >= 0)
                 return;
+            if (count == items.Length && walking == 0 && holes > 0)
+                Compact();
             if (count == items.Length)
                 Array.Resize(ref items, count * 2);
             c.listSlots[id] = count;
@@ -198,7 +201,9 @@ internal static class Lifecycle
             {
                 walking--;
             }
-            if (walking == 0 && holes > 0)
+            // Holes left by disabled components cost a test each walk; closing them moves the whole list, so that
+            // waits until they are an eighth of it (or the list is small), not for every flash switched off.
+            if (walking == 0 && holes > 0 && (holes >= count / 8 || count <= CompactAlways))
                 Compact();
         }
 

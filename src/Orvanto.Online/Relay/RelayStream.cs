@@ -96,6 +96,43 @@ public sealed class RelayStream
         position += r.Position;
     }
 
+    public void Serialize(ref byte value)
+    {
+        if (IsWriting)
+        {
+            writer.WriteByteValue(value);
+            return;
+        }
+        var r = Reader();
+        value = r.ReadByteValue();
+        position += r.Position;
+    }
+
+    public void Serialize(ref short value)
+    {
+        if (IsWriting)
+        {
+            writer.WriteShortValue(value);
+            return;
+        }
+        var r = Reader();
+        value = r.ReadShortValue();
+        position += r.Position;
+    }
+
+    /// <summary>A text; read back as the same instance while it is unchanged, so a repeated name costs nothing.</summary>
+    public void Serialize(ref string value)
+    {
+        if (IsWriting)
+        {
+            writer.WriteStringValue(value);
+            return;
+        }
+        var r = Reader();
+        value = r.ReadStringValue(value);
+        position += r.Position;
+    }
+
     public void Serialize(ref Vector3 value)
     {
         if (IsWriting)

@@ -240,6 +240,55 @@ public ref struct ValueReader(ReadOnlySpan<byte> data)
             _ => throw Malformed("expected a bool"),
         };
 
+    public byte ReadByteValue()
+    {
+        Expect(ValueTag.Byte);
+        return ReadByte();
+    }
+
+    public short ReadShortValue()
+    {
+        Expect(ValueTag.Short);
+        long v = ReadVarInt();
+        if (v is < short.MinValue or > short.MaxValue)
+            throw Malformed("number out of range");
+        return (short)v;
+    }
+
+    /// <summary>
+    /// A tagged string; when it spells <paramref name="same"/>, that very instance, so that a text a stream repeats
+    /// is read without allocating.
+    /// </summary>
+    public string ReadStringValue(string? same, int maxBytes = int.MaxValue)
+    {
+        Expect(ValueTag.String);
+        int n = ReadCount();
+        if (n > maxBytes)
+            throw Malformed("text too long");
+        var bytes = Take(n);
+        if (same is not null && Spells(bytes, same))
+            return same;
+        try
+        {
+            return Encoding.UTF8.GetString(bytes);
+        }
+        catch (ArgumentException)
+        {
+            throw Malformed("text is not UTF-8");
+        }
+    }
+
+    private const int SpellLimit = 256; // bytes of text compared on the stack
+
+    private static bool Spells(ReadOnlySpan<byte> bytes, string text)
+    {
+        if (bytes.Length > SpellLimit || Encoding.UTF8.GetByteCount(text) != bytes.Length)
+            return false;
+        Span<byte> encoded = stackalloc byte[SpellLimit];
+        int n = Encoding.UTF8.GetBytes(text, encoded);
+        return encoded[..n].SequenceEqual(bytes);
+    }
+
     public Vector3 ReadVector3Value()
     {
         Expect(ValueTag.Vector3);

@@ -150,6 +150,24 @@ public sealed class ValueWriter
 
     public void WriteBoolValue(bool value) => WriteByte((byte)(value ? ValueTag.True : ValueTag.False));
 
+    public void WriteByteValue(byte value)
+    {
+        WriteByte((byte)ValueTag.Byte);
+        WriteByte(value);
+    }
+
+    public void WriteShortValue(short value)
+    {
+        WriteByte((byte)ValueTag.Short);
+        WriteVarInt(value);
+    }
+
+    public void WriteStringValue(string value)
+    {
+        WriteByte((byte)ValueTag.String);
+        WriteString(value);
+    }
+
     public void WriteVector3Value(Vector3 value)
     {
         WriteByte((byte)ValueTag.Vector3);

@@ -89,6 +89,26 @@ public sealed class AnimatorTests : EngineTest
         camera.Transform.Forward = Vector3.UnitZ;
         Frames(1);
         Assert.Equal(1f, arm.LocalPosition.X);
+
+        // Seen from far off, the pose follows the clip on every other frame only.
+        var sweep = new AnimationClip("Sweep", 10f, loop: true)
+            .Move("Arm", 0f, Vector3.Zero)
+            .Move("Arm", 10f, new Vector3(10f, 0, 0));
+        var (far, _, farArm) = Rig(Looping(sweep));
+        far.Culling = AnimatorCulling.PosesWhenVisible;
+        far.Transform.Position = new Vector3(0, 0, far.HalfRateDistance + 20f);
+        var seen = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            Frames(1);
+            seen.Add(farArm.LocalPosition.X);
+        }
+        Assert.Equal(4, seen.Distinct().Count());
+        far.Transform.Position = new Vector3(0, 0, far.HalfRateDistance - 10f);
+        Frames(1);
+        float before = farArm.LocalPosition.X;
+        Frames(1);
+        Assert.NotEqual(before, farArm.LocalPosition.X);
     }
 
     [Fact]

@@ -90,6 +90,10 @@ public sealed class PlaygroundContentTests : EngineTest
     [Fact]
     public void The_controller_walks_with_footsteps_jumps_falls_lands_and_dies()
     {
+        // A camera looks on: a character that none sees keeps his last pose.
+        new SceneObject("Camera")
+            .AddComponent<Camera>()
+            .Transform.Position = new Vector3(0f, 1f, -5f);
         var character = Characters.All[0].Instantiate();
         var animator = character.GetComponent<Animator>()!;
         var steps = new List<int>();

@@ -200,6 +200,38 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Delayed_calls_with_a_state_run_in_order_at_their_time_and_reuse_their_records()
+    {
+        var order = new List<string>();
+        Action<object> note = o => order.Add((string)o);
+        Routines.Delay(0.1f, note, "late");
+        Routines.Delay(0f, note, "now");
+        Routines.Delay(0.1f, note, "late too");
+        Frames(1);
+        Assert.Equal(["now"], order);
+        Frames(6);
+        Assert.Equal(["now", "late", "late too"], order);
+
+        // A component's cancelled call never runs, the others around it still do.
+        var c = new SceneObject("Owner").AddComponent<Counter>();
+        c.Invoke(() => order.Add("cancelled"), 0.05f);
+        c.CancelInvokes();
+        Routines.Delay(0.05f, note, "kept");
+        Frames(5);
+        Assert.Equal("kept", order[^1]);
+        Assert.DoesNotContain("cancelled", order);
+
+        Action<object> quiet = static _ => { };
+        long allocated = Garbage.Least(() =>
+        {
+            for (int i = 0; i < 8; i++)
+                Routines.Delay(0.02f * i, quiet, c);
+            Frames(10);
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_routine_that_deactivates_its_object_finishes_the_running_step_only()
     {
         var obj = new SceneObject("Runner");

@@ -133,7 +133,7 @@ public sealed class WheelSetTests : EngineTest
     }
 
     [Fact]
-    public void Wheel_rays_stand_on_their_layers_only_and_never_on_triggers()
+    public void Wheel_rays_stand_on_their_layers_only_and_never_on_triggers_or_their_own_body()
     {
         var ground = Ground(100f);
         ground.Layer = 21;
@@ -143,6 +143,7 @@ public sealed class WheelSetTests : EngineTest
         var blind = Car(new Vector3(10f, 1.2f, 10f));
         blind.RayLayers = ~(1 << 21);
         var inZone = Car(new Vector3(0f, 1.2f, 0f));
+        inZone.BottomOutReach = 1f; // its rays start above its own box
         PhysicsQueries.IgnoreLayerCollision(21, 0);
         Steps(100);
 

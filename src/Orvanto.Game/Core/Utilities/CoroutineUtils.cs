@@ -1,13 +1,16 @@
 using System.Collections;
+using Orvanto.Engine;
 
 namespace Orvanto.Game.Core.Utilities;
 
 /// <summary>Delayed actions as step-wise routines on the shared runner.</summary>
 public static class CoroutineUtils
 {
-    /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> scaled seconds.</summary>
-    public static void PlayCoroutine(Action action, float delay) =>
-        CoroutineHandler.StartStaticCoroutine(DelaySeconds(action, delay));
+    /// <summary>
+    /// Runs <paramref name="action"/> once after <paramref name="delay"/> scaled seconds, as the engine's delayed
+    /// call: a cached action allocates nothing.
+    /// </summary>
+    public static void PlayCoroutine(Action action, float delay) => Routines.Delay(delay, action);
 
     public static IEnumerator DelaySeconds(Action action, float delay)
     {

@@ -84,8 +84,10 @@ public sealed class Pooling : Component
     public static void DestroyObject(SceneObject obj, float timer = 0f)
     {
         _ = Instance;
-        CoroutineUtils.PlayCoroutine(() => Return(obj), timer);
+        Routines.Delay(timer, ReturnLater, obj);
     }
+
+    private static readonly Action<object> ReturnLater = static o => Return((SceneObject)o);
 
     private static void Return(SceneObject obj)
     {

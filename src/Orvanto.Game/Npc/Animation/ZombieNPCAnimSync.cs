@@ -16,13 +16,12 @@ public sealed class ZombieNPCAnimSync : NPCAnimSync, IZombieAnimSync
     protected override void SerializeWriting(RelayStream stream)
     {
         base.SerializeWriting(stream);
-        stream.SendNext(isCrawling);
+        stream.Serialize(ref isCrawling);
     }
 
     protected override void SerializeReading(RelayStream stream)
     {
         base.SerializeReading(stream);
-        if (stream.ReceiveNext() is bool crawling)
-            isCrawling = crawling;
+        stream.Serialize(ref isCrawling);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Orvanto.Engine;
 
 namespace Orvanto.Game.Npc.Audio;
@@ -16,13 +15,23 @@ public abstract class NPCSoundBehaviour : Component
     private NPCController? npcController;
     private readonly Dictionary<int, AudioState> audioStateMap = [];
     private AudioState? currentAudioState;
-    private Routine? playClipRoutine;
     private bool subscribed;
+
+    // The plays under way, each waiting for its delay or its clip's end; the last one scheduled is tracked.
+    private readonly List<Play> plays = [];
+    private int tracked = -1;
+
+    private struct Play
+    {
+        public AudioState State;
+        public double At; // scaled seconds: the end of the delay, then of the clip
+        public bool Sounding;
+    }
 
     public NPCController? NpcController => npcController;
     public AudioSource AudioSource => audioSource;
     public AudioState? CurrentAudioState => currentAudioState;
-    public bool IsPlayScheduled => playClipRoutine is not null;
+    public bool IsPlayScheduled => tracked >= 0;
 
     protected override void OnCreate()
     {
@@ -38,6 +47,37 @@ public abstract class NPCSoundBehaviour : Component
         npcController.OnDead += OnDeathCallback;
         subscribed = true;
         OnSpawnCallback();
+    }
+
+    protected override void OnFrame()
+    {
+        double now = Time.NowPrecise;
+        for (int i = 0; i < plays.Count; i++)
+        {
+            var play = plays[i];
+            if (play.At > now)
+                continue;
+            if (!play.Sounding && CanPlayNow() && play.State.clipSet.GetRandomClip() is { } clip)
+            {
+                NPCAudioManager.Register(SceneObject);
+                audioSource.PlayOneShot(clip);
+                plays[i] = play with { Sounding = true, At = now + clip.Length };
+                continue;
+            }
+            bool own = i == tracked;
+            Drop(i--);
+            if (!own)
+                continue;
+            NPCAudioManager.Unregister(SceneObject);
+            OnAudioStatePlayed(play.State);
+        }
+    }
+
+    // A character switched off stops its voice, as leaving its state does.
+    protected override void OnDisable()
+    {
+        StopScheduledPlayIfExists();
+        plays.Clear();
     }
 
     protected override void OnDestroy()
@@ -80,19 +120,19 @@ public abstract class NPCSoundBehaviour : Component
 
     protected virtual void OnAudioStateEnter(AudioState s)
     {
-        if (s.playType.HasFlag(AudioStatePlayType.OnStateEnter))
+        if ((s.playType & AudioStatePlayType.OnStateEnter) != 0)
             PlayWithDelay(s, s.timeRange.GetRandomRange());
     }
 
     protected virtual void OnAudioStateExit(AudioState s)
     {
-        if (s.playType.HasFlag(AudioStatePlayType.OnStateExit))
+        if ((s.playType & AudioStatePlayType.OnStateExit) != 0)
             PlayWithDelay(s, s.timeRange.GetRandomRange());
     }
 
     protected virtual void OnAudioStateUpdate(AudioState s)
     {
-        if (s.playType.HasFlag(AudioStatePlayType.OnStateUpdate) && playClipRoutine is null)
+        if ((s.playType & AudioStatePlayType.OnStateUpdate) != 0 && tracked < 0)
             PlayWithDelay(s, s.timeRange.GetRandomRange());
     }
 
@@ -118,42 +158,28 @@ public abstract class NPCSoundBehaviour : Component
 
     protected void StopScheduledPlayIfExists()
     {
-        if (playClipRoutine is null)
+        if (tracked < 0)
             return;
-        StopRoutine(playClipRoutine);
-        playClipRoutine = null;
+        Drop(tracked);
         NPCAudioManager.Unregister(SceneObject);
     }
 
     /// <summary>
     /// Schedules the state's clip and tracks it; a play scheduled before (a leaving state's sound) goes on, no
-    /// longer tracked.
+    /// longer tracked, and ends without touching the voice count or the next state's play.
     /// </summary>
     protected void PlayWithDelay(AudioState s, float delay)
     {
-        var handle = new Routine?[1];
-        playClipRoutine = handle[0] = StartRoutine(PlayWithDelayRoutine(s, delay, handle));
+        plays.Add(new Play { State = s, At = Time.NowPrecise + delay });
+        tracked = plays.Count - 1;
     }
 
-    // The routine clears the handle and unregisters only while the handle is its own: one that was replaced must
-    // not clear the next state's play or miscount the voices.
-    private IEnumerator PlayWithDelayRoutine(AudioState s, float delay, Routine?[] own)
+    private void Drop(int index)
     {
-        yield return Wait.Seconds(delay);
-        if (CanPlayNow())
-        {
-            var clip = s.clipSet.GetRandomClip();
-            if (clip is not null)
-            {
-                NPCAudioManager.Register(SceneObject);
-                audioSource.PlayOneShot(clip);
-                yield return Wait.Seconds(clip.Length);
-            }
-        }
-        if (playClipRoutine != own[0])
-            yield break;
-        NPCAudioManager.Unregister(SceneObject);
-        playClipRoutine = null;
-        OnAudioStatePlayed(s);
+        plays.RemoveAt(index);
+        if (tracked == index)
+            tracked = -1;
+        else if (tracked > index)
+            tracked--;
     }
 }

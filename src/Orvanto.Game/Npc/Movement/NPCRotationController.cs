@@ -88,15 +88,20 @@ public sealed class NPCRotationController : BaseCharacterRotationController, IRe
     {
         if (stream.IsWriting)
         {
-            stream.SendNext(YawToByte(Transform.EulerAngles.Y));
+            var heading = YawToByte(Transform.EulerAngles.Y);
+            stream.Serialize(ref heading);
             if (isSyncLookPoint)
-                stream.SendNext(compressedLookRotationX);
+                stream.Serialize(ref compressedLookRotationX);
             return;
         }
-        if (stream.ReceiveNext() is byte yaw)
-            networkRotation = new Vector3(0f, ByteToYaw(yaw), 0f);
-        if (isSyncLookPoint && stream.ReceiveNext() is byte pitch)
-            lookNetworkRotation = new Vector3(pitch * ByteToEulerAngleMultiplier, 0f, 0f);
+        byte yaw = 0;
+        stream.Serialize(ref yaw);
+        networkRotation = new Vector3(0f, ByteToYaw(yaw), 0f);
+        if (!isSyncLookPoint)
+            return;
+        byte pitch = 0;
+        stream.Serialize(ref pitch);
+        lookNetworkRotation = new Vector3(pitch * ByteToEulerAngleMultiplier, 0f, 0f);
     }
 
     /// <summary>A heading in degrees as the stream's byte: 359.9° is 255.</summary>

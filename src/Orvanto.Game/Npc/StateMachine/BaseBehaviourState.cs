@@ -18,6 +18,7 @@ public abstract class BaseBehaviourState : IBehaviorState
     protected readonly INPCStats stats;
     protected readonly IEnemiesList enemiesList;
 
+    private readonly Stack<TimeEvent> spareTimers = new();
     private readonly List<TimeEvent> addedDuringPass = [];
     private readonly List<TimeEvent> removedDuringPass = [];
     private readonly Action<TimeEvent> removeTimeEvent;
@@ -63,12 +64,19 @@ public abstract class BaseBehaviourState : IBehaviorState
 
     public void AddSubstate(IBehaviorState state) => subStates.Add(state);
 
-    /// <summary>Starts a timer; a timeout of exactly 0 starts none.</summary>
+    /// <summary>
+    /// Starts a timer; a timeout of exactly 0 starts none. The timer is the state's: once removed or spent it may
+    /// come back as another one, so no reference to it is kept past then.
+    /// </summary>
     protected TimeEvent? AddTimeEvent(float timeout, Action callback, bool isCallOneTime)
     {
         if (timeout == 0f)
             return null;
-        var timer = new TimeEvent(timeout, callback, isCallOneTime);
+        // A state's timers come and go with each entry: the spent ones are started again rather than made anew.
+        if (spareTimers.TryPop(out var timer))
+            timer.Restart(timeout, callback, isCallOneTime);
+        else
+            timer = new TimeEvent(timeout, callback, isCallOneTime);
         timer.OnFinishedWork += removeTimeEvent;
         if (isUpdatingTimeEvents)
             addedDuringPass.Add(timer);
@@ -84,7 +92,8 @@ public abstract class BaseBehaviourState : IBehaviorState
         timeEvent.OnFinishedWork -= removeTimeEvent;
         if (!isUpdatingTimeEvents)
         {
-            timeEvents.Remove(timeEvent);
+            if (timeEvents.Remove(timeEvent))
+                spareTimers.Push(timeEvent);
             return;
         }
         if (!addedDuringPass.Remove(timeEvent) && !removedDuringPass.Contains(timeEvent))
@@ -96,7 +105,10 @@ public abstract class BaseBehaviourState : IBehaviorState
         if (!isUpdatingTimeEvents)
         {
             foreach (var timer in timeEvents)
+            {
                 timer.OnFinishedWork -= removeTimeEvent;
+                spareTimers.Push(timer);
+            }
             timeEvents.Clear();
             return;
         }
@@ -123,7 +135,8 @@ public abstract class BaseBehaviourState : IBehaviorState
         {
             isUpdatingTimeEvents = false;
             foreach (var timer in removedDuringPass)
-                timeEvents.Remove(timer);
+                if (timeEvents.Remove(timer))
+                    spareTimers.Push(timer);
             removedDuringPass.Clear();
             timeEvents.AddRange(addedDuringPass);
             addedDuringPass.Clear();

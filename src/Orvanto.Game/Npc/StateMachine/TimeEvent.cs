@@ -6,8 +6,8 @@ namespace Orvanto.Game.Npc.StateMachine;
 public sealed class TimeEvent
 {
     private float time;
-    private readonly float timeout;
-    private readonly bool isCallOneTime;
+    private float timeout;
+    private bool isCallOneTime;
     private bool isProcessing = true;
 
     public TimeEvent(float timeout, Action onTimeIsOver, bool isCallOneTime)
@@ -15,6 +15,17 @@ public sealed class TimeEvent
         this.timeout = timeout;
         this.isCallOneTime = isCallOneTime;
         OnTimeIsOver += onTimeIsOver;
+    }
+
+    /// <summary>Starts a spent timer again as a new one, so that a state's timers are made once.</summary>
+    internal void Restart(float timeout, Action onTimeIsOver, bool isCallOneTime)
+    {
+        time = 0f;
+        isProcessing = true;
+        this.timeout = timeout;
+        this.isCallOneTime = isCallOneTime;
+        OnTimeIsOver = onTimeIsOver;
+        OnFinishedWork = null;
     }
 
     public event Action? OnTimeIsOver;

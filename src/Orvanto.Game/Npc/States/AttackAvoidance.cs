@@ -15,6 +15,11 @@ public sealed class AttackAvoidance : BaseBehaviourState
     private bool isAvoidance;
     private bool isLeft;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? changeSideCall;
+    private Action? switchOffCall;
+    private IDamageableObject.OnAttackedDelegate? onAttackedCall;
+
     public AttackAvoidance(SceneObject npcObject)
         : base(npcObject) => npc = npcObject.GetComponent<IDamageableObject>();
 
@@ -23,17 +28,17 @@ public sealed class AttackAvoidance : BaseBehaviourState
     public override void Enter()
     {
         if (npc is not null)
-            npc.OnAtacked += OnAttacked;
+            npc.OnAtacked += onAttackedCall ??= OnAttacked;
         float step = Randomness.Range(config.AttackAvoidanceMinStepTime, config.AttackAvoidanceMaxStepTime);
-        AddTimeEvent(step, ChangeSide, false);
-        AddTimeEvent(config.AttackAvoidanceTime, SwitchOff, false);
+        AddTimeEvent(step, changeSideCall ??= ChangeSide, false);
+        AddTimeEvent(config.AttackAvoidanceTime, switchOffCall ??= SwitchOff, false);
     }
 
     public override void Exit()
     {
         controller.Stop();
         if (npc is not null)
-            npc.OnAtacked -= OnAttacked;
+            npc.OnAtacked -= onAttackedCall;
         RemoveAllTimeEvents();
     }
 

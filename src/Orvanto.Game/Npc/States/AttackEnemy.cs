@@ -19,6 +19,9 @@ public class AttackEnemy : BaseBehaviourState
     protected IBehaviorState? weaponAttack;
     protected IBehaviorState? targetDetector;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? selectPriorityEnemyCall;
+
     public AttackEnemy(SceneObject npc)
         : base(npc)
     {
@@ -46,7 +49,7 @@ public class AttackEnemy : BaseBehaviourState
         base.Enter();
         target = enemiesList.GetPriorityEnemy();
         stats.MultipliedSpeed(config.AtackModeSpeedMultiplier);
-        AddTimeEvent(config.SelectPriorityEnemyTimeout, SelectPriorityEnemy, false);
+        AddTimeEvent(config.SelectPriorityEnemyTimeout, selectPriorityEnemyCall ??= SelectPriorityEnemy, false);
     }
 
     public override void Exit()

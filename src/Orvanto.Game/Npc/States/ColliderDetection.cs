@@ -8,10 +8,13 @@ public sealed class ColliderDetection(SceneObject npc) : BaseBehaviourState(npc)
 {
     private readonly Transform transform = npc.Transform;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? castObstacleRayCall;
+
     public override void Enter()
     {
         base.Enter();
-        AddTimeEvent(config.CheckObstacleTimeout, CastObstacleRay, false);
+        AddTimeEvent(config.CheckObstacleTimeout, castObstacleRayCall ??= CastObstacleRay, false);
     }
 
     public override void Exit()

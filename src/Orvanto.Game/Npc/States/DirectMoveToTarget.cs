@@ -10,18 +10,21 @@ public sealed class DirectMoveToTarget(SceneObject npc) : BaseBehaviourState(npc
     private readonly Transform transform = npc.Transform;
     private Transform? target;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action<Transform>? onPriorityEnemyChangedCall;
+
     public override void Enter()
     {
         target = enemiesList.GetPriorityEnemy();
         if (target is not null)
             controller.LookAt(target);
-        enemiesList.OnPriorityEnemyChanged += OnPriorityEnemyChanged;
+        enemiesList.OnPriorityEnemyChanged += onPriorityEnemyChangedCall ??= OnPriorityEnemyChanged;
     }
 
     public override void Exit()
     {
         controller.Stop();
-        enemiesList.OnPriorityEnemyChanged -= OnPriorityEnemyChanged;
+        enemiesList.OnPriorityEnemyChanged -= onPriorityEnemyChangedCall;
     }
 
     public override void Update()

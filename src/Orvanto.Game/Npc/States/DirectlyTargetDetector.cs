@@ -11,10 +11,13 @@ public sealed class DirectlyTargetDetector(SceneObject npc) : BaseBehaviourState
     private readonly List<PlayerManager> players = [];
     private readonly List<Vehicle> vehicles = [];
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? addEveryoneCall;
+
     public override void Enter()
     {
         base.Enter();
-        AddTimeEvent(config.TargetFindingTimeout, AddEveryone, false);
+        AddTimeEvent(config.TargetFindingTimeout, addEveryoneCall ??= AddEveryone, false);
     }
 
     public override void Exit()

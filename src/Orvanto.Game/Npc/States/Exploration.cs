@@ -23,6 +23,10 @@ public sealed class Exploration : BaseBehaviourState
     private readonly List<PlayerManager> players = [];
     private Vector3 oldPosition;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? checkDestinationCall;
+    private Action? endIdleCall;
+
     public Exploration(SceneObject npcObject)
         : base(npcObject)
     {
@@ -42,7 +46,7 @@ public sealed class Exploration : BaseBehaviourState
         base.Enter();
         controller.SetPointToMove(NewPoint());
         oldPosition = transform.Position;
-        AddTimeEvent(config.CheckDestinationTimeout, CheckDestination, false);
+        AddTimeEvent(config.CheckDestinationTimeout, checkDestinationCall ??= CheckDestination, false);
         stateController.SetStateOneTime<MoveToPoint>();
     }
 
@@ -98,12 +102,12 @@ public sealed class Exploration : BaseBehaviourState
         if (Randomness.Value > config.ExplorationIdleChance || IsStuck())
             StartMoving();
         else
-            AddTimeEvent(config.ExplorationIdleTimeout, EndIdle, true);
+            AddTimeEvent(config.ExplorationIdleTimeout, endIdleCall ??= EndIdle, true);
     }
 
     private void StartMoving()
     {
-        AddTimeEvent(config.CheckDestinationTimeout, CheckDestination, false);
+        AddTimeEvent(config.CheckDestinationTimeout, checkDestinationCall ??= CheckDestination, false);
         controller.SetPointToMove(NewPoint());
         stateController.SetStateOneTime<MoveToPoint>();
     }

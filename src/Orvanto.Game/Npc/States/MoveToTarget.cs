@@ -22,6 +22,12 @@ public sealed class MoveToTarget : BaseBehaviourState
     private bool isPathfindingAvailable;
     private bool isLowHPSpeed;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? chooseMovementCall;
+    private Action? checkStuckCall;
+    private Action? allowPathfindingCall;
+    private Action<Transform>? onPriorityEnemyChangedCall;
+
     public MoveToTarget(SceneObject npc)
         : base(npc)
     {
@@ -40,11 +46,11 @@ public sealed class MoveToTarget : BaseBehaviourState
 
     public override void Enter()
     {
-        AddTimeEvent(config.UpdateMoveTypeTimeout, ChooseMovement, false);
-        AddTimeEvent(config.StuckDetectTimeout, CheckStuck, false);
-        AddTimeEvent(config.PathfindingTimeout, AllowPathfinding, false);
+        AddTimeEvent(config.UpdateMoveTypeTimeout, chooseMovementCall ??= ChooseMovement, false);
+        AddTimeEvent(config.StuckDetectTimeout, checkStuckCall ??= CheckStuck, false);
+        AddTimeEvent(config.PathfindingTimeout, allowPathfindingCall ??= AllowPathfinding, false);
         target = enemiesList.GetPriorityEnemy();
-        enemiesList.OnPriorityEnemyChanged += OnPriorityEnemyChanged;
+        enemiesList.OnPriorityEnemyChanged += onPriorityEnemyChangedCall ??= OnPriorityEnemyChanged;
         oldPosition = transform.Position;
         stateController.SetStateOneTime<DirectMoveToTarget>();
         CheckLowHPSpeed();
@@ -53,7 +59,7 @@ public sealed class MoveToTarget : BaseBehaviourState
     public override void Exit()
     {
         RemoveAllTimeEvents();
-        enemiesList.OnPriorityEnemyChanged -= OnPriorityEnemyChanged;
+        enemiesList.OnPriorityEnemyChanged -= onPriorityEnemyChangedCall;
         controller.SetObstacle(null);
         stats.SetSpeed(stats.Speed);
         stateController.SetStateOneTime<Idle>();

@@ -37,6 +37,9 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
     private Search searching;
     private float searchDistance;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action<Transform>? onPriorityEnemyChangedCall;
+
     public PathfindingMoveToTarget(SceneObject npc)
         : base(npc)
     {
@@ -64,13 +67,13 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
             controller.LookAt(target);
         stats.MultipliedSpeed(config.MoveByPathSpeedMultiplier);
         target = enemiesList.GetPriorityEnemy();
-        enemiesList.OnPriorityEnemyChanged += OnPriorityEnemyChanged;
+        enemiesList.OnPriorityEnemyChanged += onPriorityEnemyChangedCall ??= OnPriorityEnemyChanged;
         SearchPath();
     }
 
     public override void Exit()
     {
-        enemiesList.OnPriorityEnemyChanged -= OnPriorityEnemyChanged;
+        enemiesList.OnPriorityEnemyChanged -= onPriorityEnemyChangedCall;
         searching = Search.None;
         path.Clear();
         isAssignedNewPathPoint = false;

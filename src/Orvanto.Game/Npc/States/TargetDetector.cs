@@ -14,6 +14,9 @@ public sealed class TargetDetector : BaseBehaviourState
     private readonly float viewOffset;
     private int numColliders;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? searchCall;
+
     public TargetDetector(SceneObject npc)
         : base(npc)
     {
@@ -26,7 +29,7 @@ public sealed class TargetDetector : BaseBehaviourState
     public override void Enter()
     {
         base.Enter();
-        AddTimeEvent(config.TargetFindingTimeout, Search, false);
+        AddTimeEvent(config.TargetFindingTimeout, searchCall ??= Search, false);
     }
 
     public override void Exit()

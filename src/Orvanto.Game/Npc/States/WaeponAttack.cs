@@ -17,10 +17,13 @@ public class WaeponAttack(SceneObject npc) : BaseBehaviourState(npc)
 
     public float DistanceToTarget => distanceToTarget;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? selectWeaponCall;
+
     public override void Enter()
     {
         base.Enter();
-        AddTimeEvent(config.SelectBestWeaponTimeout, SelectWeapon, false);
+        AddTimeEvent(config.SelectBestWeaponTimeout, selectWeaponCall ??= SelectWeapon, false);
     }
 
     public override void Exit()

@@ -10,9 +10,12 @@ public sealed class ZombieArise(SceneObject npc) : BaseBehaviourState(npc)
 
     private readonly SceneObject graphicSceneObject = npc.GetComponent<INPCDisplayer>()!.GraphicSceneObject;
 
+    // The callbacks, made once, so that entering the state allocates nothing.
+    private Action? showCall;
+
     public override void Enter()
     {
-        AddTimeEvent(START_ARISE_TIME, Show, true);
+        AddTimeEvent(START_ARISE_TIME, showCall ??= Show, true);
         graphicSceneObject.SetActive(false);
         stats.SetInvulnerabilityMode(true);
     }

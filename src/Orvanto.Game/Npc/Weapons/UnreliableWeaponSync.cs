@@ -39,11 +39,12 @@ public sealed class UnreliableWeaponSync : Component, IWeaponSync, IRelayObserve
                 isFire ? Firing
                 : isReload ? Reloading
                 : Idle;
-            stream.SendNext(weaponState);
+            stream.Serialize(ref weaponState);
             return;
         }
-        if (stream.ReceiveNext() is byte state)
-            Apply(state);
+        byte state = 0;
+        stream.Serialize(ref state);
+        Apply(state);
     }
 
     /// <summary>A received state: each edge of the owner's firing and reloading runs once here.</summary>

@@ -254,7 +254,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         if (animLocal.Length == 0)
             animLocal = NonePose;
         stream.Serialize(ref isVehicleLocal);
-        stream.SendNext(animLocal);
+        stream.Serialize(ref animLocal);
         if (isVehicleLocal)
             return;
         // A shot since the last write goes as firing, however soon its flag fell: a pistol's shot is over before
@@ -283,7 +283,7 @@ public sealed class AnimSync : Component, IRelayObserved, IAnimationController
         stream.Serialize(ref isVehicleNetwork);
         // A pose is one of the pose names; any other name from a peer would switch an animator flag it has no
         // say over, so it counts as no pose.
-        animNetwork = stream.ReceiveNext<string>();
+        stream.Serialize(ref animNetwork);
         if (!IsPoseName(animNetwork))
             animNetwork = NonePose;
         animator?.SetBool(animNetwork, true);

@@ -38,6 +38,14 @@ public class Weapon : Component, IWeapon
 
     public event Action? Weapon_OnFireEnd;
     private Action<IAmmo>? onProjectileCreated;
+    private readonly Action hideFlashes;
+    private readonly Action putOutFlame;
+
+    public Weapon()
+    {
+        hideFlashes = HideFlashes;
+        putOutFlame = PutOutFlame;
+    }
 
     public GameWeapon data;
 
@@ -282,7 +290,7 @@ public class Weapon : Component, IWeapon
                 {
                     muzzle_flash.SetActive(true);
                     muzzle_flash.Transform.LocalEulerAngles = muzzle_rotation_vector * Randomness.Range(0, 360);
-                    CoroutineUtils.PlayCoroutine(HideFlashes, SingleFlashTime);
+                    CoroutineUtils.PlayCoroutine(hideFlashes, SingleFlashTime);
                 }
                 break;
             case WeaponType.Flame_Thrower when object_fire is not null:
@@ -298,10 +306,10 @@ public class Weapon : Component, IWeapon
         switch (data.WeaponType)
         {
             case WeaponType.Rifle or WeaponType.Pistol:
-                CoroutineUtils.PlayCoroutine(HideFlashes, FlashOffDelay);
+                CoroutineUtils.PlayCoroutine(hideFlashes, FlashOffDelay);
                 break;
             case WeaponType.Flame_Thrower:
-                CoroutineUtils.PlayCoroutine(PutOutFlame, FlameOffDelay);
+                CoroutineUtils.PlayCoroutine(putOutFlame, FlameOffDelay);
                 break;
         }
     }

@@ -171,11 +171,13 @@ public sealed class WheelNetwork : Component, IRelayObserved
             return;
         if (stream.IsWriting)
         {
-            stream.SendNext(SteerByte(car_controller.NormalizedSteerAngle));
-            stream.SendNext(SpeedByte(car_controller.CurrentSpeed, car_controller.MaxSpeedForward));
+            var steer = SteerByte(car_controller.NormalizedSteerAngle);
+            var speed = SpeedByte(car_controller.CurrentSpeed, car_controller.MaxSpeedForward);
+            stream.Serialize(ref steer);
+            stream.Serialize(ref speed);
             return;
         }
-        bSteer = stream.ReceiveNext<byte>();
-        bSpeed = stream.ReceiveNext<byte>();
+        stream.Serialize(ref bSteer);
+        stream.Serialize(ref bSpeed);
     }
 }

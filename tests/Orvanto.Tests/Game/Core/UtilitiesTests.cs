@@ -22,6 +22,17 @@ public sealed class UtilitiesTests : GameTest
         var again = Pooling.InstantiateObject(Spark);
         Assert.Same(first, again);
         Assert.True(again.ActiveInHierarchy);
+
+        // Once the pool holds a copy, a shot's effect taken and given back later allocates nothing.
+        Pooling.DestroyObject(again, 0.05f);
+        Frames(5);
+        long allocated = Garbage.Least(() =>
+        {
+            Pooling.DestroyObject(Pooling.InstantiateObject(Spark), 0.05f);
+            Frames(5);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Same(first, Pooling.InstantiateObject(Spark));
     }
 
     [Fact]

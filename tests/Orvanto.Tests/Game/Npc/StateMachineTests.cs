@@ -101,6 +101,19 @@ public sealed class StateMachineTests : EngineTest
         // Three frames' timeout fires on the fourth frame (4 > 3), then four frames later; the one-shot on the third, once.
         Assert.Equal([(0, 0), (0, 0), (0, 1), (1, 1), (1, 1), (1, 1), (1, 1), (2, 1)], fired);
         Assert.Single(probe.TimeEvents);
+
+        // A state entered again and again starts its timers again without allocating.
+        Action count = () => repeating++;
+        void Reenter()
+        {
+            probe.DropAll();
+            probe.Timer(Frame, count, false);
+            probe.Timer(Frame, count, true);
+            probe.Tick();
+        }
+        Reenter();
+        Assert.Equal(0, Garbage.Least(Reenter));
+        Assert.Equal(2, probe.TimeEvents.Count);
     }
 
     [Fact]

@@ -74,6 +74,7 @@ public sealed class VoiceTests : EngineTest
         Seconds(0.3f);
         Assert.Equal(0, NPCAudioManager.SourcesCount);
         Assert.True(voice.IsPlayScheduled, "the next turn of the walk's sound");
+        Assert.Equal(0, Garbage.Least(() => Seconds(1.5f))); // its turns go on without allocating
 
         npc.SetStateIndex(Fighting); // no sound of its own
         Assert.False(voice.IsPlayScheduled);

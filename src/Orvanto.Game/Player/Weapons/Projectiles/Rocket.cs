@@ -29,6 +29,7 @@ public class Rocket : Ammo, ITriggerListener
     public const float GrenadeColliderDelay = 0.2f; // seconds
     private const string RuneSlotTag = "RuneSlot";
     private const int MaxBlastColliders = 64;
+    private const float FlightTolerance = 0.01f; // of the speed that the velocity may stray before it is set again
 
     public float explosiveForce = 300f;
     public RocketType type;
@@ -55,6 +56,7 @@ public class Rocket : Ammo, ITriggerListener
     public readonly List<SceneObject> obj_car_damage = [];
 
     private readonly Collider[] blast = new Collider[MaxBlastColliders];
+    private Vector3 pendingSpin;
 
     protected override void OnCreate()
     {
@@ -82,6 +84,7 @@ public class Rocket : Ammo, ITriggerListener
         atackerId = attackerId;
         timer = 0f;
         explode = false;
+        pendingSpin = Vector3.Zero;
         rocket?.SetActive(true);
         obj_car_damage.Clear();
         if (rigidbody is not null)
@@ -111,8 +114,7 @@ public class Rocket : Ammo, ITriggerListener
         switch (type)
         {
             case RocketType.Rocket when !explode && rigidbody is not null:
-                rigidbody.Velocity = Transform.Forward * speed;
-                rigidbody.AngularVelocity += Transform.Right * angularSpeed;
+                Fly(rigidbody);
                 break;
             case RocketType.Grenade when !active_collider && timer > GrenadeColliderDelay:
                 active_collider = true;
@@ -130,6 +132,22 @@ public class Rocket : Ammo, ITriggerListener
             Obselete();
         else
             Explode();
+    }
+
+    /// <summary>
+    /// Holds the rocket at its speed along its nose, with its slow spin. A write moves the body in the physics
+    /// world's tree, so it waits until the flight has strayed from the nose by a share of the speed.
+    /// </summary>
+    private void Fly(RigidBody body)
+    {
+        pendingSpin += Transform.Right * angularSpeed;
+        var along = Transform.Forward * speed;
+        float stray = FlightTolerance * speed;
+        if (Vector3.DistanceSquared(body.Velocity, along) <= stray * stray)
+            return;
+        body.Velocity = along;
+        body.AngularVelocity += pendingSpin;
+        pendingSpin = Vector3.Zero;
     }
 
     public void OnTriggerEnter(Collider other)
