@@ -225,8 +225,8 @@ public sealed class CombatPlayThrough : PlayThrough
         b.Press("Q").DoesNotSee("Spawn menu");
         b.WaitUntil(new Query("props", LandMine), "count", mines + 1, within: NetworkPatience);
         float before = Hp(b);
-        b.Hold("W", 1.5f);
-        b.WaitUntil(new Query("props", LandMine), "count", mines, within: NetworkPatience);
+        // He walks until it goes off: on a loaded machine fewer frames a second carry him fewer metres a second.
+        b.KeyDown("W").WaitUntil(new Query("props", LandMine), "count", mines, within: NetworkPatience).KeyUp("W");
         b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience);
     }
 
