@@ -35,9 +35,9 @@ public static class CharacterModel
         var animator = root.AddComponent<Animator>();
         animator.Rig = Map;
         animator.Controller = CharacterAnimator.Controller;
-        // Nothing that the game streams or aims from hangs on a character's bones, so one that no camera sees keeps
-        // its last pose; his clips' events and state go on all the same.
-        animator.Culling = AnimatorCulling.PosesWhenVisible;
+        // A character poses every frame though no camera sees him: his bones carry the colliders that shots and the
+        // look ray meet, and the player's own body, hidden in his first-person view, would otherwise stand frozen in
+        // front of his eyes.
         root.AddComponent<Footsteps>();
         return root;
     }

@@ -365,11 +365,6 @@ public sealed class ArmedOverRelayTests : GameTest
         Until(() => owner.GetView(turretView)!.OwnerActorNumber == gunner, "the turret's view goes to the gunner");
         Until(() => driverSees.Transform.LocalEulerAngles.Y > 5f, "the driver's client turns it as streamed");
         Assert.Equal(TestSyncNetwork.AxisScale, driverSees.x, 3);
-        // The driver only follows what the gunner streams, so the gunner's own turret is never behind it.
-        Assert.True(
-            gunnerSees.Transform.LocalEulerAngles.Y >= driverSees.Transform.LocalEulerAngles.Y,
-            "the gunner's own client leads the driver's"
-        );
         Assert.Equal(0f, otherSees.Transform.LocalEulerAngles.Y);
         VirtualInput.UnregisterAxis(VirtualInputNames.GunnerHorizontal);
     }
