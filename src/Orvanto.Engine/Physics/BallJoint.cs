@@ -119,8 +119,8 @@ public sealed class BallJoint : Joint
 
         // The cone rides on this body; turned back from the bone by the centre's angle, it has the connected body's
         // axis in its middle once the bone has swung that far.
-        float swingLimit = Math.Clamp(SwingLimit, SmallestSwing, LargestSwing);
-        float centre = Math.Clamp(SwingCentre, -swingLimit, swingLimit) * Angles.Deg2Rad;
+        float range = Math.Clamp(SwingLimit, SmallestSwing, LargestSwing);
+        float centre = Math.Clamp(SwingCentre, -range, range) * Angles.Deg2Rad;
         var axis = twist * MathF.Cos(centre) - swing * MathF.Sin(centre);
         var reference = swing * MathF.Cos(centre) + twist * MathF.Sin(centre);
         var cone = world.CreateConstraint<EllipticalConeLimit>(a, b);
@@ -128,7 +128,7 @@ public sealed class BallJoint : Joint
             axis.ToJ(),
             twist.ToJ(),
             reference.ToJ(),
-            AngularLimit.FromDegree(0f, swingLimit),
+            AngularLimit.FromDegree(0f, range),
             AngularLimit.FromDegree(0f, Math.Clamp(CrossSwingLimit, SmallestSwing, LargestSwing))
         );
         into.Add(cone);
