@@ -412,12 +412,16 @@ public sealed class GunneryPlayThrough : PlayThrough
         p.Sees("Sit down").Press("E");
     }
 
-    /// <summary>The player spawns a vehicle 4 m ahead of him from the spawn menu; both players see it.</summary>
+    /// <summary>
+    /// The player spawns a vehicle 4 m ahead of him from the spawn menu; both players see it. It comes at his height
+    /// and drops to the ground for half a second: where he looks to sit in it is where it stands once it is down.
+    /// </summary>
     private static void SpawnVehicle(Player a, Player b, string group, string tile, string template)
     {
         a.Press("Q").Sees("Spawn menu").Click("Vehicles").Click(group).Click(tile).Press("Q").DoesNotSee("Spawn menu");
         a.WaitUntil(new Query("vehicle", template), "present", true, within: NetworkPatience);
         b.WaitUntil(new Query("vehicle", template), "present", true, within: NetworkPatience);
+        a.WaitUntil(new Query("vehicle", template), "speed", Is.Below(0.05f)).Wait(0.2f);
     }
 
     // The gunner turns his gun by the mouse until its muzzle points at the target.

@@ -32,6 +32,13 @@ public sealed class RayHelper : Component
     public float delay;
     public Ray ray;
 
+    /// <summary>
+    /// The vehicle whose seat the sit or balloon buttons offer now, null while they are away. The look casts only a
+    /// few times a second, so a press may come after the vehicle has left the crosshair (one still dropping to the
+    /// ground after its spawn, say): the press still takes the seat the button showed.
+    /// </summary>
+    public Vehicles.Seats.Vehicle? OfferedVehicle { get; private set; }
+
     protected override void OnStart()
     {
         ignoreLayerMask = new LayerMask(~LayerMask.GetMask(MinigameColliderLayer).Value);
@@ -55,6 +62,7 @@ public sealed class RayHelper : Component
         if (player_manager is { IsDead: true })
         {
             DeFocus();
+            OfferedVehicle = null;
             return;
         }
         if (camera is null)
@@ -70,6 +78,7 @@ public sealed class RayHelper : Component
             Switch(gui_manager?.sit_down_button, false);
             Switch(gui_manager?.action_button, false);
             Switch(gui_manager?.sit_down_ballon_button, false);
+            OfferedVehicle = null;
             return;
         }
         var reported = hit.Transform;
@@ -88,11 +97,13 @@ public sealed class RayHelper : Component
         if (gui_manager?.ray_info_text is { } info)
             info.Value = obj.CompareTag(Tags.Player) ? obj.Name : "";
         bool vehicle = obj.CompareTag(Tags.Vehicle) && distance <= PromptReach;
+        var seats = vehicle ? obj.GetComponent<Vehicles.Seats.Vehicle>() : null;
+        OfferedVehicle = seats;
         // A balloon offers its seat buttons where the HUD has them; else the sit button takes its lowest free seat.
         bool balloon =
-            vehicle
+            seats is not null
             && gui_manager?.sit_down_ballon_button is not null
-            && obj.GetComponent<Vehicles.Seats.Vehicle>()?.type_vehicle == Vehicles.Seats.Vehicle.TypeVehicle.Ballon;
+            && seats.type_vehicle == Vehicles.Seats.Vehicle.TypeVehicle.Ballon;
         Switch(gui_manager?.sit_down_ballon_button, balloon);
         Switch(gui_manager?.sit_down_button, vehicle && !balloon);
         Switch(gui_manager?.action_button, obj.CompareTag(MechanismTag) && distance <= PromptReach);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanto.Engine;
+using Orvanto.Game.Player.Look;
 using Orvanto.Game.Sandbox.Props;
 using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Game.Vehicles.Seats;
@@ -54,18 +55,30 @@ public sealed partial class GameManager
             mechanism.DoAction();
     }
 
-    /// <summary>The sit-down button: a seat in the vehicle under the camera ray.</summary>
+    /// <summary>The sit-down button: a seat in the vehicle under the camera ray, else in the one it offers.</summary>
     public void SitDownVehicle()
     {
-        if (GetComponentByRaycast<Vehicle>(out var vehicle) && vehicle is not null)
+        if (VehicleToSit() is { } vehicle)
             vehicle_manager?.SitDownVehicle(vehicle);
     }
 
-    /// <summary>A balloon's seat button: that seat of the balloon under the camera ray.</summary>
+    /// <summary>A balloon's seat button: that seat of the balloon under the camera ray, or the offered one.</summary>
     public void SitDownVehicle(int index)
     {
-        if (GetComponentByRaycast<Vehicle>(out var vehicle) && vehicle is not null)
+        if (VehicleToSit() is { } vehicle)
             vehicle_manager?.SitDownVehicle(vehicle, index);
+    }
+
+    // What the look ray saw when it last put the seat buttons up may have left the crosshair since (a vehicle still
+    // dropping to the ground after its spawn passes through it): the press takes the seat that the button showed.
+    private Vehicle? VehicleToSit()
+    {
+        if (GetComponentByRaycast<Vehicle>(out var vehicle) && vehicle is not null)
+            return vehicle;
+        if (player is null || !player.IsAlive)
+            return null;
+        var offered = player_manager?.GetComponent<RayHelper>()?.OfferedVehicle;
+        return offered.IsAlive() ? offered : null;
     }
 
     private SceneObject? GetSceneObjectByRaycast()

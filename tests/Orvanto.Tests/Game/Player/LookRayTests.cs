@@ -5,6 +5,7 @@ using Orvanto.Game.Core.UI.ObjectInteraction;
 using Orvanto.Game.Core.Utilities;
 using Orvanto.Game.Player.Look;
 using Orvanto.Game.Rooms.Hub;
+using Orvanto.Game.Rooms.Relay;
 using Orvanto.Game.Vehicles.Seats;
 
 namespace Orvanto.Tests.Game.Player;
@@ -14,6 +15,7 @@ public sealed class LookRayTests : GameTest
 {
     private const int MinigameLayer = 12;
 
+    private readonly GameManager hub;
     private readonly GUIManager hud;
     private readonly Transform eye;
 
@@ -21,7 +23,7 @@ public sealed class LookRayTests : GameTest
     {
         AvatarRoom.Install();
         LayerMask.SetLayerName(MinigameLayer, RayHelper.MinigameColliderLayer);
-        var hub = AvatarRoom.Enter();
+        hub = AvatarRoom.Enter();
         var avatar = AvatarRoom.Arrive(hub);
         avatar.GetComponent<RigidBody>()!.IsKinematic = true;
         hud = hub.gui_manager!;
@@ -99,5 +101,38 @@ public sealed class LookRayTests : GameTest
         far.Transform.Position = eye.Position + eye.Forward * 6f;
         Cast();
         Assert.Equal("start far", heard[^1]);
+    }
+
+    // The look casts a few times a second, so a vehicle that drops out of the crosshair right after its prompt went
+    // up (still falling to the ground after its spawn) is still under the button when E comes: the press seats the
+    // player in it. Once a cast has put the button away, a press seats him nowhere.
+    [Fact]
+    public void The_sit_button_seats_the_player_in_the_vehicle_it_offers_after_the_vehicle_left_the_crosshair()
+    {
+        var ahead = eye.Position + eye.Forward * 4f - new Vector3(0f, 0.6f, 0f); // the look meets its column
+        var vehicle = GameRelay
+            .Client.Instantiate("Vehicles/Vehicle_Turret", ahead, Quaternion.Identity)
+            .GetComponent<Vehicle>()!;
+        vehicle.GetComponent<RigidBody>()!.IsKinematic = true;
+        var seats = hub.vehicle_manager!;
+        var aside = ahead + eye.Right * 3f;
+
+        vehicle.Transform.Position = aside;
+        Cast();
+        Assert.False(hud.sit_down_button!.ActiveSelf);
+        hud.SitDown();
+        Frames(5);
+        Assert.False(seats.PlayerInVehicle(vehicle), "no seat without the button");
+
+        vehicle.Transform.Position = ahead;
+        Cast();
+        Assert.True(hud.sit_down_button.ActiveSelf, "the button offers the seat");
+        vehicle.Transform.Position = aside;
+        Frames(2); // gone from the crosshair before the next cast
+        Assert.True(hud.sit_down_button.ActiveSelf);
+        hud.SitDown();
+        for (int i = 0; i < 120 && !seats.PlayerInVehicle(vehicle); i++)
+            Frames();
+        Assert.True(seats.PlayerInVehicle(vehicle), "the press takes the seat the button showed");
     }
 }
