@@ -26,6 +26,14 @@ public sealed class RelayTransformSync : Component, IRelayObserved
     private Quaternion targetRotation = Quaternion.Identity;
     private bool hasTarget;
 
+    // Set once the copy has taken the received pose, until another comes or something else moves it, with the pose
+    // it then read back: a parent's pose or a rotation's rounding can keep that a hair from the target, and the copy
+    // stops writing all the same.
+    private bool positionArrived;
+    private bool rotationArrived;
+    private Vector3 restPosition;
+    private Quaternion restRotation;
+
     protected override void OnStart() => view = GetComponentInParent<RelayView>();
 
     public void OnRelayStream(RelayStream stream)
@@ -48,16 +56,14 @@ public sealed class RelayTransformSync : Component, IRelayObserved
         }
         bool hasPosition = false;
         stream.Serialize(ref hasPosition);
-        if (hasPosition)
-            targetPosition = Codec.ReadPosition(stream);
-        else
-            targetPosition = Transform.Position;
+        var receivedPosition = hasPosition ? Codec.ReadPosition(stream) : Transform.Position;
         bool hasRotation = false;
         stream.Serialize(ref hasRotation);
-        if (hasRotation)
-            targetRotation = Codec.ReadRotation(stream);
-        else
-            targetRotation = Transform.Rotation;
+        var receivedRotation = hasRotation ? Codec.ReadRotation(stream).Safe() : Transform.Rotation;
+        positionArrived &= receivedPosition == targetPosition;
+        rotationArrived &= receivedRotation == targetRotation;
+        targetPosition = receivedPosition;
+        targetRotation = receivedRotation;
         if (!hasTarget || Vector3.Distance(Transform.Position, targetPosition) > TeleportDistance)
             Transform.SetPositionAndRotation(
                 targetPosition,
@@ -79,20 +85,26 @@ public sealed class RelayTransformSync : Component, IRelayObserved
         if (SyncPosition && InterpolatePosition)
         {
             var at = Transform.Position;
-            if (at != targetPosition)
-                Transform.Position =
-                    Vector3.DistanceSquared(at, targetPosition) < ArrivedDistance * ArrivedDistance
-                        ? targetPosition
-                        : Vector3.Lerp(at, targetPosition, 1f - MathF.Exp(-Smoothing * Time.Delta));
+            if (!positionArrived || at != restPosition)
+            {
+                positionArrived = Vector3.DistanceSquared(at, targetPosition) < ArrivedDistance * ArrivedDistance;
+                Transform.Position = positionArrived
+                    ? targetPosition
+                    : Vector3.Lerp(at, targetPosition, 1f - MathF.Exp(-Smoothing * Time.Delta));
+                restPosition = Transform.Position;
+            }
         }
         if (SyncRotation && RotationSmoothing > 0f)
         {
             var turn = Transform.Rotation;
-            if (turn != targetRotation)
-                Transform.Rotation =
-                    MathF.Abs(Quaternion.Dot(turn, targetRotation)) > ArrivedDot
-                        ? targetRotation
-                        : Quaternion.Slerp(turn, targetRotation, 1f - MathF.Exp(-RotationSmoothing * Time.Delta));
+            if (!rotationArrived || turn != restRotation)
+            {
+                rotationArrived = MathF.Abs(Quaternion.Dot(turn, targetRotation)) > ArrivedDot;
+                Transform.Rotation = rotationArrived
+                    ? targetRotation
+                    : Quaternion.Slerp(turn, targetRotation, 1f - MathF.Exp(-RotationSmoothing * Time.Delta));
+                restRotation = Transform.Rotation;
+            }
         }
     }
 }
