@@ -101,20 +101,20 @@ public class Prop : Component, IRelayOwnershipCallbacks
         SetDetectCollisions(false);
         Transform.SetParent(parent, keepWorldPose: true);
         OnPropTaken?.Invoke();
-        StartRPC(ChangeStateRpc, RpcTarget.Others, true, rigidbody?.IsKinematic ?? true);
+        view?.Rpc(ChangeStateRpc, RpcTarget.Others, true, rigidbody?.IsKinematic ?? true);
     }
 
     public void Drop(bool freeze)
     {
         Release(freeze);
         OnPropDropped?.Invoke();
-        StartRPC(ChangeStateRpc, RpcTarget.Others, false, freeze);
+        view?.Rpc(ChangeStateRpc, RpcTarget.Others, false, freeze);
     }
 
     public void Freeze()
     {
         Release(true);
-        StartRPC(ChangeStateRpc, RpcTarget.Others, false, true);
+        view?.Rpc(ChangeStateRpc, RpcTarget.Others, false, true);
     }
 
     private void Release(bool kinematic)
