@@ -65,8 +65,9 @@ public class Prop : Component, IRelayOwnershipCallbacks
 
     protected override void OnFrame()
     {
-        // Only the owner simulates; the others show the streamed pose.
-        if (!isTakenLocal && !IsMine && rigidbody is not null && !rigidbody.IsKinematic)
+        // Only the owner simulates; the others show the streamed pose. The body's own flag is asked first: most
+        // copies are kinematic already, and a room has hundreds of them.
+        if (rigidbody is { IsKinematic: false } && !isTakenLocal && !IsMine)
             rigidbody.IsKinematic = true;
     }
 
