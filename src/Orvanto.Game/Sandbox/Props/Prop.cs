@@ -65,9 +65,15 @@ public class Prop : Component, IRelayOwnershipCallbacks
 
     protected override void OnFrame()
     {
-        // Only the owner simulates; the others show the streamed pose. The body's own flag is asked first: most
-        // copies are kinematic already, and a room has hundreds of them.
-        if (rigidbody is { IsKinematic: false } && !isTakenLocal && !IsMine)
+        // Only the owner simulates; the others show the streamed pose. A kinematic body has nothing to watch for
+        // until this prop makes it dynamic again (SetKinematic) or it changes hands, so the prop pauses its frames
+        // till then: a room holds hundreds of copies at rest.
+        if (rigidbody is not { IsKinematic: false })
+        {
+            PauseFrames();
+            return;
+        }
+        if (!isTakenLocal && !IsMine)
             rigidbody.IsKinematic = true;
     }
 
@@ -128,8 +134,11 @@ public class Prop : Component, IRelayOwnershipCallbacks
 
     public void SetKinematic(bool kinematic)
     {
-        if (rigidbody is not null)
-            rigidbody.IsKinematic = kinematic;
+        if (rigidbody is null)
+            return;
+        rigidbody.IsKinematic = kinematic;
+        if (!kinematic)
+            ResumeFrames();
     }
 
     public void SetDetectCollisions(bool detect)
@@ -168,6 +177,8 @@ public class Prop : Component, IRelayOwnershipCallbacks
         && !isTaken
         && requested.ActiveClient?.CurrentRoom is { } room
         && (RoomProperties.GameMode)CountOf(room, PropertiesKeys.GameMode) == RoomProperties.GameMode.Building_Free;
+
+    public void OnOwnershipTransferred(RelayView transferred, RelayPlayer? previousOwner) => ResumeFrames();
 
     // Only the object's controller (its owner, the master for a room object) says whether it is held or frozen:
     // a holder takes ownership before he takes the object.
