@@ -167,24 +167,24 @@ public sealed class RpcBinding
             .Compile();
     }
 
-    private static readonly Dictionary<Type, string> TypedReads = new()
-    {
-        [typeof(int)] = nameof(RpcArgs.Int),
-        [typeof(float)] = nameof(RpcArgs.Float),
-        [typeof(bool)] = nameof(RpcArgs.Bool),
-        [typeof(byte)] = nameof(RpcArgs.Byte),
-        [typeof(short)] = nameof(RpcArgs.Short),
-        [typeof(long)] = nameof(RpcArgs.Long),
-        [typeof(double)] = nameof(RpcArgs.Double),
-        [typeof(System.Numerics.Vector3)] = nameof(RpcArgs.Vector3),
-        [typeof(System.Numerics.Quaternion)] = nameof(RpcArgs.Quaternion),
-        [typeof(System.Numerics.Vector2)] = nameof(RpcArgs.Vector2),
-    };
+    // The typed slot a parameter of this type is read from; null for one read as a reference.
+    private static string? TypedRead(Type type) =>
+        type == typeof(int) ? nameof(RpcArgs.Int)
+        : type == typeof(float) ? nameof(RpcArgs.Float)
+        : type == typeof(bool) ? nameof(RpcArgs.Bool)
+        : type == typeof(byte) ? nameof(RpcArgs.Byte)
+        : type == typeof(short) ? nameof(RpcArgs.Short)
+        : type == typeof(long) ? nameof(RpcArgs.Long)
+        : type == typeof(double) ? nameof(RpcArgs.Double)
+        : type == typeof(System.Numerics.Vector3) ? nameof(RpcArgs.Vector3)
+        : type == typeof(System.Numerics.Quaternion) ? nameof(RpcArgs.Quaternion)
+        : type == typeof(System.Numerics.Vector2) ? nameof(RpcArgs.Vector2)
+        : null;
 
     private static Expression Read(ParameterExpression args, Type type, int index)
     {
         var at = Expression.Constant(index);
-        return TypedReads.TryGetValue(type, out var read)
+        return TypedRead(type) is { } read
             ? Expression.Call(args, typeof(RpcArgs).GetMethod(read)!, at)
             : Expression.Convert(
                 Expression.Call(args, typeof(RpcArgs).GetMethod(nameof(RpcArgs.Reference))!, at),
