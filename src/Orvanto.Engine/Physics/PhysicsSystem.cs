@@ -628,7 +628,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         foreach (var rb in bodies)
         {
             if (rb.body is not null && !(rb.dormant = IsDormant(rb)))
-                SyncBody(rb);
+                SyncBody(rb, glide: true);
         }
         foreach (var c in colliders)
         {
@@ -697,8 +697,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         return true;
     }
 
-    /// <summary>Puts a body where its transform was put since the body last saw it (a dormant one too).</summary>
-    private void SyncBody(RigidBody rb)
+    /// <summary>
+    /// Puts a body where its transform was put since the body last saw it (a dormant one too); a glide may leave the
+    /// body's place in the world's tree to the coming step (see <see cref="MoveBody"/>).
+    /// </summary>
+    private void SyncBody(RigidBody rb, bool glide = false)
     {
         var t = rb.Transform;
         long version = t.Version;
@@ -715,7 +718,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.seenVersion = version;
         if (pos == rb.drawnPosition && rot == rb.drawnRotation)
             return;
-        MoveBody(rb, pos, rot);
+        MoveBody(rb, pos, rot, glide);
     }
 
     /// <summary>
@@ -732,31 +735,52 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var rot = t.Parent is null ? t.LocalRotation : t.Rotation;
         if (pos != rb.drawnPosition)
         {
-            MoveBody(rb, t.Position, t.Rotation);
+            MoveBody(rb, t.Position, t.Rotation, glide: true);
             rb.drawnSettled = true;
             return true;
         }
         if (rot == rb.drawnRotation)
             return false;
-        var jb = rb.body!;
         var world = t.Rotation;
-        jb.Data.Orientation = world.ToJ(); // taken along by the one move below
-        jb.Position = (rb.currentPosition + Vector3.Transform(rb.centerOfMass, world)).ToJ();
+        PlaceBody(rb.body!, rb.currentPosition + Vector3.Transform(rb.centerOfMass, world), world, glide: true);
         rb.previousRotation = rb.currentRotation = rb.drawnRotation = world;
         return false;
     }
 
     /// <summary>Puts a body where its transform was put: a teleport that keeps a dynamic body's velocity.</summary>
-    private void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot)
+    private void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot, bool glide = false)
     {
-        var jb = rb.body!;
-        // Either of the library's setters moves the body in the world's tree: the turn goes in first, so that the
-        // move of the position is the only one and takes it along.
-        jb.Data.Orientation = rot.ToJ();
-        jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
+        PlaceBody(rb.body!, pos + Vector3.Transform(rb.centerOfMass, rot), rot, glide);
         rb.previousPosition = rb.currentPosition = rb.drawnPosition = pos;
         rb.previousRotation = rb.currentRotation = rb.drawnRotation = rot;
         MarkMoved(rb);
+    }
+
+    /// <summary>A move shorter than this (metres) of an awake body is a glide; a longer one is a jump.</summary>
+    private const float GlideDistance = 1f;
+
+    /// <summary>
+    /// Sets a physics body's pose. A jump (or a move that the caller wants seen at once) moves it in the world's tree
+    /// now and drops its contacts' saved points. A glide of an awake body only writes the pose and keeps it awake:
+    /// the coming step refits the bounds of every awake body before it looks for pairs and triggers, and puts the
+    /// body anew in the tree only when it left its margin, so that a copy streamed along costs no tree move of its
+    /// own each frame.
+    /// </summary>
+    private static void PlaceBody(JBody jb, Vector3 centre, Quaternion rot, bool glide)
+    {
+        var position = centre.ToJ();
+        if (glide && jb.IsActive && (position - jb.Position).LengthSquared() < GlideDistance * GlideDistance)
+        {
+            ref var data = ref jb.Data;
+            data.Orientation = rot.ToJ();
+            data.Position = position;
+            jb.SetActivationState(true);
+            return;
+        }
+        // Either of the library's setters moves the body in the world's tree: the turn goes in first, so that the
+        // move of the position is the only one and takes it along.
+        jb.Data.Orientation = rot.ToJ();
+        jb.Position = position;
     }
 
     private void MarkMoved(RigidBody rb)
