@@ -31,7 +31,9 @@ internal sealed class TransformWatch(Transform transform)
     /// <summary>Called by the transform on a change of its pose or of one above it.</summary>
     public void Queue()
     {
-        if (queued)
+        // A dormant body is felt by nothing, and catches up with its transform when it wakes (a character's bones
+        // while he is animated): its moves are not worth a look.
+        if (queued || (Body is { dormant: true } && Colliders.Count == 0))
             return;
         queued = true;
         moved.Add(this);

@@ -139,6 +139,10 @@ public sealed class ContactEventTests : EngineTest
         Steps(10);
         Assert.Equal(stays + 10, zones[0].Count("trigger-stay:Resting")); // asleep, it is still inside
         Assert.Equal(1, zones[0].Count("trigger-enter:Resting"));
+        // A listener that comes later to the sleeping box hears the stays from then on.
+        var late = resting.SceneObject.AddComponent<Recorder>();
+        Steps(3);
+        Assert.Equal(["trigger-stay:Zone0", "trigger-stay:Zone0", "trigger-stay:Zone0"], late.Heard);
 
         // A kinematic probe comes into the last zone while the rest of the scene sleeps, and goes.
         var probe = new SceneObject("Probe");
