@@ -13,8 +13,8 @@ namespace Orvanto.Benchmarks;
 /// with 1000 crates standing in view, come to rest, and reports its frame rate (crowd_fps); then 50 more crates drop
 /// in front of the player and the 99th percentile of the frames in the 3 s after is settle_p99_ms. Each is measured
 /// three times (the drops side by side, each once the last has come to rest) and the median reported. Crates come
-/// through the relay client's instantiation, as the spawn menu's do once their place is granted. With --phases it then
-/// prints where a crowd frame and a settling frame go, pass by pass.
+/// through the relay client's instantiation, as the spawn menu's do once their place is granted. With --phases it also
+/// prints where an empty room's frame, a crowd frame and a settling frame go, pass by pass.
 /// </summary>
 internal static class RoomCrowd
 {
@@ -70,6 +70,8 @@ internal static class RoomCrowd
             forward = Vector3.Normalize(forward);
             var right = Vector3.Cross(Vector3.UnitY, forward);
             var feet = avatar.Position;
+            if (phases)
+                PrintPhases(host, "an empty room's", null);
             for (int i = 0; i < Crowd; i++)
             {
                 float x = (i % Columns - Columns / 2f) * Spacing;
@@ -105,7 +107,10 @@ internal static class RoomCrowd
                 ComeToRest(host);
             }
             if (phases)
-                PrintPhases(host, () => DropCrates(crate, feet, right, forward, 0f));
+            {
+                PrintPhases(host, "a crowd", null);
+                PrintPhases(host, "a settling", () => DropCrates(crate, feet, right, forward, 0f));
+            }
             double fps = Median(crowdFps),
                 p99 = Median(settleP99);
             Console.WriteLine(
@@ -151,26 +156,24 @@ internal static class RoomCrowd
     }
 
     /// <summary>
-    /// Where the crowd's frames go, then the settling frames after a drop: each pass's mean and its longest, every
-    /// pass finished before the next starts (so frames run slower than measured above).
+    /// Where frames go (an empty room's, the crowd's, or those settling after <paramref name="before"/> drops more):
+    /// each pass's mean and its longest, every pass finished before the next starts (so frames run slower than
+    /// unmeasured), and the frame's counts.
     /// </summary>
-    private static void PrintPhases(GameHost host, Action drop)
+    private static void PrintPhases(GameHost host, string title, Action? before)
     {
-        foreach (var (title, before) in new (string, Action?)[] { ("crowd", null), ("settling", drop) })
-        {
-            before?.Invoke();
-            var phases = host.MeasurePhases(on: true)!;
-            Unpaced(host, before is null ? CrowdSeconds : SettleSeconds);
-            host.MeasurePhases(on: false);
-            Console.WriteLine($"where a {title} frame goes, over {phases.Frames} frames (ms, mean and longest):");
-            foreach (var (name, ms, longest) in phases.Averages())
-                Console.WriteLine(
-                    string.Create(CultureInfo.InvariantCulture, $"  {name, -24} {ms, 7:0.00} {longest, 7:0.00}")
-                );
-            foreach (var (name, perFrame) in phases.Counts())
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {perFrame:0.000}"));
-            ComeToRest(host);
-        }
+        before?.Invoke();
+        var phases = host.MeasurePhases(on: true)!;
+        Unpaced(host, before is null ? CrowdSeconds : SettleSeconds);
+        host.MeasurePhases(on: false);
+        Console.WriteLine($"where {title} frame goes, over {phases.Frames} frames (ms, mean and longest):");
+        foreach (var (name, ms, longest) in phases.Averages())
+            Console.WriteLine(
+                string.Create(CultureInfo.InvariantCulture, $"  {name, -24} {ms, 7:0.00} {longest, 7:0.00}")
+            );
+        foreach (var (name, perFrame) in phases.Counts())
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {perFrame:0.000}"));
+        ComeToRest(host);
     }
 
     /// <summary>

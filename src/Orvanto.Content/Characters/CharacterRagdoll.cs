@@ -24,7 +24,8 @@ public static class CharacterRagdoll
         float CrossSwing = 0f,
         float TwistMin = 0f,
         float TwistMax = 0f,
-        bool Knocks = false
+        bool Knocks = false,
+        float SwingCentre = 0f
     );
 
     private static readonly Part[] Parts =
@@ -34,13 +35,23 @@ public static class CharacterRagdoll
         new(Head, 5f, Sphere(0.17f, new Vector3(0f, CharacterModel.HeadCentre, 0f)), 45f, 35f, -50f, 50f, true),
         new(LeftUpperArm, 2.5f, Limb(0.07f, 0.3f), 85f, 60f, -40f, 40f),
         new(RightUpperArm, 2.5f, Limb(0.07f, 0.3f), 85f, 60f, -40f, 40f),
-        new(LeftLowerArm, 1.8f, Limb(0.06f, 0.34f), 75f, 10f, -10f, 60f),
-        new(RightLowerArm, 1.8f, Limb(0.06f, 0.34f), 75f, 10f, -10f, 60f),
-        new(LeftUpperLeg, 8f, Limb(0.09f, 0.42f), 70f, 25f, -20f, 20f),
-        new(RightUpperLeg, 8f, Limb(0.09f, 0.42f), 70f, 25f, -20f, 20f),
-        new(LeftLowerLeg, 4f, Limb(0.08f, 0.5f), 75f, 8f, -5f, 5f),
-        new(RightLowerLeg, 4f, Limb(0.08f, 0.5f), 75f, 8f, -5f, 5f),
+        new(LeftLowerArm, 1.8f, Limb(0.06f, 0.34f), ElbowRange, 10f, -10f, 60f, SwingCentre: ElbowCentre),
+        new(RightLowerArm, 1.8f, Limb(0.06f, 0.34f), ElbowRange, 10f, -10f, 60f, SwingCentre: ElbowCentre),
+        new(LeftUpperLeg, 8f, Limb(0.09f, 0.42f), HipRange, 25f, -20f, 20f, SwingCentre: HipCentre),
+        new(RightUpperLeg, 8f, Limb(0.09f, 0.42f), HipRange, 25f, -20f, 20f, SwingCentre: HipCentre),
+        new(LeftLowerLeg, 4f, Limb(0.08f, 0.5f), KneeRange, 8f, -5f, 5f, SwingCentre: KneeCentre),
+        new(RightLowerLeg, 4f, Limb(0.08f, 0.5f), KneeRange, 8f, -5f, 5f, SwingCentre: KneeCentre),
     ];
+
+    // The hinges of the limbs bend one way: each range is centred off the straight rest pose (forward is towards +z).
+    // A thigh swings from 30 degrees back to 120 forward, so that a body sitting on its legs folds over them; a knee
+    // bends back to 138 and not forward; an elbow bends forward to 138 and not back.
+    private const float HipRange = 75f;
+    private const float HipCentre = 45f;
+    private const float KneeRange = 70f;
+    private const float KneeCentre = -68f;
+    private const float ElbowRange = 70f;
+    private const float ElbowCentre = 68f;
 
     private const float KnockReach = 25f; // metres
 
@@ -71,6 +82,7 @@ public static class CharacterRagdoll
                     part.Path.Contains("Leg") || part.Path.Contains("Arm") ? -Vector3.UnitY : Vector3.UnitY;
                 joint.SwingAxis = Vector3.UnitZ;
                 joint.SwingLimit = part.Swing;
+                joint.SwingCentre = part.SwingCentre;
                 joint.CrossSwingLimit = part.CrossSwing;
                 joint.TwistMin = part.TwistMin;
                 joint.TwistMax = part.TwistMax;

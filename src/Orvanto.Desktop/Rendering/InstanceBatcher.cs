@@ -351,6 +351,25 @@ public sealed class InstanceBatcher
         InstanceCount++;
     }
 
+    /// <summary>
+    /// Adds a copy seen by a light from infinitely far along <paramref name="towardsLight"/>, as the sun's shadow map
+    /// sees it: drawn without the groups of triangles that face away from the light, which the map culls anyway.
+    /// </summary>
+    public void AddLit(Mesh mesh, Material material, in Matrix4x4 world, Vector3 towardsLight)
+    {
+        var batch = BatchOf(mesh, material, beyondShadows: false);
+        ulong faced = ulong.MaxValue;
+        if (
+            !material.DoubleSided
+            && world.GetDeterminant() > 0f
+            && batch.Facing is { } f
+            && Matrix4x4.Invert(world, out var toMesh)
+        )
+            faced = f.Toward(Vector3.TransformNormal(towardsLight, toMesh));
+        batch.Add(world, 0f, faced);
+        InstanceCount++;
+    }
+
     /// <summary>The batch of that mesh and material, among this frame's from now on.</summary>
     private InstanceBatch BatchOf(Mesh mesh, Material material, bool beyondShadows)
     {

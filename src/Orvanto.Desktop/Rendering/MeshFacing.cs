@@ -165,6 +165,23 @@ public sealed class MeshFacing
         return mask;
     }
 
+    /// <summary>
+    /// The groups with a triangle that faces a light infinitely far along <paramref name="direction"/> (given in the
+    /// mesh's own space), as the sun's orthographic view sees them.
+    /// </summary>
+    public ulong Toward(Vector3 direction)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f))
+            return All;
+        var d = direction / length;
+        ulong mask = 0;
+        for (int g = 0; g < normals.Length; g++)
+            if (Vector3.Dot(normals[g], d) > -Slack)
+                mask |= 1ul << g;
+        return mask;
+    }
+
     /// <summary>How many indices the groups of <paramref name="mask"/> draw, with those always drawn.</summary>
     public int IndexCount(ulong mask)
     {

@@ -58,6 +58,7 @@ public sealed class Renderer : IDisposable
     private readonly InstanceBatcher batcher = new();
     private readonly InstanceBatcher shadowBatcher = new();
     private readonly InstanceBatcher[] regionBatchers = NewBatchers(ShadowCasters.MaxRegions);
+    private readonly CellRect[] regionScissors = new CellRect[ShadowCasters.MaxRegions];
     private readonly ShadowCasters shadowCasters = new();
     private readonly List<Camera> cameras = [];
     private readonly Light?[] pointLights = new Light?[MaxPointLights];
@@ -228,6 +229,13 @@ public sealed class Renderer : IDisposable
         Stats.DrawCalls += ui.DrawCalls;
 
         Stats.RenderTargets = targets.Count;
+        if (Phases is { } phases)
+        {
+            phases.Count("triangles", Stats.Triangles);
+            phases.Count("draws", Stats.DrawCalls);
+            phases.Count("batches", Stats.Batches);
+            phases.Count("shadow map share", Stats.ShadowMapShare);
+        }
         if (frame % 300 == 0)
             meshes.Sweep(frame);
     }
@@ -427,7 +435,13 @@ public sealed class Renderer : IDisposable
         bool whole = shadowMapDirty || lightViewProjection != shadowMapViewProjection;
         // A caster that moved by less than half a texel keeps its shadow until it moves further or its cells are
         // drawn again: the filtered edge hides the lag, and a prop that only sways costs no redraw every frame.
-        shadowCasters.Begin(lightViewProjection, shadowSize, whole, stillWithin: shadowTexel * StillWithinTexels);
+        shadowCasters.Begin(
+            lightViewProjection,
+            shadowSize,
+            whole,
+            stillWithin: shadowTexel * StillWithinTexels,
+            towardsLight: -sun.Direction
+        );
         var renderers = MeshRenderer.Active;
         int mask = camera.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -474,26 +488,24 @@ public sealed class Renderer : IDisposable
             return;
         }
         // The regions are cleared, then the casters that meet them are drawn: the small ones in one pass, with few
-        // draws for any number of regions, the large ones (the ground's pieces) region by region under a scissor, so
-        // that they cost only the texels of the regions. All of them go up in one upload.
+        // draws for any number of regions, the large ones (the ground's pieces) under scissors over the regions, so
+        // that they cost only those texels and few draws. All of them go up in one upload.
         var regions = shadowCasters.Regions();
         ClearRegions(regions);
         Phases?.Mark("shadow clear");
         shadowBatcher.Begin();
         foreach (var b in regionBatchers)
             b.Begin();
-        shadowCasters.AddDrawn(shadowBatcher, regions, regionBatchers);
+        int scissored = shadowCasters.AddDrawn(shadowBatcher, regions, regionBatchers, regionScissors);
         shadowBatcher.End();
         foreach (var b in regionBatchers)
             b.End();
-        UploadInstances(shadowBatcher, regionBatchers.AsSpan(0, regions.Length));
+        UploadInstances(shadowBatcher, regionBatchers.AsSpan(0, scissored));
         DrawShadowCasters(shadowBatcher);
         gl.Enable(EnableCap.ScissorTest);
-        for (int i = 0; i < regions.Length; i++)
+        for (int i = 0; i < scissored; i++)
         {
-            if (regionBatchers[i].InstanceCount == 0)
-                continue;
-            var region = regions[i];
+            var region = regionScissors[i];
             var (left, _) = ShadowCasters.Span(region.X0, shadowSize);
             var (last, lastWidth) = ShadowCasters.Span(region.X1, shadowSize);
             var (bottom, _) = ShadowCasters.Span(region.Y0, shadowSize);

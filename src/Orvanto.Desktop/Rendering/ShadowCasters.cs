@@ -17,7 +17,13 @@ public sealed class ShadowCasters
 {
     public const int Cells = 64; // per side of the map
     public const int MaxRegions = 16; // rectangles a partial redraw is drawn in; more are merged
-    public const int LargeCells = 64; // a caster of more cells than this is drawn region by region
+    public const int LargeCells = 64; // a caster of more cells than this is drawn under scissors
+
+    /// <summary>
+    /// Texels of the map that drawing a large caster over once more costs about as much as one of its triangles: a
+    /// triangle's vertices, clipping and setup run on the driver's one thread, a texel of depth on all of them.
+    /// </summary>
+    public const int TexelsPerTriangle = 256;
     private const float Margin = 1.5f; // texels added round a caster's footprint, for filtering and bias
 
     private struct Entry
@@ -43,6 +49,9 @@ public sealed class ShadowCasters
     private readonly bool[] dirty = new bool[Cells * Cells];
     private readonly bool[] waiting = new bool[Cells * Cells]; // dirty, but out of every view when last looked at
     private readonly List<CellRect> regions = new(Cells * Cells);
+    private readonly List<CellRect> parts = new(MaxRegions); // a large caster's scissors, while they are merged
+    private int texelsPerCell;
+    private Vector3 towardsLight;
     private Matrix4x4 lightViewProjection;
     private float margin; // in clip units
     private float stillWithin; // metres
@@ -61,14 +70,23 @@ public sealed class ShadowCasters
     /// Starts a frame's look at the casters under the map's fit, for a map of <paramref name="size"/> texels a side;
     /// <paramref name="redrawAll"/> after a new fit or a new map. A caster whose corners have all moved less than
     /// <paramref name="stillWithin"/> metres from where the map shows it counts as still (its shadow lags by less
-    /// than that, and the next frame that draws its cells draws it where it is); 0 counts any move.
+    /// than that, and the next frame that draws its cells draws it where it is); 0 counts any move. With
+    /// <paramref name="towardsLight"/>, casters are drawn without their faces turned away from the light.
     /// </summary>
-    public void Begin(in Matrix4x4 lightViewProjection, int size, bool redrawAll, float stillWithin = 0f)
+    public void Begin(
+        in Matrix4x4 lightViewProjection,
+        int size,
+        bool redrawAll,
+        float stillWithin = 0f,
+        Vector3 towardsLight = default
+    )
     {
+        this.towardsLight = towardsLight;
         frame++;
         this.lightViewProjection = lightViewProjection;
         this.stillWithin = stillWithin;
         margin = Margin * 2f / size;
+        texelsPerCell = Math.Max(1, size / Cells * (size / Cells));
         Array.Clear(dirty);
         DirtyCells = 0;
         All = redrawAll;
@@ -244,7 +262,7 @@ public sealed class ShadowCasters
     public void AddDrawn(InstanceBatcher batcher)
     {
         foreach (var (_, e) in entries)
-            batcher.Add(e.Mesh, e.Material, e.World, 0f);
+            Add(batcher, e);
     }
 
     /// <summary>Adds to <paramref name="batcher"/> every caster whose footprint meets <paramref name="region"/>.</summary>
@@ -252,33 +270,111 @@ public sealed class ShadowCasters
     {
         foreach (var (_, e) in entries)
             if (Meets(e, region))
-                batcher.Add(e.Mesh, e.Material, e.World, 0f);
+                Add(batcher, e);
     }
 
     /// <summary>
     /// For a partial redraw: adds to <paramref name="small"/>, once each, the casters of at most
     /// <see cref="LargeCells"/> cells that meet one of <paramref name="regions"/>, to be drawn in one pass without a
     /// scissor (outside the cleared regions a caster that has not changed writes no depth nearer than what the map
-    /// holds, so it changes nothing there); and to <paramref name="large"/>[i] the larger ones that meet region i, to
-    /// be drawn under its scissor, so that a caster that spans the map costs only the texels of the regions.
+    /// holds, so it changes nothing there). The larger ones (the ground's pieces) go to <paramref name="large"/>, to
+    /// be drawn under the scissor of the same index in <paramref name="scissors"/>: each under its footprint's part of
+    /// the regions it meets, those parts merged where drawing the texels between them costs less than drawing its
+    /// triangles once more, so that a caster that spans the map costs neither all its texels nor a draw for each of
+    /// many regions close together. Returns how many of <paramref name="large"/> are used.
     /// </summary>
-    public void AddDrawn(InstanceBatcher small, ReadOnlySpan<CellRect> regions, InstanceBatcher[] large)
+    public int AddDrawn(
+        InstanceBatcher small,
+        ReadOnlySpan<CellRect> regions,
+        InstanceBatcher[] large,
+        Span<CellRect> scissors
+    )
     {
+        int used = 0;
         foreach (var (_, e) in entries)
         {
             bool isLarge = (e.X1 - e.X0 + 1) * (e.Y1 - e.Y0 + 1) > LargeCells;
-            for (int i = 0; i < regions.Length; i++)
+            if (!isLarge)
             {
-                if (!Meets(e, regions[i]))
-                    continue;
-                if (!isLarge)
+                foreach (var region in regions)
+                    if (Meets(e, region))
+                    {
+                        Add(small, e);
+                        break;
+                    }
+                continue;
+            }
+            parts.Clear();
+            foreach (var region in regions)
+                if (Meets(e, region))
+                    parts.Add(
+                        new CellRect(
+                            Math.Max(e.X0, region.X0),
+                            Math.Max(e.Y0, region.Y0),
+                            Math.Min(e.X1, region.X1),
+                            Math.Min(e.Y1, region.Y1)
+                        )
+                    );
+            MergeWhileCheaper(parts, (long)e.Mesh.Indices.Length / 3 * TexelsPerTriangle / texelsPerCell);
+            foreach (var part in parts)
+            {
+                int at = 0;
+                while (at < used && scissors[at] != part)
+                    at++;
+                if (at == large.Length)
                 {
-                    small.Add(e.Mesh, e.Material, e.World, 0f);
-                    break;
+                    // Out of scissors: the last one widens to take this part in too.
+                    at = used - 1;
+                    scissors[at] = scissors[at].Union(part);
                 }
-                large[i].Add(e.Mesh, e.Material, e.World, 0f);
+                else if (at == used)
+                {
+                    scissors[used++] = part;
+                }
+                Add(large[at], e);
             }
         }
+        return used;
+    }
+
+    /// <summary>Merges the pair of rectangles whose union adds the fewest cells while that is at most <paramref name="cells"/>.</summary>
+    private static void MergeWhileCheaper(List<CellRect> rects, long cells)
+    {
+        while (rects.Count > 1)
+        {
+            int best = -1,
+                other = -1;
+            long bestGrowth = long.MaxValue;
+            for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                // Overlapping parts are drawn twice as it is: their overlap is given back.
+                long growth =
+                    rects[i].Union(rects[j]).Area - rects[i].Area - rects[j].Area + Overlap(rects[i], rects[j]);
+                if (growth < bestGrowth)
+                    (best, other, bestGrowth) = (i, j, growth);
+            }
+            if (bestGrowth > cells)
+                return;
+            rects[best] = rects[best].Union(rects[other]);
+            rects[other] = rects[^1];
+            rects.RemoveAt(rects.Count - 1);
+        }
+    }
+
+    private static int Overlap(in CellRect a, in CellRect b)
+    {
+        int w = Math.Min(a.X1, b.X1) - Math.Max(a.X0, b.X0) + 1;
+        int h = Math.Min(a.Y1, b.Y1) - Math.Max(a.Y0, b.Y0) + 1;
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    private void Add(InstanceBatcher batcher, in Entry e)
+    {
+        if (towardsLight == Vector3.Zero)
+            batcher.Add(e.Mesh, e.Material, e.World, 0f);
+        else
+            batcher.AddLit(e.Mesh, e.Material, e.World, towardsLight);
     }
 
     private static bool Meets(in Entry e, in CellRect region) =>

@@ -7,7 +7,8 @@ namespace Orvanto.Engine;
 /// <summary>
 /// A ball joint with limits, for ragdoll bones: the body may swing its <see cref="TwistAxis"/> away from where it
 /// started by up to <see cref="SwingLimit"/> degrees towards <see cref="SwingAxis"/> and <see cref="CrossSwingLimit"/>
-/// across it, and twist about the axis between <see cref="TwistMin"/> and <see cref="TwistMax"/>.
+/// across it, and twist about the axis between <see cref="TwistMin"/> and <see cref="TwistMax"/>. A swing range
+/// centred off the starting pose (<see cref="SwingCentre"/>) bends one way further than the other, as a knee does.
 /// </summary>
 public sealed class BallJoint : Joint
 {
@@ -16,6 +17,7 @@ public sealed class BallJoint : Joint
 
     private float crossSwingLimit = 40f;
     private float swingLimit = 40f;
+    private float swingCentre;
     private float twistMax = 70f;
     private float twistMin = -20f;
     private Vector3 swingAxis = Vector3.UnitY;
@@ -73,6 +75,20 @@ public sealed class BallJoint : Joint
         }
     }
 
+    /// <summary>
+    /// Degrees from the starting pose towards <see cref="SwingAxis"/> (away from it when negative) at which the swing
+    /// range is centred; within <see cref="SwingLimit"/> of the start, so that the start lies inside the range.
+    /// </summary>
+    public float SwingCentre
+    {
+        get => swingCentre;
+        set
+        {
+            swingCentre = value;
+            Changed();
+        }
+    }
+
     public float CrossSwingLimit
     {
         get => crossSwingLimit;
@@ -101,11 +117,18 @@ public sealed class BallJoint : Joint
         socket.Initialize(anchor.ToJ());
         into.Add(socket);
 
+        // The cone rides on this body; turned back from the bone by the centre's angle, it has the connected body's
+        // axis in its middle once the bone has swung that far.
+        float range = Math.Clamp(SwingLimit, SmallestSwing, LargestSwing);
+        float centre = Math.Clamp(SwingCentre, -range, range) * Angles.Deg2Rad;
+        var axis = twist * MathF.Cos(centre) - swing * MathF.Sin(centre);
+        var reference = swing * MathF.Cos(centre) + twist * MathF.Sin(centre);
         var cone = world.CreateConstraint<EllipticalConeLimit>(a, b);
         cone.Initialize(
+            axis.ToJ(),
             twist.ToJ(),
-            swing.ToJ(),
-            AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, SmallestSwing, LargestSwing)),
+            reference.ToJ(),
+            AngularLimit.FromDegree(0f, range),
             AngularLimit.FromDegree(0f, Math.Clamp(CrossSwingLimit, SmallestSwing, LargestSwing))
         );
         into.Add(cone);

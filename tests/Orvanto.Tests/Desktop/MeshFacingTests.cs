@@ -64,6 +64,27 @@ public sealed class MeshFacingTests : EngineTest
         Assert.Equal(Crate.TriangleCount * 3, facing.IndexCount(facing.All));
     }
 
+    // The sun's map sees the mesh from infinitely far: what faces the light there is kept, and about half is not.
+    [Theory]
+    [InlineData(0.5f, 0.55f, -0.67f)] // the playground's afternoon sun
+    [InlineData(0f, 1f, 0f)] // straight above
+    [InlineData(-0.2f, 0.1f, 1f)] // low, before the plank
+    public void ToALightFarAwayEveryTriangleThatFacesItIsKept(float x, float y, float z)
+    {
+        var towards = Vector3.Normalize(new Vector3(x, y, z));
+        var facing = MeshFacing.Of(Crate)!;
+        ulong mask = facing.Toward(towards);
+        var kept = new int[facing.IndexCount(mask)];
+        facing.CopyIndices(mask, kept);
+        var keptTriangles = Enumerable.Range(0, kept.Length / 3).Select(t => Key(kept, t)).ToHashSet();
+        Assert.Subset(keptTriangles, FrontFacing(Crate, towards * 1e5f));
+        Assert.True(
+            keptTriangles.Count < Crate.TriangleCount * 0.75,
+            $"{keptTriangles.Count} of {Crate.TriangleCount}"
+        );
+        Assert.Equal(facing.All, facing.Toward(Vector3.Zero));
+    }
+
     [Fact]
     public void MeshesOfTooManyDirectionsOrWithBonesHaveNoFacing()
     {

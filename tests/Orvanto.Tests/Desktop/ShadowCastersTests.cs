@@ -88,21 +88,32 @@ public sealed class ShadowCastersTests : EngineTest
         Assert.Equal(1, drawn.InstanceCount);
     }
 
-    [Fact]
-    public void SmallCastersAreDrawnOnceForAllRegionsAndLargeOnesInEachRegionTheyMeet()
+    // Movers 40 m apart leave a large caster of one triangle a scissor over each of their regions, one of hundreds
+    // of triangles too (the texels between them cost more than its second draw); 4 m apart, one triangle keeps two
+    // scissors, and hundreds of triangles one scissor over both.
+    [Theory]
+    [InlineData(20f, 1, 2)]
+    [InlineData(20f, 300, 2)]
+    [InlineData(2f, 1, 2)]
+    [InlineData(2f, 300, 1)]
+    public void SmallCastersAreDrawnOnceForAllRegionsAndLargeOnesUnderFewScissors(
+        float apart,
+        int triangles,
+        int scissorCount
+    )
     {
         var slab = new Mesh(
             "Slab",
             [new(-30f, 0f, -30f), new(30f, 0.2f, 30f), new(30f, 0f, 30f)],
             [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
             [Color.White, Color.White, Color.White],
-            [0, 1, 2]
+            Enumerable.Repeat(new[] { 0, 1, 2 }, triangles).SelectMany(t => t).ToArray()
         );
         var ground = Place(Vector3.Zero);
         ground.Mesh = slab;
-        var left = Place(new Vector3(-20f, 0f, 0f));
-        var right = Place(new Vector3(20f, 0f, 0f));
-        var between = Place(new Vector3(0f, 0f, 0f)); // in no region
+        var left = Place(new Vector3(-apart, 0f, 0f));
+        var right = Place(new Vector3(apart, 0f, 0f));
+        var between = Place(new Vector3(0f, 0f, 12f)); // in no region
         var casters = new ShadowCasters();
         void Frame(bool whole)
         {
@@ -123,16 +134,24 @@ public sealed class ShadowCastersTests : EngineTest
         Assert.Equal(2, regions.Length);
         var small = new InstanceBatcher();
         var large = new InstanceBatcher[ShadowCasters.MaxRegions];
+        var scissors = new CellRect[ShadowCasters.MaxRegions];
         for (int i = 0; i < large.Length; i++)
             large[i] = new InstanceBatcher();
         small.Begin();
         foreach (var b in large)
             b.Begin();
-        casters.AddDrawn(small, regions, large);
-        Assert.Equal(2, small.InstanceCount); // the two movers, and not the still one between them
+        int used = casters.AddDrawn(small, regions, large, scissors);
+        Assert.Equal(2, small.InstanceCount); // the two movers, and not the still one apart from them
         Assert.DoesNotContain(small.Batches, b => b.Mesh == slab);
-        for (int i = 0; i < regions.Length; i++)
-            Assert.Same(slab, Assert.Single(large[i].Batches).Mesh); // the ground under each region's scissor
+        Assert.Equal(scissorCount, used);
+        for (int i = 0; i < used; i++)
+            Assert.Same(slab, Assert.Single(large[i].Batches).Mesh);
+        // Every region is under a scissor, and the scissors reach no farther than the regions' bounds.
+        var bounds = regions[0].Union(regions[1]);
+        foreach (var region in regions)
+            Assert.Contains(scissors[..used], c => c.Union(region) == c);
+        foreach (var c in scissors[..used])
+            Assert.Equal(bounds, bounds.Union(c));
     }
 
     [Fact]

@@ -44,6 +44,34 @@ public sealed class JointTests : EngineTest
         Assert.Equal(0.6f, Vector3.Distance(lower.Position, new Vector3(0.6f, 0f, 0f)), 1);
     }
 
+    // A bone held out level swings down under its weight as far as its range lets it: a range centred 40 degrees
+    // downwards of the start reaches 85 down, one centred 40 upwards only 5, as a knee bends one way alone.
+    [Theory]
+    [InlineData(40f, 75f, 90f)]
+    [InlineData(-40f, 0f, 12f)]
+    public void A_ball_joints_swing_range_centred_off_the_start_bends_further_one_way(
+        float centre,
+        float lowest,
+        float highest
+    )
+    {
+        var upper = Box(Vector3.Zero, name: "Upper");
+        upper.IsKinematic = true;
+        var lower = Box(new Vector3(1.2f, 0f, 0f), name: "Lower");
+        var joint = lower.AddComponent<BallJoint>();
+        joint.ConnectedBody = upper;
+        joint.Anchor = new Vector3(-0.6f, 0f, 0f);
+        joint.TwistAxis = Vector3.UnitX;
+        joint.SwingAxis = -Vector3.UnitY;
+        joint.SwingLimit = 45f;
+        joint.CrossSwingLimit = 10f;
+        joint.SwingCentre = centre;
+        Steps(150);
+        var bone = Vector3.Normalize(lower.Position - new Vector3(0.6f, 0f, 0f));
+        float down = MathF.Asin(Math.Clamp(-bone.Y, -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(down, lowest, highest);
+    }
+
     [Fact]
     public void A_joint_pulled_past_its_break_force_breaks_once_and_goes()
     {

@@ -276,11 +276,9 @@ public sealed class GunneryPlayThrough : PlayThrough
     // landing blows up beside B, who loses the cannon's 300.
     private static void HumanCannon(Player a, Player b)
     {
-        // A good way to the side of the ball cannon, facing the way it fired.
-        var ball = a.Query(new Query("vehicle", Cannon));
-        var right = new Vector3(Number(ball, "rx"), 0f, Number(ball, "rz"));
-        var forward = new Vector3(-right.Z, 0f, right.X);
-        Face(a, Position(ball) with { Y = a.Avatar().Position.Y } + right * 14f - forward * 4f, forward);
+        // A sets the cannon up on the lawn, aimed across open lawn, away from the other vehicles.
+        var (stand, heading) = OpenLawnShot(a, b);
+        Face(a, stand with { Y = a.Avatar().Position.Y }, heading);
         SpawnVehicle(a, b, "Armed", "Human cannon", HumanCannonTemplate);
         SitIn(a, HumanCannonTemplate);
         a.WaitUntil("seat", "state", "Canon").WaitUntil(new Query("armed", HumanCannonTemplate), "loaded", true);
@@ -289,6 +287,11 @@ public sealed class GunneryPlayThrough : PlayThrough
         var arc = a.Query(new Query("armed", HumanCannonTemplate));
         var landing = new Vector3(Number(arc, "land_x"), 0f, Number(arc, "land_z"));
         var cannon = Position(arc);
+        a.Expect(
+            landing.Length() < PlaygroundGround.BuildingRadius
+                && Clearance(OtherVehicles(a), cannon, landing) > BlastRadius,
+            $"the arc from {cannon} to come down on the open lawn, not at {landing}"
+        );
         var across = Vector3.Normalize(new Vector3(landing.Z - cannon.Z, 0f, cannon.X - landing.X));
         // B crosses the line of fire well ahead of the cannon and comes to the landing from its far side.
         if (Vector3.Dot(b.Avatar().Position - cannon, across) > 0f)
@@ -316,6 +319,70 @@ public sealed class GunneryPlayThrough : PlayThrough
             Distance(a.Avatar().Position, landing) < 6f,
             $"A to come down near the arc's end {landing}, not at {a.Avatar().Position}"
         );
+    }
+
+    private const float HumanCannonReach = 33f; // metres on the level, from the cannon to where its arc comes down
+    private const float SpawnAhead = 4f; // metres from the player to a vehicle he spawns
+    private const float LawnMargin = 8f; // metres inside the lawn's edge that a planned landing keeps, for a longer reach
+    private const float BlastRadius = 8f; // metres
+    private const float PlannedClearance = BlastRadius + 2f; // metres from the line of fire to every other vehicle
+
+    // Where to stand to spawn the human cannon, and the way to face, for a shot that stays on the lawn: the cannon
+    // and its landing on the level mown grass, where nothing but the story's vehicles stands, and the line between
+    // them clear of those and of B. Of the places clear enough, the one nearest A; else the clearest.
+    private static (Vector3 Stand, Vector3 Heading) OpenLawnShot(Player a, Player b)
+    {
+        var me = a.Avatar().Position;
+        var others = OtherVehicles(a);
+        others.Add(b.Avatar().Position);
+        var best = (Stand: me, Heading: Heading(a.Avatar().Yaw));
+        float bestClear = float.MinValue,
+            bestWalk = float.MaxValue;
+        foreach (var (cannon, heading) in LawnShots())
+        {
+            var landing = cannon + heading * HumanCannonReach;
+            if (landing.Length() > PlaygroundGround.BuildingRadius - LawnMargin)
+                continue;
+            var stand = cannon - heading * SpawnAhead;
+            float clear = Clearance(others, stand, landing + heading * FullDamageDistance),
+                walk = Distance(me, stand);
+            bool better =
+                clear > PlannedClearance
+                    ? bestClear <= PlannedClearance || walk < bestWalk
+                    : bestClear <= PlannedClearance && clear > bestClear;
+            if (better)
+                (best, bestClear, bestWalk) = ((stand, heading), clear, walk);
+        }
+        return best;
+    }
+
+    // Places for the cannon in rings round the lawn's centre, each with headings all round.
+    private static IEnumerable<(Vector3 Cannon, Vector3 Heading)> LawnShots()
+    {
+        foreach (float radius in new[] { 8f, 16f, 24f })
+            for (int bearing = 0; bearing < 360; bearing += 30)
+            for (int turn = 0; turn < 360; turn += 15)
+                yield return (Heading(bearing) * radius, Heading(turn));
+    }
+
+    private static List<Vector3> OtherVehicles(Player p) =>
+        [.. VehiclesAt(p).Where(v => v.Template != HumanCannonTemplate).Select(v => v.At)];
+
+    // How near the nearest of the vehicles stands to the line from one point to another, along the ground.
+    private static float Clearance(List<Vector3> vehicles, Vector3 from, Vector3 to)
+    {
+        float nearest = float.MaxValue;
+        foreach (var at in vehicles)
+            nearest = MathF.Min(nearest, DistanceToSegment(at, from, to));
+        return nearest;
+    }
+
+    private static float DistanceToSegment(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var way = (to - from) with { Y = 0f };
+        var off = (point - from) with { Y = 0f };
+        float t = Math.Clamp(Vector3.Dot(off, way) / MathF.Max(way.LengthSquared(), 1e-6f), 0f, 1f);
+        return (off - way * t).Length();
     }
 
     private static void ExpectNear(Player p, string template, string field, float value)
@@ -451,11 +518,17 @@ public sealed class GunneryPlayThrough : PlayThrough
         return detour;
     }
 
-    private static IEnumerable<(Vector3 At, float Clearance)> Obstacles(Player p)
+    private static IEnumerable<(string Template, Vector3 At)> VehiclesAt(Player p)
     {
         foreach (var template in Vehicles)
             if (p.Query(new Query("vehicle", template)) is var v && Flag(v, "present"))
-                yield return (Position(v), VehicleClearance);
+                yield return (template, Position(v));
+    }
+
+    private static IEnumerable<(Vector3 At, float Clearance)> Obstacles(Player p)
+    {
+        foreach (var (_, at) in VehiclesAt(p))
+            yield return (at, VehicleClearance);
         if (p.Query("others")["players"] is JsonArray others)
             foreach (var other in others.OfType<JsonObject>())
                 yield return (Position(other), PlayerClearance);
