@@ -21,8 +21,9 @@ internal sealed class ContactPair
         viewB.Set(b, a);
         Stamp = stamp;
         IsNew = true;
-        Awake = Announced = Ended = false;
+        Awake = Announced = Ended = Staying = false;
         StaysKnownAt = -1;
+        Listed = int.MinValue;
     }
 
     /// <summary>The shape pairs whose contacts make up this pair, as the world keys them.</summary>
@@ -64,6 +65,9 @@ internal sealed class ContactPair
     public bool StaysHeard;
 
     public int StaysKnownAt = -1;
+
+    /// <summary>A trigger overlap on the list of those whose stays are heard.</summary>
+    public bool Staying;
 
     /// <summary>The step whose contact reports look at this pair (the step's number, or the next one's when it was marked between steps).</summary>
     public int Listed = int.MinValue;

@@ -115,6 +115,10 @@ public abstract class Joint : Component
         connectedOwner = connectedBody;
         own.joints.Add(this);
         connectedOwner?.joints.Add(this);
+        // A joint to a body that physics moves ends the dormancy of the other.
+        PhysicsSystem.Current.CheckDormancy(own);
+        if (connectedOwner is not null)
+            PhysicsSystem.Current.CheckDormancy(connectedOwner);
         try
         {
             Create(world, a, b, Transform.TransformPoint(anchor), Transform.Rotation, constraints);

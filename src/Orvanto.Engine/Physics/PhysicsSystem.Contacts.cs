@@ -22,10 +22,16 @@ internal sealed partial class PhysicsSystem
     private readonly Dictionary<ulong, ContactPair> triggerPairs = [];
     private readonly Dictionary<ArbiterKey, (ContactPair Pair, bool FirstIsA)> contactsByShapes = [];
     private readonly List<PendingEvent> events = [];
-    private readonly List<ulong> endedKeys = [];
     private readonly List<ContactPair> endedPairs = [];
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = [];
+
+    // The trigger overlaps that a step's reports look at: those found or kept in it, those of colliders that moved,
+    // and those whose stays are heard (worked out anew whenever some object's components changed). Any other overlap
+    // stands as it was and says nothing.
+    private readonly List<ContactPair> triggerLooks = [];
+    private readonly List<ContactPair> stayingTriggers = [];
+    private int stayingKnownAt = -1;
 
     // The contact pairs that a step looks at: those with an awake contact, those that were awake in the last step,
     // and those whose contacts began, ended or were taken away; a pair of sleeping bodies stands unlooked-at.
@@ -63,6 +69,9 @@ internal sealed partial class PhysicsSystem
     {
         contactPairs.Clear();
         triggerPairs.Clear();
+        triggerLooks.Clear();
+        stayingTriggers.Clear();
+        stayingKnownAt = -1;
         contactsByShapes.Clear();
         examined.Clear();
         examinedNext.Clear();
@@ -264,24 +273,56 @@ internal sealed partial class PhysicsSystem
         for (int i = 0; i < movedBodies.Count; i++)
         {
             var rb = movedBodies[i];
+            LookAtTriggersOf(rb);
             if (rb.body is not { IsActive: false })
                 continue;
             var own = rb.colliders;
             for (int k = 0; k < own.Count; k++)
                 SearchAround(own[k]);
         }
+        foreach (var jb in World.RigidBodies.Active)
+            if (jb.Tag is RigidBody rb)
+                LookAtTriggersOf(rb);
         int kept = 0;
         for (int i = 0; i < movedStatics.Count; i++)
         {
             var c = movedStatics[i];
             if (c.movedStamp >= stamp && c.staticBody is not null)
+            {
                 SearchAround(c);
+                LookAtTriggersOf(c);
+            }
             // A change of layer is searched in the step after it too.
             if (c.movedStamp > stamp)
                 movedStatics[kept++] = c;
         }
         movedStatics.RemoveRange(kept, movedStatics.Count - kept);
-        Conclude(triggerPairs);
+        ConcludeTriggers();
+    }
+
+    /// <summary>Has this step's reports look at a trigger overlap.</summary>
+    private void LookAt(ContactPair pair)
+    {
+        if (pair.Listed == stamp || pair.Ended)
+            return;
+        pair.Listed = stamp;
+        triggerLooks.Add(pair);
+    }
+
+    /// <summary>The trigger overlaps of a body that moved: they may have ended.</summary>
+    private void LookAtTriggersOf(RigidBody rb)
+    {
+        var own = rb.colliders;
+        for (int k = 0; k < own.Count; k++)
+            LookAtTriggersOf(own[k]);
+    }
+
+    private void LookAtTriggersOf(Collider c)
+    {
+        var pairs = c.pairs;
+        for (int i = 0; i < pairs.Count; i++)
+            if (pairs[i].IsTrigger)
+                LookAt(pairs[i]);
     }
 
     /// <summary>Pairs a collider that moved without waking in the world with the triggers that it meets, or, a trigger itself, with what it meets.</summary>
@@ -319,6 +360,7 @@ internal sealed partial class PhysicsSystem
             // Neither side moved: the overlap stands as it was.
             known.Stamp = stamp;
             known.Awake = false;
+            LookAt(known);
             return;
         }
         if (!Overlaps(shape, other))
@@ -326,6 +368,7 @@ internal sealed partial class PhysicsSystem
         var pair = known ?? PairOf(triggerPairs, trigger, o, trigger: true);
         pair.Stamp = stamp;
         pair.Awake = true;
+        LookAt(pair);
     }
 
     /// <summary>Triggers meet everything their layers allow, except their own body and static against static.</summary>
@@ -366,32 +409,66 @@ internal sealed partial class PhysicsSystem
         return pair;
     }
 
-    /// <summary>Turns this step's findings into enter, stay and exit events.</summary>
-    private void Conclude(Dictionary<ulong, ContactPair> pairs)
+    /// <summary>Turns this step's findings about the trigger overlaps looked at into enter, stay and exit events.</summary>
+    private void ConcludeTriggers()
     {
-        endedKeys.Clear();
-        foreach (var (key, pair) in pairs)
+        if (stayingKnownAt != SceneObject.ListenerChanges)
         {
-            if (pair.Stamp != stamp && pair.IsTrigger && !IsAwake(pair.A) && !IsAwake(pair.B))
+            stayingKnownAt = SceneObject.ListenerChanges;
+            foreach (var pair in stayingTriggers)
+                pair.Staying = false;
+            stayingTriggers.Clear();
+            foreach (var pair in triggerPairs.Values)
+                KeepStays(pair);
+        }
+        int kept = 0;
+        for (int i = 0; i < stayingTriggers.Count; i++)
+        {
+            var pair = stayingTriggers[i];
+            if (!pair.Staying || pair.Ended)
+                continue;
+            stayingTriggers[kept++] = pair;
+            LookAt(pair);
+        }
+        stayingTriggers.RemoveRange(kept, stayingTriggers.Count - kept);
+        var looks = triggerLooks;
+        ending.Clear();
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var pair = looks[i];
+            if (pair.Ended)
+                continue;
+            if (pair.Stamp != stamp && !IsAwake(pair.A) && !IsAwake(pair.B))
             {
                 pair.Stamp = stamp;
                 pair.Awake = false;
             }
-            if (pair.Stamp == stamp)
+            if (pair.Stamp != stamp)
             {
-                if (pair.IsNew)
-                {
-                    pair.IsNew = false;
-                    events.Add(new PendingEvent(pair, EventKind.Enter));
-                }
-                else if ((pair.Awake || pair.IsTrigger) && HearsStay(pair))
-                    events.Add(new PendingEvent(pair, EventKind.Stay));
+                ending.Add(pair);
                 continue;
             }
-            endedKeys.Add(key);
+            if (pair.IsNew)
+            {
+                pair.IsNew = false;
+                events.Add(new PendingEvent(pair, EventKind.Enter));
+                KeepStays(pair);
+            }
+            else if (HearsStay(pair))
+                events.Add(new PendingEvent(pair, EventKind.Stay));
         }
-        foreach (var key in endedKeys)
-            End(pairs[key], pairs, key);
+        looks.Clear();
+        foreach (var pair in ending)
+            End(pair, triggerPairs, ContactPair.Key(pair.A, pair.B));
+        ending.Clear();
+    }
+
+    private void KeepStays(ContactPair pair)
+    {
+        if (pair.Staying || !HearsStay(pair))
+            return;
+        pair.Staying = true;
+        stayingTriggers.Add(pair);
     }
 
     /// <summary>Whether either side has a component that hears the pair's stays; most hear only enters and exits.</summary>

@@ -30,6 +30,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> pendingColliders = [];
     private readonly List<RigidBody> dirtyBodies = [];
+    private readonly List<RigidBody> dormancyChecks = [];
     private readonly List<Joint> joints = [];
     private readonly List<Joint> dirtyJoints = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
@@ -52,7 +53,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly Action<Arbiter> endCollide;
     private readonly CollisionFilter filter;
     private int stamp;
-    private bool bodiesUnsorted;
 
     private PhysicsSystem()
     {
@@ -126,11 +126,21 @@ internal sealed partial class PhysicsSystem : EngineSystem
     public override void Reset()
     {
         foreach (var c in colliders)
+        {
+            c.Transform.watch = null;
             ForgetCollider(c);
+        }
         foreach (var c in pendingColliders)
             c.pending = false;
         foreach (var rb in bodies)
+        {
+            rb.Transform.watch = null;
             rb.Release(keepMotion: false);
+        }
+        TransformWatch.Clear();
+        foreach (var rb in dormancyChecks)
+            rb.dormancyQueued = false;
+        dormancyChecks.Clear();
         foreach (var j in joints)
             j.Forget();
         bodies.Clear();
@@ -208,7 +218,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.depth = Depth(t);
         rb.inputQueued = false;
         QueueInput(rb);
-        InsertByDepth(rb);
+        bodies.Add(rb);
+        TransformWatch.Of(t).Body = rb;
         MarkMassDirty(rb);
         // Colliders below now belong to this body, down to the next body.
         colliderBuffer.Clear();
@@ -239,6 +250,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.Release();
         World.Remove(jb);
         bodies.Remove(rb);
+        if (rb.Transform.watch is { } watch && watch.Body == rb)
+        {
+            watch.Body = null;
+            watch.Release();
+        }
         dirtyBodies.Remove(rb);
         // The step's short lists skip a body that has left the world (its physics body is gone).
     }
@@ -246,10 +262,23 @@ internal sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Has the next step apply what a caller asked of a body (forces, move targets), awake or asleep.</summary>
     public void QueueInput(RigidBody rb)
     {
+        CheckDormancy(rb);
         if (rb.inputQueued)
             return;
         rb.inputQueued = true;
         inputQueue.Add(rb);
+    }
+
+    /// <summary>
+    /// Has the next step ask again whether a body is dormant (see <see cref="IsDormant"/>): after a change of its
+    /// kind, shapes, joints or move targets. A body becomes dormant only when asked, and is synced while it is not.
+    /// </summary>
+    public void CheckDormancy(RigidBody rb)
+    {
+        if (rb.dormancyQueued)
+            return;
+        rb.dormancyQueued = true;
+        dormancyChecks.Add(rb);
     }
 
     public void AddCollider(Collider c) => MarkPending(c);
@@ -397,6 +426,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void MarkMassDirty(RigidBody rb)
     {
+        // A change of kind or shapes can wake the dormancy of the body and of those joined to it.
+        CheckDormancy(rb);
+        foreach (var j in rb.joints)
+            if ((j.Body == rb ? j.ConnectedBody : j.Body) is { } other)
+                CheckDormancy(other);
         if (rb.massDirty && dirtyBodies.Contains(rb))
             return;
         rb.massDirty = true;
@@ -443,6 +477,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         colliders.Add(c);
         if (c.IsTrigger)
             triggers.Add(c);
+        TransformWatch.Of(t).Colliders.Add(c);
         c.seenVersion = t.Version;
     }
 
@@ -505,6 +540,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         colliders.Remove(c);
         triggers.Remove(c);
+        if (c.Transform.watch is { } watch)
+        {
+            watch.Colliders.Remove(c);
+            watch.Release();
+        }
         c.inWorld = false;
         c.body = null;
     }
@@ -620,59 +660,74 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void SyncFromScene()
     {
-        if (bodiesUnsorted)
-            SortBodies();
         foreach (var rb in movedBodies)
             rb.movedThisStep = false;
         movedBodies.Clear();
-        foreach (var rb in bodies)
+        // A body found no longer dormant catches up with its transform at once, moved since or not.
+        for (int i = 0; i < dormancyChecks.Count; i++)
         {
+            var rb = dormancyChecks[i];
+            rb.dormancyQueued = false;
             if (rb.body is not null && !(rb.dormant = IsDormant(rb)))
-                SyncBody(rb);
+                SyncBody(rb, glide: true);
         }
-        foreach (var c in colliders)
+        dormancyChecks.Clear();
+        // Only what sits on a transform that changed since the last step can have been moved by the game.
+        var moved = TransformWatch.Take();
+        for (int i = 0; i < moved.Count; i++)
         {
-            var t = c.Transform;
-            long version = t.Version;
-            if (version == c.seenVersion)
-                continue;
-            c.seenVersion = version;
-            if (ResolveBody(c) != c.body)
+            var watch = moved[i];
+            if (watch.Body is { body: not null, dormant: false } rb && !(rb.dormant = IsDormant(rb)))
+                SyncBody(rb, glide: true);
+            var own = watch.Colliders;
+            for (int k = 0; k < own.Count; k++)
+                SyncCollider(own[k]);
+        }
+    }
+
+    /// <summary>Takes a collider's transform as the game left it: a new body above it, a new scale, a new pose.</summary>
+    private void SyncCollider(Collider c)
+    {
+        var t = c.Transform;
+        long version = t.Version;
+        if (version == c.seenVersion || !c.inWorld)
+            return;
+        c.seenVersion = version;
+        if (ResolveBody(c) != c.body)
+        {
+            MarkPending(c);
+            return;
+        }
+        if (t.LossyScale != c.builtScale || c is MeshCollider { MeshEdited: true })
+        {
+            Rebuild(c);
+            return;
+        }
+        if (c.staticBody is { } sb)
+        {
+            var pos = t.Position.ToJ();
+            var rot = t.Rotation.ToJ();
+            if (pos != sb.Position || rot != sb.Orientation)
             {
-                MarkPending(c);
-                continue;
+                sb.Position = pos;
+                sb.Orientation = rot;
+                c.movedStamp = stamp;
+                movedStatics.Add(c);
             }
-            if (t.LossyScale != c.builtScale || c is MeshCollider { MeshEdited: true })
+        }
+        else if (c.body is { } rb && rb.Transform != t)
+        {
+            RelativePose(c, rb, out var p, out var r);
+            if (
+                Vector3.DistanceSquared(p, c.bodyLocalPosition) > PoseTolerance * PoseTolerance
+                || MathF.Abs(Quaternion.Dot(r, c.bodyLocalRotation)) < 1f - PoseTolerance
+            )
             {
-                Rebuild(c);
-                continue;
-            }
-            if (c.staticBody is { } sb)
-            {
-                var pos = t.Position.ToJ();
-                var rot = t.Rotation.ToJ();
-                if (pos != sb.Position || rot != sb.Orientation)
-                {
-                    sb.Position = pos;
-                    sb.Orientation = rot;
-                    c.movedStamp = stamp;
-                    movedStatics.Add(c);
-                }
-            }
-            else if (c.body is { } rb && rb.Transform != t)
-            {
-                RelativePose(c, rb, out var p, out var r);
-                if (
-                    Vector3.DistanceSquared(p, c.bodyLocalPosition) > PoseTolerance * PoseTolerance
-                    || MathF.Abs(Quaternion.Dot(r, c.bodyLocalRotation)) < 1f - PoseTolerance
-                )
-                {
-                    c.bodyLocalPosition = p;
-                    c.bodyLocalRotation = r;
-                    RemoveShapes(c);
-                    BuildInto(c, rb.body!, p - rb.centerOfMass, r, dynamic: !rb.IsKinematic);
-                    MarkMassDirty(rb);
-                }
+                c.bodyLocalPosition = p;
+                c.bodyLocalRotation = r;
+                RemoveShapes(c);
+                BuildInto(c, rb.body!, p - rb.centerOfMass, r, dynamic: !rb.IsKinematic);
+                MarkMassDirty(rb);
             }
         }
     }
@@ -697,25 +752,23 @@ internal sealed partial class PhysicsSystem : EngineSystem
         return true;
     }
 
-    /// <summary>Puts a body where its transform was put since the body last saw it (a dormant one too).</summary>
-    private void SyncBody(RigidBody rb)
+    /// <summary>
+    /// Puts a body where its transform was put since the body last saw it (a dormant one too); a glide may leave the
+    /// body's place in the world's tree to the coming step (see <see cref="MoveBody"/>).
+    /// </summary>
+    private void SyncBody(RigidBody rb, bool glide = false)
     {
         var t = rb.Transform;
         long version = t.Version;
         if (version == rb.seenVersion || rb.body is null)
             return;
-        int depth = Depth(t);
-        if (depth != rb.depth)
-        {
-            rb.depth = depth;
-            bodiesUnsorted = true;
-        }
+        rb.depth = Depth(t);
         var pos = t.Position;
         var rot = t.Rotation;
         rb.seenVersion = version;
         if (pos == rb.drawnPosition && rot == rb.drawnRotation)
             return;
-        MoveBody(rb, pos, rot);
+        MoveBody(rb, pos, rot, glide);
     }
 
     /// <summary>
@@ -732,31 +785,52 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var rot = t.Parent is null ? t.LocalRotation : t.Rotation;
         if (pos != rb.drawnPosition)
         {
-            MoveBody(rb, t.Position, t.Rotation);
+            MoveBody(rb, t.Position, t.Rotation, glide: true);
             rb.drawnSettled = true;
             return true;
         }
         if (rot == rb.drawnRotation)
             return false;
-        var jb = rb.body!;
         var world = t.Rotation;
-        jb.Data.Orientation = world.ToJ(); // taken along by the one move below
-        jb.Position = (rb.currentPosition + Vector3.Transform(rb.centerOfMass, world)).ToJ();
+        PlaceBody(rb.body!, rb.currentPosition + Vector3.Transform(rb.centerOfMass, world), world, glide: true);
         rb.previousRotation = rb.currentRotation = rb.drawnRotation = world;
         return false;
     }
 
     /// <summary>Puts a body where its transform was put: a teleport that keeps a dynamic body's velocity.</summary>
-    private void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot)
+    private void MoveBody(RigidBody rb, Vector3 pos, Quaternion rot, bool glide = false)
     {
-        var jb = rb.body!;
-        // Either of the library's setters moves the body in the world's tree: the turn goes in first, so that the
-        // move of the position is the only one and takes it along.
-        jb.Data.Orientation = rot.ToJ();
-        jb.Position = (pos + Vector3.Transform(rb.centerOfMass, rot)).ToJ();
+        PlaceBody(rb.body!, pos + Vector3.Transform(rb.centerOfMass, rot), rot, glide);
         rb.previousPosition = rb.currentPosition = rb.drawnPosition = pos;
         rb.previousRotation = rb.currentRotation = rb.drawnRotation = rot;
         MarkMoved(rb);
+    }
+
+    /// <summary>A move shorter than this (metres) of an awake body is a glide; a longer one is a jump.</summary>
+    private const float GlideDistance = 1f;
+
+    /// <summary>
+    /// Sets a physics body's pose. A jump (or a move that the caller wants seen at once) moves it in the world's tree
+    /// now and drops its contacts' saved points. A glide of an awake body only writes the pose and keeps it awake:
+    /// the coming step refits the bounds of every awake body before it looks for pairs and triggers, and puts the
+    /// body anew in the tree only when it left its margin, so that a copy streamed along costs no tree move of its
+    /// own each frame.
+    /// </summary>
+    private static void PlaceBody(JBody jb, Vector3 centre, Quaternion rot, bool glide)
+    {
+        var position = centre.ToJ();
+        if (glide && jb.IsActive && (position - jb.Position).LengthSquared() < GlideDistance * GlideDistance)
+        {
+            ref var data = ref jb.Data;
+            data.Orientation = rot.ToJ();
+            data.Position = position;
+            jb.SetActivationState(true);
+            return;
+        }
+        // Either of the library's setters moves the body in the world's tree: the turn goes in first, so that the
+        // move of the position is the only one and takes it along.
+        jb.Data.Orientation = rot.ToJ();
+        jb.Position = position;
     }
 
     private void MarkMoved(RigidBody rb)
@@ -994,31 +1068,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].poseSeen)
                 colliders[i].seenVersion = colliders[i].Transform == t ? after : colliders[i].Transform.Version;
-    }
-
-    private void InsertByDepth(RigidBody rb)
-    {
-        int i = bodies.Count;
-        while (i > 0 && bodies[i - 1].depth > rb.depth)
-            i--;
-        bodies.Insert(i, rb);
-    }
-
-    private void SortBodies()
-    {
-        bodiesUnsorted = false;
-        // Insertion sort: stable, and the list is nearly sorted when a few bodies were reparented.
-        for (int i = 1; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            int j = i - 1;
-            while (j >= 0 && bodies[j].depth > rb.depth)
-            {
-                bodies[j + 1] = bodies[j];
-                j--;
-            }
-            bodies[j + 1] = rb;
-        }
     }
 
     private static int Depth(Transform t)

@@ -55,6 +55,7 @@ public sealed class RigidBody : Component
     internal Quaternion turnTarget = Quaternion.Identity;
     internal bool movedThisStep;
     internal bool dormant;
+    internal bool dormancyQueued;
     internal bool aimed;
     internal Vector3 velocityBeforeStep;
 

@@ -46,6 +46,9 @@ public class Transform
     private static long changes;
     private long changedAt;
 
+    /// <summary>The physics world's body and colliders on this transform, told of each change; null when none.</summary>
+    internal TransformWatch? watch;
+
     /// <summary>Set on every change; whoever reads it may clear it.</summary>
     public bool HasChanged { get; set; }
 
@@ -367,6 +370,7 @@ public class Transform
     {
         t.worldDirty = true;
         t.HasChanged = true;
+        t.watch?.Queue();
         var ch = t.children;
         for (int i = 0; i < ch.Count; i++)
             if (!ch[i].worldDirty || !ch[i].HasChanged)

@@ -139,6 +139,10 @@ public sealed class ContactEventTests : EngineTest
         Steps(10);
         Assert.Equal(stays + 10, zones[0].Count("trigger-stay:Resting")); // asleep, it is still inside
         Assert.Equal(1, zones[0].Count("trigger-enter:Resting"));
+        // A listener that comes later to the sleeping box hears the stays from then on.
+        var late = resting.SceneObject.AddComponent<Recorder>();
+        Steps(3);
+        Assert.Equal(["trigger-stay:Zone0", "trigger-stay:Zone0", "trigger-stay:Zone0"], late.Heard);
 
         // A kinematic probe comes into the last zone while the rest of the scene sleeps, and goes.
         var probe = new SceneObject("Probe");
@@ -154,6 +158,43 @@ public sealed class ContactEventTests : EngineTest
         Assert.Equal("trigger-exit:Probe", zones[2].Heard[^1]);
         Assert.Empty(zones[1].Heard);
         Assert.Equal(0, zones[0].Count("trigger-exit:Resting"));
+    }
+
+    [Fact]
+    public void A_copy_streamed_along_under_a_moved_parent_pushes_crates_and_passes_through_triggers()
+    {
+        Ground();
+        var zone = StaticBox(new Vector3(0f, 0.5f, 0f), Vector3.One, "Zone");
+        zone.IsTrigger = true;
+        var zoneEars = zone.AddComponent<Recorder>();
+        var crate = Box(new Vector3(3f, 0.5f, 0f), name: "Crate");
+        // The game moves only the carrier, a little each frame, as a stream moves another player's copy.
+        var carrier = new SceneObject("Carrier");
+        carrier.Transform.Position = new Vector3(-3f, 0.5f, 0f);
+        var copy = new SceneObject("Copy");
+        copy.Transform.SetParent(carrier.Transform, keepWorldPose: false);
+        copy.AddComponent<BoxCollider>();
+        copy.AddComponent<RigidBody>().IsKinematic = true;
+        Steps(5);
+        for (int i = 0; i < 150; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            Steps(1);
+        }
+        Assert.Equal(1, zoneEars.Count("trigger-enter:Copy"));
+        Assert.InRange(zoneEars.Count("trigger-stay:Copy"), 30, 45);
+        Assert.Equal("trigger-exit:Copy", zoneEars.Heard.Last(h => h.EndsWith(":Copy")));
+        Assert.True(crate.Position.X > 5f, $"the crate was pushed to {crate.Position.X}");
+        Assert.True(PhysicsQueries.Raycast(new Vector3(4.5f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("Copy", hit.Collider.Name);
+
+        // A static trigger carried by its parent onto the crate, which sleeps, meets it there.
+        Steps(120);
+        var post = new SceneObject("Post");
+        zone.Transform.SetParent(post.Transform, keepWorldPose: true);
+        post.Transform.Position = new Vector3(crate.Position.X, 0f, 0f);
+        Steps(2);
+        Assert.Equal(1, zoneEars.Count("trigger-enter:Crate"));
     }
 
     [Fact]

@@ -1,0 +1,75 @@
+namespace Orvanto.Engine;
+
+/// <summary>
+/// The body and colliders of the physics world that ride one transform. A change of the transform, or of one above
+/// it, queues the watch once for the next step, so that a step looks only at what moved rather than at every body
+/// and collider of the scene.
+/// </summary>
+internal sealed class TransformWatch(Transform transform)
+{
+    /// <summary>The watches whose transforms changed since the last step took them. Physics runs on the main thread.</summary>
+    private static List<TransformWatch> moved = [];
+    private static List<TransformWatch> spare = [];
+
+    public readonly Transform Transform = transform;
+    public RigidBody? Body;
+    public readonly List<Collider> Colliders = [];
+    private bool queued;
+
+    /// <summary>The watch of a transform, made on first use.</summary>
+    public static TransformWatch Of(Transform t)
+    {
+        if (t.watch is { } w)
+            return w;
+        w = t.watch = new TransformWatch(t);
+        // A change reaches a transform below another only while that one's world pose is up to date (see
+        // Transform.MarkDirty): working it out now makes sure that the next change above it is seen.
+        _ = t.Position;
+        return w;
+    }
+
+    /// <summary>Called by the transform on a change of its pose or of one above it.</summary>
+    public void Queue()
+    {
+        // A dormant body is felt by nothing, and catches up with its transform when it wakes (a character's bones
+        // while he is animated): its moves are not worth a look.
+        if (queued || (Body is { dormant: true } && Colliders.Count == 0))
+            return;
+        queued = true;
+        moved.Add(this);
+    }
+
+    /// <summary>Lets the transform go once nothing of the world rides it.</summary>
+    public void Release()
+    {
+        if (Body is null && Colliders.Count == 0 && Transform.watch == this)
+            Transform.watch = null;
+    }
+
+    /// <summary>
+    /// Takes the watches queued since the last call; their transforms' world poses are worked out, so that any later
+    /// change queues them again. The list is the caller's until the next call.
+    /// </summary>
+    public static List<TransformWatch> Take()
+    {
+        var list = moved;
+        moved = spare;
+        spare = list;
+        moved.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].queued = false;
+            _ = list[i].Transform.Position;
+        }
+        return list;
+    }
+
+    /// <summary>Forgets every queued watch, for a world that starts afresh.</summary>
+    public static void Clear()
+    {
+        foreach (var w in moved)
+            w.queued = false;
+        moved.Clear();
+        spare.Clear();
+    }
+}
