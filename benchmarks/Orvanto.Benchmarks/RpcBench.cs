@@ -9,7 +9,7 @@ namespace Orvanto.Benchmarks;
 /// <summary>
 /// "./bench rpc": what a local remote call costs through its object's view (the sender check, the per-type table,
 /// the compiled call), against calling the same method directly. One row passes arguments the caller keeps, one
-/// gives fresh ones each time, as most callers do, so the caller's own boxing shows apart from the dispatch.
+/// gives a fresh number each time through the typed overload, as most callers do, which boxes nothing either.
 /// Options: --calls N (per round, default 1000000).
 /// </summary>
 public static class RpcBench

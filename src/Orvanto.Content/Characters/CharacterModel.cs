@@ -35,9 +35,10 @@ public static class CharacterModel
         var animator = root.AddComponent<Animator>();
         animator.Rig = Map;
         animator.Controller = CharacterAnimator.Controller;
-        // A character poses every frame though no camera sees him: his bones carry the colliders that shots and the
-        // look ray meet, and the player's own body, hidden in his first-person view, would otherwise stand frozen in
-        // front of his eyes.
+        // A character poses though no camera sees him, every fourth frame: his bones carry the colliders that shots
+        // and the look ray meet. The player's own body, hidden in his first-person view, is within the culling
+        // radius of his camera, so it poses every frame.
+        animator.Culling = AnimatorCulling.SlowWhenUnseen;
         root.AddComponent<Footsteps>();
         return root;
     }

@@ -279,8 +279,11 @@ public sealed partial class Animator : Component
         float distance = SeenFrom();
         if (distance <= HalfRateDistance)
             return true;
-        // Far ones take turns by their place in the walk, so that half of them write each frame.
-        return float.IsFinite(distance) && ((Time.FrameCount + systemSlot) & 1) == 0;
+        // Far and unseen ones take turns by their place in the walk, so that each frame writes a share of them.
+        long turn = Time.FrameCount + systemSlot;
+        if (float.IsFinite(distance))
+            return (turn & 1) == 0;
+        return Culling == AnimatorCulling.SlowWhenUnseen && (turn & 3) == 0;
     }
 
     /// <summary>The distance to the nearest camera that sees the object; infinity when none does.</summary>

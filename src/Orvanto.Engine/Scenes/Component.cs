@@ -21,6 +21,7 @@ public abstract class Component
     internal bool startPending;
     internal readonly int[] listSlots = [-1, -1, -1, -1];
     internal ComponentCallbacks callbacks = null!;
+    internal bool frameResting;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
@@ -51,6 +52,28 @@ public abstract class Component
             else
                 owner.TryDisable(this);
         }
+    }
+
+    /// <summary>
+    /// Leaves this component out of the per-frame calls (<see cref="OnFrame"/>) until <see cref="ResumeFrames"/>,
+    /// while it is enabled or not: for one that mostly has nothing to do there, as a copy that has come to rest,
+    /// since walking many such components costs a frame even when each returns at once.
+    /// </summary>
+    protected void PauseFrames()
+    {
+        if (frameResting)
+            return;
+        frameResting = true;
+        Lifecycle.PauseFrames(this);
+    }
+
+    /// <summary>Takes a resting component back into the per-frame calls, from the next walk over them.</summary>
+    protected void ResumeFrames()
+    {
+        if (!frameResting)
+            return;
+        frameResting = false;
+        Lifecycle.ResumeFrames(this);
     }
 
     /// <summary>True when enabled, alive and its object active in the hierarchy.</summary>

@@ -113,10 +113,18 @@ internal static class Lifecycle
             Lists[EarlyList].Add(c);
         if (cb.PhysicsStep)
             Lists[PhysicsList].Add(c);
-        if (cb.Frame)
+        if (cb.Frame && !c.frameResting)
             Lists[FrameList].Add(c);
         if (cb.LateFrame)
             Lists[LateList].Add(c);
+    }
+
+    public static void PauseFrames(Component c) => Lists[FrameList].Remove(c);
+
+    public static void ResumeFrames(Component c)
+    {
+        if (c.started && c.enableCalled && !c.destroyed && c.callbacks.Frame)
+            Lists[FrameList].Add(c);
     }
 
     private static void Unregister(Component c)

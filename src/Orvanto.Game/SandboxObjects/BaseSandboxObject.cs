@@ -115,43 +115,43 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
     public virtual void DealDamageNetwork(float damage)
     {
         DealDamage(damage);
-        Send(DamageableObjectRpcs.DealDamage, damage);
+        View?.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.Others, damage);
     }
 
     public virtual void DealDamageNetwork(short weaponIndex)
     {
         DealDamage(weaponIndex);
-        Send(DamageableObjectRpcs.DealDamage, weaponIndex);
+        View?.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.Others, weaponIndex);
     }
 
     public virtual void DealDamageNetwork(short weaponIndex, Vector3 pointOfHit)
     {
         DealDamage(weaponIndex, pointOfHit);
-        Send(DamageableObjectRpcs.DealDamage, weaponIndex, pointOfHit);
+        View?.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.Others, weaponIndex, pointOfHit);
     }
 
     public virtual void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit)
     {
         DealDamage(weaponIndex, attackerId, pointOfHit);
-        Send(DamageableObjectRpcs.DealDamage, weaponIndex, attackerId, pointOfHit);
+        View?.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.Others, weaponIndex, attackerId, pointOfHit);
     }
 
     public virtual void DealDamageNetwork(short weaponIndex, int attackerId, Vector3 pointOfHit, int hitCount)
     {
         DealDamage(weaponIndex, attackerId, pointOfHit, hitCount);
-        Send(DamageableObjectRpcs.DealDamage, weaponIndex, attackerId, pointOfHit, hitCount);
+        View?.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.Others, weaponIndex, attackerId, pointOfHit, hitCount);
     }
 
     public virtual void DealDamageNetwork(float damage, float repulsionForce, Vector3 pointOfHit)
     {
         DealDamage(damage, repulsionForce, pointOfHit);
-        Send(DamageableObjectRpcs.DealDamage, damage, repulsionForce, pointOfHit);
+        View?.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.Others, damage, repulsionForce, pointOfHit);
     }
 
     public virtual void DealDamageNetwork(int attackerId, float damage, float repulsionForce, Vector3 pointOfHit)
     {
         DealDamage(attackerId, damage, repulsionForce, pointOfHit);
-        Send(DamageableObjectRpcs.DealDamage, attackerId, damage, repulsionForce, pointOfHit);
+        View?.Rpc(DamageableObjectRpcs.DealDamage, RpcTarget.Others, attackerId, damage, repulsionForce, pointOfHit);
     }
 
     public void DealDamage(float damage) => DealDamage(-1, damage, 0f, Vector3.Zero);
@@ -281,7 +281,7 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         isDead = true;
         onDead?.Invoke(SceneObject);
         if (isSyncState)
-            Send(DamageableObjectRpcs.NetworkDead);
+            View?.Rpc(DamageableObjectRpcs.NetworkDead, RpcTarget.Others);
     }
 
     /// <summary>The owner's word of a death: the flag and the event; this client's health stays as it was.</summary>
@@ -296,8 +296,6 @@ public abstract class BaseSandboxObject : Component, IDamageableObject, IHealeab
         if (isSyncState && IsMine && View is { } v)
             v.Rpc(DamageableObjectRpcs.SyncState, playerInfo.Player, isDead);
     }
-
-    private void Send(string rpc, params object?[] args) => View?.Rpc(rpc, RpcTarget.Others, args);
 
     private static bool HasPoint(Vector3 pointOfHit) => pointOfHit.LengthSquared() >= NoPointSquared;
 

@@ -6,16 +6,44 @@ namespace Orvanto.Online.Relay;
 /// <summary>
 /// Streams the object's world pose from its owner and, elsewhere, eases the copy toward the last pose received.
 /// The position part can be switched off (for a passenger attached to a seat, say) while the rotation goes on.
+/// A copy that has come to the pose it received, and the owner's own object, rest from the per-frame calls until
+/// another pose comes or a setting changes; a room of props at rest then costs its frames nothing here.
 /// </summary>
 public sealed class RelayTransformSync : Component, IRelayObserved
 {
-    public bool SyncPosition = true;
-    public bool SyncRotation = true;
+    private bool syncPosition = true;
+    private bool syncRotation = true;
+    private float rotationSmoothing = 15f;
+    private bool interpolatePosition = true;
+
+    public bool SyncPosition
+    {
+        get => syncPosition;
+        set => Change(ref syncPosition, value);
+    }
+
+    public bool SyncRotation
+    {
+        get => syncRotation;
+        set => Change(ref syncRotation, value);
+    }
+
     public float Smoothing = 15f; // 1/s: how quickly a copy closes the gap to the received position
-    public float RotationSmoothing = 15f; // 1/s: the same for the rotation; 0 holds the copy's own rotation
+
+    /// <summary>1/s: how quickly a copy turns to the received rotation; 0 holds the copy's own rotation.</summary>
+    public float RotationSmoothing
+    {
+        get => rotationSmoothing;
+        set => Change(ref rotationSmoothing, value);
+    }
 
     /// <summary>The copy eases toward a received position; off, it takes each position as it comes.</summary>
-    public bool InterpolatePosition = true;
+    public bool InterpolatePosition
+    {
+        get => interpolatePosition;
+        set => Change(ref interpolatePosition, value);
+    }
+
     public float TeleportDistance = 5f; // metres: a larger jump is taken at once
 
     /// <summary>How the pose goes into the stream; at full precision unless a game packs it tighter.</summary>
@@ -26,7 +54,27 @@ public sealed class RelayTransformSync : Component, IRelayObserved
     private Quaternion targetRotation = Quaternion.Identity;
     private bool hasTarget;
 
+    // Set once the copy has taken the received pose, until another comes, with the pose it then read back: a
+    // parent's pose or a rotation's rounding can keep that a hair from the target, and the copy stops writing all
+    // the same. Until it rests, a copy that something else moved is eased back.
+    private bool positionArrived;
+    private bool rotationArrived;
+    private Vector3 restPosition;
+    private Quaternion restRotation;
+
     protected override void OnStart() => view = GetComponentInParent<RelayView>();
+
+    protected override void OnEnable() => ResumeFrames();
+
+    private void Change<T>(ref T setting, T value)
+        where T : IEquatable<T>
+    {
+        if (setting.Equals(value))
+            return;
+        setting = value;
+        positionArrived = rotationArrived = false;
+        ResumeFrames();
+    }
 
     public void OnRelayStream(RelayStream stream)
     {
@@ -48,16 +96,15 @@ public sealed class RelayTransformSync : Component, IRelayObserved
         }
         bool hasPosition = false;
         stream.Serialize(ref hasPosition);
-        if (hasPosition)
-            targetPosition = Codec.ReadPosition(stream);
-        else
-            targetPosition = Transform.Position;
+        var receivedPosition = hasPosition ? Codec.ReadPosition(stream) : Transform.Position;
         bool hasRotation = false;
         stream.Serialize(ref hasRotation);
-        if (hasRotation)
-            targetRotation = Codec.ReadRotation(stream);
-        else
-            targetRotation = Transform.Rotation;
+        var receivedRotation = hasRotation ? Codec.ReadRotation(stream).Safe() : Transform.Rotation;
+        positionArrived &= receivedPosition == targetPosition;
+        rotationArrived &= receivedRotation == targetRotation;
+        targetPosition = receivedPosition;
+        targetRotation = receivedRotation;
+        ResumeFrames();
         if (!hasTarget || Vector3.Distance(Transform.Position, targetPosition) > TeleportDistance)
             Transform.SetPositionAndRotation(
                 targetPosition,
@@ -70,29 +117,46 @@ public sealed class RelayTransformSync : Component, IRelayObserved
 
     // Closer than these the copy takes the received pose as it is, so that a copy at rest stops changing.
     private const float ArrivedDistance = 1e-4f; // metres
-    private const float ArrivedDot = 0.9999999f; // |dot| of the two rotations: about a twentieth of a degree apart
+
+    // |dot| of the two rotations, about a tenth of a degree apart. Closer than this a float's dot no longer tells
+    // them apart from 1 reliably, and a copy eased toward a rotation could creep on for ever short of it.
+    private const float ArrivedDot = 0.9999995f;
 
     protected override void OnFrame()
     {
         if (!hasTarget || view is null || view.IsMine)
+        {
+            // Nothing to ease: the owner's object, or a copy before its first pose. A pose that comes wakes it.
+            PauseFrames();
             return;
-        if (SyncPosition && InterpolatePosition)
+        }
+        bool easesPosition = SyncPosition && InterpolatePosition;
+        bool easesRotation = SyncRotation && RotationSmoothing > 0f;
+        if (easesPosition)
         {
             var at = Transform.Position;
-            if (at != targetPosition)
-                Transform.Position =
-                    Vector3.DistanceSquared(at, targetPosition) < ArrivedDistance * ArrivedDistance
-                        ? targetPosition
-                        : Vector3.Lerp(at, targetPosition, 1f - MathF.Exp(-Smoothing * Time.Delta));
+            if (!positionArrived || at != restPosition)
+            {
+                positionArrived = Vector3.DistanceSquared(at, targetPosition) < ArrivedDistance * ArrivedDistance;
+                Transform.Position = positionArrived
+                    ? targetPosition
+                    : Vector3.Lerp(at, targetPosition, 1f - MathF.Exp(-Smoothing * Time.Delta));
+                restPosition = Transform.Position;
+            }
         }
-        if (SyncRotation && RotationSmoothing > 0f)
+        if (easesRotation)
         {
             var turn = Transform.Rotation;
-            if (turn != targetRotation)
-                Transform.Rotation =
-                    MathF.Abs(Quaternion.Dot(turn, targetRotation)) > ArrivedDot
-                        ? targetRotation
-                        : Quaternion.Slerp(turn, targetRotation, 1f - MathF.Exp(-RotationSmoothing * Time.Delta));
+            if (!rotationArrived || turn != restRotation)
+            {
+                rotationArrived = MathF.Abs(Quaternion.Dot(turn, targetRotation)) >= ArrivedDot;
+                Transform.Rotation = rotationArrived
+                    ? targetRotation
+                    : Quaternion.Slerp(turn, targetRotation, 1f - MathF.Exp(-RotationSmoothing * Time.Delta));
+                restRotation = Transform.Rotation;
+            }
         }
+        if ((!easesPosition || positionArrived) && (!easesRotation || rotationArrived))
+            PauseFrames();
     }
 }

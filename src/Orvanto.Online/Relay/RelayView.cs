@@ -76,13 +76,178 @@ public sealed class RelayView : Component
         }
     }
 
-    /// <summary>Calls an <see cref="RpcAttribute"/> method by name on this object's components.</summary>
-    public void Rpc(string method, RpcTarget target, params object?[] args) =>
-        ActiveClient?.Registry.SendRpc(this, method, target, 0, args);
+    /// <summary>
+    /// Calls an <see cref="RpcAttribute"/> method by name on this object's components. The typed overloads below
+    /// take up to six arguments without boxing them; this one takes any number, as objects.
+    /// </summary>
+    public void Rpc(string method, RpcTarget target, params object?[] args)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var lent = registry.LendArgs();
+        lent.AddAll(args);
+        Send(registry, method, target, 0, lent);
+    }
 
     /// <summary>Calls an <see cref="RpcAttribute"/> method on one player's copy of this object.</summary>
-    public void Rpc(string method, RelayPlayer target, params object?[] args) =>
-        ActiveClient?.Registry.SendRpc(this, method, RpcTarget.Player, target.ActorNumber, args);
+    public void Rpc(string method, RelayPlayer target, params object?[] args)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var lent = registry.LendArgs();
+        lent.AddAll(args);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, lent);
+    }
+
+    public void Rpc<T1>(string method, RpcTarget target, T1 a1)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        Send(registry, method, target, 0, args);
+    }
+
+    public void Rpc<T1, T2>(string method, RpcTarget target, T1 a1, T2 a2)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        Send(registry, method, target, 0, args);
+    }
+
+    public void Rpc<T1, T2, T3>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        Send(registry, method, target, 0, args);
+    }
+
+    public void Rpc<T1, T2, T3, T4>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3, T4 a4)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        Send(registry, method, target, 0, args);
+    }
+
+    public void Rpc<T1, T2, T3, T4, T5>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        Send(registry, method, target, 0, args);
+    }
+
+    public void Rpc<T1, T2, T3, T4, T5, T6>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        args.Add(a6);
+        Send(registry, method, target, 0, args);
+    }
+
+    public void Rpc<T1>(string method, RelayPlayer target, T1 a1)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
+    }
+
+    public void Rpc<T1, T2>(string method, RelayPlayer target, T1 a1, T2 a2)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
+    }
+
+    public void Rpc<T1, T2, T3>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
+    }
+
+    public void Rpc<T1, T2, T3, T4>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3, T4 a4)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
+    }
+
+    public void Rpc<T1, T2, T3, T4, T5>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
+    }
+
+    public void Rpc<T1, T2, T3, T4, T5, T6>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6)
+    {
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        args.Add(a6);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
+    }
+
+    private void Send(ViewRegistry registry, string method, RpcTarget target, int actor, RpcArgs args)
+    {
+        try
+        {
+            registry.SendRpc(this, method, target, actor, args);
+        }
+        finally
+        {
+            registry.GiveBack(args);
+        }
+    }
 
     /// <summary>
     /// Streams this view now rather than at the next of the client's stream times, when the local player controls it:

@@ -35,7 +35,7 @@ internal sealed class RpcDispatcher
     /// Runs the call on each component that has a fitting overload. <paramref name="room"/> is null outside a
     /// room, where every call is this client's own and every role is his.
     /// </summary>
-    public void Invoke(RelayView view, string name, object?[] args, in RpcInfo info, RelayRoom? room)
+    public void Invoke(RelayView view, string name, RpcArgs args, in RpcInfo info, RelayRoom? room)
     {
         if (!view.IsAlive)
             return;
@@ -61,7 +61,7 @@ internal sealed class RpcDispatcher
                 }
             }
             if (!found && FirstNote(unknown, info.SenderActorNumber, name))
-                Log.Warning($"relay: no remote method {name}({Describe(args)}) on {view.SceneObject.Name}");
+                Log.Warning($"relay: no remote method {name}({args}) on {view.SceneObject.Name}");
         }
         finally
         {
@@ -71,7 +71,7 @@ internal sealed class RpcDispatcher
     }
 
     /// <summary>Whether the relay's stamp (or, for a call about another view, that view) names the sender as one who may send it.</summary>
-    internal static bool Allows(RpcBinding call, Component component, object?[] args, in RpcInfo info)
+    internal static bool Allows(RpcBinding call, Component component, RpcArgs args, in RpcInfo info)
     {
         var declaration = call.Declaration;
         var senders = declaration.Senders;
@@ -81,7 +81,7 @@ internal sealed class RpcDispatcher
         int sender = info.SenderActorNumber;
         if (declaration.ViewArgument != RpcAttribute.ThisView)
         {
-            var about = info.View.ActiveClient?.GetView((int)args[declaration.ViewArgument]!);
+            var about = info.View.ActiveClient?.GetView(args.Int(declaration.ViewArgument));
             if (about is null)
                 return true;
             if (
@@ -106,7 +106,7 @@ internal sealed class RpcDispatcher
             && seats.Seats(sender, declaration.Seat);
     }
 
-    private static void Run(RpcBinding call, Component component, object?[] args, in RpcInfo info)
+    private static void Run(RpcBinding call, Component component, RpcArgs args, in RpcInfo info)
     {
         try
         {
@@ -138,6 +138,4 @@ internal sealed class RpcDispatcher
             lists.Add(new List<Component>(8));
         return lists[depth++];
     }
-
-    private static string Describe(object?[] args) => string.Join(", ", args.Select(a => a?.GetType().Name ?? "null"));
 }

@@ -78,7 +78,7 @@ public sealed class RpcTable
 public sealed class RpcBinding
 {
     private readonly bool[] takesNull;
-    private readonly Action<Component, object?[], RpcInfo> call;
+    private readonly Action<Component, RpcArgs, RpcInfo> call;
 
     private RpcBinding(MethodInfo method, RpcAttribute declaration, Type[] parameters, bool wantsInfo)
     {
@@ -134,35 +134,61 @@ public sealed class RpcBinding
     }
 
     /// <summary>Whether the arguments are exactly of its parameter types (null only where a parameter can hold it).</summary>
-    internal bool Fits(object?[] args)
+    internal bool Fits(RpcArgs args)
     {
-        if (args.Length != takesNull.Length)
+        if (args.Count != takesNull.Length)
             return false;
-        for (int i = 0; i < args.Length; i++)
+        for (int i = 0; i < takesNull.Length; i++)
         {
-            var arg = args[i];
-            if (arg is null ? !takesNull[i] : arg.GetType() != Parameters[i])
+            var type = args.TypeAt(i);
+            if (type is null ? !takesNull[i] : type != Parameters[i])
                 return false;
         }
         return true;
     }
 
-    internal void Invoke(Component target, object?[] args, in RpcInfo info) => call(target, args, info);
+    internal void Invoke(Component target, RpcArgs args, in RpcInfo info) => call(target, args, info);
 
-    // (target, args, info) => ((Declaring)target).Method((T0)args[0], ..., info): unboxing, no reflection per call.
-    private static Action<Component, object?[], RpcInfo> Compile(MethodInfo method, Type[] parameters, bool wantsInfo)
+    // (target, args, info) => ((Declaring)target).Method(args.Int(0), (string)args.Reference(1), ..., info): each
+    // argument read from its typed slot, no boxing and no reflection per call.
+    private static Action<Component, RpcArgs, RpcInfo> Compile(MethodInfo method, Type[] parameters, bool wantsInfo)
     {
         var target = Expression.Parameter(typeof(Component), "target");
-        var args = Expression.Parameter(typeof(object?[]), "args");
+        var args = Expression.Parameter(typeof(RpcArgs), "args");
         var info = Expression.Parameter(typeof(RpcInfo), "info");
         var values = new Expression[parameters.Length + (wantsInfo ? 1 : 0)];
         for (int i = 0; i < parameters.Length; i++)
-            values[i] = Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), parameters[i]);
+            values[i] = Read(args, parameters[i], i);
         if (wantsInfo)
             values[^1] = info;
         var body = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, values);
         return Expression
-            .Lambda<Action<Component, object?[], RpcInfo>>(Expression.Block(typeof(void), body), target, args, info)
+            .Lambda<Action<Component, RpcArgs, RpcInfo>>(Expression.Block(typeof(void), body), target, args, info)
             .Compile();
+    }
+
+    // The typed slot a parameter of this type is read from; null for one read as a reference.
+    private static string? TypedRead(Type type) =>
+        type == typeof(int) ? nameof(RpcArgs.Int)
+        : type == typeof(float) ? nameof(RpcArgs.Float)
+        : type == typeof(bool) ? nameof(RpcArgs.Bool)
+        : type == typeof(byte) ? nameof(RpcArgs.Byte)
+        : type == typeof(short) ? nameof(RpcArgs.Short)
+        : type == typeof(long) ? nameof(RpcArgs.Long)
+        : type == typeof(double) ? nameof(RpcArgs.Double)
+        : type == typeof(System.Numerics.Vector3) ? nameof(RpcArgs.Vector3)
+        : type == typeof(System.Numerics.Quaternion) ? nameof(RpcArgs.Quaternion)
+        : type == typeof(System.Numerics.Vector2) ? nameof(RpcArgs.Vector2)
+        : null;
+
+    private static Expression Read(ParameterExpression args, Type type, int index)
+    {
+        var at = Expression.Constant(index);
+        return TypedRead(type) is { } read
+            ? Expression.Call(args, typeof(RpcArgs).GetMethod(read)!, at)
+            : Expression.Convert(
+                Expression.Call(args, typeof(RpcArgs).GetMethod(nameof(RpcArgs.Reference))!, at),
+                type
+            );
     }
 }

@@ -26,6 +26,11 @@ internal sealed class ViewRegistry : IDisposable
     private const int StreamBatchBytes = 8 * 1024;
     private readonly List<SceneObject> freed = [];
     private readonly RpcDispatcher rpcs = new();
+    private readonly NameTable callNames = new();
+
+    // Arguments lent to a call being sent or run: one set for each depth of calls made from inside calls.
+    private readonly List<RpcArgs> lentArgs = [];
+    private int argsDepth;
     private int nextViewIndex = 1;
 
     public ViewRegistry(RelayClient client)
@@ -365,7 +370,23 @@ internal sealed class ViewRegistry : IDisposable
 
     // ---- remote calls ----
 
-    public void SendRpc(RelayView view, string method, RpcTarget target, int actor, object?[] args)
+    /// <summary>An empty set of arguments for a call; given back once the call has been sent and run.</summary>
+    public RpcArgs LendArgs()
+    {
+        if (argsDepth == lentArgs.Count)
+            lentArgs.Add(new RpcArgs());
+        var args = lentArgs[argsDepth++];
+        args.Clear();
+        return args;
+    }
+
+    public void GiveBack(RpcArgs args)
+    {
+        args.Clear();
+        argsDepth--;
+    }
+
+    public void SendRpc(RelayView view, string method, RpcTarget target, int actor, RpcArgs args)
     {
         var room = CurrentRoom;
         if (room is null || view.ViewId == 0)
@@ -391,7 +412,7 @@ internal sealed class ViewRegistry : IDisposable
         w.WriteString(method);
         w.WriteByte((byte)target);
         w.WriteVarInt(actor);
-        w.WriteValue(args);
+        args.WriteTo(w);
         Send(w);
     }
 
@@ -411,30 +432,38 @@ internal sealed class ViewRegistry : IDisposable
     {
         int sender = r.ReadInt();
         int viewId = r.ReadInt();
-        var method = r.ReadName();
+        var method = r.ReadName(callNames);
         var flags = (RpcFlags)r.ReadByte();
         double sentAt = r.ReadDouble();
-        var args = r.ReadValue() as object?[] ?? [];
-        if (!views.TryGetValue(viewId, out var view))
+        var args = LendArgs();
+        try
         {
-            Log.Warning($"relay: call {method} for view {viewId}, which is not here");
-            return;
+            args.ReadFrom(ref r);
+            if (!views.TryGetValue(viewId, out var view))
+            {
+                Log.Warning($"relay: call {method} for view {viewId}, which is not here");
+                return;
+            }
+            // A player arrives as the room's player (null when he has left), as a local caller passes him.
+            for (int i = 0; i < args.Count; i++)
+                if (args.TypeAt(i) == typeof(PlayerRef))
+                    args.Replace(i, CurrentRoom?.GetPlayer(((PlayerRef)args.Reference(i)!).ActorNumber));
+            var info = new RpcInfo(
+                CurrentRoom?.GetPlayer(sender),
+                sender,
+                view,
+                sentAt,
+                (flags & RpcFlags.SenderWasMaster) != 0,
+                (flags & RpcFlags.SenderWasOwner) != 0,
+                (flags & RpcFlags.SenderWasController) != 0,
+                (flags & RpcFlags.Buffered) != 0
+            );
+            rpcs.Invoke(view, method, args, info, CurrentRoom);
         }
-        // A player arrives as the room's player (null when he has left), as a local caller passes him.
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] is PlayerRef p)
-                args[i] = CurrentRoom?.GetPlayer(p.ActorNumber);
-        var info = new RpcInfo(
-            CurrentRoom?.GetPlayer(sender),
-            sender,
-            view,
-            sentAt,
-            flags.HasFlag(RpcFlags.SenderWasMaster),
-            flags.HasFlag(RpcFlags.SenderWasOwner),
-            flags.HasFlag(RpcFlags.SenderWasController),
-            flags.HasFlag(RpcFlags.Buffered)
-        );
-        rpcs.Invoke(view, method, args, info, CurrentRoom);
+        finally
+        {
+            GiveBack(args);
+        }
     }
 
     // ---- streams ----

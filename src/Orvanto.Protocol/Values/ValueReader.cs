@@ -108,6 +108,15 @@ public ref struct ValueReader(ReadOnlySpan<byte> data)
     /// <summary>A short name: a key, a method, a nickname or a room name.</summary>
     public string ReadName() => ReadString(RelayLimits.MaxNameBytes);
 
+    /// <summary>A short name, as the table holds it when it has met it before.</summary>
+    public string ReadName(NameTable names)
+    {
+        int n = ReadCount();
+        if (n > RelayLimits.MaxNameBytes)
+            throw Malformed("text too long");
+        return names.Get(Take(n));
+    }
+
     public ReadOnlySpan<byte> ReadBytes()
     {
         int n = ReadCount();
@@ -166,12 +175,7 @@ public ref struct ValueReader(ReadOnlySpan<byte> data)
             case ValueTag.Byte:
                 return ReadByte();
             case ValueTag.Short:
-            {
-                long v = ReadVarInt();
-                if (v is < short.MinValue or > short.MaxValue)
-                    throw Malformed("number out of range");
-                return (short)v;
-            }
+                return ReadShort();
             case ValueTag.Int:
                 return ReadInt();
             case ValueTag.Long:
@@ -249,6 +253,11 @@ public ref struct ValueReader(ReadOnlySpan<byte> data)
     public short ReadShortValue()
     {
         Expect(ValueTag.Short);
+        return ReadShort();
+    }
+
+    private short ReadShort()
+    {
         long v = ReadVarInt();
         if (v is < short.MinValue or > short.MaxValue)
             throw Malformed("number out of range");
@@ -311,8 +320,121 @@ public ref struct ValueReader(ReadOnlySpan<byte> data)
     public ReadOnlySpan<byte> SkipValue()
     {
         int start = position;
-        ReadValue();
+        Skip(0);
         return data[start..position];
+    }
+
+    // What ReadValue checks, without making the values.
+    private void Skip(int depth)
+    {
+        if (depth > RelayLimits.MaxValueDepth)
+            throw Malformed("values nest too deep");
+        switch ((ValueTag)ReadByte())
+        {
+            case ValueTag.Null or ValueTag.False or ValueTag.True:
+                break;
+            case ValueTag.Byte:
+                ReadByte();
+                break;
+            case ValueTag.Short:
+                ReadShort();
+                break;
+            case ValueTag.Int or ValueTag.Player:
+                ReadInt();
+                break;
+            case ValueTag.Long:
+                ReadVarInt();
+                break;
+            case ValueTag.Float:
+                Take(4);
+                break;
+            case ValueTag.Double or ValueTag.Vector2:
+                Take(8);
+                break;
+            case ValueTag.Vector3:
+                Take(12);
+                break;
+            case ValueTag.Quaternion:
+                Take(16);
+                break;
+            case ValueTag.String or ValueTag.ByteArray:
+                Take(ReadCount());
+                break;
+            case ValueTag.Array:
+            {
+                int n = ReadCount();
+                for (int i = 0; i < n; i++)
+                    Skip(depth + 1);
+                break;
+            }
+            case ValueTag.Table:
+            {
+                if (depth + 1 > RelayLimits.MaxValueDepth)
+                    throw Malformed("values nest too deep");
+                int n = ReadCount(2);
+                for (int i = 0; i < n; i++)
+                {
+                    int key = ReadCount();
+                    if (key > RelayLimits.MaxNameBytes)
+                        throw Malformed("text too long");
+                    Take(key);
+                    Skip(depth + 2);
+                }
+                break;
+            }
+            case ValueTag.IntArray:
+            {
+                int n = ReadCount();
+                for (int i = 0; i < n; i++)
+                    ReadInt();
+                break;
+            }
+            case ValueTag.FloatArray:
+                Take(ReadCount(4) * 4);
+                break;
+            case ValueTag.StringArray:
+            {
+                int n = ReadCount();
+                for (int i = 0; i < n; i++)
+                    Take(ReadCount());
+                break;
+            }
+            default:
+                throw Malformed("unknown value type");
+        }
+    }
+
+    /// <summary>The tag of the value that comes next, without reading it.</summary>
+    public readonly ValueTag PeekTag()
+    {
+        if (position >= data.Length)
+            throw Malformed("message ends early");
+        return (ValueTag)data[position];
+    }
+
+    /// <summary>The head of an array of values: how many tagged values follow.</summary>
+    public int ReadArrayHead()
+    {
+        Expect(ValueTag.Array);
+        return ReadCount();
+    }
+
+    public long ReadLongValue()
+    {
+        Expect(ValueTag.Long);
+        return ReadVarInt();
+    }
+
+    public double ReadDoubleValue()
+    {
+        Expect(ValueTag.Double);
+        return ReadDouble();
+    }
+
+    public Vector2 ReadVector2Value()
+    {
+        Expect(ValueTag.Vector2);
+        return new Vector2(ReadFloat(), ReadFloat());
     }
 
     private ReadOnlySpan<byte> Take(int n)

@@ -1,7 +1,7 @@
 namespace Orvanto.Protocol;
 
 /// <summary>The type byte in front of every encoded value.</summary>
-internal enum ValueTag : byte
+public enum ValueTag : byte
 {
     Null = 0,
     False = 1,

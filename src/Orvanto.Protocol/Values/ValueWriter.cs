@@ -148,6 +148,32 @@ public sealed class ValueWriter
         WriteVarInt(value);
     }
 
+    public void WriteLongValue(long value)
+    {
+        WriteByte((byte)ValueTag.Long);
+        WriteVarInt(value);
+    }
+
+    public void WriteDoubleValue(double value)
+    {
+        WriteByte((byte)ValueTag.Double);
+        WriteDouble(value);
+    }
+
+    public void WriteVector2Value(Vector2 value)
+    {
+        WriteByte((byte)ValueTag.Vector2);
+        WriteFloat(value.X);
+        WriteFloat(value.Y);
+    }
+
+    /// <summary>The head of an array of values, whose items follow as tagged values.</summary>
+    public void WriteArrayHead(int count)
+    {
+        WriteByte((byte)ValueTag.Array);
+        WriteVarUInt((uint)count);
+    }
+
     public void WriteBoolValue(bool value) => WriteByte((byte)(value ? ValueTag.True : ValueTag.False));
 
     public void WriteByteValue(byte value)

@@ -109,6 +109,17 @@ public sealed class AnimatorTests : EngineTest
         float before = farArm.LocalPosition.X;
         Frames(1);
         Assert.NotEqual(before, farArm.LocalPosition.X);
+
+        // Slowed rather than culled, one that no camera sees poses on every fourth frame.
+        far.Culling = AnimatorCulling.SlowWhenUnseen;
+        far.Transform.Position = new Vector3(0, 0, -10f);
+        seen.Clear();
+        for (int i = 0; i < 9; i++)
+        {
+            Frames(1);
+            seen.Add(farArm.LocalPosition.X);
+        }
+        Assert.Equal(2, seen.Zip(seen.Skip(1)).Count(p => p.First != p.Second));
     }
 
     [Fact]

@@ -151,6 +151,53 @@ public sealed class LifecycleTests : EngineTest
         }
     }
 
+    // Counts its frames and pauses itself from them after each, until woken.
+    private sealed class Napper : Component
+    {
+        public int Frames;
+        public bool NapAfterEach;
+
+        public void Nap() => PauseFrames();
+
+        public void Wake() => ResumeFrames();
+
+        protected override void OnFrame()
+        {
+            Frames++;
+            if (NapAfterEach)
+                PauseFrames();
+        }
+    }
+
+    [Fact]
+    public void A_paused_component_misses_only_its_frames_until_resumed_even_across_a_switch_off_and_on()
+    {
+        var obj = new SceneObject("Napper");
+        var napper = obj.AddComponent<Napper>();
+        napper.Nap(); // before its start: it starts paused
+        Frames(3);
+        Assert.Equal(0, napper.Frames);
+        napper.Wake();
+        napper.Wake(); // twice is once
+        Frames(3);
+        Assert.Equal(3, napper.Frames);
+
+        napper.NapAfterEach = true; // paused from inside its own frame: the walk goes on without it
+        Frames(3);
+        Assert.Equal(4, napper.Frames);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Frames(2);
+        Assert.Equal(4, napper.Frames);
+        obj.SetActive(false);
+        napper.Wake(); // resumed while switched off: it comes back with its object
+        Frames(2);
+        Assert.Equal(4, napper.Frames);
+        obj.SetActive(true);
+        Frames(1);
+        Assert.Equal(5, napper.Frames);
+    }
+
     [Fact]
     public void Children_die_with_their_parent_and_leave_searches_at_once()
     {

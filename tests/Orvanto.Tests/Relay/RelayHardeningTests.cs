@@ -30,12 +30,8 @@ public sealed class RelayHardeningTests : EngineTest
             .Sample(
                 (op, tail) =>
                 {
-                    var reader = new ValueReader(tail);
-                    try
-                    {
-                        reader.ReadValue();
-                    }
-                    catch (RelayProtocolException) { }
+                    // Skipping a value, as the relay does with what it passes on, accepts exactly what reading does.
+                    Assert.Equal(Consumed(tail, skip: false), Consumed(tail, skip: true));
                     var r = new ValueReader(tail);
                     try
                     {
@@ -50,6 +46,25 @@ public sealed class RelayHardeningTests : EngineTest
                 threads: 1
             );
         Assert.Equal(2, room.PlayerCount);
+    }
+
+    // How many bytes the first value takes, or -1 when it is refused.
+    private static int Consumed(byte[] bytes, bool skip)
+    {
+        var r = new ValueReader(bytes);
+        try
+        {
+            if (skip)
+                r.SkipValue();
+            else
+                r.ReadValue();
+            return r.Position;
+        }
+        catch (RelayProtocolException e)
+        {
+            Assert.Equal(RelayCode.Malformed, e.Code);
+            return -1;
+        }
     }
 
     [Fact]
@@ -87,6 +102,7 @@ public sealed class RelayHardeningTests : EngineTest
             Assert.True(r.AtEnd);
             Assert.Equal(v?.GetType(), back?.GetType());
             Assert.True(ValueEquality.AreEqual(v, back), $"{v} came back as {back}");
+            Assert.Equal(w.Length, Consumed(w.ToArray(), skip: true));
         }
     }
 

@@ -204,11 +204,35 @@ public sealed class RelayViewTests : EngineTest
             GameLoop.Step(1f / 60f);
         Assert.Equal(arrived, copy.Transform.Version);
 
+        // At rest it still follows the next pose; a rotation it was told to hold it takes again once let go, and comes
+        // to it exactly, from this side too.
+        var sync = copy.GetComponent<RelayTransformSync>()!;
+        sync.RotationSmoothing = 0f;
+        crate.Transform.SetPositionAndRotation(new Vector3(3, 1, 4), Quaternion.Identity);
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return copy.Transform.Position == new Vector3(3, 1, 4);
+            },
+            "the copy follows again"
+        );
+        Assert.Equal(turned, copy.Transform.Rotation);
+        sync.RotationSmoothing = 15f;
+        bed.WaitUntil(
+            () =>
+            {
+                GameLoop.Step(1f / 60f);
+                return copy.Transform.Rotation == Quaternion.Identity;
+            },
+            "the copy turns once let go"
+        );
+
         // The host stops moving: nothing more is sent, yet a newcomer still gets the whole last state.
         var late = bed.Connect("Late");
         bed.Join(late, "streams");
         bed.WaitUntil(
-            () => late.GetView(crate.ViewId) is { } v && v.Transform.Position == new Vector3(3, 0, 4),
+            () => late.GetView(crate.ViewId) is { } v && v.Transform.Position == new Vector3(3, 1, 4),
             "the late joiner has the last pose"
         );
     }

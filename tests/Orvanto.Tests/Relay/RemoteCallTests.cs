@@ -51,8 +51,22 @@ internal sealed class Tally : Component
 {
     public int Total;
 
+    public List<object?[]> Took { get; } = [];
+
     [Rpc(RpcSenders.Anyone)]
     private void Add(int amount, RpcInfo info) => Total += amount;
+
+    [Rpc(RpcSenders.Anyone)]
+    private void Move(int amount, Vector3 to, Quaternion turn, float speed, RpcInfo info) =>
+        Total += amount + (to.X == speed && turn.W == 1f ? 0 : 1000);
+
+    // Every kind of value an argument slot holds, between them, in an order that mixes them.
+    [Rpc(RpcSenders.Anyone)]
+    private void Numbers(bool b, byte u8, short s, int i, long l, float f) => Took.Add([b, u8, s, i, l, f]);
+
+    [Rpc(RpcSenders.Anyone)]
+    private void Shapes(double d, Vector2 v2, Vector3 v3, Quaternion q, string text, RelayPlayer? who) =>
+        Took.Add([d, v2, v3, q, text, who?.NickName]);
 }
 
 public sealed class RemoteCallTests : EngineTest
@@ -222,26 +236,105 @@ public sealed class RemoteCallTests : EngineTest
     }
 
     [Fact]
-    public void A_local_call_allocates_nothing_once_warm_in_a_room_and_outside_one()
+    public void A_call_with_plain_arguments_allocates_nothing_once_warm_sent_or_received_in_a_room_or_outside_one()
     {
         using var bed = new RelayTestBed();
         var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
         var alone = new SceneObject("Alone");
         var aloneView = alone.AddComponent<RelayView>();
         aloneView.Client = host;
         var aloneTally = alone.AddComponent<Tally>();
-        object?[] one = [1];
-        void Outside() => aloneView.Rpc("Add", RpcTarget.All, one);
+        int n = 0;
+        void Outside() =>
+            aloneView.Rpc("Move", RpcTarget.All, ++n, new Vector3(n, 0, 0), Quaternion.Identity, (float)n);
         Outside();
         Assert.Equal(0, Garbage.Least(Outside));
+        object?[] kept = [1];
+        void Kept() => aloneView.Rpc("Add", RpcTarget.All, kept);
+        Kept();
+        Assert.Equal(0, Garbage.Least(Kept));
 
         bed.Create(host, "quiet");
+        bed.Join(guest, "quiet");
         var view = host.Instantiate(Guarded.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
-        void Inside() => view.Rpc("Add", RpcTarget.All, one);
+        bed.WaitUntil(() => guest.GetView(view.ViewId) is not null, "the guest has the object");
+        var guestTally = guest.GetView(view.ViewId)!.GetComponent<Tally>()!;
+        void Inside() => view.Rpc("Move", RpcTarget.All, ++n, new Vector3(n, 0, 0), Quaternion.Identity, (float)n);
         Inside();
         host.SendOutgoingCommands();
         Assert.Equal(0, Garbage.Least(Inside));
-        Assert.True(view.GetComponent<Tally>()!.Total >= 2 && aloneTally.Total >= 2, "the calls ran");
+        host.SendOutgoingCommands();
+        bed.WaitUntil(() => guestTally.Total > 0, "the guest hears the calls");
+
+        // What the guest allocates while he reads and runs calls that come to him.
+        long Received()
+        {
+            int until = guestTally.Total + 8;
+            for (int i = 0; i < 8; i++)
+                Inside();
+            host.SendOutgoingCommands();
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            while (guestTally.Total < until)
+            {
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start) > RelayTestBed.Patience)
+                    return -1;
+                guest.Poll();
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+        Received();
+        var passes = new[] { Received(), Received(), Received() };
+        Assert.DoesNotContain(-1L, passes);
+        Assert.Equal(0, passes.Min());
+        Assert.True(view.GetComponent<Tally>()!.Total > 0 && aloneTally.Total > 0, "the calls ran");
+    }
+
+    [Fact]
+    public void Every_kind_of_argument_comes_through_the_relay_with_its_value_and_type()
+    {
+        using var bed = new RelayTestBed();
+        var host = bed.Connect("Host");
+        var guest = bed.Connect("Guest");
+        bed.Create(host, "kinds");
+        bed.Join(guest, "kinds");
+        var view = host.Instantiate(Guarded.Path, Vector3.Zero, Quaternion.Identity).GetComponent<RelayView>()!;
+        bed.WaitUntil(() => guest.GetView(view.ViewId) is not null, "the guest has the object");
+        object?[] numbers = [true, (byte)200, (short)-300, -70_000, 1L << 40, 1.5f];
+        object?[] shapes =
+        [
+            Math.PI,
+            new Vector2(1, 2),
+            new Vector3(3, 4, 5),
+            new Quaternion(0.1f, 0.2f, 0.3f, 0.9f),
+            "text",
+            host.LocalPlayer,
+        ];
+        // Once as objects, once typed: both reach the method on both sides alike.
+        view.Rpc("Numbers", RpcTarget.All, numbers);
+        view.Rpc("Shapes", RpcTarget.All, shapes);
+        view.Rpc("Numbers", RpcTarget.All, true, (byte)200, (short)-300, -70_000, 1L << 40, 1.5f);
+        view.Rpc(
+            "Shapes",
+            RpcTarget.All,
+            Math.PI,
+            new Vector2(1, 2),
+            new Vector3(3, 4, 5),
+            new Quaternion(0.1f, 0.2f, 0.3f, 0.9f),
+            "text",
+            host.LocalPlayer
+        );
+        var onGuest = guest.GetView(view.ViewId)!.GetComponent<Tally>()!;
+        bed.WaitUntil(() => onGuest.Took.Count == 4, "the guest hears them all");
+        object?[][] expected = [numbers, [.. shapes[..^1], "Host"]];
+        foreach (var took in new[] { view.GetComponent<Tally>()!.Took, onGuest.Took })
+            for (int i = 0; i < 4; i++)
+            {
+                Assert.Equal(expected[i % 2].Select(v => v?.GetType()), took[i].Select(v => v?.GetType()));
+                Assert.Equal(expected[i % 2], took[i]);
+            }
+        Assert.Empty(warnings);
     }
 
     [Fact]

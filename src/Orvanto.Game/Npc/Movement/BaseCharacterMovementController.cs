@@ -171,10 +171,17 @@ public class BaseCharacterMovementController : Component, ICharacterMovementCont
     {
         float length = gravity.Length();
         var down = length <= ZeroLength ? Vector3.Zero : gravity / length;
-        // The ragdoll layer's number is the mask, as everywhere ground is looked for: layers 0, 1 and 3.
+        // The ragdoll layer's number is the mask, as everywhere ground is looked for: layers 0, 1 and 3. The ray
+        // starts in the character's own body, which it passes over before testing it.
+        var mask = new LayerMask(Layers.Ragdoll);
+        var ray = new Ray(Transform.Position, down);
         bool hit =
             down != Vector3.Zero
-            && Physics.Raycast(Transform.Position, down, out _, groundHeight, new LayerMask(Layers.Ragdoll));
+            && (
+                m_rigidbody is not null
+                    ? Physics.Raycast(ray, m_rigidbody, out _, groundHeight, mask)
+                    : Physics.Raycast(ray, out _, groundHeight, mask)
+            );
         if (hit != isGrounded)
             OnGroundStateChanged?.Invoke(hit);
         isGrounded = hit;

@@ -65,8 +65,15 @@ public class Prop : Component, IRelayOwnershipCallbacks
 
     protected override void OnFrame()
     {
-        // Only the owner simulates; the others show the streamed pose.
-        if (!isTakenLocal && !IsMine && rigidbody is not null && !rigidbody.IsKinematic)
+        // Only the owner simulates; the others show the streamed pose. A kinematic body has nothing to watch for
+        // until this prop makes it dynamic again (SetKinematic) or it changes hands, so the prop pauses its frames
+        // till then: a room holds hundreds of copies at rest.
+        if (rigidbody is not { IsKinematic: false })
+        {
+            PauseFrames();
+            return;
+        }
+        if (!isTakenLocal && !IsMine)
             rigidbody.IsKinematic = true;
     }
 
@@ -101,20 +108,20 @@ public class Prop : Component, IRelayOwnershipCallbacks
         SetDetectCollisions(false);
         Transform.SetParent(parent, keepWorldPose: true);
         OnPropTaken?.Invoke();
-        StartRPC(ChangeStateRpc, RpcTarget.Others, true, rigidbody?.IsKinematic ?? true);
+        view?.Rpc(ChangeStateRpc, RpcTarget.Others, true, rigidbody?.IsKinematic ?? true);
     }
 
     public void Drop(bool freeze)
     {
         Release(freeze);
         OnPropDropped?.Invoke();
-        StartRPC(ChangeStateRpc, RpcTarget.Others, false, freeze);
+        view?.Rpc(ChangeStateRpc, RpcTarget.Others, false, freeze);
     }
 
     public void Freeze()
     {
         Release(true);
-        StartRPC(ChangeStateRpc, RpcTarget.Others, false, true);
+        view?.Rpc(ChangeStateRpc, RpcTarget.Others, false, true);
     }
 
     private void Release(bool kinematic)
@@ -127,8 +134,11 @@ public class Prop : Component, IRelayOwnershipCallbacks
 
     public void SetKinematic(bool kinematic)
     {
-        if (rigidbody is not null)
-            rigidbody.IsKinematic = kinematic;
+        if (rigidbody is null)
+            return;
+        rigidbody.IsKinematic = kinematic;
+        if (!kinematic)
+            ResumeFrames();
     }
 
     public void SetDetectCollisions(bool detect)
@@ -167,6 +177,8 @@ public class Prop : Component, IRelayOwnershipCallbacks
         && !isTaken
         && requested.ActiveClient?.CurrentRoom is { } room
         && (RoomProperties.GameMode)CountOf(room, PropertiesKeys.GameMode) == RoomProperties.GameMode.Building_Free;
+
+    public void OnOwnershipTransferred(RelayView transferred, RelayPlayer? previousOwner) => ResumeFrames();
 
     // Only the object's controller (its owner, the master for a room object) says whether it is held or frozen:
     // a holder takes ownership before he takes the object.

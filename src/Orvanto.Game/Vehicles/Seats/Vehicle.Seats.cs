@@ -157,8 +157,8 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
         UpdateStatusAddPlayer(actor, seat);
         players[seat] = actor;
         Claimed(actor, seat);
-        if (IsMine && m_rigidbody is not null)
-            m_rigidbody.IsKinematic = false;
+        if (IsMine)
+            LetBodyMove();
     }
 
     public void RemovePlayer(int actor)
@@ -210,13 +210,27 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
             return;
         kinematicCache = m_rigidbody.IsKinematic;
         if (type_vehicle is not (TypeVehicle.Chair or TypeVehicle.Canon))
+            LetBodyMove();
+    }
+
+    // Through the prop, which watches a moving body's hands while it is dynamic.
+    private void LetBodyMove()
+    {
+        if (prop is not null)
+            prop.SetKinematic(false);
+        else if (m_rigidbody is not null)
             m_rigidbody.IsKinematic = false;
     }
 
     private void LoadRigidbody()
     {
         if (m_rigidbody is not null && type_vehicle is TypeVehicle.Chair or TypeVehicle.Canon)
-            m_rigidbody.IsKinematic = kinematicCache;
+        {
+            if (!kinematicCache)
+                LetBodyMove();
+            else
+                m_rigidbody.IsKinematic = true;
+        }
     }
 
     /// <summary>The local player gives up his seat: the owner frees it himself, anyone else asks him.</summary>
@@ -232,8 +246,8 @@ public sealed partial class Vehicle : IRelayObserved, IRelayOwnershipCallbacks
         }
         if (IsMine)
         {
-            if (m_rigidbody is not null && type_vehicle is not (TypeVehicle.Chair or TypeVehicle.Canon))
-                m_rigidbody.IsKinematic = false;
+            if (type_vehicle is not (TypeVehicle.Chair or TypeVehicle.Canon))
+                LetBodyMove();
             RemovePlayer(LocalActor);
         }
         else
