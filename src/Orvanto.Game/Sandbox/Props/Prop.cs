@@ -65,10 +65,11 @@ public class Prop : Component, IRelayOwnershipCallbacks
 
     protected override void OnFrame()
     {
-        // Only the owner simulates; the others show the streamed pose. A kinematic body has nothing to watch for
-        // until this prop makes it dynamic again (SetKinematic) or it changes hands, so the prop pauses its frames
-        // till then: a room holds hundreds of copies at rest.
-        if (rigidbody is not { IsKinematic: false })
+        // Only the owner simulates; the others show the streamed pose. A kinematic body, or the controller's own,
+        // has nothing to watch for until this prop makes it dynamic again (SetKinematic) or control of it moves (a
+        // transfer, or a new master for the room's props), so the prop pauses its frames till then: a room holds
+        // hundreds of props at rest.
+        if (rigidbody is not { IsKinematic: false } || IsMine)
         {
             PauseFrames();
             return;
@@ -179,6 +180,9 @@ public class Prop : Component, IRelayOwnershipCallbacks
         && (RoomProperties.GameMode)CountOf(room, PropertiesKeys.GameMode) == RoomProperties.GameMode.Building_Free;
 
     public void OnOwnershipTransferred(RelayView transferred, RelayPlayer? previousOwner) => ResumeFrames();
+
+    /// <summary>Looks again, from the next frame, at whether this client still simulates the prop.</summary>
+    public void WatchControl() => ResumeFrames();
 
     // Only the object's controller (its owner, the master for a room object) says whether it is held or frozen:
     // a holder takes ownership before he takes the object.

@@ -41,7 +41,16 @@ public sealed class PropsManager : Component
         {
             roomCallbacks = callbacks;
             roomCallbacks.OnOtherPlayerJoined += OnOtherPlayerJoined;
+            roomCallbacks.OnMasterSwiched += OnMasterSwitched;
         }
+    }
+
+    // The room's props follow the master: each looks again at whose it is, once, rather than every prop listening.
+    private void OnMasterSwitched(IPlayerInfo master)
+    {
+        foreach (var obj in _props.Values)
+            if (obj.IsAlive && obj.GetComponent<Prop>() is { } prop)
+                prop.WatchControl();
     }
 
     protected override void OnStart() => StartRoutine(Sweep());
@@ -49,7 +58,10 @@ public sealed class PropsManager : Component
     protected override void OnDestroy()
     {
         if (roomCallbacks is not null)
+        {
             roomCallbacks.OnOtherPlayerJoined -= OnOtherPlayerJoined;
+            roomCallbacks.OnMasterSwiched -= OnMasterSwitched;
+        }
     }
 
     private RelayClient Client => view?.ActiveClient ?? GameRelay.Client;

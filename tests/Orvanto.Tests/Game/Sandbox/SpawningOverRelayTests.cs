@@ -269,6 +269,29 @@ public sealed class SpawningOverRelayTests : GameTest
     }
 
     [Fact]
+    public void Only_the_controller_simulates_a_prop_and_one_that_hands_it_over_stops()
+    {
+        Room(RoomProperties.GameMode.Building_Free);
+        var (mine, _) = Hubs();
+        mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 0f), Crate);
+        Until(() => Alive(host) == 1 && Alive(guest) == 1, "both have the crate");
+        var hosts = host.Views.First(v => v.IsAlive && v.GetComponent<Prop>() is not null);
+        var guests = guest.GetView(hosts.ViewId)!;
+        var hostBody = hosts.GetComponent<RigidBody>()!;
+        var guestBody = guests.GetComponent<RigidBody>()!;
+        Until(() => guestBody.IsKinematic, "the guest's copy only shows the stream");
+        // The prop rests from its frames in the while, and the controller's body stays its own to move.
+        for (int i = 0; i < 30; i++)
+            GameLoop.Step(1f / 60f);
+        Assert.True(hosts.IsMine);
+        Assert.False(hostBody.IsKinematic);
+
+        guests.RequestOwnership();
+        Until(() => guests.IsMine && !hosts.IsMine, "the guest takes the crate");
+        Until(() => hostBody.IsKinematic, "the host's copy only shows the stream now");
+    }
+
+    [Fact]
     public void When_the_master_leaves_a_private_room_his_props_are_counted_out_by_the_next()
     {
         Room(RoomProperties.GameMode.Building_Private);
