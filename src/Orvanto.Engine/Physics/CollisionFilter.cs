@@ -1,11 +1,12 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Orvanto.Engine;
 
 /// <summary>
 /// Decides which shape pairs the world tests for contact: never triggers, never a body whose collision detection is
-/// off, and never layers or pairs that were told to ignore each other. The world asks it of every pair whose bounds
+/// off, never two shapes on static bodies, and never layers or pairs that were told to ignore each other. The world asks it of every pair whose bounds
 /// meet and of which one side is awake, so the pairs with a trigger that it turns down are noted for the trigger
 /// search after the step. Threaded steps call it from several threads at once.
 /// </summary>
@@ -27,8 +28,14 @@ internal sealed class CollisionFilter(PhysicsSystem physics) : IBroadPhaseFilter
             Note(proxyA, proxyB, a, b);
             return false;
         }
+        // Two pieces of the map never push each other: their touching triangles are no pair to keep and test.
+        if (OnStatic(proxyA) && OnStatic(proxyB))
+            return false;
         return physics.MayTouch(a, b);
     }
+
+    private static bool OnStatic(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     private void Note(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB, Collider a, Collider b)
     {

@@ -473,6 +473,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
             sb.Restitution = c.Bounciness;
             c.staticBody = sb;
             BuildInto(c, sb, Vector3.Zero, Quaternion.Identity, dynamic: false);
+            // Adding shapes wakes a body: a static one left awake has the broad phase refit and test each of its
+            // shapes every step, thousands of triangles for a map piece, until its island falls asleep on its own.
+            sb.SetActivationState(false);
         }
         colliders.Add(c);
         if (c.IsTrigger)

@@ -33,6 +33,24 @@ public sealed class ContactEventTests : EngineTest
         Assert.Equal(1, groundEars.Count("exit:Ball"));
     }
 
+    [Fact]
+    public void Touching_map_pieces_sleep_and_make_no_pair_while_a_ball_still_lands_on_them()
+    {
+        var ground = Ground();
+        var wall = StaticBox(new Vector3(0f, 1f, 0f), new Vector3(1f, 3f, 1f));
+        var ball = Ball(new Vector3(3f, 2f, 0f));
+        var ballEars = ball.AddComponent<Recorder>();
+        Steps(40);
+
+        Assert.Equal(1, ballEars.Count("enter:Ground"));
+        foreach (var piece in new Collider[] { ground.GetComponent<BoxCollider>()!, wall })
+        {
+            var body = piece.staticBody!;
+            Assert.False(body.IsActive, $"{piece.Name} sleeps from its first step");
+            Assert.DoesNotContain(body.Contacts, a => a.Body1.MotionType == a.Body2.MotionType);
+        }
+    }
+
     /// <summary>Hears entries and exits only, leaving the stays to the interface.</summary>
     private sealed class EdgeEars : Component, ICollisionListener, ITriggerListener
     {
