@@ -368,13 +368,14 @@ public sealed class Renderer : IDisposable
             gl.TexImage2D(
                 TextureTarget.Texture2D,
                 0,
-                // Floating depth: finer than 16 bits, and the cheapest to clear and compare for a software renderer.
-                InternalFormat.DepthComponent32f,
+                // 16 bits hold the depth finely enough (a few millimetres over the light's whole range, well under
+                // the bias), and half the bytes make every lookup lighter for a software renderer.
+                InternalFormat.DepthComponent16,
                 (uint)size,
                 (uint)size,
                 0,
                 PixelFormat.DepthComponent,
-                PixelType.Float,
+                PixelType.UnsignedShort,
                 null
             );
         }
