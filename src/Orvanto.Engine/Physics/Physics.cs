@@ -560,6 +560,72 @@ public static class Physics
         return farthest.LengthSquared() <= radiusSquared ? true : null;
     }
 
+    // ---- a body's short probes ----
+
+    /// <summary>
+    /// The shapes that rays lying within <paramref name="from"/> and <paramref name="to"/> may meet, less
+    /// <paramref name="ignored"/>'s own and those that the layers or the trigger rule leave out: a body's short probes
+    /// (a wheel set's rays) search the world's tree once for all of them, and <see cref="RaycastAmong"/> then tests
+    /// each ray against these alone.
+    /// </summary>
+    internal static void GatherForRays(
+        Vector3 from,
+        Vector3 to,
+        RigidBody ignored,
+        LayerMask layers,
+        QueryTriggers triggers,
+        List<RigidBodyShape> into
+    )
+    {
+        into.Clear();
+        BeginFilter(layers, triggers);
+        queryIgnores = ignored;
+        try
+        {
+            Candidates.Clear();
+            World.DynamicTree.Query(Candidates, new JBoundingBox(from.ToJ(), to.ToJ()));
+            foreach (var proxy in Candidates)
+                if (AcceptProxy(proxy) && proxy is RigidBodyShape shape)
+                    into.Add(shape);
+            Candidates.Clear();
+        }
+        finally
+        {
+            queryIgnores = null;
+        }
+    }
+
+    /// <summary>
+    /// The nearest of <paramref name="shapes"/> along a ray within the gathered box, as a ray cast through the whole
+    /// world would find it.
+    /// </summary>
+    internal static bool RaycastAmong(List<RigidBodyShape> shapes, Ray ray, float maxDistance, out CastHit hit)
+    {
+        hit = default;
+        var dir = ray.Direction.Normalized();
+        float best = float.IsNaN(maxDistance) ? 0f : Math.Min(maxDistance, Reach);
+        if (dir == Vector3.Zero || !(best > 0f))
+            return false;
+        var origin = ray.Origin.ToJ();
+        var jdir = dir.ToJ();
+        IColliderShape? nearest = null;
+        var nearestNormal = JVector.Zero;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            // As the world's own cast: a ray that starts inside a shape (at zero) passes it, and the reach is exclusive.
+            if (shapes[i].RayCast(origin, jdir, out var normal, out var lambda) && lambda > 0f && lambda < best)
+            {
+                best = lambda;
+                nearest = shapes[i] as IColliderShape;
+                nearestNormal = normal;
+            }
+        }
+        if (nearest is null)
+            return false;
+        hit = new CastHit(ray.Origin + dir * best, nearestNormal.ToNumerics(), best, nearest.Owner);
+        return true;
+    }
+
     // ---- shared ----
 
     private static bool Begin(

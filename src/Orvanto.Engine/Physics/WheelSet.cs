@@ -47,6 +47,7 @@ public sealed class WheelSet : Component
 
     private float[] lastCompression = [];
     private Vector3[] normals = [];
+    private readonly List<Jitter2.Collision.Shapes.RigidBodyShape> ground = [];
     private RigidBody? body;
     private float restTimer;
 
@@ -106,6 +107,7 @@ public sealed class WheelSet : Component
         int grounded = 0,
             drivenGrounded = 0,
             lockedGrounded = 0;
+        GatherGround(position, rotation, -up);
         for (int i = 0; i < Wheels.Count; i++)
         {
             var w = Wheels[i];
@@ -141,22 +143,31 @@ public sealed class WheelSet : Component
         }
     }
 
+    /// <summary>What the wheels' rays may meet, found in the world's tree once for all of them.</summary>
+    private void GatherGround(Vector3 position, Quaternion rotation, Vector3 down)
+    {
+        float above = Math.Max(0f, Finite(BottomOutReach));
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            var w = Wheels[i];
+            var origin = position + Vector3.Transform(w.Anchor, rotation);
+            var start = origin - down * above;
+            var end = origin + down * (w.SuspensionLength + w.Radius);
+            min = Vector3.Min(min, Vector3.Min(start, end));
+            max = Vector3.Max(max, Vector3.Max(start, end));
+        }
+        Physics.GatherForRays(min, max, body!, RayLayers, QueryTriggers.Ignore, ground);
+    }
+
     /// <summary>Casts the wheel's ray and springs the body up where it meets ground.</summary>
     private void Probe(Wheel w, Vector3 origin, Vector3 down, int index)
     {
         float reach = w.SuspensionLength + w.Radius;
         float above = Math.Max(0f, Finite(BottomOutReach));
         normals[index] = -down;
-        if (
-            !Physics.Raycast(
-                new Ray(origin - down * above, down),
-                body!,
-                out var hit,
-                reach + above,
-                RayLayers,
-                QueryTriggers.Ignore
-            )
-        )
+        if (!Physics.RaycastAmong(ground, new Ray(origin - down * above, down), reach + above, out var hit))
         {
             w.IsGrounded = false;
             w.Ground = null;
