@@ -10,7 +10,10 @@ public static class AnimationEventReceivers
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> Cache = [];
+    private static readonly Dictionary<(Type, string), Receiver?> Cache = [];
+
+    /// <summary>A found method with its one parameter's type (null when it takes none), read once.</summary>
+    private sealed record Receiver(MethodInfo Method, Type? Parameter);
 
     /// <summary>Whether a component of <paramref name="obj"/> has a method that an event of this name calls.</summary>
     public static bool HasReceiver(SceneObject obj, string method)
@@ -34,7 +37,7 @@ public static class AnimationEventReceivers
             received = true;
             try
             {
-                m.Invoke(c, ArgumentsFor(m, e));
+                m.Method.Invoke(c, ArgumentsFor(m.Parameter, e));
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
@@ -48,12 +51,11 @@ public static class AnimationEventReceivers
         return received;
     }
 
-    private static object?[]? ArgumentsFor(MethodInfo m, AnimationEvent e)
+    // The parameter's type is read when the method is found: asking the method for its parameters copies them.
+    private static object?[]? ArgumentsFor(Type? type, AnimationEvent e)
     {
-        var parameters = m.GetParameters();
-        if (parameters.Length == 0)
+        if (type is null)
             return null;
-        var type = parameters[0].ParameterType;
         if (type == typeof(AnimationEvent))
             return e.EventArray;
         return type.IsInstanceOfType(e.Argument) ? e.ArgumentArray : Converted(type, e);
@@ -68,7 +70,7 @@ public static class AnimationEventReceivers
             _ => [type.IsValueType ? Activator.CreateInstance(type) : null],
         };
 
-    private static MethodInfo? Find(Type type, string name)
+    private static Receiver? Find(Type type, string name)
     {
         if (Cache.TryGetValue((type, name), out var m))
             return m;
@@ -81,7 +83,7 @@ public static class AnimationEventReceivers
                 var ps = candidate.GetParameters();
                 if (ps.Length == 0 || (ps.Length == 1 && Accepts(ps[0].ParameterType)))
                 {
-                    m = candidate;
+                    m = new Receiver(candidate, ps.Length == 0 ? null : ps[0].ParameterType);
                     break;
                 }
             }

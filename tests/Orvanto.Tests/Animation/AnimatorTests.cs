@@ -140,6 +140,33 @@ public sealed class AnimatorTests : EngineTest
         Assert.False(AnimationEventReceivers.HasReceiver(animator.SceneObject, "Sya"));
     }
 
+    /// <summary>Receives events and keeps nothing, so that what firing them allocates shows alone.</summary>
+    private sealed class Quiet : Component
+    {
+        public float Heard;
+
+        private void Step() => Heard++;
+
+        private void Loud(float v) => Heard += v;
+    }
+
+    [Fact]
+    public void Firing_events_allocates_nothing()
+    {
+        var body = new SceneObject("Body");
+        var quiet = body.AddComponent<Quiet>();
+        AnimationEvent[] events = [new(0f, "Step"), new(0f, "Loud", 0.5f)];
+        void FireAll()
+        {
+            for (int i = 0; i < 100; i++)
+                foreach (var e in events)
+                    AnimationEventReceivers.Fire(body, e);
+        }
+        FireAll();
+        Assert.Equal(0, Garbage.Least(FireAll));
+        Assert.True(quiet.Heard > 0);
+    }
+
     private static AnimatorController Rifle(AnimationClip idle, AnimationClip fire, AnimationClip reload)
     {
         var c = new AnimatorController("Rifle").Trigger("Fire").Trigger("Reload");
