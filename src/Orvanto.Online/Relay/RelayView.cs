@@ -101,104 +101,140 @@ public sealed class RelayView : Component
 
     public void Rpc<T1>(string method, RpcTarget target, T1 a1)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(registry, method, target, 0, registry.LendArgs().With(a1));
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        Send(registry, method, target, 0, args);
     }
 
     public void Rpc<T1, T2>(string method, RpcTarget target, T1 a1, T2 a2)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(registry, method, target, 0, registry.LendArgs().With(a1).With(a2));
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        Send(registry, method, target, 0, args);
     }
 
     public void Rpc<T1, T2, T3>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(registry, method, target, 0, registry.LendArgs().With(a1).With(a2).With(a3));
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        Send(registry, method, target, 0, args);
     }
 
     public void Rpc<T1, T2, T3, T4>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3, T4 a4)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(registry, method, target, 0, registry.LendArgs().With(a1).With(a2).With(a3).With(a4));
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        Send(registry, method, target, 0, args);
     }
 
     public void Rpc<T1, T2, T3, T4, T5>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(registry, method, target, 0, registry.LendArgs().With(a1).With(a2).With(a3).With(a4).With(a5));
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        Send(registry, method, target, 0, args);
     }
 
     public void Rpc<T1, T2, T3, T4, T5, T6>(string method, RpcTarget target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(
-                registry,
-                method,
-                target,
-                0,
-                registry.LendArgs().With(a1).With(a2).With(a3).With(a4).With(a5).With(a6)
-            );
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        args.Add(a6);
+        Send(registry, method, target, 0, args);
     }
 
     public void Rpc<T1>(string method, RelayPlayer target, T1 a1)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(registry, method, RpcTarget.Player, target.ActorNumber, registry.LendArgs().With(a1));
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
     }
 
     public void Rpc<T1, T2>(string method, RelayPlayer target, T1 a1, T2 a2)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(registry, method, RpcTarget.Player, target.ActorNumber, registry.LendArgs().With(a1).With(a2));
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
     }
 
     public void Rpc<T1, T2, T3>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(
-                registry,
-                method,
-                RpcTarget.Player,
-                target.ActorNumber,
-                registry.LendArgs().With(a1).With(a2).With(a3)
-            );
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
     }
 
     public void Rpc<T1, T2, T3, T4>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3, T4 a4)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(
-                registry,
-                method,
-                RpcTarget.Player,
-                target.ActorNumber,
-                registry.LendArgs().With(a1).With(a2).With(a3).With(a4)
-            );
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
     }
 
     public void Rpc<T1, T2, T3, T4, T5>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(
-                registry,
-                method,
-                RpcTarget.Player,
-                target.ActorNumber,
-                registry.LendArgs().With(a1).With(a2).With(a3).With(a4).With(a5)
-            );
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
     }
 
     public void Rpc<T1, T2, T3, T4, T5, T6>(string method, RelayPlayer target, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6)
     {
-        if (ActiveClient?.Registry is { } registry)
-            Send(
-                registry,
-                method,
-                RpcTarget.Player,
-                target.ActorNumber,
-                registry.LendArgs().With(a1).With(a2).With(a3).With(a4).With(a5).With(a6)
-            );
+        if (ActiveClient?.Registry is not { } registry)
+            return;
+        var args = registry.LendArgs();
+        args.Add(a1);
+        args.Add(a2);
+        args.Add(a3);
+        args.Add(a4);
+        args.Add(a5);
+        args.Add(a6);
+        Send(registry, method, RpcTarget.Player, target.ActorNumber, args);
     }
 
     private void Send(ViewRegistry registry, string method, RpcTarget target, int actor, RpcArgs args)

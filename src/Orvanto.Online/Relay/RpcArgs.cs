@@ -34,13 +34,6 @@ public sealed class RpcArgs
         Count = 0;
     }
 
-    /// <summary>Adds an argument and returns these arguments, for a call's arguments in one expression.</summary>
-    public RpcArgs With<T>(T value)
-    {
-        Add(value);
-        return this;
-    }
-
     /// <summary>Adds an argument; a value type that the relay carries goes into its slot unboxed.</summary>
     public void Add<T>(T value)
     {
