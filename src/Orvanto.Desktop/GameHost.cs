@@ -91,10 +91,23 @@ public sealed class GameHost : IDisposable
         renderer = new Renderer(window.Gl, Atlas, Metrics);
         GameLoop.Draw += drawHandler;
         installing.GetAwaiter().GetResult();
+        PrepareRemoteCalls();
         // The device asks the engine's mixer for sound from its own thread as soon as it opens.
         if (options.Sound)
             sound = new SoundOutput(new MixerSource());
     }
+
+    /// <summary>The game's remote calls are bound on a worker thread while the player is in the menus.</summary>
+    private static void PrepareRemoteCalls() =>
+        Orvanto
+            .Online.Relay.RpcTable.PrepareAsync(
+                typeof(GameContent).Assembly,
+                typeof(Orvanto.Game.Core.Services.Managers).Assembly
+            )
+            .ContinueWith(
+                t => Log.Exception(t.Exception!, "binding the remote calls ahead"),
+                TaskContinuationOptions.OnlyOnFaulted
+            );
 
     private static (FontFaces Faces, SkiaFontMetrics Metrics, GlyphAtlas Atlas) LoadFonts()
     {
