@@ -51,8 +51,11 @@ public sealed class GranadeLauncher : Weapon, IAutoaimingWeapon
         if (!fire)
             return;
         for (int i = 0; i < BurstLength; i++)
-            Invoke(AttackProcessing, i * interval);
+            Invoke(attackCall ??= AttackProcessing, i * interval);
     }
+
+    // Made once, so that a burst allocates no callback for each of its projectiles.
+    private Action? attackCall;
 
     public override void AttackProcessing()
     {
