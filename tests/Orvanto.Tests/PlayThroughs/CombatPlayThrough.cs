@@ -217,7 +217,6 @@ public sealed class CombatPlayThrough : PlayThrough
     }
 
     private const float MineDamage = 90f; // within a metre of it
-    private const float MineClearance = 2f; // metres from the mine and from his way to it that nothing stands
 
     // Back on his feet, B puts a mine down on open ground, walks onto it and stands there: it goes off under him and
     // takes most of its damage off him, however late its controller sees him step on it.
@@ -236,8 +235,9 @@ public sealed class CombatPlayThrough : PlayThrough
         b.WaitUntil("weapons", "hp", Is.Below(before - MineDamage / 2f), within: NetworkPatience);
     }
 
-    // Anything that touches a mine sets it off. The player turns to where one set down ahead of him, and his way to
-    // it, are clear of every point given: of those ways the nearest to where he looks.
+    // Anything that touches a mine sets it off, and anything a crate rests on holds it back. The player turns to
+    // where a prop set down ahead of him, and his way to it, are clear of every point given: of those ways the
+    // nearest to where he looks.
     private static void FaceOpenGround(Player p, IReadOnlyList<Vector3> taken)
     {
         var me = p.Avatar();
@@ -245,16 +245,17 @@ public sealed class CombatPlayThrough : PlayThrough
         {
             float yaw = (me.Yaw + 30f * ((i + 1) / 2) * (i % 2 == 0 ? 1f : -1f)) * MathF.PI / 180f;
             var spot = me.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * SpawnAhead;
-            if (taken.All(t => FromSegment(t, me.Position, spot) > MineClearance))
+            if (taken.All(t => FromSegment(t, me.Position, spot) > Clearance))
             {
                 p.Face(spot.X, spot.Z).Wait(0.5f);
                 return;
             }
         }
-        p.Expect(false, $"open ground around {p.Name} for a mine");
+        p.Expect(false, $"open ground around {p.Name}");
     }
 
     private const float SpawnAhead = 4f; // metres ahead of the avatar that the spawn menu sets a prop down
+    private const float Clearance = 2f; // metres from that spot and from the way to it that nothing stands
 
     /// <summary>Distance along the ground from a point to the segment between two others.</summary>
     private static float FromSegment(Vector3 point, Vector3 from, Vector3 to)
@@ -430,19 +431,20 @@ public sealed class CombatPlayThrough : PlayThrough
         a.Press("Digit2").WaitUntil("weapons", "fov", 60).WaitUntil("weapons", "scope", false).Wait(0.5f);
     }
 
-    // A rocket that bursts on B takes its full damage off him wherever it flies, and both clients see it fly.
+    // A rocket that bursts on B takes its full damage off him wherever it flies, and both clients see it fly. B's
+    // crate beside him, on open ground where nothing holds it back, is pushed away.
     private static void Rocket(Player a, Player b, string aName, string bName)
     {
         int crates = a.Props(Crate);
+        FaceOpenGround(b, [a.Avatar().Position, .. b.PropPositions()]);
         b.Press("Q").Sees("Spawn menu").Click("Props").Click("Crates").Click("Crate").Wait(0.5f);
         b.Press("Q").DoesNotSee("Spawn menu");
         // The master spawns it for the room, and his client moves it: the crate of A's nearest B.
         a.WaitUntil(new Query("props", Crate), "count", crates + 1, within: NetworkPatience);
-        var bAt = b.Avatar().Position;
-        var crate = NearestCrate(a, bAt);
         // The launcher was emptied on the range: it reloads when taken up again.
         a.Press("Digit5").WaitUntil("weapons", "weapon", "RocketLauncher").Wait(0.8f);
         a.WaitUntil("weapons", "reload", false, within: 5f);
+        var crate = NearestCrate(a, b.Avatar().Position); // come to rest meanwhile
         AimAt(a, bName);
         b.Expect(Hp(b) <= RocketDamage, "B within the rocket's full damage");
         a.MouseClick("Left").WaitUntil("flying", "count", 1, within: 1f);
