@@ -4,6 +4,7 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Weapons;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Sandbox.Database;
+using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Protocol.Accounts;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
@@ -254,7 +255,7 @@ public sealed class CombatPlayThrough : PlayThrough
         p.Expect(false, $"open ground around {p.Name}");
     }
 
-    private const float SpawnAhead = 4f; // metres ahead of the avatar that the spawn menu sets a prop down
+    private const float SpawnAhead = RoomSpawner.SpawnDistance; // where the spawn menu sets a prop down
     private const float Clearance = 2f; // metres from that spot and from the way to it that nothing stands
 
     /// <summary>Distance along the ground from a point to the segment between two others.</summary>
