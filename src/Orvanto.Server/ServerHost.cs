@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Configuration;
@@ -181,6 +182,10 @@ public sealed class ServerHost : IAsyncDisposable
         {
             if (options.Roles.HasFlag(ServerRoles.Http))
             {
+                // Each endpoint's request delegate is compiled when the endpoints are first listed: here, while
+                // the store opens, rather than after it, when the first requests that waited for it route.
+                foreach (var source in ((IEndpointRouteBuilder)app).DataSources)
+                    _ = source.Endpoints;
                 await app.StartAsync(cancel);
                 listening = true;
                 address = BoundAddress(app);
