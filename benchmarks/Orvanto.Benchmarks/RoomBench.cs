@@ -32,7 +32,8 @@ namespace Orvanto.Benchmarks;
 /// (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
 /// Options: --seconds N (a measured pass, default 10), --players N (scripted ones, default 9), --no-window, --trace
 /// (every process's log on the standard error), --allocations (the types that the host's settled frames allocate,
-/// sampled, on the standard error).
+/// sampled, on the standard error), --phases (where the settled room's physics steps go, and what its awake contacts
+/// are between).
 /// </summary>
 public static class RoomBench
 {
@@ -53,6 +54,7 @@ public static class RoomBench
         int scripted = Option(args, "--players", RoomGame.Players - 1);
         bool window = !args.Contains("--no-window");
         bool allocations = args.Contains("--allocations");
+        bool phases = args.Contains("--phases");
         if (args.Contains("--trace"))
             Environment.SetEnvironmentVariable(Trace.Variable, "1");
 
@@ -60,7 +62,7 @@ public static class RoomBench
         var children = new List<Process>();
         try
         {
-            var result = Host(root, scripted, seconds, children, allocations);
+            var result = Host(root, scripted, seconds, children, allocations, phases);
             if (window && Child(CrowdChild) is { } crowd)
                 foreach (var (k, v) in crowd)
                     result[k] = v;
@@ -81,7 +83,8 @@ public static class RoomBench
         int scripted,
         double seconds,
         List<Process> children,
-        bool allocations
+        bool allocations,
+        bool phases
     )
     {
         Trace.Follow("host");
@@ -173,6 +176,8 @@ public static class RoomBench
             using var sampler = allocations ? new AllocationSampler() : null;
             sampler?.Follow();
             var settled = clock.MeasureThree(seconds);
+            if (phases)
+                PhysicsPhases.Print(clock, seconds);
             var (awakeBodies, dynamicBodies) = BarePhysics.EngineBodies();
             int moving = RoomVehicles.OnTheMove();
             sampler?.Dispose();

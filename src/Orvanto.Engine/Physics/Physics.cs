@@ -608,15 +608,27 @@ public static class Physics
             return false;
         var origin = ray.Origin.ToJ();
         var jdir = dir.ToJ();
+        var end = origin + jdir * best;
+        // Widened by a hair, as a triangle's edges are for a ray (see TrianglePart).
+        var hair = new JVector(BoundsHair);
+        var reach = new JBoundingBox(JVector.Min(origin, end) - hair, JVector.Max(origin, end) + hair);
         IColliderShape? nearest = null;
         var nearestNormal = JVector.Zero;
         for (int i = 0; i < shapes.Count; i++)
         {
+            var shape = shapes[i];
+            // A piece of the map that the ray's box misses is passed untested: most of the ground's triangles under
+            // a wheel set. A body's bounds may lag behind a move of this step, so bodies are always tested.
+            if (
+                shape.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static
+                && Apart(reach, shape.WorldBoundingBox)
+            )
+                continue;
             // As the world's own cast: a ray that starts inside a shape (at zero) passes it, and the reach is exclusive.
-            if (shapes[i].RayCast(origin, jdir, out var normal, out var lambda) && lambda > 0f && lambda < best)
+            if (shape.RayCast(origin, jdir, out var normal, out var lambda) && lambda > 0f && lambda < best)
             {
                 best = lambda;
-                nearest = shapes[i] as IColliderShape;
+                nearest = shape as IColliderShape;
                 nearestNormal = normal;
             }
         }
@@ -625,6 +637,16 @@ public static class Physics
         hit = new CastHit(ray.Origin + dir * best, nearestNormal.ToNumerics(), best, nearest.Owner);
         return true;
     }
+
+    private const float BoundsHair = 1e-3f; // metres
+
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X
+        || a.Min.X > b.Max.X
+        || a.Max.Y < b.Min.Y
+        || a.Min.Y > b.Max.Y
+        || a.Max.Z < b.Min.Z
+        || a.Min.Z > b.Max.Z;
 
     // ---- shared ----
 
