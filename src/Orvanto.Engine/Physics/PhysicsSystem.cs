@@ -1092,7 +1092,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         else
         {
-            t.SetPositionAndRotation(pos, rot);
+            // One change for both, so that the children below are marked once.
+            var parent = t.Parent;
+            t.SetLocalPositionAndRotation(
+                parent.InverseTransformPoint(pos),
+                Quaternion.Inverse(parent.Rotation) * rot.Safe()
+            );
             rb.drawnPosition = t.Position;
             rb.drawnRotation = t.Rotation;
         }
@@ -1250,7 +1255,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         brokenJoints.Clear();
         foreach (var j in joints)
         {
-            if (!j.IsHolding || (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque)))
+            // Most joints never break (a character's limbs): their thresholds, on the joint itself, say so first.
+            if ((float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque)) || !j.IsHolding)
                 continue;
             j.Load(dt, out var force, out var torque);
             if (force > j.BreakForce || torque > j.BreakTorque)
