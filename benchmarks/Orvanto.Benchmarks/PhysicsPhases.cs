@@ -85,7 +85,10 @@ internal static class PhysicsPhases
             },
             false
         );
-        Console.WriteLine($"pairs in the broad phase with an awake side: {tested.Values.Sum()}");
+        var (slots, pairs) = tree.HashSetInfo;
+        Console.WriteLine(
+            $"pairs in the broad phase: {pairs} in {slots} slots, {tested.Values.Sum()} with an awake side"
+        );
         foreach (var (what, n) in tested.OrderByDescending(p => p.Value).Take(15))
             Console.WriteLine($"  {n, 5} pairs     {what}");
         Console.WriteLine($"awake contacts: {touching.Values.Sum()} touching, {near.Values.Sum()} bounds only");

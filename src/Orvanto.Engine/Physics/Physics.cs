@@ -640,7 +640,8 @@ public static class Physics
 
     private const float BoundsHair = 1e-3f; // metres
 
-    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+    /// <summary>Whether two boxes have no point in common.</summary>
+    internal static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
         a.Max.X < b.Min.X
         || a.Min.X > b.Max.X
         || a.Max.Y < b.Min.Y

@@ -363,7 +363,9 @@ internal sealed partial class PhysicsSystem
             LookAt(known);
             return;
         }
-        if (!Overlaps(shape, other))
+        // The world pairs shapes by bounds widened for their motion: of those, shapes whose own bounds are apart
+        // cannot overlap, and need no exact test.
+        if (Physics.Apart(shape.WorldBoundingBox, other.WorldBoundingBox) || !Overlaps(shape, other))
             return;
         var pair = known ?? PairOf(triggerPairs, trigger, o, trigger: true);
         pair.Stamp = stamp;
