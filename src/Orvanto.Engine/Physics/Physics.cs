@@ -300,8 +300,7 @@ public static class Physics
             (Vector3.Min(ray.Origin, end) - new Vector3(radius)).ToJ(),
             (Vector3.Max(ray.Origin, end) + new Vector3(radius)).ToJ()
         );
-        Candidates.Clear();
-        World.DynamicTree.Query(Candidates, box);
+        QueryTree(World.DynamicTree, box, Candidates);
         var ball = SupportPrimitives.CreateSphere(radius);
         var identity = JQuaternion.Identity;
         var pos = ray.Origin.ToJ();
@@ -522,8 +521,7 @@ public static class Physics
         where T : struct, ISupportMappable
     {
         int mark = ++overlapQueries;
-        Candidates.Clear();
-        World.DynamicTree.Query(Candidates, box);
+        QueryTree(World.DynamicTree, box, Candidates);
         var centre = position.ToNumerics();
         float r2 = ballRadius * ballRadius;
         foreach (var proxy in Candidates)
@@ -582,8 +580,7 @@ public static class Physics
         queryIgnores = ignored;
         try
         {
-            Candidates.Clear();
-            World.DynamicTree.Query(Candidates, new JBoundingBox(from.ToJ(), to.ToJ()));
+            QueryTree(World.DynamicTree, new JBoundingBox(from.ToJ(), to.ToJ()), Candidates);
             foreach (var proxy in Candidates)
                 if (AcceptProxy(proxy) && proxy is RigidBodyShape shape)
                     into.Add(shape);
@@ -639,6 +636,51 @@ public static class Physics
     }
 
     private const float BoundsHair = 1e-3f; // metres
+
+    private const int TreeStack = 128;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the shapes whose boxes in the world's tree (their bounds widened for their
+    /// motion) meet <paramref name="box"/>: a superset of those whose own bounds do, for a query that tests each
+    /// exactly after. It walks the tree's nodes itself, a few times faster than the library's own query.
+    /// </summary>
+    internal static void QueryTree(DynamicTree tree, in JBoundingBox box, List<IDynamicTreeProxy> into)
+    {
+        into.Clear();
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        if ((uint)root >= (uint)nodes.Length)
+            return;
+        // A walk holds at most one node more than the tree is high.
+        int height = nodes[root].Height;
+        Span<int> stack = height < TreeStack ? stackalloc int[TreeStack] : new int[height + 2];
+        var min = box.Min;
+        var max = box.Max;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            ref readonly var b = ref node.ExpandedBox;
+            if (
+                b.Max.X < min.X
+                || b.Min.X > max.X
+                || b.Max.Y < min.Y
+                || b.Min.Y > max.Y
+                || b.Max.Z < min.Z
+                || b.Min.Z > max.Z
+            )
+                continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is { } proxy)
+                    into.Add(proxy);
+                continue;
+            }
+            stack[top++] = node.Right;
+            stack[top++] = node.Left;
+        }
+    }
 
     /// <summary>Whether two boxes have no point in common.</summary>
     internal static bool Apart(in JBoundingBox a, in JBoundingBox b) =>

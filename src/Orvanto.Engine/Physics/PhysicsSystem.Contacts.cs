@@ -330,8 +330,7 @@ internal sealed partial class PhysicsSystem
     {
         foreach (var shape in c.shapes)
         {
-            candidates.Clear();
-            World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+            Physics.QueryTree(World.DynamicTree, shape.WorldBoundingBox, candidates);
             foreach (var proxy in candidates)
             {
                 if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var o })
