@@ -23,7 +23,6 @@ public static class Physics
     private static readonly List<CastHit> Hits = [];
     private static readonly List<Collider> Found = [];
     private static readonly DynamicTree.RayCastFilterPre RayPre = AcceptProxy;
-    private static readonly DynamicTree.RayCastFilterPost RayPost = r => r.Lambda > 0f;
     private static readonly DynamicTree.SweepCastFilterPre SweepPre = AcceptProxy;
     private static readonly DynamicTree.SweepCastFilterPost SweepPost = r => r.Lambda > 0f;
 
@@ -115,20 +114,132 @@ public static class Physics
         if (!Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
             return false;
         if (
-            !World.DynamicTree.RayCast(
+            !RayTree(
+                World.DynamicTree,
                 ray.Origin.ToJ(),
                 dir.ToJ(),
                 reach,
-                RayPre,
-                RayPost,
-                out var proxy,
+                out var owned,
                 out var normal,
                 out var lambda
-            ) || proxy is not IColliderShape owned
+            )
         )
             return false;
         hit = new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, owned.Owner);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest shape that the query's filter accepts along a ray, nearer than <paramref name="reach"/> and past
+    /// its start. It walks the tree's nodes itself, nearer child first, and leaves out every node that begins beyond
+    /// the nearest hit so far.
+    /// </summary>
+    private static bool RayTree(
+        DynamicTree tree,
+        JVector origin,
+        JVector dir,
+        float reach,
+        out IColliderShape nearest,
+        out JVector nearestNormal,
+        out float best
+    )
+    {
+        nearest = null!;
+        nearestNormal = JVector.Zero;
+        best = reach;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        if ((uint)root >= (uint)nodes.Length)
+            return false;
+        int height = nodes[root].Height;
+        Span<int> stack = height < TreeStack ? stackalloc int[TreeStack] : new int[height + 2];
+        var inverse = new JVector(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        bool found = false;
+        int top = 0;
+        if (Enters(nodes[root].ExpandedBox, origin, dir, inverse) is float start && start < best)
+            stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            // A node pushed before a nearer hit was found may begin beyond it now.
+            if (!(Enters(node.ExpandedBox, origin, dir, inverse) is float enters && enters < best))
+                continue;
+            if (node.IsLeaf)
+            {
+                if (
+                    node.Proxy is RigidBodyShape shape
+                    && AcceptProxy(shape)
+                    && shape.RayCast(origin, dir, out var normal, out var lambda)
+                    && lambda > 0f
+                    && lambda < best
+                )
+                {
+                    best = lambda;
+                    nearest = (IColliderShape)shape;
+                    nearestNormal = normal;
+                    found = true;
+                }
+                continue;
+            }
+            float? left = Enters(nodes[node.Left].ExpandedBox, origin, dir, inverse);
+            float? right = Enters(nodes[node.Right].ExpandedBox, origin, dir, inverse);
+            // The nearer child goes on top, so that its hits cut the farther one short.
+            if (left < right)
+            {
+                Push(stack, ref top, node.Right, right, best);
+                Push(stack, ref top, node.Left, left, best);
+            }
+            else
+            {
+                Push(stack, ref top, node.Left, left, best);
+                Push(stack, ref top, node.Right, right, best);
+            }
+        }
+        return found;
+    }
+
+    private static void Push(Span<int> stack, ref int top, int node, float? enters, float best)
+    {
+        if (enters < best)
+            stack[top++] = node;
+    }
+
+    /// <summary>Where a ray enters a box (0 when it starts inside), or null when it misses it.</summary>
+    private static float? Enters(in TreeBox box, in JVector origin, in JVector dir, in JVector inverse)
+    {
+        float near = 0f,
+            far = float.PositiveInfinity;
+        if (
+            !Slab(box.Min.X, box.Max.X, origin.X, dir.X, inverse.X, ref near, ref far)
+            || !Slab(box.Min.Y, box.Max.Y, origin.Y, dir.Y, inverse.Y, ref near, ref far)
+            || !Slab(box.Min.Z, box.Max.Z, origin.Z, dir.Z, inverse.Z, ref near, ref far)
+        )
+            return null;
+        return near;
+    }
+
+    private static bool Slab(
+        float min,
+        float max,
+        float origin,
+        float dir,
+        float inverse,
+        ref float near,
+        ref float far
+    )
+    {
+        // Widened by a hair, so that a ray along a face or an edge of a box is not lost to rounding.
+        min -= BoundsHair;
+        max += BoundsHair;
+        if (dir == 0f)
+            return origin >= min && origin <= max;
+        float a = (min - origin) * inverse;
+        float b = (max - origin) * inverse;
+        if (a > b)
+            (a, b) = (b, a);
+        near = MathF.Max(near, a);
+        far = MathF.Min(far, b);
+        return near <= far;
     }
 
     /// <summary>
