@@ -32,8 +32,10 @@ namespace Orvanto.Benchmarks;
 /// (settle_p99_ms, the 99th percentile of the frames in the 3 s after).
 /// Options: --seconds N (a measured pass, default 10), --players N (scripted ones, default 9), --no-window, --trace
 /// (every process's log on the standard error), --allocations (the types that the host's settled frames allocate,
-/// sampled, on the standard error), --phases (where the settled room's physics steps go, and what its awake contacts
-/// are between).
+/// sampled, on the standard error), --marks (the monotonic clock's nanoseconds at the start of the frames without cars and
+/// at the start and the end of the settled frames, on the standard error, to cut a sampling profile of the whole run down to them), --meter (one more settled
+/// pass in which each kind of callback's time and allocation a frame are measured, printed on the standard error),
+/// --phases (one more settled pass: where its physics steps go, and what the world's pairs and awake contacts are between).
 /// </summary>
 public static class RoomBench
 {
@@ -54,6 +56,8 @@ public static class RoomBench
         int scripted = Option(args, "--players", RoomGame.Players - 1);
         bool window = !args.Contains("--no-window");
         bool allocations = args.Contains("--allocations");
+        bool marks = args.Contains("--marks");
+        bool meter = args.Contains("--meter");
         bool phases = args.Contains("--phases");
         if (args.Contains("--trace"))
             Environment.SetEnvironmentVariable(Trace.Variable, "1");
@@ -62,7 +66,7 @@ public static class RoomBench
         var children = new List<Process>();
         try
         {
-            var result = Host(root, scripted, seconds, children, allocations, phases);
+            var result = Host(root, scripted, seconds, children, allocations, marks, meter, phases);
             if (window && Child(CrowdChild) is { } crowd)
                 foreach (var (k, v) in crowd)
                     result[k] = v;
@@ -84,6 +88,8 @@ public static class RoomBench
         double seconds,
         List<Process> children,
         bool allocations,
+        bool marks,
+        bool meter,
         bool phases
     )
     {
@@ -163,6 +169,8 @@ public static class RoomBench
             double spawnSeconds = spawning.Elapsed.TotalSeconds;
             clock.Until(RoomNpcs.SpawnNext, "the room's characters");
             // The same room without its cars first, so that what they cost shows beside it.
+            if (marks)
+                Console.Error.WriteLine($"carless frames from {Stopwatch.GetTimestamp()}");
             var carless = clock.MeasureThree(seconds);
             var behind = avatar.Position;
             var forward = avatar.Forward;
@@ -175,7 +183,11 @@ public static class RoomBench
             var settling = new FrameClock.Passes([clock.Measure(SettleSeconds)]);
             using var sampler = allocations ? new AllocationSampler() : null;
             sampler?.Follow();
+            if (marks)
+                Console.Error.WriteLine($"settled frames from {Stopwatch.GetTimestamp()}");
             var settled = clock.MeasureThree(seconds);
+            if (marks)
+                Console.Error.WriteLine($"settled frames to {Stopwatch.GetTimestamp()}");
             if (phases)
                 PhysicsPhases.Print(clock, seconds);
             var (awakeBodies, dynamicBodies) = BarePhysics.EngineBodies();
@@ -183,6 +195,8 @@ public static class RoomBench
             sampler?.Dispose();
             foreach (var line in sampler?.Report() ?? [])
                 Console.Error.WriteLine("allocated while settled: " + line);
+            if (meter)
+                Meter(clock, seconds);
             using var bare = new BarePhysics(BarePhysics.EngineWorld);
             // Taken in turn, three times each, so that neither gains from the caches the other warmed.
             var awakeRuns = new double[3];
@@ -257,6 +271,34 @@ public static class RoomBench
             host.Dispose();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    private static void Meter(FrameClock clock, double seconds)
+    {
+        Orvanto.Engine.FrameMeter.Start();
+        var frames = clock.Measure(seconds);
+        Orvanto.Engine.FrameMeter.Stop();
+        Console.Error.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"metered pass: {frames.Sorted.Length} frames, median {frames.Median:0.00} ms, {frames.AllocPerFrame} B a frame"
+            )
+        );
+        var rows = Orvanto.Engine.FrameMeter.Report();
+        foreach (var r in rows.OrderByDescending(r => r.Milliseconds).Take(60))
+            Console.Error.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"meter time {r.Milliseconds, 8:0.000} ms {r.Bytes, 8:0.0} B {r.Calls, 7:0.0} calls  {r.Stage}: {r.Kind}"
+                )
+            );
+        foreach (var r in rows.Where(r => r.Bytes > 0.05).OrderByDescending(r => r.Bytes))
+            Console.Error.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"meter bytes {r.Bytes, 8:0.0} B {r.Milliseconds, 8:0.000} ms {r.Calls, 7:0.0} calls  {r.Stage}: {r.Kind}"
+                )
+            );
     }
 
     private static Process StartPlayer(string server, string room, int index, string profile)

@@ -106,7 +106,10 @@ public static class Routines
         {
             if (r.finished || !Ready(r))
                 continue;
+            var begun = FrameMeter.On ? FrameMeter.Begin() : default;
             Step(r);
+            if (FrameMeter.On)
+                FrameMeter.End(begun, "routine", r.Owner?.GetType() ?? typeof(Routine));
         }
         Running.RemoveAll(static r => r.finished);
     }
@@ -148,10 +151,17 @@ public static class Routines
             }
             try
             {
+                var begun = FrameMeter.On ? FrameMeter.Begin() : default;
                 if (d.WithState is { } call)
                     call(d.State!);
                 else
                     d.Action?.Invoke();
+                if (FrameMeter.On)
+                    FrameMeter.End(
+                        begun,
+                        "delayed call",
+                        ((Delegate?)d.WithState ?? d.Action)?.Target?.GetType() ?? typeof(Routines)
+                    );
             }
             catch (Exception e)
             {

@@ -52,12 +52,17 @@ public static class GameLoop
         Time.NowPrecise += scaled;
         Time.Now = (float)Time.NowPrecise;
 
+        if (FrameMeter.On)
+            FrameMeter.Frames++;
         Input.BeginFrame();
+        var drain = FrameMeter.On ? FrameMeter.Begin() : default;
         MainThread.Drain();
+        if (FrameMeter.On)
+            FrameMeter.End(drain, "main-thread posts", typeof(MainThread));
         Scenes.UpdateLoads();
         Lifecycle.RunPendingStarts();
         for (int i = 0; i < Systems.Count; i++)
-            Guard(Systems[i], static x => x.EarlyFrame());
+            Guard(Systems[i], static x => x.EarlyFrame(), "system EarlyFrame");
         Time.Delta = scaled;
         Lifecycle.RunEarlyFrame();
 
@@ -79,7 +84,10 @@ public static class GameLoop
         Time.Delta = scaled;
         Lifecycle.RunPendingStarts();
         Lifecycle.RunFrame();
+        var routines = FrameMeter.On ? FrameMeter.Begin() : default;
         Routines.RunFrame();
+        if (FrameMeter.On)
+            FrameMeter.End(routines, "routines and delays", typeof(Routines));
         for (int i = 0; i < Systems.Count; i++)
             Systems[i].FrameGuarded(scaled);
         Lifecycle.RunPendingStarts();
@@ -89,7 +97,10 @@ public static class GameLoop
 
         try
         {
+            var draw = FrameMeter.On ? FrameMeter.Begin() : default;
             Draw?.Invoke();
+            if (FrameMeter.On)
+                FrameMeter.End(draw, "draw", typeof(GameLoop));
         }
         catch (Exception e)
         {
@@ -98,7 +109,7 @@ public static class GameLoop
 
         Routines.RunEndOfFrame();
         for (int i = 0; i < Systems.Count; i++)
-            Guard(Systems[i], static x => x.EndOfFrame());
+            Guard(Systems[i], static x => x.EndOfFrame(), "system EndOfFrame");
         SettingsStore.FlushIfDirty();
         Time.FrameCount++;
     }
@@ -127,11 +138,18 @@ public static class GameLoop
         Draw = null;
     }
 
-    private static void Guard(EngineSystem s, Action<EngineSystem> call)
+    private static void Guard(EngineSystem s, Action<EngineSystem> call, string stage)
     {
         try
         {
-            call(s);
+            if (FrameMeter.On)
+            {
+                var begun = FrameMeter.Begin();
+                call(s);
+                FrameMeter.End(begun, stage, s.GetType());
+            }
+            else
+                call(s);
         }
         catch (Exception e)
         {
@@ -143,7 +161,14 @@ public static class GameLoop
     {
         try
         {
-            s.PhysicsStep(dt);
+            if (FrameMeter.On)
+            {
+                var begun = FrameMeter.Begin();
+                s.PhysicsStep(dt);
+                FrameMeter.End(begun, "system PhysicsStep", s.GetType());
+            }
+            else
+                s.PhysicsStep(dt);
         }
         catch (Exception e)
         {
@@ -155,7 +180,14 @@ public static class GameLoop
     {
         try
         {
-            s.Frame(dt);
+            if (FrameMeter.On)
+            {
+                var begun = FrameMeter.Begin();
+                s.Frame(dt);
+                FrameMeter.End(begun, "system Frame", s.GetType());
+            }
+            else
+                s.Frame(dt);
         }
         catch (Exception e)
         {
@@ -167,7 +199,14 @@ public static class GameLoop
     {
         try
         {
-            s.LateFrame(dt);
+            if (FrameMeter.On)
+            {
+                var begun = FrameMeter.Begin();
+                s.LateFrame(dt);
+                FrameMeter.End(begun, "system LateFrame", s.GetType());
+            }
+            else
+                s.LateFrame(dt);
         }
         catch (Exception e)
         {

@@ -197,7 +197,14 @@ internal static class Lifecycle
                         continue;
                     try
                     {
-                        call(c);
+                        if (FrameMeter.On)
+                        {
+                            var begun = FrameMeter.Begin();
+                            call(c);
+                            FrameMeter.End(begun, name, c.GetType());
+                        }
+                        else
+                            call(c);
                     }
                     catch (Exception e)
                     {

@@ -167,6 +167,7 @@ public sealed class RpcArgs
             var t when t == typeof(Vector3) => Vector3(index),
             var t when t == typeof(Quaternion) => Quaternion(index),
             var t when t == typeof(Vector2) => Vector2(index),
+            var t when t == typeof(PlayerRef) => new PlayerRef(Int(index)),
             _ => slot.Reference,
         };
     }
@@ -198,6 +199,8 @@ public sealed class RpcArgs
                 w.WriteQuaternionValue(Quaternion(i));
             else if (type == typeof(Vector2))
                 w.WriteVector2Value(Vector2(i));
+            else if (type == typeof(PlayerRef))
+                w.WritePlayerValue(Int(i));
             else
                 w.WriteValue(slots[i].Reference);
         }
@@ -247,6 +250,10 @@ public sealed class RpcArgs
                     break;
                 case ValueTag.Vector2:
                     Add(r.ReadVector2Value());
+                    break;
+                case ValueTag.Player:
+                    // Kept as his number until the registry puts the room's player in its place.
+                    Put(typeof(PlayerRef), r.ReadPlayerValue());
                     break;
                 default:
                     Put(null);

@@ -110,7 +110,14 @@ internal sealed class RpcDispatcher
     {
         try
         {
-            call.Invoke(component, args, info);
+            if (FrameMeter.On)
+            {
+                var begun = FrameMeter.Begin();
+                call.Invoke(component, args, info);
+                FrameMeter.End(begun, call.Name, component.GetType());
+            }
+            else
+                call.Invoke(component, args, info);
         }
         catch (Exception e)
         {

@@ -447,7 +447,7 @@ internal sealed class ViewRegistry : IDisposable
             // A player arrives as the room's player (null when he has left), as a local caller passes him.
             for (int i = 0; i < args.Count; i++)
                 if (args.TypeAt(i) == typeof(PlayerRef))
-                    args.Replace(i, CurrentRoom?.GetPlayer(((PlayerRef)args.Reference(i)!).ActorNumber));
+                    args.Replace(i, CurrentRoom?.GetPlayer(args.Int(i)));
             var info = new RpcInfo(
                 CurrentRoom?.GetPlayer(sender),
                 sender,

@@ -236,6 +236,13 @@ public ref struct ValueReader(ReadOnlySpan<byte> data)
         return ReadInt();
     }
 
+    /// <summary>A tagged player, as his actor number, without boxing the reference to him.</summary>
+    public int ReadPlayerValue()
+    {
+        Expect(ValueTag.Player);
+        return ReadInt();
+    }
+
     public bool ReadBoolValue() =>
         (ValueTag)ReadByte() switch
         {

@@ -174,6 +174,13 @@ public sealed class ValueWriter
         WriteVarUInt((uint)count);
     }
 
+    /// <summary>A tagged player by his actor number.</summary>
+    public void WritePlayerValue(int actorNumber)
+    {
+        WriteByte((byte)ValueTag.Player);
+        WriteVarInt(actorNumber);
+    }
+
     public void WriteBoolValue(bool value) => WriteByte((byte)(value ? ValueTag.True : ValueTag.False));
 
     public void WriteByteValue(byte value)

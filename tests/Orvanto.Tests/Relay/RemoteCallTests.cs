@@ -56,6 +56,16 @@ internal sealed class Tally : Component
     [Rpc(RpcSenders.Anyone)]
     private void Add(int amount, RpcInfo info) => Total += amount;
 
+    /// <summary>Calls that came with the room's player in them.</summary>
+    public int Greeted;
+
+    [Rpc(RpcSenders.Anyone)]
+    private void Greet(RelayPlayer? who, int amount)
+    {
+        if (who is { ActorNumber: > 0 })
+            Greeted += amount;
+    }
+
     [Rpc(RpcSenders.Anyone)]
     private void Move(int amount, Vector3 to, Quaternion turn, float speed, RpcInfo info) =>
         Total += amount + (to.X == speed && turn.W == 1f ? 0 : 1000);
@@ -236,7 +246,7 @@ public sealed class RemoteCallTests : EngineTest
     }
 
     [Fact]
-    public void A_call_with_plain_arguments_allocates_nothing_once_warm_sent_or_received_in_a_room_or_outside_one()
+    public void A_call_with_plain_arguments_or_a_player_allocates_nothing_once_warm_sent_or_received_in_a_room_or_outside_one()
     {
         using var bed = new RelayTestBed();
         var host = bed.Connect("Host");
@@ -267,16 +277,20 @@ public sealed class RemoteCallTests : EngineTest
         host.SendOutgoingCommands();
         bed.WaitUntil(() => guestTally.Total > 0, "the guest hears the calls");
 
-        // What the guest allocates while he reads and runs calls that come to him.
+        // What the guest allocates while he reads and runs calls that come to him, a player among their arguments.
         long Received()
         {
             int until = guestTally.Total + 8;
+            int greeted = guestTally.Greeted + 8;
             for (int i = 0; i < 8; i++)
+            {
                 Inside();
+                view.Rpc("Greet", RpcTarget.Others, host.LocalPlayer, 1);
+            }
             host.SendOutgoingCommands();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            while (guestTally.Total < until)
+            while (guestTally.Total < until || guestTally.Greeted < greeted)
             {
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start) > RelayTestBed.Patience)
                     return -1;

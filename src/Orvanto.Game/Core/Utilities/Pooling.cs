@@ -5,17 +5,38 @@ using Orvanto.Game.Core.Services;
 namespace Orvanto.Game.Core.Utilities;
 
 /// <summary>
-/// Keeps idle copies of short-lived objects (effects, projectiles, list rows) by template name, at most 21 each,
-/// and hands them out again. The pool lives with the scene in which it was first used.
+/// Keeps idle copies of short-lived objects (effects, projectiles, list rows) by template name and hands them out
+/// again. A name keeps as many idle copies as it ever had out at once, at least 21 and at most 128, so that a steady
+/// fire of rockets that outnumbers 21 is served from the pool rather than destroyed and built anew. The pool lives
+/// with the scene in which it was first used.
 /// </summary>
 public sealed class Pooling : Component
 {
-    /// <summary>A queue takes one more object while it holds this many or fewer.</summary>
+    /// <summary>A name keeps one more idle copy while it holds this many or fewer, whatever it had out.</summary>
     public const int max_pooling_cache = 20;
+
+    /// <summary>The most idle copies a name keeps, however many it had out at once.</summary>
+    public const int MostKept = 128;
 
     private const string RootName = "PoolingSystem";
 
-    private readonly Dictionary<string, Queue<SceneObject>> queues = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Shelf> shelves = new(StringComparer.Ordinal);
+
+    /// <summary>One name's idle copies, with how many of it are out and the most that ever were at once.</summary>
+    private sealed class Shelf
+    {
+        public readonly Queue<SceneObject> Idle = new();
+        public int Out;
+        public int MostOut;
+
+        public int Keeps => Math.Clamp(MostOut, max_pooling_cache + 1, MostKept);
+
+        public void HandOut()
+        {
+            Out++;
+            MostOut = Math.Max(MostOut, Out);
+        }
+    }
 
     /// <summary>The running game's pool while its object lives.</summary>
     private static Pooling? _instance => Managers.Live<Pooling>();
@@ -50,8 +71,9 @@ public sealed class Pooling : Component
     {
         var pool = Instance;
         var under = parent ?? pooling.Transform;
-        var queue = pool.QueueOf(template.Name);
-        while (queue.TryDequeue(out var idle))
+        var shelf = pool.ShelfOf(template.Name);
+        shelf.HandOut();
+        while (shelf.Idle.TryDequeue(out var idle))
         {
             // An idle copy may have died with the parent it was left under.
             if (!idle.IsAlive)
@@ -79,7 +101,7 @@ public sealed class Pooling : Component
 
     /// <summary>
     /// After <paramref name="timer"/> seconds, deactivates the object and keeps it for reuse under its name, where it
-    /// stays under its current parent; destroys it instead when that name already has more than 20 waiting.
+    /// stays under its current parent; destroys it instead when that name already has as many waiting as it keeps.
     /// </summary>
     public static void DestroyObject(SceneObject obj, float timer = 0f)
     {
@@ -93,21 +115,23 @@ public sealed class Pooling : Component
     {
         if (_instance is null || !obj.IsAlive)
             return;
-        var queue = _instance.QueueOf(obj.Name);
-        if (queue.Count > max_pooling_cache)
+        var shelf = _instance.ShelfOf(obj.Name);
+        if (shelf.Idle.Contains(obj))
+            return;
+        shelf.Out = Math.Max(0, shelf.Out - 1);
+        if (shelf.Idle.Count >= shelf.Keeps)
         {
             SceneObject.Destroy(obj);
             return;
         }
-        if (!queue.Contains(obj))
-            queue.Enqueue(obj);
+        shelf.Idle.Enqueue(obj);
         obj.SetActive(false);
     }
 
-    private Queue<SceneObject> QueueOf(string name)
+    private Shelf ShelfOf(string name)
     {
-        if (!queues.TryGetValue(name, out var queue))
-            queues[name] = queue = new Queue<SceneObject>();
-        return queue;
+        if (!shelves.TryGetValue(name, out var shelf))
+            shelves[name] = shelf = new Shelf();
+        return shelf;
     }
 }

@@ -28,8 +28,11 @@ public sealed class JumpingClaws : Claws
             bullets--;
         fire = true;
         if (isReloadable && bullets <= 0)
-            Invoke(Reload, ReloadDelay);
+            Invoke(reloadCall ??= Reload, ReloadDelay);
     }
+
+    // Made once, so that a swing allocates nothing.
+    private Action? reloadCall;
 
     /// <summary>The leap one swing gives, in metres per second.</summary>
     public Vector3 Leap(Transform body) => (body.Forward * forwardForce + body.Up * upForce) * forceMultiplier;

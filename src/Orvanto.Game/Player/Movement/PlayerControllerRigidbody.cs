@@ -138,8 +138,11 @@ public sealed class PlayerControllerRigidbody : Component, ICharacterMovementDis
         jump = true;
         jump_time = true;
         jump_delay = true;
-        Invoke(EndJumpDelay, time_jump_delay);
+        Invoke(endJumpDelayCall ??= EndJumpDelay, time_jump_delay);
     }
+
+    // Made once, so that a jump allocates nothing.
+    private Action? endJumpDelayCall;
 
     private void EndJumpDelay()
     {

@@ -63,15 +63,29 @@ public sealed class UtilitiesTests : GameTest
         Assert.True(Angles.Angle(turn, reused.Transform.Rotation) < 0.1f);
     }
 
-    [Fact]
-    public void The_pool_keeps_21_of_a_name_and_skips_copies_destroyed_while_idle()
+    [Theory]
+    [InlineData(25, 25)] // a name keeps as many as it had out at once
+    [InlineData(150, Pooling.MostKept)] // up to its most
+    public void The_pool_keeps_what_a_name_had_out_at_once_and_skips_copies_destroyed_while_idle(int made, int kept)
     {
-        var copies = Enumerable.Range(0, 25).Select(_ => Pooling.InstantiateObject(Spark)).ToList();
+        var copies = Enumerable.Range(0, made).Select(_ => Pooling.InstantiateObject(Spark)).ToList();
         foreach (var c in copies)
             Pooling.DestroyObject(c);
         Frames();
-        Assert.Equal(4, copies.Count(c => !c.IsAlive));
-        Assert.Equal(21, copies.Count(c => c.IsAlive && !c.ActiveSelf));
+        Assert.Equal(made - kept, copies.Count(c => !c.IsAlive));
+        Assert.Equal(kept, copies.Count(c => c.IsAlive && !c.ActiveSelf));
+
+        // A steady fire of that many, each given back a while after it went out, is served from the pool alone.
+        var served = new HashSet<SceneObject>();
+        for (int round = 0; round < 3; round++)
+        {
+            var taken = Enumerable.Range(0, kept).Select(_ => Pooling.InstantiateObject(Spark)).ToList();
+            served.UnionWith(taken);
+            foreach (var c in taken)
+                Pooling.DestroyObject(c, 0.05f);
+            Frames(5);
+        }
+        Assert.True(served.SetEquals(copies.Where(c => c.IsAlive)));
 
         // Idle copies left under a parent die with it; the pool then makes a fresh one.
         var parent = new SceneObject("Row");

@@ -88,6 +88,29 @@ public sealed class CombatTests : EngineTest
     }
 
     [Fact]
+    public void A_launcher_keeps_its_latest_distinct_targets_however_many_shots_name_one()
+    {
+        var launcher = new SceneObject(
+            "Launcher"
+        ).AddComponent<Orvanto.Game.Player.Weapons.Projectiles.GranadeLauncher>();
+        var enemies = Enumerable.Range(0, 12).Select(i => Target(Tags.Player, new Vector3(i, 0f, 0f))).ToList();
+        foreach (var enemy in enemies)
+            launcher.AddTarget(enemy);
+        launcher.AddTarget(enemies[^1]); // named again: it keeps its place
+        Assert.Equal(enemies[^8..], launcher.autoaimingTargets);
+
+        // A fight that names its few enemies shot after shot holds them once and allocates nothing.
+        long allocated = Garbage.Least(() =>
+        {
+            for (int shot = 0; shot < 1000; shot++)
+                launcher.AddTarget(enemies[shot % 3]);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(8, launcher.autoaimingTargets.Count);
+        Assert.Equal(enemies[..3], launcher.autoaimingTargets[^3..]);
+    }
+
+    [Fact]
     public void A_new_exploration_point_is_never_nearer_than_the_least_offset_on_either_axis()
     {
         Randomness.Seed(7);

@@ -8,13 +8,16 @@ namespace Orvanto.Game.Player.Weapons.Projectiles;
 /// <summary>
 /// The launcher weapon of non-player characters and the boss: each attack launches a burst of its current
 /// projectile, spread over <see cref="attackDuration"/>, each a metre further along and with a smaller push; homing
-/// projectiles take the launcher's targets in turn.
+/// projectiles take the launcher's targets in turn: the latest distinct ones, at most <see cref="MostTargets"/>.
 /// </summary>
 public sealed class GranadeLauncher : Weapon, IAutoaimingWeapon
 {
     public const float burstProjectileOffset = 1f; // metres between the projectiles of a burst
     public const float randomAngleCoeficient = 0.3f;
     private const float BurstRoll = 20f; // degrees about the forward per projectile of a burst
+
+    /// <summary>The most targets the launcher keeps for its homing projectiles; a new one drops the oldest.</summary>
+    public const int MostTargets = 8;
 
     private Action<IAmmo>? onProjectileCreated;
 
@@ -37,7 +40,7 @@ public sealed class GranadeLauncher : Weapon, IAutoaimingWeapon
 
     protected override void OnCreate()
     {
-        autoaimingTargets = [];
+        autoaimingTargets = new List<Transform>(MostTargets);
         base.OnCreate();
     }
 
@@ -48,8 +51,11 @@ public sealed class GranadeLauncher : Weapon, IAutoaimingWeapon
         if (!fire)
             return;
         for (int i = 0; i < BurstLength; i++)
-            Invoke(AttackProcessing, i * interval);
+            Invoke(attackCall ??= AttackProcessing, i * interval);
     }
+
+    // Made once, so that a burst allocates no callback for each of its projectiles.
+    private Action? attackCall;
 
     public override void AttackProcessing()
     {
@@ -94,5 +100,17 @@ public sealed class GranadeLauncher : Weapon, IAutoaimingWeapon
         OnShot?.Invoke();
     }
 
-    public void AddTarget(Transform target) => autoaimingTargets.Add(target);
+    /// <summary>Adds a target that the homing projectiles take in turn; one already held keeps its place.</summary>
+    public void AddTarget(Transform target)
+    {
+        if (autoaimingTargets.Contains(target))
+            return;
+        if (autoaimingTargets.Count >= MostTargets)
+        {
+            autoaimingTargets.RemoveAt(0);
+            if (autoaimingTargetIndex > 0)
+                autoaimingTargetIndex--;
+        }
+        autoaimingTargets.Add(target);
+    }
 }
