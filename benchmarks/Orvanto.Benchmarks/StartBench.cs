@@ -238,13 +238,14 @@ public static class StartBench
 
     /// <summary>
     /// One line of a traced launch on the standard error: seconds since launch, the thread, the JIT's time on all
-    /// threads and on this one (ms) with the number of methods it compiled, and the log line.
+    /// threads and on this one (ms) with the number of methods it compiled, the time every thread stood still for
+    /// the garbage collector (ms) with its collections of each generation, and the log line.
     /// </summary>
     private static void Trace(LogEntry e) =>
         Console.Error.WriteLine(
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"{SinceLaunch(), 7:0.000} [{Environment.CurrentManagedThreadId, 2}] jit {JitInfo.GetCompilationTime().TotalMilliseconds, 5:0} here {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, 5:0} methods {JitInfo.GetCompiledMethodCount(), 6}  {e.Message}"
+                $"{SinceLaunch(), 7:0.000} [{Environment.CurrentManagedThreadId, 2}] jit {JitInfo.GetCompilationTime().TotalMilliseconds, 5:0} here {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, 5:0} methods {JitInfo.GetCompiledMethodCount(), 6} gc {GC.GetTotalPauseDuration().TotalMilliseconds, 4:0} ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})  {e.Message}"
             )
         );
 

@@ -89,6 +89,7 @@ public static class GameContent
         Npc.NpcContent.Install();
         PropAnswers.Install();
         LoadScreenTemplate.Install();
+        Panels.Hud.ScopeGlass.BeginPainting();
         installed = true;
     }
 }

@@ -43,7 +43,7 @@ public sealed class GameHost : IDisposable
         Log.Info($"Orvanto {Application.Version} starting; profile {ProfilePath}");
         Application.StoragePath = ProfilePath;
         Application.IsHeadless = options.Headless;
-        SettingsStore.Open(Path.Combine(ProfilePath, ProfileFolder.SettingsFile));
+        var settingsPath = Path.Combine(ProfilePath, ProfileFolder.SettingsFile);
 
         previousMetrics = Fonts.Metrics;
         previousClipboard = Application.Clipboard;
@@ -52,17 +52,21 @@ public sealed class GameHost : IDisposable
         drawHandler = Draw;
         if (options.Headless)
         {
+            SettingsStore.Open(settingsPath);
             (faces, Metrics, Atlas) = LoadFonts();
             StartEngine(Metrics);
             Screen.SetSize(w, h);
             return;
         }
-        // The window's and renderer's creation wait mostly on the display and GL, and touch none of the fonts, the
-        // engine or the content: they load beside it. The renderer needs the fonts; the content is in before the
-        // host is.
+        // The window's and renderer's creation wait mostly on the display and GL, and touch none of the settings,
+        // the fonts, the engine or the content: they load beside it, and so does the sky's cloud texture. The
+        // renderer needs the fonts; the engine and content read the settings; all is in before the host is.
+        CloudNoise.BeginMaking();
+        var openingSettings = Task.Run(() => SettingsStore.Open(settingsPath));
         var loadingFonts = Task.Run(LoadFonts);
         var installing = Task.Run(() =>
         {
+            openingSettings.GetAwaiter().GetResult();
             StartEngine(loadingFonts.GetAwaiter().GetResult().Metrics);
             GameContent.Install();
         });
@@ -70,6 +74,7 @@ public sealed class GameHost : IDisposable
         {
             window = new SdlWindow(options.Title, w, h, options.HiddenWindow);
             (faces, Metrics, Atlas) = loadingFonts.GetAwaiter().GetResult();
+            openingSettings.GetAwaiter().GetResult();
         }
         catch
         {
@@ -86,10 +91,23 @@ public sealed class GameHost : IDisposable
         renderer = new Renderer(window.Gl, Atlas, Metrics);
         GameLoop.Draw += drawHandler;
         installing.GetAwaiter().GetResult();
+        PrepareRemoteCalls();
         // The device asks the engine's mixer for sound from its own thread as soon as it opens.
         if (options.Sound)
             sound = new SoundOutput(new MixerSource());
     }
+
+    /// <summary>The game's remote calls are bound on a worker thread while the player is in the menus.</summary>
+    private static void PrepareRemoteCalls() =>
+        Orvanto
+            .Online.Relay.RpcTable.PrepareAsync(
+                typeof(GameContent).Assembly,
+                typeof(Orvanto.Game.Core.Services.Managers).Assembly
+            )
+            .ContinueWith(
+                t => Log.Exception(t.Exception!, "binding the remote calls ahead"),
+                TaskContinuationOptions.OnlyOnFaulted
+            );
 
     private static (FontFaces Faces, SkiaFontMetrics Metrics, GlyphAtlas Atlas) LoadFonts()
     {

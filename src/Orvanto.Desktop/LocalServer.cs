@@ -123,8 +123,16 @@ internal sealed class LocalServer : IServerKeeper, IDisposable
         return options;
     }
 
+    /// <summary>
+    /// Resolves services by reading their constructors rather than by compiling a resolver for each: a server that
+    /// serves the players of one machine gains nothing from the compiled ones, and compiling them (the store's
+    /// graph of services above all) made its first requests wait a good part of a second.
+    /// </summary>
+    private const string ReflectedServices = "Microsoft.Extensions.DependencyInjection.DisableDynamicEngine";
+
     private Uri? Host()
     {
+        AppContext.SetSwitch(ReflectedServices, true);
         var server = new ServerOptions
         {
             DataFolder = Path.Combine(asked.ProfilePath, DataFolderName),

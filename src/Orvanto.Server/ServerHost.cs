@@ -137,6 +137,9 @@ public sealed class ServerHost : IAsyncDisposable
         AddServices(builder.Services, options, settings, key, tickets);
 
         var app = builder.Build();
+        var warming = options.Roles.HasFlag(ServerRoles.Http)
+            ? WarmUpStoreAsync(app.Services, opening, cancel)
+            : opening;
         // Kestrel listens while the store opens: a request waits here, past routing, until the server is up.
         var up = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         app.Use(ErrorReplies.CatchFaults);
@@ -185,7 +188,7 @@ public sealed class ServerHost : IAsyncDisposable
                     warmUp = WarmUpAsync(address, logger);
                 // The seed files are read while the store opens.
                 var seeding = Task.Run(() => app.Services.GetRequiredService<SeedData>(), cancel);
-                await Task.WhenAll(opening, seeding);
+                await Task.WhenAll(opening, warming, seeding);
                 chat = StartChat(app.Services, options, settings, logger);
                 tokenPush = StartTokenPush(app.Services, options, settings);
             }
@@ -208,6 +211,7 @@ public sealed class ServerHost : IAsyncDisposable
             relay?.Stop();
             chat?.Stop();
             tokenPush?.Stop();
+            await Task.WhenAny(warming);
             await app.DisposeAsync();
             options.HttpListener?.Dispose();
             await warmUp;
@@ -279,7 +283,11 @@ public sealed class ServerHost : IAsyncDisposable
             : null;
     }
 
-    /// <summary>Opens the store and brings its schema up to date, on a context outside the services.</summary>
+    /// <summary>
+    /// Opens the store and brings its schema up to date, on a context outside the services. The model's mapping
+    /// onto tables, which its first query needs and which takes a good part of a second on a fresh process, is
+    /// worked out on a thread of its own while the database opens.
+    /// </summary>
     private static Task OpenStoreAsync(ServerOptions options, CancellationToken cancel) =>
         Task.Run(
             async () =>
@@ -287,10 +295,24 @@ public sealed class ServerHost : IAsyncDisposable
                 var builder = new DbContextOptionsBuilder<StoreContext>();
                 ConfigureStore(builder, options);
                 await using var db = new StoreContext(builder.Options);
+                var model = db.Model;
+                var mapping = Task.Run(() => model.GetRelationalModel(), cancel);
                 await StoreSchema.EnsureAsync(db, cancel);
+                await mapping;
             },
             cancel
         );
+
+    /// <summary>
+    /// Once the store is open, runs a sign-in's lookup through the services as a request would, beside the web
+    /// host's start: the first players' requests, held until the server is up, then find it compiled.
+    /// </summary>
+    private static async Task WarmUpStoreAsync(IServiceProvider services, Task opening, CancellationToken cancel)
+    {
+        await opening;
+        await using var scope = services.CreateAsyncScope();
+        await scope.ServiceProvider.GetRequiredService<AccountService>().WarmUpAsync(cancel);
+    }
 
     private static void ConfigureStore(DbContextOptionsBuilder db, ServerOptions options)
     {

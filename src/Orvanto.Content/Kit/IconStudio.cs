@@ -21,6 +21,7 @@ public sealed class IconStudio : Component
     private static readonly Vector3 StageOrigin = new(0f, -4000f, 0f); // metres: out of every map's sight
     private static readonly Vector3 ReplicaOrigin = new(0f, -12000f, 0f); // metres: farther still, a map is wide
     private const float ReplicaPause = 0.4f; // seconds before each copy, so a menu that has just opened stays smooth
+    private const float SceneSettlePause = 3f; // seconds without copies after a scene opens: a room's first moments
     private const float StageSpacing = 50f; // metres between two stages
     private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));
@@ -43,6 +44,7 @@ public sealed class IconStudio : Component
     private SceneObject? replica; // the copy of a map that stands for its pictures now
     private MapReplica? replicaOf;
     private float nextReplica = float.NaN; // the unscaled time at which the next copy may stand
+    private Scene? settledScene; // the open scene when the last copy was considered
 
     /// <summary>How to build a copy of a map for its pictures: its template, built inactive, and its sky and light.</summary>
     public sealed record MapReplica(Template Template, SceneEnvironment Environment)
@@ -169,6 +171,13 @@ public sealed class IconStudio : Component
         }
         if (float.IsNaN(nextReplica))
             nextReplica = Time.UnscaledNow + ReplicaPause;
+        if (settledScene != Scenes.Active)
+        {
+            // Copying a map takes a good part of a second: none while the player comes into a room.
+            if (settledScene is not null)
+                nextReplica = MathF.Max(nextReplica, Time.UnscaledNow + SceneSettlePause);
+            settledScene = Scenes.Active;
+        }
         if (Time.UnscaledNow < nextReplica)
             return;
         foreach (var next in shots)

@@ -7,7 +7,15 @@ internal static class CloudNoise
     private const int Octaves = 5;
     private const int BasePeriod = 8; // cells across the texture in the first octave
 
-    public static byte[] Rgba()
+    private static Task<byte[]>? making;
+
+    /// <summary>Starts making the texture on a worker thread, for a renderer that is made meanwhile.</summary>
+    public static void BeginMaking() => making ??= Task.Run(Make);
+
+    /// <summary>The texture's pixels, shared and never changed: made by <see cref="BeginMaking"/> or now.</summary>
+    public static byte[] Rgba() => (making ??= Task.FromResult(Make())).GetAwaiter().GetResult();
+
+    private static byte[] Make()
     {
         var random = new Random(1234);
         var lattice = new float[Size * Size];

@@ -67,6 +67,30 @@ public sealed class RpcTable
     /// <summary>The table of a component type, built on first use.</summary>
     public static RpcTable Of(Type type) => Tables.GetOrAdd(type, static t => new RpcTable(t));
 
+    /// <summary>
+    /// Builds, on a worker thread, the tables of every component type in <paramref name="assemblies"/> that has a
+    /// remote call: the first call through the relay, in a room's first frames, would otherwise wait for the
+    /// expression compiler's first start and for its own table.
+    /// </summary>
+    public static Task PrepareAsync(params Assembly[] assemblies) =>
+        Task.Run(() =>
+        {
+            foreach (var assembly in assemblies)
+            foreach (var type in assembly.GetTypes())
+                if (type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.ContainsGenericParameters)
+                    if (HasCalls(type))
+                        Of(type);
+        });
+
+    private static bool HasCalls(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var method in t.GetMethods(Declared))
+                if (Attribute.IsDefined(method, typeof(RpcAttribute), inherit: true))
+                    return true;
+        return false;
+    }
+
     /// <summary>The overloads of a wire name, or null when the type has none.</summary>
     public RpcBinding[]? Find(string name) => byName.GetValueOrDefault(name);
 

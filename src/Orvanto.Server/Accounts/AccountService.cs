@@ -62,9 +62,7 @@ public sealed class AccountService(
     private async Task<IResult> SignInAsync(string kind, string id, bool create, CancellationToken cancel)
     {
         var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(kind + ":" + id)));
-        var login = await db
-            .Logins.AsNoTracking()
-            .SingleOrDefaultAsync(l => l.Kind == kind && l.IdHash == hash, cancel);
+        var login = await FindLoginAsync(kind, hash, cancel);
         bool created = false;
         if (login is null)
         {
@@ -77,6 +75,16 @@ public sealed class AccountService(
             new SignInResult(account.Id, tickets.Issue(account.Id), created, account.DisplayName ?? "")
         );
     }
+
+    private Task<LoginRecord?> FindLoginAsync(string kind, string hash, CancellationToken cancel) =>
+        db.Logins.AsNoTracking().SingleOrDefaultAsync(l => l.Kind == kind && l.IdHash == hash, cancel);
+
+    /// <summary>
+    /// Looks up a login that no account has, as a sign-in does: the store compiles the query, and the process the
+    /// code behind it, before the first player signs in rather than while he waits.
+    /// </summary>
+    public Task WarmUpAsync(CancellationToken cancel) =>
+        FindLoginAsync(LoginRecord.DeviceKind, Convert.ToHexStringLower(new byte[SHA256.HashSizeInBytes]), cancel);
 
     private async Task<(LoginRecord Login, bool Created)> CreateAccountAsync(
         string kind,
@@ -111,9 +119,7 @@ public sealed class AccountService(
                 // Either the same id signed in at the same moment (then its login exists now) or the random
                 // account id collided: look again, and otherwise try a fresh id.
                 db.ChangeTracker.Clear();
-                var existing = await db
-                    .Logins.AsNoTracking()
-                    .SingleOrDefaultAsync(l => l.Kind == kind && l.IdHash == hash, cancel);
+                var existing = await FindLoginAsync(kind, hash, cancel);
                 if (existing is not null)
                     return (existing, false);
             }

@@ -6,7 +6,9 @@ namespace Orvanto.Server.Storage;
 
 /// <summary>
 /// Chooses the database behind the store: SQLite in the data folder unless a connection string names a
-/// PostgreSQL host ("Host=...;Database=...;Username=...").
+/// PostgreSQL host ("Host=...;Database=...;Username=..."). Each provider has its compiled model, written from the
+/// context by tools/store-models, so that a start does not build the model afresh; the two differ in their
+/// provider's annotations (how PostgreSQL generates a key, for one), so neither serves the other.
 /// </summary>
 public static class StoreProvider
 {
@@ -39,8 +41,10 @@ public static class StoreProvider
             )
         );
         if (IsPostgres(connection))
-            builder.UseNpgsql(connection);
+            builder.UseNpgsql(connection).UseModel(Compiled.Postgres.StoreContextModel.Instance);
         else
-            builder.UseSqlite(string.IsNullOrWhiteSpace(connection) ? SqliteConnection(dataFolder) : connection);
+            builder
+                .UseSqlite(string.IsNullOrWhiteSpace(connection) ? SqliteConnection(dataFolder) : connection)
+                .UseModel(Compiled.Sqlite.StoreContextModel.Instance);
     }
 }

@@ -18,9 +18,9 @@ internal static class AvatarQueries
     /// The local avatar: {"present", "x", "y", "z", "yaw", "template", "skin", "pitch", "grounded", "dead",
     /// "controlled", "lying", "standing", "vy"}; only {"present": false} when there is none. "lying": the body lies as
     /// a ragdoll; "standing": it does not, and the player's controls show; "vy": the body's climb in m/s, negative
-    /// falling.
+    /// falling. Given a point as three arguments, also his "distance" from it along the ground.
     /// </summary>
-    public static JsonObject Local()
+    public static JsonObject Local(string[] args)
     {
         var avatar = SceneObject.Find(PlayerManager.LocalName);
         if (avatar is null)
@@ -55,6 +55,8 @@ internal static class AvatarQueries
         o["dancing"] = avatar.GetComponent<CharacterAnimFeature>()?.IsActive ?? false;
         if (player is not null)
             DescribeBody(player, o);
+        if (args.Length >= 3)
+            o["distance"] = GroundDistance(avatar.Transform.Position, args[0], args[2]);
         return o;
     }
 
@@ -72,11 +74,7 @@ internal static class AvatarQueries
                 continue;
             var o = DescribeOther(player);
             if (args.Length >= 4)
-            {
-                var from = new Vector2(Number(args[1]), Number(args[3]));
-                var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
-                o["distance"] = RoomQueries.Round(Vector2.Distance(from, at));
-            }
+                o["distance"] = GroundDistance(player.Transform.Position, args[1], args[3]);
             return o;
         }
         return new() { ["present"] = false, ["name"] = args[0] };
@@ -172,6 +170,9 @@ internal static class AvatarQueries
             return "third";
         return VehicleManager.Instance?.free_look_camera is { SceneObject.ActiveInHierarchy: true } ? "orbit" : "none";
     }
+
+    private static float GroundDistance(Vector3 at, string x, string z) =>
+        RoomQueries.Round(Vector2.Distance(new Vector2(Number(x), Number(z)), new Vector2(at.X, at.Z)));
 
     private static float Number(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)

@@ -15,7 +15,7 @@ internal static class ClientQueries
         ["clock"] = _ => new() { ["now"] = Math.Round(Time.Now, 3) },
         ["setting"] = args => new() { ["key"] = args[0], ["value"] = SettingsStore.Describe(args[0]) },
         ["exists"] = args => new() { ["exists"] = SceneObject.Find(args[0]) is not null },
-        ["avatar"] = _ => AvatarQueries.Local(),
+        ["avatar"] = AvatarQueries.Local,
         ["other"] = AvatarQueries.Other,
         ["others"] = _ => AvatarQueries.Others(),
         ["props"] = RoomQueries.Props,

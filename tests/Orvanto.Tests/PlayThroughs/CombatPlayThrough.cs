@@ -4,6 +4,7 @@ using Orvanto.Content.Maps.Playground;
 using Orvanto.Content.Weapons;
 using Orvanto.Game.Accounts.Login;
 using Orvanto.Game.Sandbox.Database;
+using Orvanto.Game.Sandbox.Spawning;
 using Orvanto.Protocol.Accounts;
 using Orvanto.Tests.Server;
 using static Orvanto.Tests.PlayThroughs.PlayerSteps;
@@ -55,7 +56,7 @@ public sealed class CombatPlayThrough : PlayThrough
         Barrel(a, b);
         Door(a, b);
         Rocket(a, b, aName, bName);
-        Mine(b);
+        Mine(a, b);
         session.Quit(a);
         session.Quit(b);
         Private(session, server);
@@ -160,7 +161,7 @@ public sealed class CombatPlayThrough : PlayThrough
 
         Fire(c, d, cName, along, "Digit5", "Pistol", far: 5f, hold: 0.3f, Shows.Stroke);
         AimAt(c, dName);
-        c.Mouse("Left", true).WaitUntil("weapons", "flash", true, within: 1f).Mouse("Left", false);
+        Ready(c).Mouse("Left", true).WaitUntil("weapons", "flash", true, within: 1f).Mouse("Left", false);
         d.Wait(1f).Expect(Hp(d) == 100f, $"no harm to D where PvP is off, not {Hp(d)}");
     }
 
@@ -190,7 +191,7 @@ public sealed class CombatPlayThrough : PlayThrough
         int barrels = a.Props(ExplosiveBarrel);
         a.Wait(1f); // settled on the ground
         barrel = a.PropPositions(ExplosiveBarrel).OrderBy(p => Vector3.Distance(p, barrel)).First();
-        a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f);
+        Ready(a.Press("Digit2").WaitUntil("weapons", "weapon", "Rifle").Wait(0.5f));
         AimAt(a, barrel + new Vector3(0f, 0.5f - ChestHeight, 0f));
         float before = Hp(b);
         a.Mouse("Left", true).Wait(0.5f).Mouse("Left", false);
@@ -216,19 +217,58 @@ public sealed class CombatPlayThrough : PlayThrough
         b.WaitUntil("mechanisms", "on", 0, within: NetworkPatience);
     }
 
-    // Back on his feet, B walks onto a mine, which goes off under him.
-    private static void Mine(Player b)
+    private const float MineDamage = 90f; // within a metre of it
+
+    // Back on his feet, B puts a mine down on open ground, walks onto it and stands there: it goes off under him and
+    // takes most of its damage off him, however late its controller sees him step on it.
+    private static void Mine(Player a, Player b)
     {
         b.WaitUntil("weapons", "hp", 100, within: 15f).Wait(1.5f);
+        FaceOpenGround(b, [a.Avatar().Position, .. b.PropPositions()]);
         int mines = b.Props(LandMine);
         b.Press("Q").Sees("Spawn menu").Click("Action").Click("Explosives").Click("Mine").Wait(0.5f);
         b.Press("Q").DoesNotSee("Spawn menu");
         b.WaitUntil(new Query("props", LandMine), "count", mines + 1, within: NetworkPatience);
+        var mine = b.PropPositions(LandMine).OrderBy(p => Distance(p, b.Avatar().Position)).First();
         float before = Hp(b);
-        // He walks until it goes off: on a loaded machine fewer frames a second carry him fewer metres a second.
-        b.KeyDown("W").WaitUntil(new Query("props", LandMine), "count", mines, within: NetworkPatience).KeyUp("W");
-        b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience);
+        b.KeyDown("W").WaitUntil(AvatarFrom(mine), "distance", Is.Below(0.3f), within: 5f).KeyUp("W");
+        b.WaitUntil(new Query("props", LandMine), "count", mines, within: NetworkPatience);
+        b.WaitUntil("weapons", "hp", Is.Below(before - MineDamage / 2f), within: NetworkPatience);
     }
+
+    // Anything that touches a mine sets it off, and anything a crate rests on holds it back. The player turns to
+    // where a prop set down ahead of him, and his way to it, are clear of every point given: of those ways the
+    // nearest to where he looks.
+    private static void FaceOpenGround(Player p, IReadOnlyList<Vector3> taken)
+    {
+        var me = p.Avatar();
+        for (int i = 0; i < 12; i++)
+        {
+            float yaw = (me.Yaw + 30f * ((i + 1) / 2) * (i % 2 == 0 ? 1f : -1f)) * MathF.PI / 180f;
+            var spot = me.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * SpawnAhead;
+            if (taken.All(t => FromSegment(t, me.Position, spot) > Clearance))
+            {
+                p.Face(spot.X, spot.Z).Wait(0.5f);
+                return;
+            }
+        }
+        p.Expect(false, $"open ground around {p.Name}");
+    }
+
+    private const float SpawnAhead = RoomSpawner.SpawnDistance; // where the spawn menu sets a prop down
+    private const float Clearance = 2f; // metres from that spot and from the way to it that nothing stands
+
+    /// <summary>Distance along the ground from a point to the segment between two others.</summary>
+    private static float FromSegment(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var ab = (to - from) with { Y = 0f };
+        var ap = (point - from) with { Y = 0f };
+        float t = Math.Clamp(Vector3.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(ap, ab * t);
+    }
+
+    /// <summary>The player lets his weapon's reload, if one plays, finish before the shot that counts.</summary>
+    private static Player Ready(Player p) => p.WaitUntil("weapons", "reload", false, within: 3f);
 
     private const string Crate = "Props/Prop_Crate";
 
@@ -280,7 +320,7 @@ public sealed class CombatPlayThrough : PlayThrough
     {
         AimAt(a, bName);
         float before = Hp(b);
-        a.MouseClick("Left");
+        Ready(a).MouseClick("Left");
         b.WaitUntil("weapons", "hp", Is.Below(before), within: NetworkPatience);
         b.Expect(
             MathF.Abs(before - Hp(b) - RifleDamage) < 0.01f,
@@ -392,19 +432,20 @@ public sealed class CombatPlayThrough : PlayThrough
         a.Press("Digit2").WaitUntil("weapons", "fov", 60).WaitUntil("weapons", "scope", false).Wait(0.5f);
     }
 
-    // A rocket that bursts on B takes its full damage off him wherever it flies, and both clients see it fly.
+    // A rocket that bursts on B takes its full damage off him wherever it flies, and both clients see it fly. B's
+    // crate beside him, on open ground where nothing holds it back, is pushed away.
     private static void Rocket(Player a, Player b, string aName, string bName)
     {
         int crates = a.Props(Crate);
+        FaceOpenGround(b, [a.Avatar().Position, .. b.PropPositions()]);
         b.Press("Q").Sees("Spawn menu").Click("Props").Click("Crates").Click("Crate").Wait(0.5f);
         b.Press("Q").DoesNotSee("Spawn menu");
         // The master spawns it for the room, and his client moves it: the crate of A's nearest B.
         a.WaitUntil(new Query("props", Crate), "count", crates + 1, within: NetworkPatience);
-        var bAt = b.Avatar().Position;
-        var crate = NearestCrate(a, bAt);
         // The launcher was emptied on the range: it reloads when taken up again.
         a.Press("Digit5").WaitUntil("weapons", "weapon", "RocketLauncher").Wait(0.8f);
         a.WaitUntil("weapons", "reload", false, within: 5f);
+        var crate = NearestCrate(a, b.Avatar().Position); // come to rest meanwhile
         AimAt(a, bName);
         b.Expect(Hp(b) <= RocketDamage, "B within the rocket's full damage");
         a.MouseClick("Left").WaitUntil("flying", "count", 1, within: 1f);

@@ -106,13 +106,16 @@ public static class PlayerSteps
     public static Query OtherFrom(string name, Vector3 point) =>
         new("other", name, Text(point.X), Text(point.Y), Text(point.Z));
 
+    /// <summary>The player's own avatar, with its "distance" along the ground from the point.</summary>
+    public static Query AvatarFrom(Vector3 point) => new("avatar", Text(point.X), Text(point.Y), Text(point.Z));
+
     /// <summary>How many props of a template ("Props/Prop_Crate") the player sees.</summary>
     public static int Props(this Player player, string template) =>
         (int?)player.Query(new Query("props", template))["count"] ?? 0;
 
-    /// <summary>Where the props of a template stand, for the player.</summary>
-    public static List<Vector3> PropPositions(this Player player, string template) =>
-        player.Query(new Query("props", template))["props"] is JsonArray props
+    /// <summary>Where the props of a template, or all of them, stand for the player.</summary>
+    public static List<Vector3> PropPositions(this Player player, string? template = null) =>
+        player.Query(template is null ? new Query("props") : new Query("props", template))["props"] is JsonArray props
             ? props.OfType<JsonObject>().Select(Position).ToList()
             : [];
 
@@ -181,9 +184,7 @@ public static class PlayerSteps
     public static Player WalkUpTo(this Player player, float x, float z, float stopAt)
     {
         var me = player.Avatar();
-        float yaw = MathF.Atan2(x - me.Position.X, z - me.Position.Z) * 180f / MathF.PI;
-        float turn = ((yaw - me.Yaw) % 360f + 540f) % 360f - 180f;
-        player.Turn(turn / LookDegreesPerPixel, 0f);
+        player.Face(x, z);
         float far = Distance(me.Position, new Vector3(x, 0f, z));
         if (far > stopAt)
             player.Hold("W", (far - stopAt) / WalkingSpeed);
@@ -193,10 +194,16 @@ public static class PlayerSteps
     /// <summary>The player turns his back on a point on the ground: what he does next happens away from it.</summary>
     public static Player TurnAwayFrom(this Player player, float x, float z)
     {
+        var me = player.Avatar().Position;
+        return player.Face(2f * me.X - x, 2f * me.Z - z).Wait(0.5f);
+    }
+
+    /// <summary>The player turns, by the mouse alone, to face a point on the ground.</summary>
+    public static Player Face(this Player player, float x, float z)
+    {
         var me = player.Avatar();
-        float yaw = MathF.Atan2(me.Position.X - x, me.Position.Z - z) * 180f / MathF.PI;
-        float turn = ((yaw - me.Yaw) % 360f + 540f) % 360f - 180f;
-        return player.Turn(turn / LookDegreesPerPixel, 0f).Wait(0.5f);
+        float yaw = MathF.Atan2(x - me.Position.X, z - me.Position.Z) * 180f / MathF.PI;
+        return player.Turn(Wrap(yaw - me.Yaw) / LookDegreesPerPixel, 0f);
     }
 
     /// <summary>The player turns, by the mouse, until his crosshair rests a chest's height above the point.</summary>

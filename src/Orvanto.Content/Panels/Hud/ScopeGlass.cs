@@ -16,7 +16,13 @@ internal static class ScopeGlass
     private static readonly Color Shine = Color.Hex("#6E7885");
     private static readonly Color Tint = Color.Hex("#0B1A24");
 
-    public static readonly Sprite Sprite = Paint();
+    // Painted on a worker thread from the moment the content installs: the first HUD of a room takes it ready made.
+    private static readonly Task<Sprite> Painting = Task.Run(Paint);
+
+    public static Sprite Sprite => Painting.GetAwaiter().GetResult();
+
+    /// <summary>Starts painting the picture, which the first room's HUD would otherwise wait for.</summary>
+    public static void BeginPainting() => _ = Painting;
 
     private static Sprite Paint()
     {

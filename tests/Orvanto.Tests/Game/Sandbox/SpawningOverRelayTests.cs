@@ -162,7 +162,6 @@ public sealed class SpawningOverRelayTests : GameTest
         }
     }
 
-    // Past the spawn cool-down of every client.
     // Two crates of the host's and one of the guest's, the host's second after the cool-down.
     private void SpawnThreeCrates(GameManager mine, GameManager theirs)
     {
@@ -172,10 +171,19 @@ public sealed class SpawningOverRelayTests : GameTest
         mine.SpawnObject(Template(Crate), new Vector3(0f, 1f, 6f), Crate);
     }
 
-    private void Cool()
+    // Past the spawn cool-down of every client.
+    private void Cool() => Pass(GameManager.SpawnCooldown + 0.05f);
+
+    // Frames run for a while of the game's time, with the relay's messages taken as they come: a wait for the game's
+    // own clock is as long in frames however slowly a busy machine runs them, so no real-time patience bounds it.
+    private void Pass(float seconds)
     {
-        var until = Time.UnscaledNow + GameManager.SpawnCooldown + 0.05f;
-        Until(() => Time.UnscaledNow > until, "the cool-down passes");
+        var until = Time.UnscaledNow + seconds;
+        while (Time.UnscaledNow <= until)
+        {
+            GameLoop.Step(1f / 60f);
+            bed.PollAll();
+        }
     }
 
     [Fact]
@@ -758,6 +766,7 @@ public sealed class SpawningOverRelayTests : GameTest
         guestsCrate.SetKinematic(true);
         guestsCrate.Transform.Position = new Vector3(WorldHalfSize + 30f, 1f, 0f);
 
+        Pass(PropsManager.SweepInterval); // the next sweep
         Until(() => !guestsCrate.IsAlive && Registered(mine) == 1, "the guest's crate goes");
         Until(() => PropsCount(host) == 1 && PropsCount(guest) == 1, "the count follows");
         Cool();
@@ -780,6 +789,7 @@ public sealed class SpawningOverRelayTests : GameTest
         crate.SetKinematic(true);
         crate.Transform.Position = new Vector3(0f, 1f, -WorldHalfSize - 30f);
 
+        Pass(PropsManager.SweepInterval); // the next sweep
         Until(() => Registered(mine) == 0 && Registered(theirs) == 0, "the crate goes");
         Until(() => PropsCount(host) == 0 && PropsCount(guest) == 0, "the count follows");
     }
