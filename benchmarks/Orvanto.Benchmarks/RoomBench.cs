@@ -34,7 +34,8 @@ namespace Orvanto.Benchmarks;
 /// (every process's log on the standard error), --allocations (the types that the host's settled frames allocate,
 /// sampled, on the standard error), --marks (the monotonic clock's nanoseconds at the start of the frames without cars and
 /// at the start and the end of the settled frames, on the standard error, to cut a sampling profile of the whole run down to them), --meter (one more settled
-/// pass in which each kind of callback's time and allocation a frame are measured, printed on the standard error).
+/// pass in which each kind of callback's time and allocation a frame are measured, printed on the standard error),
+/// --phases (one more settled pass: where its physics steps go, and what the world's pairs and awake contacts are between).
 /// </summary>
 public static class RoomBench
 {
@@ -57,6 +58,7 @@ public static class RoomBench
         bool allocations = args.Contains("--allocations");
         bool marks = args.Contains("--marks");
         bool meter = args.Contains("--meter");
+        bool phases = args.Contains("--phases");
         if (args.Contains("--trace"))
             Environment.SetEnvironmentVariable(Trace.Variable, "1");
 
@@ -64,7 +66,7 @@ public static class RoomBench
         var children = new List<Process>();
         try
         {
-            var result = Host(root, scripted, seconds, children, allocations, marks, meter);
+            var result = Host(root, scripted, seconds, children, allocations, marks, meter, phases);
             if (window && Child(CrowdChild) is { } crowd)
                 foreach (var (k, v) in crowd)
                     result[k] = v;
@@ -87,7 +89,8 @@ public static class RoomBench
         List<Process> children,
         bool allocations,
         bool marks,
-        bool meter
+        bool meter,
+        bool phases
     )
     {
         Trace.Follow("host");
@@ -185,6 +188,8 @@ public static class RoomBench
             var settled = clock.MeasureThree(seconds);
             if (marks)
                 Console.Error.WriteLine($"settled frames to {Stopwatch.GetTimestamp()}");
+            if (phases)
+                PhysicsPhases.Print(clock, seconds);
             var (awakeBodies, dynamicBodies) = BarePhysics.EngineBodies();
             int moving = RoomVehicles.OnTheMove();
             sampler?.Dispose();

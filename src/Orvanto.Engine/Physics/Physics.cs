@@ -23,7 +23,6 @@ public static class Physics
     private static readonly List<CastHit> Hits = [];
     private static readonly List<Collider> Found = [];
     private static readonly DynamicTree.RayCastFilterPre RayPre = AcceptProxy;
-    private static readonly DynamicTree.RayCastFilterPost RayPost = r => r.Lambda > 0f;
     private static readonly DynamicTree.SweepCastFilterPre SweepPre = AcceptProxy;
     private static readonly DynamicTree.SweepCastFilterPost SweepPost = r => r.Lambda > 0f;
 
@@ -115,20 +114,132 @@ public static class Physics
         if (!Begin(ray.Direction, maxDistance, layers, triggers, out var dir, out var reach))
             return false;
         if (
-            !World.DynamicTree.RayCast(
+            !RayTree(
+                World.DynamicTree,
                 ray.Origin.ToJ(),
                 dir.ToJ(),
                 reach,
-                RayPre,
-                RayPost,
-                out var proxy,
+                out var owned,
                 out var normal,
                 out var lambda
-            ) || proxy is not IColliderShape owned
+            )
         )
             return false;
         hit = new CastHit(ray.Origin + dir * lambda, normal.ToNumerics(), lambda, owned.Owner);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest shape that the query's filter accepts along a ray, nearer than <paramref name="reach"/> and past
+    /// its start. It walks the tree's nodes itself, nearer child first, and leaves out every node that begins beyond
+    /// the nearest hit so far.
+    /// </summary>
+    private static bool RayTree(
+        DynamicTree tree,
+        JVector origin,
+        JVector dir,
+        float reach,
+        out IColliderShape nearest,
+        out JVector nearestNormal,
+        out float best
+    )
+    {
+        nearest = null!;
+        nearestNormal = JVector.Zero;
+        best = reach;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        if ((uint)root >= (uint)nodes.Length)
+            return false;
+        int height = nodes[root].Height;
+        Span<int> stack = height < TreeStack ? stackalloc int[TreeStack] : new int[height + 2];
+        var inverse = new JVector(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        bool found = false;
+        int top = 0;
+        if (Enters(nodes[root].ExpandedBox, origin, dir, inverse) is float start && start < best)
+            stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            // A node pushed before a nearer hit was found may begin beyond it now.
+            if (!(Enters(node.ExpandedBox, origin, dir, inverse) is float enters && enters < best))
+                continue;
+            if (node.IsLeaf)
+            {
+                if (
+                    node.Proxy is RigidBodyShape shape
+                    && AcceptProxy(shape)
+                    && shape.RayCast(origin, dir, out var normal, out var lambda)
+                    && lambda > 0f
+                    && lambda < best
+                )
+                {
+                    best = lambda;
+                    nearest = (IColliderShape)shape;
+                    nearestNormal = normal;
+                    found = true;
+                }
+                continue;
+            }
+            float? left = Enters(nodes[node.Left].ExpandedBox, origin, dir, inverse);
+            float? right = Enters(nodes[node.Right].ExpandedBox, origin, dir, inverse);
+            // The nearer child goes on top, so that its hits cut the farther one short.
+            if (left < right)
+            {
+                Push(stack, ref top, node.Right, right, best);
+                Push(stack, ref top, node.Left, left, best);
+            }
+            else
+            {
+                Push(stack, ref top, node.Left, left, best);
+                Push(stack, ref top, node.Right, right, best);
+            }
+        }
+        return found;
+    }
+
+    private static void Push(Span<int> stack, ref int top, int node, float? enters, float best)
+    {
+        if (enters < best)
+            stack[top++] = node;
+    }
+
+    /// <summary>Where a ray enters a box (0 when it starts inside), or null when it misses it.</summary>
+    private static float? Enters(in TreeBox box, in JVector origin, in JVector dir, in JVector inverse)
+    {
+        float near = 0f,
+            far = float.PositiveInfinity;
+        if (
+            !Slab(box.Min.X, box.Max.X, origin.X, dir.X, inverse.X, ref near, ref far)
+            || !Slab(box.Min.Y, box.Max.Y, origin.Y, dir.Y, inverse.Y, ref near, ref far)
+            || !Slab(box.Min.Z, box.Max.Z, origin.Z, dir.Z, inverse.Z, ref near, ref far)
+        )
+            return null;
+        return near;
+    }
+
+    private static bool Slab(
+        float min,
+        float max,
+        float origin,
+        float dir,
+        float inverse,
+        ref float near,
+        ref float far
+    )
+    {
+        // Widened by a hair, so that a ray along a face or an edge of a box is not lost to rounding.
+        min -= BoundsHair;
+        max += BoundsHair;
+        if (dir == 0f)
+            return origin >= min && origin <= max;
+        float a = (min - origin) * inverse;
+        float b = (max - origin) * inverse;
+        if (a > b)
+            (a, b) = (b, a);
+        near = MathF.Max(near, a);
+        far = MathF.Min(far, b);
+        return near <= far;
     }
 
     /// <summary>
@@ -300,8 +411,7 @@ public static class Physics
             (Vector3.Min(ray.Origin, end) - new Vector3(radius)).ToJ(),
             (Vector3.Max(ray.Origin, end) + new Vector3(radius)).ToJ()
         );
-        Candidates.Clear();
-        World.DynamicTree.Query(Candidates, box);
+        QueryTree(World.DynamicTree, box, Candidates);
         var ball = SupportPrimitives.CreateSphere(radius);
         var identity = JQuaternion.Identity;
         var pos = ray.Origin.ToJ();
@@ -522,8 +632,7 @@ public static class Physics
         where T : struct, ISupportMappable
     {
         int mark = ++overlapQueries;
-        Candidates.Clear();
-        World.DynamicTree.Query(Candidates, box);
+        QueryTree(World.DynamicTree, box, Candidates);
         var centre = position.ToNumerics();
         float r2 = ballRadius * ballRadius;
         foreach (var proxy in Candidates)
@@ -582,8 +691,7 @@ public static class Physics
         queryIgnores = ignored;
         try
         {
-            Candidates.Clear();
-            World.DynamicTree.Query(Candidates, new JBoundingBox(from.ToJ(), to.ToJ()));
+            QueryTree(World.DynamicTree, new JBoundingBox(from.ToJ(), to.ToJ()), Candidates);
             foreach (var proxy in Candidates)
                 if (AcceptProxy(proxy) && proxy is RigidBodyShape shape)
                     into.Add(shape);
@@ -608,15 +716,27 @@ public static class Physics
             return false;
         var origin = ray.Origin.ToJ();
         var jdir = dir.ToJ();
+        var end = origin + jdir * best;
+        // Widened by a hair, as a triangle's edges are for a ray (see TrianglePart).
+        var hair = new JVector(BoundsHair);
+        var reach = new JBoundingBox(JVector.Min(origin, end) - hair, JVector.Max(origin, end) + hair);
         IColliderShape? nearest = null;
         var nearestNormal = JVector.Zero;
         for (int i = 0; i < shapes.Count; i++)
         {
+            var shape = shapes[i];
+            // A piece of the map that the ray's box misses is passed untested: most of the ground's triangles under
+            // a wheel set. A body's bounds may lag behind a move of this step, so bodies are always tested.
+            if (
+                shape.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static
+                && Apart(reach, shape.WorldBoundingBox)
+            )
+                continue;
             // As the world's own cast: a ray that starts inside a shape (at zero) passes it, and the reach is exclusive.
-            if (shapes[i].RayCast(origin, jdir, out var normal, out var lambda) && lambda > 0f && lambda < best)
+            if (shape.RayCast(origin, jdir, out var normal, out var lambda) && lambda > 0f && lambda < best)
             {
                 best = lambda;
-                nearest = shapes[i] as IColliderShape;
+                nearest = shape as IColliderShape;
                 nearestNormal = normal;
             }
         }
@@ -625,6 +745,62 @@ public static class Physics
         hit = new CastHit(ray.Origin + dir * best, nearestNormal.ToNumerics(), best, nearest.Owner);
         return true;
     }
+
+    private const float BoundsHair = 1e-3f; // metres
+
+    private const int TreeStack = 128;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the shapes whose boxes in the world's tree (their bounds widened for their
+    /// motion) meet <paramref name="box"/>: a superset of those whose own bounds do, for a query that tests each
+    /// exactly after. It walks the tree's nodes itself, a few times faster than the library's own query.
+    /// </summary>
+    internal static void QueryTree(DynamicTree tree, in JBoundingBox box, List<IDynamicTreeProxy> into)
+    {
+        into.Clear();
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        if ((uint)root >= (uint)nodes.Length)
+            return;
+        // A walk holds at most one node more than the tree is high.
+        int height = nodes[root].Height;
+        Span<int> stack = height < TreeStack ? stackalloc int[TreeStack] : new int[height + 2];
+        var min = box.Min;
+        var max = box.Max;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            ref readonly var b = ref node.ExpandedBox;
+            if (
+                b.Max.X < min.X
+                || b.Min.X > max.X
+                || b.Max.Y < min.Y
+                || b.Min.Y > max.Y
+                || b.Max.Z < min.Z
+                || b.Min.Z > max.Z
+            )
+                continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is { } proxy)
+                    into.Add(proxy);
+                continue;
+            }
+            stack[top++] = node.Right;
+            stack[top++] = node.Left;
+        }
+    }
+
+    /// <summary>Whether two boxes have no point in common.</summary>
+    internal static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X
+        || a.Min.X > b.Max.X
+        || a.Max.Y < b.Min.Y
+        || a.Min.Y > b.Max.Y
+        || a.Max.Z < b.Min.Z
+        || a.Min.Z > b.Max.Z;
 
     // ---- shared ----
 

@@ -330,8 +330,7 @@ internal sealed partial class PhysicsSystem
     {
         foreach (var shape in c.shapes)
         {
-            candidates.Clear();
-            World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+            Physics.QueryTree(World.DynamicTree, shape.WorldBoundingBox, candidates);
             foreach (var proxy in candidates)
             {
                 if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var o })
@@ -363,7 +362,9 @@ internal sealed partial class PhysicsSystem
             LookAt(known);
             return;
         }
-        if (!Overlaps(shape, other))
+        // The world pairs shapes by bounds widened for their motion: of those, shapes whose own bounds are apart
+        // cannot overlap, and need no exact test.
+        if (Physics.Apart(shape.WorldBoundingBox, other.WorldBoundingBox) || !Overlaps(shape, other))
             return;
         var pair = known ?? PairOf(triggerPairs, trigger, o, trigger: true);
         pair.Stamp = stamp;

@@ -81,19 +81,32 @@ internal sealed partial class PhysicsSystem : EngineSystem
     /// <summary>The step now running; bumped at the start of each.</summary>
     public int Stamp => stamp;
 
+    /// <summary>When set, each step adds the time of its stages to it (a bench's split of the step).</summary>
+    public StepTimings? Timings;
+
     public override void PhysicsStep(float dt)
     {
+        var t = Timings;
+        long at = t?.Start() ?? 0;
         stamp++;
         Flush();
         SyncFromScene();
         Flush();
+        t?.Mark(StepTimings.Sync, ref at);
         ApplyInputs(dt);
+        t?.Mark(StepTimings.Inputs, ref at);
         World.Step(dt, multiThread: Physics.UseThreads);
+        t?.Mark(StepTimings.World, ref at);
         ReadBack();
+        t?.Mark(StepTimings.ReadBack, ref at);
         CheckJoints(dt);
         GatherContacts();
+        t?.Mark(StepTimings.Contacts, ref at);
         GatherTriggers();
+        t?.Mark(StepTimings.Triggers, ref at);
         Dispatch();
+        t?.Mark(StepTimings.Dispatch, ref at);
+        t?.TakeWorld(World);
     }
 
     public override void Frame(float dt)
@@ -219,7 +232,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.inputQueued = false;
         QueueInput(rb);
         bodies.Add(rb);
-        TransformWatch.Of(t).Body = rb;
+        var watch = TransformWatch.Of(t);
+        watch.Body = rb;
+        watch.Recheck();
         MarkMassDirty(rb);
         // Colliders below now belong to this body, down to the next body.
         colliderBuffer.Clear();
@@ -253,6 +268,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (rb.Transform.watch is { } watch && watch.Body == rb)
         {
             watch.Body = null;
+            watch.Recheck();
             watch.Release();
         }
         dirtyBodies.Remove(rb);
@@ -480,7 +496,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
         colliders.Add(c);
         if (c.IsTrigger)
             triggers.Add(c);
-        TransformWatch.Of(t).Colliders.Add(c);
+        var watch = TransformWatch.Of(t);
+        watch.Colliders.Add(c);
+        watch.Recheck();
         c.seenVersion = t.Version;
     }
 
@@ -546,6 +564,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (c.Transform.watch is { } watch)
         {
             watch.Colliders.Remove(c);
+            watch.Recheck();
             watch.Release();
         }
         c.inWorld = false;
@@ -671,7 +690,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             var rb = dormancyChecks[i];
             rb.dormancyQueued = false;
-            if (rb.body is not null && !(rb.dormant = IsDormant(rb)))
+            if (rb.body is not null && !SetDormant(rb, IsDormant(rb)))
                 SyncBody(rb, glide: true);
         }
         dormancyChecks.Clear();
@@ -680,7 +699,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < moved.Count; i++)
         {
             var watch = moved[i];
-            if (watch.Body is { body: not null, dormant: false } rb && !(rb.dormant = IsDormant(rb)))
+            if (watch.Body is { body: not null, dormant: false } rb && !SetDormant(rb, IsDormant(rb)))
                 SyncBody(rb, glide: true);
             var own = watch.Colliders;
             for (int k = 0; k < own.Count; k++)
@@ -733,6 +752,16 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 MarkMassDirty(rb);
             }
         }
+    }
+
+    private static bool SetDormant(RigidBody rb, bool dormant)
+    {
+        if (rb.dormant != dormant)
+        {
+            rb.dormant = dormant;
+            rb.Transform.watch?.Recheck();
+        }
+        return dormant;
     }
 
     /// <summary>
@@ -1063,7 +1092,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         else
         {
-            t.SetPositionAndRotation(pos, rot);
+            // One change for both, so that the children below are marked once.
+            var parent = t.Parent;
+            t.SetLocalPositionAndRotation(
+                parent.InverseTransformPoint(pos),
+                Quaternion.Inverse(parent.Rotation) * rot.Safe()
+            );
             rb.drawnPosition = t.Position;
             rb.drawnRotation = t.Rotation;
         }
@@ -1221,7 +1255,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         brokenJoints.Clear();
         foreach (var j in joints)
         {
-            if (!j.IsHolding || (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque)))
+            // Most joints never break (a character's limbs): their thresholds, on the joint itself, say so first.
+            if ((float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque)) || !j.IsHolding)
                 continue;
             j.Load(dt, out var force, out var torque);
             if (force > j.BreakForce || torque > j.BreakTorque)

@@ -16,6 +16,11 @@ internal sealed class TransformWatch(Transform transform)
     public readonly List<Collider> Colliders = [];
     private bool queued;
 
+    // Whether its moves are worth no look: a dormant body is felt by nothing, and catches up with its transform when
+    // it wakes (a character's bones while he is animated). Kept here, so that a change of a skeleton looks at its
+    // watches alone.
+    private bool silent;
+
     /// <summary>The watch of a transform, made on first use.</summary>
     public static TransformWatch Of(Transform t)
     {
@@ -31,13 +36,14 @@ internal sealed class TransformWatch(Transform transform)
     /// <summary>Called by the transform on a change of its pose or of one above it.</summary>
     public void Queue()
     {
-        // A dormant body is felt by nothing, and catches up with its transform when it wakes (a character's bones
-        // while he is animated): its moves are not worth a look.
-        if (queued || (Body is { dormant: true } && Colliders.Count == 0))
+        if (queued || silent)
             return;
         queued = true;
         moved.Add(this);
     }
+
+    /// <summary>Works out again whether its moves are worth a look: after a change of its body's dormancy or of its colliders.</summary>
+    public void Recheck() => silent = Body is { dormant: true } && Colliders.Count == 0;
 
     /// <summary>Lets the transform go once nothing of the world rides it.</summary>
     public void Release()

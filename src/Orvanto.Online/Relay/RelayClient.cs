@@ -100,8 +100,8 @@ public sealed class RelayClient : IDisposable
 
     public RelayView? GetView(int viewId) => Registry.GetView(viewId);
 
-    /// <summary>The views bound in the current room.</summary>
-    public IReadOnlyCollection<RelayView> Views => Registry.Views;
+    /// <summary>The views bound in the current room; a walk over them allocates nothing.</summary>
+    public Dictionary<int, RelayView>.ValueCollection Views => Registry.Views;
 
     // ---- the connection and the lobby ----
 

@@ -55,7 +55,8 @@ internal sealed class ViewRegistry : IDisposable
 
     public RelayView? GetView(int viewId) => views.GetValueOrDefault(viewId);
 
-    public IReadOnlyCollection<RelayView> Views => views.Values;
+    /// <summary>The bound views; a walk over them allocates nothing.</summary>
+    public Dictionary<int, RelayView>.ValueCollection Views => views.Values;
 
     // ---- instantiation ----
 

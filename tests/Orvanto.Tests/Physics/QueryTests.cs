@@ -154,6 +154,80 @@ public sealed class QueryTests : EngineTest
     }
 
     [Fact]
+    public void Rays_and_box_queries_find_what_the_library_s_own_walk_of_the_tree_finds()
+    {
+        // A bumpy triangle ground with boxes and balls strewn over and above it, some asleep, some falling.
+        const int cells = 24;
+        var positions = new List<Vector3>();
+        for (int z = 0; z <= cells; z++)
+        for (int x = 0; x <= cells; x++)
+            positions.Add(new Vector3(x - cells / 2, MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f), z - cells / 2));
+        var indices = new List<int>();
+        for (int z = 0; z < cells; z++)
+        for (int x = 0; x < cells; x++)
+        {
+            int a = z * (cells + 1) + x;
+            indices.AddRange([a, a + cells + 1, a + cells + 2, a, a + cells + 2, a + 1]);
+        }
+        new SceneObject("Terrain").AddComponent<MeshCollider>().Mesh = new Mesh(
+            "Bumps",
+            [.. positions],
+            [.. positions.Select(_ => Vector3.UnitY)],
+            [.. positions.Select(_ => Color.White)],
+            [.. indices]
+        );
+        var random = new Random(7);
+        Vector3 Anywhere(float low, float high) =>
+            new(
+                random.NextSingle() * 20f - 10f,
+                low + random.NextSingle() * (high - low),
+                random.NextSingle() * 20f - 10f
+            );
+        for (int i = 0; i < 40; i++)
+        {
+            Box(Anywhere(1f, 6f), 0.3f + random.NextSingle());
+            Ball(Anywhere(1f, 6f), 0.2f + random.NextSingle() * 0.5f);
+            StaticBox(Anywhere(-1f, 3f), new Vector3(0.2f + random.NextSingle() * 2f));
+        }
+        Steps(40);
+
+        var tree = PhysicsSystem.Current.World.DynamicTree;
+        var theirs = new List<Jitter2.Collision.IDynamicTreeProxy>();
+        var ours = new List<Jitter2.Collision.IDynamicTreeProxy>();
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = Anywhere(-2f, 8f);
+            var direction = Vector3.Normalize(Anywhere(-4f, 4f) - origin);
+            if (direction == Vector3.Zero || !direction.IsFinite())
+                continue;
+            float reach = i % 2 == 0 ? 3f : 40f;
+            bool hits = PhysicsQueries.Raycast(origin, direction, out var hit, reach);
+            bool theyHit =
+                tree.RayCast(
+                    origin.ToJ(),
+                    direction.ToJ(),
+                    reach,
+                    null,
+                    r => r.Lambda > 0f,
+                    out _,
+                    out _,
+                    out var lambda
+                )
+                && lambda < reach;
+            Assert.True(hits == theyHit, $"ray {i} from {origin} along {direction}: {hits} against {theyHit}");
+            // Two faces at one distance may be taken in either order: the distance is what must agree.
+            if (hits)
+                Assert.Equal(lambda, hit.Distance, 3);
+
+            var box = new Jitter2.LinearMath.JBoundingBox(origin.ToJ(), (origin + new Vector3(1.5f, 0.8f, 2f)).ToJ());
+            theirs.Clear();
+            tree.Query(theirs, box);
+            PhysicsQueries.QueryTree(tree, box, ours);
+            Assert.Empty(theirs.Except(ours));
+        }
+    }
+
+    [Fact]
     public void Triangle_meshes_stop_rays_and_bodies()
     {
         var floor = new SceneObject("Terrain");

@@ -172,6 +172,44 @@ public sealed class WheelSetTests : EngineTest
     }
 
     [Fact]
+    public void On_a_triangle_ground_the_wheels_find_it_on_its_corners_and_edges_as_on_its_faces()
+    {
+        // A grid of 0.2 m squares cut along one diagonal: the wheels' rays fall on its corners, then on the edges
+        // between squares, then on the diagonals, each shared by two triangles or more.
+        const int cells = 30;
+        const float size = 0.2f;
+        var positions = new List<Vector3>();
+        for (int z = 0; z <= cells; z++)
+        for (int x = 0; x <= cells; x++)
+            positions.Add(new Vector3((x - cells / 2) * size, 0f, (z - cells / 2) * size));
+        var indices = new List<int>();
+        for (int z = 0; z < cells; z++)
+        for (int x = 0; x < cells; x++)
+        {
+            int a = z * (cells + 1) + x;
+            indices.AddRange([a, a + cells + 1, a + cells + 2, a, a + cells + 2, a + 1]);
+        }
+        var ground = new SceneObject("Terrain");
+        ground.AddComponent<MeshCollider>().Mesh = new Mesh(
+            "Grid",
+            [.. positions],
+            [.. positions.Select(_ => Vector3.UnitY)],
+            [.. positions.Select(_ => Color.White)],
+            [.. indices]
+        );
+        foreach (var at in new[] { Vector3.Zero, new Vector3(0.1f, 0f, 0f), new Vector3(0.1f, 0f, 0.1f) })
+        {
+            var car = Car(at + new Vector3(0f, 1.2f, 0f));
+            Steps(150);
+            Assert.Equal(4, car.GroundedCount);
+            foreach (var w in car.Wheels)
+                Assert.Equal(w.Radius, w.Position.Y, 0.02f);
+            SceneObject.Destroy(car.SceneObject);
+            Steps(1);
+        }
+    }
+
+    [Fact]
     public void Bad_input_is_clamped_or_read_as_nothing()
     {
         Ground();

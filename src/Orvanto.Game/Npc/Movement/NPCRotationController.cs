@@ -59,11 +59,12 @@ public sealed class NPCRotationController : BaseCharacterRotationController, IRe
         var point = LookAtTargetPoint;
         if (point.LengthSquared() >= ZeroSquared)
         {
-            if (isSmoothRotation)
-                Transform.Rotation = SmoothToward(point);
-            else
-                Transform.Rotation = Facing(point - Transform.Position, Transform.Rotation);
-            Transform.Rotation = Level(Transform.Rotation);
+            // One write of the level facing, so that a character that holds its facing writes the rotation it has,
+            // which moves nothing: a pitched write levelled by a second would move its whole skeleton twice a frame.
+            var facing = isSmoothRotation
+                ? SmoothToward(point)
+                : Facing(point - Transform.Position, Transform.Rotation);
+            Transform.Rotation = Level(facing);
             var toPoint = point - lookPointPivot.Position;
             if (toPoint.LengthSquared() >= ZeroSquared)
                 lookPointPivot.Rotation = Angles.LookRotation(Vector3.Normalize(toPoint));

@@ -157,6 +157,42 @@ public sealed class CombatTests : EngineTest
     }
 
     [Fact]
+    public void A_character_turns_to_what_it_looks_at_and_writes_nothing_while_it_holds_its_facing()
+    {
+        var npc = new SceneObject("Npc");
+        npc.SetActive(false); // created once its pivot is filled in
+        var pivot = new SceneObject("Pivot");
+        pivot.Transform.SetParent(npc.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var turning = npc.AddComponent<NPCRotationController>();
+        turning.lookPoint = pivot.Transform;
+        turning.lookPointPivot = pivot.Transform;
+        npc.SetActive(true);
+        var target = Target(Tags.Player, new Vector3(10f, 1.5f, 0f));
+        turning.LookAt(target);
+        Frames(2);
+        Assert.Equal(0f, Vector3.Distance(Vector3.UnitX, npc.Transform.Forward), 3);
+        Assert.Equal(0f, Vector3.Distance(Vector3.UnitX, pivot.Transform.Forward), 3);
+
+        long body = npc.Transform.Version;
+        long aim = pivot.Transform.Version;
+        Frames(5);
+        Assert.Equal(body, npc.Transform.Version);
+        Assert.Equal(aim, pivot.Transform.Version);
+
+        // Something else turns the body: the next frame turns it back, and its aim with it.
+        npc.Transform.Rotation = Quaternion.Identity;
+        Frames();
+        Assert.Equal(0f, Vector3.Distance(Vector3.UnitX, npc.Transform.Forward), 3);
+        Assert.Equal(0f, Vector3.Distance(Vector3.UnitX, pivot.Transform.Forward), 3);
+        // The target moves: it follows.
+        target.Position = new Vector3(0f, 1.5f, -10f);
+        Frames();
+        Assert.Equal(0f, Vector3.Distance(-Vector3.UnitZ, npc.Transform.Forward), 3);
+        Assert.Equal(0f, Vector3.Distance(-Vector3.UnitZ, pivot.Transform.Forward), 3);
+    }
+
+    [Fact]
     public void A_frames_velocity_change_is_applied_once_however_many_physics_steps_it_spans()
     {
         Physics.PhysicsScene.Ground();
@@ -194,5 +230,45 @@ public sealed class CombatTests : EngineTest
         Frames(2);
         new TargetDetector(npc.SceneObject).Search();
         Assert.Equal([player.Transform], npc.Enemies.Where(e => e.SceneObject.CompareTag(Tags.Player)));
+    }
+
+    [Fact]
+    public void In_a_room_the_search_finds_every_player_within_the_view_among_hundreds_of_props_and_allocates_nothing()
+    {
+        static Template Made(string name, string tag, bool npc = false) =>
+            new(
+                name,
+                () =>
+                {
+                    var obj = new SceneObject(name) { Tag = tag };
+                    obj.AddComponent<Orvanto.Online.Relay.RelayView>();
+                    if (npc)
+                        obj.AddComponent<FakeNpc>();
+                    return obj;
+                }
+            );
+        Resources.Add("Test/SearchNpc", Made("SearchNpc", Tags.NPC, npc: true));
+        Resources.Add("Test/SearchPlayer", Made("SearchPlayer", Tags.Player));
+        Resources.Add("Test/SearchProp", Made("SearchProp", Tags.Prop));
+        using var bed = new Orvanto.Tests.Relay.RelayTestBed();
+        var host = bed.Connect("Host");
+        bed.Create(host, "search");
+        var npc = host.Instantiate("Test/SearchNpc", Vector3.Zero, Quaternion.Identity).GetComponent<FakeNpc>()!;
+        for (int i = 0; i < 300; i++)
+            host.Instantiate("Test/SearchProp", new Vector3(i % 20 - 10f, 0f, i / 20), Quaternion.Identity);
+        // The view is a ball of 40 m whose centre lies 34 m ahead (+z).
+        Transform Player(float z) =>
+            host.Instantiate("Test/SearchPlayer", new Vector3(3f, 1f, z), Quaternion.Identity).Transform;
+        var behind = Player(-4f);
+        var ahead = Player(70f);
+        Player(-20f);
+        Player(80f);
+        var detector = new TargetDetector(npc.SceneObject);
+        detector.Search();
+        Assert.Equal(
+            [behind, ahead],
+            npc.Enemies.Where(e => e.SceneObject.CompareTag(Tags.Player)).OrderBy(e => e.Position.Z)
+        );
+        Assert.Equal(0, Garbage.Least(detector.Search));
     }
 }
