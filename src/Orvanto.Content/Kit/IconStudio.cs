@@ -21,7 +21,7 @@ public sealed class IconStudio : Component
     private static readonly Vector3 StageOrigin = new(0f, -4000f, 0f); // metres: out of every map's sight
     private static readonly Vector3 ReplicaOrigin = new(0f, -12000f, 0f); // metres: farther still, a map is wide
     private const float ReplicaPause = 0.4f; // seconds before each copy, so a menu that has just opened stays smooth
-    private const float SceneSettlePause = 1.5f; // seconds without copies after a scene opens: a room's first moments
+    private const float SceneSettlePause = 3f; // seconds without copies after a scene opens: a room's first moments
     private const float StageSpacing = 50f; // metres between two stages
     private const float MapNear = 0.5f; // metres
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.75f, 0.55f, -1f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanto.Content.Data;
 using Orvanto.Content.Maps.Boot;
 using Orvanto.Content.Maps.Playground;
 using Orvanto.Engine;
@@ -8,7 +7,6 @@ using Orvanto.Game.Core.Hud;
 using Orvanto.Game.Core.Languages;
 using Orvanto.Game.Core.MainMenu;
 using Orvanto.Game.Core.Settings;
-using Orvanto.Game.Sandbox.Database;
 
 namespace Orvanto.Content.Maps.MainMenu;
 
@@ -53,24 +51,6 @@ public static class MainMenuScene
         menu.canvas = canvas.Transform;
         // The menu stands on the playground: its load picture is taken now, so the first room's wait shows it.
         Resources.Load<Sprite>(LoadScreen.MapPictureFolder + PlaygroundScene.Name);
-        AskForMapPictures();
-    }
-
-    /// <summary>
-    /// The menu's pages and a room's wait show every map's pictures, each drawn from a copy of its map that takes a
-    /// good part of a second to stand. Asked for while the menu loads, the copies stand during the boot's last pause
-    /// rather than while the player picks a map and goes into a room. A headless game draws no pictures.
-    /// </summary>
-    private static void AskForMapPictures()
-    {
-        if (Application.IsHeadless)
-            return;
-        foreach (var map in MapList.Library().GetAllScenes())
-        {
-            Resources.Load<Texture>(GameSceneData.IconFolder + map.mapName);
-            Resources.Load<Texture>(GameSceneData.ThumbnailFolder + map.sceneThumbnail);
-            Resources.Load<Sprite>(LoadScreen.MapPictureFolder + map.sceneName);
-        }
     }
 
     private static void Camera()
