@@ -138,75 +138,31 @@ public static class GameLoop
         Draw = null;
     }
 
-    private static void Guard(EngineSystem s, Action<EngineSystem> call, string stage)
+    private static void Guard(EngineSystem s, Action<EngineSystem> call, string stage) =>
+        Guard(s, call, static (x, c) => c(x), stage);
+
+    private static void PhysicsStepGuarded(this EngineSystem s, float dt) =>
+        Guard(s, dt, static (x, t) => x.PhysicsStep(t), "system PhysicsStep");
+
+    private static void FrameGuarded(this EngineSystem s, float dt) =>
+        Guard(s, dt, static (x, t) => x.Frame(t), "system Frame");
+
+    private static void LateFrameGuarded(this EngineSystem s, float dt) =>
+        Guard(s, dt, static (x, t) => x.LateFrame(t), "system LateFrame");
+
+    /// <summary>One call of a system's stage: a fault is logged and the loop goes on; the frame meter times it when on.</summary>
+    private static void Guard<T>(EngineSystem s, T arg, Action<EngineSystem, T> call, string stage)
     {
         try
         {
             if (FrameMeter.On)
             {
                 var begun = FrameMeter.Begin();
-                call(s);
+                call(s, arg);
                 FrameMeter.End(begun, stage, s.GetType());
             }
             else
-                call(s);
-        }
-        catch (Exception e)
-        {
-            Lifecycle.Fault(e, s.GetType().Name);
-        }
-    }
-
-    private static void PhysicsStepGuarded(this EngineSystem s, float dt)
-    {
-        try
-        {
-            if (FrameMeter.On)
-            {
-                var begun = FrameMeter.Begin();
-                s.PhysicsStep(dt);
-                FrameMeter.End(begun, "system PhysicsStep", s.GetType());
-            }
-            else
-                s.PhysicsStep(dt);
-        }
-        catch (Exception e)
-        {
-            Lifecycle.Fault(e, s.GetType().Name);
-        }
-    }
-
-    private static void FrameGuarded(this EngineSystem s, float dt)
-    {
-        try
-        {
-            if (FrameMeter.On)
-            {
-                var begun = FrameMeter.Begin();
-                s.Frame(dt);
-                FrameMeter.End(begun, "system Frame", s.GetType());
-            }
-            else
-                s.Frame(dt);
-        }
-        catch (Exception e)
-        {
-            Lifecycle.Fault(e, s.GetType().Name);
-        }
-    }
-
-    private static void LateFrameGuarded(this EngineSystem s, float dt)
-    {
-        try
-        {
-            if (FrameMeter.On)
-            {
-                var begun = FrameMeter.Begin();
-                s.LateFrame(dt);
-                FrameMeter.End(begun, "system LateFrame", s.GetType());
-            }
-            else
-                s.LateFrame(dt);
+                call(s, arg);
         }
         catch (Exception e)
         {
