@@ -101,7 +101,8 @@ public sealed class ShadowCasters
             && ReferenceEquals(e.Mesh, mesh)
             && e.MeshVersion == mesh.Version
             && ReferenceEquals(e.Material, material);
-        if (same && e.World == world)
+        // A new fit moves every caster in the light's view: each one's cells are found anew.
+        if (same && e.World == world && !All)
         {
             e.Lags = false;
             e.Seen = frame;

@@ -88,6 +88,29 @@ public sealed class ShadowCastersTests : EngineTest
         Assert.Equal(1, drawn.InstanceCount);
     }
 
+    [Fact]
+    public void AfterANewFitACasterThatMovesFreesTheCellsWhereTheNewMapShowsIt()
+    {
+        var crate = Place(new Vector3(1f, 0f, 1f));
+        var casters = new ShadowCasters();
+        Look(casters, whole: true, crate);
+        // The fit moves 8 m along x, the crate standing still; then the crate moves.
+        var moved = Light * Matrix4x4.CreateTranslation(-0.25f, 0f, 0f);
+        casters.Begin(moved, Size, redrawAll: true);
+        var world = crate.Transform.LocalToWorld;
+        casters.Observe(crate, Box, Plain, world, Box.Bounds.Transformed(world));
+        casters.End();
+        crate.Transform.Position = new Vector3(5f, 0f, 1f);
+        casters.Begin(moved, Size, redrawAll: false);
+        world = crate.Transform.LocalToWorld;
+        casters.Observe(crate, Box, Plain, world, Box.Bounds.Transformed(world));
+        casters.End();
+        var dirty = Dirty(casters);
+        Assert.Contains(CellAt(1f - 8f, 1f), dirty); // where the new map shows its old shadow
+        Assert.Contains(CellAt(5f - 8f, 1f), dirty);
+        Assert.DoesNotContain(CellAt(1f, 1f), dirty); // where the old map showed it
+    }
+
     // Movers 40 m apart leave a large caster of one triangle a scissor over each of their regions, one of hundreds
     // of triangles too (the texels between them cost more than its second draw); 4 m apart, one triangle keeps two
     // scissors, and hundreds of triangles one scissor over both.
