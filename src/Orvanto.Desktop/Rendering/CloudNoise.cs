@@ -12,8 +12,8 @@ internal static class CloudNoise
     /// <summary>Starts making the texture on a worker thread, for a renderer that is made meanwhile.</summary>
     public static void BeginMaking() => making ??= Task.Run(Make);
 
-    /// <summary>The texture's pixels, shared and never changed: made by <see cref="BeginMaking"/> or now.</summary>
-    public static byte[] Rgba() => (making ??= Task.FromResult(Make())).GetAwaiter().GetResult();
+    /// <summary>The texture's texels, a byte each, shared and never changed: made by <see cref="BeginMaking"/> or now.</summary>
+    public static byte[] Values() => (making ??= Task.FromResult(Make())).GetAwaiter().GetResult();
 
     private static byte[] Make()
     {
@@ -21,7 +21,7 @@ internal static class CloudNoise
         var lattice = new float[Size * Size];
         for (int i = 0; i < lattice.Length; i++)
             lattice[i] = (float)random.NextDouble();
-        var pixels = new byte[Size * Size * 4];
+        var pixels = new byte[Size * Size];
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
         {
@@ -35,9 +35,7 @@ internal static class CloudNoise
                 total += amplitude;
             }
             byte b = (byte)Math.Clamp((int)MathF.Round(v / total * 255f), 0, 255);
-            int i = (y * Size + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = b;
-            pixels[i + 3] = 255;
+            pixels[y * Size + x] = b;
         }
         return pixels;
     }

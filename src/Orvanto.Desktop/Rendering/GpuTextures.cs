@@ -86,7 +86,17 @@ internal sealed class GpuTextures : IDisposable
             );
     }
 
-    public unsafe uint CreateRgba(int width, int height, ReadOnlySpan<byte> pixels, bool linear, bool repeat = false)
+    public uint CreateRgba(int width, int height, ReadOnlySpan<byte> pixels, bool linear, bool repeat = false) =>
+        Create(width, height, pixels, linear, repeat, single: false);
+
+    /// <summary>
+    /// A texture of one channel, a byte a texel, read as red: for a shader that reads only that, a quarter of the
+    /// bytes to fetch.
+    /// </summary>
+    public uint CreateRed(int width, int height, ReadOnlySpan<byte> pixels, bool linear, bool repeat = false) =>
+        Create(width, height, pixels, linear, repeat, single: true);
+
+    private unsafe uint Create(int width, int height, ReadOnlySpan<byte> pixels, bool linear, bool repeat, bool single)
     {
         uint handle = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, handle);
@@ -95,11 +105,11 @@ internal sealed class GpuTextures : IDisposable
             gl.TexImage2D(
                 TextureTarget.Texture2D,
                 0,
-                InternalFormat.Rgba8,
+                single ? InternalFormat.R8 : InternalFormat.Rgba8,
                 (uint)width,
                 (uint)height,
                 0,
-                PixelFormat.Rgba,
+                single ? PixelFormat.Red : PixelFormat.Rgba,
                 PixelType.UnsignedByte,
                 p
             );

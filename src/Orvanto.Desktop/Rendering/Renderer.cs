@@ -132,10 +132,10 @@ public sealed class Renderer : IDisposable
         }
         gl.BindVertexArray(0);
         Sky(night: false, clouds: true);
-        cloudNoise = textures.CreateRgba(
+        cloudNoise = textures.CreateRed(
             CloudNoise.Size,
             CloudNoise.Size,
-            CloudNoise.Rgba(),
+            CloudNoise.Values(),
             linear: true,
             repeat: true
         );
