@@ -349,7 +349,8 @@ public sealed class LifecycleTests : EngineTest
         {
             var m = Matrix4x4.Identity;
             for (var p = t; p is not null; p = p.Parent)
-                m *= Matrix4x4.CreateScale(p.LocalScale)
+                m *=
+                    Matrix4x4.CreateScale(p.LocalScale)
                     * Matrix4x4.CreateFromQuaternion(p.LocalRotation)
                     * Matrix4x4.CreateTranslation(p.LocalPosition);
             return m;
