@@ -297,4 +297,128 @@ public sealed class ModelBuilderTests
         Assert.NotNull(even.Coarse);
         Assert.Empty(even.Between); // one width: the coarse stand-in is the only one
     }
+
+    /// <summary>Models of parts that meet.</summary>
+    public static TheoryData<string> Meetings => ["leg", "stack", "flush", "nested", "ring", "turned"];
+
+    private static Action<ModelBuilder> Meeting(string kind) =>
+        kind switch
+        {
+            // A leg whose top end stands in a tabletop.
+            "leg" => All([
+                m => m.Box(new Vector3(1f, 0.1f, 1f), Palette.Wood, at: new Vector3(0f, 1f, 0f), bevel: 0.02f),
+                m => m.Cylinder(0.05f, 1f, Palette.Iron, at: new Vector3(0.3f, 0.5f, 0.3f), bevel: 0f),
+            ]),
+            // Two boxes of one footprint, one on the other: the faces between them meet.
+            "stack" => All([
+                m => m.Box(Vector3.One, Palette.Plank, at: new Vector3(0f, 0.5f, 0f), bevel: 0f),
+                m => m.Box(Vector3.One, Palette.Stone, at: new Vector3(0f, 1.5f, 0f), bevel: 0f),
+            ]),
+            // Side by side with their fronts flush, and a copy of one in the other's place.
+            "flush" => All([
+                m => m.Box(Vector3.One, Palette.Plank, bevel: 0f),
+                m => m.Box(new Vector3(1f, 0.6f, 0.6f), Palette.Stone, at: new Vector3(0.7f, 0.2f, 0.2f), bevel: 0f),
+                m => m.Box(Vector3.One, Palette.Cherry, bevel: 0f),
+            ]),
+            // A box wholly inside a ball.
+            "nested" => All([
+                m => m.Sphere(1f, Palette.Azure, sides: 8, rings: 6),
+                m => m.Box(new Vector3(0.4f, 0.4f, 0.4f), Palette.Rust),
+            ]),
+            // A post through a ring, which is no convex solid and hides nothing.
+            "ring" => All([
+                m => m.Torus(0.5f, 0.2f, Palette.Berry),
+                m => m.Box(new Vector3(0.9f, 0.1f, 0.1f), Palette.Iron, bevel: 0f),
+            ]),
+            // Turned, scaled and mirrored parts, whose corners rounding has moved.
+            "turned" => All([
+                m =>
+                    m.Part(
+                        p =>
+                            p.Box(new Vector3(1f, 0.3f, 0.6f), Palette.Plank, bevel: 0.05f)
+                                .Cylinder(0.1f, 0.2f, Palette.Iron, at: new Vector3(0.2f, 0.05f, 0f), sides: 7),
+                        at: new Vector3(0.3f, 1.2f, -0.1f),
+                        turn: new Vector3(17f, 31f, -8f)
+                    ),
+                m =>
+                    m.Mirrored(s => s.Box(new Vector3(0.4f, 0.2f, 0.2f), Palette.Wood, at: new Vector3(0.15f, 0f, 0f))),
+            ]),
+            _ => throw new ArgumentException(kind),
+        };
+
+    private static Action<ModelBuilder> All(Action<ModelBuilder>[] parts) =>
+        m =>
+        {
+            foreach (var part in parts)
+                part(m);
+        };
+
+    /// <summary>
+    /// The nearest hit of the ray from <paramref name="from"/> along <paramref name="along"/> on a triangle of the mesh
+    /// that faces it, as the screen shows it; infinity when it hits none.
+    /// </summary>
+    private static float NearestFrontHit(Mesh mesh, Vector3 from, Vector3 along)
+    {
+        float nearest = float.PositiveInfinity;
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = p[idx[t]],
+                e1 = p[idx[t + 1]] - a,
+                e2 = p[idx[t + 2]] - a;
+            if (Vector3.Dot(Vector3.Cross(e1, e2), along) >= 0f)
+                continue;
+            var h = Vector3.Cross(along, e2);
+            float det = Vector3.Dot(e1, h);
+            if (MathF.Abs(det) < 1e-12f)
+                continue;
+            var s = from - a;
+            float u = Vector3.Dot(s, h) / det;
+            var q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(along, q) / det;
+            float d = Vector3.Dot(e2, q) / det;
+            if (u >= -1e-5f && v >= -1e-5f && u + v <= 1f + 1e-5f && d > 0f)
+                nearest = MathF.Min(nearest, d);
+        }
+        return nearest;
+    }
+
+    [Theory]
+    [MemberData(nameof(Meetings))]
+    public void Faces_inside_other_parts_are_left_out_and_every_view_of_the_model_stays_the_same(string kind)
+    {
+        var whole = ModelBuilder.Model(kind, Meeting(kind));
+        // The same model with every face: what the screen showed of it before faces were left out.
+        var keep = new ModelBuilder { KeepHidden = true };
+        Meeting(kind)(keep);
+        var apart = keep.Build(kind + " with every face");
+        Assert.True(whole.TriangleCount <= apart.TriangleCount);
+        if (kind is "leg" or "stack" or "flush" or "nested" or "turned")
+            Assert.True(whole.TriangleCount < apart.TriangleCount, $"{kind}: nothing was left out");
+        if (kind == "ring")
+            Assert.Equal(apart.TriangleCount, whole.TriangleCount);
+        AssertFlatAndWound(whole);
+
+        // Rays from all round, each aimed at a point of the model, meet it where they met it before.
+        var rng = new Random(13);
+        var centre = apart.Bounds.Center;
+        float reach = apart.Bounds.Extents.Length();
+        for (int i = 0; i < 3000; i++)
+        {
+            var from = centre + Vector3.Normalize(new Vector3(Next(rng), Next(rng), Next(rng))) * reach * 3f;
+            var to =
+                apart.Bounds.Min
+                + new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * apart.Bounds.Size;
+            var along = Vector3.Normalize(to - from);
+            float before = NearestFrontHit(apart, from, along),
+                after = NearestFrontHit(whole, from, along);
+            Assert.True(
+                before == after || MathF.Abs(before - after) < 1e-3f,
+                $"{kind}: a ray from {from} met the model at {before} and now at {after}"
+            );
+        }
+
+        static float Next(Random r) => r.NextSingle() * 2f - 1f;
+    }
 }
