@@ -28,6 +28,19 @@ internal static class PhysicsPhases
             Row(StepTimings.Names[i], timings.Stages[i] / count);
         for (int i = 0; i < timings.WorldStages.Length; i++)
             Row("  world: " + (Jitter2.World.Timings)i, timings.WorldStages[i] / count);
+        // The bodies whose motion the world sweeps for contacts this step, by what they are.
+        var swept = new Dictionary<string, int>();
+        foreach (var jb in system.World.RigidBodies.Active)
+            if (jb.EnableCcd && jb.Tag is RigidBody rb)
+            {
+                bool solid = rb.SceneObject.GetComponentsInChildren<Collider>().Any(c => !c.IsTrigger);
+                var what =
+                    rb.Transform.Root.SceneObject.Name.Replace("(Clone)", "") + (solid ? "" : " (triggers only)");
+                swept[what] = swept.GetValueOrDefault(what) + 1;
+            }
+        Console.WriteLine(
+            "swept bodies: " + (swept.Count == 0 ? "none" : string.Join(", ", swept.Select(p => $"{p.Value} {p.Key}")))
+        );
 
         var tree = system.World.DynamicTree;
         var nodes = tree.Nodes;

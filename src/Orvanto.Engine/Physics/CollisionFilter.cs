@@ -6,7 +6,8 @@ namespace Orvanto.Engine;
 
 /// <summary>
 /// Decides which shape pairs the world tests for contact: never triggers, never a body whose collision detection is
-/// off, never two shapes on static bodies, and never layers or pairs that were told to ignore each other. The world asks it of every pair whose bounds
+/// off, never two shapes on static bodies, never layers or pairs that were told to ignore each other, and never two
+/// shapes that plainly stand apart (see <see cref="ShapeGap"/>). The world asks it of every pair whose bounds
 /// meet and of which one side is awake, so the pairs with a trigger that it turns down are noted for the trigger
 /// search after the step. Threaded steps call it from several threads at once.
 /// </summary>
@@ -31,7 +32,15 @@ internal sealed class CollisionFilter(PhysicsSystem physics) : IBroadPhaseFilter
         // Two pieces of the map never push each other: their touching triangles are no pair to keep and test.
         if (OnStatic(proxyA) && OnStatic(proxyB))
             return false;
-        return physics.MayTouch(a, b);
+        if (!physics.MayTouch(a, b))
+            return false;
+        // The tree pairs shapes by bounds widened for their motion; a pair that plainly stands apart needs none of the
+        // world's exact test, which would find no contact. A swept body's pairs are its sweeps' candidates, and stay.
+        var x = (RigidBodyShape)proxyA;
+        var y = (RigidBodyShape)proxyB;
+        if (x.RigidBody.EnableCcd || y.RigidBody.EnableCcd)
+            return true;
+        return !ShapeGap.Apart(x, y);
     }
 
     private static bool OnStatic(IDynamicTreeProxy proxy) =>

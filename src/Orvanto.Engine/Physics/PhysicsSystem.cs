@@ -933,7 +933,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
             jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJ();
         }
         rb.pendingForce = rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
-        bool sweep = rb.ContinuousCollision || v.Length() * dt > SweepShare * rb.smallestSize;
+        // Only solid shapes make contacts: a body of triggers alone (a rocket) has nothing that a sweep could stop,
+        // and its smallest size stays infinite.
+        bool sweep =
+            float.IsFinite(rb.smallestSize)
+            && (rb.ContinuousCollision || v.Length() * dt > SweepShare * rb.smallestSize);
         if (jb.EnableCcd != sweep)
             jb.EnableCcd = sweep;
         rb.velocityBeforeStep = v;

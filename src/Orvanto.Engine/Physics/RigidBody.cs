@@ -169,7 +169,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Always sweep this body's motion for contacts; small fast bodies are swept anyway.</summary>
+    /// <summary>
+    /// Always sweep this body's motion for contacts; small fast bodies are swept anyway. A body whose colliders are
+    /// all triggers makes no contacts and is never swept: its trigger reports come from its overlaps as it moves.
+    /// </summary>
     public bool ContinuousCollision { get; set; }
 
     /// <summary>Draw the pose interpolated between steps; off shows the simulated pose as it is.</summary>

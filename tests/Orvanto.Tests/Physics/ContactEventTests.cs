@@ -104,6 +104,24 @@ public sealed class ContactEventTests : EngineTest
     }
 
     [Fact]
+    public void A_fast_swept_trigger_flies_through_a_wall_and_hears_it_on_the_way()
+    {
+        // A rocket's make: a small trigger ball that asks to be swept, at 0.6 m a step towards a 1 m wall.
+        var wall = StaticBox(new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f));
+        var wallEars = wall.AddComponent<Recorder>();
+        var rocket = Ball(Vector3.Zero, radius: 0.16f, name: "Rocket");
+        rocket.GetComponent<SphereCollider>()!.IsTrigger = true;
+        rocket.UseGravity = false;
+        rocket.ContinuousCollision = true;
+        rocket.Velocity = new Vector3(0f, 0f, 30f);
+        var ears = rocket.AddComponent<Recorder>();
+        Steps(20);
+        Assert.Equal(["trigger-enter:Wall", "trigger-exit:Wall"], ears.Heard.Where(h => !h.Contains("stay")));
+        Assert.Contains("trigger-enter:Rocket", wallEars.Heard);
+        Assert.True(rocket.Position.Z > 8f, $"a trigger stops at nothing, yet it stands at z = {rocket.Position.Z}");
+    }
+
+    [Fact]
     public void Triggers_notify_both_sides_against_static_and_kinematic_colliders()
     {
         var zone = StaticBox(Vector3.Zero, new Vector3(2f), "Zone");

@@ -228,6 +228,59 @@ public sealed class QueryTests : EngineTest
     }
 
     [Fact]
+    public void A_ray_meets_a_body_where_it_is_from_its_first_frame_as_it_falls_settles_and_is_moved()
+    {
+        Ground();
+        // A wall set down a little above the ground, a hair off upright: it drops, rocks and comes to rest.
+        var o = new SceneObject("Wall");
+        o.Transform.Position = new Vector3(0f, 1.4f, 0f);
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+        var wall = o.AddComponent<RigidBody>();
+        wall.Mass = 120f;
+
+        // Rays from the front, the side and above at the body's centre as the world holds it now.
+        var misses = new List<string>();
+        void Look(string when)
+        {
+            var centre = wall.body!.Position.ToNumerics();
+            foreach (var from in (Vector3[])[new(0f, 0f, -6f), new(-6f, 0.3f, 0.4f), new(0.3f, 5f, 0.1f)])
+                if (!(PhysicsQueries.Raycast(centre + from, -from, out var hit, 20f) && hit.Collider.Name == "Wall"))
+                    misses.Add($"{when} from {from}");
+        }
+        Look("as it comes in");
+        void Settle(string what)
+        {
+            for (int i = 0; i < 300 && !wall.IsSleeping; i++)
+            {
+                Steps(1);
+                Look($"{what}, step {i + 1}");
+            }
+            Assert.True(wall.IsSleeping, $"the wall to come to rest, {what}");
+        }
+        Settle("set down");
+        // Put elsewhere through its transform, asleep and awake, off its own bounds: a short nudge through its
+        // thickness, and a carry far off.
+        (Vector3 Move, string Label)[] moves = [(new(0f, 0f, 0.4f), "nudged"), (new(5f, 0f, 0f), "carried")];
+        foreach (var (move, label) in moves)
+        {
+            foreach (bool awake in (bool[])[false, true])
+            {
+                if (awake)
+                    wall.WakeUp();
+                o.Transform.Position += move;
+                for (int i = 0; i < 3; i++)
+                {
+                    Steps(1);
+                    Look($"{label}{(awake ? " awake" : " asleep")}, step {i + 1}");
+                }
+                Settle(label);
+            }
+        }
+        Assert.Empty(misses);
+    }
+
+    [Fact]
     public void Triangle_meshes_stop_rays_and_bodies()
     {
         var floor = new SceneObject("Terrain");

@@ -238,21 +238,35 @@ public sealed class CombatPlayThrough : PlayThrough
 
     // Anything that touches a mine sets it off, and anything a crate rests on holds it back. The player turns to
     // where a prop set down ahead of him, and his way to it, are clear of every point given: of those ways the
-    // nearest to where he looks.
+    // nearest to where he looks. Where none is clear (another player or a prop stands at his side), he first walks off the
+    // way with the most room about it.
     private static void FaceOpenGround(Player p, IReadOnlyList<Vector3> taken)
     {
-        var me = p.Avatar();
+        for (int walks = 0; ; walks++)
+        {
+            var me = p.Avatar();
+            float Room(Vector3 spot) => taken.Select(t => FromSegment(t, me.Position, spot)).DefaultIfEmpty(99f).Min();
+            var ways = Ways(me).ToList();
+            if (ways.Where(spot => Room(spot) > Clearance).Take(1).ToList() is [var open])
+            {
+                p.Face(open.X, open.Z).Wait(0.5f);
+                return;
+            }
+            var roomiest = ways.MaxBy(Room);
+            p.Expect(walks < 3, $"open ground around {p.Name} at {me.Position}, not {Room(roomiest):0.0} m of room");
+            p.WalkUpTo(roomiest.X, roomiest.Z, 0.3f).Wait(0.5f);
+        }
+    }
+
+    // The spots that the spawn menu would set a prop down on as he turns, 30 degrees at a time, nearest first to the
+    // way he looks.
+    private static IEnumerable<Vector3> Ways(LocalAvatar me)
+    {
         for (int i = 0; i < 12; i++)
         {
             float yaw = (me.Yaw + 30f * ((i + 1) / 2) * (i % 2 == 0 ? 1f : -1f)) * MathF.PI / 180f;
-            var spot = me.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * SpawnAhead;
-            if (taken.All(t => FromSegment(t, me.Position, spot) > Clearance))
-            {
-                p.Face(spot.X, spot.Z).Wait(0.5f);
-                return;
-            }
+            yield return me.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * SpawnAhead;
         }
-        p.Expect(false, $"open ground around {p.Name}");
     }
 
     private const float SpawnAhead = RoomSpawner.SpawnDistance; // where the spawn menu sets a prop down

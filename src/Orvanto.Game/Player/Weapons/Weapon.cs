@@ -35,6 +35,7 @@ public class Weapon : Component, IWeapon
     private const float FlameOffDelay = 0.25f; // seconds
     private const float SingleFlashTime = 0.08f; // seconds that a single heavy shot's flash shows
     private const string FireKey = "Fire()";
+    private const string ReloadKey = "Reload()";
 
     public event Action? Weapon_OnFireEnd;
     private Action<IAmmo>? onProjectileCreated;
@@ -217,7 +218,7 @@ public class Weapon : Component, IWeapon
         PlaySound(Sound.RELOAD);
         reload = true;
         fire = false;
-        FireOnChange("Reload()");
+        FireOnChange(ReloadKey);
     }
 
     /// <summary>The end of the reload clip.</summary>
@@ -280,6 +281,10 @@ public class Weapon : Component, IWeapon
                         trancer_flash.SetActive(true);
                     muzzle_flash.Transform.LocalEulerAngles = muzzle_rotation_vector * Randomness.Range(0, 360);
                 }
+                // The shot that empties the magazine starts the reload in its own frame: its flash still shows for
+                // a moment, as every other shot's does.
+                else if (key == ReloadKey && muzzle_flash.ActiveSelf)
+                    CoroutineUtils.PlayCoroutine(hideFlashes, SingleFlashTime);
                 else if (muzzle_flash.ActiveSelf)
                     muzzle_flash.SetActive(false);
                 break;

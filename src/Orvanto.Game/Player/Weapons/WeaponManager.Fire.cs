@@ -132,7 +132,9 @@ public sealed partial class WeaponManager
             case WeaponType.Flame_Thrower:
                 FlameShot(weapon, eye);
                 return;
-            default:
+            // A gun shoots only the bullets it spent: a pull on an empty one starts its reload and hits nothing.
+            case WeaponType.Katana:
+            case var _ when spent:
                 RayShot(weapon, eye);
                 break;
         }

@@ -17,12 +17,14 @@ public sealed class HandWeaponFireTests : GameTest
 {
     private const string LauncherPath = WeaponManager.FirstPersonFolder + "Launcher";
     private const string BladePath = WeaponManager.FirstPersonFolder + "Blade";
+    private const string PistolPath = WeaponManager.FirstPersonFolder + "Pistol";
 
     public HandWeaponFireTests()
     {
         GameRelay.Client.OfflineMode = true;
         AddResource(LauncherPath, Launcher);
         AddResource(BladePath, Blade);
+        AddResource(PistolPath, Pistol);
     }
 
     private static readonly Template Blade = new(
@@ -50,6 +52,21 @@ public sealed class HandWeaponFireTests : GameTest
         }
     );
 
+    // A pistol of two rounds, its flash under the muzzle.
+    private static readonly Template Pistol = new(
+        "Pistol",
+        () =>
+        {
+            var root = new SceneObject("Pistol");
+            var weapon = root.AddComponent<Weapon>();
+            weapon.max_bullets = 2;
+            weapon.muzzle_flash = new SceneObject("Flash");
+            weapon.muzzle_flash.Transform.SetParent(root.Transform);
+            weapon.muzzle_flash.SetActive(false);
+            return root;
+        }
+    );
+
     private static readonly Template StillRocket = new(
         "StillRocket",
         () =>
@@ -62,7 +79,7 @@ public sealed class HandWeaponFireTests : GameTest
         }
     );
 
-    // The slots: 0 empty, 1 the rocket launcher of one rocket, 2 a blade.
+    // The slots: 0 empty, 1 the rocket launcher of one rocket, 2 a blade, 3 a pistol of two rounds.
     private static GamePackLibrary Library() =>
         new()
         {
@@ -86,12 +103,22 @@ public sealed class HandWeaponFireTests : GameTest
                     Distance = 2.5f,
                     BurstLength = 1,
                 },
+                new GameWeaponData
+                {
+                    WeaponID = "Pistol",
+                    WeaponType = WeaponType.Pistol,
+                    WeaponFPSName = "Pistol",
+                    FireSpeed = 0.25f,
+                    Distance = 100f,
+                    BurstLength = 1,
+                },
             ],
             DefaultWeaponInventoryIndex =
             [
                 new WeaponInventoryIndex { indexNumber = 0, weaponId = "" },
                 new WeaponInventoryIndex { indexNumber = 1, weaponId = "Launcher" },
                 new WeaponInventoryIndex { indexNumber = 2, weaponId = "Blade" },
+                new WeaponInventoryIndex { indexNumber = 3, weaponId = "Pistol" },
             ],
         };
 
@@ -104,7 +131,7 @@ public sealed class HandWeaponFireTests : GameTest
         eye.AddComponent<Camera>();
         eye.AddComponent<AudioListener>();
         var weapons = root.AddComponent<WeaponManager>();
-        weapons.local_weapons = new SceneObject[3];
+        weapons.local_weapons = new SceneObject[4];
         for (int i = 0; i < weapons.local_weapons.Length; i++)
         {
             weapons.local_weapons[i] = new SceneObject("Slot" + i);
@@ -149,6 +176,49 @@ public sealed class HandWeaponFireTests : GameTest
         Assert.Equal(1, Flying());
         Assert.Equal(0, launcher.Bullets);
         Assert.False(launcher.muzzle_flash.ActiveSelf, "a pull that spends nothing lights nothing");
+    }
+
+    [Fact]
+    public void Every_shot_of_a_gun_flashes_the_last_of_its_magazine_too_and_an_empty_gun_hits_nothing()
+    {
+        var weapons = Avatar();
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 5f);
+        target.AddComponent<BoxCollider>();
+        target.AddComponent<HitTarget>().MaxHP = 100f;
+        Frames(2);
+        weapons.SetWeapon(3);
+        Frames(30); // the switch ends
+        var pistol = weapons.current_weapon!;
+        var flash = pistol.muzzle_flash!;
+        void Shot(int left)
+        {
+            weapons.timer = 100f;
+            weapons.Fire();
+            Assert.Equal(left, pistol.Bullets);
+            Assert.Same(target.Transform, weapons.cachedTargetTransform);
+            // As the frame that fired it ends.
+            Assert.True(flash.ActiveSelf, $"the shot that leaves {left} in the magazine to light the flash");
+        }
+        Shot(left: 1);
+        pistol.OnFireEnd(); // the shot's motion ends
+        Assert.False(flash.ActiveSelf);
+        // The round that empties the magazine starts the reload, and flashes as well, for a moment.
+        Shot(left: 0);
+        Assert.True(pistol.IsReload, "the empty pistol reloads");
+        Frames(10);
+        Assert.False(flash.ActiveSelf, "the last shot's flash to last a moment");
+
+        // Interrupted before the reload ended, the pistol is empty but not reloading: a pull spends nothing, lights
+        // nothing and hits nothing, and starts the reload again.
+        pistol.Interrupt();
+        weapons.cachedTargetTransform = null;
+        weapons.timer = 100f;
+        weapons.Fire();
+        Assert.Equal(0, pistol.Bullets);
+        Assert.False(flash.ActiveSelf, "a pull that spends nothing lights nothing");
+        Assert.Null(weapons.cachedTargetTransform);
+        Assert.True(pistol.IsReload, "the pull starts the reload");
     }
 
     [Fact]
