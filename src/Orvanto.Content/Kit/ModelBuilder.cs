@@ -631,6 +631,9 @@ public sealed class ModelBuilder
             || (solids.Count == 1 && solids[0].FirstIndex == 0 && solids[0].IndexEnd == indexCount)
         )
             return indexCount;
+        // A stand-in is drawn only where its squared bevels are narrower than a pixel: a face that stands out of
+        // another part by no more than that shows only a sliver narrower than a pixel, and may go too.
+        float overhang = Coarse || SquareBelow > 0f ? squared : 0f;
         var hidden = new bool[indexCount / 3];
         int hiddenCount = 0;
         foreach (var solid in solids)
@@ -647,8 +650,8 @@ public sealed class ModelBuilder
             )
                 continue;
             float slack = SurfaceSlack + SurfaceSlackPerMetre * (max - min).Length();
-            min -= new Vector3(slack);
-            max += new Vector3(slack);
+            min -= new Vector3(slack + overhang);
+            max += new Vector3(slack + overhang);
             for (int t = 0; t < indexCount / 3; t++)
             {
                 if (hidden[t] || (3 * t >= solid.FirstIndex && 3 * t < solid.IndexEnd))
@@ -660,7 +663,7 @@ public sealed class ModelBuilder
                 var hi = Vector3.Max(a, Vector3.Max(b, c));
                 if (lo.X < min.X || lo.Y < min.Y || lo.Z < min.Z || hi.X > max.X || hi.Y > max.Y || hi.Z > max.Z)
                     continue;
-                if (Inside(a, b, c, slack))
+                if (Inside(a, b, c, slack, overhang))
                 {
                     hidden[t] = true;
                     hiddenCount++;
@@ -722,23 +725,31 @@ public sealed class ModelBuilder
 
     /// <summary>
     /// Whether the triangle a, b, c lies inside the solid whose planes are in <see cref="planes"/>, and not on its
-    /// surface facing the same way as it.
+    /// surface facing the same way as it; it may stand out by <paramref name="overhang"/> across the planes that
+    /// cross it (those all but at right angles to it), for it shows no wider a sliver there.
     /// </summary>
-    private bool Inside(Vector3 a, Vector3 b, Vector3 c, float slack)
+    private bool Inside(Vector3 a, Vector3 b, Vector3 c, float slack, float overhang)
     {
         var facing = Vector3.Cross(b - a, c - a);
+        float length = facing.Length();
+        facing = length > 0f ? facing / length : Vector3.Zero;
         foreach (var plane in planes)
         {
             float da = Plane.DotCoordinate(plane, a),
                 db = Plane.DotCoordinate(plane, b),
                 dc = Plane.DotCoordinate(plane, c);
-            if (da > slack || db > slack || dc > slack)
+            float across = Vector3.Dot(facing, plane.Normal);
+            float limit = MathF.Abs(across) <= Crossing ? slack + overhang : slack;
+            if (da > limit || db > limit || dc > limit)
                 return false;
-            if (da >= -slack && db >= -slack && dc >= -slack && Vector3.Dot(facing, plane.Normal) > 0f)
+            if (da >= -slack && db >= -slack && dc >= -slack && across > 0f)
                 return false;
         }
         return true;
     }
+
+    // The most that a plane's normal may lean towards a triangle's for the plane to count as crossing it.
+    private const float Crossing = 0.3f;
 
     /// <summary>Builds a mesh from a description in one call.</summary>
     public static Mesh Model(string name, Action<ModelBuilder> describe)

@@ -276,7 +276,8 @@ public sealed class ModelBuilderTests
         var between = Assert.Single(banded.Between);
         Assert.Equal(0.03f, between.Detail, 5);
         // The bands go square, the body keeps its bevels.
-        Assert.Equal(banded.Coarse!.VertexCount / 3 * 2 + banded.VertexCount / 3, between.Mesh.VertexCount);
+        // Each box's six faces of four corners, twelve bevels of four and eight corners of three.
+        Assert.Equal(24 + 48 + 24 + 2 * 24, between.Mesh.VertexCount);
         Assert.True(Vector3.Distance(banded.Bounds.Min, between.Mesh.Bounds.Min) < 1e-4f);
         Assert.True(Vector3.Distance(banded.Bounds.Max, between.Mesh.Bounds.Max) < 1e-4f);
         AssertFlatAndWound(between.Mesh);
@@ -420,5 +421,35 @@ public sealed class ModelBuilderTests
         }
 
         static float Next(Random r) => r.NextSingle() * 2f - 1f;
+    }
+
+    [Fact]
+    public void A_stand_in_leaves_out_the_faces_that_stand_out_of_another_part_by_less_than_its_squared_bevels()
+    {
+        // A box with a band round its foot and a thin plate on its top.
+        var banded = Models.Shared(
+            "Test_BandedPlatedBox",
+            m =>
+                m.Box(Vector3.One, Palette.Plank, at: new Vector3(0f, 0.5f, 0f), bevel: 0.06f)
+                    .Box(new Vector3(1.04f, 0.16f, 1.04f), Palette.Wood, at: new Vector3(0f, 0.12f, 0f), bevel: 0.03f)
+                    .Box(new Vector3(0.6f, 0.04f, 0.6f), Palette.Iron, at: new Vector3(0f, 1.02f, 0f), bevel: 0f)
+        );
+        var coarse = banded.Coarse!;
+        int Level(Mesh mesh, float y, float normalY) =>
+            Enumerable
+                .Range(0, mesh.TriangleCount)
+                .Count(t =>
+                    Enumerable.Range(0, 3).All(k => MathF.Abs(mesh.Positions[mesh.Indices[3 * t + k]].Y - y) < 1e-4f)
+                    && mesh.Normals[mesh.Indices[3 * t]].Y * normalY > 0.99f
+                );
+        // The band's top and foot stand out of the box by 2 cm, less than the 6 cm bevel the stand-in squares.
+        Assert.Equal(2, Level(banded, 0.2f, 1f));
+        Assert.Equal(0, Level(coarse, 0.2f, 1f));
+        Assert.Equal(0, Level(coarse, 0.04f, -1f));
+        // The plate lies on the box, as thin as that, but all of its top shows: it stays, and so do the band's sides.
+        Assert.Equal(2, Level(coarse, 1.04f, 1f));
+        Assert.Equal(banded.Bounds.Min, coarse.Bounds.Min);
+        Assert.Equal(banded.Bounds.Max, coarse.Bounds.Max);
+        AssertFlatAndWound(coarse);
     }
 }
