@@ -90,6 +90,7 @@ public static class GameContent
         PropAnswers.Install();
         LoadScreenTemplate.Install();
         Panels.Hud.ScopeGlass.BeginPainting();
+        Sounds.SoundBeds.BeginSynthesising();
         installed = true;
     }
 }

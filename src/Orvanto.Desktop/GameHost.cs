@@ -89,8 +89,10 @@ public sealed class GameHost : IDisposable
         Application.OpenUrl = url => SDL_OpenURL(url);
         ApplyQuality(options.Quality);
         renderer = new Renderer(window.Gl, Atlas, Metrics);
+        Log.Debug("renderer ready");
         GameLoop.Draw += drawHandler;
         installing.GetAwaiter().GetResult();
+        Log.Debug("content installed");
         PrepareRemoteCalls();
         // The device asks the engine's mixer for sound from its own thread as soon as it opens.
         if (options.Sound)

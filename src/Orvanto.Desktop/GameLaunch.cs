@@ -25,6 +25,7 @@ internal static class GameLaunch
         var resolving = Task.Run(() => LocalServer.Find(options, useMachineServer));
         var host = new GameHost(hostOptions);
         host.Boot(GameContent.WaitingScene);
+        Log.Debug("splash loaded");
         int frames = 0;
         host.RunWhile(() =>
         {
@@ -38,6 +39,7 @@ internal static class GameLaunch
         if (server is not null)
             EngineContext.Current.Services.Replace<IServerKeeper>(server);
         host.Boot();
+        Log.Debug("boot scene loaded");
         return (host, server);
     }
 }

@@ -79,6 +79,30 @@ public static class SoundBeds
     private static Lazy<AudioClip> Bed(string name, Func<SynthVoice[]> voices) =>
         new(() => Synth.Clip(name, Seconds, voices()));
 
+    /// <summary>
+    /// Synthesises every bed on a worker thread, the surf of the menu's island first, so that no map's load waits
+    /// on its sound; a map that comes before its bed is done waits only for the rest of it.
+    /// </summary>
+    public static void BeginSynthesising() =>
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static beds =>
+            {
+                foreach (var bed in beds)
+                {
+                    try
+                    {
+                        _ = bed.Value;
+                    }
+                    catch (ArgumentException)
+                    {
+                        // A bad voice: the lazy value keeps the fault, and the map that asks for the bed reports it.
+                    }
+                }
+            },
+            (Lazy<AudioClip>[])[Surf, DryWind, Meadow, ColdWind, Wires, Hum],
+            preferLocal: false
+        );
+
     /// <summary>Waves breaking on the shore, under a sea breeze.</summary>
     public static AudioClip SurfBed() => Surf.Value;
 

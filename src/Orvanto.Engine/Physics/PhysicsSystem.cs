@@ -492,6 +492,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
             // Adding shapes wakes a body: a static one left awake has the broad phase refit and test each of its
             // shapes every step, thousands of triangles for a map piece, until its island falls asleep on its own.
             sb.SetActivationState(false);
+            // Its shapes also rest in the tree from the start, rather than from the next step: a shape added awake
+            // looks for its neighbours in that step, and a map's triangles meet only each other, pairs that the
+            // filter drops, by the thousand. Moving bodies still find them. A trigger looks for what it stands in.
+            if (!c.IsTrigger)
+                foreach (var shape in c.shapes)
+                    World.DynamicTree.DeactivateProxy(shape);
         }
         colliders.Add(c);
         if (c.IsTrigger)

@@ -102,6 +102,18 @@ public sealed class BackendClient : IDisposable
     public Task RequestFriendlist(Action<BackendResponse<List<FriendPublicInfo>>>? callback) =>
         Call<EmptyRequest, List<FriendPublicInfo>>(uri.URL_FRIEND_REQUEST_FRIEND_LIST, new EmptyRequest(), callback);
 
+    /// <summary>
+    /// The friend list asked for from a worker thread: the reply is posted into <paramref name="replyTo"/>, the game
+    /// that wanted it, rather than whichever game the main thread is running.
+    /// </summary>
+    public Task RequestFriendlist(Action<BackendResponse<List<FriendPublicInfo>>> callback, EngineContext replyTo) =>
+        Call<EmptyRequest, List<FriendPublicInfo>>(
+            uri.URL_FRIEND_REQUEST_FRIEND_LIST,
+            new EmptyRequest(),
+            callback,
+            replyTo: replyTo
+        );
+
     public Task AddFriend(FriendRequest request, Action<BackendResponse<EmptyResponse>>? callback) =>
         Call<FriendRequest, EmptyResponse>(uri.URL_FRIEND_ADD_FRIEND, request, callback);
 
@@ -191,9 +203,13 @@ public sealed class BackendClient : IDisposable
     ) => BackendJsonCall.SendAsync<TReq, TRes>(http, address, request, headers, method);
 
     /// <summary>Hands a finished call's reply to the main thread; the task completes once it is posted.</summary>
-    public static async Task Deliver<T>(Task<BackendResponse<T>> call, Action<BackendResponse<T>>? callback)
+    public static async Task Deliver<T>(
+        Task<BackendResponse<T>> call,
+        Action<BackendResponse<T>>? callback,
+        EngineContext? replyTo = null
+    )
     {
-        var context = EngineContext.Current; // the game that asked, whose services hear the answer
+        var context = replyTo ?? EngineContext.Current; // the game that asked, whose services hear the answer
         var reply = await call.ConfigureAwait(false);
         if (callback is not null)
             MainThread.Post(() => callback(reply), context);
@@ -204,7 +220,8 @@ public sealed class BackendClient : IDisposable
         TReq request,
         Action<BackendResponse<TRes>>? callback,
         bool bearer = true,
-        Action<BackendResponse<TRes>>? rewrite = null
+        Action<BackendResponse<TRes>>? rewrite = null,
+        EngineContext? replyTo = null
     )
     {
         Dictionary<string, string>? headers = null;
@@ -213,7 +230,7 @@ public sealed class BackendClient : IDisposable
             headers = [];
             SetAuthorizationHeader(headers);
         }
-        return Deliver(Rewritten(InternalRequest<TReq, TRes>(address, request, headers), rewrite), callback);
+        return Deliver(Rewritten(InternalRequest<TReq, TRes>(address, request, headers), rewrite), callback, replyTo);
     }
 
     private static async Task<BackendResponse<TRes>> Rewritten<TRes>(

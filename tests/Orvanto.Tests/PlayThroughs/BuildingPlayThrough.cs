@@ -51,7 +51,9 @@ public sealed class BuildingPlayThrough : PlayThrough
         a.Expect(!Held(a), "the gun to take nothing of B's");
         var still = PropAt(b, theirs);
         b.Expect((bool?)still["mine"] == true, "B to keep his crate");
-        AimAt(a, a.Avatar().Position + new Vector3(0f, 0f, -10f)); // away from B's crate
+        // His own crate goes down on the far side of him from B's, whichever way he came up to it.
+        var here = a.Avatar().Position;
+        AimAt(a, here + Vector3.Normalize((here - theirs) with { Y = 0f }) * 10f);
 
         var crate = Spawn(a, Crate);
         a.Press("Digit1").WaitUntil("gun", "mode", Is.Not("")); // slot 0 holds the building gun
@@ -89,8 +91,7 @@ public sealed class BuildingPlayThrough : PlayThrough
         a.WaitUntil("gun", "y", Is.Below(up - 0.5f), within: 3f);
 
         // Taken again from where it lies, lifted and frozen: it hangs there.
-        a.Wait(1.5f);
-        var lying = Pos(a.Query("gun"));
+        var lying = AtRest(a, Crate, Pos(a.Query("gun")));
         AimAt(a, lying + new Vector3(0f, 0.4f, 0f));
         a.WaitUntil("answers", "marked", "Prop_Crate");
         a.ClickWorld().WaitUntil("gun", "held", true);

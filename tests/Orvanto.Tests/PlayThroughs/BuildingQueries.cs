@@ -44,7 +44,8 @@ internal static class BuildingQueries
 
     /// <summary>
     /// The prop of a template nearest a point (args: template, x, y, z): {"x", "y", "z", "yaw", "kinematic", "mine",
-    /// "speed"}; {"found": false} when there is none.
+    /// "speed", "resting"}, "resting" while physics leaves it where it is (asleep or frozen); {"found": false} when
+    /// there is none.
     /// </summary>
     public static JsonObject Prop(string[] args)
     {
@@ -73,6 +74,7 @@ internal static class BuildingQueries
             ["kinematic"] = best.rigidbody?.IsKinematic ?? false,
             ["mine"] = best.IsMine,
             ["speed"] = Round(best.rigidbody?.Velocity.Length() ?? 0f),
+            ["resting"] = best.rigidbody is not { IsKinematic: false, IsSleeping: false },
         };
     }
 

@@ -21,7 +21,10 @@ public static class BuildingSteps
         return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
     }
 
-    /// <summary>Spawns a prop from the menu: the crate's tile, or the building tab's first; answers where it stands.</summary>
+    /// <summary>
+    /// Spawns a prop from the menu: the crate's tile, or the building tab's first; answers where it stands once it
+    /// has come down and lies still.
+    /// </summary>
     public static Vector3 Spawn(Player player, string template)
     {
         var before = player.PropPositions(template);
@@ -31,9 +34,25 @@ public static class BuildingSteps
         else
             player.Press("X").Press("Digit1");
         player.WaitUntil(new Query("props", template), "count", Is.Above(before.Count), within: NetworkPatience);
-        player.Press("Q").DoesNotSee("Spawn menu").Wait(1.5f);
-        return player.PropPositions(template).First(p => before.TrueForAll(old => Vector3.Distance(old, p) > 0.5f));
+        player.Press("Q").DoesNotSee("Spawn menu");
+        var spawned = player
+            .PropPositions(template)
+            .First(p => before.TrueForAll(old => Vector3.Distance(old, p) > 0.5f));
+        return AtRest(player, template, spawned);
     }
+
+    /// <summary>
+    /// Waits until the prop of a template nearest a point lies still, asleep or frozen, and answers where it lies: a
+    /// prop still rocking or sliding is not where the player would aim at it.
+    /// </summary>
+    public static Vector3 AtRest(Player player, string template, Vector3 near)
+    {
+        var prop = new Query("prop", template, F(near.X), F(near.Y), F(near.Z));
+        player.WaitUntil(prop, "resting", true, within: RestPatience);
+        return Pos(player.Query(prop));
+    }
+
+    private const float RestPatience = 10f; // seconds a prop that fell or was dropped takes at most to settle
 
     /// <summary>Turns the view onto a point, as the player would with the mouse.</summary>
     public static void AimAt(Player player, Vector3 point)

@@ -14,21 +14,26 @@ public sealed class AttackAvoidance : BaseBehaviourState
     private readonly IDamageableObject? npc;
     private bool isAvoidance;
     private bool isLeft;
+    private bool entered;
 
     // The callbacks, made once, so that entering the state allocates nothing.
     private Action? changeSideCall;
     private Action? switchOffCall;
-    private IDamageableObject.OnAttackedDelegate? onAttackedCall;
 
     public AttackAvoidance(SceneObject npcObject)
-        : base(npcObject) => npc = npcObject.GetComponent<IDamageableObject>();
+        : base(npcObject)
+    {
+        npc = npcObject.GetComponent<IDamageableObject>();
+        // Heard for the state's whole life and passed over while it is not entered, so that entering allocates nothing.
+        if (npc is not null)
+            npc.OnAtacked += OnAttacked;
+    }
 
     public bool IsAvoidance => isAvoidance;
 
     public override void Enter()
     {
-        if (npc is not null)
-            npc.OnAtacked += onAttackedCall ??= OnAttacked;
+        entered = true;
         float step = Randomness.Range(config.AttackAvoidanceMinStepTime, config.AttackAvoidanceMaxStepTime);
         AddTimeEvent(step, changeSideCall ??= ChangeSide, false);
         AddTimeEvent(config.AttackAvoidanceTime, switchOffCall ??= SwitchOff, false);
@@ -37,8 +42,7 @@ public sealed class AttackAvoidance : BaseBehaviourState
     public override void Exit()
     {
         controller.Stop();
-        if (npc is not null)
-            npc.OnAtacked -= onAttackedCall;
+        entered = false;
         RemoveAllTimeEvents();
     }
 
@@ -54,7 +58,7 @@ public sealed class AttackAvoidance : BaseBehaviourState
 
     private void OnAttacked(int attackerId, bool isMine)
     {
-        if (isMine)
+        if (entered && isMine)
             isAvoidance = true;
     }
 

@@ -5,26 +5,32 @@ using Orvanto.Game.Npc.StateMachine;
 namespace Orvanto.Game.Npc.States;
 
 /// <summary>Walks straight at the priority enemy, facing it, until it is within the optimal range and in sight.</summary>
-public sealed class DirectMoveToTarget(SceneObject npc) : BaseBehaviourState(npc)
+public sealed class DirectMoveToTarget : BaseBehaviourState
 {
-    private readonly Transform transform = npc.Transform;
+    private readonly Transform transform;
     private Transform? target;
+    private bool entered;
 
-    // The callbacks, made once, so that entering the state allocates nothing.
-    private Action<Transform>? onPriorityEnemyChangedCall;
+    public DirectMoveToTarget(SceneObject npc)
+        : base(npc)
+    {
+        transform = npc.Transform;
+        // Heard for the state's whole life and passed over while it is not entered, so that entering allocates nothing.
+        enemiesList.OnPriorityEnemyChanged += OnPriorityEnemyChanged;
+    }
 
     public override void Enter()
     {
         target = enemiesList.GetPriorityEnemy();
         if (target is not null)
             controller.LookAt(target);
-        enemiesList.OnPriorityEnemyChanged += onPriorityEnemyChangedCall ??= OnPriorityEnemyChanged;
+        entered = true;
     }
 
     public override void Exit()
     {
         controller.Stop();
-        enemiesList.OnPriorityEnemyChanged -= onPriorityEnemyChangedCall;
+        entered = false;
     }
 
     public override void Update()
@@ -40,6 +46,8 @@ public sealed class DirectMoveToTarget(SceneObject npc) : BaseBehaviourState(npc
 
     private void OnPriorityEnemyChanged(Transform enemy)
     {
+        if (!entered)
+            return;
         target = enemy;
         controller.LookAt(enemy);
     }

@@ -21,12 +21,12 @@ public sealed class MoveToTarget : BaseBehaviourState
     private Transform? target;
     private bool isPathfindingAvailable;
     private bool isLowHPSpeed;
+    private bool entered;
 
     // The callbacks, made once, so that entering the state allocates nothing.
     private Action? chooseMovementCall;
     private Action? checkStuckCall;
     private Action? allowPathfindingCall;
-    private Action<Transform>? onPriorityEnemyChangedCall;
 
     public MoveToTarget(SceneObject npc)
         : base(npc)
@@ -36,6 +36,9 @@ public sealed class MoveToTarget : BaseBehaviourState
         stateController = new NPCStateController(
             new StateTable().Add(new Idle(npc)).Add(new DirectMoveToTarget(npc)).Add(new PathfindingMoveToTarget(npc))
         );
+        // Heard for the state's whole life and passed over while it is not entered: adding and taking away a
+        // listener with each entry would make the character's event anew each time.
+        enemiesList.OnPriorityEnemyChanged += OnPriorityEnemyChanged;
     }
 
     public IBehaviourStateController Movement => stateController;
@@ -50,7 +53,7 @@ public sealed class MoveToTarget : BaseBehaviourState
         AddTimeEvent(config.StuckDetectTimeout, checkStuckCall ??= CheckStuck, false);
         AddTimeEvent(config.PathfindingTimeout, allowPathfindingCall ??= AllowPathfinding, false);
         target = enemiesList.GetPriorityEnemy();
-        enemiesList.OnPriorityEnemyChanged += onPriorityEnemyChangedCall ??= OnPriorityEnemyChanged;
+        entered = true;
         oldPosition = transform.Position;
         stateController.SetStateOneTime<DirectMoveToTarget>();
         CheckLowHPSpeed();
@@ -59,7 +62,7 @@ public sealed class MoveToTarget : BaseBehaviourState
     public override void Exit()
     {
         RemoveAllTimeEvents();
-        enemiesList.OnPriorityEnemyChanged -= onPriorityEnemyChangedCall;
+        entered = false;
         controller.SetObstacle(null);
         stats.SetSpeed(stats.Speed);
         stateController.SetStateOneTime<Idle>();
@@ -72,7 +75,11 @@ public sealed class MoveToTarget : BaseBehaviourState
         stateController.Update();
     }
 
-    private void OnPriorityEnemyChanged(Transform enemy) => target = enemy;
+    private void OnPriorityEnemyChanged(Transform enemy)
+    {
+        if (entered)
+            target = enemy;
+    }
 
     private void AllowPathfinding() => isPathfindingAvailable = true;
 

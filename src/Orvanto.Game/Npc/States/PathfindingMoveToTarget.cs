@@ -36,9 +36,7 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
     private Transform? target;
     private Search searching;
     private float searchDistance;
-
-    // The callbacks, made once, so that entering the state allocates nothing.
-    private Action<Transform>? onPriorityEnemyChangedCall;
+    private bool entered;
 
     public PathfindingMoveToTarget(SceneObject npc)
         : base(npc)
@@ -48,6 +46,8 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
         nodeSize = config.PathNodeSize;
         grid = new Grid(Math.Max(gridSize, config.PathRoughGridSize), nodeSize, transform);
         pathfinder = new NPCPathfinder(grid);
+        // Heard for the state's whole life and passed over while it is not entered, so that entering allocates nothing.
+        enemiesList.OnPriorityEnemyChanged += OnPriorityEnemyChanged;
     }
 
     /// <summary>The points still ahead.</summary>
@@ -67,13 +67,13 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
             controller.LookAt(target);
         stats.MultipliedSpeed(config.MoveByPathSpeedMultiplier);
         target = enemiesList.GetPriorityEnemy();
-        enemiesList.OnPriorityEnemyChanged += onPriorityEnemyChangedCall ??= OnPriorityEnemyChanged;
+        entered = true;
         SearchPath();
     }
 
     public override void Exit()
     {
-        enemiesList.OnPriorityEnemyChanged -= onPriorityEnemyChangedCall;
+        entered = false;
         searching = Search.None;
         path.Clear();
         isAssignedNewPathPoint = false;
@@ -100,6 +100,8 @@ public sealed class PathfindingMoveToTarget : BaseBehaviourState
 
     private void OnPriorityEnemyChanged(Transform enemy)
     {
+        if (!entered)
+            return;
         target = enemy;
         controller.LookAt(enemy);
         SearchPath();

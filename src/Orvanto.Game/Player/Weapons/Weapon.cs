@@ -41,11 +41,15 @@ public class Weapon : Component, IWeapon
     private Action<IAmmo>? onProjectileCreated;
     private readonly Action hideFlashes;
     private readonly Action putOutFlame;
+    private readonly Action restoreSpeed;
+    private float speedBeforeReload;
+    private bool restoringSpeed;
 
     public Weapon()
     {
         hideFlashes = HideFlashes;
         putOutFlame = PutOutFlame;
+        restoreSpeed = RestoreSpeed;
     }
 
     public GameWeapon data;
@@ -137,19 +141,23 @@ public class Weapon : Component, IWeapon
         if (HasNoMagazine || animator is null)
             return;
         animator.SetTrigger(ReloadTrigger);
-        float speed = animator.Speed;
         if (data.WeaponType == WeaponType.RPG && bullets <= 0)
             return;
+        // A weapon taken up again while its reload still runs fast keeps the speed it had before the first.
+        if (!restoringSpeed)
+        {
+            speedBeforeReload = animator.Speed;
+            restoringSpeed = true;
+            Invoke(restoreSpeed, FastReloadTime);
+        }
         animator.Speed = FastReloadSpeed;
-        var restoring = animator;
-        CoroutineUtils.PlayCoroutine(
-            () =>
-            {
-                if (restoring.IsAlive)
-                    restoring.Speed = speed;
-            },
-            FastReloadTime
-        );
+    }
+
+    private void RestoreSpeed()
+    {
+        restoringSpeed = false;
+        if (animator is { IsAlive: true } a)
+            a.Speed = speedBeforeReload;
     }
 
     public virtual void Fire()

@@ -39,6 +39,7 @@ public sealed class PlayerListButton : Component
     public bool isRequested;
 
     private IFriendSystem? friends;
+    private (bool Host, bool Friend, bool Waiting, string Nick)? shown; // what the name shows now
 
     protected override void OnCreate()
     {
@@ -62,6 +63,7 @@ public sealed class PlayerListButton : Component
     {
         Unsubscribe(); // a pooled row may come back for another player
         this.player = player;
+        shown = null;
         isAddFriendRequestSended = false;
         accountID = Managers.Find<IPlayerTracker>(out var tracker) ? tracker.GetAccountID(player.ActorNumber) : "";
         player_list = list;
@@ -88,8 +90,11 @@ public sealed class PlayerListButton : Component
             return;
         RefreshFriendState();
         bool isHost = player.IsMasterClient;
-        if (player_name is not null)
+        // The list comes again with each keep-alive, mostly as it was: the name is composed anew only on a change.
+        var now = (isHost, isFriend, isWaitForAccept, player.NickName);
+        if (player_name is not null && shown != now)
         {
+            shown = now;
             player_name.Value =
                 (isHost ? HostMark : "")
                 + (isFriend ? FriendMark : "")
@@ -99,8 +104,9 @@ public sealed class PlayerListButton : Component
         }
         hostIcon?.SetActive(isHost);
         bool tools = LocalIsMaster() && !player.IsLocal;
-        foreach (var button in (Button?[])[kickButton, banButton, hostButton])
-            button?.SceneObject.SetActive(tools);
+        kickButton?.SceneObject.SetActive(tools);
+        banButton?.SceneObject.SetActive(tools);
+        hostButton?.SceneObject.SetActive(tools);
     }
 
     private void RefreshFriendState()

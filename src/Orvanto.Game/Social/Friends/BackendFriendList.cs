@@ -19,13 +19,11 @@ internal static class BackendFriendList
         Action<FriendStatusUpdate>? changed
     )
     {
-        var unseen = new HashSet<string>(friends.Keys, StringComparer.Ordinal);
         var now = WallClock.Now;
         foreach (var record in records)
         {
             if (!Protocol.Accounts.AccountIds.IsValid(record.id))
                 continue;
-            unseen.Remove(record.id);
             var lastPing = now.AddSeconds(-Math.Max(0, record.lastActiveSeconds));
             if (friends.TryGetValue(record.id, out var friend))
             {
@@ -60,8 +58,19 @@ internal static class BackendFriendList
                     changed?.Invoke(FriendStatusUpdate.Create(friend, FriendStatusChangeMask.NONE));
             }
         }
-        foreach (var id in unseen)
-            friends.Remove(id);
+        // What the reply no longer names is gone; a list is short, so each entry is looked for in it, and the
+        // refresh that comes with every keep-alive makes no set of names to do so.
+        foreach (var id in friends.Keys)
+            if (!Names(records, id))
+                friends.Remove(id);
+    }
+
+    private static bool Names(List<FriendPublicInfo> records, string id)
+    {
+        foreach (var record in records)
+            if (string.Equals(record.id, id, StringComparison.Ordinal))
+                return true;
+        return false;
     }
 
     /// <summary>

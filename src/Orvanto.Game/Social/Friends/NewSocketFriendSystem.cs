@@ -41,6 +41,7 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
     private float nextReconnectTime;
     private float nextExpiryCheck;
     private int attempt; // the link attempt whose replies count
+    private ListRefresh? refresh;
 
     public event Action? OnConnected;
     public event Action? OnDisconnected;
@@ -243,7 +244,7 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
             if (requestFriendlist)
             {
                 requestFriendlist = false;
-                RequestFriendlist(null);
+                RefreshList();
             }
             if (requestKeepAlive && Time.UnscaledNow >= nextAliveTime)
             {
@@ -280,6 +281,41 @@ public sealed class NewSocketFriendSystem : Component, IFriendSystem
     }
 
     // ---- the list ----
+
+    /// <summary>
+    /// The list asked for again, as after each keep-alive: the request starts on a worker thread, so that the frame
+    /// it falls in makes none of its objects, and its reply comes to the main thread as any other does.
+    /// </summary>
+    private void RefreshList()
+    {
+        if (!Managers.Find<IBackend>(out var backend))
+            return;
+        if (refresh is null || refresh.Client != backend.Client || refresh.Context != EngineContext.Current)
+            refresh = new ListRefresh(this, backend.Client, EngineContext.Current);
+        ThreadPool.UnsafeQueueUserWorkItem(refresh, preferLocal: false);
+    }
+
+    private void OnListRefreshed(BackendResponse<List<FriendPublicInfo>> reply)
+    {
+        if (reply.resultCode == BackendResponseCode.SUCCESS && reply.data is not null)
+            ApplyList(reply.data);
+    }
+
+    /// <summary>One request of the list from a worker, made once and queued again with each refresh.</summary>
+    private sealed class ListRefresh(
+        NewSocketFriendSystem system,
+        Online.Http.BackendClient client,
+        EngineContext context
+    ) : IThreadPoolWorkItem
+    {
+        private readonly Action<BackendResponse<List<FriendPublicInfo>>> replied = system.OnListRefreshed;
+
+        public Online.Http.BackendClient Client => client;
+
+        public EngineContext Context => context;
+
+        public void Execute() => _ = client.RequestFriendlist(replied, context);
+    }
 
     private void RequestFriendlist(Action<BackendResponse<List<FriendPublicInfo>>?>? then)
     {

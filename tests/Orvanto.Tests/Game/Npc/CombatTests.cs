@@ -60,6 +60,31 @@ public sealed class CombatTests : EngineTest
     }
 
     [Fact]
+    public void Closing_in_hears_a_new_priority_enemy_only_while_entered_and_entering_it_again_allocates_nothing()
+    {
+        var npc = FakeNpc.Make();
+        var move = new MoveToTarget(npc.SceneObject);
+        void EnterAndLeave()
+        {
+            move.Enter();
+            move.Exit();
+            npc.Commands.Clear();
+        }
+        EnterAndLeave();
+        Assert.Equal(0, Garbage.Least(EnterAndLeave));
+
+        var first = Target(Tags.Player, new Vector3(0f, 0f, 20f));
+        npc.SetPriorityEnemy(first); // left: nobody turns
+        Assert.Empty(npc.Commands);
+        move.Enter();
+        Assert.Equal(["LookAt Player"], npc.Commands); // the straight walk takes the priority it finds
+        npc.Commands.Clear();
+        var second = Target(Tags.NPC, new Vector3(0f, 0f, 10f));
+        npc.SetPriorityEnemy(second); // the straight walk turns to it; the path walk, not entered, does not
+        Assert.Equal(["LookAt NPC"], npc.Commands);
+    }
+
+    [Fact]
     public void A_weapon_is_taken_for_the_distance_and_a_ready_one_beats_a_reloading_one()
     {
         var npc = FakeNpc.Make();

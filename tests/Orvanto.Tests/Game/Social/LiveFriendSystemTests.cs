@@ -179,5 +179,36 @@ public sealed class LiveFriendSystemTests : GameTest
         Assert.Equal(FriendRelationStatus.FRIEND, Entry(ann, bob.Id)?.RelationshipStatus);
     }
 
+    [Fact]
+    public async Task The_keep_alives_and_the_list_that_comes_with_each_allocate_nothing_in_the_frames()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var ann = await StartAsync(server, conf => conf.keepAliveTime = 0.25f);
+        using var bob = await ChatPlayer.SignInAsync(server);
+        Assert.Equal(0, await bob.Call(BackendPaths.AddFriend, new { friendId = ann.Id }));
+        ann.System.Login(ann.Id, (_, _) => { });
+        Until(() => ann.System.IsConnected, "the login");
+        int lists = 0;
+        ann.System.OnFriendListUpdate += _ => lists++;
+        Until(() => lists >= 3, "the list with the first keep-alives");
+
+        // The fewest bytes of a few rounds of three lists each: the runtime may allocate once as it swaps in code.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            int until = lists + 3;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; lists < until && frame < 6000; frame++)
+            {
+                GameLoop.Step(1f / 60f);
+                Thread.Sleep(2);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(lists >= until, "the lists stopped coming");
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(FriendRelationStatus.REQUESTED, Entry(ann, bob.Id)?.RelationshipStatus);
+    }
+
     private static ulong IdNumber(string id) => IdConvert.StringToId(id);
 }
