@@ -140,14 +140,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         foreach (var c in colliders)
         {
-            c.Transform.watch = null;
+            c.Transform.watch?.Drop();
             ForgetCollider(c);
         }
         foreach (var c in pendingColliders)
             c.pending = false;
         foreach (var rb in bodies)
         {
-            rb.Transform.watch = null;
+            rb.Transform.watch?.Drop();
             rb.Release(keepMotion: false);
         }
         TransformWatch.Clear();

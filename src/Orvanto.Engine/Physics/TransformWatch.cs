@@ -17,9 +17,12 @@ internal sealed class TransformWatch(Transform transform)
     private bool queued;
 
     // Whether its moves are worth no look: a dormant body is felt by nothing, and catches up with its transform when
-    // it wakes (a character's bones while he is animated). Kept here, so that a change of a skeleton looks at its
-    // watches alone.
+    // it wakes (a character's bones while he is animated). Kept here, so that a change of a skeleton walks down to
+    // none of its bones.
     private bool silent;
+
+    // Whether the transform and those above it count this watch among those that want to hear of their changes.
+    private bool counted;
 
     /// <summary>The watch of a transform, made on first use.</summary>
     public static TransformWatch Of(Transform t)
@@ -27,9 +30,7 @@ internal sealed class TransformWatch(Transform transform)
         if (t.watch is { } w)
             return w;
         w = t.watch = new TransformWatch(t);
-        // A change reaches a transform below another only while that one's world pose is up to date (see
-        // Transform.MarkDirty): working it out now makes sure that the next change above it is seen.
-        _ = t.Position;
+        w.Count(true);
         return w;
     }
 
@@ -43,19 +44,36 @@ internal sealed class TransformWatch(Transform transform)
     }
 
     /// <summary>Works out again whether its moves are worth a look: after a change of its body's dormancy or of its colliders.</summary>
-    public void Recheck() => silent = Body is { dormant: true } && Colliders.Count == 0;
+    public void Recheck()
+    {
+        silent = Body is { dormant: true } && Colliders.Count == 0;
+        Count(!silent && Transform.watch == this);
+    }
 
     /// <summary>Lets the transform go once nothing of the world rides it.</summary>
     public void Release()
     {
         if (Body is null && Colliders.Count == 0 && Transform.watch == this)
+            Drop();
+    }
+
+    /// <summary>Takes the watch off its transform, for a world that starts afresh or has nothing on it.</summary>
+    public void Drop()
+    {
+        Count(false);
+        if (Transform.watch == this)
             Transform.watch = null;
     }
 
-    /// <summary>
-    /// Takes the watches queued since the last call; their transforms' world poses are worked out, so that any later
-    /// change queues them again. The list is the caller's until the next call.
-    /// </summary>
+    private void Count(bool on)
+    {
+        if (on == counted)
+            return;
+        counted = on;
+        Transform.CountWatches(Transform, on ? 1 : -1);
+    }
+
+    /// <summary>Takes the watches queued since the last call; any later change queues them again. The list is the caller's until the next call.</summary>
     public static List<TransformWatch> Take()
     {
         var list = moved;
@@ -63,10 +81,7 @@ internal sealed class TransformWatch(Transform transform)
         spare = list;
         moved.Clear();
         for (int i = 0; i < list.Count; i++)
-        {
             list[i].queued = false;
-            _ = list[i].Transform.Position;
-        }
         return list;
     }
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Orvanto.Engine;
 
 /// <summary>
-/// Position, rotation and scale of a scene object, relative to its parent. World values are computed on demand
-/// and cached until the object or one of its ancestors moves.
+/// Position, rotation and scale of a scene object, relative to its parent. World values are worked out when read,
+/// and kept until the object or one of its ancestors moves: a move touches nothing below it, however deep.
 /// </summary>
 public class Transform
 {
@@ -15,7 +15,9 @@ public class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool worldDirty = true;
+
+    /// <summary>The <see cref="Version"/> that the world values were worked out for; none yet at first.</summary>
+    private long worldAt = -1;
 
     internal readonly List<Transform> children = [];
 
@@ -49,8 +51,11 @@ public class Transform
     /// <summary>The physics world's body and colliders on this transform, told of each change; null when none.</summary>
     internal TransformWatch? watch;
 
-    /// <summary>Set on every change; whoever reads it may clear it.</summary>
-    public bool HasChanged { get; set; }
+    /// <summary>
+    /// How many watches in this subtree (this transform's own among them) want to hear of its changes, so that a
+    /// change walks down only towards them. It may stand too high for a while, never too low.
+    /// </summary>
+    private int watched;
 
     public int ChildCount => children.Count;
 
@@ -256,13 +261,17 @@ public class Transform
         var scale = LossyScale;
         var oldParent = Parent;
         if (oldParent is not null)
+        {
             oldParent.children.Remove(this);
+            CountWatches(oldParent, -watched);
+        }
         else
             SceneObject.DetachRoot();
         Parent = parent;
         if (parent is not null)
         {
             parent.children.Add(this);
+            CountWatches(parent, watched);
             SceneObject.MoveToScene(parent.SceneObject.Scene, parent.SceneObject.Unborn);
         }
         else
@@ -348,6 +357,7 @@ public class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        CountWatches(parent, watched);
         SceneObject.SetSceneForStaging(parent.SceneObject.Scene);
         Invalidate();
         OnParentChanged(null, keptWorldPose: false);
@@ -361,31 +371,48 @@ public class Transform
     protected void Invalidate()
     {
         changedAt = Interlocked.Increment(ref changes);
-        MarkDirty(this);
+        if (watched > 0)
+            QueueWatches(this);
     }
 
-    // A transform whose world pose waits to be worked out has descendants that wait too (working one out works out
-    // its ancestors first), so the marking stops where it finds one already marked.
-    private static void MarkDirty(Transform t)
+    // Only the watches hear of a change at once; the world poses below wait until someone reads them.
+    private static void QueueWatches(Transform t)
     {
-        t.worldDirty = true;
-        t.HasChanged = true;
         t.watch?.Queue();
         var ch = t.children;
         for (int i = 0; i < ch.Count; i++)
-            if (!ch[i].worldDirty || !ch[i].HasChanged)
-                MarkDirty(ch[i]);
+            if (ch[i].watched > 0)
+                QueueWatches(ch[i]);
     }
 
+    /// <summary>A watch on <paramref name="t"/> began (+1) or stopped (−1) wanting to hear of its changes.</summary>
+    internal static void CountWatches(Transform? t, int delta)
+    {
+        if (delta == 0)
+            return;
+        for (; t is not null; t = t.Parent)
+            t.watched += delta;
+    }
+
+    // Works out the world values of the ancestors first: a pose is up to date when it was worked out for the latest
+    // change of the transform and of every one above it.
     private void UpdateWorld()
     {
-        if (!worldDirty)
+        var parent = Parent;
+        long at = changedAt;
+        if (parent is not null)
+        {
+            parent.UpdateWorld();
+            if (parent.worldAt > at)
+                at = parent.worldAt;
+        }
+        if (at == worldAt)
             return;
         var local =
             Matrix4x4.CreateScale(localScale)
             * Matrix4x4.CreateFromQuaternion(localRotation)
             * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent is null)
+        if (parent is null)
         {
             worldMatrix = local;
             worldPosition = localPosition;
@@ -393,10 +420,10 @@ public class Transform
         }
         else
         {
-            worldMatrix = local * Parent.LocalToWorld;
+            worldMatrix = local * parent.worldMatrix;
             worldPosition = worldMatrix.Translation;
-            worldRotation = (Parent.Rotation * localRotation).Safe();
+            worldRotation = (parent.worldRotation * localRotation).Safe();
         }
-        worldDirty = false;
+        worldAt = at;
     }
 }

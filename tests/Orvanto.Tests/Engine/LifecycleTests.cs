@@ -332,6 +332,66 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void World_poses_follow_every_write_above_them_whether_read_between_writes_or_not()
+    {
+        // A small tree whose nodes are written, moved to other parents and read in a random order; each read is
+        // checked against the product of the local poses up to the root.
+        var random = new Random(3);
+        var nodes = new List<Transform>();
+        for (int i = 0; i < 8; i++)
+        {
+            var t = new SceneObject("N" + i).Transform;
+            if (i > 0)
+                t.SetParent(nodes[random.Next(i)], keepWorldPose: false);
+            nodes.Add(t);
+        }
+        static Matrix4x4 Expected(Transform t)
+        {
+            var m = Matrix4x4.Identity;
+            for (var p = t; p is not null; p = p.Parent)
+                m *=
+                    Matrix4x4.CreateScale(p.LocalScale)
+                    * Matrix4x4.CreateFromQuaternion(p.LocalRotation)
+                    * Matrix4x4.CreateTranslation(p.LocalPosition);
+            return m;
+        }
+        float R() => random.NextSingle() * 4f - 2f;
+        for (int op = 0; op < 3000; op++)
+        {
+            var t = nodes[random.Next(nodes.Count)];
+            switch (random.Next(6))
+            {
+                case 0:
+                    t.LocalPosition = new Vector3(R(), R(), R());
+                    break;
+                case 1:
+                    t.LocalRotation = Angles.Euler(R() * 90f, R() * 90f, R() * 90f);
+                    break;
+                case 2:
+                    t.LocalScale = new Vector3(1f + R() * 0.2f);
+                    break;
+                case 3:
+                    var parent = nodes[random.Next(nodes.Count)];
+                    if (!parent.IsChildOf(t))
+                        t.SetParent(random.Next(4) == 0 ? null : parent, keepWorldPose: random.Next(2) == 0);
+                    break;
+                default:
+                    var expected = Expected(t);
+                    Assert.True(
+                        Vector3.Distance(expected.Translation, t.Position) < 1e-3f,
+                        $"step {op}: {t.SceneObject.Name} stands at {t.Position}, not {expected.Translation}"
+                    );
+                    var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, expected));
+                    Assert.True(
+                        Vector3.Distance(forward, t.Forward) < 1e-3f,
+                        $"step {op}: {t.SceneObject.Name} faces {t.Forward}"
+                    );
+                    break;
+            }
+        }
+    }
+
+    [Fact]
     public void A_transform_changes_its_version_when_a_write_changes_it_and_only_then()
     {
         var parent = new SceneObject("P");

@@ -316,6 +316,45 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
+    public void A_collider_deep_below_objects_that_nobody_reads_follows_their_moves_and_their_new_parents()
+    {
+        var crane = new SceneObject("Crane").Transform;
+        var boom = new SceneObject("Boom").Transform;
+        boom.SetParent(crane, keepWorldPose: false);
+        var hook = new SceneObject("Hook");
+        hook.Transform.SetParent(boom, keepWorldPose: false);
+        hook.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        var box = hook.AddComponent<BoxCollider>();
+        Steps(1);
+        bool HitAt(float x) =>
+            PhysicsQueries.Raycast(new Vector3(x, 5f, 2f), -Vector3.UnitY, out var hit, 10f) && hit.Collider == box;
+
+        // Only the top is written, and nothing reads the pose of what hangs below it before the step.
+        crane.Position = new Vector3(10f, 0f, 0f);
+        Steps(1);
+        Assert.True(HitAt(10f), "the hook went along with the crane");
+        Assert.False(HitAt(0f));
+
+        var truck = new SceneObject("Truck").Transform;
+        boom.SetParent(truck, keepWorldPose: false);
+        Steps(1);
+        Assert.True(HitAt(0f), "the hook stands on the truck");
+        truck.Position = new Vector3(-10f, 0f, 0f);
+        crane.Position = new Vector3(20f, 0f, 0f);
+        Steps(1);
+        Assert.True(HitAt(-10f), "the hook went along with the truck");
+        Assert.False(HitAt(20f), "the crane no longer carries it");
+
+        // Taken out of the world and put back, it is still heard.
+        box.Enabled = false;
+        Steps(1);
+        box.Enabled = true;
+        truck.Position = new Vector3(-20f, 0f, 0f);
+        Steps(1);
+        Assert.True(HitAt(-20f), "the hook came back on the truck");
+    }
+
+    [Fact]
     public void Child_colliders_join_their_bodys_shape_and_centre_of_mass()
     {
         var root = new SceneObject("Cart");
