@@ -173,6 +173,11 @@ internal static class RoomCrowd
             );
         foreach (var (name, perFrame) in phases.Counts())
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {perFrame:0.000}"));
+        Console.WriteLine("  the most triangles, by mesh (copies and triangles a frame):");
+        foreach (var (mesh, copies, triangles) in phases.Meshes(top: 12))
+            Console.WriteLine(
+                string.Create(CultureInfo.InvariantCulture, $"    {mesh, -36} {copies, 7:0} {triangles, 8:0}")
+            );
         ComeToRest(host);
     }
 

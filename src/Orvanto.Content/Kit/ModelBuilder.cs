@@ -31,6 +31,7 @@ public sealed class ModelBuilder
     private int indexCount;
 
     private int partStart;
+    private int partFirstIndex;
     private Vector3 partPivot;
     private int groupDepth;
     private Revolved? lastRevolved;
@@ -42,6 +43,9 @@ public sealed class ModelBuilder
 
     /// <summary>Builds the coarse stand-in of a model: every bevel is left square, so the outline stays.</summary>
     public bool Coarse { get; init; }
+
+    /// <summary>Keeps the triangles that lie inside other parts, which <see cref="Build"/> otherwise leaves out.</summary>
+    public bool KeepHidden { get; init; }
 
     /// <summary>
     /// Builds a stand-in between the model and its coarse one: bevels at most this many metres wide are left square,
@@ -70,7 +74,8 @@ public sealed class ModelBuilder
     /// <summary>Forgets every part, keeping the buffers for the next model.</summary>
     public ModelBuilder Clear()
     {
-        vertexCount = indexCount = partStart = 0;
+        vertexCount = indexCount = partStart = partFirstIndex = 0;
+        solids.Clear();
         partPivot = Vector3.Zero;
         lastRevolved = null;
         detail = squared = 0f;
@@ -136,6 +141,7 @@ public sealed class ModelBuilder
             }
         }
         EndPart(at, turn);
+        Solid();
         lastRevolved = null;
         return this;
     }
@@ -339,6 +345,7 @@ public sealed class ModelBuilder
         t[2] = rt;
         FaceOutward(t, centre, color);
         EndPart(at, turn);
+        Solid();
         lastRevolved = null;
         return this;
     }
@@ -549,9 +556,200 @@ public sealed class ModelBuilder
 
     // ---- result ----
 
-    /// <summary>One mesh of every part added so far.</summary>
-    public Mesh Build(string name = "Model") =>
-        new(name, positions[..vertexCount], normals[..vertexCount], colors[..vertexCount], indices[..indexCount]);
+    /// <summary>
+    /// One mesh of every part added so far, without the triangles that lie wholly inside another part (the hidden
+    /// ends of a leg in a tabletop, the faces where two parts meet), which no eye can see.
+    /// </summary>
+    public Mesh Build(string name = "Model")
+    {
+        int kept = LeaveOutHidden();
+        if (kept == indexCount)
+            return new(
+                name,
+                positions[..vertexCount],
+                normals[..vertexCount],
+                colors[..vertexCount],
+                indices[..indexCount]
+            );
+        // The triangles kept, and only the vertices they use.
+        var remap = new int[vertexCount];
+        Array.Fill(remap, -1);
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var c = new List<Color>();
+        var ix = new int[kept];
+        for (int i = 0; i < kept; i++)
+        {
+            int v = keptIndices[i];
+            if (remap[v] < 0)
+            {
+                remap[v] = p.Count;
+                p.Add(positions[v]);
+                n.Add(normals[v]);
+                c.Add(colors[v]);
+            }
+            ix[i] = remap[v];
+        }
+        return new(name, [.. p], [.. n], [.. c], ix);
+    }
+
+    // ---- hidden triangles ----
+
+    // Most triangles a part may have to be tried as a solid that hides others.
+    private const int MaxSolidTriangles = 1024;
+
+    // How far outside a solid's surface a corner may lie and still count as on it, in metres, and per metre of the
+    // solid's size: what rounding moves a turned part's corners by.
+    private const float SurfaceSlack = 1e-4f;
+    private const float SurfaceSlackPerMetre = 1e-5f;
+
+    /// <summary>The parts that may be closed and convex: their first vertex and index and their ends.</summary>
+    private readonly List<(int FirstVertex, int VertexEnd, int FirstIndex, int IndexEnd)> solids = [];
+    private int[] keptIndices = [];
+    private readonly List<Plane> planes = [];
+
+    /// <summary>Notes the part just ended as one that may hide the triangles of others inside it.</summary>
+    private void Solid()
+    {
+        if (indexCount - partFirstIndex <= 3 * MaxSolidTriangles)
+            solids.Add((partStart, vertexCount, partFirstIndex, indexCount));
+    }
+
+    /// <summary>
+    /// Writes into <see cref="keptIndices"/> the triangles that no other closed convex part holds wholly inside it
+    /// (on its surface counts as inside, unless the triangle faces the same way as the surface there, as two parts
+    /// flush side by side do); how many indices that is.
+    /// </summary>
+    private int LeaveOutHidden()
+    {
+        if (keptIndices.Length < indexCount)
+            keptIndices = new int[indices.Length];
+        Array.Copy(indices, keptIndices, indexCount);
+        if (
+            KeepHidden
+            || solids.Count == 0
+            || (solids.Count == 1 && solids[0].FirstIndex == 0 && solids[0].IndexEnd == indexCount)
+        )
+            return indexCount;
+        // A stand-in is drawn only where its squared bevels are narrower than a pixel: a face that stands out of
+        // another part by no more than that shows only a sliver narrower than a pixel, and may go too.
+        float overhang = Coarse || SquareBelow > 0f ? squared : 0f;
+        var hidden = new bool[indexCount / 3];
+        int hiddenCount = 0;
+        foreach (var solid in solids)
+        {
+            if (
+                !ClosedConvex(
+                    solid.FirstVertex,
+                    solid.VertexEnd,
+                    solid.FirstIndex,
+                    solid.IndexEnd,
+                    out var min,
+                    out var max
+                )
+            )
+                continue;
+            float slack = SurfaceSlack + SurfaceSlackPerMetre * (max - min).Length();
+            min -= new Vector3(slack + overhang);
+            max += new Vector3(slack + overhang);
+            for (int t = 0; t < indexCount / 3; t++)
+            {
+                if (hidden[t] || (3 * t >= solid.FirstIndex && 3 * t < solid.IndexEnd))
+                    continue;
+                var a = positions[indices[3 * t]];
+                var b = positions[indices[3 * t + 1]];
+                var c = positions[indices[3 * t + 2]];
+                var lo = Vector3.Min(a, Vector3.Min(b, c));
+                var hi = Vector3.Max(a, Vector3.Max(b, c));
+                if (lo.X < min.X || lo.Y < min.Y || lo.Z < min.Z || hi.X > max.X || hi.Y > max.Y || hi.Z > max.Z)
+                    continue;
+                if (Inside(a, b, c, slack, overhang))
+                {
+                    hidden[t] = true;
+                    hiddenCount++;
+                }
+            }
+        }
+        if (hiddenCount == 0)
+            return indexCount;
+        int kept = 0;
+        for (int t = 0; t < indexCount / 3; t++)
+            if (!hidden[t])
+            {
+                keptIndices[kept++] = indices[3 * t];
+                keptIndices[kept++] = indices[3 * t + 1];
+                keptIndices[kept++] = indices[3 * t + 2];
+            }
+        return kept;
+    }
+
+    /// <summary>
+    /// Whether the triangles from <paramref name="first"/> to <paramref name="end"/> close round a convex solid: every
+    /// corner behind every triangle's plane, and their areas balancing out, as only a closed surface's do. Leaves
+    /// their planes in <see cref="planes"/>, and gives the box round the corners.
+    /// </summary>
+    private bool ClosedConvex(int firstVertex, int vertexEnd, int first, int end, out Vector3 min, out Vector3 max)
+    {
+        planes.Clear();
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int v = firstVertex; v < vertexEnd; v++)
+        {
+            min = Vector3.Min(min, positions[v]);
+            max = Vector3.Max(max, positions[v]);
+        }
+        float size = (max - min).Length();
+        if (!(size > 0f))
+            return false;
+        var balance = Vector3.Zero;
+        float area = 0f;
+        for (int i = first; i + 2 < end; i += 3)
+        {
+            var a = positions[indices[i]];
+            var cross = Vector3.Cross(positions[indices[i + 1]] - a, positions[indices[i + 2]] - a);
+            float length = cross.Length();
+            balance += cross;
+            area += length;
+            if (length > DegenerateArea)
+                planes.Add(new Plane(cross / length, -Vector3.Dot(cross / length, a)));
+        }
+        if (planes.Count < 4 || balance.Length() > 1e-4f * area)
+            return false;
+        float slack = SurfaceSlack + SurfaceSlackPerMetre * size;
+        foreach (var plane in planes)
+            for (int v = firstVertex; v < vertexEnd; v++)
+                if (Plane.DotCoordinate(plane, positions[v]) > slack)
+                    return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the triangle a, b, c lies inside the solid whose planes are in <see cref="planes"/>, and not on its
+    /// surface facing the same way as it; it may stand out by <paramref name="overhang"/> across the planes that
+    /// cross it (those all but at right angles to it), for it shows no wider a sliver there.
+    /// </summary>
+    private bool Inside(Vector3 a, Vector3 b, Vector3 c, float slack, float overhang)
+    {
+        var facing = Vector3.Cross(b - a, c - a);
+        float length = facing.Length();
+        facing = length > 0f ? facing / length : Vector3.Zero;
+        foreach (var plane in planes)
+        {
+            float da = Plane.DotCoordinate(plane, a),
+                db = Plane.DotCoordinate(plane, b),
+                dc = Plane.DotCoordinate(plane, c);
+            float across = Vector3.Dot(facing, plane.Normal);
+            float limit = MathF.Abs(across) <= Crossing ? slack + overhang : slack;
+            if (da > limit || db > limit || dc > limit)
+                return false;
+            if (da >= -slack && db >= -slack && dc >= -slack && across > 0f)
+                return false;
+        }
+        return true;
+    }
+
+    // The most that a plane's normal may lean towards a triangle's for the plane to count as crossing it.
+    private const float Crossing = 0.3f;
 
     /// <summary>Builds a mesh from a description in one call.</summary>
     public static Mesh Model(string name, Action<ModelBuilder> describe)
@@ -566,6 +764,7 @@ public sealed class ModelBuilder
     private void BeginPart(Vector3 at)
     {
         partStart = vertexCount;
+        partFirstIndex = indexCount;
         partPivot = at;
     }
 
@@ -642,6 +841,7 @@ public sealed class ModelBuilder
             }
         }
         EndPart(at, turn);
+        Solid();
     }
 
     private static Vector3 Corner(int axis, int s, int u, int su, int v, int sv, Vector3 e, Vector3 inner)

@@ -14,6 +14,7 @@ public sealed class FramePhases(GL gl)
     private readonly List<double> peaks = [];
     private readonly List<string> countNames = [];
     private readonly List<double> counts = [];
+    private readonly Dictionary<string, (double Copies, double Triangles)> byMesh = [];
     private long last;
 
     /// <summary>Frames measured.</summary>
@@ -61,6 +62,23 @@ public sealed class FramePhases(GL gl)
         }
         counts[at] += value;
     }
+
+    /// <summary>Adds a screen draw of <paramref name="copies"/> copies of a mesh, <paramref name="triangles"/> in all.</summary>
+    internal void CountMesh(string mesh, int copies, long triangles)
+    {
+        var (c, t) = byMesh.GetValueOrDefault(mesh);
+        byMesh[mesh] = (c + copies, t + triangles);
+    }
+
+    /// <summary>
+    /// The meshes that drew the most triangles on the screen, as many as <paramref name="top"/>, with their copies
+    /// and triangles a frame: where fewer triangles would spare the most.
+    /// </summary>
+    public IEnumerable<(string Mesh, double Copies, double Triangles)> Meshes(int top) =>
+        byMesh
+            .OrderByDescending(m => m.Value.Triangles)
+            .Take(top)
+            .Select(m => (m.Key, m.Value.Copies / Math.Max(1, Frames), m.Value.Triangles / Math.Max(1, Frames)));
 
     /// <summary>Each count's name and its mean a frame.</summary>
     public IEnumerable<(string Name, double PerFrame)> Counts()

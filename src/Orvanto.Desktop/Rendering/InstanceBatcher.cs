@@ -73,6 +73,12 @@ public sealed class InstanceBatch
     private int[] order = [];
     private ulong[] sortedFaces = [];
     private readonly List<FacingRun> runs = [];
+
+    // The ways of facing that a split finds: each one's groups, its copies, and the run it goes to.
+    private ulong[] wayFaces = new ulong[16];
+    private int[] wayCopies = new int[16];
+    private int[] wayOrder = new int[16];
+    private int[] wayRun = new int[16];
     private MeshFacing? facing;
     private int facingVersion = -1;
 
@@ -138,8 +144,10 @@ public sealed class InstanceBatch
 
     /// <summary>
     /// Splits the copies into runs by the groups they face, when that leaves out enough triangles to pay for the draws
-    /// it adds: at most <paramref name="maxRuns"/>, the copies of the rarest ways of facing drawn together with the
-    /// groups any of them faces.
+    /// it adds: at most <paramref name="maxRuns"/>, one for each of the commonest ways of facing, the copies of every
+    /// other way drawn in the run that their groups add the fewest triangles to. Copies at rest lean a little each
+    /// way, so that near ones rarely face quite alike: were the rare ways to take runs of their own first, the
+    /// common ones would be drawn together with every group.
     /// </summary>
     internal void SplitByFacing(int maxRuns, int trianglesPerDraw)
     {
@@ -147,27 +155,64 @@ public sealed class InstanceBatch
         if (Count == 0 || facing is null || facingVersion != Mesh.Version)
             return;
         ulong all = facing.All;
+        // The ways the copies face, each once, with how many copies face it; a copy's entry becomes its way's.
+        int ways = 0;
         for (int i = 0; i < Count; i++)
         {
             ulong f = faces[i] & all;
-            int r = 0;
-            while (r < runs.Count && runs[r].Faces != f)
-                r++;
-            if (r == runs.Count)
+            int w = 0;
+            while (w < ways && wayFaces[w] != f)
+                w++;
+            if (w == ways)
             {
-                if (runs.Count == maxRuns)
+                if (ways == wayFaces.Length)
                 {
-                    // The last run takes in every other way of facing.
-                    r = maxRuns - 1;
-                    runs[r] = runs[r] with { Faces = runs[r].Faces | f, Count = runs[r].Count + 1 };
-                    faces[i] = (ulong)r;
-                    continue;
+                    Array.Resize(ref wayFaces, ways * 2);
+                    Array.Resize(ref wayCopies, ways * 2);
+                    Array.Resize(ref wayOrder, ways * 2);
+                    Array.Resize(ref wayRun, ways * 2);
                 }
-                runs.Add(new FacingRun(f, 0, 0, 0));
+                wayFaces[ways] = f;
+                wayCopies[ways++] = 0;
             }
-            runs[r] = runs[r] with { Count = runs[r].Count + 1 };
-            faces[i] = (ulong)r;
+            wayCopies[w]--; // counted down, so that the commonest sort first
+            faces[i] = (ulong)w;
         }
+        for (int w = 0; w < ways; w++)
+            wayOrder[w] = w;
+        Array.Sort(wayCopies, wayOrder, 0, ways);
+        for (int k = 0; k < ways; k++)
+        {
+            int w = wayOrder[k];
+            ulong f = wayFaces[w];
+            int copies = -wayCopies[k];
+            if (k < maxRuns)
+            {
+                wayRun[w] = runs.Count;
+                runs.Add(new FacingRun(f, 0, copies, 0));
+                continue;
+            }
+            // The run whose copies and these draw the fewest triangles more together than apart.
+            int own = facing.IndexCount(f),
+                best = 0;
+            long least = long.MaxValue;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                var run = runs[r];
+                int alone = facing.IndexCount(run.Faces),
+                    together = facing.IndexCount(run.Faces | f);
+                long more = (long)(together - alone) * run.Count + (long)(together - own) * copies;
+                if (more < least)
+                {
+                    least = more;
+                    best = r;
+                }
+            }
+            wayRun[w] = best;
+            runs[best] = runs[best] with { Faces = runs[best].Faces | f, Count = runs[best].Count + copies };
+        }
+        for (int i = 0; i < Count; i++)
+            faces[i] = (ulong)wayRun[faces[i]];
         long saved = 0;
         int at = 0;
         for (int r = 0; r < runs.Count; r++)

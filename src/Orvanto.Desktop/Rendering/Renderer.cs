@@ -840,7 +840,13 @@ public sealed class Renderer : IDisposable
             gl.Enable(EnableCap.CullFace);
             gl.CullFace(TriangleFace.Back);
         }
+        long before = Stats.Triangles;
         DrawBatch(batch);
+        Phases?.CountMesh(
+            batch.Mesh.Name + (batch.Runs.Count == 0 ? " whole" : $" runs {batch.Runs.Count}"),
+            batch.Count,
+            Stats.Triangles - before
+        );
     }
 
     /// <summary>The depth in the view from which the sun's shadows have wholly faded out.</summary>

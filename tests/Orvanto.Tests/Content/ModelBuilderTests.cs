@@ -276,7 +276,8 @@ public sealed class ModelBuilderTests
         var between = Assert.Single(banded.Between);
         Assert.Equal(0.03f, between.Detail, 5);
         // The bands go square, the body keeps its bevels.
-        Assert.Equal(banded.Coarse!.VertexCount / 3 * 2 + banded.VertexCount / 3, between.Mesh.VertexCount);
+        // Each box's six faces of four corners, twelve bevels of four and eight corners of three.
+        Assert.Equal(24 + 48 + 24 + 2 * 24, between.Mesh.VertexCount);
         Assert.True(Vector3.Distance(banded.Bounds.Min, between.Mesh.Bounds.Min) < 1e-4f);
         Assert.True(Vector3.Distance(banded.Bounds.Max, between.Mesh.Bounds.Max) < 1e-4f);
         AssertFlatAndWound(between.Mesh);
@@ -296,5 +297,159 @@ public sealed class ModelBuilderTests
         );
         Assert.NotNull(even.Coarse);
         Assert.Empty(even.Between); // one width: the coarse stand-in is the only one
+    }
+
+    /// <summary>Models of parts that meet.</summary>
+    public static TheoryData<string> Meetings => ["leg", "stack", "flush", "nested", "ring", "turned"];
+
+    private static Action<ModelBuilder> Meeting(string kind) =>
+        kind switch
+        {
+            // A leg whose top end stands in a tabletop.
+            "leg" => All([
+                m => m.Box(new Vector3(1f, 0.1f, 1f), Palette.Wood, at: new Vector3(0f, 1f, 0f), bevel: 0.02f),
+                m => m.Cylinder(0.05f, 1f, Palette.Iron, at: new Vector3(0.3f, 0.5f, 0.3f), bevel: 0f),
+            ]),
+            // Two boxes of one footprint, one on the other: the faces between them meet.
+            "stack" => All([
+                m => m.Box(Vector3.One, Palette.Plank, at: new Vector3(0f, 0.5f, 0f), bevel: 0f),
+                m => m.Box(Vector3.One, Palette.Stone, at: new Vector3(0f, 1.5f, 0f), bevel: 0f),
+            ]),
+            // Side by side with their fronts flush, and a copy of one in the other's place.
+            "flush" => All([
+                m => m.Box(Vector3.One, Palette.Plank, bevel: 0f),
+                m => m.Box(new Vector3(1f, 0.6f, 0.6f), Palette.Stone, at: new Vector3(0.7f, 0.2f, 0.2f), bevel: 0f),
+                m => m.Box(Vector3.One, Palette.Cherry, bevel: 0f),
+            ]),
+            // A box wholly inside a ball.
+            "nested" => All([
+                m => m.Sphere(1f, Palette.Azure, sides: 8, rings: 6),
+                m => m.Box(new Vector3(0.4f, 0.4f, 0.4f), Palette.Rust),
+            ]),
+            // A post through a ring, which is no convex solid and hides nothing.
+            "ring" => All([
+                m => m.Torus(0.5f, 0.2f, Palette.Berry),
+                m => m.Box(new Vector3(0.9f, 0.1f, 0.1f), Palette.Iron, bevel: 0f),
+            ]),
+            // Turned, scaled and mirrored parts, whose corners rounding has moved.
+            "turned" => All([
+                m =>
+                    m.Part(
+                        p =>
+                            p.Box(new Vector3(1f, 0.3f, 0.6f), Palette.Plank, bevel: 0.05f)
+                                .Cylinder(0.1f, 0.2f, Palette.Iron, at: new Vector3(0.2f, 0.05f, 0f), sides: 7),
+                        at: new Vector3(0.3f, 1.2f, -0.1f),
+                        turn: new Vector3(17f, 31f, -8f)
+                    ),
+                m =>
+                    m.Mirrored(s => s.Box(new Vector3(0.4f, 0.2f, 0.2f), Palette.Wood, at: new Vector3(0.15f, 0f, 0f))),
+            ]),
+            _ => throw new ArgumentException(kind),
+        };
+
+    private static Action<ModelBuilder> All(Action<ModelBuilder>[] parts) =>
+        m =>
+        {
+            foreach (var part in parts)
+                part(m);
+        };
+
+    /// <summary>
+    /// The nearest hit of the ray from <paramref name="from"/> along <paramref name="along"/> on a triangle of the mesh
+    /// that faces it, as the screen shows it; infinity when it hits none.
+    /// </summary>
+    private static float NearestFrontHit(Mesh mesh, Vector3 from, Vector3 along)
+    {
+        float nearest = float.PositiveInfinity;
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = p[idx[t]],
+                e1 = p[idx[t + 1]] - a,
+                e2 = p[idx[t + 2]] - a;
+            if (Vector3.Dot(Vector3.Cross(e1, e2), along) >= 0f)
+                continue;
+            var h = Vector3.Cross(along, e2);
+            float det = Vector3.Dot(e1, h);
+            if (MathF.Abs(det) < 1e-12f)
+                continue;
+            var s = from - a;
+            float u = Vector3.Dot(s, h) / det;
+            var q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(along, q) / det;
+            float d = Vector3.Dot(e2, q) / det;
+            if (u >= -1e-5f && v >= -1e-5f && u + v <= 1f + 1e-5f && d > 0f)
+                nearest = MathF.Min(nearest, d);
+        }
+        return nearest;
+    }
+
+    [Theory]
+    [MemberData(nameof(Meetings))]
+    public void Faces_inside_other_parts_are_left_out_and_every_view_of_the_model_stays_the_same(string kind)
+    {
+        var whole = ModelBuilder.Model(kind, Meeting(kind));
+        // The same model with every face: what the screen showed of it before faces were left out.
+        var keep = new ModelBuilder { KeepHidden = true };
+        Meeting(kind)(keep);
+        var apart = keep.Build(kind + " with every face");
+        Assert.True(whole.TriangleCount <= apart.TriangleCount);
+        if (kind is "leg" or "stack" or "flush" or "nested" or "turned")
+            Assert.True(whole.TriangleCount < apart.TriangleCount, $"{kind}: nothing was left out");
+        if (kind == "ring")
+            Assert.Equal(apart.TriangleCount, whole.TriangleCount);
+        AssertFlatAndWound(whole);
+
+        // Rays from all round, each aimed at a point of the model, meet it where they met it before.
+        var rng = new Random(13);
+        var centre = apart.Bounds.Center;
+        float reach = apart.Bounds.Extents.Length();
+        for (int i = 0; i < 3000; i++)
+        {
+            var from = centre + Vector3.Normalize(new Vector3(Next(rng), Next(rng), Next(rng))) * reach * 3f;
+            var to =
+                apart.Bounds.Min
+                + new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * apart.Bounds.Size;
+            var along = Vector3.Normalize(to - from);
+            float before = NearestFrontHit(apart, from, along),
+                after = NearestFrontHit(whole, from, along);
+            Assert.True(
+                before == after || MathF.Abs(before - after) < 1e-3f,
+                $"{kind}: a ray from {from} met the model at {before} and now at {after}"
+            );
+        }
+
+        static float Next(Random r) => r.NextSingle() * 2f - 1f;
+    }
+
+    [Fact]
+    public void A_stand_in_leaves_out_the_faces_that_stand_out_of_another_part_by_less_than_its_squared_bevels()
+    {
+        // A box with a band round its foot and a thin plate on its top.
+        var banded = Models.Shared(
+            "Test_BandedPlatedBox",
+            m =>
+                m.Box(Vector3.One, Palette.Plank, at: new Vector3(0f, 0.5f, 0f), bevel: 0.06f)
+                    .Box(new Vector3(1.04f, 0.16f, 1.04f), Palette.Wood, at: new Vector3(0f, 0.12f, 0f), bevel: 0.03f)
+                    .Box(new Vector3(0.6f, 0.04f, 0.6f), Palette.Iron, at: new Vector3(0f, 1.02f, 0f), bevel: 0f)
+        );
+        var coarse = banded.Coarse!;
+        int Level(Mesh mesh, float y, float normalY) =>
+            Enumerable
+                .Range(0, mesh.TriangleCount)
+                .Count(t =>
+                    Enumerable.Range(0, 3).All(k => MathF.Abs(mesh.Positions[mesh.Indices[3 * t + k]].Y - y) < 1e-4f)
+                    && mesh.Normals[mesh.Indices[3 * t]].Y * normalY > 0.99f
+                );
+        // The band's top and foot stand out of the box by 2 cm, less than the 6 cm bevel the stand-in squares.
+        Assert.Equal(2, Level(banded, 0.2f, 1f));
+        Assert.Equal(0, Level(coarse, 0.2f, 1f));
+        Assert.Equal(0, Level(coarse, 0.04f, -1f));
+        // The plate lies on the box, as thin as that, but all of its top shows: it stays, and so do the band's sides.
+        Assert.Equal(2, Level(coarse, 1.04f, 1f));
+        Assert.Equal(banded.Bounds.Min, coarse.Bounds.Min);
+        Assert.Equal(banded.Bounds.Max, coarse.Bounds.Max);
+        AssertFlatAndWound(coarse);
     }
 }

@@ -174,6 +174,36 @@ public sealed class InstanceBatcherTests : EngineTest
     }
 
     [Fact]
+    public void NearCopiesFacingEveryWayLeaveTheCommonWaysTheirOwnRuns()
+    {
+        var m = new Material("M", Color.White);
+        // Near the eye, one copy facing each of the 26 ways a box can; farther off, copies to the left and to
+        // the right, many more. The near ones come first, but the far ones should not pay for them.
+        for (int x = -1; x <= 1; x++)
+        for (int y = -1; y <= 1; y++)
+        for (int z = -1; z <= 1; z++)
+            if (x != 0 || y != 0 || z != 0)
+                Place(Box, m, new Vector3(x, y, z) * 2f);
+        for (int i = 0; i < 1000; i++)
+            Place(Box, m, new Vector3((i % 2 == 0 ? -1f : 1f) * (5f + i * 0.01f), -2f, 10f + i * 0.01f));
+        var batcher = new InstanceBatcher();
+
+        var batch = Gathered(batcher, Vector3.Zero);
+        Assert.Equal(InstanceBatcher.MaxFacingRuns, batch.Runs.Count);
+        var facing = MeshFacing.Of(Box)!;
+        foreach (var run in batch.Runs)
+        foreach (var world in batch.Matrices.Slice(run.First, run.Count))
+        {
+            // No copy is drawn without a face it turns to the eye; a far one only with the three it does.
+            ulong own = facing.Facing(-world.Translation);
+            Assert.Equal(own, own & run.Faces);
+            if (world.Translation.Z >= 10f)
+                Assert.Equal(3 * 2 * 3, run.IndexCount);
+        }
+        Assert.Equal(1026, batch.Runs.Sum(r => r.Count));
+    }
+
+    [Fact]
     public void ABatchIsSplitOnlyWhenTheTrianglesLeftOutPayForTheDrawsAdded()
     {
         var m = new Material("M", Color.White);
